@@ -1,0 +1,7 @@
+/// <summary>Per-body data a force law reads (base class).</summary>
+public class ForceData
+{
+    public enum ForceType { NONE = 0, J2 = 1 }
+
+    public ForceType forceType = ForceType.NONE;
+}

@@ -1,0 +1,253 @@
+/// <summary>Kick-drift-kick leapfrog integrator: time-reversible, with bounded energy error.</summary>
+public class LeapfrogIntegrator : INBodyIntegrator
+{
+    public double dt;
+    public int numBodies;
+    public int maxBodies;
+    public double[,] a = new double[0, 3];
+    public double initialEnergy;
+    public const double EPSILON = 1e-10;
+    public double[] rji = new double[3];
+    public double[]? a_ij;
+    public IForceDelegate? forceDelegate;
+    public GEExternalAcceleration?[] externalAccel = Array.Empty<GEExternalAcceleration?>();
+
+    const int MAX_STEPS = 100;
+    readonly NewtonianSum pairSum = new();
+
+    public LeapfrogIntegrator(IForceDelegate? force)
+    {
+        forceDelegate = force;
+    }
+
+    public void Setup(int maxBodies, double timeStep)
+    {
+        dt = timeStep;
+        numBodies = 0;
+        this.maxBodies = maxBodies;
+        a = new double[maxBodies, 3];
+        rji = new double[3];
+        externalAccel = new GEExternalAcceleration?[maxBodies];
+    }
+
+    public void Clear() => numBodies = 0;
+
+    public INBodyIntegrator DeepClone()
+    {
+        var copy = new LeapfrogIntegrator(forceDelegate);
+        copy.Setup(maxBodies, dt);
+        Array.Copy(a, copy.a, a.Length);
+        Array.Copy(externalAccel, copy.externalAccel, maxBodies);
+        copy.numBodies = numBodies;
+        copy.initialEnergy = initialEnergy;
+        return copy;
+    }
+
+    public void AddNBody(int bodyNum, NBody nbody, GravityState.NbodyState[] nbodyState)
+    {
+        if (numBodies >= maxBodies)
+        {
+            GELog.Error("Added more than maximum allocated bodies! max=" + maxBodies);
+            return;
+        }
+        if (bodyNum != numBodies)
+        {
+            GELog.Error("Body numbers are out of sync in integrator=" + numBodies + " GE=" + bodyNum);
+            return;
+        }
+        externalAccel[numBodies] = nbody.GetComponent<GEExternalAcceleration>();
+        PreEvolveForAdd(nbodyState, bodyNum);
+        numBodies++;
+    }
+
+    public void RemoveBodyAtIndex(int atIndex)
+    {
+        if (atIndex < 0 || atIndex >= numBodies) return;
+        for (int i = atIndex + 1; i < numBodies; i++)
+        {
+            for (int k = 0; k < 3; k++) a[i - 1, k] = a[i, k];
+            externalAccel[i - 1] = externalAccel[i];
+        }
+        externalAccel[numBodies - 1] = null;
+        numBodies--;
+    }
+
+    public void GrowArrays(int growBy)
+    {
+        var newA = new double[maxBodies + growBy, 3];
+        var newExt = new GEExternalAcceleration?[maxBodies + growBy];
+        for (int i = 0; i < numBodies; i++)
+        {
+            for (int k = 0; k < 3; k++) newA[i, k] = a[i, k];
+            newExt[i] = externalAccel[i];
+        }
+        a = newA;
+        externalAccel = newExt;
+        maxBodies += growBy;
+    }
+
+    public Vector3d GetAccelerationForIndex(int i) => new(a[i, 0], a[i, 1], a[i, 2]);
+
+    public string GetExternalAccelForIndex(int i) => externalAccel[i]?.ToString() ?? "none";
+
+    public void PreEvolve(GravityState gravityState)
+    {
+        var s = gravityState.GetNbodyStates();
+        for (int i = 0; i < numBodies; i++)
+            for (int k = 0; k < 3; k++) a[i, k] = 0.0;
+        if (forceDelegate != null)
+        {
+            for (int i = 0; i < numBodies; i++)
+                for (int j = i + 1; j < numBodies; j++) AddForcePair(s, i, j);
+        }
+        else
+        {
+            pairSum.Gather(s, numBodies, activeOnly: false);
+            pairSum.Compute(EPSILON, skipMasslessPairs: false);
+            pairSum.AddTo(a);
+        }
+        initialEnergy = NUtils.GetEnergy(numBodies, s);
+    }
+
+    /// <summary>Starting acceleration of a body added while running; earlier bodies see it from the next step.</summary>
+    void PreEvolveForAdd(GravityState.NbodyState[] s, int n)
+    {
+        for (int k = 0; k < 3; k++) a[n, k] = 0.0;
+        for (int i = 0; i < n; i++)
+        {
+            rji[0] = s[n].r_x - s[i].r_x;
+            rji[1] = s[n].r_y - s[i].r_y;
+            rji[2] = s[n].r_z - s[i].r_z;
+            if (forceDelegate != null)
+            {
+                a_ij = forceDelegate.CalcAccelerationIJPerM(rji, i, n, s);
+                for (int k = 0; k < 3; k++) a[n, k] += s[i].m * a_ij[k];
+            }
+            else
+            {
+                double r2 = (rji[0] * rji[0] + rji[1] * rji[1]) + rji[2] * rji[2];
+                double d = r2 * Math.Sqrt(r2) + EPSILON;
+                for (int k = 0; k < 3; k++) a[n, k] -= s[i].m * rji[k] / d;
+            }
+        }
+    }
+
+    public double Evolve(double time, GravityState gs, bool exactTime)
+    {
+        if (!(time > 0.0) || !(dt > 0.0)) return 0.0;
+        if (forceDelegate != null) return EvolveForceDelegate(time, gs);
+        var s = gs.GetNbodyStates();
+        double keepDt = dt;
+        double sum = 0.0;
+        double t0 = gs.time;
+        int steps = 0;
+        while (sum < time && steps < MAX_STEPS)
+        {
+            if (exactTime && sum + dt > time) dt = time - sum;
+            sum += dt;
+            KickDrift(s);
+            ExternalAccelerations(s, gs, t0 + sum);
+            pairSum.Gather(s, numBodies, activeOnly: true);
+            pairSum.Compute(EPSILON, skipMasslessPairs: true);
+            pairSum.AddTo(a);
+            Kick(s);
+            steps++;
+        }
+        dt = keepDt;
+        return sum;
+    }
+
+    double EvolveForceDelegate(double time, GravityState gs)
+    {
+        var s = gs.GetNbodyStates();
+        double t0 = gs.time;
+        double sum = 0.0;
+        int k = 0;
+        while (sum < time)
+        {
+            KickDrift(s);
+            ExternalAccelerations(s, gs, t0 + sum);
+            for (int i = 0; i < numBodies; i++)
+            {
+                if (!s[i].isActive) continue;
+                for (int j = i + 1; j < numBodies; j++)
+                {
+                    if (!s[j].isActive || (s[i].massless && s[j].massless)) continue;
+                    AddForcePair(s, i, j);
+                }
+            }
+            Kick(s);
+            sum += dt;
+            k++;
+        }
+        return dt * k;
+    }
+
+    void AddForcePair(GravityState.NbodyState[] s, int i, int j)
+    {
+        rji[0] = s[j].r_x - s[i].r_x;
+        rji[1] = s[j].r_y - s[i].r_y;
+        rji[2] = s[j].r_z - s[i].r_z;
+        a_ij = forceDelegate!.CalcAccelerationIJPerM(rji, i, j, s);
+        for (int k = 0; k < 3; k++)
+        {
+            a[i, k] -= s[j].m * a_ij[k];
+            a[j, k] += s[i].m * a_ij[k];
+        }
+    }
+
+    void KickDrift(GravityState.NbodyState[] s)
+    {
+        double half = dt / 2.0;
+        for (int i = 0; i < numBodies; i++)
+        {
+            ref var b = ref s[i];
+            if (!b.isActive || b.isFixed) continue;
+            b.v_x += a[i, 0] * half;
+            b.v_y += a[i, 1] * half;
+            b.v_z += a[i, 2] * half;
+            b.r_x += b.v_x * dt;
+            b.r_y += b.v_y * dt;
+            b.r_z += b.v_z * dt;
+        }
+    }
+
+    void ExternalAccelerations(GravityState.NbodyState[] s, GravityState gs, double t)
+    {
+        double massKg = 0.0;
+        for (int i = 0; i < numBodies; i++)
+        {
+            var ext = externalAccel[i];
+            if (ext != null && s[i].isActive && !s[i].isFixed)
+            {
+                double[] acc = ext.acceleration(t, gs, ref massKg);
+                a[i, 0] = acc[0];
+                a[i, 1] = acc[1];
+                a[i, 2] = acc[2];
+            }
+            else
+            {
+                a[i, 0] = 0.0;
+                a[i, 1] = 0.0;
+                a[i, 2] = 0.0;
+            }
+        }
+    }
+
+    void Kick(GravityState.NbodyState[] s)
+    {
+        double half = dt / 2.0;
+        for (int i = 0; i < numBodies; i++)
+        {
+            ref var b = ref s[i];
+            if (b.isFixed) continue;
+            b.v_x += a[i, 0] * half;
+            b.v_y += a[i, 1] * half;
+            b.v_z += a[i, 2] * half;
+        }
+    }
+
+    public float GetEnergy(GravityState gs) => (float)NUtils.GetEnergy(numBodies, gs.GetNbodyStates());
+
+    public float GetInitialEnergy(GravityState gs) => (float)initialEnergy;
+}

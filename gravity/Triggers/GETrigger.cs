@@ -1,0 +1,4 @@
+/// <summary>Base for trigger data.</summary>
+public class GETrigger
+{
+}
