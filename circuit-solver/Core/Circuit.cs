@@ -1,0 +1,385 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Corvane.Circuits.Engine;
+
+/// <summary>
+/// Modified nodal analysis over a netlist of element models: joins leads into nodes, builds, simplifies
+/// and factors the system, and advances it in time steps.
+/// </summary>
+public partial class Circuit
+{
+    /// <summary>Smallest resistance a stamp uses; a zero resistance is stamped as this.</summary>
+    public const double MinimumResistance = 1e-9;
+
+    internal const string LoopMessage = "Voltage source/wire loop with no resistance!";
+    internal const string CapacitorLoopMessage = "Capacitor loop with no resistance!";
+    internal const string MatrixErrorMessage = "Matrix error";
+    internal const string SingularMessage = "Singular matrix!";
+    internal const string ConvergenceMessage = "Convergence failed!";
+    internal const string InvalidValueMessage = "Invalid element value!";
+    internal const string NoSolverMessage = "No solver set!";
+    internal const string NotInCircuitMessage = "Element is not in the circuit!";
+    internal const string LeadRangeMessage = "Lead index out of range!";
+
+    const int NonLinearPassLimit = 5000;
+    const double FloatingNodeResistance = 1e8;
+
+    double time;
+    double timeStep = 5e-6;
+    // Written by the frame thread through parameter setters, read by the simulation thread.
+    volatile bool dirty = true;
+    long NextID;
+    List<ICircuitElement> elements = new();
+
+    internal double[][]? circuitMatrix;
+    internal double[][]? originalMatrix;
+    internal int matrixSize;
+    internal int matrixFullSize;
+    internal int[] circuitPermute = [];
+    internal double[] circuitRightSide = [];
+    internal double[] originalRightSide = [];
+    internal bool circuitNonLinear;
+    internal bool circuitNeedsMap;
+    internal RowInfo[] rowInfo = [];
+
+    public List<long[]> NodeMesh { get; } = new();
+    public List<long> NodeList { get; } = new();
+
+    /// <summary>Set at the start of every pass; element models clear it when their operating point moved too far.</summary>
+    public bool Converged;
+
+    /// <summary>Passes completed in the current step.</summary>
+    public int SubIterations;
+
+    internal ICircuitElement[] voltageSources = [];
+
+    // Products of the last analysis: the netlist as analysed, node count, and every lead grouped by node.
+    ICircuitElement[] analyzedElements = [];
+    int nodeCount;
+    int[] nodeLeadStart = [];
+    ICircuitElement[] nodeLeadElement = [];
+    int[] nodeLeadIndex = [];
+    bool[] nodeInternal = [];
+    CircuitException? lastFailure;
+
+    // Non-finite stamp detection: the element being stamped or stepped, and the first that stamped garbage.
+    ICircuitElement? stampingElement;
+    ICircuitElement? invalidStampElement;
+    bool invalidStamp;
+
+    public Circuit()
+    {
+    }
+
+    public double Time
+    {
+        get => time;
+        set => time = value;
+    }
+
+    /// <summary>Seconds per step. Values that are not finite and positive are ignored.</summary>
+    public double TimeStep
+    {
+        get => timeStep;
+        set
+        {
+            if (!(value > 0) || double.IsInfinity(value)) return;
+            if (value == timeStep) return;
+            timeStep = value;
+            dirty = true;
+        }
+    }
+
+    public ILUSolver? Solver { get; set; }
+
+    public List<ICircuitElement> Elements
+    {
+        get => elements;
+        set => elements = value ?? new List<ICircuitElement>();
+    }
+
+    public int NodeCount => NodeList.Count;
+
+    /// <summary>True while the next step must analyse the circuit afresh.</summary>
+    public bool IsDirty => dirty;
+
+    public void ResetTime() => time = 0;
+
+    public void SetDirty() => dirty = true;
+
+    public long GetNextID() => NextID++;
+
+    public long GetNodeID(int ndx) => ndx >= 0 && ndx < NodeList.Count ? NodeList[ndx] : 0;
+
+    public ICircuitElement? GetElement(int n) => n >= 0 && n < elements.Count ? elements[n] : null;
+
+    #region Netlist
+
+    public void AddElement(ICircuitElement Element)
+    {
+        ArgumentNullException.ThrowIfNull(Element);
+        if (elements.Contains(Element)) return;
+        elements.Add(Element);
+        Element.SetCircuit(this);
+        NodeMesh.Add(FreshLeadIds(Element.GetLeadCount()));
+        if (elements.Count != NodeMesh.Count) throw new Exception("AddElement array length mismatch");
+    }
+
+    public void RemoveElement(ICircuitElement Element)
+    {
+        int index = elements.IndexOf(Element);
+        if (index < 0) return;
+        if (index < NodeMesh.Count) NodeMesh.RemoveAt(index);
+        elements.RemoveAt(index);
+        dirty = true;
+    }
+
+    public void Connect(Lead Left, Lead Right) => Connect(Left.Element, Left.Index, Right.Element, Right.Index);
+
+    public void Connect(ICircuitElement Left, int LeftIndex, ICircuitElement Right, int RightIndex)
+    {
+        Connect(IndexOfAdded(Left), LeftIndex, IndexOfAdded(Right), RightIndex);
+        dirty = true;
+    }
+
+    /// <summary>
+    /// Joins two leads by element index. Two untouched leads start a new group; an untouched lead joins the
+    /// other's group; two leads of different groups merge the right lead's whole group into the left one.
+    /// </summary>
+    public void Connect(int LeftID, int LeftLead, int RightID, int RightIndex)
+    {
+        var left = MeshRow(LeftID, LeftLead);
+        var right = MeshRow(RightID, RightIndex);
+        long l = left[LeftLead];
+        long r = right[RightIndex];
+        if (l < 0 && r < 0)
+        {
+            long id = NextID++;
+            left[LeftLead] = id;
+            right[RightIndex] = id;
+        }
+        else if (l < 0)
+        {
+            left[LeftLead] = r;
+        }
+        else if (r < 0 || r == l)
+        {
+            right[RightIndex] = l;
+        }
+        else
+        {
+            foreach (var row in NodeMesh)
+                for (int k = 0; k < row.Length; k++)
+                    if (row[k] == r) row[k] = l;
+        }
+    }
+
+    public void Disconnect(Lead Left, Lead Right) => Disconnect(Left.Element, Left.Index, Right.Element, Right.Index);
+
+    public void Disconnect(ICircuitElement Left, int LeftIndex, ICircuitElement Right, int RightIndex)
+    {
+        Disconnect(IndexOfAdded(Left), LeftIndex, IndexOfAdded(Right), RightIndex);
+        dirty = true;
+    }
+
+    /// <summary>When both leads share a node, the right lead leaves it and becomes a node of its own.</summary>
+    public void Disconnect(int LeftID, int LeftLead, int RightID, int RightIndex)
+    {
+        var left = MeshRow(LeftID, LeftLead);
+        var right = MeshRow(RightID, RightIndex);
+        if (left[LeftLead] != right[RightIndex]) return;
+        if (LeftID == RightID && LeftLead == RightIndex) return;
+        right[RightIndex] = -NextID;
+        NextID++;
+    }
+
+    public void ClearConnections()
+    {
+        NodeMesh.Clear();
+        foreach (var e in elements) NodeMesh.Add(FreshLeadIds(e.GetLeadCount()));
+    }
+
+    long[] FreshLeadIds(int count)
+    {
+        var ids = new long[Math.Max(0, count)];
+        for (int i = 0; i < ids.Length; i++) ids[i] = -NextID++;
+        return ids;
+    }
+
+    int IndexOfAdded(ICircuitElement element)
+    {
+        int index = element == null ? -1 : elements.IndexOf(element);
+        if (index < 0) throw new CircuitException(NotInCircuitMessage, element);
+        return index;
+    }
+
+    long[] MeshRow(int elementIndex, int lead)
+    {
+        if (elementIndex < 0 || elementIndex >= elements.Count || elementIndex >= NodeMesh.Count)
+            throw new CircuitException(NotInCircuitMessage, GetElement(elementIndex));
+        var row = NodeMesh[elementIndex];
+        if (lead < 0 || lead >= row.Length) throw new CircuitException(LeadRangeMessage, elements[elementIndex]);
+        return row;
+    }
+
+    #endregion
+
+    #region Stepping
+
+    public void DoTick() => DoTicks(1);
+
+    public void DoTicks(int ticks)
+    {
+        if (elements.Count == 0) return;
+        if (dirty)
+        {
+            Analyze();
+            if (dirty) return;
+        }
+        for (int i = 0; i < ticks; i++) Tick();
+    }
+
+    /// <summary>Drops the system, marks the circuit for a new analysis and throws the failure.</summary>
+    [DoesNotReturn]
+    public void Panic(string Reason, ICircuitElement? Element)
+    {
+        circuitMatrix = null;
+        dirty = true;
+        var failure = new CircuitException(Reason, Element);
+        lastFailure = failure;
+        throw failure;
+    }
+
+    #endregion
+
+    #region Stamping
+
+    public void StampMatrix(int i, int j, double x)
+    {
+        if (i < 1 || j < 1) return;
+        if (!double.IsFinite(x)) NoteInvalidStamp();
+        var matrix = circuitMatrix;
+        if (matrix == null) return;
+        i--;
+        j--;
+        if ((uint)i >= (uint)rowInfo.Length || (uint)j >= (uint)rowInfo.Length) return;
+        if (circuitNeedsMap)
+        {
+            int row = rowInfo[i].mapRow;
+            if (row < 0) return; // a row simplified away: the element broke the marking rule
+            var ri = rowInfo[j];
+            if (ri.type == RowInfo.ROW_CONST)
+            {
+                circuitRightSide[row] -= ri.value * x;
+                return;
+            }
+            int col = ri.mapCol;
+            if (col < 0) return;
+            matrix[row][col] += x;
+            return;
+        }
+        matrix[i][j] += x;
+    }
+
+    public void StampRightSide(int i, double x)
+    {
+        if (i < 1) return;
+        if (!double.IsFinite(x)) NoteInvalidStamp();
+        i--;
+        if ((uint)i >= (uint)rowInfo.Length) return;
+        if (circuitNeedsMap)
+        {
+            int row = rowInfo[i].mapRow;
+            if (row < 0) return;
+            circuitRightSide[row] += x;
+            return;
+        }
+        circuitRightSide[i] += x;
+    }
+
+    public void StampRightSide(int i)
+    {
+        if (i > 0 && i - 1 < rowInfo.Length) rowInfo[i - 1].rsChanges = true;
+    }
+
+    public void StampNonLinear(int i)
+    {
+        if (i > 0 && i - 1 < rowInfo.Length) rowInfo[i - 1].lsChanges = true;
+    }
+
+    public void StampResistor(int a, int b, double r) => StampConductance(a, b, 1 / ClampResistance(r));
+
+    public void StampConductance(int a, int b, double g)
+    {
+        StampMatrix(a, a, g);
+        StampMatrix(b, b, g);
+        StampMatrix(a, b, -g);
+        StampMatrix(b, a, -g);
+    }
+
+    public void StampCurrentSource(int a, int b, double i)
+    {
+        StampRightSide(a, -i);
+        StampRightSide(b, i);
+    }
+
+    public void StampVoltageSource(int a, int b, int vs, double v)
+    {
+        int r = nodeCount + vs;
+        StampMatrix(r, a, -1);
+        StampMatrix(r, b, 1);
+        StampRightSide(r, v);
+        StampMatrix(a, r, 1);
+        StampMatrix(b, r, -1);
+    }
+
+    public void StampVoltageSource(int a, int b, int vs)
+    {
+        int r = nodeCount + vs;
+        StampMatrix(r, a, -1);
+        StampMatrix(r, b, 1);
+        StampRightSide(r);
+        StampMatrix(a, r, 1);
+        StampMatrix(b, r, -1);
+    }
+
+    public void UpdateVoltageSource(int a, int b, int vs, double v) => StampRightSide(nodeCount + vs, v);
+
+    public void StampVCVS(int a, int b, double coef, int vs)
+    {
+        int r = nodeCount + vs;
+        StampMatrix(r, a, coef);
+        StampMatrix(r, b, -coef);
+    }
+
+    public void StampVCCS(int a, int b, int c, int d, double g)
+    {
+        StampMatrix(a, c, g);
+        StampMatrix(b, d, g);
+        StampMatrix(a, d, -g);
+        StampMatrix(b, c, -g);
+    }
+
+    public void StampCCCS(int a, int b, int vs, double gain)
+    {
+        int r = nodeCount + vs;
+        StampMatrix(a, r, gain);
+        StampMatrix(b, r, -gain);
+    }
+
+    /// <summary>A resistance as stamped: magnitudes below <see cref="MinimumResistance"/> are raised to it.</summary>
+    public static double ClampResistance(double r)
+    {
+        if (Math.Abs(r) < MinimumResistance) return r < 0 ? -MinimumResistance : MinimumResistance;
+        return r;
+    }
+
+    void NoteInvalidStamp()
+    {
+        if (invalidStamp) return;
+        invalidStamp = true;
+        invalidStampElement = stampingElement;
+    }
+
+    #endregion
+}

@@ -1,0 +1,68 @@
+namespace Corvane.Circuits.Engine;
+
+/// <summary>Capacitor integrated by a companion model (trapezoidal or backward Euler).</summary>
+public class CapacitorElement : CircuitElement
+{
+    double capacitance = 1e-5;
+    double compResistance;
+    double curSourceValue;
+    double voltdiff;
+
+    public CapacitorElement(string Name) : base(Name)
+    {
+    }
+
+    public Circuit.Lead LeadIn => Lead0;
+    public Circuit.Lead LeadOut => Lead1;
+
+    public bool IsTrapezoidal { get; set; } = true;
+
+    /// <summary>Farads; values that are not finite and positive are ignored.</summary>
+    public double Capacitance
+    {
+        get => capacitance;
+        set
+        {
+            if (!(value > 0) || double.IsInfinity(value) || value == capacitance) return;
+            capacitance = value;
+            MarkDirty();
+        }
+    }
+
+    internal double VoltDiff => voltdiff;
+
+    public override void Stamp(Circuit Simulation)
+    {
+        double dt = Simulation.TimeStep;
+        compResistance = IsTrapezoidal ? dt / (2 * capacitance) : dt / capacitance;
+        Simulation.StampResistor(LeadNodes[0], LeadNodes[1], compResistance);
+        Simulation.StampRightSide(LeadNodes[0]);
+        Simulation.StampRightSide(LeadNodes[1]);
+    }
+
+    public override void BeginStep(Circuit Simulation)
+    {
+        double r = Circuit.ClampResistance(compResistance);
+        curSourceValue = IsTrapezoidal ? -voltdiff / r - Current : -voltdiff / r;
+    }
+
+    public override void Step(Circuit Simulation) =>
+        Simulation.StampCurrentSource(LeadNodes[0], LeadNodes[1], curSourceValue);
+
+    protected override void CalculateCurrent()
+    {
+        if (compResistance > 0) Current = curSourceValue + (LeadVoltages[0] - LeadVoltages[1]) / Circuit.ClampResistance(compResistance);
+    }
+
+    public override void SetLeadVoltage(int LeadID, double Value)
+    {
+        base.SetLeadVoltage(LeadID, Value);
+        voltdiff = LeadVoltages[0] - LeadVoltages[1];
+    }
+
+    public override void Reset()
+    {
+        Current = 0;
+        voltdiff = 0.001;
+    }
+}

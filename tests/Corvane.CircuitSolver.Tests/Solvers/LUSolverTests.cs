@@ -1,0 +1,100 @@
+using Corvane.Circuits.Engine;
+
+namespace Corvane.CircuitSolver.Tests.Solvers;
+
+public class LUSolverTests
+{
+    static double[][] M(params double[][] rows) => rows;
+
+    public static TheoryData<string, double[][], bool, bool> FactorCases() => new()
+    {
+        // name, matrix, standard factors, original factors
+        { "empty", M(), true, true },
+        { "zero row", M([1, 2], [0, 0]), false, false },
+        { "infinite first entry", M([double.PositiveInfinity, 1], [1, 1]), false, true },
+        { "not a number first entry", M([double.NaN, 1], [1, 1]), false, false },
+        { "equal rows", M([1, 2], [1, 2]), true, true },
+        { "regular", M([4, 1], [2, 3]), true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FactorCases))]
+    public void Factor_RefusesOnlyWhatEachSolverScreens(string name, double[][] a, bool standard, bool original)
+    {
+        Assert.Equal(standard, new LUSolverStandard().Factor(Copy(a), a.Length, new int[a.Length]));
+        Assert.Equal(original, new LUSolverOriginal().Factor(Copy(a), a.Length, new int[a.Length]));
+        _ = name;
+    }
+
+    [Fact]
+    public void SingularWithoutZeroRow_GetsTinyPivotInLastColumn()
+    {
+        var a = M([1, 2], [1, 2]);
+        Assert.True(new LUSolverStandard().Factor(a, 2, new int[2]));
+        Assert.Equal(1e-18, a[1][1]);
+    }
+
+    [Fact]
+    public void EqualMagnitudes_LastRowBecomesPivot()
+    {
+        var a = M([1, 5, 0], [-1, 2, 1], [1, 0, 3]);
+        var ipvt = new int[3];
+        Assert.True(new LUSolverStandard().Factor(a, 3, ipvt));
+        Assert.Equal(2, ipvt[0]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Solve_MatchesKnownSolution(bool original)
+    {
+        ILUSolver s = original ? new LUSolverOriginal() : new LUSolverStandard();
+        var a = M([2, 1, -1], [-3, -1, 2], [-2, 1, 2]);
+        var ipvt = new int[3];
+        Assert.True(s.Factor(a, 3, ipvt));
+        var b = new double[] { 8, -11, -3 };
+        s.Solve(a, 3, ipvt, b);
+        Assert.Equal(2, b[0], 12);
+        Assert.Equal(3, b[1], 12);
+        Assert.Equal(-1, b[2], 12);
+    }
+
+    [Fact]
+    public void Solve_LeadingZerosOfRightSide_AreSkippedCorrectly()
+    {
+        var s = new LUSolverStandard();
+        var a = M([1, 0, 0], [1, 1, 0], [0, 1, 1]);
+        var ipvt = new int[3];
+        Assert.True(s.Factor(a, 3, ipvt));
+        var b = new double[] { 0, 0, 2 };
+        s.Solve(a, 3, ipvt, b);
+        Assert.Equal(new double[] { 0, 0, 2 }, b);
+    }
+
+    [Fact]
+    public void Solve_ZeroRightSide_GivesZeros_AndEmptySystemIsUntouched()
+    {
+        var s = new LUSolverStandard();
+        var a = M([3, 1], [1, 2]);
+        var ipvt = new int[2];
+        Assert.True(s.Factor(a, 2, ipvt));
+        var b = new double[2];
+        s.Solve(a, 2, ipvt, b);
+        Assert.Equal(new double[2], b);
+
+        var none = new double[] { 7 };
+        s.Solve(M(), 0, [], none);
+        Assert.Equal(7, none[0]);
+    }
+
+    // The original solver does not screen, but a pivot column left all not-a-number is refused by both.
+    [Fact]
+    public void PivotColumnOfNotANumber_IsRefused()
+    {
+        // Screening only looks at each row's first non-zero entry, so this reaches the factorisation.
+        var a = M([1, 1], [1, double.NaN]);
+        Assert.False(new LUSolverStandard().Factor(a, 2, new int[2]));
+    }
+
+    static double[][] Copy(double[][] a) => a.Select(r => (double[])r.Clone()).ToArray();
+}
