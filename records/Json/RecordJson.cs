@@ -1,0 +1,148 @@
+using System.Globalization;
+using System.Text;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Corvane.Models.Json;
+
+/// <summary>
+/// The JSON conventions every record and workspace document follows: the two writer settings,
+/// the reader settings, and entry points whose only failure is a <see cref="JsonException"/>
+/// that says what went wrong and where.
+/// </summary>
+public static class RecordJson
+{
+    /// <summary>Service writer: every member, type tags, the point form, one line.</summary>
+    public static JsonSerializerSettings CreateServiceWriterSettings() => Writer(Formatting.None, [new PointConverter()]);
+
+    /// <summary>
+    /// Experiment-file writer: as the service writer, indented by default, with the converters in
+    /// the order vector, point, rotation. The vector and rotation converters belong to the caller.
+    /// </summary>
+    public static JsonSerializerSettings CreateExperimentWriterSettings(
+        JsonConverter? vectorConverter = null, JsonConverter? quaternionConverter = null, bool indented = true) =>
+        Writer(indented ? Formatting.Indented : Formatting.None, Converters(vectorConverter, quaternionConverter));
+
+    /// <summary>Reader of service bodies: unknown keys ignored, defaults skipped, tags resolved, the point form.</summary>
+    public static JsonSerializerSettings CreateServiceReaderSettings() => Reader([new PointConverter()]);
+
+    /// <summary>Reader of experiment files: the service reader plus the caller's vector and rotation converters.</summary>
+    public static JsonSerializerSettings CreateExperimentReaderSettings(
+        JsonConverter? vectorConverter = null, JsonConverter? quaternionConverter = null) =>
+        Reader(Converters(vectorConverter, quaternionConverter));
+
+    static JsonConverter[] Converters(JsonConverter? vector, JsonConverter? quaternion)
+    {
+        var list = new List<JsonConverter>(3);
+        if (vector != null) list.Add(vector);
+        list.Add(new PointConverter());
+        if (quaternion != null) list.Add(quaternion);
+        return list.ToArray();
+    }
+
+    static JsonSerializerSettings Writer(Formatting formatting, JsonConverter[] converters) => new()
+    {
+        ContractResolver = RecordContractResolver.Instance,
+        SerializationBinder = KnownTypesBinder.Instance,
+        TypeNameHandling = TypeNameHandling.Auto,
+        DefaultValueHandling = DefaultValueHandling.Include,
+        NullValueHandling = NullValueHandling.Include,
+        ReferenceLoopHandling = ReferenceLoopHandling.Error,
+        PreserveReferencesHandling = PreserveReferencesHandling.None,
+        DateFormatHandling = DateFormatHandling.IsoDateFormat,
+        DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
+        FloatFormatHandling = FloatFormatHandling.String,
+        Culture = CultureInfo.InvariantCulture,
+        Formatting = formatting,
+        Converters = converters,
+    };
+
+    static JsonSerializerSettings Reader(JsonConverter[] converters) => new()
+    {
+        ContractResolver = RecordContractResolver.Instance,
+        SerializationBinder = KnownTypesBinder.Instance,
+        TypeNameHandling = TypeNameHandling.Auto,
+        MetadataPropertyHandling = MetadataPropertyHandling.Default,
+        DefaultValueHandling = DefaultValueHandling.Ignore,
+        NullValueHandling = NullValueHandling.Include,
+        MissingMemberHandling = MissingMemberHandling.Ignore,
+        ObjectCreationHandling = ObjectCreationHandling.Auto,
+        // Untyped values keep date-like strings as strings; typed date members still parse.
+        DateParseHandling = DateParseHandling.None,
+        DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
+        FloatParseHandling = FloatParseHandling.Double,
+        Culture = CultureInfo.InvariantCulture,
+        CheckAdditionalContent = true,
+        MaxDepth = 64,
+        Converters = converters,
+    };
+
+    /// <summary>The JSON text of a record; the outermost object carries no type tag.</summary>
+    public static string Serialize(object? value, JsonSerializerSettings settings)
+    {
+        var serializer = JsonSerializer.Create(settings);
+        var text = new StringBuilder(256);
+        using (var writer = new StringWriter(text, CultureInfo.InvariantCulture))
+        using (var json = new JsonTextWriter(writer) { Formatting = serializer.Formatting })
+        {
+            try
+            {
+                serializer.Serialize(json, value);
+            }
+            catch (Exception ex) when (ex is not JsonException)
+            {
+                throw new JsonSerializationException($"Cannot write '{value?.GetType().FullName}': {ex.Message} Path '{json.Path}'.", ex);
+            }
+        }
+        return text.ToString();
+    }
+
+    /// <summary>Reads a record of type T; a null text gives the type's default.</summary>
+    public static T? Deserialize<T>(string? text, JsonSerializerSettings settings) =>
+        (T?)Deserialize(text, typeof(T), settings);
+
+    /// <summary>Reads a record of the given type; a null text gives the type's default.</summary>
+    public static object? Deserialize(string? text, Type type, JsonSerializerSettings settings)
+    {
+        if (text == null) return DefaultOf(type);
+        if (string.IsNullOrWhiteSpace(text))
+            throw new JsonReaderException("The JSON text is empty.", "", 1, 0, null);
+        using var json = new JsonTextReader(new StringReader(text));
+        return Read(json, type, settings);
+    }
+
+    /// <summary>Reads a record of type T from parsed JSON; a null token gives the type's default.</summary>
+    public static T? Deserialize<T>(JToken? token, JsonSerializerSettings settings) =>
+        (T?)Deserialize(token, typeof(T), settings);
+
+    public static object? Deserialize(JToken? token, Type type, JsonSerializerSettings settings)
+    {
+        if (token == null) return DefaultOf(type);
+        using var json = new JTokenReader(token);
+        return Read(json, type, settings);
+    }
+
+    static object? Read(JsonReader json, Type type, JsonSerializerSettings settings)
+    {
+        var serializer = JsonSerializer.Create(settings);
+        json.DateParseHandling = serializer.DateParseHandling;
+        json.FloatParseHandling = serializer.FloatParseHandling;
+        json.MaxDepth = serializer.MaxDepth;
+        json.Culture = CultureInfo.InvariantCulture;
+        try
+        {
+            return serializer.Deserialize(json, type);
+        }
+        catch (Exception ex) when (ex is not JsonException)
+        {
+            var info = json as IJsonLineInfo;
+            bool hasLine = info?.HasLineInfo() == true;
+            var where = hasLine ? $" Path '{json.Path}', line {info!.LineNumber}, position {info.LinePosition}." : $" Path '{json.Path}'.";
+            throw new JsonSerializationException($"Cannot read '{type.Name}': {ex.Message}{where}", json.Path,
+                hasLine ? info!.LineNumber : 0, hasLine ? info!.LinePosition : 0, ex);
+        }
+    }
+
+    static object? DefaultOf(Type type) =>
+        type.IsValueType && Nullable.GetUnderlyingType(type) == null ? Activator.CreateInstance(type) : null;
+}

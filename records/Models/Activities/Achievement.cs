@@ -1,0 +1,6 @@
+namespace Corvane.Models.Activities;
+
+public class Achievement
+{
+    public string? ID;
+}

@@ -1,0 +1,7 @@
+namespace Corvane.Models.Activities;
+
+public class ActivityFeedbacks
+{
+    public string? ID;
+    public List<ActivityFeedback> Feedbacks = [];
+}

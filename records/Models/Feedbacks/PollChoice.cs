@@ -1,0 +1,6 @@
+namespace Corvane.Models.Feedbacks;
+
+public class PollChoice : FeedbackBase
+{
+    public string? Option;
+}

@@ -1,0 +1,6 @@
+namespace Corvane.Models.Feedbacks;
+
+public class Suggestion : FeedbackBase
+{
+    public string? Content;
+}

@@ -1,0 +1,7 @@
+using Corvane.Models.Contents;
+
+namespace Corvane.Models.Packages;
+
+public class ExperimentPackage : UploadPackage<ExperimentSummary>
+{
+}

@@ -1,0 +1,7 @@
+namespace Corvane.Models;
+
+public enum ServiceRegion
+{
+    China = 0,
+    US = 1,
+}

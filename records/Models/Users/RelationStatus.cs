@@ -1,0 +1,7 @@
+namespace Corvane.Models.Users;
+
+public enum RelationStatus
+{
+    Following = 0,
+    Blocking = 1,
+}

@@ -1,0 +1,9 @@
+namespace Corvane.Workspaces;
+
+/// <summary>Camera position to restore.</summary>
+public class CameraSnapshot
+{
+    public float X;
+    public float Y;
+    public float Height;
+}

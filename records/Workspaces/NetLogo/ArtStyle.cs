@@ -1,0 +1,8 @@
+namespace Corvane.Workspaces.NetLogo;
+
+public class ArtStyle
+{
+    public string? Name;
+    public string? PatchMappings;
+    public string? TurtleMappings;
+}

@@ -1,0 +1,8 @@
+namespace Corvane.Workspaces.Widgets;
+
+public enum NumericType
+{
+    Single = 0,
+    Range = 1,
+    Formula = 2,
+}
