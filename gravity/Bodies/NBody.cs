@@ -3,7 +3,7 @@ using System.Numerics;
 /// <summary>Makes a scene object a body of the gravity engine.</summary>
 public class NBody : IComparer<NBody>
 {
-    public string name = "";
+    public string Name { get; set; } = "";
 
     public double mass;
     public Vector3 vel;

@@ -38,12 +38,12 @@ public abstract class SelectiveForceBase : IForceDelegate
     {
         if (body1.engineRef == null)
         {
-            GELog.Error("Body must have been added to GE: " + body1.name);
+            GELog.Error("Body must have been added to GE: " + body1.Name);
             return;
         }
         if (body1.engineRef.bodyType != DoridovUvudur.BodyType.MASSIVE)
         {
-            GELog.Error("Body must be massive: " + body1.name);
+            GELog.Error("Body must be massive: " + body1.Name);
             return;
         }
         int n = excludeForce.GetLength(0);

@@ -141,7 +141,7 @@ public class LeapfrogIntegrator : INBodyIntegrator
         double sum = 0.0;
         double t0 = gs.time;
         int steps = 0;
-        while (sum < time && steps < MAX_STEPS)
+        while (Remains(time, sum) && steps < MAX_STEPS)
         {
             if (exactTime && sum + dt > time) dt = time - sum;
             sum += dt;
@@ -163,7 +163,7 @@ public class LeapfrogIntegrator : INBodyIntegrator
         double t0 = gs.time;
         double sum = 0.0;
         int k = 0;
-        while (sum < time)
+        while (Remains(time, sum))
         {
             KickDrift(s);
             ExternalAccelerations(s, gs, t0 + sum);
@@ -182,6 +182,9 @@ public class LeapfrogIntegrator : INBodyIntegrator
         }
         return dt * k;
     }
+
+    // The sum of many steps falls a hair short of their nominal total; that must not cost a whole extra step.
+    bool Remains(double time, double sum) => time - sum > 1e-9 * dt;
 
     void AddForcePair(GravityState.NbodyState[] s, int i, int j)
     {

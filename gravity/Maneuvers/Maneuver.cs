@@ -72,5 +72,5 @@ public class Maneuver : IComparer<Maneuver>
 
     public string LogString() => string.Format(CultureInfo.InvariantCulture,
         "Maneuver {0} {1} t={2} type={3} dV={4} velChange=({5},{6},{7})",
-        label, nbody?.name, worldTime, mtype, dV, velChange.X, velChange.Y, velChange.Z);
+        label, nbody?.Name, worldTime, mtype, dV, velChange.X, velChange.Y, velChange.Z);
 }

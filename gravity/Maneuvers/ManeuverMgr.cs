@@ -60,7 +60,7 @@ public class ManeuverMgr
         foreach (var m in maneuvers)
         {
             sb.Append(string.Format(CultureInfo.InvariantCulture, "   t={0} {1} {2} type={3} v={4} dv={5}\n",
-                m.worldTime, m.label, m.nbody?.name, m.mtype, m.velChange, m.dV));
+                m.worldTime, m.label, m.nbody?.Name, m.mtype, m.velChange, m.dV));
         }
         return sb.ToString();
     }

@@ -27,7 +27,7 @@ public class GERewindMgr
         public bool keplerMode;
 
         public override string ToString() =>
-            string.Format(CultureInfo.InvariantCulture, "type={0} nbody={1} t={2}", type, nbody?.name, t);
+            string.Format(CultureInfo.InvariantCulture, "type={0} nbody={1} t={2}", type, nbody?.Name, t);
     }
 
     public delegate bool RewindCallback(RewindEntry re);
@@ -99,7 +99,7 @@ public class GERewindMgr
         for (int i = 0; i < rewindList.Count; i++)
         {
             var e = rewindList[i];
-            sb.Append(string.Format(CultureInfo.InvariantCulture, "  {0}: {1} t={2} type={3}\n", i, e.nbody?.name, e.t, e.type));
+            sb.Append(string.Format(CultureInfo.InvariantCulture, "  {0}: {1} t={2} type={3}\n", i, e.nbody?.Name, e.t, e.type));
         }
         return sb.ToString();
     }

@@ -234,7 +234,7 @@ public class GravityState
         if (nbody == null) return false;
         if (nbody.engineRef == null)
         {
-            GELog.Error("nbody has not been added to engine " + nbody.name);
+            GELog.Error("nbody has not been added to engine " + nbody.Name);
             return false;
         }
         index = nbody.engineRef.index;
@@ -687,7 +687,7 @@ public class GravityState
             ref NbodyState s = ref nbodyStates[i];
             sb.Append(string.Format(inv,
                 "   n={0} {1} m={2} r={3} {4} {5} v={6} {7} {8} t0={13:0.00} isActive={9} isFixed={10} engineRef.index={11} extAcc={12}\n",
-                i, nb?.name, s.m, s.r_x, s.r_y, s.r_z, v.X, v.Y, v.Z, s.isActive, s.isFixed,
+                i, nb?.Name, s.m, s.r_x, s.r_y, s.r_z, v.X, v.Y, v.Z, s.isActive, s.isFixed,
                 nb?.engineRef?.index, integrator?.GetExternalAccelForIndex(i), s.timeCreated));
         }
         sb.Append("Fixed Bodies:\n");
@@ -700,7 +700,7 @@ public class GravityState
             {
                 vx = nbodyStates[i].v_x; vy = nbodyStates[i].v_y; vz = nbodyStates[i].v_z;
             }
-            sb.Append(string.Format(inv, "   n={0} {1} kepler_depth={2} v=({3},{4},{5})\n", k, fb.nbody.name, fb.kepler_depth, vx, vy, vz));
+            sb.Append(string.Format(inv, "   n={0} {1} kepler_depth={2} v=({3},{4},{5})\n", k, fb.nbody.Name, fb.kepler_depth, vx, vy, vz));
             sb.Append(fb.fixedOrbit?.DumpInfo());
         }
         sb.Append("Particles:\n");

@@ -1,0 +1,30 @@
+/// <summary>Softened force falling off as 1/r³.</summary>
+public class InverseR3 : IForceDelegate
+{
+    public const double EPSILON = 0.0001;
+    readonly double[] a_ij = new double[3];
+
+    public double[] CalcAccelerationIJPerM(double[] rji, int i, int j, GravityState.NbodyState[] nbodyStates)
+    {
+        double r2 = rji[0] * rji[0] + rji[1] * rji[1] + rji[2] * rji[2];
+        double d = r2 * r2 + EPSILON;
+        a_ij[0] = -rji[0] / d; a_ij[1] = -rji[1] / d; a_ij[2] = -rji[2] / d;
+        return a_ij;
+    }
+
+    public double[] CalcAccelerationIPerParticle(double[] rji, int i, GravityState.NbodyState[] nbodyStates)
+    {
+        double r2 = rji[0] * rji[0] + rji[1] * rji[1] + rji[2] * rji[2];
+        double d = r2 * r2 + EPSILON;
+        a_ij[0] = rji[0] / d; a_ij[1] = rji[1] / d; a_ij[2] = rji[2] / d;
+        return a_ij;
+    }
+
+    public double[] CalcJerkIJPerM(double[] rji, int i, int j, GravityState.NbodyState[] nbodyStates)
+    {
+        double r2 = rji[0] * rji[0] + rji[1] * rji[1] + rji[2] * rji[2];
+        double d = r2 * r2 * Math.Sqrt(r2) + EPSILON;
+        a_ij[0] = -3.0 * rji[0] / d; a_ij[1] = -3.0 * rji[1] / d; a_ij[2] = -3.0 * rji[2] / d;
+        return a_ij;
+    }
+}
