@@ -8,8 +8,8 @@ namespace Corvane.Circuits.Engine;
 /// </summary>
 public partial class Circuit
 {
-    /// <summary>Smallest resistance a stamp uses; a zero resistance is stamped as this.</summary>
-    public const double MinimumResistance = 1e-9;
+    // Guard against an infinite conductance from an exactly zero companion or switch resistance.
+    const double StampResistanceFloor = 1e-9;
 
     internal const string LoopMessage = "Voltage source/wire loop with no resistance!";
     internal const string CapacitorLoopMessage = "Capacitor loop with no resistance!";
@@ -367,10 +367,12 @@ public partial class Circuit
         StampMatrix(b, r, -gain);
     }
 
-    /// <summary>A resistance as stamped: magnitudes below <see cref="MinimumResistance"/> are raised to it.</summary>
-    public static double ClampResistance(double r)
+    /// <summary>A resistance as stamped: magnitudes below 1e-9 ohm are raised to it.</summary>
+    internal static double ClampResistance(double r) => ClampResistance(r, StampResistanceFloor);
+
+    internal static double ClampResistance(double r, double floor)
     {
-        if (Math.Abs(r) < MinimumResistance) return r < 0 ? -MinimumResistance : MinimumResistance;
+        if (Math.Abs(r) < floor) return r < 0 ? -floor : floor;
         return r;
     }
 

@@ -62,7 +62,7 @@ public class PotentiometerElement : CircuitElement
     void UpdateResistances()
     {
         double p = double.IsNaN(position) ? position : Math.Clamp(position, 0, 1);
-        Resistance1 = Circuit.ClampResistance(MaxResistance * p);
-        Resistance2 = Circuit.ClampResistance(MaxResistance * (1 - p));
+        Resistance1 = Circuit.ClampResistance(MaxResistance * p, ResistorElement.MinimumResistance);
+        Resistance2 = Circuit.ClampResistance(MaxResistance * (1 - p), ResistorElement.MinimumResistance);
     }
 }

@@ -2,6 +2,12 @@ namespace Corvane.Circuits.Engine;
 
 public class ResistorElement : CircuitElement
 {
+    /// <summary>
+    /// Smallest resistance stamped for a resistor or a potentiometer half. A zero resistance becomes this: small
+    /// beside any real part, yet large enough that the current through it is still solved to many digits.
+    /// </summary>
+    public const double MinimumResistance = 1e-6;
+
     double resistance;
 
     public ResistorElement(string Name, double Resistance) : base(Name)
@@ -12,7 +18,7 @@ public class ResistorElement : CircuitElement
     public Circuit.Lead LeadIn => Lead0;
     public Circuit.Lead LeadOut => Lead1;
 
-    /// <summary>Ohms; a value below <see cref="Circuit.MinimumResistance"/> is stamped as that bound.</summary>
+    /// <summary>Ohms; a magnitude below <see cref="MinimumResistance"/> is stamped as that bound.</summary>
     public double Resistance
     {
         get => resistance;
@@ -24,9 +30,14 @@ public class ResistorElement : CircuitElement
         }
     }
 
+    double Stamped => Circuit.ClampResistance(resistance, MinimumResistance);
+
     public override void Stamp(Circuit Simulation) =>
-        Simulation.StampResistor(LeadNodes[0], LeadNodes[1], resistance);
+        Simulation.StampResistor(LeadNodes[0], LeadNodes[1], Stamped);
+
+    // An infinite resistance is an open circuit: its far side must be tied to ground like any floating part.
+    public override bool AreLeadsConnected(int ID1, int ID2) => !double.IsInfinity(resistance);
 
     protected override void CalculateCurrent() =>
-        Current = (LeadVoltages[0] - LeadVoltages[1]) / Circuit.ClampResistance(resistance);
+        Current = (LeadVoltages[0] - LeadVoltages[1]) / Stamped;
 }

@@ -332,10 +332,10 @@ public class CircuitTests
     {
         var (c, _, r1, r2) = Divider(0, 1000);
         c.DoTick();
+        double i = 5 / (1000 + ResistorElement.MinimumResistance);
         Assert.Equal(5, r2.GetLeadVoltage(0), 6);
-        // The drop across 1e-9 ohm is a few picovolts, so its current is only good to about 1e-4.
-        Assert.Equal(0.005, r1.GetCurrent(), 0.005 * 1e-3);
-        Assert.Equal(0.005, r2.GetCurrent(), 12);
+        Assert.Equal(i, r1.GetCurrent(), i * 1e-6);
+        Assert.Equal(i, r2.GetCurrent(), 15);
     }
 
     [Fact]
