@@ -1,10 +1,55 @@
+using System.Globalization;
+using Corvane.Platform;
+
 namespace Corvane;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Corvane");
+        var options = new HostOptions
+        {
+            Title = Application.ProductName,
+            Width = 1280,
+            Height = 800,
+            Resizable = true,
+            Arguments = WithoutSmokeArguments(args, out int frameLimit),
+            FrameLimit = frameLimit,
+        };
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
+        {
+            Console.Error.WriteLine("No display found; run the app under a virtual display with: xvfb-run -a ./run");
+            return 1;
+        }
+        using var host = new Host(options);
+        try
+        {
+            host.Run(AppScene.Build);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return 1;
+        }
         return 0;
+    }
+
+    /// <summary>Takes out the hidden "--frames N" smoke-run switch; every other argument is kept for the app.</summary>
+    internal static string[] WithoutSmokeArguments(string[] args, out int frameLimit)
+    {
+        frameLimit = 0;
+        var kept = new List<string>(args.Length);
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length &&
+                int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0)
+            {
+                frameLimit = n;
+                i++;
+                continue;
+            }
+            kept.Add(args[i]);
+        }
+        return kept.ToArray();
     }
 }

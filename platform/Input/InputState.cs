@@ -1,0 +1,138 @@
+using System.Numerics;
+using System.Text;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// The input of the current frame. An <see cref="IInputSource"/> writes the raw state between
+/// <see cref="BeginPoll"/> and <see cref="EndPoll"/>; readers use <see cref="Input"/>.
+/// </summary>
+public sealed class InputState
+{
+    const int KeySlots = 512;
+    readonly bool[] held = new bool[KeySlots];
+    readonly bool[] wasHeld = new bool[KeySlots];
+    readonly StringBuilder typed = new();
+    string inputString = "";
+    readonly List<(int Id, Vector2 Position)> rawTouches = new();
+    readonly List<Touch> touches = new();
+    readonly List<Touch> previousTouches = new();
+    Vector2 lastMouse;
+    bool reset;
+    bool anyHeld, anyPressed;
+
+    /// <summary>Pointer position in pixels from the lower-left corner of the window.</summary>
+    public Vector2 MousePosition { get; set; }
+    public Vector2 MouseDelta { get; private set; }
+    public bool MousePresent { get; set; } = true;
+
+    /// <summary>Raw wheel movement this frame (y: positive away from the user).</summary>
+    public Vector2 MouseScrollDelta { get; set; }
+
+    public bool TouchSupported { get; set; }
+
+    // ---- written by sources
+
+    public void SetKey(KeyCode key, bool down)
+    {
+        int k = (int)key;
+        if ((uint)k < KeySlots) held[k] = down;
+    }
+
+    public void SetMouseButton(int button, bool down)
+    {
+        if (button is >= 0 and <= 6) held[(int)KeyCode.Mouse0 + button] = down;
+    }
+
+    public void AddCharacter(char c) => typed.Append(c);
+
+    /// <summary>A touch point held this frame (sources with a touch screen).</summary>
+    public void AddTouchPoint(int fingerId, Vector2 position) => rawTouches.Add((fingerId, position));
+
+    // ---- frame protocol
+
+    public void BeginPoll()
+    {
+        Array.Copy(held, wasHeld, KeySlots);
+        typed.Clear();
+        rawTouches.Clear();
+        MouseScrollDelta = Vector2.Zero;
+        reset = false;
+    }
+
+    public void EndPoll()
+    {
+        inputString = typed.Length == 0 ? "" : typed.ToString();
+        MouseDelta = MousePosition - lastMouse;
+        lastMouse = MousePosition;
+        if (!TouchSupported && held[(int)KeyCode.Mouse0]) rawTouches.Add((0, MousePosition));
+        BuildTouches();
+        anyHeld = anyPressed = false;
+        for (int k = 1; k < KeySlots; k++)
+        {
+            if (held[k]) anyHeld = true;
+            if (held[k] && !wasHeld[k]) anyPressed = true;
+        }
+    }
+
+    void BuildTouches()
+    {
+        previousTouches.Clear();
+        foreach (var t in touches)
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) previousTouches.Add(t);
+        touches.Clear();
+        foreach (var (id, pos) in rawTouches)
+        {
+            int prev = FindPrevious(id);
+            if (prev < 0)
+            {
+                touches.Add(new Touch(id, TouchPhase.Began, pos, Vector2.Zero, pos));
+            }
+            else
+            {
+                var p = previousTouches[prev];
+                var delta = pos - p.Position;
+                touches.Add(new Touch(id, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved, pos, delta, p.RawPosition));
+            }
+        }
+        foreach (var p in previousTouches)
+        {
+            bool still = false;
+            foreach (var (id, _) in rawTouches) if (id == p.FingerId) { still = true; break; }
+            if (!still)
+            {
+                var pos = !TouchSupported && p.FingerId == 0 ? MousePosition : p.Position;
+                touches.Add(new Touch(p.FingerId, TouchPhase.Ended, pos, pos - p.Position, p.RawPosition));
+            }
+        }
+    }
+
+    int FindPrevious(int id)
+    {
+        for (int i = 0; i < previousTouches.Count; i++) if (previousTouches[i].FingerId == id) return i;
+        return -1;
+    }
+
+    /// <summary>Releases everything for the rest of this frame, so held keys and buttons read up.</summary>
+    public void Reset()
+    {
+        reset = true;
+        Array.Clear(held);
+        Array.Clear(wasHeld);
+        MouseScrollDelta = Vector2.Zero;
+        inputString = "";
+        touches.Clear();
+        anyHeld = anyPressed = false;
+    }
+
+    // ---- read by Input
+
+    public bool GetKey(KeyCode key) => !reset && (uint)key < KeySlots && held[(int)key];
+    public bool GetKeyDown(KeyCode key) => !reset && (uint)key < KeySlots && held[(int)key] && !wasHeld[(int)key];
+    public bool GetKeyUp(KeyCode key) => !reset && (uint)key < KeySlots && !held[(int)key] && wasHeld[(int)key];
+    public bool AnyKey => !reset && anyHeld;
+    public bool AnyKeyDown => !reset && anyPressed;
+    public string InputString => inputString;
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+}

@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// Copies a scene object hierarchy. Each component is made fresh by its parameterless constructor; then its
+/// scene values are copied: public fields and <see cref="SceneFieldAttribute"/> fields. References to objects
+/// and components inside the copied hierarchy are pointed at their copies; lists and arrays are copied so copies
+/// never share them; other references (assets, data) are shared. Callbacks run once the whole copy is in place.
+/// </summary>
+internal static class ObjectCloner
+{
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+
+    public static T Clone<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation, bool? active = null)
+        where T : EngineObject
+    {
+        var sourceObject = original switch
+        {
+            SceneObject so => so,
+            Component c => c.SceneObject,
+            _ => throw new ArgumentException($"\"{original.Name}\" cannot be instantiated.", nameof(original)),
+        };
+        if (sourceObject.IsDestroyed) throw new InvalidOperationException($"\"{sourceObject.Name}\" has been destroyed and cannot be copied.");
+
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        SceneObject copy;
+        SceneObject.DetachedDepth++;
+        try
+        {
+            copy = CopyTree(sourceObject, map);
+        }
+        finally
+        {
+            SceneObject.DetachedDepth--;
+        }
+        foreach (var (from, to) in map)
+            if (from is Component fc && to is Component tc && from is not Transform) CopyFields(fc, tc, map);
+
+        if (active is { } a) copy.SetActiveSelfSilently(a);
+        var world = sourceObject.Transform;
+        var worldPos = world.Position;
+        var worldRot = world.Rotation;
+
+        // Join the target scene, still under construction so nothing runs yet.
+        var targetScene = parent?.SceneObject.Scene ?? Host.Current?.SceneSet.CreationScene;
+        var subtree = new List<SceneObject>();
+        Collect(copy, subtree);
+        foreach (var o in subtree) o.Constructing = true;
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, false);
+            if (worldPositionStays) copy.Transform.SetPositionAndRotation(worldPos, worldRot);
+        }
+        else
+        {
+            copy.SetSceneRecursive(targetScene);
+            targetScene?.RootList.Add(copy);
+        }
+        if (position is { } p) copy.Transform.Position = p;
+        if (rotation is { } r) copy.Transform.Rotation = r;
+        foreach (var o in subtree) o.Constructing = false;
+        copy.RefreshActivation();
+
+        return original switch
+        {
+            SceneObject => (T)(EngineObject)copy,
+            _ => (T)map[original],
+        };
+    }
+
+    static void Collect(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.ChildList) Collect(child.SceneObject, into);
+    }
+
+    static SceneObject CopyTree(SceneObject source, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = new SceneObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
+        copy.SetActiveSelfSilently(source.ActiveSelf);
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        copy.Transform.SetLocalPositionAndRotation(source.Transform.LocalPosition, source.Transform.LocalRotation);
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        foreach (var c in source.Components)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var fresh = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            fresh.SceneObject = copy;
+            copy.Components.Add(fresh);
+            map[c] = fresh;
+            if (c is Behaviour sb && fresh is Behaviour fb && !sb.Enabled) fb.SetEnabledSilently(false);
+        }
+        foreach (var child in source.Transform.ChildList)
+        {
+            var childCopy = CopyTree(child.SceneObject, map);
+            childCopy.Transform.AttachUnder(copy.Transform);
+        }
+        return copy;
+    }
+
+    static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var field in FieldsOf(from.GetType()))
+            field.SetValue(to, CopyValue(field.GetValue(from), map));
+    }
+
+    static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case EngineObject eo: return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case string or Delegate: return value;
+            case Array array:
+                {
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(copy.GetValue(i), map), i);
+                    return copy;
+                }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) copy.Add(CopyValue(item, map));
+                    return copy;
+                }
+            default: return value;
+        }
+    }
+
+    static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var k = t; k is not null && k != typeof(Component) && k != typeof(Behaviour); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsLiteral) continue;
+                if (f.IsDefined(typeof(NonCopiedAttribute))) continue;
+                if (f.IsPublic || f.IsDefined(typeof(SceneFieldAttribute))) fields.Add(f);
+            }
+        }
+        return fields.ToArray();
+    });
+}
