@@ -1,0 +1,117 @@
+public class AZTripleTests
+{
+    static World FigureEight()
+    {
+        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
+        var v3 = new Vector3d(-0.93240737, -0.86473146, 0);
+        w.Add(1, new Vector3d(0.97000436, -0.24308753, 0), v3 * -0.5);
+        w.Add(1, new Vector3d(-0.97000436, 0.24308753, 0), v3 * -0.5);
+        w.Add(1, Vector3d.zero, v3);
+        w.PreEvolve();
+        return w;
+    }
+
+    [Fact]
+    public void FigureEightReturnsAfterItsPeriod()
+    {
+        var w = FigureEight();
+        var start = Enumerable.Range(0, 3).Select(w.Pos).ToArray();
+        Assert.True((start[0] - new Vector3d(0.97000436, -0.24308753, 0)).magnitude < 1e-12, "records keep the added positions");
+        var az = w.State.integrator!;
+        float e0 = az.GetInitialEnergy(w.State);
+        double period = 6.3259;
+        double maxErr = 0;
+        while (w.State.time < period - 0.01)
+        {
+            w.Evolve(0.01);
+            maxErr = Math.Max(maxErr, Math.Abs((az.GetEnergy(w.State) - e0) / e0));
+        }
+        // Land on the period with one short request.
+        w.State.EvolveForTimestep(w.Engine, period - w.State.time, true);
+        double t = w.State.time;
+        Assert.InRange(t, period - 1e-9, period + 0.01);
+        for (int b = 0; b < 3; b++)
+        {
+            double miss = (w.Pos(b) - start[b]).magnitude;
+            Assert.True(miss < 0.02, $"body {b} missed its start by {miss} at t={t}");
+        }
+        Assert.True(maxErr < 1e-5, $"energy error {maxErr}");
+    }
+
+    [Fact]
+    public void PythagoreanProblemKeepsItsEnergyThroughCloseEncounters()
+    {
+        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
+        w.Add(3, new Vector3d(1, 3, 0), Vector3d.zero);
+        w.Add(4, new Vector3d(-2, -1, 0), Vector3d.zero);
+        w.Add(5, new Vector3d(1, -1, 0), Vector3d.zero);
+        w.PreEvolve();
+        var az = w.State.integrator!;
+        double e0 = az.GetInitialEnergy(w.State);
+        Assert.Equal(-769.0 / 60.0, e0, 5);
+        double minSep = double.MaxValue, maxErr = 0;
+        while (w.State.time < 30)
+        {
+            w.Evolve(0.02);
+            for (int i = 0; i < 3; i++)
+                for (int j = i + 1; j < 3; j++)
+                    minSep = Math.Min(minSep, (w.Pos(i) - w.Pos(j)).magnitude);
+            maxErr = Math.Max(maxErr, Math.Abs((az.GetEnergy(w.State) - e0) / e0));
+        }
+        Assert.True(minSep < 0.05, $"closest approach {minSep}: the test should pass through a close encounter");
+        Assert.True(maxErr < 1e-6, $"energy error {maxErr}");
+        // The recorded velocities follow the motion: the record energy agrees with the integrator's.
+        Assert.Equal(e0, w.Energy(), 4);
+    }
+
+    [Fact]
+    public void MovingCentreOfMassDriftsUniformly()
+    {
+        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
+        var drift = new Vector3d(0.5, 0, 0.25);
+        w.Add(1, new Vector3d(1, 0, 0), new Vector3d(0, 0.5, 0) + drift);
+        w.Add(1, new Vector3d(-1, 0, 0), new Vector3d(0, -0.5, 0) + drift);
+        w.Add(0.5, new Vector3d(0, 2, 0), drift);
+        w.PreEvolve();
+        Vector3d cm0 = w.State.ComputeCenterOfMass();
+        for (int i = 0; i < 100; i++) w.Evolve(0.02);
+        Vector3d cm = w.State.ComputeCenterOfMass();
+        Vector3d expected = cm0 + drift * w.State.time;
+        Assert.True((cm - expected).magnitude < 1e-9, $"centre of mass {cm} vs {expected}");
+    }
+
+    [Fact]
+    public void FourthMasslessBodyIsMovedByTheInnerLeapfrog()
+    {
+        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
+        w.Add(1, new Vector3d(1, 0, 0), new Vector3d(0, 0.5, 0));
+        w.Add(1, new Vector3d(-1, 0, 0), new Vector3d(0, -0.5, 0));
+        w.Add(1, new Vector3d(0, 3, 0), Vector3d.zero);
+        w.Add(0, new Vector3d(0, -5, 0), Vector3d.zero);
+        w.PreEvolve();
+        for (int i = 0; i < 50; i++) w.Evolve(0.02);
+        Assert.True(w.Pos(3).y > -5, "the test particle falls towards the three bodies");
+        Assert.True(w.State.nbodyStates[0].isFixed, "the three bodies are kept away from the leapfrog");
+    }
+
+    [Fact]
+    public void FewerThanThreeMassiveBodiesFallBackToLeapfrog()
+    {
+        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
+        w.Add(1, Vector3d.zero, Vector3d.zero);
+        w.Add(1e-6, new Vector3d(1, 0, 0), new Vector3d(0, 1, 0));
+        w.PreEvolve();
+        w.Evolve(0.1);
+        Assert.True(w.State.time >= 0.1);
+        Assert.True(w.Pos(1).y > 0.05);
+    }
+
+    [Fact]
+    public void GrowingOrRemovingIsRefused()
+    {
+        var az = new AZTripleIntegrator();
+        az.Setup(10, 0.0025);
+        az.GrowArrays(5);
+        Assert.Throws<NotImplementedException>(() => az.RemoveBodyAtIndex(0));
+    }
+}

@@ -1,0 +1,92 @@
+public class HermiteTests
+{
+    /// <summary>Equal-mass binary, e = 0.5, period 2π, drawn large so that the 0.001 softening is negligible.</summary>
+    static World EccentricBinary(double dt)
+    {
+        var w = new World(DoridovUvudur.Algorithm.HERMITE8, engineDt: dt);
+        double M = 1e12, a = 1e4, e = 0.5;
+        double rp = a * (1 - e), vp = Math.Sqrt(M * (1 + e) / rp);
+        w.Add(M / 2, new Vector3d(-rp / 2, 0, 0), new Vector3d(0, -vp / 2, 0));
+        w.Add(M / 2, new Vector3d(rp / 2, 0, 0), new Vector3d(0, vp / 2, 0));
+        w.PreEvolve();
+        return w;
+    }
+
+    static double MaxEnergyErrorOverOneOrbit(double dt)
+    {
+        var w = EccentricBinary(dt);
+        double e0 = w.Energy(), max = 0;
+        while (w.State.time < 2 * Math.PI)
+        {
+            w.Evolve(dt);
+            max = Math.Max(max, Math.Abs((w.Energy() - e0) / e0));
+        }
+        return max;
+    }
+
+    [Fact]
+    public void HalvingTheStepCutsTheEnergyErrorAboutSixteenfold()
+    {
+        double coarse = MaxEnergyErrorOverOneOrbit(0.02);
+        double fine = MaxEnergyErrorOverOneOrbit(0.01);
+        Assert.True(coarse < 1e-5, $"coarse error {coarse}");
+        Assert.InRange(coarse / fine, 10.0, 26.0);
+    }
+
+    [Fact]
+    public void StepShrinksTowardsMinimumOnceASecondBodyArrives()
+    {
+        var w = new World(DoridovUvudur.Algorithm.HERMITE8);
+        w.Add(1, Vector3d.zero, Vector3d.zero);
+        w.PreEvolve();
+        var h = (HermiteIntegrator)w.State.integrator!;
+        Assert.Equal(double.MaxValue, h.coll_time_initial);
+        w.Add(1e-6, new Vector3d(1, 0, 0), new Vector3d(0, 1, 0));
+        double expected = 0.0025;
+        for (int i = 1; i <= 18; i++)
+        {
+            h.Evolve(h.dt, w.State, false);
+            expected *= 0.8;
+            Assert.Equal(Math.Max(expected, 0.0025 / 50), h.dt, 12);
+        }
+        Assert.Equal(0.0025 / 50, h.dt, 15);
+    }
+
+    [Fact]
+    public void CircularOrbitKeepsTheEngineStepAndShortRequestsAreHonoured()
+    {
+        var w = World.Circular(DoridovUvudur.Algorithm.HERMITE8, r: 100, M: 1e6);
+        var h = (HermiteIntegrator)w.State.integrator!;
+        for (int i = 0; i < 100; i++) h.Evolve(0.0025, w.State, false);
+        Assert.Equal(0.0025, h.dt, 9);
+        Assert.Equal(0.001, h.Evolve(0.001, w.State, false), 15);
+    }
+
+    [Fact]
+    public void FixedBodyStaysAndInactiveBodyIsNeitherMovedNorPulling()
+    {
+        var w = new World(DoridovUvudur.Algorithm.HERMITE8);
+        w.Add(1, Vector3d.zero, new Vector3d(1, 0, 0), isFixed: true);
+        w.Add(1e-3, new Vector3d(1, 0, 0), Vector3d.zero);
+        w.Add(5, new Vector3d(0, 3, 0), new Vector3d(1, 1, 1));
+        w.State.nbodyStates[2].isActive = false;
+        w.PreEvolve();
+        for (int i = 0; i < 10; i++) w.Evolve(w.Engine.engineDt);
+        Assert.Equal(Vector3d.zero, w.Pos(0));
+        Assert.Equal(new Vector3d(0, 3, 0), w.Pos(2));
+        Assert.True(w.Pos(1).x < 1.0);
+        Assert.Equal(0.0, w.Pos(1).y, 12);
+    }
+
+    [Fact]
+    public void CoincidentBodiesAtRestNeitherThrowNorStall()
+    {
+        var w = new World(DoridovUvudur.Algorithm.HERMITE8);
+        w.Add(1, Vector3d.zero, Vector3d.zero);
+        w.Add(1, Vector3d.zero, Vector3d.zero);
+        w.PreEvolve();
+        w.Evolve(0.02);
+        Assert.True(w.State.time >= 0.02);
+        Assert.True(double.IsFinite(w.Pos(0).x));
+    }
+}
