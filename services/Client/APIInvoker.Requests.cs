@@ -1,0 +1,170 @@
+using System.IO.Compression;
+using System.Net;
+using System.Net.Http.Headers;
+
+namespace Corvane.Services;
+
+public static partial class APIInvoker
+{
+    /// <summary>Attachments above this size travel uncompressed.</summary>
+    public const int GzipLimit = 40960;
+    // Replies larger than this are refused rather than held in memory.
+    const int MaximumReply = 32 << 20;
+
+    static readonly object clientLock = new();
+    static HttpClient? client;
+    static string? clientProxy;
+
+    /// <summary>The shared client; rebuilt when the configured proxy changes so that it is always honoured.</summary>
+    public static HttpClient HttpClient
+    {
+        get
+        {
+            lock (clientLock)
+            {
+                var proxy = Configuration.Proxy ?? "";
+                if (client == null || clientProxy != proxy)
+                {
+                    client = new HttpClient(new CorvaneHandler(), disposeHandler: true) { Timeout = TimeSpan.FromSeconds(60) };
+                    client.DefaultRequestHeaders.ExpectContinue = false;
+                    clientProxy = proxy;
+                }
+                return client;
+            }
+        }
+    }
+
+    /// <summary>Runs <see cref="RequestAPILegacy{T}"/> on a worker and hands the response to the handler on that worker.</summary>
+    public static void RequestAPIAsync<T>(string path, object? data, Action<APIResponse<T>> handler, int timeout, byte[]? attachment, bool headers) =>
+        APIManager.AsyncExecute(() => handler(RequestAPILegacy<T>(path, data, timeout, attachment, headers)));
+
+    /// <summary>One POST to the API endpoint, synchronously; never throws.</summary>
+    public static APIResponse<T> RequestAPILegacy<T>(string path, object? data, int timeout, byte[]? attachment, bool headers)
+    {
+        var response = new APIResponse<T>();
+        HttpResponseMessage? reply = null;
+        var domain = Domain;
+        try
+        {
+            var address = domain + path;
+            var json = data is byte[] raw ? raw : Utf8.GetBytes(data == null ? "null" : Serialize(data));
+            var body = attachment == null ? json : [.. json, .. attachment];
+            bool gzip = string.IsNullOrEmpty(Configuration.Proxy) && (attachment == null || attachment.Length <= GzipLimit);
+            using var request = new HttpRequestMessage(HttpMethod.Post, address);
+            request.Content = new ByteArrayContent(gzip ? Compress(body) : body);
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue(gzip ? "gzipped/json" : "application/json");
+            request.Headers.ExpectContinue = false;
+            long start = GetUnixTimestamp();
+            if (headers)
+            {
+                var region = APIManager.Storage.Current;
+                if (region.Token != null) request.Headers.TryAddWithoutValidation("x-API-Token", region.Token);
+                if (region.AuthCode != null) request.Headers.TryAddWithoutValidation("x-API-AuthCode", region.AuthCode);
+                request.Headers.TryAddWithoutValidation("x-API-Version", APIManager.Version.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+            request.Headers.TryAddWithoutValidation("Accept-Encoding", "gzip");
+            if (attachment != null) request.Headers.TryAddWithoutValidation("x-API-Length", json.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            APIManager.Log("Requesting: " + address);
+
+            using var timer = new CancellationTokenSource(timeout);
+            byte[] bytes;
+            try
+            {
+                reply = HttpClient.Send(request, HttpCompletionOption.ResponseHeadersRead, timer.Token);
+                if (!reply.IsSuccessStatusCode) throw new HttpRequestException($"HTTP {(int)reply.StatusCode} {reply.StatusCode}", null, reply.StatusCode);
+                APIManager.NetworkLatency = (int)Math.Clamp(GetUnixTimestamp() - start, 0, int.MaxValue);
+                if (headers) ReadHeaders(reply);
+                response.LogReceived = reply.Headers.Contains("x-API-Logged");
+                bytes = ReadLimited(reply.Content.ReadAsStream(timer.Token), MaximumReply, timer.Token);
+            }
+            catch (OperationCanceledException) when (timer.IsCancellationRequested)
+            {
+                throw new TimeoutException($"Timed out after {timeout} ms");
+            }
+            var encoding = reply.Content.Headers.NonValidated.TryGetValues("Content-Encoding", out var values) ? values.ToString() : "";
+            var text = ReadResponse(encoding.Split(','), bytes);
+            try { response.SetContent(text); }
+            catch (Exception parse)
+            {
+                APIManager.LogException(parse);
+                response = new APIResponse<T> { LogReceived = response.LogReceived };
+                response.SetContent(parse);
+            }
+        }
+        catch (Exception e)
+        {
+            if (e.Message.Contains("Timed out", StringComparison.Ordinal)) APIManager.NetworkLatency = int.MaxValue;
+            response.SetContent(e);
+            if (reply != null && !reply.IsSuccessStatusCode)
+            {
+                try
+                {
+                    using var timer = new CancellationTokenSource(timeout);
+                    var text = Utf8.GetString(ReadLimited(reply.Content.ReadAsStream(timer.Token), MaximumReply, timer.Token));
+                    response.Response = new APIResponsePacket<T>
+                    {
+                        Message = text.Contains("msg", StringComparison.Ordinal) ? "Server.Offline" : text,
+                        Status = (int)reply.StatusCode,
+                    };
+                    APIManager.Log(text);
+                }
+                catch (Exception) { }
+            }
+            APIManager.Log(domain + path + "\n" + e);
+        }
+        finally
+        {
+            reply?.Dispose();
+        }
+        return response;
+    }
+
+    static void ReadHeaders(HttpResponseMessage reply)
+    {
+        var region = APIManager.Storage.Current;
+        var token = Header(reply, "x-API-Token");
+        if (!string.IsNullOrEmpty(token)) region.Token = token;
+        var code = Header(reply, "x-API-AuthCode");
+        if (!string.IsNullOrEmpty(code)) region.AuthCode = code;
+        if (!string.IsNullOrEmpty(Header(reply, "Date")) && reply.Headers.Date is { } date)
+            APIManager.ServerTime = date.LocalDateTime;
+    }
+
+    static string? Header(HttpResponseMessage reply, string name) =>
+        reply.Headers.NonValidated.TryGetValues(name, out var values) ? values.ToString() : null;
+
+    /// <summary>Applies the content-encoding tokens in order (only an exact "gzip" decompresses) and decodes UTF-8.</summary>
+    public static string ReadResponse(string[] encodings, byte[] bytes)
+    {
+        foreach (var token in encodings)
+            if (token == "gzip")
+            {
+                using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
+                bytes = ReadLimited(gzip, MaximumReply, CancellationToken.None);
+            }
+        return Utf8.GetString(bytes);
+    }
+
+    static byte[] Compress(byte[] body)
+    {
+        using var buffer = new MemoryStream();
+        using (var gzip = new GZipStream(buffer, CompressionLevel.Fastest, leaveOpen: true)) gzip.Write(body);
+        return buffer.ToArray();
+    }
+
+    static byte[] ReadLimited(Stream stream, int limit, CancellationToken cancel)
+    {
+        using (stream)
+        {
+            using var buffer = new MemoryStream();
+            var chunk = new byte[81920];
+            int read;
+            while ((read = stream.ReadAsync(chunk, cancel).AsTask().GetAwaiter().GetResult()) > 0)
+            {
+                if (buffer.Length + read > limit) throw new InvalidDataException("The reply is larger than " + limit + " bytes.");
+                buffer.Write(chunk, 0, read);
+            }
+            return buffer.ToArray();
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Xml;
+using Corvane.Services;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Corvane.Intermediates;
+
+/// <summary>Library pages: fetched from the service (cached), or read from their JSON or packaged XML form.</summary>
+public abstract class LibraryLogic : UserLogic
+{
+    /// <summary>Requests a library page; the callback gets it, the cached one, or null when the fetch fails.</summary>
+    public static void GetLibrary(string Identifier, string? Language, Action<Library?> Callback)
+    {
+        var data = new JObject { ["Identifier"] = Identifier, ["Language"] = Language };
+        var option = new APIOption { Caching = TimeSpan.FromMinutes(Identifier == "Workspace" ? 2 : 10) };
+        APIManager.Instance.Request<Library>("Contents/GetLibrary", data, (result, origin, message) => Callback(result), option);
+    }
+
+    /// <summary>
+    /// A library from its JSON form {"Library": {…, "Block": […]}} (the XML form converted); blocks of
+    /// unknown type are skipped. Malformed text gives null (logged), so a screen can fall back.
+    /// </summary>
+    public static Library? LoadLibrary(string Text)
+    {
+        try
+        {
+            var root = JObject.Parse(Text);
+            if (root["Library"] is not JObject source) throw new FormatException("The page has no \"Library\" object.");
+            var plain = JsonSerializer.CreateDefault();
+            var library = source.ToObject<Library>(plain) ?? new Library();
+            var blocks = source["Block"] switch
+            {
+                JArray array => array.Children<JObject>().ToList(),
+                JObject single => [single],
+                _ => throw new FormatException("The page has no \"Block\" array."),
+            };
+            foreach (var block in blocks)
+            {
+                LibraryBlock? typed = block["Type"]?.ToString() switch
+                {
+                    "Topic" => block.ToObject<TopicBlock>(plain),
+                    "List" => block.ToObject<ListBlock>(plain),
+                    "Split" => block.ToObject<SplitBlock>(plain),
+                    _ => null,
+                };
+                if (typed != null) library.Blocks.Add(typed);
+            }
+            return library;
+        }
+        catch (Exception e)
+        {
+            APIManager.LogException(e);
+            return null;
+        }
+    }
+
+    /// <summary>The packaged homepage "Offlines/Homepage-{language}.xml" under the packaged data folder, or null.</summary>
+    public static Library? LoadOfflineHomepage(string AssetsFolder, string Language)
+    {
+        try
+        {
+            var path = Path.Combine(AssetsFolder, "Offlines", "Homepage-" + Language + ".xml");
+            if (!File.Exists(path)) return null;
+            var document = new XmlDocument { XmlResolver = null };
+            using (var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null }))
+                document.Load(reader);
+            return LoadLibrary(JsonConvert.SerializeXmlNode(document.DocumentElement!));
+        }
+        catch (Exception e)
+        {
+            APIManager.LogException(e);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Corvane.Services;
+
+public sealed class APICache<T> : APICache
+{
+    public T? Data;
+}

@@ -1,0 +1,137 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Corvane.Services.Tests.Storage;
+
+public class AESEncryptionTests
+{
+    [Fact]
+    public void RoundsMatchTheStandardAes128TestVector()
+    {
+        // FIPS 197 appendix C.1.
+        var words = AESEncryption.ExpandKey(Convert.FromHexString("000102030405060708090a0b0c0d0e0f"));
+        var block = Convert.FromHexString("00112233445566778899aabbccddeeff");
+        AESEncryption.EncryptBlock(words, block);
+        Assert.Equal("69c4e0d86a7b0430d8cdb78070b4c55a", Convert.ToHexStringLower(block));
+        AESEncryption.DecryptBlock(words, block);
+        Assert.Equal("00112233445566778899aabbccddeeff", Convert.ToHexStringLower(block));
+    }
+
+    [Fact]
+    public void StandardKeyExpansionMatchesAppendixA()
+    {
+        var words = AESEncryption.ExpandKey(Convert.FromHexString("2b7e151628aed2a6abf7158809cf4f3c"));
+        Assert.Equal(0xa0fafe17u, words[4]);
+        Assert.Equal(0xb6630ca6u, words[43]);
+    }
+
+    [Fact]
+    public void CbcWithPkcs7MatchesThePlatformCipherForA16ByteKey()
+    {
+        var key = "000102030405060708090a0b0c0d0e0f";
+        var vector = "0f0e0d0c0b0a09080706050403020100";
+        var cipher = new AESEncryption(key, vector);
+        using var aes = Aes.Create();
+        aes.Key = Convert.FromHexString(key);
+        foreach (var length in new[] { 0, 1, 15, 16, 17, 100 })
+        {
+            var plain = Enumerable.Range(0, length).Select(i => (byte)(i * 7)).ToArray();
+            var expected = aes.EncryptCbc(plain, Convert.FromHexString(vector), PaddingMode.PKCS7);
+            Assert.Equal(expected, cipher.Encrypt(plain));
+            Assert.Equal(plain, cipher.Decrypt(expected));
+        }
+    }
+
+    [Fact]
+    public void TwoWordKeyScheduleFollowsTheRijndaelRule()
+    {
+        var key = Convert.FromHexString("0123456789abcdef");
+        var w = AESEncryption.ExpandKey(key);
+        Assert.Equal(0x01234567u, w[0]);
+        Assert.Equal(0x89abcdefu, w[1]);
+        for (int i = 2; i < 44; i++)
+        {
+            uint t = w[i - 1];
+            if (i % 2 == 0)
+            {
+                uint rot = t << 8 | t >> 24;
+                var sub = new byte[4];
+                // SubWord through the block rounds' own S-box is internal; recompute from a one-round block instead.
+                t = SubWordViaCipher(rot) ^ (uint)AESEncryption.Rcon(i / 2) << 24;
+            }
+            Assert.Equal(w[i - 2] ^ t, w[i]);
+        }
+        Assert.Equal(0x97, AESEncryption.Rcon(21));
+        Assert.Equal(new byte[] { 0x01, 0x02, 0x04, 0x08, 0x10, 0x20, 0x40, 0x80, 0x1b, 0x36, 0x6c }, Enumerable.Range(1, 11).Select(AESEncryption.Rcon).ToArray());
+    }
+
+    // The standard S-box values of the bytes of a word, from the FIPS 197 table rows used here.
+    static uint SubWordViaCipher(uint word)
+    {
+        var box = StandardSBox();
+        return (uint)(box[word >> 24] << 24 | box[(word >> 16) & 0xff] << 16 | box[(word >> 8) & 0xff] << 8 | box[word & 0xff]);
+    }
+
+    static byte[] StandardSBox()
+    {
+        // Derived from the platform cipher: the first round key of a zero key applied to a zero block
+        // is not enough, so compute the box the textbook way (inverse in GF(2^8) then the affine map).
+        var box = new byte[256];
+        for (int i = 0; i < 256; i++)
+        {
+            int inv = 0;
+            for (int c = 1; c < 256 && i != 0; c++)
+                if (GfMul(i, c) == 1) { inv = c; break; }
+            int s = inv;
+            for (int r = 1; r <= 4; r++) s ^= ((inv << r) | (inv >> (8 - r))) & 0xff;
+            box[i] = (byte)(s ^ 0x63);
+        }
+        Assert.Equal(0x63, box[0]);
+        Assert.Equal(0xed, box[0x53]);
+        return box;
+    }
+
+    static int GfMul(int a, int b)
+    {
+        int p = 0;
+        while (b != 0)
+        {
+            if ((b & 1) != 0) p ^= a;
+            a = (a << 1) ^ ((a & 0x80) != 0 ? 0x11b : 0);
+            b >>= 1;
+        }
+        return p;
+    }
+
+    [Fact]
+    public void StateFileCipherRoundTripsTextAsBase64()
+    {
+        var cipher = new AESEncryption(ServiceFixturePassword, ServiceFixturePassword + ServiceFixturePassword);
+        Assert.Equal(8, cipher.Key.Length);
+        Assert.Equal(cipher.Key.Concat(cipher.Key).ToArray(), cipher.Vector);
+        var text = "{\"Version\":1,\"Settings\":\"中文\"}";
+        var stored = cipher.EncryptText(text);
+        Assert.DoesNotContain("\n", stored);
+        Assert.Equal(0, Convert.FromBase64String(stored).Length % 16);
+        Assert.Equal(text, cipher.DecryptText(stored));
+        Assert.NotEqual(Encoding.UTF8.GetBytes(text), Convert.FromBase64String(stored));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("123")]
+    [InlineData("zz23456789abcdef")]
+    public void UnusablePasswordsAreRefused(string password) =>
+        Assert.Throws<ArgumentException>(() => new AESEncryption(password, password + password));
+
+    [Fact]
+    public void WrongPasswordOrDamagedTextFailsToDecrypt()
+    {
+        var stored = new AESEncryption(ServiceFixturePassword, ServiceFixturePassword + ServiceFixturePassword).EncryptText("{\"a\":1}");
+        var other = new AESEncryption("fedcba9876543210", "fedcba9876543210fedcba9876543210");
+        Assert.ThrowsAny<CryptographicException>(() => other.DecryptText(stored));
+        Assert.ThrowsAny<CryptographicException>(() => other.Decrypt(new byte[15]));
+    }
+
+    const string ServiceFixturePassword = "0123456789abcdef";
+}
