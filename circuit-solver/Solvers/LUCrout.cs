@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>Crout factorisation with partial pivoting and the matching substitution, shared by both solvers.</summary>
@@ -6,50 +8,77 @@ internal static class LUCrout
     /// <summary>Factors in place; false only when a pivot column has no usable candidate (all not a number).</summary>
     public static bool Factor(double[][] a, int n, int[] ipvt, double[]? scale)
     {
-        for (int j = 0; j < n; j++)
+        if (n == 0) return true;
+        // Column j is gathered into a contiguous buffer so the inner sums run along rows; the terms and their
+        // order are those of the plain loops. A row's leading zeros stay zero through the elimination, so the
+        // sums start at its first non-zero column.
+        var pool = ArrayPool<double>.Shared;
+        var intPool = ArrayPool<int>.Shared;
+        double[] col = pool.Rent(n);
+        int[] first = intPool.Rent(n);
+        try
         {
-            for (int i = 0; i < j; i++)
+            for (int i = 0; i < n; i++)
             {
-                var rowI = a[i];
-                double q = rowI[j];
-                for (int k = 0; k < i; k++) q -= rowI[k] * a[k][j];
-                rowI[j] = q;
+                var row = a[i];
+                int f = 0;
+                while (f < n && row[f] == 0) f++;
+                first[i] = f;
             }
 
-            double largest = 0;
-            int largestRow = -1;
-            for (int i = j; i < n; i++)
+            for (int j = 0; j < n; j++)
             {
-                var rowI = a[i];
-                double q = rowI[j];
-                for (int k = 0; k < j; k++) q -= rowI[k] * a[k][j];
-                rowI[j] = q;
-                double x = Math.Abs(q);
-                if (x >= largest)
+                for (int k = 0; k < n; k++) col[k] = a[k][j];
+
+                for (int i = 0; i < j; i++)
                 {
-                    largest = x;
-                    largestRow = i;
+                    var rowI = a[i];
+                    double q = col[i];
+                    for (int k = first[i]; k < i; k++) q -= rowI[k] * col[k];
+                    rowI[j] = col[i] = q;
+                }
+
+                double largest = 0;
+                int largestRow = -1;
+                for (int i = j; i < n; i++)
+                {
+                    var rowI = a[i];
+                    double q = col[i];
+                    for (int k = first[i]; k < j; k++) q -= rowI[k] * col[k];
+                    rowI[j] = q;
+                    double x = Math.Abs(q);
+                    if (x >= largest)
+                    {
+                        largest = x;
+                        largestRow = i;
+                    }
+                }
+                if (largestRow < 0) return false;
+
+                if (j != largestRow)
+                {
+                    var rowJ = a[j];
+                    var rowR = a[largestRow];
+                    for (int k = 0; k < n; k++) (rowJ[k], rowR[k]) = (rowR[k], rowJ[k]);
+                    (first[j], first[largestRow]) = (first[largestRow], first[j]);
+                    if (scale != null) scale[largestRow] = scale[j];
+                }
+                ipvt[j] = largestRow;
+
+                if (a[j][j] == 0) a[j][j] = 1e-18;
+                if (j != n - 1)
+                {
+                    double mult = 1 / a[j][j];
+                    for (int i = j + 1; i < n; i++) a[i][j] *= mult;
                 }
             }
-            if (largestRow < 0) return false;
-
-            if (j != largestRow)
-            {
-                var rowJ = a[j];
-                var rowR = a[largestRow];
-                for (int k = 0; k < n; k++) (rowJ[k], rowR[k]) = (rowR[k], rowJ[k]);
-                if (scale != null) scale[largestRow] = scale[j];
-            }
-            ipvt[j] = largestRow;
-
-            if (a[j][j] == 0) a[j][j] = 1e-18;
-            if (j != n - 1)
-            {
-                double mult = 1 / a[j][j];
-                for (int i = j + 1; i < n; i++) a[i][j] *= mult;
-            }
+            return true;
         }
-        return true;
+        finally
+        {
+            pool.Return(col);
+            intPool.Return(first);
+        }
     }
 
     public static void Solve(double[][] a, int n, int[] ipvt, double[] b)

@@ -96,5 +96,65 @@ public class LUSolverTests
         Assert.False(new LUSolverStandard().Factor(a, 2, new int[2]));
     }
 
+    [Theory]
+    [InlineData(1, 0.0)]
+    [InlineData(2, 0.6)]
+    [InlineData(3, 0.9)]
+    public void Factor_IsBitForBitThePlainCroutLoops(int seed, double zeroFraction)
+    {
+        var rng = new Random(seed);
+        const int n = 40;
+        var a = new double[n][];
+        for (int i = 0; i < n; i++)
+        {
+            a[i] = new double[n];
+            for (int j = 0; j < n; j++)
+                a[i][j] = rng.NextDouble() < zeroFraction && i != j ? 0 : rng.NextDouble() * 2 - 1;
+        }
+        var expected = Copy(a);
+        var expectedPivots = new int[n];
+        PlainFactor(expected, n, expectedPivots);
+
+        var ipvt = new int[n];
+        Assert.True(new LUSolverStandard().Factor(a, n, ipvt));
+        Assert.Equal(expectedPivots, ipvt);
+        for (int i = 0; i < n; i++) Assert.Equal(expected[i], a[i]);
+    }
+
+    /// <summary>The factorisation written as plain column loops, for reference.</summary>
+    static void PlainFactor(double[][] a, int n, int[] ipvt)
+    {
+        for (int j = 0; j < n; j++)
+        {
+            for (int i = 0; i < j; i++)
+            {
+                double q = a[i][j];
+                for (int k = 0; k < i; k++) q -= a[i][k] * a[k][j];
+                a[i][j] = q;
+            }
+            double largest = 0;
+            int largestRow = -1;
+            for (int i = j; i < n; i++)
+            {
+                double q = a[i][j];
+                for (int k = 0; k < j; k++) q -= a[i][k] * a[k][j];
+                a[i][j] = q;
+                if (Math.Abs(q) >= largest)
+                {
+                    largest = Math.Abs(q);
+                    largestRow = i;
+                }
+            }
+            if (j != largestRow) (a[j], a[largestRow]) = (a[largestRow], a[j]);
+            ipvt[j] = largestRow;
+            if (a[j][j] == 0) a[j][j] = 1e-18;
+            if (j != n - 1)
+            {
+                double mult = 1 / a[j][j];
+                for (int i = j + 1; i < n; i++) a[i][j] *= mult;
+            }
+        }
+    }
+
     static double[][] Copy(double[][] a) => a.Select(r => (double[])r.Clone()).ToArray();
 }
