@@ -115,7 +115,10 @@ public sealed class ServiceDouble : IDisposable
         var line = await reader.ReadLine();
         if (string.IsNullOrEmpty(line)) return null;
         var parts = line.Split(' ');
-        var target = parts[1].TrimStart('/');
+        var target = parts[1];
+        // A request through a proxy names the whole address.
+        if (target.StartsWith("http://", StringComparison.Ordinal)) target = target[(target.IndexOf('/', 7) is var slash && slash < 0 ? target.Length : slash)..];
+        target = target.TrimStart('/');
         var request = new DoubleRequest { Method = parts[0] };
         int q = target.IndexOf('?');
         request.Path = q < 0 ? target : target[..q];
