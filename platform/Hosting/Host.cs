@@ -166,7 +166,10 @@ public class Host : IDisposable
         }
     }
 
-    /// <summary>Opens the window (if any) and builds the main scene; objects made here get Awake and OnEnable at once.</summary>
+    /// <summary>
+    /// Opens the window (if any) and builds the main scene. The objects built here are enabled together when the
+    /// build returns (Awake and OnEnable in execution order); objects made later are enabled as they are made.
+    /// </summary>
     public void Start(Action<Host>? buildScene = null)
     {
         if (started) throw new InvalidOperationException("The host has already started.");
@@ -176,7 +179,15 @@ public class Host : IDisposable
         realClock.Start();
         lastClock = ReadClock();
         Clock.LevelLoadTime = Clock.Time;
-        buildScene?.Invoke(this);
+        if (buildScene is null) return;
+        // The main scene is built unloaded, then enabled as one batch so execution order holds across it.
+        MainScene.IsLoaded = false;
+        try { buildScene(this); }
+        finally
+        {
+            MainScene.IsLoaded = true;
+            SceneObject.ActivateRoots(MainScene.RootList.ToArray());
+        }
     }
 
     /// <summary>Runs one frame (starting the host first when needed).</summary>

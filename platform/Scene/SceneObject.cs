@@ -89,24 +89,77 @@ public sealed class SceneObject : EngineObject
     internal void RefreshActivation()
     {
         if (Constructing) return;
-        bool should = activeSelf && ParentActive && !IsDestroyed;
-        if (should == activeInHierarchy) return;
         var changed = ListPool<SceneObject>.Rent();
         try
         {
+            bool should = activeSelf && ParentActive && !IsDestroyed;
+            if (should == activeInHierarchy) return;
             MarkActivation(this, should, changed);
-            for (int i = 0; i < changed.Count; i++)
-            {
-                var obj = changed[i];
-                if (obj.IsDestroyed || obj.activeInHierarchy != should) continue;
-                if (should) obj.RunEnableCallbacks();
-                else obj.RunDisableCallbacks();
-            }
+            RunCallbacks(changed, should);
         }
         finally
         {
             ListPool<SceneObject>.Return(changed);
         }
+    }
+
+    /// <summary>Activates several roots as one batch (a scene becoming loaded), so execution order spans them all.</summary>
+    internal static void ActivateRoots(IReadOnlyList<SceneObject> roots)
+    {
+        var changed = ListPool<SceneObject>.Rent();
+        try
+        {
+            foreach (var root in roots)
+                if (!root.Constructing && !root.IsDestroyed && root.activeSelf && root.ParentActive && !root.activeInHierarchy)
+                    MarkActivation(root, true, changed);
+            RunCallbacks(changed, true);
+        }
+        finally
+        {
+            ListPool<SceneObject>.Return(changed);
+        }
+    }
+
+    static void RunCallbacks(List<SceneObject> changed, bool active)
+    {
+        if (!active)
+        {
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var obj = changed[i];
+                if (obj.IsDestroyed || obj.activeInHierarchy) continue;
+                obj.RunDisableCallbacks();
+            }
+            return;
+        }
+        // Awake and OnEnable follow execution order across the batch, then hierarchy and component order.
+        var behaviours = ListPool<Behaviour>.Rent();
+        try
+        {
+            bool mixedOrder = false;
+            foreach (var obj in changed)
+                foreach (var c in obj.Components)
+                    if (c is Behaviour b)
+                    {
+                        if (behaviours.Count > 0 && b.TypeInfo.Order != behaviours[0].TypeInfo.Order) mixedOrder = true;
+                        behaviours.Add(b);
+                    }
+            if (mixedOrder) StableSortByOrder(behaviours);
+            foreach (var b in behaviours)
+                if (!b.IsDestroyed && b.SceneObject.activeInHierarchy) Lifecycle.Activate(b);
+        }
+        finally
+        {
+            ListPool<Behaviour>.Return(behaviours);
+        }
+    }
+
+    static void StableSortByOrder(List<Behaviour> list)
+    {
+        var keyed = new (int Order, int Index, Behaviour B)[list.Count];
+        for (int i = 0; i < list.Count; i++) keyed[i] = (list[i].TypeInfo.Order, i, list[i]);
+        Array.Sort(keyed, static (x, y) => x.Order != y.Order ? x.Order.CompareTo(y.Order) : x.Index.CompareTo(y.Index));
+        for (int i = 0; i < keyed.Length; i++) list[i] = keyed[i].B;
     }
 
     static void MarkActivation(SceneObject obj, bool active, List<SceneObject> changed)
@@ -118,15 +171,6 @@ public sealed class SceneObject : EngineObject
         {
             var child = children[i].SceneObject;
             if (child.activeSelf && child.activeInHierarchy != active) MarkActivation(child, active, changed);
-        }
-    }
-
-    void RunEnableCallbacks()
-    {
-        for (int i = 0; i < Components.Count; i++)
-        {
-            if (!activeInHierarchy) return;
-            if (Components[i] is Behaviour b) Lifecycle.Activate(b);
         }
     }
 

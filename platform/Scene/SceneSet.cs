@@ -84,8 +84,7 @@ internal sealed class SceneSet
             {
                 op.Scene.IsLoaded = true;
                 Loaded.Add(op.Scene);
-                var roots = op.Scene.RootList.ToArray();
-                foreach (var root in roots) root.RefreshActivation();
+                SceneObject.ActivateRoots(op.Scene.RootList.ToArray());
                 op.Complete();
                 pending.RemoveAt(i--);
             }
