@@ -39,8 +39,7 @@ public class Message
         }
         foreach (var (key, number) in Numbers)
         {
-            var rounded = Math.Round((double)number, 1, MidpointRounding.ToEven);
-            text.Replace("{$" + key + "}", rounded.ToString(CultureInfo.InvariantCulture));
+            text.Replace("{$" + key + "}", FormatNumber(number));
         }
         if (Users.Count > 0)
         {
@@ -48,6 +47,15 @@ public class Message
             text.Replace("{Users}", string.Join(", ", links));
         }
         return text.ToString();
+    }
+
+    // Rounded as the float reads (2.35f is "2.35", not 2.3499999), halves to even.
+    static string FormatNumber(float number)
+    {
+        double rounded = float.IsFinite(number) && Math.Abs(number) < 1e15f
+            ? (double)Math.Round((decimal)number, 1, MidpointRounding.ToEven)
+            : Math.Round((double)number, 1, MidpointRounding.ToEven);
+        return (rounded + 0.0).ToString(CultureInfo.InvariantCulture);
     }
 
     // The kind of link follows which name field exists, not which id key is being handled.
