@@ -1,10 +1,9 @@
 using System.Numerics;
+using Corvane.Platform;
 
-/// <summary>Makes a scene object a body of the gravity engine.</summary>
-public class NBody : IComparer<NBody>
+/// <summary>Makes a scene object a body of the gravity engine; also compares bodies by orbit depth.</summary>
+public class NBody : Behaviour, IComparer<NBody>
 {
-    public string Name { get; set; } = "";
-
     public double mass;
     public Vector3 vel;
     public Vector3 vel_phys;
@@ -18,13 +17,48 @@ public class NBody : IComparer<NBody>
     public DoridovUvudur.EngineRef? engineRef;
     public bool rotateFrame;
 
-    int orbitDepth = 0;
+    int orbitDepth;
 
     public object? opaqueData { get; set; }
 
     Vector3 lastVelocity;
 
+    /// <summary>Called at the end of every engine update of this body with (position, velocity).</summary>
     public Action<Vector3, Vector3>? UpdateHandler;
+
+    const int MAX_ORBIT_DEPTH = 10;
+
+    public override void Awake()
+    {
+        if (automaticParticleCapture) size = CalculateSize();
+        lastVelocity = Vector3.Zero;
+    }
+
+    /// <summary>Half the x scale of the first direct child that carries a mesh; 1 when none does.</summary>
+    public float CalculateSize()
+    {
+        foreach (var child in Transform.Children)
+        {
+            if (CarriesMesh(child.SceneObject)) return child.LocalScale.X / 2f;
+        }
+        return 1f;
+    }
+
+    static bool CarriesMesh(SceneObject so)
+    {
+        foreach (var c in so.GetComponents<Component>())
+        {
+            string n = c.GetType().Name;
+            if (n == "MeshFilter" || n == "MeshRenderer") return true;
+        }
+        return false;
+    }
+
+    public void UpdateVelocity()
+    {
+        var ge = DoridovUvudur.Instance();
+        if (ge != null) vel_phys = ge.GetVelocity(this);
+    }
 
     public void SetPosVel3d(Vector3d pos, Vector3d vel)
     {
@@ -33,6 +67,73 @@ public class NBody : IComparer<NBody>
         initialPhysPosition = pos.ToVector3();
         vel_phys = vel.ToVector3();
         initWithDouble = true;
+    }
+
+    public void GEUpdate(Vector3 position, Vector3 velocity, DoridovUvudur ge)
+    {
+        Transform.Position = ge.MapToScene(position);
+        vel_phys = velocity;
+        if (rotateFrame) Transform.Rotation = Transform.Rotation * Rotations.FromToRotation(lastVelocity, velocity);
+        lastVelocity = velocity;
+        UpdateHandler?.Invoke(position, velocity);
+    }
+
+    public bool IsFixedOrbit()
+    {
+        if (engineRef == null)
+        {
+            GELog.Error("NBody not active: " + Name);
+            return false;
+        }
+        return engineRef.bodyType == DoridovUvudur.BodyType.FIXED && engineRef.fixedBody?.fixedOrbit != null;
+    }
+
+    public void EditorUpdate(DoridovUvudur ge) => Transform.Position = initialPhysPosition * ge.physToWorldFactor;
+
+    /// <summary>Sets the initial physical position (and, from an orbit, the velocity) before the engine adds the body.</summary>
+    public void InitPosition(DoridovUvudur ge)
+    {
+        if (engineRef != null)
+        {
+            initialPhysPosition = ge.GetPhysicsPosition(this);
+            return;
+        }
+        var init = OrbitHooks.FindInit(SceneObject);
+        if (init != null)
+        {
+            init.InitNBody(ge.physToWorldFactor, (float)ge.massScale);
+            return;
+        }
+        if (OrbitHooks.SetupBinaryPair(SceneObject)) return;
+        if (ge.units != GravityScaler.Units.DIMENSIONLESS)
+            initialPhysPosition = initialPos * ge.lengthScale;
+        else
+            initialPhysPosition = Transform.Position;
+    }
+
+    public void ApplyScale(float lengthScale, float velocityScale)
+    {
+        initialPhysPosition = initialPos * lengthScale;
+        var ge = DoridovUvudur.Instance();
+        if (ge != null && ge.units != GravityScaler.Units.DIMENSIONLESS) Transform.Position = initialPos * lengthScale;
+        vel_phys = vel * velocityScale;
+    }
+
+    /// <summary>Counts the orbit-centre links above this body so that centres are registered first.</summary>
+    public void CalcOrbitDepth()
+    {
+        SceneObject? current = SceneObject;
+        int passes = 0;
+        while (current != null)
+        {
+            current = OrbitHooks.NextCentre(current, ref orbitDepth);
+            // A chain this long is a cycle of centres (or a scene fault): stop rather than walk forever.
+            if (++passes == MAX_ORBIT_DEPTH + 1)
+            {
+                GELog.Error("Orbit depth too large - BUG?");
+                return;
+            }
+        }
     }
 
     public int GetOrbitDepth() => orbitDepth;
@@ -44,14 +145,4 @@ public class NBody : IComparer<NBody>
         if (dx > dy) return 1;
         return 0;
     }
-
-    public void GEUpdate(Vector3 position, Vector3 velocity, DoridovUvudur ge)
-    {
-        vel_phys = velocity;
-        lastVelocity = velocity;
-        UpdateHandler?.Invoke(position, velocity);
-    }
-
-    /// <summary>Looks up a component on the body's scene object.</summary>
-    public virtual T? GetComponent<T>() where T : class => this as T;
 }

@@ -1,5 +1,6 @@
+using Corvane.Platform;
 /// <summary>What happens when two bodies touch.</summary>
-public class NBodyCollision
+public class NBodyCollision : Behaviour
 {
     public enum CollisionType
     {

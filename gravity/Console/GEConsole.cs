@@ -1,5 +1,6 @@
+using Corvane.Platform;
 /// <summary>In-scene developer console in which classes register named commands.</summary>
-public class GEConsole
+public class GEConsole : Behaviour
 {
     public abstract class GEConsoleCommand
     {

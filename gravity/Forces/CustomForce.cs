@@ -1,5 +1,6 @@
+using Corvane.Platform;
 /// <summary>Logarithmic force law a·ln(b·r).</summary>
-public class CustomForce : IForceDelegate
+public class CustomForce : Behaviour, IForceDelegate
 {
     public float a = 2f;
     public float b = 1f;

@@ -1,5 +1,6 @@
+using Corvane.Platform;
 /// <summary>Per-body data a force law reads (base class).</summary>
-public class ForceData
+public class ForceData : Behaviour
 {
     public enum ForceType { NONE = 0, J2 = 1 }
 

@@ -8,5 +8,11 @@ public class J2ForceData : ForceData
     public double R = 6356.751;
     public double rScaled;
 
+    public override void Start()
+    {
+        forceType = ForceType.J2;
+        rScaled = R * (DoridovUvudur.Instance()?.GetLengthScale() ?? 1f);
+    }
+
     public double GetRScaled() => rScaled;
 }

@@ -1,5 +1,6 @@
+using Corvane.Platform;
 /// <summary>Newtonian gravity plus the J2 oblateness term of a body that carries J2 force data.</summary>
-public class J2Gravity : IForceDelegate
+public class J2Gravity : Behaviour, IForceDelegate
 {
     public const double EPSILON = 0.0001;
     readonly double[] a_ij = new double[3];

@@ -1,5 +1,6 @@
+using Corvane.Platform;
 /// <summary>Softened Newtonian gravity as a force law.</summary>
-public class NewtonForce : IForceDelegate
+public class NewtonForce : Behaviour, IForceDelegate
 {
     public const double EPSILON = 0.0001;
     readonly double[] a_ij = new double[3];

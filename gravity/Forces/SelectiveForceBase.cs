@@ -1,8 +1,9 @@
+using Corvane.Platform;
 using System.Globalization;
 using System.Text;
 
 /// <summary>A force law with a table of body pairs whose force is excluded.</summary>
-public abstract class SelectiveForceBase : IForceDelegate
+public abstract class SelectiveForceBase : Behaviour, IForceDelegate
 {
     public bool[,] excludeForce = new bool[0, 0];
 

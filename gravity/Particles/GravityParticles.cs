@@ -1,7 +1,8 @@
+using Corvane.Platform;
 using System.Numerics;
 
 /// <summary>Particles moved under the gravity of the engine's bodies.</summary>
-public class GravityParticles
+public class GravityParticles : Behaviour
 {
     public string name = "";
 

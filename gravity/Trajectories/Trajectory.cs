@@ -1,7 +1,8 @@
+using Corvane.Platform;
 using System.Numerics;
 
 /// <summary>Draws the predicted path of a body.</summary>
-public class Trajectory
+public class Trajectory : Behaviour
 {
     public bool recordData;
 

@@ -152,6 +152,18 @@ public class GravityScaler
 
     public static float GameSecToWorldTime(float gameSec) => (float)(game_sec_per_phys_sec * gameSec);
 
+    public static void ScaleScene(Units units, float lengthScale)
+    {
+        foreach (var nbody in Corvane.Platform.EngineObject.FindObjectsOfType<NBody>()) ScaleNBody(nbody, units, lengthScale);
+    }
+
+    public static void ScaleNBody(NBody nbody, Units units, float lengthScale)
+    {
+        var scalable = nbody.GetComponent<IOrbitScalable>();
+        if (scalable != null) scalable.ApplyScale(lengthScale);
+        else nbody.ApplyScale(lengthScale, velocityScale);
+    }
+
     public static double GetWorldTimeSeconds(double physTime) => game_sec_per_phys_sec * physTime;
 
     public static double WorldSecsToPhysTime(double worldSecs) => worldSecs / game_sec_per_phys_sec;

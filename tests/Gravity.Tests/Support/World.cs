@@ -1,3 +1,5 @@
+using Corvane.Platform;
+
 /// <summary>Builds a world state with bodies directly, without a scene around it.</summary>
 internal sealed class World
 {
@@ -16,9 +18,9 @@ internal sealed class World
 
     public NBody Add(double mass, Vector3d pos, Vector3d vel, bool isFixed = false)
     {
-        var nb = new NBody { mass = mass };
+        var nb = new SceneObject("b" + Bodies.Count).AddComponent<NBody>();
+        nb.mass = mass;
         nb.SetPosVel3d(pos, vel);
-        nb.Name = "b" + Bodies.Count;
         nb.engineRef = new DoridovUvudur.EngineRef(DoridovUvudur.BodyType.MASSIVE, State.numBodies);
         State.AddNBody(nb, 1.0, 1f, isFixed);
         Bodies.Add(nb);
