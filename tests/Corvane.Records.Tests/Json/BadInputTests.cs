@@ -1,0 +1,51 @@
+using Corvane.Models.Json;
+using Corvane.Models.Users;
+using Corvane.Workspaces;
+using Corvane.Workspaces.Widgets;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Corvane.Records.Tests.Json;
+
+public class BadInputTests
+{
+    static readonly JsonSerializerSettings Reader = RecordJson.CreateServiceReaderSettings();
+
+    [Theory]
+    [InlineData("{\"Nickname\":\"Ann\",\n\"Level\":", "line 2")]
+    [InlineData("{\"Nickname\":\"Ann\"}\n{}", "line 2")]
+    [InlineData("{\"Nickname\" \"Ann\"}", "line 1")]
+    [InlineData("{\"Level\":\"high\"}", "Level")]
+    [InlineData("{\"Level\":99999999999}", "Level")]
+    [InlineData("{\"Regions\":{}}", "Regions")]
+    [InlineData("{\"Socials\":[1]}", "Socials")]
+    [InlineData("[1,2]", "User")]
+    public void MalformedOrMistypedJsonFailsWithWhere(string json, string where)
+    {
+        var ex = Assert.ThrowsAny<JsonException>(() => RecordJson.Deserialize<User>(json, Reader));
+        Assert.Contains(where, ex.Message);
+    }
+
+    [Fact]
+    public void MistypedValuesFailTheWholeWorkspace()
+    {
+        Assert.ThrowsAny<JsonException>(() => RecordJson.Deserialize<WorkspaceBase>("""{"Bookmarks":{"twelve":{}}}""", Reader));
+        Assert.ThrowsAny<JsonException>(() => RecordJson.Deserialize<WorkspaceBase>("""{"Speed":"fast"}""", Reader));
+        Assert.ThrowsAny<JsonException>(() => RecordJson.Deserialize<ButtonWidget>("""{"ActionKey":"ab"}""", Reader));
+        Assert.ThrowsAny<JsonException>(() => RecordJson.Deserialize<WorkspaceBase>("""{"Plots":[{"Series":[{"Color":"not base64!"}]}]}""", Reader));
+    }
+
+    [Fact]
+    public void DeepNestingIsRefused()
+    {
+        var json = "{\"Interfaces\":{\"x\":" + new string('[', 200) + new string(']', 200) + "}}";
+        Assert.ThrowsAny<JsonException>(() => RecordJson.Deserialize<WorkspaceBase>(json, Reader));
+    }
+
+    [Fact]
+    public void ParsedTokensFailTheSameWay()
+    {
+        var token = JToken.Parse("""{"Widgets":[{"$type":"Nope"}]}""");
+        Assert.ThrowsAny<JsonException>(() => RecordJson.Deserialize<WorkspaceBase>(token, Reader));
+    }
+}
