@@ -336,7 +336,7 @@ public class Host : IDisposable
         if (timedDestroys.Count == 0) return;
         for (int i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (Clock.Time < timedDestroys[i].Due) continue;
+            if (Clock.Time + RoutineScheduler.TimeTolerance < timedDestroys[i].Due) continue;
             ScheduleDestroy(timedDestroys[i].Target, 0f);
             timedDestroys.RemoveAt(i);
         }

@@ -51,7 +51,7 @@ internal sealed class InvokeScheduler
         for (int i = 0; i < count; i++)
         {
             var e = entries[i];
-            if (e.Cancelled || now < e.Due) continue;
+            if (e.Cancelled || now + RoutineScheduler.TimeTolerance < e.Due) continue;
             if (e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
             if (e.Rate > 0) e.Due += e.Rate;
             else e.Cancelled = true;

@@ -5,6 +5,9 @@ namespace Corvane.Platform;
 /// <summary>Resumes routines after the updates and at the end of the frame, without allocating per frame.</summary>
 internal sealed class RoutineScheduler
 {
+    /// <summary>Sums of frame times drift by rounding; a wait due within this many seconds counts as due.</summary>
+    internal const double TimeTolerance = 1e-6;
+
     readonly Host host;
     readonly List<Routine> routines = new();
     bool inEndOfFrame;
@@ -93,8 +96,8 @@ internal sealed class RoutineScheduler
             bool ready = r.Kind switch
             {
                 Routine.Wait.NextFrame => true,
-                Routine.Wait.Seconds => host.Clock.Time >= r.Until,
-                Routine.Wait.Realtime => host.Clock.Realtime >= r.Until,
+                Routine.Wait.Seconds => host.Clock.Time + TimeTolerance >= r.Until,
+                Routine.Wait.Realtime => host.Clock.Realtime + TimeTolerance >= r.Until,
                 Routine.Wait.Frames => frame >= r.Until,
                 Routine.Wait.Instruction => !Poll(r),
                 _ => true,
