@@ -1,0 +1,149 @@
+using System.Numerics;
+using Corvane.Platform.Tests.Support;
+
+namespace Corvane.Platform.Tests.Scene;
+
+public class TemplatesTests : HostTest
+{
+    public class Part : Behaviour
+    {
+        public string ModelID = "";
+        public float Rating = 1f;
+        public Transform? Pin;
+        public Part? Partner;
+        public SceneObject? Outside;
+        public List<Transform> Pins = new();
+        public int[] Values = [];
+        [SceneField] internal Vector3 offset;
+        internal int runtimeCounter;
+        [NonCopied] public int Serial;
+        public static List<string> Awakened = new();
+        public override void Awake() => Awakened.Add($"{Name}:{ModelID}");
+    }
+
+    static SceneObject BuildResistor()
+    {
+        var root = new SceneObject("Resistor");
+        var part = root.AddComponent<Part>();
+        var pin = new SceneObject("Pin0");
+        pin.Transform.SetParent(root.Transform, false);
+        pin.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+        var helper = pin.AddComponent<Part>();
+        part.ModelID = "Resistor";
+        part.Rating = 4.05f;
+        part.Pin = pin.Transform;
+        part.Partner = helper;
+        part.Pins = [pin.Transform];
+        part.Values = [1, 2, 3];
+        part.offset = new Vector3(1, 2, 3);
+        part.runtimeCounter = 99;
+        part.Serial = 7;
+        helper.Partner = part;
+        root.Layer = Layers.Circuit;
+        return root;
+    }
+
+    public TemplatesTests()
+    {
+        Part.Awakened.Clear();
+        Templates.Register("Test/Resistor", BuildResistor);
+    }
+
+    public override void Dispose()
+    {
+        Templates.Unregister("Test/Resistor");
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_template_lives_outside_any_scene_and_never_wakes()
+    {
+        var template = Templates.Get("Test/Resistor");
+        Assert.Null(template.Scene);
+        Assert.False(template.ActiveInHierarchy);
+        Assert.Empty(Part.Awakened);
+        Assert.Same(template, Templates.Get("Test/Resistor"));
+        Assert.Null(SceneObject.Find("Resistor"));
+        Assert.Empty(EngineObject.FindObjectsOfType<Part>(true));
+    }
+
+    [Fact]
+    public void Instances_copy_scene_values_and_point_internal_references_at_the_copy()
+    {
+        var parent = new SceneObject("Bench").Transform;
+        parent.Position = new Vector3(0, 10, 0);
+        var copy = Templates.Instantiate<Part>("Test/Resistor", parent);
+        var template = Templates.Get("Test/Resistor").GetComponent<Part>()!;
+
+        Assert.Same(Host.MainScene, copy.SceneObject.Scene);
+        Assert.Same(parent, copy.Transform.Parent);
+        Assert.Equal(new Vector3(0, 10, 0), copy.Transform.Position);
+        Assert.Equal(Layers.Circuit, copy.SceneObject.Layer);
+        Assert.Equal("Resistor", copy.ModelID);
+        Assert.Equal(4.05f, copy.Rating);
+        Assert.Equal(new Vector3(1, 2, 3), copy.offset);
+        Assert.Equal(0, copy.runtimeCounter);       // private state starts fresh
+        Assert.Equal(0, copy.Serial);               // kept out of copies
+        Assert.Same(copy.Transform.GetChild(0), copy.Pin);
+        Assert.NotSame(template.Pin, copy.Pin);
+        Assert.Same(copy.Pin!.SceneObject.GetComponent<Part>(), copy.Partner);
+        Assert.Same(copy, copy.Partner!.Partner);
+        Assert.NotSame(template.Pins, copy.Pins);
+        Assert.Same(copy.Pin, Assert.Single(copy.Pins));
+        Assert.NotSame(template.Values, copy.Values);
+        Assert.Equal([1, 2, 3], copy.Values);
+        Assert.Equal(new Vector3(0.5f, 10, 0), copy.Pin.Position);
+        Assert.Equal(["Resistor:Resistor", "Pin0:"], Part.Awakened);
+    }
+
+    [Fact]
+    public void An_instance_asked_inactive_wakes_only_when_activated()
+    {
+        var copy = Templates.Instantiate("Test/Resistor", active: false);
+        Assert.False(copy.ActiveSelf);
+        Assert.Empty(Part.Awakened);
+        copy.SetActive(true);
+        Assert.Equal(2, Part.Awakened.Count);
+    }
+
+    [Fact]
+    public void Copying_a_live_object_copies_it_into_the_scene()
+    {
+        var first = Templates.Instantiate<Part>("Test/Resistor");
+        first.SceneObject.SetActive(false);
+        var second = EngineObject.Instantiate(first);
+        Assert.False(second.SceneObject.ActiveSelf);
+        Assert.NotSame(first, second);
+        Assert.Same(first.SceneObject.Scene, second.SceneObject.Scene);
+        var placed = EngineObject.Instantiate(first.SceneObject, new Vector3(3, 0, 0), Rotations.Euler(0, 90, 0));
+        Assert.Equal(new Vector3(3, 0, 0), placed.Transform.Position);
+    }
+
+    [Fact]
+    public void An_unknown_template_fails_with_its_name()
+    {
+        var e = Assert.Throws<AssetNotFoundException>(() => Templates.Instantiate("Test/Nothing"));
+        Assert.Contains("\"Test/Nothing\"", e.Message);
+        Assert.Equal("Test/Nothing", e.AssetName);
+    }
+
+    [Fact]
+    public void Directory_and_order_lists_name_the_templates()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "corvane-assets-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "Circuit"));
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "Circuit", "Directory.txt"), "Resistor\r\n\r\n  Battery \nWire\n");
+            File.WriteAllText(Path.Combine(dir, "Circuit", "Order.txt"), "Battery\nResistor");
+            using var host = new HeadlessHost(new HostOptions { AssetsPath = dir });
+            Assert.Equal(["Resistor", "Battery", "Wire"], Templates.ReadDirectory("Circuit"));
+            Assert.Equal(["Battery", "Resistor"], Templates.ReadOrder("Circuit"));
+            Assert.Empty(Templates.ReadDirectory("Nothing"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
