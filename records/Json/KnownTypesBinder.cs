@@ -41,11 +41,12 @@ public sealed class KnownTypesBinder : ISerializationBinder
         ArgumentNullException.ThrowIfNull(types);
         lock (gate)
         {
+            foreach (var type in types)
+                ArgumentNullException.ThrowIfNull(type, nameof(types));
             var current = table;
             var added = types.Where(t => !current.Tags.ContainsKey(t)).Distinct().ToList();
             foreach (var type in added)
             {
-                ArgumentNullException.ThrowIfNull(type, nameof(types));
                 if (!type.IsClass && !type.IsValueType)
                     throw new ArgumentException($"Type '{type.FullName}' is not a record type.", nameof(types));
                 if (type.IsGenericTypeDefinition)

@@ -111,6 +111,26 @@ public static class RecordJson
         return Read(json, type, settings);
     }
 
+    /// <summary>
+    /// Parses JSON text the way the readers do: date-like strings stay strings, depth is limited,
+    /// trailing content is an error. Use it for tokens later read with <see cref="Deserialize{T}(JToken?, JsonSerializerSettings)"/>.
+    /// </summary>
+    public static JToken Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        using var json = new JsonTextReader(new StringReader(text))
+        {
+            DateParseHandling = DateParseHandling.None,
+            FloatParseHandling = FloatParseHandling.Double,
+            MaxDepth = 64,
+        };
+        var token = JToken.ReadFrom(json);
+        if (json.Read() && json.TokenType != JsonToken.Comment)
+            throw new JsonReaderException($"Additional text after the JSON content. Path '{json.Path}', line {json.LineNumber}, position {json.LinePosition}.",
+                json.Path, json.LineNumber, json.LinePosition, null);
+        return token;
+    }
+
     /// <summary>Reads a record of type T from parsed JSON; a null token gives the type's default.</summary>
     public static T? Deserialize<T>(JToken? token, JsonSerializerSettings settings) =>
         (T?)Deserialize(token, typeof(T), settings);

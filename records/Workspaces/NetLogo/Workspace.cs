@@ -1,6 +1,7 @@
 using System.Runtime.Serialization;
 using System.Text;
 using System.Text.RegularExpressions;
+using Corvane.Models;
 using Newtonsoft.Json;
 
 namespace Corvane.Workspaces.NetLogo;
@@ -31,7 +32,7 @@ public partial class Workspace : WorkspaceBase
     public string? TutorialState;
     public string? TutorialDefault;
     /// <summary>Block spaces by index, each a raw JSON object.</summary>
-    public Dictionary<int, object?> Blockspaces = [];
+    [JObjectDictionary] public Dictionary<int, object?> Blockspaces = [];
     /// <summary>Code generated from each block space, keyed 0, 1, 2 ... in block-space order.</summary>
     public Dictionary<int, string?> GeneratedCodes = [];
     public Dictionary<RendererType, ArtStyle?> Artstyles = [];

@@ -48,4 +48,15 @@ public class BadInputTests
         var token = JToken.Parse("""{"Widgets":[{"$type":"Nope"}]}""");
         Assert.ThrowsAny<JsonException>(() => RecordJson.Deserialize<WorkspaceBase>(token, Reader));
     }
+
+    [Fact]
+    public void ParseKeepsDatesAsTextAndRefusesTrailingContent()
+    {
+        var token = RecordJson.Parse("""{"Interfaces":{"When":"2020-01-01T00:00:00Z"}}""");
+        var workspace = RecordJson.Deserialize<WorkspaceBase>(token, Reader)!;
+        Assert.Equal("2020-01-01T00:00:00Z", workspace.Interfaces["When"]);
+        var ex = Assert.Throws<JsonReaderException>(() => RecordJson.Parse("{}\n{}"));
+        Assert.Contains("line 2", ex.Message);
+        Assert.ThrowsAny<JsonException>(() => RecordJson.Parse("{\"a\":"));
+    }
 }
