@@ -647,6 +647,7 @@ public partial class DoridovUvudur : Behaviour
             if (singleStep && stepHasRun) return;
             stepHasRun = true;
             if (trajectoryPrediction && trajectoryRestart) ResetTrajectoryPrediction();
+            InactivateNonFinite();
             EvolveByTimestep(dt);
             physTimeError = (worldState.time - t0) - dt;
             // A non-finite request (a NaN zoom) must not poison every later step.
@@ -667,6 +668,24 @@ public partial class DoridovUvudur : Behaviour
             }
         }
         previousPhyLoopGameTime = SceneTime();
+    }
+
+    /// <summary>
+    /// A body whose state was set to NaN or infinity would spread NaN through every pair sum of the step: it is taken
+    /// out before evolving, as the frame update does for positions that turn NaN.
+    /// </summary>
+    void InactivateNonFinite()
+    {
+        var s = worldState!.nbodyStates;
+        for (int i = 0; i < worldState.numBodies; i++)
+        {
+            if (!s[i].isActive) continue;
+            if (double.IsFinite(s[i].r_x + s[i].r_y + s[i].r_z + s[i].v_x + s[i].v_y + s[i].v_z)) continue;
+            var nb = i < gameNBodies.Length ? gameNBodies[i] : null;
+            if (nb == null) continue;
+            InactivateBody(nb.SceneObject);
+            GELog.Warning("Position NaN - inactivated " + nb.Name);
+        }
     }
 
     void EvolveByTimestep(double dt)
