@@ -1,0 +1,47 @@
+using Corvane.Platform.Tests.Support;
+
+namespace Corvane.Platform.Tests.Hosting;
+
+/// <summary>The real window host under a (virtual) display: it opens, clears, skips frames on demand and quits.</summary>
+public class WindowHostTests
+{
+    sealed class QuitWatcher : Behaviour
+    {
+        public int Updates;
+        public bool QuitSeen, Destroyed;
+        public override void Update() => Updates++;
+        public override void OnApplicationQuit() => QuitSeen = true;
+        public override void OnDestroy() => Destroyed = true;
+    }
+
+    [Fact]
+    public void The_window_opens_draws_skips_on_demand_and_quits_programmatically()
+    {
+        using var display = new VirtualDisplay();
+        QuitWatcher? watcher = null;
+        int renders = 0;
+        using var host = new Host(new HostOptions { Title = "Corvane test", Width = 640, Height = 400, VSync = false, TargetFrameRate = 0 });
+        host.AddRenderHook(() => renders++);
+        host.Start(_ => watcher = new SceneObject("Watcher").AddComponent<QuitWatcher>());
+        Assert.Equal(640, host.ScreenWidth);
+        Assert.Equal(400, host.ScreenHeight);
+        Assert.True(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.ResizableWindow));
+
+        for (int i = 0; i < 5; i++) host.RunFrame();
+        Assert.Equal(5, host.FramesDrawn);
+        Assert.Equal(5, renders);
+
+        host.ShouldDraw = () => false;
+        host.RunFrame();
+        host.RunFrame();
+        Assert.False(host.LastFrameDrawn);
+        Assert.Equal(5, renders);
+        Assert.Equal(7, watcher!.Updates);       // updates and input go on while nothing is drawn
+
+        host.Quit();
+        Assert.True(host.HasQuit);
+        Assert.True(watcher.QuitSeen);
+        Assert.True(watcher.Destroyed);
+        Assert.False(Raylib_cs.Raylib.IsWindowReady());
+    }
+}
