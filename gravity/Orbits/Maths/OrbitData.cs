@@ -54,6 +54,36 @@ public class OrbitData
         period = od.period;
     }
 
+    public OrbitData(OrbitEllipse orbitEllipse)
+    {
+        a = orbitEllipse.a_scaled;
+        ecc = orbitEllipse.ecc;
+        omega_uc = orbitEllipse.omega_uc;
+        omega_lc = orbitEllipse.omega_lc;
+        inclination = orbitEllipse.inclination;
+        phase = orbitEllipse.phase;
+        centralMass = orbitEllipse.GetCenterObject()?.GetComponent<NBody>();
+        mu = (float)OrbitEngineLink.Mass(centralMass);
+        omegaAngular = Math.Sqrt(mu / (a * a * a));
+        period = (float)(TWO_PI_F / omegaAngular);
+    }
+
+    public OrbitData(OrbitUniversal orbitU)
+    {
+        double e = orbitU.eccentricity;
+        a = Math.Abs(e - 1.0) < 1e-6 ? 0f : (float)(orbitU.p / (1.0 - e * e));
+        ecc = (float)e;
+        omega_uc = (float)orbitU.omega_uc;
+        omega_lc = (float)orbitU.omega_lc;
+        inclination = (float)orbitU.inclination;
+        phase = (float)orbitU.phase;
+        nbody = orbitU.GetNBody();
+        centralMass = orbitU.GetCenterNBody();
+        mu = (float)orbitU.GetMu();
+        omegaAngular = Math.Sqrt(mu / (a * a * a));
+        period = (float)(TWO_PI_F / omegaAngular);
+    }
+
     public void SetOrbitForVelocity(NBody forNbody, NBody aroundNBody, Vector3 velocity)
     {
         nbody = forNbody;

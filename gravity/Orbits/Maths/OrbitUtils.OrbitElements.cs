@@ -61,6 +61,19 @@ public static partial class OrbitUtils
             FillDegenerateAngles();
         }
 
+        public OrbitElements(OrbitUniversal orbitU)
+        {
+            a = orbitU.GetMajorAxis();
+            ecc = orbitU.eccentricity;
+            incl = orbitU.inclination * Mathd.Deg2Rad;
+            raan = orbitU.omega_uc * Mathd.Deg2Rad;
+            argp = orbitU.omega_lc * Mathd.Deg2Rad;
+            nu = orbitU.phase * Mathd.Deg2Rad;
+            arglat = nu;
+            p = orbitU.p;
+            FillDegenerateAngles();
+        }
+
         // COEtoRV places circular and equatorial orbits by arglat, truelon and lonper; elements
         // given as (Ω, ω, phase) must fill them or such orbits lose their node and periapsis angles.
         void FillDegenerateAngles()

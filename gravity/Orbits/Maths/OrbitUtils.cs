@@ -1,3 +1,4 @@
+using Corvane.Platform;
 using System.Numerics;
 
 /// <summary>
@@ -551,6 +552,114 @@ public static partial class OrbitUtils
         gst = GsTime(jdut1);
         lst = (gst + lon) % TWO_PI_FULL;
         if (lst < 0.0) lst += TWO_PI_FULL;
+    }
+
+    // ---------------------------------------------------------------- nesting queries
+
+    /// <summary>The body an orbit is centred on: the centre object's, else the parent's.</summary>
+    public static NBody? GetCenterNbody(Transform objectInOrbit, SceneObject? centerObject)
+    {
+        if (centerObject != null)
+        {
+            var nbody = centerObject.GetComponent<NBody>();
+            if (nbody == null)
+                GELog.Error("CenterObject must have an NBody attached");
+            return nbody;
+        }
+        var parent = objectInOrbit.Parent;
+        if (parent == null)
+        {
+            GELog.Info("Warning - Require a parent object (with NBody) for " + objectInOrbit.Name);
+            return null;
+        }
+        var parentBody = parent.SceneObject.GetComponent<NBody>();
+        if (parentBody == null)
+            GELog.Error("Parent object must have NBody attached");
+        return parentBody;
+    }
+
+    public static Vector3d CenterOfMass(NBody body1, NBody body2)
+    {
+        double m1 = EngineMass(body1);
+        double m2 = EngineMass(body2);
+        return (m1 * OrbitEngineLink.Position(body1) + m2 * OrbitEngineLink.Position(body2)) / (m1 + m2);
+    }
+
+    public static double CalcAForPeriod(double period, double centerMass)
+    {
+        double n = period / TWO_PI;
+        return Math.Pow(n * n * centerMass, 1.0 / 3.0);
+    }
+
+    /// <summary>The orbit the engine moves a body by: its Kepler sequence, else any on-rails orbit component.</summary>
+    internal static IFixedOrbit? OrbitOf(NBody nbody)
+    {
+        var so = nbody.SceneObject;
+        if (so == null) return null;
+        return (IFixedOrbit?)so.GetComponent<KeplerSequence>() ?? so.GetComponent<IFixedOrbit>();
+    }
+
+    /// <summary>
+    /// How many on-rails orbits the given orbit is nested in, so that centres are moved before their
+    /// satellites. A chain of centres that loops back on itself is reported and cut where it closes.
+    /// </summary>
+    public static int CalcKeplerDepth(IFixedOrbit fixedBody)
+    {
+        int depth = 0;
+        var visited = new HashSet<IFixedOrbit>(ReferenceEqualityComparer.Instance) { fixedBody };
+        NBody? center = fixedBody.GetCenterNBody();
+        while (center != null)
+        {
+            IFixedOrbit? centerOrbit = OrbitOf(center);
+            if (centerOrbit == null || !centerOrbit.IsOnRails())
+                break;
+            if (!visited.Add(centerOrbit))
+            {
+                GELog.Error("Orbit centres form a cycle at " + center.Name + "; Kepler depth cut at " + depth);
+                break;
+            }
+            depth++;
+            center = centerOrbit.GetCenterNBody();
+        }
+        return depth;
+    }
+
+    public static bool IsOnRails(NBody nbody) => OrbitOf(nbody)?.IsOnRails() ?? false;
+
+    public static float HillRadius(SceneObject primary, SceneObject secondary)
+    {
+        var primaryBody = primary.GetComponent<NBody>();
+        var secondaryBody = secondary.GetComponent<NBody>();
+        var ellipse = secondary.GetComponent<EllipseBase>();
+        if (primaryBody == null || secondaryBody == null || ellipse == null)
+            return 0f;
+        float ms = (float)secondaryBody.mass;
+        float mp = (float)primaryBody.mass;
+        float denom = 3f * (ms + mp);
+        if (MathF.Abs(denom) < 1e-6f)
+            return 0f;
+        return MathF.Pow(ms / denom, 1f / 3f) * ellipse.a_scaled * (1f - ellipse.ecc);
+    }
+
+    public static float SoiRadius(NBody planet, NBody moon)
+    {
+        float a;
+        var ellipse = moon.GetComponent<OrbitEllipse>();
+        var orbitU = ellipse == null ? moon.GetComponent<OrbitUniversal>() : null;
+        if (ellipse != null)
+        {
+            a = ellipse.a_scaled;
+        }
+        else if (orbitU != null)
+        {
+            a = (float)orbitU.GetApogee();
+        }
+        else
+        {
+            GELog.Warning("Could not get moon orbit size");
+            return float.NaN;
+        }
+        return a * MathF.Pow((float)(moon.mass / planet.mass), 0.4f);
     }
 
     static readonly IFormatProvider Inv = System.Globalization.CultureInfo.InvariantCulture;

@@ -32,7 +32,8 @@ internal static class UniversalVariables
             double rval = xoldsqrd * c2new + rdotv / sqrtmu * xold * (1.0 - znew * c3new) + magro * (1.0 - znew * c2new);
             dtnew = xoldsqrd * xold * c3new + rdotv / sqrtmu * xoldsqrd * c2new + magro * xold * (1.0 - znew * c3new);
             xnew = xold + (dt * sqrtmu - dtnew) / rval;
-            if (xnew < 0.0)
+            // χ has the sign of dt; a step across zero is halved back instead
+            if (xnew * dt < 0.0)
                 xnew = xold * 0.5;
             ktr++;
         }
