@@ -19,6 +19,8 @@ public abstract class Behaviour : Component
     /// <summary>OnEnable has run and OnDisable has not: registered with the loop.</summary>
     internal bool Live;
     internal bool DestroyCalled;
+    /// <summary>The host whose loop lists hold this behaviour while it is live.</summary>
+    internal Host? RegisteredHost;
     internal readonly int[] Slots = [-1, -1, -1, -1, -1];
     internal readonly BehaviourTypeInfo TypeInfo;
 

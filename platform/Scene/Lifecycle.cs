@@ -20,6 +20,7 @@ internal static class Lifecycle
         var host = b.SceneObject.Scene?.Host;
         if (host is null) return;
         b.Live = true;
+        b.RegisteredHost = host;
         host.Behaviours.Register(b);
         Call(b, Callback.OnEnable);
     }
@@ -28,20 +29,23 @@ internal static class Lifecycle
     {
         if (!b.Live) return;
         b.Live = false;
-        b.SceneObject.Scene?.Host.Behaviours.Unregister(b);
+        // The object may already have left its scene (re-parented under a template), so use the host it joined.
+        b.RegisteredHost?.Behaviours.Unregister(b);
+        b.RegisteredHost = null;
         Call(b, Callback.OnDisable);
     }
 
     /// <summary>Routines stop when the object goes inactive, as the engine does.</summary>
     public static void Deactivated(Behaviour b)
     {
+        var host = b.RegisteredHost ?? b.SceneObject.Scene?.Host;
         Disable(b);
-        b.SceneObject.Scene?.Host.Routines.StopOwnedBy(b);
+        host?.Routines.StopOwnedBy(b);
     }
 
     public static void Destroy(Behaviour b)
     {
-        var host = b.SceneObject.Scene?.Host;
+        var host = b.RegisteredHost ?? b.SceneObject.Scene?.Host;
         Disable(b);
         if (b.Awoken && !b.DestroyCalled)
         {

@@ -126,6 +126,27 @@ public class CallbackOrderTests : HostTest
     }
 
     [Fact]
+    public void Moving_an_object_under_a_template_takes_it_out_of_the_loop()
+    {
+        Templates.Register("Test/Holder", () => new SceneObject("Holder"));
+        try
+        {
+            var r = Make("Mover");
+            Host.RunFrame(0.005);
+            r.Transform.SetParent(Templates.Get("Test/Holder").Transform);
+            Assert.Null(r.SceneObject.Scene);
+            Assert.Equal("Mover.OnDisable", journal[^1]);
+            journal.Clear();
+            Host.RunFrame(0.005);
+            Assert.Empty(journal);
+        }
+        finally
+        {
+            Templates.Unregister("Test/Holder");
+        }
+    }
+
+    [Fact]
     public void A_disabled_behaviour_is_awoken_but_not_enabled_or_started_until_enabled()
     {
         var obj = new SceneObject("D");
