@@ -468,7 +468,7 @@ public class GravityState
         if (engineDt > physicsDt) return;
         bool allFixed = fixedBodies.Count >= numBodies;
         double sum = 0.0;
-        while (sum < physicsDt)
+        while (physicsDt - sum > StepTolerance(engineDt))
         {
             double requested = exactTime && engineDt + sum > physicsDt ? physicsDt - sum : engineDt;
             double done = allFixed || integrator == null ? engineDt : integrator.Evolve(requested, this, exactTime);
@@ -487,6 +487,9 @@ public class GravityState
             sum += done;
         }
     }
+
+    // Whole steps add up a hair short of their nominal total; that must not cost an extra step.
+    static double StepTolerance(double engineDt) => 1e-9 * engineDt;
 
     public void EvolveForTimestepReversed(DoridovUvudur ge, double physicsDt, bool exactTime)
     {
@@ -507,7 +510,7 @@ public class GravityState
         if (engineDt > physicsDt) return;
         bool allFixed = fixedBodies.Count >= numBodies;
         double sum = 0.0;
-        while (sum < physicsDt)
+        while (physicsDt - sum > StepTolerance(engineDt))
         {
             double done = allFixed || integrator == null ? engineDt : integrator.Evolve(engineDt, this, false);
             if (!(done > 0.0))

@@ -11,7 +11,7 @@ internal sealed class World
         double engineDt = 0.0025, int size = 16)
     {
         Engine = new DoridovUvudur { engineDt = engineDt };
-        State = new GravityState(size);
+        State = new GravityState(size) { ge = Engine };
         State.SetAlgorithmAndForce(algorithm, force);
         State.integrator!.Setup(size, engineDt);
     }
