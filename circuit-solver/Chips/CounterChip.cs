@@ -1,0 +1,26 @@
+namespace Corvane.Circuits.Engine;
+
+/// <summary>Four-bit counter: counts rising clock edges, wraps after 15, and clears on an edge while R is high.</summary>
+public class CounterChip : ChipElement
+{
+    public CounterChip(string Identifier) : base(Identifier)
+    {
+    }
+
+    public int Counter { get; set; }
+
+    protected override void SetupPins() =>
+        Pins =
+        [
+            new ChipPin("O1", true, false), new ChipPin("O2", true, false), new ChipPin("O3", true, false),
+            new ChipPin("O4", true, false), new ChipPin("CLK", false, true), new ChipPin("R", false, false),
+        ];
+
+    protected override void Execute()
+    {
+        if (RisingEdge) Counter = Counter == 15 || Pins[5].Value ? 0 : Counter + 1;
+        ShowBits(Counter, 4);
+    }
+
+    public override void Reset() => Counter = 0;
+}

@@ -1,0 +1,26 @@
+namespace Corvane.Circuits.Engine;
+
+/// <summary>On each rising clock edge shows a random four-bit number (0 while R is high).</summary>
+public class RandomChip : ChipElement
+{
+    public RandomChip(string Identifier) : base(Identifier)
+    {
+    }
+
+    public int Counter { get; set; }
+
+    protected override void SetupPins() =>
+        Pins =
+        [
+            new ChipPin("O1", true, false), new ChipPin("O2", true, false), new ChipPin("O3", true, false),
+            new ChipPin("O4", true, false), new ChipPin("CLK", false, true), new ChipPin("R", false, false),
+        ];
+
+    protected override void Execute()
+    {
+        if (RisingEdge) Counter = Pins[5].Value ? 0 : CircuitElement.Random.Next(16);
+        ShowBits(Counter, 4);
+    }
+
+    public override void Reset() => Counter = 0;
+}

@@ -1,0 +1,10 @@
+namespace Corvane.Circuits.Engine;
+
+public class NorGate : OrGate
+{
+    public NorGate(string Name) : base(Name)
+    {
+    }
+
+    public override bool IsInverting() => true;
+}

@@ -1,0 +1,10 @@
+namespace Corvane.Circuits.Engine;
+
+public class XnorGate : XorGate
+{
+    public XnorGate(string Name) : base(Name)
+    {
+    }
+
+    public override bool IsInverting() => true;
+}
