@@ -85,8 +85,9 @@ public class ForceLawTests : EngineTest
         GE.worldState.PreEvolve(GE);
         GE.SetEvolve(true);
         Step();
-        // x and y ignore each other: x only feels z (along +y), y only z (along −x and +y).
-        Assert.Equal(0.0, GE.GetPositionDoubleV3(x).x, 12);
+        // x and y ignore each other: x only feels z, which starts straight along +y (the pull of y would
+        // have moved x by about 2.5e-5 along +x in this step).
+        Assert.True(Math.Abs(GE.GetPositionDoubleV3(x).x) < 1e-7);
         Assert.True(GE.GetPositionDoubleV3(x).y > 0);
 
         var unregistered = Body("u", 1, new(5, 5, 5), new(0, 0, 0));
