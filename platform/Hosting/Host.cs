@@ -98,6 +98,12 @@ public class Host : IDisposable
         }
     }
 
+    /// <summary>Graphics quality level for the renderer.</summary>
+    public int QualityLevel { get; set; }
+
+    /// <summary>Seconds without input before the screen may sleep; -1 never. A desktop window does not act on it.</summary>
+    public int SleepTimeout { get; set; } = -2;
+
     // ---- extension points
 
     /// <summary>Runs after input is polled, before fixed steps and updates (event systems, gesture recognisers).</summary>

@@ -39,4 +39,27 @@ public class ApplicationTests
         Application.TargetFrameRate = 30;
         Assert.Equal(30, host.TargetFrameRate);
     }
+
+    [Fact]
+    public void The_device_id_is_stable_and_not_the_raw_machine_id()
+    {
+        var id = SystemInfo.DeviceUniqueIdentifier;
+        Assert.True(Guid.TryParse(id, out _));
+        Assert.Equal(id, SystemInfo.DeviceUniqueIdentifier);
+        if (File.Exists("/etc/machine-id"))
+            Assert.DoesNotContain(File.ReadAllText("/etc/machine-id").Trim(), id.Replace("-", ""));
+        Assert.Equal("Linux", SystemInfo.OperatingSystemFamily);
+        Assert.True(SystemInfo.SystemMemorySize > 0);
+    }
+
+    [Fact]
+    public void Quality_and_vertical_sync_reach_the_host()
+    {
+        using var host = new HeadlessHost(new HostOptions { VSync = false });
+        QualitySettings.Level = 2;
+        QualitySettings.VSyncCount = 1;
+        Assert.Equal(2, host.QualityLevel);
+        Assert.True(host.VSync);
+        Assert.Equal(1, QualitySettings.VSyncCount);
+    }
 }
