@@ -20,8 +20,17 @@ public class WindowHostTests
         using var display = new VirtualDisplay();
         QuitWatcher? watcher = null;
         int renders = 0;
-        using var host = new Host(new HostOptions { Title = "Corvane test", Width = 640, Height = 400, VSync = false, TargetFrameRate = 0 });
-        host.AddRenderHook(() => renders++);
+        Raylib_cs.Color seen = default;
+        var background = new Color(0.2f, 0.4f, 0.6f);
+        using var host = new Host(new HostOptions { Title = "Corvane test", Width = 640, Height = 400, VSync = false, TargetFrameRate = 0, Background = background });
+        host.AddRenderHook(() =>
+        {
+            if (renders++ != 2) return;
+            // Read back what the clear left in the frame being drawn.
+            var image = Raylib_cs.Raylib.LoadImageFromScreen();
+            seen = Raylib_cs.Raylib.GetImageColor(image, 320, 200);
+            Raylib_cs.Raylib.UnloadImage(image);
+        });
         host.Start(_ => watcher = new SceneObject("Watcher").AddComponent<QuitWatcher>());
         Assert.Equal(640, host.ScreenWidth);
         Assert.Equal(400, host.ScreenHeight);
@@ -30,6 +39,8 @@ public class WindowHostTests
         for (int i = 0; i < 5; i++) host.RunFrame();
         Assert.Equal(5, host.FramesDrawn);
         Assert.Equal(5, renders);
+        var (r, g, b, _) = background.ToBytes();
+        Assert.Equal((r, g, b), (seen.R, seen.G, seen.B));
 
         host.ShouldDraw = () => false;
         host.RunFrame();
