@@ -98,13 +98,13 @@ public class NBody : Behaviour, IComparer<NBody>
             initialPhysPosition = ge.GetPhysicsPosition(this);
             return;
         }
-        var init = OrbitHooks.FindInit(SceneObject);
+        var init = OrbitNesting.FindInit(SceneObject);
         if (init != null)
         {
             init.InitNBody(ge.physToWorldFactor, (float)ge.massScale);
             return;
         }
-        if (OrbitHooks.SetupBinaryPair(SceneObject)) return;
+        if (OrbitNesting.SetupBinaryPair(SceneObject)) return;
         if (ge.units != GravityScaler.Units.DIMENSIONLESS)
             initialPhysPosition = initialPos * ge.lengthScale;
         else
@@ -126,7 +126,7 @@ public class NBody : Behaviour, IComparer<NBody>
         int passes = 0;
         while (current != null)
         {
-            current = OrbitHooks.NextCentre(current, ref orbitDepth);
+            current = OrbitNesting.NextCentre(current, ref orbitDepth);
             // A chain this long is a cycle of centres (or a scene fault): stop rather than walk forever.
             if (++passes == MAX_ORBIT_DEPTH + 1)
             {

@@ -164,7 +164,7 @@ public partial class DoridovUvudur
         Vector3 result;
         if (nbody.engineRef.fixedBody != null)
         {
-            if (!OrbitHooks.TryImpulseOnRails(this, nbody, impulse, apply, m, out result))
+            if (!OrbitNesting.TryImpulseOnRails(this, nbody, impulse, apply, m, out result))
             {
                 GELog.Error(string.Format(CultureInfo.InvariantCulture,
                     "Cannot apply impulse to fixed object {0} (unless it's OrbitU in Kepler mode)", nbody.Name));
@@ -190,6 +190,48 @@ public partial class DoridovUvudur
 
     public void ApplyPastChange(NBody nbody, double atTime, Vector3d r, Vector3d v) =>
         worldState?.ApplyChangeAtTime(nbody, atTime, r, v);
+
+    // ---- rails ----
+
+    /// <summary>Hands a body on rails to the integrator at (pos, vel); it leaves the fixed-body list between two steps.</summary>
+    public void BodyOffRails(NBody nbody, Vector3d pos, Vector3d vel)
+    {
+        var eref = nbody.engineRef;
+        if (worldState == null || eref == null || eref.bodyType != BodyType.FIXED) return;
+        // Written while still on rails, so no rewind entry or peer notice is made for the hand-over itself.
+        worldState.UpdateInternalDouble(nbody, pos, vel);
+        eref.bodyType = BodyType.MASSIVE;
+        worldState.NbodySetIsFixed(nbody, false);
+        eref.fixedBody = null;
+        offRailsDefered.Add(nbody);
+        if (RecordForRewind()) worldState.rewindMgr?.RecordBodyOffRails(nbody, worldState.time);
+    }
+
+    /// <summary>Puts an integrated body on a Kepler orbit about <paramref name="centerNBody"/> from its present state.</summary>
+    public KeplerSequence? BodyOnRails(NBody nbody, NBody centerNBody)
+    {
+        var seq = nbody.GetComponent<KeplerSequence>();
+        if (nbody.engineRef?.bodyType == BodyType.FIXED) return seq;
+        Vector3d r = GetPositionDoubleV3(nbody);
+        Vector3d v = GetVelocityDoubleV3(nbody);
+        double time = worldState?.time ?? 0.0;
+        RemoveBody(nbody.SceneObject);
+        if (seq == null)
+        {
+            var orbitU = nbody.GetComponent<OrbitUniversal>() ?? nbody.SceneObject.AddComponent<OrbitUniversal>();
+            orbitU.InitFromRVT(r, v, time, centerNBody, false, false);
+            orbitU.evolveMode = OrbitUniversal.EvolveMode.KEPLERS_EQN;
+        }
+        else
+        {
+            seq.Reset();
+            seq.AppendElementRVT(r, v, time, false, nbody, centerNBody, null);
+        }
+        AddBody(nbody.SceneObject);
+        return seq;
+    }
+
+    public void UpdateKeplerDepth(NBody nbody, OrbitUniversal orbitU) => worldState?.UpdateKeplerDepth(nbody, orbitU);
 
     // ---- the whole system ----
 

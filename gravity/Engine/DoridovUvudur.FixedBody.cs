@@ -5,13 +5,20 @@ public partial class DoridovUvudur
     {
         public NBody nbody;
         public IFixedOrbit? fixedOrbit;
+        public OrbitUniversal? orbitU;
+        public KeplerSequence? keplerSeq;
         public int kepler_depth;
 
         public FixedBody(NBody nbody, IFixedOrbit? fixedOrbit)
         {
             this.nbody = nbody;
             this.fixedOrbit = fixedOrbit;
-            kepler_depth = OrbitHooks.KeplerDepth(fixedOrbit);
+            if (nbody.SceneObject != null)
+            {
+                orbitU = nbody.GetComponent<OrbitUniversal>();
+                keplerSeq = nbody.GetComponent<KeplerSequence>();
+            }
+            kepler_depth = OrbitNesting.KeplerDepth(fixedOrbit);
         }
     }
 }

@@ -411,7 +411,7 @@ public partial class DoridovUvudur : Behaviour
             return;
         }
         var eref = new EngineRef();
-        IFixedOrbit? orbit = OrbitHooks.FindFixedOrbit(go);
+        IFixedOrbit? orbit = OrbitNesting.FindFixedOrbit(go);
         if (arraySize < worldState.numBodies + 1) GrowArrays();
         nbody.InitPosition(this);
         int index = worldState.numBodies;

@@ -5,5 +5,6 @@ public interface GEMultiplayerInterface
 {
     void AddedBody(SceneObject go, NBody nbody);
     void RemovedBody(SceneObject body);
+    void OrbitChanged(NBody nbody, OrbitUniversal orbitUniversal);
     void StateChanged(NBody nbody);
 }

@@ -352,13 +352,37 @@ public class GravityState
         nbodyStates[i].v_z = velocity.z;
     }
 
-    // Re-seeding of orbits on rails and fixed objects is filled in with the orbit classes.
+    /// <summary>A body on rails that is given a new state continues on the orbit through that state.</summary>
     void ReseedOrbitOnRails(NBody nbody, Vector3d pos, Vector3d vel)
     {
+        var fb = nbody.engineRef?.fixedBody;
+        if (fb == null) return;
+        double t = physicalTime[MASSIVE];
+        if (fb.keplerSeq != null)
+        {
+            fb.keplerSeq.AppendElementRVT(pos, vel, t, false, nbody, fb.keplerSeq.GetCenterNBody(), null);
+            fb.keplerSeq.AdvanceToNextSegment();
+        }
+        else if (fb.orbitU != null)
+        {
+            fb.orbitU.InitFromRVT(pos, vel, t, fb.orbitU.centerNbody, false, false);
+        }
     }
 
     void SetFixedObjectPosition(NBody nbody, Vector3d pos)
     {
+        if (nbody.engineRef?.fixedBody?.fixedOrbit is FixedObject fixedObject && fixedObject.GetType() == typeof(FixedObject))
+            fixedObject.SetPositionDouble(pos);
+    }
+
+    public void UpdateKeplerDepth(NBody nbody, OrbitUniversal orbitU)
+    {
+        var fb = nbody.engineRef?.fixedBody;
+        if (fb == null) return;
+        int depth = OrbitUtils.CalcKeplerDepth(orbitU);
+        if (depth == fb.kepler_depth) return;
+        fb.kepler_depth = depth;
+        keplerDepthChanged.Add(fb);
     }
 
     void SetRecordPosition(int i, Vector3d p)
