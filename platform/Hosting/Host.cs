@@ -44,8 +44,13 @@ public class Host : IDisposable
         SceneSet = new SceneSet(this);
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
+        if (Current is { } previous) previousHost = new WeakReference<Host>(previous);
         Current = this;
     }
+
+    // A host made while another was current hands the façades back to it when disposed (tests nest hosts).
+    readonly WeakReference<Host>? previousHost;
+    bool disposed;
 
     public HostOptions Options { get; }
 
@@ -324,8 +329,11 @@ public class Host : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         if (started) Shutdown();
-        if (Current == this) Current = null;
+        if (Current == this)
+            Current = previousHost is not null && previousHost.TryGetTarget(out var previous) && !previous.disposed ? previous : null;
         GC.SuppressFinalize(this);
     }
 
