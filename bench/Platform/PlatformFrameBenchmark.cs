@@ -31,9 +31,11 @@ public sealed class PlatformFrameBenchmark : IBenchmark
                 {
                     for (int i = 0; i < count; i++) new SceneObject("Object " + i).AddComponent<Spinner>();
                 });
-                host.RunFrames(10);
+                // Long enough for the loop to reach its optimised code before timing.
+                host.RunFrames(count >= 10_000 ? 100 : 1000);
+                Thread.Sleep(200);
                 int frames = count >= 10_000 ? 50 : 500;
-                double seconds = Reporter.MedianSeconds(() => host.RunFrame(), iterations: frames, runs: 7, warmup: 1);
+                double seconds = Reporter.MedianSeconds(() => host.RunFrame(), iterations: frames, runs: 7, warmup: 2);
                 double bytes = Reporter.AllocatedBytes(() => host.RunFrame(), iterations: 200);
                 report.Figure($"frame{count}", seconds * 1e6, "us/frame");
                 report.Figure($"alloc{count}", bytes, "bytes/frame");
