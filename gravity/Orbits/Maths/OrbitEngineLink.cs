@@ -43,45 +43,14 @@ internal static class OrbitEngineLink
         if (Knows(nbody)) WorldState!.UpdateInternalDouble(nbody, pos, vel);
     }
 
-    // The engine's multiplayer interface has no orbit notice yet; nothing to tell.
     public static void OrbitChanged(NBody? nbody, OrbitUniversal orbitU)
     {
+        if (nbody != null) Engine?.geMultiplayerIF?.OrbitChanged(nbody, orbitU);
     }
 
-    /// <summary>
-    /// The body's orbit changed centre: its depth is recomputed and, when it differs, the state
-    /// re-sorts the fixed body after its next move of the fixed bodies.
-    /// </summary>
-    public static void UpdateKeplerDepth(NBody nbody, OrbitUniversal orbitU)
-    {
-        var fixedBody = nbody.engineRef?.fixedBody;
-        var state = WorldState;
-        if (fixedBody == null || state == null) return;
-        int depth = OrbitUtils.CalcKeplerDepth(orbitU);
-        if (depth == fixedBody.kepler_depth) return;
-        fixedBody.kepler_depth = depth;
-        if (!state.keplerDepthChanged.Contains(fixedBody))
-            state.keplerDepthChanged.Add(fixedBody);
-    }
+    public static void UpdateKeplerDepth(NBody nbody, OrbitUniversal orbitU) => Engine?.UpdateKeplerDepth(nbody, orbitU);
 
-    /// <summary>
-    /// Hands a body on rails back to the integrator at (pos, vel): it becomes a massive body now and
-    /// leaves the engine's list of fixed bodies between two steps.
-    /// </summary>
-    public static void BodyOffRails(NBody nbody, Vector3d pos, Vector3d vel)
-    {
-        var ge = Engine;
-        var state = WorldState;
-        var eref = nbody.engineRef;
-        if (ge == null || state == null || eref == null || eref.bodyType != DoridovUvudur.BodyType.FIXED) return;
-        state.UpdateInternalDouble(nbody, pos, vel);
-        state.NbodySetIsFixed(nbody, false);
-        eref.bodyType = DoridovUvudur.BodyType.MASSIVE;
-        eref.fixedBody = null;
-        ge.offRailsDefered.Add(nbody);
-        if (ge.RecordForRewind())
-            state.GetGERewindMgr()?.RecordBodyOffRails(nbody, state.time);
-    }
+    public static void BodyOffRails(NBody nbody, Vector3d pos, Vector3d vel) => Engine?.BodyOffRails(nbody, pos, vel);
 
     /// <summary>Drains a fraction of the body's velocity through the engine's impulse once the engine is set up.</summary>
     public static void ApplyDecayImpulse(NBody nbody, float decayFactor)
