@@ -31,7 +31,7 @@ public sealed class FontAtlas : IDisposable
     byte[] pixels;
     int shelfX, shelfY, shelfHeight;
     bool dirty = true;
-    Texture2D texture;
+    Raylib_cs.Texture2D texture;
     int textureContext;
     int textureWidth, textureHeight;
 
@@ -344,7 +344,7 @@ public sealed class FontAtlas : IDisposable
     }
 
     /// <summary>The atlas texture, uploaded (again) when glyphs were added or the window changed.</summary>
-    internal Texture2D EnsureTexture()
+    internal Raylib_cs.Texture2D EnsureTexture()
     {
         int context = GpuContext.Current;
         if (context != textureContext || textureWidth != AtlasWidth || textureHeight != AtlasHeight)
@@ -368,11 +368,11 @@ public sealed class FontAtlas : IDisposable
         return texture;
     }
 
-    unsafe Texture2D Upload()
+    unsafe Raylib_cs.Texture2D Upload()
     {
         uint id;
         fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, AtlasWidth, AtlasHeight, PixelFormat.UncompressedGrayAlpha, 1);
-        var tex = new Texture2D { Id = id, Width = AtlasWidth, Height = AtlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var tex = new Raylib_cs.Texture2D { Id = id, Width = AtlasWidth, Height = AtlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;

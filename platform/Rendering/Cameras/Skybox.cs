@@ -1,0 +1,7 @@
+namespace Corvane.Platform;
+
+/// <summary>A sky box material for the camera on the same object, in place of <see cref="RenderSettings.Skybox"/>.</summary>
+public sealed class Skybox : Behaviour
+{
+    public Material? Material { get; set; }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// The renderer of one host: its scene-wide settings and the render hook that, each drawn frame, collects the
+/// enabled cameras, lights and renderers of the loaded scenes and draws every camera in depth order.
+/// </summary>
+internal sealed class RenderContext
+{
+    static readonly ConditionalWeakTable<Host, RenderContext> contexts = new();
+    static readonly RenderContext detached = new(null);
+    static Material? defaultMaterial;
+
+    readonly Host? host;
+    bool attached;
+    readonly List<Camera> cameras = new();
+    readonly List<Light> lights = new();
+    readonly List<Renderer> renderers = new();
+    readonly List<Renderer> lastVisible = new();
+    RenderPass? pass;
+
+    RenderContext(Host? host) => this.host = host;
+
+    public static RenderContext Of(Host host) => contexts.GetValue(host, static h => new RenderContext(h));
+
+    /// <summary>The running host's context (a detached one when no host runs).</summary>
+    public static RenderContext Current => Host.Current is { } h ? Of(h) : detached;
+
+    public static Material DefaultMaterial => defaultMaterial ??= new Material(Shader.Lit) { Name = "Default" };
+
+    public Color AmbientLight { get; set; } = new(0.36f, 0.37f, 0.4f);
+    public Material? Skybox { get; set; }
+    public ShadowQuality Shadows { get; set; } = ShadowQuality.All;
+
+    /// <summary>Frames this context has drawn.</summary>
+    public int FramesRendered { get; private set; }
+
+    /// <summary>Plugs into the host's render hook (once); cameras call it when they wake.</summary>
+    public void Attach()
+    {
+        if (attached || host is null) return;
+        attached = true;
+        host.AddRenderHook(Render, -100);
+    }
+
+    internal IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>Collects what is live in the loaded scenes (also used by captures, which may run outside a frame).</summary>
+    void Collect()
+    {
+        cameras.Clear();
+        lights.Clear();
+        renderers.Clear();
+        if (host is null) return;
+        foreach (var scene in host.SceneSet.Loaded)
+            foreach (var root in scene.RootList) Visit(root);
+        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    void Visit(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Camera c when c.IsActiveAndEnabled: cameras.Add(c); break;
+                case Light l when l.IsActiveAndEnabled: lights.Add(l); break;
+                case Renderer r when r.IsActiveAndEnabled: renderers.Add(r); break;
+            }
+        }
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject);
+    }
+
+    void Render()
+    {
+        if (!GpuContext.Available) return;
+        Collect();
+        foreach (var r in lastVisible) r.IsVisible = false;
+        lastVisible.Clear();
+        int w = host!.ScreenWidth, h = host.ScreenHeight;
+        foreach (var cam in cameras)
+        {
+            try
+            {
+                if (cam.TargetTexture is { } target) RenderToTextureCore(cam, target);
+                else RenderCamera(cam, w, h);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, cam, "Render");
+            }
+        }
+        FramesRendered++;
+    }
+
+    /// <summary>Draws one camera into its texture now.</summary>
+    public void RenderToTexture(Camera cam, RenderTexture target)
+    {
+        Collect();
+        RenderToTextureCore(cam, target);
+    }
+
+    void RenderToTextureCore(Camera cam, RenderTexture target)
+    {
+        Raylib.BeginTextureMode(target.Target);
+        RenderCamera(cam, target.Width, target.Height);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws cameras into the currently bound target of the given size (captures); collects first.</summary>
+    public void RenderCameras(IReadOnlyList<Camera> list, int width, int height)
+    {
+        Collect();
+        foreach (var cam in list)
+        {
+            if (cam is null || cam.IsDestroyed) continue;
+            RenderCamera(cam, width, height);
+        }
+    }
+
+    /// <summary>Draws one camera into the bound target (window or texture) of <paramref name="width"/> × <paramref name="height"/>.</summary>
+    void RenderCamera(Camera cam, int width, int height)
+    {
+        var px = cam.PixelRectIn(width, height);
+        int x = (int)MathF.Round(px.X), y = (int)MathF.Round(px.Y);
+        int pw = (int)MathF.Round(px.Width), ph = (int)MathF.Round(px.Height);
+        if (pw <= 0 || ph <= 0) return;
+        float aspect = pw / (float)ph;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(x, y, pw, ph);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, pw, ph);
+
+        var view = RaylibSpace.View(cam.WorldToCameraMatrix);
+        var projection = cam.HasCustomProjection ? cam.ProjectionMatrix : cam.DefaultProjection(aspect);
+        Rlgl.SetMatrixProjection(RaylibSpace.ToGpu(projection));
+        Rlgl.SetMatrixModelView(RaylibSpace.ToGpu(view));
+
+        pass ??= new RenderPass();
+        pass.Begin(this, cam, view, projection, lights);
+        try
+        {
+            Clear(cam);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            // Scene faces wind clockwise on screen (see RaylibSpace): cull the counter-clockwise ones.
+            Rlgl.SetCullFace(0);
+            DrawSkybox(cam);
+            DrawRenderers(cam);
+            pass.DrawHalos();
+            if (cam.GetComponent<OutlineEffect>() is { IsActiveAndEnabled: true } outline) pass.DrawOutline(outline, renderers);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetCullFace(1);
+            Rlgl.DisableDepthTest();
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth() > 0 && !InTexture ? Rlgl.GetFramebufferWidth() : width,
+                Rlgl.GetFramebufferHeight() > 0 && !InTexture ? Rlgl.GetFramebufferHeight() : height);
+        }
+        if (cam.GetComponent<PostEffects>() is { IsActiveAndEnabled: true } effects && effects.Vignette)
+            pass.DrawVignette(effects, x, height - (y + ph), pw, ph);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    static bool InTexture => Rlgl.GetActiveFramebuffer() != 0;
+
+    static void Clear(Camera cam)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                var (r, g, b, _) = cam.BackgroundColor.ToBytes();
+                Rlgl.ClearColor(r, g, b, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                // The colour mask also masks clears, which leaves only depth cleared.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    void DrawSkybox(Camera cam)
+    {
+        if (cam.ClearFlags != CameraClearFlags.Skybox) return;
+        var material = cam.GetComponent<Skybox>() is { IsActiveAndEnabled: true, Material: { } own } ? own : Skybox;
+        if (material is null) return;
+        float size = MathF.Max(cam.NearClipPlane * 4f, MathF.Min(cam.FarClipPlane * 0.5f, 500f));
+        var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(cam.Transform.Position);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        pass!.DrawMesh(SkyboxMesh, model, material, null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    static Mesh? skyboxMesh;
+    static Mesh SkyboxMesh => skyboxMesh ??= PrimitiveMeshes.Box();
+
+    readonly List<(float Distance, Renderer Renderer)> blended = new();
+
+    void DrawRenderers(Camera cam)
+    {
+        int mask = cam.CullingMask;
+        var eye = cam.Transform.Position;
+        blended.Clear();
+        foreach (var r in renderers)
+        {
+            if (!Layers.InMask(r.SceneObject.Layer, mask)) continue;
+            if (r.IsBlended)
+            {
+                blended.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r));
+                continue;
+            }
+            DrawOne(r);
+        }
+        blended.Sort(static (a, b) =>
+        {
+            int q = a.Renderer.EffectiveMaterial.RenderQueue.CompareTo(b.Renderer.EffectiveMaterial.RenderQueue);
+            if (q != 0) return q;
+            int s = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            return s != 0 ? s : b.Distance.CompareTo(a.Distance);
+        });
+        foreach (var (_, r) in blended) DrawOne(r);
+    }
+
+    void DrawOne(Renderer r)
+    {
+        try
+        {
+            r.Draw(pass!);
+            if (!r.IsVisible)
+            {
+                r.IsVisible = true;
+                lastVisible.Add(r);
+            }
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, r, "Draw");
+        }
+    }
+}

@@ -1,0 +1,306 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// One camera's drawing: the lights handed to the shaders, mesh drawing with material values and per-renderer
+/// overrides, and immediate-mode geometry (lines, trails, particles, halos) in Raylib space.
+/// </summary>
+internal sealed unsafe class RenderPass
+{
+    const int MaxDirectional = 2, MaxPoint = 8;
+    // Texture slots of Raylib's material maps usable for extra textures (7 to 9 are bound as cube maps).
+    static readonly int[] extraSlots = [1, 2, 3, 4, 5, 6, 10, 11];
+
+    readonly MaterialMap* maps = (MaterialMap*)NativeMemory.AllocZeroed((nuint)(sizeof(MaterialMap) * 12));
+    readonly HashSet<uint> lightsSet = new();
+    readonly Vector3[] dirDirection = new Vector3[MaxDirectional], dirColor = new Vector3[MaxDirectional];
+    readonly Vector3[] pointPosition = new Vector3[MaxPoint], pointColor = new Vector3[MaxPoint];
+    readonly float[] pointRange = new float[MaxPoint];
+    readonly List<Light> halos = new();
+    int dirCount, pointCount;
+    Vector3 ambient;
+
+    public Camera Camera { get; private set; } = null!;
+    public Matrix4x4 View { get; private set; }
+    public Matrix4x4 Projection { get; private set; }
+
+    /// <summary>Camera position, right and up axes in scene space (for billboards).</summary>
+    public Vector3 Eye { get; private set; }
+    public Vector3 Right { get; private set; }
+    public Vector3 Up { get; private set; }
+    public Vector3 Forward { get; private set; }
+
+    public void Begin(RenderContext context, Camera camera, Matrix4x4 view, Matrix4x4 projection, IReadOnlyList<Light> lights)
+    {
+        Camera = camera;
+        View = view;
+        Projection = projection;
+        Eye = camera.Transform.Position;
+        Right = camera.Transform.Right;
+        Up = camera.Transform.Up;
+        Forward = camera.Transform.Forward;
+        lightsSet.Clear();
+        halos.Clear();
+        var a = context.AmbientLight;
+        ambient = new Vector3(a.R, a.G, a.B);
+        ChooseLights(lights, camera.CullingMask);
+    }
+
+    void ChooseLights(IReadOnlyList<Light> lights, int mask)
+    {
+        dirCount = pointCount = 0;
+        var points = new List<(float Score, Light Light)>();
+        var dirs = new List<Light>();
+        foreach (var l in lights)
+        {
+            if (l.Halo && l.Type != LightType.Directional) halos.Add(l);
+            if (l.Intensity <= 0f) continue;
+            if (l.Type == LightType.Directional) dirs.Add(l);
+            else points.Add((Vector3.Distance(l.Transform.Position, Eye) / MathF.Max(l.Range, 1e-3f), l));
+        }
+        dirs.Sort(static (x, y) => y.Intensity.CompareTo(x.Intensity));
+        foreach (var l in dirs.Take(MaxDirectional))
+        {
+            dirDirection[dirCount] = RaylibSpace.ToRaylib(l.Transform.Forward);
+            dirColor[dirCount++] = l.Radiance;
+        }
+        points.Sort(static (x, y) => x.Score.CompareTo(y.Score));
+        foreach (var (_, l) in points.Take(MaxPoint))
+        {
+            pointPosition[pointCount] = RaylibSpace.ToRaylib(l.Transform.Position);
+            pointColor[pointCount] = l.Radiance;
+            pointRange[pointCount++] = l.Range;
+        }
+    }
+
+    /// <summary>Draws a mesh with a material and optional overrides.</summary>
+    public void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, Material material, MaterialPropertyBlock? block)
+    {
+        var gpu = GpuMesh.For(mesh);
+        if (!gpu.HasGeometry) return;
+        var compiled = material.Shader.Compile(material.ShaderKeywords);
+        var program = compiled.Program;
+        if (lightsSet.Add(program.Id)) SetLights(compiled);
+
+        for (int i = 0; i < 12; i++) maps[i] = default;
+        Apply(compiled, material.Values);
+        if (block is not null) Apply(compiled, block.Values);
+
+        var color = block is not null && block.Values.Vectors.TryGetValue(Material.ColorProperty, out var bc) ? bc
+            : material.Values.Vectors.GetValueOrDefault(Material.ColorProperty, Vector4.One);
+        var main = block is not null && block.Values.Textures.TryGetValue(Material.MainTextureProperty, out var bt) ? bt
+            : material.Values.Textures.GetValueOrDefault(Material.MainTextureProperty);
+        maps[0].Texture = Texture2D.Resolve(main);
+        maps[0].Color = ToRaylib(color);
+        BindExtraTextures(compiled, material.Values, block?.Values);
+
+        bool blended = material.IsBlended;
+        if (blended)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            if (material.Additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        }
+        var rl = new Raylib_cs.Material { Shader = program, Maps = maps };
+        Raylib.DrawMesh(gpu.Mesh, rl, RaylibSpace.ToGpu(RaylibSpace.Model(localToWorld)));
+        if (blended)
+        {
+            Rlgl.EnableDepthMask();
+            if (material.Additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    void SetLights(CompiledShader s)
+    {
+        var p = s.Program;
+        var amb = ambient;
+        SetVec3(s, "_Ambient", amb);
+        int dc = dirCount, pc = pointCount;
+        Raylib.SetShaderValue(p, s.Location("_DirCount"), &dc, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(p, s.Location("_PointCount"), &pc, ShaderUniformDataType.Int);
+        fixed (Vector3* d = dirDirection) Raylib.SetShaderValueV(p, s.Location("_DirDirection"), d, ShaderUniformDataType.Vec3, MaxDirectional);
+        fixed (Vector3* d = dirColor) Raylib.SetShaderValueV(p, s.Location("_DirColor"), d, ShaderUniformDataType.Vec3, MaxDirectional);
+        fixed (Vector3* d = pointPosition) Raylib.SetShaderValueV(p, s.Location("_PointPosition"), d, ShaderUniformDataType.Vec3, MaxPoint);
+        fixed (Vector3* d = pointColor) Raylib.SetShaderValueV(p, s.Location("_PointColor"), d, ShaderUniformDataType.Vec3, MaxPoint);
+        fixed (float* d = pointRange) Raylib.SetShaderValueV(p, s.Location("_PointRange"), d, ShaderUniformDataType.Float, MaxPoint);
+        SetVec3(s, "_ViewPosition", RaylibSpace.ToRaylib(Eye));
+        float time = Time.GameTime;
+        var t = new Vector4(time / 20f, time, time * 2f, time * 3f);
+        Raylib.SetShaderValue(p, s.Location("_Time"), &t, ShaderUniformDataType.Vec4);
+    }
+
+    static void SetVec3(CompiledShader s, string name, Vector3 v) =>
+        Raylib.SetShaderValue(s.Program, s.Location(name), &v, ShaderUniformDataType.Vec3);
+
+    static void Apply(CompiledShader s, MaterialValues values)
+    {
+        var p = s.Program;
+        foreach (var (name, value) in values.Floats)
+        {
+            float v = value;
+            int loc = s.Location(name);
+            if (loc >= 0) Raylib.SetShaderValue(p, loc, &v, ShaderUniformDataType.Float);
+        }
+        foreach (var (name, value) in values.Vectors)
+        {
+            if (name == Material.ColorProperty) continue;
+            var v = value;
+            int loc = s.Location(name);
+            if (loc >= 0) Raylib.SetShaderValue(p, loc, &v, ShaderUniformDataType.Vec4);
+        }
+        foreach (var (name, value) in values.Matrices)
+        {
+            int loc = s.Location(name);
+            if (loc >= 0) Raylib.SetShaderValueMatrix(p, loc, RaylibSpace.ToGpu(value));
+        }
+    }
+
+    void BindExtraTextures(CompiledShader s, MaterialValues material, MaterialValues? block)
+    {
+        int slot = 0;
+        var seen = new HashSet<string>();
+        foreach (var source in block is null ? new[] { material } : [block, material])
+            foreach (var (name, texture) in source.Textures)
+            {
+                if (name == Material.MainTextureProperty || !seen.Add(name) || slot >= extraSlots.Length) continue;
+                int loc = s.Location(name);
+                if (loc < 0) continue;
+                int map = extraSlots[slot++];
+                s.Program.Locs[(int)ShaderLocationIndex.MapAlbedo + map] = loc;
+                maps[map].Texture = Texture2D.Resolve(texture);
+            }
+        // Unused slots must not bind a location left from another material.
+        for (int i = slot; i < extraSlots.Length; i++) s.Program.Locs[(int)ShaderLocationIndex.MapAlbedo + extraSlots[i]] = -1;
+    }
+
+    static Raylib_cs.Color ToRaylib(Vector4 c)
+    {
+        var (r, g, b, a) = new Color(c.X, c.Y, c.Z, c.W).ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    // ---- immediate geometry
+
+    /// <summary>Starts camera-space triangles drawn without culling, with the given texture (white when null).</summary>
+    public void BeginImmediate(Raylib_cs.Texture2D? texture, bool additive, bool writeDepth)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (!writeDepth) Rlgl.DisableDepthMask();
+        if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+    }
+
+    public void EndImmediate()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>One vertex in scene space.</summary>
+    public static void Vertex(Vector3 scene, Raylib_cs.Color color, float u = 0f, float v = 0f)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(scene.X, scene.Y, -scene.Z);
+    }
+
+    /// <summary>A camera-facing square of side <paramref name="size"/> centred on <paramref name="centre"/>.</summary>
+    public void Billboard(Vector3 centre, float size, Raylib_cs.Color color, float rotationDegrees = 0f)
+    {
+        var right = Right;
+        var up = Up;
+        if (rotationDegrees != 0f)
+        {
+            var q = Quaternion.CreateFromAxisAngle(Forward, rotationDegrees * Maths.Deg2Rad);
+            right = Vector3.Transform(right, q);
+            up = Vector3.Transform(up, q);
+        }
+        var r = right * (size * 0.5f);
+        var u = up * (size * 0.5f);
+        Vertex(centre - r - u, color, 0, 1);
+        Vertex(centre + r - u, color, 1, 1);
+        Vertex(centre + r + u, color, 1, 0);
+        Vertex(centre - r - u, color, 0, 1);
+        Vertex(centre + r + u, color, 1, 0);
+        Vertex(centre - r + u, color, 0, 0);
+    }
+
+    // ---- effects
+
+    public void DrawHalos()
+    {
+        if (halos.Count == 0) return;
+        BeginImmediate(Glow.Gpu(), additive: true, writeDepth: false);
+        foreach (var l in halos)
+        {
+            if (l.Intensity <= 0f) continue;
+            float size = l.HaloSize > 0 ? l.HaloSize : MathF.Max(l.Range * 0.5f, 0.01f);
+            var c = l.Color * MathF.Min(1f, 0.35f * l.Intensity);
+            Billboard(l.Transform.Position, size, ToRaylib(c with { A = 1f }));
+        }
+        EndImmediate();
+    }
+
+    /// <summary>Redraws highlighted objects enlarged, back faces only, in the outline colour (an inverted hull).</summary>
+    public void DrawOutline(OutlineEffect outline, IReadOnlyList<Renderer> renderers)
+    {
+        var material = outline.OutlineMaterial;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        foreach (var r in renderers)
+        {
+            if (r is not MeshRenderer mr || mr.Mesh is not { VertexCount: > 0 } mesh) continue;
+            if (!Layers.InMask(r.SceneObject.Layer, outline.LayerMask) || !Layers.InMask(r.SceneObject.Layer, Camera.CullingMask)) continue;
+            var b = mesh.Bounds;
+            float extent = MathF.Max(b.Extents.X, MathF.Max(b.Extents.Y, b.Extents.Z));
+            float grow = extent > 1e-6f ? 1f + outline.Width / extent : 1f;
+            var local = Matrix4x4.CreateTranslation(-b.Center) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(b.Center);
+            DrawMesh(mesh, local * r.Transform.LocalToWorldMatrix, material, null);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>Darkens the edges of a viewport (given from the top left, as 2D drawing takes it).</summary>
+    public void DrawVignette(PostEffects effects, int x, int yTop, int width, int height)
+    {
+        var tint = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Maths.Clamp01(effects.VignetteIntensity) * 255));
+        Raylib.DrawTexturePro(Vignette.Gpu(), new Rectangle(0, 0, Vignette.Width, Vignette.Height),
+            new Rectangle(x, yTop, width, height), Vector2.Zero, 0f, tint);
+    }
+
+    static Texture2D? glow, vignette;
+
+    /// <summary>A white disc whose alpha falls off from the centre.</summary>
+    static Texture2D Glow => glow ??= Radial(64, static d => MathF.Pow(Maths.Clamp01(1f - d), 2f), "Glow");
+
+    /// <summary>Alpha rising towards the edges.</summary>
+    static Texture2D Vignette => vignette ??= Radial(128, static d => Maths.Clamp01((d - 0.55f) / 0.85f), "Vignette");
+
+    static Texture2D Radial(int size, Func<float, float> alpha, string name)
+    {
+        var t = new Texture2D(size, size) { Name = name };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                t.SetPixel(x, y, new Color(1, 1, 1, alpha(MathF.Sqrt(dx * dx + dy * dy))));
+            }
+        return t;
+    }
+}

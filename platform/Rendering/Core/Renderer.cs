@@ -1,0 +1,82 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// Base of everything the cameras draw: a shared material (or the renderer's own copy), per-renderer overrides that
+/// leave the material shared, and the enabled flag. Drawn by every enabled camera whose culling mask has the
+/// object's layer, while the object is active.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    Material? shared;
+    bool ownsMaterial;
+    MaterialPropertyBlock? block;
+
+    /// <summary>The material as shared with other renderers (null draws with a default lit white one).</summary>
+    public Material? SharedMaterial
+    {
+        get => shared;
+        set
+        {
+            shared = value;
+            ownsMaterial = false;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: on first read a copy of the shared one is made and used from then on
+    /// (the shared material stays as it was). Setting it is the same as setting <see cref="SharedMaterial"/>.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                var copy = new Material(shared ?? RenderContext.DefaultMaterial);
+                copy.Name = (shared?.Name ?? "Default") + " (Instance)";
+                shared = copy;
+                ownsMaterial = true;
+            }
+            return shared!;
+        }
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>True once <see cref="Material"/> has made this renderer's own copy.</summary>
+    public bool HasOwnMaterial => ownsMaterial;
+
+    /// <summary>Overrides applied on top of the material when this renderer draws; the block is copied. Null clears them.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties) => block = properties is null || properties.IsEmpty ? null : properties.Copy();
+
+    /// <summary>Copies this renderer's overrides into <paramref name="properties"/> (cleared first).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock properties)
+    {
+        properties.Values.Clear();
+        if (block is not null) properties.Values.CopyFrom(block.Values);
+    }
+
+    public bool HasPropertyBlock => block is not null;
+
+    internal MaterialPropertyBlock? PropertyBlock => block;
+
+    /// <summary>The material this renderer draws with.</summary>
+    internal Material EffectiveMaterial => shared ?? RenderContext.DefaultMaterial;
+
+    public bool CastShadows { get; set; } = true;
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Order among blended renderers of one material queue (higher draws later).</summary>
+    public int SortingOrder { get; set; }
+
+    /// <summary>World-space bounds of what the renderer draws.</summary>
+    public abstract Bounds Bounds { get; }
+
+    /// <summary>Set when some camera drew this renderer in the last drawn frame.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>Draws into the current camera pass (GPU work; only called with a window).</summary>
+    internal abstract void Draw(RenderPass pass);
+
+    /// <summary>Whether this renderer draws in the blended (transparent) pass.</summary>
+    internal virtual bool IsBlended => EffectiveMaterial.IsBlended;
+}

@@ -1,0 +1,9 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// The antialiasing switch of the camera on the same object: while enabled, captures through that camera are drawn
+/// at twice the size and filtered down. The window itself is always multisampled.
+/// </summary>
+public sealed class Antialiasing : Behaviour
+{
+}

@@ -1,0 +1,110 @@
+namespace Corvane.Platform;
+
+/// <summary>GLSL 330 sources of the built-in shaders, with Raylib's attribute and uniform names.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Ambient plus up to two directional and eight point lights; "_Illumin" adds self-lit colour, "_EmissionColor" glow.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 _Ambient;
+        uniform int _DirCount;
+        uniform vec3 _DirDirection[2];
+        uniform vec3 _DirColor[2];
+        uniform int _PointCount;
+        uniform vec3 _PointPosition[8];
+        uniform vec3 _PointColor[8];
+        uniform float _PointRange[8];
+        uniform vec4 _EmissionColor;
+        uniform float _Illumin;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 light = _Ambient;
+            for (int i = 0; i < _DirCount; i++)
+                light += max(dot(n, -_DirDirection[i]), 0.0) * _DirColor[i];
+            for (int i = 0; i < _PointCount; i++)
+            {
+                vec3 d = _PointPosition[i] - fragPosition;
+                float dist = max(length(d), 1e-5);
+                float fall = clamp(1.0 - dist / max(_PointRange[i], 1e-5), 0.0, 1.0);
+                light += max(dot(n, d / dist), 0.0) * _PointColor[i] * fall * fall;
+            }
+            vec3 rgb = albedo.rgb * (light + vec3(_Illumin)) + _EmissionColor.rgb;
+            finalColor = vec4(rgb, albedo.a);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
+    public const string SkyboxVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+        void main()
+        {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // A vertical gradient: bottom colour below the horizon, top colour at the zenith.
+    public const string SkyboxGradientFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec4 _TopColor;
+        uniform vec4 _HorizonColor;
+        uniform vec4 _BottomColor;
+        uniform float _Exponent;
+        out vec4 finalColor;
+        void main()
+        {
+            float y = normalize(direction).y;
+            float e = _Exponent > 0.0 ? _Exponent : 1.0;
+            vec4 c = y >= 0.0 ? mix(_HorizonColor, _TopColor, pow(y, e)) : mix(_HorizonColor, _BottomColor, pow(-y, e));
+            finalColor = vec4(c.rgb, 1.0);
+        }
+        """;
+}
