@@ -87,10 +87,22 @@ internal static class SolverCircuits
         return c;
     }
 
+    /// <summary>Runs <paramref name="body"/> for a while so the measured code is fully compiled, not first-tier.</summary>
+    public static void WarmUp(Action body, double seconds = 0.5)
+    {
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds) body();
+    }
+
     /// <summary>Median seconds of one analysis (the circuit is marked dirty before each).</summary>
     public static double AnalysisSeconds(Circuit c, int runs = 5)
     {
         c.DoTick();
+        WarmUp(() =>
+        {
+            c.SetDirty();
+            c.Analyze();
+        });
         return Reporter.MedianSeconds(() =>
         {
             c.SetDirty();
@@ -102,6 +114,7 @@ internal static class SolverCircuits
     public static double StepSeconds(Circuit c, int iterations)
     {
         c.DoTick();
+        WarmUp(c.DoTick);
         return Reporter.MedianSeconds(c.DoTick, iterations: iterations, runs: 7, warmup: 1);
     }
 }

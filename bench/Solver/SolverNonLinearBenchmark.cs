@@ -18,7 +18,7 @@ public sealed class SolverNonLinearBenchmark : IBenchmark
     {
         var counter = new PassCounter();
         c.AddElement(counter);
-        c.DoTicks(200);
+        SolverCircuits.WarmUp(c.DoTick);
         counter.Passes = 0;
         double perStep = Reporter.MedianSeconds(() => c.DoTicks(steps), iterations: 1, runs: 5, warmup: 1) / steps;
         double passes = counter.Passes / (double)(steps * 6L); // warm-up run plus five measured runs
