@@ -25,6 +25,9 @@ public class OrbitEllipse : EllipseBase, INbodyInit, IFixedOrbit, IOrbitScalable
     public float mean_anomoly_phase;
     public DoridovUvudur? doridovUvudur;
 
+    // the centre velocity read at every step, kept to avoid an allocation per step
+    readonly double[] centerVelScratch = new double[3];
+
     public virtual void InitNBody(float physicalScale, float massScale)
     {
         Init();
@@ -151,7 +154,8 @@ public class OrbitEllipse : EllipseBase, INbodyInit, IFixedOrbit, IOrbitScalable
         float rho = a_phy * (1f - e * e) / (1f + e * cosnu);
 
         Vector3 centerPos = Vector3.Zero;
-        var centerVel = new double[3];
+        var centerVel = centerVelScratch;
+        centerVel[0] = centerVel[1] = centerVel[2] = 0.0;
         if (centerNbody != null)
         {
             centerPos = gravityState.GetPhysicsPositionDoubleV3(centerNbody).ToVector3();

@@ -49,6 +49,9 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
     public float mu;
     public float p;
 
+    // the centre velocity read at every step, kept to avoid an allocation per step
+    readonly double[] centerVelScratch = new double[3];
+
     public void Init()
     {
         CalcOrbitParams();
@@ -305,7 +308,8 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
         float rho = a_scaled * (e * e - 1f) / (1f + e * MathF.Cos(nu));
 
         Vector3 cPos = Vector3.Zero;
-        var centerVel = new double[3];
+        var centerVel = centerVelScratch;
+        centerVel[0] = centerVel[1] = centerVel[2] = 0.0;
         if (centerNbody != null)
         {
             cPos = gravityState.GetPhysicsPositionDoubleV3(centerNbody).ToVector3();

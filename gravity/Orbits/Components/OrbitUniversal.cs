@@ -69,6 +69,10 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
     public float branchDisplayFactor = 0.5f;
     public float b;
 
+    // results of the radial evolution, kept to avoid an allocation per step
+    readonly double[] radialScratchR = new double[3];
+    readonly double[] radialScratchV = new double[3];
+
     public override void Awake()
     {
         ge = DoridovUvudur.Instance();
@@ -503,8 +507,8 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
 
         if (sme > 0.0 && Vector3d.Cross(r0.normalized, v0.normalized).magnitude < 0.001)
         {
-            var rr = new double[3];
-            var vv = new double[3];
+            var rr = radialScratchR;
+            var vv = radialScratchV;
             EvolveRecilinearUnbound(dt, sme, ref rr, ref vv);
             r = new Vector3d(ref rr);
             v = new Vector3d(ref vv);
