@@ -286,6 +286,9 @@ internal sealed unsafe class RenderPass
 
     static Texture2D? glow, vignette;
 
+    /// <summary>The soft round spot used for halos and untextured particles.</summary>
+    internal static Raylib_cs.Texture2D GlowTexture => Glow.Gpu();
+
     /// <summary>A white disc whose alpha falls off from the centre.</summary>
     static Texture2D Glow => glow ??= Radial(64, static d => MathF.Pow(Maths.Clamp01(1f - d), 2f), "Glow");
 

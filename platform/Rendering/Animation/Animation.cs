@@ -1,0 +1,133 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// Plays named clips on this object's hierarchy. <see cref="Play()"/> plays the default <see cref="Clip"/>;
+/// playing a clip stops the others (a clip already playing goes on from where it is). Clips advance after the
+/// frame's updates by the frame time times their state's speed.
+/// </summary>
+[ExecutionOrder(10000)]
+public sealed class Animation : Behaviour
+{
+    readonly List<AnimationState> states = new();
+
+    /// <summary>The default clip (added under its name when set).</summary>
+    public AnimationClip? Clip
+    {
+        get => clip;
+        set
+        {
+            clip = value;
+            if (value is not null && GetState(value.Name) is null) AddClip(value, value.Name);
+        }
+    }
+    AnimationClip? clip;
+
+    /// <summary>Plays the default clip when the component starts.</summary>
+    public bool PlayAutomatically { get; set; } = true;
+
+    public IReadOnlyList<AnimationState> States => states;
+
+    public int ClipCount => states.Count;
+
+    public void AddClip(AnimationClip clip, string name)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        states.RemoveAll(s => s.Name == name);
+        states.Add(new AnimationState(name, clip));
+    }
+
+    public void RemoveClip(string name) => states.RemoveAll(s => s.Name == name);
+
+    public AnimationClip? GetClip(string name) => GetState(name)?.Clip;
+
+    /// <summary>The state of a clip by name, or null.</summary>
+    public AnimationState? this[string name] => GetState(name);
+
+    AnimationState? GetState(string name)
+    {
+        foreach (var s in states)
+            if (s.Name == name) return s;
+        return null;
+    }
+
+    /// <summary>Plays the default clip; false when there is none.</summary>
+    public bool Play() => clip is not null && Play(clip.Name);
+
+    /// <summary>Plays a clip by name, stopping every other; false (nothing changes) when there is no such clip.</summary>
+    public bool Play(string name)
+    {
+        var state = GetState(name);
+        if (state is null) return false;
+        foreach (var s in states)
+            if (s != state && s.Enabled) StopState(s);
+        if (!state.Enabled)
+        {
+            state.Enabled = true;
+            if (state.Time >= state.Length && state.WrapMode == WrapMode.Once) state.Time = 0f;
+            state.Clip.SampleAnimation(Transform, state.Time);
+        }
+        return true;
+    }
+
+    /// <summary>Stops every clip, rewinding it.</summary>
+    public void Stop()
+    {
+        foreach (var s in states) StopState(s);
+    }
+
+    public void Stop(string name)
+    {
+        if (GetState(name) is { } s) StopState(s);
+    }
+
+    static void StopState(AnimationState s)
+    {
+        s.Enabled = false;
+        s.Time = 0f;
+    }
+
+    /// <summary>Whether any clip plays.</summary>
+    public bool IsPlaying => states.Exists(s => s.Enabled);
+
+    public bool IsPlayingClip(string name) => GetState(name)?.Enabled == true;
+
+    public override void Start()
+    {
+        if (PlayAutomatically && clip is not null && !IsPlaying) Play();
+    }
+
+    public override void Update() => Advance(Platform.Time.DeltaTime);
+
+    /// <summary>Moves playing clips on by <paramref name="dt"/> seconds (times their speed) and poses the hierarchy.</summary>
+    public void Advance(float dt)
+    {
+        foreach (var s in states)
+        {
+            if (!s.Enabled) continue;
+            float length = s.Length;
+            float before = s.Time;
+            s.Time += dt * s.Speed;
+            if (s.Clip.HasEvents) s.Clip.FireEvents(before, s.Time);
+            float t = s.Time;
+            switch (s.WrapMode)
+            {
+                case WrapMode.Loop when length > 0:
+                    t = Maths.Repeat(s.Time, length);
+                    break;
+                case WrapMode.PingPong when length > 0:
+                    t = Maths.PingPong(s.Time, length);
+                    break;
+                case WrapMode.Once when s.Time >= length:
+                    s.Clip.SampleAnimation(Transform, length);
+                    s.Enabled = false;
+                    s.Time = length;
+                    continue;
+                default:
+                    t = MathF.Min(s.Time, length);
+                    break;
+            }
+            s.Clip.SampleAnimation(Transform, t);
+        }
+    }
+}

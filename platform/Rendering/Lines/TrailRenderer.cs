@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// A path left behind by the object: while <see cref="Emitting"/>, a point is added each frame the object has moved
+/// at least <see cref="MinVertexDistance"/> since the last one, and points older than <see cref="Time"/> seconds are
+/// dropped (a negative time keeps them for ever). Points can also be emitted explicitly (<see cref="AddPosition"/>),
+/// which serves a drawn orbit. Points are kept in the space of <see cref="ReferenceFrame"/> (world space when none),
+/// so the path moves with that frame. Drawn as a camera-facing strip from the newest point (start) to the oldest (end).
+/// </summary>
+public sealed class TrailRenderer : Renderer
+{
+    readonly List<(Vector3 Position, float Born)> points = new();
+    Transform? frame;
+
+    /// <summary>Lifetime of a point in seconds of game time; negative for points that never expire.</summary>
+    public float Time { get; set; } = 5f;
+
+    public float MinVertexDistance { get; set; } = 0.1f;
+    public bool Emitting { get; set; } = true;
+    public float StartWidth { get; set; } = 0.05f;
+    public float EndWidth { get; set; } = 0.05f;
+    public float WidthMultiplier { get; set; } = 1f;
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = new(1, 1, 1, 0);
+
+    /// <summary>Scale of the widths (the trail's thickness); <see cref="CurrentThickness"/> is the one last drawn.</summary>
+    public float Thickness { get; set; } = 1f;
+    public float CurrentThickness { get; private set; } = 1f;
+
+    /// <summary>Sets both colours.</summary>
+    public Color Color
+    {
+        set { StartColor = value; EndColor = value; }
+    }
+
+    /// <summary>The frame whose local space holds the points; changing it clears the trail.</summary>
+    public Transform? ReferenceFrame
+    {
+        get => frame;
+        set
+        {
+            if (frame == value) return;
+            frame = value;
+            points.Clear();
+        }
+    }
+
+    public int PositionCount => points.Count;
+
+    /// <summary>Point <paramref name="index"/> (0 the oldest) in the reference frame's space.</summary>
+    public Vector3 GetPosition(int index)
+    {
+        if ((uint)index >= (uint)points.Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"The trail has {points.Count} points.");
+        return points[index].Position;
+    }
+
+    /// <summary>Point <paramref name="index"/> in world space.</summary>
+    public Vector3 GetWorldPosition(int index) => ToWorld(GetPosition(index));
+
+    public int GetPositions(Span<Vector3> into)
+    {
+        for (int i = 0; i < points.Count && i < into.Length; i++) into[i] = points[i].Position;
+        return points.Count;
+    }
+
+    /// <summary>Removes every point.</summary>
+    public void Clear() => points.Clear();
+
+    /// <summary>Adds a point given in the reference frame's space (world space when there is none).</summary>
+    public void AddPosition(Vector3 position) => points.Add((position, Platform.Time.GameTime));
+
+    public void AddPositions(ReadOnlySpan<Vector3> positions)
+    {
+        foreach (var p in positions) AddPosition(p);
+    }
+
+    Vector3 ToWorld(Vector3 p) => frame is { } f && !f.IsDestroyed ? f.TransformPoint(p) : p;
+    Vector3 FromWorld(Vector3 p) => frame is { } f && !f.IsDestroyed ? f.InverseTransformPoint(p) : p;
+
+    public override void LateUpdate()
+    {
+        float now = Platform.Time.GameTime;
+        if (Time >= 0f)
+        {
+            int expired = 0;
+            while (expired < points.Count && now - points[expired].Born > Time) expired++;
+            if (expired > 0) points.RemoveRange(0, expired);
+        }
+        if (!Emitting) return;
+        var here = FromWorld(Transform.Position);
+        if (points.Count == 0 || Vector3.Distance(points[^1].Position, here) >= MinVertexDistance)
+            points.Add((here, now));
+    }
+
+    public override Bounds Bounds
+    {
+        get
+        {
+            if (points.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            var b = new Bounds(ToWorld(points[0].Position), Vector3.Zero);
+            foreach (var p in points) b.Encapsulate(ToWorld(p.Position));
+            return b;
+        }
+    }
+
+    internal override void Draw(RenderPass pass)
+    {
+        CurrentThickness = Thickness;
+        int n = points.Count;
+        bool head = Emitting && n > 0 && Vector3.DistanceSquared(ToWorld(points[^1].Position), Transform.Position) > 1e-12f;
+        int total = n + (head ? 1 : 0);
+        if (total < 2) return;
+        // Newest first, so that the start width and colour sit at the object.
+        var world = new Vector3[total];
+        int k = 0;
+        if (head) world[k++] = Transform.Position;
+        for (int i = n - 1; i >= 0; i--) world[k++] = ToWorld(points[i].Position);
+        var material = EffectiveMaterial;
+        var tint = material.Color;
+        float scale = WidthMultiplier * Thickness;
+        pass.BeginImmediate(material.MainTexture is { IsDestroyed: false } t ? t.Gpu() : null, material.Additive, false);
+        Ribbon.Draw(pass, world, false, LineJoin.Miter,
+            f => Maths.LerpUnclamped(StartWidth, EndWidth, f) * scale,
+            f => Color.Lerp(StartColor, EndColor, f) * tint);
+        pass.EndImmediate();
+    }
+
+    internal override bool IsBlended => true;
+}
