@@ -86,7 +86,7 @@ public class EllipseBase : Behaviour, IOrbitPositions
         ellipse_orientation = OrbitFrames.Orientation(omega_uc, inclination, omega_lc);
     }
 
-    protected Vector3 PositionForTheta(float theta, Vector3 centerPos)
+    public Vector3 PositionForTheta(float theta, Vector3 centerPos)
     {
         float rho = a_scaled * (1f - ecc * ecc) / (1f + ecc * MathF.Cos(theta));
         return centerPos + OrbitFrames.Apply(ellipse_orientation, rho * MathF.Cos(theta), rho * MathF.Sin(theta));

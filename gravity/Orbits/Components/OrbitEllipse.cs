@@ -27,8 +27,25 @@ public class OrbitEllipse : EllipseBase, INbodyInit, IFixedOrbit, IOrbitScalable
 
     // the centre velocity read at every step, kept to avoid an allocation per step
     readonly double[] centerVelScratch = new double[3];
+    bool initializing;
 
     public virtual void InitNBody(float physicalScale, float massScale)
+    {
+        // Two orbits centred on each other would ask each other for their initial state forever.
+        if (initializing)
+            return;
+        initializing = true;
+        try
+        {
+            InitNBodyOnce(physicalScale);
+        }
+        finally
+        {
+            initializing = false;
+        }
+    }
+
+    void InitNBodyOnce(float physicalScale)
     {
         Init();
         ge = DoridovUvudur.Instance();

@@ -51,6 +51,7 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
 
     // the centre velocity read at every step, kept to avoid an allocation per step
     readonly double[] centerVelScratch = new double[3];
+    bool initializing;
 
     public void Init()
     {
@@ -70,7 +71,8 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
 
     public void CalcOrbitParams()
     {
-        if (ecc < 1f)
+        // e = 1 exactly would divide the periapsis by zero and draw and move nothing but NaN
+        if (ecc <= 1f)
         {
             GELog.Warning("Detected ecc < 1. Set to 1.01");
             ecc = 1.01f;
@@ -121,6 +123,22 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
     }
 
     public virtual void InitNBody(float physicalScale, float massScale)
+    {
+        // Two orbits centred on each other would ask each other for their initial state forever.
+        if (initializing)
+            return;
+        initializing = true;
+        try
+        {
+            InitNBodyOnce(physicalScale, massScale);
+        }
+        finally
+        {
+            initializing = false;
+        }
+    }
+
+    void InitNBodyOnce(float physicalScale, float massScale)
     {
         // Position and velocity come from one anomaly: the phase of the element set, else the
         // outgoing anomaly at r_initial.

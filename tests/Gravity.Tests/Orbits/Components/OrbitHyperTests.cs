@@ -37,14 +37,17 @@ public class OrbitHyperTests : EngineTest
         Assert.Equal(MathF.PI / 2, h.ThetaForR(), 5);
     }
 
-    [Fact]
-    public void EllipticEccentricityIsRaised()
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.0f)]
+    public void EllipticOrParabolicEccentricityIsRaised(float ecc)
     {
         var h = new SceneObject("h").AddComponent<OrbitHyper>();
-        h.ecc = 0.5f;
+        h.ecc = ecc;
         h.Init();
         Assert.Equal(1.01f, h.ecc);
         Assert.Contains("Detected ecc < 1. Set to 1.01", Warnings);
+        Assert.True(float.IsFinite(h.p) && float.IsFinite(h.a_scaled));
     }
 
     [Fact]

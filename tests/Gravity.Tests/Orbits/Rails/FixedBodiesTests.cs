@@ -108,6 +108,22 @@ public class FixedBodiesTests : EngineTest
     }
 
     [Fact]
+    public void EllipsesCentredOnEachOtherDoNotRecurseForever()
+    {
+        var a = Body("a", 1, Vector3.Zero, Vector3.Zero);
+        var b = Body("b", 1, new Vector3(3, 0, 0), Vector3.Zero);
+        var ea = a.SceneObject.AddComponent<OrbitEllipse>();
+        ea.centerObject = b.SceneObject;
+        var eb = b.SceneObject.AddComponent<OrbitEllipse>();
+        eb.centerObject = a.SceneObject;
+        ea.evolveMode = eb.evolveMode = OrbitEllipse.evolveType.KEPLERS_EQN;
+        StartEngine();
+        GE.FastForward(0.1f);
+        Assert.NotNull(a.engineRef);
+        Assert.NotNull(b.engineRef);
+    }
+
+    [Fact]
     public void CentreLookup()
     {
         var parent = Body("parent", 1, Vector3.Zero, Vector3.Zero);
