@@ -97,7 +97,12 @@ public abstract class OfflineLogic : APILogic
         {
             var first = Block.Summaries[0];
             if (string.IsNullOrEmpty(topic.Subject)) topic.Subject = first.GetSubject(Language);
-            if (string.IsNullOrEmpty(topic.Background)) topic.Background = first.GetImageLocation("!full");
+            if (string.IsNullOrEmpty(topic.Background))
+            {
+                // An id the upload paths cannot split must not break the page: the banner goes without a picture.
+                try { topic.Background = first.GetImageLocation("!full"); }
+                catch (Exception e) { APIManager.LogException(e); }
+            }
         }
     }
 
