@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Corvane.Platform.Tests.Rendering.Window;
+
+[Trait("Category", "Window")]
+public class EffectsWindowTests
+{
+    static int Count(RgbImage img, Func<Color, bool> match)
+    {
+        int n = 0;
+        for (int y = 0; y < img.Height; y++)
+            for (int x = 0; x < img.Width; x++)
+                if (match(img.GetPixel(x, y))) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_lab_room_shows_floor_bench_and_sky_through_the_lab_camera()
+    {
+        Camera cam = null!;
+        using var window = new WindowHost(_ => cam = LabRoom.BuildDefaultScene());
+        window.Host.RunFrame();
+        Assert.Same(cam, Camera.Main);
+        Assert.Equal(2, EngineObject.FindObjectsOfType<Light>().Count);
+        var bench = ScreenCapture.CaptureMain(160, 100, antialias: false)!;
+        // Looking down at the bench: lit, light grey, fills the view.
+        var centre = bench.GetPixel(80, 50);
+        Assert.InRange(centre.R, 0.5f, 0.98f);
+
+        // Looking level from further back: the sky at the top, the floor at the bottom.
+        cam.Transform.Position = new Vector3(0, 0.5f, -5);
+        cam.Transform.Rotation = Quaternion.Identity;
+        cam.FieldOfView = 60;
+        var room = ScreenCapture.CaptureMain(160, 100, antialias: false)!;
+        var sky = room.GetPixel(80, 2);
+        var floor = room.GetPixel(80, 97);
+        Assert.True(sky.B > sky.R, $"sky {sky}");
+        Assert.True(MathF.Abs(floor.R - sky.R) + MathF.Abs(floor.B - sky.B) > 0.05f, $"floor {floor} sky {sky}");
+        Assert.Empty(window.Warnings);
+    }
+
+    [Fact]
+    public void Highlighted_objects_get_an_outline_and_the_vignette_darkens_the_corners()
+    {
+        SceneObject box = null!;
+        using var window = new WindowHost(_ =>
+        {
+            var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
+            var cam = camObj.AddComponent<Camera>();
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = Color.White;
+            camObj.Transform.Position = new Vector3(0, 0, -5);
+            var outline = camObj.AddComponent<OutlineEffect>();
+            outline.Color = Color.Green;
+            outline.Width = 0.08f;
+            box = new SceneObject("Part");
+            box.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Box();
+            box.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Unlit) { Color = Color.Red };
+        });
+        window.Host.RunFrame();
+        Func<Color, bool> green = c => c.G > 0.8f && c.R < 0.2f && c.B < 0.2f;
+        var plain = ScreenCapture.CaptureMain(200, 200, antialias: false)!;
+        Assert.Equal(0, Count(plain, green));
+
+        box.Layer = Layers.Operator;
+        var highlighted = ScreenCapture.CaptureMain(200, 200, antialias: false)!;
+        Assert.True(Count(highlighted, green) > 100);
+        // The outline surrounds the part without covering it.
+        Assert.True(highlighted.GetPixel(100, 100).R > 0.9f);
+
+        var effects = Camera.Main!.SceneObject.AddComponent<PostEffects>();
+        effects.Vignette = true;
+        effects.Bloom = true;
+        var vignetted = ScreenCapture.CaptureMain(200, 200, antialias: false)!;
+        Assert.True(vignetted.GetPixel(2, 2).R < 0.8f);
+        Assert.True(vignetted.GetPixel(100, 2).R > vignetted.GetPixel(2, 2).R);
+    }
+}
