@@ -1,0 +1,7 @@
+namespace Corvane.Platform.UI;
+
+public enum ScrollbarVisibility
+{
+    Permanent,
+    AutoHide,
+}

@@ -1,0 +1,9 @@
+namespace Corvane.Platform.UI;
+
+public enum RectEdge
+{
+    Left,
+    Right,
+    Top,
+    Bottom,
+}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Corvane.Platform.UI;
+
+/// <summary>
+/// Draws the canvases of a window after the 3D cameras: camera and world canvases first, overlay canvases on top,
+/// each in sorting order; inside a canvas, depth-first in sibling order. Masks clip by scissor rectangles, canvas
+/// groups fade their subtrees, texts draw their glyphs from the font atlas. Nothing is allocated per frame.
+/// </summary>
+internal sealed class UIRenderer
+{
+    readonly UISystem system;
+    readonly List<Canvas> order = new();
+    readonly int[] codePoint = new int[1];
+    UIShaders? shaders;
+    int shaderContext;
+    int screenW, screenH;
+    Rect currentClip;
+    bool clipping;
+    int depth;
+
+    public UIRenderer(UISystem system) => this.system = system;
+
+    public int GraphicsDrawn { get; private set; }
+
+    public void Draw()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        screenW = Raylib.GetScreenWidth();
+        screenH = Raylib.GetScreenHeight();
+        int context = GpuContext.Current;
+        if (shaders is null || context != shaderContext)
+        {
+            shaders = UIShaders.Load();
+            shaderContext = context;
+        }
+        order.Clear();
+        foreach (var c in system.Canvases)
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) order.Add(c);
+        order.Sort(static (a, b) =>
+        {
+            int ra = a.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0, rb = b.RenderMode == RenderMode.ScreenSpaceOverlay ? 1 : 0;
+            if (ra != rb) return ra.CompareTo(rb);
+            float da = a.WorldCamera?.Depth ?? 0f, db = b.WorldCamera?.Depth ?? 0f;
+            if (da != db) return da.CompareTo(db);
+            return a.SortingOrder.CompareTo(b.SortingOrder);
+        });
+        GraphicsDrawn = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        foreach (var c in order)
+        {
+            var cam = c.RenderMode == RenderMode.ScreenSpaceOverlay ? null : c.WorldCamera;
+            if (c.RenderMode != RenderMode.ScreenSpaceOverlay && (cam is null || !cam.IsActive)) continue;
+            if (cam is not null && !Layers.InMask(c.SceneObject.Layer, cam.CullingMask)) continue;
+            depth = 0;
+            SetClip(false, default);
+            Visit(c.RectTransform, cam, 1f, false, default);
+            SetClip(false, default);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void SetClip(bool on, Rect r)
+    {
+        if (on == clipping && (!on || r == currentClip)) return;
+        Rlgl.DrawRenderBatchActive();
+        if (clipping) Raylib.EndScissorMode();
+        clipping = on;
+        currentClip = r;
+        if (on)
+        {
+            int x = (int)MathF.Floor(r.XMin), y = (int)MathF.Floor(screenH - r.YMax);
+            int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(screenH - r.YMin) - y);
+            Raylib.BeginScissorMode(x, y, w, h);
+        }
+    }
+
+    void Visit(RectTransform rt, ICanvasCamera? cam, float alpha, bool clipped, Rect clip)
+    {
+        var obj = rt.SceneObject;
+        if (!obj.ActiveInHierarchy) return;
+        var group = rt.Group;
+        if (group is not null && group.IsActiveAndEnabled)
+        {
+            alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+            if (alpha <= 0f) return;
+        }
+        var g = rt.Graphic;
+        bool hideOwn = rt.Clip is Mask { IsClipping: true, ShowMaskGraphic: false };
+        if (g is not null && g.IsActiveAndEnabled)
+        {
+            depth++;
+            g.Depth = depth;
+            if (!hideOwn && alpha > 0f)
+            {
+                bool useClip = clipped && g.Maskable;
+                SetClip(useClip, clip);
+                if (!useClip || (clip.Width > 0 && clip.Height > 0)) DrawGraphic(g, rt, cam, alpha);
+            }
+        }
+        if (rt.Clip is { IsClipping: true })
+        {
+            var r = RectTransformUtility.GetScreenRect(rt, cam);
+            clip = clipped ? Intersect(clip, r) : r;
+            clipped = true;
+        }
+        var children = rt.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject.GetComponent<RectTransform>();
+            if (child is not null) Visit(child, cam, alpha, clipped, clip);
+        }
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.XMin, b.XMin), y0 = MathF.Max(a.YMin, b.YMin), x1 = MathF.Min(a.XMax, b.XMax), y1 = MathF.Min(a.YMax, b.YMax);
+        return Rect.MinMaxRect(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
+
+    Vector2 ToScreen(in Matrix4x4 m, ICanvasCamera? cam, Vector3 local)
+    {
+        var w = Vector3.Transform(local, m);
+        var s = cam is null ? new Vector2(w.X, w.Y) : new Vector2(cam.WorldToScreenPoint(w).X, cam.WorldToScreenPoint(w).Y);
+        return new Vector2(s.X, screenH - s.Y);
+    }
+
+    void DrawGraphic(Graphic g, RectTransform rt, ICanvasCamera? cam, float alpha)
+    {
+        var mesh = g.Mesh;
+        if (mesh.Vertices.Count == 0) return;
+        GraphicsDrawn++;
+        var m = rt.Transform.LocalToWorldMatrix;
+        var tint = g.TintColor;
+        tint.A *= alpha;
+        if (g is Text text)
+        {
+            DrawGlyphs(text, m, cam, tint);
+            DrawTriangles(mesh, null, m, cam, tint, untexturedOnly: true);
+            return;
+        }
+        var material = g.Material;
+        bool shaded = false;
+        if (material is not null && shaders is { Ready: true })
+        {
+            if (material.ShaderName == "UI/RoundedCorners/RoundedCorners")
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginShaderMode(shaders.RoundedCorners);
+                var whr = material.GetVector("_WidthHeightRadius");
+                // The radius is in interface units; the shader works in the rectangle's own units.
+                Raylib.SetShaderValue(shaders.RoundedCorners, shaders.RoundedSize, whr, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(shaders.RoundedCorners, shaders.RoundedDisplay, material.GetVector("_DisplaySize"), ShaderUniformDataType.Vec4);
+                shaded = true;
+            }
+            else if (material.ShaderName == "UI/Spotlight")
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.BeginShaderMode(shaders.Spot);
+                var rect = material.GetVector("_Rectangle");
+                if (rect == Vector4.Zero) rect = new Vector4(10000, 10000, 1, 1);
+                Raylib.SetShaderValue(shaders.Spot, shaders.SpotRect, rect, ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(shaders.Spot, shaders.SpotScreen, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(shaders.Spot, shaders.SpotType, material.GetFloat("_MaskType"), ShaderUniformDataType.Float);
+                shaded = true;
+            }
+        }
+        DrawTriangles(mesh, g.MainTexture, m, cam, tint, untexturedOnly: false);
+        if (shaded)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+        }
+    }
+
+    void DrawTriangles(VertexHelper mesh, UITexture? texture, in Matrix4x4 m, ICanvasCamera? cam, Color tint, bool untexturedOnly)
+    {
+        var verts = mesh.Vertices;
+        var idx = mesh.Indices;
+        if (idx.Count < 3) return;
+        uint texId = texture is null ? Rlgl.GetTextureIdDefault() : Upload(texture);
+        uint white = Rlgl.GetTextureIdDefault();
+        uint bound = uint.MaxValue;
+        var (tr, tg, tb, ta) = tint.ToBytes();
+        for (int i = 0; i + 2 < idx.Count; i += 3)
+        {
+            bool untextured = verts[idx[i]].UV0.X < -0.5f;
+            if (untexturedOnly && !untextured) continue;
+            uint want = untextured ? white : texId;
+            if (want != bound)
+            {
+                if (bound != uint.MaxValue) Rlgl.End();
+                Rlgl.SetTexture(want);
+                Rlgl.Begin(DrawMode.Triangles);
+                bound = want;
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                var v = verts[idx[i + k]];
+                var p = ToScreen(m, cam, v.Position);
+                var c = v.Color;
+                Rlgl.Color4ub((byte)(c.R * tr / 255), (byte)(c.G * tg / 255), (byte)(c.B * tb / 255), (byte)(c.A * ta / 255));
+                if (untextured) Rlgl.TexCoord2f(0f, 0f);
+                else Rlgl.TexCoord2f(v.UV0.X, 1f - v.UV0.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+        }
+        if (bound != uint.MaxValue)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    void DrawGlyphs(Text text, in Matrix4x4 m, ICanvasCamera? cam, Color tint)
+    {
+        if (text.Glyphs is not AtlasGlyphSource atlasSource) return;
+        var atlas = atlasSource.Atlas;
+        var gen = text.CachedTextGenerator;
+        var chars = gen.Characters;
+        var verts = text.Mesh.Vertices;
+        var o = ToScreen(m, cam, Vector3.Zero);
+        var up = ToScreen(m, cam, Vector3.UnitY) - o;
+        float scale = up.Length();
+        if (scale <= 1e-4f) return;
+        var outline = text.GetComponent<Outline>();
+        bool hasOutline = outline is not null && outline.IsActiveAndEnabled;
+        var (tr, tg, tb, ta) = tint.ToBytes();
+        for (int i = 0; i < chars.Count && i * 4 < verts.Count; i++)
+        {
+            var c = chars[i];
+            int cp = c.CodePoint;
+            if (cp < 0 || cp == '\n' || cp == ' ' || cp == 0xA0 || cp == '\t' || IconGlyphs.IsIcon(cp) || TextChars.IsInvisibleControl(cp)) continue;
+            var vc = verts[i * 4].Color;
+            var col = new Color(vc.R * tr / 65025f, vc.G * tg / 65025f, vc.B * tb / 65025f, vc.A * ta / 65025f);
+            if (col.A <= 0f) continue;
+            float lineTop = c.Baseline + atlas.Ascent(c.Size);
+            var pos = ToScreen(m, cam, new Vector3(c.CursorPos.X, lineTop, 0));
+            float size = c.Size * scale;
+            codePoint[0] = cp;
+            if (hasOutline)
+            {
+                var oc = outline!.EffectColor;
+                oc.A *= col.A;
+                var d = outline.EffectDistance * scale;
+                atlas.DrawRun(codePoint, pos + new Vector2(d.X, -d.Y), size, oc);
+                atlas.DrawRun(codePoint, pos + new Vector2(d.X, d.Y), size, oc);
+                atlas.DrawRun(codePoint, pos + new Vector2(-d.X, -d.Y), size, oc);
+                atlas.DrawRun(codePoint, pos + new Vector2(-d.X, d.Y), size, oc);
+            }
+            atlas.DrawRun(codePoint, pos, size, col);
+            if (c.Bold) atlas.DrawRun(codePoint, pos + new Vector2(size * 0.04f, 0), size, col);
+        }
+    }
+
+    uint Upload(UITexture t)
+    {
+        int context = GpuContext.Current;
+        if (t.Pixels is null) return t.NativeId != 0 ? t.NativeId : Rlgl.GetTextureIdDefault();
+        if (t.NativeId == 0 || t.UploadedContext != context)
+        {
+            unsafe
+            {
+                fixed (byte* p = t.Pixels) t.NativeId = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+            var tex = new Raylib_cs.Texture2D { Id = t.NativeId, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetTextureFilter(tex, t.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            t.UploadedContext = context;
+            t.UploadedVersion = t.Version;
+        }
+        else if (t.UploadedVersion != t.Version)
+        {
+            unsafe
+            {
+                fixed (byte* p = t.Pixels) Rlgl.UpdateTexture(t.NativeId, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+            }
+            t.UploadedVersion = t.Version;
+        }
+        return t.NativeId;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface ICancelHandler
+{
+    void OnCancel(BaseEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface IDeselectHandler
+{
+    void OnDeselect(BaseEventData eventData);
+}

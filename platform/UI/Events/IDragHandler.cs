@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

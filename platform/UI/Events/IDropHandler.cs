@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface IDropHandler
+{
+    void OnDrop(PointerEventData eventData);
+}

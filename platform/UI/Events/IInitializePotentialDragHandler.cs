@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface IInitializePotentialDragHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

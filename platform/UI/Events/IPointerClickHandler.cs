@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface IPointerClickHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

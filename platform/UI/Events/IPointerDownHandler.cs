@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

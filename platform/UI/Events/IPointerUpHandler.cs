@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

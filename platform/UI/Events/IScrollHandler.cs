@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface IScrollHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

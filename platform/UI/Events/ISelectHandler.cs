@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface ISelectHandler
+{
+    void OnSelect(BaseEventData eventData);
+}

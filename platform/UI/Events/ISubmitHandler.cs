@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface ISubmitHandler
+{
+    void OnSubmit(BaseEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Corvane.Platform.UI;
+
+public interface IUpdateSelectedHandler
+{
+    void OnUpdateSelected(BaseEventData eventData);
+}

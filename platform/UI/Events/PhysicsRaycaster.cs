@@ -1,0 +1,54 @@
+namespace Corvane.Platform.UI;
+
+/// <summary>
+/// Finds the 3D objects under the pointer through a camera, after the interface: a ray from the camera into the
+/// scene. The ray cast itself is a hook (<see cref="RaycastHook"/>, or an override of <see cref="RaycastScene"/>)
+/// that the physics layer fills; hits come back sorted by distance.
+/// </summary>
+public class PhysicsRaycaster : BaseRaycaster
+{
+    readonly List<SceneRaycastHit> hits = new();
+
+    public ICanvasCamera? Camera { get; set; }
+
+    /// <summary>Layers the ray can hit.</summary>
+    public int EventMask { get; set; } = Layers.Everything;
+
+    public float MaxDistance { get; set; } = 10000f;
+
+    /// <summary>Casts a ray (with a maximum distance and a layer mask) and adds its hits.</summary>
+    public Action<Ray, float, int, List<SceneRaycastHit>>? RaycastHook { get; set; }
+
+    public override ICanvasCamera? EventCamera => Camera;
+
+    /// <summary>UI raycasters come first; the scene is behind the interface.</summary>
+    public override int SortOrderPriority => -1000;
+
+    protected virtual void RaycastScene(Ray ray, float maxDistance, int mask, List<SceneRaycastHit> results) => RaycastHook?.Invoke(ray, maxDistance, mask, results);
+
+    public override void Raycast(PointerEventData eventData, List<RaycastResult> results)
+    {
+        var cam = Camera;
+        if (cam is null || !cam.IsActive) return;
+        var r = cam.PixelRect;
+        var p = eventData.Position;
+        if (p.X < r.XMin || p.X > r.XMax || p.Y < r.YMin || p.Y > r.YMax) return;
+        hits.Clear();
+        RaycastScene(cam.ScreenPointToRay(p), MaxDistance, EventMask & cam.CullingMask, hits);
+        hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var h in hits)
+        {
+            if (h.Object is null || h.Object.IsDestroyed || h.Distance > MaxDistance) continue;
+            results.Add(new RaycastResult
+            {
+                SceneObject = h.Object,
+                Module = this,
+                Distance = h.Distance,
+                WorldPosition = h.Point,
+                WorldNormal = h.Normal,
+                ScreenPosition = p,
+                Depth = 0,
+            });
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Corvane.Platform.UI;
+
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

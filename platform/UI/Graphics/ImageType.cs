@@ -1,0 +1,8 @@
+namespace Corvane.Platform.UI;
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Filled,
+}

@@ -1,0 +1,41 @@
+namespace Corvane.Platform.UI;
+
+/// <summary>
+/// Sprites by name for one host: those registered by code, else a packaged picture "Sprites/&lt;name&gt;". A name
+/// that finds nothing is warned about once and drawn as the plain white fallback.
+/// </summary>
+public sealed class SpriteRegistry
+{
+    readonly Host host;
+    readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
+    readonly HashSet<string> warned = new(StringComparer.Ordinal);
+
+    internal SpriteRegistry(Host host) => this.host = host;
+
+    /// <summary>The registry of the current host.</summary>
+    public static SpriteRegistry? Current => UISystem.Current?.Sprites;
+
+    public void Register(Sprite sprite) => sprites[sprite.Name] = sprite;
+
+    public bool Remove(string name) => sprites.Remove(name);
+
+    /// <summary>The sprite of this name, or null (with one warning per name) when there is none.</summary>
+    public Sprite? Find(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (sprites.TryGetValue(name, out var s)) return s;
+        Sprite? found = null;
+        try
+        {
+            var path = host.Assets.Find("Sprites/" + name, AssetLocator.ImageExtensions);
+            if (path is not null) found = Sprite.Create(name, UITexture.Load(path));
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"Sprite \"{name}\" could not be loaded: {e.Message}");
+        }
+        sprites[name] = found;
+        if (found is null && warned.Add(name)) Debug.LogWarning($"Sprite \"{name}\" is missing; drawing the plain white fallback.");
+        return found;
+    }
+}

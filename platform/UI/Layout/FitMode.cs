@@ -1,0 +1,8 @@
+namespace Corvane.Platform.UI;
+
+public enum FitMode
+{
+    Unconstrained,
+    MinSize,
+    PreferredSize,
+}

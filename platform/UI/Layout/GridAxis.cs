@@ -1,0 +1,7 @@
+namespace Corvane.Platform.UI;
+
+public enum GridAxis
+{
+    Horizontal,
+    Vertical,
+}

@@ -1,0 +1,8 @@
+namespace Corvane.Platform.UI;
+
+public enum GridConstraint
+{
+    Flexible,
+    FixedColumnCount,
+    FixedRowCount,
+}

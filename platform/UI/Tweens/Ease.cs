@@ -1,0 +1,12 @@
+namespace Corvane.Platform.UI;
+
+public enum Ease
+{
+    Linear,
+    InQuad,
+    OutQuad,
+    InOutQuad,
+    InCubic,
+    OutCubic,
+    InOutCubic,
+}
