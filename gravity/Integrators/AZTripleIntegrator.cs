@@ -206,6 +206,7 @@ public class AZTripleIntegrator : INBodyIntegrator
             }
         }
         initialEnergy = Calculate2XEnergy() / 2.0;
+        ChooseReference();
         eps = tol0;
         time = 0.0;
         tau = 0.0;
@@ -222,6 +223,35 @@ public class AZTripleIntegrator : INBodyIntegrator
         WriteRecords(s);
         threeBodyReady = true;
         if (numBodies > 3) leapfrogIntegrator.PreEvolve(gravityState);
+    }
+
+    /// <summary>
+    /// The slots follow the order of addition, which can leave the closest pair unregularised; the first
+    /// step would then be hopeless. The reference slot is chosen here by the same test as the later switch.
+    /// </summary>
+    void ChooseReference()
+    {
+        double R = SlotDistance(1, 2), R1 = SlotDistance(1, 3), R2 = SlotDistance(2, 3);
+        if ((m[1] + m[2]) / (R * R) < Math.Max((m[1] + m[3]) / (R1 * R1), (m[2] + m[3]) / (R2 * R2))) return;
+        int other = (m[1] + m[3]) / (R1 * R1) >= (m[2] + m[3]) / (R2 * R2) ? 1 : 2;
+        SwapSlots(3, other);
+    }
+
+    double SlotDistance(int i, int j)
+    {
+        double dx = x[i, 1] - x[j, 1], dy_ = x[i, 2] - x[j, 2], dz_ = x[i, 3] - x[j, 3];
+        return Math.Sqrt(dx * dx + dy_ * dy_ + dz_ * dz_);
+    }
+
+    void SwapSlots(int a, int other)
+    {
+        for (int k = 1; k <= 3; k++)
+        {
+            (x[a, k], x[other, k]) = (x[other, k], x[a, k]);
+            (xdot[a, k], xdot[other, k]) = (xdot[other, k], xdot[a, k]);
+        }
+        (m[a], m[other]) = (m[other], m[a]);
+        (name[a], name[other]) = (name[other], name[a]);
     }
 
     double InitialStep()
@@ -289,13 +319,7 @@ public class AZTripleIntegrator : INBodyIntegrator
     {
         Transf(3);
         int other = (m[1] + m[3]) / (r1 * r1) >= (m[2] + m[3]) / (r2 * r2) ? 1 : 2;
-        for (int k = 1; k <= 3; k++)
-        {
-            (x[3, k], x[other, k]) = (x[other, k], x[3, k]);
-            (xdot[3, k], xdot[other, k]) = (xdot[other, k], xdot[3, k]);
-        }
-        (m[3], m[other]) = (m[other], m[3]);
-        (name[3], name[other]) = (name[other], name[3]);
+        SwapSlots(3, other);
         Transf(4);
         for (int k = 1; k <= 8; k++)
         {
@@ -539,6 +563,18 @@ public class AZTripleIntegrator : INBodyIntegrator
                     if (Math.Abs(scale * (yv[k] - ta)) > tol) konv = false;
                     if (!gr) errMax = Math.Max(errMax, scale * Math.Abs(w));
                     yv[k] = ta;
+                }
+                if (!double.IsFinite(errMax))
+                {
+                    // A column that produced non-finite values: retry with a smaller step.
+                    h *= 0.5;
+                    if (++reductions >= MAX_REDUCTIONS)
+                    {
+                        Fail(neq, ref h, yv);
+                        return;
+                    }
+                    abandoned = true;
+                    break;
                 }
                 if (errMax != 0.0)
                 {

@@ -65,6 +65,23 @@ public class AZTripleTests
     }
 
     [Fact]
+    public void HierarchicalTripleWhoseClosePairIsAddedFirstStillIntegrates()
+    {
+        // Added in this order the close pair would hold slots 1 and 2 and not be regularised.
+        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
+        w.Add(1e6, Vector3d.zero, Vector3d.zero);
+        w.Add(1, new Vector3d(100, 0, 0), new Vector3d(0, 100, 0));
+        w.Add(1e-3, new Vector3d(0, 1e5, 0), Vector3d.zero);
+        w.PreEvolve();
+        var az = w.State.integrator!;
+        double e0 = az.GetInitialEnergy(w.State);
+        for (int i = 0; i < 200; i++) w.Evolve(0.02);
+        Assert.True(w.State.time > 4);
+        Assert.Equal(100.0, (w.Pos(1) - w.Pos(0)).magnitude, 3);
+        Assert.True(Math.Abs((az.GetEnergy(w.State) - e0) / e0) < 1e-6);
+    }
+
+    [Fact]
     public void MovingCentreOfMassDriftsUniformly()
     {
         var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
