@@ -44,15 +44,7 @@ public class NBody : Behaviour, IComparer<NBody>
         return 1f;
     }
 
-    static bool CarriesMesh(SceneObject so)
-    {
-        foreach (var c in so.GetComponents<Component>())
-        {
-            string n = c.GetType().Name;
-            if (n == "MeshFilter" || n == "MeshRenderer") return true;
-        }
-        return false;
-    }
+    static bool CarriesMesh(SceneObject so) => so.GetComponent<MeshFilter>() != null || so.GetComponent<MeshRenderer>() != null;
 
     public void UpdateVelocity()
     {

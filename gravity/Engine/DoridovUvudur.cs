@@ -295,6 +295,8 @@ public partial class DoridovUvudur : Behaviour
         worldState.ResetPhysicalTime();
         worldState.PreEvolve(this);
         UpdateGameObjects();
+        foreach (var nb in EngineObject.FindObjectsOfType<NBody>())
+            foreach (var trail in nb.GetComponentsInChildren<TrailRenderer>(true)) trail.Clear();
         if (trajectoryPrediction) ResetTrajectoryPrediction();
         isSetup = true;
         var callbacks = geStartList;
