@@ -24,17 +24,18 @@ public abstract class ForumLogic : APILogic
             // The user keeps editing the open document: strip what need not travel from a copy only.
             var copy = CloneWorkspace(Workspace);
             copy.Summary = null;
-            if (copy is NetLogoWorkspace model)
+            if (copy is NetLogoWorkspace model && Workspace is NetLogoWorkspace open)
             {
-                if (!string.IsNullOrEmpty(model.ModelCode))
+                // Digests compare what the user has open with what the service holds.
+                if (!string.IsNullOrEmpty(open.ModelCode))
                 {
-                    if (Workspace.Get<string?>("Cache.CodeID", null) == GetDigest(model.ModelCode)) model.ModelCode = null;
-                    else { Workspace.Set("Cache.CodeID", null); model.Set("Cache.CodeID", null); }
+                    if (open.Get<string?>("Cache.CodeID", null) == GetDigest(open.ModelCode)) model.ModelCode = null;
+                    else { open.Set("Cache.CodeID", null); model.Set("Cache.CodeID", null); }
                 }
-                if (!string.IsNullOrEmpty(model.TutorialCode))
+                if (!string.IsNullOrEmpty(open.TutorialCode))
                 {
-                    if (Workspace.Get<string?>("Cache.TutorialID", null) == GetDigest(model.TutorialCode)) model.TutorialCode = null;
-                    else { Workspace.Set("Cache.TutorialID", null); model.Set("Cache.TutorialID", null); }
+                    if (open.Get<string?>("Cache.TutorialID", null) == GetDigest(open.TutorialCode)) model.TutorialCode = null;
+                    else { open.Set("Cache.TutorialID", null); model.Set("Cache.TutorialID", null); }
                 }
                 model.Bookmarks.Clear();
                 model.UnappliedCode = null;
