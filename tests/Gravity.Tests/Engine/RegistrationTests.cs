@@ -52,6 +52,21 @@ public class RegistrationTests : EngineTest
     }
 
     [Fact]
+    public void TrajectoriesMoveDownWithTheirBodies()
+    {
+        var a = Body("a", 1, new Vector3(0, 0, 0), Vector3.Zero);
+        var b = Body("b", 1, new Vector3(1, 0, 0), Vector3.Zero);
+        var trajObject = new SceneObject("path");
+        trajObject.Transform.SetParent(b.Transform, false);
+        var traj = trajObject.AddComponent<Trajectory>();
+        StartEngine();
+        Assert.Same(traj, GE.trajectories[1]);
+        GE.RemoveBody(a.SceneObject);
+        Assert.Same(traj, GE.trajectories[0]);
+        Assert.Null(GE.trajectories[1]);
+    }
+
+    [Fact]
     public void RemovingAnUnregisteredObjectWarns()
     {
         StartEngine();

@@ -223,6 +223,35 @@ public class GravityStateTests
         Assert.Equal(5.0, w.State.time);
     }
 
+    sealed class StuckIntegrator : INBodyIntegrator
+    {
+        public int calls;
+        public void Setup(int maxBodies, double timeStep) { }
+        public void Clear() { }
+        public INBodyIntegrator DeepClone() => this;
+        public void AddNBody(int bodyNum, NBody nbody, GravityState.NbodyState[] nbodyState) { }
+        public void RemoveBodyAtIndex(int atIndex) { }
+        public void GrowArrays(int growBy) { }
+        public Vector3d GetAccelerationForIndex(int i) => Vector3d.zero;
+        public string GetExternalAccelForIndex(int i) => "none";
+        public void PreEvolve(GravityState gravityState) { }
+        public double Evolve(double time, GravityState gravityState, bool exactTime) { calls++; return 0; }
+        public float GetEnergy(GravityState gs) => 0;
+        public float GetInitialEnergy(GravityState gs) => 0;
+    }
+
+    [Fact]
+    public void AnIntegratorThatMakesNoProgressDoesNotHoldTheStep()
+    {
+        Debug.WriteToConsole = false;
+        var w = Falling();
+        var stuck = new StuckIntegrator();
+        w.State.integrator = stuck;
+        w.State.EvolveForTimestep(w.Engine, 0.02, false);
+        Assert.Equal(1, stuck.calls);
+        Assert.Equal(0.0, w.State.time);
+    }
+
     [Fact]
     public void InfiniteRequestIsRefusedInsteadOfLoopingForever()
     {
