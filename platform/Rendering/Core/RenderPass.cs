@@ -161,6 +161,11 @@ internal sealed unsafe class RenderPass
     void BindExtraTextures(CompiledShader s, MaterialValues material, MaterialValues? block)
     {
         int slot = 0;
+        if (material.Textures.Count <= (material.Textures.ContainsKey(Material.MainTextureProperty) ? 1 : 0) && (block is null || block.Textures.Count == 0))
+        {
+            ResetExtraSlots(s, 0);
+            return;
+        }
         var seen = new HashSet<string>();
         foreach (var source in block is null ? new[] { material } : [block, material])
             foreach (var (name, texture) in source.Textures)
@@ -172,8 +177,13 @@ internal sealed unsafe class RenderPass
                 s.Program.Locs[(int)ShaderLocationIndex.MapAlbedo + map] = loc;
                 maps[map].Texture = Texture2D.Resolve(texture);
             }
-        // Unused slots must not bind a location left from another material.
-        for (int i = slot; i < extraSlots.Length; i++) s.Program.Locs[(int)ShaderLocationIndex.MapAlbedo + extraSlots[i]] = -1;
+        ResetExtraSlots(s, slot);
+    }
+
+    // Unused slots must not bind a location left from another material.
+    static void ResetExtraSlots(CompiledShader s, int from)
+    {
+        for (int i = from; i < extraSlots.Length; i++) s.Program.Locs[(int)ShaderLocationIndex.MapAlbedo + extraSlots[i]] = -1;
     }
 
     static Raylib_cs.Color ToRaylib(Vector4 c)

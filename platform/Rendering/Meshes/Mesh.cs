@@ -100,21 +100,24 @@ public sealed class Mesh
     public void SetNormals(ReadOnlySpan<Vector3> value)
     {
         CheckCount(value.Length, "normals");
-        normals = value.ToArray();
+        if (normals.Length != value.Length) normals = new Vector3[value.Length];
+        value.CopyTo(normals);
         Changed();
     }
 
     public void SetUVs(ReadOnlySpan<Vector2> value)
     {
         CheckCount(value.Length, "UVs");
-        uv = value.ToArray();
+        if (uv.Length != value.Length) uv = new Vector2[value.Length];
+        value.CopyTo(uv);
         Changed();
     }
 
     public void SetColors(ReadOnlySpan<Color> value)
     {
         CheckCount(value.Length, "colours");
-        colors = value.ToArray();
+        if (colors.Length != value.Length) colors = new Color[value.Length];
+        value.CopyTo(colors);
         Changed();
     }
 
@@ -125,7 +128,8 @@ public sealed class Mesh
         foreach (int i in value)
             if ((uint)i >= (uint)vertices.Length)
                 throw new ArgumentOutOfRangeException(nameof(value), i, $"A triangle index points past the {vertices.Length} vertices.");
-        triangles = value.ToArray();
+        if (triangles.Length != value.Length) triangles = new int[value.Length];
+        value.CopyTo(triangles);
         Changed();
     }
 

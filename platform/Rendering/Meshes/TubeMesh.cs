@@ -12,6 +12,7 @@ public sealed class TubeMesh
     Vector3[] normals = [];
     Vector2[] uv = [];
     int[] triangles = [];
+    Color[] colors = [];
     int lastPoints = -1;
 
     public TubeMesh(Mesh mesh, int sides = 8)
@@ -82,7 +83,7 @@ public sealed class TubeMesh
             }
         }
         bool flipped = FixWinding();
-        var colors = new Color[vertices.Length];
+        if (colors.Length != vertices.Length) colors = new Color[vertices.Length];
         Array.Fill(colors, color);
         Mesh.SetVertices(vertices);
         Mesh.SetNormals(normals);
