@@ -34,6 +34,8 @@ public class HermiteIntegrator : INBodyIntegrator
     double[] dj = new double[3];
     double r, r2, r3, v2, rv_r2;
 
+    readonly HermitePairSum pairSum = new();
+
     public const double COLL_AVERAGE_FACTOR = 0.8;
     public const double MAX_LOOPS = 50;
     public const int NDIM = 3;
@@ -248,6 +250,15 @@ public class HermiteIntegrator : INBodyIntegrator
             {
                 acc[i, 0] = acc[i, 1] = acc[i, 2] = 0.0;
             }
+        }
+        if (forceDelegate == null)
+        {
+            pairSum.Gather(s, numBodies);
+            double q = pairSum.Compute(EPSILON);
+            pairSum.AddTo(acc, jerk);
+            if (q < coll_time_q) coll_time_q = q;
+            if (numBodies > 1) coll_time = Math.Sqrt(Math.Sqrt(coll_time_q));
+            return;
         }
         for (int i = 0; i < numBodies; i++)
         {

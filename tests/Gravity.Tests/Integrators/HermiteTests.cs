@@ -79,6 +79,46 @@ public class HermiteTests
     }
 
     [Fact]
+    public void SimdSumMatchesThePairLoop()
+    {
+        var rnd = new Random(3);
+        var w = new World(DoridovUvudur.Algorithm.HERMITE8, size: 64);
+        for (int i = 0; i < 29; i++)
+        {
+            var p = new Vector3d(rnd.NextDouble(), rnd.NextDouble(), rnd.NextDouble()) * 5;
+            var v = new Vector3d(rnd.NextDouble(), rnd.NextDouble(), rnd.NextDouble()) - new Vector3d(0.5, 0.5, 0.5);
+            w.Add(i % 7 == 0 ? 0 : rnd.NextDouble(), p, v);
+        }
+        w.State.nbodyStates[4].isActive = false;
+        w.PreEvolve();
+        var h = (HermiteIntegrator)w.State.integrator!;
+        var s = w.State.nbodyStates;
+        double minQ = double.MaxValue;
+        for (int i = 0; i < 29; i++)
+        {
+            var a = Vector3d.zero;
+            var jk = Vector3d.zero;
+            for (int j = 0; j < 29; j++)
+            {
+                if (j == i || !s[i].isActive || !s[j].isActive || (s[i].massless && s[j].massless)) continue;
+                var d = new Vector3d(s[j].r_x - s[i].r_x, s[j].r_y - s[i].r_y, s[j].r_z - s[i].r_z);
+                var dv = new Vector3d(s[j].v_x - s[i].v_x, s[j].v_y - s[i].v_y, s[j].v_z - s[i].v_z);
+                double r2 = d.sqrMagnitude, v2 = dv.sqrMagnitude;
+                double rv = Vector3d.Dot(d, dv) / (r2 + 0.001);
+                double r3 = Math.Sqrt(r2) * r2 + 0.001;
+                a += d * (s[j].m / r3);
+                jk += (dv - d * (3 * rv)) * (s[j].m / r3);
+                if (j > i) minQ = Math.Min(minQ, r2 * r2 / (v2 * v2));
+            }
+            var got = h.GetAccelerationForIndex(i);
+            var gotJerk = new Vector3d(h.jerk[i, 0], h.jerk[i, 1], h.jerk[i, 2]);
+            Assert.True((got - a).magnitude <= 1e-12 * (1 + a.magnitude), $"acc {i}");
+            Assert.True((gotJerk - jk).magnitude <= 1e-12 * (1 + jk.magnitude), $"jerk {i}");
+        }
+        Assert.Equal(Math.Sqrt(Math.Sqrt(minQ)), h.coll_time, 12);
+    }
+
+    [Fact]
     public void CoincidentBodiesAtRestNeitherThrowNorStall()
     {
         var w = new World(DoridovUvudur.Algorithm.HERMITE8);
