@@ -14,12 +14,15 @@ public static class ScreenCapture
     /// picture. Each overlay is then called with the target bound (2D drawing from the top left, in target pixels,
     /// given the target's width and height).
     /// </summary>
-    public static RgbImage? Capture(int width, int height, IReadOnlyList<Camera> cameras, bool antialias = true, params Action<int, int>[] overlays)
+    /// <remarks>Antialiasing, when not given, follows the <see cref="Antialiasing"/> switch of the cameras.</remarks>
+    public static RgbImage? Capture(int width, int height, IReadOnlyList<Camera> cameras, bool? antialias = null, params Action<int, int>[] overlays)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A capture is at least 1 × 1; {width} × {height} was asked.");
+        ArgumentNullException.ThrowIfNull(cameras);
         if (!GpuContext.Available) return null;
         var host = Host.Current;
-        int factor = antialias ? 2 : 1;
+        bool smooth = antialias ?? cameras.Any(c => c is not null && c.GetComponent<Antialiasing>() is { IsActiveAndEnabled: true });
+        int factor = smooth ? 2 : 1;
         int tw = width * factor, th = height * factor;
         var target = Raylib.LoadRenderTexture(tw, th);
         if (target.Id == 0) return null;
@@ -46,7 +49,7 @@ public static class ScreenCapture
     }
 
     /// <summary>The main camera alone.</summary>
-    public static RgbImage? CaptureMain(int width, int height, bool antialias = true) =>
+    public static RgbImage? CaptureMain(int width, int height, bool? antialias = null) =>
         Camera.Main is { } main ? Capture(width, height, [main], antialias) : null;
 
     static unsafe RgbImage Read(Raylib_cs.Texture2D texture, int width, int height)

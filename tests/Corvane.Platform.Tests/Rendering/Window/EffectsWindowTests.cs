@@ -75,4 +75,33 @@ public class EffectsWindowTests
         Assert.True(vignetted.GetPixel(2, 2).R < 0.8f);
         Assert.True(vignetted.GetPixel(100, 2).R > vignetted.GetPixel(2, 2).R);
     }
+
+    [Fact]
+    public void A_point_light_with_a_halo_glows_around_itself()
+    {
+        Light lamp = null!;
+        using var window = new WindowHost(_ =>
+        {
+            var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
+            var cam = camObj.AddComponent<Camera>();
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = Color.Black;
+            camObj.Transform.Position = new Vector3(0, 0, -5);
+            lamp = new SceneObject("Lamp").AddComponent<Light>();
+            lamp.Halo = true;
+            lamp.Range = 2f;
+            lamp.Intensity = 3f;
+            lamp.Color = new Color(1f, 0.8f, 0.4f);
+        });
+        window.Host.RunFrame();
+        var lit = ScreenCapture.CaptureMain(100, 100, antialias: false)!;
+        var centre = lit.GetPixel(50, 50);
+        Assert.True(centre.R > 0.5f && centre.R >= centre.B, $"centre {centre}");
+        Assert.True(lit.GetPixel(50, 50).R > lit.GetPixel(50, 38).R);
+        Assert.True(lit.GetPixel(2, 2).R < 0.05f);
+
+        lamp.Enabled = false;
+        var dark = ScreenCapture.CaptureMain(100, 100, antialias: false)!;
+        Assert.True(dark.GetPixel(50, 50).R < 0.05f);
+    }
 }

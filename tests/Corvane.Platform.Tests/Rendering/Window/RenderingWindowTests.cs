@@ -83,7 +83,7 @@ public class RenderingWindowTests
             trailObject.Transform.Position += new Vector3(0.03f, -0.02f, 0);
             window.Host.RunFrame();
         }
-        var image = ScreenCapture.CaptureMain(640, 400);
+        var image = ScreenCapture.CaptureMain(640, 400, antialias: true);
         Assert.NotNull(image);
         var png = image!.EncodePng();
         var jpeg = image.EncodeJpeg(90);
