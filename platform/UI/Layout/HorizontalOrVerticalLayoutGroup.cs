@@ -99,7 +99,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
                 else
                 {
                     float own = axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
-                    SetChildAlongAxis(child, axis, start + (required - own) * alignment, s);
+                    SetChildPositionAlongAxis(child, axis, start + (required - own) * alignment, s);
                 }
             }
             return;
@@ -125,7 +125,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             else
             {
                 float own = axis == 0 ? child.SizeDelta.X : child.SizeDelta.Y;
-                SetChildAlongAxis(child, axis, pos + (childSize - own) * alignment, s);
+                SetChildPositionAlongAxis(child, axis, pos + (childSize - own) * alignment, s);
             }
             pos += childSize * s + spacing;
         }

@@ -81,7 +81,7 @@ public abstract class LayoutGroup : UIComponent, ILayoutElement, ILayoutGroup
     }
 
     /// <summary>Places a child from the edge keeping its own size.</summary>
-    protected static void SetChildAlongAxis(RectTransform child, int axis, float pos, float scale)
+    protected static void SetChildPositionAlongAxis(RectTransform child, int axis, float pos, float scale)
     {
         if (child is null) return;
         var sd = child.SizeDelta;
