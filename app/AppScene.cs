@@ -14,6 +14,7 @@ public static class AppScene
         foreach (var name in ManagerNames) new SceneObject(name).Transform.SetParent(managers.Transform, false);
         new SceneObject("Interface");
         new SceneObject("Experiment Root");
+        LabRoom.BuildDefaultScene();
     }
 
     /// <summary>Holder objects of the app-wide managers, in enabling order.</summary>
