@@ -55,6 +55,25 @@ public abstract class SurveyLogic : APILogic
 
     static readonly IgnoreSerializer Lenient = new();
 
+    /// <summary>The JSON object of an XML definition's root element (standard XML-to-JSON mapping); null for text that is not XML.</summary>
+    public static JObject? ReadDefinition(string Xml)
+    {
+        try
+        {
+            var document = new System.Xml.XmlDocument { XmlResolver = null };
+            using (var reader = System.Xml.XmlReader.Create(new StringReader(Xml), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null }))
+                document.Load(reader);
+            var root = document.DocumentElement!;
+            var json = JObject.Parse(Newtonsoft.Json.JsonConvert.SerializeXmlNode(root));
+            return json[root.Name] as JObject ?? new JObject();
+        }
+        catch (Exception e)
+        {
+            APIManager.LogException(e);
+            return null;
+        }
+    }
+
     /// <summary>Copies each "@" + name attribute member under the plain name when no child element of that name exists.</summary>
     public static JObject AdjustAttribute(JObject Source, string[] Fields)
     {

@@ -54,6 +54,7 @@ public class ServiceFixture : IDisposable
         APIManager.NetworkLatency = int.MaxValue;
         APIManager.ServerDifference = TimeSpan.Zero;
         UserLogic.ResetForTests();
+        APILogic.Random = new Random();
         Client.Initialize(Folder, Password, null);
         Client.Online = true;
         Client.OfflineUntil = DateTime.MinValue;
