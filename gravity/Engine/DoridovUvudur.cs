@@ -47,7 +47,7 @@ public partial class DoridovUvudur : Behaviour
         }
     }
 
-    public static string TAG = "DoridovUvudur";
+    public const string TAG = "DoridovUvudur";
     static DoridovUvudur? instance;
     public const bool DEBUG = false;
 
@@ -620,7 +620,12 @@ public partial class DoridovUvudur : Behaviour
 
     public void PhysicsLoop()
     {
-        if (worldState == null) return;
+        if (worldState == null)
+        {
+            // Not initialised yet: keep the clock so the first evolution does not take all the time since load.
+            previousPhyLoopGameTime = SceneTime();
+            return;
+        }
         if (rewindActive)
         {
             PhysicsLoopReverse();
