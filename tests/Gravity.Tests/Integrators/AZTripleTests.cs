@@ -56,12 +56,12 @@ public class AZTripleTests
             for (int i = 0; i < 3; i++)
                 for (int j = i + 1; j < 3; j++)
                     minSep = Math.Min(minSep, (w.Pos(i) - w.Pos(j)).magnitude);
-            maxErr = Math.Max(maxErr, Math.Abs((az.GetEnergy(w.State) - e0) / e0));
+            // The records carry positions and velocities, so their energy sum measures the integration.
+            maxErr = Math.Max(maxErr, Math.Abs((w.Energy() - e0) / e0));
         }
         Assert.True(minSep < 0.05, $"closest approach {minSep}: the test should pass through a close encounter");
-        Assert.True(maxErr < 1e-6, $"energy error {maxErr}");
-        // The recorded velocities follow the motion: the record energy agrees with the integrator's.
-        Assert.Equal(e0, w.Energy(), 4);
+        Assert.True(maxErr < 1e-9, $"energy error {maxErr}");
+        Assert.Equal((float)e0, az.GetEnergy(w.State), 4);
     }
 
     [Fact]
