@@ -251,9 +251,11 @@ public sealed class APIManager
             {
                 Online = true;
                 OfflineUntil = DateTime.MinValue;
-                callback(packet.Data, APIResponseType.Remote, packet.Message);
+                // Stored before the callback is queued, so that the same request made from the
+                // callback on the main thread already finds it.
                 if (option.CacheKey != null && option.Caching >= TimeSpan.Zero)
                     Cache?.TryAddCache(option.CacheKey, packet.Data, option.Caching);
+                callback(packet.Data, APIResponseType.Remote, packet.Message);
             }
             else
             {
