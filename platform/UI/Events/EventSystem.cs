@@ -194,7 +194,7 @@ public sealed class EventSystem : UIComponent
         if (Input.GetMouseButtonUp(0)) Release(d, over);
         else
         {
-            if (!Input.GetMouseButton(0) || d.PointerPress is null) HandlePointerExitAndEnter(d, over);
+            HandlePointerExitAndEnter(d, over);
             if (Input.GetMouseButton(0)) Drag(d);
         }
     }
