@@ -93,7 +93,7 @@ public abstract class ForumLogic : APILogic
     {
         var data = new JObject
         {
-            ["Category"] = Summary.Category,
+            ["Category"] = Summary.GetCategory(),
             ["SummaryID"] = Summary.ID,
             ["Image"] = Image,
             ["Extension"] = ".jpg",

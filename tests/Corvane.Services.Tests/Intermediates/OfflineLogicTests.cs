@@ -131,6 +131,19 @@ public class OfflineLogicTests : ServiceFixture
     }
 
     [Fact]
+    public void ShortIdsWithoutPreviewLeaveTheBannerWithoutPicture()
+    {
+        var summary = new ExperimentSummary { ID = "short", Subject = "S" };
+        Fill(summary);
+        var topic = Topic("Offline-Individual", new() { ["ID"] = "short" });
+        topic.TargetLink = "library://x";
+        OfflineLogic.PopulateBlock("English", topic);
+        Assert.Equal("S", topic.Subject);
+        Assert.True(string.IsNullOrEmpty(topic.Background));
+        Assert.Single(topic.Summaries);
+    }
+
+    [Fact]
     public void IndividualBlocksKeepOnlyTheGivenCategory()
     {
         var model = Summary("f1", 1);
