@@ -12,8 +12,9 @@ public static class Time
     /// <summary>Scaled game time in seconds since the start.</summary>
     public static float GameTime => Clock.InFixedTimeStep ? (float)Clock.FixedTime : (float)Clock.Time;
 
-    /// <summary>Scaled game time since the main scene was loaded.</summary>
-    public static float TimeSinceLevelLoad => (float)(Clock.Time - Clock.LevelLoadTime);
+    /// <summary>Scaled game time since the main scene was loaded (the fixed-step time inside a fixed step).</summary>
+    public static float TimeSinceLevelLoad =>
+        (float)((Clock.InFixedTimeStep ? Clock.FixedTime : Clock.Time) - Clock.LevelLoadTime);
 
     /// <summary>Scaled seconds of this frame (the fixed step inside a fixed step).</summary>
     public static float DeltaTime => Clock.InFixedTimeStep ? Clock.FixedDeltaTime : (float)Clock.DeltaTime;

@@ -10,9 +10,11 @@ public class TimeTests : HostTest
         public bool AlwaysInFixedStep = true;
         public bool EverInFixedStepDuringUpdate;
         public float LastFixedDelta;
+        public readonly List<(float game, float sinceLoad)> FixedTimes = new();
         public override void FixedUpdate()
         {
             Steps++;
+            FixedTimes.Add((Time.GameTime, Time.TimeSinceLevelLoad));
             AlwaysInFixedStep &= Time.InFixedTimeStep;
             LastFixedDelta = Time.DeltaTime;
         }
@@ -91,4 +93,14 @@ public class TimeTests : HostTest
 
     [Fact]
     public void A_zero_fixed_step_is_refused() => Assert.Throws<ArgumentOutOfRangeException>(() => Time.FixedDeltaTime = 0f);
+
+    [Fact]
+    public void Time_since_load_reads_the_fixed_step_time_inside_a_fixed_step()
+    {
+        var counter = new SceneObject("C").AddComponent<StepCounter>();
+        Host.RunFrame(0.05);
+        Assert.Equal(2, counter.FixedTimes.Count);
+        Assert.All(counter.FixedTimes, t => Assert.Equal(t.game, t.sinceLoad, 5));
+        Assert.Equal(0.04f, counter.FixedTimes[1].game, 5);
+    }
 }
