@@ -1,0 +1,154 @@
+using System.Numerics;
+using Corvane.Platform.UI;
+
+namespace Corvane.Platform.Tests.UI.Controls;
+
+public class InputFieldTests : UITest
+{
+    (InputField Field, Platform.UI.Text Label, Platform.UI.Text Placeholder) Make(ContentType type = ContentType.Standard)
+    {
+        var rt = Rect("Input", Root, Vector2.Zero, new Vector2(300, 60));
+        Add<Image>(rt);
+        var field = Add<InputField>(rt);
+        var textRt = RectTransform.Create("Text", rt);
+        textRt.Stretch();
+        var label = Add<Platform.UI.Text>(textRt);
+        var phRt = RectTransform.Create("Placeholder", rt);
+        phRt.Stretch();
+        var ph = Add<Platform.UI.Text>(phRt);
+        ph.Content = "输入";
+        field.TextComponent = label;
+        field.Placeholder = ph;
+        field.ContentType = type;
+        Frame();
+        return (field, label, ph);
+    }
+
+    [Theory]
+    [InlineData(ContentType.IntegerNumber, "-12a3.4-5", "-12345")]
+    [InlineData(ContentType.DecimalNumber, "-1.2.3,4x", "-1.234")]
+    [InlineData(ContentType.Alphanumeric, "ab c_9!中", "abc9")]
+    [InlineData(ContentType.Pin, "12ab34", "1234")]
+    [InlineData(ContentType.Standard, "a b\u0001中", "a b中")]
+    public void Typed_characters_outside_the_content_type_are_refused(ContentType type, string typed, string expected)
+    {
+        var (field, _, _) = Make(type);
+        Click(400, 300);
+        Assert.True(field.IsFocused);
+        Type(typed);
+        Assert.Equal(expected, field.Text);
+    }
+
+    [Fact]
+    public void Character_limit_password_mask_and_placeholder()
+    {
+        var (field, label, ph) = Make(ContentType.Password);
+        field.CharacterLimit = 4;
+        Assert.True(ph.SceneObject.ActiveSelf);
+        Click(400, 300);
+        Type("secret");
+        Assert.Equal("secr", field.Text);
+        Assert.Equal("****", label.Content);
+        Assert.False(ph.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_cancels_and_restores_the_text_of_the_start_of_the_edit()
+    {
+        var (field, _, _) = Make();
+        field.Text = "old";
+        var ends = new List<string>();
+        field.OnEndEdit.AddListener(ends.Add);
+        Click(400, 300);
+        Type("er");
+        Assert.Equal("older", field.Text);
+        Key(KeyCode.Escape);
+        Assert.Equal("old", field.Text);
+        Assert.True(field.WasCanceled);
+        Assert.False(field.IsFocused);
+        Assert.Equal(["old"], ends);
+    }
+
+    [Fact]
+    public void Return_submits_a_single_line_field_and_ends_the_edit()
+    {
+        var (field, _, _) = Make();
+        var log = new List<string>();
+        field.OnEndEdit.AddListener(t => log.Add("end " + t));
+        field.OnSubmitText.AddListener(t => log.Add("submit " + t));
+        field.OnFocus.AddListener(t => log.Add("focus"));
+        field.OnFocusLost.AddListener(t => log.Add("lost"));
+        Click(400, 300);
+        Type("hi");
+        Key(KeyCode.Return);
+        Assert.Equal(["focus", "end hi", "lost", "submit hi"], log);
+        Assert.False(field.WasCanceled);
+    }
+
+    [Fact]
+    public void Multi_line_fields_take_a_line_feed_on_return()
+    {
+        var (field, _, _) = Make();
+        field.LineType = LineType.MultiLineNewline;
+        Click(400, 300);
+        Type("a");
+        Key(KeyCode.Return);
+        Type("b");
+        Assert.Equal("a\nb", field.Text);
+        Assert.True(field.IsFocused);
+    }
+
+    [Fact]
+    public void Set_text_without_notify_raises_no_change_and_code_selection_works()
+    {
+        var (field, _, _) = Make();
+        int changes = 0;
+        field.OnValueChanged.AddListener(_ => changes++);
+        field.SetTextWithoutNotify("quiet");
+        Assert.Equal(0, changes);
+        field.Text = "loud";
+        Assert.Equal(1, changes);
+        field.Select();
+        Frame();
+        Assert.True(field.IsFocused);
+        field.Deselect();
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void Caret_selection_copy_and_paste()
+    {
+        var (field, _, _) = Make();
+        Click(400, 300);
+        Type("hello");
+        Key(KeyCode.Home);
+        Script.Press(KeyCode.LeftShift);
+        Key(KeyCode.RightArrow);
+        Key(KeyCode.RightArrow);
+        Script.Release(KeyCode.LeftShift);
+        Assert.Equal("he", field.SelectedText);
+        Script.Press(KeyCode.LeftControl);
+        Key(KeyCode.C);
+        Script.Release(KeyCode.LeftControl);
+        Key(KeyCode.End);
+        Script.Press(KeyCode.LeftControl);
+        Key(KeyCode.V);
+        Script.Release(KeyCode.LeftControl);
+        Assert.Equal("hellohe", field.Text);
+        Key(KeyCode.Backspace);
+        Assert.Equal("helloh", field.Text);
+        Assert.Equal(6, field.CaretPosition);
+    }
+
+    [Fact]
+    public void Pasted_text_is_filtered_by_the_content_type_and_limit()
+    {
+        var (field, _, _) = Make(ContentType.IntegerNumber);
+        field.CharacterLimit = 3;
+        UIClipboard.Text = "1a2b3c4";
+        Click(400, 300);
+        Script.Press(KeyCode.LeftControl);
+        Key(KeyCode.V);
+        Assert.Equal("123", field.Text);
+    }
+}
