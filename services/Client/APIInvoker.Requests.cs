@@ -36,7 +36,13 @@ public static partial class APIInvoker
 
     /// <summary>Runs <see cref="RequestAPILegacy{T}"/> on a worker and hands the response to the handler on that worker.</summary>
     public static void RequestAPIAsync<T>(string path, object? data, Action<APIResponse<T>> handler, int timeout, byte[]? attachment, bool headers) =>
-        APIManager.AsyncExecute(() => handler(RequestAPILegacy<T>(path, data, timeout, attachment, headers)));
+        APIManager.AsyncExecute(() =>
+        {
+            var response = RequestAPILegacy<T>(path, data, timeout, attachment, headers);
+            // A failing reply handler (or a callback run on this worker) must not end the process.
+            try { handler(response); }
+            catch (Exception e) { APIManager.LogException(e); }
+        });
 
     /// <summary>One POST to the API endpoint, synchronously; never throws.</summary>
     public static APIResponse<T> RequestAPILegacy<T>(string path, object? data, int timeout, byte[]? attachment, bool headers)

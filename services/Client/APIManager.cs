@@ -162,15 +162,21 @@ public sealed class APIManager
     /// </summary>
     public void Request<T>(string Path, object? Data, Action<T?, APIResponseType, string?> Callback, APIOption? Option = null, Func<T?>? Default = null)
     {
+        // Whatever fails on the road (or in a callback), the caller hears of it once and nothing throws.
+        int delivered = 0;
+        void Once(T? result, APIResponseType origin, string? message)
+        {
+            if (Interlocked.Exchange(ref delivered, 1) == 0) Callback(result, origin, message);
+        }
         try
         {
-            RequestInternal(Path, Data, Callback, Option ?? new APIOption(), Default ?? (() => default));
+            RequestInternal(Path, Data, Once, Option ?? new APIOption(), Default ?? (() => default));
         }
         catch (Exception e)
         {
-            // The road never throws to its caller.
             LogException(e);
-            Callback(Default != null ? Default() : default, APIResponseType.Default, "Server.Exception");
+            try { Once(Default != null ? Default() : default, APIResponseType.Default, "Server.Exception"); }
+            catch (Exception inner) { LogException(inner); }
         }
     }
 

@@ -356,4 +356,22 @@ public class RequestRoadTests : ServiceFixture
         var outcome = Call<int>("Forum/Huge", Data(), new APIOption { Silent = true });
         Assert.Equal("Server.Exception", outcome.Message);
     }
+
+    [Fact]
+    public void AThrowingCallbackIsLoggedAndNeverCalledTwice()
+    {
+        APIManager.Cache!.TryAddCache("k", 1, TimeSpan.FromHours(1));
+        int calls = 0;
+        Client.Request<int>("Forum/Any", null, (_, _, _) => { calls++; throw new InvalidOperationException("screen bug"); },
+            new APIOption { Caching = TimeSpan.FromHours(1), CacheKey = "k" });
+        Assert.Equal(1, calls);
+        Assert.Contains(Exceptions, e => e.Message == "screen bug");
+
+        Service.Handle("Forum/Worker", DoubleReply.Ok(1));
+        int workerCalls = 0;
+        Client.Request<int>("Forum/Worker", null, (_, _, _) => { workerCalls++; throw new InvalidOperationException("worker bug"); },
+            new APIOption { UICallback = false });
+        Pump(() => Exceptions.Any(e => e.Message == "worker bug"));
+        Assert.Equal(1, workerCalls);
+    }
 }
