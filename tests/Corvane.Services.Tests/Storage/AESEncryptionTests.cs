@@ -55,9 +55,7 @@ public class AESEncryptionTests
             if (i % 2 == 0)
             {
                 uint rot = t << 8 | t >> 24;
-                var sub = new byte[4];
-                // SubWord through the block rounds' own S-box is internal; recompute from a one-round block instead.
-                t = SubWordViaCipher(rot) ^ (uint)AESEncryption.Rcon(i / 2) << 24;
+                t = SubWord(rot) ^ (uint)AESEncryption.Rcon(i / 2) << 24;
             }
             Assert.Equal(w[i - 2] ^ t, w[i]);
         }
@@ -65,8 +63,8 @@ public class AESEncryptionTests
         Assert.Equal(new byte[] { 0x01, 0x02, 0x04, 0x08, 0x10, 0x20, 0x40, 0x80, 0x1b, 0x36, 0x6c }, Enumerable.Range(1, 11).Select(AESEncryption.Rcon).ToArray());
     }
 
-    // The standard S-box values of the bytes of a word, from the FIPS 197 table rows used here.
-    static uint SubWordViaCipher(uint word)
+    // An independent S-box, so that the schedule is checked against the rule rather than against itself.
+    static uint SubWord(uint word)
     {
         var box = StandardSBox();
         return (uint)(box[word >> 24] << 24 | box[(word >> 16) & 0xff] << 16 | box[(word >> 8) & 0xff] << 8 | box[word & 0xff]);
@@ -74,8 +72,7 @@ public class AESEncryptionTests
 
     static byte[] StandardSBox()
     {
-        // Derived from the platform cipher: the first round key of a zero key applied to a zero block
-        // is not enough, so compute the box the textbook way (inverse in GF(2^8) then the affine map).
+        // The textbook construction: inverse in GF(2^8), then the affine map; spot-checked against FIPS 197.
         var box = new byte[256];
         for (int i = 0; i < 256; i++)
         {
