@@ -28,10 +28,12 @@ public static class ScreenCapture
         if (target.Id == 0) return null;
         try
         {
+            var context = host is null ? null : RenderContext.Of(host);
+            context?.BeginCapture();
             Raylib.BeginTextureMode(target);
             Rlgl.ClearColor(0, 0, 0, 255);
             Rlgl.ClearScreenBuffers();
-            if (host is not null) RenderContext.Of(host).RenderCameras(cameras, tw, th);
+            context?.RenderCameras(cameras, tw, th);
             foreach (var overlay in overlays)
             {
                 try { overlay(tw, th); }

@@ -21,6 +21,7 @@ internal sealed class RenderContext
     readonly List<Renderer> renderers = new();
     readonly List<Renderer> lastVisible = new();
     RenderPass? pass;
+    readonly ShadowMap shadowMap = new();
 
     RenderContext(Host? host) => this.host = host;
 
@@ -81,9 +82,12 @@ internal sealed class RenderContext
     {
         if (!GpuContext.Available) return;
         Collect();
+        PrepareShadows();
         foreach (var r in lastVisible) r.IsVisible = false;
         lastVisible.Clear();
-        int w = host!.ScreenWidth, h = host.ScreenHeight;
+        // Draw in framebuffer pixels (larger than screen pixels on high-density displays).
+        int w = Rlgl.GetFramebufferWidth() > 0 ? Rlgl.GetFramebufferWidth() : host!.ScreenWidth;
+        int h = Rlgl.GetFramebufferHeight() > 0 ? Rlgl.GetFramebufferHeight() : host!.ScreenHeight;
         foreach (var cam in cameras)
         {
             try
@@ -103,7 +107,23 @@ internal sealed class RenderContext
     public void RenderToTexture(Camera cam, RenderTexture target)
     {
         Collect();
+        PrepareShadows();
         RenderToTextureCore(cam, target);
+    }
+
+    /// <summary>The shadow map of this frame; drawn outside any texture mode, before the cameras.</summary>
+    void PrepareShadows()
+    {
+        pass ??= new RenderPass();
+        try { shadowMap.Render(lights, renderers, pass); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    /// <summary>Collects the scene and draws its shadows; a capture calls it before binding its target.</summary>
+    public void BeginCapture()
+    {
+        Collect();
+        PrepareShadows();
     }
 
     void RenderToTextureCore(Camera cam, RenderTexture target)
@@ -113,10 +133,9 @@ internal sealed class RenderContext
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Draws cameras into the currently bound target of the given size (captures); collects first.</summary>
+    /// <summary>Draws cameras into the currently bound target of the given size (captures, after <see cref="BeginCapture"/>).</summary>
     public void RenderCameras(IReadOnlyList<Camera> list, int width, int height)
     {
-        Collect();
         foreach (var cam in list)
         {
             if (cam is null || cam.IsDestroyed) continue;
@@ -146,7 +165,7 @@ internal sealed class RenderContext
         Rlgl.SetMatrixModelView(RaylibSpace.ToGpu(view));
 
         pass ??= new RenderPass();
-        pass.Begin(this, cam, view, projection, lights);
+        pass.Begin(this, cam, view, projection, lights, shadowMap);
         try
         {
             Clear(cam);
@@ -163,6 +182,7 @@ internal sealed class RenderContext
         finally
         {
             Rlgl.DrawRenderBatchActive();
+            pass.End();
             Rlgl.SetCullFace(1);
             Rlgl.DisableDepthTest();
             Rlgl.EnableDepthMask();

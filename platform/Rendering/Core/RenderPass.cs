@@ -33,8 +33,17 @@ internal sealed unsafe class RenderPass
     public Vector3 Up { get; private set; }
     public Vector3 Forward { get; private set; }
 
-    public void Begin(RenderContext context, Camera camera, Matrix4x4 view, Matrix4x4 projection, IReadOnlyList<Light> lights)
+    ShadowMap? shadows;
+
+    public void Begin(RenderContext context, Camera camera, Matrix4x4 view, Matrix4x4 projection, IReadOnlyList<Light> lights, ShadowMap? shadowMap)
     {
+        shadows = shadowMap is { Active: true } ? shadowMap : null;
+        if (shadows is not null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+            Rlgl.EnableTexture(shadows.TextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
         Camera = camera;
         View = view;
         Projection = projection;
@@ -62,6 +71,8 @@ internal sealed unsafe class RenderPass
             else points.Add((Vector3.Distance(l.Transform.Position, Eye) / MathF.Max(l.Range, 1e-3f), l));
         }
         dirs.Sort(static (x, y) => y.Intensity.CompareTo(x.Intensity));
+        // The lit shader shadows its first directional light: that must be the one the map was drawn for.
+        if (shadows?.Light is { } caster && dirs.Remove(caster)) dirs.Insert(0, caster);
         foreach (var l in dirs.Take(MaxDirectional))
         {
             dirDirection[dirCount] = RaylibSpace.ToRaylib(l.Transform.Forward);
@@ -113,9 +124,43 @@ internal sealed unsafe class RenderPass
         }
     }
 
+    /// <summary>Unbinds what <see cref="Begin"/> bound.</summary>
+    public void End()
+    {
+        if (shadows is null) return;
+        Rlgl.ActiveTextureSlot(ShadowMap.Slot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        shadows = null;
+    }
+
+    /// <summary>Writes a mesh's depth (shadow maps).</summary>
+    public void DrawDepth(Mesh mesh, Matrix4x4 localToWorld)
+    {
+        var gpu = GpuMesh.For(mesh);
+        if (!gpu.HasGeometry) return;
+        var compiled = Shader.Unlit.Compile([]);
+        for (int i = 0; i < 12; i++) maps[i] = default;
+        maps[0].Texture = Texture2D.Resolve(null);
+        maps[0].Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255);
+        ResetExtraSlots(compiled, 0);
+        var rl = new Raylib_cs.Material { Shader = compiled.Program, Maps = maps };
+        Raylib.DrawMesh(gpu.Mesh, rl, RaylibSpace.ToGpu(RaylibSpace.Model(localToWorld)));
+    }
+
     void SetLights(CompiledShader s)
     {
         var p = s.Program;
+        int on = shadows is null ? 0 : 1;
+        Raylib.SetShaderValue(p, s.Location("_ShadowOn"), &on, ShaderUniformDataType.Int);
+        if (shadows is not null)
+        {
+            int slot = ShadowMap.Slot;
+            float strength = shadows.Strength;
+            Raylib.SetShaderValue(p, s.Location("_ShadowMap"), &slot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(p, s.Location("_ShadowStrength"), &strength, ShaderUniformDataType.Float);
+            Raylib.SetShaderValueMatrix(p, s.Location("_LightVP"), RaylibSpace.ToGpu(shadows.LightViewProjection));
+        }
         var amb = ambient;
         SetVec3(s, "_Ambient", amb);
         int dc = dirCount, pc = pointCount;

@@ -19,7 +19,7 @@ public static class RenderSettings
         set => Context.Skybox = value;
     }
 
-    /// <summary>Which lights may cast shadows (a setting only: see <see cref="Light"/>).</summary>
+    /// <summary>Which lights may cast shadows (see <see cref="Light"/>).</summary>
     public static ShadowQuality Shadows
     {
         get => Context.Shadows;

@@ -5,7 +5,8 @@ namespace Corvane.Platform;
 /// <summary>
 /// A directional light (shining along the object's +Z) or a point light (at the object, reaching
 /// <see cref="Range"/>), with colour and intensity; on while enabled on an active object. A halo draws a soft glow
-/// around a point light. Shadow settings are kept for the settings and saves; shadows themselves are not drawn.
+/// around a point light. The strongest directional light with <see cref="Shadows"/> on casts shadows from mesh
+/// renderers (while <see cref="RenderSettings.Shadows"/> allows them); point lights cast none.
 /// </summary>
 public sealed class Light : Behaviour
 {

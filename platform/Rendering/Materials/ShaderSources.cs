@@ -45,14 +45,38 @@ internal static class ShaderSources
         uniform float _PointRange[8];
         uniform vec4 _EmissionColor;
         uniform float _Illumin;
+        uniform int _ShadowOn;
+        uniform sampler2D _ShadowMap;
+        uniform mat4 _LightVP;
+        uniform float _ShadowStrength;
         out vec4 finalColor;
+
+        // Share of the first directional light blocked at this fragment (3 × 3 samples of the shadow map).
+        float shadowed(vec3 n)
+        {
+            vec4 ls = _LightVP * vec4(fragPosition, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
+            float bias = max(0.002 * (1.0 - dot(n, -_DirDirection[0])), 0.0005);
+            vec2 texel = 1.0 / vec2(textureSize(_ShadowMap, 0));
+            float blocked = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    blocked += p.z - bias > texture(_ShadowMap, p.xy + vec2(x, y) * texel).r ? 1.0 : 0.0;
+            return blocked / 9.0;
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             vec3 light = _Ambient;
             for (int i = 0; i < _DirCount; i++)
-                light += max(dot(n, -_DirDirection[i]), 0.0) * _DirColor[i];
+            {
+                float lit = max(dot(n, -_DirDirection[i]), 0.0);
+                if (i == 0 && _ShadowOn == 1 && lit > 0.0) lit *= 1.0 - _ShadowStrength * shadowed(n);
+                light += lit * _DirColor[i];
+            }
             for (int i = 0; i < _PointCount; i++)
             {
                 vec3 d = _PointPosition[i] - fragPosition;

@@ -55,6 +55,8 @@ public static class LabRoom
         var container = new SceneObject(ContainerName);
         var floor = Solid("Floor", PrimitiveMeshes.Plane(12f, 12), new Color(0.55f, 0.53f, 0.5f), container.Transform);
         floor.Transform.LocalPosition = new Vector3(0f, -0.76f, 0f);
+        // Nothing lies below the floor: it only receives shadows, which keeps the shadow map on the bench.
+        floor.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var ignore = new SceneObject("AR Ignorance");
         ignore.Transform.SetParent(container.Transform, false);
