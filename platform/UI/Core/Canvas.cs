@@ -37,6 +37,15 @@ public sealed class Canvas : UIComponent
         }
     }
 
+    /// <summary>Uses a renderer camera as <see cref="WorldCamera"/>.</summary>
+    public void SetCamera(Camera? camera) => WorldCamera = camera is null ? null : new RenderCameraView(camera);
+
+    /// <summary>
+    /// Cameras of 3D previews (objects on the layer "UIWorld") composited over this canvas: the interface pass draws
+    /// them right after the canvas instead of the 3D pass, so they sit inside the interface and no mask clips them.
+    /// </summary>
+    public List<Camera> PreviewCameras { get; } = new();
+
     public int SortingOrder { get; set; }
     public bool PixelPerfect { get; set; }
     public float ReferencePixelsPerUnit { get; set; } = 100f;

@@ -20,7 +20,8 @@ internal sealed class UISystem
     readonly List<RectTransform> layoutScratch = new();
     readonly List<Graphic> graphicQueue = new();
     readonly List<Graphic> graphicScratch = new();
-    readonly Action inputHook, renderHook, afterFrameHook;
+    readonly Action inputHook, renderHook, afterFrameHook, hidePreviewsHook;
+    internal readonly Dictionary<Camera, int> HiddenPreviewMasks = new();
     int lastUpdateFrame = -1;
     bool updating;
 
@@ -38,7 +39,9 @@ internal sealed class UISystem
         inputHook = OnInput;
         renderHook = OnRender;
         afterFrameHook = OnAfterFrame;
+        hidePreviewsHook = HidePreviewCameras;
         host.AddInputHook(inputHook, 100);
+        host.AddRenderHook(hidePreviewsHook, -101);
         host.AddRenderHook(renderHook, RenderOrder);
         host.AddAfterFrameHook(afterFrameHook, -100);
     }
@@ -89,7 +92,28 @@ internal sealed class UISystem
     {
         PerformUpdate();
         Renderer ??= new UIRenderer(this);
-        Renderer.Draw();
+        try { Renderer.Draw(); }
+        finally { RestorePreviewMasks(); }
+    }
+
+    /// <summary>Keeps the 3D pass from drawing preview cameras: the interface pass draws them over their canvas.</summary>
+    void HidePreviewCameras()
+    {
+        HiddenPreviewMasks.Clear();
+        foreach (var c in canvases)
+            foreach (var cam in c.PreviewCameras)
+            {
+                if (cam is null || cam.IsDestroyed || HiddenPreviewMasks.ContainsKey(cam)) continue;
+                HiddenPreviewMasks[cam] = cam.CullingMask;
+                cam.CullingMask = 0;
+            }
+    }
+
+    internal void RestorePreviewMasks()
+    {
+        foreach (var (cam, mask) in HiddenPreviewMasks)
+            if (!cam.IsDestroyed) cam.CullingMask = mask;
+        HiddenPreviewMasks.Clear();
     }
 
     void OnAfterFrame()

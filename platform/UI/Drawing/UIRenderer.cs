@@ -13,6 +13,7 @@ internal sealed class UIRenderer
     readonly UISystem system;
     readonly List<Canvas> order = new();
     readonly int[] codePoint = new int[1];
+    readonly List<Camera> previewList = new(1);
     UIShaders? shaders;
     int shaderContext;
     int screenW, screenH;
@@ -59,9 +60,28 @@ internal sealed class UIRenderer
             SetClip(false, default);
             Visit(c.RectTransform, cam, 1f, false, default);
             SetClip(false, default);
+            DrawPreviews(c);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawPreviews(Canvas c)
+    {
+        if (c.PreviewCameras.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        foreach (var cam in c.PreviewCameras)
+        {
+            if (cam is null || cam.IsDestroyed || !cam.IsActiveAndEnabled) continue;
+            if (system.HiddenPreviewMasks.Remove(cam, out int mask)) cam.CullingMask = mask;
+            previewList.Clear();
+            previewList.Add(cam);
+            try { RenderContext.Of(system.Host).RenderCameras(previewList, Math.Max(1, Rlgl.GetFramebufferWidth()), Math.Max(1, Rlgl.GetFramebufferHeight())); }
+            catch (Exception e) { Debug.LogException(e, cam, "interface preview"); }
+        }
+        previewList.Clear();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
     }
 
     void SetClip(bool on, Rect r)

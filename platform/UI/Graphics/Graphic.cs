@@ -89,12 +89,19 @@ public abstract class Graphic : UIComponent
     public void SetVerticesDirty()
     {
         verticesDirty = true;
+        if (SceneObject is null) return;
         CanvasUpdateRegistry.RegisterForGraphicRebuild(this);
     }
 
-    public void SetMaterialDirty() => CanvasUpdateRegistry.RegisterForGraphicRebuild(this);
+    public void SetMaterialDirty()
+    {
+        if (SceneObject is not null) CanvasUpdateRegistry.RegisterForGraphicRebuild(this);
+    }
 
-    public virtual void SetLayoutDirty() => LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
+    public virtual void SetLayoutDirty()
+    {
+        if (SceneObject is not null) LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
+    }
 
     public void SetAllDirty()
     {
