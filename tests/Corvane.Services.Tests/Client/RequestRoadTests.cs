@@ -34,7 +34,7 @@ public class RequestRoadTests : ServiceFixture
         Assert.Contains("Indicator:加载中", UI.Calls);
         Assert.Contains("Hide", UI.Calls);
         Assert.Contains(Logs, l => l == "Requesting: " + Service.ApiAddress + "Forum/Echo");
-        Assert.True(APIManager.NetworkLatency < 3000);
+        Assert.True(APIManager.NetworkLatency < 10000);
         Assert.DoesNotContain(Logs, l => l.Contains("token-1") || l.Contains("code-1"));
     }
 

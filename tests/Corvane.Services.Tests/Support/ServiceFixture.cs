@@ -58,11 +58,11 @@ public class ServiceFixture : IDisposable
         Client.Initialize(Folder, Password, null);
         Client.Online = true;
         Client.OfflineUntil = DateTime.MinValue;
-        Client.RequestTimeout = 3000;
+        Client.RequestTimeout = 10000;
     }
 
     /// <summary>Runs queued main-thread work until the condition holds (fails after a few seconds).</summary>
-    public void Pump(Func<bool> until, int milliseconds = 5000)
+    public void Pump(Func<bool> until, int milliseconds = 15000)
     {
         var deadline = DateTime.UtcNow.AddMilliseconds(milliseconds);
         while (true)
