@@ -11,6 +11,7 @@ namespace Corvane.Platform;
 internal sealed unsafe class RenderPass
 {
     const int MaxDirectional = 2, MaxPoint = 8;
+    const string AlphaProperty = "_Alpha";
     // Texture slots of Raylib's material maps usable for extra textures (7 to 9 are bound as cube maps).
     static readonly int[] extraSlots = [1, 2, 3, 4, 5, 6, 10, 11];
 
@@ -99,6 +100,13 @@ internal sealed unsafe class RenderPass
         for (int i = 0; i < 12; i++) maps[i] = default;
         Apply(compiled, material.Values);
         if (block is not null) Apply(compiled, block.Values);
+        if (!material.Values.Floats.ContainsKey(AlphaProperty) && block?.Values.Floats.ContainsKey(AlphaProperty) != true)
+        {
+            // Uniforms start at 0; an unset opacity must mean opaque.
+            int loc = compiled.Location(AlphaProperty);
+            float one = 1f;
+            if (loc >= 0) Raylib.SetShaderValue(program, loc, &one, ShaderUniformDataType.Float);
+        }
 
         var color = block is not null && block.Values.Vectors.TryGetValue(Material.ColorProperty, out var bc) ? bc
             : material.Values.Vectors.GetValueOrDefault(Material.ColorProperty, Vector4.One);

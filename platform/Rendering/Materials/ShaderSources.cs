@@ -26,7 +26,8 @@ internal static class ShaderSources
         }
         """;
 
-    // Ambient plus up to two directional and eight point lights; "_Illumin" adds self-lit colour, "_EmissionColor" glow.
+    // Ambient plus up to two directional and eight point lights; "_Illumin" adds self-lit colour, "_EmissionColor" glow,
+    // "_Alpha" (1 unless set) scales the opacity.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -49,6 +50,7 @@ internal static class ShaderSources
         uniform sampler2D _ShadowMap;
         uniform mat4 _LightVP;
         uniform float _ShadowStrength;
+        uniform float _Alpha;
         out vec4 finalColor;
 
         // Share of the first directional light blocked at this fragment (3 × 3 samples of the shadow map).
@@ -85,7 +87,7 @@ internal static class ShaderSources
                 light += max(dot(n, d / dist), 0.0) * _PointColor[i] * fall * fall;
             }
             vec3 rgb = albedo.rgb * (light + vec3(_Illumin)) + _EmissionColor.rgb;
-            finalColor = vec4(rgb, albedo.a);
+            finalColor = vec4(rgb, albedo.a * _Alpha);
         }
         """;
 
@@ -95,10 +97,12 @@ internal static class ShaderSources
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform float _Alpha;
         out vec4 finalColor;
         void main()
         {
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor.a *= _Alpha;
         }
         """;
 

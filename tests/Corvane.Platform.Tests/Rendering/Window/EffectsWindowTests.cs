@@ -104,4 +104,36 @@ public class EffectsWindowTests
         var dark = ScreenCapture.CaptureMain(100, 100, antialias: false)!;
         Assert.True(dark.GetPixel(50, 50).R < 0.05f);
     }
+
+    [Fact]
+    public void An_alpha_override_fades_one_renderer_of_a_shared_material()
+    {
+        MeshRenderer faded = null!;
+        using var window = new WindowHost(_ =>
+        {
+            var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
+            var cam = camObj.AddComponent<Camera>();
+            cam.ClearFlags = CameraClearFlags.SolidColor;
+            cam.BackgroundColor = Color.White;
+            camObj.Transform.Position = new Vector3(0, 0, -5);
+            var dot = new Material(Shader.Unlit) { Color = Color.Black, Transparent = true };
+            foreach (var x in new[] { -1f, 1f })
+            {
+                var obj = new SceneObject("Dot");
+                obj.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Quad(1.5f, 1.5f);
+                var r = obj.AddComponent<MeshRenderer>();
+                r.SharedMaterial = dot;
+                obj.Transform.Position = new Vector3(x, 0, 0);
+                if (x > 0) faded = r;
+            }
+        });
+        var block = new MaterialPropertyBlock();
+        block.SetFloat("_Alpha", 0.5f);
+        faded.SetPropertyBlock(block);
+        window.Host.RunFrame();
+        var shot = ScreenCapture.CaptureMain(320, 200, antialias: false)!;
+        Assert.True(shot.GetPixel(160 - 51, 100).R < 0.05f, $"opaque {shot.GetPixel(109, 100)}");
+        Assert.InRange(shot.GetPixel(160 + 51, 100).R, 0.4f, 0.6f);
+        Assert.False(faded.HasOwnMaterial);
+    }
 }
