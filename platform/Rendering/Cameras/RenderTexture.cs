@@ -23,9 +23,6 @@ public sealed class RenderTexture
     public int Height { get; }
     public int Depth { get; }
 
-    /// <summary>Samples per pixel asked for; above 1 the target is drawn at twice the size and filtered down.</summary>
-    public int AntiAliasing { get; set; } = 1;
-
     public bool IsCreated => target.Id != 0 && context == GpuContext.Current;
 
     /// <summary>The Raylib target (made when missing); for drawing its texture in 2D.</summary>

@@ -89,13 +89,19 @@ internal sealed unsafe class RenderPass
     }
 
     /// <summary>Draws a mesh with a material and optional overrides.</summary>
-    public void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, Material material, MaterialPropertyBlock? block)
+    public void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, Material material, MaterialPropertyBlock? block, bool receiveShadows = true)
     {
         var gpu = GpuMesh.For(mesh);
         if (!gpu.HasGeometry) return;
         var compiled = material.Shader.Compile(material.ShaderKeywords);
         var program = compiled.Program;
         if (lightsSet.Add(program.Id)) SetLights(compiled);
+        if (shadows is not null)
+        {
+            int on = receiveShadows ? 1 : 0;
+            int loc = compiled.Location("_ShadowOn");
+            if (loc >= 0) Raylib.SetShaderValue(program, loc, &on, ShaderUniformDataType.Int);
+        }
 
         for (int i = 0; i < 12; i++) maps[i] = default;
         Apply(compiled, material.Values);

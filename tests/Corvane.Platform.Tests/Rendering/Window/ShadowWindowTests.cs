@@ -43,6 +43,12 @@ public class ShadowWindowTests
         Assert.True(shot.GetPixel(ux, uy).R < 0.4f, $"under the part {shot.GetPixel(ux, uy)}");
         Assert.True(shot.GetPixel(ox, oy).R > 0.9f, $"in the open {shot.GetPixel(ox, oy)}");
 
+        var floorRenderer = EngineObject.FindObjectsOfType<MeshRenderer>().First(r => r.Name == "Floor");
+        floorRenderer.ReceiveShadows = false;
+        var unreceived = ScreenCapture.CaptureMain(320, 200, antialias: false)!;
+        Assert.True(unreceived.GetPixel(ux, uy).R > 0.9f);
+        floorRenderer.ReceiveShadows = true;
+
         RenderSettings.Shadows = ShadowQuality.Disable;
         var off = ScreenCapture.CaptureMain(320, 200, antialias: false)!;
         Assert.True(off.GetPixel(ux, uy).R > 0.9f);
