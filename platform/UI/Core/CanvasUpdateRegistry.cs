@@ -7,7 +7,20 @@ namespace Corvane.Platform.UI;
 public static class CanvasUpdateRegistry
 {
     /// <summary>Raised by activation changes and every layout or graphic rebuild; cleared by whoever reads it.</summary>
-    public static bool AnythingChanged { get; set; }
+    public static bool AnythingChanged
+    {
+        get => anythingChanged;
+        set
+        {
+            anythingChanged = value;
+            if (value) ChangeVersion++;
+        }
+    }
+
+    static bool anythingChanged;
+
+    /// <summary>Counts raisings of the changed flag, so that readers other than render-on-demand can tell a change happened.</summary>
+    internal static long ChangeVersion { get; private set; }
 
     /// <summary>Layout passes run since the host started, for checks that a still screen does not relayout.</summary>
     public static long LayoutRebuildCount => UISystem.Current?.LayoutRebuilds ?? 0;

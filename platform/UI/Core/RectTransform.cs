@@ -133,13 +133,13 @@ public sealed class RectTransform : Behaviour
     public Vector3 LocalScale
     {
         get => Transform.LocalScale;
-        set => Transform.LocalScale = value;
+        set { Transform.LocalScale = value; OnMoved(); }
     }
 
     public Quaternion LocalRotation
     {
         get => Transform.LocalRotation;
-        set => Transform.LocalRotation = value;
+        set { Transform.LocalRotation = value; OnMoved(); }
     }
 
     /// <summary>The parent's rectangle, when the parent is a UI element.</summary>

@@ -13,8 +13,18 @@ public static class RectTransformUtility
     public static bool ScreenPointToWorldPointInRectangle(RectTransform rect, Vector2 screenPoint, ICanvasCamera? camera, out Vector3 worldPoint)
     {
         worldPoint = default;
-        var ray = ScreenPointToRay(camera, screenPoint);
         var t = rect.Transform;
+        if (camera is null)
+        {
+            // Overlay: an element turned only about the view axis lies in a plane facing the screen.
+            var q = t.Rotation;
+            if (MathF.Abs(q.X) < 1e-6f && MathF.Abs(q.Y) < 1e-6f)
+            {
+                worldPoint = new Vector3(screenPoint, t.Position.Z);
+                return true;
+            }
+        }
+        var ray = ScreenPointToRay(camera, screenPoint);
         var normal = Vector3.Transform(Vectors.Back, t.Rotation);
         var origin = t.Position;
         float denom = Vector3.Dot(normal, ray.Direction);

@@ -128,11 +128,13 @@ internal sealed class UIRenderer
             clip = clipped ? Intersect(clip, r) : r;
             clipped = true;
         }
+        bool cached = rt.ChildSignature != int.MinValue && rt.ChildRects.Count <= rt.Transform.ChildCount;
         var children = rt.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
+        int count = cached ? rt.ChildRects.Count : children.Count;
+        for (int i = 0; i < count; i++)
         {
-            var child = children[i].SceneObject.GetComponent<RectTransform>();
-            if (child is not null) Visit(child, cam, alpha, clipped, clip);
+            var child = cached ? rt.ChildRects[i] : children[i].SceneObject.GetComponent<RectTransform>();
+            if (child is not null && !child.IsDestroyed) Visit(child, cam, alpha, clipped, clip);
         }
     }
 
@@ -153,8 +155,9 @@ internal sealed class UIRenderer
     {
         var mesh = g.Mesh;
         if (mesh.Vertices.Count == 0) return;
-        GraphicsDrawn++;
         var m = rt.Transform.LocalToWorldMatrix;
+        if (Culled(rt.Rect, m, cam)) return;
+        GraphicsDrawn++;
         var tint = g.TintColor;
         tint.A *= alpha;
         if (g is Text text)
@@ -195,6 +198,27 @@ internal sealed class UIRenderer
             Rlgl.DrawRenderBatchActive();
             Raylib.EndShaderMode();
         }
+    }
+
+    /// <summary>True when the rectangle lies wholly outside the screen or the current clip (its mesh may overhang a little; masks cut that anyway).</summary>
+    bool Culled(Rect r, in Matrix4x4 m, ICanvasCamera? cam)
+    {
+        if (cam is not null) return false;
+        var a = ToScreen(m, null, new Vector3(r.XMin, r.YMin, 0));
+        var b = ToScreen(m, null, new Vector3(r.XMax, r.YMax, 0));
+        var c = ToScreen(m, null, new Vector3(r.XMin, r.YMax, 0));
+        var d = ToScreen(m, null, new Vector3(r.XMax, r.YMin, 0));
+        float x0 = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), x1 = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float y0 = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), y1 = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        // Generous margin for outlines and glyphs that overhang their rectangle.
+        const float margin = 64f;
+        float cx0 = 0, cy0 = 0, cx1 = screenW, cy1 = screenH;
+        if (clipping)
+        {
+            cx0 = currentClip.XMin; cx1 = currentClip.XMax;
+            cy0 = screenH - currentClip.YMax; cy1 = screenH - currentClip.YMin;
+        }
+        return x1 < cx0 - margin || x0 > cx1 + margin || y1 < cy0 - margin || y0 > cy1 + margin;
     }
 
     void DrawTriangles(VertexHelper mesh, UITexture? texture, in Matrix4x4 m, ICanvasCamera? cam, Color tint, bool untexturedOnly)

@@ -21,6 +21,9 @@ public sealed class EventSystem : UIComponent
     SceneObject? selected;
     bool selecting;
     int dragThreshold = -1;
+    Vector2 lastRaycastPosition = new(float.NaN, float.NaN);
+    long lastRaycastVersion = -1;
+    int lastRaycastFrame = -1000;
 
     /// <summary>The event system of the running scene.</summary>
     public static EventSystem? Current { get; private set; }
@@ -68,9 +71,9 @@ public sealed class EventSystem : UIComponent
             data ??= BaseData();
             var old = selected;
             selected = null;
-            ExecuteEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect(data));
+            ExecuteEvents.Execute<IDeselectHandler, BaseEventData>(old, data, static (h, a) => h.OnDeselect(a));
             selected = obj;
-            ExecuteEvents.Execute<ISelectHandler>(obj, h => h.OnSelect(data));
+            ExecuteEvents.Execute<ISelectHandler, BaseEventData>(obj, data, static (h, a) => h.OnSelect(a));
         }
         finally
         {
@@ -155,7 +158,7 @@ public sealed class EventSystem : UIComponent
         if (selected is not null && !selected.IsDestroyed && selected.ActiveInHierarchy)
         {
             var data = BaseData();
-            if (Input.GetKeyDown(KeyCode.Escape)) ExecuteEvents.Execute<ICancelHandler>(selected, h => h.OnCancel(data));
+            if (Input.GetKeyDown(KeyCode.Escape)) ExecuteEvents.Execute<ICancelHandler, BaseEventData>(selected, data, static (h, a) => h.OnCancel(a));
         }
     }
 
@@ -168,9 +171,9 @@ public sealed class EventSystem : UIComponent
             return;
         }
         var data = BaseData();
-        ExecuteEvents.Execute<IUpdateSelectedHandler>(selected, h => h.OnUpdateSelected(data));
+        ExecuteEvents.Execute<IUpdateSelectedHandler, BaseEventData>(selected, data, static (h, a) => h.OnUpdateSelected(a));
         if (!data.Used && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
-            ExecuteEvents.Execute<ISubmitHandler>(selected, h => h.OnSubmit(data));
+            ExecuteEvents.Execute<ISubmitHandler, BaseEventData>(selected, data, static (h, a) => h.OnSubmit(a));
     }
 
     void ProcessMouse()
@@ -180,14 +183,23 @@ public sealed class EventSystem : UIComponent
         d.Delta = pos - d.Position;
         d.Position = pos;
         d.Button = PointerButton.Left;
-        RaycastAll(d, raycastScratch);
-        d.PointerCurrentRaycast = raycastScratch.Count > 0 ? raycastScratch[0] : default;
-        var over = d.PointerCurrentRaycast.SceneObject;
         var wheel = Input.MouseScrollDelta;
+        // A still pointer over an unchanged interface hits what it hit last frame (re-checked every few frames).
+        bool still = pos == lastRaycastPosition && wheel == Vector2.Zero && !Input.GetMouseButton(0) && !Input.GetMouseButtonUp(0)
+            && CanvasUpdateRegistry.ChangeVersion == lastRaycastVersion && Time.FrameCount - lastRaycastFrame < 10;
+        if (!still)
+        {
+            RaycastAll(d, raycastScratch);
+            d.PointerCurrentRaycast = raycastScratch.Count > 0 ? raycastScratch[0] : default;
+            lastRaycastPosition = pos;
+            lastRaycastVersion = CanvasUpdateRegistry.ChangeVersion;
+            lastRaycastFrame = Time.FrameCount;
+        }
+        var over = d.PointerCurrentRaycast.SceneObject;
         if (wheel != Vector2.Zero)
         {
             d.ScrollDelta = wheel;
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(d));
+            ExecuteEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(over, d, static (h, a) => h.OnScroll(a));
             d.ScrollDelta = Vector2.Zero;
         }
         if (Input.GetMouseButtonDown(0)) Press(d, over);
@@ -242,7 +254,7 @@ public sealed class EventSystem : UIComponent
         d.PressPosition = d.Position;
         d.PointerPressRaycast = d.PointerCurrentRaycast;
         if (ExecuteEvents.GetEventHandler<ISelectHandler>(over) != selected) SetSelectedGameObject(null, d);
-        var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(d));
+        var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(over, d, static (h, a) => h.OnPointerDown(a));
         var click = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         pressed ??= click;
         float now = Time.UnscaledTime;
@@ -253,7 +265,7 @@ public sealed class EventSystem : UIComponent
         d.RawPointerPress = over;
         d.PointerClick = click;
         d.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
-        if (d.PointerDrag is not null) ExecuteEvents.Execute<IInitializePotentialDragHandler>(d.PointerDrag, h => h.OnInitializePotentialDrag(d));
+        if (d.PointerDrag is not null) ExecuteEvents.Execute<IInitializePotentialDragHandler, PointerEventData>(d.PointerDrag, d, static (h, a) => h.OnInitializePotentialDrag(a));
     }
 
     void Drag(PointerEventData d)
@@ -263,33 +275,33 @@ public sealed class EventSystem : UIComponent
         {
             bool start = !d.UseDragThreshold || (d.PressPosition - d.Position).LengthSquared() >= (float)PixelDragThreshold * PixelDragThreshold;
             if (!start) return;
-            ExecuteEvents.Execute<IBeginDragHandler>(d.PointerDrag, h => h.OnBeginDrag(d));
+            ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(d.PointerDrag, d, static (h, a) => h.OnBeginDrag(a));
             d.Dragging = true;
         }
         if (d.PointerPress != d.PointerDrag && d.PointerPress is not null)
         {
-            ExecuteEvents.Execute<IPointerUpHandler>(d.PointerPress, h => h.OnPointerUp(d));
+            ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(d.PointerPress, d, static (h, a) => h.OnPointerUp(a));
             d.EligibleForClick = false;
             d.PointerPress = null;
             d.RawPointerPress = null;
         }
-        if (d.PointerDrag is not null) ExecuteEvents.Execute<IDragHandler>(d.PointerDrag, h => h.OnDrag(d));
+        if (d.PointerDrag is not null) ExecuteEvents.Execute<IDragHandler, PointerEventData>(d.PointerDrag, d, static (h, a) => h.OnDrag(a));
     }
 
     void Release(PointerEventData d, SceneObject? over)
     {
-        ExecuteEvents.Execute<IPointerUpHandler>(d.PointerPress, h => h.OnPointerUp(d));
+        ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(d.PointerPress, d, static (h, a) => h.OnPointerUp(a));
         var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
         if (d.PointerClick is not null && d.PointerClick == clickHandler && d.EligibleForClick)
-            ExecuteEvents.Execute<IPointerClickHandler>(d.PointerClick, h => h.OnPointerClick(d));
+            ExecuteEvents.Execute<IPointerClickHandler, PointerEventData>(d.PointerClick, d, static (h, a) => h.OnPointerClick(a));
         if (d.PointerDrag is not null && d.Dragging)
-            ExecuteEvents.ExecuteHierarchy<IDropHandler>(over, h => h.OnDrop(d));
+            ExecuteEvents.ExecuteHierarchy<IDropHandler, PointerEventData>(over, d, static (h, a) => h.OnDrop(a));
         d.EligibleForClick = false;
         d.PointerPress = null;
         d.RawPointerPress = null;
         d.PointerClick = null;
         if (d.PointerDrag is not null && d.Dragging)
-            ExecuteEvents.Execute<IEndDragHandler>(d.PointerDrag, h => h.OnEndDrag(d));
+            ExecuteEvents.Execute<IEndDragHandler, PointerEventData>(d.PointerDrag, d, static (h, a) => h.OnEndDrag(a));
         d.Dragging = false;
         d.PointerDrag = null;
         if (over != d.PointerEnter)
@@ -304,7 +316,7 @@ public sealed class EventSystem : UIComponent
         if (newEnter is null || d.PointerEnter is null)
         {
             for (int i = d.Hovered.Count - 1; i >= 0; i--)
-                ExecuteEvents.Execute<IPointerExitHandler>(d.Hovered[i], h => h.OnPointerExit(d));
+                ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(d.Hovered[i], d, static (h, a) => h.OnPointerExit(a));
             d.Hovered.Clear();
             if (newEnter is null)
             {
@@ -319,7 +331,7 @@ public sealed class EventSystem : UIComponent
             for (var t = d.PointerEnter.Transform; t is not null && t.SceneObject != common; t = t.Parent)
             {
                 var so = t.SceneObject;
-                ExecuteEvents.Execute<IPointerExitHandler>(so, h => h.OnPointerExit(d));
+                ExecuteEvents.Execute<IPointerExitHandler, PointerEventData>(so, d, static (h, a) => h.OnPointerExit(a));
                 d.Hovered.Remove(so);
             }
         }
@@ -327,7 +339,7 @@ public sealed class EventSystem : UIComponent
         for (var t = newEnter.Transform; t is not null && t.SceneObject != common; t = t.Parent)
         {
             var so = t.SceneObject;
-            ExecuteEvents.Execute<IPointerEnterHandler>(so, h => h.OnPointerEnter(d));
+            ExecuteEvents.Execute<IPointerEnterHandler, PointerEventData>(so, d, static (h, a) => h.OnPointerEnter(a));
             d.Hovered.Add(so);
         }
     }

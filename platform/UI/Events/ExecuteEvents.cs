@@ -23,6 +23,31 @@ public static class ExecuteEvents
         return any;
     }
 
+    /// <summary>Like <see cref="Execute{T}(SceneObject?, Action{T})"/> with a state argument, so that callers need no closure.</summary>
+    public static bool Execute<T, TArg>(SceneObject? target, TArg arg, Action<T, TArg> call) where T : class
+    {
+        if (target is null || target.IsDestroyed) return false;
+        var list = ListPool<T>.Rent();
+        target.GetComponents(list);
+        bool any = false;
+        foreach (var h in list)
+        {
+            if (h is Component c && !Usable(c)) continue;
+            any = true;
+            try { call(h, arg); }
+            catch (Exception e) { Debug.LogException(e, h as EngineObject, typeof(T).Name); }
+        }
+        ListPool<T>.Return(list);
+        return any;
+    }
+
+    public static SceneObject? ExecuteHierarchy<T, TArg>(SceneObject? root, TArg arg, Action<T, TArg> call) where T : class
+    {
+        var target = GetEventHandler<T>(root);
+        if (target is not null) Execute(target, arg, call);
+        return target;
+    }
+
     /// <summary>The object itself or its nearest ancestor with an enabled handler of <typeparamref name="T"/>.</summary>
     public static SceneObject? GetEventHandler<T>(SceneObject? root) where T : class
     {

@@ -79,11 +79,13 @@ public sealed class GraphicRaycaster : BaseRaycaster
         }
         bool clipping = rt.Clip is { IsClipping: true };
         if (clipping) clips.Add(rt);
+        bool cached = rt.ChildSignature != int.MinValue && rt.ChildRects.Count <= rt.Transform.ChildCount;
         var children = rt.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
+        int count = cached ? rt.ChildRects.Count : children.Count;
+        for (int i = 0; i < count; i++)
         {
-            var child = children[i].SceneObject.GetComponent<RectTransform>();
-            if (child is null) continue;
+            var child = cached ? rt.ChildRects[i] : children[i].SceneObject.GetComponent<RectTransform>();
+            if (child is null || child.IsDestroyed) continue;
             // A nested canvas with its own raycaster answers for itself.
             if (child.OwnCanvas is not null && child.SceneObject.GetComponent<GraphicRaycaster>() is { IsActiveAndEnabled: true }) continue;
             Visit(child, point, cam, raycastsAllowed);

@@ -19,8 +19,19 @@ public abstract class Graphic : UIComponent
 
     internal bool Queued;
 
+    bool raycastTarget = true;
+
     /// <summary>Whether the graphic takes pointer hits.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            if (raycastTarget == value) return;
+            raycastTarget = value;
+            CanvasUpdateRegistry.AnythingChanged = true;
+        }
+    }
 
     /// <summary>Whether masks above the graphic clip it.</summary>
     public bool Maskable { get; set; } = true;
