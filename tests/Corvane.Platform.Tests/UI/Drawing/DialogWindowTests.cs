@@ -119,7 +119,9 @@ public class DialogWindowTests
 
             Assert.Equal(50 * 36 + 49 * 4, content.Size.Y);
             Assert.True(body.CachedTextGenerator.LineCount >= 3, $"{body.CachedTextGenerator.LineCount} lines");
-            Assert.True(UIDrawing.LastGraphicsDrawn(host) > 100);
+            // Rows scrolled out of the list's mask are not drawn at all.
+            int drawn = UIDrawing.LastGraphicsDrawn(host);
+            Assert.InRange(drawn, 20, 60);
 
             var shot = ScreenCapture.Capture(800, 600, [], false, (w, h) => UIDrawing.Draw(host));
             Assert.NotNull(shot);
