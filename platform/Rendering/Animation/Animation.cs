@@ -8,7 +8,10 @@ namespace Corvane.Platform;
 [ExecutionOrder(10000)]
 public sealed class Animation : Behaviour
 {
-    readonly List<AnimationState> states = new();
+    // The clips by name are the scene value; their playback states are made from them in each copy.
+    [SceneField] List<(string Name, AnimationClip Clip)> clips = new();
+    [SceneField] AnimationClip? clip;
+    readonly List<AnimationState> stateList = new();
 
     /// <summary>The default clip (added under its name when set).</summary>
     public AnimationClip? Clip
@@ -20,24 +23,42 @@ public sealed class Animation : Behaviour
             if (value is not null && GetState(value.Name) is null) AddClip(value, value.Name);
         }
     }
-    AnimationClip? clip;
+
+    List<AnimationState> PlaybackStates
+    {
+        get
+        {
+            if (stateList.Count != clips.Count)
+            {
+                stateList.Clear();
+                foreach (var (name, c) in clips) stateList.Add(new AnimationState(name, c));
+            }
+            return stateList;
+        }
+    }
 
     /// <summary>Plays the default clip when the component starts.</summary>
+    [field: SceneField]
     public bool PlayAutomatically { get; set; } = true;
 
-    public IReadOnlyList<AnimationState> States => states;
+    public IReadOnlyList<AnimationState> States => PlaybackStates;
 
-    public int ClipCount => states.Count;
+    public int ClipCount => PlaybackStates.Count;
 
     public void AddClip(AnimationClip clip, string name)
     {
         ArgumentNullException.ThrowIfNull(clip);
         ArgumentException.ThrowIfNullOrEmpty(name);
-        states.RemoveAll(s => s.Name == name);
-        states.Add(new AnimationState(name, clip));
+        RemoveClip(name);
+        clips.Add((name, clip));
+        stateList.Add(new AnimationState(name, clip));
     }
 
-    public void RemoveClip(string name) => states.RemoveAll(s => s.Name == name);
+    public void RemoveClip(string name)
+    {
+        clips.RemoveAll(c => c.Name == name);
+        stateList.RemoveAll(s => s.Name == name);
+    }
 
     public AnimationClip? GetClip(string name) => GetState(name)?.Clip;
 
@@ -46,7 +67,7 @@ public sealed class Animation : Behaviour
 
     AnimationState? GetState(string name)
     {
-        foreach (var s in states)
+        foreach (var s in PlaybackStates)
             if (s.Name == name) return s;
         return null;
     }
@@ -59,7 +80,7 @@ public sealed class Animation : Behaviour
     {
         var state = GetState(name);
         if (state is null) return false;
-        foreach (var s in states)
+        foreach (var s in PlaybackStates)
             if (s != state && s.Enabled) StopState(s);
         if (!state.Enabled)
         {
@@ -73,7 +94,7 @@ public sealed class Animation : Behaviour
     /// <summary>Stops every clip, rewinding it.</summary>
     public void Stop()
     {
-        foreach (var s in states) StopState(s);
+        foreach (var s in PlaybackStates) StopState(s);
     }
 
     public void Stop(string name)
@@ -88,7 +109,7 @@ public sealed class Animation : Behaviour
     }
 
     /// <summary>Whether any clip plays.</summary>
-    public bool IsPlaying => states.Exists(s => s.Enabled);
+    public bool IsPlaying => PlaybackStates.Exists(s => s.Enabled);
 
     public bool IsPlayingClip(string name) => GetState(name)?.Enabled == true;
 
@@ -102,7 +123,7 @@ public sealed class Animation : Behaviour
     /// <summary>Moves playing clips on by <paramref name="dt"/> seconds (times their speed) and poses the hierarchy.</summary>
     public void Advance(float dt)
     {
-        foreach (var s in states)
+        foreach (var s in PlaybackStates)
         {
             if (!s.Enabled) continue;
             float length = s.Length;

@@ -11,22 +11,33 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class Camera : Behaviour
 {
-    Matrix4x4? customProjection;
+    [SceneField] Matrix4x4? customProjection;
 
+    [field: SceneField]
     public float FieldOfView { get; set; } = 60f;
+    [field: SceneField]
     public bool Orthographic { get; set; }
+    [field: SceneField]
     public float OrthographicSize { get; set; } = 5f;
+    [field: SceneField]
     public float NearClipPlane { get; set; } = 0.3f;
+    [field: SceneField]
     public float FarClipPlane { get; set; } = 1000f;
+    [field: SceneField]
     public int CullingMask { get; set; } = Layers.Everything;
+    [field: SceneField]
     public float Depth { get; set; }
+    [field: SceneField]
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
+    [field: SceneField]
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 0f);
 
     /// <summary>The part of the target drawn into, 0..1 from the lower left.</summary>
+    [field: SceneField]
     public Rect Rect { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>Draws into this texture instead of the window.</summary>
+    [field: SceneField]
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>

@@ -7,9 +7,10 @@ namespace Corvane.Platform;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    Material? shared;
+    [SceneField] Material? shared;
     bool ownsMaterial;
-    MaterialPropertyBlock? block;
+    // Never changed after it is set (SetPropertyBlock stores a copy), so copies may share it.
+    [SceneField] MaterialPropertyBlock? block;
 
     /// <summary>The material as shared with other renderers (null draws with a default lit white one).</summary>
     public Material? SharedMaterial
@@ -62,10 +63,13 @@ public abstract class Renderer : Behaviour
     /// <summary>The material this renderer draws with.</summary>
     internal Material EffectiveMaterial => shared ?? RenderContext.DefaultMaterial;
 
+    [field: SceneField]
     public bool CastShadows { get; set; } = true;
+    [field: SceneField]
     public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>Order among blended renderers of one material queue (higher draws later).</summary>
+    [field: SceneField]
     public int SortingOrder { get; set; }
 
     /// <summary>World-space bounds of what the renderer draws.</summary>

@@ -8,8 +8,11 @@ public sealed class OutlineEffect : Behaviour
 {
     Material? material;
 
+    [field: SceneField]
     public int LayerMask { get; set; } = 1 << Layers.Operator;
+    [field: SceneField]
     public Color Color { get; set; } = new(1f, 0.62f, 0.1f);
+    [field: SceneField]
     public float Width { get; set; } = 0.004f;
 
     internal Material OutlineMaterial

@@ -7,8 +7,12 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class PostEffects : Behaviour
 {
+    [field: SceneField]
     public bool Bloom { get; set; }
+    [field: SceneField]
     public float BloomIntensity { get; set; } = 1f;
+    [field: SceneField]
     public bool Vignette { get; set; }
+    [field: SceneField]
     public float VignetteIntensity { get; set; } = 0.45f;
 }

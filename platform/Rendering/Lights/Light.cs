@@ -10,10 +10,13 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class Light : Behaviour
 {
-    float range = 10f;
+    [SceneField] float range = 10f;
 
+    [field: SceneField]
     public LightType Type { get; set; } = LightType.Point;
+    [field: SceneField]
     public Color Color { get; set; } = Color.White;
+    [field: SceneField]
     public float Intensity { get; set; } = 1f;
 
     /// <summary>Reach of a point or spot light; never negative.</summary>
@@ -23,17 +26,24 @@ public sealed class Light : Behaviour
         set => range = MathF.Max(0f, float.IsNaN(value) ? 0f : value);
     }
 
+    [field: SceneField]
     public float SpotAngle { get; set; } = 30f;
 
+    [field: SceneField]
     public LightShadows Shadows { get; set; } = LightShadows.None;
+    [field: SceneField]
     public float ShadowStrength { get; set; } = 1f;
+    [field: SceneField]
     public float ShadowNearPlane { get; set; } = 0.2f;
 
     /// <summary>Draws a glow around the light, <see cref="HaloSize"/> across (a fraction of the range when 0).</summary>
+    [field: SceneField]
     public bool Halo { get; set; }
+    [field: SceneField]
     public float HaloSize { get; set; }
 
     /// <summary>Lights on these layers only (all by default); kept for scenes that set it.</summary>
+    [field: SceneField]
     public int CullingMask { get; set; } = Layers.Everything;
 
     /// <summary>Whether this light currently lights the scene.</summary>

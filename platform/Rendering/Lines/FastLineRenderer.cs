@@ -23,9 +23,11 @@ public sealed class FastLineRenderer : Renderer
         public bool Joined;
     }
 
+    [field: SceneField]
     public bool UseWorldSpace { get; set; } = true;
 
     /// <summary>Sides of each tube (8 by default).</summary>
+    [field: SceneField]
     public int Sides { get; set; } = 8;
 
     /// <summary>Lines shown (as of the last <see cref="Apply"/>).</summary>

@@ -8,8 +8,8 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
-    Vector3[] positions = [];
-    int count;
+    [SceneField] Vector3[] positions = [];
+    [SceneField] int count;
 
     public int PositionCount
     {
@@ -23,13 +23,21 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    [field: SceneField]
     public bool Loop { get; set; }
+    [field: SceneField]
     public bool UseWorldSpace { get; set; } = true;
+    [field: SceneField]
     public LineJoin Joins { get; set; } = LineJoin.Miter;
+    [field: SceneField]
     public float StartWidth { get; set; } = 0.1f;
+    [field: SceneField]
     public float EndWidth { get; set; } = 0.1f;
+    [field: SceneField]
     public float WidthMultiplier { get; set; } = 1f;
+    [field: SceneField]
     public Color StartColor { get; set; } = Color.White;
+    [field: SceneField]
     public Color EndColor { get; set; } = Color.White;
 
     /// <summary>Sets both widths.</summary>

@@ -11,21 +11,30 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class TrailRenderer : Renderer
 {
-    readonly List<(Vector3 Position, float Born)> points = new();
-    Transform? frame;
+    [SceneField] List<(Vector3 Position, float Born)> points = new();
+    [SceneField] Transform? frame;
 
     /// <summary>Lifetime of a point in seconds of game time; negative for points that never expire.</summary>
+    [field: SceneField]
     public float Time { get; set; } = 5f;
 
+    [field: SceneField]
     public float MinVertexDistance { get; set; } = 0.1f;
+    [field: SceneField]
     public bool Emitting { get; set; } = true;
+    [field: SceneField]
     public float StartWidth { get; set; } = 0.05f;
+    [field: SceneField]
     public float EndWidth { get; set; } = 0.05f;
+    [field: SceneField]
     public float WidthMultiplier { get; set; } = 1f;
+    [field: SceneField]
     public Color StartColor { get; set; } = Color.White;
+    [field: SceneField]
     public Color EndColor { get; set; } = new(1, 1, 1, 0);
 
     /// <summary>Scale of the widths (the trail's thickness); <see cref="CurrentThickness"/> is the one last drawn.</summary>
+    [field: SceneField]
     public float Thickness { get; set; } = 1f;
     public float CurrentThickness { get; private set; } = 1f;
 

@@ -4,6 +4,7 @@ namespace Corvane.Platform;
 public sealed class MeshFilter : Component
 {
     /// <summary>The mesh, shared with whoever else holds it.</summary>
+    [field: SceneField]
     public Mesh? SharedMesh { get; set; }
 
     /// <summary>The same as <see cref="SharedMesh"/>; a mesh is edited in place by whoever holds it.</summary>

@@ -5,7 +5,9 @@ namespace Corvane.Platform;
 /// <summary>A square that always faces the camera, at the object, <see cref="Size"/> across, in the material's colour and texture.</summary>
 public sealed class BillboardRenderer : Renderer
 {
+    [field: SceneField]
     public float Size { get; set; } = 1f;
+    [field: SceneField]
     public Color Color { get; set; } = Color.White;
 
     public override Bounds Bounds => new(Transform.Position, Vector3.One * Size * Transform.LossyScale.X);

@@ -16,29 +16,46 @@ public sealed class ParticleSystem : Renderer
     float time, emitCarry;
     int cycle;
     readonly HashSet<int> burstsDone = new();
-    RandomSource random = new(1);
-    int maxParticles = 1000;
+    RandomSource random;
+    [SceneField] int maxParticles = 1000;
+    [SceneField] List<ParticleBurst> bursts = new();
 
+    public ParticleSystem() => random = new RandomSource(InstanceId * 7919 + 17);
+
+    [field: SceneField]
     public float Duration { get; set; } = 5f;
+    [field: SceneField]
     public bool Loop { get; set; } = true;
+    [field: SceneField]
     public bool PlayOnAwake { get; set; } = true;
+    [field: SceneField]
     public float StartLifetime { get; set; } = 5f;
+    [field: SceneField]
     public float StartSpeed { get; set; } = 5f;
+    [field: SceneField]
     public float StartSize { get; set; } = 1f;
+    [field: SceneField]
     public Color StartColor { get; set; } = Color.White;
     /// <summary>Acceleration along world −Y in units of 9.81 m/s².</summary>
+    [field: SceneField]
     public float GravityModifier { get; set; }
+    [field: SceneField]
     public float EmissionRate { get; set; } = 10f;
-    public List<ParticleBurst> Bursts { get; } = new();
+    public List<ParticleBurst> Bursts => bursts;
+    [field: SceneField]
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
     /// <summary>Half-angle of the emission cone in degrees (0 emits straight along +Z; 180 in all directions).</summary>
+    [field: SceneField]
     public float ShapeAngle { get; set; } = 25f;
     /// <summary>Particles start anywhere within this distance of the object.</summary>
+    [field: SceneField]
     public float ShapeRadius { get; set; }
     /// <summary>Colour multiplied in over the life of a particle: 1 at birth to this at death.</summary>
+    [field: SceneField]
     public Color EndColor { get; set; } = Color.White;
 
     /// <summary>Called for every particle right after it is emitted.</summary>
+    [field: SceneField]
     public ParticleInitializer? Initializer { get; set; }
 
     public int MaxParticles

@@ -9,13 +9,19 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class TextMesh : Renderer
 {
+    [field: SceneField]
     public string Text { get; set; } = "";
+    [field: SceneField]
     public float CharacterSize { get; set; } = 0.1f;
+    [field: SceneField]
     public Color Color { get; set; } = Color.White;
+    [field: SceneField]
     public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+    [field: SceneField]
     public float MaxWidth { get; set; } = float.PositiveInfinity;
 
     /// <summary>The atlas to draw with (the app's by default).</summary>
+    [field: SceneField]
     public FontAtlas? Font { get; set; }
 
     FontAtlas Atlas => Font ?? FontAtlas.Default;
