@@ -54,8 +54,7 @@ public sealed class ParticleSystem : Renderer
     [field: SceneField]
     public Color EndColor { get; set; } = Color.White;
 
-    /// <summary>Called for every particle right after it is emitted.</summary>
-    [field: SceneField]
+    /// <summary>Called for every particle right after it is emitted (not copied: a copy's owner sets its own).</summary>
     public ParticleInitializer? Initializer { get; set; }
 
     public int MaxParticles
