@@ -20,13 +20,13 @@ public static class LabRoom
     }
 
     /// <summary>
-    /// The lab camera, tagged "MainCamera", looking down at the bench from the front at 45°.
+    /// The lab camera, tagged "MainCamera", looking down at the bench from the front, with the floor and the sky in view.
     /// </summary>
     public static Camera CreateCamera()
     {
         var obj = new SceneObject(CameraName) { Tag = "MainCamera" };
         var cam = obj.AddComponent<Camera>();
-        cam.FieldOfView = 30f;
+        cam.FieldOfView = 45f;
         cam.NearClipPlane = 0.01f;
         cam.FarClipPlane = 100f;
         cam.ClearFlags = CameraClearFlags.Skybox;
@@ -34,8 +34,8 @@ public static class LabRoom
         obj.AddComponent<PostEffects>();
         obj.AddComponent<Antialiasing>();
         obj.AddComponent<OutlineEffect>();
-        obj.Transform.Rotation = Rotations.Euler(45f, 0f, 0f);
-        obj.Transform.Position = new Vector3(0f, 0.3f, -0.45f) - 1.6f * obj.Transform.Forward;
+        obj.Transform.Position = new Vector3(0f, 1.5f, -4.5f);
+        obj.Transform.LookAt(new Vector3(0f, -0.3f, 0f));
         return cam;
     }
 

@@ -22,10 +22,14 @@ public class EffectsWindowTests
         window.Host.RunFrame();
         Assert.Same(cam, Camera.Main);
         Assert.Equal(2, EngineObject.FindObjectsOfType<Light>().Count);
-        var bench = ScreenCapture.CaptureMain(160, 100, antialias: false)!;
-        // Looking down at the bench: lit, light grey, fills the view.
-        var centre = bench.GetPixel(80, 50);
-        Assert.InRange(centre.R, 0.5f, 0.98f);
+        var view = ScreenCapture.CaptureMain(160, 100, antialias: false)!;
+        // The bench top in the middle, lit light grey; the sky above; the floor below, darker than the bench.
+        var bench = view.GetPixel(80, 40);
+        var top = view.GetPixel(80, 3);
+        var floor = view.GetPixel(80, 96);
+        Assert.InRange(bench.R, 0.5f, 0.98f);
+        Assert.True(top.B > top.R, $"sky {top}");
+        Assert.True(floor.R < bench.R - 0.1f, $"floor {floor} bench {bench}");
 
         // Looking level from further back: the sky at the top, the floor at the bottom.
         cam.Transform.Position = new Vector3(0, 0.5f, -5);
@@ -33,9 +37,9 @@ public class EffectsWindowTests
         cam.FieldOfView = 60;
         var room = ScreenCapture.CaptureMain(160, 100, antialias: false)!;
         var sky = room.GetPixel(80, 2);
-        var floor = room.GetPixel(80, 97);
+        var ground = room.GetPixel(80, 97);
         Assert.True(sky.B > sky.R, $"sky {sky}");
-        Assert.True(MathF.Abs(floor.R - sky.R) + MathF.Abs(floor.B - sky.B) > 0.05f, $"floor {floor} sky {sky}");
+        Assert.True(MathF.Abs(ground.R - sky.R) + MathF.Abs(ground.B - sky.B) > 0.05f, $"floor {ground} sky {sky}");
         Assert.Empty(window.Warnings);
     }
 
