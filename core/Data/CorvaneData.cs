@@ -1,0 +1,152 @@
+using System.Collections;
+
+namespace Corvane.UI.Data;
+
+/// <summary>
+/// One sample of a simulated object: numbers by property name (a missing name reads 0; insertion order kept)
+/// with the sample's time, step and the object's wear. Keys live in a layout that a history shares among its
+/// samples, so a sample holds little more than its numbers.
+/// </summary>
+public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
+{
+    /// <summary>Simulated time of the sample, seconds.</summary>
+    public double Time;
+    /// <summary>Length of the step that produced it, seconds.</summary>
+    public double DeltaTime;
+    /// <summary>Remaining durability 0..1; 0 or below means broken.</summary>
+    public double Durability;
+    /// <summary>Change applied by the last wear step.</summary>
+    public double DurabilityChange;
+
+    // The wear tolerance and the largest loss per sample, single-precision values widened.
+    const double Tolerance = 1.001f;
+    const double LargestLoss = -0.05f;
+
+    // Either a shared layout, or (before the sample joins a history) keys of its own.
+    KeyLayout? shared;
+    string[]? ownKeys;
+    double[] values = [];
+    int count;
+
+    public int Count => count;
+
+    ReadOnlySpan<string> KeySpan => shared is not null ? shared.Keys : ownKeys.AsSpan(0, count);
+
+    int IndexOf(string key)
+    {
+        if (shared is not null) return shared.IndexOf(key);
+        for (int i = 0; i < count; i++)
+            if (string.Equals(ownKeys![i], key, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    public double this[string Key]
+    {
+        get
+        {
+            ArgumentNullException.ThrowIfNull(Key);
+            int i = IndexOf(Key);
+            return i < 0 ? 0 : values[i];
+        }
+        set
+        {
+            ArgumentNullException.ThrowIfNull(Key);
+            int i = IndexOf(Key);
+            if (i >= 0)
+            {
+                values[i] = value;
+                return;
+            }
+            if (count == values.Length) Array.Resize(ref values, Math.Max(4, count * 2));
+            if (shared is not null) shared = shared.With(Key);
+            else
+            {
+                if (ownKeys is null || ownKeys.Length == count) Array.Resize(ref ownKeys, Math.Max(4, count * 2));
+                ownKeys[count] = Key;
+            }
+            values[count++] = value;
+        }
+    }
+
+    public bool ContainsKey(string Key) => IndexOf(Key) >= 0;
+
+    public bool TryGetValue(string Key, out double Value)
+    {
+        int i = IndexOf(Key);
+        Value = i < 0 ? 0 : values[i];
+        return i >= 0;
+    }
+
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            for (int i = 0; i < count; i++) yield return (shared?.Keys ?? ownKeys!)[i];
+        }
+    }
+
+    public bool Remove(string Key)
+    {
+        int i = IndexOf(Key);
+        if (i < 0) return false;
+        var keys = KeySpan.ToArray();
+        var kept = new string[count - 1];
+        var numbers = new double[Math.Max(4, count - 1)];
+        for (int k = 0, j = 0; k < count; k++)
+        {
+            if (k == i) continue;
+            kept[j] = keys[k];
+            numbers[j++] = values[k];
+        }
+        shared = null;
+        ownKeys = kept;
+        values = numbers;
+        count--;
+        return true;
+    }
+
+    /// <summary>Removes every key and sets the four numbers to 0.</summary>
+    public void Clear()
+    {
+        shared = null;
+        ownKeys = null;
+        count = 0;
+        Time = DeltaTime = Durability = DurabilityChange = 0;
+    }
+
+    /// <summary>Moves the keys onto a history's shared layouts and drops spare capacity.</summary>
+    internal void Share(KeyLayout root)
+    {
+        if (shared is null) shared = root.Intern(ownKeys ?? [], count);
+        ownKeys = null;
+        if (values.Length != count) Array.Resize(ref values, count);
+    }
+
+    /// <summary>The wear step with a rate per second (positive heals): at most 0.05 is lost per sample; broken stays broken.</summary>
+    public void Break(double Progress)
+    {
+        DurabilityChange = 0;
+        if (Durability <= 0) return;
+        double change = Math.Max(DeltaTime * Progress, LargestLoss);
+        DurabilityChange = change;
+        Durability = Math.Min(Durability + change, 1);
+    }
+
+    /// <summary>Wear for a rating that may be exceeded: recovers inside it, wears faster the further beyond.</summary>
+    public void Break(double Value, double Maximum) =>
+        Break(Value <= Maximum * Tolerance ? 0.5 : -0.5 * Math.Pow(Value / Maximum, 1.6));
+
+    /// <summary>Wear for a rated band.</summary>
+    public void Break(double Value, double Minimum, double Maximum)
+    {
+        if (Minimum * Tolerance <= Value && Value <= Maximum * Tolerance) Break(0.5);
+        else Break(Value < Minimum ? -Math.Abs(Value / Minimum) : -Math.Abs(Value / Maximum));
+    }
+
+    public IEnumerator<KeyValuePair<string, double>> GetEnumerator()
+    {
+        for (int i = 0; i < count; i++) yield return new KeyValuePair<string, double>((shared?.Keys ?? ownKeys!)[i], values[i]);
+    }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+}
