@@ -13,6 +13,7 @@ public sealed class RectTransform : Behaviour
     Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), sizeDelta = new(100f, 100f);
     Rect rect;
     bool rectValid;
+    Transform? rectParent;
     Transform? cachedParentTransform;
     RectTransform? cachedParent;
 
@@ -113,8 +114,10 @@ public sealed class RectTransform : Behaviour
     {
         get
         {
+            if (rectValid && Transform.Parent != rectParent) rectValid = false;
             if (!rectValid)
             {
+                rectParent = Transform.Parent;
                 rect = ComputeRect(ParentRectOrZero.Size, anchorMin, anchorMax, pivot, sizeDelta);
                 rectValid = true;
             }

@@ -26,6 +26,7 @@ internal sealed class UISystem
     bool updating;
 
     public long LayoutRebuilds;
+    public bool RebuildingLayout;
     public long GraphicRebuilds;
     public readonly TweenRunner Tweens = new();
     public readonly SpriteRegistry Sprites;
@@ -140,12 +141,20 @@ internal sealed class UISystem
                 layoutScratch.AddRange(layoutQueue);
                 layoutQueue.Clear();
                 layoutScratch.Sort(static (a, b) => Depth(a).CompareTo(Depth(b)));
-                foreach (var rt in layoutScratch)
+                RebuildingLayout = true;
+                try
                 {
-                    if (!EngineObject.IsAlive(rt) || !rt.SceneObject.ActiveInHierarchy) continue;
-                    LayoutRebuilds++;
-                    try { LayoutRebuilder.Rebuild(rt); }
-                    catch (Exception e) { Debug.LogException(e, rt, "layout"); }
+                    foreach (var rt in layoutScratch)
+                    {
+                        if (!EngineObject.IsAlive(rt) || !rt.SceneObject.ActiveInHierarchy) continue;
+                        LayoutRebuilds++;
+                        try { LayoutRebuilder.Rebuild(rt); }
+                        catch (Exception e) { Debug.LogException(e, rt, "layout"); }
+                    }
+                }
+                finally
+                {
+                    RebuildingLayout = false;
                 }
             }
             if (graphicQueue.Count > 0)

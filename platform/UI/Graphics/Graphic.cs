@@ -218,5 +218,10 @@ public abstract class Graphic : UIComponent
         LayoutRebuilder.MarkLayoutForRebuild(RectTransform);
     }
 
-    public override void OnRectTransformDimensionsChange() => SetVerticesDirty();
+    public override void OnRectTransformDimensionsChange()
+    {
+        SetVerticesDirty();
+        // A size change from outside a layout pass may change preferred sizes (wrapped text) that layouts read.
+        if (UISystem.For(this) is { RebuildingLayout: false }) SetLayoutDirty();
+    }
 }

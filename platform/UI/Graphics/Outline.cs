@@ -20,6 +20,8 @@ public sealed class Outline : UIComponent, IMeshModifier
 
     public void ModifyMesh(VertexHelper vh)
     {
+        // Texts keep four vertices per character; the interface pass draws their outline from the glyphs.
+        if (GetComponent<Graphic>() is Text) return;
         int n = vh.CurrentVertCount;
         if (n == 0) return;
         scratch.Clear();

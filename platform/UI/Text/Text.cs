@@ -135,6 +135,27 @@ public class Text : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>
+    /// The index (into the text with its markup) of the character under a screen point, or -1: each glyph box is
+    /// stretched to the height of a line (the first line's height times the line spacing), so points between
+    /// lines count.
+    /// </summary>
+    public int GetCharacterIndexAt(Vector2 screenPoint, ICanvasCamera? camera)
+    {
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform, screenPoint, camera, out var p)) return -1;
+        var gen = CachedTextGenerator;
+        if (gen.CharacterCount == 0 || gen.LineCount == 0) return -1;
+        float lineHeight = gen.Lines[0].Height * lineSpacing;
+        for (int i = 0; i < gen.CharacterCount; i++)
+        {
+            var c = gen.Characters[i];
+            if (c.CodePoint < 0 || c.X2 <= c.X1) continue;
+            float v = (lineHeight - (c.Y1 - c.Y2)) / 2f;
+            if (p.X >= c.X1 && p.X <= c.X2 && p.Y >= c.Y2 - v && p.Y <= c.Y1 + v) return i;
+        }
+        return -1;
+    }
+
     // ---- layout element
 
     public virtual void CalculateLayoutInputHorizontal() { }

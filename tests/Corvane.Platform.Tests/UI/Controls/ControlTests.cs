@@ -180,3 +180,18 @@ public class ControlTests : UITest
         public void ModifyMesh(UIMesh mesh) { }
     }
 }
+
+public class ImageAspectTests : UITest
+{
+    [Fact]
+    public void Preserve_aspect_fits_the_sprite_inside_the_rectangle()
+    {
+        var img = Add<Image>(Rect("A", Root, Vector2.Zero, new Vector2(100, 100)));
+        img.Sprite = Sprite.Create("Wide", new UITexture(200, 100));
+        img.PreserveAspect = true;
+        Frame();
+        Assert.Equal(new Vector3(-50, -25, 0), img.Mesh.GetVertex(0).Position);
+        Assert.Equal(new Vector3(50, 25, 0), img.Mesh.GetVertex(2).Position);
+        Assert.Equal(200, img.PreferredWidth);
+    }
+}

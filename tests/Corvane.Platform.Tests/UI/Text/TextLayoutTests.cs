@@ -129,3 +129,24 @@ public class TextLayoutTests : UITest
         Assert.Equal(text.Length, t.CachedTextGenerator.CharacterCount);
     }
 }
+
+public class TextHitTests : UITest
+{
+    [Fact]
+    public void A_point_between_lines_and_on_markup_finds_its_character_and_beyond_the_text_none()
+    {
+        var rt = Rect("Label", Root, Vector2.Zero, new Vector2(200, 200));
+        var t = Add<Platform.UI.Text>(rt);
+        t.FontSize = 20;
+        t.LineSpacing = 1.5f;
+        t.Content = "<color=#2881E0>ab</color>\ncd";
+        Frame();
+        // Upper-left layout: line 0 from y 100 (local) to 76, line 1 starts 36 lower; screen y = 300 + local y.
+        int a = t.GetCharacterIndexAt(new Vector2(400 - 100 + 5, 300 + 100 - 10), null);
+        Assert.Equal(15, a);
+        // Between the two lines, under "b": still "b" (its box stretched to the spaced line height).
+        int between = t.GetCharacterIndexAt(new Vector2(400 - 100 + 15, 300 + 100 - 30), null);
+        Assert.Equal(16, between);
+        Assert.Equal(-1, t.GetCharacterIndexAt(new Vector2(400 + 90, 300 + 90), null));
+    }
+}
