@@ -8,7 +8,7 @@ namespace Corvane.Platform.UI;
 /// bars and a normalised position (0 left/bottom, 1 right/top). The content's position goes through the
 /// overridable <see cref="SetContentAnchoredPosition"/>, where culling lists hook in.
 /// </summary>
-public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILayoutElement, ILayoutGroup
 {
     RectTransform? content, viewport;
     Vector2 velocity;
@@ -247,6 +247,20 @@ public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDr
         SetContentAnchoredPosition(position);
         UpdateBounds();
     }
+
+    // ---- layout: a scroll view takes part in layout passes (culling views hook in here) but asks for no size
+
+    public virtual void CalculateLayoutInputHorizontal() { }
+    public virtual void CalculateLayoutInputVertical() { }
+    public virtual float MinWidth => -1;
+    public virtual float PreferredWidth => -1;
+    public virtual float FlexibleWidth => -1;
+    public virtual float MinHeight => -1;
+    public virtual float PreferredHeight => -1;
+    public virtual float FlexibleHeight => -1;
+    public virtual int LayoutPriority => -1;
+    public virtual void SetLayoutHorizontal() => UpdateBounds();
+    public virtual void SetLayoutVertical() => UpdateBounds();
 
     // ---- per frame: spring back, inertia, scroll bars
 
