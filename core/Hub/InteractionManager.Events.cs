@@ -143,8 +143,8 @@ public partial class InteractionManager
 
     public virtual void RecordWorkspace(WorkspaceBase? Workspace) => RecordPage(WorkspaceLink, WorkspaceTitle, true);
 
-    /// <summary>A screen visit for the analytics SDKs; this desktop has none, so nothing leaves the app.</summary>
-    public void RecordScreen(string? Name, string? Class) { }
+    /// <summary>A screen visit for the analytics SDKs; this desktop has none, so it only reaches the debug log.</summary>
+    public void RecordScreen(string? Name, string? Class) => Debug.Log($"Screen visit: {Name} ({Class})");
 
     public void IgnoreEvents(bool Status) => IgnoringEvents = Status;
 

@@ -39,11 +39,16 @@ public class BasicUIManager : BaseBehaviour, IUIManager
 
     Host? drawingHost;
 
-    public bool IsScreenActive => false;
-    public bool IsDialogActive => false;
+    /// <summary>Whoever shows a full-screen page, dialog or tutorial without a UI manager of its own sets these.</summary>
+    public bool IsScreenActive { get; set; }
+    public bool IsDialogActive { get; set; }
+    public string? TutorialType { get; set; }
+    public bool TutorialStarted { get; set; }
+
+    /// <summary>How often the screens were rebuilt for a theme change.</summary>
+    public int ScreenRebuilds { get; private set; }
+
     public string GetActiveScreen() => "Experiment";
-    public string? TutorialType => null;
-    public bool TutorialStarted => false;
     public Vector2 NativeResolution => new(Screen.Width, Screen.Height);
     public float InterfaceWidth => Screen.Width;
     public float InterfaceHeight => Screen.Height;
@@ -79,7 +84,7 @@ public class BasicUIManager : BaseBehaviour, IUIManager
         if (ToastText is not null && Time.RealtimeSinceStartup >= ToastHidesAt) ToastText = null;
     }
 
-    public void RebuildScreens() { }
+    public void RebuildScreens() => ScreenRebuilds++;
 
     public void RequireRendering(string reason, int continuation = 0) =>
         RenderingUntil = Math.Max(RenderingUntil, Time.FrameCount + Math.Max(DefaultContinuation, continuation));

@@ -1,0 +1,103 @@
+using Corvane.Core;
+using Corvane.Models;
+using Corvane.Models.Feedbacks;
+using LogEntry = Corvane.Platform.LogEntry;
+using Corvane.Platform;
+using Corvane.Services;
+
+namespace Corvane.Tests.Core.Support;
+
+/// <summary>
+/// A headless app scene with the hub, settings, localisation and the plain UI manager over a fresh data
+/// folder; the debug log is captured. Dispose ends the host and deletes the folder.
+/// </summary>
+public sealed class CoreScene : IDisposable
+{
+    readonly List<string> log = new();
+    readonly Action<LogEntry> listener;
+    readonly string? previousData;
+
+    public string DataFolder { get; }
+    public HeadlessHost Host { get; private set; } = null!;
+    public InteractionManager Hub { get; private set; } = null!;
+    public SettingManager Settings { get; private set; } = null!;
+    public LocalizationManager Localization { get; private set; } = null!;
+    public BasicUIManager UI { get; private set; } = null!;
+
+    public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null)
+    {
+        previousData = Environment.GetEnvironmentVariable("CORVANE_DATA");
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "corvane-core-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        Environment.SetEnvironmentVariable("CORVANE_DATA", DataFolder);
+        ResetServices();
+        Debug.WriteToConsole = false;
+        listener = entry => { lock (log) log.Add(entry.Message); };
+        Debug.MessageLogged += listener;
+        this.hubType = hubType;
+        Start(locale, assets, arguments, build);
+    }
+
+    readonly Type? hubType;
+
+    /// <summary>The service client's process-wide state as a fresh process has it.</summary>
+    public static void ResetServices()
+    {
+        APIManager.Storage = new APIStorage();
+        APIManager.Cache = null;
+        APIManager.LogWriter = new LogWriter();
+        APIManager.Databases.Clear();
+        APIManager.Instance.Online = false;
+        Configuration.APIDomains.Clear();
+        Configuration.StaticDomains.Clear();
+        Configuration.DomainRecords.Clear();
+        Configuration.Proxy = null;
+    }
+
+    void Start(string locale, string? assets, string[]? arguments, Action<SceneObject>? build)
+    {
+        Host = new HeadlessHost(new HostOptions
+        {
+            AssetsPath = assets ?? Path.Combine(AppContext.BaseDirectory, "assets"),
+            Arguments = arguments ?? [],
+            Version = "2.3.14",
+        });
+        Host.Start(_ =>
+        {
+            var managers = new SceneObject("Managers");
+            Hub = (InteractionManager)managers.AddComponent(hubType ?? typeof(InteractionManager));
+            Hub.CachePassword = AppScene.CachePassword;
+            Hub.Random = new Random(7);
+            Settings = managers.AddComponent<SettingManager>();
+            Localization = managers.AddComponent<LocalizationManager>();
+            Localization.DeviceLanguage = () => locale;
+            UI = new SceneObject("Interface").AddComponent<BasicUIManager>();
+            build?.Invoke(managers);
+        });
+    }
+
+    /// <summary>Ends this run and starts the app again over the same data folder.</summary>
+    public void Restart(string locale = "en-us", string? assets = null)
+    {
+        Host.Quit();
+        Host.Dispose();
+        ResetServices();
+        Start(locale, assets, null, null);
+    }
+
+    public IReadOnlyList<string> Log
+    {
+        get { lock (log) return log.ToArray(); }
+    }
+
+    public void Dispose()
+    {
+        Host.Quit();
+        Host.Dispose();
+        Debug.MessageLogged -= listener;
+        ResetServices();
+        Environment.SetEnvironmentVariable("CORVANE_DATA", previousData);
+        try { Directory.Delete(DataFolder, true); }
+        catch (IOException) { }
+    }
+}
