@@ -9,18 +9,26 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
 {
+    [SceneField]
     int value;
     RectTransform? list;
 
-    public List<DropdownOption> Options { get; } = new();
+    [field: SceneField]
+    public List<DropdownOption> Options { get; private set; } = new();
+    [field: SceneField]
     public Text? CaptionText { get; set; }
+    [field: SceneField]
     public Image? CaptionImage { get; set; }
     public UIEvent<int> OnValueChanged { get; } = new();
 
     /// <summary>Height of one row of the open list, and its font size.</summary>
+    [field: SceneField]
     public float ItemHeight { get; set; } = 60f;
+    [field: SceneField]
     public int ItemFontSize { get; set; } = 28;
+    [field: SceneField]
     public Color ListColor { get; set; } = Color.White;
+    [field: SceneField]
     public Color ItemTextColor { get; set; } = new(0.2f, 0.2f, 0.2f);
 
     public bool IsExpanded => list is not null && list;

@@ -12,16 +12,22 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ISubmitHandler
 {
+    [SceneField]
     string text = "";
     string originalText = "";
+    [SceneField]
     Text? textComponent;
+    [SceneField]
     Graphic? placeholder;
+    [SceneField]
     int characterLimit;
+    [SceneField]
     ContentType contentType;
     bool focused, wasCanceled, dragSelecting;
     int caret, anchor;
     float blinkStart;
     bool caretShown;
+    [SceneField]
     InputCaret? caretGraphic;
     readonly StringBuilder builder = new();
 
@@ -33,12 +39,19 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     /// <summary>Raised when the field loses the focus.</summary>
     public UIEvent<string> OnFocusLost { get; } = new();
 
+    [field: SceneField]
     public LineType LineType { get; set; }
+    [field: SceneField]
     public bool ReadOnly { get; set; }
+    [field: SceneField]
     public char AsteriskChar { get; set; } = '*';
+    [field: SceneField]
     public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f);
+    [field: SceneField]
     public Color SelectionColor { get; set; } = new(0.66f, 0.81f, 1f, 0.75f);
+    [field: SceneField]
     public float CaretBlinkRate { get; set; } = 0.85f;
+    [field: SceneField]
     public float CaretWidth { get; set; } = 2f;
 
     public bool IsFocused => focused;

@@ -5,13 +5,19 @@ namespace Corvane.Platform.UI;
 /// <summary>Two handles on one track giving a low and a high value (the low never above the high); the fill spans between them.</summary>
 public class RangeSlider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
+    [SceneField]
     float minValue, maxValue = 1f, low, high = 1f;
+    [SceneField]
     bool wholeNumbers;
     bool draggingHigh;
 
+    [field: SceneField]
     public RectTransform? Track { get; set; }
+    [field: SceneField]
     public RectTransform? LowHandleRect { get; set; }
+    [field: SceneField]
     public RectTransform? HighHandleRect { get; set; }
+    [field: SceneField]
     public RectTransform? FillRect { get; set; }
 
     /// <summary>Called with (low, high) when either changes.</summary>

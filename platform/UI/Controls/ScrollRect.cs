@@ -10,6 +10,7 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, ILayoutElement, ILayoutGroup
 {
+    [SceneField]
     RectTransform? content, viewport;
     Vector2 velocity;
     bool dragging, scrolling;
@@ -21,18 +22,29 @@ public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDr
     public RectTransform? Content { get => content; set => content = value; }
     /// <summary>The visible area (this element when none is set).</summary>
     public RectTransform? Viewport { get => viewport; set => viewport = value; }
+    [field: SceneField]
     public bool Horizontal { get; set; } = true;
+    [field: SceneField]
     public bool Vertical { get; set; } = true;
+    [field: SceneField]
     public MovementType MovementType { get; set; } = MovementType.Elastic;
+    [field: SceneField]
     public float Elasticity { get; set; } = 0.1f;
+    [field: SceneField]
     public bool Inertia { get; set; } = true;
     /// <summary>Share of the speed kept after one second.</summary>
+    [field: SceneField]
     public float DecelerationRate { get; set; } = 0.135f;
     /// <summary>Content units per wheel step.</summary>
+    [field: SceneField]
     public float ScrollSensitivity { get; set; } = 1f;
+    [field: SceneField]
     public Scrollbar? HorizontalScrollbar { get; set; }
+    [field: SceneField]
     public Scrollbar? VerticalScrollbar { get; set; }
+    [field: SceneField]
     public ScrollbarVisibility HorizontalScrollbarVisibility { get; set; }
+    [field: SceneField]
     public ScrollbarVisibility VerticalScrollbarVisibility { get; set; }
     public UIEvent<Vector2> OnValueChanged { get; } = new();
 

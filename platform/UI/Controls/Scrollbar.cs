@@ -5,10 +5,13 @@ namespace Corvane.Platform.UI;
 /// <summary>A bar whose handle shows the visible share (<see cref="Size"/>) and position (<see cref="Value"/>, 0 to 1) of a scrolled content.</summary>
 public class Scrollbar : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
+    [SceneField]
     float value, size = 0.2f;
 
+    [field: SceneField]
     public RectTransform? HandleRect { get; set; }
     /// <summary>Vertical bars run bottom to top; horizontal ones left to right.</summary>
+    [field: SceneField]
     public bool Vertical { get; set; } = true;
     public UIEvent<float> OnValueChanged { get; } = new();
 

@@ -6,9 +6,12 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public abstract class Selectable : UIComponent, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
 {
+    [SceneField]
     bool interactable = true;
     bool groupsAllow = true;
+    [SceneField]
     ColorBlock colors = ColorBlock.Default;
+    [SceneField]
     Graphic? targetGraphic;
 
     protected bool IsPointerInside { get; private set; }
@@ -27,6 +30,7 @@ public abstract class Selectable : UIComponent, IPointerDownHandler, IPointerUpH
         }
     }
 
+    [field: SceneField]
     public Transition Transition { get; set; } = Transition.ColorTint;
     public ColorBlock Colors { get => colors; set { colors = value; OnSetProperty(); } }
 

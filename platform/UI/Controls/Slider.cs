@@ -8,9 +8,13 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
+    [SceneField]
     float minValue, maxValue = 1f, value;
+    [SceneField]
     bool wholeNumbers;
+    [SceneField]
     RectTransform? fillRect, handleRect;
+    [SceneField]
     SliderDirection direction;
 
     public RectTransform? FillRect { get => fillRect; set { fillRect = value; UpdateVisuals(); } }

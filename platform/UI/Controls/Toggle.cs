@@ -3,10 +3,13 @@ namespace Corvane.Platform.UI;
 /// <summary>An on/off control; in a group, at most one is on (and, unless the group allows it, one stays on).</summary>
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
+    [SceneField]
     bool isOn;
+    [SceneField]
     ToggleGroup? group;
 
     /// <summary>The mark shown while on.</summary>
+    [field: SceneField]
     public Graphic? Graphic { get; set; }
 
     public UIEvent<bool> OnValueChanged { get; } = new();

@@ -6,6 +6,7 @@ public sealed class ToggleGroup : UIComponent
     readonly List<Toggle> toggles = new();
 
     /// <summary>Whether all toggles may be off.</summary>
+    [field: SceneField]
     public bool AllowSwitchOff { get; set; }
 
     internal void RegisterToggle(Toggle t)

@@ -9,6 +9,7 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public sealed class Canvas : UIComponent
 {
+    [SceneField]
     float scaleFactor = 1f;
     Vector3 placedPosition;
     Quaternion placedRotation;
@@ -16,12 +17,15 @@ public sealed class Canvas : UIComponent
     Vector2 placedSize;
     bool placed;
 
+    [field: SceneField]
     public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera that shows a camera-space canvas, and through which world canvases take pointer events.</summary>
+    [field: SceneField]
     public ICanvasCamera? WorldCamera { get; set; }
 
     /// <summary>Distance of a camera-space canvas ahead of its camera.</summary>
+    [field: SceneField]
     public float PlaneDistance { get; set; } = 100f;
 
     /// <summary>Screen pixels per interface unit; set by code (the canvas scaler).</summary>
@@ -46,8 +50,11 @@ public sealed class Canvas : UIComponent
     /// </summary>
     public List<Camera> PreviewCameras { get; } = new();
 
+    [field: SceneField]
     public int SortingOrder { get; set; }
+    [field: SceneField]
     public bool PixelPerfect { get; set; }
+    [field: SceneField]
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
     /// <summary>The nearest enclosing canvas, or none for a root canvas.</summary>

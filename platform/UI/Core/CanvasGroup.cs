@@ -3,7 +3,9 @@ namespace Corvane.Platform.UI;
 /// <summary>Alpha, interactivity and hit-test blocking of a whole UI subtree; nested groups multiply unless told to ignore parents.</summary>
 public sealed class CanvasGroup : UIComponent
 {
+    [SceneField]
     float alpha = 1f;
+    [SceneField]
     bool interactable = true, blocksRaycasts = true, ignoreParentGroups;
 
     public float Alpha

@@ -3,6 +3,7 @@ namespace Corvane.Platform.UI;
 /// <summary>Gives its canvas a scale factor that code sets (constant pixel size; no reference-resolution mode).</summary>
 public sealed class CanvasScaler : UIComponent
 {
+    [SceneField]
     float scaleFactor = 1f;
 
     public float ScaleFactor
@@ -16,6 +17,7 @@ public sealed class CanvasScaler : UIComponent
         }
     }
 
+    [field: SceneField]
     public float ReferencePixelsPerUnit { get; set; } = 100f;
 
     public override void OnEnable() => Apply();

@@ -10,6 +10,7 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public sealed class RectTransform : Behaviour
 {
+    [SceneField]
     Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), sizeDelta = new(100f, 100f);
     Rect rect;
     bool rectValid;

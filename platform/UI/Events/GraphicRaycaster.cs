@@ -15,6 +15,7 @@ public sealed class GraphicRaycaster : BaseRaycaster
     int depth;
 
     /// <summary>Graphics turned away from the camera take no hits.</summary>
+    [field: SceneField]
     public bool IgnoreReversedGraphics { get; set; } = true;
 
     Canvas? OwnCanvas => canvas is not null && canvas.IsActiveAndEnabled ? canvas : canvas = GetComponent<Canvas>();

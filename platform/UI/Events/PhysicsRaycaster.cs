@@ -9,14 +9,18 @@ public class PhysicsRaycaster : BaseRaycaster
 {
     readonly List<SceneRaycastHit> hits = new();
 
+    [field: SceneField]
     public ICanvasCamera? Camera { get; set; }
 
     /// <summary>Layers the ray can hit.</summary>
+    [field: SceneField]
     public int EventMask { get; set; } = Layers.Everything;
 
+    [field: SceneField]
     public float MaxDistance { get; set; } = 10000f;
 
     /// <summary>Casts a ray (with a maximum distance and a layer mask) and adds its hits.</summary>
+    [field: SceneField]
     public Action<Ray, float, int, List<SceneRaycastHit>>? RaycastHook { get; set; }
 
     public override ICanvasCamera? EventCamera => Camera;

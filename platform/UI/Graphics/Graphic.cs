@@ -9,8 +9,10 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public abstract class Graphic : UIComponent
 {
+    [SceneField]
     Color color = Color.White;
     Color tint = Color.White;
+    [SceneField]
     UIMaterial? material;
     bool verticesDirty = true;
     readonly VertexHelper vertexHelper = new();
@@ -19,6 +21,7 @@ public abstract class Graphic : UIComponent
 
     internal bool Queued;
 
+    [SceneField]
     bool raycastTarget = true;
 
     /// <summary>Whether the graphic takes pointer hits.</summary>
@@ -34,6 +37,7 @@ public abstract class Graphic : UIComponent
     }
 
     /// <summary>Whether masks above the graphic clip it.</summary>
+    [field: SceneField]
     public bool Maskable { get; set; } = true;
 
     public virtual Color Color

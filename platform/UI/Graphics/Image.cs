@@ -8,13 +8,21 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public class Image : Graphic, ILayoutElement
 {
+    [SceneField]
     Sprite? sprite;
+    [SceneField]
     string? spriteName;
+    [SceneField]
     ImageType type;
+    [SceneField]
     bool preserveAspect, fillCenter = true, fillClockwise = true;
+    [SceneField]
     float fillAmount = 1f;
+    [SceneField]
     FillMethod fillMethod;
+    [SceneField]
     int fillOrigin;
+    [SceneField]
     float pixelsPerUnitMultiplier = 1f;
 
     public Sprite? Sprite

@@ -3,6 +3,7 @@ namespace Corvane.Platform.UI;
 /// <summary>Clips the drawing and the hit tests of its descendants to its element's rectangle; its own graphic may be hidden.</summary>
 public sealed class Mask : UIComponent, IClipRegion
 {
+    [SceneField]
     bool showMaskGraphic = true;
 
     public bool ShowMaskGraphic

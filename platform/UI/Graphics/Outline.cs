@@ -5,12 +5,15 @@ namespace Corvane.Platform.UI;
 /// <summary>Draws four offset copies of its graphic's mesh in <see cref="EffectColor"/> behind it (an outline on text).</summary>
 public sealed class Outline : UIComponent, IMeshModifier
 {
+    [SceneField]
     Color effectColor = new(0, 0, 0, 0.5f);
+    [SceneField]
     Vector2 effectDistance = new(1, -1);
     readonly List<UIVertex> scratch = new();
 
     public Color EffectColor { get => effectColor; set { effectColor = value; Dirty(); } }
     public Vector2 EffectDistance { get => effectDistance; set { effectDistance = value; Dirty(); } }
+    [field: SceneField]
     public bool UseGraphicAlpha { get; set; } = true;
 
     void Dirty() => GetComponent<Graphic>()?.SetVerticesDirty();

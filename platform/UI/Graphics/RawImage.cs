@@ -5,7 +5,9 @@ namespace Corvane.Platform.UI;
 /// <summary>Draws a texture (or plain white) over its rectangle, sampling the part given by <see cref="UVRect"/>.</summary>
 public class RawImage : Graphic
 {
+    [SceneField]
     UITexture? texture;
+    [SceneField]
     Rect uvRect = new(0, 0, 1, 1);
 
     public UITexture? Texture

@@ -6,6 +6,7 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public class TranslucentImage : Image
 {
+    [SceneField]
     float spriteBlending = 0.7f;
 
     public float SpriteBlending

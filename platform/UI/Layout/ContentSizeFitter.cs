@@ -3,6 +3,7 @@ namespace Corvane.Platform.UI;
 /// <summary>Sizes its own element to the minimum or preferred size of its layout elements (content-size fitting).</summary>
 public sealed class ContentSizeFitter : UIComponent, ILayoutSelfController
 {
+    [SceneField]
     FitMode horizontalFit, verticalFit;
 
     public FitMode HorizontalFit { get => horizontalFit; set { if (horizontalFit != value) { horizontalFit = value; Dirty(); } } }

@@ -8,7 +8,9 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public sealed class FlowLayoutGroup : LayoutGroup
 {
+    [SceneField]
     Vector2 spacing;
+    [SceneField]
     bool controlWidth = true, controlHeight = true;
 
     public Vector2 Spacing { get => spacing; set { spacing = value; SetDirty(); } }

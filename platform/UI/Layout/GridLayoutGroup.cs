@@ -5,10 +5,15 @@ namespace Corvane.Platform.UI;
 /// <summary>Children in cells of one size with spacing, filled from a corner along an axis; columns or rows may be fixed.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
+    [SceneField]
     Vector2 cellSize = new(100, 100), spacing;
+    [SceneField]
     GridCorner startCorner;
+    [SceneField]
     GridAxis startAxis;
+    [SceneField]
     GridConstraint constraint;
+    [SceneField]
     int constraintCount = 2;
 
     public Vector2 CellSize { get => cellSize; set { cellSize = value; SetDirty(); } }

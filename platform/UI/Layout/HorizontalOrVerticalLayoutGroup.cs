@@ -3,7 +3,9 @@ namespace Corvane.Platform.UI;
 /// <summary>Children in a row or a column with spacing; the group may control their sizes and expand them into free space.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    [SceneField]
     float spacing;
+    [SceneField]
     bool forceExpandWidth = true, forceExpandHeight = true, controlWidth = true, controlHeight = true, scaleWidth, scaleHeight, reverse;
 
     public float Spacing { get => spacing; set { spacing = value; SetDirty(); } }

@@ -3,7 +3,9 @@ namespace Corvane.Platform.UI;
 /// <summary>Overrides the sizes of an element for layout (a negative value leaves a size to the other elements).</summary>
 public sealed class LayoutElement : UIComponent, ILayoutElement, ILayoutIgnorer
 {
+    [SceneField]
     float minWidth = -1, minHeight = -1, preferredWidth = -1, preferredHeight = -1, flexibleWidth = -1, flexibleHeight = -1;
+    [SceneField]
     bool ignoreLayout;
 
     public bool IgnoreLayout { get => ignoreLayout; set { ignoreLayout = value; Dirty(); } }
@@ -13,6 +15,7 @@ public sealed class LayoutElement : UIComponent, ILayoutElement, ILayoutIgnorer
     public float PreferredHeight { get => preferredHeight; set { preferredHeight = value; Dirty(); } }
     public float FlexibleWidth { get => flexibleWidth; set { flexibleWidth = value; Dirty(); } }
     public float FlexibleHeight { get => flexibleHeight; set { flexibleHeight = value; Dirty(); } }
+    [field: SceneField]
     public int LayoutPriority { get; set; } = 1;
 
     public void CalculateLayoutInputHorizontal() { }

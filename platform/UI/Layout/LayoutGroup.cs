@@ -5,7 +5,9 @@ namespace Corvane.Platform.UI;
 /// <summary>Base of the groups that arrange their active children: padding, child alignment and the group's own sizes.</summary>
 public abstract class LayoutGroup : UIComponent, ILayoutElement, ILayoutGroup
 {
+    [SceneField]
     RectOffset padding = new();
+    [SceneField]
     TextAnchor childAlignment;
     Vector2 totalMin, totalPreferred, totalFlexible;
     protected readonly List<RectTransform> RectChildren = new();

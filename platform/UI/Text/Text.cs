@@ -13,16 +13,27 @@ public class Text : Graphic, ILayoutElement
     static IGlyphSource? defaultGlyphs;
     static AtlasGlyphSource? atlasGlyphs;
 
+    [SceneField]
     string content = "";
+    [SceneField]
     int fontSize = 14;
+    [SceneField]
     FontStyle fontStyle;
+    [SceneField]
     float lineSpacing = 1f;
+    [SceneField]
     bool richText = true, formula;
+    [SceneField]
     TextAnchor alignment;
+    [SceneField]
     HorizontalWrapMode horizontalOverflow;
+    [SceneField]
     VerticalWrapMode verticalOverflow;
+    [SceneField]
     bool bestFit;
+    [SceneField]
     int minSize = 10, maxSize = 40;
+    [SceneField]
     IGlyphSource? glyphs;
     readonly TextGenerator generator = new();
     readonly TextGenerator layoutGenerator = new();
