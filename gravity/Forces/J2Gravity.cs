@@ -2,15 +2,12 @@ using Corvane.Platform;
 /// <summary>Newtonian gravity plus the J2 oblateness term of a body that carries J2 force data.</summary>
 public class J2Gravity : Behaviour, IForceDelegate
 {
-    public const double EPSILON = 0.0001;
+    public const double EPSILON = NewtonForce.EPSILON;
     readonly double[] a_ij = new double[3];
 
     public double[] CalcAccelerationIJPerM(double[] rji, int i, int j, GravityState.NbodyState[] nbodyStates)
     {
-        double r2 = rji[0] * rji[0] + rji[1] * rji[1] + rji[2] * rji[2];
-        double r = Math.Sqrt(r2);
-        double d = r2 * r + EPSILON;
-        a_ij[0] = -rji[0] / d; a_ij[1] = -rji[1] / d; a_ij[2] = -rji[2] / d;
+        double r = NewtonForce.Pair(rji, a_ij, out double r2);
         // The data come from j when it has some (unit vector reversed), otherwise from i; the term needs i's data.
         ForceData? data = nbodyStates[j].forceData;
         double sign = -1.0;
@@ -36,17 +33,13 @@ public class J2Gravity : Behaviour, IForceDelegate
 
     public double[] CalcAccelerationIPerParticle(double[] rji, int i, GravityState.NbodyState[] nbodyStates)
     {
-        double r2 = rji[0] * rji[0] + rji[1] * rji[1] + rji[2] * rji[2];
-        double d = r2 * Math.Sqrt(r2) + EPSILON;
-        a_ij[0] = rji[0] / d; a_ij[1] = rji[1] / d; a_ij[2] = rji[2] / d;
+        NewtonForce.Particle(rji, a_ij);
         return a_ij;
     }
 
     public double[] CalcJerkIJPerM(double[] rji, int i, int j, GravityState.NbodyState[] nbodyStates)
     {
-        double r2 = rji[0] * rji[0] + rji[1] * rji[1] + rji[2] * rji[2];
-        double d = r2 * r2 + EPSILON;
-        a_ij[0] = -2.0 * rji[0] / d; a_ij[1] = -2.0 * rji[1] / d; a_ij[2] = -2.0 * rji[2] / d;
+        NewtonForce.Jerk(rji, a_ij);
         return a_ij;
     }
 }

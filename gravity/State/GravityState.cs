@@ -313,10 +313,7 @@ public class GravityState
         if (Recording) rewindMgr!.RecordPositionVelocityChange(this, nbody, time);
         SetRecordPosition(i, pos);
         SetRecordVelocity(i, vel);
-        if (nbody.engineRef!.bodyType == DoridovUvudur.BodyType.FIXED)
-            ReseedOrbitOnRails(nbody, pos, vel);
-        else
-            ge?.geMultiplayerIF?.StateChanged(nbody);
+        ReseedOrNotify(nbody, pos, vel);
     }
 
     public void SetVelocityDouble(NBody nbody, ref double[] velocity) =>
@@ -327,10 +324,7 @@ public class GravityState
         if (!TryIndex(nbody, out int i)) return;
         if (Recording) rewindMgr!.RecordVelocityChange(this, nbody, GetVelocity3d(nbody), time);
         SetRecordVelocity(i, velocity);
-        if (nbody.engineRef!.bodyType == DoridovUvudur.BodyType.FIXED)
-            ReseedOrbitOnRails(nbody, GetPhysicsPositionDoubleV3(nbody), velocity);
-        else
-            ge?.geMultiplayerIF?.StateChanged(nbody);
+        ReseedOrNotify(nbody, GetPhysicsPositionDoubleV3(nbody), velocity);
     }
 
     public void SetPosition3d(NBody nbody, Vector3d pos)
@@ -347,9 +341,16 @@ public class GravityState
         if (!TryIndex(nbody, out int i)) return;
         if (nbody.engineRef!.bodyType != DoridovUvudur.BodyType.FIXED) return;
         SetRecordPosition(i, pos);
-        nbodyStates[i].v_x = velocity.x;
-        nbodyStates[i].v_y = velocity.y;
-        nbodyStates[i].v_z = velocity.z;
+        SetRecordVelocity(i, velocity);
+    }
+
+    // A body on rails follows its new state on a new orbit; a peer replays the change of any other.
+    void ReseedOrNotify(NBody nbody, Vector3d pos, Vector3d vel)
+    {
+        if (nbody.engineRef!.bodyType == DoridovUvudur.BodyType.FIXED)
+            ReseedOrbitOnRails(nbody, pos, vel);
+        else
+            ge?.geMultiplayerIF?.StateChanged(nbody);
     }
 
     /// <summary>A body on rails that is given a new state continues on the orbit through that state.</summary>
@@ -475,11 +476,7 @@ public class GravityState
 
     public void EvolveForTimestep(DoridovUvudur ge, double physicsDt, bool exactTime)
     {
-        if (!double.IsFinite(physicsDt))
-        {
-            GELog.Error("Cannot evolve by a non-finite time step " + physicsDt.ToString(CultureInfo.InvariantCulture));
-            return;
-        }
+        if (!IsFiniteStep(physicsDt)) return;
         if (onRails && !triggerMgr.HaveTriggers())
         {
             time += physicsDt;
@@ -496,12 +493,7 @@ public class GravityState
         {
             double requested = exactTime && engineDt + sum > physicsDt ? physicsDt - sum : engineDt;
             double done = allFixed || integrator == null ? engineDt : integrator.Evolve(requested, this, exactTime);
-            if (!(done > 0.0))
-            {
-                // An integrator that cannot advance would hold the physics step forever.
-                GELog.Error("Integrator made no progress; step abandoned at t=" + time.ToString(CultureInfo.InvariantCulture));
-                break;
-            }
+            if (!MadeProgress(done)) break;
             physicalTime[MASSIVE] += done;
             MoveFixedBodies(physicalTime[MASSIVE]);
             MoveParticles(ge);
@@ -515,13 +507,24 @@ public class GravityState
     // Whole steps add up a hair short of their nominal total; that must not cost an extra step.
     static double StepTolerance(double engineDt) => 1e-9 * engineDt;
 
+    static bool IsFiniteStep(double physicsDt)
+    {
+        if (double.IsFinite(physicsDt)) return true;
+        GELog.Error("Cannot evolve by a non-finite time step " + physicsDt.ToString(CultureInfo.InvariantCulture));
+        return false;
+    }
+
+    // An integrator that cannot advance would hold the physics step forever.
+    bool MadeProgress(double done)
+    {
+        if (done > 0.0) return true;
+        GELog.Error("Integrator made no progress; step abandoned at t=" + time.ToString(CultureInfo.InvariantCulture));
+        return false;
+    }
+
     public void EvolveForTimestepReversed(DoridovUvudur ge, double physicsDt, bool exactTime)
     {
-        if (!double.IsFinite(physicsDt))
-        {
-            GELog.Error("Cannot evolve by a non-finite time step " + physicsDt.ToString(CultureInfo.InvariantCulture));
-            return;
-        }
+        if (!IsFiniteStep(physicsDt)) return;
         if (onRails && !triggerMgr.HaveTriggers())
         {
             time -= physicsDt;
@@ -537,11 +540,7 @@ public class GravityState
         while (physicsDt - sum > StepTolerance(engineDt))
         {
             double done = allFixed || integrator == null ? engineDt : integrator.Evolve(engineDt, this, false);
-            if (!(done > 0.0))
-            {
-                GELog.Error("Integrator made no progress; step abandoned at t=" + time.ToString(CultureInfo.InvariantCulture));
-                break;
-            }
+            if (!MadeProgress(done)) break;
             physicalTime[MASSIVE] -= done;
             MoveFixedBodies(physicalTime[MASSIVE]);
             sum += done;
@@ -660,29 +659,19 @@ public class GravityState
 
     // ---- centre of mass ----
 
-    public Vector3d ComputeCenterOfMass()
-    {
-        double mtotal = 0.0;
-        var sum = Vector3d.zero;
-        for (int i = 0; i < numBodies; i++)
-        {
-            double m = nbodyStates[i].m;
-            mtotal += m;
-            sum += new Vector3d(nbodyStates[i].r_x, nbodyStates[i].r_y, nbodyStates[i].r_z) * m;
-        }
-        if (numBodies == 0 || mtotal < 1e-9) return Vector3d.zero;
-        return sum / mtotal;
-    }
+    public Vector3d ComputeCenterOfMass() => MassWeightedMean(velocities: false);
 
-    public Vector3d ComputeCenterOfMassVelocity()
+    public Vector3d ComputeCenterOfMassVelocity() => MassWeightedMean(velocities: true);
+
+    Vector3d MassWeightedMean(bool velocities)
     {
         double mtotal = 0.0;
         var sum = Vector3d.zero;
         for (int i = 0; i < numBodies; i++)
         {
-            double m = nbodyStates[i].m;
-            mtotal += m;
-            sum += new Vector3d(nbodyStates[i].v_x, nbodyStates[i].v_y, nbodyStates[i].v_z) * m;
+            ref NbodyState s = ref nbodyStates[i];
+            mtotal += s.m;
+            sum += (velocities ? new Vector3d(s.v_x, s.v_y, s.v_z) : new Vector3d(s.r_x, s.r_y, s.r_z)) * s.m;
         }
         if (numBodies == 0 || mtotal < 1e-9) return Vector3d.zero;
         return sum / mtotal;

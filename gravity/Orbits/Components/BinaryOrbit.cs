@@ -62,37 +62,30 @@ public class BinaryOrbit : OrbitUniversal
             GELog.Error("BinaryOrbit body is missing orbit universal");
             return;
         }
-        orbit1.centerNbody = cmNbody;
-        orbit2.centerNbody = cmNbody;
-
         double m1 = nbody1.mass;
         double m2 = nbody2.mass;
         double M = m1 + m2;
         mu1 = m1 / M;
         mu2 = m2 / M;
-        orbit1.mu = mu2 * mu2 * OrbitEngineLink.Mass(nbody2);
-        orbit2.mu = mu1 * mu1 * OrbitEngineLink.Mass(nbody1);
+        // the second member in the same plane with the periapsis turned by 180 degrees: at equal
+        // phase the two bodies lie on opposite sides of the centre of mass
+        ConfigureMember(orbit1, mu2, OrbitEngineLink.Mass(nbody2), inclination, omega_uc);
+        ConfigureMember(orbit2, mu1, OrbitEngineLink.Mass(nbody1), -inclination, omega_uc + 180.0);
+    }
 
-        orbit1.evolveMode = evolveMode;
-        orbit2.evolveMode = evolveMode;
-
-        orbit1.p = p * mu2;
-        orbit1.p_inspector = p_inspector * mu2;
-        orbit1.eccentricity = eccentricity;
-        orbit1.inclination = inclination;
-        orbit1.omega_uc = omega_uc;
-        orbit1.omega_lc = omega_lc;
-        orbit1.phase = phase;
-
-        // the same plane with the periapsis turned by 180 degrees: at equal phase the two bodies
-        // lie on opposite sides of the centre of mass
-        orbit2.p = p * mu1;
-        orbit2.p_inspector = p_inspector * mu1;
-        orbit2.eccentricity = eccentricity;
-        orbit2.omega_lc = omega_lc;
-        orbit2.phase = phase;
-        orbit2.inclination = -inclination;
-        orbit2.omega_uc = omega_uc + 180.0;
+    // A member orbits the centre of mass on the relative orbit shrunk by the other member's mass share.
+    void ConfigureMember(OrbitUniversal member, double otherShare, double otherMass, double memberInclination, double memberNode)
+    {
+        member.centerNbody = cmNbody;
+        member.mu = otherShare * otherShare * otherMass;
+        member.evolveMode = evolveMode;
+        member.p = p * otherShare;
+        member.p_inspector = p_inspector * otherShare;
+        member.eccentricity = eccentricity;
+        member.inclination = memberInclination;
+        member.omega_uc = memberNode;
+        member.omega_lc = omega_lc;
+        member.phase = phase;
     }
 
     static OrbitUniversal? MemberOrbit(NBody member)
@@ -144,21 +137,10 @@ public class BinaryOrbit : OrbitUniversal
         {
             Vector3d r = mu1 * gravityState.GetPhysicsPositionDouble(nbody1) + mu2 * gravityState.GetPhysicsPositionDouble(nbody2);
             Vector3d v = mu1 * gravityState.GetVelocity3d(nbody1) + mu2 * gravityState.GetVelocity3d(nbody2);
-            r_new[0] = r.x;
-            r_new[1] = r.y;
-            r_new[2] = r.z;
-            v_new[0] = v.x;
-            v_new[1] = v.y;
-            v_new[2] = v.z;
+            FixedOrbitCommon.Write(r_new, v_new, r, v);
             return;
         }
-        Vector3 pos = OrbitEngineLink.UnmapFromScene(Transform.Position);
-        r_new[0] = pos.X;
-        r_new[1] = pos.Y;
-        r_new[2] = pos.Z;
-        v_new[0] = 0.0;
-        v_new[1] = 0.0;
-        v_new[2] = 0.0;
+        FixedOrbitCommon.Write(r_new, v_new, OrbitEngineLink.UnmapFromScene(Transform.Position), Vector3.Zero);
     }
 
     /// <summary>The effective mass that <paramref name="nbody"/> orbits: the other member's share.</summary>

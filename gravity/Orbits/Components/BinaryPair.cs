@@ -32,9 +32,7 @@ public class BinaryPair : EllipseBase, IOrbitScalable
         {
             if (ge != null)
                 binaryNbody.InitPosition(ge);
-            cmPosition = binaryNbody.engineRef != null
-                ? OrbitEngineLink.Position(binaryNbody).ToVector3()
-                : binaryNbody.initialPhysPosition;
+            cmPosition = OrbitEngineLink.CenterPosition(binaryNbody);
         }
         float m1 = (float)body1.mass;
         float m2 = (float)body2.mass;

@@ -98,11 +98,7 @@ public class EllipseBase : Behaviour, IOrbitPositions
         float phi = phase * DEG2RAD;
         Vector3 point = PositionForTheta(phi, Vector3.Zero);
         centerNbody = OrbitUtils.GetCenterNbody(Transform, centerObject);
-        Vector3 center = Vector3.Zero;
-        if (centerNbody != null)
-            center = centerNbody.engineRef != null
-                ? OrbitEngineLink.Position(centerNbody).ToVector3()
-                : centerNbody.initialPhysPosition;
+        Vector3 center = centerNbody != null ? OrbitEngineLink.CenterPosition(centerNbody) : Vector3.Zero;
         nbody.initialPhysPosition = center + point;
     }
 
@@ -156,8 +152,6 @@ public class EllipseBase : Behaviour, IOrbitPositions
             GELog.Error("Vector NaN + " + point);
             return Vector3.Zero;
         }
-        if (doSceneMapping && OrbitEngineLink.MapsToScene)
-            return OrbitEngineLink.Engine!.MapToScene(point);
-        return point;
+        return OrbitEngineLink.MapIfMapping(point, doSceneMapping);
     }
 }

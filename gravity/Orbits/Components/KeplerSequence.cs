@@ -275,14 +275,7 @@ public class KeplerSequence : Behaviour, IFixedOrbit, INbodyInit
     {
         if (nbody == null || nbody.engineRef == null)
             return;
-        Vector3d pos = gs.GetPhysicsPositionDouble(nbody);
-        Vector3d vel = gs.GetVelocity3d(nbody);
-        r[0] = pos.x;
-        r[1] = pos.y;
-        r[2] = pos.z;
-        v[0] = vel.x;
-        v[1] = vel.y;
-        v[2] = vel.z;
+        FixedOrbitCommon.Write(r, v, gs.GetPhysicsPositionDouble(nbody), gs.GetVelocity3d(nbody));
     }
 
     public void GEUpdate(DoridovUvudur ge)

@@ -29,21 +29,8 @@ public class OrbitEllipse : EllipseBase, INbodyInit, IFixedOrbit, IOrbitScalable
     readonly double[] centerVelScratch = new double[3];
     bool initializing;
 
-    public virtual void InitNBody(float physicalScale, float massScale)
-    {
-        // Two orbits centred on each other would ask each other for their initial state forever.
-        if (initializing)
-            return;
-        initializing = true;
-        try
-        {
-            InitNBodyOnce(physicalScale);
-        }
-        finally
-        {
-            initializing = false;
-        }
-    }
+    public virtual void InitNBody(float physicalScale, float massScale) =>
+        FixedOrbitCommon.InitOnce(ref initializing, () => InitNBodyOnce(physicalScale));
 
     void InitNBodyOnce(float physicalScale)
     {
@@ -170,25 +157,13 @@ public class OrbitEllipse : EllipseBase, INbodyInit, IFixedOrbit, IOrbitScalable
         float sinnu = MathF.Sin(E) * sqrt1e2 / denom;
         float rho = a_phy * (1f - e * e) / (1f + e * cosnu);
 
-        Vector3 centerPos = Vector3.Zero;
-        var centerVel = centerVelScratch;
-        centerVel[0] = centerVel[1] = centerVel[2] = 0.0;
-        if (centerNbody != null)
-        {
-            centerPos = gravityState.GetPhysicsPositionDoubleV3(centerNbody).ToVector3();
-            gravityState.GetVelocityDouble(centerNbody, ref centerVel);
-        }
+        Vector3 centerPos = FixedOrbitCommon.CenterState(gravityState, centerNbody, centerVelScratch, out Vector3 centerVel);
         position = OrbitFrames.Apply(ellipse_orientation, rho * cosnu, rho * sinnu) + centerPos;
-        r_new[0] = position.X;
-        r_new[1] = position.Y;
-        r_new[2] = position.Z;
 
         float k = a_phy * MathF.Sqrt((float)mu / (a_phy * a_phy * a_phy));
         Vector3 vRel = OrbitFrames.Apply(ellipse_orientation, -k * sinnu / sqrt1e2, k * (cosnu + e) / sqrt1e2);
-        velocityScaled = vRel + new Vector3((float)centerVel[0], (float)centerVel[1], (float)centerVel[2]);
-        v_new[0] = velocityScaled.X;
-        v_new[1] = velocityScaled.Y;
-        v_new[2] = velocityScaled.Z;
+        velocityScaled = vRel + centerVel;
+        FixedOrbitCommon.Write(r_new, v_new, position, velocityScaled);
 
         phase = MathF.Atan2(sinnu, cosnu) * 57.29578f;
     }
@@ -213,11 +188,7 @@ public class OrbitEllipse : EllipseBase, INbodyInit, IFixedOrbit, IOrbitScalable
 
     public NBody? GetCenterNBody() => centerNbody;
 
-    public Vector3 ApplyImpulse(Vector3 impulse)
-    {
-        GELog.Warning("Not supported");
-        return new Vector3(float.NaN, float.NaN, float.NaN);
-    }
+    public Vector3 ApplyImpulse(Vector3 impulse) => FixedOrbitCommon.RefuseImpulse();
 
     public void UpdatePositionAndVelocity(Vector3 pos, Vector3 vel) =>
         throw new NotImplementedException();

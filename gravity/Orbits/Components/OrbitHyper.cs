@@ -89,13 +89,7 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
                           * Quaternion.CreateFromAxisAngle(zunit, omega_lc * DEG2RAD);
     }
 
-    Vector3 CenterPhysPosition()
-    {
-        if (centerNbody == null) return Vector3.Zero;
-        return centerNbody.engineRef != null
-            ? OrbitEngineLink.Position(centerNbody).ToVector3()
-            : centerNbody.initialPhysPosition;
-    }
+    Vector3 CenterPhysPosition() => centerNbody != null ? OrbitEngineLink.CenterPosition(centerNbody) : Vector3.Zero;
 
     public void SetInitialPosition(NBody body)
     {
@@ -122,21 +116,8 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
         PreEvolve(OrbitEngineLink.Engine?.physToWorldFactor ?? 1f, OrbitEngineLink.Engine?.massScale ?? 1.0);
     }
 
-    public virtual void InitNBody(float physicalScale, float massScale)
-    {
-        // Two orbits centred on each other would ask each other for their initial state forever.
-        if (initializing)
-            return;
-        initializing = true;
-        try
-        {
-            InitNBodyOnce(physicalScale, massScale);
-        }
-        finally
-        {
-            initializing = false;
-        }
-    }
+    public virtual void InitNBody(float physicalScale, float massScale) =>
+        FixedOrbitCommon.InitOnce(ref initializing, () => InitNBodyOnce(physicalScale, massScale));
 
     void InitNBodyOnce(float physicalScale, float massScale)
     {
@@ -258,7 +239,7 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
         for (int i = 0; i < numPoints; i++)
         {
             Vector3 point = PositionForThetaLeftBranch(theta, centerPos);
-            points[i] = NUtils.VectorNaN(point) ? Vector3.Zero : MapIf(point, doSceneMapping);
+            points[i] = NUtils.VectorNaN(point) ? Vector3.Zero : OrbitEngineLink.MapIfMapping(point, doSceneMapping);
             theta += dtheta;
         }
         return points;
@@ -282,7 +263,7 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
             }
             else
             {
-                point = MapIf(point, true);
+                point = OrbitEngineLink.MapIfMapping(point, true);
             }
             points[count++] = point;
         }
@@ -291,9 +272,6 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
             points[i] = last;
         return points;
     }
-
-    static Vector3 MapIf(Vector3 point, bool doSceneMapping) =>
-        doSceneMapping && OrbitEngineLink.MapsToScene ? OrbitEngineLink.Engine!.MapToScene(point) : point;
 
     public virtual bool IsOnRails() => evolveMode == EvolveType.KEPLERS_EQN;
 
@@ -325,25 +303,13 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
         float nu = (float)Math.Atan2(-Math.Sinh(H) * sqrtE / denom, (Math.Cosh(H) - e) / denom);
         float rho = a_scaled * (e * e - 1f) / (1f + e * MathF.Cos(nu));
 
-        Vector3 cPos = Vector3.Zero;
-        var centerVel = centerVelScratch;
-        centerVel[0] = centerVel[1] = centerVel[2] = 0.0;
-        if (centerNbody != null)
-        {
-            cPos = gravityState.GetPhysicsPositionDoubleV3(centerNbody).ToVector3();
-            gravityState.GetVelocityDouble(centerNbody, ref centerVel);
-        }
+        Vector3 cPos = FixedOrbitCommon.CenterState(gravityState, centerNbody, centerVelScratch, out Vector3 centerVel);
         position = Vector3.Transform(new Vector3(rho * MathF.Cos(nu), rho * MathF.Sin(nu), 0f), hyper_orientation) + cPos;
-        r_new[0] = position.X;
-        r_new[1] = position.Y;
-        r_new[2] = position.Z;
 
         float s = MathF.Sqrt(mu / p);
         velocityScaled = Vector3.Transform(new Vector3(-s * MathF.Sin(nu), s * (e + MathF.Cos(nu)), 0f), hyper_orientation)
-                       + new Vector3((float)centerVel[0], (float)centerVel[1], (float)centerVel[2]);
-        v_new[0] = velocityScaled.X;
-        v_new[1] = velocityScaled.Y;
-        v_new[2] = velocityScaled.Z;
+                       + centerVel;
+        FixedOrbitCommon.Write(r_new, v_new, position, velocityScaled);
     }
 
     public Vector3 GetPosition() => position;
@@ -369,11 +335,7 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
 
     public NBody? GetCenterNBody() => centerNbody;
 
-    public Vector3 ApplyImpulse(Vector3 impulse)
-    {
-        GELog.Warning("Not supported");
-        return new Vector3(float.NaN, float.NaN, float.NaN);
-    }
+    public Vector3 ApplyImpulse(Vector3 impulse) => FixedOrbitCommon.RefuseImpulse();
 
     public void UpdatePositionAndVelocity(Vector3 pos, Vector3 vel) =>
         throw new NotImplementedException();

@@ -36,9 +36,7 @@ public partial class OrbitUniversal
             GELog.Error("Vector NaN + " + point + " in " + ObjectName + PredictorSuffix());
             return Vector3.Zero;
         }
-        if (doSceneMapping && OrbitEngineLink.MapsToScene)
-            point = OrbitEngineLink.MapToScene(point);
-        return point;
+        return OrbitEngineLink.MapIfMapping(point, doSceneMapping);
     }
 
     // Names the predicted body when this orbit belongs to an orbit predictor, whose type lives with the predictor.
@@ -164,11 +162,7 @@ public partial class OrbitUniversal
         for (int i = 0; i < numPoints; i++)
         {
             Vector3 point = GetPositionForThetaRadians(theta, centerPos);
-            if (NUtils.VectorNaN(point))
-                point = Vector3.Zero;
-            else if (doSceneMapping && OrbitEngineLink.MapsToScene)
-                point = OrbitEngineLink.MapToScene(point);
-            points[i] = point;
+            points[i] = NUtils.VectorNaN(point) ? Vector3.Zero : OrbitEngineLink.MapIfMapping(point, doSceneMapping);
             theta += dtheta;
         }
         return points;

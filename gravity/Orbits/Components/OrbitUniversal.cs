@@ -475,14 +475,7 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
             r_new[2] = current.z;
             return;
         }
-        r = r + centerPos;
-        v = v + centerVel;
-        r_new[0] = r.x;
-        r_new[1] = r.y;
-        r_new[2] = r.z;
-        v_new[0] = v.x;
-        v_new[1] = v.y;
-        v_new[2] = v.z;
+        FixedOrbitCommon.Write(r_new, v_new, r + centerPos, v + centerVel);
     }
 
     /// <summary>
@@ -577,12 +570,7 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
         Vector3d rhat = r0.normalized;
         Vector3d r = rhat * d;
         Vector3d v = rhat * (Math.Sqrt(mu * a) * GEMath.Sinh(H) / d);
-        r_new[0] = r.x;
-        r_new[1] = r.y;
-        r_new[2] = r.z;
-        v_new[0] = v.x;
-        v_new[1] = v.y;
-        v_new[2] = v.z;
+        FixedOrbitCommon.Write(r_new, v_new, r, v);
     }
 
     public void LockAtTime(double lockTime)
@@ -745,9 +733,7 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
                 point = XZPlane.PhysicsToScene(point);
         }
         centerNbody = OrbitUtils.GetCenterNbody(Transform, centerObject);
-        Vector3 center = Vector3.Zero;
-        if (centerNbody != null)
-            center = centerNbody.engineRef != null ? OrbitEngineLink.Position(centerNbody).ToVector3() : centerNbody.initialPhysPosition;
+        Vector3 center = centerNbody != null ? OrbitEngineLink.CenterPosition(centerNbody) : Vector3.Zero;
         nbody.initialPhysPosition = point + center;
     }
 }

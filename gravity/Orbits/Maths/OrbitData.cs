@@ -64,8 +64,7 @@ public class OrbitData
         phase = orbitEllipse.phase;
         centralMass = orbitEllipse.GetCenterObject()?.GetComponent<NBody>();
         mu = (float)OrbitEngineLink.Mass(centralMass);
-        omegaAngular = Math.Sqrt(mu / (a * a * a));
-        period = (float)(TWO_PI_F / omegaAngular);
+        period = CalcPeriod();
     }
 
     public OrbitData(OrbitUniversal orbitU)
@@ -80,8 +79,7 @@ public class OrbitData
         nbody = orbitU.GetNBody();
         centralMass = orbitU.GetCenterNBody();
         mu = (float)orbitU.GetMu();
-        omegaAngular = Math.Sqrt(mu / (a * a * a));
-        period = (float)(TWO_PI_F / omegaAngular);
+        period = CalcPeriod();
     }
 
     public void SetOrbitForVelocity(NBody forNbody, NBody aroundNBody, Vector3 velocity)
@@ -163,10 +161,7 @@ public class OrbitData
             point = XZPlane.PhysicsToScene(point);
         if (relativePos || centralMass == null)
             return point;
-        Vector3 center = centralMass.engineRef == null
-            ? centralMass.initialPhysPosition
-            : OrbitEngineLink.Position(centralMass).ToVector3();
-        return point + center;
+        return point + OrbitEngineLink.CenterPosition(centralMass);
     }
 
     public Vector3 GetPhysicsPositionforEllipse(float phaseDeg) => GetPhysicsPosition(phaseDeg, false);

@@ -36,6 +36,14 @@ internal static class OrbitEngineLink
 
     public static Vector3 MapToScene(Vector3 v) => Engine?.MapToScene(v) ?? v;
 
+    /// <summary>A drawing point in scene coordinates when asked for and the engine maps to the scene.</summary>
+    public static Vector3 MapIfMapping(Vector3 point, bool doSceneMapping) =>
+        doSceneMapping && MapsToScene ? MapToScene(point) : point;
+
+    /// <summary>A centre's physics position: the engine's once it holds the body, else its initial one.</summary>
+    public static Vector3 CenterPosition(NBody center) =>
+        center.engineRef != null ? Position(center).ToVector3() : center.initialPhysPosition;
+
     public static Vector3 UnmapFromScene(Vector3 v) => Engine?.UnmapFromScene(v) ?? v;
 
     public static void UpdateInternal(NBody nbody, Vector3d pos, Vector3d vel)

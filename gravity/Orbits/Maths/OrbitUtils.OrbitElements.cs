@@ -52,32 +52,26 @@ public static partial class OrbitUtils
         {
             a = od.a;
             ecc = od.ecc;
-            incl = od.inclination * Mathd.Deg2Rad;
-            raan = od.omega_uc * Mathd.Deg2Rad;
-            argp = od.omega_lc * Mathd.Deg2Rad;
-            nu = od.phase * Mathd.Deg2Rad;
-            arglat = nu;
             p = Math.Abs((1.0 - ecc * ecc) * a);
-            FillDegenerateAngles();
+            SetAnglesDeg(od.inclination, od.omega_uc, od.omega_lc, od.phase);
         }
 
         public OrbitElements(OrbitUniversal orbitU)
         {
             a = orbitU.GetMajorAxis();
             ecc = orbitU.eccentricity;
-            incl = orbitU.inclination * Mathd.Deg2Rad;
-            raan = orbitU.omega_uc * Mathd.Deg2Rad;
-            argp = orbitU.omega_lc * Mathd.Deg2Rad;
-            nu = orbitU.phase * Mathd.Deg2Rad;
-            arglat = nu;
             p = orbitU.p;
-            FillDegenerateAngles();
+            SetAnglesDeg(orbitU.inclination, orbitU.omega_uc, orbitU.omega_lc, orbitU.phase);
         }
 
         // COEtoRV places circular and equatorial orbits by arglat, truelon and lonper; elements
         // given as (Ω, ω, phase) must fill them or such orbits lose their node and periapsis angles.
-        void FillDegenerateAngles()
+        void SetAnglesDeg(double inclDeg, double raanDeg, double argpDeg, double phaseDeg)
         {
+            incl = inclDeg * Mathd.Deg2Rad;
+            raan = raanDeg * Mathd.Deg2Rad;
+            argp = argpDeg * Mathd.Deg2Rad;
+            nu = phaseDeg * Mathd.Deg2Rad;
             bool retrograde = Math.Abs(incl - Mathd.PI) < small;
             double node = retrograde ? -raan : raan;
             arglat = argp + nu;

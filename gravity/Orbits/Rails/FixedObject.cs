@@ -30,12 +30,7 @@ public class FixedObject : Behaviour, IFixedOrbit
 
     public virtual void Evolve(double physicsTime, GravityState gravityState, ref double[] r, ref double[] v)
     {
-        r[0] = phyPosition.X;
-        r[1] = phyPosition.Y;
-        r[2] = phyPosition.Z;
-        v[0] = 0.0;
-        v[1] = 0.0;
-        v[2] = 0.0;
+        FixedOrbitCommon.Write(r, v, phyPosition, Vector3.Zero);
     }
 
     public Vector3 GetPosition() => phyPosition;
@@ -66,11 +61,7 @@ public class FixedObject : Behaviour, IFixedOrbit
         Transform.Position = ge.MapToScene(phyPosition);
     }
 
-    public virtual Vector3 ApplyImpulse(Vector3 impulse)
-    {
-        GELog.Warning("Not supported");
-        return new Vector3(float.NaN, float.NaN, float.NaN);
-    }
+    public virtual Vector3 ApplyImpulse(Vector3 impulse) => FixedOrbitCommon.RefuseImpulse();
 
     public virtual void SetNBody(NBody nbody) => throw new NotImplementedException();
 

@@ -272,6 +272,40 @@ public class OrbitUniversalTests : EngineTest
         Near(new Vector3d(5, 0, 0), GE.GetPositionDoubleV3(nb), 1e-12);
     }
 
+    sealed class PeerLog : Behaviour, GEMultiplayerInterface
+    {
+        public readonly List<string> Calls = new();
+        public void AddedBody(SceneObject go, NBody nbody) { }
+        public void RemovedBody(SceneObject body) { }
+        public void OrbitChanged(NBody nbody, OrbitUniversal orbitUniversal) => Calls.Add("orbit " + nbody.Name);
+        public void StateChanged(NBody nbody) => Calls.Add("state " + nbody.Name);
+    }
+
+    [Fact]
+    public void PeersAreToldOfReseededOrbitsButNotOfPredictions()
+    {
+        var o = Orbit(2.0, 0.1);
+        var planet = Body("planet", 1e-6, new Vector3(8, 0, 0), new Vector3(0, 0.35f, 0));
+        var peer = new SceneObject("peer").AddComponent<PeerLog>();
+        GE.multiplayerInterfaceGO = peer.SceneObject;
+        StartEngine();
+        var nb = o.GetNBody()!;
+        peer.Calls.Clear();
+
+        o.SetOrbitPredictor(true);
+        o.InitFromRVT(new Vector3d(5, 0, 0), new Vector3d(0, 0.3, 0), 0, sun, true, false);
+        Assert.Empty(peer.Calls);
+        o.SetOrbitPredictor(false);
+        o.InitFromRVT(new Vector3d(5, 0, 0), new Vector3d(0, 0.3, 0), 0, sun, true, false);
+        Assert.Equal(new[] { "orbit body" }, peer.Calls);
+
+        // a new velocity re-seeds the orbit of a body on rails; an integrated body's change is a state change
+        peer.Calls.Clear();
+        GE.SetVelocityDoubleV3(nb, new Vector3d(0, 0.35, 0));
+        GE.SetVelocityDoubleV3(planet, new Vector3d(0, 0.45, 0));
+        Assert.Equal(new[] { "orbit body", "state planet" }, peer.Calls);
+    }
+
     [Fact]
     public void ImpulseChangesTheOrbitFromTheCurrentState()
     {
