@@ -27,6 +27,16 @@ public class Maneuver : IComparer<Maneuver>
     {
     }
 
+    /// <summary>The velocity change that joins the two predicted paths of an intercept.</summary>
+    public Maneuver(NBody nbody, TrajectoryData.Intercept intercept)
+    {
+        this.nbody = nbody;
+        mtype = Mtype.vector;
+        worldTime = intercept.tp1.t;
+        velChange = intercept.tp2.v - intercept.tp1.v;
+        dV = intercept.dV;
+    }
+
     public Maneuver(Maneuver m)
     {
         label = m.label;
@@ -43,6 +53,16 @@ public class Maneuver : IComparer<Maneuver>
         physPosition = m.physPosition;
         nbody = m.nbody;
     }
+
+    /// <summary>The speed change in the unit system's velocity units.</summary>
+    public float GetDvScaled() => dV / GravityScaler.GetVelocityScale();
+
+    public void SetDvScaled(float newDv) => dV = GravityScaler.GetVelocityScale() * newDv;
+
+    public void SetVelScaled(Vector3 newVel) => velChange = newVel * GravityScaler.GetVelocityScale();
+
+    /// <summary>Schedules the maneuver at a time given in world seconds.</summary>
+    public void SetTimeScaled(float time) => worldTime = time / GravityScaler.GetGameSecondPerPhysicsSecond();
 
     public void Execute(GravityState gs)
     {

@@ -13,6 +13,13 @@ public class ManeuverMgr
     public void Add(Maneuver maneuver)
     {
         if (maneuvers.Contains(maneuver)) GELog.Error("Maneuver is already in the list.");
+        // A body on a Kepler sequence changes velocity by starting a new conic segment, not through the list.
+        var seq = maneuver.nbody?.engineRef?.fixedBody?.keplerSeq;
+        if (seq != null && maneuver.beforeExecuted == null)
+        {
+            seq.AddManeuver(maneuver);
+            return;
+        }
         int at = maneuvers.FindIndex(m => m.worldTime > maneuver.worldTime);
         if (at < 0) maneuvers.Add(maneuver);
         else maneuvers.Insert(at, maneuver);
