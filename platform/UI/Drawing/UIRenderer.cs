@@ -13,6 +13,7 @@ internal sealed class UIRenderer
     readonly UISystem system;
     readonly List<Canvas> order = new();
     readonly int[] codePoint = new int[1];
+    int[] runBuffer = new int[64];
     readonly List<Camera> previewList = new(1);
     UIShaders? shaders;
     int shaderContext;
@@ -267,38 +268,93 @@ internal sealed class UIRenderer
         var gen = text.CachedTextGenerator;
         var chars = gen.Characters;
         var verts = text.Mesh.Vertices;
+        var outline = text.GetComponent<Outline>();
+        bool hasOutline = outline is not null && outline.IsActiveAndEnabled;
+        // Turned or mirrored overlay texts draw their glyphs in their own plane; upright ones take the batched path.
+        bool upright = MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f && m.M11 > 0f && m.M22 > 0f;
+        if (cam is null && !atlas.IsBuiltIn && !upright)
+        {
+            DrawGlyphRuns(text, atlas, chars, verts, m, tint, hasOutline ? outline : null);
+            return;
+        }
+        // Each glyph is placed at its projected position, upright.
         var o = ToScreen(m, cam, Vector3.Zero);
         var up = ToScreen(m, cam, Vector3.UnitY) - o;
         float scale = up.Length();
         if (scale <= 1e-4f) return;
-        var outline = text.GetComponent<Outline>();
-        bool hasOutline = outline is not null && outline.IsActiveAndEnabled;
         var (tr, tg, tb, ta) = tint.ToBytes();
         for (int i = 0; i < chars.Count && i * 4 < verts.Count; i++)
         {
             var c = chars[i];
-            int cp = c.CodePoint;
-            if (cp < 0 || cp == '\n' || cp == ' ' || cp == 0xA0 || cp == '\t' || IconGlyphs.IsIcon(cp) || TextChars.IsInvisibleControl(cp)) continue;
-            var vc = verts[i * 4].Color;
-            var col = new Color(vc.R * tr / 65025f, vc.G * tg / 65025f, vc.B * tb / 65025f, vc.A * ta / 65025f);
+            if (!Drawn(c.CodePoint)) continue;
+            var col = GlyphColor(verts[i * 4].Color, tr, tg, tb, ta);
             if (col.A <= 0f) continue;
-            float lineTop = c.Baseline + atlas.Ascent(c.Size);
-            var pos = ToScreen(m, cam, new Vector3(c.CursorPos.X, lineTop, 0));
-            float size = c.Size * scale;
-            codePoint[0] = cp;
-            if (hasOutline)
-            {
-                var oc = outline!.EffectColor;
-                oc.A *= col.A;
-                var d = outline.EffectDistance * scale;
-                atlas.DrawRun(codePoint, pos + new Vector2(d.X, -d.Y), size, oc);
-                atlas.DrawRun(codePoint, pos + new Vector2(d.X, d.Y), size, oc);
-                atlas.DrawRun(codePoint, pos + new Vector2(-d.X, -d.Y), size, oc);
-                atlas.DrawRun(codePoint, pos + new Vector2(-d.X, d.Y), size, oc);
-            }
-            atlas.DrawRun(codePoint, pos, size, col);
-            if (c.Bold) atlas.DrawRun(codePoint, pos + new Vector2(size * 0.04f, 0), size, col);
+            var pos = ToScreen(m, cam, new Vector3(c.CursorPos.X, c.Baseline + atlas.Ascent(c.Size), 0));
+            codePoint[0] = c.CodePoint;
+            atlas.DrawRun(codePoint, pos, c.Size * scale, col);
+            if (c.Bold) atlas.DrawRun(codePoint, pos + new Vector2(c.Size * 0.04f * scale, 0), c.Size * scale, col);
         }
+    }
+
+    static bool Drawn(int cp) => cp >= 0 && cp != '\n' && cp != ' ' && cp != 0xA0 && cp != '\t' && cp != 0x3000 && !IconGlyphs.IsIcon(cp) && !TextChars.IsInvisibleControl(cp);
+
+    static Color GlyphColor(Color32 vc, byte tr, byte tg, byte tb, byte ta) =>
+        new(vc.R * tr / 65025f, vc.G * tg / 65025f, vc.B * tb / 65025f, vc.A * ta / 65025f);
+
+    /// <summary>
+    /// Overlay texts: runs of glyphs that share a line, size, colour and baseline are drawn as quads in the text's
+    /// own plane, so rotation, scale and flips of the element apply to the glyphs too.
+    /// </summary>
+    void DrawGlyphRuns(Text text, FontAtlas atlas, IReadOnlyList<TextCharInfo> chars, List<UIVertex> verts, in Matrix4x4 m, Color tint, Outline? outline)
+    {
+        // Local (y up) to window pixels (y down); depth flattened, as the 2D pass draws at z = 0.
+        var toWindow = m * Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, screenH, 0f);
+        toWindow.M13 = toWindow.M23 = toWindow.M33 = toWindow.M43 = 0f;
+        var (tr, tg, tb, ta) = tint.ToBytes();
+        int n = Math.Min(chars.Count, verts.Count / 4);
+        int i = 0;
+        while (i < n)
+        {
+            var c = chars[i];
+            if (!Drawn(c.CodePoint)) { i++; continue; }
+            var vc = verts[i * 4].Color;
+            int count = 0;
+            float expectX = c.CursorPos.X;
+            int k = i;
+            while (k < n)
+            {
+                var d = chars[k];
+                if (d.CodePoint < 0 && d.CharWidth == 0f) { k++; continue; }
+                if (!Drawn(d.CodePoint) || d.Line != c.Line || d.Size != c.Size || d.Baseline != c.Baseline || d.Bold || c.Bold && k > i
+                    || verts[k * 4].Color != vc || MathF.Abs(d.CursorPos.X - expectX) > 0.01f) break;
+                if (count == runBuffer.Length) Array.Resize(ref runBuffer, runBuffer.Length * 2);
+                runBuffer[count++] = d.CodePoint;
+                expectX = d.CursorPos.X + d.CharWidth;
+                k++;
+                if (c.Bold) break;
+            }
+            if (count == 0) { i++; continue; }
+            var col = GlyphColor(vc, tr, tg, tb, ta);
+            if (col.A > 0f)
+            {
+                var span = new ReadOnlySpan<int>(runBuffer, 0, count);
+                var origin = new Vector2(c.CursorPos.X, c.Baseline + atlas.Ascent(c.Size));
+                if (outline is not null)
+                {
+                    var oc = outline.EffectColor;
+                    oc.A *= col.A;
+                    var e = outline.EffectDistance;
+                    atlas.DrawRun3D(span, toWindow, origin + new Vector2(e.X, e.Y), c.Size, oc);
+                    atlas.DrawRun3D(span, toWindow, origin + new Vector2(e.X, -e.Y), c.Size, oc);
+                    atlas.DrawRun3D(span, toWindow, origin + new Vector2(-e.X, e.Y), c.Size, oc);
+                    atlas.DrawRun3D(span, toWindow, origin + new Vector2(-e.X, -e.Y), c.Size, oc);
+                }
+                atlas.DrawRun3D(span, toWindow, origin, c.Size, col);
+                if (c.Bold) atlas.DrawRun3D(span, toWindow, origin + new Vector2(c.Size * 0.04f, 0), c.Size, col);
+            }
+            i = k;
+        }
+        Rlgl.DisableBackfaceCulling();
     }
 
     uint Upload(UITexture t)

@@ -91,6 +91,8 @@ public class DialogWindowTests
                 input.TextComponent = fieldText;
                 input.Text = "4.7";
 
+                var turned = Label(panel, "Flip 翻转", new Vector2(-230, -120), new Vector2(200, 40), 28, new Color(0.8f, 0.1f, 0.1f));
+                turned.RectTransform.LocalRotation = Rotations.Euler(new Vector3(0, 0, 180));
                 MakeButton(panel, "确定", new Vector2(-210, -220), new Color(0.16f, 0.5f, 0.88f));
                 MakeButton(panel, "取消", new Vector2(10, -220), new Color(0.6f, 0.6f, 0.6f));
 
@@ -138,6 +140,8 @@ public class DialogWindowTests
             Assert.True(Count(shot, Blue, 540, 115, 740, 165) > 150);
             // The input field shows its text.
             Assert.True(Count(shot, Dark, 80, 245, 500, 295) > 80);
+            // The label turned by 180° draws red glyphs inside its own box (x 70..270, y 400..440 from the top).
+            Assert.True(Count(shot, c => c.R > 0.6f && c.G < 0.3f && c.B < 0.3f, 70, 400, 270, 440) > 100);
             // Two buttons: a blue one and a grey one, each with white caption pixels.
             Assert.True(Count(shot, Blue, 100, 490, 290, 550) > 8000);
             Assert.True(Count(shot, White, 150, 500, 250, 540) > 100);
