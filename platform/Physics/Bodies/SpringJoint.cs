@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Corvane.Platform;
+
+/// <summary>
+/// A spring between this object's rigid body (added when missing) and <see cref="ConnectedBody"/>, or a fixed world point.
+/// It pulls when its anchors are more than <see cref="MaxDistance"/> apart and pushes when less than
+/// <see cref="MinDistance"/>, with a force of <see cref="Spring"/> newtons per metre beyond that range, damped by
+/// <see cref="Damper"/> along the spring.
+/// </summary>
+public sealed class SpringJoint : Behaviour
+{
+    Rigidbody? connectedBody;
+    bool anchorsConfigured;
+
+    /// <summary>The other body; null ties the spring to the world point <see cref="ConnectedAnchor"/>.</summary>
+    public Rigidbody? ConnectedBody
+    {
+        get => connectedBody;
+        set
+        {
+            connectedBody = value;
+            anchorsConfigured = false;
+        }
+    }
+
+    /// <summary>The attachment point in this object's local space.</summary>
+    public Vector3 Anchor { get; set; }
+
+    /// <summary>The other attachment point, local to the connected body (world space without one).</summary>
+    public Vector3 ConnectedAnchor { get; set; }
+
+    /// <summary>When on (default), the connected anchor is placed where this joint's anchor is when the joint first acts, so the spring starts slack.</summary>
+    public bool AutoConfigureConnectedAnchor { get; set; } = true;
+
+    /// <summary>Spring constant in newtons per metre (default 10).</summary>
+    public float Spring { get; set; } = 10f;
+
+    /// <summary>Damping in newton seconds per metre along the spring (default 0.2).</summary>
+    public float Damper { get; set; } = 0.2f;
+
+    public float MinDistance { get; set; }
+    public float MaxDistance { get; set; }
+
+    /// <summary>This joint's own rigid body.</summary>
+    public Rigidbody? Body => SceneObject.GetComponent<Rigidbody>();
+
+    public override void Awake()
+    {
+        if (SceneObject.GetComponent<Rigidbody>() is null) SceneObject.AddComponent<Rigidbody>();
+    }
+
+    public override void OnEnable()
+    {
+        if (EngineObject.HostOf(this) is { } host) PhysicsWorld.Get(host).Reconcile(this);
+    }
+
+    public override void OnDisable() => PhysicsWorld.Find(EngineObject.HostOf(this))?.Reconcile(this);
+
+    public override void OnDestroy() => OnDisable();
+
+    /// <summary>The world positions of the two anchors now.</summary>
+    public (Vector3 Own, Vector3 Connected) AnchorPositions()
+    {
+        var own = Transform.TransformPoint(Anchor);
+        var other = connectedBody is { } c ? c.Transform.TransformPoint(ConnectedAnchor) : ConnectedAnchor;
+        return (own, other);
+    }
+
+    /// <summary>Adds this step's spring force to both bodies.</summary>
+    internal void ApplySpring(float dt)
+    {
+        var own = Body;
+        if (own is null) return;
+        if (connectedBody is not null && !EngineObject.IsAlive(connectedBody)) connectedBody = null;
+        if (AutoConfigureConnectedAnchor && !anchorsConfigured)
+        {
+            var at = Transform.TransformPoint(Anchor);
+            ConnectedAnchor = connectedBody is { } c ? c.Transform.InverseTransformPoint(at) : at;
+        }
+        anchorsConfigured = true;
+        if (!float.IsFinite(Spring) || !float.IsFinite(Damper)) return;
+        var (a, b) = AnchorPositions();
+        var offset = b - a;
+        float distance = offset.Length();
+        float stretch = distance > MaxDistance ? distance - MaxDistance : distance < MinDistance ? distance - MinDistance : 0f;
+        if (distance < 1e-6f) return;
+        var axis = offset / distance;
+        var relative = PointVelocity(connectedBody, b) - PointVelocity(own, a);
+        float magnitude = Spring * stretch + (stretch != 0f ? Damper * Vector3.Dot(relative, axis) : 0f);
+        if (magnitude == 0f || !float.IsFinite(magnitude)) return;
+        var force = axis * magnitude;
+        if (!own.IsKinematic) own.AddForceAtPosition(force, a);
+        if (connectedBody is { IsKinematic: false } other) other.AddForceAtPosition(-force, b);
+    }
+
+    static Vector3 PointVelocity(Rigidbody? body, Vector3 point) =>
+        body is null ? Vector3.Zero : body.Velocity + Vector3.Cross(body.AngularVelocity, point - body.WorldCenterOfMass);
+}
