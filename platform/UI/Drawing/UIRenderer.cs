@@ -271,7 +271,7 @@ internal sealed class UIRenderer
         var outline = text.GetComponent<Outline>();
         bool hasOutline = outline is not null && outline.IsActiveAndEnabled;
         // Turned or mirrored overlay texts draw their glyphs in their own plane; upright ones take the batched path.
-        bool upright = MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f && m.M11 > 0f && m.M22 > 0f;
+        bool upright = MathF.Abs(m.M12) < 1e-5f && MathF.Abs(m.M21) < 1e-5f && m.M11 > 0f && m.M22 > 0f && !HasItalic(chars);
         if (cam is null && !atlas.IsBuiltIn && !upright)
         {
             DrawGlyphRuns(text, atlas, chars, verts, m, tint, hasOutline ? outline : null);
@@ -294,6 +294,13 @@ internal sealed class UIRenderer
             atlas.DrawRun(codePoint, pos, c.Size * scale, col);
             if (c.Bold) atlas.DrawRun(codePoint, pos + new Vector2(c.Size * 0.04f * scale, 0), c.Size * scale, col);
         }
+    }
+
+    static bool HasItalic(IReadOnlyList<TextCharInfo> chars)
+    {
+        for (int i = 0; i < chars.Count; i++)
+            if (chars[i].Italic && chars[i].CodePoint >= 0) return true;
+        return false;
     }
 
     static bool Drawn(int cp) => cp >= 0 && cp != '\n' && cp != ' ' && cp != 0xA0 && cp != '\t' && cp != 0x3000 && !IconGlyphs.IsIcon(cp) && !TextChars.IsInvisibleControl(cp);
@@ -325,7 +332,7 @@ internal sealed class UIRenderer
             {
                 var d = chars[k];
                 if (d.CodePoint < 0 && d.CharWidth == 0f) { k++; continue; }
-                if (!Drawn(d.CodePoint) || d.Line != c.Line || d.Size != c.Size || d.Baseline != c.Baseline || d.Bold || c.Bold && k > i
+                if (!Drawn(d.CodePoint) || d.Line != c.Line || d.Size != c.Size || d.Baseline != c.Baseline || d.Italic != c.Italic || d.Bold || c.Bold && k > i
                     || verts[k * 4].Color != vc || MathF.Abs(d.CursorPos.X - expectX) > 0.01f) break;
                 if (count == runBuffer.Length) Array.Resize(ref runBuffer, runBuffer.Length * 2);
                 runBuffer[count++] = d.CodePoint;
@@ -339,18 +346,27 @@ internal sealed class UIRenderer
             {
                 var span = new ReadOnlySpan<int>(runBuffer, 0, count);
                 var origin = new Vector2(c.CursorPos.X, c.Baseline + atlas.Ascent(c.Size));
+                var plane = toWindow;
+                if (c.Italic)
+                {
+                    // Slant about the baseline.
+                    var skew = Matrix4x4.Identity;
+                    skew.M21 = 0.2f;
+                    skew.M41 = -0.2f * c.Baseline;
+                    plane = skew * toWindow;
+                }
                 if (outline is not null)
                 {
                     var oc = outline.EffectColor;
                     oc.A *= col.A;
                     var e = outline.EffectDistance;
-                    atlas.DrawRun3D(span, toWindow, origin + new Vector2(e.X, e.Y), c.Size, oc);
-                    atlas.DrawRun3D(span, toWindow, origin + new Vector2(e.X, -e.Y), c.Size, oc);
-                    atlas.DrawRun3D(span, toWindow, origin + new Vector2(-e.X, e.Y), c.Size, oc);
-                    atlas.DrawRun3D(span, toWindow, origin + new Vector2(-e.X, -e.Y), c.Size, oc);
+                    atlas.DrawRun3D(span, plane, origin + new Vector2(e.X, e.Y), c.Size, oc);
+                    atlas.DrawRun3D(span, plane, origin + new Vector2(e.X, -e.Y), c.Size, oc);
+                    atlas.DrawRun3D(span, plane, origin + new Vector2(-e.X, e.Y), c.Size, oc);
+                    atlas.DrawRun3D(span, plane, origin + new Vector2(-e.X, -e.Y), c.Size, oc);
                 }
-                atlas.DrawRun3D(span, toWindow, origin, c.Size, col);
-                if (c.Bold) atlas.DrawRun3D(span, toWindow, origin + new Vector2(c.Size * 0.04f, 0), c.Size, col);
+                atlas.DrawRun3D(span, plane, origin, c.Size, col);
+                if (c.Bold) atlas.DrawRun3D(span, plane, origin + new Vector2(c.Size * 0.04f, 0), c.Size, col);
             }
             i = k;
         }

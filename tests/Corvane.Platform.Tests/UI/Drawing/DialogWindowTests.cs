@@ -78,7 +78,7 @@ public class DialogWindowTests
 
                 var panel = Place("Dialog", root, Vector2.Zero, new Vector2(700, 560));
                 panel.SceneObject.AddComponent<Image>().Color = Color.White;
-                var title = Label(panel, "设置电阻 Resistor", new Vector2(0, 240), new Vector2(640, 50), 36, Color.Black);
+                var title = Label(panel, "设置电阻 <i>Resistor</i>", new Vector2(0, 240), new Vector2(640, 50), 36, Color.Black);
                 title.Alignment = TextAnchor.MiddleCenter;
                 body = Label(panel, "这是一段较长的中文说明文字，用来检查对话框里的自动换行是否正确，以及中文与 Latin words 混排的效果。", new Vector2(-110, 140), new Vector2(440, 130), 26, Color.Black);
                 Label(panel, "10 k\\Omega", new Vector2(230, 160), new Vector2(200, 50), 40, new Color(0.1f, 0.3f, 0.9f), formula: true);
@@ -91,6 +91,8 @@ public class DialogWindowTests
                 input.TextComponent = fieldText;
                 input.Text = "4.7";
 
+                var icons = Label(panel, "<color=#2881E0>帮助\u00A0\uEEEB \uEF1F \uEDE6 \uEF21 \uE892 \uE90B \uEF71 \uEF41</color>", new Vector2(110, -120), new Vector2(300, 40), 28, Color.Black);
+                icons.HorizontalOverflow = HorizontalWrapMode.Overflow;
                 var turned = Label(panel, "Flip 翻转", new Vector2(-230, -120), new Vector2(200, 40), 28, new Color(0.8f, 0.1f, 0.1f));
                 turned.RectTransform.LocalRotation = Rotations.Euler(new Vector3(0, 0, 180));
                 MakeButton(panel, "确定", new Vector2(-210, -220), new Color(0.16f, 0.5f, 0.88f));
@@ -142,6 +144,8 @@ public class DialogWindowTests
             Assert.True(Count(shot, Dark, 80, 245, 500, 295) > 80);
             // The label turned by 180° draws red glyphs inside its own box (x 70..270, y 400..440 from the top).
             Assert.True(Count(shot, c => c.R > 0.6f && c.G < 0.3f && c.B < 0.3f, 70, 400, 270, 440) > 100);
+            // The icon glyphs are drawn as shapes in the link colour.
+            Assert.True(Count(shot, c => c.B > 0.7f && c.R < 0.3f && c.G is > 0.35f and < 0.65f, 310, 400, 560, 440) > 200);
             // Two buttons: a blue one and a grey one, each with white caption pixels.
             Assert.True(Count(shot, Blue, 100, 490, 290, 550) > 8000);
             Assert.True(Count(shot, White, 150, 500, 250, 540) > 100);
