@@ -5,6 +5,7 @@ namespace Corvane.Platform.UI;
 /// <summary>Draws an input field's selection and caret over its text, from the text's laid-out characters.</summary>
 public sealed class InputCaret : Graphic
 {
+    [field: SceneField]
     public InputField? Field { get; internal set; }
 
     protected override void OnPopulateMesh(VertexHelper vh)

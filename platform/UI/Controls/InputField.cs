@@ -421,6 +421,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     void MarkCaret()
     {
         CanvasUpdateRegistry.AnythingChanged = true;
+        if (!focused && (caretGraphic is null || !caretGraphic)) return;
         EnsureCaretGraphic()?.SetVerticesDirty();
     }
 
@@ -432,6 +433,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         rt.Transform.SetSiblingIndex(textComponent.Transform.GetSiblingIndex());
         var t = textComponent.RectTransform;
         rt.Set(t.AnchorMin, t.AnchorMax, t.Pivot, t.SizeDelta, t.AnchoredPosition);
+        rt.SceneObject.AddComponent<LayoutElement>().IgnoreLayout = true;
         caretGraphic = rt.SceneObject.AddComponent<InputCaret>();
         caretGraphic.Field = this;
         caretGraphic.RaycastTarget = false;

@@ -152,3 +152,33 @@ public class InputFieldTests : UITest
         Assert.Equal("123", field.Text);
     }
 }
+
+public class InputCaretTests : UITest
+{
+    [Fact]
+    public void The_caret_appears_when_focused_at_the_caret_index_and_the_selection_is_highlighted()
+    {
+        var rt = Rect("Input", Root, Vector2.Zero, new Vector2(300, 60));
+        Add<Image>(rt);
+        var field = Add<InputField>(rt);
+        var textRt = RectTransform.Create("Text", rt);
+        textRt.Stretch();
+        var label = Add<Platform.UI.Text>(textRt);
+        label.FontSize = 20;
+        field.TextComponent = label;
+        field.Text = "abcd";
+        Frame();
+        Assert.Null(rt.SceneObject.GetComponentInChildren<InputCaret>());
+        field.Select();
+        field.CaretPosition = 2;
+        Frame();
+        var caret = rt.SceneObject.GetComponentInChildren<InputCaret>()!;
+        Assert.NotNull(caret);
+        // Two 10-wide characters from the left edge at −150.
+        float x = (caret.Mesh.GetVertex(0).Position.X + caret.Mesh.GetVertex(2).Position.X) / 2;
+        Assert.Equal(-150 + 20, x, 2);
+        field.SelectionAnchorPosition = 0;
+        Frame();
+        Assert.Equal(2 * 4, caret.Mesh.CurrentVertCount);
+    }
+}
