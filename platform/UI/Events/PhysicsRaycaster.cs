@@ -2,8 +2,9 @@ namespace Corvane.Platform.UI;
 
 /// <summary>
 /// Finds the 3D objects under the pointer through a camera, after the interface: a ray from the camera into the
-/// scene. The ray cast itself is a hook (<see cref="RaycastHook"/>, or an override of <see cref="RaycastScene"/>)
-/// that the physics layer fills; hits come back sorted by distance.
+/// scene's colliders (<see cref="Physics.RaycastAll(Ray, float, int, QueryTriggerInteraction)"/>), or through
+/// <see cref="RaycastHook"/> or an override of <see cref="RaycastScene"/> when set; hits come back sorted by distance.
+/// Without a camera of its own it uses the renderer camera on its object.
 /// </summary>
 public class PhysicsRaycaster : BaseRaycaster
 {
@@ -11,6 +12,8 @@ public class PhysicsRaycaster : BaseRaycaster
 
     [field: SceneField]
     public ICanvasCamera? Camera { get; set; }
+
+    public void SetCamera(Camera? camera) => Camera = camera is null ? null : new RenderCameraView(camera);
 
     /// <summary>Layers the ray can hit.</summary>
     [field: SceneField]
@@ -23,16 +26,25 @@ public class PhysicsRaycaster : BaseRaycaster
     [field: SceneField]
     public Action<Ray, float, int, List<SceneRaycastHit>>? RaycastHook { get; set; }
 
-    public override ICanvasCamera? EventCamera => Camera;
+    public override ICanvasCamera? EventCamera => Camera ??= GetComponent<Camera>() is { } own ? new RenderCameraView(own) : null;
 
     /// <summary>UI raycasters come first; the scene is behind the interface.</summary>
     public override int SortOrderPriority => -1000;
 
-    protected virtual void RaycastScene(Ray ray, float maxDistance, int mask, List<SceneRaycastHit> results) => RaycastHook?.Invoke(ray, maxDistance, mask, results);
+    protected virtual void RaycastScene(Ray ray, float maxDistance, int mask, List<SceneRaycastHit> results)
+    {
+        if (RaycastHook is { } hook)
+        {
+            hook(ray, maxDistance, mask, results);
+            return;
+        }
+        foreach (var hit in Physics.RaycastAll(ray, maxDistance, mask))
+            results.Add(new SceneRaycastHit(hit.SceneObject, hit.Distance, hit.Point, hit.Normal));
+    }
 
     public override void Raycast(PointerEventData eventData, List<RaycastResult> results)
     {
-        var cam = Camera;
+        var cam = EventCamera;
         if (cam is null || !cam.IsActive) return;
         var r = cam.PixelRect;
         var p = eventData.Position;
