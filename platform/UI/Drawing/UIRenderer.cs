@@ -376,6 +376,7 @@ internal sealed class UIRenderer
     uint Upload(UITexture t)
     {
         int context = GpuContext.Current;
+        if (t.Source is { } source) return Texture2D.Resolve(source).Id;
         if (t.Pixels is null) return t.NativeId != 0 ? t.NativeId : Rlgl.GetTextureIdDefault();
         if (t.NativeId == 0 || t.UploadedContext != context)
         {

@@ -12,8 +12,8 @@ public sealed class UITexture
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         if (rgba is not null && rgba.Length != width * height * 4) throw new ArgumentException("The pixel data does not match the size.", nameof(rgba));
-        Width = width;
-        Height = height;
+        width0 = width;
+        height0 = height;
         pixels = rgba ?? new byte[width * height * 4];
         Name = name;
     }
@@ -21,19 +21,39 @@ public sealed class UITexture
     UITexture(uint glId, int width, int height, string name)
     {
         NativeId = glId;
-        Width = width;
-        Height = height;
+        width0 = width;
+        height0 = height;
         Name = name;
     }
+
+    UITexture(Texture2D source)
+    {
+        Source = source;
+        Name = source.Name;
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, UITexture> wrappers = new();
+
+    /// <summary>The interface's view of a renderer texture (the same object for the same texture).</summary>
+    public static UITexture Of(Texture2D texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        return wrappers.GetValue(texture, static t => new UITexture(t));
+    }
+
+    /// <summary>The renderer texture this one shows, when it wraps one.</summary>
+    public Texture2D? Source { get; }
 
     /// <summary>Wraps a GPU texture that someone else owns and releases.</summary>
     public static UITexture FromNative(uint glId, int width, int height, string name = "") => new(glId, width, height, name);
 
     public string Name { get; set; }
-    public int Width { get; }
-    public int Height { get; }
+    readonly int width0, height0;
 
-    /// <summary>Pixels, row 0 at the top; null for a wrapped GPU texture.</summary>
+    public int Width => Source?.Width ?? width0;
+    public int Height => Source?.Height ?? height0;
+
+    /// <summary>Pixels, row 0 at the top; null for a wrapped GPU or renderer texture.</summary>
     public byte[]? Pixels => pixels;
 
     /// <summary>Point sampling (for QR codes and pixel art) instead of bilinear.</summary>
@@ -56,6 +76,7 @@ public sealed class UITexture
 
     public Color32 GetPixel(int x, int y)
     {
+        if (Source is { } src) return Color32.From(src.GetPixel(x, y));
         if (pixels is null || (uint)x >= (uint)Width || (uint)y >= (uint)Height) return default;
         int i = (y * Width + x) * 4;
         return new Color32(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);

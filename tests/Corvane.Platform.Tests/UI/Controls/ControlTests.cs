@@ -195,3 +195,18 @@ public class ImageAspectTests : UITest
         Assert.Equal(200, img.PreferredWidth);
     }
 }
+
+public class RendererTextureTests
+{
+    [Fact]
+    public void A_renderer_texture_is_shown_through_one_interface_texture()
+    {
+        var tex = new Texture2D(4, 2);
+        tex.SetPixel(1, 0, Color.Red);
+        var a = UITexture.Of(tex);
+        Assert.Same(a, UITexture.Of(tex));
+        Assert.Equal((4, 2), (a.Width, a.Height));
+        Assert.Equal(new Color32(255, 0, 0, 255), a.GetPixel(1, 0));
+        Assert.Null(a.Pixels);
+    }
+}
