@@ -162,3 +162,38 @@ public class ScrollRectTests : UITest
         public void OnEndDrag(PointerEventData e) => Target!.OnEndDrag(e);
     }
 }
+
+public class ScrollbarTests : UITest
+{
+    [Fact]
+    public void Dragging_the_bar_scrolls_the_view()
+    {
+        var view = Rect("View", Root, Vector2.Zero, new Vector2(200, 200));
+        Add<Image>(view);
+        var scroll = Add<ScrollRect>(view);
+        var content = RectTransform.Create("Content", view);
+        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, 1000), Vector2.Zero);
+        var barRt = Rect("Bar", Root, new Vector2(150, 0), new Vector2(20, 200));
+        Add<Image>(barRt);
+        var bar = Add<Scrollbar>(barRt);
+        var handle = RectTransform.Create("Handle", barRt);
+        handle.Stretch();
+        Add<Image>(handle);
+        bar.HandleRect = handle;
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.VerticalScrollbar = bar;
+        scroll.Enabled = false;
+        scroll.Enabled = true;
+        Frame(2);
+        Assert.Equal(1f, bar.Value, 3);
+        Assert.Equal(0.2f, bar.Size, 3);
+        // Drag the handle to the bottom of the bar.
+        Press(550, 380);
+        MoveTo(550, 300);
+        MoveTo(550, 200);
+        Release();
+        Assert.Equal(0f, bar.Value, 2);
+        Assert.Equal(800f, content.AnchoredPosition.Y, 1);
+    }
+}

@@ -104,3 +104,31 @@ public class RaycastTests : UITest
         public bool IsRaycastLocationValid(Vector2 screenPoint, ICanvasCamera? eventCamera) => Vector2.Distance(screenPoint, new Vector2(250, 300)) > 20;
     }
 }
+
+public class WorldCanvasTests : UITest
+{
+    [Fact]
+    public void A_world_canvas_turned_in_the_scene_is_hit_through_its_camera()
+    {
+        var cam = new ScreenCamera { Orthographic = false, FieldOfView = 60, PixelRect = new Rect(0, 0, 800, 600), Position = new Vector3(0, 0, -10) };
+        var obj = new SceneObject("World Canvas") { Layer = Layers.UI };
+        var root = obj.AddComponent<RectTransform>();
+        var c = obj.AddComponent<Canvas>();
+        c.RenderMode = RenderMode.WorldSpace;
+        c.WorldCamera = cam;
+        obj.AddComponent<GraphicRaycaster>();
+        root.SizeDelta = new Vector2(400, 400);
+        obj.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
+        obj.Transform.Rotation = Rotations.Euler(new Vector3(0, 30, 0));
+        var box = RectTransform.Create("Box", root);
+        box.SizeDelta = new Vector2(100, 100);
+        box.SceneObject.AddComponent<Image>();
+        Canvas.SceneObject.SetActive(false);
+        Frame();
+        var centre = cam.WorldToScreenPoint(box.Transform.Position);
+        var hit = Events.RaycastTop(new Vector2(centre.X, centre.Y));
+        Assert.Equal("Box", hit.SceneObject?.Name);
+        Assert.True(hit.Distance > 9 && hit.Distance < 11);
+        Assert.Null(Events.RaycastTop(new Vector2(centre.X + 120, centre.Y)).SceneObject);
+    }
+}
