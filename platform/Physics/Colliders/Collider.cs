@@ -42,7 +42,7 @@ public abstract class Collider : Behaviour
         get
         {
             var world = Registered();
-            if (world is null || Body is null || Shapes.Count == 0) return default;
+            if (world is null) return default;
             world.Synchronize();
             if (Body is null || Shapes.Count == 0) return default;
             var orientation = Body.Jitter.Orientation;

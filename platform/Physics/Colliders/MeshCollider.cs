@@ -68,7 +68,7 @@ public sealed class MeshCollider : Collider
         {
             if (useHull)
             {
-                into.Add(new PointCloudShape(points));
+                into.Add(new PointCloudShape(Solid(points, mesh.TriangleSpan)));
                 return;
             }
             var indices = mesh.TriangleSpan;
@@ -85,6 +85,40 @@ public sealed class MeshCollider : Collider
                 Debug.LogWarning($"The mesh of \"{Name}\" gives no usable collision shape: {e.Message}");
             }
         }
+    }
+
+    /// <summary>A flat mesh (a plate) has no volume; its hull gets a thin thickness along the plate's normal.</summary>
+    static JVector[] Solid(JVector[] points, ReadOnlySpan<int> triangles)
+    {
+        var min = points[0].ToV();
+        var max = min;
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p.ToV());
+            max = Vector3.Max(max, p.ToV());
+        }
+        var size = max - min;
+        float largest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var normal = Vector3.Zero;
+        for (int t = 0; t + 2 < triangles.Length && normal == Vector3.Zero; t += 3)
+        {
+            var a = points[triangles[t]].ToV();
+            normal = Vectors.Normalized(Vector3.Cross(points[triangles[t + 1]].ToV() - a, points[triangles[t + 2]].ToV() - a));
+        }
+        if (normal == Vector3.Zero) return points;
+        // Only a flat set needs it: every point within a hair of the first point's plane.
+        float spread = 0;
+        var origin = points[0].ToV();
+        foreach (var p in points) spread = MathF.Max(spread, MathF.Abs(Vector3.Dot(p.ToV() - origin, normal)));
+        if (spread > 1e-4f * MathF.Max(largest, 1e-3f)) return points;
+        var offset = normal * MathF.Max(largest * 0.01f, PhysicsWorld.MinimumExtent);
+        var solid = new JVector[points.Length * 2];
+        for (int i = 0; i < points.Length; i++)
+        {
+            solid[i] = points[i];
+            solid[points.Length + i] = (points[i].ToV() - offset).ToJ();
+        }
+        return solid;
     }
 
     static int[] CopyIndices(ReadOnlySpan<int> indices)

@@ -215,6 +215,7 @@ internal sealed class PhysicsBody
             var weighted = Vector3.Zero;
             foreach (var s in solid)
             {
+                if (s is TriangleShape) continue;
                 s.CalculateMassInertia(out _, out var com, out var m);
                 if (!(m > 0) || !float.IsFinite(m)) continue;
                 weighted += com.ToV() * m;
@@ -255,6 +256,8 @@ internal sealed class PhysicsBody
         {
             foreach (var s in solid)
             {
+                // Triangles have no volume (a kinematic body with an exact mesh).
+                if (s is TriangleShape) continue;
                 s.CalculateMassInertia(out var i, out _, out var m);
                 if (!(m > 0) || !float.IsFinite(m)) continue;
                 inertia = JSymmetricMatrix.Add(in inertia, in i);
