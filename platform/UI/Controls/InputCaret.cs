@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvane.Platform.UI;
 
 /// <summary>Draws an input field's selection and caret over its text, from the text's laid-out characters.</summary>
-public sealed class InputCaret : Graphic
+public sealed class InputCaret : MaskableGraphic
 {
     [field: SceneField]
     public InputField? Field { get; internal set; }

@@ -6,7 +6,7 @@ namespace Corvane.Platform.UI;
 /// Draws a sprite (set directly or by name) tinted by its colour: stretched, nine-sliced, or filled to
 /// <see cref="FillAmount"/>; optionally keeping the sprite's aspect. Without a sprite it draws plain white.
 /// </summary>
-public class Image : Graphic, ILayoutElement
+public class Image : MaskableGraphic, ILayoutElement
 {
     [SceneField]
     Sprite? sprite;
@@ -48,6 +48,15 @@ public class Image : Graphic, ILayoutElement
             sprite = string.IsNullOrEmpty(value) ? null : UISystem.For(this)?.Sprites.Find(value);
             SetAllDirty();
         }
+    }
+
+    /// <summary>Sizes the element to the sprite's own size.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite is null) return;
+        var rt = RectTransform;
+        rt.AnchorMax = rt.AnchorMin;
+        rt.SizeDelta = new Vector2(sprite.Rect.Width, sprite.Rect.Height) / pixelsPerUnitMultiplier;
     }
 
     public ImageType Type { get => type; set { if (type != value) { type = value; SetVerticesDirty(); } } }

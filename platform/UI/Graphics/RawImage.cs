@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvane.Platform.UI;
 
 /// <summary>Draws a texture (or plain white) over its rectangle, sampling the part given by <see cref="UVRect"/>.</summary>
-public class RawImage : Graphic
+public class RawImage : MaskableGraphic
 {
     [SceneField]
     UITexture? texture;

@@ -8,7 +8,7 @@ namespace Corvane.Platform.UI;
 /// included) in that character's colour, then the triangles of icon glyphs; the interface pass draws the glyphs
 /// from the font atlas at those places, in those colours.
 /// </summary>
-public class Text : Graphic, ILayoutElement
+public class Text : MaskableGraphic, ILayoutElement
 {
     static IGlyphSource? defaultGlyphs;
     static AtlasGlyphSource? atlasGlyphs;

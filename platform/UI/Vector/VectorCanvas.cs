@@ -7,7 +7,7 @@ namespace Corvane.Platform.UI;
 /// tessellation of its root group, in the element's local units with the origin at its pivot. The mesh is rebuilt
 /// only after something in it changed.
 /// </summary>
-public sealed class VectorCanvas : Graphic
+public sealed class VectorCanvas : MaskableGraphic
 {
     public VectorCanvas()
     {
