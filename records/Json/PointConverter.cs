@@ -17,8 +17,16 @@ public sealed class PointConverter : JsonConverter
     {
         if (value is not DataPoint point)
             throw new JsonSerializationException("Only a point can be written in the point form.");
-        writer.WriteValue(point.X);
-        writer.WriteValue(point.Y);
+        if (double.IsFinite(point.X) && double.IsFinite(point.Y))
+        {
+            writer.WriteValue(point.X);
+            writer.WriteValue(point.Y);
+        }
+        else
+            // JSON numbers have no NaN or infinity, and a lone "NaN" string would not read back
+            // as a point: such a point takes the "x,y" string form.
+            writer.WriteValue(point.X.ToString("R", CultureInfo.InvariantCulture) + "," +
+                point.Y.ToString("R", CultureInfo.InvariantCulture));
     }
 
     public override object ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)

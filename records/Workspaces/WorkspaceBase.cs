@@ -73,7 +73,8 @@ public class WorkspaceBase
     public bool MovePlot(Plot plot, int index)
     {
         int current = Plots.IndexOf(plot);
-        if (index == current) return true;
+        // A plot outside the list has no position to keep, so -1 is refused below.
+        if (current >= 0 && index == current) return true;
         if (index < 0 || index >= Plots.Count) return false;
         if (current >= 0) Plots.RemoveAt(current);
         Plots.Insert(index, plot);

@@ -23,12 +23,16 @@ public class LogSetting
 
     [JsonIgnore] public Regex? EventFilterRegex => Compile(EventFilter, ref eventRegex);
 
+    // The patterns come from the service: a match that runs longer fails with
+    // RegexMatchTimeoutException instead of stalling the caller.
+    static readonly TimeSpan MatchTimeout = TimeSpan.FromMilliseconds(50);
+
     static Regex? Compile(string? pattern, ref Regex? cache)
     {
         if (string.IsNullOrEmpty(pattern)) return null;
         var regex = cache;
         if (regex == null || regex.ToString() != pattern)
-            cache = regex = new Regex(pattern, RegexOptions.Compiled);
+            cache = regex = new Regex(pattern, RegexOptions.Compiled, MatchTimeout);
         return regex;
     }
 }

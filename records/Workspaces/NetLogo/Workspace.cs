@@ -1,6 +1,5 @@
 using System.Runtime.Serialization;
 using System.Text;
-using System.Text.RegularExpressions;
 using Corvane.Models;
 using Newtonsoft.Json;
 
@@ -10,7 +9,7 @@ namespace Corvane.Workspaces.NetLogo;
 /// The agent-model workspace: a NetLogo model text, optionally with code generated from
 /// NetTango block spaces, and its tutorial, art styles and click behaviour.
 /// </summary>
-public partial class Workspace : WorkspaceBase
+public class Workspace : WorkspaceBase
 {
     public const string NetTangoComment = "这些是你的编程模块对应的代码";
     public const string NetTangoBegin = "; --- NETTANGO BEGIN ---";
@@ -82,8 +81,32 @@ public partial class Workspace : WorkspaceBase
         pendingCode = null;
     }
 
-    [GeneratedRegex(@"(^|\n); --- NETTANGO BEGIN ---(\r|\n?)(.*)\n; --- NETTANGO END ---\n?", RegexOptions.Singleline)]
-    private static partial Regex GeneratedBlock();
+    /// <summary>
+    /// Finds the generated block in a code text: from the first begin marker at the start of the
+    /// text or of a line (with the line feed before it), through a line feed and the last end
+    /// marker after it, and one line feed after that when present.
+    /// </summary>
+    /// <remarks>
+    /// A scan rather than a backtracking pattern: model texts come from the service, and many begin
+    /// markers without an end would make a pattern's search quadratic.
+    /// </remarks>
+    internal static bool FindGeneratedBlock(string code, out int start, out int length)
+    {
+        const string end = "\n" + NetTangoEnd;
+        start = length = 0;
+        int begin = code.IndexOf(NetTangoBegin, StringComparison.Ordinal);
+        while (begin > 0 && code[begin - 1] != '\n')
+            begin = code.IndexOf(NetTangoBegin, begin + 1, StringComparison.Ordinal);
+        if (begin < 0) return false;
+        // No end after the first begin marker means none after any later one either.
+        int last = code.LastIndexOf(end, StringComparison.Ordinal);
+        if (last < begin + NetTangoBegin.Length) return false;
+        start = begin == 0 ? 0 : begin - 1;
+        int stop = last + end.Length;
+        if (stop < code.Length && code[stop] == '\n') stop++;
+        length = stop - start;
+        return true;
+    }
 
     /// <summary>The model text with <paramref name="mainCode"/> as its code and the generated block in it; stores nothing.</summary>
     public string? InjectModel(string? mainCode, bool replace)
@@ -91,12 +114,12 @@ public partial class Workspace : WorkspaceBase
         if (mainCode == null && GeneratedCodes.Count == 0) return ModelCode;
         mainCode ??= AppliedCode ?? "";
 
-        var match = GeneratedBlock().Match(mainCode);
-        if (!match.Success || replace)
+        bool found = FindGeneratedBlock(mainCode, out int start, out int length);
+        if (!found || replace)
         {
             var block = BuildBlock();
-            mainCode = match.Success
-                ? string.Concat(mainCode.AsSpan(0, match.Index), block, mainCode.AsSpan(match.Index + match.Length))
+            mainCode = found
+                ? string.Concat(mainCode.AsSpan(0, start), block, mainCode.AsSpan(start + length))
                 : mainCode + block;
         }
 

@@ -60,4 +60,16 @@ public class PointConverterTests
         var back = RecordJson.Deserialize<PlotSeries>(RecordJson.Serialize(series, Writer), Reader)!;
         Assert.Equal(series.Points, back.Points);
     }
+
+    [Fact]
+    public void NonFinitePointsTakeTheStringFormAndReadBack()
+    {
+        var series = new PlotSeries
+        {
+            Points = { new DataPoint(0, double.NaN), new DataPoint(1, 2), new DataPoint(double.NegativeInfinity, double.PositiveInfinity) },
+        };
+        var json = RecordJson.Serialize(series, Writer);
+        Assert.Contains("\"Points\":[\"0,NaN\",1.0,2.0,\"-Infinity,Infinity\"]", json);
+        Assert.Equal(series.Points, RecordJson.Deserialize<PlotSeries>(json, Reader)!.Points);
+    }
 }

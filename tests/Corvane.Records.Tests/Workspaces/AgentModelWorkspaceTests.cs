@@ -31,6 +31,31 @@ public class AgentModelWorkspaceTests
         Assert.Equal(injected!.Replace("rt 90", "lt 45"), workspace.InjectModel(null, true));
     }
 
+    // Where an existing block is found: from the first begin marker that starts the text or a line,
+    // through the last end marker after it and one line feed.
+    [Theory]
+    [InlineData("; --- NETTANGO BEGIN ---\nold\n; --- NETTANGO END ---\ntail", "[]tail")]
+    [InlineData("a\n; --- NETTANGO BEGIN ---\rold\n; --- NETTANGO END ---", "a[]")]
+    [InlineData("a\n; --- NETTANGO BEGIN ---\n; --- NETTANGO END ---\n\nb", "a[]\nb")]
+    [InlineData("a\n; --- NETTANGO BEGIN ---\nx\n; --- NETTANGO END ---\ny\n; --- NETTANGO END ---\nz", "a[]z")]
+    [InlineData("a ; --- NETTANGO BEGIN ---\nx\n; --- NETTANGO BEGIN ---\ny\n; --- NETTANGO END ---", "a ; --- NETTANGO BEGIN ---\nx[]")]
+    [InlineData("a\n; --- NETTANGO BEGIN ---\nno end", "a\n; --- NETTANGO BEGIN ---\nno end[]")]
+    [InlineData("a\n; --- NETTANGO END ---\n; --- NETTANGO BEGIN ---", "a\n; --- NETTANGO END ---\n; --- NETTANGO BEGIN ---[]")]
+    public void ReplacesTheBlockWhereItIsFound(string code, string expected)
+    {
+        var workspace = new AgentWorkspace { GeneratedCodes = { [0] = "new" } };
+        var block = "\n; --- NETTANGO BEGIN ---\n; 这些是你的编程模块对应的代码:\nnew\n; --- NETTANGO END ---\n";
+        Assert.Equal(expected.Replace("[]", block), workspace.InjectModel(code, true));
+    }
+
+    [Fact]
+    public void ManyBeginMarkersWithoutAnEndAreAppendedTo()
+    {
+        var code = string.Concat(Enumerable.Repeat("\n; --- NETTANGO BEGIN ---", 50_000));
+        var workspace = new AgentWorkspace { GeneratedCodes = { [0] = "fd 1" } };
+        Assert.StartsWith(code + "\n; --- NETTANGO BEGIN ---\n", workspace.InjectModel(code, false));
+    }
+
     [Fact]
     public void WithoutGeneratedCodesNothingIsInjected()
     {

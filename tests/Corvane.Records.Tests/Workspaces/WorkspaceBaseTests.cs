@@ -87,6 +87,8 @@ public class WorkspaceBaseTests
         Assert.Equal("bca", string.Concat(workspace.Plots.Select(p => p.Name)));
         Assert.True(workspace.MovePlot(new Plot { Name = "n" }, 1));
         Assert.Equal("bnca", string.Concat(workspace.Plots.Select(p => p.Name)));
+        Assert.False(workspace.MovePlot(new Plot { Name = "o" }, -1));
+        Assert.Equal("bnca", string.Concat(workspace.Plots.Select(p => p.Name)));
     }
 
     static (WorkspaceBase, SwitchWidget, SwitchWidget) TwoWidgetsInA()

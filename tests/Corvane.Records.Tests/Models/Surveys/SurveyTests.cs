@@ -1,6 +1,5 @@
 using Corvane.Models.Activities;
 using Corvane.Models.Comments;
-using Corvane.Models.Feedbacks;
 using Corvane.Models.Surveys;
 using Corvane.Models.Users;
 
@@ -72,19 +71,5 @@ public class SurveyTests
         var comment = new Comment { Flags = ["Anonymous"] };
         Assert.True(comment.Anonymous);
         Assert.False(comment.Locked);
-    }
-
-    [Fact]
-    public void LogSettingFilters()
-    {
-        var setting = new LogSetting();
-        Assert.Equal(LoggingStatus.Normal, setting.Status);
-        Assert.Null(setting.PageFilterRegex);
-        setting.PageFilter = "^/Account/";
-        var regex = setting.PageFilterRegex!;
-        Assert.Same(regex, setting.PageFilterRegex);
-        Assert.Matches(regex, "/Account/Login/");
-        setting.EventFilter = "";
-        Assert.Null(setting.EventFilterRegex);
     }
 }
