@@ -25,8 +25,24 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
     // Either a shared layout, or (before the sample joins a history) keys of its own.
     KeyLayout? shared;
     string[]? ownKeys;
-    double[] values = [];
+    // The first numbers live in the sample itself, so a typical sample is a single object; more spill over.
+    InlineNumbers inline;
+    double[]? spill;
     int count;
+
+    const int InlineCount = 8;
+
+    [System.Runtime.CompilerServices.InlineArray(InlineCount)]
+    struct InlineNumbers
+    {
+        double first;
+    }
+
+    ref double Slot(int i)
+    {
+        if (i < InlineCount) return ref inline[i];
+        return ref spill![i - InlineCount];
+    }
 
     public int Count => count;
 
@@ -46,7 +62,7 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
         {
             ArgumentNullException.ThrowIfNull(Key);
             int i = IndexOf(Key);
-            return i < 0 ? 0 : values[i];
+            return i < 0 ? 0 : Slot(i);
         }
         set
         {
@@ -54,17 +70,18 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
             int i = IndexOf(Key);
             if (i >= 0)
             {
-                values[i] = value;
+                Slot(i) = value;
                 return;
             }
-            if (count == values.Length) Array.Resize(ref values, Math.Max(4, count * 2));
+            if (count >= InlineCount && (spill is null || spill.Length == count - InlineCount))
+                Array.Resize(ref spill, Math.Max(4, (count - InlineCount) * 2));
             if (shared is not null) shared = shared.With(Key);
             else
             {
-                if (ownKeys is null || ownKeys.Length == count) Array.Resize(ref ownKeys, Math.Max(4, count * 2));
+                if (ownKeys is null || ownKeys.Length == count) Array.Resize(ref ownKeys, Math.Max(8, count * 2));
                 ownKeys[count] = Key;
             }
-            values[count++] = value;
+            Slot(count++) = value;
         }
     }
 
@@ -73,7 +90,7 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
     public bool TryGetValue(string Key, out double Value)
     {
         int i = IndexOf(Key);
-        Value = i < 0 ? 0 : values[i];
+        Value = i < 0 ? 0 : Slot(i);
         return i >= 0;
     }
 
@@ -90,17 +107,15 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
         int i = IndexOf(Key);
         if (i < 0) return false;
         var keys = KeySpan.ToArray();
-        var kept = new string[count - 1];
-        var numbers = new double[Math.Max(4, count - 1)];
+        var kept = new string[Math.Max(InlineCount, count - 1)];
         for (int k = 0, j = 0; k < count; k++)
         {
             if (k == i) continue;
             kept[j] = keys[k];
-            numbers[j++] = values[k];
+            Slot(j++) = Slot(k);
         }
         shared = null;
         ownKeys = kept;
-        values = numbers;
         count--;
         return true;
     }
@@ -110,16 +125,23 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
     {
         shared = null;
         ownKeys = null;
+        spill = null;
         count = 0;
         Time = DeltaTime = Durability = DurabilityChange = 0;
     }
 
     /// <summary>Moves the keys onto a history's shared layouts and drops spare capacity.</summary>
-    internal void Share(KeyLayout root)
+    internal void Share(KeyLayout root, ref KeyLayout? recent)
     {
-        if (shared is null) shared = root.Intern(ownKeys ?? [], count);
+        if (shared is null)
+        {
+            // Samples of one owner come with the same keys each time: try the last layout first.
+            var keys = ownKeys ?? [];
+            shared = recent is not null && recent.Matches(keys, count) ? recent : root.Intern(keys, count);
+        }
+        recent = shared;
         ownKeys = null;
-        if (values.Length != count) Array.Resize(ref values, count);
+        if (spill is not null && spill.Length != count - InlineCount) Array.Resize(ref spill, Math.Max(0, count - InlineCount));
     }
 
     /// <summary>The wear step with a rate per second (positive heals): at most 0.05 is lost per sample; broken stays broken.</summary>
@@ -145,7 +167,7 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
 
     public IEnumerator<KeyValuePair<string, double>> GetEnumerator()
     {
-        for (int i = 0; i < count; i++) yield return new KeyValuePair<string, double>((shared?.Keys ?? ownKeys!)[i], values[i]);
+        for (int i = 0; i < count; i++) yield return new KeyValuePair<string, double>((shared?.Keys ?? ownKeys!)[i], Slot(i));
     }
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();

@@ -9,30 +9,62 @@ namespace Corvane.UI.Data;
 /// </summary>
 public class CorvaneHistory : IReadOnlyList<CorvaneData>
 {
-    readonly List<CorvaneData> samples = new();
+    // A ring of samples, so that dropping the oldest (playback trims every frame) moves nothing.
+    CorvaneData[] ring = new CorvaneData[16];
+    int head, count;
     readonly KeyLayout layouts = new();
+    KeyLayout? recentLayout;
 
     public readonly Dictionary<string, CorvaneSeries> Series = new();
 
     /// <summary>Index of the next sample to play back.</summary>
     public int RenderPosition;
 
-    public int Count => samples.Count;
-    public CorvaneData this[int index] => samples[index];
+    public int Count => count;
+
+    public CorvaneData this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)count) throw new ArgumentOutOfRangeException(nameof(index), index, $"The history holds {count} samples.");
+            return ring[(head + index) & (ring.Length - 1)];
+        }
+    }
 
     /// <summary>The newest sample, or null.</summary>
-    public CorvaneData? Last => samples.Count > 0 ? samples[^1] : null;
+    public CorvaneData? Last => count > 0 ? this[count - 1] : null;
 
     /// <summary>Appends a sample (call under the history's lock when other threads read it).</summary>
     public void Add(CorvaneData Sample)
     {
         ArgumentNullException.ThrowIfNull(Sample);
-        Sample.Share(layouts);
-        samples.Add(Sample);
+        Sample.Share(layouts, ref recentLayout);
+        if (count == ring.Length) Grow();
+        ring[(head + count) & (ring.Length - 1)] = Sample;
+        count++;
+    }
+
+    void Grow()
+    {
+        var larger = new CorvaneData[ring.Length * 2];
+        for (int i = 0; i < count; i++) larger[i] = ring[(head + i) & (ring.Length - 1)];
+        ring = larger;
+        head = 0;
     }
 
     /// <summary>Drops <paramref name="Count"/> samples from <paramref name="Index"/> on (the oldest are at 0).</summary>
-    public void RemoveRange(int Index, int Count) => samples.RemoveRange(Index, Count);
+    public void RemoveRange(int Index, int Count)
+    {
+        if (Index < 0 || Count < 0 || Index + Count > count)
+            throw new ArgumentOutOfRangeException(nameof(Count), $"Samples {Index} to {Index + Count - 1} are not all in a history of {count}.");
+        int mask = ring.Length - 1;
+        // Later samples move down over the removed ones; from the front that is no move at all.
+        if (Index > 0)
+            for (int i = Index + Count - 1; i >= Count; i--) ring[(head + i) & mask] = ring[(head + i - Count) & mask];
+        for (int i = 0; i < Count; i++) ring[(head + i) & mask] = null!;
+        head = (head + Count) & mask;
+        count -= Count;
+    }
 
     /// <summary>The named series, made with window <paramref name="Size"/> on first use.</summary>
     public CorvaneSeries GetSeries(string Name, double Size)
@@ -45,7 +77,8 @@ public class CorvaneHistory : IReadOnlyList<CorvaneData>
     public void ClearSeries()
     {
         Series.Clear();
-        samples.Clear();
+        Array.Clear(ring);
+        head = count = 0;
         RenderPosition = 0;
     }
 
@@ -59,7 +92,7 @@ public class CorvaneHistory : IReadOnlyList<CorvaneData>
         Chart.Data.Clear();
         lock (this)
         {
-            if (samples.Count == 0)
+            if (count == 0)
             {
                 Chart.Maximum = 3;
                 Chart.Minimum = -3;
@@ -67,7 +100,7 @@ public class CorvaneHistory : IReadOnlyList<CorvaneData>
             }
             Chart.Maximum = double.NegativeInfinity;
             Chart.Minimum = double.PositiveInfinity;
-            double newest = samples[^1].Time;
+            double newest = this[count - 1].Time;
             double window = (float)(Length * Interval);
             Chart.MaximumTime = newest;
             Chart.MinimumTime = newest - window;
@@ -75,9 +108,9 @@ public class CorvaneHistory : IReadOnlyList<CorvaneData>
 
             double start = 0, sum = 0;
             int n = 0, emitted = 0;
-            for (int i = samples.Count - 1; i >= 0; i--)
+            for (int i = count - 1; i >= 0; i--)
             {
-                var sample = samples[i];
+                var sample = this[i];
                 double v = sample[Field], t = sample.Time;
                 Chart.Maximum = Math.Max(Chart.Maximum, v);
                 Chart.Minimum = Math.Min(Chart.Minimum, v);
@@ -103,6 +136,9 @@ public class CorvaneHistory : IReadOnlyList<CorvaneData>
         }
     }
 
-    public IEnumerator<CorvaneData> GetEnumerator() => samples.GetEnumerator();
+    public IEnumerator<CorvaneData> GetEnumerator()
+    {
+        for (int i = 0; i < count; i++) yield return this[i];
+    }
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -46,6 +46,15 @@ internal sealed class KeyLayout
         }
     }
 
+    /// <summary>True when this layout holds exactly these keys in this order.</summary>
+    public bool Matches(string[] keys, int count)
+    {
+        if (Keys.Length != count) return false;
+        for (int i = 0; i < count; i++)
+            if (!string.Equals(Keys[i], keys[i], StringComparison.Ordinal)) return false;
+        return true;
+    }
+
     /// <summary>The layout of these keys in this order, reached from this root.</summary>
     public KeyLayout Intern(string[] keys, int count)
     {

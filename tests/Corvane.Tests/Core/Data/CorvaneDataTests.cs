@@ -48,6 +48,20 @@ public class CorvaneDataTests
         Assert.Equal(20, history[0].Count);
     }
 
+    [Fact]
+    public void TrimmingAHistoryKeepsTheOrderOfTheRest()
+    {
+        var history = new CorvaneHistory();
+        for (int i = 0; i < 50; i++) history.Add(new CorvaneData { Time = i });
+        history.RemoveRange(0, 30);
+        for (int i = 50; i < 70; i++) history.Add(new CorvaneData { Time = i });
+        history.RemoveRange(5, 10);
+        Assert.Equal(Enumerable.Range(30, 5).Concat(Enumerable.Range(45, 25)).Select(i => (double)i), history.Select(d => d.Time));
+        Assert.Equal(69, history.Last!.Time);
+        Assert.Throws<ArgumentOutOfRangeException>(() => history.RemoveRange(20, 20));
+        Assert.Throws<ArgumentOutOfRangeException>(() => history[30]);
+    }
+
     [Theory]
     [InlineData(0.99, 0.1, 0.5, 1.0, 0.05)]
     [InlineData(0.5, 0.1, -0.2, 0.48, -0.02)]
