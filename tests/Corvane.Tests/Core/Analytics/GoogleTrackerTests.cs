@@ -122,8 +122,10 @@ public class GoogleTrackerTests : IDisposable
         RunUntil(() => Hits.Count == 25);
         Assert.Equal(Enumerable.Range(20, 5).Concat(Enumerable.Range(0, 20)).Select(i => i.ToString()),
             Hits.Select(h => Label(h.Content!)));
-        RunUntil(() => Hits.Count == 0, 20);
+        RunUntil(() => Hits.Count == 0 && server.Requests.Count == 3, 20);
+        RunUntil(() => tracker.Updating);
         Assert.Equal(3, server.Requests.Count);
+        Assert.Equal(20, server.Requests[1].Body.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
     }
 
     [Fact]
