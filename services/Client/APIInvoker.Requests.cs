@@ -92,9 +92,10 @@ public static partial class APIInvoker
             try { response.SetContent(text); }
             catch (Exception parse)
             {
+                // An unreadable envelope is a failed exchange like any other (handled and logged below).
                 APIManager.LogException(parse);
                 response = new APIResponse<T> { LogReceived = response.LogReceived };
-                response.SetContent(parse);
+                throw;
             }
         }
         catch (Exception e)

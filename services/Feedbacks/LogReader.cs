@@ -15,12 +15,23 @@ public sealed class LogReader
         Timestamp = reader.ReadInt64();
     }
 
-    /// <summary>The next entry, or null at the end of the package or at an unknown kind byte.</summary>
+    /// <summary>The next entry, or null at the end of the package, at an unknown kind byte or at an entry cut short.</summary>
     public LogEntry? ReadEntry()
     {
         var stream = Reader.BaseStream;
         if (stream.Position >= stream.Length) return null;
-        switch (Reader.ReadByte())
+        try { return ReadKind(Reader.ReadByte()); }
+        catch (Exception e) when (e is EndOfStreamException or FormatException)
+        {
+            // A package cut short or damaged ends where its last whole entry ends.
+            stream.Position = stream.Length;
+            return null;
+        }
+    }
+
+    LogEntry? ReadKind(byte kind)
+    {
+        switch (kind)
         {
             case 2:
                 var ev = new LogEvent();

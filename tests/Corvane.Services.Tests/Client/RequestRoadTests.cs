@@ -167,6 +167,7 @@ public class RequestRoadTests : ServiceFixture
         var outcome = Call<int>("Forum/Garbage", Data(), new APIOption { Silent = true });
         Assert.Equal("Server.Exception", outcome.Message);
         Assert.NotEmpty(Exceptions);
+        Assert.Contains(Logs, l => l.StartsWith(Service.ApiAddress + "Forum/Garbage\n", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -75,6 +75,21 @@ public class LogWriterTests
     }
 
     [Fact]
+    public void APackageCutShortEndsAtItsLastWholeEntry()
+    {
+        var writer = NewWriter();
+        writer.WriteEntry(Session());
+        writer.WriteEntry(new LogPage { PageLink = "/a/" });
+        writer.WriteEntry(new LogEvent { Category = "Circuit", Action = "Place", Label = "Battery" });
+        var bytes = Open(writer);
+        var reader = new LogReader(new BinaryReader(new MemoryStream(bytes[..^5])));
+        Assert.IsType<LogSession>(reader.ReadEntry());
+        Assert.IsType<LogPage>(reader.ReadEntry());
+        Assert.Null(reader.ReadEntry());
+        Assert.Null(reader.ReadEntry());
+    }
+
+    [Fact]
     public void MissingLabelIsAStarAndExtrasFollowTheCount()
     {
         var writer = NewWriter();
