@@ -76,7 +76,8 @@ public abstract class ActivityLogic : APILogic
     {
         if (!IsOpenToday(Highlighted, out var notStarted)) return notStarted ? "Activity.Not.Started" : "Activity.Already.Finished";
         var statistic = Storage.Current.Statistic;
-        if (statistic == null) return "Network.Offline";
+        // The empty record of a region that never synchronised counts as no statistic.
+        if (statistic?.ID == null) return "Network.Offline";
         var record = statistic.Activities?.FirstOrDefault(r => r.ActivityID == Highlighted.ID);
         if (record == null) return "Activity.Bonus.Not.Available";
         if (record.Gains != null && record.Gains.Contains(Index)) return "Activity.Bonus.Received";

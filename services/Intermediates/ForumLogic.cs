@@ -335,7 +335,8 @@ public abstract class ForumLogic : APILogic
         APIManager.Instance.Request<bool>("Contents/IsStarred", data, (result, origin, message) =>
         {
             Callback(result);
-            APIManager.Database.SetStarCache(ContentID, result, StarType);
+            // Only the service's answer is remembered: a failed lookup's false would hide the mark until sign-out.
+            if (origin == APIResponseType.Remote) APIManager.Database.SetStarCache(ContentID, result, StarType);
         });
     }
 

@@ -67,14 +67,11 @@ public abstract partial class UserLogic : APILogic
             Login = current.DeviceID;
             Password = current.DevicePassword;
         }
-        var data = new JObject
+        var data = WithClient(new JObject
         {
             ["Login"] = Login,
             ["Password"] = Password,
-            ["Version"] = APIManager.Version,
-            ["Device"] = From(APIManager.Device),
-            ["Statistic"] = FromStatistic(),
-        };
+        });
         APIManager.Instance.Request<StartupPackage>("Users/Authenticate", data, (result, origin, message) =>
         {
             IsAuthenticating = false;
@@ -107,6 +104,15 @@ public abstract partial class UserLogic : APILogic
             signInWaiters.Clear();
         }
         foreach (var waiter in waiting) waiter(message);
+    }
+
+    /// <summary>Appends what every sign-in form carries after its own members: "Version", "Device", "Statistic".</summary>
+    static JObject WithClient(JObject data)
+    {
+        data["Version"] = APIManager.Version;
+        data["Device"] = From(APIManager.Device);
+        data["Statistic"] = FromStatistic();
+        return data;
     }
 
     public static void HandleStartup(StartupPackage? Package, string? Message, Action<string?>? Callback)
@@ -187,14 +193,11 @@ public abstract partial class UserLogic : APILogic
 
     public static void ConfirmBinding(string? Login, string? Token, Action<string?>? Callback)
     {
-        var data = new JObject
+        var data = WithClient(new JObject
         {
             ["Login"] = Login,
             ["Token"] = Token,
-            ["Version"] = APIManager.Version,
-            ["Device"] = From(APIManager.Device),
-            ["Statistic"] = FromStatistic(),
-        };
+        });
         APIManager.Instance.Request<StartupPackage>("Users/ConfirmBinding", data, (result, origin, message) =>
             HandleStartup(result, message, Callback));
     }
@@ -221,15 +224,12 @@ public abstract partial class UserLogic : APILogic
 
     public static void ResetPassword(string? Login, string? Password, string? Token, Action<string?>? Callback)
     {
-        var data = new JObject
+        var data = WithClient(new JObject
         {
             ["Login"] = Login,
             ["Password"] = Password,
             ["Token"] = Token,
-            ["Version"] = APIManager.Version,
-            ["Device"] = From(APIManager.Device),
-            ["Statistic"] = FromStatistic(),
-        };
+        });
         APIManager.Instance.Request<StartupPackage>("Users/ResetPassword", data, (result, origin, message) =>
             HandleStartup(result, message, Callback));
     }
@@ -244,17 +244,14 @@ public abstract partial class UserLogic : APILogic
     public static void BindSocial(string? UserID, string? Token, string? Email, string? Platform, Action<bool, string?, string?>? Callback, string? ExtraID = null)
     {
         bool firstBinding = Storage.Current.User?.IsBinded != true;
-        var data = new JObject
+        var data = WithClient(new JObject
         {
             ["UserID"] = UserID,
             ["ExtraID"] = ExtraID,
             ["Email"] = Email,
             ["Token"] = Token,
             ["Platform"] = Platform,
-            ["Version"] = APIManager.Version,
-            ["Device"] = From(APIManager.Device),
-            ["Statistic"] = FromStatistic(),
-        };
+        });
         APIManager.Instance.Request<UserPackage>("Users/BindSocial", data, (result, origin, message) =>
         {
             ReadUserPackage(result, true);

@@ -73,8 +73,12 @@ public class ActivityLogicTests : ServiceFixture
     [Fact]
     public void WithoutAStatisticEveryBonusIsOffline()
     {
+        var open = Activity("a", DateTime.Now.AddDays(-3), DateTime.Now.AddDays(3));
         APIManager.Storage.Current.Statistic = null!;
-        Assert.Equal("Network.Offline", ActivityLogic.GetBonusStatus(Activity("a", DateTime.Now.AddDays(-3), DateTime.Now.AddDays(3)), 0, false));
+        Assert.Equal("Network.Offline", ActivityLogic.GetBonusStatus(open, 0, false));
+        // Signed out and never synchronised: the region holds only an empty statistic.
+        APIManager.ClearPrivacy();
+        Assert.Equal("Network.Offline", ActivityLogic.GetBonusStatus(open, 0, true));
     }
 
     [Fact]

@@ -270,6 +270,24 @@ public class ForumLogicTests : ServiceFixture
     }
 
     [Fact]
+    public void AFailedStarLookupIsNotRemembered()
+    {
+        Service.Handle("Contents/IsStarred", DoubleReply.Refuse("Content.Missing"));
+        bool? starred = null;
+        ForumLogic.IsStarred("Experiment", WorkID, StarType.Star, s => starred = s);
+        Pump(() => starred != null);
+        Assert.False(starred);
+        Assert.Null(APIManager.Database.GetStarCache(WorkID, StarType.Star));
+
+        Service.Handle("Contents/IsStarred", DoubleReply.Ok(true));
+        starred = null;
+        ForumLogic.IsStarred("Experiment", WorkID, StarType.Star, s => starred = s);
+        Pump(() => starred != null);
+        Assert.True(starred);
+        Assert.Equal(2, Service.Count("Contents/IsStarred"));
+    }
+
+    [Fact]
     public void QueriesAreCachedForTheirSpanAndLaterPagesAreSilent()
     {
         Service.Handle("Contents/QueryExperiments", DoubleReply.Ok(new JArray(new JObject { ["ID"] = WorkID })));
