@@ -30,6 +30,7 @@ public sealed class RecordsBenchmark : IBenchmark
         report.Figure("read", read * 1000, "ms");
         report.Figure("jtoken_parse", parse * 1000, "ms");
         report.Figure("read_vs_parse", read / parse, "x");
+        report.Figure("write_vs_parse", write / parse, "x");
         report.Figure("write_vs_plain_write", write / plainWrite, "x");
         report.Figure("read_alloc", Reporter.AllocatedBytes(() => RecordJson.Deserialize<AgentWorkspace>(text, reader), 5) / 1024 / 1024, "MiB");
     }
