@@ -25,7 +25,7 @@ public static class DefaultRoom
 
         var sign = new SceneObject("Room Sign");
         sign.Transform.SetParent(container.Transform, false);
-        sign.Transform.LocalPosition = new Vector3(0f, 1.6f, 4.44f);
+        sign.Transform.LocalPosition = new Vector3(0f, 0.8f, 4.44f);
         var text = sign.AddComponent<TextMesh>();
         text.Text = "物理实验室";
         text.CharacterSize = 0.35f;

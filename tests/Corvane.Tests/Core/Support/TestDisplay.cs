@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+
+namespace Corvane.Tests.Core.Support;
+
+/// <summary>
+/// A display for window tests: the session's own when DISPLAY is set (./test runs under xvfb-run), else an Xvfb
+/// server started for the test, stopped at dispose or when the test process ends.
+/// </summary>
+public sealed class TestDisplay : IDisposable
+{
+    readonly Process? watcher;
+    readonly string? previous;
+
+    [DllImport("libc")] static extern int setenv(string name, string value, int overwrite);
+    [DllImport("libc")] static extern int unsetenv(string name);
+
+    // The window library reads the C environment, which Environment.SetEnvironmentVariable leaves alone.
+    static void SetDisplay(string? value)
+    {
+        Environment.SetEnvironmentVariable("DISPLAY", value);
+        if (value is null) unsetenv("DISPLAY");
+        else setenv("DISPLAY", value, 1);
+    }
+
+    public TestDisplay()
+    {
+        previous = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(previous)) return;
+        int parent = Environment.ProcessId;
+        for (int number = 120; number < 140 && watcher is null; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock")) continue;
+            var script = $"Xvfb :{number} -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 & x=$!; " +
+                         "trap 'kill $x 2>/dev/null' EXIT TERM; " +
+                         $"while kill -0 {parent} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 0.2; done";
+            var p = Process.Start(new ProcessStartInfo("bash", ["-c", script]) { UseShellExecute = false })!;
+            for (int i = 0; i < 150 && !File.Exists($"/tmp/.X11-unix/X{number}") && !p.HasExited; i++) Thread.Sleep(20);
+            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                if (!p.HasExited) p.Kill();
+                p.Dispose();
+                continue;
+            }
+            watcher = p;
+            SetDisplay($":{number}");
+        }
+        if (watcher is null) throw new InvalidOperationException("Window tests need a display: run them with ./test (xvfb-run) or install xvfb.");
+    }
+
+    public void Dispose()
+    {
+        if (watcher is null) return;
+        SetDisplay(previous);
+        try
+        {
+            Process.Start("kill", ["-TERM", watcher.Id.ToString(CultureInfo.InvariantCulture)])?.WaitForExit(2000);
+            watcher.WaitForExit(3000);
+        }
+        catch (InvalidOperationException) { }
+        watcher.Dispose();
+    }
+}
