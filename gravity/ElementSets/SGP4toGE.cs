@@ -13,6 +13,10 @@ public class SGP4toGE
 
     public SGP4SatData sgp4Data;
 
+    // A record built from an orbit takes the engine's moment of building as its epoch; the model runs backwards
+    // as well, so a rewind to before that moment is propagated instead of refused.
+    readonly bool epochFromEngine;
+
     /// <summary>Why the element set was refused; empty when it was read and initialised.</summary>
     public string ReadError { get; private set; } = "";
 
@@ -39,6 +43,7 @@ public class SGP4toGE
             line2 = "fromOrbitUniveral",
             bstar = orbitU.sgp4_bstar,
         };
+        epochFromEngine = true;
         sgp4Data.SetElementsFromOrbit(orbitU);
         var ge = DoridovUvudur.Instance();
         sgp4Data.jdsatepoch = ge != null ? ge.GetTimeAsJulianDate(ge.GetPhysicalTime()) : 0.0;
@@ -60,7 +65,7 @@ public class SGP4toGE
     public (int status, Vector3d r, Vector3d v) SGP4toRVatTime(double propJD)
     {
         double minutes = (propJD - sgp4Data.jdsatepoch) * 24.0 * 60.0;
-        if (minutes < 0.0) return (STATUS_BEFORE_EPOCH, Vector3d.zero, Vector3d.zero);
+        if (minutes < 0.0 && !epochFromEngine) return (STATUS_BEFORE_EPOCH, Vector3d.zero, Vector3d.zero);
         if (!SGP4.sgp4(sgp4Data, minutes, out double[] r, out double[] v))
         {
             GELog.Error("Error in Sat Prop. result=" + SGP4SatData.ErrorString(sgp4Data.error));

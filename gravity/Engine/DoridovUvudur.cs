@@ -155,6 +155,7 @@ public partial class DoridovUvudur : Behaviour
 
     public override void Start()
     {
+        RegisterConsoleCommands();
         evolve = evolveAtStart;
     }
 

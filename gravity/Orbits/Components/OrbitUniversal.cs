@@ -104,7 +104,7 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
         if (double.IsNaN(mu))
             InitMu();
         if (inputMode == InputMode.TWO_LINE_ELEMENT_SET)
-            GELog.Error("Two-line element input is not available for " + ObjectName);
+            InitCOEFromTLEData();
 
         if (initFromRVT)
         {
@@ -116,6 +116,8 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
         {
             SetRadianFields();
             InitFromCOE();
+            if (inputMode != InputMode.TWO_LINE_ELEMENT_SET && evolveMode == EvolveMode.SGP4_PROPAGATOR)
+                InitSGP4FromCOE();
         }
         CalculateRotation();
         GetPeriod();
@@ -532,11 +534,9 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
         return UniversalVariables.Propagate(r0, v0, dt, mu, alpha, chi, 1e-6, out r, out v, out dtnew, out _);
     }
 
-    /// <summary>Satellite propagation by SGP4; supplied by the element-set support, absent here.</summary>
-    public virtual void EvolveSGP4(double physicsTime, GravityState gravityState, double[] r_new, double[] v_new)
-    {
-        GELog.Error("SGP4 propagation is not available for " + ObjectName);
-    }
+    /// <summary>Satellite propagation by SGP4 (relative to the Earth's centre; the centre's state is not added).</summary>
+    public virtual void EvolveSGP4(double physicsTime, GravityState gravityState, double[] r_new, double[] v_new) =>
+        EvolveBySGP4(physicsTime, r_new, v_new);
 
     /// <summary>Radial motion faster than escape: the radial case of the hyperbolic Kepler equation.</summary>
     public void EvolveRecilinearUnbound(double t, double sme, ref double[] r_new, ref double[] v_new)

@@ -42,7 +42,11 @@ internal static class OrbitNesting
             dv /= (float)(mass * ge.massScale);
         velocity = dv + ge.GetVelocity(nbody);
         if (apply)
+        {
+            if (ge.RecordForRewind() && ge.worldState?.rewindMgr is { } rewind)
+                rewind.RecordImpulse(nbody, orbit, ge.worldState.time);
             orbit.ApplyImpulse(dv);
+        }
         return true;
     }
 
