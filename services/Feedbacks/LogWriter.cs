@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Corvane.Models.Feedbacks;
 
@@ -148,7 +147,8 @@ public sealed class LogWriter
         if (entry is not LogEvent ev) return true;
         try
         {
-            var regex = PageFilter(settings.PageFilter);
+            // The pattern comes from the service: the setting compiles it once, with a match time-out.
+            var regex = settings.PageFilterRegex;
             return regex == null || regex.IsMatch(ev.Page ?? "");
         }
         catch (Exception)
@@ -156,20 +156,6 @@ public sealed class LogWriter
             // A pattern that does not compile or runs too long keeps the event out of the packages only.
             return false;
         }
-    }
-
-    /// <summary>Match time-out of the server-sent page filter.</summary>
-    public static readonly TimeSpan FilterTimeout = TimeSpan.FromMilliseconds(50);
-    Regex? pageFilter;
-
-    // The pattern comes from the service: compiled here with a match time-out, once per pattern.
-    Regex? PageFilter(string? pattern)
-    {
-        if (string.IsNullOrEmpty(pattern)) return null;
-        var regex = pageFilter;
-        if (regex == null || regex.ToString() != pattern)
-            pageFilter = regex = new Regex(pattern, RegexOptions.Compiled, FilterTimeout);
-        return regex;
     }
 
     /// <summary>Seals the open package (when worth keeping) and opens a new one; returns the sealed key or -1.</summary>

@@ -119,6 +119,21 @@ public class LogWriterTests
         Assert.Equal(20 + 1 + 12 + 16 + 1 + 8 + 1 + 6 + 2, Open(writer).Length);
     }
 
+    [Theory]
+    [InlineData("^(a|aa)+$")]
+    [InlineData("(")]
+    public void ARunawayOrBrokenServerPatternOnlyKeepsEventsOut(string pattern)
+    {
+        var writer = NewWriter(pageFilter: pattern);
+        writer.WriteEntry(Session());
+        int header = Open(writer).Length;
+        writer.WriteEntry(new LogEvent { Category = "C", Action = "A", Page = new string('a', 40) + "!" });
+        writer.WriteEntry(new LogPage { PageLink = "/a/" });
+        var bytes = Open(writer);
+        Assert.Equal(1, bytes[header]);
+        Assert.Equal(header + 1 + 4 + 1 + 3, bytes.Length);
+    }
+
     [Fact]
     public void StatusNothingKeepsThePackageAtItsHeader()
     {
