@@ -72,8 +72,9 @@ public class LocalizationManager : BaseBehaviour
             Debug.LogWarning("The message table \"Localizations/Messages\" is missing; service messages show their ids.");
             return;
         }
+        // A packaging fault must not stop the start-up: the message ids stay readable.
         try { APIMessages.Register(LoadXml(text)); }
-        catch (Exception e) when (e is XmlException or InvalidOperationException)
+        catch (Exception e)
         {
             Debug.LogError("The message table \"Localizations/Messages\" is malformed and was skipped: " + e.Message);
         }
@@ -129,7 +130,7 @@ public class LocalizationManager : BaseBehaviour
         var text = Resources.TryLoadText(name);
         if (text is null) return;
         try { ReadTable(LoadXml(text), language); }
-        catch (Exception e) when (e is XmlException or InvalidDataException)
+        catch (Exception e)
         {
             Debug.LogError($"The localisation table \"{name}\" is malformed and was skipped: {e.Message}");
         }
