@@ -67,6 +67,7 @@ public static class RecordJson
         NullValueHandling = NullValueHandling.Include,
         MissingMemberHandling = MissingMemberHandling.Ignore,
         ObjectCreationHandling = ObjectCreationHandling.Auto,
+        ReferenceResolverProvider = static () => NoReferenceResolver.Instance,
         // Untyped values keep date-like strings as strings; typed date members still parse.
         DateParseHandling = DateParseHandling.None,
         DateTimeZoneHandling = DateTimeZoneHandling.RoundtripKind,
@@ -153,14 +154,24 @@ public static class RecordJson
         {
             return serializer.Deserialize(json, type);
         }
+        catch (JsonSerializationException ex) when (ex.LineNumber == 0 && string.IsNullOrEmpty(ex.Path))
+        {
+            // Raised away from the reader (such as a refused "$ref"): say where the reader stood.
+            throw Located(json, ex.Message, ex);
+        }
         catch (Exception ex) when (ex is not JsonException)
         {
-            var info = json as IJsonLineInfo;
-            bool hasLine = info?.HasLineInfo() == true;
-            var where = hasLine ? $" Path '{json.Path}', line {info!.LineNumber}, position {info.LinePosition}." : $" Path '{json.Path}'.";
-            throw new JsonSerializationException($"Cannot read '{type.Name}': {ex.Message}{where}", json.Path,
-                hasLine ? info!.LineNumber : 0, hasLine ? info!.LinePosition : 0, ex);
+            throw Located(json, $"Cannot read '{type.Name}': {ex.Message}", ex);
         }
+    }
+
+    static JsonSerializationException Located(JsonReader json, string message, Exception inner)
+    {
+        var info = json as IJsonLineInfo;
+        bool hasLine = info?.HasLineInfo() == true;
+        var where = hasLine ? $" Path '{json.Path}', line {info!.LineNumber}, position {info.LinePosition}." : $" Path '{json.Path}'.";
+        return new JsonSerializationException(message + where, json.Path,
+            hasLine ? info!.LineNumber : 0, hasLine ? info!.LinePosition : 0, inner);
     }
 
     static object? DefaultOf(Type type) =>

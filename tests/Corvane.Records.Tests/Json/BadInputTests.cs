@@ -35,6 +35,25 @@ public class BadInputTests
         Assert.ThrowsAny<JsonException>(() => RecordJson.Deserialize<WorkspaceBase>("""{"Plots":[{"Series":[{"Color":"not base64!"}]}]}""", Reader));
     }
 
+    [Theory]
+    [InlineData("{\"$id\":\"1\",\"Interfaces\":{\"x\":\n{\"$ref\":\"1\"}}}", "line 2")]
+    [InlineData("{\"Plots\":[{\"$id\":\"1\",\"Name\":\"p\"},\n{\"$ref\":\"1\"}]}", "line 2")]
+    public void ObjectReferencesAreRefused(string json, string where)
+    {
+        // Either would give the document a shared or looping object that could not be written again.
+        var ex = Assert.ThrowsAny<JsonException>(() => RecordJson.Deserialize<WorkspaceBase>(json, Reader));
+        Assert.Contains("$ref", ex.Message);
+        Assert.Contains(where, ex.Message);
+        Assert.ThrowsAny<JsonException>(() => RecordJson.Deserialize<WorkspaceBase>(JToken.Parse(json), Reader));
+    }
+
+    [Fact]
+    public void AnIdKeyNamesNothing()
+    {
+        var workspace = RecordJson.Deserialize<WorkspaceBase>("""{"$id":"1","Plots":[{"$id":"2","Name":"p"}]}""", Reader)!;
+        Assert.Equal("p", workspace.Plots.Single().Name);
+    }
+
     [Fact]
     public void DeepNestingIsRefused()
     {
