@@ -59,6 +59,8 @@ public abstract class LibraryLogic : UserLogic
     {
         try
         {
+            // The language names a packaged file; it never leads out of the folder.
+            if (string.IsNullOrEmpty(Language) || Language.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || Language.Contains("..")) return null;
             var path = Path.Combine(AssetsFolder, "Offlines", "Homepage-" + Language + ".xml");
             if (!File.Exists(path)) return null;
             var document = new XmlDocument { XmlResolver = null };

@@ -58,6 +58,13 @@ public class OfflineLogicTests : ServiceFixture
         Assert.NotEmpty(APIManager.Database.ContentTags);
     }
 
+    [Theory]
+    [InlineData("Klingon")]
+    [InlineData("../Models/Metadata")]
+    [InlineData("")]
+    public void UnknownOrPathLikeLanguagesHaveNoPackagedHomepage(string language) =>
+        Assert.Null(LibraryLogic.LoadOfflineHomepage(Assets, language));
+
     [Fact]
     public void CommunityTopicKeepsSummariesWithEveryTagAndTheThreeGreatestIds()
     {
