@@ -64,12 +64,12 @@ public sealed class TapGestureRecognizer : GestureRecognizer
                     }
                     break;
                 case TouchPhase.Ended when t.Id == tracking:
-                    tracking = -1;
                     if (time - downTime > ThresholdSeconds || Vector2.Distance(t.Position, down) > Pixels(ThresholdCentimetres))
                     {
                         Fail();
                         return;
                     }
+                    tracking = -1;
                     taps++;
                     lastUp = t.Position;
                     lastUpTime = time;
