@@ -175,6 +175,39 @@ public class SurveyLogicTests : ServiceFixture
         Assert.Equal("A", single.Questions.Single().Options.Single().Chinese);
     }
 
+    [Theory]
+    [InlineData("<Survey><Questions>text</Questions></Survey>")]
+    [InlineData("<Survey><Questions><Question>bare</Question><Question>two</Question></Questions></Survey>")]
+    [InlineData("<Survey><Questions><Question><Option /><Option><Jump>x</Jump><Activation>y</Activation></Option></Question></Questions></Survey>")]
+    [InlineData("<Survey><Questions><Question Limit=\"many\" Type=\"Sometimes\"><Jump Option=\"first\" /><Activation /><Content /></Question></Questions></Survey>")]
+    [InlineData("<Survey ID=\"a\"><ID><Nested>1</Nested></ID><Questions><Question><Options><Option>A</Option></Options></Question></Questions></Survey>")]
+    public void MalformedDefinitionsReadWhatFitsAndNeverThrow(string xml)
+    {
+        var survey = SurveyLogic.ParseSurvey(SurveyLogic.ReadDefinition(xml)!);
+        Assert.NotNull(survey.Questions);
+        Assert.All(survey.Questions, q => Assert.NotNull(q.Options));
+        var summary = SurveyLogic.ParseSummary(SurveyLogic.ReadDefinition(xml.Replace("Survey", "SurveySummary"))!);
+        Assert.NotNull(summary.Triggers);
+    }
+
+    [Fact]
+    public void MalformedSummaryMembersKeepTheirDefaults()
+    {
+        var summary = SurveyLogic.ParseSummary(SurveyLogic.ReadDefinition("""
+            <SurveySummary>
+              <Triggers>Start</Triggers>
+              <Constraints><Constraint><Deep>x</Deep></Constraint></Constraints>
+              <Parameters><Parameter>x</Parameter><Parameter>4</Parameter></Parameters>
+              <Subject><Unknown>?</Unknown></Subject>
+              <Probabilitity>likely</Probabilitity>
+            </SurveySummary>
+            """)!);
+        Assert.Empty(summary.Triggers);
+        Assert.Empty(summary.Constraints);
+        Assert.Equal([4], summary.Parameters);
+        Assert.Equal(1f, summary.Probabilitity);
+    }
+
     [Fact]
     public void FetchAndSubmitSurveys()
     {
