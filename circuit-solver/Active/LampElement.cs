@@ -11,6 +11,8 @@ public class LampElement : CircuitElement
     const double MinimumTime = 1e-6;
 
     double nominalPower = 100;
+    double warmUpTime = 0.4;
+    double cooldownTime = 0.4;
 
     public LampElement(string Name) : base(Name)
     {
@@ -33,8 +35,26 @@ public class LampElement : CircuitElement
     }
 
     public double NominalVoltage { get; set; } = 120;
-    public double WarmUpTime { get; set; } = 0.4;
-    public double CooldownTime { get; set; } = 0.4;
+
+    /// <summary>Seconds; a value that is not a number is ignored (it would leave the filament temperature undefined).</summary>
+    public double WarmUpTime
+    {
+        get => warmUpTime;
+        set
+        {
+            if (!double.IsNaN(value)) warmUpTime = value;
+        }
+    }
+
+    /// <summary>Seconds; a value that is not a number is ignored.</summary>
+    public double CooldownTime
+    {
+        get => cooldownTime;
+        set
+        {
+            if (!double.IsNaN(value)) cooldownTime = value;
+        }
+    }
 
     /// <summary>Filament resistance for the current time step.</summary>
     public double Resistance { get; private set; }

@@ -115,6 +115,13 @@ public partial class ChipElement : CircuitElement
         LastClock = CurrentClock;
     }
 
+    /// <summary>The pins of the four-bit clocked chips: outputs O1..O4 (O1 the most significant), then CLK and R.</summary>
+    protected static ChipPin[] CountingPins() =>
+    [
+        new ChipPin("O1", true, false), new ChipPin("O2", true, false), new ChipPin("O3", true, false),
+        new ChipPin("O4", true, false), new ChipPin("CLK", false, true), new ChipPin("R", false, false),
+    ];
+
     /// <summary>Shows <paramref name="value"/> as a binary number on the first <paramref name="bits"/> pins, the first pin the most significant.</summary>
     protected void ShowBits(int value, int bits)
     {

@@ -9,12 +9,7 @@ public class RandomChip : ChipElement
 
     public int Counter { get; set; }
 
-    protected override void SetupPins() =>
-        Pins =
-        [
-            new ChipPin("O1", true, false), new ChipPin("O2", true, false), new ChipPin("O3", true, false),
-            new ChipPin("O4", true, false), new ChipPin("CLK", false, true), new ChipPin("R", false, false),
-        ];
+    protected override void SetupPins() => Pins = CountingPins();
 
     protected override void Execute()
     {

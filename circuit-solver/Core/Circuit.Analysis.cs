@@ -14,18 +14,9 @@ public partial class Circuit
             AnalyzeNetlist();
             lastFailure = null;
         }
-        catch (CircuitException failure)
+        catch (Exception failure)
         {
-            circuitMatrix = null;
-            dirty = true;
-            lastFailure = failure;
-            throw;
-        }
-        catch
-        {
-            circuitMatrix = null;
-            dirty = true;
-            lastFailure = null;
+            DropSystem(failure);
             throw;
         }
         finally

@@ -18,17 +18,9 @@ public partial class Circuit
         {
             StepOnce();
         }
-        catch (CircuitException failure)
+        catch (Exception failure)
         {
-            circuitMatrix = null;
-            dirty = true;
-            lastFailure = failure;
-            throw;
-        }
-        catch
-        {
-            circuitMatrix = null;
-            dirty = true;
+            DropSystem(failure);
             throw;
         }
         finally

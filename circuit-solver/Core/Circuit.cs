@@ -243,11 +243,20 @@ public partial class Circuit
     [DoesNotReturn]
     public void Panic(string Reason, ICircuitElement? Element)
     {
+        var failure = new CircuitException(Reason, Element);
+        DropSystem(failure);
+        throw failure;
+    }
+
+    /// <summary>
+    /// After a failure no step may run on the old system: it is dropped and the circuit marked for analysis.
+    /// A solver failure is kept so that a bare <see cref="Tick"/> repeats it.
+    /// </summary>
+    void DropSystem(Exception failure)
+    {
         circuitMatrix = null;
         dirty = true;
-        var failure = new CircuitException(Reason, Element);
-        lastFailure = failure;
-        throw failure;
+        lastFailure = failure as CircuitException;
     }
 
     #endregion

@@ -134,4 +134,12 @@ public class CircuitElement : ICircuitElement
 
     /// <summary>Raises the owning circuit's dirty flag.</summary>
     protected void MarkDirty() => Circuit?.SetDirty();
+
+    /// <summary>Stores a parameter that enters a stamp; only a change marks the owning circuit for analysis.</summary>
+    protected void SetStamped(ref double field, double value)
+    {
+        if (value.Equals(field)) return;
+        field = value;
+        MarkDirty();
+    }
 }

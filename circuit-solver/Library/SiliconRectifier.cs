@@ -29,12 +29,7 @@ public class SiliconRectifier : CircuitElement
     public double Cresistance
     {
         get => cresistance;
-        set
-        {
-            if (value.Equals(cresistance)) return;
-            cresistance = value;
-            MarkDirty();
-        }
+        set => SetStamped(ref cresistance, value);
     }
 
     public double TriggerI { get; set; } = 0.01;

@@ -15,7 +15,7 @@ public class TranslineElement : CircuitElement
     double[]? voltageL, voltageR;
     int lenSteps;
     int ptr;
-    double linedStep;
+    double linedStep, linedDelay;
     int voltSource1, voltSource2;
     double current1, current2;
 
@@ -26,15 +26,10 @@ public class TranslineElement : CircuitElement
     public double Impedance
     {
         get => impedance;
-        set
-        {
-            if (value.Equals(impedance)) return;
-            impedance = value;
-            MarkDirty();
-        }
+        set => SetStamped(ref impedance, value);
     }
 
-    /// <summary>Seconds; 1000 time steps of the owning circuit until set.</summary>
+    /// <summary>Seconds; 1000 time steps of the owning circuit until set. A new delay takes effect at the next analysis.</summary>
     public double Delay
     {
         get => delay ?? 1000 * (Circuit?.TimeStep ?? 5e-6);
@@ -76,6 +71,7 @@ public class TranslineElement : CircuitElement
                 voltageR = new double[lenSteps];
             }
             linedStep = dt;
+            linedDelay = Delay;
         }
         ptr = 0;
         for (int i = 0; i < LeadVoltages.Length; i++) LeadVoltages[i] = 0;
@@ -83,8 +79,8 @@ public class TranslineElement : CircuitElement
 
     public override void Stamp(Circuit Simulation)
     {
-        // The delay lines are laid out for the time step they were made with.
-        if (linedStep != Simulation.TimeStep) Reset();
+        // The delay lines are laid out for the time step and the delay they were made with.
+        if (linedStep != Simulation.TimeStep || !linedDelay.Equals(Delay)) Reset();
         Simulation.StampVoltageSource(LeadNodes[4], LeadNodes[0], voltSource1);
         Simulation.StampVoltageSource(LeadNodes[5], LeadNodes[1], voltSource2);
         Simulation.StampResistor(LeadNodes[2], LeadNodes[4], impedance);

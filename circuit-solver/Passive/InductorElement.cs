@@ -20,12 +20,7 @@ public class InductorElement : CircuitElement
     public double Inductance
     {
         get => inductance;
-        set
-        {
-            if (value.Equals(inductance)) return;
-            inductance = value;
-            MarkDirty();
-        }
+        set => SetStamped(ref inductance, value);
     }
 
     public override bool IsNonLinear() => true;

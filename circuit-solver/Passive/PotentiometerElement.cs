@@ -24,12 +24,7 @@ public class PotentiometerElement : CircuitElement
     public double Position
     {
         get => position;
-        set
-        {
-            if (value.Equals(position)) return;
-            position = value;
-            MarkDirty();
-        }
+        set => SetStamped(ref position, value);
     }
 
     public double MaxResistance { get; set; } = 1000;

@@ -22,12 +22,7 @@ public class ResistorElement : CircuitElement
     public double Resistance
     {
         get => resistance;
-        set
-        {
-            if (value.Equals(resistance)) return;
-            resistance = value;
-            MarkDirty();
-        }
+        set => SetStamped(ref resistance, value);
     }
 
     double Stamped => Circuit.ClampResistance(resistance, MinimumResistance);

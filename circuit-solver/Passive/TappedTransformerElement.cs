@@ -21,23 +21,13 @@ public class TappedTransformerElement : CircuitElement
     public double Inductance
     {
         get => inductance;
-        set
-        {
-            if (value.Equals(inductance)) return;
-            inductance = value;
-            MarkDirty();
-        }
+        set => SetStamped(ref inductance, value);
     }
 
     public double Ratio
     {
         get => ratio;
-        set
-        {
-            if (value.Equals(ratio)) return;
-            ratio = value;
-            MarkDirty();
-        }
+        set => SetStamped(ref ratio, value);
     }
 
     public override int GetLeadCount() => 5;

@@ -20,19 +20,19 @@ public class TransformerElement : CircuitElement
     public double Inductance
     {
         get => inductance;
-        set => SetParameter(ref inductance, value);
+        set => SetStamped(ref inductance, value);
     }
 
     public double InductanceSecondary
     {
         get => inductanceSec;
-        set => SetParameter(ref inductanceSec, value);
+        set => SetStamped(ref inductanceSec, value);
     }
 
     public double CouplingCoefficient
     {
         get => coupling;
-        set => SetParameter(ref coupling, value);
+        set => SetStamped(ref coupling, value);
     }
 
     public override int GetLeadCount() => 4;
@@ -106,12 +106,5 @@ public class TransformerElement : CircuitElement
     {
         for (int i = 0; i < 4; i++) LeadVoltages[i] = 0;
         Currents[0] = Currents[1] = 0;
-    }
-
-    void SetParameter(ref double field, double value)
-    {
-        if (value.Equals(field)) return;
-        field = value;
-        MarkDirty();
     }
 }

@@ -11,20 +11,25 @@ internal static class LUCrout
         if (n == 0) return true;
         // Column j is gathered into a contiguous buffer so the inner sums run along rows; the terms and their
         // order are those of the plain loops. A row's leading zeros stay zero through the elimination, so the
-        // sums start at its first non-zero column.
+        // sums start at its first non-zero column. That skips only products 0 × x, which are exact zeros while
+        // every entry is finite; a matrix with an infinity or a value that is not a number (0 × ∞ is not a
+        // number) is factored with the full sums.
         var pool = ArrayPool<double>.Shared;
         var intPool = ArrayPool<int>.Shared;
         double[] col = pool.Rent(n);
         int[] first = intPool.Rent(n);
         try
         {
+            bool finite = true;
             for (int i = 0; i < n; i++)
             {
                 var row = a[i];
                 int f = 0;
                 while (f < n && row[f] == 0) f++;
                 first[i] = f;
+                for (int k = f; k < n && finite; k++) finite = double.IsFinite(row[k]);
             }
+            if (!finite) Array.Clear(first, 0, n);
 
             for (int j = 0; j < n; j++)
             {

@@ -18,6 +18,8 @@ public class VoltageSource : CircuitElement
     double phaseShift;
     WaveType waveform;
     double timeOrigin;
+    // Phase (radians, before the shift) at which a frequency of 0 holds the waveform; 0 before the first evaluation.
+    double heldPhase;
 
     public VoltageSource(WaveType wf)
     {
@@ -63,18 +65,24 @@ public class VoltageSource : CircuitElement
     public override void Step(Circuit Simulation) =>
         Simulation.UpdateVoltageSource(LeadNodes[0], LeadNodes[1], VoltageSource, GetVoltage(Simulation));
 
-    public override void Reset() => timeOrigin = 0;
+    public override void Reset()
+    {
+        timeOrigin = 0;
+        heldPhase = 0;
+    }
 
     /// <summary>The source voltage at the circuit's time.</summary>
     public virtual double GetVoltage(Circuit Simulation)
     {
         if (waveform == WaveType.DC) return MaximumVoltage + Offset;
+        // A frequency that is not a number reads as an invalid value and leaves the phase where it was.
+        if (double.IsNaN(Frequency) || double.IsNegativeInfinity(Frequency)) return double.NaN;
         double t = Simulation.Time;
         SetFrequency(Frequency, Simulation.TimeStep, t);
         if (waveform < WaveType.DC || waveform > WaveType.PULSE) return 0;
 
         double f = frequencyInUse;
-        double w = phaseShift + 2 * PI * f * (t - timeOrigin);
+        double w = f == 0 ? phaseShift + heldPhase : phaseShift + 2 * PI * f * (t - timeOrigin);
         double m = w % (2 * PI);
         switch (waveform)
         {
@@ -95,12 +103,26 @@ public class VoltageSource : CircuitElement
 
     /// <summary>
     /// Caps the frequency at 8 steps per period and shifts the time origin so that the phase stays continuous.
-    /// A frequency of 0 holds the phase where it is.
+    /// A frequency of 0 holds the waveform at the phase it had reached; a later frequency resumes from there.
+    /// A frequency that is not finite is ignored.
     /// </summary>
     public void SetFrequency(double NewFreq, double TimeStep, double Time)
     {
         double f = Math.Min(1 / (8 * TimeStep), NewFreq);
-        if (f != 0) timeOrigin = Time - frequencyInUse * (Time - timeOrigin) / f;
+        if (!double.IsFinite(f)) return;
+        if (f == 0)
+        {
+            if (frequencyInUse != 0) heldPhase = 2 * PI * frequencyInUse * (Time - timeOrigin);
+        }
+        else if (frequencyInUse == 0)
+        {
+            // The first evaluation (held phase 0) starts the waveform at phase 0 now.
+            timeOrigin = Time - heldPhase / (2 * PI * f);
+        }
+        else
+        {
+            timeOrigin = Time - frequencyInUse * (Time - timeOrigin) / f;
+        }
         frequencyInUse = f;
     }
 

@@ -68,6 +68,18 @@ public class LampTests
     }
 
     [Fact]
+    public void WarmUpAndCooldownNotANumber_AreIgnored_SoTheFilamentKeepsATemperature()
+    {
+        var v = new DCVoltageSource("V") { MaximumVoltage = 120 };
+        var lamp = new LampElement("L") { WarmUpTime = double.NaN, CooldownTime = double.NaN };
+        Assert.Equal(0.4, lamp.WarmUpTime);
+        Assert.Equal(0.4, lamp.CooldownTime);
+        var c = Net.New(v, lamp).Wire((v.Lead1, lamp.Lead0), (lamp.Lead1, v.Lead0));
+        c.DoTicks(100);
+        Assert.True(lamp.Tempature > 300 && double.IsFinite(lamp.Tempature));
+    }
+
+    [Fact]
     public void Broken_StampsNothing_AndResetMakesItWhole()
     {
         var v = new DCVoltageSource("V") { MaximumVoltage = 120 };

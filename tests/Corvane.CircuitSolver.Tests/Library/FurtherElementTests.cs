@@ -44,6 +44,20 @@ public class FurtherElementTests
     }
 
     [Fact]
+    public void Transline_NewDelay_TakesEffectAtTheNextAnalysis()
+    {
+        var (c, line, load) = MatchedLine(delay: 100 * 5e-6);
+        c.DoTicks(10);
+        Assert.Equal(100, line.DelaySteps);
+        line.Delay = 20 * 5e-6;
+        c.SetDirty();
+        c.DoTick();
+        Assert.Equal(20, line.DelaySteps);
+        c.DoTicks(30);
+        Assert.Equal(2.5, load.GetVoltageDelta(), 6);
+    }
+
+    [Fact]
     public void Transline_DelayBeyond100000Steps_FailsOnTheFirstStep()
     {
         var (c, line, _) = MatchedLine(delay: 100001 * 5e-6);
@@ -239,6 +253,38 @@ public class FurtherElementTests
         Assert.Equal(Math.Pow(x, 1.5) / 680, tube.PlateCurrent, 1e-9);
         Assert.Equal(0, tube.GridCurrent);
         Assert.Equal(tube.PlateCurrent, tube.CathodeCurrent);
+    }
+
+    // An inductor makes the circuit non-linear (two passes a step): the source must put out the same wave.
+    [Theory]
+    [InlineData("FM")]
+    [InlineData("Antenna")]
+    public void ModulatedSources_AdvanceOncePerStep_HoweverManyPasses(string kind)
+    {
+        double[] Run(bool nonLinear)
+        {
+            ICircuitElement source = kind == "FM" ? new FMSource("S") : new AntennaInput();
+            var load = new ResistorElement("L", 1000);
+            var c = Net.New(source, load).Wire((new Circuit.Lead(source, 0), load.Lead0));
+            if (nonLinear)
+            {
+                var l = new InductorElement("L") { Inductance = 1e-3 };
+                var r = new ResistorElement("R", 10);
+                c.AddElement(l);
+                c.AddElement(r);
+                c.Connect(source, 0, l, 0);
+                c.Connect(l.Lead1, r.Lead0);
+            }
+            var seen = new double[500];
+            for (int i = 0; i < seen.Length; i++)
+            {
+                c.DoTick();
+                seen[i] = source.GetVoltageDelta();
+            }
+            return seen;
+        }
+
+        Assert.Equal(Run(false), Run(true));
     }
 
     public static TheoryData<string> Sources() => new() { "AM", "FM", "Antenna" };

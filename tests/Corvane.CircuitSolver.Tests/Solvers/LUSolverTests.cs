@@ -121,8 +121,21 @@ public class LUSolverTests
         for (int i = 0; i < n; i++) Assert.Equal(expected[i], a[i]);
     }
 
+    // With an infinity the products 0 × ∞ that the leading-zero skip would leave out are not zero. Here they
+    // turn the last pivot column into values that are not numbers, so the plain loops refuse, and so must both.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Factor_WithAnInfinity_IsStillThePlainLoops(bool original)
+    {
+        var a = M([0, 2, 0], [1, 0, -1], [-1, -1, double.PositiveInfinity]);
+        Assert.False(PlainFactor(Copy(a), 3, new int[3]));
+        ILUSolver s = original ? new LUSolverOriginal() : new LUSolverStandard();
+        Assert.False(s.Factor(a, 3, new int[3]));
+    }
+
     /// <summary>The factorisation written as plain column loops, for reference.</summary>
-    static void PlainFactor(double[][] a, int n, int[] ipvt)
+    static bool PlainFactor(double[][] a, int n, int[] ipvt)
     {
         for (int j = 0; j < n; j++)
         {
@@ -145,6 +158,7 @@ public class LUSolverTests
                     largestRow = i;
                 }
             }
+            if (largestRow < 0) return false;
             if (j != largestRow) (a[j], a[largestRow]) = (a[largestRow], a[j]);
             ipvt[j] = largestRow;
             if (a[j][j] == 0) a[j][j] = 1e-18;
@@ -154,6 +168,7 @@ public class LUSolverTests
                 for (int i = j + 1; i < n; i++) a[i][j] *= mult;
             }
         }
+        return true;
     }
 
     static double[][] Copy(double[][] a) => a.Select(r => (double[])r.Clone()).ToArray();

@@ -87,6 +87,48 @@ public class SourceTests
     }
 
     [Fact]
+    public void ZeroFrequency_MidRun_HoldsTheReachedPhase_AndResumesFromIt()
+    {
+        var s = new ACVoltageSource("V");
+        var sim = new Circuit();
+        s.GetVoltage(sim);
+        sim.Time = T / 8; // phase 45 degrees
+        double reached = 5 * Math.Sin(Math.PI / 4);
+        Assert.Equal(reached, s.GetVoltage(sim), 9);
+
+        s.Frequency = 0;
+        Assert.Equal(reached, s.GetVoltage(sim), 9);
+        sim.Time = 0.5;
+        Assert.Equal(reached, s.GetVoltage(sim), 9);
+
+        s.Frequency = 40;
+        Assert.Equal(reached, s.GetVoltage(sim), 9);
+        sim.Time = 0.5 + T / 8; // another 45 degrees on
+        Assert.Equal(5, s.GetVoltage(sim), 9);
+    }
+
+    [Fact]
+    public void FrequencyNotANumber_FailsNamingTheSource_AndRecoversOnceMended()
+    {
+        var v = new ACVoltageSource("V");
+        var r = new ResistorElement("R", 10);
+        var c = Net.New(v, r).Wire((v.Lead1, r.Lead0), (r.Lead1, v.Lead0));
+        c.DoTicks(100);
+        v.Frequency = double.NaN;
+        var e = Net.Fails(c);
+        Assert.Equal("Invalid element value!", e.Message);
+        Assert.Same(v, e.Element);
+
+        v.Frequency = 40;
+        for (int i = 0; i < 50; i++)
+        {
+            double t = c.Time;
+            c.DoTick();
+            Assert.Equal(5 * Math.Sin(2 * Math.PI * 40 * t), r.GetVoltageDelta(), 9);
+        }
+    }
+
+    [Fact]
     public void PhaseShift_ReadsBackInDegrees_AndTurnsSineIntoCosine()
     {
         var s = new ACVoltageSource("V") { PhaseShift = 90 };
