@@ -1,0 +1,149 @@
+using System.Numerics;
+using Corvane.Platform;
+
+public class GravityParticlesTests : EngineTest
+{
+    ParticleSystem ps = null!;
+
+    GravityParticles Particles(int max, bool oneBurst, params Vector3[] positions)
+    {
+        Body("sun", 1, Vector3.Zero, Vector3.Zero).size = 0.1;
+        var so = new SceneObject("dust");
+        ps = so.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.MaxParticles = max;
+        ps.EmissionRate = 0;
+        ps.StartLifetime = 1000;
+        if (oneBurst) ps.Bursts.Add(new ParticleBurst(0, max));
+        var gp = so.AddComponent<GravityParticles>();
+        StartEngine();
+        gp.ParticleSetup();
+        Place(positions);
+        return gp;
+    }
+
+    /// <summary>Emits one platform particle per position (velocity zero).</summary>
+    void Place(Vector3[] positions)
+    {
+        int start = ps.ParticleCount;
+        ps.Emit(positions.Length);
+        var buf = new Particle[ps.ParticleCount];
+        ps.GetParticles(buf);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            buf[start + i].Position = positions[i];
+            buf[start + i].Velocity = Vector3.Zero;
+        }
+        ps.SetParticles(buf);
+    }
+
+    GravityState State => GE.worldState!;
+
+    [Fact]
+    public void Particle_steps_are_whole_steps_and_at_least_one()
+    {
+        var gp = Particles(4, false, new Vector3(5, 0, 0));
+        gp.dt = 0.01;
+        Assert.Equal(0.01, gp.Evolve(0.01, State.numBodies, State), 12);
+        gp.dt = 0.004;
+        Assert.Equal(0.012, gp.Evolve(0.01, State.numBodies, State), 12);
+        Assert.Equal(0.0, gp.Evolve(0.0, State.numBodies, State));
+    }
+
+    [Fact]
+    public void A_burst_that_fills_the_system_is_a_one_time_burst_and_parks_captured_particles()
+    {
+        var gp = Particles(2, true, new Vector3(0.05f, 0, 0), new Vector3(5, 0, 0));
+        Assert.True(gp.oneTimeBurst);
+        for (int i = 0; i < 5; i++) gp.Evolve(gp.dt, State.numBodies, State);
+        Assert.True(gp.inactive![0]);
+        Assert.False(gp.inactive[1]);
+        Assert.Equal(1, gp.inactiveCount);
+        gp.UpdateParticles(1f, GE);
+        var buf = new Particle[2];
+        Assert.Equal(2, ps.GetParticles(buf));
+        Assert.Equal(GravityParticles.OUT_OF_VIEW, buf[0].Position.X);
+    }
+
+    [Fact]
+    public void A_captured_particle_of_a_running_system_dies()
+    {
+        var gp = Particles(4, false, new Vector3(0.05f, 0, 0), new Vector3(5, 0, 0));
+        Assert.False(gp.oneTimeBurst);
+        gp.Evolve(gp.dt, State.numBodies, State);
+        Assert.Equal(1, gp.inactiveCount);
+        gp.UpdateParticles(1f, GE);
+        Assert.Equal(1, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Slots_follow_their_particles_by_seed()
+    {
+        var gp = Particles(8, false, new Vector3(2, 0, 0), new Vector3(3, 0, 0), new Vector3(4, 0, 0),
+            new Vector3(5, 0, 0), new Vector3(6, 0, 0));
+        gp.Evolve(0.0, State.numBodies, State);
+        Assert.Equal(5, gp.lastParticleCount);
+        double[] row4 = { gp.r![4, 0], gp.r[4, 1], gp.r[4, 2], gp.v![4, 0], gp.a![4, 0] };
+
+        // slot 2 dies; the platform moves the particle of slot 4 into it
+        var buf = new Particle[5];
+        ps.GetParticles(buf);
+        buf[2].RemainingLifetime = 0;
+        ps.SetParticles(buf);
+        gp.Evolve(0.0, State.numBodies, State);
+        Assert.Equal(4, gp.particleCount);
+        Assert.Equal(row4, new[] { gp.r[2, 0], gp.r[2, 1], gp.r[2, 2], gp.v[2, 0], gp.a[2, 0] });
+
+        // a particle emitted into a slot that another left is initialised on its own
+        ps.GetParticles(buf);
+        buf[1].RandomSeed = 12345;
+        buf[1].Position = new Vector3(9, 0, 0);
+        ps.SetParticles(buf, 4);
+        gp.Evolve(0.0, State.numBodies, State);
+        Assert.Equal(9.0, gp.r[1, 0], 6);
+        Assert.Equal(-1.0 / 81.0, gp.a[1, 0], 6);
+        Assert.Equal(5.0 - 0, gp.r[3, 0], 6);
+    }
+
+    [Fact]
+    public void Particles_circle_a_body_as_massless_test_particles()
+    {
+        var gp = Particles(2, false, new Vector3(1, 0, 0));
+        gp.initialVelocity = new Vector3(0, 1, 0);
+        // the initial velocity is taken when the particle is first seen
+        gp.Evolve(0.0, State.numBodies, State);
+        Assert.Equal(1.0, gp.v![0, 1], 6);
+        double t = 0;
+        while (t < Math.PI) t += gp.Evolve(gp.dt, State.numBodies, State);
+        double r = Math.Sqrt(gp.r![0, 0] * gp.r[0, 0] + gp.r[0, 1] * gp.r[0, 1]);
+        Assert.Equal(1.0, r, 3);
+        Assert.Equal(Math.Cos(t), gp.r[0, 0], 2);
+        // the sun does not feel them
+        Assert.Equal(Vector3d.zero, GE.GetVelocityDoubleV3(EngineObject.FindObjectOfType<NBody>()!));
+    }
+
+    [Fact]
+    public void Without_a_particle_system_set_up_is_refused_and_evolution_does_nothing()
+    {
+        StartEngine();
+        var gp = new SceneObject("bare").AddComponent<GravityParticles>();
+        gp.ParticleSetup();
+        Assert.Contains("Must be attached to a particle system object", Errors);
+        Assert.Equal(0.5, gp.Evolve(0.5, 0, State));
+    }
+
+    [Fact]
+    public void Local_space_and_long_duration_are_reported()
+    {
+        var so = new SceneObject("local");
+        var sys = so.AddComponent<ParticleSystem>();
+        sys.SimulationSpace = ParticleSimulationSpace.Local;
+        sys.Duration = 10000;
+        var gp = so.AddComponent<GravityParticles>();
+        gp.InitParticleData();
+        Assert.Contains("Particle simulation space must be set to World.", Errors);
+        Assert.Contains("Duration > 9999 has resulted in no particles visible in the past.", Warnings);
+        Assert.NotNull(gp.r);
+    }
+}
