@@ -61,8 +61,14 @@ public abstract class ActivityLogic : APILogic
         });
     }
 
-    /// <summary>A date and time of the service taken in China time (UTC+8).</summary>
-    static DateTime ChinaTime(DateTime time) => time.ToUniversalTime().AddHours(8);
+    static readonly TimeSpan ChinaOffset = TimeSpan.FromHours(8);
+
+    /// <summary>A date and time of the service taken in China time (UTC+8); an open end stays open.</summary>
+    static DateTime ChinaTime(DateTime time)
+    {
+        var utc = time.ToUniversalTime();
+        return utc > DateTime.MaxValue - ChinaOffset ? DateTime.MaxValue : utc + ChinaOffset;
+    }
 
     /// <summary>True while today (the service's date) lies within the activity's days.</summary>
     internal static bool IsOpenToday(Activity activity, out bool notStarted)

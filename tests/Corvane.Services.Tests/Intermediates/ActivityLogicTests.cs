@@ -70,6 +70,21 @@ public class ActivityLogicTests : ServiceFixture
         Assert.Equal("Activity.Already.Finished", ActivityLogic.GetBonusStatus(finishing, 0, true));
     }
 
+    [Theory]
+    [InlineData("UTC")]
+    [InlineData("America/Los_Angeles")]
+    [InlineData("Asia/Shanghai")]
+    public void OpenEndedActivitiesStayOpenInEveryZone(string zoneName)
+    {
+        using var zone = new TimeZoneScope(zoneName);
+        var endless = Activity("e", DateTime.MinValue, DateTime.MaxValue, "Share");
+        APIManager.Database.Activities = [endless];
+        var record = Record("e", 1);
+        Assert.Equal("Activity.Bonus.Not.Available", ActivityLogic.GetBonusStatus(endless, 0, false));
+        ActivityLogic.RecordProgress("Share");
+        Assert.Equal([1], record.Counters!);
+    }
+
     [Fact]
     public void WithoutAStatisticEveryBonusIsOffline()
     {
