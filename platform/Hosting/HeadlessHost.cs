@@ -7,6 +7,7 @@ namespace Corvane.Platform;
 public class HeadlessHost : Host
 {
     double clock;
+    double? nextDelta;
 
     public HeadlessHost(HostOptions? options = null) : base(options)
     {
@@ -45,10 +46,9 @@ public class HeadlessHost : Host
     /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
     public void RunFrame(double seconds)
     {
-        if (HasQuit) return;
-        if (!IsRunning) Start();
-        clock += seconds;
-        RunFrameCore(seconds);
+        nextDelta = seconds;
+        try { RunFrame(); }
+        finally { nextDelta = null; }
     }
 
     public void RunFrames(int count)
@@ -63,7 +63,8 @@ public class HeadlessHost : Host
         while (clock < end && !HasQuit) RunFrame();
     }
 
-    protected override double ReadClock() => clock += IsRunning ? FrameDelta : 0;
+    // Read once per frame; every frame advances the clock by its own length.
+    protected override double ReadClock() => clock += nextDelta ?? FrameDelta;
     protected override void OpenWindow() { }
     protected override void CloseWindow() { }
     protected override void PollWindow() { }

@@ -187,8 +187,9 @@ public class Host : IDisposable
         started = true;
         Current = this;
         OpenWindow();
-        realClock.Start();
-        lastClock = ReadClock();
+        // Frame times count from here; the first frame reads the clock's first advance.
+        realClock.Restart();
+        lastClock = 0;
         Clock.LevelLoadTime = Clock.Time;
         if (buildScene is null) return;
         // The main scene is built unloaded, then enabled as one batch so execution order holds across it.
@@ -213,7 +214,7 @@ public class Host : IDisposable
         RunFrameCore(delta);
     }
 
-    internal void RunFrameCore(double delta)
+    void RunFrameCore(double delta)
     {
         long frameStart = Stopwatch.GetTimestamp();
         inFrame = true;
@@ -374,7 +375,7 @@ public class Host : IDisposable
 
     // ---- the three things the headless host replaces
 
-    /// <summary>Seconds since the host started, read once per frame.</summary>
+    /// <summary>Seconds since the host started (0 at start), read once per frame.</summary>
     protected virtual double ReadClock() => realClock.Elapsed.TotalSeconds;
 
     protected virtual void OpenWindow()

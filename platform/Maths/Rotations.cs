@@ -20,20 +20,22 @@ public static class Rotations
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix rows of R = Ry * Rx * Rz in column form; pitch from the forward axis' Y.
+        // Columns of R = Ry * Rx * Rz: forward = (sin y cos x, -sin x, cos y cos x), right.y = sin z cos x, up.y = cos z cos x.
         float sinX = 2f * (q.W * q.X - q.Y * q.Z);
-        float x, y, z;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        float forwardX = 2f * (q.X * q.Z + q.W * q.Y);
+        float forwardZ = 1f - 2f * (q.X * q.X + q.Y * q.Y);
+        float cosX = MathF.Sqrt(forwardX * forwardX + forwardZ * forwardZ);
+        // atan2 keeps pitch exact near the poles, where asin loses a fraction of a degree.
+        float x = MathF.Atan2(sinX, cosX), y, z;
+        if (cosX < 1e-4f)
         {
-            // Gimbal lock: fold roll into yaw.
-            x = MathF.CopySign(MathF.PI / 2f, sinX);
+            // Gimbal lock: yaw and roll turn about the same axis; fold roll into yaw.
             y = MathF.Atan2(2f * (q.W * q.Y - q.X * q.Z), 1f - 2f * (q.Y * q.Y + q.Z * q.Z));
             z = 0f;
         }
         else
         {
-            x = MathF.Asin(sinX);
-            y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+            y = MathF.Atan2(forwardX, forwardZ);
             z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
         return new Vector3(Wrap360(x * Maths.Rad2Deg), Wrap360(y * Maths.Rad2Deg), Wrap360(z * Maths.Rad2Deg));

@@ -63,6 +63,20 @@ public class TimeTests : HostTest
     }
 
     [Fact]
+    public void Frames_of_given_lengths_and_default_frames_mix_without_counting_time_twice()
+    {
+        Host.FrameDelta = 0.01;
+        Host.RunFrame(0.5);
+        Host.RunFrame();
+        Assert.Equal(0.01f, Time.UnscaledDeltaTime, 5);
+        Assert.Equal(0.51f, Time.RealtimeSinceStartup, 5);
+        Host.RunFrame(0.03);
+        Host.RunFor(0.02);
+        Assert.Equal(0.56f, Time.RealtimeSinceStartup, 5);
+        Assert.Equal(5, Time.FrameCount);
+    }
+
+    [Fact]
     public void The_fixed_step_and_maximum_can_change_every_frame()
     {
         var counter = new SceneObject("C").AddComponent<StepCounter>();

@@ -51,6 +51,21 @@ public class RotationsTests
         Assert.Equal(z, back.Z, 2);
     }
 
+    [Theory]
+    // Pitches a fraction of a degree from the poles keep their pitch, yaw and roll.
+    [InlineData(89.8f, 40f, 10f, 89.8f)]
+    [InlineData(89.99f, 300f, 45f, 89.99f)]
+    [InlineData(-89.9f, 40f, 10f, 270.1f)]
+    [InlineData(-89.5f, 120f, 200f, 270.5f)]
+    public void Pitches_near_the_poles_read_back_exactly(float x, float y, float z, float expectedX)
+    {
+        var back = Rotations.ToEuler(Rotations.Euler(x, y, z));
+        Assert.Equal(expectedX, back.X, 2);
+        // Yaw and roll are less well conditioned this close to the pole; a few thousandths of a degree remain.
+        Assert.True(MathF.Abs(Platform.Maths.DeltaAngle(y, back.Y)) < 0.05f, $"yaw {back.Y}");
+        Assert.True(MathF.Abs(Platform.Maths.DeltaAngle(z, back.Z)) < 0.05f, $"roll {back.Z}");
+    }
+
     [Fact]
     public void Any_rotation_survives_a_trip_through_Euler_angles()
     {
@@ -73,6 +88,26 @@ public class RotationsTests
             Assert.Equal((i + 1) * 30 % 360, Rotations.ToEuler(q).Y, 2);
         }
         Assert.True(Rotations.Angle(Quaternion.Identity, q) < 0.01f);
+    }
+
+    [Fact]
+    public void Right_angle_snaps_read_back_as_right_angles_of_the_same_rotation()
+    {
+        for (int i = 0; i < 64; i++)
+        {
+            var q = Rotations.Euler(i % 4 * 90, i / 4 % 4 * 90, i / 16 * 90);
+            var back = Rotations.ToEuler(q);
+            foreach (var a in new[] { back.X, back.Y, back.Z })
+            {
+                Assert.InRange(a, 0f, 359.999f);
+                Assert.True(MathF.Abs(a / 90f - MathF.Round(a / 90f)) < 1e-4f, $"{back} for snap {i}");
+            }
+            Assert.True(Rotations.Angle(q, Rotations.Euler(back)) < 0.01f, $"{back} for snap {i}");
+        }
+        // Four quarter turns about X pass both poles and come home.
+        var t = Quaternion.Identity;
+        for (int i = 0; i < 4; i++) t = Rotations.Euler(Rotations.ToEuler(t)) * Rotations.Euler(90, 0, 0);
+        Assert.True(Rotations.Angle(Quaternion.Identity, t) < 0.01f, $"{Rotations.ToEuler(t)}");
     }
 
     [Fact]
