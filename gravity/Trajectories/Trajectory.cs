@@ -183,5 +183,5 @@ public class Trajectory : Behaviour
     /// <summary>The kept points (scene units before mapping) and their times, oldest first.</summary>
     internal IReadOnlyList<TrajPoint> Points => (IReadOnlyList<TrajPoint>?)points ?? Array.Empty<TrajPoint>();
 
-    internal int TimeMarkCount => timeMarks.Count;
+    internal IReadOnlyList<TimeMark> TimeMarks => timeMarks;
 }

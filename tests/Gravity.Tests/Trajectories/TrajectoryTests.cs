@@ -1,0 +1,105 @@
+using System.Numerics;
+using Corvane.Platform;
+
+public class TrajectoryTests : EngineTest
+{
+    Trajectory NewTrajectory(SceneObject? parent = null)
+    {
+        var so = new SceneObject("traj");
+        if (parent != null) so.Transform.SetParent(parent.Transform, false);
+        so.AddComponent<LineRenderer>();
+        return so.AddComponent<Trajectory>();
+    }
+
+    [Fact]
+    public void The_first_point_is_kept_and_a_close_one_dropped()
+    {
+        var t = NewTrajectory();
+        t.Init(0f);
+        t.AddPoint(new Vector3(1, 0, 0), 0.1f, 0f);
+        t.AddPoint(new Vector3(1.05f, 0, 0), 0.2f, 0f);
+        t.AddPoint(new Vector3(1.2f, 0, 0), 0.3f, 0f);
+        Assert.Equal(new[] { 0.1f, 0.3f }, t.Points.Select(p => p.worldTime));
+    }
+
+    [Fact]
+    public void Markers_are_placed_once_the_gap_exceeds_the_interval_and_leave_with_their_points()
+    {
+        StartEngine();
+        GE.trajectoryPrediction = true;
+        var t = NewTrajectory();
+        t.timeMarkerTemplate = new SceneObject("marker");
+        t.Init(0f);
+        for (int i = 1; i <= 12; i++) t.AddPoint(new Vector3(i, 0, 0), 0.5f * i, 0f);
+        Assert.Equal(new[] { 2.5f, 5f }, t.TimeMarks.Select(m => m.time));
+        Assert.Equal(new Vector3(5, 0, 0), t.TimeMarks[0].marker.Transform.Position);
+        Assert.Equal(new Vector3(10, 0, 0), t.TimeMarks[1].marker.Transform.Position);
+        Assert.NotSame(t.timeMarkerTemplate, t.TimeMarks[0].marker);
+
+        GE.SetPhysicalTime(2.7, true);
+        t.Update();
+        Assert.Equal(0.5f * 6, t.Points[0].worldTime);
+        Assert.Single(t.TimeMarks);
+        var line = t.GetComponent<LineRenderer>()!;
+        Assert.Equal(t.Points.Count, line.PositionCount);
+    }
+
+    [Fact]
+    public void A_prediction_matches_the_path_the_world_then_takes()
+    {
+        GE.trajectoryPrediction = true;
+        GE.trajectoryTime = 2f;
+        Body("sun", 1, Vector3.Zero, Vector3.Zero);
+        var planet = Body("planet", 1e-6, new Vector3(1, 0, 0), new Vector3(0, 1, 0));
+        var traj = NewTrajectory(planet.SceneObject);
+        traj.recordData = true;
+        traj.minVertexDistance = 0f;
+        StartEngine();
+        GE.SetEvolve(true);
+        GE.previousPhyLoopGameTime = Time.GameTime;
+        // the prediction gains three steps' worth per step until it is the full two time units ahead
+        for (int i = 0; i < 40; i++) Step();
+        var data = traj.GetData()!;
+        var predicted = Enumerable.Range(0, data.Count()).Select(data.GetByIndex).ToList();
+        Assert.True(predicted[^1].t > GE.GetPhysicalTime() + 1.9f);
+
+        int compared = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            Step();
+            double now = GE.GetPhysicalTimeDouble();
+            foreach (var p in predicted)
+            {
+                if (Math.Abs(p.t - now) > 1e-5) continue;
+                Assert.True((p.r - GE.GetPhysicsPosition(planet)).Length() < 1e-4, $"t={now} {p.r} vs {GE.GetPhysicsPosition(planet)}");
+                compared++;
+            }
+        }
+        Assert.True(compared > 20, "compared " + compared);
+    }
+
+    [Fact]
+    public void Moving_the_world_moves_the_points_and_the_record()
+    {
+        var t = NewTrajectory();
+        t.Init(0f);
+        t.AddPoint(new Vector3(1, 0, 0), 0.1f, 0f);
+        t.AddData(new Vector3(1, 0, 0), Vector3.UnitY, 0.1f);
+        t.MoveAll(new Vector3d(0, 2, 0));
+        Assert.Equal(new Vector3(1, 2, 0), t.Points[0].p);
+        Assert.Equal(new Vector3(1, 2, 0), t.GetData()!.GetByIndex(0).r);
+    }
+
+    [Fact]
+    public void Labels_need_the_engine_canvas()
+    {
+        StartEngine();
+        var t = NewTrajectory();
+        t.textTemplate = new SceneObject("label");
+        t.Start();
+        Assert.Contains("Text labels require DoridovUvudur trajectory Canvas be configured", Errors);
+        var onBody = Body("b", 1, Vector3.Zero, Vector3.Zero).SceneObject.AddComponent<Trajectory>();
+        onBody.Start();
+        Assert.Contains("Trajectory should be attached to a child of an Nbody (not directly)", Warnings);
+    }
+}
