@@ -51,7 +51,10 @@ public abstract class EngineObject : IComparable<EngineObject>
         }
     }
 
-    /// <summary>Copies a scene object (or the object of a component, returning the copy's matching component).</summary>
+    /// <summary>
+    /// Copies a scene object (or the object of a component, returning the copy's matching component). Components are
+    /// made fresh, then their public fields and <see cref="SceneFieldAttribute"/> values are copied.
+    /// </summary>
     public static T Instantiate<T>(T original, Transform? parent = null, bool worldPositionStays = false) where T : EngineObject
     {
         ArgumentNullException.ThrowIfNull(original);

@@ -11,6 +11,12 @@ public static class Layers
     public const int UIWorld = 8;
     public const int Circuit = 9;
     public const int Operator = 10;
+    /// <summary>Celestial bodies and their meshes.</summary>
+    public const int Galaxy = 11;
+    /// <summary>Surfaces of detected AR planes, for placement hit tests.</summary>
+    public const int ARWorld = 12;
+    /// <summary>Portal doorways; never drawn into a portal's own texture.</summary>
+    public const int ARPortal = 13;
 
     /// <summary>Every layer.</summary>
     public const int Everything = ~0;
@@ -29,6 +35,9 @@ public static class Layers
         n[UIWorld] = "UIWorld";
         n[Circuit] = "Circuit";
         n[Operator] = "Operator";
+        n[Galaxy] = "Galaxy";
+        n[ARWorld] = "ARWorld";
+        n[ARPortal] = "ARPortal";
         return n;
     }
 

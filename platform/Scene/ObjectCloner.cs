@@ -7,13 +7,17 @@ namespace Corvane.Platform;
 
 /// <summary>
 /// Copies a scene object hierarchy. Each component is made fresh by its parameterless constructor; then its
-/// scene values are copied: public fields and <see cref="SceneFieldAttribute"/> fields. References to objects
-/// and components inside the copied hierarchy are pointed at their copies; lists and arrays are copied so copies
-/// never share them; other references (assets, data) are shared. Callbacks run once the whole copy is in place.
+/// scene values are copied: public fields, <see cref="SceneFieldAttribute"/> fields, and properties marked with it.
+/// References to objects and components inside the copied hierarchy are pointed at their copies; lists, arrays,
+/// dictionaries and sets are copied so copies never share them; other references (assets, data) are shared.
+/// Callbacks run once the whole copy is in place.
 /// </summary>
 internal static class ObjectCloner
 {
-    static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    sealed record SceneValues(FieldInfo[] Fields, PropertyInfo[] Properties);
+
+    static readonly ConcurrentDictionary<Type, SceneValues> valueCache = new();
+    static readonly ConcurrentDictionary<Type, MethodInfo> setAddCache = new();
 
     public static T Clone<T>(T original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation, bool? active = null)
         where T : EngineObject
@@ -105,8 +109,11 @@ internal static class ObjectCloner
 
     static void CopyFields(Component from, Component to, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var field in FieldsOf(from.GetType()))
+        var values = SceneValuesOf(from.GetType());
+        foreach (var field in values.Fields)
             field.SetValue(to, CopyValue(field.GetValue(from), map));
+        foreach (var property in values.Properties)
+            property.SetValue(to, CopyValue(property.GetValue(from), map));
     }
 
     static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
@@ -123,28 +130,68 @@ internal static class ObjectCloner
                         for (int i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(copy.GetValue(i), map), i);
                     return copy;
                 }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(value, typeof(List<>)):
                 {
                     var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                     foreach (var item in list) copy.Add(CopyValue(item, map));
+                    return copy;
+                }
+            case IDictionary dictionary when IsGeneric(value, typeof(Dictionary<,>)):
+                {
+                    // Keep the comparer, so a case-insensitive map stays one.
+                    var comparer = value.GetType().GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+                    var copy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
+                    foreach (DictionaryEntry entry in dictionary) copy[CopyValue(entry.Key, map)!] = CopyValue(entry.Value, map);
+                    return copy;
+                }
+            case IEnumerable set when IsGeneric(value, typeof(HashSet<>)):
+                {
+                    var type = value.GetType();
+                    var comparer = type.GetProperty(nameof(HashSet<int>.Comparer))!.GetValue(value);
+                    var copy = Activator.CreateInstance(type, comparer)!;
+                    var add = setAddCache.GetOrAdd(type, static t => t.GetMethod(nameof(HashSet<int>.Add))!);
+                    foreach (var item in set) add.Invoke(copy, [CopyValue(item, map)]);
                     return copy;
                 }
             default: return value;
         }
     }
 
-    static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    static bool IsGeneric(object value, Type definition) =>
+        value.GetType() is { IsGenericType: true } t && t.GetGenericTypeDefinition() == definition;
+
+    static SceneValues SceneValuesOf(Type type) => valueCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
+        var properties = new List<PropertyInfo>();
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var k = t; k is not null && k != typeof(Component) && k != typeof(Behaviour); k = k.BaseType)
         {
-            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in k.GetFields(declared))
             {
                 if (f.IsInitOnly || f.IsLiteral) continue;
                 if (f.IsDefined(typeof(NonCopiedAttribute))) continue;
                 if (f.IsPublic || f.IsDefined(typeof(SceneFieldAttribute))) fields.Add(f);
             }
+            foreach (var p in k.GetProperties(declared))
+            {
+                if (!p.IsDefined(typeof(SceneFieldAttribute)) || p.GetIndexParameters().Length > 0) continue;
+                // An auto-property is its backing field; any other property is copied through its accessors.
+                var backing = k.GetField($"<{p.Name}>k__BackingField", declared);
+                if (backing is not null)
+                {
+                    if (!backing.IsInitOnly && !fields.Contains(backing)) fields.Add(backing);
+                }
+                else if (p.CanRead && p.CanWrite)
+                {
+                    properties.Add(p);
+                }
+                else
+                {
+                    throw new InvalidOperationException($"\"{k.Name}.{p.Name}\" is marked as a scene value but cannot be both read and written.");
+                }
+            }
         }
-        return fields.ToArray();
+        return new SceneValues(fields.ToArray(), properties.ToArray());
     });
 }

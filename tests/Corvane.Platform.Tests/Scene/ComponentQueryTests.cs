@@ -70,8 +70,14 @@ public class ComponentQueryTests : HostTest
     {
         Assert.Equal(0, Layers.NameToLayer("Default"));
         Assert.Equal(2, Layers.NameToLayer("Ignore Raycast"));
-        foreach (var name in new[] { "UIWorld", "Circuit", "Operator" })
-            Assert.Equal(name, Layers.LayerToName(Layers.NameToLayer(name)));
+        var indices = new HashSet<int> { 0, 2 };
+        foreach (var name in new[] { "UIWorld", "Circuit", "Operator", "Galaxy", "ARWorld", "ARPortal" })
+        {
+            int layer = Layers.NameToLayer(name);
+            Assert.Equal(name, Layers.LayerToName(layer));
+            Assert.True(indices.Add(layer), $"\"{name}\" shares layer {layer}");
+        }
+        Assert.Equal((1 << Layers.Galaxy) | (1 << Layers.IgnoreRaycast), Layers.GetMask("Galaxy", "Ignore Raycast"));
         Assert.Equal(-1, Layers.NameToLayer("Nope"));
         Assert.Equal((1 << Layers.Circuit) | 1, Layers.GetMask("Circuit", "Default", "Nope"));
         var obj = new SceneObject("L") { Layer = Layers.Operator };

@@ -17,6 +17,13 @@ public class TemplatesTests : HostTest
         [SceneField] internal Vector3 offset;
         internal int runtimeCounter;
         [NonCopied] public int Serial;
+        public Dictionary<string, double> Properties = new(StringComparer.OrdinalIgnoreCase);
+        public HashSet<Transform> Marked = new();
+        [SceneField] public float Gain { get; set; }
+        [field: SceneField] public float Bias { get; set; }
+        public float Unmarked { get; set; }
+        string caption = "";
+        [SceneField] public string Caption { get => caption; set => caption = value.ToUpperInvariant(); }
         public static List<string> Awakened = new();
         public override void Awake() => Awakened.Add($"{Name}:{ModelID}");
     }
@@ -39,6 +46,12 @@ public class TemplatesTests : HostTest
         part.runtimeCounter = 99;
         part.Serial = 7;
         helper.Partner = part;
+        part.Properties["电阻"] = 10;
+        part.Marked.Add(pin.Transform);
+        part.Gain = 2.5f;
+        part.Bias = -1f;
+        part.Unmarked = 3f;
+        part.Caption = "ohm";
         root.Layer = Layers.Circuit;
         return root;
     }
@@ -94,6 +107,43 @@ public class TemplatesTests : HostTest
         Assert.Equal([1, 2, 3], copy.Values);
         Assert.Equal(new Vector3(0.5f, 10, 0), copy.Pin.Position);
         Assert.Equal(["Resistor:Resistor", "Pin0:"], Part.Awakened);
+    }
+
+    [Fact]
+    public void Copies_get_their_own_maps_and_sets_and_marked_properties()
+    {
+        var template = Templates.Get("Test/Resistor").GetComponent<Part>()!;
+        var copy = Templates.Instantiate<Part>("Test/Resistor");
+        var other = Templates.Instantiate<Part>("Test/Resistor");
+
+        Assert.NotSame(template.Properties, copy.Properties);
+        Assert.Equal(10, copy.Properties["电阻"]);
+        copy.Properties["电阻"] = 20;
+        Assert.Equal(10, template.Properties["电阻"]);
+        Assert.Equal(10, other.Properties["电阻"]);
+        copy.Properties["Key"] = 1;
+        Assert.True(copy.Properties.ContainsKey("KEY"));          // the comparer comes along
+        Assert.NotSame(template.Marked, copy.Marked);
+        Assert.Same(copy.Pin, Assert.Single(copy.Marked));         // members inside the copy point at the copy
+
+        Assert.Equal(2.5f, copy.Gain);
+        Assert.Equal(-1f, copy.Bias);
+        Assert.Equal("OHM", copy.Caption);
+        Assert.Equal(0f, copy.Unmarked);                           // unmarked properties start fresh
+    }
+
+    class GetOnly : Behaviour
+    {
+        [SceneField] public int Computed => 4;
+    }
+
+    [Fact]
+    public void A_marked_property_that_cannot_be_written_is_refused_by_name()
+    {
+        var source = new SceneObject("Odd");
+        source.AddComponent<GetOnly>();
+        var e = Assert.Throws<InvalidOperationException>(() => EngineObject.Instantiate(source));
+        Assert.Contains("GetOnly.Computed", e.Message);
     }
 
     [Fact]
