@@ -10,37 +10,37 @@ internal static class LUCrout
     {
         if (n == 0) return true;
         // Column j is gathered into a contiguous buffer so the inner sums run along rows; the terms and their
-        // order are those of the plain loops. A row's leading zeros stay zero through the elimination, so the
-        // sums start at its first non-zero column. That skips only products 0 × x, which are exact zeros while
-        // every entry is finite; a matrix with an infinity or a value that is not a number (0 × ∞ is not a
-        // number) is factored with the full sums.
+        // order are those of the plain loops. A row's leading zeros (first[i]) stay zero through the elimination,
+        // so its sums may start at its first non-zero column: the products left out are 0 × x, exact zeros as
+        // long as x is finite. Where x is not (0 × ∞ is not a number), the sums start at the first such entry of
+        // the column (bad), and a leading zero that turns into something else ends the row's leading zeros, so
+        // the result is always that of the plain loops.
         var pool = ArrayPool<double>.Shared;
         var intPool = ArrayPool<int>.Shared;
         double[] col = pool.Rent(n);
         int[] first = intPool.Rent(n);
         try
         {
-            bool finite = true;
             for (int i = 0; i < n; i++)
             {
                 var row = a[i];
                 int f = 0;
                 while (f < n && row[f] == 0) f++;
                 first[i] = f;
-                for (int k = f; k < n && finite; k++) finite = double.IsFinite(row[k]);
             }
-            if (!finite) Array.Clear(first, 0, n);
 
             for (int j = 0; j < n; j++)
             {
                 for (int k = 0; k < n; k++) col[k] = a[k][j];
 
+                int bad = n;
                 for (int i = 0; i < j; i++)
                 {
                     var rowI = a[i];
                     double q = col[i];
-                    for (int k = first[i]; k < i; k++) q -= rowI[k] * col[k];
+                    for (int k = Math.Min(first[i], bad); k < i; k++) q -= rowI[k] * col[k];
                     rowI[j] = col[i] = q;
+                    if (bad == n && !double.IsFinite(q)) bad = i;
                 }
 
                 double largest = 0;
@@ -49,8 +49,9 @@ internal static class LUCrout
                 {
                     var rowI = a[i];
                     double q = col[i];
-                    for (int k = first[i]; k < j; k++) q -= rowI[k] * col[k];
+                    for (int k = Math.Min(first[i], bad); k < j; k++) q -= rowI[k] * col[k];
                     rowI[j] = q;
+                    if (q != 0 && j < first[i]) first[i] = j;
                     double x = Math.Abs(q);
                     if (x >= largest)
                     {
@@ -74,7 +75,12 @@ internal static class LUCrout
                 if (j != n - 1)
                 {
                     double mult = 1 / a[j][j];
-                    for (int i = j + 1; i < n; i++) a[i][j] *= mult;
+                    for (int i = j + 1; i < n; i++)
+                    {
+                        // 0 × an infinite multiplier (a pivot below the smallest normal number) is not zero.
+                        double q = a[i][j] *= mult;
+                        if (q != 0 && j < first[i]) first[i] = j;
+                    }
                 }
             }
             return true;

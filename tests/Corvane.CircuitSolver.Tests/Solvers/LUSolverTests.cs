@@ -134,6 +134,36 @@ public class LUSolverTests
         Assert.False(s.Factor(a, 3, new int[3]));
     }
 
+    // Small matrices drawn from zeros, infinities, values that are not numbers, a subnormal pivot and ordinary
+    // values: the factorisation gives exactly the plain loops' answer, refusals included.
+    [Fact]
+    public void Factor_WithNonFiniteAndTinyEntries_IsBitForBitThePlainLoops()
+    {
+        var values = new[] { 0, 0, 0, 1, -1, 2, 0.5, double.PositiveInfinity, double.NegativeInfinity, double.NaN, 1e-320, 1e300 };
+        int factored = 0;
+        for (int seed = 0; seed < 20000; seed++)
+        {
+            var rng = new Random(seed);
+            int n = 2 + rng.Next(5);
+            var a = new double[n][];
+            for (int i = 0; i < n; i++)
+            {
+                a[i] = new double[n];
+                for (int j = 0; j < n; j++) a[i][j] = values[rng.Next(values.Length)];
+            }
+            var expected = Copy(a);
+            var expectedPivots = new int[n];
+            bool plain = PlainFactor(expected, n, expectedPivots);
+            var ipvt = new int[n];
+            Assert.True(plain == LUCrout.Factor(a, n, ipvt, null), $"seed {seed}");
+            if (!plain) continue;
+            factored++;
+            Assert.Equal(expectedPivots, ipvt);
+            for (int i = 0; i < n; i++) Assert.True(expected[i].SequenceEqual(a[i]), $"seed {seed}, row {i}");
+        }
+        Assert.True(factored > 1000);
+    }
+
     /// <summary>The factorisation written as plain column loops, for reference.</summary>
     static bool PlainFactor(double[][] a, int n, int[] ipvt)
     {
