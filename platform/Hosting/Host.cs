@@ -304,16 +304,8 @@ public class Host : IDisposable
 
     void NotifyPause(bool paused)
     {
-        var list = SnapshotLive();
-        foreach (var b in list)
+        foreach (var b in Behaviours.SnapshotLive())
             if (b.Live) Lifecycle.Call(b, paused ? Callback.PauseTrue : Callback.PauseFalse);
-    }
-
-    List<Behaviour> SnapshotLive()
-    {
-        var list = new List<Behaviour>(Behaviours.Live);
-        list.Sort(static (a, b) => a.TypeInfo.Order.CompareTo(b.TypeInfo.Order));
-        return list;
     }
 
     void Shutdown()
@@ -321,7 +313,7 @@ public class Host : IDisposable
         if (shutDown) return;
         shutDown = true;
         Current = this;
-        foreach (var b in SnapshotLive())
+        foreach (var b in Behaviours.SnapshotLive())
             if (b.Live) Lifecycle.Call(b, Callback.Quit);
         SceneSet.UnloadAll();
         Routines.StopAll();

@@ -21,7 +21,7 @@ public abstract class Behaviour : Component
     internal bool DestroyCalled;
     /// <summary>The host whose loop lists hold this behaviour while it is live.</summary>
     internal Host? RegisteredHost;
-    internal readonly int[] Slots = [-1, -1, -1, -1, -1];
+    internal readonly int[] Slots = [-1, -1, -1, -1, -1, -1];
     internal readonly BehaviourTypeInfo TypeInfo;
 
     protected Behaviour() => TypeInfo = BehaviourTypeInfo.Of(GetType());

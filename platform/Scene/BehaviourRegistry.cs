@@ -9,8 +9,8 @@ internal sealed class BehaviourRegistry
     public readonly BehaviourList AfterFrame = new(3);
     public readonly BehaviourList PendingStart = new(4);
 
-    /// <summary>All live behaviours in enabling order, for pause and quit notices.</summary>
-    public readonly HashSet<Behaviour> Live = new();
+    /// <summary>All live behaviours in execution order, then enabling order, for pause and quit notices.</summary>
+    public readonly BehaviourList Live = new(5);
 
     public void Register(Behaviour b)
     {
@@ -36,6 +36,8 @@ internal sealed class BehaviourRegistry
     /// <summary>Runs Start for every live behaviour not yet started, including ones enabled by those Starts.</summary>
     public void RunStarts()
     {
+        // Keep the notice list compact between pauses.
+        Live.Flush();
         for (int guard = 0; guard < 1000 && (PendingStart.HasPending || PendingStart.Count > 0); guard++)
         {
             PendingStart.Flush();
@@ -52,6 +54,16 @@ internal sealed class BehaviourRegistry
             }
             PendingStart.Flush();
         }
+    }
+
+    /// <summary>The live behaviours now, in order, for notices whose callbacks may enable or disable others.</summary>
+    public List<Behaviour> SnapshotLive()
+    {
+        Live.Flush();
+        var list = new List<Behaviour>(Live.Count);
+        for (int i = 0; i < Live.Count; i++)
+            if (Live[i] is { } b) list.Add(b);
+        return list;
     }
 
     /// <summary>Calls one per-frame callback on every started live behaviour of <paramref name="list"/>.</summary>

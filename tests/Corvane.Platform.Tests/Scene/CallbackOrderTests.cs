@@ -253,6 +253,27 @@ public class CallbackOrderTests : HostTest
     }
 
     [Fact]
+    public void Pause_and_quit_go_in_execution_order_then_in_enabling_order()
+    {
+        var a = Make("A");
+        var b = Make("B");
+        Make("C");
+        var hub = new SceneObject("H").AddComponent<Hub>();
+        hub.Label = "Hub";
+        hub.Journal = journal;
+        b.Enabled = false;
+        Make("D");
+        b.Enabled = true;
+        a.SceneObject.SetActive(false);
+        a.SceneObject.SetActive(true);
+        journal.Clear();
+        Host.SetPaused(true);
+        Host.Quit();
+        Assert.Equal(["Hub.Pause(True)", "C.Pause(True)", "D.Pause(True)", "B.Pause(True)", "A.Pause(True)"], journal.Where(j => j.Contains("Pause")));
+        Assert.Equal(["Hub.Quit", "C.Quit", "D.Quit", "B.Quit", "A.Quit"], journal.Where(j => j.EndsWith(".Quit")));
+    }
+
+    [Fact]
     public void Quit_during_a_frame_finishes_the_frame_first()
     {
         var r = Make("A");
