@@ -47,15 +47,8 @@ public partial class Circuit
         for (int e = 0; e < els.Length; e++)
         {
             var element = els[e];
-            int leads = Math.Max(0, element.GetLeadCount());
-            var row = NodeMesh[e];
-            if (row.Length != leads)
-            {
-                // Leads added since the element joined start as nodes of their own.
-                var resized = new long[leads];
-                for (int k = 0; k < leads; k++) resized[k] = k < row.Length ? row[k] : -NextID++;
-                NodeMesh[e] = row = resized;
-            }
+            var row = SyncedRow(e, element);
+            int leads = row.Length;
             for (int j = 0; j < leads; j++)
             {
                 if (nodeIndex.TryGetValue(row[j], out int k))

@@ -217,9 +217,24 @@ public partial class Circuit
     {
         if (elementIndex < 0 || elementIndex >= elements.Count || elementIndex >= NodeMesh.Count)
             throw new CircuitException(NotInCircuitMessage, GetElement(elementIndex));
-        var row = NodeMesh[elementIndex];
+        var row = SyncedRow(elementIndex, elements[elementIndex]);
         if (lead < 0 || lead >= row.Length) throw new CircuitException(LeadRangeMessage, elements[elementIndex]);
         return row;
+    }
+
+    /// <summary>
+    /// The node row of element <paramref name="e"/>, with one id per lead even when the lead count changed
+    /// since the element joined: leads added since then start as nodes of their own.
+    /// </summary>
+    long[] SyncedRow(int e, ICircuitElement element)
+    {
+        var row = NodeMesh[e];
+        int leads = Math.Max(0, element.GetLeadCount());
+        if (row.Length == leads) return row;
+        var resized = new long[leads];
+        for (int k = 0; k < leads; k++) resized[k] = k < row.Length ? row[k] : -NextID++;
+        NodeMesh[e] = resized;
+        return resized;
     }
 
     #endregion

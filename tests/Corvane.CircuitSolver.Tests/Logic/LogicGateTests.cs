@@ -83,15 +83,19 @@ public class LogicGateTests
     {
         var inputs = Enumerable.Range(0, 3).Select(i => new LogicInputElement("I" + i) { Position = 1 }).ToArray();
         var g = new AndGate("A");
-        var c = Net.New([g, .. inputs]);
+        var probe = new LogicOutputElement("P", 1);
+        var c = Net.New([g, probe, .. inputs]);
         c.DoTick();
         g.InputCount = 3;
         Assert.True(c.IsDirty);
         Assert.Equal(4, g.GetLeadCount());
+        // The new output lead can be joined at once, before any analysis.
+        c.Connect(g.LeadOut, probe.Lead0);
         for (int i = 0; i < 3; i++) c.Connect(inputs[i], 0, g, i);
         c.DoTicks(2);
         Assert.True(g.OutputStatus);
         Assert.Equal(3, g.GetLeadVoltage(3), 12);
+        Assert.True(probe.IsHighVoltage(0));
         inputs[2].Position = 0;
         c.DoTicks(2);
         Assert.False(g.OutputStatus);
