@@ -1,0 +1,7 @@
+namespace Corvane.Platform;
+
+public enum ARPlaneAlignment
+{
+    Horizontal,
+    Vertical,
+}

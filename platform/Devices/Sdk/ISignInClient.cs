@@ -1,0 +1,11 @@
+namespace Corvane.Platform;
+
+/// <summary>A platform sign-in (Google, Apple): configured once, then asked; the answer may come on another thread.</summary>
+public interface ISignInClient
+{
+    string Provider { get; }
+
+    void Configure(string webClientId, bool requestEmail, bool requestIdToken);
+
+    void SignIn(Action<SignInResult> done);
+}

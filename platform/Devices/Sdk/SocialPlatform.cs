@@ -1,0 +1,13 @@
+namespace Corvane.Platform;
+
+/// <summary>The platforms of the social sign-in and sharing SDK.</summary>
+public enum SocialPlatform
+{
+    QQ,
+    QZone,
+    WeChat,
+    WeChatMoments,
+    Facebook,
+    FacebookMessenger,
+    Mail,
+}

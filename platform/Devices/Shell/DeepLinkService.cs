@@ -1,0 +1,56 @@
+namespace Corvane.Platform;
+
+/// <summary>
+/// Deep links: the address the app was started with (an argument with "://" on the command line) and addresses that
+/// arrive while it runs (<see cref="Deliver"/>), reported on the main thread in the next frame.
+/// </summary>
+public sealed class DeepLinkService
+{
+    readonly Host? host;
+    readonly object gate = new();
+    // Guarded by gate: addresses handed over from other threads, reported in the next frame.
+    readonly Queue<string> arrived = new();
+
+    public DeepLinkService(Host? host)
+    {
+        this.host = host;
+        LaunchAddress = host is null ? "" : FindAddress(host.Options.Arguments);
+        host?.AddAfterFrameHook(Flush, -100);
+    }
+
+    /// <summary>The address the app was started with, or "".</summary>
+    public string LaunchAddress { get; }
+
+    /// <summary>An address that arrived while the app runs.</summary>
+    public event Action<string>? Activated;
+
+    /// <summary>Hands over an address (from a second launch, say); any thread.</summary>
+    public void Deliver(string address)
+    {
+        if (string.IsNullOrWhiteSpace(address)) return;
+        lock (gate) arrived.Enqueue(address.Trim());
+        if (host is null) Flush();
+    }
+
+    void Flush()
+    {
+        while (true)
+        {
+            string next;
+            lock (gate)
+            {
+                if (arrived.Count == 0) return;
+                next = arrived.Dequeue();
+            }
+            try { Activated?.Invoke(next); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    static string FindAddress(IReadOnlyList<string> arguments)
+    {
+        foreach (var a in arguments)
+            if (a.Contains("://", StringComparison.Ordinal)) return a;
+        return "";
+    }
+}

@@ -1,0 +1,50 @@
+using System.Text.RegularExpressions;
+using Corvane.Platform.Tests.Support;
+
+namespace Corvane.Platform.Tests.Devices;
+
+public class DeviceInfoTests : HostTest
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "corvane-device-" + Guid.NewGuid().ToString("N"));
+    readonly string? previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
+
+    public DeviceInfoTests() => Environment.SetEnvironmentVariable("CORVANE_DATA", folder);
+
+    public override void Dispose()
+    {
+        Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_unique_id_is_made_once_and_kept_in_the_persistent_folder()
+    {
+        var first = new DeviceInfo(Host).DeviceUniqueIdentifier;
+        Assert.True(Guid.TryParse(first, out _));
+        Assert.Equal(first, File.ReadAllText(Path.Combine(folder, "DeviceID")).Trim());
+        Assert.Equal(first, new DeviceInfo(Host).DeviceUniqueIdentifier);
+    }
+
+    [Fact]
+    public void The_record_describes_a_desktop_with_fixed_graphics_values()
+    {
+        Host.SetScreenSize(1280, 720);
+        var info = DeviceServices.For(Host).Info;
+        Assert.False(info.IsMobilePlatform);
+        Assert.False(info.IsEditor);
+        Assert.Equal("Desktop OpenGL 3.3", info.GraphicsDeviceName);
+        Assert.Equal(1024, info.GraphicsMemorySize);
+        Assert.Equal(40, info.GraphicsShaderLevel);
+        Assert.Equal(96f, info.Dpi);
+        Assert.Equal((1280, 720), info.ScreenSize);
+        Assert.True(info.ProcessorCount >= 1);
+        Assert.True(info.SystemMemorySize > 0);
+        Assert.Matches(new Regex("^[a-z]{2,3}(-[a-z]{2})?$"), info.Locale);
+        Assert.Contains(info.Platform, new[] { "LinuxPlayer", "WindowsPlayer", "OSXPlayer" });
+        Assert.Equal("Corvane", info.ProductName);
+        Assert.False(string.IsNullOrEmpty(info.TimeZoneId));
+        Assert.InRange(info.BatteryLevel, -1f, 1f);
+        Assert.True(info.BatteryLevel >= 0 || info.BatteryStatus == BatteryStatus.Unknown);
+    }
+}
