@@ -24,8 +24,12 @@ public static class Addressables
     public static AssetRequest<TextAsset> LoadTextAsset(string address) =>
         new(address, FindFile(address, AssetLocator.TextExtensions) is { } path ? new TextAsset(address, File.ReadAllBytes(path)) : null);
 
-    public static AssetRequest<ImageData> LoadImage(string address) =>
-        new(address, FindFile(address, AssetLocator.ImageExtensions) is { } path ? ImageData.TryDecode(File.ReadAllBytes(path), address) : null);
+    public static AssetRequest<ImageData> LoadImage(string address)
+    {
+        if (FindFile(address, AssetLocator.ImageExtensions) is not { } path) return new(address, null);
+        var image = ImageData.TryDecode(File.ReadAllBytes(path), address);
+        return new(address, image, image is null ? $"\"{address}\" is not an image that can be read." : null);
+    }
 
     public static void Release<T>(AssetRequest<T>? request) where T : class => request?.Release();
 }

@@ -18,6 +18,7 @@ public sealed class InputState
     readonly List<Touch> touches = new();
     readonly List<Touch> previousTouches = new();
     Vector2 lastMouse;
+    bool mouseSeen;
     bool reset;
     bool anyHeld, anyPressed;
 
@@ -63,8 +64,10 @@ public sealed class InputState
     public void EndPoll()
     {
         inputString = typed.Length == 0 ? "" : typed.ToString();
-        MouseDelta = MousePosition - lastMouse;
+        // The first reading has nothing to move from.
+        MouseDelta = mouseSeen ? MousePosition - lastMouse : Vector2.Zero;
         lastMouse = MousePosition;
+        mouseSeen = true;
         if (!TouchSupported && held[(int)KeyCode.Mouse0]) rawTouches.Add((0, MousePosition));
         BuildTouches();
         anyHeld = anyPressed = false;

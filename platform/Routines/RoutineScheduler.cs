@@ -36,8 +36,7 @@ internal sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                if (r.Owner is { } owner) Debug.LogException(e, owner, "routine");
-                else Debug.LogException(e);
+                Debug.LogException(e, r.Owner, "routine");
                 r.Fail();
                 return;
             }
@@ -111,7 +110,7 @@ internal sealed class RoutineScheduler
         try { return r.Instruction!.KeepWaiting; }
         catch (Exception e)
         {
-            Debug.LogException(e);
+            Debug.LogException(e, r.Owner, "routine wait");
             r.Fail();
             return true;
         }

@@ -22,10 +22,16 @@ internal sealed class SceneSet
 
     public SceneLoad LoadAdditive(string name)
     {
+        bool unloading = false;
         foreach (var op in pending)
-            if (!op.IsUnload && op.Scene.Name == name) return op;
+        {
+            if (op.Scene.Name != name) continue;
+            if (!op.IsUnload) return op;
+            unloading = true;
+        }
+        // A scene on its way out is loaded afresh after its unload, not reported as already there.
         foreach (var s in Loaded)
-            if (s.Name == name)
+            if (s.Name == name && !unloading)
             {
                 var done = new SceneLoad(s, false);
                 done.Complete();

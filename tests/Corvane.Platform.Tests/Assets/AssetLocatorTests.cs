@@ -95,6 +95,10 @@ public sealed class AssetLocatorTests : IDisposable
         var missing = Addressables.LoadBytes("Assets/Offlines/Models/Nope.sav");
         Assert.True(missing.IsDone);
         Assert.Null(missing.Result);
+        Assert.Contains("\"Assets/Offlines/Models/Nope.sav\"", missing.Error);
+        Assert.Null(model.Error);
+        Assert.Contains("not an image", Addressables.LoadImage("Assets/Images/Broken.png").Error);
+        Assert.Equal(1, Addressables.LoadImage("Assets/Images/Dot").Result!.Width);
         Assert.Null(Addressables.LoadBytes("Offlines/Models/M1.sav").Result);   // not an address
     }
 }

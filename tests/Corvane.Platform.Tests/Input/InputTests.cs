@@ -53,6 +53,8 @@ public class InputTests : HostTest
         Host.Script.MousePosition = new Vector2(100, 50);
         Host.RunFrame();
         Assert.Equal(0, Platform.Input.TouchCount);
+        Assert.Equal(Vector2.Zero, Platform.Input.MouseDelta);      // no jump from the origin at the first reading
+        Assert.Equal(0f, Platform.Input.GetAxisRaw("Mouse X"));
         Host.Script.PressMouse(0);
         Host.RunFrame();
         var t = Platform.Input.GetTouch(0);

@@ -149,15 +149,27 @@ public class RoutineTests : HostTest
         throw new InvalidOperationException("routine failed");
     }
 
+    IEnumerator WaitOnFailingCondition()
+    {
+        yield return new WaitUntil(() => throw new InvalidOperationException("condition failed"));
+        runner.Note("never");
+    }
+
     [Fact]
-    public void A_failing_routine_is_logged_and_ends()
+    public void A_failing_routine_or_wait_condition_is_logged_with_its_object_and_ends()
     {
         NewRunner();
         var r = runner.StartRoutine(Throwing());
+        var w = runner.StartRoutine(WaitOnFailingCondition());
         Host.RunFrames(2);
         Assert.False(r.IsRunning);
-        Assert.Contains("routine failed", Assert.Single(Errors).Message);
-        Assert.Contains("\"Runner\"", Errors.Single().Message);
+        Assert.False(w.IsRunning);
+        var errors = Errors.ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(errors, e => e.Message.Contains("routine failed"));
+        Assert.Contains(errors, e => e.Message.Contains("condition failed"));
+        Assert.All(errors, e => Assert.Contains("\"Runner\"", e.Message));
+        Assert.DoesNotContain(runner.Log, l => l.StartsWith("never"));
     }
 
     [Fact]

@@ -67,6 +67,25 @@ public class ScenesTests : HostTest
     }
 
     [Fact]
+    public void Loading_a_scene_again_while_it_unloads_gives_a_fresh_copy()
+    {
+        var first = Scenes.LoadAdditive("Test/Room");
+        Host.RunFrames(2);
+        Assert.True(first.IsDone);
+        var oldRoot = first.Scene.Find("RoomRoot")!;
+        var unload = Scenes.Unload("Test/Room");
+        var again = Scenes.LoadAdditive("Test/Room");
+        Assert.False(again.IsDone);
+        Assert.NotSame(first.Scene, again.Scene);
+        Host.RunFrames(2);
+        Assert.True(unload.IsDone && again.IsDone);
+        Assert.True(oldRoot.IsDestroyed);
+        Assert.Same(again.Scene, Assert.Single(Scenes.Loaded, s => s.Name == "Test/Room"));
+        Assert.NotSame(oldRoot, SceneObject.Find("RoomRoot"));
+        Assert.NotNull(SceneObject.Find("RoomRoot"));
+    }
+
+    [Fact]
     public void Unknown_scenes_fail_with_their_name_and_the_main_scene_stays()
     {
         Assert.Contains("\"Nowhere\"", Assert.Throws<ArgumentException>(() => Scenes.LoadAdditive("Nowhere")).Message);
