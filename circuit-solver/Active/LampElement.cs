@@ -84,7 +84,8 @@ public class LampElement : CircuitElement
         // The relaxation towards room temperature never overshoots it, even for a step longer than its time constant.
         double tau = 2600 / p * (1.57e-4 * p * cool / 0.4);
         double t2 = t1 - (t1 - RoomTemperature) * Math.Min(1, dt / tau);
-        Tempature = t2;
+        // A solution that ran away (an infinite current) fails the step; the filament keeps its temperature.
+        if (double.IsFinite(t2)) Tempature = t2;
     }
 
     public override void Step(Circuit Simulation)

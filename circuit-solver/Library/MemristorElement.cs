@@ -54,7 +54,8 @@ public class MemristorElement : CircuitElement
         double w = dopeWidth, d = totalWidth;
         double next = Math.Clamp(w + Simulation.TimeStep * mobility * r_on * Current / d, 0, d);
         resistance = w / d * r_on + (1 - w / d) * r_off;
-        dopeWidth = next;
+        // Bad parameters make the resistance invalid (the step then fails); the width they would spoil is kept.
+        if (double.IsFinite(next)) dopeWidth = next;
     }
 
     public override void Step(Circuit Simulation) => Simulation.StampResistor(LeadNodes[0], LeadNodes[1], resistance);

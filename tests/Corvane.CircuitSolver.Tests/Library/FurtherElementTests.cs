@@ -161,6 +161,24 @@ public class FurtherElementTests
     }
 
     [Fact]
+    public void Memristor_ParameterNotANumber_FailsTheStep_AndKeepsItsState()
+    {
+        var v = new DCVoltageSource("V") { MaximumVoltage = 1 };
+        var m = new MemristorElement("M");
+        var c = Net.New(v, m).Wire((v.Lead1, m.Lead0), (m.Lead1, v.Lead0));
+        c.DoTicks(100);
+        double width = m.DopedWidth;
+        m.r_on = double.NaN;
+        var e = Net.Fails(c);
+        Assert.Equal("Invalid element value!", e.Message);
+        Assert.Same(m, e.Element);
+        Assert.Equal(width, m.DopedWidth);
+        m.r_on = 100;
+        c.DoTicks(3);
+        Assert.InRange(m.Resistance, 100, 16000);
+    }
+
+    [Fact]
     public void Memristor_ResistanceFallsWithTheChargeThroughIt()
     {
         var v = new DCVoltageSource("V") { MaximumVoltage = 1 };
