@@ -54,8 +54,9 @@ public static class SystemInfo
             File.WriteAllText(stored, fresh);
             return fresh;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Unstored, the id lasts for this run only; a failure here must not break every later read.
             return Guid.NewGuid().ToString();
         }
     }

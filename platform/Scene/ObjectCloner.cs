@@ -45,9 +45,7 @@ internal static class ObjectCloner
             if (from is Component fc && to is Component tc && from is not Transform) CopyFields(fc, tc, map);
 
         if (active is { } a) copy.SetActiveSelfSilently(a);
-        var world = sourceObject.Transform;
-        var worldPos = world.Position;
-        var worldRot = world.Rotation;
+        var source = sourceObject.Transform;
 
         // Join the target scene, still under construction so nothing runs yet.
         var targetScene = parent?.SceneObject.Scene ?? Host.Current?.SceneSet.CreationScene;
@@ -56,8 +54,13 @@ internal static class ObjectCloner
         foreach (var o in subtree) o.Constructing = true;
         if (parent is not null)
         {
-            copy.Transform.SetParent(parent, false);
-            if (worldPositionStays) copy.Transform.SetPositionAndRotation(worldPos, worldRot);
+            if (worldPositionStays)
+            {
+                // Start from the original's world pose, so re-parenting keeps position, rotation and scale.
+                copy.Transform.SetLocalPositionAndRotation(source.Position, source.Rotation);
+                copy.Transform.LocalScale = source.LossyScale;
+            }
+            copy.Transform.SetParent(parent, worldPositionStays);
         }
         else
         {

@@ -167,6 +167,21 @@ public class TemplatesTests : HostTest
         Assert.Same(first.SceneObject.Scene, second.SceneObject.Scene);
         var placed = EngineObject.Instantiate(first.SceneObject, new Vector3(3, 0, 0), Rotations.Euler(0, 90, 0));
         Assert.Equal(new Vector3(3, 0, 0), placed.Transform.Position);
+
+        // Under a moved, turned and scaled parent: the world pose stays when asked, else the local pose does.
+        first.Transform.Position = new Vector3(1, 2, 3);
+        first.Transform.LocalScale = new Vector3(2, 2, 2);
+        var holder = new SceneObject("Holder").Transform;
+        holder.Position = new Vector3(10, 0, 0);
+        holder.Rotation = Rotations.Euler(0, 90, 0);
+        holder.LocalScale = new Vector3(4, 4, 4);
+        var kept = EngineObject.Instantiate(first.SceneObject, holder, worldPositionStays: true);
+        Assert.True(Vector3.Distance(new Vector3(1, 2, 3), kept.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(2, 2, 2), kept.Transform.LossyScale) < 1e-4f);
+        Assert.True(Rotations.Angle(Quaternion.Identity, kept.Transform.Rotation) < 0.01f);
+        var local = EngineObject.Instantiate(first.SceneObject, holder);
+        Assert.Equal(new Vector3(1, 2, 3), local.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2, 2, 2), local.Transform.LocalScale);
     }
 
     [Fact]
