@@ -30,8 +30,14 @@ public partial class OrbitUniversal
             return;
         }
         var (status, r, v) = sgpForTLE.SGP4toRVatTime(date);
-        if (status != SGP4toGE.STATUS_OK) LogSgp4Status(status);
         sgpForTLE.UpdateSGP4AuxData(this);
+        if (status != SGP4toGE.STATUS_OK)
+        {
+            LogSgp4Status(status);
+            // Elements derived from the zero state would be NaN and take the body out for good; the propagator
+            // places the body (at the centre until the satellite's epoch) from the first step on.
+            return;
+        }
         time0 = now;
         r0 = OrbitEngineLink.XZOrbits ? XZPlane.PhysicsToScene(r) : r;
         v0 = OrbitEngineLink.XZOrbits ? XZPlane.PhysicsToScene(v) : v;

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+
+public class GEConsoleTests : EngineTest
+{
+    GEConsole console = null!;
+    InputField input = null!;
+
+    /// <summary>A console made before the engine starts, so that the engine registers its commands with it.</summary>
+    void ConsoleFirst()
+    {
+        var so = new SceneObject("console");
+        var panel = new SceneObject("panel");
+        panel.AddComponent<RectTransform>();
+        var field = new SceneObject("input");
+        field.Transform.SetParent(panel.Transform, false);
+        input = field.AddComponent<InputField>();
+        console = so.AddComponent<GEConsole>();
+        console.consolePanel = panel;
+        console.inputField = input;
+        // the engine's Start registers the commands
+        Host.RunFrame(0.02);
+    }
+
+    [Fact]
+    public void Help_lists_the_engine_commands_under_their_class()
+    {
+        ConsoleFirst();
+        Assert.Equal(9, console.commands.Count);
+        string help = console.Run("?");
+        var lines = help.Split('\n');
+        Assert.Equal("", lines[0]);
+        Assert.Equal("Class: DoridovUvudur", lines[1]);
+        Assert.Equal(new string('=', 21), lines[2]);
+        Assert.Equal(string.Format("{0,20}  {1,5}   {2}", "dump", "d", "dump all bodies and their (r,v) info"), lines[4]);
+        Assert.Equal(new[] { "clear", "dump", "fastfwd", "go", "info", "pause", "settime", "step", "timezoom" },
+            lines.Skip(3).Take(9).Select(l => l.Trim().Split(' ')[0]));
+    }
+
+    [Fact]
+    public void Fast_forward_takes_exactly_one_number()
+    {
+        ConsoleFirst();
+        Body("sun", 1, Vector3.Zero, Vector3.Zero);
+        StartEngine();
+        Assert.StartsWith("Fast forward to: ", console.Run("ff 10"));
+        Assert.Equal(10.0, GE.GetPhysicalTimeDouble(), 6);
+        Assert.Equal("fast forward requires one argument", console.Run("ff"));
+        Assert.Equal("fast forward requires one argument", console.Run("ff  10"));
+        Assert.Equal("fast forward: 'ten' is not a number\n", console.Run("ff ten"));
+        Assert.Equal(10.0, GE.GetPhysicalTimeDouble(), 6);
+    }
+
+    [Fact]
+    public void Set_time_needs_every_body_on_rails()
+    {
+        ConsoleFirst();
+        Body("sun", 1, Vector3.Zero, Vector3.Zero);
+        StartEngine();
+        Assert.Equal("Not all objects are on rails. Cannot set the time.\n", console.Run("settime 5"));
+        Assert.Equal("set time requires one argument", console.Run("st"));
+    }
+
+    [Fact]
+    public void Dump_and_its_short_name_agree_and_engine_switches_answer()
+    {
+        ConsoleFirst();
+        Body("sun", 1, Vector3.Zero, Vector3.Zero);
+        StartEngine();
+        Assert.Equal(console.Run("dump"), console.Run("d"));
+        Assert.Contains("Massive Bodies:", console.Run("d"));
+        Assert.Equal("paused\n", console.Run("p"));
+        Assert.False(GE.GetEvolve());
+        Assert.Equal("running...\n", console.Run("go"));
+        Assert.True(GE.GetEvolve());
+        Assert.Equal("step\n", console.Run("s"));
+        Assert.True(GE.singleStep);
+        Assert.Equal("Timezoom set to: 4\n", console.Run("z 4"));
+        Assert.Equal(4f, GE.GetTimeZoom());
+        Assert.Equal("Cleared\n", console.Run("clear"));
+    }
+
+    [Fact]
+    public void Info_describes_a_body_by_name()
+    {
+        ConsoleFirst();
+        var sun = Body("sun", 1, Vector3.Zero, Vector3.Zero);
+        StartEngine();
+        GE.AddManeuver(new Maneuver { nbody = sun, worldTime = 3, dV = 1 });
+        string info = console.Run("info sun");
+        Assert.StartsWith("Info for sun\n    Info: \n   Scene:\n", info);
+        Assert.Contains("   Engine:\n", info);
+        Assert.Contains("    t=3 type=vector dv=1 v=", info);
+        Assert.Equal("info requires one argument (name of gameobject)", console.Run("i"));
+        Assert.Equal("Cannot find game object nobody in scene.", console.Run("i nobody"));
+        Assert.Equal("Game object console does not have an NBody component.", console.Run("i console"));
+    }
+
+    [Fact]
+    public void An_unknown_word_is_echoed_and_answered()
+    {
+        ConsoleFirst();
+        input.Text = "warp";
+        console.EndEdit("warp");
+        Assert.EndsWith("<color=red>warp</color>\n<color=yellow>Unknown command :warp:\n ? for help</color>", console.history);
+        Assert.Equal("", input.Text);
+    }
+
+    [Fact]
+    public void Back_quote_cycles_the_panel_and_strips_its_own_character()
+    {
+        ConsoleFirst();
+        void Press(KeyCode key)
+        {
+            Host.Script.Press(key);
+            Host.RunFrame(0.02);
+            Host.Script.Release(key);
+            Host.RunFrame(0.02);
+        }
+        Press(KeyCode.BackQuote);
+        Assert.Equal(GEConsole.ConsoleState.SMALL, console.consoleState);
+        Assert.True(console.consolePanel!.ActiveSelf);
+        input.Text = "du`mp`";
+        Press(KeyCode.BackQuote);
+        Assert.Equal(GEConsole.ConsoleState.LARGE, console.consoleState);
+        Assert.Equal("dump", input.Text);
+        Press(KeyCode.BackQuote);
+        Assert.Equal(GEConsole.ConsoleState.CLOSED, console.consoleState);
+        Assert.False(console.consolePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_console_made_after_the_engine_started_holds_no_engine_commands()
+    {
+        Host.RunFrame(0.02);
+        var late = new SceneObject("late").AddComponent<GEConsole>();
+        Assert.Empty(late.commands);
+        Assert.Equal("Unknown command :dump:\n ? for help", late.Run("dump"));
+    }
+}
