@@ -121,6 +121,8 @@ public class GravityParticles : Behaviour
     {
         if (r == null || v == null || a == null || inactive == null || particles == null || gravityParticles == null)
             return evolveTime;
+        // a finished burst keeps its particle time in step but is no longer moved
+        if (allInactive) return evolveTime;
         if (!playing)
         {
             gravityParticles.Play();
@@ -316,7 +318,7 @@ public class GravityParticles : Behaviour
 
     public virtual void UpdateParticles(float physicalScale, DoridovUvudur ge)
     {
-        if (particles == null || r == null || v == null || inactive == null || gravityParticles == null) return;
+        if (particles == null || r == null || v == null || inactive == null || gravityParticles == null || allInactive) return;
         float interp = ge.updateMode == DoridovUvudur.UpdateMode.FIXED_INTERPOLATE
             ? (Time.GameTime - ge.previousPhyLoopGameTime) * ge.timeZoom
             : -0f;
@@ -340,6 +342,12 @@ public class GravityParticles : Behaviour
             }
         }
         gravityParticles.SetParticles(particles, particleCount);
+        // A one-time burst whose particles have all been captured or ejected is finished.
+        if (oneTimeBurst && particleCount > 0 && inactiveCount + ejectCount >= particleCount)
+        {
+            allInactive = true;
+            burstDone = true;
+        }
     }
 
     public void MoveAll(ref double[] moveBy)

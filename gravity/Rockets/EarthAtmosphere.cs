@@ -83,6 +83,7 @@ public class EarthAtmosphere : Behaviour, GEExternalAcceleration
         accel[0] = accel[1] = accel[2] = 0.0;
         if (impact || spaceship == null || earth == null) return accel;
         if (massKg < 1e-9) massKg = inertialMassKg;
+        liveState ??= DoridovUvudur.Instance()?.GetWorldState();
 
         Vector3d shipPos = gravityState.GetPhysicsPositionDoubleV3(spaceship);
         double h = (shipPos - gravityState.GetPhysicsPositionDoubleV3(earth)).magnitude * geDistanceToKm - heightEarthSurface;

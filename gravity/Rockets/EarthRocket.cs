@@ -21,6 +21,7 @@ public class EarthRocket : Behaviour, GEExternalAcceleration
 
     public double[] acceleration(double time, GravityState gravityState, ref double massKg)
     {
+        worldState ??= DoridovUvudur.Instance()?.GetWorldState();
         a_rocket = engine?.acceleration(time, gravityState, ref massKg) ?? new double[3];
         if (atmosphere != null)
         {

@@ -91,6 +91,8 @@ public class MultiStageEngine : RocketEngine
         for (int s = activeStage; s < numStages; s++) massKg += At(massStageEmpty, s);
         for (int s = activeStage + 1; s < numStages; s++) massKg += At(massFuel, s);
         if (fuelLevel == null || !engineOn || Fuel(activeStage) <= 0.0) return new double[3];
+        // the world state when the engine started; also when this engine started before the gravity engine woke
+        activeState ??= DoridovUvudur.Instance()?.GetWorldState();
 
         double burn = throttle * burnRateScale * At(burnRate, activeStage) * (time - lastTime);
         double f = Fuel(activeStage) - burn;

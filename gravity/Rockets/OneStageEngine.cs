@@ -43,6 +43,7 @@ public class OneStageEngine : RocketEngine
     public override double[] acceleration(double time, GravityState gravityState, ref double massKg)
     {
         if (!engineOn) return new double[3];
+        activeState ??= DoridovUvudur.Instance()?.GetWorldState();
         massKg = massEmpty;
         double f = fuelLevel - throttle * burnRateScaled * (time - lastTime);
         if (gravityState == activeState)

@@ -64,6 +64,19 @@ public class GravityParticlesTests : EngineTest
         var buf = new Particle[2];
         Assert.Equal(2, ps.GetParticles(buf));
         Assert.Equal(GravityParticles.OUT_OF_VIEW, buf[0].Position.X);
+        Assert.False(gp.allInactive);
+    }
+
+    [Fact]
+    public void A_burst_whose_particles_are_all_captured_is_finished()
+    {
+        var gp = Particles(2, true, new Vector3(0.05f, 0, 0), new Vector3(0, 0.05f, 0));
+        gp.Evolve(gp.dt, State.numBodies, State);
+        gp.UpdateParticles(1f, GE);
+        Assert.True(gp.allInactive);
+        double r0 = gp.r![1, 1];
+        Assert.Equal(0.5, gp.Evolve(0.5, State.numBodies, State));
+        Assert.Equal(r0, gp.r[1, 1]);
     }
 
     [Fact]
