@@ -186,6 +186,44 @@ public class LocalizationManagerTests
             Assert.Contains(message.Value.Trim(), english.Keys);
     }
 
+    // Shown as they are: the languages' own names, and the marker comment written into agent-model code.
+    static readonly HashSet<string> Untranslated = ["正體中文", "简体中文", "日本語", "这些是你的编程模块对应的代码"];
+
+    [Fact]
+    public void EveryChineseTextInTheCodeHasAnEnglishEntry()
+    {
+        var repository = new DirectoryInfo(AppContext.BaseDirectory);
+        while (repository is not null && !File.Exists(Path.Combine(repository.FullName, "Corvane.slnx"))) repository = repository.Parent;
+        Assert.NotNull(repository);
+        var english = XDocument.Load(Path.Combine(AppContext.BaseDirectory, "assets", "Localizations", "Common", "English.xml")).Root!
+            .Elements().SelectMany(g => g.Elements("String")).Select(e => ((string)e.Attribute("ID")!).Replace("\\n", "\n")).ToHashSet();
+        var literal = new System.Text.RegularExpressions.Regex("\"((?:[^\"\\\\\n]|\\\\.)*)\"");
+        var missing = new List<string>();
+        foreach (var folder in new[] { "records", "services", "circuit-solver", "gravity", "platform", "core", "app" })
+        {
+            var root = Path.Combine(repository!.FullName, folder);
+            if (!Directory.Exists(root)) continue;
+            foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
+            {
+                if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") || file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")) continue;
+                foreach (var line in File.ReadLines(file))
+                {
+                    var code = line.TrimStart();
+                    if (code.StartsWith("//", StringComparison.Ordinal) || code.StartsWith('*')) continue;
+                    foreach (System.Text.RegularExpressions.Match m in literal.Matches(line))
+                    {
+                        var raw = m.Groups[1].Value;
+                        if (!raw.Any(c => c is >= '\u4e00' and <= '\u9fff')) continue;
+                        var text = raw.Replace("\\n", "\n").Replace("\\\"", "\"").Replace("\\\\", "\\");
+                        if (Untranslated.Contains(text) || english.Contains(text)) continue;
+                        missing.Add($"{Path.GetRelativePath(repository.FullName, file)}: {text}");
+                    }
+                }
+            }
+        }
+        Assert.True(missing.Count == 0, "Texts without an English entry:\n" + string.Join("\n", missing.Distinct()));
+    }
+
     [Fact]
     public void TheAppFollowsAnEnglishOrAChineseDesktop()
     {
