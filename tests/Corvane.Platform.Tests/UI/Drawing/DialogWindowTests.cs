@@ -91,7 +91,7 @@ public class DialogWindowTests
                 input.TextComponent = fieldText;
                 input.Text = "4.7";
 
-                var icons = Label(panel, "<color=#2881E0>帮助\u00A0\uEEEB \uEF1F \uEDE6 \uEF21 \uE892 \uE90B \uEF71 \uEF41</color>", new Vector2(110, -120), new Vector2(300, 40), 28, Color.Black);
+                var icons = Label(panel, "<color=#2881E0>帮助\u00A0\uEEEB \uEF1F \uEDE6 \uEF21 \uE892 \uE90B \uEF71 \uEF41</color>", new Vector2(-110, -50), new Vector2(440, 40), 28, Color.Black);
                 icons.HorizontalOverflow = HorizontalWrapMode.Overflow;
                 var turned = Label(panel, "Flip 翻转", new Vector2(-230, -120), new Vector2(200, 40), 28, new Color(0.8f, 0.1f, 0.1f));
                 turned.RectTransform.LocalRotation = Rotations.Euler(new Vector3(0, 0, 180));
@@ -144,8 +144,10 @@ public class DialogWindowTests
             Assert.True(Count(shot, Dark, 80, 245, 500, 295) > 80);
             // The label turned by 180° draws red glyphs inside its own box (x 70..270, y 400..440 from the top).
             Assert.True(Count(shot, c => c.R > 0.6f && c.G < 0.3f && c.B < 0.3f, 70, 400, 270, 440) > 100);
-            // The icon glyphs are drawn as shapes in the link colour.
-            Assert.True(Count(shot, c => c.B > 0.7f && c.R < 0.3f && c.G is > 0.35f and < 0.65f, 310, 400, 560, 440) > 200);
+            // The icon glyphs are drawn as shapes in the link colour, all of them on the free row under the field.
+            static bool Link(Color c) => c.B > 0.7f && c.R < 0.3f && c.G is > 0.35f and < 0.65f;
+            Assert.True(Count(shot, Link, 60, 330, 130, 370) > 100);
+            Assert.True(Count(shot, Link, 300, 330, 440, 370) > 80);
             // Two buttons: a blue one and a grey one, each with white caption pixels.
             Assert.True(Count(shot, Blue, 100, 490, 290, 550) > 8000);
             Assert.True(Count(shot, White, 150, 500, 250, 540) > 100);
