@@ -2,11 +2,16 @@ namespace Corvane.Platform;
 
 /// <summary>
 /// A download that a routine polls each frame: <see cref="IsDone"/>, then <see cref="Bytes"/> or <see cref="Error"/>.
-/// Reads "http", "https" and "file" addresses; anything else fails at once. Yield it to wait for it.
+/// Reads "http" and "https" addresses only: addresses come from outside (the service, other users), so they never
+/// reach local files. Anything else fails at once, and so does a body above <see cref="MaximumBytes"/>.
+/// Yield it to wait for it.
 /// </summary>
 public sealed class WebRequest : IYieldInstruction, IDisposable
 {
     static readonly HttpClient client = new() { Timeout = Timeout.InfiniteTimeSpan };
+
+    /// <summary>Largest body accepted (64 MiB), so an endless or huge answer cannot exhaust memory.</summary>
+    public const long MaximumBytes = 64L * 1024 * 1024;
 
     readonly CancellationTokenSource cancel = new();
     // Written by the download task before IsDone is set; read after IsDone is seen.
@@ -40,9 +45,6 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
             case "http" or "https":
                 _ = request.DownloadAsync(uri, timeoutMs);
                 break;
-            case "file":
-                _ = request.ReadFileAsync(uri.LocalPath);
-                break;
             default:
                 request.Finish(null, $"Addresses of the scheme \"{uri.Scheme}\" cannot be fetched.", 0);
                 break;
@@ -55,10 +57,15 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         try
         {
             cancel.CancelAfter(timeoutMs);
-            using var response = await client.GetAsync(uri, cancel.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsByteArrayAsync(cancel.Token).ConfigureAwait(false);
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             var code = (long)response.StatusCode;
-            Finish(response.IsSuccessStatusCode ? body : null, response.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {response.ReasonPhrase}", code);
+            if (!response.IsSuccessStatusCode)
+            {
+                Finish(null, $"HTTP/1.1 {code} {response.ReasonPhrase}", code);
+                return;
+            }
+            var body = await ReadLimitedAsync(response.Content).ConfigureAwait(false);
+            Finish(body, body is null ? $"The answer from \"{Url}\" is larger than {MaximumBytes} bytes." : null, code);
         }
         catch (OperationCanceledException)
         {
@@ -70,17 +77,19 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
     }
 
-    async Task ReadFileAsync(string path)
+    async Task<byte[]?> ReadLimitedAsync(HttpContent content)
     {
-        try
+        if (content.Headers.ContentLength > MaximumBytes) return null;
+        using var stream = await content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, cancel.Token).ConfigureAwait(false)) > 0)
         {
-            var data = await File.ReadAllBytesAsync(path, cancel.Token).ConfigureAwait(false);
-            Finish(data, null, 200);
+            if (buffer.Length + n > MaximumBytes) return null;
+            buffer.Write(chunk, 0, n);
         }
-        catch (Exception e)
-        {
-            Finish(null, e is FileNotFoundException or DirectoryNotFoundException ? $"File not found: {path}" : e.Message, 0);
-        }
+        return buffer.ToArray();
     }
 
     void Finish(byte[]? data, string? message, long code)
