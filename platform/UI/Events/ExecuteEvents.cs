@@ -6,22 +6,8 @@ public static class ExecuteEvents
     static bool Usable(Component c) => c is not Behaviour b || b.IsActiveAndEnabled;
 
     /// <summary>Calls <paramref name="call"/> on every enabled handler of <typeparamref name="T"/> on the object; true when there was one.</summary>
-    public static bool Execute<T>(SceneObject? target, Action<T> call) where T : class
-    {
-        if (target is null || target.IsDestroyed) return false;
-        var list = ListPool<T>.Rent();
-        target.GetComponents(list);
-        bool any = false;
-        foreach (var h in list)
-        {
-            if (h is Component c && !Usable(c)) continue;
-            any = true;
-            try { call(h); }
-            catch (Exception e) { Debug.LogException(e, h as EngineObject, typeof(T).Name); }
-        }
-        ListPool<T>.Return(list);
-        return any;
-    }
+    public static bool Execute<T>(SceneObject? target, Action<T> call) where T : class =>
+        Execute<T, Action<T>>(target, call, static (h, c) => c(h));
 
     /// <summary>Like <see cref="Execute{T}(SceneObject?, Action{T})"/> with a state argument, so that callers need no closure.</summary>
     public static bool Execute<T, TArg>(SceneObject? target, TArg arg, Action<T, TArg> call) where T : class

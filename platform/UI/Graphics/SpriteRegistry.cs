@@ -25,6 +25,7 @@ public sealed class SpriteRegistry
         if (string.IsNullOrEmpty(name)) return null;
         if (sprites.TryGetValue(name, out var s)) return s;
         Sprite? found = null;
+        string? why = null;
         try
         {
             var path = host.Assets.Find("Sprites/" + name, AssetLocator.ImageExtensions);
@@ -32,10 +33,13 @@ public sealed class SpriteRegistry
         }
         catch (Exception e)
         {
-            Debug.LogWarning($"Sprite \"{name}\" could not be loaded: {e.Message}");
+            why = e.Message;
         }
         sprites[name] = found;
-        if (found is null && warned.Add(name)) Debug.LogWarning($"Sprite \"{name}\" is missing; drawing the plain white fallback.");
+        if (found is null && warned.Add(name))
+            Debug.LogWarning(why is null
+                ? $"Sprite \"{name}\" is missing; drawing the plain white fallback."
+                : $"Sprite \"{name}\" could not be loaded ({why}); drawing the plain white fallback.");
         return found;
     }
 }

@@ -8,11 +8,10 @@ public sealed class VectorCircle : VectorGraphic
     float radius;
     readonly List<Vector2> points = new();
 
-    public VectorCircle(Vector2 centre, float radius, params VectorStyle[] styles)
+    public VectorCircle(Vector2 centre, float radius, params VectorStyle[] styles) : base(styles)
     {
         this.centre = centre;
         this.radius = radius;
-        foreach (var s in styles) Styles.Add(s);
     }
 
     public Vector2 Center { get => centre; set { centre = value; MarkChanged(); } }

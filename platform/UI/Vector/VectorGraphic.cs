@@ -9,9 +9,10 @@ public abstract class VectorGraphic
     internal VectorCanvas? CanvasOwner;
     bool visible = true;
 
-    protected VectorGraphic()
+    protected VectorGraphic(params VectorStyle[] styles)
     {
         Styles = new StyleList(this);
+        foreach (var s in styles) Styles.Add(s);
     }
 
     /// <summary>Styles in drawing order (fills first, then strokes, as listed).</summary>

@@ -7,11 +7,10 @@ public sealed class VectorLine : VectorGraphic
     Vector2 start, end;
     readonly List<Vector2> points = new(2);
 
-    public VectorLine(Vector2 start, Vector2 end, params VectorStyle[] styles)
+    public VectorLine(Vector2 start, Vector2 end, params VectorStyle[] styles) : base(styles)
     {
         this.start = start;
         this.end = end;
-        foreach (var s in styles) Styles.Add(s);
     }
 
     public Vector2 Start { get => start; set { start = value; MarkChanged(); } }

@@ -11,11 +11,10 @@ public sealed class VectorPath : VectorGraphic
     bool closed;
     readonly List<Vector2> flat = new();
 
-    public VectorPath(IEnumerable<PathPoint>? points = null, bool closed = false, params VectorStyle[] styles)
+    public VectorPath(IEnumerable<PathPoint>? points = null, bool closed = false, params VectorStyle[] styles) : base(styles)
     {
         if (points is not null) Points.AddRange(points);
         this.closed = closed;
-        foreach (var s in styles) Styles.Add(s);
     }
 
     public List<PathPoint> Points { get; } = new();

@@ -7,10 +7,9 @@ public sealed class VectorPolyline : VectorGraphic
 {
     bool closed;
 
-    public VectorPolyline(IEnumerable<Vector2>? points = null, params VectorStyle[] styles)
+    public VectorPolyline(IEnumerable<Vector2>? points = null, params VectorStyle[] styles) : base(styles)
     {
         if (points is not null) Points.AddRange(points);
-        foreach (var s in styles) Styles.Add(s);
     }
 
     public List<Vector2> Points { get; } = new();

@@ -7,10 +7,9 @@ public sealed class VectorRectangle : VectorGraphic
     Rect rect;
     readonly List<Vector2> points = new(4);
 
-    public VectorRectangle(Rect rect, params VectorStyle[] styles)
+    public VectorRectangle(Rect rect, params VectorStyle[] styles) : base(styles)
     {
         this.rect = rect;
-        foreach (var s in styles) Styles.Add(s);
     }
 
     /// <summary>A rectangle of a size centred on a point.</summary>
