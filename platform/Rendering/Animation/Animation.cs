@@ -120,6 +120,21 @@ public sealed class Animation : Behaviour
 
     public override void Update() => Advance(Platform.Time.DeltaTime);
 
+    /// <summary>Runs the events passed since <paramref name="from"/>; a looping clip runs them again in every cycle.</summary>
+    static void FireEvents(AnimationState s, float from, float length)
+    {
+        float to = s.Time;
+        if (s.WrapMode != WrapMode.Loop || length <= 0f)
+        {
+            s.Clip.FireEvents(from, to);
+            return;
+        }
+        float start = MathF.Floor(from / length) * length;
+        // Bounded: a huge step runs at most a thousand cycles' events.
+        for (int k = 0; k < 1000 && start + k * length < to; k++)
+            s.Clip.FireEvents(from - start - k * length, to - start - k * length);
+    }
+
     /// <summary>Moves playing clips on by <paramref name="dt"/> seconds (times their speed) and poses the hierarchy.</summary>
     public void Advance(float dt)
     {
@@ -129,7 +144,7 @@ public sealed class Animation : Behaviour
             float length = s.Length;
             float before = s.Time;
             s.Time += dt * s.Speed;
-            if (s.Clip.HasEvents) s.Clip.FireEvents(before, s.Time);
+            if (s.Clip.HasEvents) FireEvents(s, before, length);
             float t = s.Time;
             switch (s.WrapMode)
             {

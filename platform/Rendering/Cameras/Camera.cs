@@ -70,9 +70,8 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            var list = EngineObject.FindObjectsOfType<Camera>().Where(c => c.IsActiveAndEnabled).ToList();
-            list.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-            return list;
+            // A stable order: cameras of equal depth keep their scene order.
+            return EngineObject.FindObjectsOfType<Camera>().Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ToList();
         }
     }
 

@@ -36,6 +36,12 @@ internal sealed class RenderContext
     public Material? Skybox { get; set; }
     public ShadowQuality Shadows { get; set; } = ShadowQuality.All;
 
+    /// <summary>
+    /// Tells which cameras another pass draws itself (the interface draws its preview cameras over their canvases):
+    /// the camera pass of the frame skips them. Explicit draws (<see cref="RenderCameras"/>, captures) do not ask.
+    /// </summary>
+    internal Func<Camera, bool>? DrawnElsewhere { get; set; }
+
     /// <summary>Frames this context has drawn.</summary>
     public int FramesRendered { get; private set; }
 
@@ -58,7 +64,19 @@ internal sealed class RenderContext
         if (host is null) return;
         foreach (var scene in host.SceneSet.Loaded)
             foreach (var root in scene.RootList) Visit(root);
-        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        SortByDepth(cameras);
+    }
+
+    /// <summary>Orders cameras by depth, keeping the scene order of equal depths (a few cameras: insertion sort).</summary>
+    internal static void SortByDepth(List<Camera> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var cam = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].Depth > cam.Depth; j--) list[j + 1] = list[j];
+            list[j + 1] = cam;
+        }
     }
 
     void Visit(SceneObject obj)
@@ -92,6 +110,7 @@ internal sealed class RenderContext
         {
             try
             {
+                if (DrawnElsewhere?.Invoke(cam) == true) continue;
                 if (cam.TargetTexture is { } target) RenderToTextureCore(cam, target);
                 else RenderCamera(cam, w, h);
             }
@@ -237,7 +256,7 @@ internal sealed class RenderContext
     static Mesh? skyboxMesh;
     static Mesh SkyboxMesh => skyboxMesh ??= PrimitiveMeshes.Box();
 
-    readonly List<(float Distance, Renderer Renderer)> blended = new();
+    readonly List<(float Distance, int Order, Renderer Renderer)> blended = new();
 
     void DrawRenderers(Camera cam)
     {
@@ -249,7 +268,7 @@ internal sealed class RenderContext
             if (!Layers.InMask(r.SceneObject.Layer, mask)) continue;
             if (r.IsBlended)
             {
-                blended.Add((Vector3.DistanceSquared(r.Transform.Position, eye), r));
+                blended.Add((Vector3.DistanceSquared(r.Transform.Position, eye), blended.Count, r));
                 continue;
             }
             DrawOne(r);
@@ -259,9 +278,12 @@ internal sealed class RenderContext
             int q = a.Renderer.EffectiveMaterial.RenderQueue.CompareTo(b.Renderer.EffectiveMaterial.RenderQueue);
             if (q != 0) return q;
             int s = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-            return s != 0 ? s : b.Distance.CompareTo(a.Distance);
+            if (s != 0) return s;
+            // Equal distances keep the scene order, so overlapping blended objects do not flicker.
+            int d = b.Distance.CompareTo(a.Distance);
+            return d != 0 ? d : a.Order.CompareTo(b.Order);
         });
-        foreach (var (_, r) in blended) DrawOne(r);
+        foreach (var (_, _, r) in blended) DrawOne(r);
     }
 
     void DrawOne(Renderer r)

@@ -59,29 +59,34 @@ internal sealed unsafe class RenderPass
         ChooseLights(lights, camera.CullingMask);
     }
 
+    readonly List<(float Score, int Order, Light Light)> pointChoice = new(), dirChoice = new();
+
     void ChooseLights(IReadOnlyList<Light> lights, int mask)
     {
         dirCount = pointCount = 0;
-        var points = new List<(float Score, Light Light)>();
-        var dirs = new List<Light>();
+        pointChoice.Clear();
+        dirChoice.Clear();
         foreach (var l in lights)
         {
-            if (l.Halo && l.Type != LightType.Directional) halos.Add(l);
+            // A halo is drawn like an object of the light's layer: only by cameras that see that layer.
+            if (l.Halo && l.Type != LightType.Directional && Layers.InMask(l.SceneObject.Layer, mask)) halos.Add(l);
             if (l.Intensity <= 0f) continue;
-            if (l.Type == LightType.Directional) dirs.Add(l);
-            else points.Add((Vector3.Distance(l.Transform.Position, Eye) / MathF.Max(l.Range, 1e-3f), l));
+            // The lit shader shadows its first directional light: that must be the one the map was drawn for.
+            if (l.Type == LightType.Directional) dirChoice.Add((l == shadows?.Light ? float.NegativeInfinity : -l.Intensity, dirChoice.Count, l));
+            else pointChoice.Add((Vector3.Distance(l.Transform.Position, Eye) / MathF.Max(l.Range, 1e-3f), pointChoice.Count, l));
         }
-        dirs.Sort(static (x, y) => y.Intensity.CompareTo(x.Intensity));
-        // The lit shader shadows its first directional light: that must be the one the map was drawn for.
-        if (shadows?.Light is { } caster && dirs.Remove(caster)) dirs.Insert(0, caster);
-        foreach (var l in dirs.Take(MaxDirectional))
+        // Ties keep the scene order, so the chosen lights do not change from frame to frame.
+        dirChoice.Sort(static (x, y) => x.Score != y.Score ? x.Score.CompareTo(y.Score) : x.Order.CompareTo(y.Order));
+        pointChoice.Sort(static (x, y) => x.Score != y.Score ? x.Score.CompareTo(y.Score) : x.Order.CompareTo(y.Order));
+        for (int i = 0; i < dirChoice.Count && dirCount < MaxDirectional; i++)
         {
+            var l = dirChoice[i].Light;
             dirDirection[dirCount] = RaylibSpace.ToRaylib(l.Transform.Forward);
             dirColor[dirCount++] = l.Radiance;
         }
-        points.Sort(static (x, y) => x.Score.CompareTo(y.Score));
-        foreach (var (_, l) in points.Take(MaxPoint))
+        for (int i = 0; i < pointChoice.Count && pointCount < MaxPoint; i++)
         {
+            var l = pointChoice[i].Light;
             pointPosition[pointCount] = RaylibSpace.ToRaylib(l.Transform.Position);
             pointColor[pointCount] = l.Radiance;
             pointRange[pointCount++] = l.Range;
@@ -106,6 +111,7 @@ internal sealed unsafe class RenderPass
         for (int i = 0; i < 12; i++) maps[i] = default;
         Apply(compiled, material.Values);
         if (block is not null) Apply(compiled, block.Values);
+        compiled.FinishAssigning(resetValue);
         if (!material.Values.Floats.ContainsKey(AlphaProperty) && block?.Values.Floats.ContainsKey(AlphaProperty) != true)
         {
             // Uniforms start at 0; an unset opacity must mean opaque.
@@ -201,19 +207,48 @@ internal sealed unsafe class RenderPass
         {
             float v = value;
             int loc = s.Location(name);
-            if (loc >= 0) Raylib.SetShaderValue(p, loc, &v, ShaderUniformDataType.Float);
+            if (loc < 0) continue;
+            Raylib.SetShaderValue(p, loc, &v, ShaderUniformDataType.Float);
+            if (name != AlphaProperty) s.Assigned(name, CompiledShader.ValueKind.Float);
         }
         foreach (var (name, value) in values.Vectors)
         {
             if (name == Material.ColorProperty) continue;
             var v = value;
             int loc = s.Location(name);
-            if (loc >= 0) Raylib.SetShaderValue(p, loc, &v, ShaderUniformDataType.Vec4);
+            if (loc < 0) continue;
+            Raylib.SetShaderValue(p, loc, &v, ShaderUniformDataType.Vec4);
+            s.Assigned(name, CompiledShader.ValueKind.Vector);
         }
         foreach (var (name, value) in values.Matrices)
         {
             int loc = s.Location(name);
-            if (loc >= 0) Raylib.SetShaderValueMatrix(p, loc, RaylibSpace.ToGpu(value));
+            if (loc < 0) continue;
+            Raylib.SetShaderValueMatrix(p, loc, RaylibSpace.ToGpu(value));
+            s.Assigned(name, CompiledShader.ValueKind.Matrix);
+        }
+    }
+
+    // A value the material does not set reads as zero, as on a program that no material has used yet
+    // ("_Alpha" is set to 1 on every draw that leaves it out).
+    static readonly Action<CompiledShader, int, CompiledShader.ValueKind> resetValue = ResetValue;
+
+    static void ResetValue(CompiledShader program, int loc, CompiledShader.ValueKind kind)
+    {
+        if (loc < 0) return;
+        switch (kind)
+        {
+            case CompiledShader.ValueKind.Float:
+                float f = 0f;
+                Raylib.SetShaderValue(program.Program, loc, &f, ShaderUniformDataType.Float);
+                break;
+            case CompiledShader.ValueKind.Vector:
+                var v = Vector4.Zero;
+                Raylib.SetShaderValue(program.Program, loc, &v, ShaderUniformDataType.Vec4);
+                break;
+            default:
+                Raylib.SetShaderValueMatrix(program.Program, loc, default);
+                break;
         }
     }
 
@@ -285,7 +320,8 @@ internal sealed unsafe class RenderPass
     {
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(scene.X, scene.Y, -scene.Z);
+        var p = RaylibSpace.ToRaylib(scene);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     /// <summary>A camera-facing square of side <paramref name="size"/> centred on <paramref name="centre"/>.</summary>
@@ -336,7 +372,9 @@ internal sealed unsafe class RenderPass
             if (r is not MeshRenderer mr || mr.Mesh is not { VertexCount: > 0 } mesh) continue;
             if (!Layers.InMask(r.SceneObject.Layer, outline.LayerMask) || !Layers.InMask(r.SceneObject.Layer, Camera.CullingMask)) continue;
             var b = mesh.Bounds;
-            float extent = MathF.Max(b.Extents.X, MathF.Max(b.Extents.Y, b.Extents.Z));
+            // The hull grows by the outline width in world units, whatever the object's scale.
+            var scale = Vector3.Abs(r.Transform.LossyScale);
+            float extent = MathF.Max(b.Extents.X, MathF.Max(b.Extents.Y, b.Extents.Z)) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
             float grow = extent > 1e-6f ? 1f + outline.Width / extent : 1f;
             var local = Matrix4x4.CreateTranslation(-b.Center) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(b.Center);
             DrawMesh(mesh, local * r.Transform.LocalToWorldMatrix, material, null);

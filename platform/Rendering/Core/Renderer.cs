@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Corvane.Platform;
 
 /// <summary>
@@ -74,6 +76,20 @@ public abstract class Renderer : Behaviour
 
     /// <summary>World-space bounds of what the renderer draws.</summary>
     public abstract Bounds Bounds { get; }
+
+    /// <summary>The world box around local bounds carried by <paramref name="localToWorld"/> (all eight corners, so turns stay inside).</summary>
+    internal static Bounds ToWorld(Bounds local, Matrix4x4 localToWorld)
+    {
+        var world = new Bounds(Vector3.Transform(local.Center, localToWorld), Vector3.Zero);
+        var min = local.Min;
+        var max = local.Max;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            world.Encapsulate(Vector3.Transform(corner, localToWorld));
+        }
+        return world;
+    }
 
     /// <summary>Set when some camera drew this renderer in the last drawn frame.</summary>
     public bool IsVisible { get; internal set; }

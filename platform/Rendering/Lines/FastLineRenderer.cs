@@ -94,7 +94,7 @@ public sealed class FastLineRenderer : Renderer
             {
                 var mb = tubes[i].Mesh.Bounds;
                 if (tubes[i].Mesh.VertexCount == 0) continue;
-                var world = UseWorldSpace ? mb : new Bounds(Transform.TransformPoint(mb.Center), Transform.TransformVector(mb.Size));
+                var world = UseWorldSpace ? mb : ToWorld(mb, Transform.LocalToWorldMatrix);
                 if (first) { b = world; first = false; }
                 else b.Encapsulate(world);
             }

@@ -23,17 +23,7 @@ public sealed class MeshRenderer : Renderer
         {
             var mesh = Mesh;
             if (mesh is null) return new Bounds(Transform.Position, Vector3.Zero);
-            var local = mesh.Bounds;
-            var m = Transform.LocalToWorldMatrix;
-            var world = new Bounds(Vector3.Transform(local.Center, m), Vector3.Zero);
-            var min = local.Min;
-            var max = local.Max;
-            for (int i = 0; i < 8; i++)
-            {
-                var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-                world.Encapsulate(Vector3.Transform(corner, m));
-            }
-            return world;
+            return ToWorld(mesh.Bounds, Transform.LocalToWorldMatrix);
         }
     }
 

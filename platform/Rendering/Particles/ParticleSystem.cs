@@ -89,6 +89,10 @@ public sealed class ParticleSystem : Renderer
         if (PlayOnAwake && !IsPlaying && !IsPaused) Play();
     }
 
+    /// <summary>
+    /// Plays the system: resumes a paused one; otherwise a system that is not emitting (never played, stopped, or a
+    /// one-shot whose duration is over) starts a new cycle, its live particles going on. One that emits goes on.
+    /// </summary>
     public void Play()
     {
         if (IsPaused)
@@ -96,7 +100,7 @@ public sealed class ParticleSystem : Renderer
             IsPaused = false;
             return;
         }
-        if (!IsPlaying)
+        if (!IsEmitting)
         {
             time = 0f;
             emitCarry = 0f;

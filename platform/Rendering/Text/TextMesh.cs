@@ -35,7 +35,7 @@ public sealed class TextMesh : Renderer
         {
             var size = Size;
             var centre = new Vector3((0.5f - Anchor.X) * size.X, (0.5f - Anchor.Y) * size.Y, 0f);
-            return new Bounds(Transform.TransformPoint(centre), Transform.TransformVector(new Vector3(size, 0f)));
+            return ToWorld(new Bounds(centre, new Vector3(size, 0f)), Transform.LocalToWorldMatrix);
         }
     }
 

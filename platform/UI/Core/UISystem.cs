@@ -20,8 +20,7 @@ internal sealed class UISystem
     readonly List<RectTransform> layoutScratch = new();
     readonly List<Graphic> graphicQueue = new();
     readonly List<Graphic> graphicScratch = new();
-    readonly Action inputHook, renderHook, afterFrameHook, hidePreviewsHook;
-    internal readonly Dictionary<Camera, int> HiddenPreviewMasks = new();
+    readonly Action inputHook, renderHook, afterFrameHook;
     int lastUpdateFrame = -1;
     bool updating;
 
@@ -40,9 +39,9 @@ internal sealed class UISystem
         inputHook = OnInput;
         renderHook = OnRender;
         afterFrameHook = OnAfterFrame;
-        hidePreviewsHook = HidePreviewCameras;
         host.AddInputHook(inputHook, 100);
-        host.AddRenderHook(hidePreviewsHook, -101);
+        // The camera pass leaves preview cameras out: the interface pass draws them over their canvas.
+        RenderContext.Of(host).DrawnElsewhere = IsPreviewCamera;
         host.AddRenderHook(renderHook, RenderOrder);
         host.AddAfterFrameHook(afterFrameHook, -100);
     }
@@ -93,28 +92,14 @@ internal sealed class UISystem
     {
         PerformUpdate();
         Renderer ??= new UIRenderer(this);
-        try { Renderer.Draw(); }
-        finally { RestorePreviewMasks(); }
+        Renderer.Draw();
     }
 
-    /// <summary>Keeps the 3D pass from drawing preview cameras: the interface pass draws them over their canvas.</summary>
-    void HidePreviewCameras()
+    bool IsPreviewCamera(Camera cam)
     {
-        HiddenPreviewMasks.Clear();
         foreach (var c in canvases)
-            foreach (var cam in c.PreviewCameras)
-            {
-                if (cam is null || cam.IsDestroyed || HiddenPreviewMasks.ContainsKey(cam)) continue;
-                HiddenPreviewMasks[cam] = cam.CullingMask;
-                cam.CullingMask = 0;
-            }
-    }
-
-    internal void RestorePreviewMasks()
-    {
-        foreach (var (cam, mask) in HiddenPreviewMasks)
-            if (!cam.IsDestroyed) cam.CullingMask = mask;
-        HiddenPreviewMasks.Clear();
+            if (c.PreviewCameras.Contains(cam)) return true;
+        return false;
     }
 
     void OnAfterFrame()

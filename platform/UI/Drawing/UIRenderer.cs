@@ -74,7 +74,6 @@ internal sealed class UIRenderer
         foreach (var cam in c.PreviewCameras)
         {
             if (cam is null || cam.IsDestroyed || !cam.IsActiveAndEnabled) continue;
-            if (system.HiddenPreviewMasks.Remove(cam, out int mask)) cam.CullingMask = mask;
             previewList.Clear();
             previewList.Add(cam);
             try { RenderContext.Of(system.Host).RenderCameras(previewList, Math.Max(1, Rlgl.GetFramebufferWidth()), Math.Max(1, Rlgl.GetFramebufferHeight())); }

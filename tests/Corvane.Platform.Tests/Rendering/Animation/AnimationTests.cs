@@ -84,5 +84,8 @@ public class AnimationTests : HostTest
         Assert.Equal(1, calls);
         Assert.InRange(child.Transform.LocalEulerAngles.Y, 18f, 30f);
         Assert.Equal(Vector3.Zero, root.Transform.LocalPosition);
+        // Each cycle runs the clip's events again.
+        Host.RunFor(2);
+        Assert.Equal(3, calls);
     }
 }

@@ -141,6 +141,46 @@ public class ParticleSystemTests : HostTest
     }
 
     [Fact]
+    public void Playing_again_after_a_stop_or_the_end_of_a_one_shot_starts_a_new_cycle()
+    {
+        var shot = MakeSystem();
+        shot.Loop = false;
+        shot.Duration = 0.5f;
+        shot.StartLifetime = 10f;
+        shot.Bursts.Add(new ParticleBurst(0f, 20));
+        Host.RunFor(1);
+        Assert.False(shot.IsEmitting);
+        Assert.Equal(20, shot.ParticleCount);
+        // A pooled firework or explosion is played again while its first particles still fly.
+        shot.Play();
+        Host.RunFrame();
+        Assert.Equal(40, shot.ParticleCount);
+
+        var looping = MakeSystem();
+        looping.Duration = 1f;
+        looping.StartLifetime = 10f;
+        looping.Bursts.Add(new ParticleBurst(0.1f, 5));
+        Host.RunFor(0.5);
+        Assert.Equal(5, looping.ParticleCount);
+        looping.Stop();
+        Host.RunFor(1);
+        Assert.Equal(5, looping.ParticleCount);
+        looping.Play();
+        Assert.Equal(0f, looping.PlaybackTime);
+        Host.RunFor(0.2);
+        Assert.Equal(10, looping.ParticleCount);
+
+        // Playing a system that emits changes nothing; a paused one goes on from where it stood.
+        float at = looping.PlaybackTime;
+        looping.Play();
+        Assert.Equal(at, looping.PlaybackTime);
+        looping.Pause();
+        Host.RunFor(0.3);
+        looping.Play();
+        Assert.Equal(at, looping.PlaybackTime);
+    }
+
+    [Fact]
     public void Stop_ends_emission_and_can_clear()
     {
         var ps = MakeSystem();

@@ -49,12 +49,7 @@ public class EffectsWindowTests
         SceneObject box = null!;
         using var window = new WindowHost(_ =>
         {
-            var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
-            var cam = camObj.AddComponent<Camera>();
-            cam.ClearFlags = CameraClearFlags.SolidColor;
-            cam.BackgroundColor = Color.White;
-            camObj.Transform.Position = new Vector3(0, 0, -5);
-            var outline = camObj.AddComponent<OutlineEffect>();
+            var outline = TestCameras.Plain(Color.White).SceneObject.AddComponent<OutlineEffect>();
             outline.Color = Color.Green;
             outline.Width = 0.08f;
             box = new SceneObject("Part");
@@ -71,6 +66,12 @@ public class EffectsWindowTests
         Assert.True(Count(highlighted, green) > 100);
         // The outline surrounds the part without covering it.
         Assert.True(highlighted.GetPixel(100, 100).R > 0.9f);
+        // Its width is in world units: the same part built twice as large and scaled down to half keeps it.
+        int ring = Count(highlighted, green);
+        box.GetComponent<MeshFilter>()!.SharedMesh = PrimitiveMeshes.Box(Vector3.One * 2);
+        box.Transform.LocalScale = Vector3.One * 0.5f;
+        int scaled = Count(ScreenCapture.CaptureMain(200, 200, antialias: false)!, green);
+        Assert.InRange(scaled, ring * 0.8, ring * 1.25);
 
         var effects = Camera.Main!.SceneObject.AddComponent<PostEffects>();
         effects.Vignette = true;
@@ -86,11 +87,7 @@ public class EffectsWindowTests
         Light lamp = null!;
         using var window = new WindowHost(_ =>
         {
-            var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
-            var cam = camObj.AddComponent<Camera>();
-            cam.ClearFlags = CameraClearFlags.SolidColor;
-            cam.BackgroundColor = Color.Black;
-            camObj.Transform.Position = new Vector3(0, 0, -5);
+            TestCameras.Plain(Color.Black);
             lamp = new SceneObject("Lamp").AddComponent<Light>();
             lamp.Halo = true;
             lamp.Range = 2f;
@@ -104,6 +101,12 @@ public class EffectsWindowTests
         Assert.True(lit.GetPixel(50, 50).R > lit.GetPixel(50, 38).R);
         Assert.True(lit.GetPixel(2, 2).R < 0.05f);
 
+        // A camera that does not see the lamp's layer draws no halo.
+        Camera.Main!.CullingMask = 1 << Layers.UI;
+        var unseen = ScreenCapture.CaptureMain(100, 100, antialias: false)!;
+        Assert.True(unseen.GetPixel(50, 50).R < 0.05f, $"halo through a camera without the layer {unseen.GetPixel(50, 50)}");
+        Camera.Main!.CullingMask = Layers.Everything;
+
         lamp.Enabled = false;
         var dark = ScreenCapture.CaptureMain(100, 100, antialias: false)!;
         Assert.True(dark.GetPixel(50, 50).R < 0.05f);
@@ -115,11 +118,7 @@ public class EffectsWindowTests
         MeshRenderer faded = null!;
         using var window = new WindowHost(_ =>
         {
-            var camObj = new SceneObject("Camera") { Tag = "MainCamera" };
-            var cam = camObj.AddComponent<Camera>();
-            cam.ClearFlags = CameraClearFlags.SolidColor;
-            cam.BackgroundColor = Color.White;
-            camObj.Transform.Position = new Vector3(0, 0, -5);
+            TestCameras.Plain(Color.White);
             var dot = new Material(Shader.Unlit) { Color = Color.Black, Transparent = true };
             foreach (var x in new[] { -1f, 1f })
             {
