@@ -18,6 +18,10 @@ public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDr
     Rect viewBounds, contentBounds, prevViewBounds, prevContentBounds;
     Vector2 prevPosition;
     bool hasPrev;
+    [SceneField]
+    Scrollbar? horizontalBar, verticalBar;
+    // Whether this view listens to its bars (while enabled), so a bar set later is hooked up at once.
+    bool listening;
 
     public RectTransform? Content { get => content; set => content = value; }
     /// <summary>The visible area (this element when none is set).</summary>
@@ -38,10 +42,16 @@ public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDr
     /// <summary>Content units per wheel step.</summary>
     [field: SceneField]
     public float ScrollSensitivity { get; set; } = 1f;
-    [field: SceneField]
-    public Scrollbar? HorizontalScrollbar { get; set; }
-    [field: SceneField]
-    public Scrollbar? VerticalScrollbar { get; set; }
+    public Scrollbar? HorizontalScrollbar
+    {
+        get => horizontalBar;
+        set => SwapBar(ref horizontalBar, value, OnHorizontalBar);
+    }
+    public Scrollbar? VerticalScrollbar
+    {
+        get => verticalBar;
+        set => SwapBar(ref verticalBar, value, OnVerticalBar);
+    }
     [field: SceneField]
     public ScrollbarVisibility HorizontalScrollbarVisibility { get; set; }
     [field: SceneField]
@@ -370,17 +380,28 @@ public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDr
         if (bar.SceneObject.ActiveSelf != show) bar.SceneObject.SetActive(show);
     }
 
+    void SwapBar(ref Scrollbar? bar, Scrollbar? value, Action<float> listener)
+    {
+        if (bar == value) return;
+        if (listening) bar?.OnValueChanged.RemoveListener(listener);
+        bar = value;
+        if (listening) bar?.OnValueChanged.AddListener(listener);
+        hasPrev = false;
+    }
+
     public override void OnEnable()
     {
-        HorizontalScrollbar?.OnValueChanged.AddListener(OnHorizontalBar);
-        VerticalScrollbar?.OnValueChanged.AddListener(OnVerticalBar);
+        listening = true;
+        horizontalBar?.OnValueChanged.AddListener(OnHorizontalBar);
+        verticalBar?.OnValueChanged.AddListener(OnVerticalBar);
         hasPrev = false;
     }
 
     public override void OnDisable()
     {
-        HorizontalScrollbar?.OnValueChanged.RemoveListener(OnHorizontalBar);
-        VerticalScrollbar?.OnValueChanged.RemoveListener(OnVerticalBar);
+        listening = false;
+        horizontalBar?.OnValueChanged.RemoveListener(OnHorizontalBar);
+        verticalBar?.OnValueChanged.RemoveListener(OnVerticalBar);
         dragging = false;
         scrolling = false;
         velocity = Vector2.Zero;

@@ -182,9 +182,8 @@ public class ScrollbarTests : UITest
         bar.HandleRect = handle;
         scroll.Content = content;
         scroll.Horizontal = false;
+        // A bar given to an enabled view is hooked up at once.
         scroll.VerticalScrollbar = bar;
-        scroll.Enabled = false;
-        scroll.Enabled = true;
         Frame(2);
         Assert.Equal(1f, bar.Value, 3);
         Assert.Equal(0.2f, bar.Size, 3);
@@ -194,6 +193,11 @@ public class ScrollbarTests : UITest
         MoveTo(550, 200);
         Release();
         Assert.Equal(0f, bar.Value, 2);
+        Assert.Equal(800f, content.AnchoredPosition.Y, 1);
+        // A bar taken away no longer moves the view.
+        scroll.VerticalScrollbar = null;
+        bar.Value = 1f;
+        Frame();
         Assert.Equal(800f, content.AnchoredPosition.Y, 1);
     }
 }
