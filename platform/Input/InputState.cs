@@ -116,16 +116,15 @@ public sealed class InputState
         return -1;
     }
 
-    /// <summary>Releases everything for the rest of this frame, so held keys and buttons read up.</summary>
+    /// <summary>
+    /// Releases everything for the rest of this frame, so held keys, buttons and touches read up. The device state is
+    /// kept: a key still held next frame reads as held, not as pressed again, and a held touch goes on moving.
+    /// </summary>
     public void Reset()
     {
         reset = true;
-        Array.Clear(held);
-        Array.Clear(wasHeld);
         MouseScrollDelta = Vector2.Zero;
         inputString = "";
-        touches.Clear();
-        anyHeld = anyPressed = false;
     }
 
     // ---- read by Input
@@ -136,6 +135,6 @@ public sealed class InputState
     public bool AnyKey => !reset && anyHeld;
     public bool AnyKeyDown => !reset && anyPressed;
     public string InputString => inputString;
-    public int TouchCount => touches.Count;
+    public int TouchCount => reset ? 0 : touches.Count;
     public Touch GetTouch(int index) => touches[index];
 }

@@ -107,5 +107,16 @@ public class InputTests : HostTest
         Assert.False(Platform.Input.GetMouseButton(0));
         Assert.Equal(0, Platform.Input.TouchCount);
         Assert.False(Platform.Input.AnyKey);
+        Assert.False(Platform.Input.AnyKeyDown);
+
+        // Still held next frame: held again, but not pressed a second time; the touch carries on.
+        Host.RunFrame();
+        Assert.True(Platform.Input.GetKey(KeyCode.Space));
+        Assert.False(Platform.Input.GetKeyDown(KeyCode.Space));
+        Assert.False(Platform.Input.GetMouseButtonDown(0));
+        Assert.Equal(TouchPhase.Stationary, Platform.Input.GetTouch(0).Phase);
+        Host.Script.Release(KeyCode.Space);
+        Host.RunFrame();
+        Assert.True(Platform.Input.GetKeyUp(KeyCode.Space));
     }
 }
