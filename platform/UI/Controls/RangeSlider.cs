@@ -37,7 +37,8 @@ public class RangeSlider : Selectable, IDragHandler, IInitializePotentialDragHan
 
     public void SetValues(float lowValue, float highValue, bool notify)
     {
-        float l = Clamp(lowValue), h = Clamp(highValue);
+        // A value that is not a number keeps that end where it is.
+        float l = Clamp(float.IsNaN(lowValue) ? low : lowValue), h = Clamp(float.IsNaN(highValue) ? high : highValue);
         if (l > h) (l, h) = draggingHigh ? (h, h) : (l, l);
         if (l == low && h == high) { UpdateVisuals(); return; }
         low = l;

@@ -53,6 +53,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     protected virtual void Set(float input, bool notify)
     {
+        // A value that is not a number keeps the slider where it is.
+        if (float.IsNaN(input)) return;
         float v = Clamp(input);
         if (value == v) return;
         value = v;

@@ -22,6 +22,8 @@ public class ControlTests : UITest
         slider.OnValueChanged.AddListener(values.Add);
         slider.Value = 3.6f;
         slider.Value = 42;
+        slider.Value = float.NaN;
+        Assert.Equal(10f, slider.Value);
         slider.SetValueWithoutNotify(1);
         Assert.Equal([4f, 10f], values);
         Assert.Equal(0.1f, fillArea.AnchorMax.X, 3);
@@ -51,6 +53,8 @@ public class ControlTests : UITest
         Release();
         Assert.Equal(20f, range.LowValue, 2);
         Assert.Equal(20f, range.HighValue, 2);
+        range.SetValues(float.NaN, 60, true);
+        Assert.Equal(new Vector2(20, 60), new Vector2(range.LowValue, range.HighValue));
     }
 
     [Fact]
