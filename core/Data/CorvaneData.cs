@@ -150,6 +150,8 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
         DurabilityChange = 0;
         if (Durability <= 0) return;
         double change = Math.Max(DeltaTime * Progress, LargestLoss);
+        // A reading that is not a number (a failed solve) must not make the durability NaN for good.
+        if (double.IsNaN(change)) return;
         DurabilityChange = change;
         Durability = Math.Min(Durability + change, 1);
     }

@@ -58,7 +58,7 @@ public class CorvaneHistory : IReadOnlyList<CorvaneData>
         if (Index < 0 || Count < 0 || Index + Count > count)
             throw new ArgumentOutOfRangeException(nameof(Count), $"Samples {Index} to {Index + Count - 1} are not all in a history of {count}.");
         int mask = ring.Length - 1;
-        // Later samples move down over the removed ones; from the front that is no move at all.
+        // The samples before the removed ones move up over them; from the front that is no move at all.
         if (Index > 0)
             for (int i = Index + Count - 1; i >= Count; i--) ring[(head + i) & mask] = ring[(head + i - Count) & mask];
         for (int i = 0; i < Count; i++) ring[(head + i) & mask] = null!;

@@ -81,6 +81,7 @@ public partial class InteractionManager : BaseBehaviour
     bool startedUp;
     // Reused by every queue pass: the items taken out under the lock, run outside it.
     readonly List<TimerExecution> passItems = new();
+    bool inPass;
     float nextReachabilityCheck;
 
     public bool IsMainThread => MainThread is not null && Thread.CurrentThread == MainThread;
@@ -286,16 +287,20 @@ public partial class InteractionManager : BaseBehaviour
     /// </summary>
     public void ExecuteQueue()
     {
+        // An action that runs a pass of its own (a nested call) must not reuse the list being walked.
+        bool nested = inPass;
+        var items = nested ? new List<TimerExecution>() : passItems;
         lock (CommandQueue)
         {
             if (CommandQueue.Count == 0) return;
-            while (CommandQueue.Count > 0) passItems.Add(CommandQueue.Dequeue());
+            while (CommandQueue.Count > 0) items.Add(CommandQueue.Dequeue());
         }
         List<TimerExecution>? deferred = null;
         float now = CurrentTime;
+        inPass = true;
         try
         {
-            foreach (var item in passItems)
+            foreach (var item in items)
             {
                 bool due = item.Time != 0 ? item.Time < now : item.Frame == 0;
                 if (due)
@@ -309,7 +314,8 @@ public partial class InteractionManager : BaseBehaviour
         }
         finally
         {
-            passItems.Clear();
+            items.Clear();
+            inPass = nested;
         }
         if (deferred is null) return;
         lock (CommandQueue)

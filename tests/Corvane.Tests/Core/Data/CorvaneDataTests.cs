@@ -99,6 +99,14 @@ public class CorvaneDataTests
         var good = new CorvaneData { Durability = 0.5, DeltaTime = 0.01 };
         good.Break(1.5, 1, 2);
         Assert.Equal(0.005, good.DurabilityChange, 12);
+
+        // A reading that is not a number changes nothing, instead of leaving the durability NaN for good.
+        var failed = new CorvaneData { Durability = 0.7, DeltaTime = 0.01, DurabilityChange = 9 };
+        failed.Break(double.NaN, 1);
+        failed.Break(double.NaN, 1, 2);
+        failed.Break(double.NaN);
+        Assert.Equal(0.7, failed.Durability);
+        Assert.Equal(0, failed.DurabilityChange);
     }
 
     [Fact]

@@ -134,6 +134,26 @@ public class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
+    public void AnActionThatRunsAPassOfItsOwnLeavesTheOuterPassWhole()
+    {
+        var hub = scene.Hub;
+        var order = new List<string>();
+        hub.UIExecuteDelayed(() =>
+        {
+            order.Add("outer");
+            hub.UIExecuteDelayed(() => order.Add("inner"), 0);
+            hub.ExecuteQueue();
+        }, 0);
+        hub.UIExecuteDelayed(() => order.Add("after"), 0);
+        hub.UIExecuteDelayed(() => order.Add("later"), 1);
+        hub.ExecuteQueue();
+        Assert.Equal(["outer", "inner", "after"], order);
+        hub.ExecuteQueue();
+        Assert.Equal(["outer", "inner", "after", "later"], order);
+        Assert.Empty(hub.CommandQueue);
+    }
+
+    [Fact]
     public void AWorkerEnqueueDoesNotWaitForARunningAction()
     {
         var hub = scene.Hub;
