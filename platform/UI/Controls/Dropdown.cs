@@ -92,11 +92,18 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         var corners = new Vector3[4];
         RectTransform.GetWorldCorners(corners);
         var bottomLeft = root.Transform.InverseTransformPoint(corners[0]);
+        var topLeft = root.Transform.InverseTransformPoint(corners[1]);
         var bottomRight = root.Transform.InverseTransformPoint(corners[3]);
         float width = bottomRight.X - bottomLeft.X;
         float height = ItemHeight * Options.Count;
         panel.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(width, height), Vector2.Zero);
-        panel.LocalPosition = new Vector3(bottomLeft.X, bottomLeft.Y, 0);
+        // The list hangs below the control, or opens upwards when there is more room above, and is kept on the
+        // canvas so that every option can be reached.
+        var area = root.Rect;
+        float below = bottomLeft.Y - area.YMin, above = area.YMax - topLeft.Y;
+        float top = height > below && above > below ? topLeft.Y + height : bottomLeft.Y;
+        top = MathF.Max(MathF.Min(top, area.YMax), MathF.Min(area.YMin + height, area.YMax));
+        panel.LocalPosition = new Vector3(bottomLeft.X, top, 0);
         panel.SceneObject.AddComponent<Image>().Color = ListColor;
         for (int i = 0; i < Options.Count; i++)
         {

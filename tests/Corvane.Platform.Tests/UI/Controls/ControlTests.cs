@@ -106,6 +106,26 @@ public class ControlTests : UITest
     }
 
     [Fact]
+    public void A_dropdown_near_the_bottom_opens_upwards()
+    {
+        var rt = Rect("Dropdown", Root, new Vector2(0, -260), new Vector2(200, 50));
+        Add<Image>(rt);
+        var dd = Add<Dropdown>(rt);
+        dd.ItemHeight = 40;
+        dd.AddOptions(["0", "1", "2", "3", "4"]);
+        int chosen = -1;
+        dd.OnValueChanged.AddListener(v => chosen = v);
+        Frame();
+        Click(400, 40);
+        Assert.True(dd.IsExpanded);
+        // Five rows of 40 above the control's top at y = 65: row 3 is centred at 265 - 20 - 3 × 40.
+        Click(400, 125);
+        Frame();
+        Assert.Equal(3, chosen);
+        Assert.False(dd.IsExpanded);
+    }
+
+    [Fact]
     public void Canvas_group_that_is_not_interactable_disables_its_buttons()
     {
         var rt = Rect("Button", Root, Vector2.Zero, new Vector2(100, 100));
