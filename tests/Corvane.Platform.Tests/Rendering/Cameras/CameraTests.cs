@@ -111,6 +111,17 @@ public class CameraTests : HostTest
     }
 
     [Fact]
+    public void Cameras_of_equal_depth_keep_their_scene_order()
+    {
+        var made = Enumerable.Range(0, 40).Select(i => MakeCamera($"C{i}", depth: i % 2, tag: "Untagged")).ToList();
+        var expected = made.Where(c => c.Depth == 0).Concat(made.Where(c => c.Depth == 1)).ToList();
+        Assert.Equal(expected, Camera.AllCameras);
+        var list = made.ToList();
+        RenderContext.SortByDepth(list);
+        Assert.Equal(expected, list);
+    }
+
+    [Fact]
     public void The_skybox_of_a_camera_overrides_the_scene_one()
     {
         var cam = MakeCamera();

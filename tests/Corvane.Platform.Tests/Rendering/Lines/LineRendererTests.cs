@@ -46,5 +46,12 @@ public class LineRendererTests : HostTest
         Assert.Same(first, lines.GetLineMesh(0));
         Assert.Equal(0, lines.GetLineMesh(1).VertexCount);
         Assert.Equal(0.1f, lines.Bounds.Size.Y, 3);
+
+        // Lines in the object's space: a turned object turns their bounds too.
+        lines.UseWorldSpace = false;
+        lines.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        var turned = lines.Bounds;
+        Assert.Equal(1f, turned.Size.Z, 3);
+        Assert.Equal(0.1f, turned.Size.X, 3);
     }
 }

@@ -168,6 +168,25 @@ public class RenderingWindowTests
     }
 
     [Fact]
+    public void A_camera_another_pass_draws_is_left_out_of_the_camera_pass_but_still_captured()
+    {
+        MeshRenderer quad = null!;
+        using var window = new WindowHost(_ =>
+        {
+            FrontCamera();
+            quad = Solid(PrimitiveMeshes.Quad(1, 1), new Material(Shader.Unlit) { Color = Color.Red }, Vector3.Zero).GetComponent<MeshRenderer>()!;
+        });
+        window.Host.RunFrame();
+        Assert.True(quad.IsVisible);
+        var cam = Camera.Main!;
+        RenderContext.Of(window.Host).DrawnElsewhere = c => c == cam;
+        window.Host.RunFrame();
+        Assert.False(quad.IsVisible);
+        var shot = ScreenCapture.CaptureMain(160, 100, antialias: false)!;
+        Assert.True(Near(shot.GetPixel(80, 50), 1, 0, 0, 0.1f));
+    }
+
+    [Fact]
     public void Cameras_clear_by_their_flags_draw_by_depth_and_cull_by_layer()
     {
         using var window = new WindowHost(_ =>
