@@ -237,6 +237,8 @@ public sealed class EventSystem : UIComponent
                     endedScratch.Add(t.FingerId);
                     break;
                 default:
+                    // A finger that moves also enters and leaves what it passes over.
+                    HandlePointerExitAndEnter(d, over);
                     Drag(d);
                     break;
             }

@@ -41,6 +41,29 @@ public class PointerEventTests : UITest
     }
 
     [Fact]
+    public void Each_touch_is_a_pointer_of_its_own()
+    {
+        var a = ProbeBox("A", Root, -200, 0, 100, 100);
+        var b = ProbeBox("B", Root, 200, 0, 100, 100);
+        Script.TouchSupported = true;
+        Frame();
+        // Finger 0 drags from A over to B while finger 1 taps B.
+        Script.Touch(0, new Vector2(200, 300));
+        Frame();
+        Script.Touch(0, new Vector2(300, 300));
+        Script.Touch(1, new Vector2(600, 300));
+        Frame();
+        Script.Touch(0, new Vector2(590, 310));
+        Script.Lift(1);
+        Frame();
+        Script.Lift(0);
+        Frame();
+        // Finger 0 leaves A before its drag begins and enters B on the way; a drag ending on B clicks nothing.
+        Assert.Equal(["A.Enter", "A.Down", "A.Exit", "A.BeginDrag", "A.Drag", "A.Drag", "A.Up", "A.EndDrag"], a.Journal);
+        Assert.Equal(["B.Enter", "B.Down", "B.Enter", "B.Up", "B.Click", "B.Exit", "B.Exit"], b.Journal);
+    }
+
+    [Fact]
     public void The_drag_threshold_comes_from_the_dpi_and_can_be_switched_off_per_drag()
     {
         Host.ScreenDpi = 400;
