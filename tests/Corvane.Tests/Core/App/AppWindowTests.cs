@@ -7,8 +7,8 @@ namespace Corvane.Tests.Core.App;
 [Trait("Category", "Window")]
 public class AppWindowTests
 {
-    [Fact]
-    public void TheAppStartsThroughTheHubAndShowsTheDefaultRoom()
+    /// <summary>Starts the app in a window over a fresh data folder, runs its first frames, and hands the host and the log over.</summary>
+    static void RunApp(Action<Host, List<string>> check)
     {
         using var display = new TestDisplay();
         var data = Path.Combine(Path.GetTempPath(), "corvane-app-" + Guid.NewGuid().ToString("N"));
@@ -24,27 +24,9 @@ public class AppWindowTests
             using var host = new Host(new HostOptions { Width = 640, Height = 400, VSync = false, TargetFrameRate = 0, Resizable = false });
             host.Start(AppScene.Build);
             for (int i = 0; i < 12; i++) host.RunFrame();
-
-            string[] order = ["Start-up: main thread recorded.", "Start-up: service state loaded", "Start-up: usage log opened", "Settings:", "Localization:", "Room \"Default Room\" loaded"];
             List<string> lines;
             lock (log) lines = log.ToList();
-            var at = order.Select(step => lines.FindIndex(l => l.StartsWith(step, StringComparison.Ordinal))).ToList();
-            Assert.DoesNotContain(-1, at);
-            Assert.Equal(at.OrderBy(i => i), at);
-            Assert.Equal(DefaultRoom.SceneName, RoomManager.Instance!.CurrentRoom);
-
-            var image = ScreenCapture.CaptureMain(320, 200);
-            Assert.NotNull(image);
-            File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "corvane-default-room.png"), image!.EncodePng());
-            // Bench, floor, walls and sky: far more than a cleared screen's one or two colours.
-            var colours = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 4)
-                for (int x = 0; x < image.Width; x += 4)
-                {
-                    var c = image.GetPixel(x, y);
-                    colours.Add(((int)(c.R * 15) << 8) | ((int)(c.G * 15) << 4) | (int)(c.B * 15));
-                }
-            Assert.True(colours.Count >= 8, $"only {colours.Count} colours on screen");
+            check(host, lines);
             host.Quit();
         }
         finally
@@ -54,5 +36,71 @@ public class AppWindowTests
             Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void TheAppStartsThroughTheHubAndShowsTheDefaultRoom() => RunApp((host, lines) =>
+    {
+        string[] order = ["Start-up: main thread recorded.", "Start-up: service state loaded", "Start-up: usage log opened", "Settings:", "Localization:", "Room \"Default Room\" loaded"];
+        var at = order.Select(step => lines.FindIndex(l => l.StartsWith(step, StringComparison.Ordinal))).ToList();
+        Assert.DoesNotContain(-1, at);
+        Assert.Equal(at.OrderBy(i => i), at);
+        Assert.Equal(DefaultRoom.SceneName, RoomManager.Instance!.CurrentRoom);
+
+        var image = ScreenCapture.CaptureMain(320, 200);
+        Assert.NotNull(image);
+        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "corvane-default-room.png"), image!.EncodePng());
+        // Bench, floor, walls and sky: far more than a cleared screen's one or two colours.
+        var colours = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 4)
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                var c = image.GetPixel(x, y);
+                colours.Add(((int)(c.R * 15) << 8) | ((int)(c.G * 15) << 4) | (int)(c.B * 15));
+            }
+        Assert.True(colours.Count >= 8, $"only {colours.Count} colours on screen");
+    });
+
+    [Fact(Skip = "The window draws the lab camera into the shadow map's 2048 × 2048 size after the shadow pass (renderer, in review)")]
+    public void TheWindowShowsWhatTheLabCameraSees() => RunApp((host, _) =>
+    {
+        RgbImage? window = null;
+        void Grab() => window ??= ReadWindow();
+        host.AddRenderHook(Grab, 10_000);
+        host.RunFrame();
+        host.RemoveRenderHook(Grab);
+        Assert.NotNull(window);
+        var camera = ScreenCapture.CaptureMain(window!.Width, window.Height, antialias: false)!;
+        double difference = 0;
+        int samples = 0;
+        for (int y = 0; y < window.Height; y += 8)
+            for (int x = 0; x < window.Width; x += 8)
+            {
+                Color a = window.GetPixel(x, y), b = camera.GetPixel(x, y);
+                difference += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+                samples++;
+            }
+        // The same picture differs by about 0.002 a pixel; a view of a part of it by about 0.2.
+        Assert.True(difference / samples < 0.06, $"the window differs from the camera's picture by {difference / samples:F3} a pixel");
+    });
+
+    /// <summary>The window's drawn frame (before it is shown), top row first.</summary>
+    static unsafe RgbImage ReadWindow()
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var colours = Raylib_cs.Raylib.LoadImageColors(image);
+            var picture = new RgbImage(image.Width, image.Height);
+            for (int i = 0; i < image.Width * image.Height; i++)
+            {
+                picture.Pixels[i * 3] = colours[i].R;
+                picture.Pixels[i * 3 + 1] = colours[i].G;
+                picture.Pixels[i * 3 + 2] = colours[i].B;
+            }
+            Raylib_cs.Raylib.UnloadImageColors(colours);
+            return picture;
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
     }
 }
