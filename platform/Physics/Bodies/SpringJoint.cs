@@ -67,11 +67,14 @@ public sealed class SpringJoint : Behaviour
         return (own, other);
     }
 
-    /// <summary>Adds this step's spring force to both bodies.</summary>
-    internal void ApplySpring(float dt)
+    // The anchors as offsets in each body's frame, taken from the transforms at the start of the step.
+    Vector3 ownOffset, otherOffset;
+    PhysicsBody? ownBody, otherBody;
+
+    /// <summary>Before a step: the anchors in the bodies' frames (the sub-steps move the bodies, not the transforms).</summary>
+    internal void PrepareStep()
     {
-        var own = Body;
-        if (own is null) return;
+        ownBody = Body?.Body;
         if (connectedBody is not null && !EngineObject.IsAlive(connectedBody)) connectedBody = null;
         if (AutoConfigureConnectedAnchor && !anchorsConfigured)
         {
@@ -79,21 +82,29 @@ public sealed class SpringJoint : Behaviour
             ConnectedAnchor = connectedBody is { } c ? c.Transform.InverseTransformPoint(at) : at;
         }
         anchorsConfigured = true;
-        if (!float.IsFinite(Spring) || !float.IsFinite(Damper)) return;
-        var (a, b) = AnchorPositions();
+        otherBody = connectedBody?.Body;
+        if (ownBody is not null) ownOffset = Offset(ownBody.Transform, Transform.TransformPoint(Anchor));
+        if (otherBody is not null) otherOffset = Offset(otherBody.Transform, connectedBody!.Transform.TransformPoint(ConnectedAnchor));
+    }
+
+    static Vector3 Offset(Transform body, Vector3 world) => Vector3.Transform(world - body.Position, Quaternion.Inverse(body.Rotation));
+
+    /// <summary>One sub-step of the spring's pull, as impulses on both bodies.</summary>
+    internal void ApplySpring(float dt)
+    {
+        if (ownBody is null || !float.IsFinite(Spring) || !float.IsFinite(Damper)) return;
+        var a = ownBody.WorldPoint(ownOffset);
+        var b = otherBody is not null ? otherBody.WorldPoint(otherOffset) : connectedBody is null ? ConnectedAnchor : connectedBody.Transform.TransformPoint(ConnectedAnchor);
         var offset = b - a;
         float distance = offset.Length();
         float stretch = distance > MaxDistance ? distance - MaxDistance : distance < MinDistance ? distance - MinDistance : 0f;
-        if (distance < 1e-6f) return;
+        if (stretch == 0f || distance < 1e-6f) return;
         var axis = offset / distance;
-        var relative = PointVelocity(connectedBody, b) - PointVelocity(own, a);
-        float magnitude = Spring * stretch + (stretch != 0f ? Damper * Vector3.Dot(relative, axis) : 0f);
+        var relative = (otherBody?.PointVelocity(b) ?? Vector3.Zero) - ownBody.PointVelocity(a);
+        float magnitude = Spring * stretch + Damper * Vector3.Dot(relative, axis);
         if (magnitude == 0f || !float.IsFinite(magnitude)) return;
-        var force = axis * magnitude;
-        if (!own.IsKinematic) own.AddForceAtPosition(force, a);
-        if (connectedBody is { IsKinematic: false } other) other.AddForceAtPosition(-force, b);
+        var impulse = axis * (magnitude * dt);
+        ownBody.ApplyImpulseAt(impulse, a);
+        otherBody?.ApplyImpulseAt(-impulse, b);
     }
-
-    static Vector3 PointVelocity(Rigidbody? body, Vector3 point) =>
-        body is null ? Vector3.Zero : body.Velocity + Vector3.Cross(body.AngularVelocity, point - body.WorldCenterOfMass);
 }

@@ -35,6 +35,12 @@ internal sealed class PhysicsBody
     /// <summary>Velocity before the step, for relative velocities of contacts.</summary>
     public Vector3 PreStepVelocity;
 
+    /// <summary>
+    /// Jitter turns gravity into velocity at the end of a step for the next one; a body that has just begun to fall
+    /// gets that first step's share here, so gravity acts from its first step.
+    /// </summary>
+    bool gravityStarting = true;
+
     /// <summary>A kinematic move is under way in this step.</summary>
     public bool KinematicMoving;
     Vector3 kinematicTargetPosition;
@@ -51,6 +57,8 @@ internal sealed class PhysicsBody
         Jitter.Friction = 0.6f;
         Jitter.Restitution = 0f;
         Jitter.Damping = (0f, 0f);
+        // Jitter's default lets bodies sleep below 0.3 m/s, which stops slow swings in mid-air.
+        Jitter.DeactivationThreshold = (0.05f, 0.05f);
         ApplySettings();
         LastPosition = transform.Position;
         LastRotation = transform.Rotation;
@@ -75,8 +83,11 @@ internal sealed class PhysicsBody
         }
         var type = Rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (Jitter.MotionType != type) Jitter.MotionType = type;
-        // Gravity is added before each step with the forces, so that it acts in that same step.
-        if (Jitter.AffectedByGravity) Jitter.AffectedByGravity = false;
+        if (Jitter.AffectedByGravity != Rigidbody.UseGravity)
+        {
+            Jitter.AffectedByGravity = Rigidbody.UseGravity;
+            if (Rigidbody.UseGravity) gravityStarting = true;
+        }
         var motion = MotionAxes.All;
         var c = Rigidbody.Constraints;
         if ((c & RigidbodyConstraints.FreezeRotationX) != 0) motion &= ~MotionAxes.AngularX;
@@ -98,9 +109,10 @@ internal sealed class PhysicsBody
         }
     }
 
+    /// <summary>Zero while asleep (Jitter keeps the last small velocity of a body it put to sleep).</summary>
     public Vector3 Velocity
     {
-        get => Jitter.Velocity.ToV();
+        get => Jitter.IsActive ? Jitter.Velocity.ToV() : Vector3.Zero;
         set
         {
             if (Rigidbody is { IsKinematic: true }) return;
@@ -111,7 +123,7 @@ internal sealed class PhysicsBody
 
     public Vector3 AngularVelocity
     {
-        get => Jitter.AngularVelocity.ToV();
+        get => Jitter.IsActive ? Jitter.AngularVelocity.ToV() : Vector3.Zero;
         set
         {
             if (Rigidbody is { IsKinematic: true }) return;
@@ -290,6 +302,26 @@ internal sealed class PhysicsBody
         if (Rigidbody is not null) Jitter.SetActivationState(true);
     }
 
+    /// <summary>A point given in the body's frame (an offset from the transform's origin), where the simulation has the body now.</summary>
+    public Vector3 WorldPoint(Vector3 offset)
+    {
+        var q = Jitter.Orientation.ToQ();
+        return Jitter.Position.ToV() + Vector3.Transform(offset - ComOffset, q);
+    }
+
+    /// <summary>The velocity of a world point moving with the body.</summary>
+    public Vector3 PointVelocity(Vector3 point) =>
+        Jitter.Velocity.ToV() + Vector3.Cross(Jitter.AngularVelocity.ToV(), point - Jitter.Position.ToV());
+
+    /// <summary>An impulse at a world point, at once (inside a sub-step); ignored unless the body moves freely.</summary>
+    public void ApplyImpulseAt(Vector3 impulse, Vector3 point)
+    {
+        if (!IsDynamic || Rigidbody is null) return;
+        Jitter.Velocity = (Jitter.Velocity.ToV() + impulse / Rigidbody.Mass).ToJ();
+        var torque = Vector3.Cross(point - Jitter.Position.ToV(), impulse);
+        Jitter.AngularVelocity = MaskAngular(Jitter.AngularVelocity.ToV() + AngularFromImpulse(torque)).ToJ();
+    }
+
     /// <summary>Angular velocity change from a torque impulse (world axes) through the world inverse inertia.</summary>
     Vector3 AngularFromImpulse(Vector3 torqueImpulse)
     {
@@ -318,8 +350,9 @@ internal sealed class PhysicsBody
         KinematicMoving = false;
         if (rb.IsKinematic)
         {
-            Jitter.Velocity = JVector.Zero;
-            Jitter.AngularVelocity = JVector.Zero;
+            // Setting a velocity wakes a body; a resting kinematic one is left alone.
+            if (Jitter.Velocity.LengthSquared() > 0) Jitter.Velocity = JVector.Zero;
+            if (Jitter.AngularVelocity.LengthSquared() > 0) Jitter.AngularVelocity = JVector.Zero;
             if (rb.MoveTarget is not null || rb.RotateTarget is not null)
             {
                 var current = Jitter.Orientation.ToQ();
@@ -347,8 +380,11 @@ internal sealed class PhysicsBody
                 Jitter.Orientation = rotation.ToJ();
                 Jitter.SetActivationState(true);
             }
-            // A sleeping body skips the step, so it must not gather gravity meanwhile.
-            if (rb.UseGravity && Jitter.IsActive) Jitter.Velocity = (Jitter.Velocity.ToV() + gravity * dt).ToJ();
+            if (gravityStarting)
+            {
+                gravityStarting = false;
+                if (rb.UseGravity && gravity != Vector3.Zero) Jitter.Velocity = (Jitter.Velocity.ToV() + gravity * dt).ToJ();
+            }
             if (rb.HasPendingForces)
             {
                 float inverseMass = 1f / rb.Mass;

@@ -102,8 +102,14 @@ internal sealed partial class PhysicsWorld
         if (jitter is not null) return jitter;
         var w = new World();
         w.DynamicTree.Filter = PairFilter;
-        // Gravity is added by each body before the step (Jitter would add it one step late).
-        w.Gravity = JVector.Zero;
+        // Mends the contact normals of shapes touching a mesh near its inner edges.
+        w.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();
+        w.Gravity = Gravity.ToJ();
+        // Springs act in every sub-step, like the solver's own forces, so they settle where they should.
+        w.PreSubStep += subStep =>
+        {
+            foreach (var j in joints) j.ApplySpring(subStep.SubstepDt);
+        };
         jitter = w;
         return w;
     }
@@ -284,10 +290,11 @@ internal sealed partial class PhysicsWorld
         if (dispatching || stepping) throw new InvalidOperationException("The physics cannot be stepped from inside a contact callback.");
         if (bodies.Count == 0) return;
         Synchronize();
-        foreach (var j in joints) j.ApplySpring(dt);
+        foreach (var j in joints) j.PrepareStep();
         var gravity = Gravity;
         foreach (var b in bodies) b.BeforeStep(dt, gravity);
         var w = EnsureWorld();
+        w.Gravity = gravity.ToJ();
         // Jitter is tuned for steps of at most 1/60 s; longer fixed steps are split.
         w.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
         stepping = true;

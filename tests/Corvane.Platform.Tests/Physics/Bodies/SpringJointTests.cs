@@ -20,7 +20,7 @@ public class SpringJointTests : PhysicsFixture
         Steps(500);
         // Stretch beyond the slack = m g / k = 2 × 9.81 / 200.
         float expected = 5f - 1f - 2f * 9.81f / 200f;
-        Assert.Equal(expected, weight.Transform.Position.Y, 2);
+        Assert.Equal(expected, weight.Transform.Position.Y, 3);
         Assert.True(rb.Velocity.Length() < 0.01f);
     }
 

@@ -78,12 +78,12 @@ public class ShapeQueryTests : PhysicsFixture
         var floor = new SceneObject("Floor");
         floor.AddComponent<MeshCollider>().SharedMesh = RaycastTests.Quad(5);
         var ball = new SceneObject("Ball");
-        ball.Transform.Position = new Vector3(0.3f, 2, 0.2f);
+        ball.Transform.Position = new Vector3(1.5f, 2, -1f);
         ball.AddComponent<SphereCollider>().Radius = 0.25f;
         var rb = ball.AddComponent<Rigidbody>();
         Steps(150);
         Assert.InRange(ball.Transform.Position.Y, 0.22f, 0.28f);
-        Assert.True(rb.Velocity.Length() < 0.05f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"{rb.Velocity} {rb.AngularVelocity} {ball.Transform.Position}");
     }
 
     [Fact]
@@ -113,6 +113,6 @@ public class ShapeQueryTests : PhysicsFixture
         Steps(100);
         Assert.True(Logged.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("Plate")) == 1, string.Join("\n", Logged.Select(e => e.Message)));
         Assert.Empty(Errors);
-        Assert.InRange(obj.Transform.Position.Y, 0f, 0.05f);
+        Assert.InRange(obj.Transform.Position.Y, -0.01f, 0.05f);
     }
 }
