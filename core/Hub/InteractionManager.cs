@@ -346,7 +346,7 @@ public partial class InteractionManager : BaseBehaviour
     {
         ArgumentNullException.ThrowIfNull(target);
         Thread thread = null!;
-        bool refused = HasExited;
+        bool refused = false;
         thread = new Thread(() =>
         {
             try
@@ -359,8 +359,13 @@ public partial class InteractionManager : BaseBehaviour
             }
         })
         { IsBackground = true, Name = "Worker" };
+        // Decided under the list's lock, so a thread made while the hub is destroyed is either stopped with the rest or never runs.
+        lock (Threads)
+        {
+            refused = HasExited;
+            if (!refused) Threads.Add(thread);
+        }
         if (refused) Debug.LogWarning("The hub has exited; a worker action was dropped.");
-        else lock (Threads) Threads.Add(thread);
         thread.Start();
         return thread;
     }
@@ -451,7 +456,7 @@ public partial class InteractionManager : BaseBehaviour
 
     public override void OnDestroy()
     {
-        HasExited = true;
+        lock (Threads) HasExited = true;
         StopThreads();
         if (instance == this) instance = null;
     }
