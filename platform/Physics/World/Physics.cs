@@ -79,6 +79,17 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         World?.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction).ToArray() ?? [];
 
+    /// <summary>
+    /// The ray cast of the event system's scene raycaster (its <c>RaycastHook</c>): every collider hit, triggers
+    /// included, added to <paramref name="results"/>.
+    /// </summary>
+    public static void RaycastScene(Ray ray, float maxDistance, int layerMask, List<UI.SceneRaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var hit in RaycastAll(ray, maxDistance, layerMask, QueryTriggerInteraction.Collide))
+            results.Add(new UI.SceneRaycastHit(hit.SceneObject, hit.Distance, hit.Point, hit.Normal));
+    }
+
     /// <summary>The colliders touching or inside a sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>

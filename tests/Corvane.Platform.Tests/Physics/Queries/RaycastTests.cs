@@ -103,6 +103,16 @@ public class RaycastTests : PhysicsFixture
         Assert.Equal(5f, hit.Distance, 3);
     }
 
+    [Fact]
+    public void The_event_systems_scene_ray_cast_reports_the_objects_hit()
+    {
+        Row();
+        var hits = new List<Corvane.Platform.UI.SceneRaycastHit>();
+        Corvane.Platform.Physics.RaycastScene(new Ray(Vector3.Zero, Vectors.Forward), 5f, Corvane.Platform.Physics.AllLayers, hits);
+        Assert.Equal(["Near", "Middle"], hits.Select(h => h.Object.Name));
+        Assert.Equal(1.5f, hits[0].Distance, 3);
+    }
+
     internal static Mesh Quad(float half)
     {
         var mesh = new Mesh();

@@ -1,0 +1,45 @@
+using Corvane.Platform.Tests.Support;
+
+namespace Corvane.Platform.Tests.Audio;
+
+/// <summary>The window host opens the audio device, or runs on silently with one warning where there is none.</summary>
+[Trait("Category", "Window")]
+public class WindowAudioTests
+{
+    [Fact]
+    public void A_window_app_plays_through_the_device_or_silently_with_one_warning()
+    {
+        using var display = new VirtualDisplay();
+        var warnings = new List<string>();
+        Action<LogEntry> capture = e => { if (e.Level == LogLevel.Warning) lock (warnings) warnings.Add(e.Message); };
+        Debug.MessageLogged += capture;
+        var folder = Path.Combine(Path.GetTempPath(), "corvane-window-audio-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            SoundFiles.WriteWav(Path.Combine(folder, "Sounds", "beep.wav"), 0.3);
+            using var host = new Host(new HostOptions { Width = 320, Height = 240, VSync = false, TargetFrameRate = 0, AssetsPath = folder });
+            AudioSource? source = null;
+            MidiSynthesizer? midi = null;
+            host.Start(_ =>
+            {
+                var obj = new SceneObject("Speaker");
+                source = obj.AddComponent<AudioSource>();
+                midi = obj.AddComponent<MidiSynthesizer>();
+            });
+            source!.Clip = AudioClip.Load("Sounds/beep");
+            source.Play();
+            for (int i = 0; i < 30; i++) host.RunFrame();
+            var system = AudioSystem.For(host);
+            if (system.IsSilent) Assert.Single(warnings, w => w.Contains("audio device"));
+            Assert.True(source.Time > 0f || !source.IsPlaying);
+            midi!.Send(MidiSynthCommand.StartEvent, new MidiSynthEvent { Command = MidiSynthEvent.NoteOn, Value = 60, Velocity = 90, Duration = 100 });
+            for (int i = 0; i < 10; i++) host.RunFrame();
+            host.Quit();
+        }
+        finally
+        {
+            Debug.MessageLogged -= capture;
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}
