@@ -114,6 +114,9 @@ public class NBody : Behaviour, IComparer<NBody>
     /// <summary>Counts the orbit-centre links above this body so that centres are registered first.</summary>
     public void CalcOrbitDepth()
     {
+        // Counted afresh each time: a body registered again (taken off and put back on rails, or a
+        // second set-up) would otherwise carry a doubled depth and be sorted after its satellites.
+        orbitDepth = 0;
         SceneObject? current = SceneObject;
         int passes = 0;
         while (current != null)

@@ -215,7 +215,7 @@ public partial class DoridovUvudur
         Vector3d r = GetPositionDoubleV3(nbody);
         Vector3d v = GetVelocityDoubleV3(nbody);
         double time = worldState?.time ?? 0.0;
-        RemoveBody(nbody.SceneObject);
+        if (!TryRemoveBody(nbody.SceneObject)) return null;
         if (seq == null)
         {
             var orbitU = nbody.GetComponent<OrbitUniversal>() ?? nbody.SceneObject.AddComponent<OrbitUniversal>();
@@ -299,6 +299,12 @@ public partial class DoridovUvudur
             double m1 = worldState.nbodyStates[nbody1.engineRef.index].m;
             double m2 = worldState.nbodyStates[nbody2.engineRef.index].m;
             double M = (float)(m1 + m2);
+            // Masses that cancel (a negative mass) have no centre of mass to merge or bounce about.
+            if (M == 0.0 || !double.IsFinite(M))
+            {
+                GELog.Error("Cannot collide " + nbody1.Name + " and " + nbody2.Name + ": their masses sum to " + M.ToString(CultureInfo.InvariantCulture));
+                return;
+            }
             Vector3d vcm = (v1 * m1 + v2 * m2) / M;
             switch (collisionType)
             {

@@ -243,7 +243,28 @@ public partial class DoridovUvudur : Behaviour
         forceDelegate = ForceChooser.InstantiateForce(force, SceneObject);
         var before = worldState.integrator;
         worldState.SetAlgorithmAndForce(algorithm, forceDelegate);
-        if (worldState.integrator != before) worldState.integrator?.Setup(worldState.arraySize, engineDt);
+        worldState.selectiveForce?.IncreaseToSize(worldState.arraySize);
+        if (worldState.integrator == before || worldState.integrator == null) return;
+        worldState.integrator.Setup(worldState.arraySize, engineDt);
+        RegisterWithIntegrator(worldState.integrator);
+    }
+
+    /// <summary>
+    /// Hands the bodies already registered to a newly chosen integrator, which starts empty; without
+    /// this a change of algorithm between runs would leave every integrated body standing still.
+    /// </summary>
+    void RegisterWithIntegrator(INBodyIntegrator integrator)
+    {
+        var s = worldState!.nbodyStates;
+        for (int i = 0; i < worldState.numBodies; i++)
+        {
+            var nb = i < gameNBodies.Length ? gameNBodies[i] : null;
+            if (nb == null) return;
+            // The three-body integrator marks its bodies fixed; only bodies on rails stay so.
+            s[i].isFixed = nb.engineRef?.bodyType == BodyType.FIXED;
+            integrator.AddNBody(i, nb, s);
+        }
+        if (isSetup && worldState.numBodies > 0) integrator.PreEvolve(worldState);
     }
 
     public void Setup()
@@ -339,10 +360,23 @@ public partial class DoridovUvudur : Behaviour
 
     public void Clear()
     {
+        bool oneByOne = IntegratorRemovesBodies();
         for (int i = (worldState?.numBodies ?? 0) - 1; i >= 0; i--)
         {
             var nb = i < gameNBodies.Length ? gameNBodies[i] : null;
-            if (nb != null) RemoveBody(nb.SceneObject);
+            if (nb == null) continue;
+            if (oneByOne)
+            {
+                RemoveBody(nb.SceneObject);
+            }
+            else
+            {
+                // The state is emptied as a whole below; only the lists and the peers need telling.
+                gameNBodies[i] = null;
+                if (i < trajectories.Length) trajectories[i] = null;
+                nb.engineRef = null;
+                geMultiplayerIF?.RemovedBody(nb.SceneObject);
+            }
         }
         foreach (var nb in EngineObject.FindObjectsOfType<NBody>(true)) nb.engineRef = null;
         worldState?.Clear();
@@ -436,18 +470,28 @@ public partial class DoridovUvudur : Behaviour
         geMultiplayerIF?.AddedBody(go, nbody);
     }
 
-    public void RemoveBody(SceneObject toRemove)
+    public void RemoveBody(SceneObject toRemove) => TryRemoveBody(toRemove);
+
+    /// <summary>Removes a registered body; false when nothing was removed (the reason is logged).</summary>
+    bool TryRemoveBody(SceneObject toRemove)
     {
         var nbody = toRemove.GetComponent<NBody>();
         if (nbody == null)
         {
             GELog.Warning("object to remove has no NBody " + toRemove.Name);
-            return;
+            return false;
         }
         if (nbody.engineRef == null || worldState == null)
         {
             GELog.Warning("object to remove has not been added: " + toRemove.Name);
-            return;
+            return false;
+        }
+        // The three-body integrator cannot drop a body: it would fail after the body list had been
+        // renumbered but before the records moved, leaving every later body on another's record.
+        if (!IntegratorRemovesBodies())
+        {
+            GELog.Error("Cannot remove " + toRemove.Name + " while integrating with " + GetAlgorithmName(Algorithm.AZTRIPLE));
+            return false;
         }
         int i = nbody.engineRef.index;
         if (nbody.engineRef.fixedBody != null) worldState.RemoveFixedBody(nbody);
@@ -469,7 +513,10 @@ public partial class DoridovUvudur : Behaviour
         if (setCenterOfMass) worldState.SetCenterOfMass(this, new Vector3d(cmPosition), new Vector3d(cmVelocity));
         nbody.engineRef = null;
         geMultiplayerIF?.RemovedBody(toRemove);
+        return true;
     }
+
+    bool IntegratorRemovesBodies() => worldState?.integrator is not AZTripleIntegrator;
 
     public void InactivateBody(SceneObject go)
     {

@@ -44,6 +44,10 @@ public class AZTripleIntegrator : INBodyIntegrator
     // Three-body regularisation needs three massive bodies; with fewer the inner leapfrog moves everyone.
     bool threeBodyReady;
 
+    // Set once PreEvolve has fallen back to the leapfrog: a body added later must not take a slot that
+    // nothing integrates.
+    bool leapfrogOnly;
+
     public AZTripleIntegrator()
     {
         maxBodies = 3;
@@ -69,6 +73,7 @@ public class AZTripleIntegrator : INBodyIntegrator
         leapfrogIntegrator.Setup(maxBodies, timeStep);
         nbodyIndexForAZT = new List<int>();
         threeBodyReady = false;
+        leapfrogOnly = false;
     }
 
     public void Clear()
@@ -77,6 +82,7 @@ public class AZTripleIntegrator : INBodyIntegrator
         nbodyIndexForAZT.Clear();
         leapfrogIntegrator.Clear();
         threeBodyReady = false;
+        leapfrogOnly = false;
     }
 
     public INBodyIntegrator DeepClone()
@@ -106,9 +112,10 @@ public class AZTripleIntegrator : INBodyIntegrator
     {
         numBodies++;
         ref var rec = ref nbodyStates[bodyNum];
-        if (rec.m != 0.0 && nbodyIndexForAZT.Count < 3)
+        if (!leapfrogOnly && !rec.isFixed && rec.m != 0.0 && nbodyIndexForAZT.Count < 3)
         {
-            // Slots follow the massive bodies only, so lighter bodies added first do not push them past slot 3.
+            // Slots follow the massive integrated bodies only, so lighter bodies (or bodies on rails)
+            // added first do not push them past slot 3.
             nbodyIndexForAZT.Add(bodyNum);
             rec.isFixed = true;
             int s = nbodyIndexForAZT.Count;
@@ -167,10 +174,7 @@ public class AZTripleIntegrator : INBodyIntegrator
         threeBodyReady = false;
         if (nbodyIndexForAZT.Count < 3)
         {
-            GELog.Warning("AZTriple needs three massive bodies; integrating with leapfrog");
-            foreach (int idx in nbodyIndexForAZT) s[idx].isFixed = false;
-            nbodyIndexForAZT.Clear();
-            leapfrogIntegrator.PreEvolve(gravityState);
+            FallBackToLeapfrog(gravityState, "AZTriple needs three massive bodies; integrating with leapfrog", error: false);
             return;
         }
         foreach (int idx in nbodyIndexForAZT)
@@ -206,6 +210,12 @@ public class AZTripleIntegrator : INBodyIntegrator
             }
         }
         initialEnergy = Calculate2XEnergy() / 2.0;
+        if (!double.IsFinite(initialEnergy))
+        {
+            // Coincident bodies (or non-finite states) have no regularised form; the softened leapfrog copes.
+            FallBackToLeapfrog(gravityState, "AZTriple cannot start from coincident bodies; integrating with leapfrog", error: true);
+            return;
+        }
         ChooseReference();
         eps = tol0;
         time = 0.0;
@@ -223,6 +233,17 @@ public class AZTripleIntegrator : INBodyIntegrator
         WriteRecords(s);
         threeBodyReady = true;
         if (numBodies > 3) leapfrogIntegrator.PreEvolve(gravityState);
+    }
+
+    void FallBackToLeapfrog(GravityState gravityState, string message, bool error)
+    {
+        if (error) GELog.Error(message);
+        else GELog.Warning(message);
+        var s = gravityState.GetNbodyStates();
+        foreach (int idx in nbodyIndexForAZT) s[idx].isFixed = false;
+        nbodyIndexForAZT.Clear();
+        leapfrogOnly = true;
+        leapfrogIntegrator.PreEvolve(gravityState);
     }
 
     /// <summary>

@@ -273,18 +273,7 @@ public class HermiteIntegrator : INBodyIntegrator
                 rv_r2 = (rji[0] * vji[0] + rji[1] * vji[1] + rji[2] * vji[2]) / (r2 + EPSILON);
                 r = Math.Sqrt(r2);
                 r3 = r * r2 + EPSILON;
-                if (forceDelegate == null)
-                {
-                    for (int k = 0; k < NDIM; k++)
-                    {
-                        da[k] = rji[k] / r3;
-                        dj[k] = (vji[k] - 3.0 * rv_r2 * rji[k]) / r3;
-                    }
-                }
-                else
-                {
-                    ForceLawTerms(i, j, s);
-                }
+                ForceLawTerms(i, j, s);
                 for (int k = 0; k < NDIM; k++)
                 {
                     acc[i, k] += s[j].m * da[k];

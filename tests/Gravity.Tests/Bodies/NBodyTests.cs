@@ -65,6 +65,9 @@ public class NBodyTests : EngineTest
         var list = new List<NBody> { moon, star, planet };
         list.Sort(star);
         Assert.Equal(new[] { star, planet, moon }, list);
+        // Counting again (a body registered a second time) gives the same depth, not twice it.
+        planet.CalcOrbitDepth();
+        Assert.Equal(1, planet.GetOrbitDepth());
     }
 
     [Fact]

@@ -28,6 +28,18 @@ public class BodyAccessTests : EngineTest
     }
 
     [Fact]
+    public void MassesThatCancelAreNotMerged()
+    {
+        var a = Body("a", 1, Vector3.Zero, new Vector3(4, 0, 0));
+        var b = Body("b", -1, new Vector3(1, 0, 0), Vector3.Zero);
+        StartEngine();
+        GE.Collision(a, b, NBodyCollision.CollisionType.ABSORB_IMMEDIATE, 0f);
+        Assert.Contains(Errors, e => e.StartsWith("Cannot collide a and b"));
+        Assert.Equal(new Vector3(4, 0, 0), GE.GetVelocity(a));
+        Assert.Equal(1.0, GE.GetMass(a));
+    }
+
+    [Fact]
     public void BounceSwapsEqualMassesAndInelasticBounceStops()
     {
         var a = Body("a", 1, new Vector3(-1, 0, 0), new Vector3(3, 0, 0));

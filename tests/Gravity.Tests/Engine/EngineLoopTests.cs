@@ -229,6 +229,29 @@ public class EngineLoopTests : EngineTest
         Assert.Contains("Cannot change algorithm while evolving", Errors);
     }
 
+    [Theory]
+    [InlineData(DoridovUvudur.Algorithm.LEAPFROG, DoridovUvudur.Algorithm.HERMITE8)]
+    [InlineData(DoridovUvudur.Algorithm.AZTRIPLE, DoridovUvudur.Algorithm.LEAPFROG)]
+    [InlineData(DoridovUvudur.Algorithm.LEAPFROG, DoridovUvudur.Algorithm.AZTRIPLE)]
+    public void ChangingTheAlgorithmBetweenRunsKeepsTheBodiesMoving(DoridovUvudur.Algorithm first, DoridovUvudur.Algorithm second)
+    {
+        GE.algorithm = first;
+        Body("a", 1, new Vector3(1, 0, 0), new Vector3(0, 0.5f, 0));
+        Body("b", 1, new Vector3(-1, 0, 0), new Vector3(0, -0.5f, 0));
+        var c = Body("c", 1, new Vector3(0, 3, 0), Vector3.Zero);
+        StartEngine();
+        GE.SetEvolve(true);
+        Step();
+        GE.SetEvolve(false);
+        GE.SetAlgorithm(second);
+        Assert.Equal(3, GE.worldState!.numBodies);
+        Vector3d before = GE.GetPositionDoubleV3(c);
+        GE.SetEvolve(true);
+        for (int i = 0; i < 10; i++) Step();
+        Assert.True(GE.GetPositionDoubleV3(c).y < before.y - 1e-3, $"c stood still at {GE.GetPositionDoubleV3(c)}");
+        Assert.Empty(Errors);
+    }
+
     [Fact]
     public void UnknownForceFallsBackToNewtonianGravity()
     {

@@ -52,6 +52,31 @@ public class RegistrationTests : EngineTest
     }
 
     [Fact]
+    public void ThreeBodyIntegratorRefusesRemovalAndLeavesEveryRecordInPlace()
+    {
+        var a = Body("a", 1, new Vector3(0, 0, 0), Vector3.Zero);
+        var b = Body("b", 2, new Vector3(3, 0, 0), Vector3.Zero);
+        var c = Body("c", 3, new Vector3(0, 4, 0), Vector3.Zero);
+        GE.algorithm = DoridovUvudur.Algorithm.AZTRIPLE;
+        StartEngine();
+        GE.RemoveBody(a.SceneObject);
+        Assert.Contains(Errors, e => e.StartsWith("Cannot remove a while integrating with"));
+        Assert.Equal(3, GE.worldState!.numBodies);
+        Assert.Equal(1, b.engineRef!.index);
+        Assert.True((GE.GetPositionDoubleV3(c) - new Vector3d(0, 4, 0)).magnitude < 1e-12);
+        Assert.Null(GE.BodyOnRails(b, a));
+        Assert.Equal(DoridovUvudur.BodyType.MASSIVE, b.engineRef!.bodyType);
+        GE.SetEvolve(true);
+        Step();
+        Assert.True(GE.GetGETime() > 0);
+        GE.SetEvolve(false);
+        GE.Clear();
+        Assert.All(new[] { a, b, c }, nb => Assert.Null(nb.engineRef));
+        Assert.Equal(0, GE.worldState.numBodies);
+        Assert.Null(GE.gameNBodies[0]);
+    }
+
+    [Fact]
     public void TrajectoriesMoveDownWithTheirBodies()
     {
         var a = Body("a", 1, new Vector3(0, 0, 0), Vector3.Zero);
@@ -159,7 +184,7 @@ public class RegistrationTests : EngineTest
         Body("zero", 0, Vector3.Zero, Vector3.Zero);
         Body("same1", 1, new Vector3(1, 1, 1), Vector3.Zero);
         Body("same2", 1, new Vector3(1, 1, 1), Vector3.Zero);
-        foreach (var alg in new[] { DoridovUvudur.Algorithm.LEAPFROG, DoridovUvudur.Algorithm.HERMITE8 })
+        foreach (var alg in new[] { DoridovUvudur.Algorithm.LEAPFROG, DoridovUvudur.Algorithm.HERMITE8, DoridovUvudur.Algorithm.AZTRIPLE })
         {
             GE.algorithm = alg;
             StartEngine();

@@ -124,6 +124,35 @@ public class AZTripleTests
     }
 
     [Fact]
+    public void MassiveBodyAddedAfterTheFallbackIsIntegrated()
+    {
+        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
+        w.Add(1, Vector3d.zero, Vector3d.zero);
+        w.Add(1, new Vector3d(4, 0, 0), Vector3d.zero);
+        w.PreEvolve();
+        var late = w.Add(1, new Vector3d(0, 2, 0), Vector3d.zero);
+        Assert.False(w.State.nbodyStates[2].isFixed);
+        for (int i = 0; i < 20; i++) w.Evolve(0.02);
+        Assert.True(w.Pos(2).y < 2 - 1e-3, $"the late body stood still at {w.Pos(2)}");
+        Assert.NotNull(late.engineRef);
+    }
+
+    [Fact]
+    public void BodyOnRailsTakesNoSlot()
+    {
+        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
+        w.Add(5, new Vector3d(0, 10, 0), Vector3d.zero, isFixed: true);
+        w.Add(1, new Vector3d(1, 0, 0), new Vector3d(0, 0.5, 0));
+        w.Add(1, new Vector3d(-1, 0, 0), new Vector3d(0, -0.5, 0));
+        w.Add(1, new Vector3d(0, 3, 0), Vector3d.zero);
+        var az = (AZTripleIntegrator)w.State.integrator!;
+        Assert.Equal(new[] { 1, 2, 3 }, az.nbodyIndexForAZT);
+        w.PreEvolve();
+        w.Evolve(0.1);
+        Assert.Equal(new Vector3d(0, 10, 0), w.Pos(0));
+    }
+
+    [Fact]
     public void GrowingOrRemovingIsRefused()
     {
         var az = new AZTripleIntegrator();
