@@ -66,13 +66,19 @@ public class LocalizationManager : BaseBehaviour
 
     static void RegisterMessages()
     {
-        var text = Resources.TryLoadText("Localizations/Messages");
+        // A packaging fault must not stop the start-up: the message ids stay readable.
+        string? text;
+        try { text = Resources.TryLoadText("Localizations/Messages"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError("The message table \"Localizations/Messages\" cannot be read and was skipped: " + e.Message);
+            return;
+        }
         if (string.IsNullOrEmpty(text))
         {
             Debug.LogWarning("The message table \"Localizations/Messages\" is missing; service messages show their ids.");
             return;
         }
-        // A packaging fault must not stop the start-up: the message ids stay readable.
         try { APIMessages.Register(LoadXml(text)); }
         catch (Exception e)
         {
@@ -127,7 +133,13 @@ public class LocalizationManager : BaseBehaviour
             return;
         }
         var name = "Localizations/" + module + "/" + language;
-        var text = Resources.TryLoadText(name);
+        string? text;
+        try { text = Resources.TryLoadText(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The localisation table \"{name}\" cannot be read and was skipped: {e.Message}");
+            return;
+        }
         if (text is null) return;
         try { ReadTable(LoadXml(text), language); }
         catch (Exception e)

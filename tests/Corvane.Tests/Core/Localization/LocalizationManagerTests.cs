@@ -167,6 +167,21 @@ public class LocalizationManagerTests
     }
 
     [Fact]
+    public void AnUnreadableTableIsReportedAndTheStartGoesOn()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var assets = TempAssets.Create(("Localizations/Common/German.xml", "<Strings><Labs><String ID=\"电阻\">Widerstand</String></Labs></Strings>"));
+        // A file that exists but fails every read.
+        File.CreateSymbolicLink(Path.Combine(assets, "Localizations", "Common", "English.xml"), "/proc/self/mem");
+        File.CreateSymbolicLink(Path.Combine(assets, "Localizations", "Messages.xml"), "/proc/self/mem");
+        using var scene = new CoreScene(assets: assets);
+        Assert.True(scene.Localization.IsLoaded);
+        Assert.Equal("电阻", scene.Localization["电阻"]);
+        Assert.Contains(scene.Log, line => line.Contains("\"Localizations/Common/English\" cannot be read"));
+        Assert.Contains(scene.Log, line => line.Contains("\"Localizations/Messages\" cannot be read"));
+    }
+
+    [Fact]
     public void ThePackagedTablesGiveEveryChineseTextAnEnglishOne()
     {
         var root = Path.Combine(AppContext.BaseDirectory, "assets", "Localizations", "Common");
