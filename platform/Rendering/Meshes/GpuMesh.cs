@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -84,17 +85,13 @@ internal sealed unsafe class GpuMesh : IDisposable
             int i = asIndexed ? k : t[k];
             var p = v[i];
             mesh.Vertices[k * 3] = p.X; mesh.Vertices[k * 3 + 1] = p.Y; mesh.Vertices[k * 3 + 2] = p.Z;
-            if (n.Length > 0)
-            {
-                mesh.Normals[k * 3] = n[i].X; mesh.Normals[k * 3 + 1] = n[i].Y; mesh.Normals[k * 3 + 2] = n[i].Z;
-            }
-            else mesh.Normals[k * 3 + 1] = 1f;
-            if (uv.Length > 0)
-            {
-                mesh.TexCoords[k * 2] = uv[i].X;
-                // Texture rows go from the top; UV v goes up.
-                mesh.TexCoords[k * 2 + 1] = 1f - uv[i].Y;
-            }
+            // Buffers updated in place still hold the last upload: arrays the mesh no longer has get their defaults.
+            var normal = n.Length > 0 ? n[i] : Vector3.UnitY;
+            mesh.Normals[k * 3] = normal.X; mesh.Normals[k * 3 + 1] = normal.Y; mesh.Normals[k * 3 + 2] = normal.Z;
+            var texCoord = uv.Length > 0 ? uv[i] : Vector2.Zero;
+            mesh.TexCoords[k * 2] = texCoord.X;
+            // Texture rows go from the top; UV v goes up.
+            mesh.TexCoords[k * 2 + 1] = 1f - texCoord.Y;
             var (r, g, b, a) = c.Length > 0 ? c[i].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
             mesh.Colors[k * 4] = r; mesh.Colors[k * 4 + 1] = g; mesh.Colors[k * 4 + 2] = b; mesh.Colors[k * 4 + 3] = a;
         }

@@ -343,6 +343,26 @@ public sealed class FontAtlas : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
+    /// <summary>
+    /// Where a code point's glyph bitmap lies in the atlas, in atlas pixels from the top left (rasterising it when new);
+    /// empty for glyphs that draw nothing. With <see cref="GetGlyph"/> for placement and <see cref="TextureId"/>, text
+    /// can be drawn as quads of one batch. A rectangle stays where it is when the atlas grows; its UVs are the
+    /// rectangle divided by <see cref="AtlasWidth"/> and <see cref="AtlasHeight"/> at drawing time.
+    /// </summary>
+    public Rect GetAtlasRect(int codePoint)
+    {
+        if (IsBuiltIn || IsControl(codePoint)) return default;
+        var e = Lookup(codePoint);
+        return e.Width > 0 && e.Height > 0 ? new Rect(e.X, e.Y, e.Width, e.Height) : default;
+    }
+
+    /// <summary>
+    /// The GL id of the atlas texture (8-bit grey and alpha) with every glyph added so far; 0 without a window. Take it
+    /// after the glyphs of a batch are in the atlas (<see cref="EnsureGlyphs(ReadOnlySpan{int})"/>): adding glyphs may
+    /// grow the atlas into a new texture.
+    /// </summary>
+    public uint TextureId => GpuContext.Available && !IsBuiltIn ? EnsureTexture().Id : 0;
+
     /// <summary>The atlas texture, uploaded (again) when glyphs were added or the window changed.</summary>
     internal Raylib_cs.Texture2D EnsureTexture()
     {

@@ -71,14 +71,26 @@ public class FontAtlasTests : IDisposable
         Assert.Equal(sum, atlas.MeasureRun(run, 20), 3);
         Assert.Equal(sum, atlas.MeasureRun("Volt 电压", 20), 3);
 
+        // Each glyph has its own place in the atlas, of its drawn proportions; a space has none.
+        var a = atlas.GetAtlasRect('V');
+        var han = atlas.GetAtlasRect('电');
+        Assert.True(a.Width > 0 && han.Width > 0);
+        Assert.False(a.Overlaps(han));
+        Assert.True(a.XMax <= atlas.AtlasWidth && han.YMax <= atlas.AtlasHeight);
+        var metrics = atlas.GetGlyph('电', 20);
+        Assert.Equal(metrics.Width / metrics.Height, han.Width / han.Height, 3);
+        Assert.Equal(default, atlas.GetAtlasRect(' '));
+        Assert.Equal(0u, atlas.TextureId);
+
         int before = atlas.GlyphCount;
         // Enough distinct ideographs to overflow the first atlas page.
         var many = Enumerable.Range(0x4E00, 400).ToArray();
         atlas.EnsureGlyphs(many);
         Assert.Equal(before + 400, atlas.GlyphCount);
         Assert.True(atlas.AtlasWidth > 512);
-        // Glyphs placed before growing keep their metrics.
+        // Glyphs placed before growing keep their metrics and their place.
         Assert.Equal(sum, atlas.MeasureRun(run, 20), 3);
+        Assert.Equal(han, atlas.GetAtlasRect('电'));
     }
 
     [Fact]

@@ -127,6 +127,43 @@ public class RenderingWindowTests
     }
 
     [Fact]
+    public void Glyph_quads_from_the_atlas_rectangles_draw_the_glyphs()
+    {
+        using var window = new WindowHost(_ => FrontCamera());
+        window.Host.RunFrame();
+        var atlas = FontAtlas.Default;
+        int[] run = FontAtlas.ToCodePoints("电V");
+        var image = ScreenCapture.Capture(200, 100, [Camera.Main!], false, (w, h) =>
+        {
+            // One batch of quads, as an interface would draw many texts: glyphs first, then the texture.
+            atlas.EnsureGlyphs(run);
+            Raylib_cs.Rlgl.SetTexture(atlas.TextureId);
+            Raylib_cs.Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+            Raylib_cs.Rlgl.Color4ub(0, 0, 0, 255);
+            float x = 20;
+            foreach (int cp in run)
+            {
+                var g = atlas.GetGlyph(cp, 60);
+                var r = atlas.GetAtlasRect(cp);
+                float u0 = r.X / atlas.AtlasWidth, u1 = r.XMax / atlas.AtlasWidth, v0 = r.Y / atlas.AtlasHeight, v1 = r.YMax / atlas.AtlasHeight;
+                float x0 = x + g.OffsetX, y0 = 20 + g.OffsetY;
+                Raylib_cs.Rlgl.TexCoord2f(u0, v0); Raylib_cs.Rlgl.Vertex2f(x0, y0);
+                Raylib_cs.Rlgl.TexCoord2f(u0, v1); Raylib_cs.Rlgl.Vertex2f(x0, y0 + g.Height);
+                Raylib_cs.Rlgl.TexCoord2f(u1, v1); Raylib_cs.Rlgl.Vertex2f(x0 + g.Width, y0 + g.Height);
+                Raylib_cs.Rlgl.TexCoord2f(u1, v0); Raylib_cs.Rlgl.Vertex2f(x0 + g.Width, y0);
+                x += g.Advance;
+            }
+            Raylib_cs.Rlgl.End();
+            Raylib_cs.Rlgl.SetTexture(0);
+        });
+        Assert.NotNull(image);
+        float split = 20 + atlas.Advance('电', 60);
+        Assert.True(Count(image!, c => c.R < 0.3f, 0, 0, (int)split, 100) > 300);
+        Assert.True(Count(image!, c => c.R < 0.3f, (int)split, 0, 200, 100) > 100);
+        Assert.Equal(0, Count(image!, c => c.R < 0.5f, (int)(split + atlas.Advance('V', 60) + 4), 0, 200, 100));
+    }
+
+    [Fact]
     public void A_shader_that_does_not_compile_falls_back_to_the_lit_shader_with_one_warning()
     {
         var broken = Shader.FromSource("Broken Glow", null, "#version 330\nthis is not glsl");
