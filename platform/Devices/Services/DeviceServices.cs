@@ -29,7 +29,8 @@ public sealed class DeviceServices
         Android = new DesktopAndroidBridge(() => Shell);
         Clipboard = new SystemClipboard(host);
         DeepLinks = new DeepLinkService(host);
-        FilePicker = new DesktopFilePicker(arguments, later);
+        // A window shows the app's own file dialog; headless, only command-line paths answer.
+        FilePicker = new DesktopFilePicker(arguments, later) { Dialog = host is { IsHeadless: false } ? new FileDialogOverlay(host) : null };
         Alert = new DesktopNativeAlert(later);
         Notifications = new DesktopLocalNotifications();
         Review = new DesktopStoreReview(later);
