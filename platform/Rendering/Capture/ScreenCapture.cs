@@ -31,16 +31,22 @@ public static class ScreenCapture
             var context = host is null ? null : RenderContext.Of(host);
             context?.BeginCapture();
             Raylib.BeginTextureMode(target);
-            Rlgl.ClearColor(0, 0, 0, 255);
-            Rlgl.ClearScreenBuffers();
-            context?.RenderCameras(cameras, tw, th);
-            foreach (var overlay in overlays)
+            try
             {
-                try { overlay(tw, th); }
-                catch (Exception e) { Debug.LogException(e); }
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                context?.RenderCameras(cameras, tw, th);
+                foreach (var overlay in overlays)
+                {
+                    try { overlay(tw, th); }
+                    catch (Exception e) { Debug.LogException(e); }
+                }
+                Rlgl.DrawRenderBatchActive();
             }
-            Rlgl.DrawRenderBatchActive();
-            Raylib.EndTextureMode();
+            finally
+            {
+                Raylib.EndTextureMode();
+            }
             var full = Read(target.Texture, tw, th);
             return factor == 1 ? full : full.Scale(width, height);
         }

@@ -148,8 +148,9 @@ internal sealed class RenderContext
     void RenderToTextureCore(Camera cam, RenderTexture target)
     {
         Raylib.BeginTextureMode(target.Target);
-        RenderCamera(cam, target.Width, target.Height);
-        Raylib.EndTextureMode();
+        // A failing draw must not leave later drawing bound to the texture.
+        try { RenderCamera(cam, target.Width, target.Height); }
+        finally { Raylib.EndTextureMode(); }
     }
 
     /// <summary>Draws cameras into the currently bound target of the given size (captures, after <see cref="BeginCapture"/>).</summary>
@@ -158,7 +159,8 @@ internal sealed class RenderContext
         foreach (var cam in list)
         {
             if (cam is null || cam.IsDestroyed) continue;
-            RenderCamera(cam, width, height);
+            try { RenderCamera(cam, width, height); }
+            catch (Exception e) { Debug.LogException(e, cam, "Render"); }
         }
     }
 

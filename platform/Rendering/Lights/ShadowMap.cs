@@ -60,20 +60,27 @@ internal sealed class ShadowMap
         Strength = Maths.Clamp01(light.ShadowStrength);
 
         Raylib.BeginTextureMode(target);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(RaylibSpace.ToGpu(projection));
-        Rlgl.SetMatrixModelView(RaylibSpace.ToGpu(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        // Both sides write depth, so open meshes (planes, quads) cast too; the bias of the lookup takes the acne.
-        Rlgl.DisableBackfaceCulling();
-        foreach (var r in renderers)
-            if (r.CastShadows && r is MeshRenderer { Mesh: { VertexCount: > 0 } mesh } && !r.IsBlended)
-                pass.DrawDepth(mesh, r.Transform.LocalToWorldMatrix);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Raylib.EndTextureMode();
+        try
+        {
+            Rlgl.ClearScreenBuffers();
+            Rlgl.SetMatrixProjection(RaylibSpace.ToGpu(projection));
+            Rlgl.SetMatrixModelView(RaylibSpace.ToGpu(view));
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            // Both sides write depth, so open meshes (planes, quads) cast too; the bias of the lookup takes the acne.
+            Rlgl.DisableBackfaceCulling();
+            foreach (var r in renderers)
+                if (r.CastShadows && r is MeshRenderer { Mesh: { VertexCount: > 0 } mesh } && !r.IsBlended)
+                    pass.DrawDepth(mesh, r.Transform.LocalToWorldMatrix);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            // Whatever failed, the cameras after this draw into their own targets again.
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+            Raylib.EndTextureMode();
+        }
         Active = true;
         Light = light;
     }
