@@ -36,7 +36,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     public UIEvent<string> OnSubmitText { get; } = new();
     /// <summary>Raised when the field gains the focus.</summary>
     public UIEvent<string> OnFocus { get; } = new();
-    /// <summary>Raised when the field loses the focus.</summary>
+    /// <summary>Raised when the field is deselected while editing, before its end-of-edit event.</summary>
     public UIEvent<string> OnFocusLost { get; } = new();
 
     [field: SceneField]
@@ -184,15 +184,19 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         OnFocus.Invoke(text);
     }
 
-    /// <summary>Ends editing (raising the end-of-edit event).</summary>
-    public void DeactivateInputField()
+    /// <summary>Ends editing (raising the end-of-edit event); the field stays selected, as after Return or Escape.</summary>
+    public void DeactivateInputField() => EndEdit(false);
+
+    // A field that loses the focus says so before its end of edit, so that listeners can tell a deselection
+    // from a confirmed edit. Listeners may start a new edit from the end-of-edit event.
+    void EndEdit(bool losingFocus)
     {
         if (!focused) return;
         focused = false;
         anchor = caret;
         MarkCaret();
+        if (losingFocus) OnFocusLost.Invoke(text);
         OnEndEdit.Invoke(text);
-        OnFocusLost.Invoke(text);
     }
 
     public override void Select()
@@ -206,7 +210,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         var es = EventSystem.Current;
         if (es is not null && es.CurrentSelected == SceneObject) es.SetSelectedGameObject(null);
-        else DeactivateInputField();
+        else EndEdit(true);
     }
 
     public override void OnSelect(BaseEventData eventData)
@@ -217,7 +221,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     public override void OnDeselect(BaseEventData eventData)
     {
-        DeactivateInputField();
+        EndEdit(true);
         base.OnDeselect(eventData);
     }
 
@@ -301,7 +305,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             wasCanceled = true;
             SetText(originalText, true);
             caret = anchor = text.Length;
-            Deselect();
+            DeactivateInputField();
             eventData.Use();
             return;
         }
@@ -310,7 +314,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             if (LineType == LineType.MultiLineNewline && !ctrl) Insert("\n");
             else
             {
-                Deselect();
+                DeactivateInputField();
                 OnSubmitText.Invoke(text);
             }
             eventData.Use();

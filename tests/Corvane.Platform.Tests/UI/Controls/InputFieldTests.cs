@@ -81,8 +81,38 @@ public class InputFieldTests : UITest
         Click(400, 300);
         Type("hi");
         Key(KeyCode.Return);
-        Assert.Equal(["focus", "end hi", "lost", "submit hi"], log);
+        // The edit ends and is submitted; the field stays selected, so no loss of focus is reported.
+        Assert.Equal(["focus", "end hi", "submit hi"], log);
         Assert.False(field.WasCanceled);
+        Assert.False(field.IsFocused);
+        Assert.Equal(field.SceneObject, Events.CurrentSelected);
+        // A press elsewhere deselects: the next edit reports the loss of focus before its end.
+        log.Clear();
+        Click(400, 300);
+        Type("!");
+        Click(100, 100);
+        Assert.Equal(["focus", "lost", "end hi!"], log);
+    }
+
+    [Fact]
+    public void An_end_of_edit_listener_can_start_the_next_edit_at_once()
+    {
+        var (field, _, _) = Make();
+        var lines = new List<string>();
+        // A console: each line is taken, the field emptied and clicked again so that typing goes on.
+        field.OnEndEdit.AddListener(t =>
+        {
+            lines.Add(t);
+            field.Text = "";
+            field.OnPointerClick(new PointerEventData(Events));
+        });
+        Click(400, 300);
+        Type("one");
+        Key(KeyCode.Return);
+        Type("two");
+        Key(KeyCode.Return);
+        Assert.Equal(["one", "two"], lines);
+        Assert.True(field.IsFocused);
     }
 
     [Fact]
