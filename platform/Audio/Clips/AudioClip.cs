@@ -35,6 +35,10 @@ public sealed class AudioClip
     public static AudioClip? Load(string resourceName) =>
         Host.Current is { } host ? AudioSystem.For(host).LoadClip(resourceName) : LoadUncached(resourceName);
 
+    /// <summary>A packaged sound by name and category: "Sounds/" + category + "/" + name, or "Sounds/" + name without a category.</summary>
+    public static AudioClip? Load(string name, string? category) =>
+        Load(string.IsNullOrEmpty(category) ? "Sounds/" + name : "Sounds/" + category + "/" + name);
+
     internal static AudioClip? LoadUncached(string resourceName)
     {
         var path = Resources.TryFindSound(resourceName);

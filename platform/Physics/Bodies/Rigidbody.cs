@@ -55,7 +55,16 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    public RigidbodyInterpolation Interpolation { get; set; }
+    public RigidbodyInterpolation Interpolation
+    {
+        get => interpolation;
+        set
+        {
+            interpolation = value;
+            if (value == RigidbodyInterpolation.Interpolate) Body?.World.InterpolationWanted();
+        }
+    }
+    RigidbodyInterpolation interpolation;
 
     /// <summary>World axes the body may not turn about.</summary>
     public RigidbodyConstraints Constraints

@@ -122,6 +122,9 @@ internal sealed partial class PhysicsWorld
 
     public Collider? OwnerOf(RigidBodyShape shape) => owners.GetValueOrDefault(shape);
 
+    /// <summary>A body turned interpolation on: the frame hooks interpolate again.</summary>
+    public void InterpolationWanted() => interpolatedHint++;
+
     public void ShapesRebuilt(PhysicsBody body)
     {
         if (body.Rigidbody is { Interpolation: RigidbodyInterpolation.Interpolate }) interpolatedHint++;

@@ -15,6 +15,8 @@ public class AudioClipTests : AudioFixture
         Assert.Equal(3f, tune!.Length, 4);
         Assert.Equal(2, tune.Channels);
         Assert.Same(beep, AudioClip.Load("Sounds/Lab/beep"));
+        Assert.Same(beep, AudioClip.Load("beep", "Lab"));
+        Assert.Same(tune, AudioClip.Load("tune", null));
     }
 
     [Fact]

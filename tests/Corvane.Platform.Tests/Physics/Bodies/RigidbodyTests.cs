@@ -153,6 +153,8 @@ public class RigidbodyTests : PhysicsFixture
     {
         var rb = Box("Smooth", Vector3.Zero);
         rb.UseGravity = false;
+        // Turned on after the body has joined the world, as a pool reset does.
+        Steps(1);
         rb.Interpolation = RigidbodyInterpolation.Interpolate;
         rb.Velocity = new Vector3(1, 0, 0);
         var seen = new List<float>();
