@@ -304,11 +304,21 @@ public class KeplerSequence : Behaviour, IFixedOrbit, INbodyInit
 
     public void SetTimeoffset(double timeOffset) => throw new NotImplementedException();
 
-    /// <summary>The body's orbit moved to another centre: its place among the fixed bodies changes.</summary>
+    /// <summary>
+    /// The body's orbit moved to another centre: its place among the fixed bodies changes, and the
+    /// predictions drawn under the body follow the new centre.
+    /// </summary>
     public void NewCenter(OrbitUniversal orbitU)
     {
         if (nbody != null)
             OrbitEngineLink.UpdateKeplerDepth(nbody, orbitU);
+        var center = orbitU.centerNbody?.SceneObject;
+        if (center == null)
+            return;
+        foreach (var predictor in GetComponentsInChildren<OrbitPredictor>(true))
+            predictor.SetCenterObject(center);
+        foreach (var segment in GetComponentsInChildren<OrbitSegment>(true))
+            segment.SetCenterObject(center);
     }
 
     public string DumpInfo()

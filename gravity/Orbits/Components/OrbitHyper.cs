@@ -341,8 +341,7 @@ public class OrbitHyper : Behaviour, INbodyInit, IOrbitPositions, IOrbitScalable
         throw new NotImplementedException();
 
     public virtual string DumpInfo() =>
-        string.Format(CultureInfo.InvariantCulture, "      Hyper: a={0:0.00} e={1:0.00}, i={2:0.00} Om={3:0.00} om={4:0.00} center={5}\n",
-            a_scaled, ecc, inclination, omega_uc, omega_lc, centerNbody?.Name);
+        FixedOrbitCommon.ConicDumpInfo("Hyper", a_scaled, ecc, inclination, omega_uc, omega_lc, centerNbody);
 
     public void Log(string prefix)
     {

@@ -39,10 +39,15 @@ public partial class OrbitUniversal
         return OrbitEngineLink.MapIfMapping(point, doSceneMapping);
     }
 
-    // Names the predicted body when this orbit belongs to an orbit predictor, whose type lives with the predictor.
-    string PredictorSuffix() => isOrbitPredictor
-        ? string.Format(CultureInfo.InvariantCulture, " OrbitPredictor: {0} around {1}", nbody?.Name ?? "name", centerNbody?.Name)
-        : "";
+    // Names the predicted body when an orbit predictor draws with this orbit.
+    string PredictorSuffix()
+    {
+        var predictor = SceneObject != null ? GetComponent<OrbitPredictor>() : null;
+        if (predictor == null)
+            return "";
+        return string.Format(CultureInfo.InvariantCulture, " OrbitPredictor: {0} around {1}",
+            predictor.body?.Name ?? "name", predictor.centerBody?.Name);
+    }
 
     public Vector3 PositionForPhase(float phaseDeg) => GetPositionForThetaRadians(phaseDeg * DEG2RAD_F, CenterEnginePosition());
 

@@ -46,10 +46,11 @@ public static class Matrix3
 
     public static void LogMatrix(double[,] a, string s)
     {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.AppendFormat("Matrix: {0}\n", s);
+        sb.AppendFormat(inv, "Matrix: {0}\n", s);
         for (int i = 0; i < 3; i++)
-            sb.AppendFormat("{0}   {1}   {2}\n", a[i, 0], a[i, 1], a[i, 2]);
+            sb.AppendFormat(inv, "{0}   {1}   {2}\n", a[i, 0], a[i, 1], a[i, 2]);
         GELog.Info(sb.ToString());
     }
 }

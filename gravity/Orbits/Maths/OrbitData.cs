@@ -69,6 +69,9 @@ public class OrbitData
 
     public OrbitData(OrbitUniversal orbitU)
     {
+        // A predictor's orbit is only as current as its last update: re-seed it from the body first.
+        if (orbitU.SceneObject != null)
+            orbitU.GetComponent<OrbitPredictor>()?.UpdateOrbitU();
         double e = orbitU.eccentricity;
         a = Math.Abs(e - 1.0) < 1e-6 ? 0f : (float)(orbitU.p / (1.0 - e * e));
         ecc = (float)e;

@@ -46,6 +46,9 @@ public class OrbitPropagator
         a = Math.Abs(sme) > small ? -mu / (2.0 * sme) : double.NaN;
     }
 
+    /// <summary>A propagator of a universal orbit's state vector (relative to its centre) and μ.</summary>
+    public static OrbitPropagator GetPropagator(OrbitUniversal orbitU) => new(orbitU.r0, orbitU.v0, orbitU.time0, orbitU.mu);
+
     /// <summary>Position and velocity relative to the centre at <paramref name="physicsTime"/>; NaN vectors for a time before time0.</summary>
     public (Vector3d, Vector3d) PropagateToTime(double physicsTime)
     {

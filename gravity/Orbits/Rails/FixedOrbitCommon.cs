@@ -41,6 +41,12 @@ internal static class FixedOrbitCommon
         return centerPos;
     }
 
+    /// <summary>The state-dump line of an ellipse or hyperbola on rails.</summary>
+    public static string ConicDumpInfo(string kind, float a, float ecc, float inclination, float omega_uc, float omega_lc, NBody? center) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "      {0}: a={1:0.00} e={2:0.00}, i={3:0.00} Om={4:0.00} om={5:0.00} center={6}\n",
+            kind, a, ecc, inclination, omega_uc, omega_lc, center?.Name);
+
     /// <summary>Orbits that cannot take an impulse say so and hand back a NaN velocity.</summary>
     public static Vector3 RefuseImpulse()
     {

@@ -149,6 +149,26 @@ public class KeplerSequenceTests : EngineTest
     }
 
     [Fact]
+    public void PredictionsUnderTheBodyFollowANewCentre()
+    {
+        var seq = Sequence(out var ship);
+        var moon = Body("moon", 0.1, new Vector3(6, 0, 0), new Vector3(0, 0.4f, 0));
+        var predictorObject = new SceneObject("prediction");
+        predictorObject.Transform.SetParent(ship.Transform, false);
+        predictorObject.AddComponent<LineRenderer>();
+        var predictor = predictorObject.AddComponent<OrbitPredictor>();
+        predictor.body = ship.SceneObject;
+        predictor.centerBody = sun.SceneObject;
+        StartEngine();
+        var moonOrbit = seq.AppendElementRVT(new Vector3d(0.5, 0, 0), new Vector3d(0, 0.4, 0), 0.5, true, ship, moon, null);
+        Assert.NotNull(moonOrbit);
+        while (GE.GetPhysicalTimeDouble() < 0.6) GE.worldState!.Evolve(GE, GE.engineDt);
+        Assert.Equal(1, seq.GetCurrentOrbitIndex());
+        Assert.Same(moon.SceneObject, predictor.centerBody);
+        Assert.Same(moon, predictor.GetOrbitUniversal()!.centerNbody);
+    }
+
+    [Fact]
     public void EmptyDumpIsTheHeaderLine()
     {
         var seq = new SceneObject("s").AddComponent<KeplerSequence>();

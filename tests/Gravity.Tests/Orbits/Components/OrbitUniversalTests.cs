@@ -43,7 +43,8 @@ public class OrbitUniversalTests : EngineTest
     {
         var o = Orbit(2.0, ecc, 30, 50, 70, -60);
         StartEngine();
-        var prop = new OrbitPropagator(o.r0, o.v0, o.time0, o.GetMu());
+        var prop = OrbitPropagator.GetPropagator(o);
+        Assert.Equal(o.GetMu(), prop.mu);
         foreach (double t in new[] { 0.3, 1.0, 4.0, 12.0 })
         {
             var (r, v) = Evolve(o, GE.worldState!, t);

@@ -24,6 +24,27 @@ public class OrbitDataEngineTests : EngineTest
     }
 
     [Fact]
+    public void ElementsOfAPredictedOrbitAreThoseOfTheBodyNow()
+    {
+        var sun = Body("sun", 1, Vector3.Zero, Vector3.Zero);
+        var planet = Body("planet", 1e-6, new Vector3(1, 0, 0), new Vector3(0, 1.2f, 0));
+        var so = new SceneObject("prediction");
+        so.AddComponent<LineRenderer>();
+        var predictor = so.AddComponent<OrbitPredictor>();
+        predictor.body = planet.SceneObject;
+        predictor.centerBody = sun.SceneObject;
+        StartEngine();
+        predictor.Init();
+        predictor.DoUpdate();
+        // evolved outside the frame loop, so the predictor has not redrawn since
+        for (int i = 0; i < 400; i++) GE.worldState!.Evolve(GE, GE.engineDt);
+        var od = new OrbitData(predictor.GetOrbitUniversal()!);
+        var now = OrbitUtils.RVtoCOE(GE.GetPositionDoubleV3(planet), GE.GetVelocityDoubleV3(planet), sun, false);
+        Assert.True(now.nu > 0.5, "the planet has moved on from periapsis");
+        Assert.Equal(now.nu * 57.29578, od.phase, 2);
+    }
+
+    [Fact]
     public void ElementsAboutAMovingCentre()
     {
         var sun = Body("sun", 1, new Vector3(5, 5, 0), new Vector3(0.3f, 0, 0));
