@@ -153,7 +153,9 @@ public class NBodyCollisionTests : EngineTest
         Pair(NBodyCollision.CollisionType.EXPLODE);
         smallC.explosionTemplate = template;
         smallC.Start();
+        Vector3d p = Momentum();
         smallC.OnTriggerEnter(bigCol);
+        Assert.True((Momentum() - p).magnitude < 1e-5);
         Assert.False(GE.IsActive(small));
         var copies = EngineObject.FindObjectsOfType<ExplosionFromNBody>().Where(e => e.SceneObject != template).ToList();
         var copy = Assert.Single(copies);
@@ -161,6 +163,8 @@ public class NBodyCollisionTests : EngineTest
         // the contact lies on the big body's side facing the small one, 0.525 of its scale out
         Assert.Equal(new Vector3(1.05f, 0, 0), copy.contactPoint);
         Assert.Equal(Vector3.UnitX, copy.normal);
+        // the debris starts with the merged body's velocity: the two bodies' momentum over their mass
+        Assert.True((new Vector3d(copy.bodyVelocity) - p / 11.0).magnitude < 1e-5, copy.bodyVelocity.ToString());
     }
 
     [Fact]

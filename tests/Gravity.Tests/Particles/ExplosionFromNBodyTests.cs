@@ -55,4 +55,38 @@ public class ExplosionFromNBodyTests : EngineTest
         Assert.Equal(new Vector3(0, 1.2f, 0), ex.contactPoint);
         Assert.Equal(ex.ExplosionVelocity(planet, 1.2f), ex.explosionVelocity);
     }
+
+    [Fact]
+    public void Particles_start_in_physics_units_with_the_body_s_physics_velocity()
+    {
+        // orbital units at a quarter time scale (velocity scale 0.25) and a scene twice the physics size
+        GE.units = GravityScaler.Units.ORBITAL;
+        GE.timeScale = 4f;
+        GE.physToWorldFactor = 2f;
+        var planet = Body("planet", 5, new Vector3(20, 0, 0), new Vector3(0, 3, 0));
+        planet.size = 1.0;
+        StartEngine();
+        Vector3 vPhys = GE.GetVelocity(planet);
+        Assert.NotEqual(vPhys, GE.GetScaledVelocity(planet));
+        Assert.Equal(new Vector3(20, 0, 0), planet.Transform.Position);
+
+        var ex = new SceneObject("boom").AddComponent<ExplosionFromNBody>();
+        ex.Init(planet, new Vector3(24, 0, 0));
+        Assert.Equal(vPhys, ex.bodyVelocity);
+        // climbing from 4 to 20 scene units is from 2 to 10 physics units, in the engine's mass
+        double m = GE.GetPhysicsMass(planet);
+        Assert.NotEqual(5.0, m, 3);
+        Assert.Equal(1.0, ex.explosionVelocity / Math.Sqrt(2 * (m / 2 - m / 10)), 5);
+
+        var r = new double[20, 3];
+        var v = new double[20, 3];
+        ex.InitNewParticles(0, 20, ref r, ref v);
+        for (int i = 0; i < 20; i++)
+        {
+            Assert.Equal(new Vector3d(12, 0, 0), new Vector3d(r[i, 0], r[i, 1], r[i, 2]));
+            var rel = new Vector3d(v[i, 0], v[i, 1], v[i, 2]) - new Vector3d(vPhys);
+            Assert.Equal(1.0, rel.magnitude / ex.explosionVelocity, 5);
+            Assert.True(rel.x > 0, "the debris leaves along the outward normal");
+        }
+    }
 }

@@ -94,6 +94,35 @@ public class RewindLogTests : EngineTest
     }
 
     [Fact]
+    public void After_a_set_position_is_undone_the_replay_follows_the_path_without_it()
+    {
+        var planet = Planet();
+        StartEngine();
+        Forward(5);
+        Vector3d r5 = GE.GetPositionDoubleV3(planet);
+        Forward(2);
+        Vector3d r7 = GE.GetPositionDoubleV3(planet), v7 = GE.GetVelocityDoubleV3(planet);
+        GE.SetTimeReversed(true);
+        Back(2);
+        GE.SetTimeReversed(false);
+        Assert.True((GE.GetPositionDoubleV3(planet) - r5).magnitude < 1e-12);
+
+        // a script moves the planet far out, the world runs on, then the move is rewound
+        GE.UpdatePositionAndVelocity(planet, new Vector3d(3, 0, 0), new Vector3d(0, 0.2, 0));
+        Forward(2);
+        GE.SetTimeReversed(true);
+        Back(2);
+        GE.worldState!.EvolveReversed(GE, 1e-6);
+        GE.SetTimeReversed(false);
+        Assert.True((GE.GetPositionDoubleV3(planet) - r5).magnitude < 1e-12);
+
+        // the integrator's pull must be the one at the restored position, not at the far one
+        Forward(2);
+        Assert.True((GE.GetPositionDoubleV3(planet) - r7).magnitude < 1e-10, "r " + (GE.GetPositionDoubleV3(planet) - r7).magnitude);
+        Assert.True((GE.GetVelocityDoubleV3(planet) - v7).magnitude < 1e-10, "v " + (GE.GetVelocityDoubleV3(planet) - v7).magnitude);
+    }
+
+    [Fact]
     public void An_added_body_is_taken_out_and_a_removed_one_put_back()
     {
         var planet = Planet();
@@ -190,5 +219,47 @@ public class RewindLogTests : EngineTest
         var bad = new GERewindMgr.RewindEntry { type = (GERewindMgr.RewindType)42, nbody = nb };
         var ex = Assert.Throws<NotImplementedException>(() => log.ApplyEvent(new GravityState(4), bad));
         Assert.Equal("Case missing", ex.Message);
+    }
+}
+
+/// <summary>The three-body integrator moves its bodies itself; what the log keeps must be their motion now.</summary>
+public class RewindThreeBodyTests
+{
+    static World FigureEight()
+    {
+        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
+        var v3 = new Vector3d(-0.93240737, -0.86473146, 0);
+        w.Add(1, new Vector3d(0.97000436, -0.24308753, 0), v3 * -0.5);
+        w.Add(1, new Vector3d(-0.97000436, 0.24308753, 0), v3 * -0.5);
+        w.Add(1, Vector3d.zero, v3);
+        w.PreEvolve();
+        return w;
+    }
+
+    [Fact]
+    public void A_recorded_velocity_is_the_one_of_the_integrated_motion()
+    {
+        var w = FigureEight();
+        Vector3d v0 = w.Vel(0);
+        w.Evolve(1.0);
+        var log = new GERewindMgr();
+        log.RecordVelocityChange(w.State, w.Bodies[0], Vector3d.zero, w.State.time);
+        Vector3d recorded = log.rewindList[0].v;
+
+        // the velocity from the path itself: the slope at t0 of the parabola through three positions
+        double t0 = w.State.time;
+        Vector3d p0 = w.Pos(0);
+        w.Evolve(0.0025);
+        double t1 = w.State.time;
+        Vector3d p1 = w.Pos(0);
+        w.Evolve(0.0025);
+        double t2 = w.State.time;
+        Vector3d p2 = w.Pos(0);
+        Vector3d fromPath = p0 * ((2 * t0 - t1 - t2) / ((t0 - t1) * (t0 - t2)))
+            + p1 * ((t0 - t2) / ((t1 - t0) * (t1 - t2)))
+            + p2 * ((t0 - t1) / ((t2 - t0) * (t2 - t1)));
+        Assert.True((v0 - fromPath).magnitude > 0.1, "the test needs a velocity that has changed since the start");
+        // the regularised steps are about 0.02 long, so the parabola is good to a few 1e-4
+        Assert.True((recorded - fromPath).magnitude < 2e-3, $"{recorded} vs {fromPath}");
     }
 }
