@@ -10,7 +10,7 @@ public sealed class BillboardRenderer : Renderer
     [field: SceneField]
     public Color Color { get; set; } = Color.White;
 
-    public override Bounds Bounds => new(Transform.Position, Vector3.One * Size * Transform.LossyScale.X);
+    public override Bounds Bounds => new(Transform.Position, Vector3.One * MathF.Abs(Size * Transform.LossyScale.X));
 
     internal override bool IsBlended => true;
 
