@@ -58,23 +58,26 @@ public partial class DoridovUvudur
     public double GetMass(NBody? nbody)
     {
         if (nbody == null) return 0.0;
-        if (nbody.engineRef != null && worldState != null) return worldState.nbodyStates[nbody.engineRef.index].m;
+        if (HoldsRecord(nbody)) return worldState!.nbodyStates[nbody.engineRef!.index].m;
         massScale = GravityScaler.UpdateMassScale(units, timeScale, lengthScale);
         return massScale * nbody.mass;
     }
 
     public float GetPhysicsMass(NBody nbody)
     {
-        if (nbody.engineRef == null || worldState == null) return 0f;
-        if (nbody.engineRef.bodyType == BodyType.MASSLESS) return 0f;
-        return (float)worldState.nbodyStates[nbody.engineRef.index].m;
+        if (!HoldsRecord(nbody) || nbody.engineRef!.bodyType == BodyType.MASSLESS) return 0f;
+        return (float)worldState!.nbodyStates[nbody.engineRef.index].m;
     }
+
+    // A link left from an earlier world state (a second DoAwake) must not index past the records.
+    bool HoldsRecord(NBody nbody) =>
+        nbody.engineRef != null && worldState != null && nbody.engineRef.index >= 0 && nbody.engineRef.index < worldState.numBodies;
 
     public Vector3d GetAcceleration(SceneObject body)
     {
         var nbody = NBodyOf(body);
-        if (nbody?.engineRef == null || worldState?.integrator == null) return Vector3d.zero;
-        return worldState.integrator.GetAccelerationForIndex(nbody.engineRef.index);
+        if (nbody == null || !HoldsRecord(nbody) || worldState!.integrator == null) return Vector3d.zero;
+        return worldState.integrator.GetAccelerationForIndex(nbody.engineRef!.index);
     }
 
     public Vector3 GetAccelerationScaled(SceneObject body) =>
@@ -291,13 +294,12 @@ public partial class DoridovUvudur
 
     public void Collision(NBody nbody1, NBody nbody2, NBodyCollision.CollisionType collisionType, float bounce)
     {
-        if (worldState == null || nbody1.engineRef == null || nbody2.engineRef == null) return;
-        if (nbody1.engineRef.index < 0 || nbody2.engineRef.index < 0) return;
+        if (worldState == null || !HoldsRecord(nbody1) || !HoldsRecord(nbody2)) return;
         if (nbody1.mass != 0.0 && nbody2.mass != 0.0)
         {
             Vector3d v1 = worldState.GetVelocity3d(nbody1), v2 = worldState.GetVelocity3d(nbody2);
-            double m1 = worldState.nbodyStates[nbody1.engineRef.index].m;
-            double m2 = worldState.nbodyStates[nbody2.engineRef.index].m;
+            double m1 = worldState.nbodyStates[nbody1.engineRef!.index].m;
+            double m2 = worldState.nbodyStates[nbody2.engineRef!.index].m;
             double M = (float)(m1 + m2);
             // Masses that cancel (a negative mass) have no centre of mass to merge or bounce about.
             if (M == 0.0 || !double.IsFinite(M))

@@ -28,6 +28,20 @@ public class BodyAccessTests : EngineTest
     }
 
     [Fact]
+    public void ALinkPastTheRecordsReadsAsUnregistered()
+    {
+        var a = Body("a", 1, Vector3.Zero, new Vector3(4, 0, 0));
+        StartEngine();
+        var stale = Body("stale", 2, Vector3.Zero, Vector3.Zero);
+        stale.engineRef = new DoridovUvudur.EngineRef(DoridovUvudur.BodyType.MASSIVE, 999);
+        Assert.Equal(2.0, GE.GetMass(stale));
+        Assert.Equal(0f, GE.GetPhysicsMass(stale));
+        Assert.Equal(Vector3d.zero, GE.GetAcceleration(stale.SceneObject));
+        GE.Collision(a, stale, NBodyCollision.CollisionType.ABSORB_IMMEDIATE, 0f);
+        Assert.Equal(1.0, GE.GetMass(a));
+    }
+
+    [Fact]
     public void MassesThatCancelAreNotMerged()
     {
         var a = Body("a", 1, Vector3.Zero, new Vector3(4, 0, 0));
