@@ -46,6 +46,9 @@ public class SensorSystemTests : HostTest
     {
         var accel = Sensors.AddSimulated(SensorKind.Accelerometer);
         Sensors.EnableDevice(accel);
+        // Every reading of this test has three equal components (the neutral one does not).
+        accel.Set(Vector3.Zero);
+        Sensors.Update();
         using var stop = new CancellationTokenSource();
         bool torn = false;
         int reads = 0;
