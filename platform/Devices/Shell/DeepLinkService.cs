@@ -21,6 +21,20 @@ public sealed class DeepLinkService
     /// <summary>The address the app was started with, or "".</summary>
     public string LaunchAddress { get; }
 
+    /// <summary>
+    /// For a second launch: hands the launch address to the app already running. True when it took it (this launch
+    /// may then quit).
+    /// </summary>
+    public bool HandOverToRunningApp() => LaunchAddress.Length > 0 && DeepLinkHandoff.TrySend(DeepLinkHandoff.DefaultPath, LaunchAddress);
+
+    /// <summary>For the running app: receives the addresses of later launches (as <see cref="Activated"/>).</summary>
+    public void ReceiveFromLaterLaunches()
+    {
+        handoff ??= DeepLinkHandoff.Listen(DeepLinkHandoff.DefaultPath, Deliver);
+    }
+
+    DeepLinkHandoff? handoff;
+
     /// <summary>An address that arrived while the app runs.</summary>
     public event Action<string>? Activated;
 
