@@ -35,6 +35,7 @@ public class LagrangePoint : Behaviour
     // the point relative to the pair's centre of mass, which the point circles, in the orbit frame at time0
     Vector3d aboutCenterOfMass;
     bool isSetUp;
+    bool orbitFrameFromMotion;
 
     public override void Start()
     {
@@ -87,9 +88,18 @@ public class LagrangePoint : Behaviour
 
         Vector3d d = ge.GetPositionDoubleV3(planet) - ge.GetPositionDoubleV3(centerBody);
         Vector3d dir = d.magnitude > 1e-5 ? d.normalized : Vector3d.zero;
-        Vector3d frameX = new(1.0, 0.0, 0.0);
-        if (ge.xzOrbits) frameX = XZPlane.PhysicsToScene(frameX);
-        relativeOrientation = Rotations.FromToRotation(frameX.ToVector3(), dir.ToVector3());
+        Vector3d h = Vector3d.Cross(d, ge.GetVelocityDoubleV3(planet) - ge.GetVelocityDoubleV3(centerBody));
+        orbitFrameFromMotion = d.magnitude > 1e-5 && h.magnitude > 1e-12 * d.magnitude;
+        if (orbitFrameFromMotion)
+        {
+            relativeOrientation = OrbitFrame(dir, h.normalized);
+        }
+        else
+        {
+            Vector3d frameX = new(1.0, 0.0, 0.0);
+            if (ge.xzOrbits) frameX = XZPlane.PhysicsToScene(frameX);
+            relativeOrientation = Rotations.FromToRotation(frameX.ToVector3(), dir.ToVector3());
+        }
         isSetUp = true;
 
         Vector3d point = ComputeLagrangePosition();
@@ -103,6 +113,22 @@ public class LagrangePoint : Behaviour
             Transform.Position = ge.MapPhyPosToWorld(point.ToVector3());
             GELog.Info(string.Format(CultureInfo.InvariantCulture, "{0} set position: {1}", Name, Transform.Position));
         }
+    }
+
+    /// <summary>
+    /// The rotation from the orbit frame (x to the planet, z along the orbit's angular momentum) to the engine's
+    /// frame. Turning x onto the planet alone would leave an inclined orbit's points in the x-y plane and run a
+    /// clockwise orbit's points the wrong way round.
+    /// </summary>
+    static Quaternion OrbitFrame(Vector3d x, Vector3d z)
+    {
+        Vector3d y = Vector3d.Cross(z, x);
+        var m = new Matrix4x4(
+            (float)x.x, (float)x.y, (float)x.z, 0f,
+            (float)y.x, (float)y.y, (float)y.z, 0f,
+            (float)z.x, (float)z.y, (float)z.z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
     /// <summary>The point in the orbit frame (centre body at the origin, planet at (1, 0, 0)), before any offset.</summary>
@@ -144,7 +170,8 @@ public class LagrangePoint : Behaviour
         double phi = omega * (ge.GetPhysicalTime() - time0);
         Vector3d p = RotateZ(aboutCenterOfMass, phi);
         Vector3d v = RotateZ(xyzVelocityStart, phi);
-        if (ge.xzOrbits)
+        // a frame taken from the planet's motion is already the engine's, also for orbits in the X-Z plane
+        if (ge.xzOrbits && !orbitFrameFromMotion)
         {
             p = XZPlane.PhysicsToScene(p);
             v = XZPlane.PhysicsToScene(v);

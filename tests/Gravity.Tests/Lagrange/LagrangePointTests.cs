@@ -95,6 +95,38 @@ public class LagrangePointTests : EngineTest
     }
 
     [Theory]
+    [InlineData(30.0, false)]
+    [InlineData(180.0, false)]
+    [InlineData(0.0, true)]
+    public void A_host_body_at_L4_of_an_inclined_or_retrograde_orbit_stays_ahead_in_the_orbit_plane(double inclination, bool xz)
+    {
+        GE.xzOrbits = xz;
+        var lp = Point(LagrangePoint.Type.L4, host: true);
+        var orbit = planet.GetComponent<OrbitUniversal>()!;
+        orbit.inclination = inclination;
+        orbit.omega_uc = 40;
+        orbit.phase = 70;
+        StartWith(lp);
+        var host = lp.GetComponent<NBody>()!;
+
+        GE.SetEvolve(true);
+        GE.previousPhyLoopGameTime = Time.GameTime;
+        double period = 2 * Math.PI * Math.Sqrt(125 / 1.001);
+        while (GE.GetPhysicalTimeDouble() < period / 4) Step();
+        Vector3d sunPos = GE.GetPositionDoubleV3(sun);
+        Vector3d toPlanet = GE.GetPositionDoubleV3(planet) - sunPos;
+        Vector3d toHost = GE.GetPositionDoubleV3(host) - sunPos;
+        Vector3d normal = Vector3d.Cross(toPlanet, GE.GetVelocityDoubleV3(planet) - GE.GetVelocityDoubleV3(sun)).normalized;
+        if (xz) Assert.True(Math.Abs(normal.y) > 0.999, "an X-Z scene puts the orbit in the X-Z plane");
+        Assert.True((GE.GetPositionDoubleV3(host) - lp.ComputeLagrangePosition()).magnitude < 0.01,
+            $"{GE.GetPositionDoubleV3(host)} vs {lp.ComputeLagrangePosition()}");
+        Assert.True(Math.Abs(Vector3d.Dot(toHost, normal)) < 0.01, "the point lies in the planet's orbit plane");
+        double angle = Math.Acos(Vector3d.Dot(toPlanet.normalized, toHost.normalized)) * 180 / Math.PI;
+        Assert.Equal(60.0, angle, 0);
+        Assert.True(Vector3d.Dot(Vector3d.Cross(toPlanet, toHost), normal) > 0, "L4 leads the planet");
+    }
+
+    [Theory]
     [InlineData(LagrangePoint.OffsetUnits.ABSOLUTE, 1.0)]
     [InlineData(LagrangePoint.OffsetUnits.RELATIVE, 5.0)]
     public void Offsets_in_physics_units_or_in_orbit_sizes(LagrangePoint.OffsetUnits units, double rise)
