@@ -518,32 +518,23 @@ public partial class DoridovUvudur : Behaviour
 
     bool IntegratorRemovesBodies() => worldState?.integrator is not AZTripleIntegrator;
 
-    public void InactivateBody(SceneObject go)
-    {
-        var nbody = go.GetComponent<NBody>();
-        if (nbody == null)
-        {
-            GELog.Warning("Not an NBody - cannot remove");
-            return;
-        }
-        if (nbody.engineRef == null) return;
-        worldState?.NbodySetIsActive(nbody, false);
-        trajectoryState?.NbodySetIsActive(nbody, false);
-        if (nbody.engineRef.bodyType != BodyType.MASSLESS) TrajectoryRestart();
-    }
+    public void InactivateBody(SceneObject go) => SetBodyActive(go, false, "Not an NBody - cannot remove");
 
-    public void ActivateBody(SceneObject go)
+    public void ActivateBody(SceneObject go) => SetBodyActive(go, true, "Not an NBody - cannot activate");
+
+    void SetBodyActive(SceneObject go, bool active, string notABody)
     {
         var nbody = go.GetComponent<NBody>();
         if (nbody == null)
         {
-            GELog.Warning("Not an NBody - cannot activate");
+            GELog.Warning(notABody);
             return;
         }
         if (nbody.engineRef == null) return;
-        worldState?.NbodySetIsActive(nbody, true);
-        trajectoryState?.NbodySetIsActive(nbody, true);
-        TrajectoryRestart();
+        worldState?.NbodySetIsActive(nbody, active);
+        trajectoryState?.NbodySetIsActive(nbody, active);
+        // A massless body leaving does not change anyone else's path.
+        if (active || nbody.engineRef.bodyType != BodyType.MASSLESS) TrajectoryRestart();
     }
 
     public bool IsActive(NBody nbody) => nbody.engineRef != null && worldState != null && worldState.NbodyIsActive(nbody);
