@@ -141,6 +141,7 @@ public class RigidbodyTests : PhysicsFixture
         var rb = Box("Teleported", Vector3.Zero);
         rb.UseGravity = false;
         rb.Velocity = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(1, 0, 0), rb.Velocity);
         Steps(1);
         rb.Transform.Position = new Vector3(10, 0, 0);
         Steps(1);
