@@ -104,10 +104,9 @@ public class NBodyCollision : Behaviour, ITriggerHandler
 
     public void OnTriggerStay(Collider other)
     {
+        // bouncing bodies stay in the simulation
         var otherBody = Accept(other);
-        if (otherBody == null) return;
-        if (collisionType == CollisionType.BOUNCE) return;
-        if (collisionType == CollisionType.EXPLODE_OR_BOUNCE && bouncing) return;
+        if (otherBody == null || !ShouldCheckForInactivation()) return;
         var ge = DoridovUvudur.Instance();
         var own = OwnBody;
         var otherNBodyObject = BodyOf(otherBody);
@@ -139,10 +138,7 @@ public class NBodyCollision : Behaviour, ITriggerHandler
 
     public void OnTriggerExit(Collider other)
     {
-        var otherBody = Accept(other);
-        if (otherBody == null) return;
-        if (collisionType == CollisionType.BOUNCE) return;
-        if (collisionType == CollisionType.EXPLODE_OR_BOUNCE && bouncing) return;
+        if (Accept(other) == null || !ShouldCheckForInactivation()) return;
         var ge = DoridovUvudur.Instance();
         var own = OwnBody;
         if (ge == null || own == null) return;

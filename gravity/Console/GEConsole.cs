@@ -160,8 +160,22 @@ public class GEConsole : Behaviour
         string[] args = command.Trim().Split(' ');
         if (args[0] == "?") return Help();
         foreach (var cmd in commands)
-            if (Array.IndexOf(cmd.names, args[0]) >= 0) return cmd.Run(args);
+            if (Array.IndexOf(cmd.names, args[0]) >= 0) return RunSafely(cmd, args);
         return string.Format(CultureInfo.InvariantCulture, "Unknown command :{0}:\n ? for help", args[0]);
+    }
+
+    // A failing command is answered in the console; it must not escape into the input field's event.
+    static string RunSafely(GEConsoleCommand cmd, string[] args)
+    {
+        try
+        {
+            return cmd.Run(args);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return string.Format(CultureInfo.InvariantCulture, "{0} failed: {1}\n", args[0], e.Message);
+        }
     }
 
     /// <summary>Runs one command line as the input field would (for scripts and tests).</summary>

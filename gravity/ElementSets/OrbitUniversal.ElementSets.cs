@@ -69,7 +69,12 @@ public partial class OrbitUniversal
             if (inputMode == InputMode.TWO_LINE_ELEMENT_SET) InitCOEFromTLEData();
             else InitSGP4FromCOE();
         }
-        if (engine == null || sgpForTLE == null) return;
+        if (engine == null || sgpForTLE == null)
+        {
+            // the arrays still hold the body evolved before this one
+            FixedOrbitCommon.Write(r_new, v_new, Vector3d.zero, Vector3d.zero);
+            return;
+        }
         double date = engine.GetStartTimeAsJD() + GravityScaler.GetWorldTimeSeconds(physicsTime) / 86400.0;
         var (status, r, v) = sgpForTLE.SGP4toRVatTime(date);
         if (status != SGP4toGE.STATUS_OK) LogSgp4Status(status);
@@ -78,12 +83,7 @@ public partial class OrbitUniversal
             r = XZPlane.PhysicsToScene(r);
             v = XZPlane.PhysicsToScene(v);
         }
-        r_new[0] = r.x;
-        r_new[1] = r.y;
-        r_new[2] = r.z;
-        v_new[0] = v.x;
-        v_new[1] = v.y;
-        v_new[2] = v.z;
+        FixedOrbitCommon.Write(r_new, v_new, r, v);
     }
 
     void LogSgp4Status(int status)

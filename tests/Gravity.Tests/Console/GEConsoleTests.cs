@@ -131,6 +131,47 @@ public class GEConsoleTests : EngineTest
     }
 
     [Fact]
+    public void Tilde_opens_the_large_panel_from_any_state_with_a_dump()
+    {
+        ConsoleFirst();
+        Body("sun", 1, Vector3.Zero, Vector3.Zero);
+        StartEngine();
+        Host.Script.Press(KeyCode.LeftShift);
+        Host.Script.Press(KeyCode.BackQuote);
+        Host.RunFrame(0.02);
+        Host.Script.Release(KeyCode.BackQuote);
+        Host.Script.Release(KeyCode.LeftShift);
+        Host.RunFrame(0.02);
+        Assert.Equal(GEConsole.ConsoleState.LARGE, console.consoleState);
+        Assert.True(console.consolePanel!.ActiveSelf);
+        Assert.StartsWith("<color=yellow>", console.history);
+        Assert.Contains("Massive Bodies:\n", console.history);
+    }
+
+    class FailingCommand : GEConsole.GEConsoleCommand
+    {
+        public FailingCommand()
+        {
+            names = new[] { "boom", "b" };
+            help = "always fails";
+        }
+
+        public override string Run(string[] args) => throw new InvalidOperationException("no luck");
+    }
+
+    [Fact]
+    public void A_command_that_fails_is_answered_in_the_console()
+    {
+        ConsoleFirst();
+        console.RegisterCommand(new FailingCommand());
+        Assert.Equal("GEConsoleTests", console.commands[^1].declaringClass);
+        input.Text = "b";
+        console.EndEdit("b");
+        Assert.EndsWith("<color=red>b</color>\n<color=yellow>b failed: no luck\n</color>", console.history);
+        Assert.Equal("", input.Text);
+    }
+
+    [Fact]
     public void A_console_made_after_the_engine_started_holds_no_engine_commands()
     {
         Host.RunFrame(0.02);
