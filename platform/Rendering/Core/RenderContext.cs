@@ -103,9 +103,7 @@ internal sealed class RenderContext
         PrepareShadows();
         foreach (var r in lastVisible) r.IsVisible = false;
         lastVisible.Clear();
-        // Draw in framebuffer pixels (larger than screen pixels on high-density displays).
-        int w = Rlgl.GetFramebufferWidth() > 0 ? Rlgl.GetFramebufferWidth() : host!.ScreenWidth;
-        int h = Rlgl.GetFramebufferHeight() > 0 ? Rlgl.GetFramebufferHeight() : host!.ScreenHeight;
+        var (w, h) = WindowPixels(host);
         foreach (var cam in cameras)
         {
             try
@@ -210,8 +208,12 @@ internal sealed class RenderContext
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.SetMatrixProjection(savedProjection);
             Rlgl.SetMatrixModelView(savedModelView);
-            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth() > 0 && !InTexture ? Rlgl.GetFramebufferWidth() : width,
-                Rlgl.GetFramebufferHeight() > 0 && !InTexture ? Rlgl.GetFramebufferHeight() : height);
+            if (InTexture) Rlgl.Viewport(0, 0, width, height);
+            else
+            {
+                var (ww, wh) = WindowPixels(host);
+                Rlgl.Viewport(0, 0, ww, wh);
+            }
         }
         if (cam.GetComponent<PostEffects>() is { IsActiveAndEnabled: true } effects && effects.Vignette)
             pass.DrawVignette(effects, x, height - (y + ph), pw, ph);
@@ -220,6 +222,18 @@ internal sealed class RenderContext
     }
 
     static bool InTexture => Rlgl.GetActiveFramebuffer() != 0;
+
+    /// <summary>
+    /// The window's drawing size in framebuffer pixels (larger than screen pixels on high-density displays).
+    /// Read from the window, not from rlgl's framebuffer size, which an off-screen pass (the shadow map)
+    /// leaves at its own size.
+    /// </summary>
+    internal static (int Width, int Height) WindowPixels(Host? host)
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        if (w > 0 && h > 0) return (w, h);
+        return (Math.Max(1, host?.ScreenWidth ?? 1), Math.Max(1, host?.ScreenHeight ?? 1));
+    }
 
     static void Clear(Camera cam)
     {

@@ -76,7 +76,8 @@ internal sealed class UIRenderer
             if (cam is null || cam.IsDestroyed || !cam.IsActiveAndEnabled) continue;
             previewList.Clear();
             previewList.Add(cam);
-            try { RenderContext.Of(system.Host).RenderCameras(previewList, Math.Max(1, Rlgl.GetFramebufferWidth()), Math.Max(1, Rlgl.GetFramebufferHeight())); }
+            var (pw, ph) = RenderContext.WindowPixels(system.Host);
+            try { RenderContext.Of(system.Host).RenderCameras(previewList, pw, ph); }
             catch (Exception e) { Debug.LogException(e, cam, "interface preview"); }
         }
         previewList.Clear();

@@ -61,7 +61,7 @@ public class AppWindowTests
         Assert.True(colours.Count >= 8, $"only {colours.Count} colours on screen");
     });
 
-    [Fact(Skip = "The window draws the lab camera into the shadow map's 2048 × 2048 size after the shadow pass (renderer, in review)")]
+    [Fact]
     public void TheWindowShowsWhatTheLabCameraSees() => RunApp((host, _) =>
     {
         RgbImage? window = null;
