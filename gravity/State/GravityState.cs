@@ -486,7 +486,7 @@ public class GravityState
             return;
         }
         double engineDt = ge.engineDt;
-        if (engineDt > physicsDt) return;
+        if (engineDt > physicsDt && !exactTime) return;
         bool allFixed = fixedBodies.Count >= numBodies;
         double sum = 0.0;
         while (physicsDt - sum > StepTolerance(engineDt))

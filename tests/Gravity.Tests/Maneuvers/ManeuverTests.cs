@@ -152,6 +152,28 @@ public class ManeuverTests : EngineTest
         Assert.Equal(Math.Sqrt(M / r2), v, 3);
     }
 
+    [Theory]
+    [InlineData(0.001)]
+    [InlineData(0.0126)]
+    [InlineData(0.0199)]
+    public void A_maneuver_runs_at_its_own_time_also_within_one_engine_step(double at)
+    {
+        var w = World.Circular(DoridovUvudur.Algorithm.LEAPFROG);
+        var sat = w.Bodies[1];
+        double executedAt = double.NaN;
+        w.State.maneuverMgr.Add(new Maneuver
+        {
+            nbody = sat,
+            worldTime = at,
+            mtype = Maneuver.Mtype.scalar,
+            dV = 0.1f,
+            onExecuted = _ => executedAt = w.State.time,
+        });
+        // one physics step of 0.02 over engine steps of 0.0025
+        Assert.True(w.State.Evolve(w.Engine, 0.02));
+        Assert.Equal(at, executedAt, 12);
+    }
+
     [Fact]
     public void A_maneuver_of_a_body_on_a_Kepler_sequence_becomes_a_segment()
     {
