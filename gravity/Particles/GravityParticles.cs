@@ -131,6 +131,12 @@ public class GravityParticles : Behaviour
         var records = gs.nbodyStates;
         ParticleLifeCycleHandler(nBodies, records, force);
         if (!(evolveTime > 0.0)) return 0.0;
+        // a step that is not a positive finite time would never add up to the requested time
+        if (!(dt > 0.0) || double.IsInfinity(dt))
+        {
+            GELog.Error("Particle step must be a positive time, not " + dt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return evolveTime;
+        }
 
         double sum = 0.0;
         int count = particleCount;

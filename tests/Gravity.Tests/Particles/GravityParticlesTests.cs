@@ -49,6 +49,10 @@ public class GravityParticlesTests : EngineTest
         gp.dt = 0.004;
         Assert.Equal(0.012, gp.Evolve(0.01, State.numBodies, State), 12);
         Assert.Equal(0.0, gp.Evolve(0.0, State.numBodies, State));
+        // a zero step would never reach the requested time
+        gp.dt = 0.0;
+        Assert.Equal(0.01, gp.Evolve(0.01, State.numBodies, State));
+        Assert.Contains("Particle step must be a positive time, not 0", Errors);
     }
 
     [Fact]
