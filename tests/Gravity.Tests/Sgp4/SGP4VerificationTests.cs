@@ -112,6 +112,17 @@ public class SGP4VerificationTests
     }
 
     [Fact]
+    public void Resonance_integrator_runs_backwards_and_back_to_the_epoch()
+    {
+        // records built from an orbit are propagated before their epoch when the engine rewinds
+        var rec = Read(Sat08195L1, Sat08195L2);
+        Assert.True(SGP4.sgp4(rec, -720.0, out double[] rBack, out _), "error " + rec.error);
+        Assert.InRange(Math.Sqrt(rBack[0] * rBack[0] + rBack[1] * rBack[1] + rBack[2] * rBack[2]), 6378.0, 60000.0);
+        AssertState(rec, 0.0, new[] { 2349.89483350, -14785.93811562, 0.02119378 }, new[] { 2.721488096, -3.256811655, 4.498416672 });
+        AssertState(rec, 360.0, new[] { 19089.29762968, 3107.89495018, 39958.14661370 }, new[] { -0.410308034, 1.640332277, -0.306873818 });
+    }
+
+    [Fact]
     public void Epoch_from_the_element_set()
     {
         var rec = Read(Sat00005L1, Sat00005L2);
