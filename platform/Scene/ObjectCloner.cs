@@ -60,7 +60,8 @@ internal static class ObjectCloner
                 copy.Transform.SetLocalPositionAndRotation(source.Position, source.Rotation);
                 copy.Transform.LocalScale = source.LossyScale;
             }
-            copy.Transform.SetParent(parent, worldPositionStays);
+            // The copy's values were laid out under the original's parent, so that is the parent it leaves.
+            copy.Transform.SetParent(parent, worldPositionStays, source.Parent);
         }
         else
         {

@@ -227,7 +227,13 @@ public sealed class Transform : Component
     /// Re-parents (null for a scene root). With <paramref name="worldPositionStays"/> the world pose is kept and the
     /// local pose recomputed; otherwise the local pose is kept. The object moves into the parent's scene and becomes its last child.
     /// </summary>
-    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    public void SetParent(Transform? newParent, bool worldPositionStays = true) => SetParent(newParent, worldPositionStays, parent);
+
+    /// <summary>
+    /// Re-parents as above; <paramref name="laidOutUnder"/> is the parent the current values were laid out under,
+    /// told to the object's parent-change handlers (a detached copy passes its original's parent).
+    /// </summary>
+    internal void SetParent(Transform? newParent, bool worldPositionStays, Transform? laidOutUnder)
     {
         if (newParent == parent) return;
         if (newParent is not null && (newParent == this || newParent.IsChildOf(this)))
@@ -267,7 +273,20 @@ public sealed class Transform : Component
             }
         }
         MarkDirty();
+        NotifyParentChanged(laidOutUnder, worldPositionStays);
         obj.RefreshActivation();
+    }
+
+    void NotifyParentChanged(Transform? previousParent, bool worldPositionStays)
+    {
+        var handlers = ListPool<ITransformParentChangedHandler>.Rent();
+        SceneObject.GetComponents(handlers);
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            try { handlers[i].OnTransformParentChanged(previousParent, worldPositionStays); }
+            catch (Exception e) { Debug.LogException(e, this, "OnTransformParentChanged"); }
+        }
+        ListPool<ITransformParentChangedHandler>.Return(handlers);
     }
 
     static float Div(float a, float b) => b == 0f ? 0f : a / b;

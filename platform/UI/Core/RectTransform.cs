@@ -8,7 +8,7 @@ namespace Corvane.Platform.UI;
 /// transform's local position, and rotation, scale and flips are the transform's, so hit tests and corners follow
 /// them. A change of size or pivot moves and resizes the children at once and raises their size callbacks.
 /// </summary>
-public sealed class RectTransform : Behaviour
+public sealed class RectTransform : Behaviour, ITransformParentChangedHandler
 {
     [SceneField]
     Vector2 anchorMin = new(0.5f, 0.5f), anchorMax = new(0.5f, 0.5f), pivot = new(0.5f, 0.5f), sizeDelta = new(100f, 100f);
@@ -314,6 +314,30 @@ public sealed class RectTransform : Behaviour
         bool had = rectValid;
         rectValid = false;
         if (had) AfterRectChange(old);
+    }
+
+    /// <summary>
+    /// A new parent without the world pose kept keeps the anchored position (not the bare local position), measured
+    /// against the new parent's rectangle; either way a size that follows the new parent moves and resizes the children.
+    /// </summary>
+    void ITransformParentChangedHandler.OnTransformParentChanged(Transform? previousParent, bool worldPositionStays)
+    {
+        var oldParentRect = previousParent?.SceneObject.GetComponent<RectTransform>()?.Rect ?? default;
+        var oldRect = rectValid && rectParent == previousParent
+            ? rect
+            : ComputeRect(oldParentRect.Size, anchorMin, anchorMax, pivot, sizeDelta);
+        if (!worldPositionStays)
+        {
+            var shift = ReferencePoint(ParentRectOrZero, anchorMin, anchorMax, pivot) - ReferencePoint(oldParentRect, anchorMin, anchorMax, pivot);
+            if (shift != Vector2.Zero)
+            {
+                var lp = Transform.LocalPosition;
+                Transform.LocalPosition = new Vector3(lp.X + shift.X, lp.Y + shift.Y, lp.Z);
+            }
+        }
+        rectValid = false;
+        AfterRectChange(oldRect);
+        OnMoved();
     }
 
     public override void OnEnable()
