@@ -49,6 +49,10 @@ public class GravityState
     public DoridovUvudur? ge;
     public GERewindMgr? rewindMgr;
 
+    // Set when a body's position was written from outside the integrator: the accelerations it carries into
+    // its next kick belong to the old positions and are recomputed before it steps again.
+    bool accelerationsStale;
+
     public GravityState(int size)
     {
         onRails = true;
@@ -83,6 +87,7 @@ public class GravityState
         hasTrajectories = false;
         velocitiesReversed = false;
         isCopy = true;
+        accelerationsStale = fromState.accelerationsStale;
     }
 
     public void InitArrays(int arraySize)
@@ -311,7 +316,7 @@ public class GravityState
     {
         if (!TryIndex(nbody, out int i)) return;
         if (Recording) rewindMgr!.RecordPositionVelocityChange(this, nbody, time);
-        SetRecordPosition(i, pos);
+        SetPositionFromOutside(i, pos);
         SetRecordVelocity(i, vel);
         ReseedOrNotify(nbody, pos, vel);
     }
@@ -331,7 +336,7 @@ public class GravityState
     {
         if (!TryIndex(nbody, out int i)) return;
         SetFixedObjectPosition(nbody, pos);
-        SetRecordPosition(i, pos);
+        SetPositionFromOutside(i, pos);
         ge?.geMultiplayerIF?.StateChanged(nbody);
     }
 
@@ -386,6 +391,21 @@ public class GravityState
         keplerDepthChanged.Add(fb);
     }
 
+    void SetPositionFromOutside(int i, Vector3d p)
+    {
+        ref var rec = ref nbodyStates[i];
+        if (rec.r_x != p.x || rec.r_y != p.y || rec.r_z != p.z) accelerationsStale = true;
+        SetRecordPosition(i, p);
+    }
+
+    /// <summary>Recomputes the integrator's carried accelerations when a position changed since it last stepped.</summary>
+    void RefreshStaleAccelerations()
+    {
+        if (!accelerationsStale || integrator == null) return;
+        accelerationsStale = false;
+        integrator.PreEvolve(this);
+    }
+
     void SetRecordPosition(int i, Vector3d p)
     {
         nbodyStates[i].r_x = p.x;
@@ -432,6 +452,7 @@ public class GravityState
     public void PreEvolve(DoridovUvudur ge)
     {
         foreach (var fb in fixedBodies) fb.fixedOrbit?.PreEvolve(ge.physToWorldFactor, ge.massScale);
+        accelerationsStale = false;
         integrator?.PreEvolve(this);
     }
 
@@ -488,6 +509,7 @@ public class GravityState
         double engineDt = ge.engineDt;
         if (engineDt > physicsDt && !exactTime) return;
         bool allFixed = fixedBodies.Count >= numBodies;
+        if (!allFixed) RefreshStaleAccelerations();
         double sum = 0.0;
         while (physicsDt - sum > StepTolerance(engineDt))
         {
@@ -536,6 +558,7 @@ public class GravityState
         double engineDt = ge.engineDt;
         if (engineDt > physicsDt) return;
         bool allFixed = fixedBodies.Count >= numBodies;
+        if (!allFixed) RefreshStaleAccelerations();
         double sum = 0.0;
         while (physicsDt - sum > StepTolerance(engineDt))
         {
@@ -613,7 +636,10 @@ public class GravityState
             copy.UpdatePositionAndVelocity(nbody, r, v);
             copy.EvolveForTimestep(engine, dt, false);
         }
-        nbodyStates[index] = copy.nbodyStates[index];
+        ref var rec = ref nbodyStates[index];
+        var changed = copy.nbodyStates[index];
+        if (rec.r_x != changed.r_x || rec.r_y != changed.r_y || rec.r_z != changed.r_z) accelerationsStale = true;
+        rec = changed;
     }
 
     void MoveFixedBodies(double time)

@@ -144,6 +144,31 @@ public class GravityStateTests
         Assert.Equal(new Vector3d(0, 0, 1), w.Vel(1));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StepAfterAPositionIsSetUsesThePullAtTheNewPosition(bool withVelocity)
+    {
+        // Run a while, move the planet a quarter turn (as a rewind restore or a script does) and step on:
+        // the result must equal a fresh start from the same records.
+        var w = Falling();
+        w.Evolve(0.5);
+        var moved = new Vector3d(0, 1, 0);
+        var vel = new Vector3d(-1, 0, 0);
+        if (withVelocity) w.State.UpdatePositionAndVelocity(w.Bodies[1], moved, vel);
+        else w.State.SetPosition3d(w.Bodies[1], moved);
+
+        var fresh = new World();
+        fresh.Add(1, w.Pos(0), w.Vel(0));
+        fresh.Add(1e-6, w.Pos(1), w.Vel(1));
+        fresh.PreEvolve();
+
+        w.Evolve(w.Engine.engineDt);
+        fresh.Evolve(fresh.Engine.engineDt);
+        Assert.True((w.Vel(1) - fresh.Vel(1)).magnitude < 1e-14, $"{w.Vel(1)} vs {fresh.Vel(1)}");
+        Assert.True((w.Pos(1) - fresh.Pos(1)).magnitude < 1e-14, $"{w.Pos(1)} vs {fresh.Pos(1)}");
+    }
+
     [Fact]
     public void ChangeInThePastIsCarriedToNow()
     {
