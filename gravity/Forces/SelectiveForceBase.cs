@@ -25,10 +25,16 @@ public abstract class SelectiveForceBase : Behaviour, IForceDelegate
     public abstract double[] CalcAccelerationIPerParticle(double[] rji, int i, GravityState.NbodyState[] nbodyStates);
     public abstract double[] CalcJerkIJPerM(double[] rji, int i, int j, GravityState.NbodyState[] nbodyStates);
 
+    // Init runs at every set-up of the engine; the console needs the command only once.
+    GEConsole? commandRegisteredWith;
+
     public void Init(int numMassive)
     {
         excludeForce = new bool[numMassive, numMassive];
+        var console = GEConsole.Instance();
+        if (console == null || console == commandRegisteredWith) return;
         GEConsole.RegisterCommandIfConsole(new ShowForceCommand(this));
+        commandRegisteredWith = console;
     }
 
     /// <summary>True when the force between bodies i and j is excluded; indices outside the table are not.</summary>

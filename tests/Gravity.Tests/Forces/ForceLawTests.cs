@@ -94,4 +94,19 @@ public class ForceLawTests : EngineTest
         sf.ForceSelection(unregistered, x, false);
         Assert.Contains("Body must have been added to GE: u", Errors);
     }
+
+    [Fact]
+    public void SelectiveForceCommandIsRegisteredOnceOverRepeatedSetUps()
+    {
+        var console = new SceneObject("console").AddComponent<GEConsole>();
+        GE.SceneObject.AddComponent<SelectiveNewton>();
+        GE.force = ForceChooser.Forces.Custom;
+        Body("x", 1, new(0, 0, 0), new(0, 0, 0));
+        StartEngine();
+        GE.Clear();
+        GE.Setup();
+        GE.Clear();
+        GE.Setup();
+        Assert.Single(console.commands.OfType<SelectiveForceBase.ShowForceCommand>());
+    }
 }
