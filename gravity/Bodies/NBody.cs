@@ -14,12 +14,13 @@ public class NBody : Behaviour, IComparer<NBody>
     public Vector3d vel_physV3;
     public bool automaticParticleCapture = true;
     public double size = 0.1;
-    public DoridovUvudur.EngineRef? engineRef;
+    // A copy of a registered body is a new body: it must not claim the original's record.
+    [NonCopied] public DoridovUvudur.EngineRef? engineRef;
     public bool rotateFrame;
 
     int orbitDepth;
 
-    public object? opaqueData { get; set; }
+    [SceneField] public object? opaqueData { get; set; }
 
     Vector3 lastVelocity;
 

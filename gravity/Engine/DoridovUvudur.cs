@@ -78,9 +78,9 @@ public partial class DoridovUvudur : Behaviour
     public float trajectoryComputeFactor = 4f;
     public float physToWorldFactor = 1f;
     public GravityScaler.Units units = GravityScaler.Units.DIMENSIONLESS;
-    float _lengthScale = 1f;
+    [SceneField] float _lengthScale = 1f;
     public double massScale = 1.0;
-    float _timeScale = 1f;
+    [SceneField] float _timeScale = 1f;
     public float timeZoom = 1f;
     public bool timeZoomChangePending;
     public float newTimeZoom;
@@ -185,7 +185,7 @@ public partial class DoridovUvudur : Behaviour
             return;
         }
         ConfigureDT();
-        geStartList = new List<GEStartListEntry>();
+        // The list is kept: components that start before the owner wakes the engine have already registered.
         mapToSceneDelegate = null;
         if (mapToSceneGameObject != null)
         {

@@ -166,6 +166,19 @@ public class EngineLoopTests : EngineTest
     }
 
     [Fact]
+    public void StartCallbacksRegisteredBeforeTheEngineWakesStillRun()
+    {
+        // Particles, predictors and rocket engines start before the lab wakes the engine.
+        TwoBodies();
+        var order = new List<int>();
+        GE.AddGEStartCallback(() => order.Add(1), 1);
+        GE.DoAwake();
+        GE.AddGEStartCallback(() => order.Add(0));
+        GE.Setup();
+        Assert.Equal(new[] { 0, 1 }, order);
+    }
+
+    [Fact]
     public void MapToSceneRoundTripsThroughTheEngineTransform()
     {
         GE.useTransform = true;

@@ -205,4 +205,31 @@ public class RegistrationTests : EngineTest
         Assert.Equal(DoridovUvudur.BodyType.MASSIVE, b.engineRef!.bodyType);
         Assert.False(GE.IsOnRails());
     }
+
+    [Fact]
+    public void CopyOfARegisteredBodyKeepsItsDataAndRegistersAsANewBody()
+    {
+        var sun = Body("sun", 1, Vector3.Zero, Vector3.Zero);
+        var tag = new object();
+        sun.opaqueData = tag;
+        StartEngine();
+
+        var copy = EngineObject.Instantiate(sun);
+        Assert.Same(tag, copy.opaqueData);
+        Assert.Null(copy.engineRef);
+        GE.AddBody(copy.SceneObject);
+        Assert.Empty(Errors);
+        Assert.Equal(1, copy.engineRef!.index);
+        Assert.Equal(0, sun.engineRef!.index);
+    }
+
+    [Fact]
+    public void CopyOfTheEngineKeepsItsScales()
+    {
+        GE.lengthScale = 2f;
+        GE.timeScale = 3f;
+        var copy = EngineObject.Instantiate(GE);
+        Assert.Equal(2f, copy.lengthScale);
+        Assert.Equal(3f, copy.timeScale);
+    }
 }
