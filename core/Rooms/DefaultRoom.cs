@@ -27,7 +27,7 @@ public static class DefaultRoom
         sign.Transform.SetParent(container.Transform, false);
         sign.Transform.LocalPosition = new Vector3(0f, 0.8f, 4.44f);
         var text = sign.AddComponent<TextMesh>();
-        text.Text = "物理实验室";
+        text.Text = "实验室";
         text.CharacterSize = 0.35f;
         text.Color = new Color(0.25f, 0.27f, 0.3f);
         sign.AddComponent<LocalizedMesh>();

@@ -11,7 +11,7 @@ public class TextMeshTests : HostTest
         using var atlas = FontAtlas.Load(PackagedAssets.Locator);
         var text = new SceneObject("Sign").AddComponent<TextMesh>();
         text.Font = atlas;
-        text.Text = "物理实验室 Lab";
+        text.Text = "实验室 Lab";
         text.CharacterSize = 0.35f;
         var size = text.Size;
         Assert.Equal(atlas.MeasureRun(text.Text, 0.35f), size.X, 4);

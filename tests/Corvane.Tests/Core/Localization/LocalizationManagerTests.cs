@@ -195,7 +195,7 @@ public class LocalizationManagerTests
             Assert.Equal(entry.Id, entry.Text);
             Assert.False(string.IsNullOrWhiteSpace(english.GetValueOrDefault(entry.Id)), entry.Id);
         });
-        foreach (var text in new[] { "是", "否", "确定", "取消", "已被封禁", "抱歉，您执行的操作已超时！", "物理实验室" })
+        foreach (var text in new[] { "是", "否", "确定", "取消", "已被封禁", "抱歉，您执行的操作已超时！", "实验室" })
             Assert.Contains(text, english.Keys);
         foreach (var message in XDocument.Load(Path.Combine(root, "..", "Messages.xml")).Root!.Elements("String"))
             Assert.Contains(message.Value.Trim(), english.Keys);
@@ -245,7 +245,7 @@ public class LocalizationManagerTests
         using (var english = new CoreScene(locale: "en-gb"))
         {
             Assert.Equal("Yes", english.Localization["是"]);
-            Assert.Equal("Physics Laboratory", english.Localization["物理实验室"]);
+            Assert.Equal("Laboratory", english.Localization["实验室"]);
         }
         using var chinese = new CoreScene(locale: "zh-cn");
         Assert.Equal("是", chinese.Localization["是"]);

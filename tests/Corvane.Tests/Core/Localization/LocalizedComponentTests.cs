@@ -12,14 +12,14 @@ public class LocalizedComponentTests
         using var scene = new CoreScene(locale: "en-us");
         var sign = new SceneObject("Sign");
         var mesh = sign.AddComponent<TextMesh>();
-        mesh.Text = "物理实验室";
+        mesh.Text = "实验室";
         sign.AddComponent<LocalizedMesh>();
         var label = new SceneObject("Label");
         var text = label.AddComponent<Corvane.Platform.UI.Text>();
         text.Content = "取消";
         label.AddComponent<LocalizedText>();
         scene.Host.RunFrame();
-        Assert.Equal("Physics Laboratory", mesh.Text);
+        Assert.Equal("Laboratory", mesh.Text);
         Assert.Equal("Cancel", text.Content);
     }
 }
