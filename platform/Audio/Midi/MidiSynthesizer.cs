@@ -30,12 +30,15 @@ public sealed class MidiSynthesizer : Behaviour
     /// <summary>Called once per buffer on the synthesizer's thread, before the buffer is rendered.</summary>
     public Action? AudioHandler { get; set; }
 
+    [SceneField]
     public int SampleRate { get; set; } = 44100;
 
     /// <summary>Frames per buffer: the timing resolution of events.</summary>
+    [SceneField]
     public int BufferFrames { get; set; } = 512;
 
     /// <summary>Whether buffers run on a thread by themselves (off: call <see cref="ProcessBuffer"/>).</summary>
+    [SceneField]
     public bool RunsOnThread { get; set; } = true;
 
     /// <summary>The synthesizer; set one before the first frame to replace the SoundFont's (a test's, say).</summary>

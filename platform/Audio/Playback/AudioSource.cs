@@ -11,11 +11,11 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    AudioClip? clip;
+    [SceneField] AudioClip? clip;
     IAudioVoice? voice;
     readonly List<(IAudioVoice Voice, float Scale)> oneShots = new();
-    float volume = 1f, pitch = 1f, spatialBlend, panStereo, minDistance = 1f, maxDistance = 500f;
-    bool loop;
+    [SceneField] float volume = 1f, pitch = 1f, spatialBlend, panStereo, minDistance = 1f, maxDistance = 500f;
+    [SceneField] bool loop;
     AudioSystem? system;
 
     /// <summary>The clip; a different one stops what plays.</summary>
@@ -77,6 +77,7 @@ public sealed class AudioSource : Behaviour
         set => maxDistance = float.IsFinite(value) ? Math.Max(0f, value) : 500f;
     }
 
+    [SceneField]
     public bool PlayOnAwake { get; set; } = true;
 
     public bool IsPlaying => voice?.IsPlaying ?? false;

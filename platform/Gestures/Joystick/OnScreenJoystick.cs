@@ -17,12 +17,15 @@ public sealed class OnScreenJoystick : Behaviour
     Host? drawingHost;
 
     /// <summary>Centre of the ring in pixels from the lower left; by default near the lower-left corner.</summary>
+    [SceneField]
     public Vector2? Centre { get; set; }
 
     /// <summary>Radius of the ring in pixels; full deflection at the ring.</summary>
+    [SceneField]
     public float Radius { get; set; } = 80f;
 
     /// <summary>Whether the arrow keys drive the stick while it is shown.</summary>
+    [SceneField]
     public bool KeysEnabled { get; set; } = true;
 
     public bool IsShown { get; private set; }

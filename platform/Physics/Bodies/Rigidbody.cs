@@ -9,10 +9,11 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
-    float mass = 1f;
-    bool useGravity = true;
-    bool isKinematic;
-    RigidbodyConstraints constraints;
+    // The settings a copy keeps; velocities and pending forces start afresh.
+    [SceneField] float mass = 1f;
+    [SceneField] bool useGravity = true;
+    [SceneField] bool isKinematic;
+    [SceneField] RigidbodyConstraints constraints;
     Vector3 velocity, angularVelocity;
 
     internal PhysicsBody? Body;
@@ -64,7 +65,7 @@ public sealed class Rigidbody : Behaviour
             if (value == RigidbodyInterpolation.Interpolate) Body?.World.InterpolationWanted();
         }
     }
-    RigidbodyInterpolation interpolation;
+    [SceneField] RigidbodyInterpolation interpolation;
 
     /// <summary>World axes the body may not turn about.</summary>
     public RigidbodyConstraints Constraints

@@ -10,7 +10,7 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class SpringJoint : Behaviour
 {
-    Rigidbody? connectedBody;
+    [SceneField] Rigidbody? connectedBody;
     bool anchorsConfigured;
 
     /// <summary>The other body; null ties the spring to the world point <see cref="ConnectedAnchor"/>.</summary>
@@ -25,21 +25,29 @@ public sealed class SpringJoint : Behaviour
     }
 
     /// <summary>The attachment point in this object's local space.</summary>
+    [SceneField]
     public Vector3 Anchor { get; set; }
 
     /// <summary>The other attachment point, local to the connected body (world space without one).</summary>
+    [SceneField]
     public Vector3 ConnectedAnchor { get; set; }
 
     /// <summary>When on (default), the connected anchor is placed where this joint's anchor is when the joint first acts, so the spring starts slack.</summary>
+    [SceneField]
     public bool AutoConfigureConnectedAnchor { get; set; } = true;
 
     /// <summary>Spring constant in newtons per metre (default 10).</summary>
+    [SceneField]
     public float Spring { get; set; } = 10f;
 
     /// <summary>Damping in newton seconds per metre along the spring (default 0.2).</summary>
+    [SceneField]
     public float Damper { get; set; } = 0.2f;
 
+    [SceneField]
     public float MinDistance { get; set; }
+
+    [SceneField]
     public float MaxDistance { get; set; }
 
     /// <summary>This joint's own rigid body.</summary>

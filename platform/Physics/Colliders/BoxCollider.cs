@@ -6,8 +6,8 @@ namespace Corvane.Platform;
 /// <summary>A box collider: <see cref="Size"/> around <see cref="Center"/>, in the object's local units.</summary>
 public sealed class BoxCollider : Collider
 {
-    Vector3 center;
-    Vector3 size = Vector3.One;
+    [SceneField] Vector3 center;
+    [SceneField] Vector3 size = Vector3.One;
 
     public Vector3 Center
     {

@@ -9,10 +9,10 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    Vector3 center;
-    float radius = 0.5f;
-    float height = 2f;
-    int direction = 1;
+    [SceneField] Vector3 center;
+    [SceneField] float radius = 0.5f;
+    [SceneField] float height = 2f;
+    [SceneField] int direction = 1;
 
     public Vector3 Center
     {

@@ -12,7 +12,7 @@ namespace Corvane.Platform;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    bool isTrigger;
+    [SceneField] bool isTrigger;
     internal int Version;
 
     /// <summary>The body this collider's shapes sit on while it is in the world.</summary>

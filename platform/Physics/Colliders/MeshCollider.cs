@@ -10,8 +10,8 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    Mesh? sharedMesh;
-    bool convex;
+    [SceneField] Mesh? sharedMesh;
+    [SceneField] bool convex;
     int builtMeshVersion = -1;
     bool warnedConcave, warnedDegenerate;
 

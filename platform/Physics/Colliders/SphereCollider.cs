@@ -6,8 +6,8 @@ namespace Corvane.Platform;
 /// <summary>A sphere collider of <see cref="Radius"/> around <see cref="Center"/>; the largest world scale axis scales it.</summary>
 public sealed class SphereCollider : Collider
 {
-    Vector3 center;
-    float radius = 0.5f;
+    [SceneField] Vector3 center;
+    [SceneField] float radius = 0.5f;
 
     public Vector3 Center
     {

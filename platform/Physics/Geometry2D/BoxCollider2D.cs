@@ -8,8 +8,8 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class BoxCollider2D : Behaviour
 {
-    Vector2 size = Vector2.One;
-    Vector2 offset;
+    [SceneField] Vector2 size = Vector2.One;
+    [SceneField] Vector2 offset;
 
     public Vector2 Offset
     {

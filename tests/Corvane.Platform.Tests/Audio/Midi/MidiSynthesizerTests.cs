@@ -49,6 +49,16 @@ public class MidiSynthesizerTests : HostTest
     }
 
     [Fact]
+    public void A_copy_keeps_its_rate_buffer_and_thread_settings()
+    {
+        var synth = Manual(out _);
+        synth.SampleRate = 22050;
+        synth.BufferFrames = 256;
+        var copy = EngineObject.Instantiate(synth);
+        Assert.Equal((22050, 256, false), (copy.SampleRate, copy.BufferFrames, copy.RunsOnThread));
+    }
+
+    [Fact]
     public void Bank_select_and_program_change_reach_the_channel()
     {
         var synth = Manual(out var notes);

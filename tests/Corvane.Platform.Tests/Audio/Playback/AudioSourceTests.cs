@@ -73,6 +73,25 @@ public class AudioSourceTests : AudioFixture
     }
 
     [Fact]
+    public void A_copy_keeps_the_clip_and_every_setting()
+    {
+        var source = Source("Sounds/tune");
+        source.PlayOnAwake = false;
+        source.Loop = true;
+        source.Volume = 0.3f;
+        source.Pitch = 1.5f;
+        source.SpatialBlend = 0.75f;
+        source.PanStereo = -0.25f;
+        source.MinDistance = 2f;
+        source.MaxDistance = 9f;
+        var copy = EngineObject.Instantiate(source);
+        Assert.Same(source.Clip, copy.Clip);
+        Assert.Equal((false, true, 0.3f, 1.5f, 0.75f, -0.25f, 2f, 9f),
+            (copy.PlayOnAwake, copy.Loop, copy.Volume, copy.Pitch, copy.SpatialBlend, copy.PanStereo, copy.MinDistance, copy.MaxDistance));
+        Assert.False(copy.IsPlaying);
+    }
+
+    [Fact]
     public void One_shots_play_over_the_clip_and_go_when_done()
     {
         var source = Source("Sounds/tune");

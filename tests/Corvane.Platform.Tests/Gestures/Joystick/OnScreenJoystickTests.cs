@@ -66,6 +66,15 @@ public class OnScreenJoystickTests : HostTest
     }
 
     [Fact]
+    public void A_copy_keeps_its_ring_and_key_setting()
+    {
+        var stick = Stick();
+        stick.KeysEnabled = false;
+        var copy = EngineObject.Instantiate(stick);
+        Assert.Equal((new Vector2(100, 100), 50f, false), (copy.Centre, copy.Radius, copy.KeysEnabled));
+    }
+
+    [Fact]
     public async Task Another_thread_reads_both_axes_of_one_moment()
     {
         var stick = Stick();
