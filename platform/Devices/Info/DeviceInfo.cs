@@ -14,6 +14,9 @@ public sealed class DeviceInfo
     public const int DesktopGraphicsMemorySize = 1024;
     public const int DesktopGraphicsShaderLevel = 40;
 
+    // Where the id cannot be kept, one made for this run, so that every reader of it agrees until the app quits.
+    static readonly Lazy<string> unkeptId = new(() => Guid.NewGuid().ToString());
+
     readonly Host? host;
     readonly Lazy<string> uniqueId;
 
@@ -23,7 +26,10 @@ public sealed class DeviceInfo
         uniqueId = new Lazy<string>(LoadUniqueIdentifier);
     }
 
-    /// <summary>A random id made once and kept in the persistent data folder ("DeviceID").</summary>
+    /// <summary>
+    /// A random id made once and kept in the persistent data folder ("DeviceID"); the one device id of the app
+    /// (<see cref="SystemInfo.DeviceUniqueIdentifier"/> reads it too).
+    /// </summary>
     public string DeviceUniqueIdentifier => uniqueId.Value;
 
     public string DeviceModel => SystemInfo.DeviceModel;
@@ -113,17 +119,12 @@ public sealed class DeviceInfo
         return null;
     }
 
-    static string LoadUniqueIdentifier()
+    /// <summary>The id kept in the persistent data folder, made and kept there when missing.</summary>
+    internal static string LoadUniqueIdentifier()
     {
-        string path;
-        try { path = Path.Combine(Application.PersistentDataPath, "DeviceID"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning("The device id cannot be kept: " + e.Message);
-            return Guid.NewGuid().ToString();
-        }
         try
         {
+            var path = Path.Combine(Application.PersistentDataPath, "DeviceID");
             if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var stored)) return stored.ToString();
             var fresh = Guid.NewGuid().ToString();
             File.WriteAllText(path, fresh);
@@ -131,8 +132,8 @@ public sealed class DeviceInfo
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning("The device id cannot be kept: " + e.Message);
-            return Guid.NewGuid().ToString();
+            if (!unkeptId.IsValueCreated) Debug.LogWarning("The device id cannot be kept: " + e.Message);
+            return unkeptId.Value;
         }
     }
 }

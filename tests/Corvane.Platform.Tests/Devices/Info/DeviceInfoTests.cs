@@ -27,6 +27,32 @@ public class DeviceInfoTests : HostTest
     }
 
     [Fact]
+    public void The_system_info_reads_the_same_id_with_a_host_and_without()
+    {
+        var id = DeviceServices.For(Host).Info.DeviceUniqueIdentifier;
+        Assert.Equal(id, SystemInfo.DeviceUniqueIdentifier);
+        Host.Dispose();
+        Assert.Equal(id, SystemInfo.DeviceUniqueIdentifier);
+        if (File.Exists("/etc/machine-id"))
+            Assert.DoesNotContain(File.ReadAllText("/etc/machine-id").Trim(), id.Replace("-", ""));
+    }
+
+    [Fact]
+    public void An_id_that_cannot_be_kept_is_one_for_the_whole_run_with_one_warning()
+    {
+        // A file where the data folder should be: nothing can be written there.
+        Directory.CreateDirectory(folder);
+        var blocked = Path.Combine(folder, "blocked");
+        File.WriteAllText(blocked, "");
+        Environment.SetEnvironmentVariable("CORVANE_DATA", blocked);
+        var first = new DeviceInfo(Host).DeviceUniqueIdentifier;
+        Assert.True(Guid.TryParse(first, out _));
+        Assert.Equal(first, new DeviceInfo(Host).DeviceUniqueIdentifier);
+        Assert.Equal(first, SystemInfo.DeviceUniqueIdentifier);
+        Assert.Single(Logged, e => e.Message.StartsWith("The device id cannot be kept", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_record_describes_a_desktop_with_fixed_graphics_values()
     {
         Host.SetScreenSize(1280, 720);
