@@ -16,12 +16,16 @@ public static class Program
             Arguments = WithoutSmokeArguments(args, out int frameLimit),
             FrameLimit = frameLimit,
         };
+        using var host = new Host(options);
+        // A launch with an address while the app already runs hands the address over and ends; no window is needed for that.
+        var deepLinks = DeviceServices.For(host).DeepLinks;
+        if (deepLinks.HandOverToRunningApp()) return 0;
         if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
         {
             Console.Error.WriteLine("No display found; run the app under a virtual display with: xvfb-run -a ./run");
             return 1;
         }
-        using var host = new Host(options);
+        deepLinks.ReceiveFromLaterLaunches();
         try
         {
             host.Run(AppScene.Build);
@@ -30,6 +34,10 @@ public static class Program
         {
             Debug.LogException(e);
             return 1;
+        }
+        finally
+        {
+            deepLinks.StopReceiving();
         }
         return 0;
     }

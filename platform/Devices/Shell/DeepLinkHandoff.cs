@@ -41,7 +41,7 @@ public sealed class DeepLinkHandoff : IDisposable
             client.Shutdown(SocketShutdown.Send);
             return true;
         }
-        catch (SocketException)
+        catch (Exception e) when (e is SocketException or ArgumentException)
         {
             return false;
         }
@@ -56,7 +56,7 @@ public sealed class DeepLinkHandoff : IDisposable
             // A live app answers; a file left by a crashed one does not and is replaced.
             if (Probe(socketPath)) return null;
             try { File.Delete(socketPath); }
-            catch (IOException) { return null; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         }
         try
         {
@@ -67,7 +67,7 @@ public sealed class DeepLinkHandoff : IDisposable
             socket.Listen(4);
             return new DeepLinkHandoff(socket, socketPath, deliver);
         }
-        catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException or PlatformNotSupportedException)
+        catch (Exception e) when (e is SocketException or IOException or UnauthorizedAccessException or PlatformNotSupportedException or ArgumentException)
         {
             Debug.LogWarning("Deep links of later launches cannot be received: " + e.Message);
             return null;
@@ -82,7 +82,7 @@ public sealed class DeepLinkHandoff : IDisposable
             client.Connect(new UnixDomainSocketEndPoint(socketPath));
             return true;
         }
-        catch (SocketException)
+        catch (Exception e) when (e is SocketException or ArgumentException)
         {
             return false;
         }

@@ -33,6 +33,13 @@ public sealed class DeepLinkService
         handoff ??= DeepLinkHandoff.Listen(DeepLinkHandoff.DefaultPath, Deliver);
     }
 
+    /// <summary>Stops receiving (as the app quits), so later launches start an app of their own.</summary>
+    public void StopReceiving()
+    {
+        handoff?.Dispose();
+        handoff = null;
+    }
+
     DeepLinkHandoff? handoff;
 
     /// <summary>An address that arrived while the app runs.</summary>
