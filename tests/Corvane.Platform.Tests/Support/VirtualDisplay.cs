@@ -6,7 +6,8 @@ namespace Corvane.Platform.Tests.Support;
 /// <summary>
 /// A display for window tests: the session's own when DISPLAY is set (./test runs under xvfb-run), otherwise an
 /// Xvfb server started for this test run. A small shell watcher stops that server when it is disposed or when the
-/// test process ends, even by a crash.
+/// test process ends, even by a crash. Each test project that runs alongside another passes its own first display
+/// number, so two runs never pick the same free number at once.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -27,12 +28,12 @@ public sealed class VirtualDisplay : IDisposable
         else setenv("DISPLAY", value, 1);
     }
 
-    public VirtualDisplay()
+    public VirtualDisplay(int firstNumber = 90)
     {
         previous = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(previous)) return;
         int parent = Environment.ProcessId;
-        for (int number = 90; number < 110 && watcher is null; number++)
+        for (int number = firstNumber; number < firstNumber + 20 && watcher is null; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock")) continue;
             var script = $"Xvfb :{number} -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 & x=$!; " +

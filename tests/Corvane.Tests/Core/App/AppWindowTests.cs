@@ -1,5 +1,6 @@
 using Corvane.Core;
 using Corvane.Platform;
+using Corvane.Platform.Tests.Support;
 using Corvane.Tests.Core.Support;
 
 namespace Corvane.Tests.Core.App;
@@ -10,7 +11,8 @@ public class AppWindowTests
     /// <summary>Starts the app in a window over a fresh data folder, runs its first frames, and hands the host and the log over.</summary>
     static void RunApp(Action<Host, List<string>> check)
     {
-        using var display = new TestDisplay();
+        // Numbers apart from the platform tests' own, which may run at the same time.
+        using var display = new VirtualDisplay(120);
         var data = Path.Combine(Path.GetTempPath(), "corvane-app-" + Guid.NewGuid().ToString("N"));
         var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
         Environment.SetEnvironmentVariable("CORVANE_DATA", data);
