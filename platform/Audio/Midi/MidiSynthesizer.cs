@@ -110,9 +110,24 @@ public sealed class MidiSynthesizer : Behaviour
         }
     }
 
-    /// <summary>One buffer: the handler, the notes whose time is up, the rendering. Returns the interleaved stereo samples.</summary>
+    /// <summary>One buffer: the notes whose time is up, the handler, the rendering. Returns the interleaved stereo samples.</summary>
     public ReadOnlySpan<float> ProcessBuffer()
     {
+        int frames = Math.Max(16, BufferFrames);
+        // Notes ending in this buffer stop before the handler starts this buffer's notes, so a note struck again as
+        // the last one ends is not cut by that ending, and a note shorter than a buffer still sounds for one.
+        lock (gate)
+        {
+            var s = synth ?? placeholder;
+            long end = clock + frames;
+            for (int i = timedOffs.Count - 1; i >= 0; i--)
+            {
+                var t = timedOffs[i];
+                if (t.Due > end) continue;
+                s.NoteOff(t.Channel, t.Key);
+                timedOffs.RemoveAt(i);
+            }
+        }
         try { AudioHandler?.Invoke(); }
         catch (Exception ex)
         {
@@ -122,7 +137,6 @@ public sealed class MidiSynthesizer : Behaviour
         lock (gate)
         {
             var s = synth ?? placeholder;
-            int frames = Math.Max(16, BufferFrames);
             if (left.Length != frames)
             {
                 left = new float[frames];
@@ -130,13 +144,6 @@ public sealed class MidiSynthesizer : Behaviour
                 interleaved = new float[frames * 2];
             }
             long end = clock + frames;
-            for (int i = timedOffs.Count - 1; i >= 0; i--)
-            {
-                var t = timedOffs[i];
-                if (t.Due > end) continue;
-                s.NoteOff(t.Channel, t.Key);
-                timedOffs.RemoveAt(i);
-            }
             s.Render(left, right);
             clock = end;
             for (int i = 0; i < frames; i++)

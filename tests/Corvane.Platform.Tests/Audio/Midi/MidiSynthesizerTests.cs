@@ -30,6 +30,23 @@ public class MidiSynthesizerTests : HostTest
     }
 
     [Fact]
+    public void A_note_struck_again_as_it_ends_keeps_sounding()
+    {
+        var synth = Manual(out var notes);
+        int buffer = 0;
+        // A 512-frame buffer at 44,100 Hz lasts 11.6 ms: a 58 ms note ends in the fifth buffer, when it is struck again.
+        synth.AudioHandler = () =>
+        {
+            if (buffer == 0 || buffer == 4) synth.Send(MidiSynthCommand.StartEvent, Note(62, 58));
+            buffer++;
+        };
+        for (int i = 0; i < 5; i++) synth.ProcessBuffer();
+        Assert.Contains((0, 62), notes.Sounding);
+        for (int i = 0; i < 6; i++) synth.ProcessBuffer();
+        Assert.Empty(notes.Sounding);
+    }
+
+    [Fact]
     public void A_held_note_sounds_until_stopped_and_clearing_silences_everything()
     {
         var synth = Manual(out var notes);
@@ -81,7 +98,9 @@ public class MidiSynthesizerTests : HostTest
         };
         synth.ProcessBuffer();
         Assert.Equal(1, calls);
-        // Sent by the handler with 1 ms: already over at the end of that same buffer.
+        // Sent by the handler with 1 ms: it sounds through that buffer and is over at the next.
+        Assert.Contains((0, 72), notes.Sounding);
+        synth.ProcessBuffer();
         Assert.Empty(notes.Sounding);
         synth.AudioHandler = () => throw new InvalidOperationException("sequencer broke");
         for (int i = 0; i < 10; i++) synth.ProcessBuffer();
