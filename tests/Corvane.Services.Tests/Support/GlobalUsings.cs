@@ -1,14 +1,4 @@
-global using Corvane.Models;
-global using Corvane.Models.Activities;
-global using Corvane.Models.Comments;
-global using Corvane.Models.Contents;
-global using Corvane.Models.Feedbacks;
-global using Corvane.Models.Messages;
-global using Corvane.Models.Packages;
-global using Corvane.Models.Surveys;
-global using Corvane.Models.Uploads;
-global using Corvane.Models.Users;
-global using Corvane.Models.Localizations;
+// The model namespaces come from the services' own list, linked in by the project file.
 global using Corvane.Intermediates;
 global using Corvane.Services.Tests.Doubles;
 global using Corvane.Services.Tests.Support;
