@@ -1,20 +1,9 @@
 public class AZTripleTests
 {
-    static World FigureEight()
-    {
-        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
-        var v3 = new Vector3d(-0.93240737, -0.86473146, 0);
-        w.Add(1, new Vector3d(0.97000436, -0.24308753, 0), v3 * -0.5);
-        w.Add(1, new Vector3d(-0.97000436, 0.24308753, 0), v3 * -0.5);
-        w.Add(1, Vector3d.zero, v3);
-        w.PreEvolve();
-        return w;
-    }
-
     [Fact]
     public void FigureEightReturnsAfterItsPeriod()
     {
-        var w = FigureEight();
+        var w = World.FigureEight();
         var start = Enumerable.Range(0, 3).Select(w.Pos).ToArray();
         Assert.True((start[0] - new Vector3d(0.97000436, -0.24308753, 0)).magnitude < 1e-12, "records keep the added positions");
         var az = w.State.integrator!;

@@ -225,21 +225,10 @@ public class RewindLogTests : EngineTest
 /// <summary>The three-body integrator moves its bodies itself; what the log keeps must be their motion now.</summary>
 public class RewindThreeBodyTests
 {
-    static World FigureEight()
-    {
-        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
-        var v3 = new Vector3d(-0.93240737, -0.86473146, 0);
-        w.Add(1, new Vector3d(0.97000436, -0.24308753, 0), v3 * -0.5);
-        w.Add(1, new Vector3d(-0.97000436, 0.24308753, 0), v3 * -0.5);
-        w.Add(1, Vector3d.zero, v3);
-        w.PreEvolve();
-        return w;
-    }
-
     [Fact]
     public void A_recorded_velocity_is_the_one_of_the_integrated_motion()
     {
-        var w = FigureEight();
+        var w = World.FigureEight();
         Vector3d v0 = w.Vel(0);
         w.Evolve(1.0);
         var log = new GERewindMgr();

@@ -46,4 +46,16 @@ internal sealed class World
         w.PreEvolve();
         return w;
     }
+
+    /// <summary>Three equal masses on the figure-eight choreography (period about 6.3259), under the three-body integrator.</summary>
+    public static World FigureEight()
+    {
+        var w = new World(DoridovUvudur.Algorithm.AZTRIPLE);
+        var v3 = new Vector3d(-0.93240737, -0.86473146, 0);
+        w.Add(1, new Vector3d(0.97000436, -0.24308753, 0), v3 * -0.5);
+        w.Add(1, new Vector3d(-0.97000436, 0.24308753, 0), v3 * -0.5);
+        w.Add(1, Vector3d.zero, v3);
+        w.PreEvolve();
+        return w;
+    }
 }
