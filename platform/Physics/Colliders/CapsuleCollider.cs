@@ -25,9 +25,7 @@ public sealed class CapsuleCollider : Collider
         get => radius;
         set
         {
-            CheckFinite(value, nameof(Radius));
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule's radius cannot be negative.");
-            radius = value;
+            radius = CheckLength(value, nameof(Radius), "A capsule's radius cannot be negative.");
             Changed();
         }
     }
@@ -37,9 +35,7 @@ public sealed class CapsuleCollider : Collider
         get => height;
         set
         {
-            CheckFinite(value, nameof(Height));
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule's height cannot be negative.");
-            height = value;
+            height = CheckLength(value, nameof(Height), "A capsule's height cannot be negative.");
             Changed();
         }
     }

@@ -132,6 +132,14 @@ public abstract class Collider : Behaviour
         if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite number.");
     }
 
+    /// <summary>A length (radius, height) as given: finite and not negative.</summary>
+    internal static float CheckLength(float value, string name, string negativeMessage)
+    {
+        CheckFinite(value, name);
+        if (value < 0) throw new ArgumentOutOfRangeException(name, value, negativeMessage);
+        return value;
+    }
+
     internal static void CheckFinite(Vector3 value, string name)
     {
         if (!JitterConvert.IsFinite(value)) throw new ArgumentOutOfRangeException(name, value, $"{name} must be finite.");

@@ -20,9 +20,7 @@ public sealed class SphereCollider : Collider
         get => radius;
         set
         {
-            CheckFinite(value, nameof(Radius));
-            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "A sphere's radius cannot be negative.");
-            radius = value;
+            radius = CheckLength(value, nameof(Radius), "A sphere's radius cannot be negative.");
             Changed();
         }
     }
