@@ -1,6 +1,4 @@
 using System.Numerics;
-using Corvane.Platform.Tests.Rendering;
-using Corvane.Platform.Tests.Support;
 using Corvane.Platform.UI;
 
 namespace Corvane.Platform.Tests.UI.Drawing;
@@ -11,14 +9,8 @@ public class PreviewWindowTests
     [Fact]
     public void A_preview_on_the_interface_layer_is_drawn_over_its_canvas_and_not_clipped()
     {
-        using var display = new VirtualDisplay();
-        Debug.WriteToConsole = false;
-        using var host = new Host(new HostOptions { Width = 400, Height = 300, VSync = false, TargetFrameRate = 0, Resizable = false, AssetsPath = PackagedAssets.Root });
-        host.Start(_ =>
+        using var window = new CanvasWindow((root, canvas) =>
         {
-            var canvasObj = new SceneObject("Canvas") { Layer = Layers.UI };
-            var root = canvasObj.AddComponent<RectTransform>();
-            var canvas = canvasObj.AddComponent<Canvas>();
             // An opaque panel under a mask smaller than the preview.
             var panel = RectTransform.Create("Panel", root);
             panel.Stretch();
@@ -39,6 +31,7 @@ public class PreviewWindowTests
             cube.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Box();
             cube.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Unlit) { Color = Color.Red };
         });
+        var host = window.Host;
         Raylib_cs.Color centre = default, corner = default;
         host.AddRenderHook(() =>
         {

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Corvane.Platform.Tests.Rendering;
-using Corvane.Platform.Tests.Support;
 using Corvane.Platform.UI;
 
 namespace Corvane.Platform.Tests.UI.Drawing;
@@ -11,14 +9,8 @@ public class ShaderWindowTests
     [Fact]
     public void Rounded_corners_cut_an_image_and_a_spotlight_dims_all_but_its_hole()
     {
-        using var display = new VirtualDisplay();
-        Debug.WriteToConsole = false;
-        using var host = new Host(new HostOptions { Width = 400, Height = 300, VSync = false, TargetFrameRate = 0, Resizable = false, AssetsPath = PackagedAssets.Root });
-        host.Start(_ =>
+        using var window = new CanvasWindow((root, _) =>
         {
-            var canvasObj = new SceneObject("Canvas") { Layer = Layers.UI };
-            var root = canvasObj.AddComponent<RectTransform>();
-            canvasObj.AddComponent<Canvas>();
             var backdrop = RectTransform.Create("Backdrop", root);
             backdrop.Stretch();
             backdrop.SceneObject.AddComponent<Image>().Color = Color.Blue;
@@ -38,6 +30,7 @@ public class ShaderWindowTests
             spot.SetVector("_Rectangle", new Vector4(100, 0, 40 * 40, 30 * 30));
             image.Material = spot;
         });
+        var host = window.Host;
         host.RunFrame();
         var shot = ScreenCapture.Capture(400, 300, [], false, (w, h) => UIDrawing.Draw(host))!;
         File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "corvane-ui-shaders.png"), shot.EncodePng());
