@@ -168,6 +168,9 @@ public class AZTripleIntegrator : INBodyIntegrator
         return e;
     }
 
+    // The regularised momenta are taken from the velocities at PreEvolve and written back every step.
+    public bool CarriesVelocityState => true;
+
     public void PreEvolve(GravityState gravityState)
     {
         var s = gravityState.GetNbodyStates();

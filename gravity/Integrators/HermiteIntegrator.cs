@@ -161,6 +161,9 @@ public class HermiteIntegrator : INBodyIntegrator
 
     public string GetExternalAccelForIndex(int i) => externalAccel[i]?.ToString() ?? "none";
 
+    // The carried jerk depends on the velocities.
+    public bool CarriesVelocityState => true;
+
     public void PreEvolve(GravityState gravityState)
     {
         Get_acc_jerk_pot_coll(gravityState);

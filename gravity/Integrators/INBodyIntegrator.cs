@@ -10,6 +10,9 @@ public interface INBodyIntegrator
     Vector3d GetAccelerationForIndex(int i);
     string GetExternalAccelForIndex(int i);
     void PreEvolve(GravityState gravityState);
+    /// <summary>Whether what it carries between steps depends on the velocities, so that a velocity set from
+    /// outside needs <see cref="PreEvolve"/> before the next step.</summary>
+    bool CarriesVelocityState { get; }
     /// <summary>Advances the records by about <paramref name="time"/>; returns the physical time actually advanced.</summary>
     double Evolve(double time, GravityState gravityState, bool exactTime);
     float GetEnergy(GravityState gs);

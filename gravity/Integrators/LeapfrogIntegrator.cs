@@ -90,6 +90,9 @@ public class LeapfrogIntegrator : INBodyIntegrator
 
     public string GetExternalAccelForIndex(int i) => externalAccel[i]?.ToString() ?? "none";
 
+    // The carried accelerations depend on positions only.
+    public bool CarriesVelocityState => false;
+
     public void PreEvolve(GravityState gravityState)
     {
         var s = gravityState.GetNbodyStates();

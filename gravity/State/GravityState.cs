@@ -53,6 +53,10 @@ public class GravityState
     // its next kick belong to the old positions and are recomputed before it steps again.
     bool accelerationsStale;
 
+    // Set when a velocity was written from outside: an integrator whose carried state depends on the
+    // velocities (jerk, regularised momenta) would otherwise step on from the old ones.
+    bool velocitiesStale;
+
     public GravityState(int size)
     {
         onRails = true;
@@ -88,6 +92,7 @@ public class GravityState
         velocitiesReversed = false;
         isCopy = true;
         accelerationsStale = fromState.accelerationsStale;
+        velocitiesStale = fromState.velocitiesStale;
     }
 
     public void InitArrays(int arraySize)
@@ -317,7 +322,7 @@ public class GravityState
         if (!TryIndex(nbody, out int i)) return;
         if (Recording) rewindMgr!.RecordPositionVelocityChange(this, nbody, time);
         SetPositionFromOutside(i, pos);
-        SetRecordVelocity(i, vel);
+        SetVelocityFromOutside(i, vel);
         ReseedOrNotify(nbody, pos, vel);
     }
 
@@ -328,7 +333,7 @@ public class GravityState
     {
         if (!TryIndex(nbody, out int i)) return;
         if (Recording) rewindMgr!.RecordVelocityChange(this, nbody, GetVelocity3d(nbody), time);
-        SetRecordVelocity(i, velocity);
+        SetVelocityFromOutside(i, velocity);
         ReseedOrNotify(nbody, GetPhysicsPositionDoubleV3(nbody), velocity);
     }
 
@@ -398,12 +403,23 @@ public class GravityState
         SetRecordPosition(i, p);
     }
 
-    /// <summary>Recomputes the integrator's carried accelerations when a position changed since it last stepped.</summary>
+    void SetVelocityFromOutside(int i, Vector3d v)
+    {
+        ref var rec = ref nbodyStates[i];
+        if (rec.v_x != v.x || rec.v_y != v.y || rec.v_z != v.z) velocitiesStale = true;
+        SetRecordVelocity(i, v);
+    }
+
+    /// <summary>
+    /// Restarts the integrator from the records when a position changed since it last stepped, or a velocity
+    /// and its carried state depends on the velocities.
+    /// </summary>
     void RefreshStaleAccelerations()
     {
-        if (!accelerationsStale || integrator == null) return;
-        accelerationsStale = false;
-        integrator.PreEvolve(this);
+        if (integrator == null) return;
+        bool stale = accelerationsStale || (velocitiesStale && integrator.CarriesVelocityState);
+        accelerationsStale = velocitiesStale = false;
+        if (stale) integrator.PreEvolve(this);
     }
 
     void SetRecordPosition(int i, Vector3d p)
@@ -452,7 +468,7 @@ public class GravityState
     public void PreEvolve(DoridovUvudur ge)
     {
         foreach (var fb in fixedBodies) fb.fixedOrbit?.PreEvolve(ge.physToWorldFactor, ge.massScale);
-        accelerationsStale = false;
+        accelerationsStale = velocitiesStale = false;
         integrator?.PreEvolve(this);
     }
 
@@ -604,6 +620,8 @@ public class GravityState
     public void ReverseVelocities()
     {
         velocitiesReversed = !velocitiesReversed;
+        // Rewinding starts here: the integrator must step on from the reversed velocities.
+        velocitiesStale = true;
         for (int i = 0; i < numBodies; i++)
         {
             nbodyStates[i].v_x = -nbodyStates[i].v_x;
@@ -639,6 +657,7 @@ public class GravityState
         ref var rec = ref nbodyStates[index];
         var changed = copy.nbodyStates[index];
         if (rec.r_x != changed.r_x || rec.r_y != changed.r_y || rec.r_z != changed.r_z) accelerationsStale = true;
+        if (rec.v_x != changed.v_x || rec.v_y != changed.v_y || rec.v_z != changed.v_z) velocitiesStale = true;
         rec = changed;
     }
 
@@ -709,6 +728,7 @@ public class GravityState
         Vector3d cmVel = ComputeCenterOfMassVelocity();
         ge.MoveAll(pos - cm);
         Vector3d dv = vel - cmVel;
+        if (dv.x != 0.0 || dv.y != 0.0 || dv.z != 0.0) velocitiesStale = true;
         for (int i = 0; i < numBodies; i++)
         {
             nbodyStates[i].v_x += dv.x;

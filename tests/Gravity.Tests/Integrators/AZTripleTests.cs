@@ -149,4 +149,36 @@ public class AZTripleTests
         az.GrowArrays(5);
         Assert.Throws<NotImplementedException>(() => az.RemoveBodyAtIndex(0));
     }
+
+    [Fact]
+    public void VelocitySetFromOutsideIsWhereTheNextStepStarts()
+    {
+        var w = World.FigureEight();
+        for (int i = 0; i < 20; i++) w.Evolve(0.01);
+        var kick = new Vector3d(0, 5, 0);
+        w.State.SetVelocity3d(w.Bodies[0], kick);
+        var fresh = w.Restarted(DoridovUvudur.Algorithm.AZTRIPLE);
+        w.Evolve(0.01);
+        fresh.Evolve(0.01);
+        Assert.True((w.Vel(0) - kick).magnitude < 0.2, $"velocity {w.Vel(0)} lost the kick");
+        for (int b = 0; b < 3; b++)
+        {
+            Assert.True((w.Pos(b) - fresh.Pos(b)).magnitude < 1e-9, $"body {b} position {w.Pos(b)} vs {fresh.Pos(b)}");
+            Assert.True((w.Vel(b) - fresh.Vel(b)).magnitude < 1e-9, $"body {b} velocity {w.Vel(b)} vs {fresh.Vel(b)}");
+        }
+    }
+
+    [Fact]
+    public void ReversedVelocitiesRetraceThePath()
+    {
+        var w = World.FigureEight();
+        var start = Enumerable.Range(0, 3).Select(w.Pos).ToArray();
+        for (int i = 0; i < 50; i++) w.Evolve(0.01);
+        w.State.ReverseVelocities();
+        for (int i = 0; i < 50 && w.State.time > 0.005; i++) w.State.EvolveForTimestepReversed(w.Engine, 0.01, false);
+        w.State.ReverseVelocities();
+        // Each call may overshoot its request by part of a regularised step, so the retrace is close, not exact.
+        for (int b = 0; b < 3; b++)
+            Assert.True((w.Pos(b) - start[b]).magnitude < 0.02, $"body {b} at {w.Pos(b)}, started at {start[b]}, t={w.State.time}");
+    }
 }

@@ -129,4 +129,24 @@ public class HermiteTests
         Assert.True(w.State.time >= 0.02);
         Assert.True(double.IsFinite(w.Pos(0).x));
     }
+
+    [Fact]
+    public void AfterAVelocityChangeTheStepsMatchAFreshStart()
+    {
+        var w = World.Circular(DoridovUvudur.Algorithm.HERMITE8);
+        for (int i = 0; i < 100; i++) w.Evolve(0.0025);
+        // The jerk depends on the velocity: stepping on with the old one would drift off the fresh start.
+        w.State.SetVelocity3d(w.Bodies[1], w.Vel(1) * 1.2);
+        var fresh = w.Restarted(DoridovUvudur.Algorithm.HERMITE8);
+        for (int i = 0; i < 100; i++)
+        {
+            w.Evolve(0.0025);
+            fresh.Evolve(0.0025);
+        }
+        for (int b = 0; b < 2; b++)
+        {
+            Assert.True((w.Pos(b) - fresh.Pos(b)).magnitude < 1e-12, $"body {b} position {w.Pos(b)} vs {fresh.Pos(b)}");
+            Assert.True((w.Vel(b) - fresh.Vel(b)).magnitude < 1e-12, $"body {b} velocity {w.Vel(b)} vs {fresh.Vel(b)}");
+        }
+    }
 }

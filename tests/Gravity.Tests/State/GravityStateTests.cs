@@ -260,6 +260,7 @@ public class GravityStateTests
         public Vector3d GetAccelerationForIndex(int i) => Vector3d.zero;
         public string GetExternalAccelForIndex(int i) => "none";
         public void PreEvolve(GravityState gravityState) { }
+        public bool CarriesVelocityState => false;
         public double Evolve(double time, GravityState gravityState, bool exactTime) { calls++; return 0; }
         public float GetEnergy(GravityState gs) => 0;
         public float GetInitialEnergy(GravityState gs) => 0;

@@ -37,6 +37,15 @@ internal sealed class World
 
     public double Energy() => NUtils.GetEnergy(State.numBodies, State.nbodyStates);
 
+    /// <summary>A new world started afresh from this one's current records.</summary>
+    public World Restarted(DoridovUvudur.Algorithm algorithm)
+    {
+        var w = new World(algorithm, engineDt: Engine.engineDt);
+        for (int i = 0; i < State.numBodies; i++) w.Add(State.nbodyStates[i].m, Pos(i), Vel(i));
+        w.PreEvolve();
+        return w;
+    }
+
     /// <summary>A light body on a circular orbit of radius r about a central mass M at the origin.</summary>
     public static World Circular(DoridovUvudur.Algorithm algorithm, double r = 1.0, double M = 1.0, double dt = 0.0025)
     {
