@@ -29,6 +29,7 @@ public partial class Circuit
     {
         if (Solver == null) Panic(NoSolverMessage, null);
         var els = elements.ToArray();
+        if (Array.Exists(els, e => e is null)) Panic(NullElementMessage, null);
         SyncNodeMesh(els);
 
         // Nodes: ground first, then every external lead by element order, internal leads as their own nodes.

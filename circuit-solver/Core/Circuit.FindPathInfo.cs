@@ -13,6 +13,8 @@ public partial class Circuit
     {
         public FindPathInfo(PathType Type, ICircuitElement FirstElement, int Destination, Circuit Simulation)
         {
+            ArgumentNullException.ThrowIfNull(FirstElement);
+            ArgumentNullException.ThrowIfNull(Simulation);
             this.Type = Type;
             this.FirstElement = FirstElement;
             this.Destination = Destination;

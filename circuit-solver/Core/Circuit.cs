@@ -20,6 +20,7 @@ public partial class Circuit
     internal const string NoSolverMessage = "No solver set!";
     internal const string NotInCircuitMessage = "Element is not in the circuit!";
     internal const string LeadRangeMessage = "Lead index out of range!";
+    internal const string NullElementMessage = "Null element in the circuit!";
 
     const int NonLinearPassLimit = 5000;
     const double FloatingNodeResistance = 1e8;
@@ -95,7 +96,13 @@ public partial class Circuit
     public List<ICircuitElement> Elements
     {
         get => elements;
-        set => elements = value ?? new List<ICircuitElement>();
+        set
+        {
+            var list = value ?? new List<ICircuitElement>();
+            // Refused here, with the netlist unchanged, rather than failing deep inside the next analysis.
+            if (HasNullEntry(list)) throw new CircuitException(NullElementMessage, null);
+            elements = list;
+        }
     }
 
     public int NodeCount => NodeList.Count;
@@ -195,9 +202,13 @@ public partial class Circuit
 
     public void ClearConnections()
     {
+        if (HasNullEntry(elements)) throw new CircuitException(NullElementMessage, null);
         NodeMesh.Clear();
         foreach (var e in elements) NodeMesh.Add(FreshLeadIds(e.GetLeadCount()));
     }
+
+    // The live list can still be handed a null entry through its getter; every path that walks it checks.
+    static bool HasNullEntry(List<ICircuitElement> list) => list.Exists(e => e is null);
 
     long[] FreshLeadIds(int count)
     {
@@ -217,6 +228,7 @@ public partial class Circuit
     {
         if (elementIndex < 0 || elementIndex >= elements.Count || elementIndex >= NodeMesh.Count)
             throw new CircuitException(NotInCircuitMessage, GetElement(elementIndex));
+        if (elements[elementIndex] is null) throw new CircuitException(NullElementMessage, null);
         var row = SyncedRow(elementIndex, elements[elementIndex]);
         if (lead < 0 || lead >= row.Length) throw new CircuitException(LeadRangeMessage, elements[elementIndex]);
         return row;

@@ -196,6 +196,57 @@ public class CircuitTests
         Assert.NotNull(e.Element);
     }
 
+    public static TheoryData<string, string> NullElementEntries() => new()
+    {
+        { "setter", "Null element in the circuit!" },
+        { "live list then tick", "Null element in the circuit!" },
+        { "live entry then connect", "Null element in the circuit!" },
+        { "live entry then clear", "Null element in the circuit!" },
+        { "default lead", "Element is not in the circuit!" },
+        { "null element", "Element is not in the circuit!" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NullElementEntries))]
+    public void NullElement_IsACircuitException_AndTheCircuitRecovers(string kind, string message)
+    {
+        var (c, v, r1, r2) = Divider(1000, 1000);
+        var before = c.Elements;
+        var e = Assert.Throws<Circuit.CircuitException>(() =>
+        {
+            switch (kind)
+            {
+                case "setter": c.Elements = new List<ICircuitElement> { v, null!, r2 }; break;
+                case "live list then tick": c.Elements.Add(null!); c.SetDirty(); c.DoTick(); break;
+                case "live entry then connect": c.Elements[1] = null!; c.Connect(1, 0, 0, 0); break;
+                case "live entry then clear": c.Elements[1] = null!; c.ClearConnections(); break;
+                case "default lead": c.Connect(default, r1.Lead0); break;
+                default: c.Connect(null!, 0, r1, 0); break;
+            }
+        });
+        Assert.Equal(message, e.Message);
+        Assert.Null(e.Element);
+        Assert.Same(before, c.Elements);
+
+        // Mending the list is enough: the rows and wiring were left as they were.
+        if (c.Elements.Count > 3) c.Elements.RemoveAt(3);
+        c.Elements[1] = r1;
+        c.SetDirty();
+        c.DoTick();
+        Assert.Equal(3, c.NodeMesh.Count);
+        Assert.Equal(2.5, Math.Abs(r2.GetLeadVoltage(0) - r2.GetLeadVoltage(1)), 9);
+    }
+
+    [Fact]
+    public void NullArguments_AreArgumentNullExceptions()
+    {
+        var c = Net.New(new ResistorElement("R", 1));
+        Assert.Throws<ArgumentNullException>(() => c.AddElement(null!));
+        Assert.Throws<ArgumentNullException>(() => new Circuit.FindPathInfo(Circuit.PathType.VOLTAGE, null!, 1, c));
+        Assert.Throws<ArgumentNullException>(() => new Circuit.FindPathInfo(Circuit.PathType.VOLTAGE, c.Elements[0], 1, null!));
+        Assert.Single(c.Elements);
+    }
+
     [Fact]
     public void RemoveElement_MarksDirty_AndDropsItsRow()
     {
