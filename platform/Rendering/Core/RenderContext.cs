@@ -263,7 +263,7 @@ internal sealed class RenderContext
         var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(cam.Transform.Position);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        pass!.DrawMesh(SkyboxMesh, model, material, null);
+        pass!.DrawMesh(SkyboxMesh, model, material, null, RenderPass.AllLayers);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -11,17 +11,23 @@ namespace Corvane.Platform;
 internal sealed unsafe class RenderPass
 {
     const int MaxDirectional = 2, MaxPoint = 8;
+    /// <summary>A draw lit by every chosen light, whatever their culling masks.</summary>
+    public const int AllLayers = -1;
     const string AlphaProperty = "_Alpha";
     // Texture slots of Raylib's material maps usable for extra textures (7 to 9 are bound as cube maps).
     static readonly int[] extraSlots = [1, 2, 3, 4, 5, 6, 10, 11];
 
     readonly MaterialMap* maps = (MaterialMap*)NativeMemory.AllocZeroed((nuint)(sizeof(MaterialMap) * 12));
-    readonly HashSet<uint> lightsSet = new();
+    // Per program, the lights last handed to it: AllLayers, or the layer they were chosen for.
+    readonly Dictionary<uint, int> lightsSet = new();
     readonly Vector3[] dirDirection = new Vector3[MaxDirectional], dirColor = new Vector3[MaxDirectional];
     readonly Vector3[] pointPosition = new Vector3[MaxPoint], pointColor = new Vector3[MaxPoint];
     readonly float[] pointRange = new float[MaxPoint];
     readonly List<Light> halos = new();
     int dirCount, pointCount;
+    // Whether some light leaves out layers, and the layer the light arrays were last filled for.
+    bool anyMasked;
+    int filledFor;
     Vector3 ambient;
 
     public Camera Camera { get; private set; } = null!;
@@ -63,14 +69,15 @@ internal sealed unsafe class RenderPass
 
     void ChooseLights(IReadOnlyList<Light> lights, int mask)
     {
-        dirCount = pointCount = 0;
         pointChoice.Clear();
         dirChoice.Clear();
+        anyMasked = false;
         foreach (var l in lights)
         {
             // A halo is drawn like an object of the light's layer: only by cameras that see that layer.
             if (l.Halo && l.Type != LightType.Directional && Layers.InMask(l.SceneObject.Layer, mask)) halos.Add(l);
             if (l.Intensity <= 0f) continue;
+            if (l.CullingMask != Layers.Everything) anyMasked = true;
             // The lit shader shadows its first directional light: that must be the one the map was drawn for.
             if (l.Type == LightType.Directional) dirChoice.Add((l == shadows?.Light ? float.NegativeInfinity : -l.Intensity, dirChoice.Count, l));
             else pointChoice.Add((Vector3.Distance(l.Transform.Position, Eye) / MathF.Max(l.Range, 1e-3f), pointChoice.Count, l));
@@ -78,32 +85,53 @@ internal sealed unsafe class RenderPass
         // Ties keep the scene order, so the chosen lights do not change from frame to frame.
         dirChoice.Sort(static (x, y) => x.Score != y.Score ? x.Score.CompareTo(y.Score) : x.Order.CompareTo(y.Order));
         pointChoice.Sort(static (x, y) => x.Score != y.Score ? x.Score.CompareTo(y.Score) : x.Order.CompareTo(y.Order));
+        FillLights(AllLayers);
+    }
+
+    /// <summary>Fills the light arrays with the chosen lights whose culling mask holds <paramref name="layer"/> (all for AllLayers).</summary>
+    void FillLights(int layer)
+    {
+        filledFor = layer;
+        dirCount = pointCount = 0;
         for (int i = 0; i < dirChoice.Count && dirCount < MaxDirectional; i++)
         {
             var l = dirChoice[i].Light;
+            if (layer != AllLayers && !Layers.InMask(layer, l.CullingMask)) continue;
             dirDirection[dirCount] = RaylibSpace.ToRaylib(l.Transform.Forward);
             dirColor[dirCount++] = l.Radiance;
         }
         for (int i = 0; i < pointChoice.Count && pointCount < MaxPoint; i++)
         {
             var l = pointChoice[i].Light;
+            if (layer != AllLayers && !Layers.InMask(layer, l.CullingMask)) continue;
             pointPosition[pointCount] = RaylibSpace.ToRaylib(l.Transform.Position);
             pointColor[pointCount] = l.Radiance;
             pointRange[pointCount++] = l.Range;
         }
     }
 
-    /// <summary>Draws a mesh with a material and optional overrides.</summary>
-    public void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, Material material, MaterialPropertyBlock? block, bool receiveShadows = true)
+    /// <summary>
+    /// Draws a mesh with a material and optional overrides, lit by the lights whose culling mask holds
+    /// <paramref name="layer"/> (AllLayers: by every chosen light).
+    /// </summary>
+    public void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, Material material, MaterialPropertyBlock? block, int layer, bool receiveShadows = true)
     {
         var gpu = GpuMesh.For(mesh);
         if (!gpu.HasGeometry) return;
         var compiled = material.Shader.Compile(material.ShaderKeywords);
         var program = compiled.Program;
-        if (lightsSet.Add(program.Id)) SetLights(compiled);
+        // Lights are handed over again only when this program last got them for another layer's lights.
+        int lightsFor = anyMasked ? layer : AllLayers;
+        if (lightsFor != filledFor) FillLights(lightsFor);
+        if (!lightsSet.TryGetValue(program.Id, out int had) || had != lightsFor)
+        {
+            SetLights(compiled);
+            lightsSet[program.Id] = lightsFor;
+        }
         if (shadows is not null)
         {
-            int on = receiveShadows ? 1 : 0;
+            // The shader shadows its first directional light, so a layer the shadowing light leaves out gets none.
+            int on = receiveShadows && ShadowLights(lightsFor) ? 1 : 0;
             int loc = compiled.Location("_ShadowOn");
             if (loc >= 0) Raylib.SetShaderValue(program, loc, &on, ShaderUniformDataType.Int);
         }
@@ -171,7 +199,7 @@ internal sealed unsafe class RenderPass
     void SetLights(CompiledShader s)
     {
         var p = s.Program;
-        int on = shadows is null ? 0 : 1;
+        int on = shadows is not null && ShadowLights(filledFor) ? 1 : 0;
         Raylib.SetShaderValue(p, s.Location("_ShadowOn"), &on, ShaderUniformDataType.Int);
         if (shadows is not null)
         {
@@ -196,6 +224,8 @@ internal sealed unsafe class RenderPass
         var t = new Vector4(time / 20f, time, time * 2f, time * 3f);
         Raylib.SetShaderValue(p, s.Location("_Time"), &t, ShaderUniformDataType.Vec4);
     }
+
+    bool ShadowLights(int layer) => layer == AllLayers || shadows?.Light is not { } l || Layers.InMask(layer, l.CullingMask);
 
     static void SetVec3(CompiledShader s, string name, Vector3 v) =>
         Raylib.SetShaderValue(s.Program, s.Location(name), &v, ShaderUniformDataType.Vec3);
@@ -377,7 +407,7 @@ internal sealed unsafe class RenderPass
             float extent = MathF.Max(b.Extents.X, MathF.Max(b.Extents.Y, b.Extents.Z)) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
             float grow = extent > 1e-6f ? 1f + outline.Width / extent : 1f;
             var local = Matrix4x4.CreateTranslation(-b.Center) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(b.Center);
-            DrawMesh(mesh, local * r.Transform.LocalToWorldMatrix, material, null);
+            DrawMesh(mesh, local * r.Transform.LocalToWorldMatrix, material, null, r.SceneObject.Layer);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);

@@ -42,7 +42,7 @@ public sealed class Light : Behaviour
     [field: SceneField]
     public float HaloSize { get; set; }
 
-    /// <summary>Lights on these layers only (all by default); kept for scenes that set it.</summary>
+    /// <summary>Lights only renderers on these layers (all by default).</summary>
     [field: SceneField]
     public int CullingMask { get; set; } = Layers.Everything;
 

@@ -107,6 +107,6 @@ public sealed class FastLineRenderer : Renderer
         var material = EffectiveMaterial;
         var m = UseWorldSpace ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
         for (int i = 0; i < lines.Count; i++)
-            if (tubes[i].Mesh.VertexCount > 0) pass.DrawMesh(tubes[i].Mesh, m, material, PropertyBlock);
+            if (tubes[i].Mesh.VertexCount > 0) pass.DrawMesh(tubes[i].Mesh, m, material, PropertyBlock, SceneObject.Layer);
     }
 }

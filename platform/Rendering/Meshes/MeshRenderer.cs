@@ -31,6 +31,6 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = Mesh;
         if (mesh is null || mesh.VertexCount == 0) return;
-        pass.DrawMesh(mesh, Transform.LocalToWorldMatrix, EffectiveMaterial, PropertyBlock, ReceiveShadows);
+        pass.DrawMesh(mesh, Transform.LocalToWorldMatrix, EffectiveMaterial, PropertyBlock, SceneObject.Layer, ReceiveShadows);
     }
 }

@@ -164,6 +164,42 @@ public class RenderingWindowTests
     }
 
     [Fact]
+    public void A_light_lights_only_renderers_on_layers_of_its_culling_mask()
+    {
+        using var window = new WindowHost(_ =>
+        {
+            var cam = FrontCamera();
+            cam.BackgroundColor = Color.Black;
+            var sun = new SceneObject("Sun").AddComponent<Light>();
+            sun.Type = LightType.Directional;
+            sun.Intensity = 1.5f;
+            sun.CullingMask = Layers.Everything & ~(1 << Layers.Operator);
+            var lamp = new SceneObject("Lamp").AddComponent<Light>();
+            lamp.Type = LightType.Point;
+            lamp.Range = 6;
+            lamp.Intensity = 2;
+            lamp.CullingMask = 1 << Layers.Default;
+            lamp.Transform.Position = new Vector3(0, 0, -2);
+            var white = new Material(Shader.Lit) { Color = Color.White };
+            Solid(PrimitiveMeshes.Box(), white, new Vector3(-1.2f, 0, 0)).Layer = Layers.Operator;
+            Solid(PrimitiveMeshes.Box(), white, new Vector3(1.2f, 0, 0));
+        });
+        window.Host.RunFrame();
+        var shot = ScreenCapture.CaptureMain(320, 200, antialias: false)!;
+        float Brightest(int x0, int x1)
+        {
+            float best = 0;
+            for (int y = 0; y < 200; y++)
+                for (int x = x0; x < x1; x++) best = MathF.Max(best, shot.GetPixel(x, y).R);
+            return best;
+        }
+        float left = Brightest(0, 160), right = Brightest(160, 320);
+        // The box on the left-out layer gets the ambient light only; the same box on the default layer is lit by both.
+        Assert.True(right > 0.6f && left < right * 0.5f, $"left {left}, right {right}");
+        Assert.Empty(window.Warnings);
+    }
+
+    [Fact]
     public void A_shader_that_does_not_compile_falls_back_to_the_lit_shader_with_one_warning()
     {
         var broken = Shader.FromSource("Broken Glow", null, "#version 330\nthis is not glsl");
