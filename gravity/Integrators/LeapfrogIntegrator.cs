@@ -101,11 +101,16 @@ public class LeapfrogIntegrator : INBodyIntegrator
         if (forceDelegate != null)
         {
             for (int i = 0; i < numBodies; i++)
-                for (int j = i + 1; j < numBodies; j++) AddForcePair(s, i, j);
+            {
+                if (!s[i].isActive) continue;
+                for (int j = i + 1; j < numBodies; j++)
+                    if (s[j].isActive) AddForcePair(s, i, j);
+            }
         }
         else
         {
-            pairSum.Gather(s, numBodies, activeOnly: false);
+            // Inactive bodies (a NaN record taken out) exert nothing, as in the steps.
+            pairSum.Gather(s, numBodies, activeOnly: true);
             pairSum.Compute(EPSILON, skipMasslessPairs: false);
             pairSum.AddTo(a);
         }
@@ -118,6 +123,7 @@ public class LeapfrogIntegrator : INBodyIntegrator
         for (int k = 0; k < 3; k++) a[n, k] = 0.0;
         for (int i = 0; i < n; i++)
         {
+            if (!s[i].isActive) continue;
             rji[0] = s[n].r_x - s[i].r_x;
             rji[1] = s[n].r_y - s[i].r_y;
             rji[2] = s[n].r_z - s[i].r_z;

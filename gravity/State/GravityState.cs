@@ -468,6 +468,12 @@ public class GravityState
     public void PreEvolve(DoridovUvudur ge)
     {
         foreach (var fb in fixedBodies) fb.fixedOrbit?.PreEvolve(ge.physToWorldFactor, ge.massScale);
+        // A body on rails with NaN elements starts from a NaN record; the integrator's first sums must not see it.
+        foreach (var fb in fixedBodies)
+        {
+            int i = fb.nbody.engineRef?.index ?? -1;
+            if (i >= 0 && i < numBodies && nbodyStates[i].isActive && !RecordIsFinite(i)) InactivateFixed(fb, i);
+        }
         accelerationsStale = velocitiesStale = false;
         integrator?.PreEvolve(this);
     }
@@ -676,6 +682,8 @@ public class GravityState
                 fb.fixedOrbit.Evolve(time, this, ref r, ref v);
                 if (double.IsNaN(r[0]) || double.IsNaN(r[1]) || double.IsNaN(r[2])) GELog.Error("Boom r_new");
                 SetRecord(i, r, v);
+                // Taken out now: the next step's pair sums would spread its NaN to every integrated body.
+                if (!RecordIsFinite(i)) InactivateFixed(fb, i);
             }
         }
         if (keplerDepthChanged.Count > 0)
@@ -687,6 +695,20 @@ public class GravityState
             }
             keplerDepthChanged.Clear();
         }
+    }
+
+    bool RecordIsFinite(int i)
+    {
+        ref var b = ref nbodyStates[i];
+        return double.IsFinite(b.r_x + b.r_y + b.r_z + b.v_x + b.v_y + b.v_z);
+    }
+
+    void InactivateFixed(DoridovUvudur.FixedBody fb, int i)
+    {
+        nbodyStates[i].isActive = false;
+        GELog.Warning("Position NaN - inactivated " + fb.nbody.Name);
+        // Predicted paths were computed with the body in them.
+        if (!isCopy) ge?.TrajectoryRestart();
     }
 
     void MoveParticles(DoridovUvudur ge)

@@ -157,11 +157,11 @@ public class LeapfrogTests
         var s = w.State.nbodyStates;
         for (int i = 0; i < 37; i++)
         {
-            // Reference: the plain pair loop over all bodies (PreEvolve takes every pair).
+            // Reference: the plain pair loop over the active bodies; the inactive one feels and exerts nothing.
             var a = Vector3d.zero;
             for (int j = 0; j < 37; j++)
             {
-                if (j == i) continue;
+                if (j == i || i == 3 || j == 3) continue;
                 var d = new Vector3d(s[j].r_x - s[i].r_x, s[j].r_y - s[i].r_y, s[j].r_z - s[i].r_z);
                 a += d * (s[j].m / (d.sqrMagnitude * d.magnitude + 1e-10));
             }
