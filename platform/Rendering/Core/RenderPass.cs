@@ -140,7 +140,7 @@ internal sealed unsafe class RenderPass
         Apply(compiled, material.Values);
         if (block is not null) Apply(compiled, block.Values);
         compiled.FinishAssigning(resetValue);
-        if (!material.Values.Floats.ContainsKey(AlphaProperty) && block?.Values.Floats.ContainsKey(AlphaProperty) != true)
+        if (!HasNumber(material.Values, AlphaProperty) && (block is null || !HasNumber(block.Values, AlphaProperty)))
         {
             // Uniforms start at 0; an unset opacity must mean opaque.
             int loc = compiled.Location(AlphaProperty);
@@ -227,6 +227,8 @@ internal sealed unsafe class RenderPass
 
     bool ShadowLights(int layer) => layer == AllLayers || shadows?.Light is not { } l || Layers.InMask(layer, l.CullingMask);
 
+    static bool HasNumber(MaterialValues v, string name) => v.Floats.ContainsKey(name) || v.Ints.ContainsKey(name);
+
     static void SetVec3(CompiledShader s, string name, Vector3 v) =>
         Raylib.SetShaderValue(s.Program, s.Location(name), &v, ShaderUniformDataType.Vec3);
 
@@ -240,6 +242,14 @@ internal sealed unsafe class RenderPass
             if (loc < 0) continue;
             Raylib.SetShaderValue(p, loc, &v, ShaderUniformDataType.Float);
             if (name != AlphaProperty) s.Assigned(name, CompiledShader.ValueKind.Float);
+        }
+        foreach (var (name, value) in values.Ints)
+        {
+            int v = value;
+            int loc = s.Location(name);
+            if (loc < 0) continue;
+            Raylib.SetShaderValue(p, loc, &v, ShaderUniformDataType.Int);
+            if (name != AlphaProperty) s.Assigned(name, CompiledShader.ValueKind.Int);
         }
         foreach (var (name, value) in values.Vectors)
         {
@@ -271,6 +281,10 @@ internal sealed unsafe class RenderPass
             case CompiledShader.ValueKind.Float:
                 float f = 0f;
                 Raylib.SetShaderValue(program.Program, loc, &f, ShaderUniformDataType.Float);
+                break;
+            case CompiledShader.ValueKind.Int:
+                int i = 0;
+                Raylib.SetShaderValue(program.Program, loc, &i, ShaderUniformDataType.Int);
                 break;
             case CompiledShader.ValueKind.Vector:
                 var v = Vector4.Zero;

@@ -4,7 +4,7 @@ namespace Corvane.Platform;
 internal sealed class CompiledShader
 {
     /// <summary>What kind of material value a uniform was last given (to reset it to zero of that kind).</summary>
-    public enum ValueKind : byte { Float, Vector, Matrix }
+    public enum ValueKind : byte { Float, Int, Vector, Matrix }
 
     readonly Dictionary<string, int> locations = new();
     // Uniforms keep their values between draws: the material values the last draw set, and those the current one sets.

@@ -61,15 +61,15 @@ public sealed class Material
     /// <summary>Drawing order among materials of the same kind; lower first.</summary>
     public int RenderQueue { get; set; } = 2000;
 
-    public void SetFloat(string name, float value) => Values.Floats[name] = value;
-    public void SetInt(string name, int value) => Values.Floats[name] = value;
+    public void SetFloat(string name, float value) => Values.SetFloat(name, value);
+    public void SetInt(string name, int value) => Values.SetInt(name, value);
     public void SetVector(string name, Vector4 value) => Values.Vectors[name] = value;
     public void SetColor(string name, Color value) => Values.Vectors[name] = MaterialValues.FromColor(value);
     public void SetTexture(string name, Texture2D? value) => Values.Textures[name] = value;
     public void SetMatrix(string name, Matrix4x4 value) => Values.Matrices[name] = value;
 
-    public float GetFloat(string name) => Values.Floats.GetValueOrDefault(name);
-    public int GetInt(string name) => (int)Values.Floats.GetValueOrDefault(name);
+    public float GetFloat(string name) => Values.GetFloat(name);
+    public int GetInt(string name) => Values.GetInt(name);
     public Vector4 GetVector(string name) => Values.Vectors.GetValueOrDefault(name);
     public Color GetColor(string name) => MaterialValues.ToColor(Values.Vectors.GetValueOrDefault(name));
     public Texture2D? GetTexture(string name) => Values.Textures.GetValueOrDefault(name);

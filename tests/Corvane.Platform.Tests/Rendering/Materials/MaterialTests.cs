@@ -86,6 +86,33 @@ public class MaterialTests : HostTest
     }
 
     [Fact]
+    public void Ints_are_kept_as_ints_and_a_name_holds_one_number_kind()
+    {
+        var m = new Material(Shader.Lit);
+        m.SetInt("_Mode", 3);
+        Assert.Equal(3, m.Values.Ints["_Mode"]);
+        Assert.False(m.Values.Floats.ContainsKey("_Mode"));
+        Assert.Equal((3, 3f), (m.GetInt("_Mode"), m.GetFloat("_Mode")));
+        Assert.Equal(3, new Material(m).Values.Ints["_Mode"]);
+
+        // Setting the other kind replaces the value, so only one of the two is uploaded.
+        m.SetFloat("_Mode", 1.5f);
+        Assert.False(m.Values.Ints.ContainsKey("_Mode"));
+        Assert.Equal((1, 1.5f), (m.GetInt("_Mode"), m.GetFloat("_Mode")));
+        m.SetInt("_Mode", 2);
+        Assert.False(m.Values.Floats.ContainsKey("_Mode"));
+
+        var block = new MaterialPropertyBlock();
+        block.SetInt("_Mode", 7);
+        Assert.Equal(7, block.Values.Ints["_Mode"]);
+        Assert.False(block.IsEmpty);
+        Assert.True(block.HasProperty("_Mode"));
+        Assert.Equal(7, block.Copy().Values.Ints["_Mode"]);
+        block.Clear();
+        Assert.True(block.IsEmpty);
+    }
+
+    [Fact]
     public void Textures_swap_decode_and_are_destroyed()
     {
         var m = new Material(Shader.Unlit);

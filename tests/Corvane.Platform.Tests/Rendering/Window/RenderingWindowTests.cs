@@ -200,6 +200,29 @@ public class RenderingWindowTests
     }
 
     [Fact]
+    public void An_int_uniform_receives_a_material_int_and_a_block_int()
+    {
+        var picker = Shader.FromSource("Int Picker", null,
+            "#version 330\nuniform int _Mode;\nout vec4 finalColor;\nvoid main(){ finalColor = _Mode == 2 ? vec4(1,0,0,1) : _Mode == 5 ? vec4(0,0,1,1) : vec4(0,0,0,1); }");
+        using var window = new WindowHost(_ =>
+        {
+            var cam = FrontCamera();
+            cam.BackgroundColor = Color.White;
+            var material = new Material(picker);
+            material.SetInt("_Mode", 2);
+            Solid(PrimitiveMeshes.Box(), material, new Vector3(-1.2f, 0, 0));
+            var block = new MaterialPropertyBlock();
+            block.SetInt("_Mode", 5);
+            Solid(PrimitiveMeshes.Box(), material, new Vector3(1.2f, 0, 0)).GetComponent<MeshRenderer>()!.SetPropertyBlock(block);
+        });
+        window.Host.RunFrame();
+        var shot = ScreenCapture.CaptureMain(320, 200, antialias: false)!;
+        Assert.True(Count(shot, c => c.R > 0.9f && c.G < 0.1f && c.B < 0.1f, 0, 0, 160, 200) > 300);
+        Assert.True(Count(shot, c => c.B > 0.9f && c.R < 0.1f && c.G < 0.1f, 160, 0, 320, 200) > 300);
+        Assert.Empty(window.Warnings);
+    }
+
+    [Fact]
     public void A_shader_that_does_not_compile_falls_back_to_the_lit_shader_with_one_warning()
     {
         var broken = Shader.FromSource("Broken Glow", null, "#version 330\nthis is not glsl");
