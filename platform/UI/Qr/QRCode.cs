@@ -1,16 +1,32 @@
+using System.Text;
+using System.Text.RegularExpressions;
 using QRCoder;
+using QRCoder.Exceptions;
 
 namespace Corvane.Platform.UI;
 
 /// <summary>QR codes of texts: the module matrix (quiet zone included) and a texture of it, black modules on white.</summary>
 public static class QRCode
 {
-    /// <summary>Modules of the code, [row, column], true for dark; automatic version, default character mode.</summary>
+    /// <summary>
+    /// Modules of the code, [row, column], true for dark; automatic version, default character mode.
+    /// A text longer than the largest code holds at <paramref name="level"/> (for general text 1663 UTF-8 bytes at
+    /// level Q, 2953 at L) throws an <see cref="ArgumentException"/> that names the limit.
+    /// </summary>
     public static bool[,] CreateMatrix(string text, QRCodeGenerator.ECCLevel level = QRCodeGenerator.ECCLevel.Q, bool quietZone = true)
     {
         ArgumentNullException.ThrowIfNull(text);
         using var generator = new QRCodeGenerator();
-        using var data = generator.CreateQrCode(text, level);
+        QRCodeData data;
+        try
+        {
+            data = generator.CreateQrCode(text, level);
+        }
+        catch (DataTooLongException e)
+        {
+            throw TooLong(text, level, e);
+        }
+        using var _ = data;
         var rows = data.ModuleMatrix;
         int offset = quietZone ? 0 : 4;
         int n = rows.Count - 2 * offset;
@@ -19,6 +35,19 @@ public static class QRCode
             for (int x = 0; x < n; x++)
                 m[y, x] = rows[y + offset][x + offset];
         return m;
+    }
+
+    static ArgumentException TooLong(string text, QRCodeGenerator.ECCLevel level, DataTooLongException e)
+    {
+        // The library names its limit in its message; in byte mode the limit counts UTF-8 bytes, else characters.
+        var found = Regex.Match(e.Message, @"EncodingMode=(\w+)[^)]*\) is (\d+)");
+        int bytes = Encoding.UTF8.GetByteCount(text);
+        string limit = !found.Success ? "less, even at the largest version"
+            : found.Groups[1].Value == "Byte" ? $"at most {found.Groups[2].Value} bytes"
+            : $"at most {found.Groups[2].Value} characters";
+        return new ArgumentException(
+            $"The text is too long for a QR code: {text.Length} characters ({bytes} UTF-8 bytes); at error correction level {level} a code holds {limit}.",
+            nameof(text), e);
     }
 
     /// <summary>A texture of the code with <paramref name="pixelsPerModule"/> pixels per module (point-sampled).</summary>

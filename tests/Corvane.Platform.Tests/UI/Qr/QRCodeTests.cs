@@ -19,4 +19,19 @@ public class QRCodeTests
         Assert.Equal(Color32.White, tex.GetPixel(2, 2));
         Assert.True(tex.PointFilter);
     }
+
+    [Theory]
+    [InlineData(QRCoder.QRCodeGenerator.ECCLevel.Q, 1663)]
+    [InlineData(QRCoder.QRCodeGenerator.ECCLevel.L, 2953)]
+    public void A_text_beyond_the_largest_code_is_a_clear_argument_error_naming_the_limit(QRCoder.QRCodeGenerator.ECCLevel level, int maxBytes)
+    {
+        // Lower case keeps the text in byte mode, whose limit counts bytes.
+        var fits = new string('a', maxBytes);
+        Assert.Equal(177 + 8, QRCode.CreateMatrix(fits, level).GetLength(0));
+        var e = Assert.Throws<ArgumentException>(() => QRCode.CreateMatrix(fits + "a", level));
+        Assert.Equal("text", e.ParamName);
+        Assert.True(e.Message.Contains($"at most {maxBytes} bytes"), e.Message + " / " + e.InnerException?.Message);
+        Assert.Contains($"{maxBytes + 1} characters", e.Message);
+        Assert.Throws<ArgumentException>(() => QRCode.CreateTexture(fits + "a", 2, level));
+    }
 }
