@@ -225,13 +225,10 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         base.OnDeselect(eventData);
     }
 
+    // Disabled while editing: the edit ends as on a deselection, so listeners hear of it.
     public override void OnDisable()
     {
-        if (focused)
-        {
-            focused = false;
-            MarkCaret();
-        }
+        EndEdit(true);
         base.OnDisable();
     }
 

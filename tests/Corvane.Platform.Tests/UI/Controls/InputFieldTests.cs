@@ -94,6 +94,30 @@ public class InputFieldTests : UITest
         Assert.Equal(["focus", "lost", "end hi!"], log);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_field_disabled_while_editing_ends_the_edit_as_a_deselection_does(bool deactivateObject)
+    {
+        var (field, _, _) = Make();
+        var log = new List<string>();
+        field.OnEndEdit.AddListener(t =>
+        {
+            log.Add("end " + t);
+            // A listener restarting the edit must not bring back the focus of a disabled field.
+            field.ActivateInputField();
+        });
+        field.OnFocusLost.AddListener(t => log.Add("lost " + t));
+        Click(400, 300);
+        Type("ab");
+        if (deactivateObject) field.SceneObject.SetActive(false);
+        else field.Enabled = false;
+        Frame();
+        Assert.Equal(["lost ab", "end ab"], log);
+        Assert.False(field.IsFocused);
+        Assert.Equal("ab", field.Text);
+    }
+
     [Fact]
     public void An_end_of_edit_listener_can_start_the_next_edit_at_once()
     {
