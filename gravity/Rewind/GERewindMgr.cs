@@ -130,11 +130,7 @@ public class GERewindMgr
                 if (nbody != null)
                 {
                     RestoreVelocity(gs, re);
-                    if (!re.keplerMode)
-                    {
-                        gs.SetPosition3d(nbody, re.r);
-                        RefreshAccelerations(gs);
-                    }
+                    if (!re.keplerMode) gs.SetPosition3d(nbody, re.r);
                 }
                 break;
             case RewindType.VELOCITY:
@@ -194,7 +190,6 @@ public class GERewindMgr
             {
                 gs.SetPosition3d(nbody, re.r);
                 gs.SetVelocity3d(nbody, -re.v);
-                RefreshAccelerations(gs);
             }
         }
         catch (Exception e)
@@ -202,12 +197,6 @@ public class GERewindMgr
             GELog.Error("Cannot re-add object. Was it destroyed? " + e.Message);
         }
     }
-
-    /// <summary>
-    /// The integrator keeps the accelerations of the positions it last moved the bodies to; after a position is put
-    /// back they belong to the undone position, and the next half step would kick with them.
-    /// </summary>
-    static void RefreshAccelerations(GravityState gs) => gs.integrator?.PreEvolve(gs);
 
     static void BackOnRails(GravityState gs, RewindEntry re)
     {
