@@ -23,8 +23,15 @@ public class LocalizationManager : BaseBehaviour
     public string Platform = "Android";
     public string NativeLanguage = "";
 
-    /// <summary>Further table modules to load for the current language; set in the scene.</summary>
-    public string[] ExtraModules = [];
+    /// <summary>
+    /// Further table modules to load for the current language: one per area of the app, so each area keeps its
+    /// own table; a module without a table loads nothing.
+    /// </summary>
+    public string[] ExtraModules =
+    [
+        "Lab", "Core", "Interface", "Cards", "Charts", "Tutorials", "Circuits", "CircuitParts", "Components",
+        "Schematics", "Electromagnets", "Celestials", "Community",
+    ];
 
     /// <summary>Sources looked up without a translation; kept only inside the engine's editor.</summary>
     public readonly HashSet<string> MissingStrings = new();
