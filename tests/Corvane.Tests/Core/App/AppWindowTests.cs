@@ -9,7 +9,7 @@ namespace Corvane.Tests.Core.App;
 public class AppWindowTests
 {
     /// <summary>Starts the app in a window over a fresh data folder, runs its first frames, and hands the host and the log over.</summary>
-    static void RunApp(Action<Host, List<string>> check)
+    internal static void RunApp(Action<Host, List<string>> check, int width = 640, int height = 400, string[]? arguments = null)
     {
         // Numbers apart from the platform tests' own, which may run at the same time.
         using var display = new VirtualDisplay(120);
@@ -23,7 +23,7 @@ public class AppWindowTests
         Debug.MessageLogged += Listen;
         try
         {
-            using var host = new Host(new HostOptions { Width = 640, Height = 400, VSync = false, TargetFrameRate = 0, Resizable = false });
+            using var host = new Host(new HostOptions { Arguments = arguments ?? [], Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false });
             host.Start(AppScene.Build);
             for (int i = 0; i < 12; i++) host.RunFrame();
             List<string> lines;
@@ -66,6 +66,12 @@ public class AppWindowTests
     [Fact]
     public void TheWindowShowsWhatTheLabCameraSees() => RunApp((host, _) =>
     {
+        // Into the lab, past the homepage, with nothing of the interface over it.
+        var ui = UIManager.Instance!;
+        ui.HideScreens();
+        ui.HideToast();
+        ui.RequireRendering("Test", 10);
+        host.RunFrame();
         RgbImage? window = null;
         void Grab() => window ??= ReadWindow();
         host.AddRenderHook(Grab, 10_000);
@@ -87,7 +93,7 @@ public class AppWindowTests
     });
 
     /// <summary>The window's drawn frame (before it is shown), top row first.</summary>
-    static unsafe RgbImage ReadWindow()
+    internal static unsafe RgbImage ReadWindow()
     {
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         try
