@@ -32,7 +32,7 @@ public static class AppScene
         objects["Localization"].AddComponent<LocalizationManager>();
 
         var camera = LabRoom.CreateCamera();
-        var ui = new SceneObject("Interface").AddComponent<BasicUIManager>();
+        var ui = new SceneObject("Interface").AddComponent<UIManager>();
         ui.LabCamera = camera;
         new SceneObject("Experiment Root");
 
