@@ -36,7 +36,7 @@ public static class AppScene
         objects["MIDI"].AddComponent<Corvane.Core.MIDI.MIDIManager>();
 
         var camera = LabRoom.CreateCamera();
-        var ui = new SceneObject("Interface").AddComponent<BasicUIManager>();
+        var ui = new SceneObject("Interface").AddComponent<UIManager>();
         ui.LabCamera = camera;
         new SceneObject("Experiment Root");
 

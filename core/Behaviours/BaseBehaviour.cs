@@ -25,7 +25,7 @@ public abstract class BaseBehaviour : Behaviour
     /// <summary>Called when the object goes back to its pool.</summary>
     public virtual void OnPoolRecycling() { }
 
-    public IUIManager? UI => BasicUIManager.Instance;
+    public UIManager? UI => UIManager.Instance;
     public InteractionManager? Interactions => InteractionManager.Instance;
     public SettingManager? Settings => SettingManager.Instance;
     public LocalizationManager? Localized => LocalizationManager.Instance;
