@@ -1,8 +1,9 @@
 namespace Corvane.Platform;
 
 /// <summary>
-/// No crash-report or analytics SDK on a desktop: the dependency check answers UnavailableOther, platform events
-/// answer UnsupportedPlatform, and nothing is sent anywhere.
+/// No analytics SDK on a desktop: the dependency check answers UnavailableOther, platform events answer
+/// UnsupportedPlatform, and nothing is sent anywhere. Crash reports are kept in a local log, "Logs/Crashes.log" in
+/// the persistent data folder (the previous megabyte moves to "Crashes.1.log").
 /// </summary>
 public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
 {
@@ -22,7 +23,33 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
     public void SetSessionTimeout(TimeSpan timeout) { }
     public void SetUserProperty(string name, string value) { }
     public void SetUserId(string userId) { }
-    public void ReportException(Exception exception) { }
+    /// <summary>Where crash reports are written; set by a test or a build that keeps them elsewhere.</summary>
+    public string CrashLogPath { get; set; } = Path.Combine(Application.PersistentDataPath, "Logs", "Crashes.log");
+
+    /// <summary>Bytes after which the crash log starts afresh, keeping one older file.</summary>
+    public long CrashLogLimit { get; set; } = 1 << 20;
+
+    // Reports come from any thread; one at a time writes the file.
+    readonly object crashLog = new();
+
+    /// <summary>Appends the report, with its time, to the local crash log; a failure to write is swallowed.</summary>
+    public void ReportException(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var entry = $"[{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} UTC] {exception}{Environment.NewLine}{Environment.NewLine}";
+        lock (crashLog)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(CrashLogPath)!);
+                var file = new FileInfo(CrashLogPath);
+                if (file.Exists && file.Length > CrashLogLimit)
+                    File.Move(CrashLogPath, Path.ChangeExtension(CrashLogPath, ".1.log"), overwrite: true);
+                File.AppendAllText(CrashLogPath, entry);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
 
     public AnalyticsResult CustomEvent(string name, IReadOnlyDictionary<string, object>? data = null) => AnalyticsResult.UnsupportedPlatform;
 }

@@ -24,7 +24,7 @@ public sealed class CoreScene : IDisposable
     public LocalizationManager Localization { get; private set; } = null!;
     public UIManager UI { get; private set; } = null!;
 
-    public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null)
+    public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null, Type? uiType = null)
     {
         previousData = Environment.GetEnvironmentVariable("CORVANE_DATA");
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "corvane-core-" + Guid.NewGuid().ToString("N"));
@@ -35,10 +35,12 @@ public sealed class CoreScene : IDisposable
         listener = entry => { lock (log) log.Add(entry.Message); };
         Debug.MessageLogged += listener;
         this.hubType = hubType;
+        this.uiType = uiType;
         Start(locale, assets, arguments, build);
     }
 
     readonly Type? hubType;
+    readonly Type? uiType;
 
     /// <summary>The service client's process-wide state as a fresh process has it.</summary>
     public static void ResetServices()
@@ -71,7 +73,7 @@ public sealed class CoreScene : IDisposable
             Settings = managers.AddComponent<SettingManager>();
             Localization = managers.AddComponent<LocalizationManager>();
             Localization.DeviceLanguage = () => locale;
-            UI = new SceneObject("Interface").AddComponent<UIManager>();
+            UI = (UIManager)new SceneObject("Interface").AddComponent(uiType ?? typeof(UIManager));
             build?.Invoke(managers);
         });
     }
