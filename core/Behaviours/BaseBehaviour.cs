@@ -25,11 +25,14 @@ public abstract class BaseBehaviour : Behaviour
     /// <summary>Called when the object goes back to its pool.</summary>
     public virtual void OnPoolRecycling() { }
 
-    public IUIManager? UI => BasicUIManager.Instance;
+    public UIManager? UI => UIManager.Instance;
     public InteractionManager? Interactions => InteractionManager.Instance;
     public SettingManager? Settings => SettingManager.Instance;
     public LocalizationManager? Localized => LocalizationManager.Instance;
     public RoomManager? Rooms => RoomManager.Instance;
+    public MediaManager? Medias => MediaManager.Instance;
+    public SensorManager? Sensors => SensorManager.Instance;
+    public MIDI.MIDIManager? MIDI => Core.MIDI.MIDIManager.Instance;
     public APIManager APIManager => APIManager.Instance;
     public CacheManager? Cache => APIManager.Cache;
     public APIStorage Storage => APIManager.Storage;

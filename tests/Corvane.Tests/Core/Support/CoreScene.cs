@@ -22,7 +22,7 @@ public sealed class CoreScene : IDisposable
     public InteractionManager Hub { get; private set; } = null!;
     public SettingManager Settings { get; private set; } = null!;
     public LocalizationManager Localization { get; private set; } = null!;
-    public BasicUIManager UI { get; private set; } = null!;
+    public UIManager UI { get; private set; } = null!;
 
     public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null)
     {
@@ -71,7 +71,7 @@ public sealed class CoreScene : IDisposable
             Settings = managers.AddComponent<SettingManager>();
             Localization = managers.AddComponent<LocalizationManager>();
             Localization.DeviceLanguage = () => locale;
-            UI = new SceneObject("Interface").AddComponent<BasicUIManager>();
+            UI = new SceneObject("Interface").AddComponent<UIManager>();
             build?.Invoke(managers);
         });
     }
