@@ -30,6 +30,10 @@ public static class AppScene
         hub.GoogleTracker = objects["Interactions"].AddComponent<GoogleTracker>();
         objects["Settings"].AddComponent<SettingManager>();
         objects["Localization"].AddComponent<LocalizationManager>();
+        objects["Medias"].AddComponent<MediaManager>();
+        objects["Sensors"].AddComponent<SensorManager>();
+        objects["MIDI"].AddComponent<MidiSynthesizer>();
+        objects["MIDI"].AddComponent<Corvane.Core.MIDI.MIDIManager>();
 
         var camera = LabRoom.CreateCamera();
         var ui = new SceneObject("Interface").AddComponent<Corvane.Circuits.UIManager>();

@@ -32,6 +32,9 @@ public abstract class BaseBehaviour : Behaviour
     public SettingManager? Settings => SettingManager.Instance;
     public LocalizationManager? Localized => LocalizationManager.Instance;
     public RoomManager? Rooms => RoomManager.Instance;
+    public MediaManager? Medias => MediaManager.Instance;
+    public SensorManager? Sensors => SensorManager.Instance;
+    public MIDI.MIDIManager? MIDI => Core.MIDI.MIDIManager.Instance;
     public APIManager APIManager => APIManager.Instance;
     public CacheManager? Cache => APIManager.Cache;
     public APIStorage Storage => APIManager.Storage;
