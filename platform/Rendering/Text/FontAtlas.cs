@@ -14,7 +14,7 @@ namespace Corvane.Platform;
 public sealed class FontAtlas : IDisposable
 {
     /// <summary>The packaged fonts, in fallback order.</summary>
-    public static readonly string[] PackagedFonts = ["fonts/DejaVuSans.ttf", "fonts/DroidSansFallbackFull.ttf"];
+    public static readonly string[] PackagedFonts = ["fonts/DejaVuSans.ttf", "fonts/DroidSansFallbackFull.ttf", "fonts/MaterialIcons-Regular.ttf"];
 
     /// <summary>Pixel height (ascender to descender) at which glyphs are rasterised.</summary>
     public const int RasterHeight = 48;
@@ -413,6 +413,13 @@ public sealed class FontAtlas : IDisposable
 
     int FaceOf(int codePoint)
     {
+        // Private-use code points are the icon font's (the last one); the text fonts' own private glyphs come after it.
+        if (codePoint is >= 0xE000 and <= 0xF8FF)
+        {
+            for (int i = faces.Count - 1; i >= 0; i--)
+                if (faces[i].Tables.HasGlyph(codePoint)) return i;
+            return -1;
+        }
         for (int i = 0; i < faces.Count; i++)
             if (faces[i].Tables.HasGlyph(codePoint)) return i;
         return -1;

@@ -23,7 +23,7 @@ public class FontAtlasTests : IDisposable
     [Fact]
     public void Latin_comes_from_the_first_font_and_Chinese_from_the_fallback()
     {
-        Assert.Equal(["DejaVuSans.ttf", "DroidSansFallbackFull.ttf"], atlas.FontNames);
+        Assert.Equal(["DejaVuSans.ttf", "DroidSansFallbackFull.ttf", "MaterialIcons-Regular.ttf"], atlas.FontNames);
         Assert.False(atlas.IsBuiltIn);
         var a = atlas.GetGlyph('A', 32);
         var han = atlas.GetGlyph('电', 32);
@@ -34,6 +34,18 @@ public class FontAtlasTests : IDisposable
         Assert.InRange(a.Advance, 15f, 26f);
         Assert.True(han.Width > 20 && han.Height > 20);
         Assert.Empty(logged);
+    }
+
+    [Theory]
+    [InlineData(0xE5CD)] // only the icon font has it
+    [InlineData(0xF000)] // the Latin font has a private glyph there too; the icon wins
+    public void Private_use_code_points_are_drawn_from_the_icon_font(int codePoint)
+    {
+        var icon = atlas.GetGlyph(codePoint, 32);
+        Assert.True(icon.Found);
+        // Icons are one em square on a 24-unit grid: about as wide as they advance.
+        Assert.InRange(icon.Advance, 31f, 33f);
+        Assert.True(icon.Width > 12 && icon.Height > 12);
     }
 
     [Fact]
@@ -96,7 +108,7 @@ public class FontAtlasTests : IDisposable
     [Fact]
     public void Code_points_outside_the_bmp_and_unknown_ones_still_measure()
     {
-        var unknown = atlas.GetGlyph(0x10FFFD, 20);
+        var unknown = atlas.GetGlyph(0x9FFFD, 20);
         Assert.False(unknown.Found);
         Assert.True(unknown.Advance > 0);
         Assert.Equal(2, "a\U0001F600".Length - 1);

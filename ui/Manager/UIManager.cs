@@ -6,23 +6,45 @@ using Corvane.Workspaces;
 namespace Corvane.Core;
 
 /// <summary>
-/// A plain UI manager: no screens or dialogs, toasts drawn as one line at the bottom of the window (and
-/// written to the debug log), confirmations answered with the safe "no" answer, and rendering on every frame.
+/// The shell of the user interface: the open workspace, toasts, confirmations, inputs, the busy indicator,
+/// render requests and the screen metrics. The lab form derives from it and overrides its virtual members.
 /// </summary>
 [ExecutionOrder(-700)]
-public class BasicUIManager : BaseBehaviour, IUIManager
+public partial class UIManager : BaseBehaviour, IUIManager
 {
+    /// <summary>How long a toast stays, in real seconds.</summary>
     public const float ToastDuration = 2.5f;
 
-    static BasicUIManager? instance;
-    public static BasicUIManager? Instance => instance;
+    static UIManager? instance;
 
-    /// <summary>Set in the scene.</summary>
+    /// <summary>The interface in use (set when it enables).</summary>
+    public static UIManager? Instance => instance;
+
+    /// <summary>The lab camera and the interface camera, set in the scene.</summary>
     public Camera? LabCamera { get; set; }
     public Camera? InterfaceCamera { get; set; }
+    public Camera? Interface3DCamera { get; set; }
 
+    /// <summary>The open workspace, set by the lab mode that loaded it.</summary>
     public WorkspaceBase? Workspace { get; set; }
+
+    /// <summary>The interface's dark theme; the settings store writes it when settings are applied.</summary>
     public bool DarkMode { get; set; }
+
+    /// <summary>Behaviours whose <c>Paused</c> flag holds the lab.</summary>
+    public BaseBehaviour[] Pausables { get; set; } = [];
+
+    /// <summary>True when no workspace is open, the workspace is paused, or a pausable behaviour asks for it.</summary>
+    public bool UIPaused
+    {
+        get
+        {
+            if (Workspace is not { } workspace || workspace.Paused) return true;
+            foreach (var p in Pausables)
+                if (p is not null && p.Paused) return true;
+            return false;
+        }
+    }
 
     /// <summary>The toast on show and when it hides (real time).</summary>
     public string? ToastText { get; private set; }
@@ -48,13 +70,16 @@ public class BasicUIManager : BaseBehaviour, IUIManager
     /// <summary>How often the screens were rebuilt for a theme change.</summary>
     public int ScreenRebuilds { get; private set; }
 
-    public string GetActiveScreen() => "Experiment";
+    /// <summary>The class name of the first shown screen, or "Experiment"; it names the analytics page.</summary>
+    public virtual string GetActiveScreen() => "Experiment";
+
     public Vector2 NativeResolution => new(Screen.Width, Screen.Height);
     public float InterfaceWidth => Screen.Width;
     public float InterfaceHeight => Screen.Height;
     public float ScreenSize => Settings?.GetScreenSize() ?? 0f;
-    Behaviour? IUIManager.ARKit => null;
-    public Camera? ARCamera => null;
+    /// <summary>The AR rig and its camera; absent in scenes without AR.</summary>
+    public new Behaviour? ARKit { get; set; }
+    public Camera? ARCamera { get; set; }
 
     public override void OnEnable()
     {
@@ -89,7 +114,14 @@ public class BasicUIManager : BaseBehaviour, IUIManager
     public void RequireRendering(string reason, int continuation = 0) =>
         RenderingUntil = Math.Max(RenderingUntil, Time.FrameCount + Math.Max(DefaultContinuation, continuation));
 
-    public void ShowToast(string? content, params object?[] parameters)
+    /// <summary>Binds the open workspace (null clears it).</summary>
+    public virtual void LoadWorkspace(WorkspaceBase? workspace) => Workspace = workspace;
+
+    /// <summary>Hides every screen and returns to the lab.</summary>
+    public virtual void HideScreens() => IsScreenActive = false;
+
+    /// <summary>A toast of a localisation key formatted with the parameters; callable from any thread.</summary>
+    public virtual void ShowToast(string? content, params object?[] parameters)
     {
         if (string.IsNullOrEmpty(content)) return;
         void Show()
@@ -102,6 +134,8 @@ public class BasicUIManager : BaseBehaviour, IUIManager
         if (Interactions is { } hub) hub.UIExecute(Show);
         else Show();
     }
+
+    public void HideToast() => ToastText = null;
 
     public void ShowIndicator(string? content, float timeout)
     {
@@ -116,12 +150,17 @@ public class BasicUIManager : BaseBehaviour, IUIManager
         indicatorHidesAt = 0f;
     }
 
-    public void ShowConfirm(string title, string content, Action? yes, Action? no, string yesText = "确定", string noText = "取消")
+    public void ShowConfirm(string title, string content, Action? yes, Action? no) => ShowConfirm(title, content, yes, no, "确定", "取消");
+
+    public virtual void ShowConfirm(string title, string content, Action? yes, Action? no, string yesText, string? noText)
     {
         // Without a dialog nobody can agree, so the question takes its cautious answer.
         Debug.Log($"Question \"{Localized?[title] ?? title}\": {Localized?[content] ?? content} -> {Localized?[noText] ?? noText}");
         if (no is not null) Interactions?.TryExecute(no);
     }
+
+    void IUIManager.ShowConfirm(string title, string content, Action? yes, Action? no, string yesText, string noText) =>
+        ShowConfirm(title, content, yes, no, yesText, noText);
 
     static string Format(string text, object?[] parameters)
     {
