@@ -363,7 +363,7 @@ public abstract class CircuitComponent : BaseComponent
             return;
         }
         if (Mode is not { } mode) return;
-        var point = mode.MapPointer(Event.Position + DragModifier);
+        var point = mode.MapPointer(new Vector3(Event.Position + DragModifier, 0));
         if (point != Vector3.Zero) mode.SetPosition(this, point, false);
     }
 

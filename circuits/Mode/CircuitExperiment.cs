@@ -21,6 +21,8 @@ public class CircuitExperiment : CircuitMode
 
     public override ExperimentType Type => ExperimentType.Circuit;
 
+    public override System.Collections.IEnumerator OnInitialize(Action Callback) => LoadComponents(Category, Callback);
+
     public override void OnExit()
     {
         base.OnExit();
@@ -79,7 +81,7 @@ public class CircuitExperiment : CircuitMode
     /// or with a position that is not a number, and a wire that names a missing part or a pin the part does not
     /// have (wires are checked before anything is created). The saved text itself is never rewritten here.
     /// </summary>
-    public override bool LoadExperimentInternal(string? Content, Dictionary<string, int> Records)
+    public override bool LoadExperimentInternal(string? Content, OrderedDictionary<string, int> Records)
     {
         var status = InteractionManager.Deserialize<CircuitExperimentStatus>(Content);
         base.LoadExperimentInternal(Content, Records);
@@ -170,22 +172,6 @@ public class CircuitExperiment : CircuitMode
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    /// <summary>The base load of a held workspace's experiment: a failure is reported and toasted, and the entry goes on.</summary>
-    protected override void LoadWorkspace(WorkspaceBase Workspace)
-    {
-        var experiment = (Workspace as Workspaces.Circuits.Workspace)?.Experiment;
-        try
-        {
-            if (LoadExperimentInternal(experiment?.StatusSave, new Dictionary<string, int>()) && experiment is not null)
-                Workspace.Paused = experiment.Paused;
-        }
-        catch (Exception e)
-        {
-            Interactions?.LogException(e);
-            Shell?.ShowToast("实验存档加载失败！");
-        }
-    }
 
     // ---- bench drags
 

@@ -4,6 +4,7 @@ using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 using Corvane.Workspaces;
+using Workspace = Corvane.Workspaces.Circuits.Workspace;
 
 namespace Corvane.Circuits;
 
@@ -11,7 +12,7 @@ namespace Corvane.Circuits;
 /// The lab mode of the circuit bench: part templates and their pools, the placed parts and their terminals, the
 /// selection, taps on the bench, removal (undoable) and placement. <see cref="CircuitExperiment"/> is the concrete mode.
 /// </summary>
-public abstract class CircuitMode : CircuitBehaviour
+public abstract class CircuitMode : ExperimentMode
 {
     public readonly Dictionary<string, CircuitComponent> Templates = new();
     public readonly Dictionary<string, BehaviourPool<CircuitComponent>> ComponentPools = new();
@@ -19,19 +20,9 @@ public abstract class CircuitMode : CircuitBehaviour
     public readonly List<CircuitPin> ComponentPins = new();
     public SceneObject? Instances;
     public CircuitComponent? SelectedComponent;
-    /// <summary>The workspace the mode holds.</summary>
-    public WorkspaceBase? Workspace;
-    /// <summary>The templates are loaded.</summary>
-    public bool Initialized;
-    /// <summary>The lab plane's object that pointer rays are mapped onto (null: any plane).</summary>
-    public Collider? PlaneCollider;
-
-    public abstract ExperimentType Type { get; }
 
     protected CircuitManager? Manager => CircuitManager.Instance;
     protected ICircuitShell? Shell => CircuitManager.Instance?.Shell;
-
-    public bool IsPaused => (Workspace?.Paused ?? false) || (Shell?.InterfacePaused ?? false);
 
     // ---- templates
 
@@ -110,36 +101,30 @@ public abstract class CircuitMode : CircuitBehaviour
         return true;
     }
 
-    public virtual BaseComponent? GetTemplate(string ModelID) => Templates.GetValueOrDefault(ModelID);
+    public override BaseComponent? GetTemplate(string Model) => Templates.GetValueOrDefault(Model);
 
     // ---- entry and exit
 
-    public virtual void OnEnter(WorkspaceBase? Workspace)
+    /// <summary>Re-entry with the held workspace restarts the simulation; a new workspace is loaded, and the load starts it.</summary>
+    public override void OnEnter(Workspace Target)
     {
         SceneObject.SetActive(true);
         if (Manager is { } manager) manager.Mode = this;
-        if (Workspace == this.Workspace && Workspace is not null) Manager?.StartSimulation();
-        else
-        {
-            this.Workspace = Workspace ?? new Workspaces.Circuits.Workspace { Type = ExperimentType.Circuit };
-            LoadWorkspace(this.Workspace);
-        }
+        if (ReferenceEquals(Target, Workspace)) Manager?.StartSimulation();
+        base.OnEnter(Target);
     }
 
-    /// <summary>Loads the held workspace's experiment (the base load of the lab shell).</summary>
-    protected virtual void LoadWorkspace(WorkspaceBase Workspace) { }
-
-    public virtual void OnExit()
+    public override void OnExit()
     {
         Manager?.StopSimulation(false);
-        SceneObject.SetActive(false);
-        ClearSelection();
+        base.OnExit();
     }
 
     // ---- selection
 
-    public virtual void ClearSelection()
+    public override void ClearSelection()
     {
+        base.ClearSelection();
         if (Shell is { } shell) shell.PinHandling = false;
         ClearPlacable();
         SelectComponent(null);
@@ -148,9 +133,7 @@ public abstract class CircuitMode : CircuitBehaviour
         WireManager.Instance?.RenderPins();
     }
 
-    public virtual void ClearPlacable() => SelectModel(null);
-
-    public virtual void SelectModel(string? ModelID) => Manager?.SelectModel(null);
+    public override void SelectModel(string? Model) => Manager?.SelectModel(null);
 
     public void SelectComponent(CircuitComponent? Target)
     {
@@ -181,7 +164,7 @@ public abstract class CircuitMode : CircuitBehaviour
     // ---- pointer
 
     /// <summary>A tap on the bench that no part or terminal took.</summary>
-    public virtual void OnPointerClick(PointerEventData Event)
+    public override void OnPointerClick(PointerEventData Event)
     {
         var wires = WireManager.Instance;
         if (Shell?.PinHandling == true)
@@ -189,7 +172,7 @@ public abstract class CircuitMode : CircuitBehaviour
             if (wires is null || !wires.TrySelectPin(Event, null, false, false)) ClearSelection();
             return;
         }
-        var point = MapPointer(Event.Position);
+        var point = MapPointerToPlane(Event);
         if (point.LengthSquared() < 1e-10f) return;
         if (Manager?.SelectedModel is not { } model)
         {
@@ -203,24 +186,6 @@ public abstract class CircuitMode : CircuitBehaviour
         SetPosition(part, point, true);
         InitRotation(part);
         ClearPlacable();
-    }
-
-    public virtual bool OnBeginDrag(PointerEventData Event) => false;
-    public virtual bool OnDrag(PointerEventData Event) => false;
-    public virtual bool OnEndDrag(PointerEventData Event) => false;
-
-    /// <summary>The lab-plane point under a screen point (zero when the ray meets no plane within 50 units).</summary>
-    public virtual Vector3 MapPointer(Vector2 ScreenPoint)
-    {
-        if (MainCamera is not { } camera) return Vector3.Zero;
-        var ray = camera.ScreenPointToRay(new Vector3(ScreenPoint, 0));
-        foreach (var hit in Physics.RaycastAll(ray, 50, 1 << Layers.Default, QueryTriggerInteraction.Collide))
-        {
-            if (PlaneCollider is not null && hit.Collider != PlaneCollider) continue;
-            if (hit.Collider.GetComponentInParent<CircuitPlane>() is null) continue;
-            return hit.Point;
-        }
-        return Vector3.Zero;
     }
 
     // ---- placement and removal
@@ -266,14 +231,12 @@ public abstract class CircuitMode : CircuitBehaviour
     }
 
     /// <summary>The mode's own share of a load: a new undo list and an empty bench.</summary>
-    public virtual bool LoadExperimentInternal(string? Status, Dictionary<string, int> Records)
+    public override bool LoadExperimentInternal(string? Status, OrderedDictionary<string, int> Records)
     {
-        if (Shell is { } shell) shell.OperationStack = new LinkedList<CircuitOperation>();
+        if (Shell is { } shell) shell.OperationStack = new LinkedList<ICircuitOperation>();
         RemoveComponents();
         return false;
     }
 
-    public virtual string? SaveExperiment() => null;
-
-    public int GetComponentCount() => Components.Count;
+    public override int GetComponentCount() => Components.Count;
 }

@@ -4,7 +4,7 @@ namespace Corvane.Circuits;
 /// One undoable change of the bench: a part placed or removed (with its wires), a wire drawn or removed.
 /// A removal record of a part keeps the part parked, inactive and out of its pool, until it is undone or recycled.
 /// </summary>
-public class CircuitOperation
+public class CircuitOperation : ICircuitOperation
 {
     public CircuitComponent? Component;
     public CircuitMode? Mode;
@@ -37,7 +37,7 @@ public class CircuitOperation
     }
 
     /// <summary>Takes the change back; the count of things restored or removed (0: the record no longer applied).</summary>
-    public int Revert(object? Behaviour)
+    public int Revert(Platform.Behaviour? Behaviour)
     {
         int count = 0;
         var wires = WireManager.Instance;
@@ -71,7 +71,7 @@ public class CircuitOperation
     }
 
     /// <summary>Lets go of what the record holds: a parked part goes back to its pool.</summary>
-    public void Recycle(object? Behaviour)
+    public void Recycle(Platform.Behaviour? Behaviour)
     {
         if (!Removal || Component is not { } part || Mode is null) return;
         if (Mode.ComponentPools.TryGetValue(part.ModelID, out var pool)) pool.Recycle(part, true);

@@ -4,41 +4,74 @@ using Corvane.Platform;
 namespace Corvane.Circuits;
 
 /// <summary>
-/// The plain lab shell of the circuit bench: keeps the pin-handling flag and the undo list, shows notices as the
-/// current notice (on the main thread), and pauses the held workspace.
+/// The bench's way to the lab shell: the pin-handling flag is the lab hub's and the undo list and highlight count
+/// the lab UI manager's when they exist. Notices are kept as the current notice (on the main thread) until the
+/// lab's notice region shows them; the pause sets the held workspace paused as the play control does.
 /// </summary>
 public class CircuitShell : ICircuitShell
 {
-    public const int OperationLimit = 10;
+    bool pinHandling;
+    LinkedList<ICircuitOperation> operations = new();
 
-    public bool PinHandling { get; set; }
-    public LinkedList<CircuitOperation> OperationStack { get; set; } = new();
+    static InteractionManager? Hub => InteractionManager.Instance;
+    static UIManager? Lab => UIManager.Instance;
+
     /// <summary>The notice on show, or null; main thread.</summary>
     public ContextBase? CurrentNotice;
-    public bool InterfacePaused { get; set; }
-    public float DPI { get; set; } = 96;
     public CircuitComponent? MetadataShown;
     public bool WireDialogShown;
+    public int Highlights;
     public readonly List<string> Toasts = new();
 
-    public void RegisterOperation(CircuitOperation Operation)
+    public bool PinHandling
     {
-        if (OperationStack.Count >= OperationLimit)
+        get => Hub?.PinHandling ?? pinHandling;
+        set
         {
-            OperationStack.First!.Value.Recycle(null);
-            OperationStack.RemoveFirst();
+            if (Hub is { } hub) hub.PinHandling = value;
+            else pinHandling = value;
         }
-        OperationStack.AddLast(Operation);
+    }
+
+    public LinkedList<ICircuitOperation> OperationStack
+    {
+        get => Lab?.OperationStack ?? operations;
+        set
+        {
+            if (Lab is { } lab) lab.OperationStack = value;
+            else operations = value;
+        }
+    }
+
+    public float DPI => Screen.Dpi > 0 ? Screen.Dpi : 96;
+
+    public void RegisterOperation(ICircuitOperation Operation)
+    {
+        if (Lab is { } lab)
+        {
+            lab.RegisterOperation(Operation);
+            return;
+        }
+        if (operations.Count >= UIManager.OperationLimit)
+        {
+            operations.First!.Value.Recycle(null);
+            operations.RemoveFirst();
+        }
+        operations.AddLast(Operation);
     }
 
     public void RevertOperation()
     {
-        while (OperationStack.Count > 0)
+        if (Lab is { } lab)
         {
-            var last = OperationStack.Last!.Value;
-            int count = last.Revert(null);
-            OperationStack.RemoveLast();
-            if (count > 0) break;
+            lab.RevertOperation();
+            return;
+        }
+        while (operations.Count > 0)
+        {
+            var last = operations.Last!.Value;
+            operations.RemoveLast();
+            if (last.Revert(null) > 0) break;
         }
     }
 
@@ -51,7 +84,7 @@ public class CircuitShell : ICircuitShell
             CurrentNotice = Notice;
             Debug.Log("Notice: " + Notice.FormatSubject());
         }
-        if (InteractionManager.Instance is { } hub) hub.UIExecute(Show);
+        if (Hub is { } hub) hub.UIExecute(Show);
         else Show();
     }
 
@@ -60,19 +93,35 @@ public class CircuitShell : ICircuitShell
         if (CircuitManager.Instance?.Mode?.Workspace is { Paused: false } workspace)
         {
             workspace.Paused = true;
-            InteractionManager.Instance?.EnqueueEvent(EventCategory.General, null, "Pause");
+            Hub?.EnqueueEvent(EventCategory.General, null, "Pause");
         }
     }
 
     public void ShowMetadata(CircuitComponent Part)
     {
         MetadataShown = Part;
-        WireDialogShown = false;
+        HideWireDialog();
     }
 
     public void HideMetadata() => MetadataShown = null;
-    public void ShowWireDialog() => WireDialogShown = true;
-    public void HideWireDialog() => WireDialogShown = false;
+
+    public void ShowWireDialog()
+    {
+        WireDialogShown = true;
+        Lab?.DialogWires?.ShowDialog();
+    }
+
+    public void HideWireDialog()
+    {
+        WireDialogShown = false;
+        Lab?.DialogWires?.HideDialog();
+    }
+
+    public void CountHighlight(bool Up)
+    {
+        Highlights += Up ? 1 : -1;
+        Lab?.CountHighlight(Up);
+    }
 
     public void ShowToast(string Key, params object[] Arguments)
     {
@@ -80,6 +129,6 @@ public class CircuitShell : ICircuitShell
         try { text = string.Format(text, Arguments); }
         catch (FormatException) { }
         Toasts.Add(text);
-        BasicUIManager.Instance?.ShowToast(Key, Arguments!);
+        Lab?.ShowToast(Key, Arguments!);
     }
 }

@@ -2,8 +2,8 @@ namespace Corvane.Circuits;
 
 /// <summary>
 /// What the circuit bench needs of the lab shell and the lab's interface: the pin-handling flag, the undo list,
-/// notices, the play control's pause, the property card and the wire dialog. <see cref="CircuitShell"/> is the
-/// plain form used until the lab hub and the lab UI manager take these over.
+/// notices, the play control's pause, the property card, the wire dialog and the highlight count.
+/// <see cref="CircuitShell"/> hands each to the lab hub and the lab UI manager where they have it.
 /// </summary>
 public interface ICircuitShell
 {
@@ -11,10 +11,10 @@ public interface ICircuitShell
     bool PinHandling { get; set; }
 
     /// <summary>The undo list, oldest first.</summary>
-    LinkedList<CircuitOperation> OperationStack { get; set; }
+    LinkedList<ICircuitOperation> OperationStack { get; set; }
 
     /// <summary>Appends an undo record; the oldest of 10 is recycled and dropped first.</summary>
-    void RegisterOperation(CircuitOperation Operation);
+    void RegisterOperation(ICircuitOperation Operation);
 
     /// <summary>Reverts records from the newest until one changes something.</summary>
     void RevertOperation();
@@ -25,9 +25,6 @@ public interface ICircuitShell
     /// <summary>The play control's pause (main thread).</summary>
     void PauseSimulation();
 
-    /// <summary>The interface holds the lab (pause flag or a full screen open).</summary>
-    bool InterfacePaused { get; }
-
     /// <summary>Dots per inch of the interface.</summary>
     float DPI { get; }
 
@@ -35,5 +32,6 @@ public interface ICircuitShell
     void HideMetadata();
     void ShowWireDialog();
     void HideWireDialog();
+    void CountHighlight(bool Up);
     void ShowToast(string Key, params object[] Arguments);
 }

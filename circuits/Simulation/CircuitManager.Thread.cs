@@ -30,7 +30,7 @@ public partial class CircuitManager
     }
 
     /// <summary>The lab holds the simulation: the workspace paused, or the interface paused.</summary>
-    public bool ModePaused => (Mode?.Workspace?.Paused ?? false) || Shell.InterfacePaused;
+    public bool ModePaused => Mode?.IsPaused ?? false;
 
     void SimulationLoop()
     {

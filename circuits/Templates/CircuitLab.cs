@@ -48,7 +48,6 @@ public static class CircuitLab
         var surface = bench.AddComponent<BoxCollider>();
         surface.Size = new Vector3(3.2f, 0.02f, 2.2f);
         var plane = bench.AddComponent<CircuitPlane>();
-        mode.PlaneCollider = surface;
 
         manager.Mode = mode;
         wireObject.SetActive(true);

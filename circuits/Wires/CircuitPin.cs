@@ -72,7 +72,7 @@ public class CircuitPin : CircuitBehaviour, IPointerClickHandler, IBeginDragHand
         int layer = Status ? Layers.Operator : Layers.Circuit;
         if (SceneObject.Layer == layer) return;
         SceneObject.Layer = layer;
-        (CircuitManager.Instance?.Shell as ICircuitHighlight)?.CountHighlight(Status);
+        CircuitManager.Instance?.Shell.CountHighlight(Status);
     }
 
     public void StopPointer()

@@ -37,8 +37,11 @@ public sealed class CircuitBench : IDisposable
         Manager.Clock = () => Now;
         foreach (var template in new[] { TestParts.BuildBattery(Lab.Materials), TestParts.BuildResistor(Lab.Materials), TestParts.BuildResistor(Lab.Materials, TestParts.Faulty) })
             Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
-        Mode.OnEnter(new Workspaces.Circuits.Workspace { Type = ExperimentType.Circuit });
-        Scene.Host.RunFrame();
+        var hub = (Corvane.Circuits.InteractionManager)Scene.Hub;
+        hub.Experiments = [Mode];
+        hub.SwitchMode(ExperimentType.Circuit, new Workspaces.Circuits.Workspace { Type = ExperimentType.Circuit });
+        Scene.Host.RunFrames(4);
+        if (hub.Experiment != Mode || !Mode.Initialized) throw new InvalidOperationException("The circuit lab was not entered.");
     }
 
     static Camera LabRoomCamera()
