@@ -83,7 +83,7 @@ public class FieldlineManager : CircuitBehaviour
                 try { line.Calculate(); }
                 catch (Exception e)
                 {
-                    if (InteractionManager.Instance is { } hub) hub.LogException(e);
+                    if (Corvane.Core.InteractionManager.Instance is { } hub) hub.LogException(e);
                     else Debug.LogException(e);
                 }
                 traced++;
