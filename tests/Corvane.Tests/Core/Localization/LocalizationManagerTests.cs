@@ -210,9 +210,9 @@ public class LocalizationManagerTests
         var repository = new DirectoryInfo(AppContext.BaseDirectory);
         while (repository is not null && !File.Exists(Path.Combine(repository.FullName, "Corvane.slnx"))) repository = repository.Parent;
         Assert.NotNull(repository);
-        // Every module's table counts: each area keeps its own texts.
-        var english = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Localizations"), "English.xml", SearchOption.AllDirectories)
-            .SelectMany(path => XDocument.Load(path).Root!.Elements().SelectMany(g => g.Elements("String")))
+        // Every module's table counts: a text may live in its area's module or in Common.
+        var english = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Localizations"), "English.xml", SearchOption.AllDirectories)
+            .SelectMany(f => XDocument.Load(f).Root!.Elements().SelectMany(g => g.Elements("String")))
             .Select(e => ((string)e.Attribute("ID")!).Replace("\\n", "\n")).ToHashSet();
         var literal = new System.Text.RegularExpressions.Regex("\"((?:[^\"\\\\\n]|\\\\.)*)\"");
         var missing = new List<string>();
