@@ -7,8 +7,8 @@ using Corvane.Services;
 
 namespace Corvane.Tests.Core.Support;
 
-/// <summary>A UI manager that writes down its questions and toasts and gives the answers a test queued (no by default).</summary>
-public class AnsweringUI : UIManager
+/// <summary>A lab UI manager that writes down its questions and toasts and gives the answers a test queued (no by default).</summary>
+public class RecordingUI : Corvane.Circuits.UIManager
 {
     public readonly List<string> Questions = new();
     public readonly List<string> Toasts = new();
@@ -82,7 +82,7 @@ public sealed class HubScene : IDisposable
 {
     public CoreScene Core { get; }
     public InteractionManager Hub => Core.Hub;
-    public AnsweringUI UI => (AnsweringUI)Core.UI;
+    public RecordingUI UI => (RecordingUI)Core.UI;
     public HeadlessHost Host => Core.Host;
     public DeviceServices Devices => DeviceServices.For(Core.Host);
     public RecordingRespondent Respondent { get; } = new();
@@ -91,7 +91,7 @@ public sealed class HubScene : IDisposable
 
     public HubScene()
     {
-        Core = new CoreScene(uiType: typeof(AnsweringUI), build: _ =>
+        Core = new CoreScene(uiType: typeof(RecordingUI), build: _ =>
         {
             var devices = DeviceServices.For(Platform.Host.Current!);
             devices.Notifications = Notifications;

@@ -36,7 +36,7 @@ public class SurveyTriggerTests
         scene.RunUntil(22);
         Assert.DoesNotContain(scene.Respondent.Calls, c => c.StartsWith("Survey:"));
         scene.RunUntil(22.3);
-        Assert.Equal(["Survey:s1:Visit:Experiment,Library"], scene.Respondent.Calls.Where(c => c.StartsWith("Survey:")));
+        Assert.Equal([$"Survey:s1:Visit:{scene.UI.GetActiveScreen()},Library"], scene.Respondent.Calls.Where(c => c.StartsWith("Survey:")));
         Assert.Contains("Trigger Survey: i-s1 (s1)", scene.Core.Log);
         Assert.Contains("Triggering: Visit", scene.Core.Log);
 
@@ -80,7 +80,7 @@ public class SurveyTriggerTests
         Assert.False(scene.Hub.DelayedSurveys.ContainsKey("Idle"));
         scene.UI.TutorialType = null;
         scene.Host.RunFrames(2);
-        Assert.Contains("Survey:s1:Save:Experiment", scene.Respondent.Calls);
+        Assert.Contains($"Survey:s1:Save:{scene.UI.GetActiveScreen()}", scene.Respondent.Calls);
     }
 
     [Theory]
@@ -102,9 +102,10 @@ public class SurveyTriggerTests
         Assert.Equal("app_icon", planned.LargeIcon);
         var action = Assert.Single(planned.Actions);
         Assert.Equal("SurveyHandler", action.Handler);
-        Assert.Equal($"n1|||{trigger}|||Experiment###Circuit", action.Argument);
+        var screen = scene.UI.GetActiveScreen();
+        Assert.Equal($"n1|||{trigger}|||{screen}###Circuit", action.Argument);
         Assert.True(action.Foreground);
-        Assert.Contains($"Planned to Survey: n1|||{trigger}|||Experiment###Circuit ({id})", scene.Core.Log);
+        Assert.Contains($"Planned to Survey: n1|||{trigger}|||{screen}###Circuit ({id})", scene.Core.Log);
         Assert.DoesNotContain(scene.Respondent.Calls, c => c.StartsWith("Survey:"));
         Assert.Contains("n1", scene.Hub.TriggeredSurveys);
     }
