@@ -24,7 +24,14 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
     public void SetUserProperty(string name, string value) { }
     public void SetUserId(string userId) { }
     /// <summary>Where crash reports are written; set by a test or a build that keeps them elsewhere.</summary>
-    public string CrashLogPath { get; set; } = Path.Combine(Application.PersistentDataPath, "Logs", "Crashes.log");
+    public string CrashLogPath
+    {
+        // Found at the first report: the data folder may not be writable, and that must not stop the services.
+        get => crashLogPath ??= Path.Combine(Application.PersistentDataPath, "Logs", "Crashes.log");
+        set => crashLogPath = value;
+    }
+
+    string? crashLogPath;
 
     /// <summary>Bytes after which the crash log starts afresh, keeping one older file.</summary>
     public long CrashLogLimit { get; set; } = 1 << 20;
@@ -41,11 +48,12 @@ public sealed class DesktopAnalyticsSdk : IAnalyticsSdk
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(CrashLogPath)!);
-                var file = new FileInfo(CrashLogPath);
+                var path = CrashLogPath;
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                var file = new FileInfo(path);
                 if (file.Exists && file.Length > CrashLogLimit)
-                    File.Move(CrashLogPath, Path.ChangeExtension(CrashLogPath, ".1.log"), overwrite: true);
-                File.AppendAllText(CrashLogPath, entry);
+                    File.Move(path, Path.ChangeExtension(path, ".1.log"), overwrite: true);
+                File.AppendAllText(path, entry);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
