@@ -25,6 +25,9 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
     /// <summary>Every lab mode, in scene order.</summary>
     public ExperimentMode[] Experiments = [];
 
+    /// <summary>Screenshots, the public link and the store previews.</summary>
+    public Corvane.Share.ShareSupport? ShareSupport;
+
     bool instanced;
 
     public override ExperimentType Type => Experiment is { } mode && EngineObject.IsAlive(mode) ? mode.Type : ExperimentType.Unloaded;
@@ -204,6 +207,8 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         var (link, title) = DescribePage(type, Workspace);
         WorkspaceLink = link;
         WorkspaceTitle = title;
+        var summary = Workspace?.Summary;
+        Corvane.Share.ShareSupport.QRAddress = string.IsNullOrEmpty(summary?.ID) ? "" : "/" + summary.GetCategory() + "/" + summary.ID;
         base.RecordWorkspace(Workspace);
     }
 

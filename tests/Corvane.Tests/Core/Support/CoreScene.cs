@@ -72,6 +72,8 @@ public sealed class CoreScene : IDisposable
             var managers = new SceneObject("Managers");
             Hub = (InteractionManager)managers.AddComponent(hubType ?? typeof(Corvane.Circuits.InteractionManager));
             Hub.CachePassword = AppScene.CachePassword;
+            // Tests never reach the network for the domain list.
+            if (Hub is Corvane.Circuits.InteractionManager lab) lab.DomainFetch = null;
             Hub.Random = new Random(7);
             Settings = managers.AddComponent<SettingManager>();
             Localization = managers.AddComponent<LocalizationManager>();
