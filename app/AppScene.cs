@@ -24,15 +24,19 @@ public static class AppScene
             objects[name] = obj;
         }
 
-        var hub = objects["Interactions"].AddComponent<InteractionManager>();
+        var hub = objects["Interactions"].AddComponent<Corvane.Circuits.InteractionManager>();
         hub.CachePassword = CachePassword;
         // Analytics stays off until this build is given a collection endpoint and property ID.
         hub.GoogleTracker = objects["Interactions"].AddComponent<GoogleTracker>();
         objects["Settings"].AddComponent<SettingManager>();
         objects["Localization"].AddComponent<LocalizationManager>();
+        objects["Medias"].AddComponent<MediaManager>();
+        objects["Sensors"].AddComponent<SensorManager>();
+        objects["MIDI"].AddComponent<MidiSynthesizer>();
+        objects["MIDI"].AddComponent<Corvane.Core.MIDI.MIDIManager>();
 
         var camera = LabRoom.CreateCamera();
-        var ui = new SceneObject("Interface").AddComponent<UIManager>();
+        var ui = new SceneObject("Interface").AddComponent<Corvane.Circuits.UIManager>();
         ui.LabCamera = camera;
         new SceneObject("Experiment Root");
 

@@ -22,6 +22,7 @@ public class Host : IDisposable
     double lastClock;
     bool started, shutDown, quitRequested, initialResumeSent, inFrame;
     bool windowOpen, focusSeen;
+    DisplayConnection? displayConnection;
     int targetFrameRate;
     bool vsync;
 
@@ -377,8 +378,14 @@ public class Host : IDisposable
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        // The window library crashes rather than fail when the display refuses it: make sure one answers first.
+        displayConnection = DisplayConnection.Open(TimeSpan.FromSeconds(10));
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        if (!Raylib.IsWindowReady())
+        {
+            ReleaseDisplay();
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        }
         windowOpen = true;
         // Escape belongs to the app (back navigation), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -391,6 +398,13 @@ public class Host : IDisposable
         if (!windowOpen) return;
         windowOpen = false;
         Raylib.CloseWindow();
+        ReleaseDisplay();
+    }
+
+    void ReleaseDisplay()
+    {
+        displayConnection?.Dispose();
+        displayConnection = null;
     }
 
     /// <summary>Window events: a close request quits; losing focus or minimising pauses, getting them back resumes.</summary>

@@ -55,4 +55,39 @@ public class WindowHostTests
         Assert.True(watcher.Destroyed);
         Assert.False(Raylib_cs.Raylib.IsWindowReady());
     }
+
+    // An X server resets when its last client leaves, so each closed window used to leave the next one racing the
+    // reset; a lost race took the process down inside the window library.
+    [Fact]
+    public void Windows_opened_back_to_back_all_open_on_a_display_that_resets_between_them()
+    {
+        using var display = new VirtualDisplay();
+        for (int i = 0; i < 25; i++)
+        {
+            using var host = new Host(new HostOptions { Width = 160, Height = 120, VSync = false, TargetFrameRate = 0, Resizable = false });
+            host.Start();
+            host.RunFrame();
+            Assert.Equal(1, host.FramesDrawn);
+            host.Quit();
+        }
+    }
+
+    [Fact]
+    public void A_display_that_does_not_answer_is_an_error_and_not_a_crash()
+    {
+        int number = Enumerable.Range(200, 50).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        var previous = Environment.GetEnvironmentVariable("DISPLAY");
+        VirtualDisplay.SetDisplay($":{number}");
+        try
+        {
+            using var host = new Host(new HostOptions { Width = 160, Height = 120, VSync = false, TargetFrameRate = 0 });
+            var e = Assert.Throws<InvalidOperationException>(() => host.Start());
+            Assert.Contains($":{number}", e.Message);
+            Assert.False(Raylib_cs.Raylib.IsWindowReady());
+        }
+        finally
+        {
+            VirtualDisplay.SetDisplay(previous);
+        }
+    }
 }

@@ -20,8 +20,9 @@ public sealed class VirtualDisplay : IDisposable
     [DllImport("libc", SetLastError = true)]
     static extern int unsetenv(string name);
 
+    /// <summary>Points DISPLAY at <paramref name="value"/> (null unsets it) for this process, native code included.</summary>
     // The native window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
-    static void SetDisplay(string? value)
+    public static void SetDisplay(string? value)
     {
         Environment.SetEnvironmentVariable("DISPLAY", value);
         if (value is null) unsetenv("DISPLAY");

@@ -24,7 +24,7 @@ public sealed class CoreScene : IDisposable
     public LocalizationManager Localization { get; private set; } = null!;
     public UIManager UI { get; private set; } = null!;
 
-    public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null)
+    public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null, Type? uiType = null, Action<CoreScene>? configure = null)
     {
         previousData = Environment.GetEnvironmentVariable("CORVANE_DATA");
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "corvane-core-" + Guid.NewGuid().ToString("N"));
@@ -35,10 +35,15 @@ public sealed class CoreScene : IDisposable
         listener = entry => { lock (log) log.Add(entry.Message); };
         Debug.MessageLogged += listener;
         this.hubType = hubType;
+        this.uiType = uiType;
+        this.configure = configure;
         Start(locale, assets, arguments, build);
     }
 
     readonly Type? hubType;
+    readonly Type? uiType;
+    // Runs inside the scene build, once the managers exist, so tests can add scene objects around them.
+    readonly Action<CoreScene>? configure;
 
     /// <summary>The service client's process-wide state as a fresh process has it.</summary>
     public static void ResetServices()
@@ -65,14 +70,17 @@ public sealed class CoreScene : IDisposable
         Host.Start(_ =>
         {
             var managers = new SceneObject("Managers");
-            Hub = (InteractionManager)managers.AddComponent(hubType ?? typeof(InteractionManager));
+            Hub = (InteractionManager)managers.AddComponent(hubType ?? typeof(Corvane.Circuits.InteractionManager));
             Hub.CachePassword = AppScene.CachePassword;
+            // Tests never reach the network for the domain list.
+            if (Hub is Corvane.Circuits.InteractionManager lab) lab.DomainFetch = null;
             Hub.Random = new Random(7);
             Settings = managers.AddComponent<SettingManager>();
             Localization = managers.AddComponent<LocalizationManager>();
             Localization.DeviceLanguage = () => locale;
-            UI = new SceneObject("Interface").AddComponent<UIManager>();
+            UI = (UIManager)new SceneObject("Interface").AddComponent(uiType ?? typeof(Corvane.Circuits.UIManager));
             build?.Invoke(managers);
+            configure?.Invoke(this);
         });
     }
 
