@@ -135,7 +135,7 @@ public partial class UIManager
     }
 
     /// <summary>Tells every component of the interface that the size, scale or safe area changed.</summary>
-    public void RefreshResolution()
+    public virtual void RefreshResolution()
     {
         if (!EngineObject.IsAlive(this)) return;
         if (Application.IsPlaying && Host.Current is { } host && DeviceServices.For(host).Screen.StatusBarAvailable)

@@ -110,10 +110,12 @@ public partial class UIManager
             });
             return;
         }
-        SwitchRegion(ServiceRegion.US, moved =>
+        // The hub's offer ends in the terms of the region then current either way (declining them quits).
+        // Accepted or declined, the offer ends in the terms of the region then current, with the logging question
+        // and the pending deep link after them; declining those terms quits.
+        SwitchRegion(ServiceRegion.US, _ =>
         {
-            if (moved) EnsureAuthenticate(_ => { });
-            else EnsureTerms(APIManager.Storage.Region, agreed => { if (!agreed) QuitApplication(); });
+            EnsureTerms(APIManager.Storage.Region, agreed => { if (!agreed) QuitApplication(); });
             callback?.Invoke(true);
         }, Localized?[GlobalWelcome] ?? GlobalWelcome);
     }
@@ -125,33 +127,14 @@ public partial class UIManager
         Debug.Log("Daily activity shown");
     }
 
-    /// <summary>Offers the survey of a trigger, when the catalogue has one for the user.</summary>
-    public virtual void TriggerSurvey(string trigger, params string[] conditions)
-    {
-        Debug.Log("Survey trigger: " + trigger);
-        if (SurveyLogic.TriggerSurvey(trigger, conditions) is { } survey) ShowSurvey(survey, trigger, conditions);
-    }
+    /// <summary>Offers the survey of a trigger (the hub decides and records it).</summary>
+    public virtual void TriggerSurvey(string trigger, params string[] conditions) => Interactions?.TriggerSurvey(trigger, conditions);
 
-    /// <summary>
-    /// Moves to another service region after the user agrees to it and to that region's terms; answers true
-    /// when the region is (or already was) the one asked for.
-    /// </summary>
+    /// <summary>Moves to another service region after the user agrees (the hub asks, migrates and signs in again).</summary>
     public virtual void SwitchRegion(ServiceRegion region, Action<bool> result, string? message)
     {
-        if (APIManager.Storage.Region == region)
-        {
-            result(true);
-            return;
-        }
-        ShowConfirm("切换区域", message ?? "", () => EnsureTerms(region, agreed =>
-        {
-            if (agreed)
-            {
-                APIManager.Storage.Region = region;
-                Debug.Log("Region: " + region);
-            }
-            result(agreed);
-        }), () => result(false), "确定", "取消");
+        if (Interactions is { } hub) hub.SwitchRegion(region, result, message);
+        else result(APIManager.Storage.Region == region);
     }
 
     /// <summary>Quits after saving the open workspace and the settings.</summary>

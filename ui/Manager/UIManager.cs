@@ -156,7 +156,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         }
     }
 
-    public void HideDialogs()
+    public virtual void HideDialogs()
     {
         foreach (var d in Dialogs) d?.HideDialog();
         UIUtilities.SetActive(DialogContainer, false);
@@ -442,7 +442,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     // ---- store review
 
-    public void RequestReview()
+    public virtual void RequestReview()
     {
         if (Time.RealtimeSinceStartup <= 60f || ReviewRequested) return;
         CancelInvoke(nameof(RequestReview));

@@ -141,15 +141,17 @@ public partial class Navigator : BaseBehaviour
         });
     }
 
-    /// <summary>Fetches or reads the workspace of a work (the lab shell supplies it); none gives the missing-content toast.</summary>
-    protected virtual void LoadExperiment(ExperimentSummary summary, Action<WorkspaceBase?> done)
-    {
-        UI?.ShowToast(MissingContent);
-        done(null);
-    }
+    /// <summary>Fetches the workspace of a published or locally saved work.</summary>
+    protected virtual void LoadExperiment(ExperimentSummary summary, Action<WorkspaceBase?> done) =>
+        ForumLogic.GetExperiment(summary, workspace => done(workspace));
 
-    /// <summary>Hands a workspace to the lab shell.</summary>
-    protected virtual void LoadWorkspace(WorkspaceBase workspace) => UI?.LoadWorkspace(workspace);
+    /// <summary>Hands a workspace to the lab shell, which registers the lab page and enters its mode.</summary>
+    protected virtual void LoadWorkspace(WorkspaceBase workspace)
+    {
+        if (Interactions is Corvane.Circuits.InteractionManager lab && workspace is Corvane.Workspaces.Circuits.Workspace circuit)
+            lab.LoadWorkspace(circuit, false);
+        else UI?.LoadWorkspace(workspace);
+    }
 
     /// <summary>True once the room is loaded and a lab can be entered.</summary>
     protected virtual bool RoomLoaded => !string.IsNullOrEmpty(Rooms?.CurrentRoom);
@@ -190,20 +192,20 @@ public partial class Navigator : BaseBehaviour
     /// <summary>The type of the lab mode entered last (Unloaded before the first).</summary>
     protected virtual ExperimentType CurrentType => Interactions?.Type ?? ExperimentType.Unloaded;
 
-    /// <summary>The lab shell's switch to a lab mode with no workspace; without a lab shell nothing can be entered.</summary>
+    /// <summary>The lab shell's switch to the lab mode of a type, with no workspace.</summary>
     protected virtual void SwitchMode(ExperimentType type)
     {
-        Debug.Log("Enter lab: " + type);
-        ModeSwitcher?.Invoke(type);
+        if (Interactions is Corvane.Circuits.InteractionManager lab) lab.SwitchMode(type, null);
+        else Debug.LogWarning("No lab shell to enter " + type);
     }
 
-    /// <summary>Set by the lab shell: switches to the lab mode of a type with no workspace.</summary>
-    public Action<ExperimentType>? ModeSwitcher;
-
-    /// <summary>Set by the lab shell: re-enters the current lab with an empty desk (true: ask first).</summary>
-    public Action<bool>? DeskReset;
-
-    protected virtual void ResetEverything(bool ask) => DeskReset?.Invoke(ask);
+    /// <summary>Re-enters the current lab with an empty desk (asking first when <paramref name="ask"/>).</summary>
+    protected virtual void ResetEverything(bool ask)
+    {
+        if (UI is not Corvane.Circuits.UIManager lab) return;
+        if (ask) lab.TryResetEverything();
+        else lab.ResetEverything();
+    }
 
     public void LeaveWorkspace() => LeaveWorkspace(LeaveWorkspaceInternal);
 
@@ -232,6 +234,7 @@ public partial class Navigator : BaseBehaviour
     public void LeaveWorkspaceInternal()
     {
         NavigateBack();
+        Corvane.Core.MIDI.MIDIManager.Instance?.Clear();
         var summary = UI?.Workspace?.Summary;
         string? link = string.IsNullOrEmpty(summary?.ID) ? null : summary.GetCategory().ToLowerInvariant() + "://" + summary.ID;
         UI?.TriggerSurvey("Leave-Workspace", link is null ? [] : [link]);

@@ -52,7 +52,12 @@ public class InterfaceWindowTests
         host.InputSource = input;
 
         // Offline: the sign-in fails, the network toast shows over the homepage with its three labs.
-        for (int i = 0; i < 300 && ui.ToastText is null; i++) host.RunFrame();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (ui.ToastText is null && waited.Elapsed.TotalSeconds < 20)
+        {
+            host.RunFrame();
+            Thread.Sleep(2);
+        }
         Assert.Equal(ui.Localized!["网络断开，部分功能可能无法使用！"], ui.ToastText);
         Assert.True(ui.IsScreenActive);
         Assert.Equal("ScreenHomepage", ui.GetActiveScreen());

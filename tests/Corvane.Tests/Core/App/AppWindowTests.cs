@@ -48,6 +48,10 @@ public class AppWindowTests
         Assert.DoesNotContain(-1, at);
         Assert.Equal(at.OrderBy(i => i), at);
         Assert.Equal(DefaultRoom.SceneName, RoomManager.Instance!.CurrentRoom);
+        // The app opens on the homepage, which holds the lab camera; entering the lab gives it back.
+        Assert.Null(Camera.Main);
+        UIManager.Instance!.HideScreens();
+        host.RunFrame();
 
         var image = ScreenCapture.CaptureMain(320, 200);
         Assert.NotNull(image);

@@ -82,6 +82,8 @@ public sealed class CoreScene : IDisposable
             build?.Invoke(managers);
             configure?.Invoke(this);
         });
+        // The app starts on the homepage; the scene's tests start in the lab, as after entering one.
+        UI.HideScreens();
     }
 
     /// <summary>Ends this run and starts the app again over the same data folder.</summary>
