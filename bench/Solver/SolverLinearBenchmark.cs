@@ -8,7 +8,7 @@ public sealed class SolverLinearBenchmark : IBenchmark
     public void Run(Reporter report)
     {
         double ladder10 = 0, ladder1000 = 0;
-        foreach (int stages in new[] { 10, 100, 1000 })
+        foreach (int stages in new[] { 10, 100, 300, 1000 })
         {
             var c = SolverCircuits.RcLadder(stages);
             string name = "ladder" + stages;

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Corvane.Circuits.Engine;
 
 public partial class Circuit
@@ -28,6 +30,7 @@ public partial class Circuit
     void AnalyzeNetlist()
     {
         if (Solver == null) Panic(NoSolverMessage, null);
+        circuitPattern.Invalidate();
         var els = elements.ToArray();
         if (Array.Exists(els, e => e is null)) Panic(NullElementMessage, null);
         SyncNodeMesh(els);
@@ -95,7 +98,7 @@ public partial class Circuit
 
         // Full system.
         int size = nodeCount - 1 + sourceCount;
-        circuitMatrix = NewMatrix(size);
+        circuitMatrix = ClearedMatrix(circuitMatrix, size);
         circuitRightSide = new double[size];
         rowInfo = new RowInfo[size];
         for (int i = 0; i < size; i++) rowInfo[i] = new RowInfo();
@@ -179,6 +182,14 @@ public partial class Circuit
                 nodeLeadIndex[at] = j;
             }
         }
+    }
+
+    /// <summary>The previous system's arrays cleared when they have the size needed (a re-analysis), else new ones.</summary>
+    static double[][] ClearedMatrix(double[][]? previous, int size)
+    {
+        if (previous == null || previous.Length != size) return NewMatrix(size);
+        foreach (var row in previous) Array.Clear(row);
+        return previous;
     }
 
     static double[][] NewMatrix(int size)
@@ -398,6 +409,20 @@ public partial class Circuit
             if (!rowInfo[j].dropRow) kept++;
         if (kept > reduced) Panic(MatrixErrorMessage, null);
 
+        if (kept == size && reduced == size)
+        {
+            // Nothing was simplified away: the reduced system is the full one as it stands.
+            for (int j = 0; j < size; j++) rowInfo[j].mapRow = j;
+            FinishReducedSystem(m, rs, reduced);
+            return;
+        }
+
+        // Exact zeros change nothing below: the full system holds no negative zero, and with finite constants
+        // a zero entry adds 0 to the row and takes ±0 from a right side that is never a negative zero.
+        bool skipZeros = true;
+        for (int k = 0; k < size; k++)
+            if (rowInfo[k].type == RowInfo.ROW_CONST && !double.IsFinite(rowInfo[k].value)) skipZeros = false;
+
         var newMatrix = NewMatrix(reduced);
         var newRightSide = new double[reduced];
         int ii = 0;
@@ -415,13 +440,25 @@ public partial class Circuit
             var newRow = newMatrix[ii];
             for (int k = 0; k < size; k++)
             {
+                if (skipZeros && k + 4 <= size && ZeroQuad(row, k))
+                {
+                    k += 3;
+                    continue;
+                }
                 var rk = rowInfo[k];
                 if (rk.type == RowInfo.ROW_CONST) newRightSide[ii] -= rk.value * row[k];
                 else if (rk.mapCol >= 0) newRow[rk.mapCol] += row[k];
             }
             ii++;
         }
+        FinishReducedSystem(newMatrix, newRightSide, reduced);
+    }
 
+    static bool ZeroQuad(double[] row, int k) =>
+        Vector256.Create(row[k], row[k + 1], row[k + 2], row[k + 3]).AsUInt64() == Vector256<ulong>.Zero;
+
+    void FinishReducedSystem(double[][] newMatrix, double[] newRightSide, int reduced)
+    {
         circuitMatrix = newMatrix;
         circuitRightSide = newRightSide;
         matrixSize = reduced;
@@ -429,10 +466,34 @@ public partial class Circuit
         circuitNeedsMap = true;
         if (circuitNonLinear)
         {
-            originalMatrix = NewMatrix(reduced);
+            if (originalMatrix?.Length != reduced) originalMatrix = NewMatrix(reduced);
             for (int i = 0; i < reduced; i++) Array.Copy(newMatrix[i], originalMatrix[i], reduced);
             return;
         }
-        if (!Solver!.Factor(circuitMatrix, matrixSize, circuitPermute)) Panic(SingularMessage, null);
+        if (!FactorSystem(Solver!, circuitMatrix, matrixSize)) Panic(SingularMessage, null);
+    }
+
+    /// <summary>
+    /// Factors through the solver; the two built-in solvers also record the factors' pattern, so that a linear
+    /// step costs a solve over the non-zeros only. Any other solver is called as it is.
+    /// </summary>
+    bool FactorSystem(ILUSolver solver, double[][] matrix, int size)
+    {
+        circuitPattern.Invalidate();
+        return solver switch
+        {
+            LUSolverStandard standard when solver.GetType() == typeof(LUSolverStandard) =>
+                standard.Factor(matrix, size, circuitPermute, circuitPattern),
+            LUSolverOriginal original when solver.GetType() == typeof(LUSolverOriginal) =>
+                original.Factor(matrix, size, circuitPermute, circuitPattern),
+            _ => solver.Factor(matrix, size, circuitPermute),
+        };
+    }
+
+    void SolveSystem(ILUSolver solver, double[][] matrix, int size, double[] rightSide)
+    {
+        bool builtIn = solver.GetType() == typeof(LUSolverStandard) || solver.GetType() == typeof(LUSolverOriginal);
+        if (builtIn && circuitPattern.Valid) circuitPattern.Solve(matrix, size, circuitPermute, rightSide);
+        else solver.Solve(matrix, size, circuitPermute, rightSide);
     }
 }

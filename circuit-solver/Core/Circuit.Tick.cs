@@ -68,10 +68,10 @@ public partial class Circuit
                     AdvanceTime();
                     return;
                 }
-                if (!solver.Factor(matrix, size, circuitPermute)) Panic(SingularMessage, null);
+                if (!FactorSystem(solver, matrix, size)) Panic(SingularMessage, null);
             }
 
-            solver.Solve(matrix, size, circuitPermute, circuitRightSide);
+            SolveSystem(solver, matrix, size, circuitRightSide);
             lastSolutionFinite = WriteBack();
 
             SubIterations++;

@@ -37,6 +37,8 @@ public partial class Circuit
     internal int matrixSize;
     internal int matrixFullSize;
     internal int[] circuitPermute = [];
+    // The factors' non-zero pattern, for the built-in solvers' sparse solve; the solvers themselves keep nothing.
+    internal readonly LUPattern circuitPattern = new();
     internal double[] circuitRightSide = [];
     internal double[] originalRightSide = [];
     internal bool circuitNonLinear;
@@ -282,6 +284,7 @@ public partial class Circuit
     void DropSystem(Exception failure)
     {
         circuitMatrix = null;
+        circuitPattern.Invalidate();
         dirty = true;
         lastFailure = failure as CircuitException;
     }

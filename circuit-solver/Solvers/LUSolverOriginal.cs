@@ -5,7 +5,23 @@ public class LUSolverOriginal : ILUSolver
 {
     public bool Factor(double[][] a, int n, int[] ipvt)
     {
-        if (n == 0) return true;
+        var scale = Scale(a, n);
+        return scale != null && LUCrout.Factor(a, n, ipvt, scale);
+    }
+
+    /// <summary>The same factorisation, recording the factors' pattern for <see cref="LUPattern.Solve"/>.</summary>
+    internal bool Factor(double[][] a, int n, int[] ipvt, LUPattern pattern)
+    {
+        pattern.Invalidate();
+        var scale = Scale(a, n);
+        if (scale == null) return false;
+        pattern.Prepare(a, n, ipvt);
+        return pattern.Factor(a, n, ipvt, scale);
+    }
+
+    /// <summary>Each row's reciprocal largest magnitude; null when a row has none.</summary>
+    static double[]? Scale(double[][] a, int n)
+    {
         var scale = new double[n];
         for (int i = 0; i < n; i++)
         {
@@ -16,10 +32,10 @@ public class LUSolverOriginal : ILUSolver
                 double x = Math.Abs(row[j]);
                 if (x > largest) largest = x;
             }
-            if (largest == 0) return false;
+            if (largest == 0) return null;
             scale[i] = 1 / largest;
         }
-        return LUCrout.Factor(a, n, ipvt, scale);
+        return scale;
     }
 
     public void Solve(double[][] a, int n, int[] ipvt, double[] b) => LUCrout.Solve(a, n, ipvt, b);

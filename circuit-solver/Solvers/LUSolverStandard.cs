@@ -3,7 +3,17 @@ namespace Corvane.Circuits.Engine;
 /// <summary>The solver every circuit uses: refuses rows that are empty or lead with a value that is not finite.</summary>
 public class LUSolverStandard : ILUSolver
 {
-    public bool Factor(double[][] a, int n, int[] ipvt)
+    public bool Factor(double[][] a, int n, int[] ipvt) => Screen(a, n) && LUCrout.Factor(a, n, ipvt, null);
+
+    /// <summary>The same factorisation, recording the factors' pattern for <see cref="LUPattern.Solve"/>.</summary>
+    internal bool Factor(double[][] a, int n, int[] ipvt, LUPattern pattern)
+    {
+        pattern.Invalidate();
+        if (pattern.Prepare(a, n, ipvt)) return pattern.EveryRowHasEntries && pattern.Factor(a, n, ipvt, null);
+        return Screen(a, n) && pattern.Factor(a, n, ipvt, null);
+    }
+
+    static bool Screen(double[][] a, int n)
     {
         if (n == 0) return true;
         for (int i = 0; i < n; i++)
@@ -22,7 +32,7 @@ public class LUSolverStandard : ILUSolver
             }
             if (!any) return false;
         }
-        return LUCrout.Factor(a, n, ipvt, null);
+        return true;
     }
 
     public void Solve(double[][] a, int n, int[] ipvt, double[] b) => LUCrout.Solve(a, n, ipvt, b);

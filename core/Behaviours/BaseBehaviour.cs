@@ -25,11 +25,16 @@ public abstract class BaseBehaviour : Behaviour
     /// <summary>Called when the object goes back to its pool.</summary>
     public virtual void OnPoolRecycling() { }
 
-    public UIManager? UI => UIManager.Instance;
-    public InteractionManager? Interactions => InteractionManager.Instance;
+    /// <summary>The lab UI manager.</summary>
+    public Corvane.Circuits.UIManager? UI => Corvane.Circuits.UIManager.Instance;
+    /// <summary>The lab hub.</summary>
+    public Corvane.Circuits.InteractionManager? Interactions => Corvane.Circuits.InteractionManager.Instance;
     public SettingManager? Settings => SettingManager.Instance;
     public LocalizationManager? Localized => LocalizationManager.Instance;
     public RoomManager? Rooms => RoomManager.Instance;
+    public MediaManager? Medias => MediaManager.Instance;
+    public SensorManager? Sensors => SensorManager.Instance;
+    public MIDI.MIDIManager? MIDI => Core.MIDI.MIDIManager.Instance;
     public APIManager APIManager => APIManager.Instance;
     public CacheManager? Cache => APIManager.Cache;
     public APIStorage Storage => APIManager.Storage;

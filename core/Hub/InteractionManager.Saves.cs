@@ -56,16 +56,15 @@ public partial class InteractionManager
         {
             var root = Path.GetFullPath(Application.PersistentDataPath);
             var full = Path.GetFullPath(Path.Combine(root, Source));
-            var prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-            var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-            if (full.StartsWith(prefix, comparison) && full.Length > prefix.Length) return full;
+            // Checked once links are followed too: a symbolic link inside the folder must not lead a save outside it.
+            if (DataFolder.Contains(root, full)) return full;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { }
         Debug.LogWarning($"The save path \"{Source}\" is outside the data folder and was refused.");
         return null;
     }
 
-    /// <summary>The text of a save file, or null when it is missing, empty, unreadable or outside the data folder.</summary>
+    /// <summary>The text of a save file, or null when it is missing, empty, too large, unreadable or outside the data folder.</summary>
     public static string? ReadSave(string? Source)
     {
         var path = ResolveSavePath(Source);
@@ -73,6 +72,13 @@ public partial class InteractionManager
         try
         {
             if (!File.Exists(path)) return null;
+            // A document costs several times its size to read: one beyond the bound is refused before it is loaded.
+            long length = new FileInfo(path).Length;
+            if (length > RecordJson.MaximumDocumentBytes)
+            {
+                Debug.LogWarning($"The save file \"{Source}\" is {length} bytes, more than the {RecordJson.MaximumDocumentBytes} a document may have; it was not read.");
+                return null;
+            }
             var text = File.ReadAllText(path, Encoding.UTF8);
             return text.Length == 0 ? null : text;
         }
@@ -94,24 +100,15 @@ public partial class InteractionManager
     {
         var path = ResolveSavePath(Source);
         if (path is null) return false;
-        string? temporary = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            temporary = path + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Target ?? []);
-                stream.Flush(true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            // A write killed half-way leaves only its temporary file, which the next start removes.
+            DataFolder.WriteAtomically(path, Target ?? [], durable: true);
             return true;
         }
         catch (Exception e)
         {
             Debug.Log(e.ToString());
-            if (temporary is not null)
-                try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;
         }
     }

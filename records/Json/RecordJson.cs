@@ -12,6 +12,9 @@ namespace Corvane.Models.Json;
 /// </summary>
 public static class RecordJson
 {
+    /// <summary>The largest document a user may open or import, in bytes (the service client's reply cap too).</summary>
+    public const int MaximumDocumentBytes = 32 << 20;
+
     /// <summary>Service writer: every member, type tags, the point form, one line.</summary>
     public static JsonSerializerSettings CreateServiceWriterSettings() => Writer(Formatting.None, [new PointConverter()]);
 

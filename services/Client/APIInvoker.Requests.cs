@@ -9,7 +9,7 @@ public static partial class APIInvoker
     /// <summary>Attachments above this size travel uncompressed.</summary>
     public const int GzipLimit = 40960;
     // Replies larger than this are refused rather than held in memory.
-    const int MaximumReply = 32 << 20;
+    const int MaximumReply = Corvane.Models.Json.RecordJson.MaximumDocumentBytes;
 
     static readonly object clientLock = new();
     static HttpClient? client;
@@ -50,6 +50,8 @@ public static partial class APIInvoker
         var response = new APIResponse<T>();
         HttpResponseMessage? reply = null;
         var domain = Domain;
+        // One deadline for the whole exchange: the reply, its body, and the body of an error reply.
+        using var timer = new CancellationTokenSource(timeout);
         try
         {
             var address = domain + path;
@@ -72,7 +74,6 @@ public static partial class APIInvoker
             if (attachment != null) request.Headers.TryAddWithoutValidation("x-API-Length", json.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
             APIManager.Log("Requesting: " + address);
 
-            using var timer = new CancellationTokenSource(timeout);
             byte[] bytes;
             try
             {
@@ -106,18 +107,17 @@ public static partial class APIInvoker
             {
                 try
                 {
-                    using var timer = new CancellationTokenSource(timeout);
                     var text = Utf8.GetString(ReadLimited(reply.Content.ReadAsStream(timer.Token), MaximumReply, timer.Token));
                     response.Response = new APIResponsePacket<T>
                     {
                         Message = text.Contains("msg", StringComparison.Ordinal) ? "Server.Offline" : text,
                         Status = (int)reply.StatusCode,
                     };
-                    APIManager.Log(text);
+                    APIManager.Log(Excerpt(text));
                 }
                 catch (Exception) { }
             }
-            APIManager.Log(domain + path + "\n" + e);
+            APIManager.Log(domain + path + "\n" + Excerpt(e.ToString()));
         }
         finally
         {
@@ -125,6 +125,13 @@ public static partial class APIInvoker
         }
         return response;
     }
+
+    /// <summary>Characters of a reply or error that go into one log line.</summary>
+    public const int LogExcerpt = 2000;
+
+    /// <summary>The start of a long text for the log, with how much was left out.</summary>
+    public static string Excerpt(string text, int limit = LogExcerpt) =>
+        text.Length <= limit ? text : string.Concat(text.AsSpan(0, limit), $"… ({text.Length - limit} more characters)");
 
     static void ReadHeaders(HttpResponseMessage reply)
     {

@@ -272,7 +272,7 @@ public sealed class APIManager
         }
         if (response.Status == APIResponseStatus.APIException && packet.Status != 500)
         {
-            Log("API Exception: " + packet.Message);
+            Log("API Exception: " + APIInvoker.Excerpt(packet.Message ?? ""));
             Online = true;
             OfflineUntil = DateTime.MinValue;
             if (!option.Silent) UIExecute(() => UI?.HideIndicator());
@@ -282,7 +282,7 @@ public sealed class APIManager
 
         var text = (response.Exception?.Message ?? "").ToLowerInvariant();
         var id = text.Contains("timed out") || text.Contains("badgateway") || text.Contains("timeout") ? "Network.Offline" : "Server.Exception";
-        if (response.Exception != null) Log("Exception: " + response.Exception);
+        if (response.Exception != null) Log("Exception: " + APIInvoker.Excerpt(response.Exception.ToString()));
         if (packet.Message == "Server.Offline")
         {
             id = "Server.Offline";

@@ -35,9 +35,13 @@ public sealed class CacheManager
 
     readonly object directoryLock = new();
     readonly object storageLock = new();
+    readonly object flushLock = new();
 
     /// <summary>Address of the public web site sent as "Referer" with downloads (a setting of the app).</summary>
     public string? Referer;
+
+    /// <summary>Deadline of one download, its body included; only tests shorten it.</summary>
+    internal TimeSpan DownloadTimeout = TimeSpan.FromSeconds(60);
 
     /// <summary>Local clock of expiries; replaceable so that lifetimes can be tested.</summary>
     public Func<DateTime> Clock = () => DateTime.Now;
@@ -53,7 +57,20 @@ public sealed class CacheManager
                 if (!string.IsNullOrWhiteSpace(path) && !CacheDirectory.ContainsKey(path)) CacheDirectory[path] = expiry;
         }
         if (File.Exists(GetPath(DirectoryFile))) LoadDirectory();
+        // Writes killed half-way leave their temporary files behind; nothing else would ever remove them.
+        try
+        {
+            int removed = DataFolder.RemoveStaleTemporaries(RootDirectory, StaleTemporaryAge);
+            if (removed > 0) APIManager.Log($"Removed {removed} temporary files left by unfinished writes.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            APIManager.LogException(e);
+        }
     }
+
+    /// <summary>A temporary file untouched for this long belongs to a write that will never finish.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(5);
 
     // ---- state file ----
 
@@ -146,16 +163,22 @@ public sealed class CacheManager
         var path = GetPath(DirectoryFile);
         try
         {
-            var text = new StringBuilder();
-            lock (directoryLock)
-                foreach (var pair in CacheDirectory)
-                    text.Append(pair.Key).Append('\n')
-                        .Append(pair.Value == DateTime.MinValue ? 0 : pair.Value.Ticks).Append('\n');
-            WriteAtomically(path, Utf8Bom.GetPreamble().Concat(Utf8.GetBytes(text.ToString())).ToArray());
+            // One flush at a time, so that a later copy of the index is never overwritten by an earlier one.
+            lock (flushLock)
+            {
+                var text = new StringBuilder();
+                lock (directoryLock)
+                    foreach (var pair in CacheDirectory)
+                        text.Append(pair.Key).Append('\n')
+                            .Append(pair.Value == DateTime.MinValue ? 0 : pair.Value.Ticks).Append('\n');
+                WriteAtomically(path, Utf8Bom.GetPreamble().Concat(Utf8.GetBytes(text.ToString())).ToArray());
+            }
             APIManager.Log("Cache flushed to: " + path);
         }
         catch (Exception e)
         {
+            // The index on disk is now behind: it stays due, and the next update writes it again.
+            lock (directoryLock) DirectoryModified = true;
             APIManager.Log("Cache failed! ");
             APIManager.LogException(e);
         }
@@ -195,14 +218,8 @@ public sealed class CacheManager
         return path;
     }
 
-    bool IsInsideRoot(string path)
-    {
-        string full;
-        try { full = Path.GetFullPath(path); }
-        catch (Exception) { return false; }
-        var root = RootDirectory.EndsWith(Path.DirectorySeparatorChar) ? RootDirectory : RootDirectory + Path.DirectorySeparatorChar;
-        return full.StartsWith(root, StringComparison.Ordinal);
-    }
+    // Symbolic links inside the folder are followed, so none leads a cache write or read outside it.
+    bool IsInsideRoot(string path) => DataFolder.Contains(RootDirectory, path);
 
     public bool Exists(params string[] parts) => File.Exists(GetPath(parts));
 
@@ -239,13 +256,7 @@ public sealed class CacheManager
     }
 
     // A crash mid-write must not leave a half-written file in place of the old one.
-    static void WriteAtomically(string path, byte[] content)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, content);
-        File.Move(temporary, path, overwrite: true);
-    }
+    static void WriteAtomically(string path, byte[] content) => DataFolder.WriteAtomically(path, content);
 
     // ---- downloads ----
 
@@ -282,14 +293,16 @@ public sealed class CacheManager
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // One deadline for the reply and its body: a stalled body fails the download instead of holding its queue.
+            using var deadline = new CancellationTokenSource(DownloadTimeout);
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
             if (!string.IsNullOrEmpty(Referer)) request.Headers.TryAddWithoutValidation("Referer", Referer);
-            using var response = await APIInvoker.HttpClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await APIInvoker.HttpClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.OK)
             {
                 try
                 {
-                    var body = await ReadLimited(response).ConfigureAwait(false);
+                    var body = await ReadLimited(response, deadline.Token).ConfigureAwait(false);
                     written = WriteBytes(body, expiration, Path.GetRelativePath(RootDirectory, path));
                 }
                 catch (Exception)
@@ -307,14 +320,14 @@ public sealed class CacheManager
         TriggerCallbacks(address, written);
     }
 
-    static async Task<byte[]> ReadLimited(HttpResponseMessage response)
+    static async Task<byte[]> ReadLimited(HttpResponseMessage response, CancellationToken cancel)
     {
         if (response.Content.Headers.ContentLength > MaximumDownload) throw new InvalidDataException("Download too large.");
-        await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+        await using var stream = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
         using var buffer = new MemoryStream();
         var chunk = new byte[81920];
         int read;
-        while ((read = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
         {
             if (buffer.Length + read > MaximumDownload) throw new InvalidDataException("Download too large.");
             buffer.Write(chunk, 0, read);
@@ -355,11 +368,12 @@ public sealed class CacheManager
         string? text = null;
         try
         {
+            using var deadline = new CancellationTokenSource(DownloadTimeout);
             using var request = new HttpRequestMessage(HttpMethod.Get, address);
             if (!string.IsNullOrEmpty(Referer)) request.Headers.TryAddWithoutValidation("Referer", Referer);
-            using var response = await APIInvoker.HttpClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var response = await APIInvoker.HttpClient.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             response.EnsureSuccessStatusCode();
-            text = Utf8.GetString(await ReadLimited(response).ConfigureAwait(false));
+            text = Utf8.GetString(await ReadLimited(response, deadline.Token).ConfigureAwait(false));
             WriteText(text, expiration, "Texts", hash);
         }
         catch (Exception e)

@@ -13,7 +13,13 @@ public sealed class SensorDevice
     sealed class Reading
     {
         public readonly Vector3 Value;
-        public Reading(Vector3 value) => Value = value;
+        public readonly Quaternion Rotation;
+
+        public Reading(Vector3 value, Quaternion rotation)
+        {
+            Value = value;
+            Rotation = rotation;
+        }
     }
 
     // Both fields hold immutable readings swapped whole, so any thread may read or write them.
@@ -24,7 +30,7 @@ public sealed class SensorDevice
     {
         Kind = kind;
         Name = name;
-        pending = current = new Reading(initial);
+        pending = current = new Reading(initial, Quaternion.Identity);
     }
 
     public SensorKind Kind { get; }
@@ -43,7 +49,10 @@ public sealed class SensorDevice
     public Exception? Fault { get; set; }
 
     /// <summary>A new vector reading, current from the next poll.</summary>
-    public void Set(Vector3 value) => Volatile.Write(ref pending, new Reading(value));
+    public void Set(Vector3 value) => Volatile.Write(ref pending, new Reading(value, Quaternion.Identity));
+
+    /// <summary>A new orientation reading (the attitude sensor), current from the next poll.</summary>
+    public void Set(Quaternion rotation) => Volatile.Write(ref pending, new Reading(Vector3.Zero, rotation));
 
     /// <summary>A new single-number reading (light, pressure, proximity, humidity, temperature, steps, sound level).</summary>
     public void Set(float value) => Set(new Vector3(value, 0, 0));
@@ -55,6 +64,13 @@ public sealed class SensorDevice
     }
 
     public float ReadFloat() => ReadVector().X;
+
+    /// <summary>An orientation reading (the attitude sensor); the identity until one is set.</summary>
+    public Quaternion ReadRotation()
+    {
+        if (Fault is { } fault) throw fault;
+        return Volatile.Read(ref current).Rotation;
+    }
 
     /// <summary>A counter reading (the step counter).</summary>
     public int ReadInt() => (int)MathF.Round(ReadFloat());

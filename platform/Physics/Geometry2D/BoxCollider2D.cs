@@ -5,11 +5,17 @@ namespace Corvane.Platform;
 /// <summary>
 /// A box on the flat 2D plane of its object: <see cref="Size"/> around <see cref="Offset"/>, placed by the object's
 /// world x and y, its turn about the z axis and its world scale. Found by <see cref="Physics2D"/> casts.
+/// With <see cref="PlaneSource"/> set the box is instead the footprint of that 3D object seen from above: plane x is
+/// the source's world x, plane y its world z, and the box turns and scales with the source, read at each query.
 /// </summary>
 public sealed class BoxCollider2D : Behaviour
 {
     [SceneField] Vector2 size = Vector2.One;
     [SceneField] Vector2 offset;
+
+    /// <summary>A 3D object whose ground footprint this box is (its local x and z carry the box's x and y); null for none.</summary>
+    [field: SceneField]
+    public Transform? PlaneSource { get; set; }
 
     public Vector2 Offset
     {
@@ -37,6 +43,7 @@ public sealed class BoxCollider2D : Behaviour
     {
         get
         {
+            if (PlaneSource is { } source && IsAlive(source)) return FootprintBox(source);
             var t = Transform;
             var right = t.Right;
             float angle = MathF.Atan2(right.Y, right.X);
@@ -48,6 +55,19 @@ public sealed class BoxCollider2D : Behaviour
             var centre = new Vector2(position.X + local.X * cos - local.Y * sin, position.Y + local.X * sin + local.Y * cos);
             return (centre, Vector2.Abs(size * s) * 0.5f, angle);
         }
+    }
+
+    (Vector2 Centre, Vector2 HalfSize, float Angle) FootprintBox(Transform source)
+    {
+        var right = source.Right;
+        float angle = MathF.Atan2(right.Z, right.X);
+        var scale = source.LossyScale;
+        var s = new Vector2(scale.X, scale.Z);
+        var position = source.Position;
+        var local = offset * s;
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        var centre = new Vector2(position.X + local.X * cos - local.Y * sin, position.Z + local.X * sin + local.Y * cos);
+        return (centre, Vector2.Abs(size * s) * 0.5f, angle);
     }
 
     /// <summary>The four corners in the plane, counter-clockwise from the lower left of the box's own frame.</summary>

@@ -23,6 +23,15 @@ public static class Physics2D
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         World?.Cast(origin, direction, distance, layerMask).ToArray() ?? [];
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every box the cast meets, nearest first, without allocating.</summary>
+    public static int RaycastNonAlloc(Vector2 origin, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (World is { } world) world.Cast(origin, direction, distance, layerMask, results);
+        else results.Clear();
+        return results.Count;
+    }
+
     /// <summary>The first box the cast meets (a hit without collider when none).</summary>
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {

@@ -26,17 +26,26 @@ internal sealed class Physics2DWorld
     public List<RaycastHit2D> Cast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
         var hits = new List<RaycastHit2D>();
+        Cast(origin, direction, distance, layerMask, hits);
+        return hits;
+    }
+
+    /// <summary>Fills <paramref name="hits"/> (cleared first) with every box the segment meets, nearest first.</summary>
+    public void Cast(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit2D> hits)
+    {
+        hits.Clear();
         float length = direction.Length();
-        if (!(length > 1e-12f) || !(distance >= 0) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return hits;
+        if (!(length > 1e-12f) || !(distance >= 0) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return;
         var dir = direction / length;
         foreach (var box in boxes)
         {
             if (!Layers.InMask(box.SceneObject.Layer, layerMask)) continue;
-            if (Intersect(box, origin, dir, distance, out var hit)) hits.Add(hit);
+            if (!Intersect(box, origin, dir, distance, out var hit)) continue;
+            // Insertion keeps equal distances in enabling order (a stable sort) and allocates nothing.
+            int i = hits.Count;
+            while (i > 0 && hits[i - 1].Distance > hit.Distance) i--;
+            hits.Insert(i, hit);
         }
-        // A stable sort keeps equal distances in enabling order.
-        var ordered = hits.Select((h, i) => (h, i)).OrderBy(p => p.h.Distance).ThenBy(p => p.i).Select(p => p.h).ToList();
-        return ordered;
     }
 
     bool Intersect(BoxCollider2D box, Vector2 origin, Vector2 dir, float distance, out RaycastHit2D hit)

@@ -416,10 +416,11 @@ internal sealed unsafe class RenderPass
             if (r is not MeshRenderer mr || mr.Mesh is not { VertexCount: > 0 } mesh) continue;
             if (!Layers.InMask(r.SceneObject.Layer, outline.LayerMask) || !Layers.InMask(r.SceneObject.Layer, Camera.CullingMask)) continue;
             var b = mesh.Bounds;
-            // The hull grows by the outline width in world units, whatever the object's scale.
+            // The hull grows by the outline width in world units (or pixels at the object's depth), whatever the object's scale.
             var scale = Vector3.Abs(r.Transform.LossyScale);
             float extent = MathF.Max(b.Extents.X, MathF.Max(b.Extents.Y, b.Extents.Z)) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-            float grow = extent > 1e-6f ? 1f + outline.Width / extent : 1f;
+            float depth = Vector3.Dot(Vector3.Transform(b.Center, r.Transform.LocalToWorldMatrix) - Eye, Forward);
+            float grow = extent > 1e-6f ? 1f + outline.WorldWidth(Camera, depth) / extent : 1f;
             var local = Matrix4x4.CreateTranslation(-b.Center) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(b.Center);
             DrawMesh(mesh, local * r.Transform.LocalToWorldMatrix, material, null, r.SceneObject.Layer);
         }

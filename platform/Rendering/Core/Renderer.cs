@@ -11,8 +11,17 @@ public abstract class Renderer : Behaviour
 {
     [SceneField] Material? shared;
     bool ownsMaterial;
-    // Never changed after it is set (SetPropertyBlock stores a copy), so copies may share it.
-    [SceneField] MaterialPropertyBlock? block;
+    // This renderer's own copy of the block last set (null: none), rewritten in place so that setting a block every
+    // frame allocates nothing. Object copies take their own copy through the property below.
+    MaterialPropertyBlock? block;
+    MaterialPropertyBlock? ownBlock;
+
+    [SceneField]
+    MaterialPropertyBlock? CopiedBlock
+    {
+        get => block;
+        set => SetPropertyBlock(value);
+    }
 
     /// <summary>The material as shared with other renderers (null draws with a default lit white one).</summary>
     public Material? SharedMaterial
@@ -49,7 +58,17 @@ public abstract class Renderer : Behaviour
     public bool HasOwnMaterial => ownsMaterial;
 
     /// <summary>Overrides applied on top of the material when this renderer draws; the block is copied. Null clears them.</summary>
-    public void SetPropertyBlock(MaterialPropertyBlock? properties) => block = properties is null || properties.IsEmpty ? null : properties.Copy();
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties is null || properties.IsEmpty)
+        {
+            block = null;
+            return;
+        }
+        ownBlock ??= new MaterialPropertyBlock();
+        ownBlock.Values.CopyFrom(properties.Values);
+        block = ownBlock;
+    }
 
     /// <summary>Copies this renderer's overrides into <paramref name="properties"/> (cleared first).</summary>
     public void GetPropertyBlock(MaterialPropertyBlock properties)

@@ -28,14 +28,22 @@ internal sealed class MaterialValues
         Matrices.Clear();
     }
 
+    /// <summary>Makes these values equal to <paramref name="other"/>'s; with the same names as before nothing is allocated.</summary>
     public void CopyFrom(MaterialValues other)
     {
-        Clear();
-        foreach (var kv in other.Floats) Floats[kv.Key] = kv.Value;
-        foreach (var kv in other.Ints) Ints[kv.Key] = kv.Value;
-        foreach (var kv in other.Vectors) Vectors[kv.Key] = kv.Value;
-        foreach (var kv in other.Textures) Textures[kv.Key] = kv.Value;
-        foreach (var kv in other.Matrices) Matrices[kv.Key] = kv.Value;
+        Copy(other.Floats, Floats);
+        Copy(other.Ints, Ints);
+        Copy(other.Vectors, Vectors);
+        Copy(other.Textures, Textures);
+        Copy(other.Matrices, Matrices);
+    }
+
+    static void Copy<T>(Dictionary<string, T> from, Dictionary<string, T> to)
+    {
+        if (ReferenceEquals(from, to)) return;
+        // Clearing keeps the buckets, and the struct enumerators allocate nothing.
+        to.Clear();
+        foreach (var kv in from) to[kv.Key] = kv.Value;
     }
 
     public void SetFloat(string name, float value)

@@ -279,7 +279,9 @@ public sealed class EventSystem : UIComponent
             if (!start) return;
             ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(d.PointerDrag, d, static (h, a) => h.OnBeginDrag(a));
             d.Dragging = true;
+            d.DragBegunOn = d.PointerDrag;
         }
+        else BeginHandedDrag(d);
         if (d.PointerPress != d.PointerDrag && d.PointerPress is not null)
         {
             ExecuteEvents.Execute<IPointerUpHandler, PointerEventData>(d.PointerPress, d, static (h, a) => h.OnPointerUp(a));
@@ -288,6 +290,14 @@ public sealed class EventSystem : UIComponent
             d.RawPointerPress = null;
         }
         if (d.PointerDrag is not null) ExecuteEvents.Execute<IDragHandler, PointerEventData>(d.PointerDrag, d, static (h, a) => h.OnDrag(a));
+    }
+
+    /// <summary>A running drag handed to another object (a part made during a palette drag) begins there first.</summary>
+    static void BeginHandedDrag(PointerEventData d)
+    {
+        if (d.PointerDrag is null || d.PointerDrag == d.DragBegunOn) return;
+        d.DragBegunOn = d.PointerDrag;
+        ExecuteEvents.Execute<IBeginDragHandler, PointerEventData>(d.PointerDrag, d, static (h, a) => h.OnBeginDrag(a));
     }
 
     void Release(PointerEventData d, SceneObject? over)
@@ -303,9 +313,13 @@ public sealed class EventSystem : UIComponent
         d.RawPointerPress = null;
         d.PointerClick = null;
         if (d.PointerDrag is not null && d.Dragging)
+        {
+            BeginHandedDrag(d);
             ExecuteEvents.Execute<IEndDragHandler, PointerEventData>(d.PointerDrag, d, static (h, a) => h.OnEndDrag(a));
+        }
         d.Dragging = false;
         d.PointerDrag = null;
+        d.DragBegunOn = null;
         if (over != d.PointerEnter)
         {
             HandlePointerExitAndEnter(d, null);

@@ -27,6 +27,8 @@ public sealed class PointerEventData : BaseEventData
     /// <summary>The object receiving the drag; setting it hands a running drag to another object.</summary>
     public SceneObject? PointerDrag { get; set; }
     public readonly List<SceneObject> Hovered = new();
+    /// <summary>The object that received the begin-drag of the running drag.</summary>
+    internal SceneObject? DragBegunOn { get; set; }
 
     public RaycastResult PointerCurrentRaycast { get; set; }
     public RaycastResult PointerPressRaycast { get; set; }

@@ -41,6 +41,18 @@ public class CopyTests : HostTest
         // The copy's own material is its own.
         r.Material.Color = Color.Blue;
         Assert.Equal(Color.Red, renderer.SharedMaterial!.Color);
+
+        // So are their blocks: a block set again on one (rewritten in place) leaves the other's as it was.
+        block.SetFloat("_Illumin", 0.9f);
+        renderer.SetPropertyBlock(block);
+        r.GetPropertyBlock(read);
+        Assert.Equal(0.5f, read.GetFloat("_Illumin"));
+        block.SetFloat("_Illumin", 0.1f);
+        renderer.GetPropertyBlock(read);
+        Assert.Equal(0.9f, read.GetFloat("_Illumin"));
+        renderer.SetPropertyBlock(null);
+        Assert.False(renderer.HasPropertyBlock);
+        Assert.True(r.HasPropertyBlock);
     }
 
     [Fact]

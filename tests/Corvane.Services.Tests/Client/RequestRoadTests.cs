@@ -139,6 +139,37 @@ public class RequestRoadTests : ServiceFixture
     }
 
     [Fact]
+    public void OneDeadlineCoversAnErrorReplyAndItsSlowBody()
+    {
+        // The head of an error reply comes late and its body later still: the body gets what is left, not a new time-out.
+        Client.RequestTimeout = 2000;
+        Service.Handle("Forum/Sick", new DoubleReply
+        {
+            Status = 502,
+            Delay = TimeSpan.FromMilliseconds(1500),
+            BodyDelay = TimeSpan.FromSeconds(10),
+            Body = Encoding.UTF8.GetBytes("bad gateway"),
+        });
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var outcome = Call<string>("Forum/Sick", Data());
+        clock.Stop();
+        Assert.Equal(1, outcome.Calls);
+        Assert.Equal(APIResponseType.Default, outcome.Origin);
+        Assert.True(clock.ElapsedMilliseconds < 3300, $"answered after {clock.ElapsedMilliseconds} ms with a 2000 ms time-out");
+    }
+
+    [Fact]
+    public void AnErrorReplysLongBodyIsLoggedAsAnExcerpt()
+    {
+        var body = new string('x', 3 << 20);
+        Service.Handle("Forum/Huge", DoubleReply.Text(body, 500));
+        var outcome = Call<string>("Forum/Huge", Data(), new APIOption { Silent = true });
+        Assert.Equal("Server.Exception", outcome.Message);
+        Assert.Contains(Logs, line => line.StartsWith(new string('x', 100), StringComparison.Ordinal));
+        Assert.All(Logs, line => Assert.True(line.Length < 10_000, $"a log line of {line.Length} characters"));
+    }
+
+    [Fact]
     public void DataMissingWithAMessageIsIncompatible()
     {
         Service.Handle("Forum/New", DoubleReply.Envelope(200, "Newer.Format", null));

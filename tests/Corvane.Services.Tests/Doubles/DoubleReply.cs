@@ -12,6 +12,8 @@ public sealed class DoubleReply
     public Dictionary<string, string> Headers = new(StringComparer.OrdinalIgnoreCase);
     /// <summary>Wait this long before answering (to exceed the client's time-out).</summary>
     public TimeSpan Delay;
+    /// <summary>Wait this long between the head and the body (a body that stalls).</summary>
+    public TimeSpan BodyDelay;
     /// <summary>Drop this many bytes from the end of the body after encoding (a truncated reply).</summary>
     public int Truncate;
 

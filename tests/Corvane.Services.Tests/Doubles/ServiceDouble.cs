@@ -48,6 +48,9 @@ public sealed class ServiceDouble : IDisposable
 
     public void AddFile(string path, byte[] content) => files[path] = content;
 
+    /// <summary>Answers a static GET with a scripted reply (a stalled body, say) instead of a file.</summary>
+    public void HandleFile(string path, DoubleReply reply) => handlers["static:" + path] = _ => reply;
+
     /// <summary>The received requests for an endpoint key (with or without "?Piggyback").</summary>
     public List<DoubleRequest> For(string key) => Requests.Where(r => r.Path == "api/" + key).ToList();
 
@@ -80,7 +83,7 @@ public sealed class ServiceDouble : IDisposable
                     Requests.Enqueue(request);
                     var reply = Answer(request);
                     if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, stop.Token);
-                    await WriteReply(stream, reply);
+                    await WriteReply(stream, reply, stop.Token);
                 }
             }
             catch (Exception) { }
@@ -91,6 +94,8 @@ public sealed class ServiceDouble : IDisposable
     {
         try
         {
+            if (request.Method == "GET" && handlers.TryGetValue("static:" + request.Path["static/".Length..], out var scripted))
+                return scripted(request);
             if (request.Method == "GET" && request.Path.StartsWith("static/", StringComparison.Ordinal))
                 return files.TryGetValue(request.Path["static/".Length..], out var content)
                     ? new DoubleReply { Body = content }
@@ -136,7 +141,7 @@ public sealed class ServiceDouble : IDisposable
         return request;
     }
 
-    static async Task WriteReply(NetworkStream stream, DoubleReply reply)
+    static async Task WriteReply(NetworkStream stream, DoubleReply reply, CancellationToken stop)
     {
         var body = reply.Truncate > 0 ? reply.Body.AsSpan(0, Math.Max(0, reply.Body.Length - reply.Truncate)).ToArray() : reply.Body;
         var head = new StringBuilder();
@@ -145,6 +150,11 @@ public sealed class ServiceDouble : IDisposable
         foreach (var (name, value) in reply.Headers) head.Append(name).Append(": ").Append(value).Append("\r\n");
         head.Append("Content-Length: ").Append(body.Length).Append("\r\n\r\n");
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()));
+        if (reply.BodyDelay > TimeSpan.Zero)
+        {
+            await stream.FlushAsync();
+            await Task.Delay(reply.BodyDelay, stop);
+        }
         await stream.WriteAsync(body);
         await stream.FlushAsync();
     }

@@ -180,6 +180,92 @@ public class CacheManagerTests : ServiceFixture
     {
         Assert.Throws<ArgumentException>(() => APIManager.Cache!.GetPath("..", "outside"));
         Assert.Throws<ArgumentException>(() => APIManager.Cache!.WriteText("x", TimeSpan.FromHours(1), "/tmp/escape"));
+        // A sibling whose name starts with the folder's own: only a containment check refuses it.
+        Assert.Throws<ArgumentException>(() => APIManager.Cache!.GetPath("..", Path.GetFileName(Folder) + "-sibling-with-a-long-name", "x"));
+    }
+
+    [Fact]
+    public void ASymbolicLinkInsideTheCacheFolderLeadsNowhereOutsideIt()
+    {
+        var outside = Folder + "-outside";
+        Directory.CreateDirectory(outside);
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "secret"), "kept");
+            Directory.CreateSymbolicLink(Path.Combine(Folder, "Images"), outside);
+            File.CreateSymbolicLink(Path.Combine(Folder, "Texts"), Path.Combine(outside, "secret"));
+            var cache = APIManager.Cache!;
+            Assert.Throws<ArgumentException>(() => cache.WriteText("changed", TimeSpan.FromHours(1), "Images", "secret"));
+            Assert.Throws<ArgumentException>(() => cache.ReadText("Images", "secret"));
+            Assert.Throws<ArgumentException>(() => cache.ReadText("Texts"));
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(outside, "secret")));
+            // A link that stays inside is followed as usual.
+            Directory.CreateDirectory(Path.Combine(Folder, "Real"));
+            Directory.CreateSymbolicLink(Path.Combine(Folder, "Alias"), Path.Combine(Folder, "Real"));
+            cache.WriteText("inside", TimeSpan.FromHours(1), "Alias", "file");
+            Assert.Equal("inside", File.ReadAllText(Path.Combine(Folder, "Real", "file")));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Fact]
+    public void TemporaryFilesLeftByKilledWritesAreRemovedAtStart()
+    {
+        var stale = Path.Combine(Folder, "Images", "abc" + ".0123456789ab" + DataFolder.TemporaryExtension);
+        var fresh = Path.Combine(Folder, "Saves", "lab.json" + ".ba9876543210" + DataFolder.TemporaryExtension);
+        var kept = Path.Combine(Folder, "Images", "notes.tmp");
+        foreach (var file in new[] { stale, fresh, kept })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, [1]);
+        }
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(kept, DateTime.UtcNow.AddHours(-1));
+        Reopen();
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));      // may belong to a write still running
+        Assert.True(File.Exists(kept));       // not one of ours
+        Assert.Contains(Logs, line => line.Contains("Removed 1 temporary files", StringComparison.Ordinal));
+
+        // A write leaves no temporary file behind.
+        APIManager.Cache!.WriteText("x", TimeSpan.FromHours(1), "Texts", "t");
+        Assert.Empty(Directory.GetFiles(Path.Combine(Folder, "Texts"), "*" + DataFolder.TemporaryExtension));
+    }
+
+    [Fact]
+    public void ConcurrentFlushesAllSucceedAndAFailedFlushStaysDue()
+    {
+        var cache = APIManager.Cache!;
+        var workers = Enumerable.Range(0, 8).Select(w => new Thread(() =>
+        {
+            for (int i = 0; i < 25; i++)
+            {
+                cache.RegisterCache(Path.Combine(Folder, "Texts", $"{w}-{i}"), TimeSpan.FromHours(1));
+                cache.FlushDirectory();
+            }
+        })).ToList();
+        workers.ForEach(t => t.Start());
+        workers.ForEach(t => t.Join());
+        Assert.DoesNotContain(Logs, line => line.StartsWith("Cache failed!", StringComparison.Ordinal));
+        Assert.Empty(Exceptions);
+        // The last flush wrote the whole index.
+        var reopened = Reopen();
+        Assert.Equal(200, reopened.CacheDirectory.Keys.Count(k => k.Contains(Path.Combine(Folder, "Texts"), StringComparison.Ordinal)));
+
+        // The index file's place is taken by a folder: the flush fails, and the index stays due.
+        cache.RegisterCache(Path.Combine(Folder, "Texts", "late"), TimeSpan.FromHours(1));
+        File.Delete(Path.Combine(Folder, CacheManager.DirectoryFile));
+        Directory.CreateDirectory(Path.Combine(Folder, CacheManager.DirectoryFile));
+        cache.Update(true);
+        Assert.Contains(Logs, line => line.StartsWith("Cache failed!", StringComparison.Ordinal));
+        Assert.True(cache.DirectoryModified);
+        Directory.Delete(Path.Combine(Folder, CacheManager.DirectoryFile));
+        cache.Update(true);
+        Assert.False(cache.DirectoryModified);
+        Assert.Contains(Path.Combine(Folder, "Texts", "late"), Reopen().CacheDirectory.Keys);
     }
 
     [Fact]
@@ -214,6 +300,33 @@ public class CacheManagerTests : ServiceFixture
         Pump(() => results.Count == 2);
         Assert.All(results, r => Assert.Equal(("", false), r));
         Assert.Empty(APIManager.Cache.FileQueue);
+    }
+
+    [Fact]
+    public void AStalledDownloadFailsAtItsDeadlineAndLeavesTheQueue()
+    {
+        var cache = APIManager.Cache!;
+        cache.DownloadTimeout = TimeSpan.FromMilliseconds(500);
+        Service.HandleFile("stall.jpg", new DoubleReply { Body = new byte[1000], BodyDelay = TimeSpan.FromSeconds(30) });
+        Service.HandleFile("stall.txt", new DoubleReply { Body = new byte[1000], BodyDelay = TimeSpan.FromSeconds(30) });
+        var address = Service.StaticAddress + "stall.jpg";
+        var results = new List<(string, bool)>();
+        cache.LoadFile(address, TimeSpan.FromDays(1), (p, s) => results.Add((p, s)), "Images");
+        cache.LoadFile(address, TimeSpan.FromDays(1), (p, s) => results.Add((p, s)), "Images");
+        (string, bool)? text = null;
+        cache.LoadText(Service.StaticAddress + "stall.txt", TimeSpan.FromDays(1), (t, s) => text = (t, s));
+        Pump(() => results.Count == 2 && text != null, 10000);
+        Assert.All(results, r => Assert.Equal(("", false), r));
+        Assert.Equal(("", false), text);
+        Assert.Empty(cache.FileQueue);
+        Assert.Contains(Logs, line => line == address + " - Download Failed!");
+
+        // The address is free again: a later request downloads afresh.
+        Service.HandleFile("stall.jpg", new DoubleReply { Body = [7] });
+        results.Clear();
+        cache.LoadFile(address, TimeSpan.FromDays(1), (p, s) => results.Add((p, s)), "Images");
+        Pump(() => results.Count == 1);
+        Assert.True(results[0].Item2);
     }
 
     [Fact]

@@ -100,4 +100,25 @@ public class Physics2DTests : HostTest
         Assert.Throws<ArgumentOutOfRangeException>(() => near.Size = new Vector2(-1, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => near.Offset = new Vector2(float.NaN, 0));
     }
+
+    [Fact]
+    public void A_footprint_box_follows_its_3D_source_seen_from_above()
+    {
+        var part = new SceneObject("Part");
+        part.Transform.Position = new Vector3(3, 0.4f, 1);
+        var footprint = new SceneObject("Footprint").AddComponent<BoxCollider2D>();
+        footprint.Size = new Vector2(2, 0.5f);
+        footprint.PlaneSource = part.Transform;
+        var hits = new List<RaycastHit2D>();
+        // Plane y is world z: the box spans z 0.75..1.25 at x 2..4, whatever the footprint object's own pose.
+        Assert.Equal(1, Physics2D.RaycastNonAlloc(new Vector2(3, -5), Vector2.UnitY, hits, 10f));
+        Assert.Equal(5.75f, hits[0].Distance, 4);
+        // A quarter turn of the part about the vertical turns its long side along z.
+        part.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        Physics2D.RaycastNonAlloc(new Vector2(3, -5), Vector2.UnitY, hits, 10f);
+        Assert.Equal(5f, hits[0].Distance, 4);
+        part.Transform.Position = new Vector3(-3, 0, 1);
+        Assert.Equal(0, Physics2D.RaycastNonAlloc(new Vector2(3, -5), Vector2.UnitY, hits, 10f));
+    }
 }
+

@@ -107,8 +107,11 @@ public class PointerEventTests : UITest
         Assert.Equal(2, clicks);
     }
 
-    [Fact]
-    public void A_running_drag_can_be_handed_to_another_object()
+    [Theory]
+    [InlineData(600, 1)]
+    // Handed over in the last move before the release: the new object still begins before it ends.
+    [InlineData(320, 0)]
+    public void A_running_drag_handed_to_another_object_begins_there_once(float last, int drags)
     {
         var palette = ProbeBox("Palette", Root, -200, 0, 100, 100);
         var part = ProbeBox("Part", Root, 200, 0, 100, 100);
@@ -116,17 +119,15 @@ public class PointerEventTests : UITest
         {
             if (e.Position.X < 300) return;
             e.PointerDrag = part.SceneObject;
-            ExecuteEvents.Execute<IBeginDragHandler>(part.SceneObject, h => h.OnBeginDrag(e));
         };
         Frame();
         Press(200, 300);
         MoveTo(250, 300);
         MoveTo(320, 300);
-        MoveTo(600, 300);
+        if (last != 320) MoveTo(last, 300);
         Release();
-        Assert.Contains("Part.BeginDrag", part.Journal);
-        Assert.Single(part.Journal, j => j == "Part.Drag");
-        Assert.Single(part.Journal, j => j == "Part.EndDrag");
+        Assert.Equal(["Part.BeginDrag", .. Enumerable.Repeat("Part.Drag", drags), "Part.EndDrag"],
+            part.Journal.Where(j => j.Contains("Drag")));
         Assert.DoesNotContain("Palette.EndDrag", palette.Journal);
     }
 

@@ -53,6 +53,46 @@ public class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void OnlyContainmentRefusesASiblingFolderOrALinkThatLeadsOutside()
+    {
+        // The sibling's path is longer than the data folder's and starts with it.
+        var sibling = scene.DataFolder + "-sibling-with-a-long-name";
+        var outside = scene.DataFolder + "-outside";
+        Directory.CreateDirectory(outside);
+        try
+        {
+            var intoSibling = "../" + Path.GetFileName(sibling) + "/lab.sav";
+            Assert.False(Manager.WriteSave(intoSibling, "x"));
+            Assert.False(Directory.Exists(sibling));
+
+            File.WriteAllText(Path.Combine(outside, "kept.sav"), "kept");
+            Directory.CreateSymbolicLink(Path.Combine(scene.DataFolder, "Linked"), outside);
+            File.CreateSymbolicLink(Path.Combine(scene.DataFolder, "alias.sav"), Path.Combine(outside, "kept.sav"));
+            Assert.False(Manager.WriteSave("Linked/kept.sav", "changed"));
+            Assert.False(Manager.WriteSave("Linked/new.sav", "new"));
+            Assert.Null(Manager.ReadSave("Linked/kept.sav"));
+            Assert.Null(Manager.ReadSave("alias.sav"));
+            Assert.False(Manager.RemoveSave("Linked/kept.sav"));
+            Assert.Equal(["kept.sav"], Directory.GetFiles(outside).Select(Path.GetFileName));
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(outside, "kept.sav")));
+        }
+        finally
+        {
+            Directory.Delete(outside, true);
+        }
+    }
+
+    [Fact]
+    public void ASaveFileLargerThanADocumentMayBeIsNotRead()
+    {
+        var path = Path.Combine(scene.DataFolder, "huge.sav");
+        using (var file = File.Create(path)) file.SetLength(Corvane.Models.Json.RecordJson.MaximumDocumentBytes + 1);
+        Assert.Null(Manager.ReadSave("huge.sav"));
+        File.WriteAllText(path, "{}");
+        Assert.Equal("{}", Manager.ReadSave("huge.sav"));
+    }
+
+    [Fact]
     public void AFailedWriteReportsFalseAndLeavesWhatWasThere()
     {
         var folder = Path.Combine(scene.DataFolder, "Taken");

@@ -210,8 +210,10 @@ public class LocalizationManagerTests
         var repository = new DirectoryInfo(AppContext.BaseDirectory);
         while (repository is not null && !File.Exists(Path.Combine(repository.FullName, "Corvane.slnx"))) repository = repository.Parent;
         Assert.NotNull(repository);
-        var english = XDocument.Load(Path.Combine(AppContext.BaseDirectory, "assets", "Localizations", "Common", "English.xml")).Root!
-            .Elements().SelectMany(g => g.Elements("String")).Select(e => ((string)e.Attribute("ID")!).Replace("\\n", "\n")).ToHashSet();
+        // Every module's table counts: a text may live in its area's module or in Common.
+        var english = Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Localizations"), "English.xml", SearchOption.AllDirectories)
+            .SelectMany(f => XDocument.Load(f).Root!.Elements().SelectMany(g => g.Elements("String")))
+            .Select(e => ((string)e.Attribute("ID")!).Replace("\\n", "\n")).ToHashSet();
         var literal = new System.Text.RegularExpressions.Regex("\"((?:[^\"\\\\\n]|\\\\.)*)\"");
         var missing = new List<string>();
         foreach (var folder in new[] { "records", "services", "circuit-solver", "gravity", "platform", "core", "app" })

@@ -1,0 +1,479 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace Corvane.Circuits.Engine;
+
+/// <summary>
+/// The non-zero pattern of a factored matrix, kept by a circuit beside its permutation, with the scratch of the
+/// sparse factorisation that builds it. A solve over the pattern takes the terms of the dense loops in their
+/// order and leaves out only products with an exact zero factor, which change nothing while every value is finite
+/// and no sum starts at a negative zero; where either could happen the dense loops run instead.
+/// </summary>
+internal sealed class LUPattern
+{
+    // Below this size the dense loops are as quick, and the pattern is read off the factors.
+    const int SparseFrom = 16;
+
+    /// <summary>True while the pattern describes the factors last produced with it.</summary>
+    public bool Valid { get; private set; }
+
+    int size;
+    int[] lowerStart = [], lowerColumn = [], upperStart = [], upperColumn = [];
+    double[] lowerValue = [], upperValue = [], diagonal = [];
+    double[] savedRightSide = [];
+
+    // Elimination scratch. Rows are tracked by the index they had before any exchange ("id"); their values move
+    // with the exchanges, their entry lists stay with the id.
+    int capacity;
+    int[] inputStart = [], inputColumn = [];
+    double[] inputValue = [];
+    int[] rowAt = [], positionOf = [], lowColumn = [], highColumn = [];
+    int[] rowHead = [], columnHead = [];
+    int[] entryColumn = [], entryNext = [], columnRow = [], columnNext = [];
+    int entryCount;
+    ulong[] present = [];
+    int[] pivotColumn = [];
+    double[] pivotValue = [];
+    int[] negativePivots = [];
+    double[] savedScale = [];
+
+    public void Invalidate()
+    {
+        Valid = false;
+        gathered = false;
+    }
+
+    /// <summary>
+    /// Gathers the matrix for the sparse factorisation; false when it is small, malformed, or holds a negative zero
+    /// or a value that is not finite, and so goes to the dense loops. Gathered, a matrix is finite throughout, so a
+    /// row's first non-zero entry is finite and the solvers' screening reduces to <see cref="EveryRowHasEntries"/>.
+    /// </summary>
+    public bool Prepare(double[][] a, int n, int[] ipvt)
+    {
+        Valid = false;
+        gathered = n >= SparseFrom && Gather(a, n, ipvt);
+        return gathered;
+    }
+
+    bool gathered;
+
+    public bool EveryRowHasEntries
+    {
+        get
+        {
+            for (int i = 0; i < size; i++)
+                if (inputStart[i + 1] == inputStart[i]) return false;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Factors like <see cref="LUCrout.Factor"/> and records the pattern; the factors, the pivots and the refusals
+    /// are those of the dense loops bit for bit.
+    /// </summary>
+    public bool Factor(double[][] a, int n, int[] ipvt, double[]? scale)
+    {
+        Valid = false;
+        if (gathered && n == size)
+        {
+            gathered = false;
+            if (scale != null) Keep(scale, n, ref savedScale);
+            if (Eliminate(a, n, ipvt, scale))
+            {
+                BuildFromEntries(a, n);
+                return true;
+            }
+            Restore(a, n, scale);
+        }
+        gathered = false;
+        if (!LUCrout.Factor(a, n, ipvt, scale)) return false;
+        if (n < SparseFrom && Fits(a, n, ipvt)) BuildFromMatrix(a, n);
+        return true;
+    }
+
+    /// <summary>Solves with the factors this pattern was built from: the dense loops' answer bit for bit.</summary>
+    public void Solve(double[][] a, int n, int[] ipvt, double[] b)
+    {
+        if (!Valid || n != size || b.Length < n || !SaveRightSide(b, n))
+        {
+            LUCrout.Solve(a, n, ipvt, b);
+            return;
+        }
+
+        int i;
+        for (i = 0; i < n; i++)
+        {
+            int row = ipvt[i];
+            double swap = b[row];
+            b[row] = b[i];
+            b[i] = swap;
+            if (swap != 0) break;
+        }
+
+        int first = i++;
+        var lc = lowerColumn;
+        var lv = lowerValue;
+        for (; i < n; i++)
+        {
+            int row = ipvt[i];
+            double t = b[row];
+            b[row] = b[i];
+            int k = lowerStart[i], end = lowerStart[i + 1];
+            while (k < end && lc[k] < first) k++;
+            for (; k < end; k++) t -= lv[k] * b[lc[k]];
+            b[i] = t;
+        }
+
+        var uc = upperColumn;
+        var uv = upperValue;
+        bool finite = true;
+        for (i = n - 1; i >= 0; i--)
+        {
+            double t = b[i];
+            for (int k = upperStart[i], end = upperStart[i + 1]; k < end; k++) t -= uv[k] * b[uc[k]];
+            double x = t / diagonal[i];
+            b[i] = x;
+            finite &= double.IsFinite(x);
+        }
+        if (finite) return;
+
+        // A value that is not finite went into a product the pattern leaves out (0 × ∞): redo it densely.
+        Array.Copy(savedRightSide, b, n);
+        LUCrout.Solve(a, n, ipvt, b);
+    }
+
+    /// <summary>Keeps a copy of the right side; false when it holds a negative zero or a value that is not finite.</summary>
+    bool SaveRightSide(double[] b, int n)
+    {
+        if (savedRightSide.Length < n) savedRightSide = new double[Math.Max(n, savedRightSide.Length * 2)];
+        var saved = savedRightSide;
+        bool clean = true;
+        for (int i = 0; i < n; i++)
+        {
+            double x = b[i];
+            saved[i] = x;
+            clean &= double.IsFinite(x) && BitConverter.DoubleToInt64Bits(x) != long.MinValue;
+        }
+        return clean;
+    }
+
+    static bool Fits(double[][] a, int n, int[] ipvt)
+    {
+        if (a.Length < n || ipvt.Length < n) return false;
+        for (int i = 0; i < n; i++)
+            if (a[i] is null || a[i].Length < n) return false;
+        return true;
+    }
+
+    static void Keep(double[] source, int n, ref double[] copy)
+    {
+        if (copy.Length < n) copy = new double[n];
+        Array.Copy(source, copy, n);
+    }
+
+    void Reserve(int n)
+    {
+        if (n < capacity) return;
+        capacity = Math.Max(n + 1, capacity * 2);
+        int c = capacity;
+        inputStart = new int[c + 1];
+        rowAt = new int[c];
+        positionOf = new int[c];
+        lowColumn = new int[c];
+        highColumn = new int[c];
+        rowHead = new int[c];
+        columnHead = new int[c];
+        pivotColumn = new int[c];
+        pivotValue = new double[c];
+        negativePivots = new int[c];
+        lowerStart = new int[c + 1];
+        upperStart = new int[c + 1];
+        diagonal = new double[c];
+    }
+
+    static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed) Array.Resize(ref array, Math.Max(needed, Math.Max(16, array.Length * 2)));
+    }
+
+    /// <summary>Copies the non-zero entries of every row; false when a row holds a negative zero or a value that is not finite.</summary>
+    bool Gather(double[][] a, int n, int[] ipvt)
+    {
+        if (!Fits(a, n, ipvt)) return false;
+        Reserve(n);
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            inputStart[i] = count;
+            var row = a[i];
+            ref double start = ref MemoryMarshal.GetArrayDataReference(row);
+            int j = 0;
+            for (; j + 4 <= n; j += 4)
+            {
+                if (Vector256.LoadUnsafe(ref start, (nuint)j).AsUInt64() == Vector256<ulong>.Zero) continue;
+                for (int k = j; k < j + 4; k++)
+                    if (!Take(row[k], k, ref count)) return false;
+            }
+            for (; j < n; j++)
+                if (!Take(row[j], j, ref count)) return false;
+        }
+        inputStart[n] = count;
+        size = n;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Take(double x, int column, ref int count)
+    {
+        long bits = BitConverter.DoubleToInt64Bits(x);
+        if (bits == 0) return true;
+        if (bits == long.MinValue || !double.IsFinite(x)) return false;
+        Grow(ref inputColumn, count + 1);
+        Grow(ref inputValue, count + 1);
+        inputColumn[count] = column;
+        inputValue[count] = x;
+        count++;
+        return true;
+    }
+
+    /// <summary>Puts the matrix back as it was gathered, for the dense loops to start over.</summary>
+    void Restore(double[][] a, int n, double[]? scale)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var row = a[i];
+            Array.Clear(row, 0, n);
+            for (int k = inputStart[i]; k < inputStart[i + 1]; k++) row[inputColumn[k]] = inputValue[k];
+        }
+        if (scale != null) Array.Copy(savedScale, scale, n);
+    }
+
+    void AddEntry(int id, int column, int n)
+    {
+        long bit = (long)id * n + column;
+        present[bit >> 6] |= 1UL << (int)(bit & 63);
+        Grow(ref entryColumn, entryCount + 1);
+        Grow(ref entryNext, entryCount + 1);
+        Grow(ref columnRow, entryCount + 1);
+        Grow(ref columnNext, entryCount + 1);
+        entryColumn[entryCount] = column;
+        entryNext[entryCount] = rowHead[id];
+        rowHead[id] = entryCount;
+        columnRow[entryCount] = id;
+        columnNext[entryCount] = columnHead[column];
+        columnHead[column] = entryCount;
+        entryCount++;
+        if (column < lowColumn[id]) lowColumn[id] = column;
+        if (column > highColumn[id]) highColumn[id] = column;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Has(int id, int column, int n)
+    {
+        long bit = (long)id * n + column;
+        return (present[bit >> 6] & (1UL << (int)(bit & 63))) != 0;
+    }
+
+    /// <summary>
+    /// Gaussian elimination by rows in the order of the column loops: entry (i, j) receives the products of
+    /// columns k = 0, 1, ... in turn, each rounded as in the loops, and the products with an exact zero factor are
+    /// left out. False when a value that is not finite, or a multiplier that rounds to zero, turns up: the left-out
+    /// products could then matter.
+    /// </summary>
+    bool Eliminate(double[][] a, int n, int[] ipvt, double[]? scale)
+    {
+        int words = (int)(((long)n * n + 63) >> 6);
+        Grow(ref present, words);
+        Array.Clear(present, 0, words);
+        entryCount = 0;
+        for (int i = 0; i < n; i++)
+        {
+            rowAt[i] = i;
+            positionOf[i] = i;
+            rowHead[i] = -1;
+            columnHead[i] = -1;
+            lowColumn[i] = n;
+            highColumn[i] = -1;
+        }
+        for (int i = 0; i < n; i++)
+            for (int k = inputStart[i]; k < inputStart[i + 1]; k++) AddEntry(i, inputColumn[k], n);
+
+        int negatives = 0;
+        for (int k = 0; k < n; k++)
+        {
+            // Largest magnitude, the last row among equals; with none above zero, the last row.
+            double largest = 0;
+            int chosen = n - 1;
+            for (int e = columnHead[k]; e >= 0; e = columnNext[e])
+            {
+                int p = positionOf[columnRow[e]];
+                if (p < k) continue;
+                double x = Math.Abs(a[p][k]);
+                if (x > largest || (x == largest && p > chosen))
+                {
+                    largest = x;
+                    chosen = p;
+                }
+            }
+
+            if (chosen != k)
+            {
+                int idK = rowAt[k], idC = rowAt[chosen];
+                int from = Math.Min(lowColumn[idK], lowColumn[idC]);
+                int to = Math.Max(highColumn[idK], highColumn[idC]);
+                var rowK = a[k];
+                var rowC = a[chosen];
+                for (int c = from; c <= to; c++) (rowK[c], rowC[c]) = (rowC[c], rowK[c]);
+                rowAt[k] = idC;
+                rowAt[chosen] = idK;
+                positionOf[idC] = k;
+                positionOf[idK] = chosen;
+                if (scale != null) scale[chosen] = scale[k];
+            }
+            ipvt[k] = chosen;
+
+            var pivotRow = a[k];
+            if (pivotRow[k] == 0) pivotRow[k] = 1e-18;
+            if (k == n - 1) break;
+            double mult = 1 / pivotRow[k];
+            if (!double.IsFinite(mult)) return false;
+            if (mult < 0) negativePivots[negatives++] = k;
+
+            int uses = 0;
+            for (int e = rowHead[rowAt[k]]; e >= 0; e = entryNext[e])
+            {
+                int c = entryColumn[e];
+                if (c <= k) continue;
+                double u = pivotRow[c];
+                if (u == 0) continue;
+                pivotColumn[uses] = c;
+                pivotValue[uses] = u;
+                uses++;
+            }
+
+            for (int e = columnHead[k]; e >= 0; e = columnNext[e])
+            {
+                int id = columnRow[e];
+                int p = positionOf[id];
+                if (p <= k) continue;
+                var row = a[p];
+                double q = row[k];
+                if (q == 0) continue;
+                double l = q * mult;
+                if (l == 0 || !double.IsFinite(l)) return false;
+                row[k] = l;
+                for (int t = 0; t < uses; t++)
+                {
+                    int c = pivotColumn[t];
+                    double w = row[c] - l * pivotValue[t];
+                    if (!double.IsFinite(w)) return false;
+                    row[c] = w;
+                    if (!Has(id, c, n)) AddEntry(id, c, n);
+                }
+            }
+        }
+
+        // The loops multiply every entry below a pivot, zeros too: below a negative pivot a zero is a negative zero.
+        for (int t = 0; t < negatives; t++)
+        {
+            int k = negativePivots[t];
+            for (int p = k + 1; p < n; p++)
+            {
+                var row = a[p];
+                if (row[k] == 0) row[k] = -0.0;
+            }
+        }
+        return true;
+    }
+
+    void BuildFromEntries(double[][] a, int n)
+    {
+        int lower = 0, upper = 0;
+        Grow(ref lowerColumn, entryCount);
+        Grow(ref lowerValue, entryCount);
+        Grow(ref upperColumn, entryCount);
+        Grow(ref upperValue, entryCount);
+        for (int p = 0; p < n; p++)
+        {
+            var row = a[p];
+            lowerStart[p] = lower;
+            upperStart[p] = upper;
+            for (int e = rowHead[rowAt[p]]; e >= 0; e = entryNext[e])
+            {
+                int c = entryColumn[e];
+                double x = row[c];
+                if (x == 0) continue;
+                if (c < p)
+                {
+                    lowerColumn[lower] = c;
+                    lowerValue[lower++] = x;
+                }
+                else if (c > p)
+                {
+                    upperColumn[upper] = c;
+                    upperValue[upper++] = x;
+                }
+            }
+            SortRun(lowerColumn, lowerValue, lowerStart[p], lower);
+            SortRun(upperColumn, upperValue, upperStart[p], upper);
+            diagonal[p] = row[p];
+        }
+        lowerStart[n] = lower;
+        upperStart[n] = upper;
+        size = n;
+        Valid = true;
+    }
+
+    void BuildFromMatrix(double[][] a, int n)
+    {
+        Reserve(n);
+        int lower = 0, upper = 0;
+        Grow(ref lowerColumn, n * n);
+        Grow(ref lowerValue, n * n);
+        Grow(ref upperColumn, n * n);
+        Grow(ref upperValue, n * n);
+        for (int p = 0; p < n; p++)
+        {
+            var row = a[p];
+            lowerStart[p] = lower;
+            upperStart[p] = upper;
+            for (int c = 0; c < p; c++)
+            {
+                if (row[c] == 0) continue;
+                lowerColumn[lower] = c;
+                lowerValue[lower++] = row[c];
+            }
+            for (int c = p + 1; c < n; c++)
+            {
+                if (row[c] == 0) continue;
+                upperColumn[upper] = c;
+                upperValue[upper++] = row[c];
+            }
+            diagonal[p] = row[p];
+        }
+        lowerStart[n] = lower;
+        upperStart[n] = upper;
+        size = n;
+        Valid = true;
+    }
+
+    /// <summary>Orders one row's entries by column (insertion sort: the runs are short and nearly sorted).</summary>
+    static void SortRun(int[] columns, double[] values, int from, int to)
+    {
+        for (int i = from + 1; i < to; i++)
+        {
+            int c = columns[i];
+            double v = values[i];
+            int j = i - 1;
+            while (j >= from && columns[j] > c)
+            {
+                columns[j + 1] = columns[j];
+                values[j + 1] = values[j];
+                j--;
+            }
+            columns[j + 1] = c;
+            values[j + 1] = v;
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Corvane.Circuits.Engine;
+
+namespace Corvane.Circuits;
+
+/// <summary>Statistics helpers shared by the parts (simulation thread, history lock held).</summary>
+public static class CircuitUtilities
+{
+    static readonly string[] Names = ["瞬间功率", "瞬间电流", "瞬间电压", "瞬间电阻", "功率", "电压", "电流", "电阻"];
+    const int InstantPower = 0, InstantCurrent = 1, InstantVoltage = 2, InstantResistance = 3, Power = 4, Voltage = 5, Current = 6, Resistance = 7;
+    // Keys of the first element indices made once, so that a sample step builds no strings.
+    static readonly string[][] Keys = Enumerable.Range(0, 8).Select(i => Names.Select(n => i == 0 ? n : n + i).ToArray()).ToArray();
+
+    static string[] KeysOf(int i) => i < Keys.Length ? Keys[i] : Names.Select(n => n + i).ToArray();
+
+    public static double Divide(double a, double b) => b == 0 ? 0 : a / b;
+
+    public static void SetResistance(CircuitComponent Part, int Index, double Ohms)
+    {
+        if (Part.GetComponent<ResistorElement>(Index) is { } resistor && resistor.Resistance != Ohms) resistor.Resistance = Ohms;
+    }
+
+    public static void SyncResistor(CircuitComponent Part, CircuitData Sample, int Index, double Ohms) =>
+        SyncResistor<ResistorElement>(Part, Sample, Index, Ohms);
+
+    public static void SyncResistor<T>(CircuitComponent Part, CircuitData Sample, int Index, double Ohms) where T : CircuitElement
+    {
+        if (Part.Elements is not { } elements || Index >= elements.Length || !elements[Index].IsConnected) return;
+        if (elements[Index].Component is not { } e) return;
+        var k = KeysOf(Index);
+        double power = e.GetPower(), current = e.GetCurrent();
+        Sample[k[InstantPower]] = power;
+        Sample[k[InstantCurrent]] = current;
+        Sample[k[InstantVoltage]] = Divide(power, current);
+        double average = Part.Histories!.GetSeries(k[Power], 0.5).Count(power, Sample.DeltaTime);
+        Sample[k[Power]] = average;
+        Sample[k[Voltage]] = Math.Sqrt(Math.Abs(average * Ohms));
+        Sample[k[Current]] = Math.Sqrt(Math.Abs(average / Ohms));
+    }
+
+    public static void SyncSource<T>(CircuitComponent Part, CircuitData Sample, int Index) where T : CircuitElement
+    {
+        if (Part.Elements is not { } elements || Index >= elements.Length || !elements[Index].IsConnected) return;
+        if (elements[Index].Component is not { } e) return;
+        var k = KeysOf(Index);
+        double power = e.GetPower(), current = e.GetCurrent();
+        double voltage = Divide(power, current);
+        double resistance = Divide(voltage, current);
+        Sample[k[InstantPower]] = power;
+        Sample[k[InstantCurrent]] = current;
+        Sample[k[InstantVoltage]] = voltage;
+        Sample[k[InstantResistance]] = resistance;
+        double averagePower = Part.Histories!.GetSeries(k[Power], 0.5).Count(power, Sample.DeltaTime);
+        double averageResistance = Part.Histories.GetSeries(k[Resistance], 0.5).Count(resistance, Sample.DeltaTime);
+        Sample[k[Power]] = averagePower;
+        Sample[k[Resistance]] = averageResistance;
+        Sample[k[Current]] = Math.Sqrt(Math.Abs(Divide(averagePower, averageResistance)));
+    }
+}

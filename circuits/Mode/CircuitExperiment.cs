@@ -1,0 +1,237 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Workspaces;
+
+namespace Corvane.Circuits;
+
+/// <summary>
+/// The circuit lab's mode: the saved status (save and load), the bench drags that draw wires or move parts with
+/// two fingers, and entry and exit.
+/// </summary>
+public class CircuitExperiment : CircuitMode
+{
+    public const string Category = "Experiments";
+
+    public bool IsDraggingPin;
+    public CircuitComponent? DraggingComponent;
+    /// <summary>The wire colours of the wire dialog, by name, in the dialog's order.</summary>
+    public List<(string Name, Color Colour)> WireColors = new() { ("默认导线", Color.Black) };
+
+    public override ExperimentType Type => ExperimentType.Circuit;
+
+    public override System.Collections.IEnumerator OnInitialize(Action Callback) => LoadComponents(Category, Callback);
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        DraggingComponent = null;
+    }
+
+    // ---- status
+
+    public override string? SaveExperiment()
+    {
+        var status = new CircuitExperimentStatus
+        {
+            SimulationSpeed = Manager?.GetSpeed() ?? Workspace?.Speed ?? 1m,
+            Elements = Components.Select(part => new CircuitElementStatus
+            {
+                ModelID = part.ModelID,
+                Identifier = part.Identifier,
+                IsBroken = part.IsBroken,
+                IsLocked = false,
+                Properties = ToMap(part.Properties),
+                Statistics = part.Statistics is null ? null : ToMap(part.Statistics),
+                Position = part.Transform.LocalPosition,
+                Rotation = part.Transform.LocalEulerAngles,
+                DiagramCached = part.DiagramCached,
+                DiagramPosition = part.DiagramPosition,
+                DiagramRotation = (int)part.DiagramRotation,
+            }).ToArray(),
+            Wires = (WireManager.Instance?.Wires ?? []).Select(wire => new CircuitWireStatus
+            {
+                Source = wire.Source?.Parent?.Identifier,
+                SourcePin = wire.Source?.Parent is { } s ? Array.IndexOf(s.Pins, wire.Source) : -1,
+                Target = wire.Target?.Parent?.Identifier,
+                TargetPin = wire.Target?.Parent is { } t ? Array.IndexOf(t.Pins, wire.Target) : -1,
+                ColorName = wire.ColorName,
+            }).ToArray(),
+        };
+        return InteractionManager.Serialize(status, false);
+    }
+
+    static Dictionary<string, double> ToMap(CircuitData data)
+    {
+        var map = new Dictionary<string, double>();
+        foreach (var (key, value) in data) map[key] = value;
+        return map;
+    }
+
+    static CircuitData FromMap(Dictionary<string, double> map)
+    {
+        var data = new CircuitData();
+        foreach (var (key, value) in map) data[key] = value;
+        return data;
+    }
+
+    /// <summary>
+    /// Loads a saved status. What cannot be placed is left out and named in a notice: a part of an unknown model
+    /// or with a position that is not a number, and a wire that names a missing part or a pin the part does not
+    /// have (wires are checked before anything is created). The saved text itself is never rewritten here.
+    /// </summary>
+    public override bool LoadExperimentInternal(string? Content, OrderedDictionary<string, int> Records)
+    {
+        var status = InteractionManager.Deserialize<CircuitExperimentStatus>(Content);
+        base.LoadExperimentInternal(Content, Records);
+        if (status is null) return Content is null;
+        var manager = Manager;
+        manager?.StopSimulation(true);
+        Interactions?.IgnoreEvents(true);
+        var skipped = new Contexts.ContextSkipped();
+        try
+        {
+            var plan = PlanLoad(status, skipped.Skipped);
+            var placed = new Dictionary<string, CircuitComponent>();
+            foreach (var entry in plan.Parts)
+            {
+                var part = manager?.CreateComponent(entry.ModelID!, true);
+                if (part is null) continue;
+                part.Identifier = entry.Identifier ?? part.Identifier;
+                var p = entry.Position;
+                part.Transform.LocalPosition = new Vector3(p.X, MathF.Max(p.Y, -0.7f), p.Z);
+                part.Transform.LocalEulerAngles = entry.Rotation;
+                part.IsBroken = entry.IsBroken;
+                if (entry.Properties is not null) part.Properties = FromMap(entry.Properties);
+                if (entry.Statistics is not null) part.Statistics = FromMap(entry.Statistics);
+                part.DiagramCached = entry.DiagramCached;
+                part.DiagramPosition = entry.DiagramPosition;
+                part.DiagramRotation = (NodeRotation)Math.Clamp(entry.DiagramRotation, 0, 3);
+                part.Render();
+                Records[entry.ModelID!] = Records.GetValueOrDefault(entry.ModelID!) + 1;
+                if (entry.Identifier is not null) placed[entry.Identifier] = part;
+            }
+            var wires = WireManager.Instance;
+            foreach (var entry in plan.Wires)
+            {
+                var source = placed[entry.Source!];
+                var target = placed[entry.Target!];
+                var wire = wires?.CreateWire(source.Pins[entry.SourcePin], target.Pins[entry.TargetPin], false);
+                if (wire is null || entry.ColorName is null) continue;
+                int index = WireColors.FindIndex(c => c.Name == entry.ColorName);
+                if (index >= 0) wires!.SetColor(wire, WireColors[index].Name, WireColors[index].Colour);
+            }
+            if (manager is not null && manager.GetSpeed() == 1m && status.SimulationSpeed != 0) manager.SetSpeed(status.SimulationSpeed);
+            manager?.StartSimulation();
+        }
+        finally
+        {
+            Interactions?.IgnoreEvents(false);
+        }
+        if (skipped.Skipped.Count > 0)
+        {
+            Debug.LogWarning("The saved circuit was loaded without: " + string.Join(", ", skipped.Skipped));
+            Shell?.ShowContext(skipped, true);
+        }
+        return true;
+    }
+
+    /// <summary>What a status will place: the parts that can be made and the wires whose both ends exist.</summary>
+    public (List<CircuitElementStatus> Parts, List<CircuitWireStatus> Wires) PlanLoad(CircuitExperimentStatus Status, List<string> Skipped)
+    {
+        var parts = new List<CircuitElementStatus>();
+        var pinCounts = new Dictionary<string, int>();
+        foreach (var entry in Status.Elements ?? [])
+        {
+            if (entry is null) continue;
+            if (entry.ModelID is null || !ComponentPools.ContainsKey(entry.ModelID) || !Templates.TryGetValue(entry.ModelID, out var template))
+            {
+                Skipped.Add(entry.ModelID ?? "?");
+                continue;
+            }
+            if (!IsFinite(entry.Position) || !IsFinite(entry.Rotation))
+            {
+                Skipped.Add(entry.ModelID);
+                continue;
+            }
+            parts.Add(entry);
+            if (entry.Identifier is not null) pinCounts[entry.Identifier] = template.Pins.Length;
+        }
+        var wires = new List<CircuitWireStatus>();
+        foreach (var entry in Status.Wires ?? [])
+        {
+            if (entry is null) continue;
+            bool known = entry.Source is not null && entry.Target is not null
+                && pinCounts.TryGetValue(entry.Source, out int sourcePins) && pinCounts.TryGetValue(entry.Target, out int targetPins)
+                && entry.SourcePin >= 0 && entry.SourcePin < sourcePins && entry.TargetPin >= 0 && entry.TargetPin < targetPins;
+            if (known) wires.Add(entry);
+            else Skipped.Add(Localized?["导线"] ?? "导线");
+        }
+        return (parts, wires);
+    }
+
+    static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    // ---- bench drags
+
+    public override bool OnBeginDrag(PointerEventData Event)
+    {
+        var wires = WireManager.Instance;
+        if (wires is not null)
+        {
+            if (Shell?.PinHandling == true)
+            {
+                if (wires.TrySelectPin(Event, null, true, true)) IsDraggingPin = true;
+            }
+            else if (SelectedComponent is { } selected && wires.TrySelectPin(Event, selected.Pins, true, true)) IsDraggingPin = true;
+        }
+        TryLocateComponent(Event);
+        return false;
+    }
+
+    public void TryLocateComponent(PointerEventData Event)
+    {
+        if (Input.TouchCount < 2 || DraggingComponent is not null || MainCamera is not { } camera) return;
+        var mean = Vector2.Zero;
+        for (int i = 0; i < Input.TouchCount; i++) mean += Input.GetTouch(i).Position;
+        mean /= Input.TouchCount;
+        var ray = camera.ScreenPointToRay(new Vector3(mean, 0));
+        if (!Physics.Raycast(ray, out var hit, 10)) return;
+        var part = hit.Collider.GetComponentInParent<CircuitComponent>();
+        if (part is null) return;
+        DraggingComponent = part;
+        part.OnBeginDrag(Event);
+        Debug.Log("Selecting: " + part.SceneObject.Name);
+    }
+
+    public override bool OnDrag(PointerEventData Event)
+    {
+        var wires = WireManager.Instance;
+        if (IsDraggingPin && wires is not null)
+        {
+            wires.HoveringPin = wires.TryLocatePin(Event, null, false);
+            wires.RenderPins();
+            return true;
+        }
+        if (DraggingComponent is null) TryLocateComponent(Event);
+        if (DraggingComponent is null) return false;
+        DraggingComponent.OnDrag(Event);
+        return false;
+    }
+
+    public override bool OnEndDrag(PointerEventData Event)
+    {
+        var wires = WireManager.Instance;
+        if (IsDraggingPin && wires is not null)
+        {
+            var pin = wires.TryLocatePin(Event, null, false);
+            if (pin is not null && pin != wires.SelectedPin) wires.SelectPin(pin);
+            else IsDraggingPin = false;
+        }
+        IsDraggingPin = false;
+        DraggingComponent?.OnEndDrag(Event);
+        DraggingComponent = null;
+        return false;
+    }
+}

@@ -1,0 +1,68 @@
+using Corvane.Platform;
+
+namespace Corvane.Circuits;
+
+public partial class CircuitManager
+{
+    /// <summary>The mode is shown and the lab is the current one.</summary>
+    public bool PlaybackActive => Mode is { } mode && mode.IsActiveAndEnabled && mode.SceneObject.ActiveInHierarchy;
+
+    /// <summary>
+    /// Plays one queued state per 0.01 s of app time (after the queue ran dry, every state already due is played in
+    /// one frame), redraws the parts and trims each history to the 2000 samples before the cursor plus the unplayed ones.
+    /// </summary>
+    public void RenderingLoop()
+    {
+        precision = Settings?.GetInteger("Circuit.Precision", 0) ?? precision;
+        if (!IsSimulating || IsStopped || !PlaybackActive)
+        {
+            NextTime = 0;
+            return;
+        }
+        RefreshSensors?.Invoke();
+        float now = CurrentTime;
+        if (NextTime == 0) NextTime = now;
+        var states = States;
+        if (!states.IsEmpty) UI?.RequireRendering("Component");
+        var parts = Mode!.Components;
+        breaking.Clear();
+        lock (CircuitLock)
+        {
+            while (now >= NextTime && states.TryDequeue(out _))
+            {
+                NextTime += PlaybackInterval;
+                foreach (var part in parts)
+                {
+                    if (part.Histories is not { } history || part.Elements is not { Length: > 0 }) continue;
+                    lock (history)
+                    {
+                        if (history.Count == 0) continue;
+                        var shown = history[Math.Min(history.RenderPosition, history.Count - 1)];
+                        part.Statistics = shown as CircuitData;
+                        if (shown.Durability <= 0 && !part.IsBroken && !breaking.Contains(part)) breaking.Add(part);
+                        if (history.RenderPosition < history.Count - 1) history.RenderPosition++;
+                    }
+                    part.SyncProperties();
+                }
+            }
+        }
+        foreach (var part in breaking) BreakComponent(part);
+        breaking.Clear();
+        float frame = Time.GameTime;
+        foreach (var part in parts)
+        {
+            part.Render();
+            if (part.Elements is null) continue;
+            if (part.IsConnected) part.LastConnected = frame;
+            part.RenderArrow();
+            if (part.Histories is not { } history) continue;
+            lock (history)
+            {
+                int n = history.RenderPosition - KeptSamples;
+                if (n <= 0) continue;
+                history.RemoveRange(0, n);
+                history.RenderPosition -= n;
+            }
+        }
+    }
+}

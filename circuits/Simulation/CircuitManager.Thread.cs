@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using Corvane.Circuits.Engine;
+using Corvane.Platform;
+using Debug = Corvane.Platform.Debug;
+
+namespace Corvane.Circuits;
+
+public partial class CircuitManager
+{
+    /// <summary>What a pass of the simulation asks of its loop.</summary>
+    public enum PassResult
+    {
+        /// <summary>A pass was made; go on (after the waits).</summary>
+        Continue,
+        /// <summary>The run is over (stopped, or the circuit was rebuilt).</summary>
+        End,
+        /// <summary>The tick failed; the run is over and the circuit is held until the lab is paused and resumed.</summary>
+        Failed,
+    }
+
+    /// <summary>The state of one run on one circuit: the step coefficient starts again at 1 with every run.</summary>
+    public sealed class SimulationRun
+    {
+        public readonly Circuit Circuit;
+        public float Coefficient = 1;
+        public double PreviousTime;
+        public readonly Stopwatch Watch = new();
+
+        public SimulationRun(Circuit Circuit) => this.Circuit = Circuit;
+    }
+
+    /// <summary>The lab holds the simulation: the workspace paused, or the interface paused.</summary>
+    public bool ModePaused => Mode?.IsPaused ?? false;
+
+    void SimulationLoop()
+    {
+        while (Running)
+        {
+            try
+            {
+                if (!IsSimulating || HeldByFault())
+                {
+                    Thread.Sleep(10);
+                    continue;
+                }
+                SimulationLoopInternal();
+            }
+            catch (Exception e)
+            {
+                // A fault of the loop itself: reported and shown, the lab paused, and the thread goes on serving.
+                Interactions?.LogException(e);
+                Shell.ShowContext(new Contexts.ContextError(), true);
+                Interactions?.UIExecute(Shell.PauseSimulation);
+                Thread.Sleep(10);
+            }
+        }
+    }
+
+    /// <summary>True while a failed circuit waits for the pause it asked for to take effect and then be lifted.</summary>
+    public bool HeldByFault()
+    {
+        var held = faultCircuit;
+        if (held is null) return false;
+        if (held != Circuit)
+        {
+            faultCircuit = null;
+            return false;
+        }
+        bool paused = ModePaused;
+        if (faultState == FaultPauseRequested && paused) faultState = FaultPauseSeen;
+        else if (faultState == FaultPauseSeen && !paused)
+        {
+            faultCircuit = null;
+            return false;
+        }
+        return true;
+    }
+
+    void SimulationLoopInternal()
+    {
+        var run = BeginRun();
+        if (!IsSimulating) return;
+        while (true)
+        {
+            if (Pass(run) != PassResult.Continue) return;
+            RefreshSpeed();
+            while (IsSimulating && (ModePaused || States.Count > BackPressure)) Thread.Sleep(20);
+            if (!IsSimulating) return;
+        }
+    }
+
+    /// <summary>Starts a run on the current circuit.</summary>
+    public SimulationRun BeginRun()
+    {
+        LoopEfficiency = 1;
+        SimulateCoefficient = 1;
+        return new SimulationRun(Circuit);
+    }
+
+    /// <summary>
+    /// One pass: one tick of the circuit and one sample of every simulated part, under the circuit lock. Notices,
+    /// the pause and error reports are handed over after the lock is released.
+    /// </summary>
+    public PassResult Pass(SimulationRun Run)
+    {
+        bool lowered = false;
+        Exception? tickFailure = null;
+        List<Exception>? partFailures = null;
+        var result = PassResult.Continue;
+        lock (CircuitLock)
+        {
+            if (Circuit != Run.Circuit) return PassResult.End;
+            SimulateFrequency = FrequencyOf(precision);
+            double speed = (double)GetSpeed();
+            float coefficient = CoefficientOf(Run.Coefficient);
+            lowered = coefficient < SimulateCoefficient;
+            SimulateCoefficient = coefficient;
+            var circuit = Run.Circuit;
+            circuit.TimeStep = (float)speed / (SimulateCoefficient * SimulateFrequency);
+            Run.Watch.Restart();
+            try
+            {
+                circuit.DoTick();
+            }
+            catch (Exception e)
+            {
+                tickFailure = e;
+                result = PassResult.Failed;
+            }
+            if (tickFailure is null && IsSimulating)
+            {
+                double elapsed = TickTimer?.Invoke() ?? Run.Watch.Elapsed.TotalSeconds;
+                double ratio = 1 / (SimulateCoefficient * SimulateFrequency) / Math.Max(elapsed, 1e-9);
+                LoopEfficiency = (float)(0.9 * LoopEfficiency + 0.1 * Math.Min(ratio, 1.05));
+                if (Run.Coefficient > 0.1f && LoopEfficiency <= 0.8f)
+                {
+                    Run.Coefficient = MathF.Max(Run.Coefficient * LoopEfficiency / 0.8f, 0.1f);
+                    LoopEfficiency = 0.8f;
+                }
+                double t = circuit.Time;
+                double dt = t - Run.PreviousTime;
+                if (dt < 0) dt = t;
+                if (dt != 0)
+                {
+                    double frequency = 1;
+                    foreach (var part in simulated)
+                    {
+                        if (part.Elements is null || part.Histories is not { } history) continue;
+                        frequency = Math.Max(frequency, part.Frequency);
+                        lock (history)
+                        {
+                            try
+                            {
+                                part.SyncStatistics(t, dt, circuit);
+                            }
+                            catch (Exception e)
+                            {
+                                (partFailures ??= new List<Exception>()).Add(e);
+                            }
+                        }
+                    }
+                    lock (SpeedLock) MaximumFrequency = Math.Max(MaximumFrequency, frequency);
+                    States.Enqueue(t);
+                    Run.PreviousTime = t;
+                }
+            }
+            else if (tickFailure is null) result = PassResult.End;
+            if (tickFailure is not null)
+            {
+                faultState = FaultPauseRequested;
+                faultCircuit = circuit;
+            }
+        }
+        if (lowered) Shell.ShowContext(new Contexts.ContextFrequency(), false);
+        if (partFailures is not null)
+            foreach (var e in partFailures) Report(e);
+        if (tickFailure is not null)
+        {
+            Report(tickFailure);
+            if (Interactions is { } hub) hub.UIExecute(Shell.PauseSimulation);
+            else Shell.PauseSimulation();
+            Shell.ShowContext(new Contexts.ContextError(), true);
+        }
+        return result;
+    }
+
+    void Report(Exception e)
+    {
+        if (Interactions is { } hub) hub.LogException(e);
+        else Debug.LogException(e);
+    }
+}

@@ -1,0 +1,246 @@
+using System.Collections.Concurrent;
+using Corvane.Circuits.Engine;
+using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Workspaces;
+
+namespace Corvane.Circuits;
+
+/// <summary>
+/// The circuit lab's scene singleton: owns the solver circuit, builds the netlist, runs the simulation on its
+/// own thread and plays the solved samples back on the main thread.
+/// </summary>
+/// <remarks>
+/// Shared state, one design for all of it:
+/// <list type="bullet">
+/// <item><see cref="CircuitLock"/> is held by the simulation thread for each pass (one tick and the sampling of
+/// every part). The main thread takes it for everything that touches the solver circuit or its elements: the
+/// netlist build, the property pushes of playback and of card edits, and the broken flag. So main-thread changes
+/// land between passes, never inside one.</item>
+/// <item>Each part's history is its own lock, taken inside the circuit lock by both threads (never the other
+/// way round): append on the thread, read at the cursor and trim in playback.</item>
+/// <item><see cref="SpeedLock"/> guards the workspace's speed decimals and <see cref="MaximumFrequency"/>: a
+/// decimal is not written atomically, so every read and write of them goes through it.</item>
+/// <item><see cref="IsSimulating"/>, <see cref="IsStopped"/>, <see cref="States"/> and <see cref="Circuit"/> are
+/// volatile references written on the main thread; the thread reads them between steps and notices a rebuilt
+/// circuit at the start of its next pass.</item>
+/// <item>No lock is held while calling out: notices, the pause request and exception reports are gathered in
+/// the pass and handed over after the lock is released, through the hub's main-thread queue.</item>
+/// <item>The thread is started once, decided on the main thread by <see cref="SimulationStarted"/>, so two
+/// starts cannot race; it stops cooperatively when <see cref="Running"/> is cleared at quit, and an exception
+/// that escapes a run is reported, shown as the error notice and pauses the lab instead of ending the thread.</item>
+/// </list>
+/// </remarks>
+public partial class CircuitManager : CircuitBehaviour
+{
+    public const int BackPressure = 4;
+    public const int KeptSamples = 2000;
+    public const float PlaybackInterval = 0.01f;
+
+    static CircuitManager? instance;
+    public static CircuitManager? Instance => instance;
+
+    /// <summary>The circuit lock: held for each simulation pass, and by the main thread whenever it changes solver elements.</summary>
+    public readonly object CircuitLock = new();
+    /// <summary>Guards the workspace speed decimals and <see cref="MaximumFrequency"/>.</summary>
+    public readonly object SpeedLock = new();
+
+    public CircuitMode? Mode;
+    /// <summary>The material vocabulary of the bench's parts.</summary>
+    public PartMaterials? Materials;
+    public SceneObject? ArrowTemplate;
+    public Material[] ArrowMaterials = [];
+    public CircuitComponent? SelectedModel;
+    /// <summary>The circuit being simulated (written on the main thread under the circuit lock).</summary>
+    public volatile Circuit Circuit = new();
+    public volatile bool IsSimulating;
+    public volatile bool IsStopped;
+    /// <summary>Simulated times of solved samples not yet played; replaced by start and stop.</summary>
+    public volatile ConcurrentQueue<double> States = new();
+    /// <summary>Guarded by <see cref="SpeedLock"/>.</summary>
+    public double MaximumFrequency = 1;
+    /// <summary>Simulation thread only.</summary>
+    public float LoopEfficiency = 1;
+    /// <summary>Written by the simulation thread, read whole by the notices.</summary>
+    public volatile int SimulateFrequency = 200;
+    public volatile float SimulateCoefficient = 1;
+    /// <summary>Set once on the main thread when the thread is started.</summary>
+    public bool SimulationStarted;
+    public float NextTime;
+    public readonly Dictionary<string, int> SensorUsages = new();
+
+    /// <summary>The lab shell this bench reports to.</summary>
+    public ICircuitShell Shell = new CircuitShell();
+    /// <summary>App time in seconds; the hub's frame time unless a test injects its own clock.</summary>
+    public Func<float>? Clock;
+    /// <summary>Start the simulation thread (tests that step passes themselves switch it off).</summary>
+    public bool ThreadEnabled = true;
+    /// <summary>Seconds the last tick took; a test may inject its own measure.</summary>
+    public Func<double>? TickTimer;
+    /// <summary>Enables or disables a device sensor by name (the sensor manager's switch).</summary>
+    public Action<string, bool>? SensorSwitch;
+    /// <summary>Polls the device sensors once per played frame.</summary>
+    public Action? RefreshSensors;
+    /// <summary>Cleared at quit; the simulation thread lives while it is set.</summary>
+    public volatile bool Running = true;
+
+    // The precision setting as last read on the main thread (the settings store is not thread-safe).
+    volatile int precision;
+    // The parts sampled by the current run: fixed by the netlist build, so the thread copies no list per pass.
+    volatile CircuitComponent[] simulated = [];
+    // A failed tick holds the circuit until the pause it asked for has taken effect and has been lifted.
+    volatile Circuit? faultCircuit;
+    volatile int faultState;
+    const int FaultPauseRequested = 1, FaultPauseSeen = 2;
+    // Reused by playback.
+    readonly List<CircuitComponent> breaking = new();
+
+    public float CurrentTime => Clock?.Invoke() ?? Interactions?.CurrentTime ?? Time.GameTime;
+
+    public override void OnEnable()
+    {
+        if (instance is not null && IsAlive(instance) && instance != this) return;
+        instance = this;
+        Circuit = new Circuit();
+        Running = true;
+    }
+
+    public override void OnApplicationQuit() => Running = false;
+
+    public override void OnDestroy()
+    {
+        Running = false;
+        IsSimulating = false;
+        if (instance == this) instance = null;
+    }
+
+    public override void Update() => RenderingLoop();
+
+    public bool ShowElectrons => Settings?["Circuit.Electron"] ?? false;
+
+    // ---- start and stop
+
+    public void StartSimulation()
+    {
+        precision = Settings?.GetInteger("Circuit.Precision", 0) ?? 0;
+        States = new ConcurrentQueue<double>();
+        CreateCircuit();
+        IsSimulating = true;
+        IsStopped = false;
+        if (SimulationStarted || !ThreadEnabled) return;
+        SimulationStarted = true;
+        if (Interactions is { } hub) hub.AsyncExecute(SimulationLoop);
+        else new Thread(SimulationLoop) { IsBackground = true, Name = "Circuit simulation" }.Start();
+    }
+
+    public void StopSimulation(bool Forced)
+    {
+        if (Forced) IsStopped = true;
+        if (!IsSimulating) return;
+        IsSimulating = false;
+        States = new ConcurrentQueue<double>();
+        faultCircuit = null;
+        // Waits for a pass in progress to end, so that nothing below races a tick.
+        lock (CircuitLock) { }
+        if (Mode is { } mode)
+            foreach (var part in mode.Components)
+            {
+                part.Render();
+                part.RenderArrow();
+            }
+        UI?.RequireRendering("Component");
+    }
+
+    public void MarkAsChanged()
+    {
+        StopSimulation(false);
+        if (!IsStopped) StartSimulation();
+    }
+
+    // ---- parts
+
+    public CircuitComponent? CreateComponent(string ModelID, bool Batch)
+    {
+        if (Mode is not { } mode || !mode.ComponentPools.TryGetValue(ModelID, out var pool)) return null;
+        var part = pool.Create(true);
+        part.ResetRigidbody();
+        part.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        part.Render();
+        mode.ComponentPins.AddRange(part.Pins);
+        mode.Components.Add(part);
+        if (part.Pins.Length == 0) MarkAsChanged();
+        Shell.RegisterOperation(new CircuitOperation(part, false));
+        if (!Batch) Interactions?.EnqueueEvent(EventCategory.Component, ModelID, "Create");
+        return part;
+    }
+
+    public CircuitComponent? CreateComponent(CircuitComponent Template) => CreateComponent(Template.ModelID, false);
+
+    public void RemoveComponent(CircuitComponent Part, bool Revertable) => Mode?.RemoveComponent(Part, Revertable, false);
+
+    public void SelectModel(string? ModelID) => SelectedModel = ModelID is null ? null : Mode?.GetTemplate(ModelID) as CircuitComponent;
+
+    public void BreakComponent(CircuitComponent Part)
+    {
+        if (Part.IsBroken) return;
+        Shell.ShowContext(new Contexts.ContextBreak(), true);
+        Part.IsBroken = true;
+        lock (CircuitLock) Part.SyncProperties();
+        Interactions?.EnqueueEvent(EventCategory.Component, Part.ModelID, "Break");
+    }
+
+    public void RegisterSensor(string Name)
+    {
+        SensorUsages.TryGetValue(Name, out int count);
+        SensorUsages[Name] = ++count;
+        if (count == 1) SensorSwitch?.Invoke(Name, true);
+    }
+
+    public void UnregisterSensor(string Name)
+    {
+        if (!SensorUsages.TryGetValue(Name, out int count)) return;
+        count = Math.Max(count - 1, 0);
+        SensorUsages[Name] = count;
+        if (count == 0) SensorSwitch?.Invoke(Name, false);
+    }
+
+    // ---- speed
+
+    /// <summary>The workspace's speed factor, read whole.</summary>
+    public decimal GetSpeed()
+    {
+        lock (SpeedLock) return Mode?.Workspace?.Speed ?? 1m;
+    }
+
+    /// <summary>Sets the workspace's speed factor whole (the play control's way in).</summary>
+    public void SetSpeed(decimal Speed)
+    {
+        lock (SpeedLock)
+            if (Mode?.Workspace is { } workspace) workspace.Speed = Speed;
+    }
+
+    /// <summary>Keeps the workspace's speed range in step with the fastest part sampled since the last refresh.</summary>
+    public void RefreshSpeed()
+    {
+        if (!IsSimulating) return;
+        float c = SimulateCoefficient;
+        c = c < 0.2f ? 0.2f : c < 0.5f ? 0.5f : c < 1f ? 1f : c;
+        lock (SpeedLock)
+        {
+            if (Mode?.Workspace is { } workspace)
+            {
+                var maximum = (decimal)(2 / MaximumFrequency * c);
+                workspace.SpeedMaximum = maximum;
+                workspace.SpeedMinimum = maximum / 10000;
+                workspace.Speed = Math.Min(workspace.SpeedMaximum, Math.Max(workspace.SpeedMinimum, workspace.Speed));
+            }
+            MaximumFrequency = 1;
+        }
+    }
+
+    /// <summary>Ticks per second aimed at for a precision setting: 1 gives 200, −1 gives 50, anything else 100.</summary>
+    public static int FrequencyOf(int Precision) => Precision switch { 1 => 200, -1 => 50, _ => 100 };
+
+    /// <summary>The step coefficient for the efficiency factor e: tenths, halves to even, within 0.1..1.</summary>
+    public static float CoefficientOf(float E) => Math.Clamp(MathF.Round(10 * E, MidpointRounding.ToEven), 1, 10) / 10;
+}

@@ -1,0 +1,282 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Workspaces;
+using Workspace = Corvane.Workspaces.Circuits.Workspace;
+
+namespace Corvane.Circuits;
+
+/// <summary>
+/// The base of every lab mode: its life (first-time initialisation, entering with a workspace, leaving),
+/// loading a saved experiment, the pause test the labs' loops read, pointer mapping onto the lab plane,
+/// and the operations each lab overrides. Exactly one mode is current; the lab hub switches between them.
+/// </summary>
+public abstract class ExperimentMode : CircuitBehaviour
+{
+    /// <summary>How far the pointer ray looks for the lab plane.</summary>
+    public const float PointerRange = 50f;
+
+    public string FriendlyName = "";
+    public string[] Categories = [];
+    public Material? Skybox;
+    public SceneObject[] ObjectsRelated = [];
+    public CircuitCameraMode CameraMode;
+    public Workspace? Workspace;
+    public bool Initialized;
+    public Action? OnInitialized;
+
+    /// <summary>
+    /// Set when the last experiment could not be read: the bench holds only part of it, so autosave must
+    /// not write it over the good file.
+    /// </summary>
+    public bool LoadFailed;
+
+    /// <summary>Pause held by the interface (a body being dragged, for instance); shared by every mode.</summary>
+    public static bool UIPaused;
+
+    public abstract ExperimentType Type { get; }
+
+    /// <summary>Called once for every mode when the hub is enabled.</summary>
+    public virtual void OnInstancing() { }
+
+    /// <summary>The first-time preparation; must call <paramref name="Callback"/> exactly once when done.</summary>
+    public virtual IEnumerator OnInitialize(Action Callback)
+    {
+        yield return new WaitForEndOfFrame();
+        Initialized = true;
+        Callback();
+    }
+
+    public virtual void OnEnter(Workspace Target)
+    {
+        var hub = Interactions;
+        hub?.RecordWorkspace(Target);
+        Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        SceneObject.SetActive(true);
+        ApplySettings();
+        foreach (var obj in ObjectsRelated)
+            if (obj is not null) obj.SetActive(true);
+        if (Skybox is not null) Rooms?.SetSkybox(Skybox);
+        if (ReferenceEquals(Target, Workspace))
+        {
+            if (UI?.CircuitCamera is { } camera && camera.Mode != CameraMode) camera.SetMode(CameraMode, false);
+        }
+        else
+        {
+            Workspace = Target;
+            LoadExperiment(Target.Experiment);
+        }
+        UI?.LoadWorkspace(Workspace);
+        OnActivate();
+    }
+
+    /// <summary>Leaving saves nothing; it hides the mode and puts the time settings back to their defaults.</summary>
+    public virtual void OnExit()
+    {
+        SceneObject.SetActive(false);
+        foreach (var obj in ObjectsRelated)
+            if (obj is not null) obj.SetActive(false);
+        Time.TimeScale = 1f;
+        Time.MaximumDeltaTime = 0.1f;
+        Time.FixedDeltaTime = 0.02f;
+        // A pause held by the interface belongs to the mode that set it.
+        UIPaused = false;
+        ClearSelection();
+    }
+
+    public virtual void OnActivate()
+    {
+        var summary = Workspace?.Summary;
+        UI?.SetButtonRegion("Social", summary is not null && !string.IsNullOrEmpty(summary.ID));
+        Interactions?.RecordWorkspace(Workspace);
+    }
+
+    /// <summary>Called after AR was switched on or off.</summary>
+    public virtual void OnARToggled() { }
+
+    public virtual Workspace EmptyWorkspace() => new()
+    {
+        Speed = 1m,
+        SpeedMinimum = 0.01m,
+        SpeedMaximum = 2m,
+        Type = Type,
+    };
+
+    /// <summary>The template of the placeable object with that model identifier.</summary>
+    public abstract BaseComponent? GetTemplate(string Model);
+
+    /// <summary>The room's brightness for this lab, and the ambient light.</summary>
+    public virtual void ApplySettings()
+    {
+        int brightness = Settings?.GetInteger(Type + ".Brightness", 50) ?? 50;
+        Rooms?.SetBrightness(brightness);
+        float ambient = Type == ExperimentType.Celestial && !AREnabled ? brightness / 200f + 0.2f : 0.5f;
+        RenderSettings.AmbientLight = AmbientColor(ambient);
+    }
+
+    /// <summary>
+    /// The renderer keeps ambient light as a colour: an intensity becomes a neutral grey of that value, so
+    /// the usual 0.5 lights a white surface at half strength.
+    /// </summary>
+    public static Color AmbientColor(float Intensity)
+    {
+        float v = Maths.Clamp01(Intensity);
+        return new Color(v, v, v, 1f);
+    }
+
+    public virtual void ClearSelection()
+    {
+        if (Interactions is { } hub) hub.PinHandling = false;
+    }
+
+    public virtual void ClearPlacable() => SelectModel(null);
+
+    public virtual void SelectModel(string? Model) { }
+
+    public virtual void OnPointerClick(PointerEventData Data) { }
+
+    public virtual bool OnBeginDrag(PointerEventData Data) => false;
+
+    public virtual bool OnDrag(PointerEventData Data) => false;
+
+    public virtual bool OnEndDrag(PointerEventData Data) => false;
+
+    public virtual void OnExpansion(object? Source, object? Target) { }
+
+    /// <summary>The lab-plane point under a screen position; the origin when the plane is not under it.</summary>
+    public virtual Vector3 MapPointer(Vector3 Position) => MapPointerToHit(Position, null)?.Point ?? Vector3.Zero;
+
+    public virtual Vector3 MapPointer(PointerEventData Data) => MapPointer(new Vector3(Data.Position.X, Data.Position.Y, 0f));
+
+    /// <summary>True while the workspace is paused, the interface holds a pause, or a full screen is open.</summary>
+    public virtual bool IsPaused => (Workspace?.Paused ?? false) || UIPaused || (UI?.IsScreenActive ?? false);
+
+    /// <summary>The lab's own status JSON, or null when there is nothing to save.</summary>
+    public virtual string? SaveExperiment() => null;
+
+    public virtual int GetComponentCount() => 0;
+
+    /// <summary>
+    /// Reads the lab's status (clears the bench when <paramref name="Source"/> is null), adds the number of
+    /// objects made per model identifier to <paramref name="Records"/> and tells whether it succeeded.
+    /// </summary>
+    public virtual bool LoadExperimentInternal(string? Source, OrderedDictionary<string, int> Records) => false;
+
+    /// <summary>The only way the lab shell enters a mode: the first time after the mode's preparation.</summary>
+    public void Enter(Workspace? Target)
+    {
+        Target ??= Workspace ?? EmptyWorkspace();
+        if (Initialized)
+        {
+            OnEnter(Target);
+            return;
+        }
+        var ui = UI;
+        ui?.ShowIndicator("加载中", 0f);
+        void Next()
+        {
+            // The first entry finishes a frame later, outside the caller's guard.
+            try
+            {
+                OnEnter(Target);
+                OnInitialized?.Invoke();
+            }
+            catch (Exception e)
+            {
+                Interactions?.ReportModeFailure(this, e);
+            }
+            finally
+            {
+                ui?.HideIndicator();
+            }
+        }
+        Behaviour runner = Interactions is { } hub && hub.IsActiveAndEnabled ? hub : this;
+        runner.StartRoutine(OnInitialize(Next));
+    }
+
+    public void Exit() => OnExit();
+
+    /// <summary>
+    /// Builds the bench from a saved experiment and restores its pause and camera. A status the mode cannot
+    /// read is logged and shown as "实验存档加载失败！", and the result is false.
+    /// </summary>
+    public bool LoadExperiment(Experiment? Source)
+    {
+        var records = new OrderedDictionary<string, int>(StringComparer.Ordinal);
+        var camera = UI?.CircuitCamera;
+        LoadFailed = false;
+        if (Source is null)
+        {
+            LoadExperimentInternal(null, records);
+            if (camera is not null && camera.Mode != CameraMode) camera.SetMode(CameraMode, false);
+            return true;
+        }
+        try
+        {
+            if (!LoadExperimentInternal(Source.StatusSave, records)) return false;
+        }
+        catch (Exception e)
+        {
+            LoadFailed = true;
+            // Entering resets the interface (toast included) after the load, so the message waits for the next pass.
+            if (Interactions is { } hub)
+            {
+                hub.LogException(e);
+                hub.UIExecuteDelayed(() => UI?.ShowToast("实验存档加载失败！"), 0);
+            }
+            else
+            {
+                Debug.LogException(e);
+                UI?.ShowToast("实验存档加载失败！");
+            }
+            return false;
+        }
+        if (Workspace is not null) Workspace.Paused = Source.Paused;
+        camera?.LoadStatus(Source.CameraSave, CameraMode);
+        var (list, total) = DescribeRecords(records);
+        Interactions?.EnqueueEvent(EventCategory.General, null, "Initialize", fields =>
+        {
+            fields["Total"] = total.ToString(CultureInfo.InvariantCulture);
+            fields["List"] = list;
+        });
+        return true;
+    }
+
+    /// <summary>The records as "A,2;B,3;" (identifier, comma, count, semicolon each, in the lab's order) and the sum of the counts.</summary>
+    public static (string List, int Total) DescribeRecords(OrderedDictionary<string, int> Records)
+    {
+        var text = new StringBuilder();
+        int total = 0;
+        foreach (var (model, count) in Records)
+        {
+            text.Append(model).Append(',').Append(count.ToString(CultureInfo.InvariantCulture)).Append(';');
+            total += count;
+        }
+        return (text.ToString(), total);
+    }
+
+    /// <summary>The nearest lab-plane hit under a screen position (only on <paramref name="Limitation"/> when given), or null.</summary>
+    public static RaycastHit? MapPointerToHit(Vector3 Position, Collider? Limitation)
+    {
+        var camera = Corvane.Circuits.UIManager.Instance is { } ui ? ui.MainCamera : Camera.Main;
+        if (camera is null || !EngineObject.IsAlive(camera)) return null;
+        var ray = camera.ScreenPointToRay(Position);
+        var hits = Physics.RaycastAll(ray, PointerRange, Layers.GetMask("Default"), QueryTriggerInteraction.Collide);
+        RaycastHit? best = null;
+        foreach (var hit in hits)
+        {
+            if (Limitation is not null && hit.Collider != Limitation) continue;
+            if (hit.SceneObject.GetComponent<CircuitPlane>() is null) continue;
+            if (best is null || hit.Distance < best.Value.Distance) best = hit;
+        }
+        return best;
+    }
+
+    public static Vector3 MapPointerToPlane(Vector3 Position) => MapPointerToHit(Position, null)?.Point ?? Vector3.Zero;
+
+    public static Vector3 MapPointerToPlane(PointerEventData Data) => MapPointerToPlane(new Vector3(Data.Position.X, Data.Position.Y, 0f));
+}

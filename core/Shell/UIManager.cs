@@ -1,0 +1,217 @@
+using Corvane.Platform;
+using Corvane.Workspaces;
+using Workspace = Corvane.Workspaces.Circuits.Workspace;
+
+namespace Corvane.Circuits;
+
+/// <summary>
+/// The lab form of the UI manager: the palette toggle, resetting the desk, the outline highlighter, the lab
+/// camera's per-frame refresh, the AR hooks of the modes and the undo list of the bench.
+/// </summary>
+public partial class UIManager : Corvane.Core.UIManager
+{
+    /// <summary>Steps the undo list keeps.</summary>
+    public const int OperationLimit = 10;
+
+    static UIManager? instance;
+    public static new UIManager? Instance => instance;
+
+    public CircuitCamera? CircuitCamera;
+    public Camera? RefractionCamera;
+    public int HighlightCount;
+    public LinkedList<ICircuitOperation> OperationStack = new();
+    public ILabDialog? DialogComponents;
+    public ILabDialog? DialogWires;
+    public IInformationRegion? RegionInformation;
+    public ILabDialog? DialogAR;
+
+    public override void OnEnable()
+    {
+        if (instance is not null && instance != this && EngineObject.IsAlive(instance)) return;
+        instance = this;
+        base.OnEnable();
+    }
+
+    public override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (instance == this) instance = null;
+    }
+
+    public override void Update()
+    {
+        base.Update();
+        if (Application.IsPlaying) CircuitCamera?.Refresh();
+    }
+
+    ExperimentMode? CurrentMode => Interactions?.Experiment is { } mode && EngineObject.IsAlive(mode) ? mode : null;
+
+    public override void LoadWorkspace(WorkspaceBase? workspace)
+    {
+        base.LoadWorkspace(workspace);
+        if (workspace is null) return;
+        ResetInterface();
+        SwitchCreation(true);
+        ShowInformation();
+    }
+
+    public override void ShowInformation() => RegionInformation?.ShowDialog();
+
+    /// <summary>Shows or hides the component palette.</summary>
+    public void SwitchCreation(bool Status)
+    {
+        var mode = CurrentMode;
+        if (mode is null || (Status && IsScreenActive)) return;
+        SetButtonRegion("Create", Status);
+        if (Status)
+        {
+            DialogComponents?.ShowDialog();
+            mode.ClearSelection();
+        }
+        else
+        {
+            DialogComponents?.HideDialog();
+            RegionInformation?.RenderData();
+            mode.ClearPlacable();
+        }
+    }
+
+    public void ToggleCreation() => SwitchCreation(!GetButtonRegion("Create"));
+
+    public void ResetInterface()
+    {
+        SwitchCreation(false);
+        HideDialogs();
+        HideToast();
+    }
+
+    /// <summary>Clears the desk: the current mode is entered again with an empty workspace.</summary>
+    public void ResetEverything()
+    {
+        if (CurrentMode is not { } mode) return;
+        Interactions?.EnqueueEvent(Corvane.Core.EventCategory.General, null, "Reset");
+        mode.Enter(mode.EmptyWorkspace());
+        HideScreens();
+    }
+
+    public void TryResetEverything() => ShowConfirm("清空桌面", "创建一个新的实验！你将无法撤销这一操作。", () =>
+    {
+        ResetEverything();
+        RequestReview();
+        Interactions?.EnqueueEvent(Corvane.Core.EventCategory.General, null, "Clear");
+    }, RequestReview);
+
+    /// <summary>The outline effect of the main camera.</summary>
+    public OutlineEffect? Highlighter => MainCamera is { } camera && EngineObject.IsAlive(camera) ? camera.GetComponent<OutlineEffect>() : null;
+
+    /// <summary>One more (true) or one fewer (false) highlight request; the outline shows while any is outstanding.</summary>
+    public void CountHighlight(bool Direction)
+    {
+        HighlightCount += Direction ? 1 : -1;
+        if (HighlightCount > 0) EnableHighlighter();
+        else DisableHighlighter();
+    }
+
+    public override void EnableHighlighter()
+    {
+        if (Highlighter is { } outline) outline.Enabled = HighlightCount > 0;
+        RequireRendering("Highlighter");
+    }
+
+    public override void DisableHighlighter()
+    {
+        if (Highlighter is { } outline) outline.Enabled = HighlightCount > 0;
+        RequireRendering("Highlighter");
+    }
+
+    /// <summary>The outline is 0.5 % of the longer screen side, in whole pixels.</summary>
+    public static int OutlineWidthFor(int Width, int Height) => (int)(0.005f * Math.Max(Width, Height));
+
+    public override void RefreshDPI()
+    {
+        base.RefreshDPI();
+        if (Highlighter is { } outline) outline.PixelWidth = OutlineWidthFor(Screen.Width, Screen.Height);
+    }
+
+    public override bool WhiteToast => Interactions?.Type == ExperimentType.Celestial;
+
+    /// <summary>The open workspace is someone else's published or imported experiment.</summary>
+    public bool IsExternal
+    {
+        get
+        {
+            var summary = Workspace?.Summary;
+            if (summary is null || (string.IsNullOrEmpty(summary.Subject) && summary.LocalizedSubject is null)) return false;
+            return summary.User?.ID != Storage.User?.ID;
+        }
+    }
+
+    public override string GetActiveScreen()
+    {
+        var screen = base.GetActiveScreen();
+        return screen == "Experiment" && Interactions is { } hub ? hub.Type.ToString() : screen;
+    }
+
+    public override bool EnableARInternal()
+    {
+        if (!base.EnableARInternal()) return false;
+        DialogAR?.ShowDialog();
+        CurrentMode?.OnARToggled();
+        return true;
+    }
+
+    public override bool DisableARInternal()
+    {
+        if (!base.DisableARInternal()) return false;
+        DialogAR?.HideDialog();
+        CurrentMode?.OnARToggled();
+        if (CircuitCamera is { } camera) camera.SetMode(camera.Mode, false);
+        return true;
+    }
+
+    /// <summary>Adds an undo step; a full list lets go of its oldest step first.</summary>
+    public void RegisterOperation(ICircuitOperation Operation)
+    {
+        ArgumentNullException.ThrowIfNull(Operation);
+        while (OperationStack.Count >= OperationLimit)
+        {
+            var oldest = OperationStack.First!.Value;
+            OperationStack.RemoveFirst();
+            try { oldest.Recycle(this); }
+            catch (Exception e) { Interactions?.LogException(e); }
+        }
+        OperationStack.AddLast(Operation);
+    }
+
+    /// <summary>Undoes the newest step; steps that restore nothing are dropped and the next one is tried.</summary>
+    public void RevertOperation()
+    {
+        while (OperationStack.Count > 0)
+        {
+            var newest = OperationStack.Last!.Value;
+            OperationStack.RemoveLast();
+            int restored;
+            try { restored = newest.Revert(this); }
+            catch (Exception e)
+            {
+                Interactions?.LogException(e);
+                restored = 0;
+            }
+            if (restored > 0) return;
+        }
+    }
+
+    public void TryRevertOperation()
+    {
+        if (OperationStack.Count == 0)
+        {
+            ShowToast("没有可供撤销的操作。");
+            return;
+        }
+        ShowConfirm("撤销动作", Localized?["只有导线和元件增减可以撤销。"] ?? "只有导线和元件增减可以撤销。", () =>
+        {
+            RevertOperation();
+            RequestReview();
+        }, RequestReview);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Corvane.Electromagnets;
+
+public enum FieldType
+{
+    Electric = 0,
+    Magnetic = 1,
+}

@@ -1,0 +1,253 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Corvane.Circuits;
+using Corvane.Core;
+using Corvane.Platform;
+
+namespace Corvane.Electromagnets;
+
+/// <summary>
+/// The scene-wide field-line service: the pool of field lines and the worker threads that trace them, the pool of
+/// motion trails, and the pool of 3D arrow vectors with the layout of a body's arrows.
+/// </summary>
+public class FieldlineManager : CircuitBehaviour
+{
+    /// <summary>The first enabled service.</summary>
+    public static FieldlineManager? instance;
+
+    public SceneObject? FieldlineContainer;
+    /// <summary>The engine whose fields the lines trace; set by a lab mode when it is entered.</summary>
+    public ElectromagnetEngine? ElectromagnetEngine;
+    public Fieldline? FieldlineTemplate;
+    public BehaviourPool<Fieldline>? FieldlinePool { get; set; }
+    /// <summary>Lines waiting for a worker; each line is in it at most once.</summary>
+    public ConcurrentQueue<Fieldline> CalculationQueue { get; set; } = new();
+
+    // Written by the main thread at quit, read by the workers and the circuit simulation thread.
+    volatile bool isCalculating = true;
+    /// <summary>The workers (and the circuit simulation thread) run while set; cleared at quit.</summary>
+    public bool IsCalculating { get => isCalculating; set => isCalculating = value; }
+
+    public MotionTrail? TrailTemplate;
+    public BehaviourPool<MotionTrail>? TrailPool { get; set; }
+    public Vector3 LastPosition { get; set; }
+    public Quaternion LastRotation { get; set; } = Quaternion.Identity;
+    public CircuitVector? VectorTemplate;
+    /// <summary>Arrow materials by a set's <see cref="VectorData.Material"/>: 0 velocity, 1 acceleration or force.</summary>
+    public Material[] VectorMaterials = [];
+    public BehaviourPool<CircuitVector>? VectorPool { get; set; }
+
+    /// <summary>False on the desktop; a mobile device traces electric lines with longer steps.</summary>
+    public bool MobilePlatform;
+
+    readonly List<Thread> workers = new();
+
+    /// <summary>The number of worker threads for a device with <paramref name="processors"/> processors.</summary>
+    public static int WorkerCount(int processors) => Math.Max(processors - 1, 1);
+
+    public int Workers => workers.Count;
+
+    public override void OnEnable()
+    {
+        if (instance is not null && instance != this && EngineObject.IsAlive(instance)) return;
+        if (instance == this && FieldlinePool is not null) return;
+        instance = this;
+        StartWorkers();
+        var container = FieldlineContainer ??= SceneObject;
+        if (FieldlineTemplate is null || TrailTemplate is null || VectorTemplate is null) FieldlineTemplates.Equip(this, container);
+        FieldlinePool = new BehaviourPool<Fieldline>(container, FieldlineTemplate);
+        TrailPool = new BehaviourPool<MotionTrail>(container, TrailTemplate);
+        VectorPool = new BehaviourPool<CircuitVector>(container, VectorTemplate);
+        LastPosition = Transform.Position;
+    }
+
+    void StartWorkers()
+    {
+        int count = WorkerCount(Environment.ProcessorCount);
+        for (int i = 0; i < count; i++)
+        {
+            var thread = new Thread(WorkerLoop) { IsBackground = true, Name = "Fieldline " + i };
+            workers.Add(thread);
+            thread.Start();
+        }
+    }
+
+    void WorkerLoop()
+    {
+        while (IsCalculating)
+        {
+            int traced = 0;
+            while (CalculationQueue.TryDequeue(out var line))
+            {
+                if (!line.NeedsUpdate) continue;
+                try { line.Calculate(); }
+                catch (Exception e)
+                {
+                    if (Corvane.Core.InteractionManager.Instance is { } hub) hub.LogException(e);
+                    else Debug.LogException(e);
+                }
+                traced++;
+            }
+            Thread.Sleep(traced == 0 ? 100 : 50);
+        }
+    }
+
+    public override void OnApplicationQuit() => IsCalculating = false;
+
+    public override void OnDestroy()
+    {
+        IsCalculating = false;
+        if (instance == this) instance = null;
+    }
+
+    // ---- lines -----------------------------------------------------------------------------------------------
+
+    /// <summary>Marks one line for tracing from its current world position; queued only when it was not marked.</summary>
+    public void MarkAsModified(Fieldline Target)
+    {
+        bool wasMarked = Target.NeedsUpdate;
+        Target.NeedsUpdate = true;
+        bool magnetic = Target.FieldType == FieldType.Magnetic;
+        float backTolerance = magnetic ? 0.5f : 0.8f;
+        float segmentLength = magnetic ? 0.005f : MobilePlatform ? 0.01f : 0.005f;
+        Target.SetSeed(Target.Transform.Position, Transform.Position, Quaternion.Inverse(Transform.Rotation), backTolerance, segmentLength, 0.8f);
+        // The workers read the engine's last published sources: bring them up to date first.
+        ElectromagnetEngine?.Publish();
+        if (!wasMarked) CalculationQueue.Enqueue(Target);
+    }
+
+    /// <summary>Marks every live line of one kind: electric lines when <paramref name="Type"/> is true, magnetic ones when false.</summary>
+    public void MarkAllModified(bool Type)
+    {
+        if (FieldlinePool is null) return;
+        var kind = Type ? FieldType.Electric : FieldType.Magnetic;
+        foreach (var line in FieldlinePool.Currents)
+            if (line.FieldType == kind) MarkAsModified(line);
+    }
+
+    // ---- per frame -------------------------------------------------------------------------------------------
+
+    public override void LateUpdate()
+    {
+        RefreshTrails();
+        if (FieldlinePool is not null)
+            foreach (var line in FieldlinePool.Currents)
+                if (line.NeedsRendering) line.Render();
+        VectorRenderLoop();
+    }
+
+    /// <summary>Activates and draws every live arrow.</summary>
+    public void VectorRenderLoop()
+    {
+        if (VectorPool is null) return;
+        foreach (var vector in VectorPool.Currents)
+        {
+            if (!vector.SceneObject.ActiveSelf) vector.SceneObject.SetActive(true);
+            vector.Render();
+        }
+    }
+
+    /// <summary>The lab camera's distance to what it looks at: where its view meets the service's level, else the service.</summary>
+    public virtual float CameraDistance(Camera camera)
+    {
+        var position = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        float height = Transform.Position.Y;
+        if (forward.Y < -1e-4f)
+        {
+            float along = (height - position.Y) / forward.Y;
+            if (along > 0f) return along;
+        }
+        return Vector3.Distance(position, Transform.Position);
+    }
+
+    void RefreshTrails()
+    {
+        if (TrailPool is null) return;
+        var here = Transform.Position;
+        if (Vector3.DistanceSquared(here, LastPosition) >= ElectromagnetEngine.Epsilon)
+        {
+            foreach (var trail in TrailPool.Currents) trail.Trail.Clear();
+            LastPosition = here;
+        }
+        var camera = MainCamera ?? Camera.Main;
+        if (camera is null) return;
+        float s = Transform.LossyScale.X;
+        float k = (MathF.Max(CameraDistance(camera), 0f) - 0.3f) / (4f - 0.3f);
+        if (!AREnabled) s *= (k * 1.4f + 0.3f) * MathF.Sqrt(camera.FieldOfView / 30f);
+        var rotation = camera.Transform.Rotation;
+        float dot = MathF.Abs(Quaternion.Dot(rotation, LastRotation));
+        float angle = dot > 0.999999f ? 0f : 2f * MathF.Acos(MathF.Min(dot, 1f)) * (180f / MathF.PI);
+        bool turned = angle > 30f;
+        if (turned) LastRotation = rotation;
+        float reference = TrailTemplate?.Trail.Thickness ?? 1f;
+        foreach (var trail in TrailPool.Currents)
+        {
+            float thickness = s * reference;
+            if (AREnabled)
+            {
+                var forward = camera.Transform.Forward;
+                float d = Vector3.Dot(trail.Transform.Position - camera.Transform.Position, forward);
+                float k2 = (MathF.Max(MathF.Abs(d), 0.3f) - 0.3f) / (4f - 0.3f);
+                thickness *= k2 * 2.8f + 0.6f;
+            }
+            float current = trail.Trail.Thickness;
+            if (turned || (!trail.NeedsRemesh && current > 0f && MathF.Abs(thickness - current) / current > 0.1f)) trail.NeedsRemesh = true;
+            if (trail.NeedsRemesh)
+            {
+                trail.Trail.Thickness = thickness;
+                trail.NeedsRemesh = false;
+            }
+        }
+    }
+
+    // ---- arrows ----------------------------------------------------------------------------------------------
+
+    /// <summary>Lays out one owner's arrows from its sets: each item sized against its set's largest.</summary>
+    public void RenderVectors(List<CircuitVector> Vectors, params VectorData[] Datas)
+    {
+        int n = 0;
+        foreach (var data in Datas)
+        {
+            foreach (var item in data)
+            {
+                data.Total += item.Distance;
+                data.Maximum = MathF.Max(data.Maximum, item.Distance);
+            }
+            foreach (var item in data)
+            {
+                item.Percentage = item.Distance / data.Maximum;
+                float length = item.Value.Length();
+                item.Value = length > 1e-5f ? item.Value / length : Vector3.Zero;
+                if (!(item.Value.LengthSquared() >= ElectromagnetEngine.Epsilon) || !(item.Percentage > 0.01f)) continue;
+                if (n >= Vectors.Count) Vectors.Add(CreateVector());
+                else if (Vectors[n].Recycled || !EngineObject.IsAlive(Vectors[n])) Vectors[n] = CreateVector();
+                Vectors[n].Render(data, item);
+                n++;
+            }
+        }
+        for (int i = n; i < Vectors.Count; i++)
+            if (!Vectors[i].Recycled && EngineObject.IsAlive(Vectors[i])) VectorPool?.Recycle(Vectors[i], true);
+        if (n < Vectors.Count) Vectors.RemoveRange(n, Vectors.Count - n);
+    }
+
+    /// <summary>Returns every arrow of the list to the pool and empties the list.</summary>
+    public void RecycleVectors(List<CircuitVector> Vectors)
+    {
+        foreach (var vector in Vectors)
+            if (!vector.Recycled && EngineObject.IsAlive(vector)) VectorPool?.Recycle(vector, true);
+        Vectors.Clear();
+    }
+
+    /// <summary>Returns every live arrow of every owner to the pool; owners replace them at their next layout.</summary>
+    public void RecycleVectors() => VectorPool?.RecycleAll();
+
+    /// <summary>Takes an arrow from the pool, inactive until the per-frame loop shows it.</summary>
+    public CircuitVector CreateVector()
+    {
+        var pool = VectorPool ?? throw new InvalidOperationException("The field-line service has not started.");
+        var vector = pool.Create(true);
+        vector.SceneObject.SetActive(false);
+        return vector;
+    }
+}

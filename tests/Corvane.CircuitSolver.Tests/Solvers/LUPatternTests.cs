@@ -1,0 +1,174 @@
+using Corvane.Circuits.Engine;
+
+namespace Corvane.CircuitSolver.Tests.Solvers;
+
+/// <summary>
+/// The sparse factorisation and solve against the dense loops, bit for bit: factors, pivots, refusals and
+/// solutions, on matrices that take the sparse path and on those that must fall back.
+/// </summary>
+public class LUPatternTests
+{
+    static readonly double[] Odd =
+        [0, 0, 0, 0, -0.0, 1, -1, 2, 0.5, double.PositiveInfinity, double.NegativeInfinity, double.NaN, 1e-320, 1e300, 1e-300];
+
+    public static TheoryData<string, int, int, double> Matrices() => new()
+    {
+        // name, seed, size, share of zero entries off the diagonal
+        { "dense", 1, 24, 0.0 },
+        { "half empty", 2, 40, 0.5 },
+        { "sparse", 3, 120, 0.97 },
+        { "very sparse, empty diagonal", 4, 200, 0.99 },
+        { "small, read off the dense factors", 5, 9, 0.4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Matrices))]
+    public void RandomMatrices_FactorAndSolveAsTheDenseLoops(string name, int seed, int n, double zeros)
+    {
+        var rng = new Random(seed);
+        for (int round = 0; round < 20; round++)
+        {
+            // Small integers give ties in the pivot columns and exact cancellations; a tenth of the rounds drop the
+            // diagonal so that pivots come from far rows.
+            bool integers = round % 2 == 0;
+            bool noDiagonal = round % 10 == 9;
+            var a = new double[n][];
+            for (int i = 0; i < n; i++)
+            {
+                a[i] = new double[n];
+                for (int j = 0; j < n; j++)
+                {
+                    bool zero = i == j ? noDiagonal : rng.NextDouble() < zeros;
+                    if (!zero) a[i][j] = integers ? rng.Next(-3, 4) : rng.NextDouble() * 2 - 1;
+                }
+            }
+            CompareWithDenseLoops(a, n, rng, $"{name}, round {round}");
+        }
+    }
+
+    // Negative zeros, infinities, values that are not numbers, a subnormal pivot and overflowing products: the
+    // pattern must leave the dense loops' answer unchanged, whether it factors sparsely or falls back.
+    [Theory]
+    [InlineData(20, 0.0)]
+    [InlineData(24, 0.9)]
+    public void OddEntries_FactorAndSolveAsTheDenseLoops(int n, double zeros)
+    {
+        for (int seed = 0; seed < 300; seed++)
+        {
+            var rng = new Random(seed);
+            var a = new double[n][];
+            for (int i = 0; i < n; i++)
+            {
+                a[i] = new double[n];
+                for (int j = 0; j < n; j++)
+                {
+                    if (rng.NextDouble() < zeros && i != j) continue;
+                    a[i][j] = rng.NextDouble() < 0.02 ? Odd[rng.Next(Odd.Length)] : rng.Next(-3, 4);
+                }
+            }
+            CompareWithDenseLoops(a, n, rng, $"seed {seed}");
+        }
+    }
+
+    [Fact]
+    public void GrowthToInfinityMidway_FallsBackToTheDenseLoops()
+    {
+        // Finite when gathered; the tiny pivots make the eliminated entries overflow.
+        const int n = 18;
+        var a = new double[n][];
+        for (int i = 0; i < n; i++)
+        {
+            a[i] = new double[n];
+            a[i][i] = 1e-200;
+            for (int j = 0; j < n; j++)
+                if (j != i) a[i][j] = 1e200 * (1 + (i * 7 + j) % 5);
+        }
+        CompareWithDenseLoops(a, n, new Random(9), "overflow");
+    }
+
+    [Fact]
+    public void RefusalsAreThoseOfEachSolver()
+    {
+        const int n = 20;
+        double[][] Identity()
+        {
+            var a = new double[n][];
+            for (int i = 0; i < n; i++)
+            {
+                a[i] = new double[n];
+                a[i][i] = 1;
+            }
+            return a;
+        }
+        var zeroRow = Identity();
+        zeroRow[7][7] = 0;
+        var infiniteFirst = Identity();
+        infiniteFirst[3][0] = double.PositiveInfinity;
+
+        var pattern = new LUPattern();
+        Assert.False(new LUSolverStandard().Factor(zeroRow, n, new int[n], pattern));
+        Assert.False(new LUSolverOriginal().Factor(Identity().Select((r, i) => i == 7 ? new double[n] : r).ToArray(), n, new int[n], pattern));
+        Assert.False(new LUSolverStandard().Factor(infiniteFirst, n, new int[n], pattern));
+        Assert.False(pattern.Valid);
+        Assert.True(new LUSolverOriginal().Factor(Copy(infiniteFirst), n, new int[n], pattern));
+        Assert.True(new LUSolverStandard().Factor(Identity(), n, new int[n], pattern));
+        Assert.True(pattern.Valid);
+    }
+
+    [Fact]
+    public void EmptySystem_FactorsAndSolvesToNothing()
+    {
+        var pattern = new LUPattern();
+        Assert.True(new LUSolverStandard().Factor([], 0, [], pattern));
+        var b = new double[] { 7 };
+        pattern.Solve([], 0, [], b);
+        Assert.Equal(7, b[0]);
+    }
+
+    /// <summary>
+    /// Factors a copy with each built-in solver both ways and compares every bit; then solves right sides with
+    /// leading zeros, negative zeros and infinities both ways.
+    /// </summary>
+    static void CompareWithDenseLoops(double[][] a, int n, Random rng, string what)
+    {
+        foreach (bool original in new[] { false, true })
+        {
+            var dense = Copy(a);
+            var sparse = Copy(a);
+            var densePivots = new int[n];
+            var sparsePivots = new int[n];
+            var pattern = new LUPattern();
+            bool denseOk = original ? new LUSolverOriginal().Factor(dense, n, densePivots) : new LUSolverStandard().Factor(dense, n, densePivots);
+            bool sparseOk = original
+                ? new LUSolverOriginal().Factor(sparse, n, sparsePivots, pattern)
+                : new LUSolverStandard().Factor(sparse, n, sparsePivots, pattern);
+            Assert.True(denseOk == sparseOk, $"{what}: refusal differs");
+            if (!denseOk) continue;
+            Assert.Equal(densePivots, sparsePivots);
+            for (int i = 0; i < n; i++) AssertBits(dense[i], sparse[i], $"{what}, factor row {i}");
+
+            for (int r = 0; r < 6; r++)
+            {
+                var b = new double[n];
+                for (int i = 0; i < n; i++)
+                    b[i] = r == 0 || (r == 1 && i < n / 2) ? 0 : rng.Next(-2, 3);
+                if (r == 3) b[rng.Next(n)] = -0.0;
+                if (r == 4) b[rng.Next(n)] = double.PositiveInfinity;
+                var expected = (double[])b.Clone();
+                LUCrout.Solve(dense, n, densePivots, expected);
+                pattern.Solve(sparse, n, sparsePivots, b);
+                AssertBits(expected, b, $"{what}, right side {r}");
+            }
+        }
+    }
+
+    static void AssertBits(double[] expected, double[] actual, string what)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (int i = 0; i < expected.Length; i++)
+            Assert.True(BitConverter.DoubleToInt64Bits(expected[i]) == BitConverter.DoubleToInt64Bits(actual[i]),
+                $"{what}, entry {i}: {expected[i]:R} expected, {actual[i]:R} found");
+    }
+
+    static double[][] Copy(double[][] a) => a.Select(r => (double[])r.Clone()).ToArray();
+}

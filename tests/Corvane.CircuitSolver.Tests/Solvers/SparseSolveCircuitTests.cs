@@ -1,0 +1,206 @@
+using Corvane.Circuits.Engine;
+
+namespace Corvane.CircuitSolver.Tests.Solvers;
+
+/// <summary>
+/// Whole circuits stepped twice, once through the built-in solver (which the circuit drives over the factors'
+/// pattern) and once through a solver of another type wrapping the same dense loops, which the circuit calls as
+/// it is: every solution must agree bit for bit.
+/// </summary>
+public class SparseSolveCircuitTests
+{
+    /// <summary>Not a built-in type, so the circuit calls its dense loops directly.</summary>
+    sealed class DenseLoops(ILUSolver inner) : ILUSolver
+    {
+        public int Solves;
+
+        public bool Factor(double[][] a, int n, int[] ipvt) => inner.Factor(a, n, ipvt);
+
+        public void Solve(double[][] a, int n, int[] ipvt, double[] b)
+        {
+            Solves++;
+            inner.Solve(a, n, ipvt, b);
+        }
+    }
+
+    public static TheoryData<string, int> Circuits() => new()
+    {
+        { "ladder 20", 0 },
+        { "ladder 100", 1 },
+        { "sparse random", 2 },
+        { "dense random", 3 },
+        { "sparse random with diodes", 4 },
+        { "bridge", 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Circuits))]
+    public void ManySteps_AreBitIdenticalToTheDenseLoops(string name, int kind)
+    {
+        int completed = 0;
+        string failures = "";
+        foreach (bool original in new[] { false, true })
+        {
+            for (int seed = 0; seed < (kind is 2 or 3 or 4 ? 6 : 1); seed++)
+            {
+                var fast = Build(kind, seed);
+                var reference = Build(kind, seed);
+                fast.Solver = original ? new LUSolverOriginal() : new LUSolverStandard();
+                var dense = new DenseLoops(original ? new LUSolverOriginal() : new LUSolverStandard());
+                reference.Solver = dense;
+                int steps = kind == 5 ? 6000 : 400;
+                for (int step = 0; step < steps; step++)
+                {
+                    var fastFailure = Record.Exception(fast.DoTick);
+                    var referenceFailure = Record.Exception(reference.DoTick);
+                    Assert.Equal(referenceFailure?.Message, fastFailure?.Message);
+                    if (referenceFailure != null)
+                    {
+                        failures += referenceFailure.Message;
+                        break;
+                    }
+                    if (step == steps - 1) completed++;
+                    Assert.Equal(reference.matrixSize, fast.matrixSize);
+                    for (int i = 0; i < reference.matrixSize; i++)
+                        Assert.True(
+                            BitConverter.DoubleToInt64Bits(reference.circuitRightSide[i]) == BitConverter.DoubleToInt64Bits(fast.circuitRightSide[i]),
+                            $"{name}, seed {seed}, step {step}, row {i}");
+                    // A change of the circuit re-analyses both halfway.
+                    if (step == steps / 2)
+                    {
+                        fast.SetDirty();
+                        reference.SetDirty();
+                    }
+                }
+                Assert.True(dense.Solves > 0, $"{name}, seed {seed}: {failures}");
+                if (fast.circuitMatrix != null) Assert.True(fast.circuitPattern.Valid, $"{name}: the pattern was not used");
+            }
+        }
+        Assert.True(completed > 1, $"{name}: too few circuits ran to the end");
+    }
+
+    [Fact]
+    public void AnotherSolver_IsCalledForEveryStep()
+    {
+        var c = Build(1, 0);
+        var dense = new DenseLoops(new LUSolverStandard());
+        c.Solver = dense;
+        c.DoTicks(10);
+        Assert.Equal(10, dense.Solves);
+
+        // Installed after an analysis by the built-in solver, it still gets the steps.
+        var d = Build(1, 0);
+        d.Solver = new LUSolverStandard();
+        d.DoTicks(3);
+        d.Solver = dense;
+        d.DoTicks(5);
+        Assert.Equal(15, dense.Solves);
+    }
+
+    static Circuit Build(int kind, int seed) => kind switch
+    {
+        0 => Ladder(20),
+        1 => Ladder(100),
+        2 => RandomNetwork(seed, nodes: 60, parts: 90, diodes: false),
+        3 => RandomNetwork(seed, nodes: 18, parts: 120, diodes: false),
+        4 => RandomNetwork(seed, nodes: 40, parts: 70, diodes: true),
+        _ => Bridge(),
+    };
+
+    static Circuit Ladder(int stages)
+    {
+        var c = new Circuit();
+        var v = new ACVoltageSource("V") { MaximumVoltage = 5, Frequency = 200 };
+        c.AddElement(v);
+        ICircuitElement previous = v;
+        for (int i = 0; i < stages; i++)
+        {
+            var r = new ResistorElement("R" + i, 1000);
+            var cap = new CapacitorElement("C" + i) { Capacitance = 1e-6 };
+            c.AddElement(r);
+            c.AddElement(cap);
+            c.Connect(previous, 1, r, 0);
+            c.Connect(r, 1, cap, 0);
+            c.Connect(cap, 1, v, 0);
+            previous = r;
+        }
+        return c;
+    }
+
+    /// <summary>
+    /// One AC source, three wires, and random resistors, inductors and current sources between random nodes, with at
+    /// most one capacitor from a node to the source's low side; with <paramref name="diodes"/> some parts are diodes.
+    /// </summary>
+    static Circuit RandomNetwork(int seed, int nodes, int parts, bool diodes)
+    {
+        var rng = new Random(seed);
+        var c = new Circuit();
+        var anchor = new (ICircuitElement element, int lead)?[nodes];
+        void Join(int node, ICircuitElement e, int lead)
+        {
+            if (anchor[node] is { } a) c.Connect(a.element, a.lead, e, lead);
+            else anchor[node] = (e, lead);
+        }
+        var v = new ACVoltageSource("V") { MaximumVoltage = 3, Frequency = 500 };
+        c.AddElement(v);
+        Join(0, v, 0);
+        Join(1, v, 1);
+        // Three wires on separate node pairs, so that the analysis merges variables before factoring.
+        for (int w = 0; w < 3; w++)
+        {
+            var wire = new WireElement("W" + w);
+            c.AddElement(wire);
+            Join(2 + 2 * w, wire, 0);
+            Join(3 + 2 * w, wire, 1);
+        }
+        var hasCapacitor = new bool[nodes];
+        for (int p = 0; p < parts; p++)
+        {
+            int from = rng.Next(nodes), to = rng.Next(nodes - 1);
+            if (to >= from) to++;
+            double pick = rng.NextDouble();
+            ICircuitElement e;
+            if (diodes && pick < 0.25) e = new DiodeElement("D" + p);
+            else if (pick < 0.35) e = new InductorElement("L" + p) { Inductance = 1e-3 * (1 + rng.Next(5)) };
+            else if (pick < 0.42) e = new CurrentSource("I" + p) { SourceCurrent = 1e-3 * rng.Next(-3, 4) };
+            else e = new ResistorElement("R" + p, 10 * (1 + rng.Next(1000)));
+            c.AddElement(e);
+            Join(from, e, 0);
+            Join(to, e, 1);
+            int node = rng.Next(8, nodes); // clear of the source and the wires
+            if (!hasCapacitor[node] && rng.NextDouble() < 0.3)
+            {
+                hasCapacitor[node] = true;
+                var cap = new CapacitorElement("C" + p) { Capacitance = 1e-6 * (1 + rng.Next(10)) };
+                c.AddElement(cap);
+                Join(node, cap, 0);
+                Join(0, cap, 1);
+            }
+        }
+        return c;
+    }
+
+    static Circuit Bridge()
+    {
+        var c = new Circuit();
+        var v = new ACVoltageSource("V") { MaximumVoltage = 10, Frequency = 50 };
+        var d = Enumerable.Range(1, 4).Select(i => new DiodeElement("D" + i)).ToArray();
+        var r = new ResistorElement("R", 1000);
+        var cap = new CapacitorElement("C") { Capacitance = 100e-6 };
+        c.AddElement(v);
+        foreach (var e in d) c.AddElement(e);
+        c.AddElement(r);
+        c.AddElement(cap);
+        c.Connect(v.Lead1, d[0].Lead0);
+        c.Connect(v.Lead0, d[1].Lead0);
+        c.Connect(d[0].Lead1, d[1].Lead1);
+        c.Connect(d[2].Lead1, v.Lead1);
+        c.Connect(d[3].Lead1, v.Lead0);
+        c.Connect(d[2].Lead0, d[3].Lead0);
+        c.Connect(d[0].Lead1, r.Lead0);
+        c.Connect(d[0].Lead1, cap.Lead0);
+        c.Connect(d[2].Lead0, r.Lead1);
+        c.Connect(d[2].Lead0, cap.Lead1);
+        return c;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Corvane.Circuits;
+using Corvane.Platform;
+using Corvane.Tests.Core.Support;
+using Corvane.Workspaces;
+
+namespace Corvane.Tests.Circuits.Support;
+
+/// <summary>
+/// A headless circuit lab: the core scene, the circuit lab's objects, the test parts registered as templates and the
+/// mode entered with an empty workspace. Simulation passes are stepped by the test (no thread) on an injected clock
+/// unless <paramref name="thread"/> is set.
+/// </summary>
+public sealed class CircuitBench : IDisposable
+{
+    public readonly CoreScene Scene;
+    public CircuitLab.Objects Lab = null!;
+    public float Now;
+    public CircuitManager.SimulationRun? Run;
+
+    public CircuitManager Manager => Lab.Manager;
+    public WireManager Wires => Lab.Wires;
+    public CircuitExperiment Mode => Lab.Mode;
+    public CircuitShell Shell => (CircuitShell)Manager.Shell;
+    public Camera Camera { get; private set; } = null!;
+
+    public CircuitBench(bool thread = false, bool electrons = false)
+    {
+        Scene = new CoreScene(build: _ =>
+        {
+            Camera = LabRoomCamera();
+            Lab = CircuitLab.Build(null, Camera);
+        });
+        Scene.UI.LabCamera = Camera;
+        Scene.Settings.SetBoolean("Circuit.Electron", electrons);
+        Manager.ThreadEnabled = thread;
+        Manager.Clock = () => Now;
+        foreach (var template in new[] { TestParts.BuildBattery(Lab.Materials), TestParts.BuildResistor(Lab.Materials), TestParts.BuildResistor(Lab.Materials, TestParts.Faulty) })
+            Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
+        var hub = (Corvane.Circuits.InteractionManager)Scene.Hub;
+        hub.Experiments = [Mode];
+        hub.SwitchMode(ExperimentType.Circuit, new Workspaces.Circuits.Workspace { Type = ExperimentType.Circuit });
+        Scene.Host.RunFrames(4);
+        if (hub.Experiment != Mode || !Mode.Initialized) throw new InvalidOperationException("The circuit lab was not entered.");
+    }
+
+    static Camera LabRoomCamera()
+    {
+        var camera = LabRoom.CreateCamera();
+        camera.Transform.Position = new Vector3(0, 0.35f, -0.3f);
+        camera.Transform.LookAt(new Vector3(0, 0, 0.02f));
+        return camera;
+    }
+
+    public HeadlessHost Host => Scene.Host;
+
+    public T Place<T>(string model, float x, float z = 0, float yaw = 0) where T : CircuitComponent
+    {
+        var part = (T)Manager.CreateComponent(model, false)!;
+        part.Transform.Position = new Vector3(x, 0, z);
+        part.Transform.Rotation = Rotations.Euler(0, yaw, 0);
+        return part;
+    }
+
+    public CircuitWire Wire(CircuitComponent a, int pinA, CircuitComponent b, int pinB) =>
+        Wires.CreateWire(a.Pins[pinA], b.Pins[pinB], true)!;
+
+    /// <summary>A battery wired across a resistor, simulating (passes stepped by the test).</summary>
+    public (TestBattery Battery, TestResistor Resistor) Loop(double volts = 1.5, double ohms = 10)
+    {
+        var battery = Place<TestBattery>(TestParts.Battery, -0.05f);
+        var resistor = Place<TestResistor>(TestParts.Resistor, 0.05f);
+        battery.Properties["电压"] = volts;
+        resistor.Properties["电阻"] = ohms;
+        Wire(battery, 1, resistor, 0);
+        Wire(resistor, 1, battery, 0);
+        Restart();
+        return (battery, resistor);
+    }
+
+    /// <summary>Rebuilds and starts a run that the test steps.</summary>
+    public void Restart()
+    {
+        Manager.MarkAsChanged();
+        Run = Manager.BeginRun();
+    }
+
+    /// <summary>Simulation passes, as the thread would make them (without its waits).</summary>
+    public void Passes(int n)
+    {
+        Run ??= Manager.BeginRun();
+        for (int i = 0; i < n; i++) Manager.Pass(Run);
+    }
+
+    /// <summary>One playback frame at app time <paramref name="at"/>.</summary>
+    public void PlayAt(float at)
+    {
+        Now = at;
+        Manager.RenderingLoop();
+    }
+
+    public void Dispose() => Scene.Dispose();
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Corvane.Circuits;
+using Corvane.Circuits.Engine;
+using Corvane.Platform;
+
+namespace Corvane.Tests.Circuits.Support;
+
+/// <summary>A cell of "电压" volts between its two terminals (terminal 1 is the positive one).</summary>
+public class TestBattery : CircuitComponent<DCVoltageSource>
+{
+    public override void BuildElements(List<AbstractElement> Elements) =>
+        Elements.Add(new AbstractElement<DCVoltageSource>(new DCVoltageSource(Identifier), Pins[0], Pins[1]) { IsSource = true });
+
+    public override void InitializeProperties(CircuitData Data) => Data["电压"] = 1.5;
+
+    public override void SyncProperties()
+    {
+        base.SyncProperties();
+        if (Component is { } source) source.MaximumVoltage = Properties["电压"];
+    }
+
+    public override void SyncStatistics(CircuitData Data, Circuit Circuit) => CircuitUtilities.SyncSource<DCVoltageSource>(this, Data, 0);
+}
+
+/// <summary>A resistor of "电阻" ohms rated for "额定功率" watts; it wears beyond its rating and breaks open.</summary>
+public class TestResistor : CircuitComponent<ResistorElement>
+{
+    public double SignalFrequency = 1;
+    /// <summary>Makes the element build fail, as a part with a faulty model does.</summary>
+    public string? BuildFailure;
+
+    public override double Frequency => SignalFrequency;
+
+    public override void BuildElements(List<AbstractElement> Elements)
+    {
+        if (BuildFailure is not null) throw new InvalidOperationException(BuildFailure);
+        Elements.Add(new AbstractElement<ResistorElement>(new ResistorElement(Identifier, Properties["电阻"]), Pins[0], Pins[1]));
+    }
+
+    public override void InitializeProperties(CircuitData Data)
+    {
+        Data["电阻"] = 10;
+        Data["额定功率"] = 0.25;
+    }
+
+    public override void SyncProperties()
+    {
+        base.SyncProperties();
+        // A burnt resistor is an open circuit.
+        CircuitUtilities.SetResistance(this, 0, IsBroken ? 1e9 : Properties["电阻"]);
+    }
+
+    public override void SyncStatistics(CircuitData Data, Circuit Circuit)
+    {
+        CircuitUtilities.SyncResistor(this, Data, 0, Properties["电阻"]);
+        Data.Break(Data["功率"], Properties["额定功率"]);
+    }
+}
+
+/// <summary>A part whose sample step always fails (the thread must log it and sample the next part).</summary>
+public class FaultyPart : TestResistor
+{
+    public override void SyncStatistics(CircuitData Data, Circuit Circuit) => throw new InvalidOperationException("faulty sample");
+}
+
+public static class TestParts
+{
+    public const string Battery = "Test Battery";
+    public const string Resistor = "Test Resistor";
+    public const string Faulty = "Test Faulty";
+
+    /// <summary>A battery holder 6 cm long with a red and a black terminal post.</summary>
+    public static SceneObject BuildBattery(PartMaterials materials)
+    {
+        var builder = PartBuilder.Create<TestBattery>(Battery, "电池", materials, out _);
+        builder.Solid("Body", PrimitiveMeshes.Cylinder(24, 0.012f, 0.06f), materials.Blue, new Vector3(0, 0.012f, 0), new Vector3(0, 0, 90));
+        builder.Terminal("Negative", new Vector3(-0.036f, 0.008f, 0), false);
+        builder.Terminal("Positive", new Vector3(0.036f, 0.008f, 0), true, materials.Red);
+        return builder.Build();
+    }
+
+    /// <summary>A resistor on a 5 cm base with two posts.</summary>
+    public static SceneObject BuildResistor(PartMaterials materials, string id = Resistor)
+    {
+        var builder = id == Faulty
+            ? PartBuilder.Create<FaultyPart>(id, "故障元件", materials, out _)
+            : PartBuilder.Create<TestResistor>(id, "电阻", materials, out _);
+        builder.Solid("Base", PrimitiveMeshes.Box(new Vector3(0.05f, 0.006f, 0.02f)), materials.LightPlastic, new Vector3(0, 0.003f, 0));
+        builder.Solid("Body", PrimitiveMeshes.Cylinder(16, 0.004f, 0.02f), materials.Copper, new Vector3(0, 0.012f, 0), new Vector3(0, 0, 90));
+        builder.Terminal("Left", new Vector3(-0.02f, 0.008f, 0), true);
+        builder.Terminal("Right", new Vector3(0.02f, 0.008f, 0), false);
+        return builder.Build();
+    }
+}
