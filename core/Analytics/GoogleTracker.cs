@@ -86,7 +86,12 @@ public class GoogleTracker : BaseBehaviour
         builder["cm1"] = Math.Round(size, 1, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
         builder["cm2"] = APIManager.NetworkLatency.ToString(CultureInfo.InvariantCulture);
         Hits.Enqueue(builder.ToPayload());
+        // The waiting hits live in the state file, read at every start: a long time offline keeps only the newest.
+        while (Hits.Count > MaximumWaitingHits) Hits.Dequeue();
     }
+
+    /// <summary>Hits kept waiting for the network at most.</summary>
+    public const int MaximumWaitingHits = 1000;
 
     static string Pair(float width, float height) =>
         Math.Round(width, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "x" +

@@ -8,9 +8,17 @@ public sealed class LogReader
     public long Timestamp;
     public LogEvent? LastEvent;
 
+    /// <summary>Reads the package's head; a package too short to hold one has no entries.</summary>
     public LogReader(BinaryReader reader)
     {
         Reader = reader;
+        var stream = reader.BaseStream;
+        if (stream.Length - stream.Position < LogWriter.HeaderLength)
+        {
+            SessionID = ByteArrayToString(reader.ReadBytes((int)Math.Max(0, Math.Min(12, stream.Length - stream.Position))));
+            stream.Position = stream.Length;
+            return;
+        }
         SessionID = ByteArrayToString(reader.ReadBytes(12));
         Timestamp = reader.ReadInt64();
     }
@@ -21,7 +29,8 @@ public sealed class LogReader
         var stream = Reader.BaseStream;
         if (stream.Position >= stream.Length) return null;
         try { return ReadKind(Reader.ReadByte()); }
-        catch (Exception e) when (e is EndOfStreamException or FormatException)
+        // Cut short (end of stream), a negative or oversized string length (I/O and format errors), bad text.
+        catch (Exception e) when (e is IOException or FormatException or ArgumentException or OverflowException)
         {
             // A package cut short or damaged ends where its last whole entry ends.
             stream.Position = stream.Length;

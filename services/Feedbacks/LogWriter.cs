@@ -174,6 +174,7 @@ public sealed class LogWriter
                         {
                             ready[LastSealing] = bytes;
                             result = LastSealing;
+                            DropOldestBeyondBound(ready);
                         }
                 BinaryWriter = new MemoryStream();
                 if (TextWriter != null)
@@ -205,6 +206,27 @@ public sealed class LogWriter
                 if (session != null && BinaryWriter.Length > 0) WriteEntryInternal(session);
             }
             return result;
+        }
+    }
+
+    /// <summary>
+    /// Bytes of sealed packages kept waiting at most. They live in the state file, which is read and decrypted at
+    /// every start, so a long time offline must not grow it without end; the oldest packages go first.
+    /// </summary>
+    public const int MaximumWaitingBytes = 1 << 20;
+
+    // Called with the map's lock held; packages being sent stay until their delivery is settled.
+    void DropOldestBeyondBound(SortedDictionary<long, byte[]> ready)
+    {
+        long total = 0;
+        foreach (var bytes in ready.Values) total += bytes.Length;
+        if (total <= MaximumWaitingBytes) return;
+        foreach (var key in ready.Keys.ToList())
+        {
+            if (total <= MaximumWaitingBytes || ready.Count == 1) break;
+            if (SendingPackages.Contains(key)) continue;
+            total -= ready[key].Length;
+            ready.Remove(key);
         }
     }
 

@@ -90,6 +90,37 @@ public class LogWriterTests
     }
 
     [Fact]
+    public void ADamagedPackageEndsAtItsLastWholeEntry()
+    {
+        var writer = NewWriter();
+        writer.WriteEntry(Session());
+        writer.WriteEntry(new LogPage { PageLink = "/a/" });
+        var whole = Open(writer);
+        // An event whose category claims a negative length (-1 as a seven-bit encoded number), then more bytes.
+        byte[] damaged = [.. whole, 2, 0, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F, 1, (byte)'x', 0];
+        var reader = new LogReader(new BinaryReader(new MemoryStream(damaged)));
+        Assert.IsType<LogSession>(reader.ReadEntry());
+        Assert.IsType<LogPage>(reader.ReadEntry());
+        Assert.Null(reader.ReadEntry());
+        Assert.Null(reader.ReadEntry());
+        Assert.Contains("/a/", new LogReader(new BinaryReader(new MemoryStream(damaged))).Verify().ToString());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(19)]
+    public void APackageShorterThanItsHeadHasNoEntries(int length)
+    {
+        var writer = NewWriter();
+        writer.WriteEntry(Session());
+        var reader = new LogReader(new BinaryReader(new MemoryStream(Open(writer)[..length])));
+        Assert.Null(reader.ReadEntry());
+        Assert.Equal("", reader.Verify().ToString());
+        Assert.Equal(SessionID[..(Math.Min(length, 12) * 2)], reader.SessionID);
+    }
+
+    [Fact]
     public void MissingLabelIsAStarAndExtrasFollowTheCount()
     {
         var writer = NewWriter();
@@ -178,6 +209,31 @@ public class LogWriterTests
         var (key, bytes) = writer.FetchPackage(piggyback, false);
         Assert.Equal(seals ? clock - age : -1, key);
         if (seals) Assert.Equal(size, bytes!.Length);
+    }
+
+    [Fact]
+    public void PackagesWaitingOfflineAreBoundedOldestFirstButNotWhileBeingSent()
+    {
+        var writer = NewWriter();
+        var page = "/" + new string('p', 100_000) + "/";
+        writer.WriteEntry(Session());
+        writer.WriteEntry(new LogPage { PageLink = page });
+        clock += 1000;
+        writer.WriteEntry(Session());
+        var (sending, _) = writer.FetchPackage(true, false);
+        Assert.NotEqual(-1, sending);
+        var sealedKeys = new List<long> { sending };
+        for (int i = 0; i < 30; i++)
+        {
+            writer.WriteEntry(new LogPage { PageLink = page });
+            sealedKeys.Add(clock);          // a package's key is its opening time
+            clock += 1000;
+            writer.WriteEntry(Session());
+        }
+        long total = writer.ReadyPackages.Values.Sum(b => (long)b.Length);
+        Assert.InRange(total, LogWriter.MaximumWaitingBytes - 2 * 100_100, LogWriter.MaximumWaitingBytes);
+        Assert.Contains(sending, writer.ReadyPackages.Keys);
+        Assert.Equal(writer.ReadyPackages.Keys.Skip(1), sealedKeys.TakeLast(writer.ReadyPackages.Count - 1));
     }
 
     [Fact]

@@ -131,4 +131,55 @@ public class AESEncryptionTests
     }
 
     const string ServiceFixturePassword = "0123456789abcdef";
+
+    static byte[] Pattern(int length) => Enumerable.Range(0, length).Select(i => (byte)(i * 7 + 3)).ToArray();
+
+    // Cipher texts written by the first, byte-at-a-time form of these rounds: every faster form must keep them.
+    [Theory]
+    [InlineData("0123456789abcdef", "0123456789abcdef0123456789abcdef", 0, "7uIvP/H5gXRdxJaKD75lbA==")]
+    [InlineData("0123456789abcdef", "0123456789abcdef0123456789abcdef", 1, "CzpPeJDGqUz4B2F203U2NA==")]
+    [InlineData("0123456789abcdef", "0123456789abcdef0123456789abcdef", 15, "voJppSL/C6rZsbS/cO4z9A==")]
+    [InlineData("0123456789abcdef", "0123456789abcdef0123456789abcdef", 16, "Ukf0k16gdmkfuTqYgryWziPGpqsmdrTy35rZzum9G+g=")]
+    [InlineData("0123456789abcdef", "0123456789abcdef0123456789abcdef", 17, "Ukf0k16gdmkfuTqYgryWzhl+Vq4JDqaflaY/pjpeDLI=")]
+    [InlineData("0123456789abcdef", "0123456789abcdef0123456789abcdef", 33, "Ukf0k16gdmkfuTqYgryWznL/LXyPLHkScnGvXEjRzKvLxXAR7/WRThm3lnYjN44p")]
+    [InlineData("f0e1d2c3b4a59687", "f0e1d2c3b4a59687f0e1d2c3b4a59687", 0, "06WvXxttDbws63tRGD4jYA==")]
+    [InlineData("f0e1d2c3b4a59687", "f0e1d2c3b4a59687f0e1d2c3b4a59687", 17, "BvEaNrdDEYK7Bp5ynJYxlzkNZUX4Ck2Xf74AKGixCos=")]
+    [InlineData("f0e1d2c3b4a59687", "f0e1d2c3b4a59687f0e1d2c3b4a59687", 33, "BvEaNrdDEYK7Bp5ynJYxlyGD7bPqGb2BLwlwmPfoxUA68BROa9GTJSsWhsJ225yd")]
+    [InlineData("000102030405060708090a0b0c0d0e0f", "0f0e0d0c0b0a09080706050403020100", 1, "BXV8IzMnAUQtz49dtpfSLg==")]
+    [InlineData("000102030405060708090a0b0c0d0e0f", "0f0e0d0c0b0a09080706050403020100", 33, "hJBaPbS9pQAY2IUkt9bmWJz0UYhy47Z/8eF84utS9hLZlFUCEaVnWFZId2MwC5IH")]
+    public void EveryFormGivesTheBytesOfTheFirstForm(string key, string vector, int length, string expected)
+    {
+        var plain = Pattern(length);
+        foreach (var form in Enum.GetValues<AESEncryption.Form>())
+        {
+            var cipher = new AESEncryption(key, vector, form);
+            Assert.Equal(expected, Convert.ToBase64String(cipher.Encrypt(plain)));
+            Assert.Equal(plain, cipher.Decrypt(Convert.FromBase64String(expected)));
+        }
+    }
+
+    [Theory]
+    [InlineData("0123456789abcdef", 1000, "617ac20a704aa12353f5eacf1a7690d40cc5736652805aa186be556a7698dd6b")]
+    [InlineData("0123456789abcdef", 65541, "f5ac3581c9b6a4127cc5ad670f77ec77504737f16739f21567ae094ba0e8f21f")]
+    [InlineData("f0e1d2c3b4a59687", 65541, "5558f49c733aa31f471296d10232c8af959fb16c4c51d19e25eafda4b2c5f103")]
+    public void LongTextsKeepTheirCipherTextInEveryForm(string password, int length, string sha256)
+    {
+        var plain = Pattern(length);
+        foreach (var form in Enum.GetValues<AESEncryption.Form>())
+        {
+            var cipher = new AESEncryption(password, password + password, form);
+            var sealedBytes = cipher.Encrypt(plain);
+            Assert.Equal(sha256, Convert.ToHexStringLower(SHA256.HashData(sealedBytes)));
+            Assert.Equal(plain, cipher.Decrypt(sealedBytes));
+        }
+    }
+
+    [Fact]
+    public void TheProcessorsInstructionsAreUsedWhereThereAreAny()
+    {
+        var cipher = new AESEncryption("0123456789abcdef", "0123456789abcdef0123456789abcdef");
+        var expected = System.Runtime.Intrinsics.X86.Aes.IsSupported ? AESEncryption.Form.Instructions : AESEncryption.Form.Table;
+        Assert.Equal(expected, cipher.CipherForm);
+        Assert.Equal(AESEncryption.Form.Platform, new AESEncryption("000102030405060708090a0b0c0d0e0f", "0f0e0d0c0b0a09080706050403020100").CipherForm);
+    }
 }
