@@ -52,6 +52,16 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         }
     }
 
+    /// <summary>The start-up of the hub; a file named by "-import PATH" is then imported once the interface runs.</summary>
+    protected override void StartUp()
+    {
+        base.StartUp();
+        if (Application.HasArgument("-import")) UIExecuteDelayed(() => UI?.ImportExperiment(), ImportDelayFrames);
+    }
+
+    /// <summary>Queue passes before a command-line import: the interface and the room start first.</summary>
+    public const int ImportDelayFrames = 10;
+
     public override void OnDestroy()
     {
         base.OnDestroy();
