@@ -64,4 +64,10 @@ public partial class UIManager
 
     /// <summary>Registers the back entry "实验" that enters the lab of that type.</summary>
     public virtual void RegisterExperimentPage(ExperimentType Type) { }
+
+    /// <summary>Opens the content page of a kind ("Experiment", "Discussion", "Model") with an identifier.</summary>
+    public virtual void ShowContent(string Kind, string? ID)
+    {
+        if (!string.IsNullOrEmpty(ID)) Navigator.Instance?.ShowContent(Kind, ID);
+    }
 }

@@ -34,10 +34,9 @@ public class ShareSupportTests : IDisposable
     [Fact]
     public void CapturesHaveTheAskedSizeAndTheHighlighterComesBackAfterwards()
     {
-        var share = lab.Hub.SceneObject.AddComponent<ShareSupport>();
+        var share = lab.Hub.ShareSupport!;
         var asked = new List<(int, int, bool)>();
-        share.CaptureSource = (w, h, ui) => { asked.Add((w, h, ui)); return new RgbImage(w, h); };
-        var outline = lab.UI.LabCamera!.SceneObject.AddComponent<OutlineEffect>();
+        var outline = lab.UI.Highlighter!;
         lab.UI.CountHighlight(true);
         bool outlinedDuring = true;
         share.CaptureSource = (w, h, ui) => { asked.Add((w, h, ui)); outlinedDuring = outline.Enabled; return new RgbImage(w, h); };
