@@ -193,6 +193,25 @@ public partial class UIManager
         }
     }
 
+    /// <summary>
+    /// The host's question before drawing: the frame decided after the last one, or one asked for since (a
+    /// request made during this frame is drawn in it). When it draws, every camera draws, since the window
+    /// is cleared; when it does not, the last image stays on screen.
+    /// </summary>
+    bool DrawsThisFrame()
+    {
+        bool draw = FrameDrawn || NeedRendering || RenderBefore >= Time.FrameCount;
+        if (draw && !FrameDrawn) SetCamerasDrawing(true);
+        return draw;
+    }
+
+    void SetCamerasDrawing(bool draw)
+    {
+        if (MainCamera is { } camera) camera.Drawing = draw;
+        if (InterfaceCamera is { } c1) c1.Drawing = draw;
+        if (Interface3DCamera is { } c2) c2.Drawing = draw;
+    }
+
     /// <summary>Asks for frames to be drawn: up to the current frame plus the larger of the default and the continuation.</summary>
     public void RequireRendering(string reason, int continuation = 0)
     {
@@ -231,7 +250,6 @@ public partial class UIManager
             else
             {
                 camera.Enabled = true;
-                camera.Drawing = draw;
                 camera.Rect = CameraRect;
             }
             MainCameraActive = CameraRect.Width != 0 && CameraRect.Height != 0;
@@ -243,12 +261,11 @@ public partial class UIManager
             ui.ClearFlags = over ? CameraClearFlags.Depth : CameraClearFlags.SolidColor;
             ui.BackgroundColor = DarkMode ? new Color(0.16f, 0.16f, 0.16f, 1f) : Color.White;
         }
-        if (InterfaceCamera is { } c1) c1.Drawing = draw;
-        if (Interface3DCamera is { } c2) c2.Drawing = draw;
+        SetCamerasDrawing(draw);
         NeedRendering = false;
         if (Host.Current is { } host && drawDecision is null)
         {
-            drawDecision = () => FrameDrawn;
+            drawDecision = DrawsThisFrame;
             host.ShouldDraw = drawDecision;
         }
     }

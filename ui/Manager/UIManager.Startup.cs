@@ -41,7 +41,7 @@ public partial class UIManager
         }
         yield return new WaitForEndOfFrame();
         IsStartup = string.IsNullOrEmpty(APIManager.Storage.Current.User?.ID);
-        EnsureAuthenticate();
+        if (SignInAtStart) EnsureAuthenticate();
         yield return new WaitForEndOfFrame();
         UIUtilities.SetActive(FormulaRendererFix, false);
     }
@@ -54,6 +54,9 @@ public partial class UIManager
         Bottoms = BottomContainer?.GetComponentsInChildren<DialogBase>(true) ?? [];
         Screens = ScreenContainer?.GetComponentsInChildren<ScreenBase>(true) ?? [];
     }
+
+    /// <summary>Scene value: the start-up routine signs in at the end of the first frame (scenes of a single part leave it off).</summary>
+    public bool SignInAtStart = true;
 
     /// <summary>True when the user is synchronised with the service.</summary>
     protected virtual bool IsUserSynchronized => UserLogic.IsUserSynchronized;

@@ -151,6 +151,7 @@ public partial class Navigator : BaseBehaviour
         if (Interactions is Corvane.Circuits.InteractionManager lab && workspace is Corvane.Workspaces.Circuits.Workspace circuit)
             lab.LoadWorkspace(circuit, false);
         else UI?.LoadWorkspace(workspace);
+        UI?.HideScreens();
     }
 
     /// <summary>True once the room is loaded and a lab can be entered.</summary>

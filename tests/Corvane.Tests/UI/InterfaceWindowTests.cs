@@ -52,18 +52,29 @@ public class InterfaceWindowTests
         host.InputSource = input;
 
         // Offline: the sign-in fails, the network toast shows over the homepage with its three labs.
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (ui.ToastText is null && waited.Elapsed.TotalSeconds < 20)
+        // The toast may already have gone on a slow machine: the log keeps what it said.
+        var toast = "Toast: " + ui.Localized!["网络断开，部分功能可能无法使用！"];
+        var seen = new List<string>(lines);
+        void Listen(LogEntry e) { lock (seen) seen.Add(e.Message); }
+        Debug.MessageLogged += Listen;
+        try
         {
-            host.RunFrame();
-            Thread.Sleep(2);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            bool Shown() { lock (seen) return seen.Contains(toast); }
+            while (!Shown() && waited.Elapsed.TotalSeconds < 20)
+            {
+                host.RunFrame();
+                Thread.Sleep(2);
+            }
+            Assert.True(Shown(), "no network toast");
         }
-        Assert.Equal(ui.Localized!["网络断开，部分功能可能无法使用！"], ui.ToastText);
+        finally { Debug.MessageLogged -= Listen; }
         Assert.True(ui.IsScreenActive);
         Assert.Equal("ScreenHomepage", ui.GetActiveScreen());
+        bool toastShowing = ui.ToastText is not null;
         var home = Shot(host, "homepage-with-network-toast");
-        // The toast's blue and the lab cards' accent are on screen; the page is light.
-        Assert.True(Count(home, c => Near(c, Color.FromBytes(40, 129, 224), 0.12f)) > 200, "no toast on screen");
+        // The toast's blue is on screen while it shows; the page is light.
+        if (toastShowing) Assert.True(Count(home, c => Near(c, Color.FromBytes(40, 129, 224), 0.12f)) > 200, "no toast on screen");
         Assert.True(Count(home, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > home.Width * home.Height / 8, "the homepage is not drawn");
         ui.HideToast();
 

@@ -70,7 +70,7 @@ public class AppWindowTests
     [Fact]
     public void TheWindowShowsWhatTheLabCameraSees() => RunApp((host, _) =>
     {
-        // Into the lab, past the homepage, with nothing of the interface over it.
+        // Into the lab, past the homepage, with nothing of the interface over it (offline: no connection question).
         var ui = UIManager.Instance!;
         ui.HideScreens();
         ui.HideToast();
@@ -94,7 +94,7 @@ public class AppWindowTests
             }
         // The same picture differs by about 0.002 a pixel; a view of a part of it by about 0.2.
         Assert.True(difference / samples < 0.06, $"the window differs from the camera's picture by {difference / samples:F3} a pixel");
-    });
+    }, arguments: ["-offline"]);
 
     /// <summary>The window's drawn frame (before it is shown), top row first.</summary>
     internal static unsafe RgbImage ReadWindow()

@@ -100,9 +100,6 @@ public sealed class HubScene : IDisposable
         APIManager.UI = Respondent;
         Host.FrameDelta = 0.1;
         Host.RunFrame();
-        // The interface signs in at the end of the first frame; let that attempt end before a test starts its own.
-        for (int i = 0; i < 2000 && Corvane.Intermediates.UserLogic.IsAuthenticating; i++) Thread.Sleep(5);
-        Host.RunFrame();
     }
 
     /// <summary>A signed-in, synchronised user with a statistic.</summary>
