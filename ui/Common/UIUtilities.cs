@@ -240,6 +240,12 @@ public static class UIUtilities
         return new Vector2(xs[code % 3], ys[code / 3]);
     }
 
-    /// <summary>The element's rectangle in its parent's space.</summary>
-    public static Rect GetRectInParentSpace(RectTransform source) => source.RectInParentSpace;
+    /// <summary>The element's rectangle in its parent's space, measured from the parent's lower-left corner.</summary>
+    public static Rect GetRectInParentSpace(RectTransform source)
+    {
+        var r = source.RectInParentSpace;
+        if (source.Parent is not { } parent) return r;
+        var p = parent.Rect;
+        return new Rect(r.X - p.X, r.Y - p.Y, r.Width, r.Height);
+    }
 }

@@ -62,9 +62,9 @@ public class OptimizedScroll : ScrollRect
         {
             var row = child.SceneObject;
             if (!row.ActiveSelf || child.ChildCount != 1) continue;
-            var rect = RectTransform.Of(row).RectInParentSpace;
             // Measured from the content's bottom edge.
-            float yMin = rect.Y + hc * content.Pivot.Y, yMax = yMin + rect.Height;
+            var rect = UIUtilities.GetRectInParentSpace(RectTransform.Of(row));
+            float yMin = rect.Y, yMax = yMin + rect.Height;
             float a = (hc - yMin) - y;
             float b = hv + y - (hc - yMax);
             var visual = child.GetChild(0).SceneObject;

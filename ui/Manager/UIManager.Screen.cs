@@ -78,24 +78,35 @@ public partial class UIManager
         float w = host?.ScreenWidth ?? Screen.Width, h = host?.ScreenHeight ?? Screen.Height;
         float d = CurrentDPI > 0 ? CurrentDPI : 96f;
         NativeResolution = new Vector2(w, h);
-        ScreenSize = MathF.Sqrt((h / d) * (h / d) + (w / d) * (w / d));
-        bool mobile = Application.IsMobilePlatform;
-        float s = Math.Clamp(d, mobile ? 180f : 110f, 600f) / (ReferenceDPI > 0 ? ReferenceDPI : 110f);
-        if (ScreenSize >= TabletDiagonal) s *= mobile && ScreenSize >= 9f ? 1.45f : 1.35f;
         var (a, b) = host?.DisplayResolution ?? ((int)w, (int)h);
-        float m = Math.Min(Math.Min(a, b) / 864f, Math.Max(a, b) / 1300f);
-        float f = ScreenSize >= TabletDiagonal ? 1f : ScreenSize <= 4.7f ? 0.8f : 0.7f;
-        if (s <= f) s = f * MathF.Sqrt(s / f);
-        if (m > 0) s = Math.Min(s, m);
+        float scale = ComputeScale(w, h, d, ReferenceDPI, Application.IsMobilePlatform, a, b, out float diagonal);
+        ScreenSize = diagonal;
         if (Application.IsPlaying && EventSystem.Current is { } events)
             events.PixelDragThreshold = (int)Math.Round(d * 0.08f, MidpointRounding.ToEven);
-        float scale = (float)Math.Round(s, 2, MidpointRounding.ToEven);
-        if (Math.Abs(scale - 1f) <= 0.02f) scale = 1f;
-        if (!(scale > 0)) scale = 1f;
         if (Scaler is not null) Scaler.ScaleFactor = scale;
         InterfaceScale = scale;
         InterfaceWidth = w / scale;
         InterfaceHeight = h / scale;
+    }
+
+    /// <summary>
+    /// The interface scale of a screen of <paramref name="width"/> × <paramref name="height"/> pixels at a DPI:
+    /// the DPI (clamped) over the design DPI, larger on tablets, kept above a floor by the geometric mean, capped
+    /// by the display's resolution, rounded to two decimals and snapped to 1 within 0.02.
+    /// </summary>
+    public static float ComputeScale(float width, float height, float dpi, float referenceDpi, bool mobile, int displayWidth, int displayHeight, out float screenSize)
+    {
+        screenSize = MathF.Sqrt((height / dpi) * (height / dpi) + (width / dpi) * (width / dpi));
+        float s = Math.Clamp(dpi, mobile ? 180f : 110f, 600f) / (referenceDpi > 0 ? referenceDpi : 110f);
+        bool tablet = screenSize >= TabletDiagonal;
+        if (tablet) s *= mobile && screenSize >= 9f ? 1.45f : 1.35f;
+        float m = Math.Min(Math.Min(displayWidth, displayHeight) / 864f, Math.Max(displayWidth, displayHeight) / 1300f);
+        float f = tablet ? 1f : screenSize <= 4.7f ? 0.8f : 0.7f;
+        if (s <= f) s = f * MathF.Sqrt(s / f);
+        if (m > 0) s = Math.Min(s, m);
+        float scale = (float)Math.Round(s, 2, MidpointRounding.ToEven);
+        if (Math.Abs(scale - 1f) <= 0.02f) scale = 1f;
+        return scale > 0 && float.IsFinite(scale) ? scale : 1f;
     }
 
     /// <summary>Keeps the scale and safe area current; broadcasts "ResolutionUpdate" on a change.</summary>
