@@ -28,7 +28,7 @@ public class CardMetadataTests : IDisposable
         Assert.True(voltage.Interactable);
         Assert.NotNull(voltage.EditCallback);
         Assert.Equal([true, true, true, false], metadata.Groups.SelectMany(g => g.Fields).Select(f => f.InSummary));
-        Assert.Single(metadata.Operations);
+        Assert.Equal(2, metadata.Operations.Count);
         Assert.Equal(("Button-Repair", "Red"), (metadata.Operations[0].Icon, metadata.Operations[0].Extra));
         Assert.Equal("Widgets", metadata.CardName);
         Assert.NotNull(metadata.ExpandCallback);

@@ -36,6 +36,7 @@ public sealed class FakeLamp : IMetadataProvider
         metadata.AddField("电压", "Volt", () => (Voltage, 0.0, MaximumVoltage, 0.5), SetVoltage, true);
         metadata.AddField("电阻", "Ohm", () => (Resistance, 1.0, 100.0), value => Resistance = value);
         metadata.AddOperation("Button-Repair", "Red", () => { Repairs++; Broken = false; }, _ => Broken);
+        metadata.AddOperation("Button-Open", null, () => On = !On);
         return metadata;
     }
 }
