@@ -193,6 +193,7 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         if (Workspace.Summary is { } summary)
         {
             TryExecute(() => Corvane.Intermediates.ForumLogic.VisitExperiment(summary.GetCategory(), summary.ID));
+            TriggerSurvey("Enter-Workspace", summary.GetInternalLink());
         }
     }
 
@@ -235,6 +236,27 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         var title = !string.IsNullOrEmpty(summary?.Subject) ? name + " (" + summary.Subject + ")" : name;
         return (link, title);
     }
+
+    /// <summary>The lab's notification handlers join the fixed table.</summary>
+    protected override Action<string>? FindHandler(string name) => name switch
+    {
+        "ExperimentHandler" => ExperimentHandler,
+        "DiscussionHandler" => DiscussionHandler,
+        "ModelHandler" => ModelHandler,
+        _ => base.FindHandler(name),
+    };
+
+    public void ExperimentHandler(string Data) => ContentHandler("Experiment", Data);
+
+    public void DiscussionHandler(string Data) => ContentHandler("Discussion", Data);
+
+    public void ModelHandler(string Data) => ContentHandler("Model", Data);
+
+    void ContentHandler(string kind, string data) => RepeatHandler(() =>
+    {
+        UI?.ShowContent(kind, data);
+        RecordEvent("Notification", kind + "-Clicked", data, 1f);
+    });
 
     /// <summary>The current mode's and the lab camera's settings.</summary>
     public override void ApplyExperimentSettings()

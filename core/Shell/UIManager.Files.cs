@@ -73,10 +73,7 @@ public partial class UIManager
             ShowToast("内容导出过程中遇到错误，请重试……");
             return;
         }
-        DeviceServices.Current.FilePicker.ExportFiles([path], done =>
-        {
-            if (!done) Debug.Log("The experiment export was not completed.");
-        });
+        hub!.SaveLocalFile([path], Corvane.Models.Uploads.UploadType.Experiment, _ => { });
     }
 
     /// <summary>Writes UTF-8 without a byte-order mark to a temporary file that replaces the old one only once complete.</summary>
@@ -99,8 +96,7 @@ public partial class UIManager
     }
 
     /// <summary>Lets the user choose an experiment file and imports it.</summary>
-    public void ImportExperiment() =>
-        DeviceServices.Current.FilePicker.PickFile(Localized?["导入实验"] ?? "导入实验", [".sav"], path => ImportExperiment(path));
+    public void ImportExperiment() => Interactions?.LoadLocalFile(Corvane.Models.Uploads.UploadType.Experiment, path => ImportExperiment(path));
 
     /// <summary>
     /// Reads an experiment file (a whole workspace or an exported record) and opens it after the user agrees.

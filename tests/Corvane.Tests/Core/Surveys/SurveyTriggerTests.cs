@@ -20,6 +20,26 @@ public class SurveyTriggerTests
         Assert.Equal(TimeSpan.FromHours(hours), InteractionManager.CalculateTime(parameters, now));
     }
 
+    [Theory]
+    [InlineData(10, 12.7, 22)]
+    [InlineData(0, 5.0, 5)]
+    [InlineData(3, 0.5, 3)]
+    [InlineData(1, 7.5, 8)]
+    public void TheDueTimeIsTheDelayPlusTheWholeSecondsOfTheFrameTime(int delay, double at, int due)
+    {
+        using var scene = new HubScene();
+        scene.SignIn();
+        scene.Offer("s", "Save", delay);
+        scene.RunUntil(at);
+        scene.Hub.TriggerSurvey("Save");
+        Assert.Equal(due, scene.Hub.DelayedSurveys["Save"].Time);
+        // Shown in the first frame whose time is past the due time, not at it.
+        scene.RunUntil(due);
+        Assert.DoesNotContain(scene.Respondent.Calls, c => c.StartsWith("Survey:"));
+        scene.Host.RunFrame();
+        Assert.Single(scene.Respondent.Calls, c => c.StartsWith("Survey:s:Save"));
+    }
+
     [Fact]
     public void ASurveyIsDueAfterItsDelayInWholeSecondsAndOfferedOncePerRun()
     {
