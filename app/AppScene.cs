@@ -33,7 +33,7 @@ public static class AppScene
         CircuitPlane Bench);
 
     /// <summary>The lab modes of the app, in scene order.</summary>
-    public static List<Func<ExperimentMode>> DefaultModes() => [];
+    public static List<Func<ExperimentMode>> DefaultModes() => [CircuitLab.CreateMode];
 
     public static void Build(Host host) => Build(host, null);
 

@@ -23,6 +23,8 @@ public sealed class LabScene : IDisposable
             FetchDomains = false,
             CaptureSource = capture,
         };
+        // The test modes stand in for the app's own.
+        options.Modes.Clear();
         options.Modes.Add(() => Circuit = TestMode.Create(Workspaces.ExperimentType.Circuit));
         options.Modes.Add(() => Magnets = TestMode.Create(Workspaces.ExperimentType.Electromagnet, CircuitCameraMode.TopDown));
         Core = new CoreScene(app: options, configure: core =>
