@@ -266,8 +266,8 @@ public class PropertyCardTests : IDisposable
         Row(0, 0).ExtraHandler();
 
         Assert.Equal(2, opened.Count);
-        Assert.Equal(("功率", "Watt"), (opened[0].Series, opened[0].Unit));
-        Assert.Equal(["Plot Lamp-功率 Show"], scene.TakeEvents());
+        Assert.Equal(("Power", "Watt"), (opened[0].Series, opened[0].Unit));
+        Assert.Equal(["Plot Lamp-Power Show"], scene.TakeEvents());
     }
 
     public static TheoryData<Widget, string, string> Values => new()
