@@ -102,6 +102,8 @@ public sealed class FastLineRenderer : Renderer
         }
     }
 
+    internal override bool DrawsOpaqueMeshes => true;
+
     internal override void Draw(RenderPass pass)
     {
         var material = EffectiveMaterial;
