@@ -18,6 +18,10 @@ public class CircuitCollider : CircuitBehaviour
 
     BoxCollider2D? box;
 
+    public override void OnEnable() => WireManager.Instance?.FootprintsChanged();
+
+    public override void OnDisable() => WireManager.Instance?.FootprintsChanged();
+
     public BoxCollider2D Collider => box ??= GetComponent<BoxCollider2D>() ?? SceneObject.AddComponent<BoxCollider2D>();
 
     /// <summary>Measures the part's meshes (its own frame, at the origin) into the box and places the footprint.</summary>
@@ -30,7 +34,8 @@ public class CircuitCollider : CircuitBehaviour
         SceneObject.Name = Part.SceneObject.Name + " 2D";
         SceneObject.Layer = Layers.Default;
         var bounds = new Bounds(Vector3.Zero, Vector3.Zero);
-        var filters = Part.GetComponentsInChildren<MeshFilter>(false);
+        // Active within the part: a pool measures its copies before it wakes them, so the part's own flag does not count.
+        var filters = Part.GetComponentsInChildren<MeshFilter>(true).Where(f => ActiveWithin(f.Transform, Part)).ToArray();
         // The last mesh filter found is never measured.
         for (int i = 0; i < filters.Length - 1; i++)
         {
@@ -49,9 +54,17 @@ public class CircuitCollider : CircuitBehaviour
         SyncPosition(Part);
     }
 
+    static bool ActiveWithin(Transform item, Transform part)
+    {
+        for (var t = item; t is not null && t != part; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
+    }
+
     /// <summary>Copies the part's pose: the box follows by itself, the corners are recomputed here.</summary>
     public void SyncPosition(Transform Part)
     {
+        WireManager.Instance?.FootprintsChanged();
         LastPosition = Part.Position;
         LastRotation = Part.Rotation;
         var (centre, half, angle) = Collider.WorldBox;

@@ -34,7 +34,9 @@ public partial class CircuitManager
 
     void SimulationLoop()
     {
-        while (Running)
+        // The hub stops its workers when it is destroyed; the thread ends with it as at quit.
+        stopping = Interactions?.Stopping ?? CancellationToken.None;
+        while (Alive)
         {
             try
             {
@@ -47,7 +49,10 @@ public partial class CircuitManager
             }
             catch (Exception e)
             {
-                // A fault of the loop itself: reported and shown, the lab paused, and the thread goes on serving.
+                // A fault of the loop itself: reported and shown, the lab paused, and the thread goes on serving;
+                // like a failed tick it holds this circuit until the pause has been seen and lifted.
+                faultState = FaultPauseRequested;
+                faultCircuit = Circuit;
                 Interactions?.LogException(e);
                 Shell.ShowContext(new Contexts.ContextError(), true);
                 Interactions?.UIExecute(Shell.PauseSimulation);
@@ -55,6 +60,14 @@ public partial class CircuitManager
             }
         }
     }
+
+    CancellationToken stopping;
+
+    /// <summary>
+    /// The thread goes on serving while the field-line manager calculates (until quit), the app is not quitting
+    /// and the hub is not stopping its workers.
+    /// </summary>
+    bool Alive => Running && !stopping.IsCancellationRequested && (Electromagnets.FieldlineManager.instance?.IsCalculating ?? true);
 
     /// <summary>True while a failed circuit waits for the pause it asked for to take effect and then be lifted.</summary>
     public bool HeldByFault()
@@ -84,8 +97,8 @@ public partial class CircuitManager
         {
             if (Pass(run) != PassResult.Continue) return;
             RefreshSpeed();
-            while (IsSimulating && (ModePaused || States.Count > BackPressure)) Thread.Sleep(20);
-            if (!IsSimulating) return;
+            while (IsSimulating && Alive && (ModePaused || States.Count > BackPressure)) Thread.Sleep(20);
+            if (!IsSimulating || !Alive) return;
         }
     }
 

@@ -116,7 +116,22 @@ public partial class CircuitManager : CircuitBehaviour
 
     public override void Update() => RenderingLoop();
 
-    public bool ShowElectrons => Settings?["Circuit.Electron"] ?? false;
+    /// <summary>The setting "Circuit.Electron", read once a frame (every wire asks each frame).</summary>
+    public bool ShowElectrons
+    {
+        get
+        {
+            if (electronsFrame != Time.FrameCount)
+            {
+                electronsFrame = Time.FrameCount;
+                electrons = Settings?["Circuit.Electron"] ?? false;
+            }
+            return electrons;
+        }
+    }
+
+    int electronsFrame = -1;
+    bool electrons;
 
     // ---- start and stop
 
@@ -169,8 +184,10 @@ public partial class CircuitManager : CircuitBehaviour
         mode.ComponentPins.AddRange(part.Pins);
         mode.Components.Add(part);
         if (part.Pins.Length == 0) MarkAsChanged();
+        // A batch is a load: it starts a new undo list, which its own parts must not fill.
+        if (Batch) return part;
         Shell.RegisterOperation(new CircuitOperation(part, false));
-        if (!Batch) Interactions?.EnqueueEvent(EventCategory.Component, ModelID, "Create");
+        Interactions?.EnqueueEvent(EventCategory.Component, ModelID, "Create");
         return part;
     }
 
@@ -193,7 +210,7 @@ public partial class CircuitManager : CircuitBehaviour
     {
         SensorUsages.TryGetValue(Name, out int count);
         SensorUsages[Name] = ++count;
-        if (count == 1) SensorSwitch?.Invoke(Name, true);
+        if (count == 1) SwitchSensor(Name, true);
     }
 
     public void UnregisterSensor(string Name)
@@ -201,7 +218,17 @@ public partial class CircuitManager : CircuitBehaviour
         if (!SensorUsages.TryGetValue(Name, out int count)) return;
         count = Math.Max(count - 1, 0);
         SensorUsages[Name] = count;
-        if (count == 0) SensorSwitch?.Invoke(Name, false);
+        if (count == 0) SwitchSensor(Name, false);
+    }
+
+    void SwitchSensor(string name, bool on)
+    {
+        if (SensorSwitch is { } hook) hook(name, on);
+        else if (SensorManager.Instance is { } sensors)
+        {
+            if (on) sensors.EnableSensor(name);
+            else sensors.DisableSensor(name);
+        }
     }
 
     // ---- speed

@@ -23,13 +23,39 @@ public partial class UIManager : Corvane.Core.UIManager
     public ILabDialog? DialogComponents;
     public ILabDialog? DialogWires;
     public IInformationRegion? RegionInformation;
-    public ILabDialog? DialogAR;
+    public IARDialog? DialogAR;
+    public IContextRegion? RegionContext;
 
     public override void OnEnable()
     {
         if (instance is not null && instance != this && EngineObject.IsAlive(instance)) return;
         instance = this;
         base.OnEnable();
+        StyleFileDialog();
+        RefreshDPI();
+    }
+
+    /// <summary>The file dialog of the engine layer takes the interface's theme and language.</summary>
+    public void StyleFileDialog()
+    {
+        if (Host.Current is null || DeviceServices.Current.FilePicker is not DesktopFilePicker { Dialog: FileDialog dialog }) return;
+        var theme = Corvane.UI.Theme.For(DarkMode);
+        dialog.Localize = key => Localized?[key] ?? key;
+        dialog.Style = new FileDialogStyle
+        {
+            Scrim = theme.Scrim,
+            Panel = theme.Panel,
+            Text = theme.Text,
+            SecondaryText = theme.SecondaryText,
+            Accent = theme.Accent,
+            OnAccent = theme.OnAccent,
+            Surface = theme.Surface,
+            TitleSize = Corvane.UI.Theme.HeadingSize,
+            BodySize = Corvane.UI.Theme.BodySize,
+            CaptionSize = Corvane.UI.Theme.CaptionSize,
+            Spacing = Corvane.UI.Theme.SpaceLarge,
+            ButtonHeight = Corvane.UI.Theme.IconButtonSize,
+        };
     }
 
     public override void OnDestroy()
@@ -101,6 +127,34 @@ public partial class UIManager : Corvane.Core.UIManager
         Interactions?.EnqueueEvent(Corvane.Core.EventCategory.General, null, "Clear");
     }, RequestReview);
 
+    /// <summary>
+    /// Shows a lab object's card: the full card takes it when it is open and the metadata can expand, else the
+    /// compact card; then the object's operations, and the wire-colour dialog closes.
+    /// </summary>
+    public void ShowMetadata(Component? Target, Corvane.UI.Cards.CardMetadata Metadata)
+    {
+        ArgumentNullException.ThrowIfNull(Metadata);
+        var full = Corvane.UI.Cards.CardGrandeur.Instance;
+        if (Metadata.ExpandCallback is { } expand && full is not null && EngineObject.IsAlive(full) && full.SceneObject.ActiveInHierarchy) expand();
+        else Corvane.UI.Cards.CardAusterity.Instance?.ShowCard(Metadata);
+        Corvane.UI.Cards.ContextOperations.Instance?.ShowContext(Target, Metadata);
+        DialogWires?.HideDialog();
+    }
+
+    /// <summary>Shows a notice on the main thread; unless <paramref name="Overriding"/>, not over another notice or the joystick.</summary>
+    public void ShowContext(ContextBase Context, bool Overriding)
+    {
+        ArgumentNullException.ThrowIfNull(Context);
+        Context.Localized = Localized;
+        void Show()
+        {
+            if (!Overriding && (RegionContext?.Context is not null || IsJoystickActive)) return;
+            RegionContext?.ShowRegion(Context);
+        }
+        if (Interactions is { } hub) hub.UIExecute(Show);
+        else Show();
+    }
+
     /// <summary>The outline effect of the main camera.</summary>
     public OutlineEffect? Highlighter => MainCamera is { } camera && EngineObject.IsAlive(camera) ? camera.GetComponent<OutlineEffect>() : null;
 
@@ -165,6 +219,7 @@ public partial class UIManager : Corvane.Core.UIManager
         if (!base.DisableARInternal()) return false;
         DialogAR?.HideDialog();
         CurrentMode?.OnARToggled();
+        Interactions?.TriggerSurvey("After-AR", DialogAR?.LastMode ?? "");
         if (CircuitCamera is { } camera) camera.SetMode(camera.Mode, false);
         return true;
     }
