@@ -65,6 +65,9 @@ public partial class UIManager
     /// <summary>Registers the back entry "实验" that enters the lab of that type.</summary>
     public virtual void RegisterExperimentPage(ExperimentType Type) { }
 
+    /// <summary>True while the on-screen joystick is shown.</summary>
+    public virtual bool IsJoystickActive => Joystick is { IsShown: true } stick && stick.IsActiveAndEnabled;
+
     /// <summary>Opens the content page of a kind ("Experiment", "Discussion", "Model") with an identifier.</summary>
     public virtual void ShowContent(string Kind, string? ID)
     {
