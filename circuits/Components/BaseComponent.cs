@@ -2,6 +2,8 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.UI;
+using Corvane.Electromagnets;
+using Corvane.UI.Cards;
 using Corvane.Workspaces;
 
 namespace Corvane.Circuits;
@@ -28,8 +30,15 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
     public Vector2 DragModifier;
     /// <summary>The pointer position at drag begin; zero while no drag runs.</summary>
     public Vector2 DragInitial;
+    /// <summary>The two-finger rotation in progress, or null.</summary>
+    [NonCopied] public UI.RotationHandler? RotationHandler;
     public Vector3 LastPosition;
     public Quaternion LastRotation = Quaternion.Identity;
+    /// <summary>The preview template once resolved, and the pool of preview objects made from it.</summary>
+    [NonCopied] public SceneObject? PreviewInstance;
+    [NonCopied] public BehaviourPool<CircuitBehaviour>? PreviewPool;
+    /// <summary>The body's field lines, taken from the field-line manager's pool.</summary>
+    [NonCopied] public List<Fieldline> Currentlines = new();
 
     public virtual int WorkingMode
     {
@@ -59,6 +68,12 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
 
     public abstract ExperimentType Experiment { get; }
 
+    /// <summary>A new property card with the model id and display name; parts add their groups and fields.</summary>
+    public virtual CardMetadata GetMetadata() => new() { ModelID = ModelID, DisplayName = FriendlyName };
+
+    /// <summary>One seed per field line: x, y, z the start, the sign of w the direction, |w| = 2 the second field type.</summary>
+    public virtual Vector4[] CalculateFieldlines() => [];
+
     public virtual void OnPointerClick(PointerEventData Event) { }
     public virtual void OnBeginDrag(PointerEventData Event) { }
     public virtual void OnDrag(PointerEventData Event) { }
@@ -69,6 +84,57 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
     {
         LastPosition = Vector3.Zero;
         LastRotation = Quaternion.Identity;
+    }
+
+    public override void OnDisable()
+    {
+        if (Currentlines.Count == 0) return;
+        var manager = FieldlineManager.instance;
+        for (int i = Currentlines.Count - 1; i >= 0; i--)
+        {
+            manager?.FieldlinePool?.Recycle(Currentlines[i], true);
+            Currentlines.RemoveAt(i);
+        }
+        manager?.MarkAllModified(true);
+    }
+
+    /// <summary>Rebuilds the body's field lines from its seeds; <paramref name="Type"/> is the electric flag.</summary>
+    public void RefreshFieldlines(bool Type)
+    {
+        var seeds = CalculateFieldlines();
+        var manager = FieldlineManager.instance;
+        while (Currentlines.Count > seeds.Length)
+        {
+            manager?.FieldlinePool?.Recycle(Currentlines[seeds.Length], true);
+            Currentlines.RemoveAt(seeds.Length);
+        }
+        if (seeds.Length == 0) return;
+        while (Currentlines.Count < seeds.Length && manager?.FieldlinePool is { } pool) Currentlines.Add(pool.Create(true));
+        var colour = Type ? new Color32(255, 252, 162, 180) : new Color32(162, 255, 255, 180);
+        for (int i = 0; i < Currentlines.Count; i++)
+        {
+            var seed = seeds[i];
+            var line = Currentlines[i];
+            line.Coefficient = Math.Sign(seed.W);
+            line.FieldType = MathF.Abs(seed.W) == 2 ? FieldType.Electric : FieldType.Magnetic;
+            line.LineColor = colour;
+            line.Transform.Position = new Vector3(seed.X, seed.Y, seed.Z);
+        }
+        manager?.MarkAllModified(Type);
+        LastPosition = Transform.Position;
+        LastRotation = Transform.Rotation;
+        UI?.RequireRendering("Component");
+    }
+
+    /// <summary>The pool of 3D previews of this body (made on first use), or null without a preview template.</summary>
+    public BehaviourPool<CircuitBehaviour>? GetPreviewPool()
+    {
+        if (PreviewInstance is not null) return PreviewPool;
+        if (GetPreviewTemplate() is not { } name || !Platform.Templates.Exists(name)) return null;
+        PreviewInstance = Platform.Templates.Instantiate(name, Interactions?.Transform, false);
+        var template = PreviewInstance.AddComponent<CircuitBehaviour>();
+        PreviewPool = new BehaviourPool<CircuitBehaviour>(SceneObject, template);
+        return PreviewPool;
     }
 
     /// <summary>Stops the body's motion and smooths its rendering between physics steps.</summary>

@@ -3,6 +3,7 @@ using Corvane.Circuits.Engine;
 using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.UI;
+using Corvane.UI.Cards;
 using Corvane.Workspaces;
 
 namespace Corvane.Circuits;
@@ -125,6 +126,7 @@ public abstract class CircuitComponent : BaseComponent
         DiagramCached = false;
         Histories ??= new CircuitHistory(this);
         InitializeProperties(Properties);
+        foreach (var egg in GetComponents<EasterEgg>()) egg.Enabled = false;
         base.OnPoolCreating();
     }
 
@@ -298,6 +300,47 @@ public abstract class CircuitComponent : BaseComponent
         return ShowAsConnected && Statistics is { } shown && shown.Durability != 0 && shown.Durability < 0.9 ? 0 : -1;
     }
 
+    // ---- property card
+
+    public override CardMetadata GetMetadata() => GetMetadata(Properties);
+
+    /// <summary>
+    /// The part's card: the status group, and for the part's own properties (not a preview's) the repair, lock and
+    /// flip operations; the first button removes the part as an undoable removal. Parts add their groups after.
+    /// </summary>
+    public virtual CardMetadata GetMetadata(CircuitData Data)
+    {
+        var card = base.GetMetadata();
+        card.Identifier = Identifier;
+        card.IsBroken = () => IsBroken;
+        card.HistorySource = () => Histories;
+        card.EditCallback = () => RefreshOperations(false);
+        card.AddGroup(group =>
+        {
+            var current = group.Current!;
+            current.Subject = ShowAsConnected ? "电路状态" : "尚未通电";
+            current.Icon = ShowAsConnected ? "Icon-Connected" : "Icon-Disconnected";
+            group.InSummary = card.Groups.Count == 1 || card.Groups[0].Fields.Count <= 1 || ShowAsConnected;
+        });
+        if (ReferenceEquals(Data, Properties))
+        {
+            card.AddOperation("Button-Repair", null, RepairComponent, _ => IsBroken);
+            card.AddOperation(ToggleLock, operation =>
+            {
+                operation.Icon = Properties[LockedKey] == 0 ? "Button-Unlocked" : "Button-Locked";
+            });
+            card.AddOperation("Button-Flip", null, Flip);
+        }
+        card.Button1Icon = "Icon-Remove";
+        card.Button1Callback = () => Mode?.RemoveComponent(this, true, false);
+        return card;
+    }
+
+    /// <summary>The group "电学性质" for the part's editable properties.</summary>
+    public MetadataGroup AddPropertyGroup(CardMetadata Card) =>
+        Card.AddGroup("电学性质", "Icon-Circuit", group =>
+            group.InSummary = !ShowAsConnected || Card.Groups[0].Fields.Count < 2);
+
     // ---- labels
 
     public static string GetLabel(double Value, string Unit)
@@ -357,6 +400,19 @@ public abstract class CircuitComponent : BaseComponent
     public override void OnDrag(PointerEventData Event)
     {
         var wires = WireManager.Instance;
+        if (Input.TouchCount >= 2)
+        {
+            // Two fingers turn the part instead of moving it.
+            RotationHandler ??= new UI.RotationHandler(Transform);
+            RotationHandler.HandleFrame(Transform);
+            IsDraggingPin = false;
+            if (wires is not null)
+            {
+                wires.HoveringPin = null;
+                if (wires.SelectedPin is not null) wires.SelectPin(null);
+            }
+            return;
+        }
         if (IsDraggingPin && wires is not null)
         {
             wires.HoveringPin = wires.TryLocatePin(Event, null, false);
@@ -366,6 +422,7 @@ public abstract class CircuitComponent : BaseComponent
         if (Mode is not { } mode) return;
         var point = mode.MapPointer(new Vector3(Event.Position + DragModifier, 0));
         if (point != Vector3.Zero) mode.SetPosition(this, point, false);
+        RotationHandler = null;
     }
 
     public override void OnEndDrag(PointerEventData Event)
@@ -389,6 +446,8 @@ public abstract class CircuitComponent : BaseComponent
             wires.HoveringPin = null;
             wires.RenderPins();
         }
+        RotationHandler?.Finish(Transform);
+        RotationHandler = null;
         DragInitial = Vector2.Zero;
         var yaw = Transform.EulerAngles.Y;
         SetRotation(Rotations.Euler(0, yaw, 0));

@@ -23,8 +23,17 @@ public class CircuitExperiment : CircuitMode
 
     public override System.Collections.IEnumerator OnInitialize(Action Callback) => LoadComponents(Category, Callback);
 
+    public override void OnEnter(Workspaces.Circuits.Workspace Target)
+    {
+        if (Electromagnets.FieldlineManager.instance is { } fieldlines && GetComponent<Electromagnets.ElectromagnetEngine>() is { } engine)
+            fieldlines.ElectromagnetEngine = engine;
+        Rooms?.TableDecoration?.SetActive(true);
+        base.OnEnter(Target);
+    }
+
     public override void OnExit()
     {
+        Rooms?.TableDecoration?.SetActive(false);
         base.OnExit();
         DraggingComponent = null;
     }
@@ -217,7 +226,8 @@ public class CircuitExperiment : CircuitMode
         if (DraggingComponent is null) TryLocateComponent(Event);
         if (DraggingComponent is null) return false;
         DraggingComponent.OnDrag(Event);
-        return false;
+        // Once the turn passed its threshold the plane must not also pan or zoom.
+        return DraggingComponent.RotationHandler?.AboveThreshold ?? false;
     }
 
     public override bool OnEndDrag(PointerEventData Event)
