@@ -30,13 +30,23 @@ public partial class UIManager
         Scaler ??= SceneObject.GetComponent<CanvasScaler>() ?? SceneObject.AddComponent<CanvasScaler>();
         if (SceneObject.GetComponent<GraphicRaycaster>() is null) SceneObject.AddComponent<GraphicRaycaster>();
         if (Navigator.Instance is null && SceneObject.GetComponent<Navigator>() is null) SceneObject.AddComponent<Navigator>();
-        if (EventSystem.Current is null && EngineObject.FindObjectOfType<EventSystem>() is null)
-            new SceneObject("Event System").AddComponent<EventSystem>();
 
         ExperimentUI ??= UIBuilder.Stretch(UIBuilder.Element("Experiment UI", root)).SceneObject;
+        if (Joystick is null)
+        {
+            var stick = UIBuilder.Stretch(UIBuilder.Element("Joystick", RectTransform.Of(ExperimentUI)));
+            Joystick = stick.SceneObject.AddComponent<OnScreenJoystick>();
+        }
         BottomContainer ??= UIBuilder.Stretch(UIBuilder.Element("Bottoms", root)).SceneObject;
         BuildContents(Theme.For(DarkMode));
         InterfaceBuilt = true;
+    }
+
+    /// <summary>An event system for the interface when the scene built none (looked for once the scene is complete).</summary>
+    void EnsureEventSystem()
+    {
+        if (EventSystem.Current is null && EngineObject.FindObjectOfType<EventSystem>() is null)
+            new SceneObject("Event System").AddComponent<EventSystem>();
     }
 
     void BuildContents(Theme theme)

@@ -126,6 +126,11 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         if (Application.IsPlaying) StartRoutine(Initialize());
     }
 
+    public override void Start()
+    {
+        if (InterfaceBuilt) EnsureEventSystem();
+    }
+
     public override void OnDestroy()
     {
         if (instance == this) instance = null;
@@ -235,11 +240,13 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     /// <summary>The interface's raycaster.</summary>
     public GraphicRaycaster? Raycaster => SceneObject.GetComponent<GraphicRaycaster>();
 
-    /// <summary>Binds the open workspace (null clears it).</summary>
+    /// <summary>Binds the open workspace (null clears it); a lab entering with a workspace closes the screens over it.</summary>
     public virtual void LoadWorkspace(WorkspaceBase? workspace)
     {
         Workspace = workspace;
         if (workspace is null) return;
+        // A lab mode entering with its workspace brings the lab forward, however it was entered.
+        if (IsScreenActive) HideScreens();
         UIUtilities.SetActive(RegionTiming, true);
     }
 

@@ -121,5 +121,13 @@ public class InterfaceWindowTests
         Frames(host, 2);
         Shot(host, "toast-over-lab");
         Assert.Equal(ui.ToastText, ui.TextToast!.Content);
+
+        // Still: once the toast is gone and its frames are drawn, the window draws nothing and keeps its image.
+        ui.HideToast();
+        Frames(host, 20);
+        int drawn = host.FramesDrawn;
+        Frames(host, 30);
+        Assert.Equal(drawn, host.FramesDrawn);
+        Assert.NotNull(Camera.Main);
     }, 1280, 800, ["-offline"]);
 }
