@@ -38,6 +38,8 @@ public static class AppScene
         var camera = LabRoom.CreateCamera();
         var ui = new SceneObject("Interface").AddComponent<Corvane.Circuits.UIManager>();
         ui.LabCamera = camera;
+        var magnets = Corvane.Electromagnets.ElectromagnetLab.Build(null, camera);
+        hub.Experiments = [.. hub.Experiments, magnets.Mode];
         new SceneObject("Experiment Root");
 
         DefaultRoom.Register();

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Corvane.Core;
+using Corvane.Electromagnets;
 using Corvane.Platform;
 using Corvane.Platform.UI;
+using Corvane.UI.Cards;
 using Corvane.Workspaces;
 
 namespace Corvane.Circuits;
@@ -30,6 +32,8 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
     public Vector2 DragInitial;
     public Vector3 LastPosition;
     public Quaternion LastRotation = Quaternion.Identity;
+    /// <summary>The body's field lines, taken from the field-line service's pool.</summary>
+    [NonCopied] public List<Fieldline> Currentlines = new();
 
     public virtual int WorkingMode
     {
@@ -69,6 +73,32 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
     {
         LastPosition = Vector3.Zero;
         LastRotation = Quaternion.Identity;
+    }
+
+    /// <summary>Returns the body's field lines to the pool, last first; the other electric lines are traced again without it.</summary>
+    public override void OnDisable()
+    {
+        if (Currentlines.Count == 0 || FieldlineManager.instance is not { } service) return;
+        for (int i = Currentlines.Count - 1; i >= 0; i--)
+            if (!Currentlines[i].Recycled) service.FieldlinePool?.Recycle(Currentlines[i], true);
+        Currentlines.Clear();
+        service.MarkAllModified(true);
+    }
+
+    /// <summary>The body's property card: its model identifier and display name; bodies add their groups.</summary>
+    public virtual CardMetadata GetMetadata() => new() { ModelID = ModelID, DisplayName = FriendlyName };
+
+    /// <summary>One seed per field line: x, y, z the world start, the sign of w the direction, |w| = 2 a magnetic line.</summary>
+    public virtual Vector4[] CalculateFieldlines() => [];
+
+    /// <summary>Re-seeds the body's lines, marks every line of kind <paramref name="Type"/> (electric when true) and remembers the pose.</summary>
+    public void RefreshFieldlines(bool Type)
+    {
+        var seeds = CalculateFieldlines();
+        FieldlineManager.instance?.RefreshFieldlines(Currentlines, seeds, Type);
+        LastPosition = Transform.Position;
+        LastRotation = Transform.Rotation;
+        UI?.RequireRendering("Component");
     }
 
     /// <summary>Stops the body's motion and smooths its rendering between physics steps.</summary>
