@@ -9,7 +9,7 @@ namespace Corvane.Electromagnets;
 public class BarMagnet : ElectromagnetBody
 {
     public BarMagnetModel? Source;
-    public double Strength = 1.5;
+    public double Strength = 0.6;
     public double MassInitial = 0.05;
     public float LineDistance = 0.012f;
     public int Modifier1 = 110;

@@ -34,7 +34,7 @@ public partial class ElectromagnetEngine : CircuitBehaviour
     /// <summary>Largest change of speed (m/s) one step's push may give a body: sources that nearly meet give finite but absurd forces.</summary>
     public float maxImpulseVelocity = 1f;
     /// <summary>Largest change of spin (rad/s) one step's turn may give a body.</summary>
-    public float maxImpulseSpin = 20f;
+    public float maxImpulseSpin = 10f;
 
     [NonCopied] public List<FieldFunction> electricFieldFunctions = new();
     [NonCopied] public List<FieldFunction> magneticFieldFunctions = new();

@@ -75,13 +75,13 @@ public static class ElectromagnetTemplates
         model.StartPoint = new Vector3(0, 0, -0.04f);
         model.FinishPoint = new Vector3(0, 0, 0.04f);
         model.Segments = 4;
-        model.Strength = 1.5;
+        model.Strength = 0.6;
         var magnet = root.AddComponent<BarMagnet>();
         magnet.ModelID = BarMagnetName;
         magnet.FriendlyName = "条形磁铁";
         magnet.Categories = ["磁体"];
         magnet.Source = model;
-        magnet.Strength = 1.5;
+        magnet.Strength = 0.6;
         magnet.MassInitial = 0.05;
         magnet.LineDistance = 0.012f;
         magnet.IsElectric = false;

@@ -223,7 +223,7 @@ public sealed class ElectromagnetLabTests : IDisposable
         magnet.ModelID = "BarMagnetTest";
         magnet.Properties["强度"] = 1;
         magnet.SyncProperties();
-        Assert.Equal(1.5, magnet.Source!.Strength);
+        Assert.Equal(0.6, magnet.Source!.Strength);
         var ball = lab.Place<Dipole>("Dipole", 0.2f);
         Assert.Equal(2, ball.GetMetadata().Groups.SelectMany(g => g.Fields).OfType<Corvane.UI.Cards.NumericField>().Count());
         ball.ModelID = "TestDipole";
