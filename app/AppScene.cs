@@ -1,20 +1,48 @@
+using System.Numerics;
+using Corvane.Circuits;
 using Corvane.Core;
 using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Share;
 
 namespace Corvane;
 
 /// <summary>
-/// Builds the main scene: the app-wide manager objects, the interface root, the lab's root and camera, and
-/// the holder that receives the room. The managers enable in the order the start-up needs (hub, settings,
-/// localisation, then the rest), which their execution order fixes; the room loads a few frames later.
+/// Builds the main scene: the app-wide manager objects, the lab hub with its modes and sharing, the interface
+/// root (canvas, raycaster, scaler, event system, interface camera), the lab camera with its rig and physics
+/// raycaster, the bench plane on the table top, and the holder that receives the room. The managers enable in
+/// the order the start-up needs (hub, settings, localisation, then the rest); the room loads a few frames later.
+/// Tests build the same scene through <see cref="Build(Host, AppSceneOptions?)"/>.
 /// </summary>
 public static class AppScene
 {
     /// <summary>Password of the stored service state (16 hexadecimal digits): a setting of this build.</summary>
     public const string CachePassword = "7B2C94EA0D16C3A5";
 
-    public static void Build(Host host)
+    /// <summary>The objects of a built scene.</summary>
+    public sealed record Parts(
+        Corvane.Circuits.InteractionManager Hub,
+        Corvane.Circuits.UIManager UI,
+        SettingManager Settings,
+        LocalizationManager Localization,
+        MediaManager Medias,
+        ShareSupport Share,
+        Camera LabCamera,
+        CircuitCamera CircuitCamera,
+        Camera InterfaceCamera,
+        CircuitPlane Bench);
+
+    /// <summary>The lab modes of the app, in scene order.</summary>
+    public static List<Func<ExperimentMode>> DefaultModes() =>
+    [
+        () => Corvane.Electromagnets.ElectromagnetLab.Build().Mode,
+    ];
+
+    public static void Build(Host host) => Build(host, null);
+
+    public static Parts Build(Host host, AppSceneOptions? options)
     {
+        options ??= new AppSceneOptions();
         var managers = new SceneObject("Managers");
         var objects = new Dictionary<string, SceneObject>();
         foreach (var name in ManagerNames)
@@ -26,25 +54,81 @@ public static class AppScene
 
         var hub = objects["Interactions"].AddComponent<Corvane.Circuits.InteractionManager>();
         hub.CachePassword = CachePassword;
+        if (!options.FetchDomains) hub.DomainFetch = null;
         // Analytics stays off until this build is given a collection endpoint and property ID.
         hub.GoogleTracker = objects["Interactions"].AddComponent<GoogleTracker>();
-        objects["Settings"].AddComponent<SettingManager>();
-        objects["Localization"].AddComponent<LocalizationManager>();
-        objects["Medias"].AddComponent<MediaManager>();
+        var share = objects["Interactions"].AddComponent<ShareSupport>();
+        share.CaptureSource = options.CaptureSource;
+        hub.ShareSupport = share;
+        var settings = objects["Settings"].AddComponent<SettingManager>();
+        var localization = objects["Localization"].AddComponent<LocalizationManager>();
+        var medias = objects["Medias"].AddComponent<MediaManager>();
         objects["Sensors"].AddComponent<SensorManager>();
         objects["MIDI"].AddComponent<MidiSynthesizer>();
         objects["MIDI"].AddComponent<Corvane.Core.MIDI.MIDIManager>();
 
         var camera = LabRoom.CreateCamera();
-        var ui = new SceneObject("Interface").AddComponent<Corvane.Circuits.UIManager>();
-        ui.LabCamera = camera;
-        var magnets = Corvane.Electromagnets.ElectromagnetLab.Build(null, camera);
-        hub.Experiments = [.. hub.Experiments, magnets.Mode];
-        new SceneObject("Experiment Root");
+        camera.SceneObject.AddComponent<PhysicsRaycaster>();
+        var rig = new SceneObject("Lab Camera Rig").AddComponent<CircuitCamera>();
+        rig.Camera = camera;
 
-        DefaultRoom.Register();
+        var interfaceObject = new SceneObject("Interface") { Layer = Layers.UI };
+        RectTransform.Of(interfaceObject);
+        var canvas = interfaceObject.AddComponent<Canvas>();
+        canvas.SortingOrder = 100;
+        interfaceObject.AddComponent<CanvasScaler>();
+        interfaceObject.AddComponent<GraphicRaycaster>();
+        new SceneObject("Event System").AddComponent<EventSystem>();
+        if (!typeof(Corvane.Circuits.UIManager).IsAssignableFrom(options.UIType))
+            throw new ArgumentException($"{options.UIType} is not a lab UI manager.", nameof(options));
+        var ui = (Corvane.Circuits.UIManager)interfaceObject.AddComponent(options.UIType);
+        ui.LabCamera = camera;
+        ui.CircuitCamera = rig;
+        var interfaceCamera = CreateInterfaceCamera();
+        ui.InterfaceCamera = interfaceCamera;
+
+        var root = new SceneObject("Experiment Root");
+        var modes = new List<ExperimentMode>();
+        foreach (var make in options.Modes)
+        {
+            var mode = make();
+            mode.Transform.SetParent(root.Transform, true);
+            modes.Add(mode);
+        }
+        hub.Experiments = modes.ToArray();
+        var bench = CreateBenchPlane(root.Transform);
+
         var rooms = objects["Rooms"].AddComponent<RoomManager>();
         rooms.RoomContainer = new SceneObject("Room Holder");
+        DefaultRoom.Register();
+
+        var parts = new Parts(hub, ui, settings, localization, medias, share, camera, rig, interfaceCamera, bench);
+        options.Configure?.Invoke(parts);
+        return parts;
+    }
+
+    /// <summary>Draws only the interface layer over the lab, keeping the lab's picture.</summary>
+    static Camera CreateInterfaceCamera()
+    {
+        var obj = new SceneObject("Interface Camera") { Layer = Layers.UI };
+        var camera = obj.AddComponent<Camera>();
+        camera.CullingMask = 1 << Layers.UI;
+        camera.ClearFlags = CameraClearFlags.Depth;
+        camera.Depth = 10f;
+        return camera;
+    }
+
+    /// <summary>
+    /// The lab plane: a thin collider lying on the table top (its surface at height 0, as large as the top),
+    /// which pointer rays are mapped onto.
+    /// </summary>
+    static CircuitPlane CreateBenchPlane(Transform parent)
+    {
+        var obj = new SceneObject("Bench Plane") { Layer = Layers.Default };
+        obj.Transform.SetParent(parent, false);
+        obj.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
+        obj.AddComponent<BoxCollider>().Size = new Vector3(3.2f, 0.02f, 2.2f);
+        return obj.AddComponent<CircuitPlane>();
     }
 
     /// <summary>Holder objects of the app-wide managers, in enabling order.</summary>

@@ -1,6 +1,8 @@
 using System.Reflection;
 using Corvane.Bench;
 
+if (args.Length == 3 && args[0] == GravityBench.CaseArgument) return GravityBench.RunCase(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+
 var benches = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)

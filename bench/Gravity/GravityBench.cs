@@ -12,26 +12,57 @@ public sealed class GravityBench : IBenchmark
         ("aztriple", DoridovUvudur.Algorithm.AZTRIPLE),
     };
 
+    /// <summary>The hidden argument that runs one body count of one integrator in a process of its own.</summary>
+    public const string CaseArgument = "gravity.case";
+
     public void Run(Reporter report)
     {
+        // Each body count runs in a fresh process: in one process the runtime's profile from the small counts
+        // slows the large ones.
+        foreach (var (name, _) in Integrators)
+            foreach (int n in new[] { 2, 10, 100, 1000 })
+                RunCaseProcess(name, n);
         Corvane.Platform.Debug.WriteToConsole = false;
         foreach (var (name, alg) in Integrators)
-        {
-            foreach (int n in new[] { 2, 10, 100, 1000 })
-            {
-                var (engine, state) = Cluster(alg, n);
-                Action step = () => state.EvolveForTimestep(engine, engine.engineDt, false);
-                // Size each run to about 0.1 s, and warm up long enough for the JIT's final tier.
-                var sw = System.Diagnostics.Stopwatch.StartNew();
-                int probe = 0;
-                while (sw.Elapsed.TotalSeconds < 0.3) { step(); probe++; }
-                int iterations = Math.Max(1, (int)(probe / 3.0));
-                double seconds = Reporter.MedianSeconds(step, iterations, runs: 5, warmup: 1);
-                report.Figure($"{name}.n{n}", 1.0 / seconds, "steps/s");
-            }
-        }
-        foreach (var (name, alg) in Integrators)
             report.Figure($"{name}.energy1000orbits", EnergyErrorAfterOrbits(alg, 1000) * 1e9, "ppb");
+    }
+
+    static void RunCaseProcess(string name, int n)
+    {
+        string self = Environment.ProcessPath!;
+        var start = new System.Diagnostics.ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Started as "dotnet Corvane.Bench.dll", the assembly is the first argument.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(GravityBench).Assembly.Location);
+        start.ArgumentList.Add(CaseArgument);
+        start.ArgumentList.Add(name);
+        start.ArgumentList.Add(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var child = System.Diagnostics.Process.Start(start)!;
+        Console.Write(child.StandardOutput.ReadToEnd());
+        child.WaitForExit();
+    }
+
+    /// <summary>Steps per second of one integrator at one body count, warmed until the figure is steady.</summary>
+    public static int RunCase(string name, int n)
+    {
+        Corvane.Platform.Debug.WriteToConsole = false;
+        var alg = Integrators.First(i => i.name == name).alg;
+        var (engine, state) = Cluster(alg, n);
+        Action step = () => state.EvolveForTimestep(engine, engine.engineDt, false);
+        // Size each run to about 0.1 s; warm up until two runs in a row agree within 2 % (the JIT's last tier).
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        int probe = 0;
+        while (sw.Elapsed.TotalSeconds < 0.3) { step(); probe++; }
+        int iterations = Math.Max(1, (int)(probe / 3.0));
+        double previous = double.MaxValue;
+        for (int round = 0; round < 10; round++)
+        {
+            double t = Reporter.MedianSeconds(step, iterations, runs: 1, warmup: 0);
+            if (Math.Abs(t - previous) <= 0.02 * t) break;
+            previous = t;
+        }
+        double seconds = Reporter.MedianSeconds(step, iterations, runs: 5, warmup: 0);
+        new Reporter("gravity").Figure($"{name}.n{n}", 1.0 / seconds, "steps/s");
+        return 0;
     }
 
     /// <summary>

@@ -6,7 +6,10 @@ namespace Corvane.Circuits.Engine;
 /// </summary>
 public class MosfetElement : CircuitElement
 {
-    const double BodyDiodeDrop = 0.30000001192092896;
+    // A silicon body diode, as the plain diode's default: forward drop at 1 A, so that it conducts only when
+    // forward-biased by about a diode drop. A 0.3 V drop made its saturation current milliamps, and a switched-off
+    // part carried a visible load current.
+    const double BodyDiodeDrop = 0.805904783;
     const double Leak = 1e-8;
 
     double threshold;

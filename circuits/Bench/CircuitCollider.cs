@@ -30,7 +30,8 @@ public class CircuitCollider : CircuitBehaviour
         SceneObject.Name = Part.SceneObject.Name + " 2D";
         SceneObject.Layer = Layers.Default;
         var bounds = new Bounds(Vector3.Zero, Vector3.Zero);
-        var filters = Part.GetComponentsInChildren<MeshFilter>(false);
+        // Active within the part: a pool measures its copies before it wakes them, so the part's own flag does not count.
+        var filters = Part.GetComponentsInChildren<MeshFilter>(true).Where(f => ActiveWithin(f.Transform, Part)).ToArray();
         // The last mesh filter found is never measured.
         for (int i = 0; i < filters.Length - 1; i++)
         {
@@ -47,6 +48,13 @@ public class CircuitCollider : CircuitBehaviour
         Collider.PlaneSource = Part;
         Part.SetPositionAndRotation(position, rotation);
         SyncPosition(Part);
+    }
+
+    static bool ActiveWithin(Transform item, Transform part)
+    {
+        for (var t = item; t is not null && t != part; t = t.Parent)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
     }
 
     /// <summary>Copies the part's pose: the box follows by itself, the corners are recomputed here.</summary>

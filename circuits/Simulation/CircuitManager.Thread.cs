@@ -34,7 +34,9 @@ public partial class CircuitManager
 
     void SimulationLoop()
     {
-        while (Running)
+        // The hub stops its workers when it is destroyed; the thread ends with it as at quit.
+        stopping = Interactions?.Stopping ?? CancellationToken.None;
+        while (Alive)
         {
             try
             {
@@ -55,6 +57,11 @@ public partial class CircuitManager
             }
         }
     }
+
+    CancellationToken stopping;
+
+    /// <summary>The thread goes on serving: not quitting, and the hub not stopping its workers.</summary>
+    bool Alive => Running && !stopping.IsCancellationRequested;
 
     /// <summary>True while a failed circuit waits for the pause it asked for to take effect and then be lifted.</summary>
     public bool HeldByFault()
@@ -84,8 +91,8 @@ public partial class CircuitManager
         {
             if (Pass(run) != PassResult.Continue) return;
             RefreshSpeed();
-            while (IsSimulating && (ModePaused || States.Count > BackPressure)) Thread.Sleep(20);
-            if (!IsSimulating) return;
+            while (IsSimulating && Alive && (ModePaused || States.Count > BackPressure)) Thread.Sleep(20);
+            if (!IsSimulating || !Alive) return;
         }
     }
 

@@ -169,8 +169,10 @@ public partial class CircuitManager : CircuitBehaviour
         mode.ComponentPins.AddRange(part.Pins);
         mode.Components.Add(part);
         if (part.Pins.Length == 0) MarkAsChanged();
+        // A batch is a load: it starts a new undo list, which its own parts must not fill.
+        if (Batch) return part;
         Shell.RegisterOperation(new CircuitOperation(part, false));
-        if (!Batch) Interactions?.EnqueueEvent(EventCategory.Component, ModelID, "Create");
+        Interactions?.EnqueueEvent(EventCategory.Component, ModelID, "Create");
         return part;
     }
 

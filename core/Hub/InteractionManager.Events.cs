@@ -228,9 +228,6 @@ public partial class InteractionManager
     /// <summary>A user property of the crash-report and analytics SDK; this desktop has none.</summary>
     public void SetUserProperty(string Field, string? Value) { }
 
-    /// <summary>No push service runs on this desktop, so there are no push tags to compute.</summary>
-    public virtual void SetPushTarget() { }
-
     /// <summary>The lab camera's and the current lab mode's settings; the lab hub applies them.</summary>
     public virtual void ApplyExperimentSettings() { }
 }

@@ -79,6 +79,7 @@ public partial class InteractionManager : BaseBehaviour
     public TimeSpan ThreadStopTimeout = TimeSpan.FromSeconds(3);
 
     bool startedUp;
+    IAnalyticsSdk? crashReports;
     // Reused by every queue pass: the items taken out under the lock, run outside it.
     readonly List<TimerExecution> passItems = new();
     bool inPass;
@@ -103,6 +104,8 @@ public partial class InteractionManager : BaseBehaviour
     {
         MainThread = Thread.CurrentThread;
         instance = this;
+        // Kept here: exceptions are reported from worker threads too.
+        crashReports = Devices?.Analytics;
         Debug.Log("Start-up: main thread recorded.");
 
         APIManager.AsyncExecute = action => AsyncExecute(action);
@@ -195,6 +198,7 @@ public partial class InteractionManager : BaseBehaviour
     public override void Update()
     {
         CurrentTime = Time.GameTime;
+        RefreshSurvey();
         RefreshFramerate();
         RefreshOnline();
         if (!(UI?.IsScreenActive ?? false) && CurrentTime >= LastAutosave + AutosaveInterval) CreateAutosave();
@@ -395,11 +399,13 @@ public partial class InteractionManager : BaseBehaviour
         if (left > 0) Debug.LogWarning($"{left} worker thread(s) still running at exit; they end with the process.");
     }
 
-    /// <summary>Writes the exception's full text to the debug log; never throws.</summary>
+    /// <summary>Writes the exception's full text to the debug log, then reports it to the crash reports; never throws.</summary>
     public void LogException(Exception exception)
     {
         try { Debug.LogException(exception); }
         catch { /* logging must never fail the caller */ }
+        try { crashReports?.ReportException(exception); }
+        catch { /* nor may the report */ }
     }
 
     // ---- life cycle
@@ -429,6 +435,9 @@ public partial class InteractionManager : BaseBehaviour
             return;
         }
         Debug.Log("Application Resuming!");
+        ResetBadgeNumber();
+        // The reminder planned on leaving is moot once the user is back.
+        Devices?.Notifications.Cancel(2);
         UI?.RequireRendering("Resume", 10);
         Settings?.SaveSettings();
         var writer = APIManager.LogWriter;

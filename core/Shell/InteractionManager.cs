@@ -25,6 +25,9 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
     /// <summary>Every lab mode, in scene order.</summary>
     public ExperimentMode[] Experiments = [];
 
+    /// <summary>Screenshots, the public link and the store previews.</summary>
+    public Corvane.Share.ShareSupport? ShareSupport;
+
     bool instanced;
 
     public override ExperimentType Type => Experiment is { } mode && EngineObject.IsAlive(mode) ? mode.Type : ExperimentType.Unloaded;
@@ -48,6 +51,16 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
             catch (Exception e) { LogException(e); }
         }
     }
+
+    /// <summary>The start-up of the hub; a file named by "-import PATH" is then imported once the interface runs.</summary>
+    protected override void StartUp()
+    {
+        base.StartUp();
+        if (Application.HasArgument("-import")) UIExecuteDelayed(() => UI?.ImportExperiment(), ImportDelayFrames);
+    }
+
+    /// <summary>Queue passes before a command-line import: the interface and the room start first.</summary>
+    public const int ImportDelayFrames = 10;
 
     public override void OnDestroy()
     {
@@ -180,6 +193,7 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         if (Workspace.Summary is { } summary)
         {
             TryExecute(() => Corvane.Intermediates.ForumLogic.VisitExperiment(summary.GetCategory(), summary.ID));
+            TriggerSurvey("Enter-Workspace", summary.GetInternalLink());
         }
     }
 
@@ -204,6 +218,8 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         var (link, title) = DescribePage(type, Workspace);
         WorkspaceLink = link;
         WorkspaceTitle = title;
+        var summary = Workspace?.Summary;
+        Corvane.Share.ShareSupport.QRAddress = string.IsNullOrEmpty(summary?.ID) ? "" : "/" + summary.GetCategory() + "/" + summary.ID;
         base.RecordWorkspace(Workspace);
     }
 
@@ -220,6 +236,27 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         var title = !string.IsNullOrEmpty(summary?.Subject) ? name + " (" + summary.Subject + ")" : name;
         return (link, title);
     }
+
+    /// <summary>The lab's notification handlers join the fixed table.</summary>
+    protected override Action<string>? FindHandler(string name) => name switch
+    {
+        "ExperimentHandler" => ExperimentHandler,
+        "DiscussionHandler" => DiscussionHandler,
+        "ModelHandler" => ModelHandler,
+        _ => base.FindHandler(name),
+    };
+
+    public void ExperimentHandler(string Data) => ContentHandler("Experiment", Data);
+
+    public void DiscussionHandler(string Data) => ContentHandler("Discussion", Data);
+
+    public void ModelHandler(string Data) => ContentHandler("Model", Data);
+
+    void ContentHandler(string kind, string data) => RepeatHandler(() =>
+    {
+        UI?.ShowContent(kind, data);
+        RecordEvent("Notification", kind + "-Clicked", data, 1f);
+    });
 
     /// <summary>The current mode's and the lab camera's settings.</summary>
     public override void ApplyExperimentSettings()

@@ -96,7 +96,7 @@ public partial class ElectromagnetEngine
                 // A pair that lost a body has no landing left to damp.
                 if (!EngineObject.IsAlive(a) || !EngineObject.IsAlive(b))
                 {
-                    counters[j] = 0;
+                    UpdateCollisionState(i, j, 0);
                     continue;
                 }
                 a.Velocity *= dampenLanding;

@@ -165,6 +165,8 @@ public partial class ElectromagnetEngine : CircuitBehaviour
     {
         int high = Math.Max(one, two), low = Math.Min(one, two);
         if (high == low || !collisionState.TryGetValue(high, out var counters)) return;
+        if (counters.TryGetValue(low, out var old) && (old > 0) != (state > 0)) contacts += state > 0 ? 1 : -1;
+        else if (!counters.ContainsKey(low) && state > 0) contacts++;
         counters[low] = state;
         if (state == 0 && high < rigidbodies.Count && EngineObject.IsAlive(rigidbodies[high])
             && rigidbodies[high].SceneObject.GetComponent<SpringJoint>() is { } joint)
@@ -228,9 +230,12 @@ public partial class ElectromagnetEngine : CircuitBehaviour
             electricFieldFunctions.ToArray(), magneticFieldFunctions.ToArray(), superconductorMagneticFieldFunctions.ToArray());
     }
 
+    // Pairs whose counter is above 0; while there are none, no query needs to look for contacts.
+    int contacts;
+
     /// <summary>Whether the sources of body <paramref name="body"/> are left out of a query for <paramref name="rigidbodyId"/>.</summary>
     bool LeftOut(int body, int rigidbodyId, bool withContacts) =>
-        body == rigidbodyId || (withContacts && rigidbodyId >= 0 && Colliding(body, rigidbodyId));
+        body == rigidbodyId || (withContacts && contacts > 0 && rigidbodyId >= 0 && Colliding(body, rigidbodyId));
 
     public Vector3 ElectricField(Vector3 pos, int rigidbodyId, int excludeConductors)
     {

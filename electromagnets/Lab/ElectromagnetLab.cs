@@ -7,16 +7,17 @@ namespace Corvane.Electromagnets;
 
 /// <summary>
 /// Builds the electromagnetism lab's scene objects in code: the lab mode with its field engine, the container of
-/// its bodies, its background (the bench surface with the lab plane), the field-line service, and the templates.
+/// its bodies, its background, the field-line service, and the templates. The app scene has its own bench plane,
+/// camera raycaster and event system; a scene without them asks for them with <c>Bench</c>.
 /// </summary>
 public static class ElectromagnetLab
 {
     /// <summary>Height of the bodies' origins: the bench top (the lab room's table); each body stands on its origin.</summary>
     public const float ItemHeight = 0f;
 
-    public sealed record Objects(ElectromagnetManager Mode, ElectromagnetEngine Engine, FieldlineManager Fieldlines, CircuitPlane Plane, PartMaterials Materials);
+    public sealed record Objects(ElectromagnetManager Mode, ElectromagnetEngine Engine, FieldlineManager Fieldlines, CircuitPlane? Plane, PartMaterials Materials);
 
-    public static Objects Build(Transform? Parent = null, Camera? Camera = null, PartMaterials? Materials = null)
+    public static Objects Build(Transform? Parent = null, Camera? Camera = null, PartMaterials? Materials = null, bool Bench = false)
     {
         var materials = Materials ?? new PartMaterials();
         ElectromagnetTemplates.Register(materials);
@@ -39,11 +40,15 @@ public static class ElectromagnetLab
 
         var background = new SceneObject("Electromagnet Background");
         background.Transform.SetParent(modeObject.Transform, false);
-        var bench = new SceneObject("Electromagnet Bench") { Layer = Layers.Default };
-        bench.Transform.SetParent(background.Transform, false);
-        bench.Transform.LocalPosition = new Vector3(0, -0.01f, 0);
-        bench.AddComponent<BoxCollider>().Size = new Vector3(3.2f, 0.02f, 2.2f);
-        var plane = bench.AddComponent<CircuitPlane>();
+        CircuitPlane? plane = null;
+        if (Bench)
+        {
+            var bench = new SceneObject("Electromagnet Bench") { Layer = Layers.Default };
+            bench.Transform.SetParent(background.Transform, false);
+            bench.Transform.LocalPosition = new Vector3(0, -0.01f, 0);
+            bench.AddComponent<BoxCollider>().Size = new Vector3(3.2f, 0.02f, 2.2f);
+            plane = bench.AddComponent<CircuitPlane>();
+        }
         background.SetActive(false);
         mode.BackgroundContainer = background;
 
@@ -52,9 +57,9 @@ public static class ElectromagnetLab
         items.Transform.LocalPosition = new Vector3(0, ItemHeight, 0);
         mode.ItemContainer = items;
 
-        if (Camera is not null && Camera.GetComponent<PhysicsRaycaster>() is null)
+        if (Bench && Camera is not null && Camera.GetComponent<PhysicsRaycaster>() is null)
             Camera.SceneObject.AddComponent<PhysicsRaycaster>().SetCamera(Camera);
-        if (EventSystem.Current is null) new SceneObject("Event System").AddComponent<EventSystem>();
+        if (Bench && EventSystem.Current is null) new SceneObject("Event System").AddComponent<EventSystem>();
         return new Objects(mode, engine, fieldlines, plane, materials);
     }
 }

@@ -41,7 +41,8 @@ public class ElectromagnetManager : ExperimentMode
 
     public override void OnEnable()
     {
-        instance ??= this;
+        // A manager of an ended scene may never have been told it was destroyed.
+        if (!EngineObject.IsAlive(instance)) instance = this;
         base.OnEnable();
     }
 

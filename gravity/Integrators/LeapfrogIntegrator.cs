@@ -14,6 +14,8 @@ public class LeapfrogIntegrator : INBodyIntegrator
 
     const int MAX_STEPS = 100;
     readonly NewtonianSum pairSum = new();
+    // Bodies with an external-acceleration component; with none, that pass is left out of the step.
+    int externalCount;
 
     public LeapfrogIntegrator(IForceDelegate? force)
     {
@@ -28,6 +30,7 @@ public class LeapfrogIntegrator : INBodyIntegrator
         a = new double[maxBodies, 3];
         rji = new double[3];
         externalAccel = new GEExternalAcceleration?[maxBodies];
+        externalCount = 0;
     }
 
     public void Clear() => numBodies = 0;
@@ -38,6 +41,7 @@ public class LeapfrogIntegrator : INBodyIntegrator
         copy.Setup(maxBodies, dt);
         Array.Copy(a, copy.a, a.Length);
         Array.Copy(externalAccel, copy.externalAccel, maxBodies);
+        copy.externalCount = externalCount;
         copy.numBodies = numBodies;
         copy.initialEnergy = initialEnergy;
         return copy;
@@ -55,7 +59,10 @@ public class LeapfrogIntegrator : INBodyIntegrator
             GELog.Error("Body numbers are out of sync in integrator=" + numBodies + " GE=" + bodyNum);
             return;
         }
-        externalAccel[numBodies] = nbody.GetComponent<GEExternalAcceleration>();
+        var external = nbody.GetComponent<GEExternalAcceleration>();
+        if (externalAccel[numBodies] != null) externalCount--;
+        if (external != null) externalCount++;
+        externalAccel[numBodies] = external;
         PreEvolveForAdd(nbodyState, bodyNum);
         numBodies++;
     }
@@ -70,6 +77,14 @@ public class LeapfrogIntegrator : INBodyIntegrator
         }
         externalAccel[numBodies - 1] = null;
         numBodies--;
+        CountExternal();
+    }
+
+    void CountExternal()
+    {
+        externalCount = 0;
+        foreach (var e in externalAccel)
+            if (e != null) externalCount++;
     }
 
     public void GrowArrays(int growBy)
@@ -84,6 +99,7 @@ public class LeapfrogIntegrator : INBodyIntegrator
         a = newA;
         externalAccel = newExt;
         maxBodies += growBy;
+        CountExternal();
     }
 
     public Vector3d GetAccelerationForIndex(int i) => new(a[i, 0], a[i, 1], a[i, 2]);
@@ -154,12 +170,20 @@ public class LeapfrogIntegrator : INBodyIntegrator
         {
             if (exactTime && sum + dt > time) dt = time - sum;
             sum += dt;
-            KickDrift(s);
-            ExternalAccelerations(s, gs, t0 + sum);
-            pairSum.Gather(s, numBodies, activeOnly: true);
+            bool external = externalCount > 0;
+            if (external)
+            {
+                // The components may look at every body, so all have drifted before they are asked.
+                KickDrift(s);
+                ExternalAccelerations(s, gs, t0 + sum);
+                pairSum.Gather(s, numBodies, activeOnly: true);
+            }
+            else
+            {
+                KickDriftGather(s);
+            }
             pairSum.Compute(EPSILON, skipMasslessPairs: true);
-            pairSum.AddTo(a);
-            Kick(s);
+            AccelerateAndKick(s, external);
             steps++;
         }
         dt = keepDt;
@@ -221,6 +245,59 @@ public class LeapfrogIntegrator : INBodyIntegrator
             b.r_x += b.v_x * dt;
             b.r_y += b.v_y * dt;
             b.r_z += b.v_z * dt;
+        }
+    }
+
+    /// <summary><see cref="KickDrift"/> and the gathering of the active bodies for the pair sum, in one pass.</summary>
+    void KickDriftGather(GravityState.NbodyState[] s)
+    {
+        double half = dt / 2.0;
+        pairSum.Begin(numBodies);
+        for (int i = 0; i < numBodies; i++)
+        {
+            ref var b = ref s[i];
+            if (!b.isActive) continue;
+            if (!b.isFixed)
+            {
+                b.v_x += a[i, 0] * half;
+                b.v_y += a[i, 1] * half;
+                b.v_z += a[i, 2] * half;
+                b.r_x += b.v_x * dt;
+                b.r_y += b.v_y * dt;
+                b.r_z += b.v_z * dt;
+            }
+            pairSum.Add(i, in b);
+        }
+    }
+
+    /// <summary>
+    /// Each row of <c>a</c> becomes its external acceleration (or zero) plus the pair sum, then every body that is
+    /// not fixed gets the half kick: the arithmetic of the separate passes, in one.
+    /// </summary>
+    void AccelerateAndKick(GravityState.NbodyState[] s, bool external)
+    {
+        double half = dt / 2.0;
+        int k = 0, summed = pairSum.Count;
+        for (int i = 0; i < numBodies; i++)
+        {
+            double x = external ? a[i, 0] : 0.0;
+            double y = external ? a[i, 1] : 0.0;
+            double z = external ? a[i, 2] : 0.0;
+            if (k < summed && pairSum.RecordOf(k) == i)
+            {
+                x += pairSum.AccelerationX(k);
+                y += pairSum.AccelerationY(k);
+                z += pairSum.AccelerationZ(k);
+                k++;
+            }
+            a[i, 0] = x;
+            a[i, 1] = y;
+            a[i, 2] = z;
+            ref var b = ref s[i];
+            if (b.isFixed) continue;
+            b.v_x += x * half;
+            b.v_y += y * half;
+            b.v_z += z * half;
         }
     }
 

@@ -1,37 +1,75 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// Direct Newtonian pair sum over structure-of-arrays copies of the records, vectorised over the partner body.
 /// Each pair gets the same arithmetic as the scalar loop (d = |r|²·|r| + ε); only the order in which a body's
-/// contributions are added differs, so results agree to round-off.
+/// contributions are added differs (the partners of body i are summed lane by lane, the last partial group
+/// included), so results agree to round-off.
 /// </summary>
 internal sealed class NewtonianSum
 {
+    static readonly int W = Vector<double>.Count;
+    static readonly Vector<long> Lanes = LaneNumbers();
+
+    // The arrays are one vector longer than the bodies, so the last partial group of partners loads within them.
     double[] x = Array.Empty<double>(), y = Array.Empty<double>(), z = Array.Empty<double>();
     double[] m = Array.Empty<double>(), massless = Array.Empty<double>();
     double[] ax = Array.Empty<double>(), ay = Array.Empty<double>(), az = Array.Empty<double>();
     int[] index = Array.Empty<int>();
     int count;
+    bool anyMassless;
+
+    static Vector<long> LaneNumbers()
+    {
+        Span<long> lanes = stackalloc long[Vector<long>.Count];
+        for (int i = 0; i < lanes.Length; i++) lanes[i] = i;
+        return new Vector<long>(lanes);
+    }
+
+    public int Count => count;
+
+    /// <summary>Record number of summed body <paramref name="k"/>.</summary>
+    public int RecordOf(int k) => index[k];
+
+    public double AccelerationX(int k) => ax[k];
+    public double AccelerationY(int k) => ay[k];
+    public double AccelerationZ(int k) => az[k];
 
     /// <summary>Copies the bodies taking part (all of the first numBodies, or only the active ones).</summary>
     public void Gather(GravityState.NbodyState[] s, int numBodies, bool activeOnly)
     {
-        if (x.Length < numBodies) Allocate(numBodies);
-        count = 0;
+        Begin(numBodies);
         for (int i = 0; i < numBodies; i++)
         {
             if (activeOnly && !s[i].isActive) continue;
-            x[count] = s[i].r_x;
-            y[count] = s[i].r_y;
-            z[count] = s[i].r_z;
-            m[count] = s[i].m;
-            massless[count] = s[i].massless ? 1.0 : 0.0;
-            ax[count] = 0.0;
-            ay[count] = 0.0;
-            az[count] = 0.0;
-            index[count] = i;
-            count++;
+            Add(i, in s[i]);
         }
+    }
+
+    /// <summary>Starts a gathering of at most <paramref name="numBodies"/> bodies, each then given to <see cref="Add"/>.</summary>
+    public void Begin(int numBodies)
+    {
+        if (x.Length < numBodies + W) Allocate(numBodies + W);
+        count = 0;
+        anyMassless = false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Add(int record, in GravityState.NbodyState b)
+    {
+        int k = count++;
+        x[k] = b.r_x;
+        y[k] = b.r_y;
+        z[k] = b.r_z;
+        m[k] = b.m;
+        massless[k] = b.massless ? 1.0 : 0.0;
+        anyMassless |= b.massless;
+        ax[k] = 0.0;
+        ay[k] = 0.0;
+        az[k] = 0.0;
+        index[k] = record;
     }
 
     void Allocate(int n)
@@ -45,40 +83,50 @@ internal sealed class NewtonianSum
     /// <summary>Sums the pairs; with <paramref name="skipMasslessPairs"/> two massless bodies exert nothing on each other.</summary>
     public void Compute(double epsilon, bool skipMasslessPairs)
     {
-        int w = Vector<double>.Count;
+        int n = count;
+        bool masking = skipMasslessPairs && anyMassless;
         var eps = new Vector<double>(epsilon);
-        for (int i = 0; i < count; i++)
+        ref double x0 = ref MemoryMarshal.GetArrayDataReference(x);
+        ref double y0 = ref MemoryMarshal.GetArrayDataReference(y);
+        ref double z0 = ref MemoryMarshal.GetArrayDataReference(z);
+        ref double m0 = ref MemoryMarshal.GetArrayDataReference(m);
+        ref double l0 = ref MemoryMarshal.GetArrayDataReference(massless);
+        ref double ax0 = ref MemoryMarshal.GetArrayDataReference(ax);
+        ref double ay0 = ref MemoryMarshal.GetArrayDataReference(ay);
+        ref double az0 = ref MemoryMarshal.GetArrayDataReference(az);
+        for (int i = 0; i < n; i++)
         {
-            double xi = x[i], yi = y[i], zi = z[i], mi = m[i];
-            bool maskPartners = skipMasslessPairs && massless[i] != 0.0;
-            var vxi = new Vector<double>(xi);
-            var vyi = new Vector<double>(yi);
-            var vzi = new Vector<double>(zi);
-            var vmi = new Vector<double>(mi);
+            var vxi = new Vector<double>(Unsafe.Add(ref x0, i));
+            var vyi = new Vector<double>(Unsafe.Add(ref y0, i));
+            var vzi = new Vector<double>(Unsafe.Add(ref z0, i));
+            var vmi = new Vector<double>(Unsafe.Add(ref m0, i));
+            bool maskPartners = masking && Unsafe.Add(ref l0, i) != 0.0;
             var sumX = Vector<double>.Zero;
             var sumY = Vector<double>.Zero;
             var sumZ = Vector<double>.Zero;
-            int j = i + 1;
-            for (; j + w <= count; j += w)
+            for (int j = i + 1; j < n; j += W)
             {
-                var dx = new Vector<double>(x, j) - vxi;
-                var dy = new Vector<double>(y, j) - vyi;
-                var dz = new Vector<double>(z, j) - vzi;
+                nuint at = (nuint)j;
+                var dx = Vector.LoadUnsafe(ref x0, at) - vxi;
+                var dy = Vector.LoadUnsafe(ref y0, at) - vyi;
+                var dz = Vector.LoadUnsafe(ref z0, at) - vzi;
                 var r2 = (dx * dx + dy * dy) + dz * dz;
                 var d = r2 * Vector.SquareRoot(r2) + eps;
                 var fx = dx / d;
                 var fy = dy / d;
                 var fz = dz / d;
-                var mj = new Vector<double>(m, j);
+                var mj = Vector.LoadUnsafe(ref m0, at);
                 var cx = mj * fx;
                 var cy = mj * fy;
                 var cz = mj * fz;
                 var rx = vmi * fx;
                 var ry = vmi * fy;
                 var rz = vmi * fz;
-                if (maskPartners)
+                bool partial = j + W > n;
+                if (partial || maskPartners)
                 {
-                    var keep = Vector.Equals(new Vector<double>(massless, j), Vector<double>.Zero);
+                    var keep = partial ? Vector.LessThan(Lanes, new Vector<long>(n - j)) : Vector<long>.AllBitsSet;
+                    if (maskPartners) keep &= Vector.Equals(Vector.LoadUnsafe(ref l0, at), Vector<double>.Zero);
                     cx = Vector.ConditionalSelect(keep, cx, Vector<double>.Zero);
                     cy = Vector.ConditionalSelect(keep, cy, Vector<double>.Zero);
                     cz = Vector.ConditionalSelect(keep, cz, Vector<double>.Zero);
@@ -89,29 +137,13 @@ internal sealed class NewtonianSum
                 sumX += cx;
                 sumY += cy;
                 sumZ += cz;
-                (new Vector<double>(ax, j) - rx).CopyTo(ax, j);
-                (new Vector<double>(ay, j) - ry).CopyTo(ay, j);
-                (new Vector<double>(az, j) - rz).CopyTo(az, j);
+                (Vector.LoadUnsafe(ref ax0, at) - rx).StoreUnsafe(ref ax0, at);
+                (Vector.LoadUnsafe(ref ay0, at) - ry).StoreUnsafe(ref ay0, at);
+                (Vector.LoadUnsafe(ref az0, at) - rz).StoreUnsafe(ref az0, at);
             }
-            double aix = Vector.Sum(sumX), aiy = Vector.Sum(sumY), aiz = Vector.Sum(sumZ);
-            for (; j < count; j++)
-            {
-                if (maskPartners && massless[j] != 0.0) continue;
-                double dx = x[j] - xi, dy = y[j] - yi, dz = z[j] - zi;
-                double r2 = (dx * dx + dy * dy) + dz * dz;
-                double d = r2 * Math.Sqrt(r2) + epsilon;
-                double fx = dx / d, fy = dy / d, fz = dz / d;
-                double mj = m[j];
-                aix += mj * fx;
-                aiy += mj * fy;
-                aiz += mj * fz;
-                ax[j] -= mi * fx;
-                ay[j] -= mi * fy;
-                az[j] -= mi * fz;
-            }
-            ax[i] += aix;
-            ay[i] += aiy;
-            az[i] += aiz;
+            Unsafe.Add(ref ax0, i) += Vector.Sum(sumX);
+            Unsafe.Add(ref ay0, i) += Vector.Sum(sumY);
+            Unsafe.Add(ref az0, i) += Vector.Sum(sumZ);
         }
     }
 

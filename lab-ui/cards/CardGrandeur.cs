@@ -1,31 +1,169 @@
+using System.Collections.Frozen;
+using System.Numerics;
 using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.UI.Data;
 
 namespace Corvane.UI.Cards;
 
-/// <summary>The full property card of the selected object.</summary>
-public class CardGrandeur : BaseBehaviour
+/// <summary>
+/// The full property card of the selected object: a header over a scrolling column of groups, each a title bar
+/// over rows. It redraws from its metadata after every frame's updates, so readings follow the playback.
+/// </summary>
+[ExecutionOrder(900)]
+public class CardGrandeur : CardBase, IPointerClickHandler
 {
     static CardGrandeur? instance;
     /// <summary>The scene's property card, where the default expand callback shows a metadata.</summary>
     public static CardGrandeur? Instance => instance;
 
-    /// <summary>The metadata shown.</summary>
-    public CardMetadata? Metadata;
+    /// <summary>Distance from a viewport edge within which a reordering drag scrolls the card.</summary>
+    public const float ScrollBand = 80;
 
-    public override void Awake() => instance ??= this;
+    public CardSubject? CardSubject;
+    public ScrollRect? ScrollRect;
+    public GrandeurDropdown? Dropdown;
+    /// <summary>Parent of the group views; its height is the scroll content height.</summary>
+    public RectTransform? GroupContainer;
+    public GrandeurGroup? GroupTemplate;
+    public BehaviourPool<GrandeurGroup>? GroupPool;
+    /// <summary>A row or group is being drag-reordered.</summary>
+    public bool EditDragging;
+    public CardMetadata? Metadata;
+    /// <summary>Lowest content height; non-zero only while the option list is open.</summary>
+    public float OverrideHeight;
+    /// <summary>
+    /// Toggles a trace of the oscilloscope panel (subject, history, series, unit) and says whether it opened one;
+    /// the lab screen sets it when it has the panel.
+    /// </summary>
+    public Func<string, CorvaneHistory?, string?, string?, bool>? ShowOscilloscope;
+
+    public override void Awake() => instance = this;
+
+    /// <summary>Makes this the scene's one; the builders call it, since a card built hidden wakes only when first shown.</summary>
+    public void Register() => instance = this;
 
     public override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
+    static readonly FrozenDictionary<string, int> Icons = new Dictionary<string, int>
+    {
+        ["Icon-Remove"] = 0xE872,
+        ["Button-Setting"] = 0xE8B8,
+        ["Button-Repair"] = 0xE869,
+        ["Button-Flip"] = 0xE3E8,
+        ["Button-Open"] = 0xE8AC,
+        ["Icon-Circuit"] = 0xE322,
+        ["Icon-Motion"] = 0xE566,
+        ["Icon-Electromagnet"] = 0xE1B0,
+        ["Icon-Celestial"] = 0xE30A,
+        ["Icon-Oscilloscope"] = 0xE6E1,
+        ["Icon-Help"] = 0xE887,
+        ["Icon-Drag"] = 0xE945,
+        ["Icon-Expand"] = 0xE5D0,
+        ["Icon-Return"] = 0xE5C4,
+        ["Icon-Add"] = 0xE145,
+        ["Icon-Forever"] = 0xE040,
+        ["Icon-Settings"] = 0xE8B8,
+    }.ToFrozenDictionary();
+
+    /// <summary>The glyph of an icon name; 0 for no name or an unknown one.</summary>
+    public static int GetIcon(string? Name) => Name != null && Icons.TryGetValue(Name, out var glyph) ? glyph : 0;
+
+    /// <summary>The colour of a colour name of the rows and operation buttons: transparent for none, white for an unknown one.</summary>
+    public static Color GetColor(string? Name) => Name switch
+    {
+        null or "" => Color.FromBytes(0, 0, 0, 0),
+        "Blue" => Color.FromBytes(40, 129, 224),
+        "Gray" => Color.FromBytes(51, 51, 51),
+        "Red" => Color.FromBytes(204, 34, 0),
+        "LightBlue" => Color.FromBytes(0, 204, 255),
+        _ => Color.FromBytes(255, 255, 255),
+    };
+
+    /// <summary>Shows a metadata on the card, building one view per group and one row per field.</summary>
     public virtual void ShowCard(CardMetadata Metadata, bool ResetScroll)
     {
-        bool wasActive = SceneObject.ActiveSelf;
+        bool wasActive = SceneObject.ActiveInHierarchy;
         var previous = this.Metadata?.CardName;
         this.Metadata = Metadata;
-        SceneObject.SetActive(true);
+        EditDragging = false;
+        ShowCard();
+        GroupPool ??= new BehaviourPool<GrandeurGroup>(GroupContainer?.SceneObject, GroupTemplate);
+        GroupPool.RecycleAll();
+        foreach (var group in Metadata.Groups)
+        {
+            var view = GroupPool.Create(true);
+            view.Card = this;
+            view.Initialize(Metadata, group);
+        }
+        if (ResetScroll && ScrollRect != null) ScrollRect.VerticalNormalizedPosition = 1;
+        Dropdown?.Deactivate();
+        RenderData();
         if (!wasActive || previous != Metadata.CardName)
             Interactions?.EnqueueEvent(EventCategory.Layout, Metadata.CardName, "Show");
     }
+
+    public override void HideCard()
+    {
+        if (!SceneObject.ActiveSelf) return;
+        base.HideCard();
+        if (Metadata != null) Interactions?.EnqueueEvent(EventCategory.Layout, Metadata.CardName, "Hide", null, true);
+    }
+
+    /// <summary>Redraws the header and every group from the metadata.</summary>
+    public void RenderData()
+    {
+        if (Metadata == null || GroupPool == null) return;
+        Metadata.RefreshCallback?.Invoke();
+        CardSubject?.Render(Metadata);
+        float y = 0;
+        var views = GroupPool.Currents;
+        for (int i = 0; i < Metadata.Groups.Count && i < views.Count; i++)
+        {
+            float height = views[i].Render(Metadata, Metadata.Groups[i]);
+            if (height == 0) continue;
+            ViewState.SetPosition(views[i].RectResizer, new Vector2(0, -y));
+            y += height;
+        }
+        ViewState.SetHeight(GroupContainer, MathF.Max(OverrideHeight, y));
+    }
+
+    public override void LateUpdate()
+    {
+        RenderData();
+        if (EditDragging) ScrollNearEdges();
+    }
+
+    /// <summary>While a row or group is dragged, the card scrolls by itself near its top and bottom edges.</summary>
+    void ScrollNearEdges()
+    {
+        if (ScrollRect?.Viewport is not { } viewport) return;
+        Vector2 pointer;
+        if (Input.TouchCount > 0) pointer = Input.GetTouch(0).Position;
+        else if (Input.MousePresent) pointer = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
+        else return;
+        var camera = viewport.GetComponentInParent<Canvas>()?.EventCamera;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewport, pointer, camera, out var local)) return;
+        var rect = viewport.Rect;
+        float bottom = (local.Y - rect.YMin) / ScrollBand;
+        if (bottom <= 1) Scroll((1.5f - bottom) * -2.5f * Time.DeltaTime);
+        float top = (rect.YMax - local.Y) / ScrollBand;
+        if (top <= 1) Scroll((1.5f - top) * 2.5f * Time.DeltaTime);
+    }
+
+    void Scroll(float delta)
+    {
+        if (ScrollRect == null) return;
+        var data = new PointerEventData(EventSystem.Current) { ScrollDelta = new Vector2(0, delta) };
+        ScrollRect.OnScroll(data);
+    }
+
+    /// <summary>The header's return button.</summary>
+    public void ReturnBack() => Metadata?.ReturnCallback?.Invoke();
+
+    public void OnPointerClick(PointerEventData eventData) => Dropdown?.Deactivate();
 }

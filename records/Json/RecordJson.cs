@@ -111,9 +111,31 @@ public static class RecordJson
         if (text == null) return DefaultOf(type);
         if (string.IsNullOrWhiteSpace(text))
             throw new JsonReaderException("The JSON text is empty.", "", 1, 0, null);
-        using var json = new JsonTextReader(new StringReader(text));
+        using var json = new BoundedJsonReader(new StringReader(text));
         return Read(json, type, settings);
     }
+
+    /// <summary>Characters of a value, path or message an error quotes at most.</summary>
+    public const int MessageExcerpt = 600;
+
+    /// <summary>The start and the end of a long text (where a message says where), with how much was left out between.</summary>
+    public static string Excerpt(string? text, int limit = MessageExcerpt)
+    {
+        if (text is null || text.Length <= limit) return text ?? "";
+        int tail = limit / 3, head = limit - tail;
+        return string.Concat(text.AsSpan(0, head), $" … ({text.Length - limit} characters left out) … ", text.AsSpan(text.Length - tail));
+    }
+
+    /// <summary>A reader of JSON text set up as the record readers read: bounded keys and strings, date-like strings kept as strings.</summary>
+    public static JsonTextReader CreateReader(string text) => new BoundedJsonReader(new StringReader(text))
+    {
+        DateParseHandling = DateParseHandling.None,
+        FloatParseHandling = FloatParseHandling.Double,
+        MaxDepth = 64,
+    };
+
+    /// <summary>Reads a record of the given type from the reader's current token onwards.</summary>
+    public static object? Deserialize(JsonReader json, Type type, JsonSerializerSettings settings) => Read(json, type, settings, nested: true);
 
     /// <summary>
     /// Parses JSON text the way the readers do: date-like strings stay strings, depth is limited,
@@ -122,13 +144,8 @@ public static class RecordJson
     public static JToken Parse(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        using var json = new JsonTextReader(new StringReader(text))
-        {
-            DateParseHandling = DateParseHandling.None,
-            FloatParseHandling = FloatParseHandling.Double,
-            MaxDepth = 64,
-        };
-        var token = JToken.ReadFrom(json);
+        using var json = CreateReader(text);
+        var token = Bounded(() => JToken.ReadFrom(json));
         if (json.Read() && json.TokenType != JsonToken.Comment)
             throw new JsonReaderException($"Additional text after the JSON content. Path '{json.Path}', line {json.LineNumber}, position {json.LinePosition}.",
                 json.Path, json.LineNumber, json.LinePosition, null);
@@ -146,25 +163,42 @@ public static class RecordJson
         return Read(json, type, settings);
     }
 
-    static object? Read(JsonReader json, Type type, JsonSerializerSettings settings)
+    static object? Read(JsonReader json, Type type, JsonSerializerSettings settings, bool nested = false)
     {
         var serializer = JsonSerializer.Create(settings);
+        // A value read from inside a larger text is followed by the rest of that text.
+        if (nested) serializer.CheckAdditionalContent = false;
         json.DateParseHandling = serializer.DateParseHandling;
         json.FloatParseHandling = serializer.FloatParseHandling;
         json.MaxDepth = serializer.MaxDepth;
         json.Culture = CultureInfo.InvariantCulture;
         try
         {
-            return serializer.Deserialize(json, type);
+            return Bounded(() => serializer.Deserialize(json, type));
         }
         catch (JsonSerializationException ex) when (ex.LineNumber == 0 && string.IsNullOrEmpty(ex.Path))
         {
             // Raised away from the reader (such as a refused "$ref"): say where the reader stood.
-            throw Located(json, ex.Message, ex);
+            throw Located(json, Excerpt(ex.Message), ex);
         }
         catch (Exception ex) when (ex is not JsonException)
         {
-            throw Located(json, $"Cannot read '{type.Name}': {ex.Message}", ex);
+            throw Located(json, $"Cannot read '{type.Name}': {Excerpt(ex.Message)}", ex);
+        }
+    }
+
+    // Messages of the JSON library quote whole values and paths: a long one is cut to an excerpt, without the
+    // inner exceptions that would repeat it.
+    static T Bounded<T>(Func<T> read)
+    {
+        try { return read(); }
+        catch (JsonReaderException ex) when (ex.Message.Length > MessageExcerpt)
+        {
+            throw new JsonReaderException(Excerpt(ex.Message), Excerpt(ex.Path), ex.LineNumber, ex.LinePosition, null);
+        }
+        catch (JsonSerializationException ex) when (ex.Message.Length > MessageExcerpt)
+        {
+            throw new JsonSerializationException(Excerpt(ex.Message), Excerpt(ex.Path), ex.LineNumber, ex.LinePosition, null);
         }
     }
 
@@ -172,8 +206,9 @@ public static class RecordJson
     {
         var info = json as IJsonLineInfo;
         bool hasLine = info?.HasLineInfo() == true;
-        var where = hasLine ? $" Path '{json.Path}', line {info!.LineNumber}, position {info.LinePosition}." : $" Path '{json.Path}'.";
-        return new JsonSerializationException(message + where, json.Path,
+        var path = Excerpt(json.Path);
+        var where = hasLine ? $" Path '{path}', line {info!.LineNumber}, position {info.LinePosition}." : $" Path '{path}'.";
+        return new JsonSerializationException(message + where, path,
             hasLine ? info!.LineNumber : 0, hasLine ? info!.LinePosition : 0, inner);
     }
 

@@ -1,3 +1,5 @@
+using Corvane.Models.Json;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Corvane.Services;
@@ -12,11 +14,56 @@ public sealed class APIResponse<T>
     public bool LogReceived;
 
     /// <summary>Unwraps the envelope; throws when the text is not a JSON object or "Data" does not convert to T.</summary>
+    /// <remarks>
+    /// The envelope is read as a stream: "Data" after a success status converts straight into T, never held as a
+    /// token tree as well, so a large reply costs a few times its size and not ten.
+    /// </remarks>
     public void SetContent(string text)
     {
-        var envelope = JObject.Parse(text);
+        using var json = RecordJson.CreateReader(text);
+        bool hasMsg = false, converted = false;
+        JToken? message = null, status = null, data = null;
+        T? value = default;
+        if (!json.Read() || json.TokenType != JsonToken.StartObject)
+            throw new JsonReaderException("The reply is not a JSON object.", json.Path, json.LineNumber, json.LinePosition, null);
+        while (json.Read() && json.TokenType == JsonToken.PropertyName)
+        {
+            var name = (string)json.Value!;
+            if (!json.Read()) break;
+            switch (name)
+            {
+                case "msg":
+                    hasMsg = true;
+                    json.Skip();
+                    break;
+                case "Message":
+                    message = JToken.ReadFrom(json);
+                    break;
+                case "Status":
+                    status = JToken.ReadFrom(json);
+                    break;
+                case "Data" when !hasMsg && StatusOf(status) == 200:
+                    data = null;
+                    converted = json.TokenType != JsonToken.Null;
+                    value = converted ? (T?)RecordJson.Deserialize(json, typeof(T), APIInvoker.ReaderSettings) : default;
+                    break;
+                case "Data":
+                    // The status is not known yet (or is no success): kept as it is, converted at the end if needed.
+                    data = JToken.ReadFrom(json);
+                    converted = false;
+                    break;
+                default:
+                    json.Skip();
+                    break;
+            }
+        }
+        if (json.TokenType != JsonToken.EndObject)
+            throw new JsonReaderException("The reply ends before its JSON object does.", json.Path, json.LineNumber, json.LinePosition, null);
+        if (json.Read() && json.TokenType != JsonToken.Comment)
+            throw new JsonReaderException("Additional text after the JSON content.", json.Path, json.LineNumber, json.LinePosition, null);
+
         var packet = new APIResponsePacket<T>();
-        if (envelope.Property("msg") != null)
+        if (hasMsg)
         {
             packet.Message = "Server.Offline";
             packet.Status = 0;
@@ -24,14 +71,12 @@ public sealed class APIResponse<T>
             Status = APIResponseStatus.APIException;
             return;
         }
-        var message = envelope["Message"];
         packet.Message = message == null || message.Type == JTokenType.Null ? null : message.ToString();
-        var status = envelope["Status"];
-        packet.Status = status == null || status.Type == JTokenType.Null ? 0 : status.Value<int>();
+        packet.Status = StatusOf(status);
         if (packet.Status == 200)
         {
-            var data = envelope["Data"];
-            if (data != null && data.Type != JTokenType.Null) packet.Data = APIInvoker.Deserialize<T>(data);
+            if (converted) packet.Data = value;
+            else if (data != null && data.Type != JTokenType.Null) packet.Data = APIInvoker.Deserialize<T>(data);
             Response = packet;
             Status = APIResponseStatus.Succeeded;
         }
@@ -41,6 +86,8 @@ public sealed class APIResponse<T>
             Status = APIResponseStatus.APIException;
         }
     }
+
+    static int StatusOf(JToken? status) => status == null || status.Type == JTokenType.Null ? 0 : status.Value<int>();
 
     public void SetContent(Exception exception)
     {

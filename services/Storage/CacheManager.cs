@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Text;
+using Corvane.Models.Json;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Corvane.Services;
@@ -105,7 +107,8 @@ public sealed class CacheManager
     {
         var text = ReadText(StorageFile);
         if (text == null) return new APIStorage();
-        var json = JObject.Parse(AESEncryption.DecryptText(text));
+        var json = RecordJson.Parse(AESEncryption.DecryptText(text)) as JObject
+            ?? throw new JsonReaderException("The stored state is not a JSON object.");
         var storage = APIInvoker.Deserialize<APIStorage>(json) ?? new APIStorage();
         if (storage.Version != 0) return storage;
         // Files from before regions kept one account at the top level.

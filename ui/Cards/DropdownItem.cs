@@ -13,5 +13,7 @@ public class DropdownItem : BaseBehaviour
     /// <summary>Chooses the option.</summary>
     public Action? Callback;
 
+    public override void Awake() => GetComponent<Button>()?.OnClick.AddListener(ClickHandler);
+
     public void ClickHandler() => Callback?.Invoke();
 }

@@ -74,7 +74,8 @@ public static partial class OrbitUtils
             nu = phaseDeg * Mathd.Deg2Rad;
             bool retrograde = Math.Abs(incl - Mathd.PI) < small;
             double node = retrograde ? -raan : raan;
-            arglat = argp + nu;
+            // The phase is the argument of latitude of a circular inclined orbit (GetPhase reads it there).
+            arglat = nu;
             lonper = node + argp;
             truelon = node + argp + nu;
         }

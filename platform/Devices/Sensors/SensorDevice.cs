@@ -3,10 +3,10 @@ using System.Numerics;
 namespace Corvane.Platform;
 
 /// <summary>
-/// One sensor device. On a desktop every device is simulated: a user or a test sets its reading with
-/// <see cref="Set(Vector3)"/> (from any thread); the input system's poll, once per frame, makes the latest one current.
-/// A reading is published whole: a reader sees one reading, never parts of two. A set <see cref="Fault"/> makes
-/// reads throw, as a failing device does.
+/// One sensor device. A simulated device takes its reading from <see cref="Set(Vector3)"/> (any thread); a real one
+/// (the machine's own, <see cref="IioSensors"/>) is read by each poll. The input system's poll, once per frame, makes
+/// the latest reading current. A reading is published whole: a reader sees one reading, never parts of two. A set
+/// <see cref="Fault"/>, or a poll of a real device that failed, makes reads throw, as a failing device does.
 /// </summary>
 public sealed class SensorDevice
 {
@@ -25,12 +25,21 @@ public sealed class SensorDevice
     // Both fields hold immutable readings swapped whole, so any thread may read or write them.
     Reading pending;
     Reading current;
+    // The real device's reader, and why its last poll failed (swapped whole like the readings).
+    readonly Func<Vector3>? reader;
+    Exception? readFailure;
 
     internal SensorDevice(SensorKind kind, string name, Vector3 initial)
     {
         Kind = kind;
         Name = name;
         pending = current = new Reading(initial, Quaternion.Identity);
+    }
+
+    internal SensorDevice(SensorKind kind, string name, string interfaceName, Func<Vector3> reader) : this(kind, name, SensorSystem.DefaultReading(kind))
+    {
+        InterfaceName = interfaceName;
+        this.reader = reader;
     }
 
     public SensorKind Kind { get; }
@@ -40,7 +49,10 @@ public sealed class SensorDevice
     public string DeviceClass => "Sensor";
 
     /// <summary>The interface the device comes through ("Simulated" on a desktop).</summary>
-    public string InterfaceName => "Simulated";
+    public string InterfaceName { get; } = "Simulated";
+
+    /// <summary>True for the machine's own device, read at each poll.</summary>
+    public bool IsReal => reader is not null;
 
     /// <summary>Switched on by the input system (<see cref="SensorSystem.EnableDevice"/>).</summary>
     public bool Enabled { get; internal set; }
@@ -59,7 +71,7 @@ public sealed class SensorDevice
 
     public Vector3 ReadVector()
     {
-        if (Fault is { } fault) throw fault;
+        if ((Fault ?? Volatile.Read(ref readFailure)) is { } fault) throw fault;
         return Volatile.Read(ref current).Value;
     }
 
@@ -68,14 +80,31 @@ public sealed class SensorDevice
     /// <summary>An orientation reading (the attitude sensor); the identity until one is set.</summary>
     public Quaternion ReadRotation()
     {
-        if (Fault is { } fault) throw fault;
+        if ((Fault ?? Volatile.Read(ref readFailure)) is { } fault) throw fault;
         return Volatile.Read(ref current).Rotation;
     }
 
     /// <summary>A counter reading (the step counter).</summary>
     public int ReadInt() => (int)MathF.Round(ReadFloat());
 
-    internal void Poll() => Volatile.Write(ref current, Volatile.Read(ref pending));
+    internal void Poll()
+    {
+        if (reader is null)
+        {
+            Volatile.Write(ref current, Volatile.Read(ref pending));
+            return;
+        }
+        try
+        {
+            var value = reader();
+            Volatile.Write(ref current, new Reading(value, Quaternion.Identity));
+            Volatile.Write(ref readFailure, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Volatile.Write(ref readFailure, new IOException($"The sensor \"{Name}\" cannot be read: {e.Message}", e));
+        }
+    }
 
     public override string ToString() => $"{Name} ({Kind})";
 }

@@ -52,6 +52,15 @@ public sealed class SensorSystem
         return device;
     }
 
+    /// <summary>Adds a device of the machine, read by each poll; the first device of a kind is the current one.</summary>
+    public SensorDevice AddReal(SensorKind kind, string name, string interfaceName, Func<Vector3> reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        var device = new SensorDevice(kind, name, interfaceName, reader);
+        lock (gate) devices.Add(device);
+        return device;
+    }
+
     /// <summary>Adds a simulated device of every kind.</summary>
     public void SimulateAll()
     {

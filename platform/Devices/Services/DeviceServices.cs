@@ -5,7 +5,7 @@ namespace Corvane.Platform;
 /// <summary>
 /// The device and SDK services of one host, each behind its interface: the desktop stand-ins by default, any of
 /// which a test (or a later platform) replaces with its own. Developer settings on the command line:
-/// "-simulate-sensors" gives every sensor kind a simulated device; "-simulate-ar" runs a simulated AR session in
+/// "-simulate-sensors" gives every sensor kind the machine lacks a simulated device; "-simulate-ar" runs a simulated AR session in
 /// place of the default "no AR support".
 /// </summary>
 public sealed class DeviceServices
@@ -22,6 +22,8 @@ public sealed class DeviceServices
         var arguments = host?.Options.Arguments ?? [];
         Info = new DeviceInfo(host);
         Sensors = new SensorSystem();
+        // The machine's own sensors serve a window; headless runs (tests) see only what they simulate.
+        if (host is { IsHeadless: false } && OperatingSystem.IsLinux()) IioSensors.Discover(Sensors);
         if (arguments.Contains("-simulate-sensors")) Sensors.SimulateAll();
         Screen = new ScreenService(host);
         Keyboard = new SoftKeyboard();

@@ -56,6 +56,17 @@ public static class ScreenCapture
         }
     }
 
+    /// <summary>
+    /// The cameras and, with <paramref name="withInterface"/>, the interface on top, laid out for the capture's
+    /// own size (a small capture keeps the whole interface, a large one does not draw it at window size).
+    /// </summary>
+    public static RgbImage? Capture(int width, int height, IReadOnlyList<Camera> cameras, bool withInterface, bool? antialias = null)
+    {
+        if (!withInterface || Host.Current is not { } host) return Capture(width, height, cameras, antialias);
+        var system = UI.UISystem.Get(host);
+        return Capture(width, height, cameras, antialias, (w, h) => system.DrawInto(w, h));
+    }
+
     /// <summary>The main camera alone.</summary>
     public static RgbImage? CaptureMain(int width, int height, bool? antialias = null) =>
         Camera.Main is { } main ? Capture(width, height, [main], antialias) : null;

@@ -102,11 +102,19 @@ public sealed class Canvas : UIComponent
     }
 
     /// <summary>Places a root canvas for the current screen; writes the transform only when something moved.</summary>
-    internal void Place(int screenWidth, int screenHeight)
+    internal void Place(int screenWidth, int screenHeight) => Place(screenWidth, screenHeight, 1f, false);
+
+    /// <summary>
+    /// Places a root canvas for a target of the given size, with the scale factor multiplied by
+    /// <paramref name="scaleMultiplier"/>; <paramref name="asOverlay"/> lays a camera canvas out as an overlay
+    /// (a capture draws the interface straight into its target).
+    /// </summary>
+    internal void Place(int screenWidth, int screenHeight, float scaleMultiplier, bool asOverlay)
     {
         if (!IsRootCanvas) return;
         var mode = RenderMode;
-        if (mode == RenderMode.ScreenSpaceCamera && WorldCamera is null) mode = RenderMode.ScreenSpaceOverlay;
+        if (mode == RenderMode.ScreenSpaceCamera && (WorldCamera is null || asOverlay)) mode = RenderMode.ScreenSpaceOverlay;
+        float scaleFactor = this.scaleFactor * scaleMultiplier;
         if (mode == RenderMode.WorldSpace) return;
         Vector3 position;
         Quaternion rotation;

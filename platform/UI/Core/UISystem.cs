@@ -108,15 +108,36 @@ internal sealed class UISystem
     }
 
     /// <summary>Places canvases, notices hierarchy changes and runs queued layout and mesh rebuilds.</summary>
-    public void PerformUpdate()
+    public void PerformUpdate() => PerformUpdate(host.ScreenWidth, host.ScreenHeight, 1f, false);
+
+    /// <summary>
+    /// Draws the interface into the bound target of <paramref name="width"/> × <paramref name="height"/> pixels,
+    /// laid out for that size as the screen's interface is for the screen, then lays it out for the screen again.
+    /// </summary>
+    public void DrawInto(int width, int height)
+    {
+        int w = Math.Max(1, host.ScreenWidth), h = Math.Max(1, host.ScreenHeight);
+        float multiplier = MathF.Min((float)width / w, (float)height / h);
+        try
+        {
+            PerformUpdate(width, height, multiplier, true);
+            Renderer ??= new UIRenderer(this);
+            Renderer.Draw(width, height, true);
+        }
+        finally
+        {
+            PerformUpdate(w, h, 1f, false);
+        }
+    }
+
+    void PerformUpdate(int w, int h, float multiplier, bool asOverlay)
     {
         if (updating) return;
         updating = true;
         try
         {
             lastUpdateFrame = Time.FrameCount;
-            int w = host.ScreenWidth, h = host.ScreenHeight;
-            for (int i = 0; i < canvases.Count; i++) canvases[i].Place(w, h);
+            for (int i = 0; i < canvases.Count; i++) canvases[i].Place(w, h, multiplier, asOverlay);
             for (int i = 0; i < canvases.Count; i++)
                 if (canvases[i].IsRootCanvas) ScanHierarchy(canvases[i].RectTransform);
             // Layout can queue more layout (nested groups) and meshes; run until settled, bounded.

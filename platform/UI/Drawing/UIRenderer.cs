@@ -26,11 +26,14 @@ internal sealed class UIRenderer
 
     public int GraphicsDrawn { get; private set; }
 
-    public void Draw()
+    public void Draw() => Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+
+    /// <summary>Draws into a target of that size; <paramref name="asOverlay"/> draws camera canvases as overlays (captures).</summary>
+    public void Draw(int width, int height, bool asOverlay)
     {
         if (!Raylib.IsWindowReady()) return;
-        screenW = Raylib.GetScreenWidth();
-        screenH = Raylib.GetScreenHeight();
+        screenW = width;
+        screenH = height;
         int context = GpuContext.Current;
         if (shaders is null || context != shaderContext)
         {
@@ -54,8 +57,9 @@ internal sealed class UIRenderer
         Rlgl.DisableDepthTest();
         foreach (var c in order)
         {
-            var cam = c.RenderMode == RenderMode.ScreenSpaceOverlay ? null : c.WorldCamera;
-            if (c.RenderMode != RenderMode.ScreenSpaceOverlay && (cam is null || !cam.IsActive)) continue;
+            bool overlay = c.RenderMode == RenderMode.ScreenSpaceOverlay || (asOverlay && c.RenderMode == RenderMode.ScreenSpaceCamera);
+            var cam = overlay ? null : c.WorldCamera;
+            if (!overlay && (cam is null || !cam.IsActive)) continue;
             if (cam is not null && !Layers.InMask(c.SceneObject.Layer, cam.CullingMask)) continue;
             depth = 0;
             SetClip(false, default);

@@ -97,6 +97,42 @@ public class MosfetTests
         Assert.True(Math.Abs(m.GetCurrent()) < 1e-6);
     }
 
+    // A low-side switch (mirrored for a P channel): source grounded, a 1 kΩ load from the drain to ±5 V.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switch_TurnsASmallLoadFullyOffAndFullyOn(bool pnp)
+    {
+        double s = pnp ? -1 : 1;
+        (MosfetElement m, ResistorElement r) Build(double gateVolts)
+        {
+            var gate = new VoltageInput { MaximumVoltage = gateVolts * s };
+            var supply = new VoltageInput { MaximumVoltage = 5 * s };
+            var g = new GroundElement("G");
+            var r = new ResistorElement("R", 1000);
+            var m = new MosfetElement("M", pnp);
+            int source = pnp ? 2 : 1;
+            var c = Net.New(gate, supply, g, r, m).Wire((gate.Lead0, m.Lead0), (supply.Lead0, r.Lead0));
+            c.Connect(m, source, g, 0);
+            c.Connect(m, 3 - source, r, 1);
+            c.DoTicks(50);
+            return (m, r);
+        }
+        int drain = pnp ? 1 : 2;
+
+        var (off, offLoad) = Build(0);
+        Assert.Equal(0, off.Mode);
+        Assert.True(Math.Abs(offLoad.GetCurrent()) < 1e-6, $"a switched-off part carries {offLoad.GetCurrent() * 1000:0.###} mA");
+        Assert.Equal(5, Math.Abs(off.GetLeadVoltage(drain)), 1e-3);
+
+        var (on, onLoad) = Build(5);
+        Assert.Equal(1, on.Mode);
+        double load = Math.Abs(onLoad.GetCurrent());
+        Assert.InRange(load, 4.9e-3, 5e-3);
+        // All of it through the channel, none backwards through a body diode.
+        Assert.Equal(load, Math.Abs(on.GetCurrent()), 1e-6);
+    }
+
     [Fact]
     public void Threshold_IsStoredWithThePolaritySign()
     {

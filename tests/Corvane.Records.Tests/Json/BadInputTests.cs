@@ -26,6 +26,40 @@ public class BadInputTests
         Assert.Contains(where, ex.Message);
     }
 
+    public static TheoryData<string, string> Oversized() => new()
+    {
+        // A key of 8 Mi characters, as a map key and as a member name.
+        { "{\"Regions\":{\"" + new string('k', 8 << 20) + "\":{}}}", "key of 8388608 characters" },
+        { "{\"" + new string('k', BoundedJsonReader.MaximumKeyLength + 1) + "\":1}", "longer than the 4096" },
+        { "{\"Nickname\":\"" + new string('s', BoundedJsonReader.MaximumStringLength + 1) + "\"}", "string of 8388609 characters" },
+        // A long value the library would quote whole in its message.
+        { "{\"Level\":\"" + new string('9', 1 << 20) + "x\"}", "Level" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Oversized))]
+    public void OversizedKeysAndStringsFailWithAShortMessageOnEveryRoad(string json, string said)
+    {
+        foreach (var read in new Func<object?>[]
+        {
+            () => RecordJson.Deserialize<User>(json, Reader),
+            () => RecordJson.Deserialize<User>(RecordJson.Parse(json), Reader),
+        })
+        {
+            var ex = Assert.ThrowsAny<JsonException>(read);
+            Assert.Contains(said, ex.Message);
+            Assert.True(ex.ToString().Length < 4000, $"an error of {ex.ToString().Length} characters");
+        }
+    }
+
+    [Fact]
+    public void LongStringsWithinTheBoundStillRead()
+    {
+        var nickname = new string('n', 1 << 20);
+        var user = RecordJson.Deserialize<User>("{\"Nickname\":\"" + nickname + "\"}", Reader);
+        Assert.Equal(nickname, user!.Nickname);
+    }
+
     [Fact]
     public void MistypedValuesFailTheWholeWorkspace()
     {

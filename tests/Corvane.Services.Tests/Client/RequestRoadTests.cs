@@ -170,6 +170,16 @@ public class RequestRoadTests : ServiceFixture
     }
 
     [Fact]
+    public void AReplyWithAHugeKeyFailsWithShortLogs()
+    {
+        Service.Handle("Forum/Keys", DoubleReply.Text("{\"Status\":200,\"Data\":{\"" + new string('k', 8 << 20) + "\":1}}"));
+        var outcome = Call<JObject>("Forum/Keys", Data(), new APIOption { Silent = true });
+        Assert.Equal("Server.Exception", outcome.Message);
+        Assert.All(Logs, line => Assert.True(line.Length < 10_000, $"a log line of {line.Length} characters"));
+        Assert.All(Exceptions, e => Assert.True(e.ToString().Length < 10_000, $"an exception of {e.ToString().Length} characters"));
+    }
+
+    [Fact]
     public void DataMissingWithAMessageIsIncompatible()
     {
         Service.Handle("Forum/New", DoubleReply.Envelope(200, "Newer.Format", null));

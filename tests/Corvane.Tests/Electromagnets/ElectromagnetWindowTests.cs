@@ -59,10 +59,11 @@ public class ElectromagnetWindowTests
             Assert.Same(mode, hub.Experiment);
             Assert.True(mode.Initialized);
 
+            // Zoomed in as far as the top-down view goes, as a student would to see 10 cm magnets.
+            var rig = Corvane.Circuits.UIManager.Instance!.CircuitCamera!;
+            rig.Distance = rig.DistanceCurrent = rig.DistanceMinimum;
+            for (int i = 0; i < 3; i++) host.RunFrame();
             var camera = Camera.Main!;
-            camera.Transform.Position = new Vector3(0, 0.42f, -0.22f);
-            camera.Transform.LookAt(new Vector3(0, 0, 0.0f));
-            host.RunFrame();
 
             // Place two magnets by choosing the model and tapping the bench, 3 cm apart end to side.
             var left = camera.WorldToScreenPoint(new Vector3(-0.07f, 0, 0));

@@ -169,4 +169,105 @@ public class LeapfrogTests
             Assert.True((got - a).magnitude <= 1e-12 * (1 + a.magnitude), $"body {i}: {got} vs {a}");
         }
     }
+
+    /// <summary>A constant push, as a rocket engine would give.</summary>
+    sealed class Push : Corvane.Platform.Behaviour, GEExternalAcceleration
+    {
+        readonly double[] a = { 0.01, -0.02, 0.005 };
+        public int Calls;
+
+        public double[] acceleration(double time, GravityState gravityState, ref double massKg)
+        {
+            Calls++;
+            return a;
+        }
+    }
+
+    // The step's passes run fused (and the pair sum vectorised, last partial group included); against the
+    // separate passes written plainly the records agree to round-off, with massless, fixed and inactive bodies,
+    // body counts on and off the vector width, and with and without a pushed body.
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(9, false)]
+    [InlineData(33, false)]
+    [InlineData(33, true)]
+    public void StepsMatchThePlainPassesToRoundOff(int count, bool pushed)
+    {
+        var rnd = new Random(count);
+        var w = new World(size: 64);
+        for (int i = 0; i < count; i++)
+        {
+            double mass = i % 4 == 1 ? 0 : 0.5 + rnd.NextDouble();
+            var p = new Vector3d(rnd.NextDouble(), rnd.NextDouble(), rnd.NextDouble()) * 10;
+            var v = new Vector3d(rnd.NextDouble(), rnd.NextDouble(), rnd.NextDouble()) - new Vector3d(0.5, 0.5, 0.5);
+            w.Add(mass, p, v, isFixed: i == 2);
+        }
+        Push? push = null;
+        if (pushed)
+        {
+            // Registered like a body's own component: the integrator looks it up when the body is added.
+            var extra = new Corvane.Platform.SceneObject("pushed").AddComponent<NBody>();
+            push = extra.SceneObject.AddComponent<Push>();
+            extra.mass = 1;
+            extra.SetPosVel3d(new Vector3d(3, 3, 3), Vector3d.zero);
+            extra.engineRef = new DoridovUvudur.EngineRef(DoridovUvudur.BodyType.MASSIVE, w.State.numBodies);
+            w.State.AddNBody(extra, 1.0, 1f, false);
+        }
+        int n = w.State.numBodies;
+        w.PreEvolve();
+
+        var s = w.State.nbodyStates;
+        var r = new double[n, 3];
+        var v0 = new double[n, 3];
+        var acc = new double[n, 3];
+        for (int i = 0; i < n; i++)
+        {
+            r[i, 0] = s[i].r_x; r[i, 1] = s[i].r_y; r[i, 2] = s[i].r_z;
+            v0[i, 0] = s[i].v_x; v0[i, 1] = s[i].v_y; v0[i, 2] = s[i].v_z;
+            var a0 = w.State.integrator!.GetAccelerationForIndex(i);
+            acc[i, 0] = a0.x; acc[i, 1] = a0.y; acc[i, 2] = a0.z;
+        }
+        double dt = w.Engine.engineDt, half = dt / 2;
+        for (int step = 0; step < 40; step++)
+        {
+            // Taken out halfway, so that fewer bodies are summed than before.
+            if (step == 20) s[4].isActive = false;
+            w.Evolve(dt);
+            for (int i = 0; i < n; i++)
+                if (s[i].isActive && !s[i].isFixed)
+                    for (int k = 0; k < 3; k++)
+                    {
+                        v0[i, k] += acc[i, k] * half;
+                        r[i, k] += v0[i, k] * dt;
+                    }
+            for (int i = 0; i < n; i++)
+                for (int k = 0; k < 3; k++) acc[i, k] = push != null && i == n - 1 ? new[] { 0.01, -0.02, 0.005 }[k] : 0;
+            for (int i = 0; i < n; i++)
+                for (int j = i + 1; j < n; j++)
+                {
+                    if (!s[i].isActive || !s[j].isActive || (s[i].massless && s[j].massless)) continue;
+                    double dx = r[j, 0] - r[i, 0], dy = r[j, 1] - r[i, 1], dz = r[j, 2] - r[i, 2];
+                    double r2 = (dx * dx + dy * dy) + dz * dz;
+                    double d = r2 * Math.Sqrt(r2) + 1e-10;
+                    double[] f = { dx / d, dy / d, dz / d };
+                    for (int k = 0; k < 3; k++)
+                    {
+                        acc[i, k] += s[j].m * f[k];
+                        acc[j, k] -= s[i].m * f[k];
+                    }
+                }
+            for (int i = 0; i < n; i++)
+                if (!s[i].isFixed)
+                    for (int k = 0; k < 3; k++) v0[i, k] += acc[i, k] * half;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var expectedR = new Vector3d(r[i, 0], r[i, 1], r[i, 2]);
+            var expectedV = new Vector3d(v0[i, 0], v0[i, 1], v0[i, 2]);
+            Assert.True((w.Pos(i) - expectedR).magnitude <= 1e-11 * (1 + expectedR.magnitude), $"body {i}: {w.Pos(i)} vs {expectedR}");
+            Assert.True((w.Vel(i) - expectedV).magnitude <= 1e-11 * (1 + expectedV.magnitude), $"body {i}: {w.Vel(i)} vs {expectedV}");
+        }
+        Assert.Equal(pushed ? 40 : 0, push?.Calls ?? 0);
+        Assert.Equal(new Vector3d(s[2].r_x, s[2].r_y, s[2].r_z), new Vector3d(r[2, 0], r[2, 1], r[2, 2]));
+    }
 }

@@ -29,7 +29,10 @@ public class TestResistor : CircuitComponent<ResistorElement>
     /// <summary>Makes the element build fail, as a part with a faulty model does.</summary>
     public string? BuildFailure;
 
-    public override double Frequency => SignalFrequency;
+    /// <summary>Makes the frequency read fail, a fault outside the part's own sample step.</summary>
+    public volatile bool FrequencyFails;
+
+    public override double Frequency => FrequencyFails ? throw new InvalidOperationException("no frequency") : SignalFrequency;
 
     public override void BuildElements(List<AbstractElement> Elements)
     {

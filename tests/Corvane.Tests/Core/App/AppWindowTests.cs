@@ -87,7 +87,7 @@ public class AppWindowTests
     });
 
     /// <summary>The window's drawn frame (before it is shown), top row first.</summary>
-    static unsafe RgbImage ReadWindow()
+    internal static unsafe RgbImage ReadWindow()
     {
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         try

@@ -94,7 +94,7 @@ public class HubLifecycleTests
     [Fact]
     public void TheBaseAutosaveOnlyStampsItsTime()
     {
-        using var scene = new CoreScene();
+        using var scene = new CoreScene(hubType: typeof(Corvane.Core.InteractionManager));
         scene.Host.FrameDelta = 0.1;
         scene.Host.RunFor(181);
         Assert.InRange(scene.Hub.LastAutosave, 179.9f, 181f);

@@ -24,7 +24,7 @@ public sealed class CoreScene : IDisposable
     public LocalizationManager Localization { get; private set; } = null!;
     public UIManager UI { get; private set; } = null!;
 
-    public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null, Type? uiType = null, Action<CoreScene>? configure = null)
+    public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null, Type? uiType = null, Action<CoreScene>? configure = null, AppSceneOptions? app = null)
     {
         previousData = Environment.GetEnvironmentVariable("CORVANE_DATA");
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "corvane-core-" + Guid.NewGuid().ToString("N"));
@@ -37,6 +37,7 @@ public sealed class CoreScene : IDisposable
         this.hubType = hubType;
         this.uiType = uiType;
         this.configure = configure;
+        this.app = app;
         Start(locale, assets, arguments, build);
     }
 
@@ -44,6 +45,11 @@ public sealed class CoreScene : IDisposable
     readonly Type? uiType;
     // Runs inside the scene build, once the managers exist, so tests can add scene objects around them.
     readonly Action<CoreScene>? configure;
+    // When given, the scene is the app's own, built by AppScene with these options.
+    readonly AppSceneOptions? app;
+
+    /// <summary>The app scene's objects, when the scene is the app's own.</summary>
+    public AppScene.Parts? App { get; private set; }
 
     /// <summary>The service client's process-wide state as a fresh process has it.</summary>
     public static void ResetServices()
@@ -67,11 +73,26 @@ public sealed class CoreScene : IDisposable
             Arguments = arguments ?? [],
             Version = "2.3.14",
         });
-        Host.Start(_ =>
+        Host.Start(host =>
         {
+            if (app is not null)
+            {
+                var parts = App = AppScene.Build(host, app);
+                Hub = parts.Hub;
+                Hub.Random = new Random(7);
+                Settings = parts.Settings;
+                Localization = parts.Localization;
+                Localization.DeviceLanguage = () => locale;
+                UI = parts.UI;
+                build?.Invoke(Hub.SceneObject);
+                configure?.Invoke(this);
+                return;
+            }
             var managers = new SceneObject("Managers");
             Hub = (InteractionManager)managers.AddComponent(hubType ?? typeof(Corvane.Circuits.InteractionManager));
             Hub.CachePassword = AppScene.CachePassword;
+            // Tests never reach the network for the domain list.
+            if (Hub is Corvane.Circuits.InteractionManager lab) lab.DomainFetch = null;
             Hub.Random = new Random(7);
             Settings = managers.AddComponent<SettingManager>();
             Localization = managers.AddComponent<LocalizationManager>();

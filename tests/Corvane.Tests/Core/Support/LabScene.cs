@@ -4,37 +4,39 @@ using Corvane.Platform;
 
 namespace Corvane.Tests.Core.Support;
 
-/// <summary>A core scene with the lab hub, the lab UI manager, a lab camera and two test modes (circuit and electromagnet).</summary>
+/// <summary>
+/// The app's own scene, built headless by AppScene, with two test modes (circuit and electromagnet) and the
+/// hub's events captured.
+/// </summary>
 public sealed class LabScene : IDisposable
 {
     public CoreScene Core { get; }
     public TestMode Circuit { get; private set; } = null!;
     public TestMode Magnets { get; private set; } = null!;
-    public CircuitCamera Camera { get; private set; } = null!;
     public readonly List<OmbrixEvent> Events = new();
 
-    public LabScene(Type? uiType = null, Action<CoreScene>? build = null)
+    public LabScene(Type? uiType = null, Action<CoreScene>? build = null, Func<int, int, bool, RgbImage?>? capture = null)
     {
-        Core = new CoreScene(uiType: uiType, configure: core =>
+        var options = new AppSceneOptions
         {
-            Circuit = TestMode.Create(Workspaces.ExperimentType.Circuit);
-            Magnets = TestMode.Create(Workspaces.ExperimentType.Electromagnet, CircuitCameraMode.TopDown);
-            var hub = (Corvane.Circuits.InteractionManager)core.Hub;
-            var ui = (Corvane.Circuits.UIManager)core.UI;
-            hub.Experiments = [Circuit, Magnets];
-            var cameraObject = new SceneObject("Lab Camera");
-            var camera = cameraObject.AddComponent<Camera>();
-            Camera = new SceneObject("Camera Rig").AddComponent<CircuitCamera>();
-            Camera.Camera = camera;
-            ui.LabCamera = camera;
-            ui.CircuitCamera = Camera;
-            hub.EventFilter = e => { Events.Add(e); return true; };
+            UIType = uiType ?? typeof(Corvane.Circuits.UIManager),
+            FetchDomains = false,
+            CaptureSource = capture,
+        };
+        // The shell is tested on its test modes only, not on the labs' own.
+        options.Modes.Clear();
+        options.Modes.Add(() => Circuit = TestMode.Create(Workspaces.ExperimentType.Circuit));
+        options.Modes.Add(() => Magnets = TestMode.Create(Workspaces.ExperimentType.Electromagnet, CircuitCameraMode.TopDown));
+        Core = new CoreScene(app: options, configure: core =>
+        {
+            core.Hub.EventFilter = e => { Events.Add(e); return true; };
             build?.Invoke(core);
         });
     }
 
     public Corvane.Circuits.InteractionManager Hub => (Corvane.Circuits.InteractionManager)Core.Hub;
     public Corvane.Circuits.UIManager UI => (Corvane.Circuits.UIManager)Core.UI;
+    public CircuitCamera Camera => Core.App!.CircuitCamera;
     public HeadlessHost Host => Core.Host;
 
     /// <summary>Runs frames until the first entry of a mode (finished at the end of a frame) is done.</summary>

@@ -23,7 +23,7 @@ public sealed class MagnetLab : IDisposable
             Camera = LabRoom.CreateCamera();
             Camera.Transform.Position = new Vector3(0, 0.8f, -0.01f);
             Camera.Transform.LookAt(Vector3.Zero);
-            Lab = ElectromagnetLab.Build(null, Camera);
+            Lab = ElectromagnetLab.Build(null, Camera, Bench: true);
         });
         ((ToastUI)Scene.UI).Toasts = Toasts;
         Scene.UI.LabCamera = Camera;

@@ -21,6 +21,26 @@ public class OrbitUtilsTests
         Near(2 * Math.PI, oe.period, 1e-12);
     }
 
+    // A circular inclined orbit is placed by its argument of latitude, which is its phase: the body starts that far
+    // past the ascending node, whatever the (meaningless) periapsis argument says.
+    [Fact]
+    public void ElementsFromOrbitDataTakeTheArgumentOfLatitudeFromThePhase()
+    {
+        var oe = new OrbitUtils.OrbitElements(new OrbitData(2f, 0f, 30f, 50f, 40f, 25f));
+        oe.ComputeType();
+        double deg = Math.PI / 180;
+        Near(25 * deg, oe.arglat, 1e-6);
+        Near(90 * deg, oe.lonper, 1e-6);
+        Near(115 * deg, oe.truelon, 1e-6);
+        Near(25 * deg, oe.GetPhase(), 1e-6);
+
+        OrbitUtils.COEtoRVRelative(oe, 1.0, out var r, out var v);
+        var back = OrbitUtils.RVtoCOE(r, v, null, 1.0, true);
+        Assert.Equal(OrbitUtils.OrbitElements.TypeOrbit.CIRCULAR_INCLINED, back.typeOrbit);
+        Near(25 * deg, back.arglat, 1e-6);
+        Near(50 * deg, back.raan, 1e-6);
+    }
+
     [Fact]
     public void EllipticalEquatorialSeed()
     {

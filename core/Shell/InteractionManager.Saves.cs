@@ -1,0 +1,72 @@
+using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Services;
+using Corvane.Workspaces;
+using Workspace = Corvane.Workspaces.Circuits.Workspace;
+
+namespace Corvane.Circuits;
+
+// Turning the current lab into the open workspace's experiment record, and the autosave rule.
+public partial class InteractionManager
+{
+    /// <summary>Whether the last <see cref="SaveExperimentInternal"/> made a record (the mode had a status to give).</summary>
+    public bool LastSaveProduced { get; private set; }
+
+    /// <summary>A new experiment record of the current lab, stored in the open workspace; null when the mode has nothing to save.</summary>
+    public Experiment? SaveExperimentInternal()
+    {
+        LastSaveProduced = false;
+        var mode = Experiment;
+        if (mode is null || !EngineObject.IsAlive(mode)) return null;
+        var status = mode.SaveExperiment();
+        if (status is null) return null;
+        var workspace = mode.Workspace;
+        var record = new Experiment
+        {
+            StatusSave = status,
+            Type = mode.Type,
+            Components = mode.GetComponentCount(),
+            CameraSave = UI?.CircuitCamera?.SaveStatus(),
+            CreationDate = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            Version = APIManager.Version,
+            Paused = workspace?.Paused ?? false,
+        };
+        if (UI?.Workspace is Workspace open) open.Experiment = record;
+        LastSaveProduced = true;
+        return record;
+    }
+
+    /// <summary>Fills the open workspace's record, then hands the open workspace to the callback on the main thread.</summary>
+    public override void SaveExperiment(Action<WorkspaceBase?> Callback)
+    {
+        try { SaveExperimentInternal(); }
+        catch (Exception e)
+        {
+            LastSaveProduced = false;
+            LogException(e);
+        }
+        base.SaveExperiment(Callback);
+    }
+
+    /// <summary>Why an autosave is refused now, or null when it may be made.</summary>
+    public string? AutosaveRefusal()
+    {
+        var mode = Experiment;
+        if (mode is null || !EngineObject.IsAlive(mode)) return "no lab mode";
+        if (mode.GetComponentCount() < 2) return "fewer than 2 parts";
+        if (!(Settings?.GetBoolean(mode.Type + ".Autosave", true) ?? true)) return "autosave is off";
+        if (mode.LoadFailed) return "the experiment did not load whole";
+        var user = UI?.Workspace?.Summary?.User;
+        if (!string.IsNullOrEmpty(user?.ID) && user.ID != Storage.User?.ID) return "someone else's experiment";
+        return null;
+    }
+
+    /// <summary>Autosaves under the lab's own autosave name; a refused autosave is asked again next frame.</summary>
+    public override void CreateAutosave()
+    {
+        if (AutosaveRefusal() is not null) return;
+        var mode = Experiment!;
+        Medias?.CreateAutosave(mode.FriendlyName);
+        base.CreateAutosave();
+    }
+}

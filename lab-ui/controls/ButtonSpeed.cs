@@ -1,0 +1,55 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.UI.Data;
+
+namespace Corvane.UI.Controls;
+
+/// <summary>The speed button's number and dial, whose needle turns linearly from the minimum speed to the maximum.</summary>
+[ExecutionOrder(945)]
+public class ButtonSpeed : BaseBehaviour
+{
+    /// <summary>The unit speeds are shown in.</summary>
+    public const string Unit = "Second";
+
+    public Text? TextNumber;
+    public RectTransform? ImageIndicator;
+
+    decimal shownSpeed = -1;
+
+    public override void Start()
+    {
+        if (PlayControl.Instance?.SpeedControl is { } panel) panel.NameGenerator = Generate;
+    }
+
+    /// <summary>A speed as seconds with a prefix, and "/s" when expanded.</summary>
+    public static string Generate(decimal Value, bool Expanded)
+    {
+        var data = new OperationData((double)Value, Unit, "");
+        return Expanded ? data.Number + data.SymbolText + "/s" : data.Number + data.SymbolText;
+    }
+
+    /// <summary>The needle's angle: 80° at the minimum speed, −170° at the maximum.</summary>
+    public static float NeedleAngle(decimal Speed, decimal Minimum, decimal Maximum)
+    {
+        if (Maximum == Minimum) return 80;
+        float t = Math.Clamp((float)(Speed - Minimum) / (float)(Maximum - Minimum), 0, 1);
+        return 80 - 250 * t;
+    }
+
+    public override void LateUpdate()
+    {
+        if (UI?.Workspace is not { } workspace) return;
+        if (TextNumber != null && workspace.Speed != shownSpeed)
+        {
+            shownSpeed = workspace.Speed;
+            TextNumber.Content = Generate(workspace.Speed, true);
+        }
+        if (ImageIndicator != null)
+        {
+            var rotation = Rotations.Euler(0, 0, NeedleAngle(workspace.Speed, workspace.SpeedMinimum, workspace.SpeedMaximum));
+            if (ImageIndicator.LocalRotation != rotation) ImageIndicator.LocalRotation = rotation;
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.UI.Cards;
+
+namespace Corvane.UI.Controls;
+
+/// <summary>The experiment controls: play and pause, restart, the current speed and the speed panel.</summary>
+[ExecutionOrder(940)]
+public class PlayControl : BaseBehaviour
+{
+    static PlayControl? instance;
+    /// <summary>The scene's play control.</summary>
+    public static PlayControl? Instance => instance;
+
+    /// <summary>Up to this interface width a card and the speed panel are never open together.</summary>
+    public const float NarrowInterface = 1920;
+
+    /// <summary>Hidden while the speed panel is open.</summary>
+    public SceneObject?[] ExtraGroups = [];
+    public Toggle? ButtonPause;
+    public Toggle? ButtonSpeed;
+    public Text? TextSpeed;
+    public SpeedControl? SpeedControl;
+    /// <summary>Run by the restart button after its event; none by default.</summary>
+    public Action? RestartHandler;
+
+    decimal shownSpeed = -1;
+
+    public override void Awake() => instance = this;
+
+    /// <summary>Makes this the scene's one; the builders call it, since a card built hidden wakes only when first shown.</summary>
+    public void Register() => instance = this;
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    float InterfaceWidth => UI?.InterfaceWidth ?? Screen.Width;
+
+    public void ToggleSimulation()
+    {
+        if (UI?.Workspace is not { } workspace) return;
+        if (workspace.Paused) ResumeSimulation();
+        else PauseSimulation();
+    }
+
+    public void ResumeSimulation()
+    {
+        if (UI?.Workspace is not { Paused: true } workspace) return;
+        workspace.Paused = false;
+        Interactions?.EnqueueEvent(EventCategory.General, null, "Play");
+    }
+
+    public void PauseSimulation()
+    {
+        if (UI?.Workspace is not { Paused: false } workspace) return;
+        workspace.Paused = true;
+        Interactions?.EnqueueEvent(EventCategory.General, null, "Pause");
+    }
+
+    public void RestartSimulation()
+    {
+        Interactions?.EnqueueEvent(EventCategory.General, null, "Restart");
+        RestartHandler?.Invoke();
+    }
+
+    public void ToggleSpeed() => ToggleSpeed(!(UI?.Workspace?.Get("Play.Expanded", false) ?? false));
+
+    public void ToggleSpeed(bool Status)
+    {
+        if (Status)
+        {
+            if (InterfaceWidth <= NarrowInterface) HideCards();
+            SpeedControl?.ShowDialog();
+        }
+        else SpeedControl?.HideDialog();
+        SetSpeedStatus(Status);
+    }
+
+    public void SetSpeedStatus(bool Status)
+    {
+        foreach (var group in ExtraGroups)
+            if (group != null && group.ActiveSelf == Status) group.SetActive(!Status);
+        if (ButtonSpeed != null && ButtonSpeed.IsOn != Status) ButtonSpeed.SetIsOnWithoutNotify(Status);
+        UI?.Workspace?.Set("Play.Expanded", Status);
+    }
+
+    /// <summary>Binds a loaded workspace: no real speed yet, and the speed panel as it was saved.</summary>
+    public void LoadWorkspace()
+    {
+        if (UI?.Workspace is not { } workspace) return;
+        workspace.SpeedReal = 0;
+        ToggleSpeed(workspace.Get("Play.Expanded", false));
+    }
+
+    static bool IsCardActive => CardGrandeur.Instance is { } card && card.SceneObject.ActiveInHierarchy;
+
+    static void HideCards() => CardGrandeur.Instance?.HideCard();
+
+    public override void LateUpdate()
+    {
+        if (UI?.Workspace is not { } workspace) return;
+        if (InterfaceWidth <= NarrowInterface && IsCardActive && SpeedControl != null && SpeedControl.SceneObject.ActiveSelf) ToggleSpeed(false);
+        if (ButtonPause != null && ButtonPause.IsOn != workspace.Paused) ButtonPause.IsOn = workspace.Paused;
+        if (TextSpeed != null && SpeedControl != null)
+        {
+            var speed = workspace.SpeedReal != 0 ? workspace.SpeedReal : workspace.Speed;
+            if (speed != shownSpeed)
+            {
+                shownSpeed = speed;
+                TextSpeed.Content = SpeedControl.GenerateName(speed, false);
+            }
+        }
+        if (SpeedControl != null && SpeedControl.IsActiveAndEnabled)
+        {
+            SpeedControl.RefreshMarks();
+            SpeedControl.RefreshPosition();
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Corvane.Circuits;
+using Corvane.Circuits.Contexts;
+using Corvane.Tests.Circuits.Support;
+
+namespace Corvane.Tests.Circuits.Simulation;
+
+/// <summary>The real simulation thread: its pace is checked by what it leaves behind, never by timing.</summary>
+public class SimulationThreadTests
+{
+    static void WaitFor(Func<bool> condition, CircuitBench bench)
+    {
+        for (int i = 0; i < 300 && !condition(); i++)
+        {
+            Thread.Sleep(10);
+            bench.Scene.Hub.ExecuteQueue();
+        }
+        Assert.True(condition());
+    }
+
+    [Fact]
+    public void The_thread_works_at_most_five_states_ahead_of_playback_and_one_thread_serves_every_start()
+    {
+        using var bench = new CircuitBench(thread: true);
+        var (_, resistor) = bench.Loop();
+        bench.Manager.StartSimulation();
+        bench.Manager.StartSimulation();
+        WaitFor(() => bench.Manager.States.Count == 5, bench);
+        Thread.Sleep(100);
+        Assert.Equal(5, bench.Manager.States.Count);
+        Assert.Equal(5, resistor.Histories!.Count);
+        lock (bench.Scene.Hub.Threads) Assert.Single(bench.Scene.Hub.Threads);
+        // Playback frees room and the thread fills it again.
+        bench.PlayAt(1);
+        WaitFor(() => bench.Manager.States.Count == 5 && resistor.Histories.Count == 6, bench);
+    }
+
+    [Fact]
+    public void A_circuit_that_keeps_failing_fails_once_per_resume()
+    {
+        using var bench = new CircuitBench(thread: true);
+        var battery = bench.Place<TestBattery>(TestParts.Battery, 0);
+        bench.Wire(battery, 0, battery, 1);
+        var workspace = bench.Mode.Workspace!;
+        int Failures() => bench.Scene.Log.Count(l => l.Contains("with no resistance"));
+        WaitFor(() => workspace.Paused && Failures() == 1, bench);
+        Thread.Sleep(100);
+        bench.Scene.Hub.ExecuteQueue();
+        Assert.Equal(1, Failures());
+        Assert.IsType<ContextError>(bench.Shell.CurrentNotice);
+        workspace.Paused = false;
+        WaitFor(() => workspace.Paused && Failures() == 2, bench);
+    }
+
+    [Fact]
+    public void A_fault_outside_the_tick_is_shown_pauses_the_lab_and_the_thread_serves_on()
+    {
+        using var bench = new CircuitBench(thread: true);
+        var (_, resistor) = bench.Loop();
+        resistor.FrequencyFails = true;
+        var workspace = bench.Mode.Workspace!;
+        WaitFor(() => workspace.Paused && bench.Scene.Log.Any(l => l.Contains("no frequency")), bench);
+        Assert.IsType<ContextError>(bench.Shell.CurrentNotice);
+        resistor.FrequencyFails = false;
+        bench.Manager.MarkAsChanged();
+        workspace.Paused = false;
+        WaitFor(() => resistor.Histories!.Count >= 3, bench);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Corvane.Circuits;
+using Corvane.Circuits.Contexts;
+using Corvane.Platform;
+using Corvane.Tests.Circuits.Support;
+
+namespace Corvane.Tests.Circuits.Status;
+
+public class StatusTests
+{
+    const string B = "Test Battery", R = "Test Resistor";
+
+    static string Part(string model, string id, string position = "0,0,0", string extra = "") =>
+        $$"""{"ModelID":"{{model}}","Identifier":"{{id}}","IsBroken":false,"IsLocked":false,"Properties":{"电阻":5},"Statistics":{},"Position":"{{position}}","Rotation":"0,90,0","DiagramCached":true,"DiagramPosition":{"x":3,"y":4{{extra}}},"DiagramRotation":1}""";
+
+    static string Wire(string source, int sourcePin, string target, int targetPin) =>
+        $$"""{"Source":"{{source}}","SourcePin":{{sourcePin}},"Target":"{{target}}","TargetPin":{{targetPin}},"ColorName":null}""";
+
+    static string Status(string[] parts, string[] wires, string speed = "1") =>
+        $$"""{"SimulationSpeed":{{speed}},"Elements":[{{string.Join(",", parts)}}],"Wires":[{{string.Join(",", wires)}}]}""";
+
+    static bool Load(CircuitBench bench, string? status, out OrderedDictionary<string, int> records)
+    {
+        records = new OrderedDictionary<string, int>();
+        return bench.Mode.LoadExperimentInternal(status, records);
+    }
+
+    [Fact]
+    public void A_saved_circuit_loads_back_with_its_parts_poses_schematic_places_wires_and_colour()
+    {
+        string saved;
+        string[] ids;
+        using (var bench = new CircuitBench())
+        {
+            var (battery, resistor) = bench.Loop(volts: 3, ohms: 20);
+            bench.Mode.WireColors.Add(("红色导线", Color.Red));
+            bench.Wires.SetColor(bench.Wires.Wires[0], "红色导线", Color.Red);
+            resistor.Transform.LocalPosition = new Vector3(0.1f, 0.02f, 0.05f);
+            resistor.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+            resistor.DiagramCached = true;
+            resistor.DiagramPosition = new DiagramPoint(5, -2);
+            resistor.DiagramRotation = NodeRotation.Clockwise270;
+            bench.Mode.Workspace!.Speed = 0.5m;
+            saved = bench.Mode.SaveExperiment()!;
+            ids = [battery.Identifier, resistor.Identifier];
+        }
+        Assert.Contains("\"IsLocked\":false", saved);
+        Assert.DoesNotContain("\n", saved);
+        using (var bench = new CircuitBench())
+        {
+            bench.Mode.WireColors.Add(("红色导线", Color.Red));
+            Assert.True(Load(bench, saved, out var records));
+            Assert.Equal([B, R], bench.Mode.Components.Select(c => c.ModelID));
+            Assert.Equal(ids, bench.Mode.Components.Select(c => c.Identifier));
+            Assert.Equal([(B, 1), (R, 1)], records.Select(r => (r.Key, r.Value)));
+            var resistor = (TestResistor)bench.Mode.Components[1];
+            Assert.Equal(20, resistor.Properties["电阻"]);
+            Assert.True(Vector3.Distance(new Vector3(0.1f, 0.02f, 0.05f), resistor.Transform.LocalPosition) < 1e-5f);
+            Assert.Equal(90, resistor.Transform.LocalEulerAngles.Y, 3);
+            Assert.Equal((true, 5, -2, NodeRotation.Clockwise270), (resistor.DiagramCached, resistor.DiagramPosition.X, resistor.DiagramPosition.Y, resistor.DiagramRotation));
+            var wires = bench.Wires.Wires;
+            Assert.Equal(2, wires.Count);
+            Assert.Equal(("红色导线", "默认导线"), (wires[0].ColorName, wires[1].ColorName));
+            Assert.Equal(0.5m, bench.Mode.Workspace!.Speed);
+            // Loading starts the simulation on the circuit it made, and leaves an empty undo list.
+            Assert.True(bench.Manager.IsSimulating);
+            Assert.Empty(bench.Shell.OperationStack);
+            bench.Passes(2);
+            Assert.Equal(0.15, Math.Abs(resistor.Component!.GetCurrent()), 6);
+        }
+    }
+
+    public static TheoryData<string, string, int, int, int> Rules => new()
+    {
+        // name, status, parts placed, wires made, entries named as skipped
+        { "whole", Status([Part(B, "a"), Part(R, "b")], [Wire("a", 1, "b", 0), Wire("b", 1, "a", 0)]), 2, 2, 0 },
+        { "older diagram form with extra members", Status([Part(B, "a", extra: ",\"magnitude\":5.0,\"sqrMagnitude\":25")], []), 1, 0, 0 },
+        { "unknown model: its wires skipped, later ones made", Status([Part(B, "a"), Part("Flux Capacitor", "x"), Part(R, "b")], [Wire("a", 1, "x", 0), Wire("a", 1, "b", 0), Wire("b", 1, "a", 0)]), 2, 2, 2 },
+        { "wire to a missing part", Status([Part(B, "a"), Part(R, "b")], [Wire("a", 1, "nobody", 0), Wire("b", 1, "a", 0)]), 2, 1, 1 },
+        { "pin index out of range", Status([Part(B, "a"), Part(R, "b")], [Wire("a", 7, "b", 0), Wire("b", -1, "a", 0), Wire("b", 1, "a", 0)]), 2, 1, 2 },
+        { "position not a number", Status([Part(B, "a", "NaN,0,0"), Part(R, "b")], [Wire("a", 1, "b", 0)]), 1, 0, 2 },
+        { "no wires member", """{"SimulationSpeed":1,"Elements":[]}""", 0, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rules))]
+    public void Loading_places_what_it_can_and_names_what_it_left_out(string name, string status, int parts, int wires, int skipped)
+    {
+        using var bench = new CircuitBench();
+        Assert.True(Load(bench, status, out _), name);
+        Assert.Equal(parts, bench.Mode.Components.Count);
+        Assert.Equal(wires, bench.Wires.Wires.Count);
+        bench.Host.RunFrame();
+        if (skipped == 0) Assert.IsNotType<ContextSkipped>(bench.Shell.CurrentNotice);
+        else Assert.Equal(skipped, Assert.IsType<ContextSkipped>(bench.Shell.CurrentNotice).Skipped.Count);
+        Assert.False(bench.Scene.Hub.IgnoringEvents);
+    }
+
+    [Fact]
+    public void A_part_below_the_bench_is_lifted_and_missing_properties_read_zero()
+    {
+        using var bench = new CircuitBench();
+        Load(bench, Status([Part(R, "b", "0.1,-2,0.2")], []), out _);
+        var part = bench.Mode.Components[0];
+        Assert.Equal(-0.7f, part.Transform.LocalPosition.Y);
+        Assert.Equal(5, part.Properties["电阻"]);
+        Assert.Equal(0, part.Properties["额定功率"]);
+    }
+
+    [Theory]
+    [InlineData("1", "0.5", "0.5")]
+    [InlineData("2", "0.5", "2")]
+    [InlineData("1", "0", "1")]
+    public void The_saved_speed_applies_only_to_a_workspace_at_the_default_speed(string workspace, string saved, string expected)
+    {
+        using var bench = new CircuitBench();
+        bench.Mode.Workspace!.Speed = decimal.Parse(workspace);
+        Load(bench, Status([Part(B, "a")], [], saved), out _);
+        Assert.Equal(decimal.Parse(expected), bench.Mode.Workspace.Speed);
+    }
+
+    [Fact]
+    public void A_status_that_cannot_be_read_fails_before_the_bench_changes_and_an_empty_one_clears_it()
+    {
+        using var bench = new CircuitBench();
+        bench.Loop();
+        Assert.ThrowsAny<Exception>(() => Load(bench, "{\"Elements\":[{\"Position\":{\"x\":1}}]}", out _));
+        Assert.Equal(2, bench.Mode.Components.Count);
+        Assert.False(Load(bench, "", out _));
+        Assert.Empty(bench.Mode.Components);
+        Assert.True(Load(bench, null, out _));
+    }
+}

@@ -1,0 +1,79 @@
+using Corvane.Models;
+using Corvane.Services;
+using Corvane.Tests.Core.Support;
+
+namespace Corvane.Tests.Core.Shell;
+
+public class DomainListTests : IDisposable
+{
+    readonly LabScene lab = new();
+
+    public void Dispose() => lab.Dispose();
+
+    Corvane.Circuits.InteractionManager Hub => lab.Hub;
+
+    [Fact]
+    public void TheBuiltInEndpointsAreSetAtStartAndStoredOverridesWin()
+    {
+        Assert.Equal(Corvane.Circuits.InteractionManager.ChinaAPI, Configuration.APIDomains[ServiceRegion.China]);
+        APIManager.Storage.APIDomains[ServiceRegion.US] = "https://us.example.net/";
+        Hub.SetDomains();
+        Assert.Equal("https://us.example.net/", Configuration.APIDomains[ServiceRegion.US]);
+    }
+
+    [Fact]
+    public void AListMovesEndpointsOnlyToHttpsAndRemovesOverridesItRepeats()
+    {
+        APIManager.Storage.APIDomains[ServiceRegion.China] = "https://old.example.cn/";
+        Hub.SetDomains();
+        Hub.ApplyDomains("https://old.example.cn/\r\nhttps://static.example.cn/\nhttp://plain.example.net/\n  https://static.example.net/ \nk,v\na,b,c\nbroken");
+        // The first line equals the endpoint in effect: the stored override goes, the endpoint stays until the next start.
+        Assert.False(APIManager.Storage.APIDomains.ContainsKey(ServiceRegion.China));
+        Assert.Equal("https://old.example.cn/", Configuration.APIDomains[ServiceRegion.China]);
+        Assert.Equal("https://static.example.cn/", Configuration.StaticDomains[ServiceRegion.China]);
+        Assert.Equal(Corvane.Circuits.InteractionManager.USAPI, Configuration.APIDomains[ServiceRegion.US]);
+        Assert.Equal("https://static.example.net/", Configuration.StaticDomains[ServiceRegion.US]);
+        Assert.Equal(new Dictionary<string, string> { ["k"] = "v" }, Configuration.DomainRecords);
+    }
+
+    [Fact]
+    public void FourLinesClearTheRecordsAndThreeLinesChangeNothingButMarkOnline()
+    {
+        APIManager.Storage.DomainRecords["old"] = "x";
+        Hub.SetDomains();
+        APIManager.Instance.Online = false;
+        Hub.ApplyDomains("a\nb\nc");
+        Assert.True(APIManager.Instance.Online);
+        Assert.Equal("x", Configuration.DomainRecords["old"]);
+        Hub.ApplyDomains($"{Corvane.Circuits.InteractionManager.ChinaAPI}\n{Corvane.Circuits.InteractionManager.ChinaStatic}\n{Corvane.Circuits.InteractionManager.USAPI}\n{Corvane.Circuits.InteractionManager.USStatic}");
+        Assert.Empty(Configuration.DomainRecords);
+    }
+
+    [Fact]
+    public void ADuplicateRecordKeyLeavesTheStoredRecordsWhole()
+    {
+        APIManager.Storage.DomainRecords["old"] = "x";
+        Hub.SetDomains();
+        Hub.ApplyDomains($"{Corvane.Circuits.InteractionManager.ChinaAPI}\n{Corvane.Circuits.InteractionManager.ChinaStatic}\n{Corvane.Circuits.InteractionManager.USAPI}\n{Corvane.Circuits.InteractionManager.USStatic}\nk,1\nk,2");
+        Assert.Equal(new Dictionary<string, string> { ["old"] = "x" }, APIManager.Storage.DomainRecords);
+        Assert.Equal("x", Configuration.DomainRecords["old"]);
+    }
+
+    [Fact]
+    public void TheFallbackListIsFetchedWhenTheFirstFails()
+    {
+        var asked = new List<string>();
+        Hub.DomainFetch = (address, _) =>
+        {
+            lock (asked) asked.Add(address);
+            return address == Corvane.Circuits.InteractionManager.DomainList
+                ? Task.FromException<string>(new HttpRequestException("down"))
+                : Task.FromResult("https://a.example/\nhttps://b.example/\nhttps://c.example/\nhttps://d.example/\nkey,value");
+        };
+        Hub.UpdateDomains();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!Configuration.DomainRecords.ContainsKey("key") && DateTime.UtcNow < deadline) lab.Host.RunFrame();
+        Assert.Equal([Corvane.Circuits.InteractionManager.DomainList, Corvane.Circuits.InteractionManager.DomainListFallback], asked);
+        Assert.Equal("https://c.example/", Configuration.APIDomains[ServiceRegion.US]);
+    }
+}

@@ -1,0 +1,134 @@
+using Corvane.Circuits;
+using Corvane.Core;
+using Corvane.Models.Contents;
+using Corvane.Models.Users;
+using Corvane.Platform;
+using Corvane.Services;
+using Corvane.Tests.Core.Support;
+using Corvane.Workspaces;
+using Workspace = Corvane.Workspaces.Circuits.Workspace;
+
+namespace Corvane.Tests.Core.Shell;
+
+public class SavingTests : IDisposable
+{
+    readonly LabScene lab = new(typeof(AnsweringUI), core => core.Hub.SceneObject.AddComponent<MediaManager>());
+
+    public SavingTests()
+    {
+        lab.Hub.SwitchMode(ExperimentType.Circuit, new Workspace { Type = ExperimentType.Circuit, InternalName = "Bench", Summary = new ExperimentSummary { Subject = "Bench" } });
+        lab.Settle();
+    }
+
+    public void Dispose() => lab.Dispose();
+
+    MediaManager Medias => MediaManager.Instance!;
+    string Store => Path.Combine(lab.Core.DataFolder, "Circuit");
+    Workspace Open => (Workspace)lab.UI.Workspace!;
+
+    [Fact]
+    public void SavingFillsTheRecordFromTheModeAndTheCamera()
+    {
+        lab.Circuit.Status = "{\"Parts\":3}";
+        lab.Circuit.Components = 3;
+        Open.Paused = true;
+        var record = lab.Hub.SaveExperimentInternal();
+        Assert.NotNull(record);
+        Assert.Same(record, Open.Experiment);
+        Assert.Equal(("{\"Parts\":3}", ExperimentType.Circuit, 3, true, 2314), (record.StatusSave, record.Type, record.Components, record.Paused, record.Version));
+        Assert.Contains("\"Mode\":0", record.CameraSave);
+        Assert.InRange(record.CreationDate, DateTimeOffset.UtcNow.AddMinutes(-1).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        Assert.Null(record.Summary);
+    }
+
+    [Fact]
+    public void SavingTwiceUnderOneNameWritesOnePairOfFilesAndToastsOnce()
+    {
+        bool? first = null, second = null;
+        Medias.SaveExperiment("Mine", true, ok => first = ok);
+        Medias.SaveExperiment("Mine", true, ok => second = ok);
+        Assert.True(first);
+        Assert.True(second);
+        Assert.Single(Directory.GetFiles(Store, "*.sav"));
+        Assert.Equal("Your experiment has been saved!", lab.UI.ToastText);
+        Assert.Equal("Mine", Open.InternalName);
+        Assert.Contains(lab.Events, e => e.Type == "SaveLocal");
+    }
+
+    [Fact]
+    public void AModeWithNothingToSaveIsReportedAsNotSavedAndKeepsTheUnsavedCount()
+    {
+        lab.Circuit.Status = null;
+        Open.Logs.ActivityCounter = 7;
+        bool? saved = null;
+        Medias.SaveExperiment("Mine", true, ok => saved = ok);
+        Assert.False(saved);
+        Assert.False(Directory.Exists(Store) && Directory.GetFiles(Store, "*.sav").Length > 0);
+        Assert.Equal("Your experiment could not be saved. Please try again…", lab.UI.ToastText);
+        Assert.Equal(7, Open.Logs.ActivityCounter);
+    }
+
+    [Fact]
+    public void AFailedWriteIsNotASuccess()
+    {
+        Medias.SaveExperiment("Mine", true);
+        var file = Directory.GetFiles(Store, "*.sav").Single();
+        // A folder in the file's place makes the write fail.
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+        lab.UI.HideToast();
+        Open.Logs.ActivityCounter = 4;
+        bool? saved = null;
+        Medias.SaveExperiment("Mine", true, ok => saved = ok);
+        Assert.False(saved);
+        Assert.Equal(4, Open.Logs.ActivityCounter);
+        Assert.Equal("Your experiment could not be saved. Please try again…", lab.UI.ToastText);
+        Assert.DoesNotContain(lab.Events.Skip(1), e => e.Type == "SaveLocal");
+    }
+
+    [Fact]
+    public void AutosaveComesEvery180SecondsUnderTheLabsNameAndKeepsTheWorkspaceName()
+    {
+        lab.Circuit.Components = 2;
+        lab.Host.FrameDelta = 0.1;
+        lab.Host.RunFor(181);
+        var file = Assert.Single(Directory.GetFiles(Store, "*.sav"));
+        Assert.Contains("\"InternalName\": \"Autosave-电路实验\"", File.ReadAllText(file));
+        Assert.Equal("Bench", Open.InternalName);
+        var stamp = lab.Hub.LastAutosave;
+        lab.Host.RunFor(100);
+        Assert.Equal(stamp, lab.Hub.LastAutosave);
+        lab.Host.RunFor(85);
+        Assert.True(lab.Hub.LastAutosave > stamp);
+        Assert.Single(Directory.GetFiles(Store, "*.sav"));
+    }
+
+    public enum Refusal { None, OnePart, SettingOff, OtherAuthor, OwnAuthor, AuthorWithoutId, LoadFailed, NoMode }
+
+    [Theory]
+    [InlineData(Refusal.None, true)]
+    [InlineData(Refusal.OnePart, false)]
+    [InlineData(Refusal.SettingOff, false)]
+    [InlineData(Refusal.OtherAuthor, false)]
+    [InlineData(Refusal.OwnAuthor, true)]
+    [InlineData(Refusal.AuthorWithoutId, true)]
+    [InlineData(Refusal.LoadFailed, false)]
+    public void AutosaveIsRefusedByItsRulesWithoutRestartingTheTimer(Refusal refusal, bool saves)
+    {
+        lab.Circuit.Components = refusal == Refusal.OnePart ? 1 : 2;
+        if (refusal == Refusal.SettingOff) lab.Core.Settings.SetBoolean("Circuit.Autosave", false);
+        APIManager.Storage.Current.User.ID = "me";
+        Open.Summary!.User = refusal switch
+        {
+            Refusal.OtherAuthor => new UserSummary { ID = "someone" },
+            Refusal.OwnAuthor => new UserSummary { ID = "me" },
+            Refusal.AuthorWithoutId => new UserSummary(),
+            _ => null,
+        };
+        lab.Circuit.LoadFailed = refusal == Refusal.LoadFailed;
+        var stamp = lab.Hub.LastAutosave;
+        lab.Hub.CreateAutosave();
+        Assert.Equal(saves, Directory.Exists(Store) && Directory.GetFiles(Store, "*.sav").Length == 1);
+        Assert.Equal(saves, lab.Hub.LastAutosave != stamp);
+    }
+}

@@ -1,0 +1,294 @@
+using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Tests.LabUI.Support;
+using Corvane.Tests.UI.Support;
+using Corvane.UI.Cards;
+using Corvane.Workspaces.Bookmarks;
+using Corvane.Workspaces.Widgets;
+
+namespace Corvane.Tests.LabUI.Cards;
+
+public class PropertyCardTests : IDisposable
+{
+    readonly CardScene scene = new();
+    readonly FakeLamp lamp = new();
+
+    public void Dispose() => scene.Dispose();
+
+    CardMetadata Open(CardMetadata? metadata = null)
+    {
+        metadata ??= lamp.GetMetadata();
+        scene.Card.ShowCard(metadata, true);
+        scene.Host.RunFrame();
+        return metadata;
+    }
+
+    List<GrandeurGroup> Groups => scene.Card.GroupPool!.Currents;
+
+    GrandeurField Row(int group, int field) => Groups[group].FieldPool!.Currents[field];
+
+    [Fact]
+    public void TheCardShowsTheMetadataInOrderAndFollowsTheObjectEveryFrame()
+    {
+        Open();
+
+        Assert.Equal("Lamp", scene.Card.CardSubject!.TextSubject!.Content);
+        Assert.Equal(2, Groups.Count);
+        Assert.Equal([2, 2], Groups.Select(g => g.FieldPool!.Currents.Count));
+        Assert.Equal(("0.9", "W"), (Row(0, 0).TextValue!.Content, Row(0, 0).TextUnit!.Content));
+        Assert.Equal(("3", "V"), (Row(1, 0).TextValue!.Content, Row(1, 0).TextUnit!.Content));
+
+        lamp.Voltage = 6;
+        lamp.Broken = true;
+        scene.Host.RunFrame();
+
+        Assert.Equal(("3.6", "W"), (Row(0, 0).TextValue!.Content, Row(0, 0).TextUnit!.Content));
+        Assert.Equal("6", Row(1, 0).TextValue!.Content);
+        Assert.Equal("Lamp (burnt out)", scene.Card.CardSubject.TextSubject.Content);
+    }
+
+    [Fact]
+    public void GroupsStackByTheirRowsAndHiddenOnesTakeNoRoom()
+    {
+        var metadata = lamp.GetMetadata();
+        bool hideFirst = false;
+        metadata.Groups[0].UpdateCallback = g => g.Visible = !hideFirst;
+        Open(metadata);
+
+        // Two rows of 80 and the group's 90 each.
+        Assert.Equal(500, scene.Card.GroupContainer!.SizeDelta.Y);
+        Assert.Equal(-250, Groups[1].RectResizer!.AnchoredPosition.Y);
+
+        hideFirst = true;
+        scene.Host.RunFrame();
+
+        Assert.False(Groups[0].SceneObject.ActiveSelf);
+        Assert.Equal(0, Groups[1].RectResizer!.AnchoredPosition.Y);
+        Assert.Equal(250, scene.Card.GroupContainer.SizeDelta.Y);
+
+        metadata.Groups[1].Fields[1].Visible = false;
+        scene.Host.RunFrame();
+        Assert.Equal(170, scene.Card.GroupContainer.SizeDelta.Y);
+    }
+
+    [Fact]
+    public void AnEmptyMetadataGivesTheOverrideHeightAndAGroupWithoutShownFieldsIsLeftOut()
+    {
+        var metadata = new CardMetadata { DisplayName = "空" };
+        metadata.AddGroup("空组", null);
+        Open(metadata);
+
+        Assert.False(Groups[0].SceneObject.ActiveSelf);
+        Assert.Equal(0, scene.Card.GroupContainer!.SizeDelta.Y);
+    }
+
+    [Fact]
+    public void ShowingRecordsOneShowPerOpeningOrCardNameAndHidingOneHide()
+    {
+        scene.TakeEvents();
+        Open();
+        Open();
+        var other = lamp.GetMetadata();
+        other.CardName = "Calculator";
+        Open(other);
+        scene.Card.HideCard();
+        scene.Card.HideCard();
+        Open();
+
+        Assert.Equal(["Layout Widgets Show", "Layout Calculator Show", "Layout Calculator Hide", "Layout Widgets Show"],
+            scene.TakeEvents().Where(e => e.StartsWith("Layout", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheCardNarrowsTheViewAndDisablingItRestoresTheFullView()
+    {
+        Open();
+
+        Assert.Equal(1 - 420f / scene.Card.InterfaceWidth, scene.Card.CameraRect.Width, 4);
+        scene.Card.HideCard();
+        Assert.Equal(1, scene.Card.CameraRect.Width);
+    }
+
+    [Fact]
+    public void ShowingTheCardHidesTheCompactCard()
+    {
+        scene.Compact.ShowCard(lamp.GetMetadata());
+        Open();
+
+        Assert.False(scene.Compact.SceneObject.ActiveSelf);
+    }
+
+    static (CardMetadata, SwitchWidget, List<double>) SwitchCard(Bookmark bookmark)
+    {
+        var edits = new List<double>();
+        var widget = new SwitchWidget { Name = "开关", Bookmark = true };
+        var metadata = new CardMetadata { ModelID = "Switch", DisplayName = "Switch", Bookmark = bookmark, EditCallback = () => edits.Add(-1) };
+        var group = metadata.AddGroup("参数", null);
+        var field = group.AddField(widget)!;
+        field.EditCallback = edits.Add;
+        return (metadata, widget, edits);
+    }
+
+    [Fact]
+    public void ASwitchWritesTheWidgetCallsBackNotesABookmarkAndRecordsOnlyRealChanges()
+    {
+        var bookmark = new Bookmark();
+        var (metadata, widget, edits) = SwitchCard(bookmark);
+        Open(metadata);
+        scene.TakeEvents();
+        var row = Row(0, 0);
+        Assert.True(row.ButtonSwitch!.SceneObject.ActiveSelf);
+        Assert.False(row.TextValue!.SceneObject.ActiveSelf);
+
+        row.ClickHandler();
+        scene.Host.RunFrame();
+        row.SwitchHandler(true);
+
+        Assert.True(widget.Value);
+        Assert.False(widget.Applied);
+        Assert.Equal([1.0, -1.0], edits);
+        Assert.Equal(["Widget Switch-开关 Change"], scene.TakeEvents());
+        var item = bookmark.Items["开关"];
+        Assert.Equal((BookmarkType.Switch, 0.0, 1.0), (item.Type, item.Previous, item.Current));
+        Assert.True(row.ButtonSwitch.IsOn);
+    }
+
+    [Fact]
+    public void ChoosingAnOptionSetsTheIndexClosesTheListAndRunsOnlyTheCardsCallback()
+    {
+        int cardEdits = 0, fieldEdits = 0;
+        var widget = new DropdownWidget { Name = "模式", Options = ["A", "B", "C", "D"] };
+        var metadata = new CardMetadata { ModelID = "Gate", EditCallback = () => cardEdits++ };
+        metadata.AddGroup("参数", null).AddField(widget)!.EditCallback = _ => fieldEdits++;
+        Open(metadata);
+        scene.TakeEvents();
+        var row = Row(0, 0);
+        Assert.Equal(140, row.RegionSelf!.SizeDelta.Y);
+        Assert.Equal("A", row.ButtonDropdown!.Content);
+
+        row.ClickHandler();
+        var list = scene.Card.Dropdown!;
+        Assert.True(list.SceneObject.ActiveSelf);
+        Assert.Equal(4, list.ItemPool!.Currents.Count);
+        Assert.Equal(4 * 56 + 152 - row.RegionSelf.AnchoredPosition.Y - Groups[0].RectResizer!.AnchoredPosition.Y, scene.Card.OverrideHeight);
+        list.ItemPool.Currents[2].ClickHandler();
+        scene.Host.RunFrame();
+
+        Assert.Equal(2, widget.Value);
+        Assert.False(list.SceneObject.ActiveSelf);
+        Assert.Equal(0, scene.Card.OverrideHeight);
+        Assert.Equal((1, 0), (cardEdits, fieldEdits));
+        Assert.Equal(["Widget Gate-模式 Change"], scene.TakeEvents());
+        Assert.Equal("C", row.ButtonDropdown.Content);
+    }
+
+    [Fact]
+    public void AChoiceNamedLikeItsGroupHasNoLabelAndIsOneRowHigh()
+    {
+        var metadata = new CardMetadata();
+        metadata.AddGroup("模式", null).AddField(new DropdownWidget { Name = "模式", Options = ["A"] });
+        Open(metadata);
+
+        Assert.Equal(80, Row(0, 0).RegionSelf!.SizeDelta.Y);
+        Assert.False(Row(0, 0).TextSubject!.SceneObject.ActiveSelf);
+        Assert.False(Row(0, 0).SeparatorActive);
+    }
+
+    [Fact]
+    public void AButtonRunsItsCommandAndRecordsAClick()
+    {
+        int runs = 0;
+        var widget = new ButtonWidget { Name = "运行", Agent = ButtonAgent.Turtle, ActionKey = 'g', Forever = true };
+        var metadata = new CardMetadata { ModelID = "Model" };
+        metadata.AddGroup("命令", null).AddField(widget)!.FunctionCallback = _ => runs++;
+        Open(metadata);
+        scene.TakeEvents();
+        var row = Row(0, 0);
+
+        row.ClickHandler();
+
+        Assert.Equal(1, runs);
+        Assert.Equal(["Widget Model-运行 Click"], scene.TakeEvents());
+        Assert.Equal("运行 \uE892 <color=#666>G</color>", row.ButtonText!.Content);
+        Assert.True(row.IconForever!.SceneObject.ActiveSelf);
+        Assert.False(row.TextSubject!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void DisabledAndReadOnlyFieldsIgnoreTapsAndAreDrawnGray()
+    {
+        var metadata = lamp.GetMetadata();
+        var voltage = metadata.Groups[1].Fields[0];
+        voltage.Enabled = false;
+        Open(metadata);
+
+        Row(1, 0).ClickHandler();
+        Row(0, 0).ClickHandler();
+
+        Assert.False(scene.Input.SceneObject.ActiveSelf);
+        Assert.Equal(CardGrandeur.GetColor("Gray"), Row(1, 0).TextValue!.Color);
+        Assert.Equal(CardGrandeur.GetColor("Gray"), Row(0, 0).TextValue!.Color);
+        Assert.Equal(CardGrandeur.GetColor("Blue"), Row(1, 1).TextValue!.Color);
+    }
+
+    [Fact]
+    public void FunctionIconsFollowTheFieldsFunction()
+    {
+        var metadata = lamp.GetMetadata();
+        metadata.Groups[1].Fields[1].SetFunction("Help", null);
+        Open(metadata);
+
+        var power = Row(0, 0);
+        Assert.True(power.IconExtra!.SceneObject.ActiveSelf);
+        Assert.Equal("Icon-Oscilloscope", power.IconExtra.IconName);
+        var help = Row(1, 1);
+        Assert.True(help.IconHelp!.SceneObject.ActiveSelf);
+        Assert.Equal("Icon-Help", help.IconHelp.IconName);
+        Assert.False(help.IconExtra!.SceneObject.ActiveSelf);
+        Assert.Equal(GrandeurField.HelpOffset, help.ButtonDropdown!.RectTransform.Parent!.OffsetMax.X);
+    }
+
+    [Fact]
+    public void TheOscilloscopeIconTogglesATraceAndOnlyTheOpeningIsRecorded()
+    {
+        var opened = new List<(string Subject, string? Series, string? Unit)>();
+        bool open = false;
+        scene.Card.ShowOscilloscope = (subject, history, series, unit) =>
+        {
+            open = !open;
+            opened.Add((subject, series, unit));
+            return open;
+        };
+        Open();
+        scene.TakeEvents();
+
+        Row(0, 0).ExtraHandler();
+        Row(0, 0).ExtraHandler();
+
+        Assert.Equal(2, opened.Count);
+        Assert.Equal(("功率", "Watt"), (opened[0].Series, opened[0].Unit));
+        Assert.Equal(["Plot Lamp-功率 Show"], scene.TakeEvents());
+    }
+
+    public static TheoryData<Widget, string, string> Values => new()
+    {
+        { new InputWidget { Type = InputType.String, StringValue = "abcdefghij" }, "abcdefg...", "" },
+        { new InputWidget { Type = InputType.String, StringValue = "abcdefghi" }, "abcdefghi", "" },
+        { new InputWidget { Type = InputType.String, StringValue = "" }, "(None)", "" },
+        { new MonitorWidget { Value = 0.123456789, Digits = 20, Unit = "Number" }, "0.123", "" },
+        { new MonitorWidget { Value = 2.5, Digits = 0, Unit = "Number" }, "2", "" },
+        { new MonitorWidget { StringValue = "高", Unit = "Volt" }, "高", "Volt" },
+        { new SliderWidget { Type = NumericType.Range, Range1 = 0.002, Range2 = 0.05, Unit = "Volt" }, "2~50", "mV" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void RowsShowEachWidgetKindsValue(Widget widget, string value, string unit)
+    {
+        var metadata = new CardMetadata();
+        metadata.AddGroup("值", null).AddField(widget);
+        Open(metadata);
+
+        Assert.Equal((value, unit), (Row(0, 0).TextValue!.Content, Row(0, 0).TextUnit!.Content));
+    }
+}
