@@ -30,6 +30,30 @@ public partial class UIManager : Corvane.Core.UIManager
         if (instance is not null && instance != this && EngineObject.IsAlive(instance)) return;
         instance = this;
         base.OnEnable();
+        StyleFileDialog();
+    }
+
+    /// <summary>The file dialog of the engine layer takes the interface's theme and language.</summary>
+    public void StyleFileDialog()
+    {
+        if (Host.Current is null || DeviceServices.Current.FilePicker is not DesktopFilePicker { Dialog: FileDialog dialog }) return;
+        var theme = Corvane.UI.Theme.For(DarkMode);
+        dialog.Localize = key => Localized?[key] ?? key;
+        dialog.Style = new FileDialogStyle
+        {
+            Scrim = theme.Scrim,
+            Panel = theme.Panel,
+            Text = theme.Text,
+            SecondaryText = theme.SecondaryText,
+            Accent = theme.Accent,
+            OnAccent = theme.OnAccent,
+            Surface = theme.Surface,
+            TitleSize = Corvane.UI.Theme.HeadingSize,
+            BodySize = Corvane.UI.Theme.BodySize,
+            CaptionSize = Corvane.UI.Theme.CaptionSize,
+            Spacing = Corvane.UI.Theme.SpaceLarge,
+            ButtonHeight = Corvane.UI.Theme.IconButtonSize,
+        };
     }
 
     public override void OnDestroy()

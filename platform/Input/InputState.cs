@@ -19,7 +19,7 @@ public sealed class InputState
     readonly List<Touch> previousTouches = new();
     Vector2 lastMouse;
     bool mouseSeen;
-    bool reset;
+    bool reset, keyboardReset;
     bool anyHeld, anyPressed;
 
     /// <summary>Pointer position in pixels from the lower-left corner of the window.</summary>
@@ -59,6 +59,7 @@ public sealed class InputState
         rawTouches.Clear();
         MouseScrollDelta = Vector2.Zero;
         reset = false;
+        keyboardReset = false;
     }
 
     public void EndPoll()
@@ -127,11 +128,23 @@ public sealed class InputState
         inputString = "";
     }
 
+    /// <summary>
+    /// Releases the keyboard (keys and typed text, not the mouse buttons) for the rest of this frame: a dialog that
+    /// answered the keys keeps them from the rest of the app while pointer events still reach the interface.
+    /// </summary>
+    public void ResetKeyboard()
+    {
+        keyboardReset = true;
+        inputString = "";
+    }
+
+    bool Readable(KeyCode key) => !reset && (uint)key < KeySlots && (!keyboardReset || key is >= KeyCode.Mouse0 and <= KeyCode.Mouse6);
+
     // ---- read by Input
 
-    public bool GetKey(KeyCode key) => !reset && (uint)key < KeySlots && held[(int)key];
-    public bool GetKeyDown(KeyCode key) => !reset && (uint)key < KeySlots && held[(int)key] && !wasHeld[(int)key];
-    public bool GetKeyUp(KeyCode key) => !reset && (uint)key < KeySlots && !held[(int)key] && wasHeld[(int)key];
+    public bool GetKey(KeyCode key) => Readable(key) && held[(int)key];
+    public bool GetKeyDown(KeyCode key) => Readable(key) && held[(int)key] && !wasHeld[(int)key];
+    public bool GetKeyUp(KeyCode key) => Readable(key) && !held[(int)key] && wasHeld[(int)key];
     public bool AnyKey => !reset && anyHeld;
     public bool AnyKeyDown => !reset && anyPressed;
     public string InputString => inputString;

@@ -32,7 +32,7 @@ public sealed class DeviceServices
         Clipboard = new SystemClipboard(host);
         DeepLinks = new DeepLinkService(host);
         // A window shows the app's own file dialog; headless, only command-line paths answer.
-        FilePicker = new DesktopFilePicker(arguments, later) { Dialog = host is { IsHeadless: false } ? new FileDialogOverlay(host) : null };
+        FilePicker = new DesktopFilePicker(arguments, later) { Dialog = host is { IsHeadless: false } ? new FileDialog(host) : null };
         Alert = new DesktopNativeAlert(later);
         Notifications = new DesktopLocalNotifications();
         Review = new DesktopStoreReview(later);
