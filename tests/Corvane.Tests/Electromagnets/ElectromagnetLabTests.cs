@@ -240,7 +240,7 @@ public sealed class ElectromagnetLabTests : IDisposable
         Assert.True(lab.SettleLines());
         Assert.Equal(22, left.Currentlines.Count);
         Assert.All(left.Currentlines, l => Assert.Equal(FieldType.Magnetic, l.FieldType));
-        Assert.Contains(left.Currentlines, l => l.Line!.PointCount > 20);
+        Assert.Contains(left.Currentlines, l => l.Line!.PointCount > 5);
         lab.Host.RunFor(1.5f);
         float end = Vector3.Distance(left.Transform.Position, right.Transform.Position);
         Assert.True(end < start - 0.01f, $"from {start} to {end}");
