@@ -35,6 +35,7 @@ public static class AppScene
     /// <summary>The lab modes of the app, in scene order.</summary>
     public static List<Func<ExperimentMode>> DefaultModes() =>
     [
+        CircuitLab.CreateMode,
         () => Corvane.Electromagnets.ElectromagnetLab.Build().Mode,
     ];
 

@@ -18,6 +18,10 @@ public class CircuitCollider : CircuitBehaviour
 
     BoxCollider2D? box;
 
+    public override void OnEnable() => WireManager.Instance?.FootprintsChanged();
+
+    public override void OnDisable() => WireManager.Instance?.FootprintsChanged();
+
     public BoxCollider2D Collider => box ??= GetComponent<BoxCollider2D>() ?? SceneObject.AddComponent<BoxCollider2D>();
 
     /// <summary>Measures the part's meshes (its own frame, at the origin) into the box and places the footprint.</summary>
@@ -60,6 +64,7 @@ public class CircuitCollider : CircuitBehaviour
     /// <summary>Copies the part's pose: the box follows by itself, the corners are recomputed here.</summary>
     public void SyncPosition(Transform Part)
     {
+        WireManager.Instance?.FootprintsChanged();
         LastPosition = Part.Position;
         LastRotation = Part.Rotation;
         var (centre, half, angle) = Collider.WorldBox;

@@ -38,14 +38,15 @@ public abstract class CircuitComponent : BaseComponent
     public NodeRotation DiagramRotation;
     public bool IsBroken;
     /// <summary>The abstract elements of the current netlist; null before the first build.</summary>
-    public AbstractElement[]? Elements;
+    [NonCopied] public AbstractElement[]? Elements;
     /// <summary>The schematic node bound to this part, set by the schematic.</summary>
-    public object? DiagramNode;
+    [NonCopied] public object? DiagramNode;
     /// <summary>The solved samples; guarded by its own lock.</summary>
-    public CircuitHistory? Histories;
+    [NonCopied] public CircuitHistory? Histories;
     /// <summary>The sample currently shown; set by playback on the main thread.</summary>
-    public CircuitData? Statistics = new();
-    public CircuitData Properties = new();
+    [NonCopied] public CircuitData? Statistics = new();
+    // Each placed part has its own maps: copies of a template must not share them.
+    [NonCopied] public CircuitData Properties = new();
     /// <summary>Frame time at which the part was last found connected.</summary>
     public float LastConnected;
 

@@ -116,7 +116,22 @@ public partial class CircuitManager : CircuitBehaviour
 
     public override void Update() => RenderingLoop();
 
-    public bool ShowElectrons => Settings?["Circuit.Electron"] ?? false;
+    /// <summary>The setting "Circuit.Electron", read once a frame (every wire asks each frame).</summary>
+    public bool ShowElectrons
+    {
+        get
+        {
+            if (electronsFrame != Time.FrameCount)
+            {
+                electronsFrame = Time.FrameCount;
+                electrons = Settings?["Circuit.Electron"] ?? false;
+            }
+            return electrons;
+        }
+    }
+
+    int electronsFrame = -1;
+    bool electrons;
 
     // ---- start and stop
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 
@@ -13,13 +14,14 @@ public static class CircuitLab
     /// <summary>Top of the bench: the lab room's table surface.</summary>
     public const float BenchHeight = 0f;
 
-    public sealed record Objects(CircuitManager Manager, WireManager Wires, CircuitExperiment Mode, CircuitPlane Plane, PartMaterials Materials);
-
-    public static Objects Build(Transform? Parent = null, Camera? Camera = null)
+    /// <summary>
+    /// Makes the circuit lab: its managers under "Circuit Lab" and the lab mode, which is returned for the lab hub's
+    /// list (the app scene puts it under the experiment root). The bench plane and the event system are the app scene's.
+    /// </summary>
+    public static CircuitExperiment CreateMode()
     {
         var materials = new PartMaterials();
         var root = new SceneObject("Circuit Lab");
-        if (Parent is not null) root.Transform.SetParent(Parent, false);
 
         var managerObject = Child("Circuit Manager", root.Transform);
         var manager = managerObject.AddComponent<CircuitManager>();
@@ -35,30 +37,17 @@ public static class CircuitLab
         wires.ElectronTemplate = ElectronTemplate(materials, wireObject.Transform);
         wires.ElectronContainer = Child("Electrons", wireObject.Transform);
         wires.PinSigns = SignTemplates(materials, wireObject.Transform);
+        // Footprints are on the default layer, the lab plane is not a footprint.
         wires.LayerMask = 1 << Layers.Default;
-
-        var modeObject = new SceneObject("Circuit Experiment");
-        modeObject.Transform.SetParent(root.Transform, false);
-        var mode = modeObject.AddComponent<CircuitExperiment>();
-        mode.Instances = Child("Instances", modeObject.Transform);
-
-        var bench = Child("Circuit Bench", modeObject.Transform);
-        bench.Layer = Layers.Default;
-        bench.Transform.LocalPosition = new Vector3(0, BenchHeight - 0.01f, 0);
-        var surface = bench.AddComponent<BoxCollider>();
-        surface.Size = new Vector3(3.2f, 0.02f, 2.2f);
-        var plane = bench.AddComponent<CircuitPlane>();
-
-        manager.Mode = mode;
         wireObject.SetActive(true);
 
-        if (Camera is not null && Camera.GetComponent<PhysicsRaycaster>() is null)
-        {
-            var raycaster = Camera.SceneObject.AddComponent<PhysicsRaycaster>();
-            raycaster.SetCamera(Camera);
-        }
-        if (EventSystem.Current is null) new SceneObject("Event System").AddComponent<EventSystem>();
-        return new Objects(manager, wires, mode, plane, materials);
+        var modeObject = new SceneObject("Circuit Experiment");
+        var mode = modeObject.AddComponent<CircuitExperiment>();
+        mode.FriendlyName = "电路实验";
+        mode.CameraMode = CircuitCameraMode.Oblique45;
+        mode.Instances = Child("Instances", root.Transform);
+        manager.Mode = mode;
+        return mode;
     }
 
     static SceneObject Child(string name, Transform parent)
@@ -84,6 +73,8 @@ public static class CircuitLab
     {
         var obj = Child("Wire Template", parent);
         var wire = obj.AddComponent<CircuitWire>();
+        // A hook-up wire of 3 mm at the bench's true scale.
+        wire.WireWidth = 0.0015f;
         var canvas = obj.AddComponent<FastLineRenderer>();
         canvas.Sides = 10;
         wire.Canvas = canvas;
@@ -96,7 +87,8 @@ public static class CircuitLab
     static CircuitElectron ElectronTemplate(PartMaterials materials, Transform parent)
     {
         var obj = Child("Electron Template", parent);
-        obj.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Sphere(1, 0.5f);
+        // 0.012 × 0.3: dots of about 4 mm, just wider than the wire they run on.
+        obj.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Sphere(1, 0.3f);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = materials.Electron;
         renderer.CastShadows = false;

@@ -44,6 +44,10 @@ public class CircuitWire : CircuitBehaviour
     /// <summary>The drawn colour: the material's with red, green and blue at 220/255.</summary>
     public Color LineColor = Color.Black;
 
+    // The footprint count and terminal points at the last route check: with none of them changed, the route stands.
+    int checkedVersion = -1;
+    Vector2 checkedSource, checkedTarget;
+
     // Reused by every segment test.
     static readonly List<RaycastHit2D> Hits = new();
 
@@ -52,6 +56,7 @@ public class CircuitWire : CircuitBehaviour
 
     public override void OnPoolCreating()
     {
+        checkedVersion = -1;
         Identifier = Guid.NewGuid().ToString("N");
         SceneObject.Name = Identifier;
         ElectronPosition = 0.5f;
@@ -114,7 +119,12 @@ public class CircuitWire : CircuitBehaviour
     {
         var source = SourcePosition;
         var target = TargetPosition;
-        bool needed = Waypoints.Count == 0 || !CheckWaypoints() || (Waypoints.Count > 2 && CheckWaypoint(source, target, out _, null));
+        int version = WireManager.Instance?.FootprintVersion ?? -1;
+        bool unchanged = Waypoints.Count > 0 && version == checkedVersion && source == checkedSource && target == checkedTarget;
+        checkedVersion = version;
+        checkedSource = source;
+        checkedTarget = target;
+        bool needed = !unchanged && (Waypoints.Count == 0 || !CheckWaypoints() || (Waypoints.Count > 2 && CheckWaypoint(source, target, out _, null)));
         if (!needed) return source.Y != SourceYCache || target.Y != TargetYCache;
         Waypoints.Clear();
         Waypoints.Add(source);

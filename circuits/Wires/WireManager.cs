@@ -36,6 +36,11 @@ public class WireManager : CircuitBehaviour
     public CircuitPin? HoveringPin;
     public Transform[] PinSigns = [];
 
+    /// <summary>Counts every change of a footprint (moved, turned, placed, removed); routes checked at the same count need no new cast.</summary>
+    public int FootprintVersion { get; private set; }
+
+    public void FootprintsChanged() => FootprintVersion++;
+
     Routine? refresh;
     readonly Stopwatch watch = new();
 

@@ -23,7 +23,8 @@ public partial class UIManager : Corvane.Core.UIManager
     public ILabDialog? DialogComponents;
     public ILabDialog? DialogWires;
     public IInformationRegion? RegionInformation;
-    public ILabDialog? DialogAR;
+    public IARDialog? DialogAR;
+    public IContextRegion? RegionContext;
 
     public override void OnEnable()
     {
@@ -31,6 +32,7 @@ public partial class UIManager : Corvane.Core.UIManager
         instance = this;
         base.OnEnable();
         StyleFileDialog();
+        RefreshDPI();
     }
 
     /// <summary>The file dialog of the engine layer takes the interface's theme and language.</summary>
@@ -125,6 +127,34 @@ public partial class UIManager : Corvane.Core.UIManager
         Interactions?.EnqueueEvent(Corvane.Core.EventCategory.General, null, "Clear");
     }, RequestReview);
 
+    /// <summary>
+    /// Shows a lab object's card: the full card takes it when it is open and the metadata can expand, else the
+    /// compact card; then the object's operations, and the wire-colour dialog closes.
+    /// </summary>
+    public void ShowMetadata(Component? Target, Corvane.UI.Cards.CardMetadata Metadata)
+    {
+        ArgumentNullException.ThrowIfNull(Metadata);
+        var full = Corvane.UI.Cards.CardGrandeur.Instance;
+        if (Metadata.ExpandCallback is { } expand && full is not null && EngineObject.IsAlive(full) && full.SceneObject.ActiveInHierarchy) expand();
+        else Corvane.UI.Cards.CardAusterity.Instance?.ShowCard(Metadata);
+        Corvane.UI.Cards.ContextOperations.Instance?.ShowContext(Target, Metadata);
+        DialogWires?.HideDialog();
+    }
+
+    /// <summary>Shows a notice on the main thread; unless <paramref name="Overriding"/>, not over another notice or the joystick.</summary>
+    public void ShowContext(ContextBase Context, bool Overriding)
+    {
+        ArgumentNullException.ThrowIfNull(Context);
+        Context.Localized = Localized;
+        void Show()
+        {
+            if (!Overriding && (RegionContext?.Context is not null || IsJoystickActive)) return;
+            RegionContext?.ShowRegion(Context);
+        }
+        if (Interactions is { } hub) hub.UIExecute(Show);
+        else Show();
+    }
+
     /// <summary>The outline effect of the main camera.</summary>
     public OutlineEffect? Highlighter => MainCamera is { } camera && EngineObject.IsAlive(camera) ? camera.GetComponent<OutlineEffect>() : null;
 
@@ -189,6 +219,7 @@ public partial class UIManager : Corvane.Core.UIManager
         if (!base.DisableARInternal()) return false;
         DialogAR?.HideDialog();
         CurrentMode?.OnARToggled();
+        Interactions?.TriggerSurvey("After-AR", DialogAR?.LastMode ?? "");
         if (CircuitCamera is { } camera) camera.SetMode(camera.Mode, false);
         return true;
     }

@@ -128,9 +128,23 @@ public class ElectromagnetManager : ExperimentMode
     {
         if (Target == SelectedComponent) return;
         SelectedComponent = Target;
-        if (Target is null) return;
-        if (UI is Corvane.Circuits.UIManager ui) ui.SwitchCreation(false);
+        var ui = UI as Corvane.Circuits.UIManager;
+        if (Target is null)
+        {
+            HideMetadata();
+            return;
+        }
+        ui?.ShowMetadata(Target, Target.GetMetadata());
+        ui?.SwitchCreation(false);
         Record(Target, "Select");
+    }
+
+    /// <summary>Hides the full and the compact property card and the object's operations.</summary>
+    static void HideMetadata()
+    {
+        Corvane.UI.Cards.CardGrandeur.Instance?.HideCard();
+        if (Corvane.UI.Cards.CardAusterity.Instance is { } compact && compact.SceneObject.ActiveSelf) compact.SceneObject.SetActive(false);
+        Corvane.UI.Cards.ContextOperations.Instance?.HideContext();
     }
 
     public void RemoveComponent(ElectromagnetBody Body, bool InBatch)

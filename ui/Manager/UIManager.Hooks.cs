@@ -57,6 +57,9 @@ public partial class UIManager
     /// <summary>Hides the dialogs, the cards, the property card and the toast.</summary>
     public virtual void HideDialogs() => IsDialogActive = false;
 
+    /// <summary>True while the on-screen joystick is shown.</summary>
+    public virtual bool IsJoystickActive => false;
+
     /// <summary>Opens the content page of a kind ("Experiment", "Discussion", "Model") with an identifier.</summary>
     public virtual void ShowContent(string Kind, string? ID) => Debug.Log($"Content page {Kind} {ID} asked for.");
 

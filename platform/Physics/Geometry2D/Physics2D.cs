@@ -50,8 +50,10 @@ public static class Physics2D
             var hits = World?.Cast(start, Vector2.UnitX, 0f, layerMask);
             return hits is { Count: > 0 } && hits[0].Distance == 0 ? hits[0] : default;
         }
-        var found = World?.Cast(start, delta, length, layerMask);
-        if (found is not { Count: > 0 }) return default;
+        if (World is not { } world) return default;
+        var found = world.Scratch;
+        world.Cast(start, delta, length, layerMask, found);
+        if (found.Count == 0) return default;
         var h = found[0];
         return h with { Fraction = h.Distance / length };
     }

@@ -15,6 +15,9 @@ internal sealed class Physics2DWorld
 
     public bool QueriesStartInColliders { get; set; } = true;
 
+    /// <summary>Hits of the queries that return one hit (main thread), reused so that they allocate nothing.</summary>
+    public readonly List<RaycastHit2D> Scratch = new();
+
     public void Add(BoxCollider2D box)
     {
         if (!boxes.Contains(box)) boxes.Add(box);

@@ -13,6 +13,8 @@ public sealed class FastLineRenderer : Renderer
     readonly List<LineData> pending = new();
     readonly List<LineData> lines = new();
     readonly List<TubeMesh> tubes = new();
+    // Line records no longer shown, reused by the next lines so that redrawing allocates nothing.
+    readonly List<LineData> spare = new();
 
     sealed class LineData
     {
@@ -37,7 +39,11 @@ public sealed class FastLineRenderer : Renderer
     public int PointCount => lines.Sum(l => l.Count);
 
     /// <summary>Starts a new set of lines (the shown ones stay until <see cref="Apply"/>).</summary>
-    public void Reset() => pending.Clear();
+    public void Reset()
+    {
+        spare.AddRange(pending);
+        pending.Clear();
+    }
 
     /// <summary>
     /// Adds a line through <paramref name="points"/> of the given radius and colour. With
@@ -46,8 +52,14 @@ public sealed class FastLineRenderer : Renderer
     public void AddLine(IReadOnlyList<Vector3> points, float radius, Color color, bool joinToPrevious = false)
     {
         ArgumentNullException.ThrowIfNull(points);
-        var data = new LineData();
-        data.Points = new Vector3[points.Count];
+        LineData data;
+        if (spare.Count > 0)
+        {
+            data = spare[^1];
+            spare.RemoveAt(spare.Count - 1);
+        }
+        else data = new LineData();
+        if (data.Points.Length < points.Count) data.Points = new Vector3[points.Count];
         for (int i = 0; i < points.Count; i++) data.Points[i] = points[i];
         data.Count = points.Count;
         data.Radius = MathF.Max(radius, 0f);
@@ -59,6 +71,8 @@ public sealed class FastLineRenderer : Renderer
     /// <summary>Shows the lines added since <see cref="Reset"/>.</summary>
     public void Apply()
     {
+        foreach (var shown in lines)
+            if (!pending.Contains(shown)) spare.Add(shown);
         lines.Clear();
         foreach (var p in pending)
         {

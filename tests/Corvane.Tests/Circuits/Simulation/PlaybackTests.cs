@@ -23,6 +23,19 @@ public class PlaybackTests
     }
 
     [Fact]
+    public void Every_placed_part_keeps_its_own_properties_and_history()
+    {
+        using var bench = new CircuitBench();
+        var (_, resistor) = bench.Loop(ohms: 2);
+        var other = bench.Place<TestResistor>(TestParts.Resistor, 0.2f);
+        Assert.Equal((2.0, 10.0), (resistor.Properties["电阻"], other.Properties["电阻"]));
+        Assert.NotSame(resistor.Histories, other.Histories);
+        bench.Restart();
+        bench.Passes(2);
+        Assert.Equal(0.75, Math.Abs(resistor.Component!.GetCurrent()), 6);
+    }
+
+    [Fact]
     public void One_state_is_played_per_hundredth_of_a_second_and_a_dry_queue_catches_up_in_one_frame()
     {
         using var bench = new CircuitBench();

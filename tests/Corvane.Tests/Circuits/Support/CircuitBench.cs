@@ -14,42 +14,30 @@ namespace Corvane.Tests.Circuits.Support;
 public sealed class CircuitBench : IDisposable
 {
     public readonly CoreScene Scene;
-    public CircuitLab.Objects Lab = null!;
     public float Now;
     public CircuitManager.SimulationRun? Run;
+    public CircuitExperiment Mode { get; private set; } = null!;
 
-    public CircuitManager Manager => Lab.Manager;
-    public WireManager Wires => Lab.Wires;
-    public CircuitExperiment Mode => Lab.Mode;
+    public CircuitManager Manager => CircuitManager.Instance!;
+    public WireManager Wires => WireManager.Instance!;
     public CircuitShell Shell => (CircuitShell)Manager.Shell;
-    public Camera Camera { get; private set; } = null!;
+    public PartMaterials Materials => Manager.Materials!;
 
     public CircuitBench(bool thread = false, bool electrons = false)
     {
-        Scene = new CoreScene(build: _ =>
-        {
-            Camera = LabRoomCamera();
-            Lab = CircuitLab.Build(null, Camera);
-        });
-        Scene.UI.LabCamera = Camera;
+        var options = new AppSceneOptions { FetchDomains = false };
+        options.Modes.Clear();
+        options.Modes.Add(() => Mode = CircuitLab.CreateMode());
+        Scene = new CoreScene(app: options);
         Scene.Settings.SetBoolean("Circuit.Electron", electrons);
         Manager.ThreadEnabled = thread;
         Manager.Clock = () => Now;
-        foreach (var template in new[] { TestParts.BuildBattery(Lab.Materials), TestParts.BuildResistor(Lab.Materials), TestParts.BuildResistor(Lab.Materials, TestParts.Faulty) })
+        foreach (var template in new[] { TestParts.BuildBattery(Materials), TestParts.BuildResistor(Materials), TestParts.BuildResistor(Materials, TestParts.Faulty) })
             Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
         var hub = (Corvane.Circuits.InteractionManager)Scene.Hub;
-        hub.Experiments = [Mode];
         hub.SwitchMode(ExperimentType.Circuit, new Workspaces.Circuits.Workspace { Type = ExperimentType.Circuit });
         Scene.Host.RunFrames(4);
         if (hub.Experiment != Mode || !Mode.Initialized) throw new InvalidOperationException("The circuit lab was not entered.");
-    }
-
-    static Camera LabRoomCamera()
-    {
-        var camera = LabRoom.CreateCamera();
-        camera.Transform.Position = new Vector3(0, 0.35f, -0.3f);
-        camera.Transform.LookAt(new Vector3(0, 0, 0.02f));
-        return camera;
     }
 
     public HeadlessHost Host => Scene.Host;
@@ -99,5 +87,9 @@ public sealed class CircuitBench : IDisposable
         Manager.RenderingLoop();
     }
 
-    public void Dispose() => Scene.Dispose();
+    public void Dispose()
+    {
+        ExperimentMode.UIPaused = false;
+        Scene.Dispose();
+    }
 }

@@ -32,6 +32,8 @@ public class LabStoreWindowTests
             CoreScene.ResetServices();
             Host = new Host(new HostOptions { Width = 640, Height = 480, VSync = false, TargetFrameRate = 0, Resizable = false });
             var options = new AppSceneOptions { FetchDomains = false };
+            // The test's own circuit mode stands in for the app's.
+            options.Modes.Clear();
             options.Modes.Add(() => Mode = BlockMode.Create());
             AppScene.Parts? parts = null;
             Host.Start(h => parts = AppScene.Build(h, options));

@@ -23,7 +23,7 @@ public sealed class LabScene : IDisposable
             FetchDomains = false,
             CaptureSource = capture,
         };
-        // The shell is tested on its test modes only, not on the labs' own.
+        // The test modes stand in for the app's own.
         options.Modes.Clear();
         options.Modes.Add(() => Circuit = TestMode.Create(Workspaces.ExperimentType.Circuit));
         options.Modes.Add(() => Magnets = TestMode.Create(Workspaces.ExperimentType.Electromagnet, CircuitCameraMode.TopDown));
