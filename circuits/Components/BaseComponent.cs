@@ -1,8 +1,8 @@
 using System.Numerics;
 using Corvane.Core;
-using Corvane.Electromagnets;
 using Corvane.Platform;
 using Corvane.Platform.UI;
+using Corvane.Electromagnets;
 using Corvane.UI.Cards;
 using Corvane.Workspaces;
 
@@ -32,7 +32,10 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
     public Vector2 DragInitial;
     public Vector3 LastPosition;
     public Quaternion LastRotation = Quaternion.Identity;
-    /// <summary>The body's field lines, taken from the field-line service's pool.</summary>
+    /// <summary>The preview template once resolved, and the pool of preview objects made from it.</summary>
+    [NonCopied] public SceneObject? PreviewInstance;
+    [NonCopied] public BehaviourPool<CircuitBehaviour>? PreviewPool;
+    /// <summary>The body's field lines, taken from the field-line manager's pool.</summary>
     [NonCopied] public List<Fieldline> Currentlines = new();
 
     public virtual int WorkingMode
@@ -63,6 +66,12 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
 
     public abstract ExperimentType Experiment { get; }
 
+    /// <summary>A new property card with the model id and display name; parts add their groups and fields.</summary>
+    public virtual CardMetadata GetMetadata() => new() { ModelID = ModelID, DisplayName = FriendlyName };
+
+    /// <summary>One seed per field line: x, y, z the start, the sign of w the direction, |w| = 2 the second field type.</summary>
+    public virtual Vector4[] CalculateFieldlines() => [];
+
     public virtual void OnPointerClick(PointerEventData Event) { }
     public virtual void OnBeginDrag(PointerEventData Event) { }
     public virtual void OnDrag(PointerEventData Event) { }
@@ -75,30 +84,36 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
         LastRotation = Quaternion.Identity;
     }
 
-    /// <summary>Returns the body's field lines to the pool, last first; the other electric lines are traced again without it.</summary>
     public override void OnDisable()
     {
-        if (Currentlines.Count == 0 || FieldlineManager.instance is not { } service) return;
+        if (Currentlines.Count == 0) return;
+        var manager = FieldlineManager.instance;
         for (int i = Currentlines.Count - 1; i >= 0; i--)
-            if (!Currentlines[i].Recycled) service.FieldlinePool?.Recycle(Currentlines[i], true);
-        Currentlines.Clear();
-        service.MarkAllModified(true);
+        {
+            manager?.FieldlinePool?.Recycle(Currentlines[i], true);
+            Currentlines.RemoveAt(i);
+        }
+        manager?.MarkAllModified(true);
     }
 
-    /// <summary>The body's property card: its model identifier and display name; bodies add their groups.</summary>
-    public virtual CardMetadata GetMetadata() => new() { ModelID = ModelID, DisplayName = FriendlyName };
-
-    /// <summary>One seed per field line: x, y, z the world start, the sign of w the direction, |w| = 2 a magnetic line.</summary>
-    public virtual Vector4[] CalculateFieldlines() => [];
-
-    /// <summary>Re-seeds the body's lines, marks every line of kind <paramref name="Type"/> (electric when true) and remembers the pose.</summary>
+    /// <summary>Rebuilds the body's field lines from its seeds; <paramref name="Type"/> is the electric flag.</summary>
     public void RefreshFieldlines(bool Type)
     {
-        var seeds = CalculateFieldlines();
-        FieldlineManager.instance?.RefreshFieldlines(Currentlines, seeds, Type);
+        if (FieldlineManager.instance is not { } manager || !manager.RefreshFieldlines(Currentlines, CalculateFieldlines(), Type)) return;
         LastPosition = Transform.Position;
         LastRotation = Transform.Rotation;
         UI?.RequireRendering("Component");
+    }
+
+    /// <summary>The pool of 3D previews of this body (made on first use), or null without a preview template.</summary>
+    public BehaviourPool<CircuitBehaviour>? GetPreviewPool()
+    {
+        if (PreviewInstance is not null) return PreviewPool;
+        if (GetPreviewTemplate() is not { } name || !Platform.Templates.Exists(name)) return null;
+        PreviewInstance = Platform.Templates.Instantiate(name, Interactions?.Transform, false);
+        var template = PreviewInstance.AddComponent<CircuitBehaviour>();
+        PreviewPool = new BehaviourPool<CircuitBehaviour>(SceneObject, template);
+        return PreviewPool;
     }
 
     /// <summary>Stops the body's motion and smooths its rendering between physics steps.</summary>

@@ -3,6 +3,7 @@ using Corvane.Circuits.Engine;
 using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.UI;
+using Corvane.UI.Cards;
 using Corvane.Workspaces;
 
 namespace Corvane.Circuits;
@@ -297,6 +298,47 @@ public abstract class CircuitComponent : BaseComponent
         if (IsBroken) return 1;
         return ShowAsConnected && Statistics is { } shown && shown.Durability != 0 && shown.Durability < 0.9 ? 0 : -1;
     }
+
+    // ---- property card
+
+    public override CardMetadata GetMetadata() => GetMetadata(Properties);
+
+    /// <summary>
+    /// The part's card: the status group, and for the part's own properties (not a preview's) the repair, lock and
+    /// flip operations; the first button removes the part as an undoable removal. Parts add their groups after.
+    /// </summary>
+    public virtual CardMetadata GetMetadata(CircuitData Data)
+    {
+        var card = base.GetMetadata();
+        card.Identifier = Identifier;
+        card.IsBroken = () => IsBroken;
+        card.HistorySource = () => Histories;
+        card.EditCallback = () => RefreshOperations(false);
+        card.AddGroup(group =>
+        {
+            var current = group.Current!;
+            current.Subject = ShowAsConnected ? "电路状态" : "尚未通电";
+            current.Icon = ShowAsConnected ? "Icon-Connected" : "Icon-Disconnected";
+            group.InSummary = card.Groups.Count == 1 || card.Groups[0].Fields.Count <= 1 || ShowAsConnected;
+        });
+        if (ReferenceEquals(Data, Properties))
+        {
+            card.AddOperation("Button-Repair", null, RepairComponent, _ => IsBroken);
+            card.AddOperation(ToggleLock, operation =>
+            {
+                operation.Icon = Properties[LockedKey] == 0 ? "Button-Unlocked" : "Button-Locked";
+            });
+            card.AddOperation("Button-Flip", null, Flip);
+        }
+        card.Button1Icon = "Icon-Remove";
+        card.Button1Callback = () => Mode?.RemoveComponent(this, true, false);
+        return card;
+    }
+
+    /// <summary>The group "电学性质" for the part's editable properties.</summary>
+    public MetadataGroup AddPropertyGroup(CardMetadata Card) =>
+        Card.AddGroup("电学性质", "Icon-Circuit", group =>
+            group.InSummary = !ShowAsConnected || Card.Groups[0].Fields.Count < 2);
 
     // ---- labels
 

@@ -23,8 +23,17 @@ public class CircuitExperiment : CircuitMode
 
     public override System.Collections.IEnumerator OnInitialize(Action Callback) => LoadComponents(Category, Callback);
 
+    public override void OnEnter(Workspaces.Circuits.Workspace Target)
+    {
+        if (Electromagnets.FieldlineManager.instance is { } fieldlines && GetComponent<Electromagnets.ElectromagnetEngine>() is { } engine)
+            fieldlines.ElectromagnetEngine = engine;
+        Rooms?.TableDecoration?.SetActive(true);
+        base.OnEnter(Target);
+    }
+
     public override void OnExit()
     {
+        Rooms?.TableDecoration?.SetActive(false);
         base.OnExit();
         DraggingComponent = null;
     }

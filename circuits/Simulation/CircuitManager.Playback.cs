@@ -19,7 +19,8 @@ public partial class CircuitManager
             NextTime = 0;
             return;
         }
-        RefreshSensors?.Invoke();
+        if (RefreshSensors is { } poll) poll();
+        else Core.SensorManager.Instance?.RefreshSensors();
         float now = CurrentTime;
         if (NextTime == 0) NextTime = now;
         var states = States;

@@ -49,7 +49,10 @@ public partial class CircuitManager
             }
             catch (Exception e)
             {
-                // A fault of the loop itself: reported and shown, the lab paused, and the thread goes on serving.
+                // A fault of the loop itself: reported and shown, the lab paused, and the thread goes on serving;
+                // like a failed tick it holds this circuit until the pause has been seen and lifted.
+                faultState = FaultPauseRequested;
+                faultCircuit = Circuit;
                 Interactions?.LogException(e);
                 Shell.ShowContext(new Contexts.ContextError(), true);
                 Interactions?.UIExecute(Shell.PauseSimulation);
@@ -60,8 +63,11 @@ public partial class CircuitManager
 
     CancellationToken stopping;
 
-    /// <summary>The thread goes on serving: not quitting, and the hub not stopping its workers.</summary>
-    bool Alive => Running && !stopping.IsCancellationRequested;
+    /// <summary>
+    /// The thread goes on serving while the field-line manager calculates (until quit), the app is not quitting
+    /// and the hub is not stopping its workers.
+    /// </summary>
+    bool Alive => Running && !stopping.IsCancellationRequested && (Electromagnets.FieldlineManager.instance?.IsCalculating ?? true);
 
     /// <summary>True while a failed circuit waits for the pause it asked for to take effect and then be lifted.</summary>
     public bool HeldByFault()

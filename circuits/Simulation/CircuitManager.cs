@@ -210,7 +210,7 @@ public partial class CircuitManager : CircuitBehaviour
     {
         SensorUsages.TryGetValue(Name, out int count);
         SensorUsages[Name] = ++count;
-        if (count == 1) SensorSwitch?.Invoke(Name, true);
+        if (count == 1) SwitchSensor(Name, true);
     }
 
     public void UnregisterSensor(string Name)
@@ -218,7 +218,17 @@ public partial class CircuitManager : CircuitBehaviour
         if (!SensorUsages.TryGetValue(Name, out int count)) return;
         count = Math.Max(count - 1, 0);
         SensorUsages[Name] = count;
-        if (count == 0) SensorSwitch?.Invoke(Name, false);
+        if (count == 0) SwitchSensor(Name, false);
+    }
+
+    void SwitchSensor(string name, bool on)
+    {
+        if (SensorSwitch is { } hook) hook(name, on);
+        else if (SensorManager.Instance is { } sensors)
+        {
+            if (on) sensors.EnableSensor(name);
+            else sensors.DisableSensor(name);
+        }
     }
 
     // ---- speed

@@ -132,18 +132,19 @@ public class FieldlineManager : CircuitBehaviour
     /// <summary>
     /// Gives a body's <paramref name="Lines"/> one line per seed (x, y, z the start; the sign of w the direction;
     /// |w| = 2 a magnetic line), returning the surplus to the pool, then marks every line of kind <paramref name="Type"/>.
+    /// False when there are no seeds (the lines are all returned) or no pool yet.
     /// </summary>
-    public void RefreshFieldlines(List<Fieldline> Lines, Vector4[] Seeds, bool Type)
+    public bool RefreshFieldlines(List<Fieldline> Lines, Vector4[] Seeds, bool Type)
     {
         var pool = FieldlinePool;
-        if (pool is null) return;
+        if (pool is null) return false;
         while (Lines.Count > Seeds.Length)
         {
             var surplus = Lines[^1];
             Lines.RemoveAt(Lines.Count - 1);
             if (!surplus.Recycled) pool.Recycle(surplus, true);
         }
-        if (Seeds.Length == 0) return;
+        if (Seeds.Length == 0) return false;
         while (Lines.Count < Seeds.Length) Lines.Add(pool.Create(true));
         var color = Type ? ElectricColor : MagneticColor;
         for (int k = 0; k < Seeds.Length; k++)
@@ -156,6 +157,7 @@ public class FieldlineManager : CircuitBehaviour
             line.Transform.Position = new Vector3(seed.X, seed.Y, seed.Z);
         }
         MarkAllModified(Type);
+        return true;
     }
 
     public override void LateUpdate()

@@ -149,10 +149,20 @@ public class CardGrandeur : CardBase, IPointerClickHandler
         var camera = viewport.GetComponentInParent<Canvas>()?.EventCamera;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(viewport, pointer, camera, out var local)) return;
         var rect = viewport.Rect;
-        float bottom = (local.Y - rect.YMin) / ScrollBand;
-        if (bottom <= 1) Scroll((1.5f - bottom) * -2.5f * Time.DeltaTime);
-        float top = (rect.YMax - local.Y) / ScrollBand;
-        if (top <= 1) Scroll((1.5f - top) * 2.5f * Time.DeltaTime);
+        var (down, up) = EdgeScroll(local.Y, rect.YMin, rect.YMax, Time.DeltaTime);
+        if (down != 0) Scroll(down);
+        if (up != 0) Scroll(up);
+    }
+
+    /// <summary>
+    /// The scroll deltas of a reordering drag at a pointer height: one towards the bottom within 80 units of the
+    /// viewport's bottom edge, one towards the top within 80 units of its top edge (both on a viewport at most 160 high).
+    /// </summary>
+    public static (float Bottom, float Top) EdgeScroll(float PointerY, float ViewportBottom, float ViewportTop, float DeltaTime)
+    {
+        float b = (PointerY - ViewportBottom) / ScrollBand;
+        float t = (ViewportTop - PointerY) / ScrollBand;
+        return (b <= 1 ? (1.5f - b) * -2.5f * DeltaTime : 0, t <= 1 ? (1.5f - t) * 2.5f * DeltaTime : 0);
     }
 
     void Scroll(float delta)

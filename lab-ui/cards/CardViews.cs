@@ -24,8 +24,9 @@ public static class CardViews
     {
         var theme = Theme.Current;
         var rt = UIBuilder.Element("CardGrandeur", parent);
-        rt.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(CardWidth, -2 * Margin), new Vector2(-Margin, 0));
-        UIBuilder.Background(rt, theme.Panel);
+        // Flush with the edge: the view keeps exactly the part of the screen the card leaves.
+        rt.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(CardWidth, 0), Vector2.Zero);
+        UIBuilder.Background(rt, theme.Panel, 0);
         var card = rt.SceneObject.AddComponent<CardGrandeur>();
         card.Register();
         card.CardSubject = BuildHeader(rt, CardWidth);

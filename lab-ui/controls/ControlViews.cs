@@ -26,11 +26,13 @@ public static class ControlViews
         if (fill)
         {
             fillRect = UIBuilder.Element("Fill", track);
+            fillRect.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
             UIBuilder.Background(fillRect, theme.Accent, 4, false);
         }
         var area = UIBuilder.Stretch(UIBuilder.Element("Handle Area", rt));
         var handle = UIBuilder.Element("Handle", area);
-        handle.Set(Vector2.Zero, Vector2.One, Centre, new Vector2(28, 28), Vector2.Zero);
+        // The handle rides the track's full height less its margin: 28 units square on a 40-unit slider.
+        handle.Set(Vector2.Zero, Vector2.One, Centre, new Vector2(28, -12), Vector2.Zero);
         var knob = UIBuilder.Background(handle, theme.OnAccent, 14);
         var ring = UIBuilder.Stretch(UIBuilder.Element("Ring", handle), 4);
         UIBuilder.Background(ring, theme.Accent, 10, false);
@@ -90,6 +92,7 @@ public static class ControlViews
         input.TextTips = tips;
 
         var ok = UIBuilder.Button(frame, "确定", input.Slider.SubmitHandler, ButtonKind.Primary, 140);
+        ok.SceneObject.GetComponentInChildren<Text>(true)!.SceneObject.AddComponent<LocalizedText>();
         UIBuilder.Place(ok.RectTransform, new Vector2(1, 0), new Vector2(140, Theme.ControlHeight), new Vector2(-Theme.SpaceHuge, Theme.SpaceHuge));
         ok.RectTransform.Pivot = new Vector2(1, 0);
         root.SceneObject.SetActive(false);
@@ -104,6 +107,7 @@ public static class ControlViews
         var on = UIBuilder.Stretch(UIBuilder.Element("On", rt));
         var onImage = UIBuilder.Background(on, theme.Accent, 20, false);
         var caption = UIBuilder.Label(rt, key, Theme.BodySize, theme.Text, TextAnchor.MiddleCenter);
+        caption.SceneObject.AddComponent<LocalizedText>();
         UIBuilder.Stretch(caption.RectTransform);
         var toggle = rt.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
@@ -168,7 +172,8 @@ public static class ControlViews
     static NumericLabel BuildLabel(RectTransform parent, string name, Theme theme, float height, Color color, int size)
     {
         var rt = UIBuilder.Element(name, parent);
-        rt.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, 0), new Vector2(120, 24), new Vector2(0, height > 0 ? 18 : 0));
+        // Handle labels stand above the track, mark labels hang below it.
+        rt.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0.5f, height > 0 ? 0 : 1), new Vector2(120, 24), new Vector2(0, height > 0 ? 18 : 0));
         var label = rt.SceneObject.AddComponent<NumericLabel>();
         label.Label = UIBuilder.Text(rt, "", size, color, TextAnchor.MiddleCenter);
         label.Label.HorizontalOverflow = HorizontalWrapMode.Overflow;
@@ -256,12 +261,12 @@ public static class ControlViews
     static SpeedControl BuildSpeedControl(RectTransform parent, RectTransform bar, PlayControl control, Theme theme)
     {
         var rt = UIBuilder.Element("SpeedControl", parent);
-        UIBuilder.Place(rt, Vector2.Zero, new Vector2(620, 96), new Vector2(Theme.SpaceLarge, Theme.SpaceLarge + 72 + Theme.SpaceSmall));
+        UIBuilder.Place(rt, Vector2.Zero, new Vector2(620, 110), new Vector2(Theme.SpaceLarge, Theme.SpaceLarge + 72 + Theme.SpaceSmall));
         rt.Pivot = Vector2.Zero;
         UIBuilder.Background(rt, theme.Panel, 24);
         var panel = rt.SceneObject.AddComponent<SpeedControl>();
         panel.Owner = control;
-        var slider = BuildSlider(rt, theme, new Vector2(40, 12), 540);
+        var slider = BuildSlider(rt, theme, new Vector2(40, -6), 540);
         slider.WholeNumbers = true;
         slider.OnValueChanged.AddListener(_ => panel.SliderHandler());
         slider.SceneObject.AddComponent<ReleaseRelay>().Released = panel.FinishHandler;
@@ -273,6 +278,7 @@ public static class ControlViews
         panel.LabelTemplate = BuildLabel(marks, "Mark", theme, 0, theme.SecondaryText, Theme.CaptionSize);
         panel.LabelTemplate.SceneObject.SetActive(false);
         var heading = UIBuilder.Label(rt, "模拟速度", Theme.CaptionSize, theme.SecondaryText, TextAnchor.UpperLeft);
+        heading.SceneObject.AddComponent<LocalizedText>();
         heading.RectTransform.Set(TopLeft, TopLeft, TopLeft, new Vector2(300, 24), new Vector2(Theme.SpaceHuge, -10));
         rt.SceneObject.SetActive(false);
         return panel;

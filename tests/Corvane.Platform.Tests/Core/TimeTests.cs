@@ -32,6 +32,7 @@ public class TimeTests : HostTest
     [InlineData(0.02, 10, 0.02f, 0.1f, 0f, 0)]     // time scale 0 stops fixed steps
     [InlineData(0.02, 10, 0.02f, 0.1f, 2f, 20)]
     [InlineData(0.02, 10, 0.01f, 0.1f, 1f, 20)]
+    [InlineData(0.1, 10, 0.1f, 0.1f, 1f, 10)]      // 0.1f is a little over 0.1: only the tolerance gives ten
     public void Fixed_steps_come_from_an_accumulator_bounded_by_the_maximum_frame_time(
         double frame, int frames, float fixedStep, float maxDelta, float scale, int expected)
     {

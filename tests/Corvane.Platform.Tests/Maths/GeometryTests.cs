@@ -20,6 +20,17 @@ public class GeometryTests
         Assert.False(b.Contains(new Vector3(0, 5, 0)));
     }
 
+    // Left and bottom edges belong to the rectangle, right and top edges to its neighbours.
+    [Theory]
+    [InlineData(10f, 20f, true)]
+    [InlineData(39.99f, 59.99f, true)]
+    [InlineData(40f, 30f, false)]
+    [InlineData(20f, 60f, false)]
+    [InlineData(9.99f, 30f, false)]
+    [InlineData(20f, 19.99f, false)]
+    public void Rect_contains_its_left_and_bottom_edges_but_not_its_right_and_top(float x, float y, bool inside) =>
+        Assert.Equal(inside, new Rect(10, 20, 30, 40).Contains(new Vector2(x, y)));
+
     [Fact]
     public void Bounds_ray_test_reports_the_entry_distance()
     {

@@ -47,6 +47,32 @@ public class RoutineTests : HostTest
         Assert.False(routine.IsRunning);
     }
 
+    sealed class StartsInUpdate : Behaviour
+    {
+        public readonly List<string> Log = new();
+        public override void Update()
+        {
+            if (Time.FrameCount == 1) StartRoutine(Run());
+        }
+
+        IEnumerator Run()
+        {
+            Log.Add($"start@{Time.FrameCount}");
+            yield return null;
+            Log.Add($"next@{Time.FrameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_inside_Update_resumes_in_the_next_frame_not_the_same()
+    {
+        var starter = new SceneObject("Starter").AddComponent<StartsInUpdate>();
+        Host.RunFrame(0.01);
+        Assert.Equal(["start@1"], starter.Log);
+        Host.RunFrame(0.01);
+        Assert.Equal(["start@1", "next@2"], starter.Log);
+    }
+
     IEnumerator WaitScaled(float seconds)
     {
         yield return new WaitForSeconds(seconds);

@@ -119,8 +119,10 @@ public class ActivityLogicTests : ServiceFixture
         message = null;
         ActivityLogic.SyncActivities(m => message = m, Silent: true);
         Assert.Equal("", message);
+        message = null;
         ActivityLogic.SyncActivities(m => message = m);
-        Pump(() => Service.Count("Users/SyncActivities") == 2);
+        // Its answer, not only its request: a late answer would land on the next call's message.
+        Pump(() => Service.Count("Users/SyncActivities") == 2 && message != null);
 
         // Not synchronized: always asks.
         APIManager.Database.HomepageLibraries.Clear();

@@ -175,17 +175,20 @@ public class SurveyLogicTests : ServiceFixture
         Assert.Equal("A", single.Questions.Single().Options.Single().Chinese);
     }
 
+    // Questions and the options of each, as the reader makes them out of what fits.
     [Theory]
-    [InlineData("<Survey><Questions>text</Questions></Survey>")]
-    [InlineData("<Survey><Questions><Question>bare</Question><Question>two</Question></Questions></Survey>")]
-    [InlineData("<Survey><Questions><Question><Option /><Option><Jump>x</Jump><Activation>y</Activation></Option></Question></Questions></Survey>")]
-    [InlineData("<Survey><Questions><Question Limit=\"many\" Type=\"Sometimes\"><Jump Option=\"first\" /><Activation /><Content /></Question></Questions></Survey>")]
-    [InlineData("<Survey ID=\"a\"><ID><Nested>1</Nested></ID><Questions><Question><Options><Option>A</Option></Options></Question></Questions></Survey>")]
-    public void MalformedDefinitionsReadWhatFitsAndNeverThrow(string xml)
+    [InlineData("<Survey><Questions>text</Questions></Survey>", "")]
+    [InlineData("<Survey><Questions><Question>bare</Question><Question>two</Question></Questions></Survey>", "")]   // bare text is no question
+    [InlineData("<Survey><Questions><Question><Option /><Option><Jump>x</Jump><Activation>y</Activation></Option></Question></Questions></Survey>", "2")]
+    [InlineData("<Survey><Questions><Question Limit=\"many\" Type=\"Sometimes\"><Jump Option=\"first\" /><Activation /><Content /></Question></Questions></Survey>", "0")]
+    [InlineData("<Survey ID=\"a\"><ID><Nested>1</Nested></ID><Questions><Question><Options><Option>A</Option></Options></Question></Questions></Survey>", "0")]
+    public void MalformedDefinitionsReadWhatFitsAndNeverThrow(string xml, string optionCounts)
     {
         var survey = SurveyLogic.ParseSurvey(SurveyLogic.ReadDefinition(xml)!);
-        Assert.NotNull(survey.Questions);
-        Assert.All(survey.Questions, q => Assert.NotNull(q.Options));
+        Assert.Equal(optionCounts, string.Join(",", survey.Questions.Select(q => q.Options.Count)));
+        // What does not fit keeps the record's default: no ID from a nested element, no limit or type from words.
+        Assert.Null(survey.ID);
+        Assert.All(survey.Questions, q => Assert.Equal((0, SurveyQuestionType.Single), (q.Limit, q.Type)));
         var summary = SurveyLogic.ParseSummary(SurveyLogic.ReadDefinition(xml.Replace("Survey", "SurveySummary"))!);
         Assert.NotNull(summary.Triggers);
     }

@@ -169,8 +169,11 @@ public sealed class ElectromagnetLabTests : IDisposable
     public void A_ball_without_charge_or_with_a_charge_that_is_not_a_number_has_no_lines()
     {
         var ball = lab.Place<Dipole>("Dipole", 0);
-        // 1e-7 C: the nearest integer to 11 + 10 × 0.1 lines.
+        // 1e-7 C: the nearest integer to 11 + 10 × 0.1 lines, electric ones.
         Assert.Equal(12, ball.CalculateFieldlines().Length);
+        lab.Host.RunFrames(2);
+        Assert.Equal(12, ball.Currentlines.Count);
+        Assert.All(ball.Currentlines, l => Assert.Equal(FieldType.Electric, l.FieldType));
         Assert.All(ball.CalculateFieldlines(), s => Assert.Equal(ball.Radius, Vector2.Distance(new Vector2(s.X, s.Z), Vector2.Zero), 1e-5f));
         ball.Properties["强度"] = 0;
         ball.SyncProperties();

@@ -180,10 +180,13 @@ public class RegistrationTests : EngineTest
     [Fact]
     public void BadMassesAndCoincidentBodiesNeverThrowOrHang()
     {
-        Body("neg", -5, Vector3.Zero, Vector3.Zero);
-        Body("zero", 0, Vector3.Zero, Vector3.Zero);
-        Body("same1", 1, new Vector3(1, 1, 1), Vector3.Zero);
-        Body("same2", 1, new Vector3(1, 1, 1), Vector3.Zero);
+        var bodies = new[]
+        {
+            Body("neg", -5, Vector3.Zero, Vector3.Zero),
+            Body("zero", 0, Vector3.Zero, Vector3.Zero),
+            Body("same1", 1, new Vector3(1, 1, 1), Vector3.Zero),
+            Body("same2", 1, new Vector3(1, 1, 1), Vector3.Zero),
+        };
         foreach (var alg in new[] { DoridovUvudur.Algorithm.LEAPFROG, DoridovUvudur.Algorithm.HERMITE8, DoridovUvudur.Algorithm.AZTRIPLE })
         {
             GE.algorithm = alg;
@@ -191,6 +194,15 @@ public class RegistrationTests : EngineTest
             GE.SetEvolve(true);
             for (int i = 0; i < 5; i++) Step();
             Assert.True(GE.GetGETime() > 0);
+            // Every body stays somewhere real, and the coincident pair, which pulls on itself with no direction,
+            // moves as one under the others' pull.
+            foreach (var b in bodies)
+            {
+                var p = GE.GetPositionDoubleV3(b);
+                Assert.True(double.IsFinite(p.x) && double.IsFinite(p.y) && double.IsFinite(p.z), $"{alg}: {b.SceneObject.Name} at {p}");
+            }
+            Assert.Equal(GE.GetPositionDoubleV3(bodies[2]), GE.GetPositionDoubleV3(bodies[3]));
+            Assert.Equal(0.0, GE.GetMass(bodies[1]));
             GE.Clear();
             GE.SetEvolve(false);
         }

@@ -52,13 +52,15 @@ public class SensorSystemTests : HostTest
         using var stop = new CancellationTokenSource();
         bool torn = false;
         int reads = 0;
+        using var firstRead = new ManualResetEventSlim();
         var reader = Task.Run(() =>
         {
             while (!stop.IsCancellationRequested)
             {
                 var v = accel.ReadVector();
                 if (v.X != v.Y || v.Y != v.Z) torn = true;
-                reads++;
+                Interlocked.Increment(ref reads);
+                firstRead.Set();
             }
         });
         var writer = Task.Run(() =>
@@ -67,6 +69,8 @@ public class SensorSystemTests : HostTest
         });
         while (!writer.IsCompleted) Sensors.Update();
         await writer;
+        // On a busy machine the reader may not have started yet: cancel only once it has read.
+        Assert.True(firstRead.Wait(TimeSpan.FromSeconds(30)));
         stop.Cancel();
         await reader;
         Assert.False(torn);

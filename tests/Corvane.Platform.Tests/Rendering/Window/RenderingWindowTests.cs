@@ -1,3 +1,4 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 
 namespace Corvane.Platform.Tests.Rendering.Window;
@@ -87,7 +88,7 @@ public class RenderingWindowTests
         Assert.NotNull(image);
         var png = image!.EncodePng();
         var jpeg = image.EncodeJpeg(90);
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "corvane-render-test.png"), png);
+        TestPictures.Save("corvane-render-test.png", png);
 
         foreach (var bytes in new[] { png, jpeg })
         {

@@ -1,3 +1,4 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 
 namespace Corvane.Platform.Tests.Rendering.Window;
@@ -37,7 +38,7 @@ public class ShadowWindowTests
         (int, int) Pixel(Vector3 viewport) => ((int)(viewport.X * 320), (int)((1 - viewport.Y) * 200));
 
         var shot = ScreenCapture.CaptureMain(320, 200, antialias: false)!;
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "corvane-shadow-test.png"), shot.EncodePng());
+        TestPictures.Save("corvane-shadow-test.png", shot.EncodePng());
         var (ux, uy) = Pixel(under);
         var (ox, oy) = Pixel(open);
         Assert.True(shot.GetPixel(ux, uy).R < 0.4f, $"under the part {shot.GetPixel(ux, uy)}");

@@ -129,7 +129,7 @@ public class DialogWindowTests
 
             var shot = ScreenCapture.Capture(800, 600, [], false, (w, h) => UIDrawing.Draw(host));
             Assert.NotNull(shot);
-            File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "corvane-ui-dialog.png"), shot!.EncodePng());
+            TestPictures.Save("corvane-ui-dialog.png", shot!.EncodePng());
 
             // The dialog panel (white) over the grey background, whose corners stay grey.
             Assert.True(Count(shot, White, 60, 30, 740, 570) > 150000);

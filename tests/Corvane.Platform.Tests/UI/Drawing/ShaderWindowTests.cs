@@ -1,3 +1,4 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 using Corvane.Platform.UI;
 
@@ -33,7 +34,7 @@ public class ShaderWindowTests
         var host = window.Host;
         host.RunFrame();
         var shot = ScreenCapture.Capture(400, 300, [], false, (w, h) => UIDrawing.Draw(host))!;
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "corvane-ui-shaders.png"), shot.EncodePng());
+        TestPictures.Save("corvane-ui-shaders.png", shot.EncodePng());
         // Inside the picture, away from the hole: white dimmed to half.
         var middle = shot.GetPixel(100, 150);
         Assert.InRange(middle.R, 0.4f, 0.6f);

@@ -172,7 +172,7 @@ public class PlaybackTests
         Assert.Equal(1, resistor.ChooseArrow());
         var notice = Assert.IsType<ContextBreak>(bench.Shell.CurrentNotice);
         Assert.True(notice.Visible);
-        Assert.Equal("The part Resistor has burnt out!", notice.FormatSubject().Replace("电阻", "Resistor"));
+        Assert.Equal($"The part {resistor.DisplayName} has burnt out!", notice.FormatSubject());
         // Open now: nothing flows, and a worn-out history does not heal.
         bench.Passes(5);
         bench.PlayAt(100);

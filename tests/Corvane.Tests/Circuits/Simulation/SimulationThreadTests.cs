@@ -60,6 +60,9 @@ public class SimulationThreadTests
         var workspace = bench.Mode.Workspace!;
         WaitFor(() => workspace.Paused && bench.Scene.Log.Any(l => l.Contains("no frequency")), bench);
         Assert.IsType<ContextError>(bench.Shell.CurrentNotice);
+        // Reported once, not once a pass while the lab waits.
+        Thread.Sleep(100);
+        Assert.Single(bench.Scene.Log, l => l.Contains("no frequency"));
         resistor.FrequencyFails = false;
         bench.Manager.MarkAsChanged();
         workspace.Paused = false;

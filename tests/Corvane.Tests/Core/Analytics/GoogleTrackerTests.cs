@@ -129,20 +129,43 @@ public class GoogleTrackerTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreachableServiceIsRetriedWithGrowingPausesNotInATightLoop()
+    public void AnUnreachableServiceIsRetriedAfterOneThenTwoThenFourSeconds()
     {
         server.Failures = -1;
         Queue(1);
-        scene.Host.FrameDelta = 0.05;
-        var end = DateTime.UtcNow.AddSeconds(10);
-        // About 8 s of app time: attempts at 0, 1, 3 and 7 s.
-        for (int frame = 0; frame < 160 && DateTime.UtcNow < end; frame++)
+        var pauses = new List<double>();
+        for (int attempt = 1; attempt <= 4; attempt++)
         {
-            scene.Host.RunFrame();
-            Thread.Sleep(2);
+            // App time stands still while an attempt travels; it is back in the queue once the failure is in.
+            var end = DateTime.UtcNow.AddSeconds(10);
+            while (server.Requests.Count < attempt || Hits.Count != 1)
+            {
+                Assert.True(DateTime.UtcNow < end, $"attempt {attempt} timed out");
+                scene.Host.RunFrame(0);
+                Thread.Sleep(1);
+            }
+            if (attempt == 4) break;
+            // Then frames of 0.05 s until the next attempt takes the hit out again.
+            double waited = 0;
+            while (Hits.Count == 1 && waited < 30)
+            {
+                scene.Host.RunFrame(0.05);
+                waited += 0.05;
+            }
+            pauses.Add(Math.Round(waited, 6));
         }
-        Assert.InRange(server.Requests.Count, 2, 5);
+        Assert.Equal([1.0, 2.0, 4.0], pauses);
+        Assert.Equal(4, server.Requests.Count);
         Assert.Single(Hits);
+    }
+
+    [Fact]
+    public void HitsWaitingForTheNetworkKeepOnlyTheNewestThousand()
+    {
+        Queue(GoogleTracker.MaximumWaitingHits + 5);
+        Assert.Equal(GoogleTracker.MaximumWaitingHits, Hits.Count);
+        Assert.Equal("5", Label(Hits.Peek().Content!));
+        Assert.Equal((GoogleTracker.MaximumWaitingHits + 4).ToString(), Label(Hits.Last().Content!));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class AppWindowTests
 
         var image = ScreenCapture.CaptureMain(320, 200);
         Assert.NotNull(image);
-        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), "corvane-default-room.png"), image!.EncodePng());
+        Corvane.Platform.Tests.Support.TestPictures.Save("corvane-default-room.png", image!.EncodePng());
         // Bench, floor, walls and sky: far more than a cleared screen's one or two colours.
         var colours = new HashSet<int>();
         for (int y = 0; y < image.Height; y += 4)

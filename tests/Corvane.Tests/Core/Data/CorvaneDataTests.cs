@@ -171,12 +171,13 @@ public class CorvaneDataTests
         Assert.Equal(1.0 - (float)(3 * 0.1f), chart.MinimumTime, 12);
         Assert.Equal(20, chart.Maximum);
         Assert.Equal(1, chart.Minimum);
-        Assert.InRange(chart.Data.Count, 1, 4);
-        Assert.Equal(20, chart.Data[0].Value > 18 ? 20 : 0);
-        for (int i = 1; i < chart.Data.Count; i++) Assert.True(chart.Data[i].Time < chart.Data[i - 1].Time);
-        // The first point: the bucket of samples 20, 19 and 18 (within 0.1 s of the newest), placed midway to 17.
+        // Samples 20, 19 and 18 (within 0.1 s of the newest), placed midway to 17; then 17, 16 and 15, midway to 14.
+        // The window ends at 14, whose bucket has no older neighbour to be placed against and is not shown.
+        Assert.Equal(2, chart.Data.Count);
         Assert.Equal(19, chart.Data[0].Value, 9);
         Assert.Equal((1.0 + 0.85) / 2, chart.Data[0].Time, 9);
+        Assert.Equal(16, chart.Data[1].Value, 9);
+        Assert.Equal((0.85 + 0.70) / 2, chart.Data[1].Time, 9);
     }
 
     [Fact]

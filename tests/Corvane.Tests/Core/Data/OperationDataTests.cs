@@ -10,6 +10,8 @@ public class OperationDataTests
     [InlineData(0.05, "Meter", "5", "cm", 100)]
     [InlineData(0.5, "Ampere", "0.5", "A", 1)]
     [InlineData(1234567, "Ohm", "1.23", "M\\Omega", 1e-6)]
+    [InlineData(1000000, "Ohm", "1", "M\\Omega", 1e-6)]     // a whole step up, not 1000 K
+    [InlineData(1000, "Ohm", "1", "K\\Omega", 0.001)]
     [InlineData(2500, "m^2", "2500", "m^2", 1)]
     [InlineData(3000000, "m^2", "3", "Km^2", 1e-6)]
     [InlineData(1e-13, "Farad", "0", "F", 1)]

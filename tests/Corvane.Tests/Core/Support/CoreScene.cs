@@ -65,8 +65,11 @@ public sealed class CoreScene : IDisposable
         Configuration.Proxy = null;
     }
 
+    readonly List<string> temporaryAssets = new();
+
     void Start(string locale, string? assets, string[]? arguments, Action<SceneObject>? build)
     {
+        if (TempAssets.IsTemporary(assets) && !temporaryAssets.Contains(assets!)) temporaryAssets.Add(assets!);
         Host = new HeadlessHost(new HostOptions
         {
             AssetsPath = assets ?? Path.Combine(AppContext.BaseDirectory, "assets"),
@@ -126,5 +129,8 @@ public sealed class CoreScene : IDisposable
         Environment.SetEnvironmentVariable("CORVANE_DATA", previousData);
         try { Directory.Delete(DataFolder, true); }
         catch (IOException) { }
+        foreach (var folder in temporaryAssets)
+            try { Directory.Delete(folder, true); }
+            catch (IOException) { }
     }
 }

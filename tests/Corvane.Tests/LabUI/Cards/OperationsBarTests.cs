@@ -101,12 +101,12 @@ public class OperationsBarTests : IDisposable
         Assert.Equal(Color.FromBytes(204, 34, 0), buttons[0].ImageBackground!.Color);
         Assert.Equal("Button-Repair", buttons[0].ImageButton!.IconName);
 
-        Assert.Equal(Color.Clear, buttons[1].ImageBackground!.Color);
-        Assert.True(buttons[1].Extras[0]!.ActiveSelf);
-        Assert.False(buttons[1].Extras[1]!.ActiveSelf);
-        Assert.Equal("5V", buttons[1].TextNumber!.Content);
-        Assert.False(buttons[1].ImageButton!.SceneObject.ActiveSelf);
-        Assert.Equal("Res \\size[1.6+0.05]{K\\Omega}", buttons[2].TextLabel!.Content);
+        Assert.Equal(Color.Clear, buttons[2].ImageBackground!.Color);
+        Assert.True(buttons[2].Extras[0]!.ActiveSelf);
+        Assert.False(buttons[2].Extras[1]!.ActiveSelf);
+        Assert.Equal("5V", buttons[2].TextNumber!.Content);
+        Assert.False(buttons[2].ImageButton!.SceneObject.ActiveSelf);
+        Assert.Equal("Res \\size[1.6+0.05]{K\\Omega}", buttons[3].TextLabel!.Content);
 
         buttons[0].ActionHandler();
         Assert.Equal(1, lamp.Repairs);

@@ -100,6 +100,51 @@ public class PropertyCardTests : IDisposable
     }
 
     [Fact]
+    public void DraggingAReorderableGroupHoldsBackTapsUntilTheDragEnds()
+    {
+        int actions = 0, ends = 0;
+        var metadata = lamp.GetMetadata();
+        var group = metadata.Groups[1];
+        group.ActionCallback = () => actions++;
+        group.DragCallback = _ => true;
+        group.DragEndCallback = () => ends++;
+        Open(metadata);
+        var view = Groups[1];
+        var data = new Corvane.Platform.UI.PointerEventData(Corvane.Platform.UI.EventSystem.Current);
+
+        view.BeginDragHandler(data);
+        scene.Host.RunFrame();
+        view.ActionHandler();
+        Row(1, 0).ClickHandler();
+
+        Assert.True(scene.Card.EditDragging);
+        Assert.StartsWith("<b>", view.TextSubject!.Content);
+        Assert.Equal(0, actions);
+        Assert.False(scene.Input.SceneObject.ActiveSelf);
+
+        view.EndDragHandler(data);
+        scene.Host.RunFrame();
+        view.ActionHandler();
+
+        Assert.False(scene.Card.EditDragging);
+        Assert.Equal((1, 1), (actions, ends));
+        Assert.DoesNotContain("<b>", view.TextSubject.Content);
+    }
+
+    [Theory]
+    [InlineData(0, -3.75f, 0)]
+    [InlineData(80, -1.25f, 0)]
+    [InlineData(81, 0, 0)]
+    [InlineData(500, 0, 3.75f)]
+    public void AReorderingDragScrollsNearTheViewportsEdges(float pointer, float down, float up)
+    {
+        var (bottom, top) = CardGrandeur.EdgeScroll(pointer, 0, 500, 1);
+
+        Assert.Equal(down, bottom, 4);
+        Assert.Equal(up, top, 4);
+    }
+
+    [Fact]
     public void TheCardNarrowsTheViewAndDisablingItRestoresTheFullView()
     {
         Open();
@@ -266,8 +311,8 @@ public class PropertyCardTests : IDisposable
         Row(0, 0).ExtraHandler();
 
         Assert.Equal(2, opened.Count);
-        Assert.Equal(("功率", "Watt"), (opened[0].Series, opened[0].Unit));
-        Assert.Equal(["Plot Lamp-功率 Show"], scene.TakeEvents());
+        Assert.Equal(("Power", "Watt"), (opened[0].Series, opened[0].Unit));
+        Assert.Equal(["Plot Lamp-Power Show"], scene.TakeEvents());
     }
 
     public static TheoryData<Widget, string, string> Values => new()

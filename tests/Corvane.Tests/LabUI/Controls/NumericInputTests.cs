@@ -52,7 +52,7 @@ public class NumericInputTests : IDisposable
         Assert.Equal(7.5, lamp.Voltage);
         Assert.False(scene.Input.SceneObject.ActiveSelf);
         Assert.True(lamp.Edits >= 1);
-        Assert.Contains("Widget Lamp-电压 Change", scene.TakeEvents());
+        Assert.Contains("Widget Lamp-Voltage Change", scene.TakeEvents());
         scene.Host.RunFrame();
         Assert.Equal("7.5", scene.Card.GroupPool!.Currents[1].FieldPool!.Currents[0].TextValue!.Content);
     }

@@ -20,15 +20,15 @@ public class CardMetadataTests : IDisposable
         Assert.Equal(["运动状态", "电学性质"], metadata.Groups.Select(g => g.Current!.Subject));
         Assert.Equal(["Icon-Motion", "Icon-Circuit"], metadata.Groups.Select(g => g.Current!.Icon));
         var power = Assert.IsType<MonitorField>(metadata.Groups[0].Fields[0]);
-        Assert.Equal(("功率", "Watt", -1, "功率", "Oscilloscope"), (power.Widget.Name, power.Widget.Unit, power.Widget.Digits, power.Widget.Source, power.FunctionName));
+        Assert.Equal(("Power", "Watt", -1, "Power", "Oscilloscope"), (power.Widget.Name, power.Widget.Unit, power.Widget.Digits, power.Widget.Source, power.FunctionName));
         Assert.Null(power.FunctionCallback);
         Assert.False(power.Interactable);
         var voltage = Assert.IsType<NumericField>(metadata.Groups[1].Fields[0]);
-        Assert.Equal(("电压", "电压", "Volt"), (voltage.Widget.Name, voltage.Widget.Variable, voltage.Widget.Unit));
+        Assert.Equal(("Voltage", "Voltage", "Volt"), (voltage.Widget.Name, voltage.Widget.Variable, voltage.Widget.Unit));
         Assert.True(voltage.Interactable);
         Assert.NotNull(voltage.EditCallback);
         Assert.Equal([true, true, true, false], metadata.Groups.SelectMany(g => g.Fields).Select(f => f.InSummary));
-        Assert.Single(metadata.Operations);
+        Assert.Equal(2, metadata.Operations.Count);
         Assert.Equal(("Button-Repair", "Red"), (metadata.Operations[0].Icon, metadata.Operations[0].Extra));
         Assert.Equal("Widgets", metadata.CardName);
         Assert.NotNull(metadata.ExpandCallback);

@@ -30,12 +30,13 @@ public sealed class FakeLamp : IMetadataProvider
     {
         var metadata = new CardMetadata { ModelID = "Lamp", DisplayName = "Lamp", IsBroken = () => Broken, EditCallback = () => Edits++ };
         metadata.AddGroup("运动状态", "Icon-Motion");
-        metadata.AddField("功率", "Watt", "功率", () => Power, true);
-        metadata.AddField("开关", "Number", () => On, true);
+        metadata.AddField("Power", "Watt", "Power", () => Power, true);
+        metadata.AddField("Switch", "Number", () => On, true);
         metadata.AddGroup("电学性质", "Icon-Circuit");
-        metadata.AddField("电压", "Volt", () => (Voltage, 0.0, MaximumVoltage, 0.5), SetVoltage, true);
-        metadata.AddField("电阻", "Ohm", () => (Resistance, 1.0, 100.0), value => Resistance = value);
+        metadata.AddField("Voltage", "Volt", () => (Voltage, 0.0, MaximumVoltage, 0.5), SetVoltage, true);
+        metadata.AddField("Resistance", "Ohm", () => (Resistance, 1.0, 100.0), value => Resistance = value);
         metadata.AddOperation("Button-Repair", "Red", () => { Repairs++; Broken = false; }, _ => Broken);
+        metadata.AddOperation("Button-Open", null, () => On = !On);
         return metadata;
     }
 }
