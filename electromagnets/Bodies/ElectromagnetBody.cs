@@ -52,6 +52,13 @@ public class ElectromagnetBody : BaseComponent
         base.OnPoolCreating();
     }
 
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        // A body placed at the origin unturned would match the zero pose and never get its lines.
+        LastPosition = new Vector3(float.MaxValue);
+    }
+
     public override void OnPoolRecycling()
     {
         FieldlineManager.instance?.MarkAllModified(IsElectric);
