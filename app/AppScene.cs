@@ -9,8 +9,8 @@ namespace Corvane;
 
 /// <summary>
 /// Builds the main scene: the app-wide manager objects, the lab hub with its modes and sharing, the interface
-/// root (canvas, raycaster, scaler, event system, interface camera), the lab camera with its rig and physics
-/// raycaster, the bench plane on the table top, and the holder that receives the room. The managers enable in
+/// root (canvas, raycaster, scaler, event system, interface camera), the lab camera with its physics raycaster and
+/// the orientation widget that drives it, the bench plane on the table top, and the holder that receives the room. The managers enable in
 /// the order the start-up needs (hub, settings, localisation, then the rest); the room loads a few frames later.
 /// Tests build the same scene through <see cref="Build(Host, AppSceneOptions?)"/>.
 /// </summary>
@@ -70,11 +70,10 @@ public static class AppScene
 
         var camera = LabRoom.CreateCamera();
         camera.SceneObject.AddComponent<PhysicsRaycaster>();
-        var rig = new SceneObject("Lab Camera Rig").AddComponent<CircuitCamera>();
-        rig.Camera = camera;
 
         var interfaceObject = new SceneObject("Interface") { Layer = Layers.UI };
-        RectTransform.Of(interfaceObject);
+        var interfaceRoot = RectTransform.Of(interfaceObject);
+        interfaceRoot.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var canvas = interfaceObject.AddComponent<Canvas>();
         canvas.SortingOrder = 100;
         interfaceObject.AddComponent<CanvasScaler>();
@@ -83,6 +82,8 @@ public static class AppScene
         if (!typeof(Corvane.Circuits.UIManager).IsAssignableFrom(options.UIType))
             throw new ArgumentException($"{options.UIType} is not a lab UI manager.", nameof(options));
         var ui = (Corvane.Circuits.UIManager)interfaceObject.AddComponent(options.UIType);
+        var theme = Corvane.UI.Theme.Light;
+        var rig = CameraWidget.Create(interfaceRoot, camera, theme.Panel, theme.SecondaryText, theme.Accent);
         ui.LabCamera = camera;
         ui.CircuitCamera = rig;
         var interfaceCamera = CreateInterfaceCamera();

@@ -5,8 +5,8 @@ namespace Corvane.Bench.Rendering;
 
 /// <summary>
 /// Frame time of the window renderer (under Xvfb: Mesa's software rasteriser) for the empty lab room, the room with
-/// 100, 500 and 2,000 lit meshes, and the room with 100 wires of 500 points rewritten every frame; each also as a
-/// ratio to the empty room. Needs a display (run it under xvfb-run).
+/// 100, 500 and 2,000 lit meshes (and the 2,000 merged into a few meshes), and the room with 100 wires of 500 points
+/// rewritten every frame; each also as a ratio to the empty room. Needs a display (run it under xvfb-run).
 /// </summary>
 public sealed class RenderingBenchmark : IBenchmark
 {
@@ -31,6 +31,10 @@ public sealed class RenderingBenchmark : IBenchmark
                 report.Figure($"meshes{count}", t * 1e3, "ms/frame");
                 report.Figure($"meshes{count}.ratio", t / room, "x room");
             }
+            // The same 2,000 spheres merged into a few meshes: what is left when the per-draw cost is gone.
+            double merged = Measure(_ => MergedMeshes(2000));
+            report.Figure("meshes2000.merged", merged * 1e3, "ms/frame");
+            report.Figure("meshes2000.merged.ratio", merged / room, "x room");
             var wires = new List<FastLineRenderer>();
             double w = Measure(_ => Wires(wires, 100, 500), () => UpdateWires(wires));
             report.Figure("wires100x500", w * 1e3, "ms/frame");
@@ -72,8 +76,53 @@ public sealed class RenderingBenchmark : IBenchmark
             var obj = new SceneObject("Part " + i);
             obj.AddComponent<MeshFilter>().SharedMesh = sphere;
             obj.AddComponent<MeshRenderer>().SharedMaterial = materials[i % materials.Length];
-            obj.Transform.Position = new Vector3((i % side / (float)side - 0.5f) * 3f, 0.05f, (i / side / (float)side - 0.5f) * 2f);
+            obj.Transform.Position = MeshPosition(i, side);
             obj.Transform.LocalScale = Vector3.One * 0.05f;
+        }
+    }
+
+    static Vector3 MeshPosition(int i, int side) =>
+        new((i % side / (float)side - 0.5f) * 3f, 0.05f, (i / side / (float)side - 0.5f) * 2f);
+
+    /// <summary>The spheres of <see cref="Meshes"/>, each material's baked into meshes of up to 65,000 vertices.</summary>
+    static void MergedMeshes(int count)
+    {
+        var sphere = PrimitiveMeshes.Sphere(1);
+        var vertices = sphere.Vertices;
+        var normals = sphere.Normals;
+        var triangles = sphere.Triangles;
+        var colors = new[] { Color.Red, Color.Green, Color.Blue, Color.Yellow };
+        int side = (int)MathF.Ceiling(MathF.Sqrt(count));
+        for (int m = 0; m < colors.Length; m++)
+        {
+            var material = new Material(Shader.Lit) { Color = colors[m] };
+            var pos = new List<Vector3>();
+            var nor = new List<Vector3>();
+            var tri = new List<int>();
+            void Flush()
+            {
+                if (pos.Count == 0) return;
+                var mesh = new Mesh { Name = "Merged" };
+                mesh.SetVertices(pos.ToArray());
+                mesh.SetNormals(nor.ToArray());
+                mesh.SetTriangles(tri.ToArray());
+                var obj = new SceneObject("Merged parts");
+                obj.AddComponent<MeshFilter>().SharedMesh = mesh;
+                obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+                pos.Clear();
+                nor.Clear();
+                tri.Clear();
+            }
+            for (int i = m; i < count; i += colors.Length)
+            {
+                if (pos.Count + vertices.Length > 65000) Flush();
+                int first = pos.Count;
+                var at = MeshPosition(i, side);
+                foreach (var v in vertices) pos.Add(at + v * 0.05f);
+                nor.AddRange(normals);
+                foreach (int t in triangles) tri.Add(first + t);
+            }
+            Flush();
         }
     }
 

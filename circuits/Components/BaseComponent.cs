@@ -30,6 +30,8 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
     public Vector2 DragModifier;
     /// <summary>The pointer position at drag begin; zero while no drag runs.</summary>
     public Vector2 DragInitial;
+    /// <summary>The two-finger rotation in progress, or null.</summary>
+    [NonCopied] public UI.RotationHandler? RotationHandler;
     public Vector3 LastPosition;
     public Quaternion LastRotation = Quaternion.Identity;
     /// <summary>The preview template once resolved, and the pool of preview objects made from it.</summary>

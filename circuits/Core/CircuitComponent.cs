@@ -126,6 +126,7 @@ public abstract class CircuitComponent : BaseComponent
         DiagramCached = false;
         Histories ??= new CircuitHistory(this);
         InitializeProperties(Properties);
+        foreach (var egg in GetComponents<EasterEgg>()) egg.Enabled = false;
         base.OnPoolCreating();
     }
 
@@ -399,6 +400,19 @@ public abstract class CircuitComponent : BaseComponent
     public override void OnDrag(PointerEventData Event)
     {
         var wires = WireManager.Instance;
+        if (Input.TouchCount >= 2)
+        {
+            // Two fingers turn the part instead of moving it.
+            RotationHandler ??= new UI.RotationHandler(Transform);
+            RotationHandler.HandleFrame(Transform);
+            IsDraggingPin = false;
+            if (wires is not null)
+            {
+                wires.HoveringPin = null;
+                if (wires.SelectedPin is not null) wires.SelectPin(null);
+            }
+            return;
+        }
         if (IsDraggingPin && wires is not null)
         {
             wires.HoveringPin = wires.TryLocatePin(Event, null, false);
@@ -408,6 +422,7 @@ public abstract class CircuitComponent : BaseComponent
         if (Mode is not { } mode) return;
         var point = mode.MapPointer(new Vector3(Event.Position + DragModifier, 0));
         if (point != Vector3.Zero) mode.SetPosition(this, point, false);
+        RotationHandler = null;
     }
 
     public override void OnEndDrag(PointerEventData Event)
@@ -431,6 +446,8 @@ public abstract class CircuitComponent : BaseComponent
             wires.HoveringPin = null;
             wires.RenderPins();
         }
+        RotationHandler?.Finish(Transform);
+        RotationHandler = null;
         DragInitial = Vector2.Zero;
         var yaw = Transform.EulerAngles.Y;
         SetRotation(Rotations.Euler(0, yaw, 0));

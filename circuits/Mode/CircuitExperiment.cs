@@ -226,7 +226,8 @@ public class CircuitExperiment : CircuitMode
         if (DraggingComponent is null) TryLocateComponent(Event);
         if (DraggingComponent is null) return false;
         DraggingComponent.OnDrag(Event);
-        return false;
+        // Once the turn passed its threshold the plane must not also pan or zoom.
+        return DraggingComponent.RotationHandler?.AboveThreshold ?? false;
     }
 
     public override bool OnEndDrag(PointerEventData Event)

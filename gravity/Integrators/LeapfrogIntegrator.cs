@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 /// <summary>Kick-drift-kick leapfrog integrator: time-reversible, with bounded energy error.</summary>
 public class LeapfrogIntegrator : INBodyIntegrator
 {
@@ -248,10 +251,18 @@ public class LeapfrogIntegrator : INBodyIntegrator
         }
     }
 
+    /// <summary>Row i of <c>a</c> starts at element 3·i of the first returned; the array holds every body's row.</summary>
+    ref double Rows()
+    {
+        if (a.GetLength(0) < numBodies || a.GetLength(1) != 3) throw new InvalidOperationException("Acceleration rows out of step with the bodies");
+        return ref Unsafe.As<byte, double>(ref MemoryMarshal.GetArrayDataReference(a));
+    }
+
     /// <summary><see cref="KickDrift"/> and the gathering of the active bodies for the pair sum, in one pass.</summary>
     void KickDriftGather(GravityState.NbodyState[] s)
     {
         double half = dt / 2.0;
+        ref double row = ref Rows();
         pairSum.Begin(numBodies);
         for (int i = 0; i < numBodies; i++)
         {
@@ -259,9 +270,10 @@ public class LeapfrogIntegrator : INBodyIntegrator
             if (!b.isActive) continue;
             if (!b.isFixed)
             {
-                b.v_x += a[i, 0] * half;
-                b.v_y += a[i, 1] * half;
-                b.v_z += a[i, 2] * half;
+                ref double ai = ref Unsafe.Add(ref row, 3 * i);
+                b.v_x += ai * half;
+                b.v_y += Unsafe.Add(ref ai, 1) * half;
+                b.v_z += Unsafe.Add(ref ai, 2) * half;
                 b.r_x += b.v_x * dt;
                 b.r_y += b.v_y * dt;
                 b.r_z += b.v_z * dt;
@@ -277,22 +289,22 @@ public class LeapfrogIntegrator : INBodyIntegrator
     void AccelerateAndKick(GravityState.NbodyState[] s, bool external)
     {
         double half = dt / 2.0;
+        ref double row = ref Rows();
         int k = 0, summed = pairSum.Count;
         for (int i = 0; i < numBodies; i++)
         {
-            double x = external ? a[i, 0] : 0.0;
-            double y = external ? a[i, 1] : 0.0;
-            double z = external ? a[i, 2] : 0.0;
+            ref double ai = ref Unsafe.Add(ref row, 3 * i);
+            double x = external ? ai : 0.0;
+            double y = external ? Unsafe.Add(ref ai, 1) : 0.0;
+            double z = external ? Unsafe.Add(ref ai, 2) : 0.0;
             if (k < summed && pairSum.RecordOf(k) == i)
             {
-                x += pairSum.AccelerationX(k);
-                y += pairSum.AccelerationY(k);
-                z += pairSum.AccelerationZ(k);
+                pairSum.AddAcceleration(k, ref x, ref y, ref z);
                 k++;
             }
-            a[i, 0] = x;
-            a[i, 1] = y;
-            a[i, 2] = z;
+            ai = x;
+            Unsafe.Add(ref ai, 1) = y;
+            Unsafe.Add(ref ai, 2) = z;
             ref var b = ref s[i];
             if (b.isFixed) continue;
             b.v_x += x * half;

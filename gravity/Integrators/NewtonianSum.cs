@@ -31,11 +31,17 @@ internal sealed class NewtonianSum
     public int Count => count;
 
     /// <summary>Record number of summed body <paramref name="k"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int RecordOf(int k) => index[k];
 
-    public double AccelerationX(int k) => ax[k];
-    public double AccelerationY(int k) => ay[k];
-    public double AccelerationZ(int k) => az[k];
+    /// <summary>Adds the summed acceleration of body <paramref name="k"/> to the given components.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddAcceleration(int k, ref double x, ref double y, ref double z)
+    {
+        x += ax[k];
+        y += ay[k];
+        z += az[k];
+    }
 
     /// <summary>Copies the bodies taking part (all of the first numBodies, or only the active ones).</summary>
     public void Gather(GravityState.NbodyState[] s, int numBodies, bool activeOnly)

@@ -42,6 +42,12 @@ internal sealed class RenderContext
     /// </summary>
     internal Func<Camera, bool>? DrawnElsewhere { get; set; }
 
+    /// <summary>
+    /// Whether the opaque renderers are drawn grouped by shader and material, each material's values set once per
+    /// run (off only to compare against drawing them in scene order, setting everything on every draw).
+    /// </summary>
+    internal bool GroupDraws { get; set; } = true;
+
     /// <summary>Frames this context has drawn.</summary>
     public int FramesRendered { get; private set; }
 
@@ -184,6 +190,7 @@ internal sealed class RenderContext
         Rlgl.SetMatrixModelView(RaylibSpace.ToGpu(view));
 
         pass ??= new RenderPass();
+        pass.ReuseValues = GroupDraws;
         pass.Begin(this, cam, view, projection, lights, shadowMap);
         try
         {
@@ -273,12 +280,18 @@ internal sealed class RenderContext
     static Mesh SkyboxMesh => skyboxMesh ??= PrimitiveMeshes.Box();
 
     readonly List<(float Distance, int Order, Renderer Renderer)> blended = new();
+    readonly List<(int Shader, int Material, int Order, Renderer Renderer)> opaque = new();
+    readonly Dictionary<Shader, int> shaderRank = new();
+    readonly Dictionary<Material, int> materialRank = new();
 
     void DrawRenderers(Camera cam)
     {
         int mask = cam.CullingMask;
         var eye = cam.Transform.Position;
         blended.Clear();
+        opaque.Clear();
+        shaderRank.Clear();
+        materialRank.Clear();
         foreach (var r in renderers)
         {
             if (!Layers.InMask(r.SceneObject.Layer, mask)) continue;
@@ -287,8 +300,20 @@ internal sealed class RenderContext
                 blended.Add((Vector3.DistanceSquared(r.Transform.Position, eye), blended.Count, r));
                 continue;
             }
-            DrawOne(r);
+            if (!GroupDraws || !r.DrawsOpaqueMeshes)
+            {
+                // Anything else keeps its place: the meshes on either side are grouped only among themselves.
+                DrawGrouped();
+                DrawOne(r);
+                continue;
+            }
+            // Shaders and materials rank in the order first met, so the grouping is the same every frame.
+            var material = r.EffectiveMaterial;
+            if (!shaderRank.TryGetValue(material.Shader, out int shader)) shaderRank[material.Shader] = shader = shaderRank.Count;
+            if (!materialRank.TryGetValue(material, out int rank)) materialRank[material] = rank = materialRank.Count;
+            opaque.Add((shader, rank, opaque.Count, r));
         }
+        DrawGrouped();
         blended.Sort(static (a, b) =>
         {
             int q = a.Renderer.EffectiveMaterial.RenderQueue.CompareTo(b.Renderer.EffectiveMaterial.RenderQueue);
@@ -300,6 +325,21 @@ internal sealed class RenderContext
             return d != 0 ? d : a.Order.CompareTo(b.Order);
         });
         foreach (var (_, _, r) in blended) DrawOne(r);
+    }
+
+    /// <summary>Draws the meshes gathered since the last call, by shader, then material, then scene order.</summary>
+    void DrawGrouped()
+    {
+        if (opaque.Count == 0) return;
+        opaque.Sort(static (a, b) =>
+        {
+            int s = a.Shader.CompareTo(b.Shader);
+            if (s != 0) return s;
+            int m = a.Material.CompareTo(b.Material);
+            return m != 0 ? m : a.Order.CompareTo(b.Order);
+        });
+        foreach (var (_, _, _, r) in opaque) DrawOne(r);
+        opaque.Clear();
     }
 
     void DrawOne(Renderer r)

@@ -20,6 +20,13 @@ internal sealed unsafe class RenderPass
     readonly MaterialMap* maps = (MaterialMap*)NativeMemory.AllocZeroed((nuint)(sizeof(MaterialMap) * 12));
     // Per program, the lights last handed to it: AllLayers, or the layer they were chosen for.
     readonly Dictionary<uint, int> lightsSet = new();
+    // Per program, in this pass: the material whose values it holds (none after a draw with overrides), and the
+    // shadow switch last given. A program keeps its uniforms, so a run of draws with one material sets them once.
+    readonly Dictionary<uint, Material?> valuesFrom = new();
+    readonly Dictionary<uint, int> shadowOnSet = new();
+
+    /// <summary>Whether draws reuse the values a program already holds (off only to compare against setting them on every draw).</summary>
+    public bool ReuseValues { get; set; } = true;
     readonly Vector3[] dirDirection = new Vector3[MaxDirectional], dirColor = new Vector3[MaxDirectional];
     readonly Vector3[] pointPosition = new Vector3[MaxPoint], pointColor = new Vector3[MaxPoint];
     readonly float[] pointRange = new float[MaxPoint];
@@ -59,6 +66,8 @@ internal sealed unsafe class RenderPass
         Up = camera.Transform.Up;
         Forward = camera.Transform.Forward;
         lightsSet.Clear();
+        valuesFrom.Clear();
+        shadowOnSet.Clear();
         halos.Clear();
         var a = context.AmbientLight;
         ambient = new Vector3(a.R, a.G, a.B);
@@ -132,20 +141,29 @@ internal sealed unsafe class RenderPass
         {
             // The shader shadows its first directional light, so a layer the shadowing light leaves out gets none.
             int on = receiveShadows && ShadowLights(lightsFor) ? 1 : 0;
-            int loc = compiled.Location("_ShadowOn");
-            if (loc >= 0) Raylib.SetShaderValue(program, loc, &on, ShaderUniformDataType.Int);
+            if (!ReuseValues || !shadowOnSet.TryGetValue(program.Id, out int wasOn) || wasOn != on)
+            {
+                int loc = compiled.Location("_ShadowOn");
+                if (loc >= 0) Raylib.SetShaderValue(program, loc, &on, ShaderUniformDataType.Int);
+                shadowOnSet[program.Id] = on;
+            }
         }
 
         for (int i = 0; i < 12; i++) maps[i] = default;
-        Apply(compiled, material.Values);
-        if (block is not null) Apply(compiled, block.Values);
-        compiled.FinishAssigning(resetValue);
-        if (!HasNumber(material.Values, AlphaProperty) && (block is null || !HasNumber(block.Values, AlphaProperty)))
+        bool holds = ReuseValues && block is null && valuesFrom.TryGetValue(program.Id, out var held) && ReferenceEquals(held, material);
+        if (!holds)
         {
-            // Uniforms start at 0; an unset opacity must mean opaque.
-            int loc = compiled.Location(AlphaProperty);
-            float one = 1f;
-            if (loc >= 0) Raylib.SetShaderValue(program, loc, &one, ShaderUniformDataType.Float);
+            Apply(compiled, material.Values);
+            if (block is not null) Apply(compiled, block.Values);
+            compiled.FinishAssigning(resetValue);
+            if (!HasNumber(material.Values, AlphaProperty) && (block is null || !HasNumber(block.Values, AlphaProperty)))
+            {
+                // Uniforms start at 0; an unset opacity must mean opaque.
+                int loc = compiled.Location(AlphaProperty);
+                float one = 1f;
+                if (loc >= 0) Raylib.SetShaderValue(program, loc, &one, ShaderUniformDataType.Float);
+            }
+            valuesFrom[program.Id] = block is null ? material : null;
         }
 
         var color = block is not null && block.Values.Vectors.TryGetValue(Material.ColorProperty, out var bc) ? bc
@@ -201,6 +219,7 @@ internal sealed unsafe class RenderPass
         var p = s.Program;
         int on = shadows is not null && ShadowLights(filledFor) ? 1 : 0;
         Raylib.SetShaderValue(p, s.Location("_ShadowOn"), &on, ShaderUniformDataType.Int);
+        shadowOnSet[p.Id] = on;
         if (shadows is not null)
         {
             int slot = ShadowMap.Slot;

@@ -118,4 +118,7 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Whether this renderer draws in the blended (transparent) pass.</summary>
     internal virtual bool IsBlended => EffectiveMaterial.IsBlended;
+
+    /// <summary>True for renderers that draw only depth-writing meshes with their material, which the cameras may reorder among themselves.</summary>
+    internal virtual bool DrawsOpaqueMeshes => false;
 }

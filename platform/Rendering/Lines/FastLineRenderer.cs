@@ -116,6 +116,8 @@ public sealed class FastLineRenderer : Renderer
         }
     }
 
+    internal override bool DrawsOpaqueMeshes => true;
+
     internal override void Draw(RenderPass pass)
     {
         var material = EffectiveMaterial;

@@ -12,7 +12,7 @@ namespace Corvane.Platform;
 internal sealed unsafe class GpuMesh : IDisposable
 {
     Raylib_cs.Mesh mesh;
-    int context, version = -1, vertexCount = -1, indexCount = -1;
+    int context, version = -1, trianglesVersion = -1, vertexCount = -1, indexCount = -1;
     bool indexed;
 
     public Raylib_cs.Mesh Mesh => mesh;
@@ -39,14 +39,16 @@ internal sealed unsafe class GpuMesh : IDisposable
             Release(ctx == context);
             Allocate(vc, wantIndexed ? t.Length : 0);
         }
-        Fill(source, wantIndexed);
+        // A mesh rewritten with the same triangles (a wire moving) keeps its index buffer.
+        bool indicesKept = sameLayout && trianglesVersion == source.TrianglesVersion;
+        Fill(source, wantIndexed, fillIndices: !indicesKept);
         if (sameLayout)
         {
             Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vc * 12, 0);
             Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vc * 8, 0);
             Raylib.UpdateMeshBuffer(mesh, 2, mesh.Normals, vc * 12, 0);
             Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vc * 4, 0);
-            if (indexed && indexCount > 0) Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, indexCount * 2, 0);
+            if (indexed && indexCount > 0 && !indicesKept) Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, indexCount * 2, 0);
         }
         else if (vc > 0)
         {
@@ -54,6 +56,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         context = ctx;
         version = source.Version;
+        trianglesVersion = source.TrianglesVersion;
         vertexCount = vc;
         indexCount = t.Length;
         indexed = wantIndexed;
@@ -72,7 +75,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (ic > 0) mesh.Indices = (ushort*)NativeMemory.AllocZeroed((nuint)(ic * sizeof(ushort)));
     }
 
-    void Fill(Mesh source, bool asIndexed)
+    void Fill(Mesh source, bool asIndexed, bool fillIndices)
     {
         var v = source.VertexSpan;
         var n = source.NormalSpan;
@@ -95,7 +98,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             var (r, g, b, a) = c.Length > 0 ? c[i].ToBytes() : ((byte)255, (byte)255, (byte)255, (byte)255);
             mesh.Colors[k * 4] = r; mesh.Colors[k * 4 + 1] = g; mesh.Colors[k * 4 + 2] = b; mesh.Colors[k * 4 + 3] = a;
         }
-        if (asIndexed)
+        if (asIndexed && fillIndices)
             for (int k = 0; k < t.Length; k++) mesh.Indices[k] = (ushort)t[k];
     }
 

@@ -36,6 +36,9 @@ public sealed class Mesh
     /// <summary>Bumped by every change; the GPU copy follows it.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Bumped by every change that may touch the triangles, so an unchanged index buffer is not sent again.</summary>
+    internal int TrianglesVersion { get; private set; }
+
     public int VertexCount => vertices.Length;
 
     /// <summary>Local bounds, set by <see cref="RecalculateBounds"/> (and by setting vertices).</summary>
@@ -90,7 +93,7 @@ public sealed class Mesh
         if (uv.Length != vertices.Length) uv = [];
         if (colors.Length != vertices.Length) colors = [];
         foreach (int i in triangles)
-            if ((uint)i >= (uint)vertices.Length) { triangles = []; break; }
+            if ((uint)i >= (uint)vertices.Length) { triangles = []; TrianglesVersion++; break; }
         RecalculateBounds();
         Changed();
     }
@@ -130,6 +133,7 @@ public sealed class Mesh
                 throw new ArgumentOutOfRangeException(nameof(value), i, $"A triangle index points past the {vertices.Length} vertices.");
         if (triangles.Length != value.Length) triangles = new int[value.Length];
         value.CopyTo(triangles);
+        TrianglesVersion++;
         Changed();
     }
 
@@ -141,6 +145,7 @@ public sealed class Mesh
         uv = [];
         colors = [];
         triangles = [];
+        TrianglesVersion++;
         Bounds = default;
         Changed();
     }

@@ -27,6 +27,8 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    internal override bool DrawsOpaqueMeshes => true;
+
     internal override void Draw(RenderPass pass)
     {
         var mesh = Mesh;

@@ -14,11 +14,21 @@ public sealed class TubeMesh
     int[] triangles = [];
     Color[] colors = [];
     int lastPoints = -1;
+    // Cosine and sine of each side's angle, the same for every ring.
+    readonly float[] ringCos, ringSin;
 
     public TubeMesh(Mesh mesh, int sides = 8)
     {
         Mesh = mesh ?? throw new ArgumentNullException(nameof(mesh));
         Sides = Math.Clamp(sides, 3, 64);
+        ringCos = new float[Sides + 1];
+        ringSin = new float[Sides + 1];
+        for (int s = 0; s <= Sides; s++)
+        {
+            float a = s / (float)Sides * MathF.PI * 2f;
+            ringCos[s] = MathF.Cos(a);
+            ringSin[s] = MathF.Sin(a);
+        }
     }
 
     public Mesh Mesh { get; }
@@ -74,8 +84,7 @@ public sealed class TubeMesh
             var binormal = Vector3.Cross(tangent, normal);
             for (int s = 0; s <= Sides; s++)
             {
-                float a = s / (float)Sides * MathF.PI * 2f;
-                var dir = normal * MathF.Cos(a) + binormal * MathF.Sin(a);
+                var dir = normal * ringCos[s] + binormal * ringSin[s];
                 int k = i * ring + s;
                 vertices[k] = path[i] + dir * radius;
                 normals[k] = dir;

@@ -134,4 +134,18 @@ public class ComponentModelTests
         Assert.Equal([("light", true), ("light", false), ("light", false)], calls);
         Assert.Equal(0, bench.Manager.SensorUsages["light"]);
     }
+
+    [Theory]
+    [InlineData("2000-12-20", "2000-12-31", 2026, 12, 24, true)]
+    [InlineData("2000-12-20", "2000-01-05", 2026, 12, 24, false)]
+    [InlineData("2000-12-20", "2000-01-05", 2027, 1, 2, false)]
+    [InlineData("2000-03-01", "2000-03-01", 2026, 3, 1, true)]
+    public void An_egg_is_active_within_its_dates_of_any_year_but_never_over_the_new_year(string from, string to, int year, int month, int day, bool active)
+    {
+        var egg = new Platform.SceneObject("Egg").AddComponent<EasterEgg>();
+        egg.DateFrom = from;
+        egg.DateTo = to;
+        egg.Today = () => new DateTime(year, month, day);
+        Assert.Equal(active, egg.CheckDate());
+    }
 }

@@ -57,6 +57,23 @@ public class NumericInputTests : IDisposable
         Assert.Equal("7.5", scene.Card.GroupPool!.Currents[1].FieldPool!.Currents[0].TextValue!.Content);
     }
 
+    [Fact]
+    public void WhatTheUserIsTypingIsNotOverwrittenByTheObject()
+    {
+        OpenVoltage();
+        var field = Slider.InputValue!;
+        field.ActivateInputField();
+        field.Text = "9";
+
+        lamp.Voltage = 5;
+        scene.Host.RunFrames(3);
+        Assert.Equal("9", field.Text);
+
+        field.DeactivateInputField();
+        scene.Host.RunFrame();
+        Assert.Equal(9, lamp.Voltage);
+    }
+
     [Theory]
     [InlineData("abc")]
     [InlineData("")]

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Corvane.Circuits;
+using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Platform.Tests.Support;
+using Corvane.Tests.Core.Support;
+
+namespace Corvane.Tests.Core.App;
+
+[Trait("Category", "Window")]
+public class LabCameraWindowTests
+{
+    [Fact]
+    public void TheOrientationWidgetShowsInATallWindowAndDraggingItOrbitsTheView()
+    {
+        using var display = new VirtualDisplay(150);
+        var data = Path.Combine(Path.GetTempPath(), "corvane-widget-" + Guid.NewGuid().ToString("N"));
+        var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
+        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
+        Debug.WriteToConsole = false;
+        CoreScene.ResetServices();
+        try
+        {
+            using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
+            var script = new ScriptedInputSource();
+            host.InputSource = script;
+            var options = new AppSceneOptions { FetchDomains = false };
+            BlockMode mode = null!;
+            // The test's own lab in place of the app's.
+            options.Modes.Clear();
+            options.Modes.Add(() => mode = BlockMode.Create());
+            AppScene.Parts parts = null!;
+            host.Start(h => parts = AppScene.Build(h, options));
+            for (int i = 0; i < 12; i++) host.RunFrame();
+            parts.Hub.SwitchMode(Workspaces.ExperimentType.Circuit, null);
+            for (int i = 0; i < 4; i++) host.RunFrame();
+            mode.Place(new Vector3(0f, 0.025f, -0.2f), new Color(0.85f, 0.12f, 0.1f));
+            for (int i = 0; i < 40; i++) host.RunFrame();
+
+            var rig = parts.CircuitCamera;
+            Assert.True(mode.Initialized);
+            Assert.True(rig.Rotator!.ActiveSelf);
+            var shot = parts.Share.CreateScreenshot(1280, 800, true)!;
+            File.WriteAllBytes(Path.Combine(Screenshots, "lab-camera-widget.png"), shot.EncodePng());
+            // The widget's light disc in the upper right corner (rows from the top).
+            var centre = shot.GetPixel(1280 - 16 - 56, 16 + 64 + 56 - 40);
+            Assert.True(centre.R > 0.85f && centre.G > 0.85f, $"no widget: {centre}");
+
+            // Drag across the widget (screen y from the bottom).
+            float yaw = rig.TargetRotation.Y;
+            var at = new Vector2(1280 - 16 - 56, 800 - 16 - 64 - 56);
+            script.MousePosition = at;
+            host.RunFrame();
+            script.PressMouse();
+            host.RunFrame();
+            for (int i = 1; i <= 10; i++)
+            {
+                script.MousePosition = at + new Vector2(8f * i, 0f);
+                host.RunFrame();
+            }
+            script.ReleaseMouse();
+            host.RunFrame();
+            Assert.True(rig.TargetRotation.Y < yaw - 20f, $"yaw {rig.TargetRotation.Y} after the drag");
+            for (int i = 0; i < 60; i++) host.RunFrame();
+            var turned = parts.Share.CreateScreenshot(1280, 800, true)!;
+            File.WriteAllBytes(Path.Combine(Screenshots, "lab-camera-turned.png"), turned.EncodePng());
+            host.Quit();
+        }
+        finally
+        {
+            CoreScene.ResetServices();
+            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    static string Screenshots
+    {
+        get
+        {
+            var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "TestResults", "Screenshots"));
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+    }
+}
