@@ -30,7 +30,6 @@ public class ElectromagnetBody : BaseComponent
     [NonCopied] public CircuitHistory? Histories;
     [NonCopied] public VectorData? VelocityData, AccelerationData;
     [NonCopied] public List<CircuitVector> Vectors = new();
-    [NonCopied] public RotationHandler? RotationHandler;
 
     public override ExperimentType Experiment => ExperimentType.Electromagnet;
 
