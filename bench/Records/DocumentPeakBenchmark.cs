@@ -18,32 +18,51 @@ public sealed class DocumentPeakBenchmark : IBenchmark
         var text = Build(32 << 20);
         report.Figure("reply", Encoding.UTF8.GetByteCount(text) / 1024.0 / 1024.0, "MiB");
         Read(text);
-        long peak = 0, baseline = 0;
+        long peak = 0;
         for (int run = 0; run < 3; run++)
         {
-            text = Build(32 << 20);
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            baseline = GC.GetTotalMemory(true);
-            long top = baseline;
-            bool done = false;
-            var sampler = new Thread(() =>
-            {
-                while (!Volatile.Read(ref done))
-                {
-                    top = Math.Max(top, GC.GetTotalMemory(false));
-                    Thread.Sleep(1);
-                }
-            });
-            sampler.Start();
-            Read(text);
-            Volatile.Write(ref done, true);
-            sampler.Join();
-            peak = Math.Max(peak, top - baseline);
+            var reply = Build(32 << 20);
+            peak = Math.Max(peak, Peak(() => Read(reply)));
         }
         report.Figure("peak_over_text", peak / 1024.0 / 1024.0, "MiB");
         report.Figure("peak_vs_reply", peak / (double)Encoding.UTF8.GetByteCount(text), "x");
+
+        // The client's own road: the reply's bytes, decoded while they are parsed.
+        var bytes = Encoding.UTF8.GetBytes(text);
+        text = "";
+        long bytesPeak = 0;
+        for (int run = 0; run < 3; run++)
+            bytesPeak = Math.Max(bytesPeak, Peak(() =>
+            {
+                var response = new APIResponse<AgentWorkspace>();
+                response.SetContent(APIInvoker.OpenResponse([""], new MemoryStream(bytes)));
+                if (response.Response.Data is null) throw new InvalidOperationException("The document did not read.");
+            }));
+        report.Figure("peak_over_bytes", bytesPeak / 1024.0 / 1024.0, "MiB");
+        report.Figure("peak_bytes_vs_reply", bytesPeak / (double)bytes.Length, "x");
+    }
+
+    // Managed memory above what was live before, at its highest while the action runs.
+    static long Peak(Action action)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        long baseline = GC.GetTotalMemory(true), top = baseline;
+        bool done = false;
+        var sampler = new Thread(() =>
+        {
+            while (!Volatile.Read(ref done))
+            {
+                top = Math.Max(top, GC.GetTotalMemory(false));
+                Thread.Sleep(1);
+            }
+        });
+        sampler.Start();
+        action();
+        Volatile.Write(ref done, true);
+        sampler.Join();
+        return top - baseline;
     }
 
     static void Read(string text)

@@ -127,7 +127,10 @@ public static class RecordJson
     }
 
     /// <summary>A reader of JSON text set up as the record readers read: bounded keys and strings, date-like strings kept as strings.</summary>
-    public static JsonTextReader CreateReader(string text) => new BoundedJsonReader(new StringReader(text))
+    public static JsonTextReader CreateReader(string text) => CreateReader(new StringReader(text));
+
+    /// <summary>The same reader over any text source (a reply's bytes decoded as they are read, say).</summary>
+    public static JsonTextReader CreateReader(TextReader text) => new BoundedJsonReader(text)
     {
         DateParseHandling = DateParseHandling.None,
         FloatParseHandling = FloatParseHandling.Double,

@@ -74,7 +74,7 @@ public static partial class APIInvoker
             if (attachment != null) request.Headers.TryAddWithoutValidation("x-API-Length", json.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
             APIManager.Log("Requesting: " + address);
 
-            byte[] bytes;
+            MemoryStream received;
             try
             {
                 reply = HttpClient.Send(request, HttpCompletionOption.ResponseHeadersRead, timer.Token);
@@ -82,14 +82,15 @@ public static partial class APIInvoker
                 APIManager.NetworkLatency = (int)Math.Clamp(GetUnixTimestamp() - start, 0, int.MaxValue);
                 if (headers) ReadHeaders(reply);
                 response.LogReceived = reply.Headers.Contains("x-API-Logged");
-                bytes = ReadLimited(reply.Content.ReadAsStream(timer.Token), MaximumReply, timer.Token);
+                received = ReadLimitedStream(reply.Content.ReadAsStream(timer.Token), MaximumReply, reply.Content.Headers.ContentLength, timer.Token);
             }
             catch (OperationCanceledException) when (timer.IsCancellationRequested)
             {
                 throw new TimeoutException($"Timed out after {timeout} ms");
             }
             var encoding = reply.Content.Headers.NonValidated.TryGetValues("Content-Encoding", out var values) ? values.ToString() : "";
-            var text = ReadResponse(encoding.Split(','), bytes);
+            // Decoded as it is parsed: the reply is never held as one long string next to its bytes.
+            using var text = OpenResponse(encoding.Split(','), received);
             try { response.SetContent(text); }
             catch (Exception parse)
             {
@@ -150,13 +151,52 @@ public static partial class APIInvoker
     /// <summary>Applies the content-encoding tokens in order (only an exact "gzip" decompresses) and decodes UTF-8.</summary>
     public static string ReadResponse(string[] encodings, byte[] bytes)
     {
+        using var reader = OpenResponse(encodings, new MemoryStream(bytes));
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// The reply body as text read on demand: each exact "gzip" token, in order, adds a decompressing layer that
+    /// refuses to give more than the reply cap; then UTF-8. The reader owns the body.
+    /// </summary>
+    public static TextReader OpenResponse(string[] encodings, Stream body)
+    {
+        var stream = body;
         foreach (var token in encodings)
-            if (token == "gzip")
-            {
-                using var gzip = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
-                bytes = ReadLimited(gzip, MaximumReply, CancellationToken.None);
-            }
-        return Utf8.GetString(bytes);
+            if (token == "gzip") stream = new CappedStream(new GZipStream(stream, CompressionMode.Decompress), MaximumReply);
+        return new StreamReader(stream, Utf8, detectEncodingFromByteOrderMarks: false);
+    }
+
+    /// <summary>A read-only stream that fails once more than its cap has been read (a decompression bomb).</summary>
+    sealed class CappedStream(Stream inner, long cap) : Stream
+    {
+        long total;
+
+        public override int Read(byte[] buffer, int offset, int count) => Counted(inner.Read(buffer, offset, count));
+        public override int Read(Span<byte> buffer) => Counted(inner.Read(buffer));
+
+        int Counted(int read)
+        {
+            total += read;
+            if (total > cap) throw new InvalidDataException("The reply is larger than " + cap + " bytes.");
+            return read;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => total; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
     }
 
     static byte[] Compress(byte[] body)
@@ -168,9 +208,16 @@ public static partial class APIInvoker
 
     static byte[] ReadLimited(Stream stream, int limit, CancellationToken cancel)
     {
+        using var buffer = ReadLimitedStream(stream, limit, null, cancel);
+        return buffer.ToArray();
+    }
+
+    /// <summary>The whole stream in memory, rewound; sized from the announced length where there is one.</summary>
+    static MemoryStream ReadLimitedStream(Stream stream, int limit, long? announced, CancellationToken cancel)
+    {
         using (stream)
         {
-            using var buffer = new MemoryStream();
+            var buffer = announced is > 0 and <= int.MaxValue ? new MemoryStream((int)Math.Min(announced.Value, limit)) : new MemoryStream();
             var chunk = new byte[81920];
             int read;
             while ((read = stream.ReadAsync(chunk, cancel).AsTask().GetAwaiter().GetResult()) > 0)
@@ -178,7 +225,8 @@ public static partial class APIInvoker
                 if (buffer.Length + read > limit) throw new InvalidDataException("The reply is larger than " + limit + " bytes.");
                 buffer.Write(chunk, 0, read);
             }
-            return buffer.ToArray();
+            buffer.Position = 0;
+            return buffer;
         }
     }
 }

@@ -18,7 +18,10 @@ public sealed class APIResponse<T>
     /// The envelope is read as a stream: "Data" after a success status converts straight into T, never held as a
     /// token tree as well, so a large reply costs a few times its size and not ten.
     /// </remarks>
-    public void SetContent(string text)
+    public void SetContent(string text) => SetContent(new StringReader(text));
+
+    /// <summary>The same from a text source that is read once, front to back.</summary>
+    public void SetContent(TextReader text)
     {
         using var json = RecordJson.CreateReader(text);
         bool hasMsg = false, converted = false;

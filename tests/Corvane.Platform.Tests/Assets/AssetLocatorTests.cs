@@ -2,11 +2,14 @@ namespace Corvane.Platform.Tests.Assets;
 
 public sealed class AssetLocatorTests : IDisposable
 {
-    readonly string root = Path.Combine(Path.GetTempPath(), "corvane-assets-" + Guid.NewGuid().ToString("N"));
+    // The packaged folder sits inside a folder of the test's own, where a file "outside" it can be put and removed.
+    readonly string parent = Path.Combine(Path.GetTempPath(), "corvane-assets-" + Guid.NewGuid().ToString("N"));
+    readonly string root;
     readonly HeadlessHost host;
 
     public AssetLocatorTests()
     {
+        root = Path.Combine(parent, "assets");
         Write("Localizations/Circuit/English.xml", "<Strings/>");
         Write("Caches/Directory.txt", "a.bin\nb.bin\n");
         Write("BuildDate", "2024-05-01");
@@ -34,7 +37,7 @@ public sealed class AssetLocatorTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Directory.Delete(root, true);
+        Directory.Delete(parent, true);
     }
 
     [Theory]
@@ -76,7 +79,7 @@ public sealed class AssetLocatorTests : IDisposable
     [InlineData("/etc/passwd")]
     public void Names_never_reach_outside_the_packaged_folder(string name)
     {
-        File.WriteAllText(Path.Combine(Path.GetDirectoryName(root)!, "outside.txt"), "secret");
+        File.WriteAllText(Path.Combine(parent, "outside.txt"), "secret");
         Assert.Null(Resources.TryLoadText(name));
         var resolved = Resources.Locator.Resolve(name);
         Assert.True(resolved is null || resolved.StartsWith(root + Path.DirectorySeparatorChar));

@@ -225,6 +225,18 @@ public class RequestRoadTests : ServiceFixture
     }
 
     [Fact]
+    public void AGzippedReplyThatUnpacksBeyondTheCapFails()
+    {
+        // 40 MB of spaces inside a valid envelope, a few tens of kilobytes on the wire.
+        var padded = "{\"Status\":200,\"Message\":\"\",\"Data\":\"x\"" + new string(' ', 40 << 20) + "}";
+        Service.Handle("Forum/Bomb", _ => DoubleReply.Text(padded).Gzip());
+        Service.Handle("Forum/Small", _ => DoubleReply.Text("{\"Status\":200,\"Message\":\"\",\"Data\":\"x\"" + new string(' ', 1 << 20) + "}").Gzip());
+        Assert.Equal("Server.Exception", Call<string>("Forum/Bomb", Data(), new APIOption { Silent = true }).Message);
+        Assert.Contains(Exceptions, e => e.Message.Contains("larger than", StringComparison.Ordinal));
+        Assert.Equal("x", Call<string>("Forum/Small", Data(), new APIOption { Silent = true }).Result);
+    }
+
+    [Fact]
     public void TruncatedGzipReplyFails()
     {
         Service.Handle("Forum/Cut", _ => { var reply = DoubleReply.Ok(new string('a', 5000)).Gzip(); reply.Truncate = 10; return reply; });
