@@ -14,6 +14,7 @@ public partial class CircuitManager
     public void RenderingLoop()
     {
         precision = Settings?.GetInteger("Circuit.Precision", 0) ?? precision;
+        PublishSpeed();
         if (!IsSimulating || IsStopped || !PlaybackActive)
         {
             NextTime = 0;

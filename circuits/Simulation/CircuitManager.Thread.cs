@@ -124,7 +124,7 @@ public partial class CircuitManager
         {
             if (Circuit != Run.Circuit) return PassResult.End;
             SimulateFrequency = FrequencyOf(precision);
-            double speed = (double)GetSpeed();
+            double speed = SimulationSpeed;
             float coefficient = CoefficientOf(Run.Coefficient);
             lowered = coefficient < SimulateCoefficient;
             SimulateCoefficient = coefficient;

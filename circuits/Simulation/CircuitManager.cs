@@ -19,8 +19,9 @@ namespace Corvane.Circuits;
 /// land between passes, never inside one.</item>
 /// <item>Each part's history is its own lock, taken inside the circuit lock by both threads (never the other
 /// way round): append on the thread, read at the cursor and trim in playback.</item>
-/// <item><see cref="SpeedLock"/> guards the workspace's speed decimals and <see cref="MaximumFrequency"/>: a
-/// decimal is not written atomically, so every read and write of them goes through it.</item>
+/// <item>The workspace's speed decimals are read and written on the main thread only (a decimal is not written
+/// atomically): the main thread publishes the speed as a double each frame, and the thread hands a new speed range
+/// back through the hub's queue. <see cref="SpeedLock"/> guards <see cref="MaximumFrequency"/>.</item>
 /// <item><see cref="IsSimulating"/>, <see cref="IsStopped"/>, <see cref="States"/> and <see cref="Circuit"/> are
 /// volatile references written on the main thread; the thread reads them between steps and notices a rebuilt
 /// circuit at the start of its next pass.</item>
@@ -42,7 +43,7 @@ public partial class CircuitManager : CircuitBehaviour
 
     /// <summary>The circuit lock: held for each simulation pass, and by the main thread whenever it changes solver elements.</summary>
     public readonly object CircuitLock = new();
-    /// <summary>Guards the workspace speed decimals and <see cref="MaximumFrequency"/>.</summary>
+    /// <summary>Guards <see cref="MaximumFrequency"/>.</summary>
     public readonly object SpeedLock = new();
 
     public CircuitMode? Mode;
@@ -138,6 +139,8 @@ public partial class CircuitManager : CircuitBehaviour
     public void StartSimulation()
     {
         precision = Settings?.GetInteger("Circuit.Precision", 0) ?? 0;
+        PublishSpeed();
+        requestedMaximum = double.NaN;
         States = new ConcurrentQueue<double>();
         CreateCircuit();
         IsSimulating = true;
@@ -233,36 +236,61 @@ public partial class CircuitManager : CircuitBehaviour
 
     // ---- speed
 
-    /// <summary>The workspace's speed factor, read whole.</summary>
-    public decimal GetSpeed()
-    {
-        lock (SpeedLock) return Mode?.Workspace?.Speed ?? 1m;
-    }
+    // The speed factor as the main thread last published it; the simulation thread reads only this double.
+    double publishedSpeed = 1;
+    // The speed maximum last asked of the main thread by the simulation thread (simulation thread only).
+    double requestedMaximum = double.NaN;
 
-    /// <summary>Sets the workspace's speed factor whole (the play control's way in).</summary>
+    /// <summary>The workspace's speed factor (main thread).</summary>
+    public decimal GetSpeed() => Mode?.Workspace?.Speed ?? 1m;
+
+    /// <summary>Sets the workspace's speed factor and publishes it to the simulation thread (main thread).</summary>
     public void SetSpeed(decimal Speed)
     {
-        lock (SpeedLock)
-            if (Mode?.Workspace is { } workspace) workspace.Speed = Speed;
+        if (Mode?.Workspace is { } workspace) workspace.Speed = Speed;
+        PublishSpeed();
     }
 
-    /// <summary>Keeps the workspace's speed range in step with the fastest part sampled since the last refresh.</summary>
+    /// <summary>Hands the workspace's speed to the simulation thread as a whole double.</summary>
+    public void PublishSpeed() => Volatile.Write(ref publishedSpeed, (double)GetSpeed());
+
+    /// <summary>The speed factor the simulation uses now.</summary>
+    public double SimulationSpeed => Volatile.Read(ref publishedSpeed);
+
+    /// <summary>
+    /// Keeps the workspace's speed range in step with the fastest part sampled since the last refresh. The decimals
+    /// are only ever written on the main thread (the play and speed controls write them there too), so none is torn:
+    /// the simulation thread hands a changed range over through the hub's main-thread queue.
+    /// </summary>
     public void RefreshSpeed()
     {
         if (!IsSimulating) return;
         float c = SimulateCoefficient;
         c = c < 0.2f ? 0.2f : c < 0.5f ? 0.5f : c < 1f ? 1f : c;
+        double maximum;
         lock (SpeedLock)
         {
-            if (Mode?.Workspace is { } workspace)
-            {
-                var maximum = (decimal)(2 / MaximumFrequency * c);
-                workspace.SpeedMaximum = maximum;
-                workspace.SpeedMinimum = maximum / 10000;
-                workspace.Speed = Math.Min(workspace.SpeedMaximum, Math.Max(workspace.SpeedMinimum, workspace.Speed));
-            }
+            maximum = 2 / MaximumFrequency * c;
             MaximumFrequency = 1;
         }
+        if (Interactions is not { } hub || hub.IsMainThread)
+        {
+            ApplySpeedRange(maximum);
+            return;
+        }
+        if (maximum == requestedMaximum) return;
+        requestedMaximum = maximum;
+        hub.UIExecute(() => ApplySpeedRange(maximum));
+    }
+
+    void ApplySpeedRange(double Maximum)
+    {
+        if (Mode?.Workspace is not { } workspace) return;
+        var maximum = (decimal)Maximum;
+        workspace.SpeedMaximum = maximum;
+        workspace.SpeedMinimum = maximum / 10000;
+        workspace.Speed = Math.Min(workspace.SpeedMaximum, Math.Max(workspace.SpeedMinimum, workspace.Speed));
+        PublishSpeed();
     }
 
     /// <summary>Ticks per second aimed at for a precision setting: 1 gives 200, −1 gives 50, anything else 100.</summary>

@@ -29,6 +29,10 @@ public class SimulationThreadTests
         Assert.Equal(5, bench.Manager.States.Count);
         Assert.Equal(5, resistor.Histories!.Count);
         lock (bench.Scene.Hub.Threads) Assert.Single(bench.Scene.Hub.Threads);
+        // The speed range the thread works out reaches the workspace on the main thread.
+        var workspace = bench.Mode.Workspace!;
+        WaitFor(() => workspace.SpeedMaximum == 2m, bench);
+        Assert.Equal(0.0002m, workspace.SpeedMinimum);
         // Playback frees room and the thread fills it again.
         bench.PlayAt(1);
         WaitFor(() => bench.Manager.States.Count == 5 && resistor.Histories.Count == 6, bench);

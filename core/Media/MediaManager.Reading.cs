@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Text;
+using Corvane.Models.Contents;
+using Corvane.Models.Packages;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Services;
+using Corvane.Workspaces;
+using Newtonsoft.Json.Linq;
+using Workspace = Corvane.Workspaces.Circuits.Workspace;
+
+namespace Corvane.Core;
+
+// Reading packaged assets, local files and web addresses; the offline models packaged with the app.
+public partial class MediaManager
+{
+    public const string OfflineModels = "Assets/Offlines/Models/";
+
+    /// <summary>Days a web image stays in the disk cache.</summary>
+    public static readonly TimeSpan ImageLifetime = TimeSpan.FromDays(30);
+
+    /// <summary>
+    /// The bytes of a packaged asset ("Assets/…"), a local file or a web address, handed to <paramref name="Callback"/>
+    /// on the main thread; null when the path is empty, missing or the download failed.
+    /// </summary>
+    public void ReadAllBytes(string? Path, Action<byte[]?> Callback)
+    {
+        ArgumentNullException.ThrowIfNull(Callback);
+        if (string.IsNullOrEmpty(Path))
+        {
+            Callback(null);
+            return;
+        }
+        if (Addressables.IsAddress(Path))
+        {
+            var request = Addressables.LoadBytes(Path);
+            var bytes = request.Result;
+            Addressables.Release(request);
+            Callback(bytes);
+            return;
+        }
+        if (!Path.StartsWith("http://", StringComparison.Ordinal) && !Path.StartsWith("https://", StringComparison.Ordinal))
+        {
+            Callback(File.Exists(Path) ? File.ReadAllBytes(Path) : null);
+            return;
+        }
+        StartRoutine(Download(Path, Callback));
+    }
+
+    static IEnumerator Download(string address, Action<byte[]?> callback)
+    {
+        using var request = WebRequest.Get(address);
+        while (!request.IsDone) yield return new WaitForEndOfFrame();
+        callback(request.Error is null ? request.Bytes : null);
+    }
+
+    /// <summary>The bytes of a packaged asset or local file, read at once; empty when there are none.</summary>
+    public byte[] ReadAllBytes(string? Path)
+    {
+        if (string.IsNullOrEmpty(Path)) return [];
+        if (Addressables.IsAddress(Path))
+        {
+            var request = Addressables.LoadBytes(Path);
+            var bytes = request.Result ?? [];
+            Addressables.Release(request);
+            return bytes;
+        }
+        return File.Exists(Path) ? File.ReadAllBytes(Path) : [];
+    }
+
+    /// <summary>A picture from a web address (through the disk cache), a packaged asset or a file; the plain white texture when there is none.</summary>
+    public void LoadTexture(string? Path, Action<string?, Texture2D> Callback)
+    {
+        ArgumentNullException.ThrowIfNull(Callback);
+        void Decode(byte[]? bytes) => Callback(Path, bytes is { Length: > 0 } && Texture2D.Decode(bytes, Path ?? "") is { } texture ? texture : Texture2D.WhiteTexture);
+        if (Path is not null && (Path.StartsWith("http://", StringComparison.Ordinal) || Path.StartsWith("https://", StringComparison.Ordinal)) && Cache is { } cache)
+        {
+            cache.LoadFile(Path, ImageLifetime, (local, ok) => Interactions?.UIExecute(() => Decode(ok && File.Exists(local) ? File.ReadAllBytes(local) : null)), "Images");
+            return;
+        }
+        ReadAllBytes(Path, Decode);
+    }
+
+    /// <summary>Shows the picture in the raw-image control once it has arrived.</summary>
+    public void LoadTexture(string? Path, RawImage Target)
+    {
+        ArgumentNullException.ThrowIfNull(Target);
+        LoadTexture(Path, (_, texture) =>
+        {
+            if (EngineObject.IsAlive(Target)) Target.Texture = UITexture.Of(texture);
+        });
+    }
+
+    /// <summary>Fills the catalogue's offline models from the packaged metadata once, then calls back.</summary>
+    public void EnsureOffline(Action? Callback)
+    {
+        var database = APIManager.Database;
+        if (database.OfflineSummaries.Count > 0)
+        {
+            Callback?.Invoke();
+            return;
+        }
+        ReadAllBytes(OfflineModels + "Metadata.json", bytes =>
+        {
+            try
+            {
+                if (bytes is null) throw new FileNotFoundException("The offline models' metadata is missing.");
+                var root = JObject.Parse(Encoding.UTF8.GetString(bytes));
+                var summaries = APIInvoker.Deserialize<Dictionary<string, ExperimentSummary>>(root["Summaries"]) ?? new();
+                foreach (var (id, summary) in summaries) summary.PreviewPath = OfflineModels + id + ".jpg";
+                database.OfflineSummaries = summaries;
+                if (database.ContentTags.Length == 0 && root["Tags"] is { } tags)
+                    database.ContentTags = APIInvoker.Deserialize<ContentTag[]>(tags) ?? [];
+            }
+            catch (Exception e)
+            {
+                // Without the metadata there are no offline models; the caller goes on with none.
+                Debug.LogWarning("The offline models could not be read: " + e.Message);
+            }
+            Callback?.Invoke();
+        });
+    }
+
+    /// <summary>The offline model's description copied into the summary, as a content package; null without one.</summary>
+    public void LoadDescription(ExperimentSummary Summary, Action<ContentPackage?> Callback)
+    {
+        ArgumentNullException.ThrowIfNull(Summary);
+        ReadAllBytes(OfflineModels + Summary.ID + ".txt", bytes =>
+        {
+            var text = bytes is null ? null : Encoding.UTF8.GetString(bytes);
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                Callback(null);
+                return;
+            }
+            try
+            {
+                if (text.TrimStart().StartsWith('{'))
+                {
+                    var read = APIInvoker.Deserialize<ExperimentSummary>(text)!;
+                    Summary.Description = read.Description;
+                    Summary.LocalizedDescription = read.LocalizedDescription;
+                }
+                // The packaged descriptions may be plain text: one paragraph a line.
+                else Summary.Description = text.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
+                Callback(new ContentPackage { Summary = Summary });
+            }
+            catch (Exception e)
+            {
+                Interactions?.LogException(e);
+                Callback(null);
+            }
+        });
+    }
+
+    /// <summary>The offline model's workspace, built from its packaged record; null when it is missing or not a <typeparamref name="T"/>.</summary>
+    public void LoadWorkspace<T>(ExperimentSummary Summary, Action<T?> Callback) where T : WorkspaceBase
+    {
+        ArgumentNullException.ThrowIfNull(Summary);
+        ReadAllBytes(OfflineModels + Summary.ID + ".bytes", bytes =>
+        {
+            try
+            {
+                var record = bytes is null ? null : APIInvoker.Deserialize<Experiment>(Encoding.UTF8.GetString(bytes));
+                if (record is null)
+                {
+                    Callback(null);
+                    return;
+                }
+                var copy = APIInvoker.Clone(Summary)!;
+                Callback(new Workspace(record, copy) as T);
+            }
+            catch (Exception e)
+            {
+                Interactions?.LogException(e);
+                Callback(null);
+            }
+        });
+    }
+}

@@ -1,0 +1,22 @@
+using Corvane.Tests.Core.Support;
+
+namespace Corvane.Tests.Core.Media;
+
+/// <summary>The packaged experiments in the app's own scene, with its real labs.</summary>
+public class BuiltInExperimentTests
+{
+    [Fact]
+    public void TheBlankBenchOpensInTheAppsOwnCircuitLab()
+    {
+        using var app = new CoreScene(app: new AppSceneOptions { FetchDomains = false });
+        app.Host.RunFrames(3);
+        var medias = app.App!.Medias;
+        var blank = medias.LoadSelectedExperiments().Single(s => s.Subject == "空白电路实验");
+        app.App.Hub.LoadWorkspace((Corvane.Workspaces.Circuits.Workspace)blank.Workspace!, false);
+        app.Host.RunFrames(5);
+        Assert.Equal(Corvane.Workspaces.ExperimentType.Circuit, app.App.Hub.Type);
+        Assert.Same(blank.Workspace, app.UI.Workspace);
+        Assert.False(app.App.Hub.Experiment!.LoadFailed);
+        Assert.DoesNotContain(app.Log, l => l.Contains("could not be loaded", StringComparison.Ordinal));
+    }
+}

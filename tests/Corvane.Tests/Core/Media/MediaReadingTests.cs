@@ -1,0 +1,63 @@
+using Corvane.Core;
+using Corvane.Models.Contents;
+using Corvane.Models.Packages;
+using Corvane.Platform;
+using Corvane.Services;
+using Corvane.Tests.Core.Support;
+
+namespace Corvane.Tests.Core.Media;
+
+public class MediaReadingTests : IDisposable
+{
+    readonly LabScene lab = new();
+
+    public void Dispose() => lab.Dispose();
+
+    MediaManager Medias => MediaManager.Instance!;
+
+    [Fact]
+    public void TheOfflineModelsComeFromThePackagedMetadataOnce()
+    {
+        int calls = 0;
+        Medias.EnsureOffline(() => calls++);
+        var summaries = APIManager.Database.OfflineSummaries;
+        Assert.NotEmpty(summaries);
+        var (id, summary) = summaries.First();
+        Assert.Equal(MediaManager.OfflineModels + id + ".jpg", summary.PreviewPath);
+        Medias.EnsureOffline(() => calls++);
+        Assert.Equal(2, calls);
+
+        ContentPackage? package = null;
+        Medias.LoadDescription(summary, p => package = p);
+        Assert.Same(summary, package?.Summary);
+        Assert.True(summary.Description is { Count: > 0 } || summary.LocalizedDescription is not null);
+    }
+
+    [Fact]
+    public void MissingThingsReadAsNothingAndAPictureThatIsNotThereIsWhite()
+    {
+        byte[]? bytes = [1];
+        Medias.ReadAllBytes("Assets/Offlines/Models/none.bytes", b => bytes = b);
+        Assert.Null(bytes);
+        Assert.Empty(Medias.ReadAllBytes(Path.Combine(lab.Core.DataFolder, "none.bin")));
+        Texture2D? texture = null;
+        Medias.LoadTexture(Path.Combine(lab.Core.DataFolder, "none.jpg"), (_, t) => texture = t);
+        Assert.Same(Texture2D.WhiteTexture, texture);
+        ContentPackage? package = new();
+        Medias.LoadDescription(new ExperimentSummary { ID = "none" }, p => package = p);
+        Assert.Null(package);
+    }
+
+    [Fact]
+    public void TheBuiltInExperimentsAreReadOnceAndShowTheAppAsAuthor()
+    {
+        var list = Medias.LoadSelectedExperiments();
+        var blank = Assert.Single(list, s => s.Subject == "空白电路实验");
+        Assert.Equal("Local", blank.User!.ID);
+        Assert.Equal("Corvane", blank.User.Nickname);
+        Assert.Contains("Type-0", blank.Tags);
+        Assert.EndsWith("Blank-Circuit.sav", blank.SavingPath);
+        Assert.Same(list, Medias.LoadSelectedExperiments());
+        Assert.NotNull(((Corvane.Workspaces.Circuits.Workspace)blank.Workspace!).Experiment);
+    }
+}
