@@ -33,7 +33,11 @@ public static class AppScene
         CircuitPlane Bench);
 
     /// <summary>The lab modes of the app, in scene order.</summary>
-    public static List<Func<ExperimentMode>> DefaultModes() => [CircuitLab.CreateMode];
+    public static List<Func<ExperimentMode>> DefaultModes() =>
+    [
+        CircuitLab.CreateMode,
+        () => Corvane.Electromagnets.ElectromagnetLab.Build().Mode,
+    ];
 
     public static void Build(Host host) => Build(host, null);
 

@@ -101,26 +101,7 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
     /// <summary>Rebuilds the body's field lines from its seeds; <paramref name="Type"/> is the electric flag.</summary>
     public void RefreshFieldlines(bool Type)
     {
-        var seeds = CalculateFieldlines();
-        var manager = FieldlineManager.instance;
-        while (Currentlines.Count > seeds.Length)
-        {
-            manager?.FieldlinePool?.Recycle(Currentlines[seeds.Length], true);
-            Currentlines.RemoveAt(seeds.Length);
-        }
-        if (seeds.Length == 0) return;
-        while (Currentlines.Count < seeds.Length && manager?.FieldlinePool is { } pool) Currentlines.Add(pool.Create(true));
-        var colour = Type ? new Color32(255, 252, 162, 180) : new Color32(162, 255, 255, 180);
-        for (int i = 0; i < Currentlines.Count; i++)
-        {
-            var seed = seeds[i];
-            var line = Currentlines[i];
-            line.Coefficient = Math.Sign(seed.W);
-            line.FieldType = MathF.Abs(seed.W) == 2 ? FieldType.Electric : FieldType.Magnetic;
-            line.LineColor = colour;
-            line.Transform.Position = new Vector3(seed.X, seed.Y, seed.Z);
-        }
-        manager?.MarkAllModified(Type);
+        if (FieldlineManager.instance is not { } manager || !manager.RefreshFieldlines(Currentlines, CalculateFieldlines(), Type)) return;
         LastPosition = Transform.Position;
         LastRotation = Transform.Rotation;
         UI?.RequireRendering("Component");

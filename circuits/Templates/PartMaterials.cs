@@ -27,7 +27,8 @@ public sealed class PartMaterials
 
     static Material MakeElectron()
     {
-        var m = new Material(Shader.Unlit) { Name = "Electron", Color = new Color(1f, 0.86f, 0.2f) };
+        // Transparent, so that the dots fade out at the ends of a wire through their "_Alpha".
+        var m = new Material(Shader.Unlit) { Name = "Electron", Color = new Color(1f, 0.86f, 0.2f), Transparent = true };
         m.SetFloat("_Alpha", 1);
         return m;
     }

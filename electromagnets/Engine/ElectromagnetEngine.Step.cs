@@ -36,7 +36,7 @@ public partial class ElectromagnetEngine
                         if (B.LengthSquared() >= Epsilon) E += Vector3.Cross(v, B);
                     }
                     var F = (float)q * E;
-                    if (IsFinite(F)) body.AddForce(F, ForceMode.Impulse);
+                    if (IsFinite(F)) body.AddForce(LimitImpulse(F, body.Mass, maxImpulseVelocity), ForceMode.Impulse);
                 }
             }
             if (MagneticDipolePosition.TryGetValue(k, out var dipolePositions) && MagneticDipoleMoment.TryGetValue(k, out var dipoleMoments)
@@ -48,15 +48,39 @@ public partial class ElectromagnetEngine
                     if (!magneticDipoleTorqueOnly.TryGetValue(id, out var torqueOnly) || !torqueOnly)
                     {
                         var F = ForceOnMagneticDipole(k, p, m);
-                        if (IsFinite(F)) body.AddForceAtPosition(F, p, ForceMode.Impulse);
+                        if (IsFinite(F)) body.AddForceAtPosition(LimitImpulse(F, body.Mass, maxImpulseVelocity), p, ForceMode.Impulse);
                     }
                     var T = TorqueOnMagneticDipole(k, p, m);
-                    if (IsFinite(T)) body.AddTorque(T, ForceMode.Impulse);
+                    if (IsFinite(T)) body.AddTorque(LimitTorque(body, T), ForceMode.Impulse);
                 }
             }
         }
         DampenLandings();
         LastDuration = (float)Math.Floor(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+    }
+
+    /// <summary>An impulse cut down, when needed, so that it changes the body's speed by at most <paramref name="limit"/>.</summary>
+    static Vector3 LimitImpulse(Vector3 impulse, float mass, float limit)
+    {
+        float most = mass * limit, size = impulse.Length();
+        return size > most && size > 0f ? impulse * (most / size) : impulse;
+    }
+
+    /// <summary>An angular impulse cut down, when needed, so that it changes the spin by at most <see cref="maxImpulseSpin"/>.</summary>
+    Vector3 LimitTorque(Rigidbody body, Vector3 torque)
+    {
+        float inertia = body.SceneObject.GetComponent<Collider>() is { } collider ? Inertia(collider, body.Mass) : body.Mass * 1e-4f;
+        float most = inertia * maxImpulseSpin, size = torque.Length();
+        return size > most && size > 0f ? torque * (most / size) : torque;
+    }
+
+    // The smallest moment of inertia of the body's collider box, as a solid of its mass.
+    static float Inertia(Collider collider, float mass)
+    {
+        var size = collider.Bounds.Size;
+        float a = size.X * size.X, b = size.Y * size.Y, c = size.Z * size.Z;
+        float smallest = MathF.Min(a + b, MathF.Min(b + c, a + c));
+        return MathF.Max(mass * smallest / 12f, 1e-9f);
     }
 
     void DampenLandings()
@@ -72,7 +96,7 @@ public partial class ElectromagnetEngine
                 // A pair that lost a body has no landing left to damp.
                 if (!EngineObject.IsAlive(a) || !EngineObject.IsAlive(b))
                 {
-                    counters[j] = 0;
+                    UpdateCollisionState(i, j, 0);
                     continue;
                 }
                 a.Velocity *= dampenLanding;

@@ -31,6 +31,10 @@ public partial class ElectromagnetEngine : CircuitBehaviour
     public int dampenLandingSteps = 10;
     public int collisionLayer = 9;
     public float maxMagnetizedForceOverMass = 20f;
+    /// <summary>Largest change of speed (m/s) one step's push may give a body: sources that nearly meet give finite but absurd forces.</summary>
+    public float maxImpulseVelocity = 1f;
+    /// <summary>Largest change of spin (rad/s) one step's turn may give a body.</summary>
+    public float maxImpulseSpin = 10f;
 
     [NonCopied] public List<FieldFunction> electricFieldFunctions = new();
     [NonCopied] public List<FieldFunction> magneticFieldFunctions = new();
@@ -61,8 +65,6 @@ public partial class ElectromagnetEngine : CircuitBehaviour
     // Written by the main thread only, read by every thread; replaced whole.
     volatile FieldSnapshot snapshot = FieldSnapshot.Empty;
     readonly int mainThread = Environment.CurrentManagedThreadId;
-
-    // ---- field functions -------------------------------------------------------------------------------------
 
     public void RegisterElectricField(FieldFunction electricFieldFunction)
     {
@@ -96,8 +98,6 @@ public partial class ElectromagnetEngine : CircuitBehaviour
         superconductorMagneticFieldDyFunctions.Add(magneticFieldDyFunction);
         superconductorMagneticFieldDzFunctions.Add(magneticFieldDzFunction);
     }
-
-    // ---- sources ---------------------------------------------------------------------------------------------
 
     public void AssignStaticChargeId(SceneObject charge, Rigidbody parentRigidbody, Collider? parentCollider, float poof,
         out int rigidbodyId, out int staticChargeId)
@@ -161,12 +161,12 @@ public partial class ElectromagnetEngine : CircuitBehaviour
         dirty = true;
     }
 
-    // ---- contacts --------------------------------------------------------------------------------------------
-
     public void UpdateCollisionState(int one, int two, int state)
     {
         int high = Math.Max(one, two), low = Math.Min(one, two);
         if (high == low || !collisionState.TryGetValue(high, out var counters)) return;
+        if (counters.TryGetValue(low, out var old) && (old > 0) != (state > 0)) contacts += state > 0 ? 1 : -1;
+        else if (!counters.ContainsKey(low) && state > 0) contacts++;
         counters[low] = state;
         if (state == 0 && high < rigidbodies.Count && EngineObject.IsAlive(rigidbodies[high])
             && rigidbodies[high].SceneObject.GetComponent<SpringJoint>() is { } joint)
@@ -178,8 +178,6 @@ public partial class ElectromagnetEngine : CircuitBehaviour
         int high = Math.Max(one, two), low = Math.Min(one, two);
         return collisionState.TryGetValue(high, out var counters) && counters.TryGetValue(low, out var state) && state > 0;
     }
-
-    // ---- queries ---------------------------------------------------------------------------------------------
 
     /// <summary>
     /// The sources as of now: on the main thread the snapshot is brought up to date first; elsewhere the one last
@@ -232,9 +230,12 @@ public partial class ElectromagnetEngine : CircuitBehaviour
             electricFieldFunctions.ToArray(), magneticFieldFunctions.ToArray(), superconductorMagneticFieldFunctions.ToArray());
     }
 
+    // Pairs whose counter is above 0; while there are none, no query needs to look for contacts.
+    int contacts;
+
     /// <summary>Whether the sources of body <paramref name="body"/> are left out of a query for <paramref name="rigidbodyId"/>.</summary>
     bool LeftOut(int body, int rigidbodyId, bool withContacts) =>
-        body == rigidbodyId || (withContacts && rigidbodyId >= 0 && Colliding(body, rigidbodyId));
+        body == rigidbodyId || (withContacts && contacts > 0 && rigidbodyId >= 0 && Colliding(body, rigidbodyId));
 
     public Vector3 ElectricField(Vector3 pos, int rigidbodyId, int excludeConductors)
     {

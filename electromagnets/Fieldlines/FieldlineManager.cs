@@ -3,6 +3,7 @@ using System.Numerics;
 using Corvane.Circuits;
 using Corvane.Core;
 using Corvane.Platform;
+using Corvane.Platform.UI;
 
 namespace Corvane.Electromagnets;
 
@@ -100,8 +101,6 @@ public class FieldlineManager : CircuitBehaviour
         if (instance == this) instance = null;
     }
 
-    // ---- lines -----------------------------------------------------------------------------------------------
-
     /// <summary>Marks one line for tracing from its current world position; queued only when it was not marked.</summary>
     public void MarkAsModified(Fieldline Target)
     {
@@ -125,7 +124,41 @@ public class FieldlineManager : CircuitBehaviour
             if (line.FieldType == kind) MarkAsModified(line);
     }
 
-    // ---- per frame -------------------------------------------------------------------------------------------
+    /// <summary>Line colour of a body's electric lines.</summary>
+    public static readonly Color32 ElectricColor = new(0xFF, 0xFC, 0xA2, 0xB4);
+    /// <summary>Line colour of a body's magnetic lines.</summary>
+    public static readonly Color32 MagneticColor = new(0xA2, 0xFF, 0xFF, 0xB4);
+
+    /// <summary>
+    /// Gives a body's <paramref name="Lines"/> one line per seed (x, y, z the start; the sign of w the direction;
+    /// |w| = 2 a magnetic line), returning the surplus to the pool, then marks every line of kind <paramref name="Type"/>.
+    /// False when there are no seeds (the lines are all returned) or no pool yet.
+    /// </summary>
+    public bool RefreshFieldlines(List<Fieldline> Lines, Vector4[] Seeds, bool Type)
+    {
+        var pool = FieldlinePool;
+        if (pool is null) return false;
+        while (Lines.Count > Seeds.Length)
+        {
+            var surplus = Lines[^1];
+            Lines.RemoveAt(Lines.Count - 1);
+            if (!surplus.Recycled) pool.Recycle(surplus, true);
+        }
+        if (Seeds.Length == 0) return false;
+        while (Lines.Count < Seeds.Length) Lines.Add(pool.Create(true));
+        var color = Type ? ElectricColor : MagneticColor;
+        for (int k = 0; k < Seeds.Length; k++)
+        {
+            var seed = Seeds[k];
+            var line = Lines[k];
+            line.Coefficient = Math.Sign(seed.W);
+            line.FieldType = MathF.Abs(seed.W) == 2f ? FieldType.Magnetic : FieldType.Electric;
+            line.LineColor = color;
+            line.Transform.Position = new Vector3(seed.X, seed.Y, seed.Z);
+        }
+        MarkAllModified(Type);
+        return true;
+    }
 
     public override void LateUpdate()
     {
@@ -200,8 +233,6 @@ public class FieldlineManager : CircuitBehaviour
             }
         }
     }
-
-    // ---- arrows ----------------------------------------------------------------------------------------------
 
     /// <summary>Lays out one owner's arrows from its sets: each item sized against its set's largest.</summary>
     public void RenderVectors(List<CircuitVector> Vectors, params VectorData[] Datas)

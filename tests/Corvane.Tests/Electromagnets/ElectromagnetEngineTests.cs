@@ -118,6 +118,7 @@ public sealed class ElectromagnetEngineTests : IDisposable
     [InlineData(1e-6, -3e-6, 0.5)]
     public void Two_charges_push_each_other_in_one_step_with_the_coulomb_force(double q1, double q2, float r)
     {
+        Engine.maxImpulseVelocity = float.PositiveInfinity;
         var one = scene.Body("One", Vector3.Zero, mass: 0.01f);
         var two = scene.Body("Two", new Vector3(r, 0, 0), mass: 0.02f);
         scene.Charge(one, q1);
@@ -132,6 +133,7 @@ public sealed class ElectromagnetEngineTests : IDisposable
     [Fact]
     public void A_moving_charge_feels_v_cross_B()
     {
+        Engine.maxImpulseVelocity = float.PositiveInfinity;
         var body = scene.Body("Moving", Vector3.Zero, mass: 1f);
         scene.Charge(body, 2.0);
         Engine.ambientMagneticField = new Vector3(0, 0.5f, 0);
@@ -139,6 +141,18 @@ public sealed class ElectromagnetEngineTests : IDisposable
         scene.Steps(1);
         // F = q v × B = 2 × (3, 0, 0) × (0, 0.5, 0) = (0, 0, 3).
         Assert.Equal(3f, body.Velocity.Z, 1e-3f);
+    }
+
+    [Fact]
+    public void One_step_changes_a_speed_by_at_most_the_limit_however_near_the_sources()
+    {
+        var one = scene.Body("One", Vector3.Zero, mass: 0.01f);
+        var two = scene.Body("Two", new Vector3(1e-3f, 0, 0), mass: 0.01f);
+        scene.Charge(one, 1e-3);
+        scene.Charge(two, 1e-3);
+        scene.Steps(1);
+        Assert.Equal(-1f, one.Velocity.X, 1e-4f);
+        Assert.Equal(1f, two.Velocity.X, 1e-4f);
     }
 
     [Fact]

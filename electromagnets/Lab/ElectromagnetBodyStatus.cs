@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Corvane.Electromagnets;
+
+/// <summary>One saved body: its model, identifier, properties, pose under the container and motion.</summary>
+public class ElectromagnetBodyStatus
+{
+    public string ModelID = "";
+    public string Identifier = "";
+    public Dictionary<string, double> Properties = new();
+    public Vector3 Position;
+    public Vector3 Rotation;
+    public Vector3 Velocity;
+    public Vector3 AngularVelocity;
+}

@@ -1,0 +1,359 @@
+using System.Collections;
+using System.Numerics;
+using Corvane.Circuits;
+using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Workspaces;
+using Workspace = Corvane.Workspaces.Circuits.Workspace;
+
+namespace Corvane.Electromagnets;
+
+/// <summary>
+/// The electromagnetism lab mode: loads the body templates, keeps a pool of bodies per model, creates, places,
+/// picks, selects and removes bodies, drives the time step from the workspace speed, and saves and loads the lab.
+/// </summary>
+public class ElectromagnetManager : ExperimentMode
+{
+    public const string Category = "Electromagnets";
+
+    /// <summary>Bodies of the same point closer than this are moved apart on loading.</summary>
+    public const float Coincident = 1e-3f;
+
+    /// <summary>Largest magnitude of a loaded body's strength (coulombs or A·m²).</summary>
+    public const double StrengthLimit = 1e3;
+
+    public static ElectromagnetManager? instance;
+
+    public SceneObject? BackgroundContainer;
+    public SceneObject? ItemContainer;
+    public ElectromagnetEngine? Engine;
+    public ElectromagnetBody? SelectedModel;
+    /// <summary>The body templates by model identifier, in loading order.</summary>
+    [NonCopied] public OrderedDictionary<string, ElectromagnetBody> Templates = new(StringComparer.Ordinal);
+    [NonCopied] public Dictionary<string, BehaviourPool<ElectromagnetBody>> Pools = new(StringComparer.Ordinal);
+    [NonCopied] public List<ElectromagnetBody> Bodies = new();
+    public ElectromagnetBody? SelectedComponent;
+
+    public override ExperimentType Type => ExperimentType.Electromagnet;
+
+    public override void OnInstancing() => instance = this;
+
+    public override void OnEnable()
+    {
+        // A manager of an ended scene may never have been told it was destroyed.
+        if (!EngineObject.IsAlive(instance)) instance = this;
+        base.OnEnable();
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        base.OnDestroy();
+    }
+
+    public override IEnumerator OnInitialize(Action Callback) => LoadComponents(Callback);
+
+    IEnumerator LoadComponents(Action Callback)
+    {
+        yield return new WaitForEndOfFrame();
+        yield return new WaitForEndOfFrame();
+        if (Templates.Count == 0)
+        {
+            var text = Resources.TryLoadText(Category + "/Directory") ?? "";
+            var lines = text.Split('\n');
+            for (int index = 0; index < lines.Length; index++)
+            {
+                var name = lines[index].Trim();
+                if (name.Length == 0) break;
+                ElectromagnetBody? template = null;
+                try
+                {
+                    template = Platform.Templates.Get(Category + "/" + name).GetComponent<ElectromagnetBody>()
+                        ?? throw new InvalidOperationException($"The template \"{Category}/{name}\" is not an electromagnetism body.");
+                }
+                catch (Exception e)
+                {
+                    LogFailure(e);
+                }
+                if (template is null || Templates.ContainsKey(template.ModelID)) continue;
+                Templates[template.ModelID] = template;
+                Pools[template.ModelID] = new BehaviourPool<ElectromagnetBody>(ItemContainer, template);
+                template.SceneObject.SetActive(false);
+                if (index % 10 == 0) yield return new WaitForEndOfFrame();
+            }
+        }
+        Initialized = true;
+        Callback();
+    }
+
+    void LogFailure(Exception e)
+    {
+        if (Interactions is { } hub) hub.LogException(e);
+        else Debug.LogException(e);
+    }
+
+    public override void OnEnter(Workspace Target)
+    {
+        BackgroundContainer?.SetActive(true);
+        if (FieldlineManager.instance is { } service) service.ElectromagnetEngine = Engine ?? GetComponent<ElectromagnetEngine>();
+        Rooms?.RefreshEggs(false);
+        base.OnEnter(Target);
+    }
+
+    public override void OnExit()
+    {
+        FieldlineManager.instance?.RecycleVectors();
+        BackgroundContainer?.SetActive(false);
+        SelectedModel = null;
+        base.OnExit();
+    }
+
+    public override Workspace EmptyWorkspace()
+    {
+        var workspace = base.EmptyWorkspace();
+        workspace.Speed = 1m;
+        workspace.SpeedMinimum = 0.1m;
+        workspace.SpeedMaximum = 2m;
+        return workspace;
+    }
+
+    public override BaseComponent? GetTemplate(string Model) => Templates.GetValueOrDefault(Model);
+
+    public override void ClearSelection() => SelectComponent(null);
+
+    public override void SelectModel(string? Type) => SelectedModel = Type is null ? null : Templates[Type];
+
+    public void SelectComponent(ElectromagnetBody? Target)
+    {
+        if (Target == SelectedComponent) return;
+        SelectedComponent = Target;
+        var ui = UI as Corvane.Circuits.UIManager;
+        if (Target is null)
+        {
+            HideMetadata();
+            return;
+        }
+        ui?.ShowMetadata(Target, Target.GetMetadata());
+        ui?.SwitchCreation(false);
+        Record(Target, "Select");
+    }
+
+    /// <summary>Hides the full and the compact property card and the object's operations.</summary>
+    static void HideMetadata()
+    {
+        Corvane.UI.Cards.CardGrandeur.Instance?.HideCard();
+        if (Corvane.UI.Cards.CardAusterity.Instance is { } compact && compact.SceneObject.ActiveSelf) compact.SceneObject.SetActive(false);
+        Corvane.UI.Cards.ContextOperations.Instance?.HideContext();
+    }
+
+    public void RemoveComponent(ElectromagnetBody Body, bool InBatch)
+    {
+        if (SelectedComponent == Body) SelectComponent(null);
+        if (!Bodies.Remove(Body)) return;
+        if (Pools.TryGetValue(Body.ModelID, out var pool)) pool.Recycle(Body, true);
+        if (!InBatch) Record(Body, "Remove");
+    }
+
+    public ElectromagnetBody? CreateComponent(ElectromagnetBody Type, bool InBatch) => CreateComponent(Type.ModelID, InBatch);
+
+    public ElectromagnetBody? CreateComponent(string Type, bool InBatch)
+    {
+        foreach (var existing in Bodies)
+            if (existing.ModelID == Type && !existing.IsDraggable)
+            {
+                UI?.ShowToast("一次实验中只能存在一个该种元件。");
+                return null;
+            }
+        var body = Pools[Type].Create(true);
+        if (body.Trail is null)
+        {
+            if (FieldlineManager.instance?.TrailPool is { } trails)
+            {
+                var trail = trails.Create(true);
+                trail.Trail.Color = body.TrailColor;
+                trail.Trail.Time = 15f;
+                trail.Transform.SetParent(body.Transform, false);
+                trail.Transform.LocalPosition = Vector3.Zero;
+                body.Trail = trail;
+            }
+        }
+        else body.Trail.SceneObject.SetActive(true);
+        body.ResetRigidbody();
+        body.Transform.LocalRotation = Quaternion.Identity;
+        Bodies.Add(body);
+        if (!InBatch) Record(body, "Create");
+        return body;
+    }
+
+    void Record(ElectromagnetBody body, string type) => Interactions?.EnqueueEvent(EventCategory.Component, body.ModelID, type);
+
+    /// <summary>The largest distance from a tap to a body that still picks it, by the camera's distance.</summary>
+    float PickDistance => ((UI as Corvane.Circuits.UIManager)?.CircuitCamera?.Distance ?? 2f) - 1.08f;
+
+    public override void OnPointerClick(PointerEventData Data)
+    {
+        var hit = MapPointerToPlane(Data);
+        if (hit.LengthSquared() < ElectromagnetEngine.Epsilon) return;
+        if (SelectedModel is null)
+        {
+            SelectComponent(Nearest(hit));
+            return;
+        }
+        var made = CreateComponent(SelectedModel.ModelID, false);
+        SelectedModel = null;
+        made?.SetPosition(hit, true);
+    }
+
+    /// <summary>The body nearest a point in x and z when within the pick distance (the first of equals), else none.</summary>
+    public ElectromagnetBody? Nearest(Vector3 Point)
+    {
+        ElectromagnetBody? nearest = null;
+        float best = float.PositiveInfinity;
+        foreach (var body in Bodies)
+        {
+            var p = body.Transform.Position;
+            float dx = p.X - Point.X, dz = p.Z - Point.Z, d = dx * dx + dz * dz;
+            if (d < best)
+            {
+                best = d;
+                nearest = body;
+            }
+        }
+        return nearest is not null && MathF.Sqrt(best) <= PickDistance * 0.05f ? nearest : null;
+    }
+
+    public override int GetComponentCount() => Bodies.Count + 1;
+
+    public override void OnActivate() => base.OnActivate();
+
+    public override void OnDisable() => Time.TimeScale = 1f;
+
+    public override void OnAfterFrame()
+    {
+        SelectedComponent?.RenderOperations();
+        if (IsPaused)
+        {
+            Time.TimeScale = 0f;
+            return;
+        }
+        var speed = Workspace?.Speed ?? 1m;
+        int precision = Settings?.GetInteger("Electromagnet.Precision", 0) ?? 0;
+        var (scale, maximum, step) = TimeStep(speed, precision);
+        Time.TimeScale = scale;
+        Time.MaximumDeltaTime = maximum;
+        Time.FixedDeltaTime = step;
+        if (Bodies.Count > 0) UI?.RequireRendering("Electromagnet");
+    }
+
+    /// <summary>Time scale, maximum frame time and fixed step for a workspace speed and precision setting.</summary>
+    public static (float Scale, float Maximum, float Step) TimeStep(decimal Speed, int Precision)
+    {
+        float scale = (float)Speed;
+        float baseStep = Precision switch { 1 => 0.01f, -1 => 0.04f, _ => 0.02f };
+        return (scale, scale * 0.01f, (float)((decimal)baseStep * Speed));
+    }
+
+    public override string? SaveExperiment()
+    {
+        var status = new ElectromagnetStatus { SimulationSpeed = Workspace?.Speed ?? 1m };
+        foreach (var body in Bodies)
+        {
+            var element = new ElectromagnetBodyStatus
+            {
+                ModelID = body.ModelID,
+                Identifier = body.Identifier,
+                Position = body.Transform.LocalPosition,
+                Rotation = body.Transform.LocalEulerAngles,
+            };
+            foreach (var (key, value) in body.Properties) element.Properties[key] = value;
+            if (body.Rigidbody is { } rigid)
+            {
+                element.Velocity = rigid.Velocity;
+                element.AngularVelocity = rigid.AngularVelocity;
+            }
+            status.Elements.Add(element);
+        }
+        return Corvane.Core.InteractionManager.Serialize(status, false);
+    }
+
+    public override bool LoadExperimentInternal(string? Content, OrderedDictionary<string, int> Records)
+    {
+        var hub = Interactions;
+        hub?.IgnoreEvents(true);
+        try
+        {
+            var status = Corvane.Core.InteractionManager.Deserialize<ElectromagnetStatus>(Content);
+            while (Bodies.Count > 0) RemoveComponent(Bodies[0], true);
+            if (status is null) return Content is null;
+            if (Workspace is not null) Workspace.Speed = status.SimulationSpeed;
+            var skipped = new List<string>();
+            foreach (var element in status.Elements ?? [])
+            {
+                if (element is null) continue;
+                if (!Pools.ContainsKey(element.ModelID ?? ""))
+                    throw new InvalidDataException($"The electromagnetism lab has no body \"{element.ModelID}\".");
+                if (!IsUsable(element))
+                {
+                    skipped.Add(element.ModelID!);
+                    continue;
+                }
+                var body = CreateComponent(element.ModelID!, true);
+                if (body is null) continue;
+                if (!string.IsNullOrEmpty(element.Identifier)) body.Identifier = element.Identifier;
+                body.Transform.LocalPosition = Separate(new Vector3(element.Position.X, 0f, element.Position.Z), body);
+                body.Transform.LocalEulerAngles = element.Rotation;
+                body.Properties.Clear();
+                foreach (var (key, value) in element.Properties ?? []) body.Properties[key] = ClampProperty(key, value);
+                body.SyncProperties();
+                if (body.Rigidbody is { } rigid && !rigid.IsKinematic)
+                {
+                    rigid.Velocity = Finite(element.Velocity);
+                    rigid.AngularVelocity = Finite(element.AngularVelocity);
+                }
+                body.Render();
+                Records[body.ModelID] = Records.GetValueOrDefault(body.ModelID) + 1;
+            }
+            if (skipped.Count > 0)
+            {
+                Debug.LogWarning("Skipped saved bodies with positions or angles that are not numbers: " + string.Join(", ", skipped));
+                UI?.ShowToast("存档中有 {0} 个元件的位置无效，已跳过。", skipped.Count);
+            }
+            return true;
+        }
+        finally
+        {
+            hub?.IgnoreEvents(false);
+        }
+    }
+
+    static bool IsUsable(ElectromagnetBodyStatus element) =>
+        ElectromagnetEngine.IsFinite(element.Position) && ElectromagnetEngine.IsFinite(element.Rotation);
+
+    static Vector3 Finite(Vector3 v) => ElectromagnetEngine.IsFinite(v) ? v : Vector3.Zero;
+
+    /// <summary>A saved value that is not a number, or a strength beyond any magnet, is brought back in range.</summary>
+    static double ClampProperty(string key, double value)
+    {
+        if (double.IsNaN(value)) return 0;
+        return key == "强度" ? Math.Clamp(value, -StrengthLimit, StrengthLimit) : Math.Clamp(value, -1e6, 1e6);
+    }
+
+    /// <summary>A body loaded onto another's place is moved a little aside, so that no two sources share a point.</summary>
+    Vector3 Separate(Vector3 position, ElectromagnetBody body)
+    {
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            bool clash = false;
+            foreach (var other in Bodies)
+                if (other != body && Vector3.DistanceSquared(other.Transform.LocalPosition, position) < Coincident * Coincident)
+                {
+                    clash = true;
+                    break;
+                }
+            if (!clash) return position;
+            position += new Vector3(0.01f, 0f, 0.01f);
+        }
+        return position;
+    }
+}

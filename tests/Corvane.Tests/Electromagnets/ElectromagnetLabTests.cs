@@ -1,0 +1,265 @@
+using System.Numerics;
+using Corvane.Circuits;
+using Corvane.Electromagnets;
+using Corvane.Platform;
+using Corvane.Tests.Core.Support;
+using Corvane.Tests.Electromagnets.Support;
+
+namespace Corvane.Tests.Electromagnets;
+
+public sealed class ElectromagnetLabTests : IDisposable
+{
+    readonly MagnetLab lab = new();
+    ElectromagnetManager Mode => lab.Mode;
+
+    public void Dispose() => lab.Dispose();
+
+    [Fact]
+    public void Entering_loads_the_packaged_templates_in_order_and_hands_the_engine_to_the_field_lines()
+    {
+        Assert.Equal(new[] { "BarMagnet", "Dipole", "Compass", "UniformMagneticField" }, Mode.Templates.Keys);
+        Assert.Same(lab.Engine, lab.Lab.Fieldlines.ElectromagnetEngine);
+        Assert.True(Mode.BackgroundContainer!.ActiveSelf);
+        Assert.Equal(1, Mode.GetComponentCount());
+        var empty = Mode.EmptyWorkspace();
+        Assert.Equal((1m, 0.1m, 2m), (empty.Speed, empty.SpeedMinimum, empty.SpeedMaximum));
+    }
+
+    [Fact]
+    public void A_second_body_of_a_model_that_cannot_be_dragged_is_refused_and_draggable_ones_are_not()
+    {
+        Assert.NotNull(Mode.CreateComponent("UniformMagneticField", false));
+        Assert.Null(Mode.CreateComponent("UniformMagneticField", false));
+        Assert.Contains("一次实验中只能存在一个该种元件。", lab.Toasts);
+        for (int i = 0; i < 3; i++) Assert.NotNull(Mode.CreateComponent("BarMagnet", false));
+        Assert.Equal(5, Mode.GetComponentCount());
+        Assert.All(Mode.Bodies, b => Assert.Equal(32, b.Identifier.Length));
+        Assert.Equal(4, Mode.Bodies.Select(b => b.Identifier).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(1, 0.5, 0.5f, 0.005f, 0.005f)]
+    [InlineData(-1, 2.0, 2f, 0.02f, 0.08f)]
+    [InlineData(0, 1.0, 1f, 0.01f, 0.02f)]
+    [InlineData(7, 1.5, 1.5f, 0.015f, 0.03f)]
+    public void The_time_step_follows_the_speed_and_the_precision(int precision, double speed, float scale, float maximum, float step)
+    {
+        var (s, m, f) = ElectromagnetManager.TimeStep((decimal)speed, precision);
+        Assert.Equal(scale, s, 1e-6f);
+        Assert.Equal(maximum, m, 1e-6f);
+        Assert.Equal(step, f, 1e-6f);
+    }
+
+    [Fact]
+    public void A_paused_lab_stops_time_and_leaves_the_steps_alone()
+    {
+        lab.Scene.Settings.SetInteger("Electromagnet.Precision", 1);
+        lab.Host.RunFrame();
+        Assert.Equal(0.01f, Time.FixedDeltaTime, 1e-6f);
+        Mode.Workspace!.Paused = true;
+        lab.Host.RunFrame();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(0.01f, Time.FixedDeltaTime, 1e-6f);
+    }
+
+    [Fact]
+    public void A_pick_takes_the_nearest_body_in_x_and_z_the_first_of_equals_and_nothing_beyond_reach()
+    {
+        var a = lab.Place<BarMagnet>("BarMagnet", -0.02f);
+        var b = lab.Place<BarMagnet>("BarMagnet", 0.02f);
+        // Reach with the camera at distance 2: (2 − 1.08) × 0.05 = 0.046.
+        Assert.Same(a, Mode.Nearest(new Vector3(0, 0.5f, 0)));
+        Assert.Same(b, Mode.Nearest(new Vector3(0.05f, 0, 0)));
+        Assert.Null(Mode.Nearest(new Vector3(0.3f, 0, 0)));
+        Mode.RemoveComponent(a, false);
+        Mode.RemoveComponent(b, false);
+        Assert.Null(Mode.Nearest(Vector3.Zero));
+    }
+
+    [Fact]
+    public void A_saved_lab_loads_back_on_the_bench_with_its_properties_and_identifiers()
+    {
+        var magnet = lab.Place<BarMagnet>("BarMagnet", 0.1f, 0.05f, 30);
+        magnet.Properties["强度"] = 4;
+        magnet.SyncProperties();
+        var charge = lab.Place<Dipole>("Dipole", -0.1f);
+        charge.Properties["强度"] = -3e-7;
+        Mode.Workspace!.Speed = 1.5m;
+        var text = Mode.SaveExperiment()!;
+        Assert.StartsWith("{\"SimulationSpeed\":1.5,\"Elements\":[{\"ModelID\":\"BarMagnet\",\"Identifier\":\"" + magnet.Identifier, text);
+        var identifiers = Mode.Bodies.Select(b => b.Identifier).ToArray();
+
+        // A height saved above the bench is not used.
+        text = text.Replace("\"Position\":\"0.1,0,0.05\"", "\"Position\":\"0.1,0.3,0.05\"");
+        Assert.Contains("0.1,0.3,0.05", text);
+        var records = new OrderedDictionary<string, int>();
+        Assert.True(Mode.LoadExperimentInternal(text, records));
+        Assert.Equal(identifiers, Mode.Bodies.Select(b => b.Identifier));
+        var loaded = (BarMagnet)Mode.Bodies[0];
+        Assert.Equal(new Vector3(0.1f, 0, 0.05f), loaded.Transform.LocalPosition);
+        Assert.Equal(30f, loaded.Transform.LocalEulerAngles.Y, 1e-3f);
+        Assert.Equal(4.0, loaded.Source!.Strength);
+        Assert.Equal(-3e-7, Mode.Bodies[1].Properties["强度"]);
+        Assert.Equal(1.5m, Mode.Workspace.Speed);
+        Assert.Equal(new[] { ("BarMagnet", 1), ("Dipole", 1) }, records.Select(r => (r.Key, r.Value)));
+    }
+
+    [Fact]
+    public void Loading_null_text_or_nothing_clears_the_lab_and_a_broken_text_leaves_it()
+    {
+        lab.Place<BarMagnet>("BarMagnet", 0);
+        Assert.ThrowsAny<Exception>(() => Mode.LoadExperimentInternal("{\"Elements\":[", new()));
+        Assert.Single(Mode.Bodies);
+        Assert.False(Mode.LoadExperimentInternal("null", new()));
+        Assert.Empty(Mode.Bodies);
+        lab.Place<BarMagnet>("BarMagnet", 0);
+        Assert.True(Mode.LoadExperimentInternal(null, new()));
+        Assert.Empty(Mode.Bodies);
+        Assert.ThrowsAny<Exception>(() => Mode.LoadExperimentInternal("{\"Elements\":[{\"ModelID\":\"Unicorn\"}]}", new()));
+    }
+
+    [Fact]
+    public void Bad_saved_bodies_are_skipped_clamped_or_moved_apart_with_a_notice_and_the_lab_keeps_running()
+    {
+        const string text = """
+            {"SimulationSpeed":1,"Elements":[
+              {"ModelID":"Dipole","Identifier":"a","Properties":{"强度":1e30,"锁定":0},"Position":"0,0,0"},
+              {"ModelID":"Dipole","Identifier":"b","Properties":{"强度":1e-7,"锁定":0},"Position":"0,0,0"},
+              {"ModelID":"BarMagnet","Identifier":"c","Properties":{"强度":5},"Position":"NaN,0,0"},
+              {"ModelID":"BarMagnet","Identifier":"d","Properties":{"强度":5},"Position":"0.2,0,0","Velocity":"Infinity,0,0"}
+            ]}
+            """;
+        Assert.True(Mode.LoadExperimentInternal(text, new()));
+        Assert.Equal(new[] { "a", "b", "d" }, Mode.Bodies.Select(b => b.Identifier));
+        Assert.Equal(ElectromagnetManager.StrengthLimit, Mode.Bodies[0].Properties["强度"]);
+        Assert.NotEqual(Mode.Bodies[0].Transform.Position, Mode.Bodies[1].Transform.Position);
+        Assert.Equal(Vector3.Zero, Mode.Bodies[2].Rigidbody!.Velocity);
+        Assert.Contains(lab.Toasts, t => t.Contains('1'));
+        lab.Host.RunFrames(20);
+        Assert.All(Mode.Bodies, b => Assert.True(ElectromagnetEngine.IsFinite(b.Transform.Position)));
+    }
+
+    [Fact]
+    public void A_bar_magnet_seeds_fifteen_lines_at_its_north_pole_and_seven_at_its_south_unless_it_has_no_strength()
+    {
+        var magnet = lab.Place<BarMagnet>("BarMagnet", 0);
+        var seeds = magnet.CalculateFieldlines();
+        Assert.Equal(22, seeds.Length);
+        Assert.Equal(15, seeds.Count(s => s.W == 2));
+        Assert.Equal(7, seeds.Count(s => s.W == -2));
+        Assert.All(seeds.Take(15), s => Assert.True(s.Z > 0.04f - 0.013f));
+        magnet.Properties["强度"] = 0;
+        magnet.SyncProperties();
+        Assert.Empty(magnet.CalculateFieldlines());
+    }
+
+    [Theory]
+    [InlineData(true, 0.0, 11, 32)]
+    [InlineData(true, 1e-9, 11, 32)]
+    [InlineData(true, 2.5e-7, 14, 25)]
+    [InlineData(true, 3.5e-7, 14, 25)]
+    [InlineData(true, 5e-7, 16, 22)]
+    [InlineData(true, -1e-6, 21, 17)]
+    [InlineData(true, 3e-6, 21, 17)]
+    [InlineData(false, 1e-9, 18, 20)]
+    public void A_charged_ball_has_more_lines_the_stronger_its_charge(bool electric, double charge, int count, int step) =>
+        Assert.Equal((count, step), Dipole.LineLayout(electric, charge));
+
+    [Fact]
+    public void A_ball_without_charge_or_with_a_charge_that_is_not_a_number_has_no_lines()
+    {
+        var ball = lab.Place<Dipole>("Dipole", 0);
+        // 1e-7 C: the nearest integer to 11 + 10 × 0.1 lines, electric ones.
+        Assert.Equal(12, ball.CalculateFieldlines().Length);
+        lab.Host.RunFrames(2);
+        Assert.Equal(12, ball.Currentlines.Count);
+        Assert.All(ball.Currentlines, l => Assert.Equal(FieldType.Electric, l.FieldType));
+        Assert.All(ball.CalculateFieldlines(), s => Assert.Equal(ball.Radius, Vector2.Distance(new Vector2(s.X, s.Z), Vector2.Zero), 1e-5f));
+        ball.Properties["强度"] = 0;
+        ball.SyncProperties();
+        Assert.Empty(ball.CalculateFieldlines());
+        ball.Properties["强度"] = double.NaN;
+        Assert.Empty(ball.CalculateFieldlines());
+    }
+
+    [Theory]
+    [InlineData(44f, 1f, 60f)]
+    [InlineData(45f, 1f, 90f)]
+    [InlineData(75f, 1f, 90f)]
+    [InlineData(10f, -2f, -60f)]
+    public void A_scroll_snaps_the_yaw_to_thirty_degrees_and_turns_it(float yaw, float scroll, float expected) =>
+        Assert.Equal(expected, ElectromagnetBody.ScrolledYaw(yaw, scroll));
+
+    [Fact]
+    public void A_free_body_keeps_its_last_thousand_samples()
+    {
+        var magnet = lab.Place<BarMagnet>("BarMagnet", 0);
+        for (int i = 0; i < 1199; i++) magnet.FixedUpdate();
+        Assert.True(magnet.Histories!.Count >= 1199);
+        int before = magnet.Histories.Count;
+        for (int i = 0; before + i < 1200; i++) magnet.FixedUpdate();
+        Assert.Equal(1000, magnet.Histories.Count);
+    }
+
+    [Fact]
+    public void Flipping_the_uniform_field_twice_restores_it_and_removing_it_clears_it()
+    {
+        var field = (UniformMagneticField)Mode.CreateComponent("UniformMagneticField", false)!;
+        Assert.Equal(new Vector3(0, -1000, 0), lab.Engine.ambientMagneticField);
+        var card = field.GetMetadata();
+        var flip = card.Operations.Last();
+        flip.ActionCallback!();
+        Assert.Equal(new Vector3(0, 1000, 0), lab.Engine.ambientMagneticField);
+        flip.UpdateCallback!(flip);
+        Assert.Equal(("Button-Down", "LightBlue"), (flip.Icon, flip.Color));
+        flip.ActionCallback!();
+        Assert.Equal(new Vector3(0, -1000, 0), lab.Engine.ambientMagneticField);
+        Assert.Same(field.Textures[0], field.Renderer!.Material.MainTexture);
+        Mode.RemoveComponent(field, false);
+        Assert.Equal(Vector3.Zero, lab.Engine.ambientMagneticField);
+    }
+
+    [Fact]
+    public void A_test_model_keeps_its_source_strength()
+    {
+        var magnet = lab.Place<BarMagnet>("BarMagnet", 0);
+        magnet.ModelID = "BarMagnetTest";
+        magnet.Properties["强度"] = 1;
+        magnet.SyncProperties();
+        Assert.Equal(0.6, magnet.Source!.Strength);
+        var ball = lab.Place<Dipole>("Dipole", 0.2f);
+        Assert.Equal(2, ball.GetMetadata().Groups.SelectMany(g => g.Fields).OfType<Corvane.UI.Cards.NumericField>().Count());
+        ball.ModelID = "TestDipole";
+        Assert.Single(ball.GetMetadata().Groups.SelectMany(g => g.Fields).OfType<Corvane.UI.Cards.NumericField>());
+    }
+
+    [Fact]
+    public void Two_bar_magnets_pull_together_north_to_south_and_their_lines_are_traced_and_drawn()
+    {
+        // North of the left one faces south of the right one, 2 cm apart.
+        var left = lab.Place<BarMagnet>("BarMagnet", 0, -0.06f);
+        var right = lab.Place<BarMagnet>("BarMagnet", 0, 0.06f);
+        float start = Vector3.Distance(left.Transform.Position, right.Transform.Position);
+        Assert.True(lab.SettleLines());
+        Assert.Equal(22, left.Currentlines.Count);
+        Assert.All(left.Currentlines, l => Assert.Equal(FieldType.Magnetic, l.FieldType));
+        Assert.Contains(left.Currentlines, l => l.Line!.PointCount > 5);
+        lab.Host.RunFor(1.5f);
+        float end = Vector3.Distance(left.Transform.Position, right.Transform.Position);
+        Assert.True(end < start - 0.01f, $"from {start} to {end}");
+        // They end touching, end to end, without flying apart.
+        Assert.InRange(end, 0.08f, 0.105f);
+    }
+
+    [Fact]
+    public void A_magnet_across_another_turns_to_line_up_with_it()
+    {
+        var fixedMagnet = lab.Place<BarMagnet>("BarMagnet", 0, 0);
+        fixedMagnet.Properties["锁定"] = 1;
+        fixedMagnet.SyncProperties();
+        var free = lab.Place<BarMagnet>("BarMagnet", 0, 0.15f, 90);
+        lab.Host.RunFor(1f);
+        float yaw = Rotations.ToEuler(free.Transform.Rotation).Y;
+        Assert.True(MathF.Abs(Maths.DeltaAngle(90f, yaw)) > 5f, $"yaw {yaw}");
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Corvane.Electromagnets;
+using Corvane.Platform;
+using Corvane.Platform.Tests.Support;
+using Corvane.Platform.UI;
+using Corvane.Tests.Core.Support;
+using Corvane.Workspaces;
+
+namespace Corvane.Tests.Electromagnets;
+
+[Trait("Category", "Window")]
+public class ElectromagnetWindowTests
+{
+    static string ScreenshotFolder
+    {
+        get
+        {
+            var folder = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
+            Directory.CreateDirectory(folder);
+            return folder;
+        }
+    }
+
+    /// <summary>Taps the lab at a screen point through the mode's own pointer handling.</summary>
+    static void Tap(ElectromagnetManager mode, Vector2 screen) =>
+        mode.OnPointerClick(new PointerEventData(EventSystem.Current) { Position = screen, EligibleForClick = true });
+
+    static int CountLinePixels(RgbImage image)
+    {
+        // Magnetic lines are pale cyan: blue and green high, red clearly lower.
+        int count = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = image.GetPixel(x, y);
+                if (c.G > 0.75f && c.B > 0.75f && c.R < c.G - 0.12f) count++;
+            }
+        return count;
+    }
+
+    [Fact]
+    public void Two_bar_magnets_placed_on_the_lab_show_their_field_lines_and_pull_each_other_round()
+    {
+        using var display = new VirtualDisplay(140);
+        var data = Path.Combine(Path.GetTempPath(), "corvane-magnets-" + Guid.NewGuid().ToString("N"));
+        var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
+        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
+        CoreScene.ResetServices();
+        Debug.WriteToConsole = false;
+        try
+        {
+            using var host = new Host(new HostOptions { Width = 960, Height = 600, VSync = false, TargetFrameRate = 0, Resizable = false });
+            host.Start(AppScene.Build);
+            for (int i = 0; i < 8; i++) host.RunFrame();
+            var hub = Corvane.Circuits.InteractionManager.Instance!;
+            Assert.True(hub.SwitchMode(ExperimentType.Electromagnet, null));
+            for (int i = 0; i < 6; i++) host.RunFrame();
+            var mode = ElectromagnetManager.instance!;
+            Assert.Same(mode, hub.Experiment);
+            Assert.True(mode.Initialized);
+
+            // Zoomed in as far as the top-down view goes, as a student would to see 10 cm magnets.
+            var rig = Corvane.Circuits.UIManager.Instance!.CircuitCamera!;
+            rig.Distance = rig.DistanceCurrent = rig.DistanceMinimum;
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            var camera = Camera.Main!;
+
+            // Place two magnets by choosing the model and tapping the bench, 3 cm apart end to side.
+            var left = camera.WorldToScreenPoint(new Vector3(-0.07f, 0, 0));
+            mode.SelectModel("BarMagnet");
+            Tap(mode, new Vector2(left.X, left.Y));
+            var right = camera.WorldToScreenPoint(new Vector3(0.045f, 0, 0.035f));
+            mode.SelectModel("BarMagnet");
+            Tap(mode, new Vector2(right.X, right.Y));
+            Assert.Equal(2, mode.Bodies.Count);
+            var (a, b) = ((BarMagnet)mode.Bodies[0], (BarMagnet)mode.Bodies[1]);
+            Assert.True(Vector3.Distance(a.Transform.Position, new Vector3(-0.07f, 0, 0)) < 0.005f);
+            // The first lies across, its north end towards the second.
+            a.Transform.Rotation = Rotations.Euler(0, 90, 0);
+
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            var lines = FieldlineManager.instance!.FieldlinePool!;
+            do
+            {
+                host.RunFrame();
+                Thread.Sleep(5);
+            } while (DateTime.UtcNow < deadline && (lines.Currents.Count < 44 || lines.Currents.Any(l => l.NeedsUpdate || l.NeedsRendering)));
+            var firstYaw = Rotations.ToEuler(b.Transform.Rotation).Y;
+            var firstGap = Vector3.Distance(a.Transform.Position, b.Transform.Position);
+            var before = ScreenCapture.CaptureMain(960, 600)!;
+            File.WriteAllBytes(Path.Combine(ScreenshotFolder, "electromagnets-two-magnets.png"), before.EncodePng());
+            Assert.True(CountLinePixels(before) > 2000, $"only {CountLinePixels(before)} line pixels");
+
+            for (int i = 0; i < 120; i++) host.RunFrame();
+            deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && lines.Currents.Any(l => l.NeedsUpdate || l.NeedsRendering))
+            {
+                host.RunFrame();
+                Thread.Sleep(5);
+            }
+            var after = ScreenCapture.CaptureMain(960, 600)!;
+            File.WriteAllBytes(Path.Combine(ScreenshotFolder, "electromagnets-two-magnets-later.png"), after.EncodePng());
+            float lastYaw = Rotations.ToEuler(b.Transform.Rotation).Y;
+            float lastGap = Vector3.Distance(a.Transform.Position, b.Transform.Position);
+            Assert.True(MathF.Abs(Maths.DeltaAngle(firstYaw, lastYaw)) > 10f || lastGap < firstGap - 0.01f,
+                $"the magnets neither turned ({firstYaw} → {lastYaw}) nor closed in ({firstGap} → {lastGap})");
+            Assert.True(CountLinePixels(after) > 2000);
+            host.Quit();
+        }
+        finally
+        {
+            CoreScene.ResetServices();
+            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+}
