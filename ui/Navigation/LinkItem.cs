@@ -1,0 +1,16 @@
+namespace Corvane.UI;
+
+/// <summary>A link of a text or a screen: a category (a link kind) and its parameter, opened by the navigator.</summary>
+public class LinkItem
+{
+    public string Category;
+    public string Parameter;
+
+    public LinkItem(string category, string parameter)
+    {
+        Category = category ?? "";
+        Parameter = parameter ?? "";
+    }
+
+    public override string ToString() => Category + "://" + Parameter;
+}
