@@ -86,6 +86,7 @@ public static class AppScene
         var rig = CameraWidget.Create(interfaceRoot, camera, theme.Panel, theme.SecondaryText, theme.Accent);
         ui.LabCamera = camera;
         ui.CircuitCamera = rig;
+        share.InterfacesToShow = [CreateShareBadge(interfaceRoot, share)];
         var interfaceCamera = CreateInterfaceCamera();
         ui.InterfaceCamera = interfaceCamera;
 
@@ -107,6 +108,21 @@ public static class AppScene
         var parts = new Parts(hub, ui, settings, localization, medias, share, camera, rig, interfaceCamera, bench);
         options.Configure?.Invoke(parts);
         return parts;
+    }
+
+    /// <summary>The QR code of the public link in the lower-left corner, shown only while a screenshot is taken.</summary>
+    static SceneObject CreateShareBadge(RectTransform parent, ShareSupport share)
+    {
+        var badge = RectTransform.Create("Share Badge", parent);
+        badge.SceneObject.Layer = Layers.UI;
+        badge.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(132f, 132f), new Vector2(16f, 16f));
+        badge.SceneObject.AddComponent<Image>().Color = Color.White;
+        var code = RectTransform.Create("QR Code", badge);
+        code.SceneObject.Layer = Layers.UI;
+        code.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-12f, -12f), Vector2.Zero);
+        share.QRRenderer = code.SceneObject.AddComponent<RawImage>();
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
     }
 
     /// <summary>Draws only the interface layer over the lab, keeping the lab's picture.</summary>

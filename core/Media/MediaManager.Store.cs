@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Corvane.Models;
 using Corvane.Models.Contents;
+using Corvane.Models.Json;
 using Corvane.Models.Users;
 using Corvane.Platform;
 using Corvane.Workspaces;
@@ -258,7 +259,8 @@ public partial class MediaManager
     public static Workspace ParseWorkspace(string? Content)
     {
         if (string.IsNullOrWhiteSpace(Content)) throw new InvalidDataException("The experiment file is empty.");
-        var token = JToken.Parse(Content, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+        // The records' reader: keys and strings of bounded length, errors that quote only an excerpt.
+        var token = RecordJson.Parse(Content, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
         if (token is not JObject root) throw new InvalidDataException("An experiment file holds a JSON object.");
         Workspace workspace;
         if (root.ContainsKey("StatusSave"))

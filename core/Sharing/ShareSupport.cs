@@ -22,6 +22,8 @@ public class ShareSupport : BaseBehaviour
     public SceneObject[] InterfacesToHide = [];
     public SceneObject[] InterfacesToShow = [];
     public ILabDialog? DialogMode;
+    /// <summary>Shows the public link as a QR code on the screenshot.</summary>
+    public Corvane.Platform.UI.RawImage? QRRenderer;
 
     /// <summary>The page path of the experiment on view ("/" + category + "/" + identifier); empty for unpublished work.</summary>
     public static string? QRAddress;
@@ -74,6 +76,7 @@ public class ShareSupport : BaseBehaviour
                 DeviceServices.Current.Clipboard.SetText(link);
             }, 5);
             QRText = link;
+            if (QRRenderer is { } qr && EngineObject.IsAlive(qr)) qr.Texture = Corvane.Platform.UI.QRCode.CreateTexture(link);
             var hidden = InterfacesToHide.Where(o => o is not null && o.ActiveSelf).ToArray();
             foreach (var obj in hidden) obj.SetActive(false);
             foreach (var obj in InterfacesToShow) obj?.SetActive(true);

@@ -31,6 +31,9 @@ public partial class UIManager : Corvane.Core.UIManager
         if (instance is not null && instance != this && EngineObject.IsAlive(instance)) return;
         instance = this;
         base.OnEnable();
+        // A part's operations are offered only while no terminal is being wired.
+        if (Corvane.UI.Cards.ContextOperations.Instance is { } operations)
+            operations.IsAvailable = () => WireManager.Instance is not { SelectedPin: not null };
         StyleFileDialog();
         RefreshDPI();
     }

@@ -13,7 +13,8 @@ public class CardAusterity : BaseBehaviour
 {
     static CardAusterity? instance;
     /// <summary>The scene's compact card, which the side cards hide when they show.</summary>
-    public static CardAusterity? Instance => instance;
+    /// <summary>The live one; a view of a scene that has ended (and was never told so) is none.</summary>
+    public static CardAusterity? Instance => EngineObject.IsAlive(instance) ? instance : null;
 
     /// <summary>Height of one compact row, and of the header.</summary>
     public const float RowHeight = 60, HeaderHeight = 90;

@@ -31,7 +31,7 @@ public abstract class CardBase : BaseBehaviour
         }
     }
 
-    /// <summary>The viewport the lab camera had before this card narrowed it.</summary>
+    /// <summary>The viewport this card last gave the lab camera.</summary>
     public Rect CameraRect { get; private set; } = new(0, 0, 1, 1);
 
     public virtual void ShowCard()
@@ -40,6 +40,7 @@ public abstract class CardBase : BaseBehaviour
         if (DisplayRect.Parent is { } parent)
             foreach (var card in parent.SceneObject.GetComponentsInChildren<CardBase>(true))
                 if (card != this) card.HideCard();
+        UI?.HideBottoms();
         if (CardAusterity.Instance is { } compact) ViewState.SetActive(compact.SceneObject, false);
         ViewState.SetActive(SceneObject, true);
         OnRectTransformDimensionsChange();
@@ -66,6 +67,7 @@ public abstract class CardBase : BaseBehaviour
     void ApplyViewport(Rect rect)
     {
         CameraRect = rect;
-        if (UI?.LabCamera is { } camera) camera.Rect = rect;
+        // The UI manager gives its camera rectangle to the lab camera at each render.
+        if (UI is { } ui) ui.CameraRect = rect;
     }
 }

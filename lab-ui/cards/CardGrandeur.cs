@@ -16,7 +16,8 @@ public class CardGrandeur : CardBase, IPointerClickHandler
 {
     static CardGrandeur? instance;
     /// <summary>The scene's property card, where the default expand callback shows a metadata.</summary>
-    public static CardGrandeur? Instance => instance;
+    /// <summary>The live one; a view of a scene that has ended (and was never told so) is none.</summary>
+    public static CardGrandeur? Instance => EngineObject.IsAlive(instance) ? instance : null;
 
     /// <summary>Distance from a viewport edge within which a reordering drag scrolls the card.</summary>
     public const float ScrollBand = 80;

@@ -14,7 +14,8 @@ public class ContextOperations : BaseBehaviour
 {
     static ContextOperations? instance;
     /// <summary>The scene's operations bar.</summary>
-    public static ContextOperations? Instance => instance;
+    /// <summary>The live one; a view of a scene that has ended (and was never told so) is none.</summary>
+    public static ContextOperations? Instance => EngineObject.IsAlive(instance) ? instance : null;
 
     /// <summary>Width per shown button, what two or more buttons add, the slider's width and the gap under the object.</summary>
     public const float ButtonWidth = 120, ButtonsExtra = 20, SliderWidth = 450, Gap = 10;

@@ -9,12 +9,9 @@ namespace Corvane.UI.Cards;
 /// </summary>
 internal static class ViewState
 {
-    public static void SetActive(SceneObject? target, bool status)
-    {
-        if (target != null && target.ActiveSelf != status) target.SetActive(status);
-    }
+    public static void SetActive(SceneObject? target, bool status) => UIUtilities.SetActive(target, status);
 
-    public static void SetActive(Component? target, bool status) => SetActive(target?.SceneObject, status);
+    public static void SetActive(Component? target, bool status) => UIUtilities.SetActive(target, status);
 
     public static void SetText(Text? text, string? content)
     {

@@ -7,7 +7,7 @@ using Corvane.Workspaces.Widgets;
 namespace Corvane.UI.Controls;
 
 /// <summary>The dialog in which the user edits one number of the selected object, with a slider or by typing.</summary>
-public class NumericInput : BaseBehaviour
+public class NumericInput : DialogBase
 {
     static NumericInput? instance;
     /// <summary>The scene's numeric input, which the property card's number rows open.</summary>
@@ -68,7 +68,7 @@ public class NumericInput : BaseBehaviour
         SetTab(1, supported.Contains(NumericType.Range));
         SetTab(2, single);
         Paused = true;
-        SceneObject.SetActive(true);
+        ShowDialog();
         int selected = Widget.Type switch
         {
             NumericType.Single => fixedValue ? 2 : 0,
@@ -104,10 +104,10 @@ public class NumericInput : BaseBehaviour
         }
     }
 
-    public void HideDialog()
+    public override void HideDialog()
     {
         if (!SceneObject.ActiveSelf) return;
-        SceneObject.SetActive(false);
+        base.HideDialog();
         Paused = false;
         var callback = HideCallback;
         HideCallback = null;

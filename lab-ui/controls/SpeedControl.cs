@@ -11,7 +11,7 @@ namespace Corvane.UI.Controls;
 /// previous one plus its own power of ten (0.01 … 0.09, 0.1 … 0.9, 1 … 9, …).
 /// </summary>
 [ExecutionOrder(950)]
-public class SpeedControl : BaseBehaviour
+public class SpeedControl : DialogBase
 {
     /// <summary>Closest two mark labels may be.</summary>
     public const float LabelSpacing = 100;
@@ -31,12 +31,6 @@ public class SpeedControl : BaseBehaviour
     /// <summary>Formats a speed (value, expanded); the plain form is used when none is installed.</summary>
     public Func<decimal, bool, string>? NameGenerator;
 
-    public void ShowDialog() => SceneObject.SetActive(true);
-
-    public void HideDialog()
-    {
-        if (SceneObject.ActiveSelf) SceneObject.SetActive(false);
-    }
 
     public override void OnEnable()
     {

@@ -51,6 +51,8 @@ public static class Application
     {
         get
         {
+            // "-offline" starts the app as a machine without a network would (a developer setting).
+            if (HasArgument("-offline")) return false;
             try { return NetworkInterface.GetIsNetworkAvailable(); }
             catch (NetworkInformationException) { return false; }
         }

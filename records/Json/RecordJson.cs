@@ -144,11 +144,11 @@ public static class RecordJson
     /// Parses JSON text the way the readers do: date-like strings stay strings, depth is limited,
     /// trailing content is an error. Use it for tokens later read with <see cref="Deserialize{T}(JToken?, JsonSerializerSettings)"/>.
     /// </summary>
-    public static JToken Parse(string text)
+    public static JToken Parse(string text, JsonLoadSettings? load = null)
     {
         ArgumentNullException.ThrowIfNull(text);
         using var json = CreateReader(text);
-        var token = Bounded(() => JToken.ReadFrom(json));
+        var token = Bounded(() => JToken.ReadFrom(json, load));
         if (json.Read() && json.TokenType != JsonToken.Comment)
             throw new JsonReaderException($"Additional text after the JSON content. Path '{json.Path}', line {json.LineNumber}, position {json.LinePosition}.",
                 json.Path, json.LineNumber, json.LinePosition, null);

@@ -44,6 +44,8 @@ public sealed class Theme
 
     /// <summary>Panel, dialog and card background (translucent over the scene).</summary>
     public Color Panel { get; init; }
+    /// <summary>Dialog background: opaque, so the page under a modal dialog does not show through.</summary>
+    public Color Dialog { get; init; }
     /// <summary>A raised surface inside a panel: fields, list rows, secondary buttons.</summary>
     public Color Surface { get; init; }
     /// <summary>The surface under the pointer or pressed.</summary>
@@ -81,6 +83,7 @@ public sealed class Theme
     public static readonly Theme Light = new()
     {
         Panel = Hex(0xFFFFFF, 0.96f),
+        Dialog = Hex(0xFFFFFF),
         Surface = Hex(0xF1F3F7),
         SurfacePressed = Hex(0xE2E6EE),
         Divider = Hex(0xD9DEE7),
@@ -113,6 +116,7 @@ public sealed class Theme
     {
         IsDark = true,
         Panel = Hex(0x1F2430, 0.94f),
+        Dialog = Hex(0x1F2430),
         Surface = Hex(0x2A303D),
         SurfacePressed = Hex(0x363D4D),
         Divider = Hex(0x3A4152),

@@ -241,7 +241,7 @@ public static class UIBuilder
         var image = rt.SceneObject.AddComponent<Image>();
         image.Color = (theme ?? Theme.Current).Divider;
         image.RaycastTarget = false;
-        Size(rt, 0f, 1f);
+        Size(rt, 0f, 2f);
         return image;
     }
 

@@ -1,29 +1,92 @@
 using System.Globalization;
 using System.Numerics;
+using Corvane.Models.Surveys;
+using Corvane.Models.Users;
 using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Intermediates;
+using Corvane.Services;
+using Corvane.UI;
+using Corvane.UI.Controls;
+using Corvane.UI.Dialogs;
 using Corvane.Workspaces;
+using Text = Corvane.Platform.UI.Text;
 
 namespace Corvane.Core;
 
 /// <summary>
-/// The shell of the user interface: the open workspace, toasts, confirmations, inputs, the busy indicator,
-/// render requests and the screen metrics. The lab form derives from it and overrides its virtual members.
+/// The shell of the user interface: the interface canvas with its dialogs, screens, headers and toast; the
+/// place where every part of the app shows a toast, a confirmation, an input box or the busy indicator; the
+/// service layer's user interface; and the holder of the open workspace. The lab form derives from it and
+/// overrides its virtual members. Built in code when the scene gives it no interface of its own.
 /// </summary>
 [ExecutionOrder(-700)]
-public partial class UIManager : BaseBehaviour, IUIManager
+public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 {
     /// <summary>How long a toast stays, in real seconds.</summary>
     public const float ToastDuration = 2.5f;
 
     static UIManager? instance;
 
-    /// <summary>The interface in use (set when it enables).</summary>
+    /// <summary>The interface in use (set when it enables and again at start).</summary>
     public static UIManager? Instance => instance;
 
-    /// <summary>The lab camera and the interface camera, set in the scene.</summary>
+    public bool ARSupported;
+    /// <summary>The AR rig and its camera; absent in scenes without AR.</summary>
+    public new Behaviour? ARKit { get; set; }
+    public Camera? ARCamera { get; set; }
+    public SceneObject? FormulaRendererFix;
+    /// <summary>The start-up sign-in found no stored user ID (a first run).</summary>
+    public bool IsStartup;
+
+    /// <summary>The lab camera, set in the scene.</summary>
     public Camera? LabCamera { get; set; }
     public Camera? InterfaceCamera { get; set; }
     public Camera? Interface3DCamera { get; set; }
+
+    /// <summary>Hook that hides an in-app browser overlay; dialogs and sheets run it before they open.</summary>
+    public Action? HideBrowser;
+    /// <summary>Hook run before the native keyboard closes.</summary>
+    public Action? HideKeyboardHandler;
+
+    public SceneObject? ExperimentRoot;
+    public SceneObject? ExperimentUI;
+    /// <summary>The lab screen's named button regions.</summary>
+    public RegionButtons? Buttons;
+    /// <summary>The tutorial layer; screens hide it while they are open.</summary>
+    public Behaviour? Tutorial;
+    /// <summary>The on-screen joystick that lab parts read.</summary>
+    public OnScreenJoystick? Joystick;
+    /// <summary>Behaviours whose <c>Paused</c> flag holds the lab.</summary>
+    public BaseBehaviour[] Pausables = [];
+    /// <summary>The survey regions: [0] over full screens, [1] over the lab.</summary>
+    public ISurveyRegion?[] RegionSurvey = new ISurveyRegion?[2];
+    public bool ReviewRequested;
+
+    public SceneObject? DialogContainer;
+    public DialogBase[] Dialogs = [];
+    public DialogConfirm? DialogConfirm;
+    public DialogActions? DialogActions;
+    public DialogIndicator? DialogIndicator;
+    public DialogInput? DialogInput;
+    public DialogTextarea? DialogTextarea;
+    public DialogBonus? DialogBonus;
+    public DialogBarcode? DialogBarcode;
+
+    public SceneObject? BottomContainer;
+    public DialogBase[] Bottoms = [];
+
+    public HeaderHomepage? HeaderHomepage;
+    public HeaderStandard? HeaderStandard;
+    public SceneObject? ScreenContainer;
+    /// <summary>The homepage: a placeholder from which each lab can be entered, until the library screen replaces it.</summary>
+    public ScreenBase? ScreenLibrary;
+    public ScreenBase[] Screens = [];
+
+    public SceneObject? RegionTiming;
+
+    public Text? TextToast;
+    public TranslucentImage? BackgroundToast;
 
     /// <summary>The open workspace, set by the lab mode that loaded it.</summary>
     public WorkspaceBase? Workspace { get; set; }
@@ -31,8 +94,136 @@ public partial class UIManager : BaseBehaviour, IUIManager
     /// <summary>The interface's dark theme; the settings store writes it when settings are applied.</summary>
     public bool DarkMode { get; set; }
 
-    /// <summary>Behaviours whose <c>Paused</c> flag holds the lab.</summary>
-    public BaseBehaviour[] Pausables { get; set; } = [];
+    /// <summary>The root rectangle of the interface canvas.</summary>
+    public RectTransform? Root { get; private set; }
+
+    public string? TutorialType { get; set; }
+    public bool TutorialStarted { get; set; }
+
+    /// <summary>How often the interface was rebuilt for a theme change.</summary>
+    public int ScreenRebuilds { get; private set; }
+
+    /// <summary>The toast's text while it shows, else null.</summary>
+    public string? ToastText => BackgroundToast is { } b && b.SceneObject.ActiveSelf ? TextToast?.Content : null;
+
+    /// <summary>The indicator's text while it shows, else null.</summary>
+    public string? IndicatorText => DialogIndicator is { } d && d.SceneObject.ActiveSelf ? d.TextSubject?.Content : null;
+
+    /// <summary>The toast is drawn black on white (the lab form: in the celestial lab).</summary>
+    public virtual bool WhiteToast => false;
+
+    public override void Awake()
+    {
+        if (DialogContainer is null) BuildInterface();
+    }
+
+    public override void OnEnable()
+    {
+        if (instance is not null && instance != this && EngineObject.IsAlive(instance)) return;
+        instance = this;
+        CurrentDPI = GetScreenDPI();
+        RefreshDPI();
+        if (Application.IsPlaying) StartRoutine(Initialize());
+    }
+
+    public override void Start()
+    {
+        if (InterfaceBuilt) EnsureEventSystem();
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        if (ReferenceEquals(APIManager.UI, this)) APIManager.UI = null;
+        if (Host.Current is { } host)
+        {
+            if (ReferenceEquals(host.ShouldDraw, drawDecision)) host.ShouldDraw = null;
+            DeviceServices.For(host).MainThreadQueue = null;
+        }
+    }
+
+    public override void Update()
+    {
+        UpdateScreen();
+        if (Input.GetKeyDown(KeyCode.Escape)) EscapeInterface();
+    }
+
+    // ---- registries
+
+    /// <summary>A registered full-screen dialog is open.</summary>
+    public bool IsDialogActive
+    {
+        get
+        {
+            foreach (var d in Dialogs)
+                if (d is not null && d.IsFullScreen && d.IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
+    public virtual void HideDialogs()
+    {
+        foreach (var d in Dialogs) d?.HideDialog();
+        UIUtilities.SetActive(DialogContainer, false);
+    }
+
+    public bool IsBottomAvailable
+    {
+        get
+        {
+            foreach (var d in Bottoms)
+                if (d is not null && d.IsActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
+    public void HideBottoms()
+    {
+        foreach (var d in Bottoms) d?.HideDialog();
+    }
+
+    public bool IsScreenActive
+    {
+        get
+        {
+            foreach (var s in Screens)
+                if (s is not null && s.IsEnabled) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The class name of the first open screen, or "Experiment"; it names the analytics page.</summary>
+    public virtual string GetActiveScreen()
+    {
+        foreach (var s in Screens)
+            if (s is not null && s.IsEnabled) return s.GetType().Name;
+        return "Experiment";
+    }
+
+    public void HideScreens() => HideScreens(null);
+
+    /// <summary>Closes every screen but the one being shown; with none, returns to the lab.</summary>
+    public virtual void HideScreens(ScreenBase? showing)
+    {
+        foreach (var s in Screens)
+            if (s is not null && s != showing && s.SceneObject.ActiveSelf) UIUtilities.SetActive(s, false);
+        if (showing is not null) return;
+        DisablePortrait();
+        UIUtilities.SetActive(ScreenContainer, false);
+        UIUtilities.SetActive(ExperimentUI, true);
+        if (LabCamera is { } camera) UIUtilities.SetActive(camera.SceneObject, true);
+        Physics.AutoSimulation = true;
+        Navigator.Instance?.Register("实验", () => HideScreens(), false, null);
+        if (Workspace is not null) Interactions?.RecordWorkspace(null);
+    }
+
+    /// <summary>Deactivates every active header among the screen container's children.</summary>
+    public void HideHeaders()
+    {
+        if (ScreenContainer is null) return;
+        foreach (var child in ScreenContainer.Transform.Children)
+            if (child.SceneObject.GetComponent<HeaderBase>() is { } header) UIUtilities.SetActive(header, false);
+    }
 
     /// <summary>True when no workspace is open, the workspace is paused, or a pausable behaviour asks for it.</summary>
     public bool UIPaused
@@ -46,79 +237,20 @@ public partial class UIManager : BaseBehaviour, IUIManager
         }
     }
 
-    /// <summary>The toast on show and when it hides (real time).</summary>
-    public string? ToastText { get; private set; }
-    public float ToastHidesAt { get; private set; }
+    /// <summary>The interface's raycaster.</summary>
+    public GraphicRaycaster? Raycaster => SceneObject.GetComponent<GraphicRaycaster>();
 
-    public string? IndicatorText { get; private set; }
-    float indicatorHidesAt;
-
-    /// <summary>The frame count until which rendering was asked for.</summary>
-    public int RenderingUntil { get; private set; }
-
-    /// <summary>Frames drawn after any request when no longer continuation is asked.</summary>
-    public int DefaultContinuation = 3;
-
-    Host? drawingHost;
-
-    /// <summary>Whoever shows a full-screen page, dialog or tutorial without a UI manager of its own sets these.</summary>
-    public bool IsScreenActive { get; set; }
-    public bool IsDialogActive { get; set; }
-    public string? TutorialType { get; set; }
-    public bool TutorialStarted { get; set; }
-
-    /// <summary>How often the screens were rebuilt for a theme change.</summary>
-    public int ScreenRebuilds { get; private set; }
-
-    /// <summary>The class name of the first shown screen, or "Experiment"; it names the analytics page.</summary>
-    public virtual string GetActiveScreen() => "Experiment";
-
-    public Vector2 NativeResolution => new(Screen.Width, Screen.Height);
-    public float InterfaceWidth => Screen.Width;
-    public float InterfaceHeight => Screen.Height;
-    public float ScreenSize => Settings?.GetScreenSize() ?? 0f;
-    /// <summary>The AR rig and its camera; absent in scenes without AR.</summary>
-    public new Behaviour? ARKit { get; set; }
-    public Camera? ARCamera { get; set; }
-
-    public override void OnEnable()
+    /// <summary>Binds the open workspace (null clears it); a lab entering with a workspace closes the screens over it.</summary>
+    public virtual void LoadWorkspace(WorkspaceBase? workspace)
     {
-        instance = this;
-        var host = Host.Current;
-        if (host is { IsHeadless: false } && drawingHost is null)
-        {
-            drawingHost = host;
-            host.AddRenderHook(DrawToast, 1000);
-        }
+        Workspace = workspace;
+        if (workspace is null) return;
+        // A lab mode entering with its workspace brings the lab forward, however it was entered.
+        if (IsScreenActive) HideScreens();
+        UIUtilities.SetActive(RegionTiming, true);
     }
 
-    public override void OnDestroy()
-    {
-        drawingHost?.RemoveRenderHook(DrawToast);
-        drawingHost = null;
-        if (instance == this) instance = null;
-    }
-
-    public override void Update()
-    {
-        if (IndicatorText is not null && indicatorHidesAt > 0 && Time.RealtimeSinceStartup >= indicatorHidesAt)
-        {
-            HideIndicator();
-            ShowToast("抱歉，您执行的操作已超时！");
-        }
-        if (ToastText is not null && Time.RealtimeSinceStartup >= ToastHidesAt) ToastText = null;
-    }
-
-    public void RebuildScreens() => ScreenRebuilds++;
-
-    public void RequireRendering(string reason, int continuation = 0) =>
-        RenderingUntil = Math.Max(RenderingUntil, Time.FrameCount + Math.Max(DefaultContinuation, continuation));
-
-    /// <summary>Binds the open workspace (null clears it).</summary>
-    public virtual void LoadWorkspace(WorkspaceBase? workspace) => Workspace = workspace;
-
-    /// <summary>Hides every screen and returns to the lab.</summary>
-    public virtual void HideScreens() => IsScreenActive = false;
+    // ---- toasts
 
     /// <summary>A toast of a localisation key formatted with the parameters; callable from any thread.</summary>
     public virtual void ShowToast(string? content, params object?[] parameters)
@@ -126,58 +258,248 @@ public partial class UIManager : BaseBehaviour, IUIManager
         if (string.IsNullOrEmpty(content)) return;
         void Show()
         {
-            var text = Format(Localized?[content] ?? content, parameters);
-            ToastText = text;
-            ToastHidesAt = Time.RealtimeSinceStartup + ToastDuration;
-            Debug.Log("Toast: " + text);
+            if (!EngineObject.IsAlive(this)) return;
+            DisplayToast(Format(Localized?[content] ?? content, parameters));
         }
         if (Interactions is { } hub) hub.UIExecute(Show);
         else Show();
     }
 
-    public void HideToast() => ToastText = null;
+    void IUIRespondent.ShowToast(string text, params object[] parameters) => ShowToast(text, parameters);
+
+    void DisplayToast(string text)
+    {
+        text = UIUtilities.ClearSizes(text);
+        Debug.Log("Toast: " + text);
+        if (TextToast is null || BackgroundToast is null) return;
+        TextToast.Content = text;
+        TextToast.Color = WhiteToast ? Color.Black : Color.White;
+        float limit = Math.Min(InterfaceWidth - 90f, 920f);
+        var size = UIUtilities.GetTextSize(TextToast, text, new Vector2(limit, 1000f));
+        BackgroundToast.RectTransform.SizeDelta = new Vector2(Math.Min(limit, size.X + 60f), Math.Max(size.Y + 20f, 64f));
+        UIUtilities.SetActive(BackgroundToast, true);
+        BackgroundToast.Color = WhiteToast ? Color.FromBytes(255, 255, 255) : Color.FromBytes(40, 129, 224);
+        BackgroundToast.SpriteBlending = WhiteToast ? 0.7f : 0.9f;
+        BackgroundToast.RectTransform.Transform.SetAsLastSibling();
+        CancelInvoke(nameof(HideToast));
+        Invoke(HideToast, ToastDuration);
+        RequireRendering("Toast");
+    }
+
+    public void HideToast()
+    {
+        CancelInvoke(nameof(HideToast));
+        UIUtilities.SetActive(BackgroundToast, false);
+    }
+
+    // ---- indicator
 
     public void ShowIndicator(string? content, float timeout)
     {
-        IndicatorText = Localized?[content] ?? content ?? "";
-        indicatorHidesAt = timeout != 0 ? Time.RealtimeSinceStartup + timeout : 0f;
-        Debug.Log("Indicator: " + IndicatorText);
+        CancelInvoke(nameof(HideIndicatorTimeout));
+        Debug.Log("Indicator: " + (Localized?[content] ?? content));
+        DialogIndicator?.ShowDialog(content);
+        if (timeout != 0) Invoke(HideIndicatorTimeout, timeout);
     }
+
+    void IUIRespondent.ShowIndicator(string text, float timeout) => ShowIndicator(text, timeout);
 
     public void HideIndicator()
     {
-        IndicatorText = null;
-        indicatorHidesAt = 0f;
+        CancelInvoke(nameof(HideIndicatorTimeout));
+        DialogIndicator?.HideDialog();
     }
+
+    public void HideIndicatorTimeout()
+    {
+        HideIndicator();
+        ShowToast("抱歉，您执行的操作已超时！");
+    }
+
+    // ---- questions
 
     public void ShowConfirm(string title, string content, Action? yes, Action? no) => ShowConfirm(title, content, yes, no, "确定", "取消");
 
+    /// <summary>Fills and shows the confirmation; a null No text gives one button. The chosen answer runs once.</summary>
     public virtual void ShowConfirm(string title, string content, Action? yes, Action? no, string yesText, string? noText)
     {
-        // Without a dialog nobody can agree, so the question takes its cautious answer.
-        Debug.Log($"Question \"{Localized?[title] ?? title}\": {Localized?[content] ?? content} -> {Localized?[noText] ?? noText}");
-        if (no is not null) Interactions?.TryExecute(no);
+        if (DialogConfirm is not { } dialog)
+        {
+            // Without a dialog nobody can agree, so the question takes its cautious answer.
+            Debug.Log($"Question \"{Localized?[title] ?? title}\" -> {noText}");
+            if (no is not null) Interactions?.TryExecute(no);
+            return;
+        }
+        dialog.YesCallback = yes;
+        dialog.NoCallback = no;
+        dialog.SetContents(title, Localized?[content] ?? content, yesText, noText);
+        dialog.ShowDialog();
     }
 
     void IUIManager.ShowConfirm(string title, string content, Action? yes, Action? no, string yesText, string noText) =>
         ShowConfirm(title, content, yes, no, yesText, noText);
 
-    static string Format(string text, object?[] parameters)
+    /// <summary>A one-button message.</summary>
+    public void ShowMessage(string title, string content, Action? yes) => ShowConfirm(title, content, yes, null, "确定", null);
+
+    /// <summary>A one-button error: the title translated, the content translated and formatted with the arguments.</summary>
+    public void ShowError(string title, string content, params object?[] arguments) =>
+        ShowConfirm(title, Format(Localized?[content] ?? content, arguments), null, null, "确定", null);
+
+    public virtual void ShowInput(string title, string placeholder, string? text, string? description, int limit, Action<string?> result)
+    {
+        if (DialogInput is not { } dialog)
+        {
+            result?.Invoke(null);
+            return;
+        }
+        dialog.ResultCallback = result;
+        dialog.SetContents(title, placeholder, text, description, limit, "确定", "取消");
+        dialog.ShowDialog();
+    }
+
+    void IUIRespondent.ShowInput(string title, string placeholder, string defaultText, string description, int limit, Action<string?> result) =>
+        ShowInput(title, placeholder, defaultText, description, limit, result);
+
+    // ---- service messages
+
+    public void ShowAPIMessage(string? message) => ShowAPIMessage(message, false, []);
+
+    public void ShowAPIMessage(string? message, params string[] parameters) => ShowAPIMessage(message, false, parameters);
+
+    /// <summary>A service message id as a toast; "|"-separated pieces after the id join the parameters.</summary>
+    public void ShowAPIMessage(string? message, bool silent, params string[] parameters)
+    {
+        if (string.IsNullOrEmpty(message)) return;
+        if (silent && message == "Network.Offline") return;
+        var all = new List<object?>(parameters ?? []);
+        int bar = message.IndexOf('|');
+        if (bar >= 0)
+        {
+            all.AddRange(message[(bar + 1)..].Split('|'));
+            message = message[..bar];
+        }
+        ShowToast(APIMessages.GetMessage(message), all.ToArray());
+    }
+
+    void IUIRespondent.ShowAPIMessage(string id) => ShowAPIMessage(id);
+    void IUIRespondent.ShowAPIMessage(string id, params string[] parameters) => ShowAPIMessage(id, parameters);
+
+    public void ShowUnsupported() => ShowToast("更多功能将于后续版本中更新。");
+    public void ShowUnsupportedWithUpgrade() => ShowToast("请升级到最新版本以继续……");
+
+    public void ShowUnsupportedWithBinding()
+    {
+        if (EnsureBinding()) ShowUnsupported();
+    }
+
+    public virtual void ReceiveBonuses(Bonuses bonuses) => DialogBonus?.ShowDialog(bonuses);
+
+    /// <summary>The level change; shown as a toast until the level-up dialog of the account screens exists.</summary>
+    public virtual void ShowUpgrade(int before, int after, Bonuses? bonuses)
+    {
+        ShowToast("等级提升：{0} → {1}", before, after);
+        if (bonuses is { Count: > 0 }) ReceiveBonuses(bonuses);
+    }
+
+    /// <summary>The survey invitation: over the lab with no screen open, over a screen when no full-screen dialog is open.</summary>
+    public virtual void ShowSurvey(SurveySummary survey, string trigger, string[] conditions)
+    {
+        if (!IsScreenActive) RegionSurvey[1]?.ShowRegion(survey, trigger, conditions);
+        else if (!IsDialogActive) RegionSurvey[0]?.ShowRegion(survey, trigger, conditions);
+    }
+
+    public virtual void RefreshUser()
+    {
+        Settings?.SaveSettings();
+        try
+        {
+            var current = APIManager.Storage.Current;
+            if (UserLogic.IsUserSynchronized && current.User?.ID is { Length: > 0 } id)
+            {
+                Interactions?.SetUserID(id);
+                var statistic = current.Statistic;
+                Interactions?.SetUserProperty("Identity", statistic?.Identity.ToString());
+                Interactions?.SetUserProperty("Education", statistic?.Education.ToString());
+                Interactions?.SetUserProperty("Verification", current.User?.GetVerification());
+                Interactions?.SetUserProperty("Experiment", null);
+            }
+        }
+        catch (Exception e)
+        {
+            if (Interactions is { } hub) hub.LogException(e);
+            else Debug.LogException(e);
+        }
+        SceneObject.BroadcastMessage("UserUpdate");
+    }
+
+    public virtual void RefreshPush() => Interactions?.SetPushTarget();
+
+    /// <summary>Runs the keyboard hook, then closes the soft keyboard; failures are logged and swallowed.</summary>
+    public void HideKeyboard()
+    {
+        try
+        {
+            HideKeyboardHandler?.Invoke();
+            if (Host.Current is { } host && DeviceServices.For(host).Keyboard is { IsSupported: true } keyboard &&
+                keyboard.State is not (KeyboardState.Hidden or KeyboardState.PendingHide)) keyboard.RequestState(KeyboardState.PendingHide);
+        }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    // ---- store review
+
+    public virtual void RequestReview()
+    {
+        if (Time.RealtimeSinceStartup <= 60f || ReviewRequested) return;
+        CancelInvoke(nameof(RequestReview));
+        if (Host.Current is { } host && DeviceServices.For(host).Review is { IsAvailable: true } review) review.RequestReview(null);
+        ReviewRequested = true;
+    }
+
+    /// <summary>Asks for the store review a few seconds later (after going back).</summary>
+    public void ScheduleReview(float delay)
+    {
+        CancelInvoke(nameof(RequestReview));
+        Invoke(RequestReview, delay);
+    }
+
+    // ---- keys
+
+    /// <summary>
+    /// Escape: answers the open question (the input box's cancel, the confirmation's dismissal or "no"), else
+    /// goes back when there is a page to go back to.
+    /// </summary>
+    public virtual void EscapeInterface()
+    {
+        if (DialogInput is { } input && input.SceneObject.ActiveInHierarchy)
+        {
+            input.NoHandler();
+            return;
+        }
+        if (DialogConfirm is { } confirm && confirm.SceneObject.ActiveInHierarchy)
+        {
+            confirm.EscapeHandler();
+            return;
+        }
+        if (DialogActions is { } sheet && sheet.SceneObject.ActiveInHierarchy)
+        {
+            sheet.CancelHandler();
+            return;
+        }
+        if (Navigator.Instance is { NavigationStack.Count: > 0 } navigator) navigator.NavigateBack();
+    }
+
+    public void RebuildScreens()
+    {
+        ScreenRebuilds++;
+        RebuildInterface();
+    }
+
+    internal static string Format(string text, object?[]? parameters)
     {
         if (parameters is null || parameters.Length == 0) return text;
         try { return string.Format(CultureInfo.InvariantCulture, text, parameters); }
         catch (FormatException) { return text; }
-    }
-
-    void DrawToast()
-    {
-        var text = ToastText ?? IndicatorText;
-        if (string.IsNullOrEmpty(text)) return;
-        var atlas = FontAtlas.Default;
-        float size = 22f;
-        var measured = atlas.MeasureText(text, size, Screen.Width * 0.8f);
-        var position = new Vector2((Screen.Width - measured.X) / 2f, Screen.Height - measured.Y - 40f);
-        atlas.DrawText(text, position + new Vector2(1f, 1f), size, new Color(0f, 0f, 0f, 0.6f), Screen.Width * 0.8f);
-        atlas.DrawText(text, position, size, Color.White, Screen.Width * 0.8f);
     }
 }

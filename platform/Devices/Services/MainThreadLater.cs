@@ -17,8 +17,16 @@ internal sealed class MainThreadLater
         host?.AddAfterFrameHook(Run, -50);
     }
 
+    /// <summary>The app's main-thread queue; when set, answers go there instead of this list.</summary>
+    public Action<Action>? Queue { get; set; }
+
     public void Post(Action action)
     {
+        if (Queue is { } queue && host is { HasQuit: false })
+        {
+            queue(action);
+            return;
+        }
         if (host is null || host.HasQuit)
         {
             Invoke(action);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Raylib_cs;
+using Corvane.Platform.UI;
 
 namespace Corvane.Platform;
 
@@ -7,6 +7,8 @@ namespace Corvane.Platform;
 /// An on-screen stick: while shown, dragging from inside its ring with the mouse (or touch 0), or holding the arrow
 /// keys, sets its two axes in −1…1 (inside the unit circle); letting go centres it. The axes can also be set from
 /// code. They are published as one snapshot, so another thread (the simulation) reads both of one moment.
+/// Placed under a canvas it is an element of the interface: its ring and knob are vector graphics of that canvas,
+/// which take the pointer over the ring and are drawn with the interface (and counted by render on demand).
 /// </summary>
 public sealed class OnScreenJoystick : Behaviour
 {
@@ -14,7 +16,9 @@ public sealed class OnScreenJoystick : Behaviour
 
     long packed;
     Driver driver;
-    Host? drawingHost;
+    RectTransform? view;
+    VectorCanvas? surface;
+    VectorCircle? ring, edge, knob;
 
     /// <summary>Centre of the ring in pixels from the lower left; by default near the lower-left corner.</summary>
     [SceneField]
@@ -30,6 +34,9 @@ public sealed class OnScreenJoystick : Behaviour
 
     public bool IsShown { get; private set; }
 
+    /// <summary>The graphic that draws the stick, once the stick sits under a canvas.</summary>
+    public VectorCanvas? Surface => surface;
+
     /// <summary>Both axes of one moment; safe to read from any thread.</summary>
     public Vector2 CurrentDirection
     {
@@ -43,7 +50,11 @@ public sealed class OnScreenJoystick : Behaviour
     public float Horizontal => CurrentDirection.X;
     public float Vertical => CurrentDirection.Y;
 
-    public void Show() => IsShown = true;
+    public void Show()
+    {
+        IsShown = true;
+        RefreshView();
+    }
 
     /// <summary>Hides the stick and centres it.</summary>
     public void Hide()
@@ -51,6 +62,7 @@ public sealed class OnScreenJoystick : Behaviour
         IsShown = false;
         driver = Driver.None;
         SetAxes(0, 0);
+        RefreshView();
     }
 
     /// <summary>Sets both axes, kept inside the unit circle; non-numbers read 0.</summary>
@@ -68,7 +80,12 @@ public sealed class OnScreenJoystick : Behaviour
 
     public override void Update()
     {
-        if (!IsShown) return;
+        if (IsShown) Steer();
+        RefreshView();
+    }
+
+    void Steer()
+    {
         var mouse = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
         if (Input.GetMouseButtonDown(0) && Vector2.Distance(mouse, RingCentre) <= Radius) driver = Driver.Pointer;
         if (driver == Driver.Pointer)
@@ -98,31 +115,52 @@ public sealed class OnScreenJoystick : Behaviour
         }
     }
 
-    public override void OnEnable()
-    {
-        var host = EngineObject.HostOf(this);
-        if (host is null || host.IsHeadless) return;
-        drawingHost = host;
-        host.AddRenderHook(Draw, 10_000);
-    }
-
     public override void OnDisable()
     {
-        drawingHost?.RemoveRenderHook(Draw);
-        drawingHost = null;
         driver = Driver.None;
         SetAxes(0, 0);
+        if (view is not null) view.SceneObject.SetActive(false);
     }
 
-    void Draw()
+    public override void OnDestroy()
     {
-        if (!IsShown || drawingHost is null) return;
-        // Raylib draws from the upper left.
-        var c = RingCentre;
-        int x = (int)c.X, y = drawingHost.ScreenHeight - (int)c.Y;
-        var knob = CurrentDirection * Radius;
-        Raylib.DrawCircle(x, y, Radius, new Raylib_cs.Color(255, 255, 255, 40));
-        Raylib.DrawCircleLines(x, y, Radius, new Raylib_cs.Color(255, 255, 255, 160));
-        Raylib.DrawCircle(x + (int)knob.X, y - (int)knob.Y, Radius * 0.35f, new Raylib_cs.Color(255, 255, 255, 190));
+        if (view is not null && !view.Transform.IsChildOf(Transform)) EngineObject.Destroy(view.SceneObject);
+        view = null;
+    }
+
+    /// <summary>Keeps the ring and knob where the stick is, in the canvas's units; only a change touches the mesh.</summary>
+    void RefreshView()
+    {
+        if (view is null)
+        {
+            if (!IsShown || SceneObject.GetComponentInParent<Canvas>() is not { } canvas) return;
+            Build(canvas);
+        }
+        if (view!.SceneObject.ActiveSelf != IsShown) view.SceneObject.SetActive(IsShown);
+        if (!IsShown) return;
+        float scale = SceneObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
+        if (scale <= 0) scale = 1f;
+        var centre = RingCentre / scale;
+        float radius = Radius / scale;
+        if (view.AnchoredPosition != centre) view.AnchoredPosition = centre;
+        var size = new Vector2(2 * radius, 2 * radius);
+        if (view.SizeDelta != size) view.SizeDelta = size;
+        if (ring!.Radius != radius) { ring.Radius = radius; edge!.Radius = radius; knob!.Radius = radius * 0.35f; }
+        var at = CurrentDirection * radius;
+        if (knob!.Center != at) knob.Center = at;
+    }
+
+    void Build(Canvas canvas)
+    {
+        // Inside its own element when it is one (so it sits where the scene put it among the interface), else on the canvas.
+        var parent = SceneObject.GetComponent<RectTransform>() ?? canvas.RectTransform;
+        view = RectTransform.Create("Stick", parent);
+        view.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(2 * Radius, 2 * Radius), RingCentre);
+        surface = view.SceneObject.AddComponent<VectorCanvas>();
+        // The ring takes the pointer, so a drag on it does not reach the scene behind.
+        surface.RaycastTarget = true;
+        ring = surface.Add(new VectorCircle(Vector2.Zero, Radius, new VectorFill(new Color(1f, 1f, 1f, 0.16f))));
+        edge = surface.Add(new VectorCircle(Vector2.Zero, Radius, new VectorStroke(new Color(1f, 1f, 1f, 0.63f), 2f)));
+        knob = surface.Add(new VectorCircle(Vector2.Zero, Radius * 0.35f, new VectorFill(new Color(1f, 1f, 1f, 0.75f))));
     }
 }

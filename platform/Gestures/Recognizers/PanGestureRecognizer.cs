@@ -65,9 +65,13 @@ public sealed class PanGestureRecognizer : GestureRecognizer
         }
     }
 
+    // The touches of this frame that the pan follows; one list reused every frame.
+    readonly List<GestureTouch> following = new();
+
     List<GestureTouch> Current(IReadOnlyList<GestureTouch> touches)
     {
-        var list = new List<GestureTouch>(tracked.Count);
+        var list = following;
+        list.Clear();
         foreach (var t in touches)
             if (t.IsDown && tracked.Contains(t.Id)) list.Add(t);
         return list;

@@ -14,6 +14,9 @@ public sealed class GestureSystem
 
     readonly Host host;
     readonly List<GestureRecognizer> recognizers = new();
+    // Copies of the list walked while recognizers may add or remove others; reused so a frame allocates nothing.
+    readonly List<GestureRecognizer> framePass = new(), resolvePass = new();
+    bool resolving;
     readonly Dictionary<int, (Vector2 Start, float Time, bool Ignored)> touchStarts = new();
     readonly List<GestureTouch> frame = new();
 
@@ -74,8 +77,11 @@ public sealed class GestureSystem
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) touchStarts.Remove(t.FingerId);
         }
         // Every recognizer runs each frame, touched or not: taps time out without touches.
-        foreach (var r in recognizers.ToArray())
+        framePass.Clear();
+        framePass.AddRange(recognizers);
+        foreach (var r in framePass)
             if (r.System == this) r.Frame(frame, time);
+        framePass.Clear();
     }
 
     static bool SafeFilter(Func<Touch, bool> filter, Touch t)
@@ -101,7 +107,23 @@ public sealed class GestureSystem
     /// <summary>A recognizer succeeded (began or ended) or failed: the ones waiting for it learn it.</summary>
     internal void Resolved(GestureRecognizer recognizer, bool succeeded)
     {
-        foreach (var other in recognizers.ToArray())
-            if (other.RequiredToFail == recognizer) other.RequirementSettled(failed: !succeeded);
+        // A resolution can settle another that resolves in turn: a nested pass gets a list of its own.
+        var pass = resolving ? new List<GestureRecognizer>(recognizers) : resolvePass;
+        if (!resolving) { pass.Clear(); pass.AddRange(recognizers); }
+        bool outer = !resolving;
+        resolving = true;
+        try
+        {
+            foreach (var other in pass)
+                if (other.RequiredToFail == recognizer) other.RequirementSettled(failed: !succeeded);
+        }
+        finally
+        {
+            if (outer)
+            {
+                resolving = false;
+                resolvePass.Clear();
+            }
+        }
     }
 }

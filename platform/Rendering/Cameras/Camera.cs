@@ -36,6 +36,12 @@ public sealed class Camera : Behaviour
     [field: SceneField]
     public Rect Rect { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>
+    /// Render on demand: false skips this camera's drawing while it stays enabled, so it is still
+    /// <see cref="Main"/> and still casts pointer rays and picks; its last image stays where it was drawn.
+    /// </summary>
+    public bool Drawing { get; set; } = true;
+
     /// <summary>Draws into this texture instead of the window.</summary>
     [field: SceneField]
     public RenderTexture? TargetTexture { get; set; }

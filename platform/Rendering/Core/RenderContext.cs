@@ -93,7 +93,7 @@ internal sealed class RenderContext
         {
             switch (comps[i])
             {
-                case Camera c when c.IsActiveAndEnabled: cameras.Add(c); break;
+                case Camera c when c.IsActiveAndEnabled && c.Drawing: cameras.Add(c); break;
                 case Light l when l.IsActiveAndEnabled: lights.Add(l); break;
                 case Renderer r when r.IsActiveAndEnabled: renderers.Add(r); break;
             }

@@ -1,31 +1,18 @@
-using Raylib_cs;
-
 namespace Corvane.Platform.UI;
 
-/// <summary>The system clipboard in a window; a clipboard of this run on a headless host.</summary>
+/// <summary>The clipboard the text controls use: the running host's one clipboard of its device services.</summary>
 public static class UIClipboard
 {
+    // Only without a running host (a bare test of a control): nothing else to keep the text in.
     static string local = "";
 
     public static string Text
     {
-        get
-        {
-            if (Raylib.IsWindowReady() && Host.Current is { IsHeadless: false })
-            {
-                try { return Raylib.GetClipboardText_() ?? ""; }
-                catch (Exception) { return local; }
-            }
-            return local;
-        }
+        get => Host.Current is { } host ? DeviceServices.For(host).Clipboard.GetText() : local;
         set
         {
-            local = value ?? "";
-            if (Raylib.IsWindowReady() && Host.Current is { IsHeadless: false })
-            {
-                try { Raylib.SetClipboardText(local); }
-                catch (Exception e) { Debug.LogWarning($"The clipboard could not be written: {e.Message}"); }
-            }
+            if (Host.Current is { } host) DeviceServices.For(host).Clipboard.SetText(value ?? "");
+            else local = value ?? "";
         }
     }
 }

@@ -243,8 +243,12 @@ internal sealed class UIRenderer
             if (want != bound)
             {
                 if (bound != uint.MaxValue) Rlgl.End();
-                Rlgl.SetTexture(want);
+                // A texture switch is a new draw call anyway. Flushing first leaves one fresh draw whose mode Begin
+                // sets and whose texture SetTexture then sets: a Begin that changes the mode resets the texture,
+                // and a SetTexture that opens a draw call leaves that call's mode as an older batch left it.
+                Rlgl.DrawRenderBatchActive();
                 Rlgl.Begin(DrawMode.Triangles);
+                Rlgl.SetTexture(want);
                 bound = want;
             }
             for (int k = 0; k < 3; k++)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Circuits;
 using Corvane.Electromagnets;
 using Corvane.Platform;
+using Corvane.Platform.UI;
 using Corvane.Tests.Core.Support;
 using Corvane.Tests.Electromagnets.Support;
 
@@ -74,6 +75,26 @@ public sealed class ElectromagnetLabTests : IDisposable
         Mode.RemoveComponent(a, false);
         Mode.RemoveComponent(b, false);
         Assert.Null(Mode.Nearest(Vector3.Zero));
+    }
+
+    [Fact]
+    public void A_tap_places_the_chosen_model_where_it_meets_the_bench_and_a_tap_that_meets_nothing_does_nothing()
+    {
+        Mode.SelectModel("BarMagnet");
+        Mode.OnPointerClick(new PointerEventData(null) { Position = new Vector2(-1e5f, -1e5f) });
+        Assert.Empty(Mode.Bodies);
+        Assert.NotNull(Mode.SelectedModel);
+        var screen = lab.Camera.WorldToScreenPoint(new Vector3(0.1f, 0, 0.05f));
+        Mode.OnPointerClick(new PointerEventData(null) { Position = new Vector2(screen.X, screen.Y) });
+        var body = Assert.Single(Mode.Bodies);
+        Assert.Null(Mode.SelectedModel);
+        Assert.True(Vector3.Distance(new Vector3(0.1f, 0, 0.05f), body.Transform.Position) < 2e-3f, $"{body.Transform.Position}");
+        // With nothing chosen, a tap beside the magnet picks it and one far off clears the pick.
+        Mode.OnPointerClick(new PointerEventData(null) { Position = new Vector2(screen.X + 2, screen.Y) });
+        Assert.Same(body, Mode.SelectedComponent);
+        var far = lab.Camera.WorldToScreenPoint(new Vector3(-0.2f, 0, -0.1f));
+        Mode.OnPointerClick(new PointerEventData(null) { Position = new Vector2(far.X, far.Y) });
+        Assert.Null(Mode.SelectedComponent);
     }
 
     [Fact]

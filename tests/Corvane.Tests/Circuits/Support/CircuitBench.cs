@@ -23,20 +23,22 @@ public sealed class CircuitBench : IDisposable
     public CircuitShell Shell => (CircuitShell)Manager.Shell;
     public PartMaterials Materials => Manager.Materials!;
 
-    public CircuitBench(bool thread = false, bool electrons = false)
+    /// <param name="assets">A packaged-data folder of the test's own; with it the test parts are not registered, so the mode loads its lists.</param>
+    public CircuitBench(bool thread = false, bool electrons = false, string? assets = null)
     {
         var options = new AppSceneOptions { FetchDomains = false };
         options.Modes.Clear();
         options.Modes.Add(() => Mode = CircuitLab.CreateMode());
-        Scene = new CoreScene(app: options);
+        Scene = new CoreScene(assets: assets, app: options);
         Scene.Settings.SetBoolean("Circuit.Electron", electrons);
         Manager.ThreadEnabled = thread;
         Manager.Clock = () => Now;
-        foreach (var template in new[] { TestParts.BuildBattery(Materials), TestParts.BuildResistor(Materials), TestParts.BuildResistor(Materials, TestParts.Faulty) })
-            Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
+        if (assets is null)
+            foreach (var template in new[] { TestParts.BuildBattery(Materials), TestParts.BuildResistor(Materials), TestParts.BuildResistor(Materials, TestParts.Faulty) })
+                Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
         var hub = (Corvane.Circuits.InteractionManager)Scene.Hub;
         hub.SwitchMode(ExperimentType.Circuit, new Workspaces.Circuits.Workspace { Type = ExperimentType.Circuit });
-        Scene.Host.RunFrames(4);
+        Scene.Host.RunFrames(10);
         if (hub.Experiment != Mode || !Mode.Initialized) throw new InvalidOperationException("The circuit lab was not entered.");
     }
 

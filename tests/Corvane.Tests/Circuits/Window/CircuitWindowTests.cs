@@ -39,6 +39,8 @@ public class CircuitWindowTests
             for (int i = 0; i < 10; i++) host.RunFrame();
 
             // The lab shell's way into the circuit lab, as the homepage's lab button takes it.
+            // The app opens on the homepage; into the lab, as its card does.
+            parts.UI.HideScreens();
             Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
             for (int i = 0; i < 6; i++) host.RunFrame();
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);

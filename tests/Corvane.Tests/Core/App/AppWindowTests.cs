@@ -9,7 +9,7 @@ namespace Corvane.Tests.Core.App;
 public class AppWindowTests
 {
     /// <summary>Starts the app in a window over a fresh data folder, runs its first frames, and hands the host and the log over.</summary>
-    static void RunApp(Action<Host, List<string>> check)
+    internal static void RunApp(Action<Host, List<string>> check, int width = 640, int height = 400, string[]? arguments = null)
     {
         // Numbers apart from the platform tests' own, which may run at the same time.
         using var display = new VirtualDisplay(120);
@@ -23,7 +23,7 @@ public class AppWindowTests
         Debug.MessageLogged += Listen;
         try
         {
-            using var host = new Host(new HostOptions { Width = 640, Height = 400, VSync = false, TargetFrameRate = 0, Resizable = false });
+            using var host = new Host(new HostOptions { Arguments = arguments ?? [], Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false });
             host.Start(AppScene.Build);
             for (int i = 0; i < 12; i++) host.RunFrame();
             List<string> lines;
@@ -48,6 +48,10 @@ public class AppWindowTests
         Assert.DoesNotContain(-1, at);
         Assert.Equal(at.OrderBy(i => i), at);
         Assert.Equal(DefaultRoom.SceneName, RoomManager.Instance!.CurrentRoom);
+        // The app opens on the homepage, which holds the lab camera; entering the lab gives it back.
+        Assert.Null(Camera.Main);
+        UIManager.Instance!.HideScreens();
+        host.RunFrame();
 
         var image = ScreenCapture.CaptureMain(320, 200);
         Assert.NotNull(image);
@@ -66,6 +70,12 @@ public class AppWindowTests
     [Fact]
     public void TheWindowShowsWhatTheLabCameraSees() => RunApp((host, _) =>
     {
+        // Into the lab, past the homepage, with nothing of the interface over it (offline: no connection question).
+        var ui = UIManager.Instance!;
+        ui.HideScreens();
+        ui.HideToast();
+        ui.RequireRendering("Test", 10);
+        host.RunFrame();
         RgbImage? window = null;
         void Grab() => window ??= ReadWindow();
         host.AddRenderHook(Grab, 10_000);
@@ -84,7 +94,7 @@ public class AppWindowTests
             }
         // The same picture differs by about 0.002 a pixel; a view of a part of it by about 0.2.
         Assert.True(difference / samples < 0.06, $"the window differs from the camera's picture by {difference / samples:F3} a pixel");
-    });
+    }, arguments: ["-offline"]);
 
     /// <summary>The window's drawn frame (before it is shown), top row first.</summary>
     internal static unsafe RgbImage ReadWindow()

@@ -64,6 +64,30 @@ public class LabCameraWindowTests
             for (int i = 0; i < 60; i++) host.RunFrame();
             var turned = parts.Share.CreateScreenshot(1280, 800, true)!;
             File.WriteAllBytes(Path.Combine(Screenshots, "lab-camera-turned.png"), turned.EncodePng());
+
+            // Sharing writes "Screenshot.jpg" with the link's QR code in the corner and hands it to the system.
+            var bridge = new SharingBridge();
+            DeviceServices.For(host).Android = bridge;
+            parts.Share.ShareScreenshot();
+            for (int i = 0; i < 200 && bridge.Shared is null; i++)
+            {
+                host.RunFrame();
+                Thread.Sleep(10);
+            }
+            Assert.Equal(Path.Combine(data, "Screenshot.jpg"), bridge.Shared);
+            var shared = RgbImage.Decode(File.ReadAllBytes(bridge.Shared!))!;
+            File.WriteAllBytes(Path.Combine(Screenshots, "lab-share-screenshot.png"), shared.EncodePng());
+            int dark = 0, light = 0;
+            for (int y = 800 - 140; y < 800 - 24; y += 2)
+                for (int x = 24; x < 140; x += 2)
+                {
+                    var c = shared.GetPixel(x, y);
+                    if (c.R < 0.2f && c.G < 0.2f) dark++;
+                    else if (c.R > 0.9f && c.G > 0.9f) light++;
+                }
+            Assert.True(dark > 300 && light > 300, $"no QR code: {dark} dark, {light} light");
+            Assert.False(parts.Share.InterfacesToShow[0].ActiveSelf);
+            Assert.EndsWith("kzc/", parts.Share.QRText);
             host.Quit();
         }
         finally
@@ -72,6 +96,16 @@ public class LabCameraWindowTests
             Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    sealed class SharingBridge : IAndroidBridge
+    {
+        public string? Shared;
+        public bool IsAndroid => false;
+        public int ApiLevel => 0;
+        public bool Open(string className) => false;
+        public int GetSystemSetting(string settingsClass, string name) => throw new NotSupportedException();
+        public void ShareImage(string path) => Shared = path;
     }
 
     static string Screenshots

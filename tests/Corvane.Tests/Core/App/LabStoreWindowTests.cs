@@ -104,6 +104,8 @@ public class LabStoreWindowTests
             RgbImage preview;
             using (var first = new Run())
             {
+                // From the homepage into the lab, as its card does.
+                first.Parts.UI.HideScreens();
                 Assert.True(first.Parts.Hub.SwitchMode(Workspaces.ExperimentType.Circuit, null));
                 first.Frames(4);
                 first.Mode.Place(new Vector3(-0.2f, 0.025f, -0.1f), new Color(0.85f, 0.12f, 0.1f));
@@ -133,6 +135,7 @@ public class LabStoreWindowTests
             var listed = RgbImage.Decode(File.ReadAllBytes(summary.PreviewPath!))!;
             Assert.True(Difference(listed, preview) < 0.01);
 
+            second.Parts.UI.HideScreens();
             second.Parts.Hub.LoadWorkspace((Workspace)summary.Workspace!, false);
             second.Frames(40);
             Assert.Equal(2, second.Mode.Blocks.Count);

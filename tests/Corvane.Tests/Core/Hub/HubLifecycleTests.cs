@@ -83,10 +83,10 @@ public class HubLifecycleTests
         using var scene = new CoreScene(hubType: typeof(CountingHub));
         var hub = (CountingHub)scene.Hub;
         scene.Host.FrameDelta = 0.1;
-        scene.UI.IsScreenActive = true;
+        scene.UI.ScreenLibrary!.ShowScreen();
         scene.Host.RunFor(200);
         Assert.Equal(0, hub.Autosaves);
-        scene.UI.IsScreenActive = false;
+        scene.UI.HideScreens();
         scene.Host.RunFrame();
         Assert.Equal(1, hub.Autosaves);
     }

@@ -95,4 +95,12 @@ public class LocalStoreTests : IDisposable
     [InlineData("{\"Type\": 0, \"Type\": 1}")]
     public void HostileOrBrokenTextIsRefused(string text) =>
         Assert.ThrowsAny<Exception>(() => MediaManager.ParseWorkspace(text));
+
+    [Fact]
+    public void AFileWithAKeyLongerThanADocumentMayHoldIsRefusedWithAShortMessage()
+    {
+        var text = "{\"Type\":0,\"" + new string('k', 8 << 20) + "\":1}";
+        var e = Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => MediaManager.ParseWorkspace(text));
+        Assert.True(e.ToString().Length < 4000, $"an error of {e.ToString().Length} characters");
+    }
 }

@@ -133,7 +133,8 @@ public class ExperimentModeTests : IDisposable
         mode.Enter(new Workspace { Type = ExperimentType.Circuit, Paused = workspacePaused });
         lab.Settle();
         ExperimentMode.UIPaused = uiPaused;
-        lab.UI.IsScreenActive = screen;
+        if (screen) lab.UI.ScreenLibrary!.ShowScreen();
+        else lab.UI.HideScreens();
         Assert.Equal(paused, mode.IsPaused);
     }
 

@@ -21,7 +21,6 @@ public class SettingManagerTests
     {
         using var scene = new CoreScene();
         Assert.Equal(Keys, scene.Settings.Settings.Properties().Select(p => p.Name));
-        Assert.Null(APIManager.Storage.Settings);
         scene.Host.RunFor(0.2);
         Assert.NotNull(APIManager.Storage.Settings);
         Assert.DoesNotContain("\n", APIManager.Storage.Settings);

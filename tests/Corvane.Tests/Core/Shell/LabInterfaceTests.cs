@@ -42,7 +42,7 @@ public class LabInterfaceTests : IDisposable
         lab.Settle();
         Assert.True(lab.UI.GetButtonRegion("Create"));
         int shown = palette.Shown;
-        lab.UI.IsScreenActive = true;
+        lab.UI.ScreenLibrary!.ShowScreen();
         lab.UI.SwitchCreation(true);
         Assert.Equal(shown, palette.Shown);
         lab.UI.ToggleCreation();

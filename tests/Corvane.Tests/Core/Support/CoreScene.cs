@@ -24,8 +24,9 @@ public sealed class CoreScene : IDisposable
     public LocalizationManager Localization { get; private set; } = null!;
     public UIManager UI { get; private set; } = null!;
 
-    public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null, Type? uiType = null, Action<CoreScene>? configure = null, AppSceneOptions? app = null)
+    public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null, Type? uiType = null, Action<CoreScene>? configure = null, AppSceneOptions? app = null, bool signIn = false)
     {
+        this.signIn = signIn;
         previousData = Environment.GetEnvironmentVariable("CORVANE_DATA");
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "corvane-core-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
@@ -42,6 +43,8 @@ public sealed class CoreScene : IDisposable
     }
 
     readonly Type? hubType;
+    // Whether the interface signs in at the end of the first frame, as the app does.
+    readonly bool signIn;
     readonly Type? uiType;
     // Runs inside the scene build, once the managers exist, so tests can add scene objects around them.
     readonly Action<CoreScene>? configure;
@@ -63,6 +66,7 @@ public sealed class CoreScene : IDisposable
         Configuration.StaticDomains.Clear();
         Configuration.DomainRecords.Clear();
         Configuration.Proxy = null;
+        Corvane.Intermediates.UserLogic.ResetForTests();
     }
 
     readonly List<string> temporaryAssets = new();
@@ -87,6 +91,7 @@ public sealed class CoreScene : IDisposable
                 Localization = parts.Localization;
                 Localization.DeviceLanguage = () => locale;
                 UI = parts.UI;
+                UI.SignInAtStart = signIn;
                 build?.Invoke(Hub.SceneObject);
                 configure?.Invoke(this);
                 return;
@@ -101,9 +106,13 @@ public sealed class CoreScene : IDisposable
             Localization = managers.AddComponent<LocalizationManager>();
             Localization.DeviceLanguage = () => locale;
             UI = (UIManager)new SceneObject("Interface").AddComponent(uiType ?? typeof(Corvane.Circuits.UIManager));
+            // The start-up sign-in and its questions are tested on their own; other tests start without them.
+            UI.SignInAtStart = signIn;
             build?.Invoke(managers);
             configure?.Invoke(this);
         });
+        // The app starts on the homepage; the scene's tests start in the lab, as after entering one.
+        UI.HideScreens();
     }
 
     /// <summary>Ends this run and starts the app again over the same data folder.</summary>

@@ -60,6 +60,21 @@ public class CompactCardTests : IDisposable
     }
 
     [Fact]
+    public void ACompactRowsButtonIsEnabledOnlyForAHelpOrOscilloscopeFunction()
+    {
+        var lamp = new FakeLamp();
+        var metadata = lamp.GetMetadata();
+        metadata.Groups[1].Fields[0].SetFunction("Help", null);
+        metadata.Groups[1].Fields[0].Enabled = false;
+        scene.Compact.ShowCard(metadata);
+        scene.Host.RunFrame();
+
+        // Power has the oscilloscope; the flag has no function; the voltage's help is disabled with its field.
+        Assert.Equal([true, false, false], scene.Compact.FieldPool!.Currents.Select(r => r.ButtonSelf!.Interactable));
+        Assert.Equal(CardGrandeur.GetColor("Blue"), scene.Compact.FieldPool.Currents[2].TextValue!.Color);
+    }
+
+    [Fact]
     public void AnchoringTheCardToTheLeftSwitchesItsBackgroundOnTheNextFrame()
     {
         scene.Compact.ShowCard(new FakeLamp().GetMetadata());

@@ -88,6 +88,8 @@ public class CardWindowTests
                 canvas.AddComponent<GraphicRaycaster>();
                 var ui = canvas.AddComponent<Corvane.Circuits.UIManager>();
                 ui.LabCamera = Camera;
+                // No sign-in at start: its connection question would cover the cards.
+                ui.SignInAtStart = false;
                 ui.Workspace = new Workspace();
                 new SceneObject("Event System").AddComponent<EventSystem>();
                 Card = CardViews.BuildPropertyCard(Root);
@@ -96,6 +98,8 @@ public class CardWindowTests
                 Play = ControlViews.BuildPlayControl(Root);
                 Input = ControlViews.BuildNumericInput(Root);
             });
+            // The interface opens on its homepage; the cards are the lab's.
+            Corvane.Core.UIManager.Instance!.HideScreens();
             Frames(8);
         }
 

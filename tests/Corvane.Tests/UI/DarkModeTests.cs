@@ -1,0 +1,59 @@
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Tests.Core.Support;
+using Corvane.UI;
+
+namespace Corvane.Tests.UI;
+
+public class DarkModeTests : IDisposable
+{
+    readonly CoreScene scene = new();
+
+    public DarkModeTests() => scene.UI.DarkMode = true;
+
+    public void Dispose() => scene.Dispose();
+
+    static DarkMode On(SceneObject obj) => obj.AddComponent<DarkMode>();
+
+    [Fact]
+    public void ATextIsInvertedKeepingItsAlpha()
+    {
+        var text = RectTransform.Create("Text").SceneObject.AddComponent<Corvane.Platform.UI.Text>();
+        text.Color = new Color(0.2f, 0.2f, 0.2f);
+        var effect = On(text.SceneObject);
+        Assert.True(effect.IsAvailable());
+        Assert.Equal(new Color32(204, 204, 204, 128), effect.Apply(new Color32(51, 51, 51, 128), text.Color));
+        scene.UI.DarkMode = false;
+        Assert.False(effect.IsAvailable());
+    }
+
+    [Theory]
+    [InlineData("Picture", 1f, false)]
+    [InlineData("Picture", 0.5f, true)]
+    [InlineData("Cornered-Panel", 1f, true)]
+    [InlineData("Circle-Avatar", 1f, true)]
+    [InlineData("Input-Field", 1f, true)]
+    public void UntintedPicturesKeepTheirColoursWhilePanelsCirclesAndTintsAreThemed(string sprite, float grey, bool themed)
+    {
+        var image = RectTransform.Create("Image").SceneObject.AddComponent<Image>();
+        image.Sprite = Sprite.Create(sprite, new UITexture(2, 2));
+        image.Color = new Color(grey, grey, grey);
+        Assert.Equal(themed, On(image.SceneObject).IsAvailable());
+    }
+
+    [Fact]
+    public void ADisabledEffectOnTheParentOptsTheChildOutUnlessItForcesAColour()
+    {
+        var parent = RectTransform.Create("Parent");
+        On(parent.SceneObject).Enabled = false;
+        var child = RectTransform.Create("Child", parent).SceneObject;
+        child.AddComponent<Image>().Color = new Color(0.5f, 0.5f, 0.5f);
+        var effect = On(child);
+        Assert.False(effect.IsAvailable());
+        effect.ForcedColor = new Color(1f, 0f, 0f);
+        Assert.True(effect.IsAvailable());
+        // A forced colour paints a plain graphic, and a text only where it has its own colour.
+        Assert.Equal(new Color32(255, 0, 0, 255), effect.Apply(new Color32(10, 20, 30, 40), null));
+        Assert.Equal(new Color32(245, 235, 225, 40), effect.Apply(new Color32(10, 20, 30, 40), new Color(0f, 0f, 0f)));
+    }
+}

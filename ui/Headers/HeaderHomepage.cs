@@ -1,0 +1,121 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Models.Users;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Intermediates;
+using Corvane.Services;
+using Text = Corvane.Platform.UI.Text;
+
+namespace Corvane.UI;
+
+/// <summary>The homepage header: the app's name, or a subject, and the user's line (nickname, level, experience, coins).</summary>
+public class HeaderHomepage : HeaderBase
+{
+    public SceneObject? SectionSubject;
+    public SceneObject[] SectionHomepage = [];
+    public Text? TextSubject, TextGold, TextDiamond, TextNickname, TextLevel;
+    public Image? ImageExperience;
+    public Image? ImageReddot;
+    public Button? ButtonNavigation;
+
+    public static HeaderHomepage Create(RectTransform parent, Theme? theme = null)
+    {
+        theme ??= Theme.Current;
+        var rt = UIBuilder.Element("Header Homepage", parent);
+        rt.Set(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0, Theme.HeaderHeight), Vector2.Zero);
+        UIBuilder.Background(rt, theme.Panel, 0f);
+        var header = rt.SceneObject.AddComponent<HeaderHomepage>();
+
+        var subject = UIBuilder.Stretch(UIBuilder.Element("Subject", rt));
+        header.SectionSubject = subject.SceneObject;
+        header.TextSubject = UIBuilder.Title(subject, "", theme);
+        UIBuilder.Stretch(header.TextSubject.RectTransform);
+
+        var home = UIBuilder.Stretch(UIBuilder.Element("Homepage", rt));
+        var brand = UIBuilder.Row(home, Theme.SpaceSmall, Theme.HeaderHeight, "Brand");
+        brand.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(360, 0), new Vector2(Theme.SpaceHuge, 0));
+        var row = brand.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
+        row.ChildForceExpandWidth = false;
+        row.ChildAlignment = TextAnchor.MiddleLeft;
+        UIBuilder.Icon(brand, Icons.Science, 30f, theme.Accent);
+        var name = UIBuilder.Text(brand, Application.ProductName, Theme.HeadingSize, theme.Text, TextAnchor.MiddleLeft);
+        name.FontStyle = FontStyle.Bold;
+        name.HorizontalOverflow = HorizontalWrapMode.Overflow;
+
+        var user = UIBuilder.Row(home, Theme.SpaceMedium, Theme.HeaderHeight, "User");
+        user.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(520, 0), new Vector2(-Theme.SpaceHuge, 0));
+        var userRow = user.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
+        userRow.ChildForceExpandWidth = false;
+        userRow.ChildAlignment = TextAnchor.MiddleRight;
+        header.TextNickname = UIBuilder.Text(user, "", Theme.BodySize, theme.Text, TextAnchor.MiddleRight);
+        header.TextLevel = UIBuilder.Text(user, "", Theme.CaptionSize, theme.SecondaryText, TextAnchor.MiddleRight);
+        var bar = UIBuilder.Element("Experience", user);
+        UIBuilder.Size(bar, 80f, 6f);
+        UIBuilder.Background(bar, theme.Surface, 3f, false);
+        var fill = UIBuilder.Stretch(UIBuilder.Element("Fill", bar));
+        header.ImageExperience = fill.SceneObject.AddComponent<Image>();
+        header.ImageExperience.Color = theme.Accent;
+        header.ImageExperience.Type = ImageType.Filled;
+        header.ImageExperience.FillMethod = FillMethod.Horizontal;
+        UIBuilder.Icon(user, Icons.Star, 20f, theme.Warning);
+        header.TextGold = UIBuilder.Text(user, "", Theme.CaptionSize, theme.Text, TextAnchor.MiddleLeft);
+        UIBuilder.Icon(user, Icons.Bolt, 20f, theme.Accent);
+        header.TextDiamond = UIBuilder.Text(user, "", Theme.CaptionSize, theme.Text, TextAnchor.MiddleLeft);
+        UIBuilder.IconButton(user, Icons.Person, header.ProfileHandler, theme.Text);
+        foreach (var t in new[] { header.TextNickname, header.TextLevel, header.TextGold, header.TextDiamond }) t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        header.SectionHomepage = [home.SceneObject];
+        rt.SceneObject.SetActive(false);
+        return header;
+    }
+
+    public override void OnEnable() => UserUpdate();
+
+    public override void ShowHeader(string subject)
+    {
+        base.ShowHeader(subject);
+        bool home = string.IsNullOrEmpty(subject);
+        if (!home && TextSubject is not null) TextSubject.Content = UIBuilder.Localize(subject);
+        UIUtilities.SetActive(SectionSubject, !home);
+        foreach (var o in SectionHomepage) UIUtilities.SetActive(o, home);
+    }
+
+    /// <summary>Redraws the user line.</summary>
+    public void UserUpdate()
+    {
+        var localized = Localized;
+        string L(string key) => localized?[key] ?? key;
+        if (APIManager.IsUserAvailable)
+        {
+            var user = APIManager.Storage.Current.User;
+            string nickname = UserLogic.IsUserSynchronized ? UIUtilities.EscapeRichText(user.Nickname) : L("离线模式");
+            if (string.IsNullOrEmpty(nickname)) nickname = user.IsBinded ? L("修改昵称") : L("点击登录");
+            Set(TextNickname, nickname);
+            Set(TextLevel, "Level " + user.Level);
+            if (ImageExperience is not null) ImageExperience.FillAmount = ExperienceFill(user.Experience, user.Level);
+            Set(TextGold, user.Gold.ToString());
+            Set(TextDiamond, user.Diamond.ToString());
+        }
+        else
+        {
+            Set(TextNickname, L("离线模式"));
+            Set(TextLevel, "Level 1");
+            if (ImageExperience is not null) ImageExperience.FillAmount = 0.2f;
+            Set(TextGold, "PLEASE");
+            Set(TextDiamond, "LOGIN");
+        }
+    }
+
+    /// <summary>A level's progress fills 0.2 to 1.0 of the bar.</summary>
+    public static float ExperienceFill(long experience, int level)
+    {
+        double low = User.GetExperience(level - 1), high = User.GetExperience(level);
+        if (high <= low) return 1f;
+        return (float)((experience - low) * 0.8 / (high - low) + 0.2);
+    }
+
+    static void Set(Text? text, string value)
+    {
+        if (text is not null) text.Content = value;
+    }
+}
