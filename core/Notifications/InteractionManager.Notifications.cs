@@ -90,9 +90,14 @@ public partial class InteractionManager
         UIExecuteDelayed(Check, RepeatFrames);
     }
 
-    /// <summary>Opens a link (the navigator's visit); a desktop opens web addresses in the browser.</summary>
+    /// <summary>Opens a link through the navigator; without one, web addresses go to the browser.</summary>
     protected virtual void VisitURL(string link)
     {
+        if (Navigator.Instance is { } navigator)
+        {
+            navigator.VisitURL(link);
+            return;
+        }
         bool web = link.StartsWith("https://", StringComparison.Ordinal) || link.StartsWith("http://", StringComparison.Ordinal);
         if (web && Devices is { } devices) devices.OpenURL(link);
         else Debug.LogWarning("No page opens the link \"" + link + "\" here.");

@@ -83,41 +83,18 @@ public partial class InteractionManager
         });
     }
 
-    /// <summary>The terms of a region; the callback learns whether the user agreed (the UI manager asks).</summary>
+    /// <summary>The terms of a region, asked by the UI manager; without one nobody can agree.</summary>
     protected virtual void EnsureTerms(ServiceRegion Region, Action<bool> Result)
     {
-        var key = string.Format("Term.Agree.{0}", Region);
-        if (Settings?.GetBoolean(key, false) ?? false)
-        {
-            Result(true);
-            return;
-        }
-        if (UI is not { } ui)
-        {
-            Result(false);
-            return;
-        }
-        ui.ShowConfirm("条款和政策", "请阅读并同意该区域的使用条款和隐私政策。", () =>
-        {
-            Settings?.SetBoolean(key, true);
-            Result(true);
-        }, () => Result(false), "同意", "不同意");
+        if (UI is { } ui) ui.EnsureTerms(Region, Result);
+        else Result(false);
     }
 
-    /// <summary>Signs the user in to the current region; the callback learns whether it worked (the UI manager signs in).</summary>
+    /// <summary>Signs the user in to the current region through the UI manager's sign-in.</summary>
     protected virtual void EnsureAuthenticate(Action<bool>? Callback)
     {
-        if (UserLogic.IsUserSynchronized)
-        {
-            APIManager.UI?.RefreshUser();
-            Callback?.Invoke(true);
-            return;
-        }
-        UserLogic.Authenticate(null, null, message =>
-        {
-            APIManager.UI?.RefreshUser();
-            Callback?.Invoke(UserLogic.IsUserSynchronized);
-        });
+        if (UI is { } ui) ui.EnsureAuthenticate(Callback);
+        else Callback?.Invoke(false);
     }
 
     /// <summary>Leaves the app (terms refused): the settings are saved first.</summary>

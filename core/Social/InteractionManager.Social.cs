@@ -101,6 +101,6 @@ public partial class InteractionManager
         HideDialogs();
     });
 
-    /// <summary>Hides the open dialogs (the UI manager's).</summary>
-    protected virtual void HideDialogs() { }
+    /// <summary>Hides the open dialogs.</summary>
+    protected virtual void HideDialogs() => UI?.HideDialogs();
 }

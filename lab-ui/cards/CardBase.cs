@@ -40,6 +40,7 @@ public abstract class CardBase : BaseBehaviour
         if (DisplayRect.Parent is { } parent)
             foreach (var card in parent.SceneObject.GetComponentsInChildren<CardBase>(true))
                 if (card != this) card.HideCard();
+        UI?.HideBottoms();
         if (CardAusterity.Instance is { } compact) ViewState.SetActive(compact.SceneObject, false);
         ViewState.SetActive(SceneObject, true);
         OnRectTransformDimensionsChange();

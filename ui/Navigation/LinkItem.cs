@@ -6,6 +6,10 @@ public class LinkItem
     public string Category;
     public string Parameter;
 
+    /// <summary>The span of a label's text (markup included) that the link covers, when it comes from a label.</summary>
+    public int StartIndex;
+    public int FinishIndex;
+
     public LinkItem(string category, string parameter)
     {
         Category = category ?? "";

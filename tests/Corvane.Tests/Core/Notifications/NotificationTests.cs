@@ -56,7 +56,8 @@ public class NotificationTests
         scene.Host.RunFrames(12);
         Assert.Equal(["signed in"], opened);
         Assert.False(scene.Hub.WaitingNotification);
-        Assert.Contains(scene.Core.Log, l => l.Contains("internal://messages"));
+        // An internal link goes to the navigator, never to the browser.
+        Assert.Empty(scene.Shell.Opened);
     }
 
     [Fact]

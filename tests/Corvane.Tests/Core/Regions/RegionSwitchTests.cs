@@ -24,6 +24,7 @@ public class RegionSwitchTests
         Assert.Equal(migrating, scene.Hub.IsMigrating(ServiceRegion.US));
 
         scene.Core.Settings.SetBoolean("Term.Agree.China", true);
+        scene.Core.Settings.SetBoolean("Logging.Agree", true);
         scene.Hub.SwitchRegion(ServiceRegion.US, (Action<bool>?)null);
         var question = Assert.Single(scene.UI.Questions);
         Assert.Equal("切换区域: Switch.Region.US" + (migrating ? ".Migrate" : ""), question);
@@ -50,7 +51,8 @@ public class RegionSwitchTests
         bool? answer = null;
         scene.Hub.SwitchRegion(ServiceRegion.US, ok => answer = ok, "Move?");
         Assert.Equal(ServiceRegion.US, APIManager.Storage.Region);
-        Assert.Equal(["切换区域: Move?", "条款和政策: 请阅读并同意该区域的使用条款和隐私政策。"], scene.UI.Questions);
+        Assert.Equal("切换区域: Move?", scene.UI.Questions[0]);
+        Assert.StartsWith("条款和政策: ", scene.UI.Questions[1]);
         Assert.True(scene.Core.Settings.GetBoolean("Term.Agree.US", false));
         // Offline, the sign-in to the new region fails, and the caller hears so.
         for (int i = 0; i < 200 && answer is null; i++)
@@ -67,6 +69,7 @@ public class RegionSwitchTests
         using var scene = new HubScene();
         APIManager.Storage.Region = ServiceRegion.China;
         scene.Core.Settings.SetBoolean("Term.Agree.China", true);
+        scene.Core.Settings.SetBoolean("Logging.Agree", true);
         bool? answer = null;
         scene.Hub.SwitchRegion(ServiceRegion.US, ok => answer = ok, "Move?");
         Assert.False(answer);

@@ -15,7 +15,7 @@ public sealed class LabScene : IDisposable
     public TestMode Magnets { get; private set; } = null!;
     public readonly List<OmbrixEvent> Events = new();
 
-    public LabScene(Type? uiType = null, Action<CoreScene>? build = null, Func<int, int, bool, RgbImage?>? capture = null)
+    public LabScene(Type? uiType = null, Action<CoreScene>? build = null, Func<int, int, bool, RgbImage?>? capture = null, string[]? arguments = null)
     {
         var options = new AppSceneOptions
         {
@@ -27,7 +27,7 @@ public sealed class LabScene : IDisposable
         options.Modes.Clear();
         options.Modes.Add(() => Circuit = TestMode.Create(Workspaces.ExperimentType.Circuit));
         options.Modes.Add(() => Magnets = TestMode.Create(Workspaces.ExperimentType.Electromagnet, CircuitCameraMode.TopDown));
-        Core = new CoreScene(app: options, configure: core =>
+        Core = new CoreScene(arguments: arguments, app: options, configure: core =>
         {
             core.Hub.EventFilter = e => { Events.Add(e); return true; };
             build?.Invoke(core);
