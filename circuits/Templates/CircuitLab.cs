@@ -21,6 +21,7 @@ public static class CircuitLab
     public static CircuitExperiment CreateMode()
     {
         var materials = new PartMaterials();
+        LibraryTemplates.Register(materials);
         var root = new SceneObject("Circuit Lab");
         BasicPartTemplates.Register(materials);
 

@@ -1,0 +1,19 @@
+using Corvane.Platform;
+
+namespace Corvane.Circuits;
+
+/// <summary>Registers the component library's part templates as "Experiments/&lt;model id&gt;", named by the packaged lists.</summary>
+public static class LibraryTemplates
+{
+    public static void Register(PartMaterials Materials)
+    {
+        Add(LampTemplates.Lamp, () => LampTemplates.BuildLamp(Materials));
+        Add(SwitchTemplates.Simple, () => SwitchTemplates.BuildSimple(Materials));
+        Add(SwitchTemplates.Push, () => SwitchTemplates.BuildPush(Materials));
+        Add(SwitchTemplates.SPDT, () => SwitchTemplates.BuildSPDT(Materials));
+        Add(SwitchTemplates.DPDT, () => SwitchTemplates.BuildDPDT(Materials));
+        Add(SourceTemplates.Student, () => SourceTemplates.BuildStudent(Materials));
+    }
+
+    static void Add(string Model, Func<SceneObject> Build) => Templates.Register(CircuitExperiment.Category + "/" + Model, Build);
+}
