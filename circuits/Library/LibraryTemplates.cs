@@ -19,6 +19,7 @@ public static class LibraryTemplates
         Add(ResistorTemplates.Box, () => ResistorTemplates.BuildBox(Materials));
         Add(ResistorTemplates.Rheostat, () => ResistorTemplates.BuildRheostat(Materials));
         Add(ResistorTemplates.Joystick, () => ResistorTemplates.BuildJoystick(Materials));
+        Add(RectifierTemplates.Bridge, () => RectifierTemplates.BuildBridge(Materials));
     }
 
     static void Add(string Model, Func<SceneObject> Build) => Templates.Register(CircuitExperiment.Category + "/" + Model, Build);
