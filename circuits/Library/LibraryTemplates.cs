@@ -20,6 +20,9 @@ public static class LibraryTemplates
         Add(ResistorTemplates.Rheostat, () => ResistorTemplates.BuildRheostat(Materials));
         Add(ResistorTemplates.Joystick, () => ResistorTemplates.BuildJoystick(Materials));
         Add(RectifierTemplates.Bridge, () => RectifierTemplates.BuildBridge(Materials));
+        Add(LEDTemplates.Color, () => LEDTemplates.BuildColor(Materials));
+        Add(LEDTemplates.Dual, () => LEDTemplates.BuildDual(Materials));
+        Add(LEDTemplates.Single, () => LEDTemplates.BuildSingle(Materials));
     }
 
     static void Add(string Model, Func<SceneObject> Build) => Templates.Register(CircuitExperiment.Category + "/" + Model, Build);

@@ -11,6 +11,7 @@ public sealed class PartMaterials
     public readonly Material Copper = Make("Copper", new Color(0.8f, 0.5f, 0.3f), 0.85f);
     public readonly Material Red = Make("Red Cap", new Color(0.82f, 0.16f, 0.14f), 0.45f);
     public readonly Material Blue = Make("Blue Cap", new Color(0.16f, 0.35f, 0.8f), 0.45f);
+    public readonly Material Green = Make("Green Cap", new Color(0.2f, 0.65f, 0.25f), 0.45f);
     /// <summary>Tungsten filament: dark until its emissive colour is set.</summary>
     public readonly Material Filament = Make("Filament", new Color(0.3f, 0.27f, 0.24f), 0.6f);
     public readonly Material Glass = Make("Glass", new Color(0.9f, 0.95f, 1f, 0.35f), 0.9f, true);

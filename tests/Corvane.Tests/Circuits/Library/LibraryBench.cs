@@ -17,7 +17,8 @@ public static class LibraryBench
                      SwitchTemplates.BuildSPDT(m), SwitchTemplates.BuildDPDT(m), SourceTemplates.BuildStudent(m),
                      ProtectionTemplates.BuildFuse(m), ProtectionTemplates.BuildAirSwitch(m), ProtectionTemplates.BuildGround(m),
                      ResistorTemplates.BuildBox(m), ResistorTemplates.BuildRheostat(m), ResistorTemplates.BuildJoystick(m),
-                     RectifierTemplates.BuildBridge(m),
+                     RectifierTemplates.BuildBridge(m), LEDTemplates.BuildColor(m), LEDTemplates.BuildDual(m),
+                     LEDTemplates.BuildSingle(m),
                  })
             bench.Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
         return bench;
