@@ -23,6 +23,8 @@ public static class LibraryTemplates
         Add(LEDTemplates.Color, () => LEDTemplates.BuildColor(Materials));
         Add(LEDTemplates.Dual, () => LEDTemplates.BuildDual(Materials));
         Add(LEDTemplates.Single, () => LEDTemplates.BuildSingle(Materials));
+        Add(SounderTemplates.Buzzer, () => SounderTemplates.BuildBuzzer(Materials));
+        Add(SounderTemplates.MusicBox, () => SounderTemplates.BuildMusicBox(Materials));
     }
 
     static void Add(string Model, Func<SceneObject> Build) => Templates.Register(CircuitExperiment.Category + "/" + Model, Build);

@@ -18,7 +18,7 @@ public static class LibraryBench
                      ProtectionTemplates.BuildFuse(m), ProtectionTemplates.BuildAirSwitch(m), ProtectionTemplates.BuildGround(m),
                      ResistorTemplates.BuildBox(m), ResistorTemplates.BuildRheostat(m), ResistorTemplates.BuildJoystick(m),
                      RectifierTemplates.BuildBridge(m), LEDTemplates.BuildColor(m), LEDTemplates.BuildDual(m),
-                     LEDTemplates.BuildSingle(m),
+                     LEDTemplates.BuildSingle(m), SounderTemplates.BuildBuzzer(m), SounderTemplates.BuildMusicBox(m),
                  })
             bench.Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
         return bench;

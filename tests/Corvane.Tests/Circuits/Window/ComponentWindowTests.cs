@@ -1,0 +1,138 @@
+using System.Numerics;
+using Corvane.Circuits;
+using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Platform.Tests.Support;
+using Corvane.Tests.Core.Support;
+using Corvane.Workspaces;
+
+namespace Corvane.Tests.Circuits.Window;
+
+[Trait("Category", "Window")]
+public class ComponentWindowTests
+{
+    static string Screenshot(string name)
+    {
+        var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "TestResults", "Screenshots"));
+        Directory.CreateDirectory(folder);
+        return Path.Combine(folder, name + ".png");
+    }
+
+    /// <summary>The app in the circuit lab on the virtual display, a part placer, and the body of a test.</summary>
+    static void InLab(int screen, Action<Host, AppScene.Parts, Func<string, float, float, CircuitComponent>> body)
+    {
+        using var display = new VirtualDisplay(screen);
+        var data = Path.Combine(Path.GetTempPath(), "corvane-parts-" + Guid.NewGuid().ToString("N"));
+        var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
+        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
+        CoreScene.ResetServices();
+        Debug.WriteToConsole = false;
+        try
+        {
+            using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
+            host.InputSource = new ScriptedInputSource();
+            AppScene.Parts parts = null!;
+            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
+            for (int i = 0; i < 10; i++) host.RunFrame();
+            Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
+            for (int i = 0; i < 20; i++) host.RunFrame();
+            var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
+            Assert.True(mode.Initialized);
+            var manager = CircuitManager.Instance!;
+            CircuitComponent Place(string model, float x, float z)
+            {
+                Assert.Contains(model, mode.Templates.Keys);
+                var part = manager.CreateComponent(model, false)!;
+                part.Transform.Position = new Vector3(x, 0, z);
+                return part;
+            }
+            body(host, parts, Place);
+            host.Quit();
+        }
+        finally
+        {
+            CoreScene.ResetServices();
+            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void LEDs_on_a_source_glow_in_their_colours_and_the_three_colour_one_mixes_red_and_green() => InLab(134, (host, parts, Place) =>
+    {
+        var source = (SourceComponent)Place(BasicPartTemplates.DCSource, 0, -0.1f);
+        source.Properties["电压"] = 5;
+        var single = (DualLightDiode)Place(LEDTemplates.Single, -0.1f, 0.04f);
+        var dual = (DualLightDiode)Place(LEDTemplates.Dual, 0, 0.04f);
+        var rgb = (ColorLightDiode)Place(LEDTemplates.Color, 0.1f, 0.04f);
+        var wires = WireManager.Instance!;
+        // The bi-colour LED is wired backwards, so its red half lights.
+        Assert.NotNull(wires.CreateWire(source.Pins[0], single.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(single.Pins[1], source.Pins[1], true));
+        Assert.NotNull(wires.CreateWire(source.Pins[0], dual.Pins[1], true));
+        Assert.NotNull(wires.CreateWire(dual.Pins[0], source.Pins[1], true));
+        Assert.NotNull(wires.CreateWire(source.Pins[0], rgb.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(rgb.Pins[0], rgb.Pins[1], true));
+        Assert.NotNull(wires.CreateWire(rgb.Pins[3], source.Pins[1], true));
+        var rig = parts.CircuitCamera;
+        rig.VisionCenter = new Vector3(0, 0.01f, -0.01f);
+        rig.Distance = 0.36f;
+        for (int i = 0; i < 90; i++) host.RunFrame();
+
+        Assert.True(single.LEDGreen!.LightHalo!.SceneObject.ActiveInHierarchy);
+        Assert.False(dual.LEDGreen!.LightHalo!.SceneObject.ActiveInHierarchy);
+        Assert.True(dual.LEDRed!.LightHalo!.SceneObject.ActiveInHierarchy);
+        var mix = rgb.LEDDisplay!.LightColor;
+        Assert.Equal((1f, 1f, 0f), (mix.R, mix.G, MathF.Round(mix.B, 2)));
+        var shot = ScreenCapture.CaptureMain(1280, 800)!;
+        File.WriteAllBytes(Screenshot("leds-lit"), shot.EncodePng());
+
+        // The lens of the lit single LED is bright red on screen.
+        var at = parts.LabCamera.WorldToScreenPoint(single.LEDGreen.MainRenderer!.Transform.Position);
+        int red = 0, row = shot.Height - (int)at.Y;
+        for (int y = row - 12; y <= row + 12; y++)
+            for (int x = (int)at.X - 12; x <= (int)at.X + 12; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                if (c.R > 0.7f && c.G < 0.5f) red++;
+            }
+        Assert.True(red > 20, $"red pixels {red}");
+        Assert.False(single.IsBroken || dual.IsBroken || rgb.IsBroken);
+    });
+
+    [Fact]
+    public void A_buzzer_and_a_music_box_on_a_source_sound_and_the_drum_turns() => InLab(135, (host, parts, Place) =>
+    {
+        var source = (SourceComponent)Place(BasicPartTemplates.DCSource, 0, -0.1f);
+        var buzzer = (Buzzer)Place(SounderTemplates.Buzzer, -0.06f, 0.04f);
+        var box = (MusicBox)Place(SounderTemplates.MusicBox, 0.06f, 0.04f);
+        var wires = WireManager.Instance!;
+        foreach (var part in new CircuitComponent[] { buzzer, box })
+        {
+            Assert.NotNull(wires.CreateWire(source.Pins[0], part.Pins[0], true));
+            Assert.NotNull(wires.CreateWire(part.Pins[1], source.Pins[1], true));
+        }
+        parts.CircuitCamera.VisionCenter = new Vector3(0, 0.01f, -0.01f);
+        parts.CircuitCamera.Distance = 0.3f;
+        for (int i = 0; i < 60; i++) host.RunFrame();
+        var drum = box.Transform.Find("Drum")!;
+        var turn = drum.LocalRotation;
+        for (int i = 0; i < 30; i++) host.RunFrame();
+        Assert.NotEqual(turn, drum.LocalRotation);
+        Assert.NotNull(buzzer.BuzzerSound!.Clip);
+        Assert.NotNull(box.AudioMusic!.Clip);
+        Assert.True(buzzer.BuzzerSound.IsPlaying);
+        Assert.True(box.AudioMusic.IsPlaying);
+        File.WriteAllBytes(Screenshot("buzzer-music-box"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+
+        // Pausing the lab silences both.
+        ExperimentMode.UIPaused = true;
+        try
+        {
+            for (int i = 0; i < 3; i++) host.RunFrame();
+            Assert.False(buzzer.BuzzerSound.IsPlaying);
+            Assert.False(box.AudioMusic.IsPlaying);
+        }
+        finally { ExperimentMode.UIPaused = false; }
+    });
+}
