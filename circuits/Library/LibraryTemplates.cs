@@ -25,6 +25,7 @@ public static class LibraryTemplates
         Add(LEDTemplates.Single, () => LEDTemplates.BuildSingle(Materials));
         Add(SounderTemplates.Buzzer, () => SounderTemplates.BuildBuzzer(Materials));
         Add(SounderTemplates.MusicBox, () => SounderTemplates.BuildMusicBox(Materials));
+        Add(MotorTemplates.Fan, () => MotorTemplates.BuildFan(Materials));
     }
 
     static void Add(string Model, Func<SceneObject> Build) => Templates.Register(CircuitExperiment.Category + "/" + Model, Build);

@@ -101,24 +101,32 @@ public class ComponentWindowTests
     });
 
     [Fact]
-    public void A_buzzer_and_a_music_box_on_a_source_sound_and_the_drum_turns() => InLab(135, (host, parts, Place) =>
+    public void A_buzzer_music_box_and_fan_on_a_source_sound_and_turn() => InLab(135, (host, parts, Place) =>
     {
         var source = (SourceComponent)Place(BasicPartTemplates.DCSource, 0, -0.1f);
         var buzzer = (Buzzer)Place(SounderTemplates.Buzzer, -0.06f, 0.04f);
         var box = (MusicBox)Place(SounderTemplates.MusicBox, 0.06f, 0.04f);
+        var fan = (ElectricFan)Place(MotorTemplates.Fan, 0.17f, 0.04f);
+        // The fan's start-up current would pull the first source down, so it has its own.
+        var second = (SourceComponent)Place(BasicPartTemplates.DCSource, 0.17f, -0.1f);
         var wires = WireManager.Instance!;
+        Assert.NotNull(wires.CreateWire(second.Pins[0], fan.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(fan.Pins[1], second.Pins[1], true));
         foreach (var part in new CircuitComponent[] { buzzer, box })
         {
             Assert.NotNull(wires.CreateWire(source.Pins[0], part.Pins[0], true));
             Assert.NotNull(wires.CreateWire(part.Pins[1], source.Pins[1], true));
         }
-        parts.CircuitCamera.VisionCenter = new Vector3(0, 0.01f, -0.01f);
-        parts.CircuitCamera.Distance = 0.3f;
+        parts.CircuitCamera.VisionCenter = new Vector3(0.07f, 0.01f, -0.01f);
+        parts.CircuitCamera.Distance = 0.4f;
         for (int i = 0; i < 60; i++) host.RunFrame();
         var drum = box.Transform.Find("Drum")!;
         var turn = drum.LocalRotation;
+        var blade = fan.FanBlade!.LocalRotation;
         for (int i = 0; i < 30; i++) host.RunFrame();
         Assert.NotEqual(turn, drum.LocalRotation);
+        Assert.NotEqual(blade, fan.FanBlade.LocalRotation);
+        Assert.True(fan.Properties["角速度"] > 1);
         Assert.NotNull(buzzer.BuzzerSound!.Clip);
         Assert.NotNull(box.AudioMusic!.Clip);
         Assert.True(buzzer.BuzzerSound.IsPlaying);
