@@ -26,6 +26,7 @@ public static class LibraryTemplates
         Add(SounderTemplates.Buzzer, () => SounderTemplates.BuildBuzzer(Materials));
         Add(SounderTemplates.MusicBox, () => SounderTemplates.BuildMusicBox(Materials));
         Add(MotorTemplates.Fan, () => MotorTemplates.BuildFan(Materials));
+        Add(DisplayTemplates.EightBit, () => DisplayTemplates.BuildEightBit(Materials));
     }
 
     static void Add(string Model, Func<SceneObject> Build) => Templates.Register(CircuitExperiment.Category + "/" + Model, Build);

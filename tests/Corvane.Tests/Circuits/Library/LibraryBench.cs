@@ -19,7 +19,7 @@ public static class LibraryBench
                      ResistorTemplates.BuildBox(m), ResistorTemplates.BuildRheostat(m), ResistorTemplates.BuildJoystick(m),
                      RectifierTemplates.BuildBridge(m), LEDTemplates.BuildColor(m), LEDTemplates.BuildDual(m),
                      LEDTemplates.BuildSingle(m), SounderTemplates.BuildBuzzer(m), SounderTemplates.BuildMusicBox(m),
-                     MotorTemplates.BuildFan(m),
+                     MotorTemplates.BuildFan(m), DisplayTemplates.BuildEightBit(m),
                  })
             bench.Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
         return bench;

@@ -143,4 +143,32 @@ public class ComponentWindowTests
         }
         finally { ExperimentMode.UIPaused = false; }
     });
+
+    [Fact]
+    public void An_eight_bit_display_on_a_source_lights_its_high_pins_and_shows_the_character() => InLab(136, (host, parts, Place) =>
+    {
+        var source = (SourceComponent)Place(BasicPartTemplates.DCSource, 0, -0.1f);
+        // Above the 3 V high level, past the source's own resistance.
+        source.Properties["电压"] = 5;
+        var ground = Place(ProtectionTemplates.Ground, -0.1f, -0.1f);
+        var display = (Corvane.Circuits.Demo.EightBitDisplay)Place(DisplayTemplates.EightBit, 0, 0.04f);
+        display.Properties["状态"] = 3;
+        var wires = WireManager.Instance!;
+        Assert.NotNull(wires.CreateWire(source.Pins[1], ground.Pins[0], true));
+        // 65 = pins 0 and 6: "A".
+        Assert.NotNull(wires.CreateWire(source.Pins[0], display.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(source.Pins[0], display.Pins[6], true));
+        parts.CircuitCamera.VisionCenter = new Vector3(0, 0.01f, -0.02f);
+        parts.CircuitCamera.Distance = 0.3f;
+        for (int i = 0; i < 60; i++) host.RunFrame();
+        Assert.Equal(65, display.Statistics!["十进制"]);
+        Assert.Equal("A", display.TextDisplay!.Text);
+        File.WriteAllBytes(Screenshot("eight-bit-display"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+        // Unwired, the byte is 0, and code 0 is drawn as a character of its own rather than ending the text.
+        Assert.True(wires.RemoveWire(source.Pins[0], display.Pins[0]));
+        Assert.True(wires.RemoveWire(source.Pins[0], display.Pins[6]));
+        for (int i = 0; i < 60; i++) host.RunFrame();
+        Assert.Equal("\0", display.TextDisplay.Text);
+        File.WriteAllBytes(Screenshot("eight-bit-display-zero"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+    });
 }
