@@ -55,6 +55,7 @@ public class ChartWindowTests
         using var display = new VirtualDisplay(120);
         using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
         ChartView view = null!;
+        OscilloscopeView scopeView = null!;
         Camera camera = null!;
         CoreScene.ResetServices();
         host.Start(_ =>
@@ -65,6 +66,7 @@ public class ChartWindowTests
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<GraphicRaycaster>();
             view = ChartView.Build(RectTransform.Of(canvas));
+            scopeView = OscilloscopeView.Build(RectTransform.Of(canvas));
         });
         view.Render(plot);
         for (int i = 0; i < 6; i++) host.RunFrame();
@@ -97,14 +99,22 @@ public class ChartWindowTests
         Assert.True(early > 0 && late > 0, $"curve not found: {early} {late}");
         Assert.True(late < early, "the curve rises"); // image rows count from the top
 
-        // The oscilloscope reads the same history: the newest value near 5 V, a scale up to 5.
-        var scope = new FunctionOscilloscopes { CanvasWidth = 800, CanvasHeight = 300, Speed = 1 };
-        scope.ShowDialog("电容电压", history, "电压", "Volt");
-        var chart = scope.Oscilloscopes[0].ChartData;
-        Assert.Equal(5 * (1 - Math.Exp(-6 / Tau)), chart.Data[0].Value, 0.01);
-        Assert.Equal(5, chart.MaximumValue);
-        // Over the 4 s shown the trace rises from right to left... newest first: values fall towards the past.
-        Assert.True(chart.Data[0].Value > chart.Data[^1].Value);
+        // The oscilloscope reads the same history: the newest value near 5 V at the right, a scale up to 5 V.
+        view.SceneObject.SetActive(false);
+        Assert.True(scopeView.ShowDialog("电容电压", history, "电压", "Volt"));
+        for (int i = 0; i < 4; i++) host.RunFrame();
+        var slot = scopeView.Oscilloscopes.Oscilloscopes[0];
+        Assert.Equal(5 * (1 - Math.Exp(-6 / Tau)), slot.ChartData.Data[0].Value, 0.01);
+        Assert.Equal(5, slot.ChartData.MaximumValue);
+        // newest first: over the 4 s shown the values fall towards the past, as the charge curve does
+        var values = slot.ChartData.Data.Select(d => d.Value).ToList();
+        for (int i = 1; i < values.Count; i++) Assert.True(values[i] <= values[i - 1] + 1e-9);
+        foreach (var (t, v) in slot.ChartData.Data) Assert.Equal(5 * (1 - Math.Exp(-t / Tau)), v, 0.02);
+        host.RunFrame();
+        var scopeImage = ScreenCapture.Capture(1280, 800, [camera], withInterface: true)!;
+        File.WriteAllBytes(Path.Combine(folder, "oscilloscope-capacitor-charge.png"), scopeImage.EncodePng());
+        scopeView.HideDialog();
+        Assert.False(scopeView.SceneObject.ActiveSelf);
         CoreScene.ResetServices();
     }
 }
