@@ -13,6 +13,13 @@ public static class LibraryTemplates
         Add(SwitchTemplates.SPDT, () => SwitchTemplates.BuildSPDT(Materials));
         Add(SwitchTemplates.DPDT, () => SwitchTemplates.BuildDPDT(Materials));
         Add(SourceTemplates.Student, () => SourceTemplates.BuildStudent(Materials));
+        Add(ProtectionTemplates.Fuse, () => ProtectionTemplates.BuildFuse(Materials));
+        Add(ProtectionTemplates.Air, () => ProtectionTemplates.BuildAirSwitch(Materials));
+        Add(ProtectionTemplates.Ground, () => ProtectionTemplates.BuildGround(Materials));
+        Add(ResistorTemplates.Box, () => ResistorTemplates.BuildBox(Materials));
+        Add(ResistorTemplates.Rheostat, () => ResistorTemplates.BuildRheostat(Materials));
+        Add(ResistorTemplates.Joystick, () => ResistorTemplates.BuildJoystick(Materials));
+        Add(RectifierTemplates.Bridge, () => RectifierTemplates.BuildBridge(Materials));
     }
 
     static void Add(string Model, Func<SceneObject> Build) => Templates.Register(CircuitExperiment.Category + "/" + Model, Build);
