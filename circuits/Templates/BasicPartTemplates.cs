@@ -28,6 +28,14 @@ public static class BasicPartTemplates
         ("SimpleAmmeter", m => BuildMeter<SimpleAmmeter>(m, Ammeter, "电流表", "A", ["-0.2", "0", "0.2", "0.4", "0.6"], ["-", "0.6", "3"])),
         ("Galvanometer", m => BuildMeter<Galvanometer>(m, Galvanometer, "灵敏电流计", "G", ["3", "2", "1", "0", "1", "2", "3"], ["-", "+", "×"])),
         ("Microammeter", m => BuildMeter<Microammeter>(m, Microammeter, "微安表", "μA", ["0", "50", "100", "150", "200"], ["-", "+", "×"])),
+        ("Multimeter", ActivePartTemplates.BuildMultimeter),
+        ("BasicInductor", ActivePartTemplates.BuildInductor),
+        ("BasicDiode", ActivePartTemplates.BuildDiode),
+        ("Transistor", ActivePartTemplates.BuildTransistor),
+        ("NMosfet", m => ActivePartTemplates.BuildMosfet(m, false)),
+        ("PMosfet", m => ActivePartTemplates.BuildMosfet(m, true)),
+        ("OperationalAmplifier", ActivePartTemplates.BuildAmplifier),
+        ("SchmittTrigger", ActivePartTemplates.BuildTrigger),
     ];
 
     /// <summary>Registers every template; safe to call again.</summary>

@@ -70,6 +70,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public DialogIndicator? DialogIndicator;
     public DialogInput? DialogInput;
     public DialogTextarea? DialogTextarea;
+    public DialogEditor? DialogEditor;
     public DialogBonus? DialogBonus;
     public DialogBarcode? DialogBarcode;
 

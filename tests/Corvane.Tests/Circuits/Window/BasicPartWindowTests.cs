@@ -148,10 +148,14 @@ public class BasicPartWindowTests
         using var lab = new Lab();
         var models = lab.Mode.Templates.Keys.ToList();
         Assert.Contains(BasicPartTemplates.Battery, models);
-        int columns = 4;
+        const int columns = 4;
         for (int i = 0; i < models.Count; i++)
-            lab.Manager.CreateComponent(models[i], false)!.Transform.Position = new Vector3((i % columns - 1.5f) * 0.11f, 0, -(i / columns) * 0.1f + 0.1f);
-        lab.Frame(new Vector3(0, 0.02f, 0), 0.55f);
-        lab.Shoot("basic-parts");
+            lab.Manager.CreateComponent(models[i], false)!.Transform.Position = new Vector3((i % columns - 1.5f) * 0.12f, 0, -(i / columns) * 0.16f);
+        // One picture per row of four, framed close enough to read the parts.
+        for (int row = 0; row * columns < models.Count; row++)
+        {
+            lab.Frame(new Vector3(0, 0.02f, -row * 0.16f + 0.01f), 0.42f);
+            lab.Shoot("basic-parts-" + row);
+        }
     }
 }
