@@ -13,13 +13,26 @@ public class Compass : ElectromagnetBody
     /// <summary>Share of the needle's spin kept each step: a pivot's friction, so that it settles.</summary>
     public float NeedleDamping = 0.8f;
 
+    /// <summary>Largest change of the needle's spin (rad/s) one step's turn may give.</summary>
+    public float NeedleKickLimit = 2f;
+
     public override void FixedUpdate()
     {
         base.FixedUpdate();
         if (Arrow?.GetComponent<Rigidbody>() is not { } needle || Engine is not { } engine) return;
         var torque = engine.TorqueOnMagneticDipole(-1, Arrow.Transform.Position, Arrow.Transform.Forward);
-        var kick = new Vector3(0f, 10000f * torque.Y, 0f);
+        float kick = 10000f * torque.Y;
         needle.AngularVelocity *= NeedleDamping;
-        if (ElectromagnetEngine.IsFinite(kick)) needle.AddTorque(kick, ForceMode.Impulse);
+        if (!float.IsFinite(kick)) return;
+        // The turn as a change of spin: the torque over the needle's inertia about the pivot, within the limit.
+        float spin = Math.Clamp(kick / NeedleInertia(needle), -NeedleKickLimit, NeedleKickLimit);
+        needle.AddTorque(new Vector3(0f, spin, 0f), ForceMode.VelocityChange);
+    }
+
+    // A bar of the needle's collider box about the vertical.
+    float NeedleInertia(Rigidbody needle)
+    {
+        var size = Arrow?.GetComponent<BoxCollider>()?.Size ?? new Vector3(0.004f, 0.002f, 0.04f);
+        return MathF.Max(needle.Mass * (size.X * size.X + size.Z * size.Z) / 12f, 1e-12f);
     }
 }

@@ -273,6 +273,22 @@ public sealed class ElectromagnetLabTests : IDisposable
     }
 
     [Fact]
+    public void A_compass_needle_settles_along_a_magnets_field()
+    {
+        var magnet = lab.Place<BarMagnet>("BarMagnet", 0, 0);
+        magnet.Properties["锁定"] = 1;
+        magnet.SyncProperties();
+        var compass = lab.Place<Compass>("Compass", 0.12f, 0);
+        lab.Host.RunFor(3f);
+        var needle = compass.Arrow!.Transform;
+        var field = lab.Engine.MagneticField(needle.Position, -1, 0);
+        var along = Vector3.Normalize(new Vector3(field.X, 0, field.Z));
+        var pointing = Vector3.Normalize(new Vector3(needle.Forward.X, 0, needle.Forward.Z));
+        Assert.True(Vector3.Dot(along, pointing) > MathF.Cos(15f * MathF.PI / 180f), $"needle {pointing}, field {along}");
+        Assert.True(MathF.Abs(needle.SceneObject.GetComponent<Rigidbody>()!.AngularVelocity.Y) < 3f);
+    }
+
+    [Fact]
     public void A_magnet_across_another_turns_to_line_up_with_it()
     {
         var fixedMagnet = lab.Place<BarMagnet>("BarMagnet", 0, 0);

@@ -1,0 +1,145 @@
+using Corvane.Circuits;
+using Corvane.Circuits.Engine;
+using Corvane.Tests.Circuits.Support;
+
+namespace Corvane.Tests.Circuits.Library;
+
+public class LampTests
+{
+    [Theory]
+    // volts across a 3 V, 0.85 W lamp: cold, dim, rated, and far above its rating
+    [InlineData(0.0, false, false)]
+    [InlineData(0.4, false, false)]
+    [InlineData(3.0, true, false)]
+    [InlineData(12.0, true, true)]
+    public void A_lamp_heats_with_its_power_glows_above_600_K_and_burns_out_far_above_its_rating(double volts, bool glows, bool burns)
+    {
+        using var bench = LibraryBench.Create();
+        var lamp = bench.Place<IncandescentLamp>(LampTemplates.Lamp, 0.1f);
+        bench.Across(lamp, volts);
+        bench.Restart();
+        bench.Run(1.2);
+        if (!burns)
+        {
+            Assert.False(lamp.IsBroken);
+            if (volts == 3)
+            {
+                // At its rated voltage the hot filament takes its rated power.
+                Assert.InRange(lamp.Statistics!["功率"], 0.8, 0.9);
+                Assert.Equal(3, lamp.Statistics["电压"], 1);
+            }
+            Assert.Equal(glows, lamp.Statistics!["灯泡温度"] > 600);
+            Assert.Equal(glows, lamp.GlowLevel > 0);
+            Assert.Equal(glows, lamp.LampLight1!.SceneObject.ActiveSelf);
+            Assert.Equal(glows, lamp.LampLight2!.SceneObject.ActiveSelf);
+            return;
+        }
+        // Far above its rating: the lamp wears out, breaks open, goes dark, and the simulation goes on.
+        bench.Run(10);
+        Assert.True(lamp.IsBroken);
+        Assert.True(lamp.Component!.IsBroken);
+        bench.Run(0.5);
+        Assert.Equal(0, lamp.GlowLevel);
+        Assert.False(lamp.LampLight1!.SceneObject.ActiveSelf);
+        Assert.True(Math.Abs(lamp.Component.GetCurrent()) < 1e-9);
+        Assert.True(bench.Manager.IsSimulating);
+        // The card's repair puts it back.
+        lamp.RepairComponent();
+        Assert.False(lamp.IsBroken);
+        Assert.False(lamp.Component.IsBroken);
+    }
+
+    [Fact]
+    public void A_lamp_at_1_2_times_its_rating_does_not_wear_and_above_it_wears_faster_the_higher_the_ratio()
+    {
+        double Durability(double ratio, double seconds)
+        {
+            using var bench = LibraryBench.Create();
+            var lamp = bench.Place<IncandescentLamp>(LampTemplates.Lamp, 0.1f);
+            // The hot resistance is V²/P, so √ratio × rated voltage gives about ratio × rated power.
+            bench.Across(lamp, 3 * Math.Sqrt(ratio));
+            bench.Restart();
+            bench.Run(seconds);
+            return lamp.IsBroken ? 0 : lamp.Statistics!.Durability;
+        }
+        // The switch-on inrush may wear it for a moment; a lamp within its rating heals completely.
+        Assert.Equal(1, Durability(1.15, 3), 6);
+        double a = Durability(1.6, 0.8), b = Durability(3, 0.8);
+        Assert.True(a < 1, $"{a}");
+        Assert.True(b < a, $"{b} < {a}");
+    }
+
+    [Theory]
+    // temperature K → main light, halo (none at or below 600 K)
+    [InlineData(600.0, 0f, 0f)]
+    [InlineData(1800.0, 3f, 1.25f)]
+    [InlineData(3000.0, 5f, 2f)]
+    [InlineData(5400.0, 9f, 3.5f)]
+    public void The_glow_follows_the_filament_temperature_linearly_from_600_K_without_a_cap(double kelvin, float main, float halo)
+    {
+        using var bench = LibraryBench.Create();
+        var lamp = bench.Place<IncandescentLamp>(LampTemplates.Lamp, 0.1f);
+        lamp.Statistics = new CircuitData { ["灯泡温度"] = kelvin };
+        lamp.Render();
+        Assert.Equal(main > 0, lamp.LampLight1!.SceneObject.ActiveSelf);
+        if (main > 0)
+        {
+            Assert.Equal(main, lamp.LampLight1.Intensity, 4);
+            Assert.Equal(halo, lamp.LampLight2!.Intensity, 4);
+            Assert.Equal(0.06f * lamp.Transform.LossyScale.X, lamp.LampLight2.Range, 6);
+        }
+        // A broken lamp is dark whatever its sample says.
+        lamp.IsBroken = true;
+        lamp.Render();
+        Assert.False(lamp.LampLight1.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lamp_switched_off_keeps_glowing_dimmer_until_it_has_cooled_to_600_K()
+    {
+        using var bench = LibraryBench.Create();
+        var lamp = bench.Place<IncandescentLamp>(LampTemplates.Lamp, 0.1f);
+        var sw = bench.Place<SimpleSwitch>(SwitchTemplates.Simple, 0.3f);
+        var battery = bench.Place<TestBattery>(TestParts.Battery, -0.2f);
+        battery.Properties["电压"] = 3;
+        bench.Wire(battery, 1, sw, 0);
+        bench.Wire(sw, 1, lamp, 0);
+        bench.Wire(lamp, 1, battery, 0);
+        sw.Properties["开关"] = 1;
+        bench.Restart();
+        bench.Run(0.5);
+        float hot = lamp.GlowLevel;
+        Assert.True(hot > 0.3f, $"{hot}");
+        sw.Toggle();
+        bench.Run(0.02);
+        float cooling = lamp.GlowLevel;
+        Assert.True(cooling > 0 && cooling < hot, $"{cooling} of {hot}");
+        Assert.True(lamp.IsConnected);
+        bench.Run(1);
+        Assert.Equal(0, lamp.GlowLevel);
+        Assert.False(lamp.IsConnected);
+    }
+
+    [Fact]
+    public void The_rated_power_on_the_card_changes_the_hot_resistance_and_the_label_names_the_rating()
+    {
+        using var bench = LibraryBench.Create();
+        var lamp = bench.Place<IncandescentLamp>(LampTemplates.Lamp, 0.1f);
+        bench.Across(lamp, 3);
+        bench.Restart();
+        bench.Run(0.5);
+        double before = lamp.Statistics!["电阻"];
+        var card = lamp.GetMetadata();
+        var power = card.Groups[1].Fields.OfType<Corvane.UI.Cards.NumericField>().Single(f => f.Current.Name == "额定功率");
+        power.EditCallback!(1.7);
+        card.EditCallback!();
+        bench.Run(0.5);
+        Assert.Equal(before / 2, lamp.Statistics!["电阻"], 1);
+        Assert.Equal("3V, 1.7W", lamp.RenderLabel(lamp.Properties));
+        // Out-of-range and non-numbers are not taken.
+        power.EditCallback(0);
+        Assert.Equal(0.1, lamp.Properties["额定功率"]);
+        power.EditCallback(double.NaN);
+        Assert.Equal(0.1, lamp.Properties["额定功率"]);
+    }
+}
