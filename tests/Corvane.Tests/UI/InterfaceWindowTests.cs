@@ -12,7 +12,7 @@ public class InterfaceWindowTests
     static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
 
     /// <summary>Draws the next frame and returns it as the window shows it.</summary>
-    static RgbImage Shot(Host host, string name)
+    internal static RgbImage Shot(Host host, string name)
     {
         UIManager.Instance!.RequireRendering("Test", 10);
         host.RunFrame();
@@ -27,7 +27,7 @@ public class InterfaceWindowTests
         return window;
     }
 
-    static void Frames(Host host, int count)
+    internal static void Frames(Host host, int count)
     {
         for (int i = 0; i < count; i++) host.RunFrame();
     }
@@ -70,7 +70,7 @@ public class InterfaceWindowTests
         }
         finally { Debug.MessageLogged -= Listen; }
         Assert.True(ui.IsScreenActive);
-        Assert.Equal("ScreenHomepage", ui.GetActiveScreen());
+        Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
         bool toastShowing = ui.ToastText is not null;
         var home = Shot(host, "homepage-with-network-toast");
         // The toast's blue is on screen while it shows; the page is light.
@@ -115,8 +115,20 @@ public class InterfaceWindowTests
         ui.DialogInput!.YesHandler();
         Assert.Equal("Ada Lovelace", answer);
 
-        // A toast on its own over the lab.
+        // A toast on its own over the lab, with a row of the sprites the labs name drawn from the icon font.
         ui.HideScreens();
+        var row = UIBuilder.Row(Corvane.Platform.UI.RectTransform.Of(ui.ExperimentUI!), Theme.SpaceSmall, 56f, "Icons");
+        UIBuilder.Place(row, new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(8 * 64f, 56f), new System.Numerics.Vector2(24f, -24f));
+        UIBuilder.Background(row, Theme.Light.Panel);
+        foreach (var name in new[] { "Icon-Circuit", "Icon-Electromagnet", "Icon-Celestial", "Button-Flip", "Button-Repair", "Button-Locked", "Button-Power", "Icon-Remove" })
+        {
+            var cell = UIBuilder.Element(name, row);
+            UIBuilder.Size(cell, 48f, 48f);
+            var icon = cell.SceneObject.AddComponent<Corvane.Platform.UI.Image>();
+            icon.SpriteName = name;
+            icon.Color = Theme.Light.Accent;
+            icon.PreserveAspect = true;
+        }
         ui.ShowToast("实验已保存到本地。");
         Frames(host, 2);
         Shot(host, "toast-over-lab");
