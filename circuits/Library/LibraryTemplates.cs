@@ -13,6 +13,10 @@ public static class LibraryTemplates
         Add(SwitchTemplates.SPDT, () => SwitchTemplates.BuildSPDT(Materials));
         Add(SwitchTemplates.DPDT, () => SwitchTemplates.BuildDPDT(Materials));
         Add(SourceTemplates.Student, () => SourceTemplates.BuildStudent(Materials));
+        Add(LogicTemplates.Input, () => LogicTemplates.BuildInput(Materials));
+        Add(LogicTemplates.Output, () => LogicTemplates.BuildOutput(Materials));
+        foreach (var gate in LogicTemplates.Gates) Add(gate.Model, () => gate.Build(Materials));
+        foreach (var chip in LogicTemplates.Chips) Add(chip.Model, () => LogicTemplates.BuildChip(Materials, chip.Model, chip.Name, chip.Target));
     }
 
     static void Add(string Model, Func<SceneObject> Build) => Templates.Register(CircuitExperiment.Category + "/" + Model, Build);
