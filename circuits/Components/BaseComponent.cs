@@ -69,7 +69,8 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
     public abstract ExperimentType Experiment { get; }
 
     /// <summary>A new property card with the model id and display name; parts add their groups and fields.</summary>
-    public virtual CardMetadata GetMetadata() => new() { ModelID = ModelID, DisplayName = FriendlyName };
+    // The card shows its name as given, so it gets the localised one.
+    public virtual CardMetadata GetMetadata() => new() { ModelID = ModelID, DisplayName = DisplayName };
 
     /// <summary>One seed per field line: x, y, z the start, the sign of w the direction, |w| = 2 the second field type.</summary>
     public virtual Vector4[] CalculateFieldlines() => [];

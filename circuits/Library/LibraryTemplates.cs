@@ -17,6 +17,13 @@ public static class LibraryTemplates
         Add(LogicTemplates.Output, () => LogicTemplates.BuildOutput(Materials));
         foreach (var gate in LogicTemplates.Gates) Add(gate.Model, () => gate.Build(Materials));
         foreach (var chip in LogicTemplates.Chips) Add(chip.Model, () => LogicTemplates.BuildChip(Materials, chip.Model, chip.Name, chip.Target));
+        Add(ProtectionTemplates.Fuse, () => ProtectionTemplates.BuildFuse(Materials));
+        Add(ProtectionTemplates.Air, () => ProtectionTemplates.BuildAirSwitch(Materials));
+        Add(ProtectionTemplates.Ground, () => ProtectionTemplates.BuildGround(Materials));
+        Add(ResistorTemplates.Box, () => ResistorTemplates.BuildBox(Materials));
+        Add(ResistorTemplates.Rheostat, () => ResistorTemplates.BuildRheostat(Materials));
+        Add(ResistorTemplates.Joystick, () => ResistorTemplates.BuildJoystick(Materials));
+        Add(RectifierTemplates.Bridge, () => RectifierTemplates.BuildBridge(Materials));
     }
 
     static void Add(string Model, Func<SceneObject> Build) => Templates.Register(CircuitExperiment.Category + "/" + Model, Build);

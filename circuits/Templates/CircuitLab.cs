@@ -23,6 +23,7 @@ public static class CircuitLab
         var materials = new PartMaterials();
         LibraryTemplates.Register(materials);
         var root = new SceneObject("Circuit Lab");
+        BasicPartTemplates.Register(materials);
 
         var managerObject = Child("Circuit Manager", root.Transform);
         var manager = managerObject.AddComponent<CircuitManager>();
@@ -46,6 +47,7 @@ public static class CircuitLab
         var mode = modeObject.AddComponent<CircuitExperiment>();
         mode.FriendlyName = "电路实验";
         mode.CameraMode = CircuitCameraMode.Oblique45;
+        mode.Categories = ["电源", "仪表", "元件", "半导体"];
         mode.Instances = Child("Instances", root.Transform);
         manager.Mode = mode;
         return mode;

@@ -66,6 +66,7 @@ public partial class UIManager
         DialogInput = Corvane.UI.Dialogs.DialogInput.Create(WindowContainer, theme);
         DialogActions = Corvane.UI.Dialogs.DialogActions.Create(WindowContainer, theme);
         DialogTextarea = Corvane.UI.Dialogs.DialogTextarea.Create(WindowContainer, theme);
+        DialogEditor = Corvane.UI.Dialogs.DialogEditor.Create(WindowContainer, theme);
         DialogBonus = Corvane.UI.Dialogs.DialogBonus.Create(WindowContainer, theme);
         DialogConfirm = Corvane.UI.Dialogs.DialogConfirm.Create(AlertContainer, theme);
         DialogBarcode = Corvane.UI.Dialogs.DialogBarcode.Create(AlertContainer, theme);

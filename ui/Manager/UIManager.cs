@@ -70,6 +70,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public DialogIndicator? DialogIndicator;
     public DialogInput? DialogInput;
     public DialogTextarea? DialogTextarea;
+    public DialogEditor? DialogEditor;
     public DialogBonus? DialogBonus;
     public DialogBarcode? DialogBarcode;
 
@@ -114,6 +115,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     public override void Awake()
     {
+        // The sprites the Parts name are drawn from the icon font, not as the white fallback.
+        if (SpriteRegistry.Current is { } sprites) sprites.Resolver ??= IconSprites.Find;
         if (DialogContainer is null) BuildInterface();
     }
 

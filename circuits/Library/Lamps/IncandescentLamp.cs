@@ -139,12 +139,7 @@ public class IncandescentLamp : CircuitComponent<LampElement>
     public override CardMetadata GetMetadata(CircuitData Data)
     {
         var card = base.GetMetadata(Data);
-        card.AddField("瞬间电压", "Volt", "瞬间电压", () => Statistics?["瞬间电压"] ?? 0);
-        card.AddField("有效电压", "Volt", () => Statistics?["电压"] ?? 0, true);
-        card.AddField("瞬间电流", "Ampere", "瞬间电流", () => Statistics?["瞬间电流"] ?? 0);
-        card.AddField("有效电流", "Ampere", () => Statistics?["电流"] ?? 0, true);
-        card.AddField("瞬间功率", "Watt", "瞬间功率", () => Statistics?["瞬间功率"] ?? 0);
-        card.AddField("有效功率", "Watt", () => Statistics?["功率"] ?? 0, true);
+        LibraryFields.ElectricMonitors(card, this);
         card.AddField("实时电阻", "Ohm", () => Statistics?[ResistanceKey] ?? 0);
         AddPropertyGroup(card);
         LibraryFields.Numeric(card, Data, "额定电压", RatedVoltageKey, "Volt", 0.1, 1000, true);

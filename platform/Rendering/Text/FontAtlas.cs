@@ -357,6 +357,24 @@ public sealed class FontAtlas : IDisposable
     }
 
     /// <summary>
+    /// The 8-bit coverage of a code point's glyph as rasterised in the atlas (row 0 at the top), for pictures made
+    /// from glyphs; null for glyphs that draw nothing.
+    /// </summary>
+    public byte[]? GlyphCoverage(int codePoint, out int width, out int height)
+    {
+        var r = GetAtlasRect(codePoint);
+        width = (int)r.Width;
+        height = (int)r.Height;
+        if (width <= 0 || height <= 0) return null;
+        var coverage = new byte[width * height];
+        int x0 = (int)r.X, y0 = (int)r.Y;
+        for (int row = 0; row < height; row++)
+            for (int col = 0; col < width; col++)
+                coverage[row * width + col] = pixels[((y0 + row) * AtlasWidth + x0 + col) * 2 + 1];
+        return coverage;
+    }
+
+    /// <summary>
     /// The GL id of the atlas texture (8-bit grey and alpha) with every glyph added so far; 0 without a window. Take it
     /// after the glyphs of a batch are in the atlas (<see cref="EnsureGlyphs(ReadOnlySpan{int})"/>): adding glyphs may
     /// grow the atlas into a new texture.

@@ -1,8 +1,8 @@
 namespace Corvane.Platform.UI;
 
 /// <summary>
-/// Sprites by name for one host: those registered by code, else a packaged picture "Sprites/&lt;name&gt;". A name
-/// that finds nothing is warned about once and drawn as the plain white fallback.
+/// Sprites by name for one host: those registered by code, else a packaged picture "Sprites/&lt;name&gt;", else what
+/// the <see cref="Resolver"/> makes. A name that finds nothing is warned about once and drawn as the plain white fallback.
 /// </summary>
 public sealed class SpriteRegistry
 {
@@ -17,6 +17,9 @@ public sealed class SpriteRegistry
 
     public void Register(Sprite sprite) => sprites[sprite.Name] = sprite;
 
+    /// <summary>Makes the sprite of a name that is neither registered nor packaged (the app draws icons with it); null: none.</summary>
+    public Func<string, Sprite?>? Resolver { get; set; }
+
     public bool Remove(string name) => sprites.Remove(name);
 
     /// <summary>The sprite of this name, or null (with one warning per name) when there is none.</summary>
@@ -30,6 +33,7 @@ public sealed class SpriteRegistry
         {
             var path = host.Assets.Find("Sprites/" + name, AssetLocator.ImageExtensions);
             if (path is not null) found = Sprite.Create(name, UITexture.Load(path));
+            else if (Resolver is { } resolve) found = resolve(name);
         }
         catch (Exception e)
         {

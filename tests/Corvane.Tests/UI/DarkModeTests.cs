@@ -57,3 +57,31 @@ public class DarkModeTests : IDisposable
         Assert.Equal(new Color32(245, 235, 225, 40), effect.Apply(new Color32(10, 20, 30, 40), new Color(0f, 0f, 0f)));
     }
 }
+
+public class IconSpriteTests : IDisposable
+{
+    readonly CoreScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Theory]
+    [InlineData("Icon-Circuit")]
+    [InlineData("Button-Flip")]
+    [InlineData("Button-Core-In")]
+    public void ASpriteTheLabsNameIsAnIconGlyphNotTheWhiteFallback(string name)
+    {
+        var image = RectTransform.Create("Image").SceneObject.AddComponent<Image>();
+        image.SpriteName = name;
+        var sprite = Assert.IsType<Sprite>(image.Sprite);
+        var pixels = sprite.Texture.Pixels!;
+        int opaque = 0, clear = 0;
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] > 200) opaque++;
+            else if (pixels[i] == 0) clear++;
+        // A shape: some of the square covered, some of it clear.
+        Assert.True(opaque > pixels.Length / 4 / 20 && clear > pixels.Length / 4 / 10, $"{opaque} opaque, {clear} clear");
+    }
+
+    [Fact]
+    public void ANameThatIsNoIconStaysMissing() => Assert.Null(SpriteRegistry.Current!.Find("Nothing-By-This-Name"));
+}

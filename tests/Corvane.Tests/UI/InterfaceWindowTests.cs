@@ -115,8 +115,20 @@ public class InterfaceWindowTests
         ui.DialogInput!.YesHandler();
         Assert.Equal("Ada Lovelace", answer);
 
-        // A toast on its own over the lab.
+        // A toast on its own over the lab, with a row of the sprites the labs name drawn from the icon font.
         ui.HideScreens();
+        var row = UIBuilder.Row(Corvane.Platform.UI.RectTransform.Of(ui.ExperimentUI!), Theme.SpaceSmall, 56f, "Icons");
+        UIBuilder.Place(row, new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(8 * 64f, 56f), new System.Numerics.Vector2(24f, -24f));
+        UIBuilder.Background(row, Theme.Light.Panel);
+        foreach (var name in new[] { "Icon-Circuit", "Icon-Electromagnet", "Icon-Celestial", "Button-Flip", "Button-Repair", "Button-Locked", "Button-Power", "Icon-Remove" })
+        {
+            var cell = UIBuilder.Element(name, row);
+            UIBuilder.Size(cell, 48f, 48f);
+            var icon = cell.SceneObject.AddComponent<Corvane.Platform.UI.Image>();
+            icon.SpriteName = name;
+            icon.Color = Theme.Light.Accent;
+            icon.PreserveAspect = true;
+        }
         ui.ShowToast("实验已保存到本地。");
         Frames(host, 2);
         Shot(host, "toast-over-lab");

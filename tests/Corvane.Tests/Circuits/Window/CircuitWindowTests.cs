@@ -42,7 +42,8 @@ public class CircuitWindowTests
             // The app opens on the homepage; into the lab, as its card does.
             parts.UI.HideScreens();
             Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 6; i++) host.RunFrame();
+            // The part templates load over a few frames.
+            for (int i = 0; i < 120 && parts.Hub.Experiment?.Initialized != true; i++) host.RunFrame();
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
             Assert.True(mode.Initialized);
             var manager = CircuitManager.Instance!;

@@ -13,7 +13,9 @@ public class BuiltInExperimentTests
         var medias = app.App!.Medias;
         var blank = medias.LoadSelectedExperiments().Single(s => s.Subject == "空白电路实验");
         app.App.Hub.LoadWorkspace((Corvane.Workspaces.Circuits.Workspace)blank.Workspace!, false);
-        app.Host.RunFrames(5);
+        // The part templates load over a few frames before the workspace opens.
+        for (int i = 0; i < 120 && !ReferenceEquals(blank.Workspace, app.UI.Workspace); i++) app.Host.RunFrames(1);
+        app.Host.RunFrames(2);
         Assert.Equal(Corvane.Workspaces.ExperimentType.Circuit, app.App.Hub.Type);
         Assert.Same(blank.Workspace, app.UI.Workspace);
         Assert.False(app.App.Hub.Experiment!.LoadFailed);
