@@ -8,6 +8,7 @@ public static class LibraryTemplates
     public static void Register(PartMaterials Materials)
     {
         Add(LampTemplates.Lamp, () => LampTemplates.BuildLamp(Materials));
+        Add(LampTemplates.Lighthouse, () => LampTemplates.BuildLighthouse(Materials));
         Add(SwitchTemplates.Simple, () => SwitchTemplates.BuildSimple(Materials));
         Add(SwitchTemplates.Push, () => SwitchTemplates.BuildPush(Materials));
         Add(SwitchTemplates.SPDT, () => SwitchTemplates.BuildSPDT(Materials));

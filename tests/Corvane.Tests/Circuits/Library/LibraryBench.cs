@@ -13,7 +13,7 @@ public static class LibraryBench
         var m = bench.Materials;
         foreach (var template in new[]
                  {
-                     LampTemplates.BuildLamp(m), SwitchTemplates.BuildSimple(m), SwitchTemplates.BuildPush(m),
+                     LampTemplates.BuildLamp(m), LampTemplates.BuildLighthouse(m), SwitchTemplates.BuildSimple(m), SwitchTemplates.BuildPush(m),
                      SwitchTemplates.BuildSPDT(m), SwitchTemplates.BuildDPDT(m), SourceTemplates.BuildStudent(m),
                      ProtectionTemplates.BuildFuse(m), ProtectionTemplates.BuildAirSwitch(m), ProtectionTemplates.BuildGround(m),
                      ResistorTemplates.BuildBox(m), ResistorTemplates.BuildRheostat(m), ResistorTemplates.BuildJoystick(m),

@@ -99,4 +99,62 @@ public class LampWindowTests
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void The_lighthouse_stands_lit_in_moving_water_beside_the_other_library_parts()
+    {
+        using var display = new VirtualDisplay(133);
+        var data = Path.Combine(Path.GetTempPath(), "corvane-lighthouse-" + Guid.NewGuid().ToString("N"));
+        var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
+        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
+        CoreScene.ResetServices();
+        Debug.WriteToConsole = false;
+        try
+        {
+            using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
+            host.InputSource = new ScriptedInputSource();
+            AppScene.Parts parts = null!;
+            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
+            for (int i = 0; i < 10; i++) host.RunFrame();
+            Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
+            for (int i = 0; i < 30; i++) host.RunFrame();
+            var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
+            Assert.True(mode.Initialized);
+            var manager = CircuitManager.Instance!;
+            var lighthouse = (Lighthouse)manager.CreateComponent(LampTemplates.Lighthouse, false)!;
+            lighthouse.Transform.Position = new Vector3(0, 0, -0.05f);
+            (string Model, Vector3 At)[] others =
+            [
+                (ProtectionTemplates.Fuse, new(-0.22f, 0, 0.1f)), (ProtectionTemplates.Air, new(-0.16f, 0, 0.1f)),
+                (ResistorTemplates.Rheostat, new(0.2f, 0, 0.12f)), (ResistorTemplates.Joystick, new(0.2f, 0, -0.05f)),
+                (ResistorTemplates.Box, new(-0.2f, 0, -0.08f)), (RectifierTemplates.Bridge, new(-0.06f, 0, 0.12f)),
+                (SwitchTemplates.SPDT, new(0.06f, 0, 0.12f)), (ProtectionTemplates.Ground, new(0.12f, 0, 0.1f)),
+            ];
+            foreach (var (model, at) in others)
+                manager.CreateComponent(model, false)!.Transform.Position = at;
+            var rig = parts.CircuitCamera;
+            rig.VisionCenter = new Vector3(0, 0.04f, 0.02f);
+            rig.Distance = 0.6f;
+            for (int i = 0; i < 150; i++) host.RunFrame();
+            Assert.True(lighthouse.GlowLevel > 0.3f, $"glow {lighthouse.GlowLevel}");
+            var shot = ScreenCapture.CaptureMain(1280, 800)!;
+            File.WriteAllBytes(Screenshot("library-lighthouse"), shot.EncodePng());
+            // The water is drawn: blue pixels around the lighthouse.
+            int blue = 0;
+            for (int y = 0; y < shot.Height; y += 2)
+                for (int x = 0; x < shot.Width; x += 2)
+                {
+                    var c = shot.GetPixel(x, y);
+                    if (c.B > 0.35f && c.B > c.R + 0.15f) blue++;
+                }
+            Assert.True(blue > 500, $"{blue} water pixels");
+            host.Quit();
+        }
+        finally
+        {
+            CoreScene.ResetServices();
+            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
 }
