@@ -18,6 +18,14 @@ public static class LibraryTemplates
         Add(LogicTemplates.Output, () => LogicTemplates.BuildOutput(Materials));
         foreach (var gate in LogicTemplates.Gates) Add(gate.Model, () => gate.Build(Materials));
         foreach (var chip in LogicTemplates.Chips) Add(chip.Model, () => LogicTemplates.BuildChip(Materials, chip.Model, chip.Name, chip.Target));
+        Add(RelayTemplates.Relay, () => RelayTemplates.BuildRelay(Materials));
+        Add(ResistanceLawTemplates.Board, () => ResistanceLawTemplates.BuildBoard(Materials));
+        Add(Sensors.SensorTemplates.PhotoResistor, () => Sensors.SensorTemplates.BuildPhotoResistor(Materials));
+        Add(Sensors.SensorTemplates.PhotoDiode, () => Sensors.SensorTemplates.BuildPhotoDiode(Materials));
+        Add(Sensors.SensorTemplates.Proximity, () => Sensors.SensorTemplates.BuildProximity(Materials));
+        Add(Sensors.SensorTemplates.Accelerometer, () => Sensors.SensorTemplates.BuildAccelerometer(Materials));
+        Add(Sensors.SensorTemplates.Gyroscope, () => Sensors.SensorTemplates.BuildGyroscope(Materials));
+        Add(Sensors.SensorTemplates.Magnet, () => Sensors.SensorTemplates.BuildMagnet(Materials));
         Add(ProtectionTemplates.Fuse, () => ProtectionTemplates.BuildFuse(Materials));
         Add(ProtectionTemplates.Air, () => ProtectionTemplates.BuildAirSwitch(Materials));
         Add(ProtectionTemplates.Ground, () => ProtectionTemplates.BuildGround(Materials));

@@ -35,7 +35,7 @@ public class LampWindowTests
             host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
             for (int i = 0; i < 10; i++) host.RunFrame();
             Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 20; i++) host.RunFrame();
+            for (int i = 0; i < 20 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
             Assert.True(mode.Initialized);
             // The packaged lists bring the library's parts.
@@ -117,7 +117,7 @@ public class LampWindowTests
             host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
             for (int i = 0; i < 10; i++) host.RunFrame();
             Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 30; i++) host.RunFrame();
+            for (int i = 0; i < 30 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
             Assert.True(mode.Initialized);
             var manager = CircuitManager.Instance!;
