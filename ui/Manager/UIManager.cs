@@ -82,6 +82,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public SceneObject? ScreenContainer;
     /// <summary>The homepage: a placeholder from which each lab can be entered, until the library screen replaces it.</summary>
     public ScreenBase? ScreenLibrary;
+    public Corvane.UI.Contents.ScreenContent? ScreenContent;
     public ScreenBase[] Screens = [];
 
     public SceneObject? RegionTiming;
