@@ -20,6 +20,17 @@ internal static class LibraryFields
         if (double.IsFinite(Value)) Data[Key] = Math.Clamp(Value, Minimum, Maximum);
     }
 
+    /// <summary>The six read-only values of a two-pin load: instant and effective voltage, current and power.</summary>
+    public static void ElectricMonitors(CardMetadata Card, CircuitComponent Part)
+    {
+        Card.AddField("瞬间电压", "Volt", "瞬间电压", () => Part.Statistics?["瞬间电压"] ?? 0);
+        Card.AddField("有效电压", "Volt", () => Part.Statistics?["电压"] ?? 0, true);
+        Card.AddField("瞬间电流", "Ampere", "瞬间电流", () => Part.Statistics?["瞬间电流"] ?? 0);
+        Card.AddField("有效电流", "Ampere", () => Part.Statistics?["电流"] ?? 0, true);
+        Card.AddField("瞬间功率", "Watt", "瞬间功率", () => Part.Statistics?["瞬间功率"] ?? 0);
+        Card.AddField("有效功率", "Watt", () => Part.Statistics?["功率"] ?? 0, true);
+    }
+
     /// <summary>A hand operation of a part: writes a state, records the interaction, applies it without a rebuild.</summary>
     public static void Interact(CircuitComponent Part, string Key, double Value)
     {

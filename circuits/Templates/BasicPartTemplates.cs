@@ -14,7 +14,7 @@ public static class BasicPartTemplates
         Voltmeter = "Simple Voltmeter", Ammeter = "Simple Ammeter", Galvanometer = "Galvanometer", Microammeter = "Microammeter";
 
     /// <summary>Template names with their builders, in palette order.</summary>
-    public static IReadOnlyList<(string Name, Func<PartMaterials, SceneObject> Build)> All { get; } =
+    public static IReadOnlyList<(string Name, Func<PartMaterials, SceneObject> Build)> All { get; } = Faced(
     [
         ("BatterySource", BuildBattery),
         ("DCSource", m => BuildSource(m, DCSource, "直流电源")),
@@ -28,7 +28,33 @@ public static class BasicPartTemplates
         ("SimpleAmmeter", m => BuildMeter<SimpleAmmeter>(m, Ammeter, "电流表", "A", ["-0.2", "0", "0.2", "0.4", "0.6"], ["-", "0.6", "3"])),
         ("Galvanometer", m => BuildMeter<Galvanometer>(m, Galvanometer, "灵敏电流计", "G", ["3", "2", "1", "0", "1", "2", "3"], ["-", "+", "×"])),
         ("Microammeter", m => BuildMeter<Microammeter>(m, Microammeter, "微安表", "μA", ["0", "50", "100", "150", "200"], ["-", "+", "×"])),
-    ];
+        ("Multimeter", ActivePartTemplates.BuildMultimeter),
+        ("BasicInductor", ActivePartTemplates.BuildInductor),
+        ("BasicDiode", ActivePartTemplates.BuildDiode),
+        ("Transistor", ActivePartTemplates.BuildTransistor),
+        ("NMosfet", m => ActivePartTemplates.BuildMosfet(m, false)),
+        ("PMosfet", m => ActivePartTemplates.BuildMosfet(m, true)),
+        ("OperationalAmplifier", ActivePartTemplates.BuildAmplifier),
+        ("SchmittTrigger", ActivePartTemplates.BuildTrigger),
+    ]);
+
+    /// <summary>
+    /// The builders make each part with its front toward −z; a placed part turns its forward axis (+z) toward the
+    /// student, so every template is turned half around once built.
+    /// </summary>
+    static (string, Func<PartMaterials, SceneObject>)[] Faced((string Name, Func<PartMaterials, SceneObject> Build)[] builders) =>
+        builders.Select(b => (b.Name, (Func<PartMaterials, SceneObject>)(m => TurnHalfAround(b.Build(m))))).ToArray();
+
+    static SceneObject TurnHalfAround(SceneObject root)
+    {
+        var turn = Rotations.Euler(0, 180, 0);
+        foreach (var child in root.Transform.Children.ToArray())
+        {
+            child.LocalPosition = Vector3.Transform(child.LocalPosition, turn);
+            child.LocalRotation = turn * child.LocalRotation;
+        }
+        return root;
+    }
 
     /// <summary>Registers every template; safe to call again.</summary>
     public static void Register(PartMaterials Materials)

@@ -13,6 +13,11 @@ public sealed class PartMaterials
     public readonly Material Blue = Make("Blue Cap", new Color(0.16f, 0.35f, 0.8f), 0.45f);
     /// <summary>Tungsten filament: dark until its emissive colour is set.</summary>
     public readonly Material Filament = Make("Filament", new Color(0.3f, 0.27f, 0.24f), 0.6f);
+    public readonly Material Yellow = Make("Yellow Case", new Color(0.95f, 0.74f, 0.12f), 0.35f);
+    /// <summary>A liquid-crystal display window, and the level lamps lit and dark.</summary>
+    public readonly Material Display = Make("Display", new Color(0.68f, 0.74f, 0.66f), 0.2f);
+    public readonly Material LampOn = Make("Lamp On", new Color(1f, 0.25f, 0.2f), 0.6f);
+    public readonly Material LampOff = Make("Lamp Off", new Color(0.35f, 0.12f, 0.12f), 0.6f);
     public readonly Material Glass = Make("Glass", new Color(0.9f, 0.95f, 1f, 0.35f), 0.9f, true);
     /// <summary>Worn-part and broken-part markers.</summary>
     public readonly Material Worn = Make("Worn Marker", new Color(0.96f, 0.65f, 0.14f), 0.4f);

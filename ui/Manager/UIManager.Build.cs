@@ -54,7 +54,8 @@ public partial class UIManager
         var root = Root!;
         var screens = UIBuilder.Stretch(UIBuilder.Element("Screens", root));
         ScreenContainer = screens.SceneObject;
-        ScreenLibrary = ScreenHomepage.Create(screens, theme);
+        ScreenLibrary = Corvane.UI.Libraries.ScreenLibrary.Create(screens, theme);
+        ScreenContent = Corvane.UI.Contents.ScreenContent.Create(screens, theme);
         HeaderHomepage = Corvane.UI.HeaderHomepage.Create(screens, theme);
         HeaderStandard = Corvane.UI.HeaderStandard.Create(screens, theme);
         screens.SceneObject.SetActive(false);
@@ -66,6 +67,7 @@ public partial class UIManager
         DialogInput = Corvane.UI.Dialogs.DialogInput.Create(WindowContainer, theme);
         DialogActions = Corvane.UI.Dialogs.DialogActions.Create(WindowContainer, theme);
         DialogTextarea = Corvane.UI.Dialogs.DialogTextarea.Create(WindowContainer, theme);
+        DialogEditor = Corvane.UI.Dialogs.DialogEditor.Create(WindowContainer, theme);
         DialogBonus = Corvane.UI.Dialogs.DialogBonus.Create(WindowContainer, theme);
         DialogConfirm = Corvane.UI.Dialogs.DialogConfirm.Create(AlertContainer, theme);
         DialogBarcode = Corvane.UI.Dialogs.DialogBarcode.Create(AlertContainer, theme);

@@ -70,6 +70,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public DialogIndicator? DialogIndicator;
     public DialogInput? DialogInput;
     public DialogTextarea? DialogTextarea;
+    public DialogEditor? DialogEditor;
     public DialogBonus? DialogBonus;
     public DialogBarcode? DialogBarcode;
 
@@ -81,6 +82,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public SceneObject? ScreenContainer;
     /// <summary>The homepage: a placeholder from which each lab can be entered, until the library screen replaces it.</summary>
     public ScreenBase? ScreenLibrary;
+    public Corvane.UI.Contents.ScreenContent? ScreenContent;
     public ScreenBase[] Screens = [];
 
     public SceneObject? RegionTiming;

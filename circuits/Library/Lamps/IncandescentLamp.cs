@@ -1,5 +1,4 @@
 using Corvane.Circuits.Engine;
-using Corvane.Platform;
 using Corvane.UI.Cards;
 
 namespace Corvane.Circuits;
@@ -9,30 +8,9 @@ namespace Corvane.Circuits;
 /// emissive colour come on above 600 K and grow with the temperature; it wears above 1.2 × its rated power and
 /// burns out when its durability is used up.
 /// </summary>
-public class IncandescentLamp : CircuitComponent<LampElement>
+public class IncandescentLamp : GlowingLamp
 {
-    public const string RatedVoltageKey = "额定电压", RatedPowerKey = "额定功率", TemperatureKey = "灯泡温度", ResistanceKey = "电阻";
-
-    /// <summary>Main glow of the bulb.</summary>
-    public Light? LampLight1;
-    /// <summary>Halo of the bulb; its range follows the part's scale.</summary>
-    public Light? LampLight2;
-    /// <summary>The filament and glass whose emissive colour shows the glow (also beyond the renderer's point-light limit).</summary>
-    public MeshRenderer[] GlowRenderers = [];
-
-    /// <summary>Halo range per metre of the part's scale.</summary>
-    protected virtual float HaloScale => 0.06f;
-
-    [NonCopied] MaterialPropertyBlock? glowBlock;
-    [NonCopied] float shownGlow = -1;
-
-    public override void OnPoolCreating()
-    {
-        base.OnPoolCreating();
-        LampLight1?.SceneObject.SetActive(false);
-        LampLight2?.SceneObject.SetActive(false);
-        SetGlow(0);
-    }
+    protected override float HaloScale => 0.06f;
 
     public override void BuildElements(List<AbstractElement> Elements) =>
         Elements.Add(new AbstractElement<LampElement>(new LampElement(Identifier), Pins[0], Pins[1]));
@@ -65,10 +43,8 @@ public class IncandescentLamp : CircuitComponent<LampElement>
     public override void SyncStatistics(CircuitData Data, Circuit Circuit)
     {
         if (Component is not { } lamp) return;
-        CircuitUtilities.SyncResistor<LampElement>(this, Data, 0, lamp.Resistance);
+        SyncLampStatistics(Data, lamp);
         Data.Break(Math.Abs(Data["功率"]) * WindowShare(Data), 1.2 * Properties[RatedPowerKey]);
-        Data[TemperatureKey] = lamp.Tempature;
-        Data[ResistanceKey] = lamp.Resistance;
         SyncProperties(Data);
     }
 
@@ -86,52 +62,7 @@ public class IncandescentLamp : CircuitComponent<LampElement>
 
     public override bool IsConnected => base.IsConnected || (Statistics is { } s && s[TemperatureKey] > 600);
 
-    /// <summary>The glow level: 0 at 600 K and below, 1 at 3000 K, rising without a cap.</summary>
-    public float GlowLevel
-    {
-        get
-        {
-            if (IsBroken || Statistics is not { } s || !IsConnected) return 0;
-            return (float)((s[TemperatureKey] - 600) / 2400);
-        }
-    }
-
     public override void Render() => RenderGlow(GlowLevel, HaloScale);
-
-    protected void RenderGlow(float a, float k)
-    {
-        if (a <= 0)
-        {
-            LampLight1?.SceneObject.SetActive(false);
-            LampLight2?.SceneObject.SetActive(false);
-            SetGlow(0);
-            return;
-        }
-        if (LampLight1 is { } main)
-        {
-            main.Intensity = 4 * a + 1;
-            main.SceneObject.SetActive(true);
-        }
-        if (LampLight2 is { } halo)
-        {
-            halo.Intensity = 1.5f * a + 0.5f;
-            halo.SceneObject.SetActive(true);
-            halo.Range = k * Transform.LossyScale.X;
-        }
-        SetGlow(a);
-    }
-
-    /// <summary>Warm emission of the filament and bulb, brighter with the glow; written only when it changes.</summary>
-    void SetGlow(float a)
-    {
-        if (a == shownGlow || GlowRenderers.Length == 0) return;
-        shownGlow = a;
-        glowBlock ??= new MaterialPropertyBlock();
-        float t = Math.Clamp(a, 0, 1.5f);
-        glowBlock.SetColor("_EmissionColor", new Color(1f * t, 0.78f * t, 0.42f * t, 1));
-        foreach (var renderer in GlowRenderers) renderer.SetPropertyBlock(glowBlock);
-        UI?.RequireRendering("Component");
-    }
 
     public override string RenderLabel(CircuitData Data) =>
         CombineLabel(GetLabel(Data[RatedVoltageKey], "Volt"), GetLabel(Data[RatedPowerKey], "Watt"));
@@ -139,12 +70,7 @@ public class IncandescentLamp : CircuitComponent<LampElement>
     public override CardMetadata GetMetadata(CircuitData Data)
     {
         var card = base.GetMetadata(Data);
-        card.AddField("瞬间电压", "Volt", "瞬间电压", () => Statistics?["瞬间电压"] ?? 0);
-        card.AddField("有效电压", "Volt", () => Statistics?["电压"] ?? 0, true);
-        card.AddField("瞬间电流", "Ampere", "瞬间电流", () => Statistics?["瞬间电流"] ?? 0);
-        card.AddField("有效电流", "Ampere", () => Statistics?["电流"] ?? 0, true);
-        card.AddField("瞬间功率", "Watt", "瞬间功率", () => Statistics?["瞬间功率"] ?? 0);
-        card.AddField("有效功率", "Watt", () => Statistics?["功率"] ?? 0, true);
+        LibraryFields.ElectricMonitors(card, this);
         card.AddField("实时电阻", "Ohm", () => Statistics?[ResistanceKey] ?? 0);
         AddPropertyGroup(card);
         LibraryFields.Numeric(card, Data, "额定电压", RatedVoltageKey, "Volt", 0.1, 1000, true);

@@ -9,7 +9,7 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class Shader
 {
-    static Shader? lit, unlit, skybox;
+    static Shader? lit, unlit, skybox, water;
 
     readonly Dictionary<string, CompiledShader> compiled = new();
     bool warned;
@@ -32,6 +32,8 @@ public sealed class Shader
 
     public static Shader Lit => lit ??= new Shader("Lit", ShaderSources.LitVertex, ShaderSources.LitFragment, true);
     public static Shader Unlit => unlit ??= new Shader("Unlit", ShaderSources.LitVertex, ShaderSources.UnlitFragment, true);
+    /// <summary>A moving water surface: waves scaled by the float "_DistortValue", "_WaveLength" apart, tinted by "_SkyColor" at grazing angles.</summary>
+    public static Shader Water => water ??= new Shader("Water", ShaderSources.WaterVertex, ShaderSources.WaterFragment, true);
     public static Shader SkyboxGradient => skybox ??= new Shader("Skybox/Gradient", ShaderSources.SkyboxVertex, ShaderSources.SkyboxGradientFragment, true);
 
     /// <summary>A built-in shader by name, or null.</summary>
@@ -40,6 +42,7 @@ public sealed class Shader
         "Lit" or "Standard" => Lit,
         "Unlit" or "Unlit/Color" or "Unlit/Texture" => Unlit,
         "Skybox/Gradient" => SkyboxGradient,
+        "Water" => Water,
         _ => null,
     };
 

@@ -135,4 +135,86 @@ internal static class ShaderSources
             finalColor = vec4(c.rgb, 1.0);
         }
         """;
+
+    // Water: the surface rises and falls in two crossing waves whose height and tilt scale with "_DistortValue"; the
+    // tilted normal shades it against the lights and mixes in a sky tint at grazing angles.
+    public const string WaterVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 _Time;
+        uniform float _DistortValue;
+        uniform float _WaveLength;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            float k = 6.2831853 / max(_WaveLength, 1e-4);
+            float a = 0.02 * _DistortValue / k;
+            float p1 = k * world.x + 1.7 * _Time.y, p2 = k * 0.8 * world.z - 1.3 * _Time.y;
+            vec3 p = vertexPosition;
+            p.y += a * (sin(p1) + cos(p2));
+            fragPosition = vec3(matModel * vec4(p, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = normalize(n + vec3(-a * k * cos(p1), 0.0, a * k * 0.8 * sin(p2)));
+            gl_Position = mvp * vec4(p, 1.0);
+        }
+        """;
+
+    public const string WaterFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 _Ambient;
+        uniform int _DirCount;
+        uniform vec3 _DirDirection[2];
+        uniform vec3 _DirColor[2];
+        uniform int _PointCount;
+        uniform vec3 _PointPosition[8];
+        uniform vec3 _PointColor[8];
+        uniform float _PointRange[8];
+        uniform vec3 _ViewPosition;
+        uniform vec4 _SkyColor;
+        uniform float _Alpha;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(_ViewPosition - fragPosition);
+            vec3 light = _Ambient;
+            vec3 glint = vec3(0.0);
+            for (int i = 0; i < _DirCount; i++)
+            {
+                light += max(dot(n, -_DirDirection[i]), 0.0) * _DirColor[i];
+                glint += pow(max(dot(reflect(_DirDirection[i], n), v), 0.0), 48.0) * _DirColor[i];
+            }
+            for (int i = 0; i < _PointCount; i++)
+            {
+                vec3 d = _PointPosition[i] - fragPosition;
+                float dist = max(length(d), 1e-5);
+                float fall = clamp(1.0 - dist / max(_PointRange[i], 1e-5), 0.0, 1.0);
+                light += max(dot(n, d / dist), 0.0) * _PointColor[i] * fall * fall;
+                glint += pow(max(dot(reflect(-d / dist, n), v), 0.0), 48.0) * _PointColor[i] * fall;
+            }
+            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            vec3 rgb = mix(albedo.rgb * light, _SkyColor.rgb, fresnel * _SkyColor.a) + glint;
+            finalColor = vec4(rgb, max(albedo.a, fresnel) * _Alpha);
+        }
+        """;
 }

@@ -70,7 +70,7 @@ public class InterfaceWindowTests
         }
         finally { Debug.MessageLogged -= Listen; }
         Assert.True(ui.IsScreenActive);
-        Assert.Equal("ScreenHomepage", ui.GetActiveScreen());
+        Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
         bool toastShowing = ui.ToastText is not null;
         var home = Shot(host, "homepage-with-network-toast");
         // The toast's blue is on screen while it shows; the page is light.

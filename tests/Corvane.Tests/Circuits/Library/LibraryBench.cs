@@ -13,8 +13,11 @@ public static class LibraryBench
         var m = bench.Materials;
         foreach (var template in new[]
                  {
-                     LampTemplates.BuildLamp(m), SwitchTemplates.BuildSimple(m), SwitchTemplates.BuildPush(m),
+                     LampTemplates.BuildLamp(m), LampTemplates.BuildLighthouse(m), SwitchTemplates.BuildSimple(m), SwitchTemplates.BuildPush(m),
                      SwitchTemplates.BuildSPDT(m), SwitchTemplates.BuildDPDT(m), SourceTemplates.BuildStudent(m),
+                     ProtectionTemplates.BuildFuse(m), ProtectionTemplates.BuildAirSwitch(m), ProtectionTemplates.BuildGround(m),
+                     ResistorTemplates.BuildBox(m), ResistorTemplates.BuildRheostat(m), ResistorTemplates.BuildJoystick(m),
+                     RectifierTemplates.BuildBridge(m),
                  })
             bench.Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
         return bench;
@@ -30,6 +33,20 @@ public static class LibraryBench
             bench.Passes(1);
             bench.PlayAt(bench.Now + 0.011f);
         }
+    }
+
+    /// <summary>A cell of <paramref name="volts"/> driving a load of <paramref name="ohms"/> (rated high enough never to wear) through pins 0 and 1 of a part.</summary>
+    public static (TestBattery Cell, TestResistor Load) Through(this CircuitBench bench, CircuitComponent part, double volts, double ohms)
+    {
+        var cell = bench.Place<TestBattery>(TestParts.Battery, -0.2f);
+        var load = bench.Place<TestResistor>(TestParts.Resistor, -0.1f, 0.2f);
+        cell.Properties["电压"] = volts;
+        load.Properties["电阻"] = ohms;
+        load.Properties["额定功率"] = 1e9;
+        bench.Wire(cell, 1, load, 0);
+        bench.Wire(load, 1, part, 0);
+        bench.Wire(part, 1, cell, 0);
+        return (cell, load);
     }
 
     /// <summary>A source at <paramref name="volts"/> wired to a part's pins 0 and 1 (its pin 0 on the positive side).</summary>

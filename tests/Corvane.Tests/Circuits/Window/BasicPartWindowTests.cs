@@ -65,6 +65,7 @@ public class BasicPartWindowTests
         {
             var part = Assert.IsType<T>(Manager.CreateComponent(model, false));
             part.Transform.Position = position;
+            Mode.InitRotation(part);
             return part;
         }
 
@@ -103,7 +104,7 @@ public class BasicPartWindowTests
         wires.CreateWire(battery.Pins[1], voltmeter.Pins[0], true);
         lab.Mode.SelectComponent(voltmeter);
         lab.Parts.UI.ShowMetadata(voltmeter, voltmeter.GetMetadata());
-        lab.Frame(new Vector3(0.07f, 0.03f, -0.02f), 0.3f);
+        lab.Frame(new Vector3(0.04f, 0.03f, -0.02f), 0.36f);
         Assert.True(voltmeter.ShowAsConnected);
 
         // 1.5 V over 3000 Ω behind 0.5 Ω: the 3 V range reads 1.4998 V, the pointer at half scale.
@@ -148,10 +149,18 @@ public class BasicPartWindowTests
         using var lab = new Lab();
         var models = lab.Mode.Templates.Keys.ToList();
         Assert.Contains(BasicPartTemplates.Battery, models);
-        int columns = 4;
+        const int columns = 4;
         for (int i = 0; i < models.Count; i++)
-            lab.Manager.CreateComponent(models[i], false)!.Transform.Position = new Vector3((i % columns - 1.5f) * 0.11f, 0, -(i / columns) * 0.1f + 0.1f);
-        lab.Frame(new Vector3(0, 0.02f, 0), 0.55f);
-        lab.Shoot("basic-parts");
+        {
+            var part = lab.Manager.CreateComponent(models[i], false)!;
+            part.Transform.Position = new Vector3((i % columns - 1.5f) * 0.12f, 0, -(i / columns) * 0.16f);
+            lab.Mode.InitRotation(part);
+        }
+        // One picture per row of four, framed close enough to read the parts.
+        for (int row = 0; row * columns < models.Count; row++)
+        {
+            lab.Frame(new Vector3(0, 0.02f, -row * 0.16f + 0.01f), 0.42f);
+            lab.Shoot("basic-parts-" + row);
+        }
     }
 }

@@ -1,0 +1,37 @@
+using Corvane.Platform.UI;
+
+namespace Corvane.UI.Dialogs.Editors;
+
+/// <summary>A multi-line row for long strings and lists of strings (one a line).</summary>
+public class EditorMultilineField : EditorFieldBase
+{
+    public InputField? InputField;
+
+    public override void Render(EditorField field)
+    {
+        base.Render(field);
+        if (InputField is not { } input) return;
+        input.CharacterLimit = 1000;
+        input.SetTextWithoutNotify(field.Value is List<string> list ? string.Join("\n", list) : field.Value as string ?? "");
+        if (input.Placeholder is Text hint) hint.Content = UIBuilder.Localize(field.Information.Tips);
+        RefreshColors();
+    }
+
+    public override void SubmitHandler()
+    {
+        if (Field is null || InputField is not { } input) return;
+        object value = Field.Type == typeof(List<string>) ? input.Text.Split('\n').ToList() : input.Text;
+        Validated = Field.SetValue(value);
+        RefreshColors();
+        RefreshHelp();
+    }
+
+    public void RefreshColors()
+    {
+        if (InputField is not { } input) return;
+        var theme = Theme.Current;
+        bool error = InError;
+        if (input.TextComponent is { } text) text.Color = error ? theme.CriticalColor : theme.TitleColor;
+        if (input.Placeholder is Text hint) hint.Color = error ? theme.CriticalColor : theme.LightBodyColor;
+    }
+}
