@@ -14,7 +14,7 @@ public static class BasicPartTemplates
         Voltmeter = "Simple Voltmeter", Ammeter = "Simple Ammeter", Galvanometer = "Galvanometer", Microammeter = "Microammeter";
 
     /// <summary>Template names with their builders, in palette order.</summary>
-    public static IReadOnlyList<(string Name, Func<PartMaterials, SceneObject> Build)> All { get; } =
+    public static IReadOnlyList<(string Name, Func<PartMaterials, SceneObject> Build)> All { get; } = Faced(
     [
         ("BatterySource", BuildBattery),
         ("DCSource", m => BuildSource(m, DCSource, "直流电源")),
@@ -36,7 +36,25 @@ public static class BasicPartTemplates
         ("PMosfet", m => ActivePartTemplates.BuildMosfet(m, true)),
         ("OperationalAmplifier", ActivePartTemplates.BuildAmplifier),
         ("SchmittTrigger", ActivePartTemplates.BuildTrigger),
-    ];
+    ]);
+
+    /// <summary>
+    /// The builders make each part with its front toward −z; a placed part turns its forward axis (+z) toward the
+    /// student, so every template is turned half around once built.
+    /// </summary>
+    static (string, Func<PartMaterials, SceneObject>)[] Faced((string Name, Func<PartMaterials, SceneObject> Build)[] builders) =>
+        builders.Select(b => (b.Name, (Func<PartMaterials, SceneObject>)(m => TurnHalfAround(b.Build(m))))).ToArray();
+
+    static SceneObject TurnHalfAround(SceneObject root)
+    {
+        var turn = Rotations.Euler(0, 180, 0);
+        foreach (var child in root.Transform.Children.ToArray())
+        {
+            child.LocalPosition = Vector3.Transform(child.LocalPosition, turn);
+            child.LocalRotation = turn * child.LocalRotation;
+        }
+        return root;
+    }
 
     /// <summary>Registers every template; safe to call again.</summary>
     public static void Register(PartMaterials Materials)

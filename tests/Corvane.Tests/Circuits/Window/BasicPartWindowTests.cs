@@ -66,6 +66,7 @@ public class BasicPartWindowTests
         {
             var part = Assert.IsType<T>(Manager.CreateComponent(model, false));
             part.Transform.Position = position;
+            Mode.InitRotation(part);
             return part;
         }
 
@@ -104,7 +105,7 @@ public class BasicPartWindowTests
         wires.CreateWire(battery.Pins[1], voltmeter.Pins[0], true);
         lab.Mode.SelectComponent(voltmeter);
         lab.Parts.UI.ShowMetadata(voltmeter, voltmeter.GetMetadata());
-        lab.Frame(new Vector3(0.07f, 0.03f, -0.02f), 0.3f);
+        lab.Frame(new Vector3(0.04f, 0.03f, -0.02f), 0.36f);
         Assert.True(voltmeter.ShowAsConnected);
 
         // 1.5 V over 3000 Ω behind 0.5 Ω: the 3 V range reads 1.4998 V, the pointer at half scale.
@@ -151,7 +152,11 @@ public class BasicPartWindowTests
         Assert.Contains(BasicPartTemplates.Battery, models);
         const int columns = 4;
         for (int i = 0; i < models.Count; i++)
-            lab.Manager.CreateComponent(models[i], false)!.Transform.Position = new Vector3((i % columns - 1.5f) * 0.12f, 0, -(i / columns) * 0.16f);
+        {
+            var part = lab.Manager.CreateComponent(models[i], false)!;
+            part.Transform.Position = new Vector3((i % columns - 1.5f) * 0.12f, 0, -(i / columns) * 0.16f);
+            lab.Mode.InitRotation(part);
+        }
         // One picture per row of four, framed close enough to read the parts.
         for (int row = 0; row * columns < models.Count; row++)
         {
