@@ -73,14 +73,14 @@ public static class LogicTemplates
     public static SceneObject BuildInput(PartMaterials materials)
     {
         var builder = PartBuilder.Create<LogicInput>(Input, "逻辑输入", materials, out var part);
-        Base(builder, 0.04f, 0.03f);
-        part.SwitchOff = builder.Solid("Lever Low", PrimitiveMeshes.Box(new Vector3(0.006f, 0.006f, 0.012f)), materials.Blue, new Vector3(-0.008f, 0.011f, 0.004f), new Vector3(-25, 0, 0));
-        part.SwitchOn = builder.Solid("Lever High", PrimitiveMeshes.Box(new Vector3(0.006f, 0.006f, 0.012f)), materials.Blue, new Vector3(-0.008f, 0.011f, -0.004f), new Vector3(25, 0, 0));
+        Base(builder, 0.05f, 0.03f);
+        part.SwitchOff = builder.Solid("Lever Low", PrimitiveMeshes.Box(new Vector3(0.006f, 0.006f, 0.012f)), materials.Blue, new Vector3(-0.015f, 0.011f, 0.004f), new Vector3(-25, 0, 0));
+        part.SwitchOn = builder.Solid("Lever High", PrimitiveMeshes.Box(new Vector3(0.006f, 0.006f, 0.012f)), materials.Blue, new Vector3(-0.015f, 0.011f, -0.004f), new Vector3(25, 0, 0));
         part.SwitchOff.AddComponent<LogicInputLever>();
         part.SwitchOn.AddComponent<LogicInputLever>();
-        part.LEDGreen = Lamp(builder, "LED", new Vector3(0.004f, 0.009f, -0.008f), new Color(0.2f, 1f, 0.3f));
-        part.TextLED = Label(builder, "Level Text", "LOW", new Vector3(0.004f, 0.0085f, 0.007f), 0.006f);
-        builder.Terminal("Output", new Vector3(0.014f, 0.014f, 0), true);
+        part.LEDGreen = Lamp(builder, "LED", new Vector3(0.002f, 0.009f, -0.007f), new Color(0.2f, 1f, 0.3f));
+        part.TextLED = Label(builder, "Level Text", "LOW", new Vector3(0.002f, 0.0085f, 0.007f), 0.006f);
+        builder.Terminal("Output", new Vector3(0.019f, 0.014f, 0), true);
         part.Render();
         return builder.Build();
     }
@@ -102,17 +102,17 @@ public static class LogicTemplates
     {
         var builder = PartBuilder.Create<T>(model, name, materials, out var part);
         Base(builder, 0.05f, 0.04f);
-        builder.Solid("Body", PrimitiveMeshes.Box(new Vector3(0.02f, 0.006f, 0.024f)), materials.Plastic, new Vector3(0, 0.011f, 0));
-        Label(builder, "Symbol", symbol, new Vector3(0, 0.0142f, 0), 0.008f).Color = new Color(0.95f, 0.95f, 0.95f);
+        builder.Solid("Body", PrimitiveMeshes.Box(new Vector3(0.014f, 0.006f, 0.024f)), materials.Plastic, new Vector3(0, 0.011f, 0));
+        Label(builder, "Symbol", symbol, new Vector3(0, 0.0142f, 0), 0.007f).Color = new Color(0.95f, 0.95f, 0.95f);
         var lamps = new List<SignalLamp>();
         for (int i = 0; i < inputs; i++)
         {
             float z = inputs == 1 ? 0 : (i == 0 ? -0.01f : 0.01f);
             builder.Terminal("Input " + i, new Vector3(-0.019f, 0.014f, z), false);
-            lamps.Add(Lamp(builder, "Input Lamp " + i, new Vector3(-0.0115f, 0.0095f, z), new Color(1f, 0.25f, 0.2f), 0.0022f));
+            lamps.Add(Lamp(builder, "Input Lamp " + i, new Vector3(-0.0105f, 0.0095f, z), new Color(1f, 0.25f, 0.2f), 0.0024f));
         }
         builder.Terminal("Output", new Vector3(0.019f, 0.014f, 0), true);
-        lamps.Add(Lamp(builder, "Output Lamp", new Vector3(0.0115f, 0.0095f, 0), new Color(1f, 0.25f, 0.2f), 0.0022f));
+        lamps.Add(Lamp(builder, "Output Lamp", new Vector3(0.0105f, 0.0095f, 0), new Color(1f, 0.25f, 0.2f), 0.0024f));
         SetDisplays(part, lamps.ToArray());
         part.Render();
         return builder.Build();
