@@ -10,7 +10,7 @@ namespace Corvane.UI.Dialogs;
 /// <summary>The form editor: one row per editable member of an object, with validation, help, remove and a question before changes are dropped.</summary>
 public class DialogEditor : DialogBase
 {
-    public const float Width = 640f, Chrome = 180f;
+    public const float Width = 640f, Chrome = 180f, ControlWidth = 260f;
 
     public RectTransform? Resizer;
     public Text? TextSubject;
@@ -136,10 +136,10 @@ public class DialogEditor : DialogBase
         var line = UIBuilder.Row(column, Theme.SpaceSmall, Theme.ControlHeight);
         var row = column.SceneObject.AddComponent<T>();
         row.TextSubject = UIBuilder.Label(line, "", Theme.BodySize, theme.TitleColor, TextAnchor.MiddleLeft);
-        UIBuilder.Size(row.TextSubject.RectTransform, 200f, Theme.ControlHeight, 0f);
+        UIBuilder.Size(row.TextSubject.RectTransform, 200f, Theme.ControlHeight, 1f);
         row.ButtonHelp = UIBuilder.IconButton(line, Icons.Help, row.HelpHandler, theme.BodyColor);
         control = UIBuilder.Element("Control", line);
-        UIBuilder.Size(control, 0f, height - Theme.SpaceLarge, 1f);
+        UIBuilder.Size(control, ControlWidth, height - Theme.SpaceLarge, 0f);
         row.Decoration = UIBuilder.Divider(column, theme).SceneObject;
         row.Height = height;
         return row;
@@ -171,12 +171,12 @@ public class DialogEditor : DialogBase
     {
         var row = Row<EditorSwitchField>(72f, out var control);
         var theme = Theme.Current;
-        var button = UIBuilder.Button(control, "关闭", null, ButtonKind.Secondary, 140f, theme);
+        var button = UIBuilder.Button(control, "已关闭", null, ButtonKind.Secondary, 140f, theme);
         UIBuilder.Stretch(button.RectTransform);
         var toggle = button.SceneObject.AddComponent<ButtonToggle>();
         toggle.SwitchSprite = false;
         toggle.SwitchText = true;
-        (toggle.TextOn, toggle.TextOff) = ("开启", "关闭");
+        (toggle.TextOn, toggle.TextOff) = ("已开启", "已关闭");
         toggle.SwitchColor = true;
         (toggle.ColorOn, toggle.ColorOff) = (theme.Accent, theme.Surface);
         button.OnClick.AddListener(() => { toggle.Toggle(); row.SubmitHandler(); });

@@ -32,7 +32,9 @@ public class DropdownEditor
         return member is null ? name : (Attribute.GetCustomAttribute(member, typeof(EditorDescriptionAttribute)) as EditorDescriptionAttribute)?.Name ?? name;
     }
 
-    public IEnumerable<string> Names => Enum.GetNames(Field.Type);
+    /// <summary>The enumeration's value names in declaration order.</summary>
+    public IEnumerable<string> Names =>
+        Field.Type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static).OrderBy(f => f.MetadataToken).Select(f => f.Name);
 
     /// <summary>Chooses a value by name: redraws and calls back when it differs.</summary>
     public void Choose(string name)
@@ -45,13 +47,16 @@ public class DropdownEditor
 
     public void ClickHandler()
     {
-        var sheet = new ActionSheet { Subject = Field.Information.Name };
+        var ui = Corvane.Circuits.UIManager.Instance;
+        // The sheet closes the editor while it shows; the editor comes back with its rows as they were.
+        void Back() => ui?.DialogEditor?.ShowDialog();
+        var sheet = new ActionSheet { Subject = UIBuilder.Localize(Field.Information.Name) };
         foreach (var name in Names)
         {
             var chosen = name;
-            sheet.Actions.Add(new ActionItem(GetLabel(name), () => Choose(chosen)));
+            sheet.Actions.Add(new ActionItem(GetLabel(name), () => { Back(); Choose(chosen); }));
         }
-        sheet.Cancel = new ActionItem("取消");
-        Corvane.Circuits.UIManager.Instance?.DialogActions?.ShowDialog(sheet);
+        sheet.Cancel = new ActionItem("取消", Back);
+        ui?.DialogActions?.ShowDialog(sheet);
     }
 }

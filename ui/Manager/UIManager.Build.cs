@@ -54,7 +54,8 @@ public partial class UIManager
         var root = Root!;
         var screens = UIBuilder.Stretch(UIBuilder.Element("Screens", root));
         ScreenContainer = screens.SceneObject;
-        ScreenLibrary = ScreenHomepage.Create(screens, theme);
+        ScreenLibrary = Corvane.UI.Libraries.ScreenLibrary.Create(screens, theme);
+        ScreenContent = Corvane.UI.Contents.ScreenContent.Create(screens, theme);
         HeaderHomepage = Corvane.UI.HeaderHomepage.Create(screens, theme);
         HeaderStandard = Corvane.UI.HeaderStandard.Create(screens, theme);
         screens.SceneObject.SetActive(false);

@@ -96,10 +96,14 @@ public partial class Navigator : BaseBehaviour
     {
         if (!UserLogic.IsUserSynchronized)
         {
-            ShowContent(OfflineLogic.GetSummary(category, id), null);
+            ShowContent(OfflineLogic.GetSummary(category, id), currentTab);
             return;
         }
-        UI?.ShowUnsupported();
+        Corvane.UI.Contents.ProviderContent.GetAsync(category, id, provider =>
+        {
+            callback?.Invoke(provider.Summary);
+            UI?.ScreenContent?.Show(provider, currentTab);
+        });
     }
 
     public void ShowContent(ExperimentSummary? summary) => ShowContent(summary, null);
@@ -111,13 +115,14 @@ public partial class Navigator : BaseBehaviour
             UI?.ShowToast(MissingContent);
             return;
         }
-        if (string.IsNullOrEmpty(summary.ID) || !string.IsNullOrEmpty(summary.SavingPath) ||
-            (!string.IsNullOrEmpty(summary.PreviewPath) && summary.LocalizedDescription is null && summary.Language != Localized?.Language))
+        // A local save (or a work never published) has no page: it opens in its lab.
+        if (string.IsNullOrEmpty(summary.ID) || !string.IsNullOrEmpty(summary.SavingPath))
         {
             EnterExperiment(summary, false);
             return;
         }
-        UI?.ShowUnsupported();
+        if (UI?.ScreenContent is { } screen) screen.Show(new Corvane.UI.Contents.ProviderContent(summary), currentTab);
+        else UI?.ShowUnsupported();
     }
 
     public virtual void VisitPeople(string id, string? currentTab = null, Action<object>? callback = null) => UI?.ShowUnsupported();

@@ -40,7 +40,8 @@ public class OfflineLogicTests : ServiceFixture
         Assert.Equal(subject, library.Subject);
         Assert.Equal(language, library.Language);
         Assert.True(library.IsNavigation);
-        Assert.Equal([BlockType.Topic, BlockType.List, BlockType.List, BlockType.Topic, BlockType.Split], library.Blocks.Select(b => b.Type));
+        Assert.Equal([BlockType.Topic, BlockType.List, BlockType.List, BlockType.Topic, BlockType.List, BlockType.Split], library.Blocks.Select(b => b.Type));
+        Assert.Equal("Local", library.Blocks[4].FetchSource);
         foreach (var block in library.Blocks) OfflineLogic.PopulateBlock(language, block);
 
         var featured = (TopicBlock)library.Blocks[0];
@@ -50,7 +51,7 @@ public class OfflineLogicTests : ServiceFixture
         Assert.Equal(["5f0a00000000000000000003", "5f0a00000000000000000005"], featured.Summaries.Select(s => s.ID));
         Assert.Equal(5, library.Blocks[1].Summaries.Count);
         Assert.Equal(["5f0a00000000000000000006", "5f0a00000000000000000007", "5f0a00000000000000000008"], library.Blocks[2].Summaries.Select(s => s.ID));
-        var split = Assert.IsType<SplitBlock>(library.Blocks[4]);
+        var split = Assert.IsType<SplitBlock>(library.Blocks[5]);
         Assert.Equal(2, split.Sections!.Length);
         var first = OfflineLogic.GetSummary("Experiment", "5f0a00000000000000000001")!;
         Assert.Contains("Compare how bright lamps", OfflineLogic.GetDescription(first));

@@ -12,7 +12,7 @@ public class InterfaceWindowTests
     static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
 
     /// <summary>Draws the next frame and returns it as the window shows it.</summary>
-    static RgbImage Shot(Host host, string name)
+    internal static RgbImage Shot(Host host, string name)
     {
         UIManager.Instance!.RequireRendering("Test", 10);
         host.RunFrame();
@@ -27,15 +27,15 @@ public class InterfaceWindowTests
         return window;
     }
 
-    static void Frames(Host host, int count)
+    internal static void Frames(Host host, int count)
     {
         for (int i = 0; i < count; i++) host.RunFrame();
     }
 
-    static bool Near(Color c, Color expected, float tolerance = 0.08f) =>
+    internal static bool Near(Color c, Color expected, float tolerance = 0.08f) =>
         Math.Abs(c.R - expected.R) < tolerance && Math.Abs(c.G - expected.G) < tolerance && Math.Abs(c.B - expected.B) < tolerance;
 
-    static int Count(RgbImage image, Func<Color, bool> match)
+    internal static int Count(RgbImage image, Func<Color, bool> match)
     {
         int n = 0;
         for (int y = 0; y < image.Height; y += 2)
@@ -70,7 +70,7 @@ public class InterfaceWindowTests
         }
         finally { Debug.MessageLogged -= Listen; }
         Assert.True(ui.IsScreenActive);
-        Assert.Equal("ScreenHomepage", ui.GetActiveScreen());
+        Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
         bool toastShowing = ui.ToastText is not null;
         var home = Shot(host, "homepage-with-network-toast");
         // The toast's blue is on screen while it shows; the page is light.

@@ -60,7 +60,7 @@ public class NavigatorTests : IDisposable
         Navigator.NavigateBack();
         Assert.True(left);
         Assert.True(scene.UI.ScreenLibrary!.IsEnabled);
-        Assert.Equal("首页", Navigator.CurrentPage!.Name);
+        Assert.Equal("图书馆-Homepage", Navigator.CurrentPage!.Name);
         Assert.Equal("Home", Navigator.GetReturnName());
     }
 

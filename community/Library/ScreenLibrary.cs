@@ -1,0 +1,295 @@
+using System.Collections;
+using System.Numerics;
+using System.Text;
+using System.Xml;
+using Corvane.Core;
+using Corvane.Intermediates;
+using Corvane.Models.Contents;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Services;
+using Corvane.Workspaces;
+using Newtonsoft.Json;
+
+namespace Corvane.UI.Libraries;
+
+/// <summary>
+/// The community's home: one library page at a time (the homepage, a section, any page of the service), drawn
+/// as its blocks under the row of labs. The homepage comes from the service when it has one, else from the
+/// packaged offline file of the interface language.
+/// </summary>
+public class ScreenLibrary : ScreenBase, IHomepage
+{
+    public const string Location = "Assets/Offlines/Homepage-{0}.xml";
+
+    /// <summary>The labs offered at the top: type, icon, name and one line about it.</summary>
+    public static readonly (ExperimentType Type, int Icon, string Name, string Description)[] Labs =
+    [
+        (ExperimentType.Circuit, Icons.Bolt, "电路实验室", "搭建电路，测量电压和电流。"),
+        (ExperimentType.Electromagnet, Icons.Explore, "电与磁实验室", "探索电荷、磁体和场。"),
+        (ExperimentType.Celestial, Icons.Public, "天体物理实验室", "模拟行星、卫星和引力。"),
+    ];
+
+    public Library? Library;
+    public string? Language;
+    public Button[] EnterButtons = [];
+    public RectTransform? Group;
+    public ScrollRect? Scroll;
+    readonly List<LibraryBase> views = [];
+    Theme theme = Theme.Current;
+    int pendingOffline;
+
+    /// <summary>The block views of the page shown, in page order.</summary>
+    public IReadOnlyList<LibraryBase> Views => views;
+
+    public static ScreenLibrary Create(RectTransform container, Theme? theme = null)
+    {
+        theme ??= Theme.Current;
+        var root = UIBuilder.Stretch(UIBuilder.Element("Screen Library", container));
+        root.SceneObject.AddComponent<Image>().Color = theme.Page;
+        var screen = root.SceneObject.AddComponent<ScreenLibrary>();
+        screen.theme = theme;
+        var body = UIBuilder.Element("Body", root);
+        body.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-2 * Theme.SpaceHuge, -(Theme.HeaderHeight + 2 * Theme.SpaceLarge)), new Vector2(0, -Theme.HeaderHeight / 2));
+        var list = UIBuilder.List(body, out var scroll, Theme.SpaceHuge);
+        screen.Scroll = scroll;
+
+        var labs = UIBuilder.Row(list, Theme.SpaceLarge, 72f, "Labs");
+        var buttons = new List<Button>();
+        foreach (var lab in Labs)
+        {
+            var type = lab.Type;
+            var card = UIBuilder.ListRow(labs, theme, 72f);
+            card.SceneObject.Name = lab.Name;
+            var button = card.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = card.SceneObject.GetComponent<RoundedImage>();
+            button.OnClick.AddListener(() => Navigator.Instance?.EnterExperiment(type));
+            UIBuilder.Size(UIBuilder.Icon(card, lab.Icon, 40f, theme.Accent).RectTransform, 44f, 44f, 0f);
+            var words = UIBuilder.Column(card, Theme.SpaceTiny, 0f, "Words");
+            UIBuilder.Size(words, 0f, 56f, 1f);
+            UIBuilder.Label(words, lab.Name, Theme.EmphasisSize, theme.TitleColor).FontStyle = FontStyle.Bold;
+            UIBuilder.Label(words, lab.Description, Theme.CaptionSize, theme.SecondaryText);
+            buttons.Add(button);
+        }
+        screen.EnterButtons = buttons.ToArray();
+        screen.Group = UIBuilder.Column(list, Theme.SpaceHuge, 0f, "Blocks");
+        root.SceneObject.SetActive(false);
+        return screen;
+    }
+
+    public override bool TryShowScreen()
+    {
+        bool shown = base.TryShowScreen();
+        UI?.HeaderHomepage?.ShowHeader(Library?.Subject ?? "");
+        return shown;
+    }
+
+    string InterfaceLanguage => Localized?.Language ?? "Chinese";
+
+    /// <summary>Opens a library page by identifier; "Homepage" is the homepage.</summary>
+    public void Visit(string? Identifier)
+    {
+        if (string.IsNullOrEmpty(Identifier)) return;
+        TryShowScreen();
+        Identifier = char.ToUpperInvariant(Identifier[0]) + Identifier[1..];
+        Language ??= InterfaceLanguage;
+        if (Identifier == "Homepage")
+        {
+            if (Library is not null && Library.Identifier != "Homepage") Library = null;
+            bool early = Time.RealtimeSinceStartup <= 1f;
+            if (APIManager.Database.HomepageLibraries.Count > 0)
+            {
+                if (!early) LoadOnlineHomepage();
+                else Later(0.5f, LoadOnlineHomepage, false);
+            }
+            else if (Library is { Identifier: "Homepage" } shown && shown.Language == Language && views.Count > 0) RenderHeader();
+            else if (!early || APIManager.Instance.OfflineUntil > DateTime.Now || !APIManager.Instance.Online) LoadOfflineHomepage();
+            else Later(0.5f, LoadOfflineHomepage, true);
+        }
+        else if (Library is null || Library.Identifier != Identifier || Library.Language != Language)
+        {
+            var id = Identifier;
+            LibraryLogic.GetLibrary(id, Language, result =>
+            {
+                if (result is not null && !string.IsNullOrEmpty(result.Subject)) Render(result);
+                else Visit("Homepage");
+            });
+        }
+        else RenderHeader();
+        var again = Identifier;
+        Navigator.Instance?.Register("图书馆-" + Identifier, () => Visit(again));
+    }
+
+    void Later(float seconds, Action action, bool offline)
+    {
+        int token = offline ? ++pendingOffline : 0;
+        StartRoutine(Delay(seconds, () =>
+        {
+            if (offline && token != pendingOffline) return;
+            action();
+        }));
+    }
+
+    /// <summary>Waits (a few frames at most) for the media manager of the start-up, then loads the catalogue first.</summary>
+    IEnumerator WhenMedias(Action read)
+    {
+        for (int i = 0; i < 30 && Medias is null; i++) yield return null;
+        if (Medias is { } media) media.EnsureOffline(read);
+        else read();
+    }
+
+    static IEnumerator Delay(float seconds, Action action)
+    {
+        yield return new WaitForSeconds(seconds);
+        action();
+    }
+
+    // The screen itself is shown; its container may still be coming up during the first frame.
+    bool Showing => EngineObject.IsAlive(this) && SceneObject.ActiveSelf && Enabled;
+
+    public void LoadOnlineHomepage()
+    {
+        if (!Showing || (Library is not null && Library.Identifier != "Homepage")) return;
+        APIManager.Database.GetHomepageLibrary(Language ?? InterfaceLanguage, Render);
+    }
+
+    public void LoadOfflineHomepage()
+    {
+        if (!Showing) return;
+        var language = Language ?? InterfaceLanguage;
+        Library = new Library { Identifier = "Homepage", IsNavigation = true, Language = language };
+        RenderHeader();
+        void Read() => ReadAllBytes(Location, (path, bytes) =>
+        {
+            if (bytes is null) return;
+            if (APIManager.Database.HomepageLibraries.Count > 0) APIManager.Database.GetHomepageLibrary(language, Render);
+            else RenderLocal(path, bytes);
+        }, language);
+        if (Medias is { } media) media.EnsureOffline(Read);
+        else StartRoutine(WhenMedias(Read));
+    }
+
+    /// <summary>Reads a packaged per-language file; a missing one falls back to Chinese (traditional) or English.</summary>
+    public void ReadAllBytes(string Location, Action<string, byte[]?> Callback, string? Language = null)
+    {
+        var media = Medias;
+        var interfaceLanguage = InterfaceLanguage;
+        var first = string.Format(System.Globalization.CultureInfo.InvariantCulture, Location, Language ?? interfaceLanguage);
+        byte[]? Read(string path)
+        {
+            byte[]? bytes;
+            if (media is not null) bytes = media.ReadAllBytes(path);
+            else
+            {
+                // Early in the start-up the media manager may not be there yet; packaged files are read directly.
+                var request = Addressables.LoadBytes(path);
+                bytes = request.Result;
+                Addressables.Release(request);
+            }
+            return bytes is { Length: > 0 } ? bytes : null;
+        }
+        var found = Read(first);
+        if (found is null && interfaceLanguage != "English")
+        {
+            var second = string.Format(System.Globalization.CultureInfo.InvariantCulture, Location, interfaceLanguage == "ChineseTraditional" ? "Chinese" : "English");
+            Callback(second, Read(second));
+            return;
+        }
+        Callback(first, found);
+    }
+
+    /// <summary>Parses a packaged library file (XML converted to its JSON form) and renders it; unreadable files are logged.</summary>
+    public void RenderLocal(string Path, byte[]? Bytes)
+    {
+        var library = ParseLocal(Path, Bytes);
+        if (library is not null) Render(library);
+    }
+
+    public static Library? ParseLocal(string Path, byte[]? Bytes)
+    {
+        if (Bytes is null) return null;
+        try
+        {
+            var document = new XmlDocument { XmlResolver = null };
+            using (var reader = XmlReader.Create(new MemoryStream(Bytes), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null }))
+                document.Load(reader);
+            return LibraryLogic.LoadLibrary(JsonConvert.SerializeXmlNode(document.DocumentElement!));
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("The library file \"" + Path + "\" could not be read: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Shows a library page; the one already shown only refreshes the header.</summary>
+    public void Render(Library? Target)
+    {
+        pendingOffline++;
+        UI?.HideIndicator();
+        if (Target is null) return;
+        if (ReferenceEquals(Target, Library) && views.Count > 0)
+        {
+            RenderHeader();
+            return;
+        }
+        foreach (var view in views) EngineObject.Destroy(view.SceneObject);
+        views.Clear();
+        if (DateTime.Now.Date <= new DateTime(2021, 6, 4))
+            Target.Blocks.RemoveAll(b => b.GetString("Category", null) != "Model");
+        var language = InterfaceLanguage;
+        foreach (var block in Target.Blocks)
+        {
+            if (block.FetchSource == "Local")
+            {
+                var local = block;
+                Medias?.LoadLocalExperimentsAsync(summaries =>
+                {
+                    var first = summaries.Take(local.FetchAmount).ToList();
+                    void Apply()
+                    {
+                        local.Summaries = first;
+                        RenderBlock(local);
+                    }
+                    if (Interactions is { } hub) hub.UIExecute(Apply);
+                    else Apply();
+                });
+            }
+            else OfflineLogic.PopulateBlock(language, block);
+        }
+        foreach (var block in Target.Blocks)
+        {
+            LibraryBase? view = block.Type switch
+            {
+                BlockType.List => LibraryList.Create(Group!, theme),
+                BlockType.Topic => LibraryTopic.Create(Group!, theme),
+                BlockType.Split => LibrarySplit.Create(Group!, theme),
+                _ => null,
+            };
+            if (view is null) continue;
+            view.Render(block);
+            views.Add(view);
+        }
+        Library = Target;
+        Language = Target.Language ?? Language;
+        RenderHeader();
+    }
+
+    public void RenderHeader()
+    {
+        if (Library is null) return;
+        if (Library.Identifier == "Homepage" || Library.IsNavigation) Navigator.Instance?.ClearNavigation();
+        if (Showing) UI?.HeaderHomepage?.ShowHeader(Library.Subject ?? "");
+    }
+
+    public void RenderBlock(LibraryBlock Block)
+    {
+        foreach (var view in views)
+            if (ReferenceEquals(view.Block, Block) && EngineObject.IsAlive(view)) view.Render(Block);
+    }
+
+    public void UserUpdate()
+    {
+        if (Showing && Library is { Identifier: "Homepage" }) RenderHeader();
+    }
+}

@@ -1,0 +1,73 @@
+using Corvane.Core;
+using Corvane.Models.Contents;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.UI.Controls;
+
+namespace Corvane.UI.Works;
+
+/// <summary>A compact work: its picture, subject and author; a tap runs the click action.</summary>
+public class ExperimentItem : BaseBehaviour
+{
+    public ExperimentSummary? Summary;
+    public DynamicImage? ImageScreenshot;
+    public Text? TextSubject;
+    public Text? TextNickname;
+    public Action<ExperimentSummary>? ClickCallback;
+
+    /// <summary>A card of the given width: the picture on top (16:9), two lines below.</summary>
+    public static ExperimentItem Create(RectTransform parent, float width, Theme? theme = null)
+    {
+        theme ??= Theme.Current;
+        var root = UIBuilder.Element("Experiment Item", parent);
+        float pictureHeight = width * 9f / 16f;
+        UIBuilder.Size(root, width, pictureHeight + 2 * Theme.BodySize + 3 * Theme.SpaceSmall + Theme.SpaceSmall, 0f);
+        var background = UIBuilder.Background(root, theme.Surface, Theme.Radius);
+        var button = root.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        var item = root.SceneObject.AddComponent<ExperimentItem>();
+        button.OnClick.AddListener(item.Click);
+
+        var picture = UIBuilder.Element("Screenshot", root);
+        picture.Set(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(0f, pictureHeight), System.Numerics.Vector2.Zero);
+        item.ImageScreenshot = picture.SceneObject.AddComponent<DynamicImage>();
+        item.ImageScreenshot.CornerRadius = Theme.Radius;
+        item.ImageScreenshot.Target.RaycastTarget = false;
+
+        item.TextSubject = UIBuilder.Text(picture.Parent!, "", Theme.BodySize, theme.Text);
+        item.TextSubject.FontStyle = FontStyle.Bold;
+        Below(item.TextSubject.RectTransform, pictureHeight + Theme.SpaceSmall, Theme.BodySize + Theme.SpaceTiny);
+        item.TextNickname = UIBuilder.Text(picture.Parent!, "", Theme.CaptionSize, theme.SecondaryText);
+        Below(item.TextNickname.RectTransform, pictureHeight + Theme.SpaceSmall + Theme.BodySize + Theme.SpaceSmall, Theme.CaptionSize + Theme.SpaceTiny);
+        return item;
+    }
+
+    static void Below(RectTransform rt, float top, float height)
+    {
+        rt.Set(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(0.5f, 1f),
+            new System.Numerics.Vector2(-2 * Theme.SpaceMedium, height), new System.Numerics.Vector2(0f, -top));
+        rt.SceneObject.GetComponent<Text>()!.RaycastTarget = false;
+    }
+
+    /// <summary>Shows the work in the language; user texts are shown as typed.</summary>
+    public void Render(ExperimentSummary summary, string? language, Action<ExperimentSummary>? click)
+    {
+        Summary = summary;
+        ClickCallback = click;
+        if (TextSubject is not null) TextSubject.Content = UIUtilities.GetSubject(summary, true, language);
+        if (TextNickname is not null)
+            TextNickname.Content = !string.IsNullOrEmpty(summary.SavingPath) ? UIUtilities.GetFriendlyDatetime(DateTimeOffset.FromUnixTimeMilliseconds(summary.CreationDate).LocalDateTime, Localized) : Localized?[summary.User] ?? summary.User?.Nickname ?? "";
+        ImageScreenshot?.LoadTexture(!string.IsNullOrEmpty(summary.PreviewPath) ? summary.PreviewPath : SafeImage(summary));
+    }
+
+    static string? SafeImage(ExperimentSummary summary)
+    {
+        try { return summary.GetImageLocation("!thumb"); }
+        catch (Exception) { return null; }
+    }
+
+    public void Click()
+    {
+        if (Summary is { } summary) ClickCallback?.Invoke(summary);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Corvane.Core;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Tests.Core.App;
+using Corvane.UI.Libraries;
+
+namespace Corvane.Tests.Community;
+
+[Trait("Category", "Window")]
+public class LibraryWindowTests
+{
+    static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
+
+    static RgbImage Shot(Host host, string name)
+    {
+        UIManager.Instance!.RequireRendering("Test", 10);
+        host.RunFrame();
+        RgbImage? window = null;
+        void Grab() => window ??= AppWindowTests.ReadWindow();
+        host.AddRenderHook(Grab, 10_000);
+        host.RunFrame();
+        host.RemoveRenderHook(Grab);
+        Assert.NotNull(window);
+        Directory.CreateDirectory(Shots);
+        File.WriteAllBytes(Path.Combine(Shots, name + ".png"), window!.EncodePng());
+        return window;
+    }
+
+    static void Frames(Host host, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Colourful pixels: the pictures, not the light page or its grey texts.</summary>
+    static int Colourful(RgbImage image, int top, int bottom)
+    {
+        int n = 0;
+        for (int y = top; y < bottom; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var c = image.GetPixel(x, y);
+                if (MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) > 0.25f) n++;
+            }
+        return n;
+    }
+
+    static void Click(Host host, ScriptedInputSource input, SceneObject target)
+    {
+        var p = RectTransformUtility.WorldToScreenPoint(null, RectTransform.Of(target).Transform.Position);
+        input.MousePosition = new Vector2(p.X, p.Y);
+        Frames(host, 2);
+        input.PressMouse();
+        Frames(host, 2);
+        input.ReleaseMouse();
+        Frames(host, 3);
+    }
+
+    [Fact]
+    public void OfflineTheHomepageShowsTheLibraryWithPicturesAWorkOpensItsPageAndALabCanBeEntered() => AppWindowTests.RunApp((host, lines) =>
+    {
+        var ui = UIManager.Instance!;
+        var input = new ScriptedInputSource();
+        host.InputSource = input;
+        var library = (ScreenLibrary)ui.ScreenLibrary!;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        // The pictures load off the main thread.
+        while ((library.Views.Count == 0 || library.Views[0] is not LibraryTopic { ImageMain.ShownTexture: not null }) && waited.Elapsed.TotalSeconds < 20) Frames(host, 1);
+        Frames(host, 30);
+        ui.HideToast();
+        Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
+        Assert.Equal("English", library.Library!.Language);
+        var home = Shot(host, "library-homepage-offline");
+        Assert.True(Colourful(home, 0, home.Height) > 2000, "no pictures on the homepage");
+
+        // The first work of the circuits list opens its page.
+        var item = library.Views[1].ShownItems[0];
+        Click(host, input, item.SceneObject);
+        Assert.Equal("ScreenContent", ui.GetActiveScreen());
+        Frames(host, 30);
+        var page = ui.ScreenContent!;
+        Assert.Equal(item.Summary!.GetSubject("English"), page.TextSubject!.Content);
+        Shot(host, "content-page-offline");
+
+        // Back on the homepage, the circuit lab's entry enters the lab.
+        Navigator.Instance!.VisitHomepage();
+        Frames(host, 5);
+        Click(host, input, library.EnterButtons[0].SceneObject);
+        waited.Restart();
+        while (ui.IsScreenActive && waited.Elapsed.TotalSeconds < 20) Frames(host, 1);
+        Assert.False(ui.IsScreenActive);
+        Frames(host, 20);
+        Shot(host, "circuit-lab-from-homepage");
+    }, 1280, 800, ["-offline"]);
+}
