@@ -10,7 +10,7 @@ namespace Corvane.Circuits;
 public static class ActivePartTemplates
 {
     public const string Inductor = "Basic Inductor", Diode = "Basic Diode", Transistor = "Transistor",
-        NMosfet = "N-MOSFET", PMosfet = "P-MOSFET", Amplifier = "Operational Amplifier", Trigger = "Schmitt Trigger", Multimeter = "Multimeter";
+        NMosfet = "N-MOSFET", PMosfet = "P-MOSFET", Amplifier = "Operational Amplifier", Trigger = "Schmitt Trigger", Multimeter = "Multimeter", EnergyMeter = "Electricity Meter";
 
     static SceneObject Solid(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null)
     {
@@ -221,6 +221,27 @@ public static class ActivePartTemplates
         Text("VΩmA", frame.Transform, new Vector3(0.0455f, 0.0242f, 0.0435f), 0.004f, Color.White, 180);
         Text("10A", frame.Transform, new Vector3(0.0325f, 0.0242f, 0.0435f), 0.004f, Color.White, 180);
         part.Render();
+        return builder.Build();
+    }
+
+    /// <summary>An energy meter: a grey case with a six-digit counter window and four terminals (supply, load).</summary>
+    public static SceneObject BuildEnergyMeter(PartMaterials m)
+    {
+        var builder = PartBuilder.Create<ElectricityMeter>(EnergyMeter, "电能表", m, out var part);
+        part.Categories = ["仪表"];
+        builder.Solid("Case", PrimitiveMeshes.Box(new Vector3(0.08f, 0.03f, 0.07f)), m.LightPlastic, new Vector3(0, 0.015f, 0.005f));
+        builder.Solid("Window", PrimitiveMeshes.Box(new Vector3(0.058f, 0.001f, 0.016f)), m.Plastic, new Vector3(0, 0.0305f, 0.012f), Collider: false);
+        var digits = new TextMesh[6];
+        for (int i = 0; i < 6; i++)
+            digits[i] = Text("0", builder.Root.Transform, new Vector3(-0.0225f + i * 0.009f, 0.0312f, 0.012f), 0.009f, i == 5 ? new Color(1f, 0.4f, 0.35f) : Color.White);
+        part.TextNumbers = digits;
+        Text("kWh ×0.1", builder.Root.Transform, new Vector3(0, 0.0305f, 0.027f), 0.004f, Ink);
+        string[] names = ["1", "2", "3", "4"];
+        for (int i = 0; i < 4; i++)
+        {
+            builder.Terminal("Terminal " + names[i], new Vector3(-0.03f + i * 0.02f, 0.03f, -0.02f), i % 2 == 0, i % 2 == 0 ? m.Red : m.Plastic);
+            Text(names[i], builder.Root.Transform, new Vector3(-0.03f + i * 0.02f, 0.0302f, -0.008f), 0.005f, Ink);
+        }
         return builder.Build();
     }
 }

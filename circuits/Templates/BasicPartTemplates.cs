@@ -29,6 +29,7 @@ public static class BasicPartTemplates
         ("Galvanometer", m => BuildMeter<Galvanometer>(m, Galvanometer, "灵敏电流计", "G", ["3", "2", "1", "0", "1", "2", "3"], ["-", "+", "×"])),
         ("Microammeter", m => BuildMeter<Microammeter>(m, Microammeter, "微安表", "μA", ["0", "50", "100", "150", "200"], ["-", "+", "×"])),
         ("Multimeter", ActivePartTemplates.BuildMultimeter),
+        ("ElectricityMeter", ActivePartTemplates.BuildEnergyMeter),
         ("BasicInductor", ActivePartTemplates.BuildInductor),
         ("BasicDiode", ActivePartTemplates.BuildDiode),
         ("Transistor", ActivePartTemplates.BuildTransistor),

@@ -80,7 +80,7 @@ public class ScreenLibrary : ScreenBase, IHomepage
     public override bool TryShowScreen()
     {
         bool shown = base.TryShowScreen();
-        UI?.HeaderHomepage?.ShowHeader(Library?.Subject ?? "");
+        UI?.HeaderHomepage?.ShowHeader(Library is null || Library.Identifier == "Homepage" ? "" : Library.Subject ?? "");
         return shown;
     }
 
@@ -278,8 +278,13 @@ public class ScreenLibrary : ScreenBase, IHomepage
     public void RenderHeader()
     {
         if (Library is null) return;
-        if (Library.Identifier == "Homepage" || Library.IsNavigation) Navigator.Instance?.ClearNavigation();
-        if (Showing) UI?.HeaderHomepage?.ShowHeader(Library.Subject ?? "");
+        if (Library.Identifier == "Homepage" || Library.IsNavigation)
+        {
+            if (UI?.NavigationMenu is { } menu) menu.CurrentTab = Library.Identifier == "Discussions" ? "Velmora" : Library.Identifier;
+            Navigator.Instance?.ClearNavigation();
+        }
+        // The homepage shows the brand and the user line; other pages their subject.
+        if (Showing) UI?.HeaderHomepage?.ShowHeader(Library.Identifier == "Homepage" ? "" : Library.Subject ?? "");
     }
 
     public void RenderBlock(LibraryBlock Block)

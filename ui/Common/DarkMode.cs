@@ -15,6 +15,21 @@ public class DarkMode : UIComponent, IMeshModifier
     /// <summary>Alpha 0: no forced colour.</summary>
     public Color ForcedColor = Color.Clear;
 
+    public override void OnEnable() => Redraw();
+
+    public override void OnDisable() => Redraw();
+
+    /// <summary>Rebuilds the graphic's mesh, and those below it (a disabled effect opts its children out).</summary>
+    internal void Redraw()
+    {
+        GetComponent<Graphic>()?.SetVerticesDirty();
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.GetComponent<DarkMode>() is not null) child.GetComponent<Graphic>()?.SetVerticesDirty();
+        }
+    }
+
     public bool IsAvailable()
     {
         if (!IsActiveAndEnabled || !(UIManager.Instance?.DarkMode ?? false)) return false;
@@ -28,7 +43,10 @@ public class DarkMode : UIComponent, IMeshModifier
         return true;
     }
 
-    Color32 Forced => new(ToByte(ForcedColor.R), ToByte(ForcedColor.G), ToByte(ForcedColor.B), ToByte(ForcedColor.A));
+    Color32 Forced => ToBytes(ForcedColor);
+
+    /// <summary>A colour in 8-bit channels: clamped, scaled to 255, halves rounded to even.</summary>
+    internal static Color32 ToBytes(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     static byte ToByte(float c) => (byte)Math.Round(Math.Clamp(c, 0f, 1f) * 255f, MidpointRounding.ToEven);
 

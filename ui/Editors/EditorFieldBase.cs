@@ -50,5 +50,15 @@ public abstract class EditorFieldBase : BaseBehaviour
         if (message is not null) UI?.ShowToast(message);
     }
 
+    /// <summary>The text and placeholder in the critical colour while the row is in error.</summary>
+    protected void RefreshColors(InputField? input)
+    {
+        if (input is null) return;
+        var theme = Theme.Current;
+        bool error = InError;
+        if (input.TextComponent is { } text) text.Color = error ? theme.CriticalColor : theme.TitleColor;
+        if (input.Placeholder is Text hint) hint.Color = error ? theme.CriticalColor : theme.LightBodyColor;
+    }
+
     protected bool InError => !Validated || Field?.CurrentError is not null;
 }

@@ -26,12 +26,5 @@ public class EditorMultilineField : EditorFieldBase
         RefreshHelp();
     }
 
-    public void RefreshColors()
-    {
-        if (InputField is not { } input) return;
-        var theme = Theme.Current;
-        bool error = InError;
-        if (input.TextComponent is { } text) text.Color = error ? theme.CriticalColor : theme.TitleColor;
-        if (input.Placeholder is Text hint) hint.Color = error ? theme.CriticalColor : theme.LightBodyColor;
-    }
+    public void RefreshColors() => RefreshColors(InputField);
 }

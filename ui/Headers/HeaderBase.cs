@@ -56,5 +56,5 @@ public class HeaderBase : BaseBehaviour
             Navigator.Instance?.VisitPeople(Corvane.Services.APIManager.Storage.Current.User?.ID ?? "");
     }
 
-    public void HamburgerHandler() => UI?.ShowUnsupported();
+    public void HamburgerHandler() => UI?.NavigationMenu?.ShowMenu();
 }

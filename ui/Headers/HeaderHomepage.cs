@@ -15,6 +15,7 @@ public class HeaderHomepage : HeaderBase
     public SceneObject? SectionSubject;
     public SceneObject[] SectionHomepage = [];
     public Text? TextSubject, TextGold, TextDiamond, TextNickname, TextLevel;
+    public Button? ButtonMenu;
     public Image? ImageExperience;
     public Image? ImageReddot;
     public Button? ButtonNavigation;
@@ -38,6 +39,7 @@ public class HeaderHomepage : HeaderBase
         var row = brand.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
         row.ChildForceExpandWidth = false;
         row.ChildAlignment = TextAnchor.MiddleLeft;
+        header.ButtonMenu = UIBuilder.IconButton(brand, Icons.Menu, header.HamburgerHandler, theme.Text);
         UIBuilder.Icon(brand, Icons.Science, 30f, theme.Accent);
         var name = UIBuilder.Text(brand, Application.ProductName, Theme.HeadingSize, theme.Text, TextAnchor.MiddleLeft);
         name.FontStyle = FontStyle.Bold;

@@ -58,6 +58,7 @@ public partial class UIManager
         ScreenContent = Corvane.UI.Contents.ScreenContent.Create(screens, theme);
         HeaderHomepage = Corvane.UI.HeaderHomepage.Create(screens, theme);
         HeaderStandard = Corvane.UI.HeaderStandard.Create(screens, theme);
+        NavigationMenu = Corvane.UI.Libraries.NavigationMenu.Create(screens, theme);
         screens.SceneObject.SetActive(false);
 
         var dialogs = UIBuilder.Stretch(UIBuilder.Element("Dialogs", root));

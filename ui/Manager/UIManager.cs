@@ -83,6 +83,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     /// <summary>The homepage: a placeholder from which each lab can be entered, until the library screen replaces it.</summary>
     public ScreenBase? ScreenLibrary;
     public Corvane.UI.Contents.ScreenContent? ScreenContent;
+    public Corvane.UI.Libraries.NavigationMenu? NavigationMenu;
     public ScreenBase[] Screens = [];
 
     public SceneObject? RegionTiming;
@@ -93,8 +94,21 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     /// <summary>The open workspace, set by the lab mode that loaded it.</summary>
     public WorkspaceBase? Workspace { get; set; }
 
-    /// <summary>The interface's dark theme; the settings store writes it when settings are applied.</summary>
-    public bool DarkMode { get; set; }
+    /// <summary>
+    /// The interface's dark theme; the settings store writes it when settings are applied. A change redraws every
+    /// graphic that carries a dark-mode effect.
+    /// </summary>
+    public bool DarkMode
+    {
+        get => darkMode;
+        set
+        {
+            if (darkMode == value) return;
+            darkMode = value;
+            RefreshDarkMode();
+        }
+    }
+    bool darkMode;
 
     /// <summary>The root rectangle of the interface canvas.</summary>
     public RectTransform? Root { get; private set; }

@@ -86,8 +86,15 @@ public class LibraryWindowTests
         Assert.Equal(item.Summary!.GetSubject("English"), page.TextSubject!.Content);
         Shot(host, "content-page-offline");
 
-        // Back on the homepage, the circuit lab's entry enters the lab.
-        Navigator.Instance!.VisitHomepage();
+        // The navigation menu from the header goes back to the homepage, where the circuit lab's entry enters the lab.
+        Navigator.Instance!.NavigateBack();
+        Frames(host, 5);
+        Click(host, input, ui.HeaderHomepage!.ButtonMenu!.SceneObject);
+        Assert.True(ui.NavigationMenu!.GroupMenu!.ActiveSelf);
+        Shot(host, "navigation-menu");
+        Click(host, input, ui.NavigationMenu.Items2[0].SceneObject);
+        Assert.False(ui.NavigationMenu.GroupMenu.ActiveSelf);
+        Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
         Frames(host, 5);
         Click(host, input, library.EnterButtons[0].SceneObject);
         waited.Restart();

@@ -85,3 +85,66 @@ public class IconSpriteTests : IDisposable
     [Fact]
     public void ANameThatIsNoIconStaysMissing() => Assert.Null(SpriteRegistry.Current!.Find("Nothing-By-This-Name"));
 }
+
+public class DarkModePlacementTests : IDisposable
+{
+    readonly CoreScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void EveryGraphicButRawImagesAndEmptyHitAreasGetsTheEffectOnceAndAnOptOutIsKept()
+    {
+        var root = RectTransform.Create("Screen");
+        var panel = root.SceneObject.AddComponent<Image>();
+        var label = RectTransform.Create("Label", root).SceneObject.AddComponent<Corvane.Platform.UI.Text>();
+        var photo = RectTransform.Create("Photo", root).SceneObject.AddComponent<RawImage>();
+        var hit = RectTransform.Create("Hit Area", root).SceneObject.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        var hidden = RectTransform.Create("Hidden", root);
+        var keys = hidden.SceneObject.AddComponent<CompositeGraphic>();
+        hidden.SceneObject.SetActive(false);
+        var optOut = RectTransform.Create("Opt Out", root).SceneObject;
+        optOut.AddComponent<Image>();
+        optOut.AddComponent<DarkMode>().Enabled = false;
+
+        Assert.Equal(3, scene.UI.PlaceDarkMode(root.Transform));
+        Assert.NotNull(panel.GetComponent<DarkMode>());
+        Assert.NotNull(label.GetComponent<DarkMode>());
+        Assert.NotNull(keys.GetComponent<DarkMode>());
+        Assert.Null(photo.GetComponent<DarkMode>());
+        Assert.Null(hit.GetComponent<DarkMode>());
+        Assert.False(optOut.GetComponent<DarkMode>()!.Enabled);
+        Assert.Equal(0, scene.UI.PlaceDarkMode(root.Transform));
+    }
+
+    [Fact]
+    public void SwitchingTheThemeRedrawsThemedGraphicsInverted()
+    {
+        var root = RectTransform.Create("Screen");
+        root.SizeDelta = new System.Numerics.Vector2(40, 20);
+        var panel = root.SceneObject.AddComponent<Image>();
+        panel.Color = new Color(0.2f, 0.2f, 0.2f);
+        var plain = RectTransform.Create("Plain", root).SceneObject.AddComponent<Image>();
+        scene.UI.PlaceDarkMode(root.Transform);
+        var effect = plain.GetComponent<DarkMode>()!;
+        effect.Enabled = false;
+        panel.Rebuild();
+        plain.Rebuild();
+
+        scene.UI.DarkMode = true;
+        Assert.True(panel.IsVerticesDirty);
+        var vh = new VertexHelper();
+        vh.AddVert(System.Numerics.Vector3.Zero, new Color32(51, 51, 51, 255), System.Numerics.Vector2.Zero);
+        panel.GetComponent<DarkMode>()!.ModifyMesh(vh);
+        Assert.Equal(new Color32(204, 204, 204, 255), vh.GetVertex(0).Color);
+
+        // An effect switched back on redraws its graphic; switching the theme off redraws again.
+        plain.Rebuild();
+        effect.Enabled = true;
+        Assert.True(plain.IsVerticesDirty);
+        panel.Rebuild();
+        scene.UI.DarkMode = false;
+        Assert.True(panel.IsVerticesDirty);
+    }
+}

@@ -32,10 +32,10 @@ public class InterfaceWindowTests
         for (int i = 0; i < count; i++) host.RunFrame();
     }
 
-    static bool Near(Color c, Color expected, float tolerance = 0.08f) =>
+    internal static bool Near(Color c, Color expected, float tolerance = 0.08f) =>
         Math.Abs(c.R - expected.R) < tolerance && Math.Abs(c.G - expected.G) < tolerance && Math.Abs(c.B - expected.B) < tolerance;
 
-    static int Count(RgbImage image, Func<Color, bool> match)
+    internal static int Count(RgbImage image, Func<Color, bool> match)
     {
         int n = 0;
         for (int y = 0; y < image.Height; y += 2)

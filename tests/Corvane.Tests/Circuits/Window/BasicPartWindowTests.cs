@@ -50,6 +50,7 @@ public class BasicPartWindowTests
             Frames(10);
             Assert.True(Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
             Frames(30);
+            for (int i = 0; i < 300 && Parts.Hub.Experiment?.Initialized != true; i++) Frames(1);
             Mode = Assert.IsType<CircuitExperiment>(Parts.Hub.Experiment);
             Assert.True(Mode.Initialized);
         }

@@ -35,7 +35,7 @@ public class LampWindowTests
             host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
             for (int i = 0; i < 10; i++) host.RunFrame();
             Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 20; i++) host.RunFrame();
+            for (int i = 0; i < 20 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
             Assert.True(mode.Initialized);
             // The packaged lists bring the library's parts.
@@ -112,12 +112,13 @@ public class LampWindowTests
         try
         {
             using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
-            host.InputSource = new ScriptedInputSource();
+            var script = new ScriptedInputSource();
+            host.InputSource = script;
             AppScene.Parts parts = null!;
             host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
             for (int i = 0; i < 10; i++) host.RunFrame();
             Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 30; i++) host.RunFrame();
+            for (int i = 0; i < 30 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
             Assert.True(mode.Initialized);
             var manager = CircuitManager.Instance!;
@@ -130,8 +131,13 @@ public class LampWindowTests
                 (ResistorTemplates.Box, new(-0.2f, 0, -0.08f)), (RectifierTemplates.Bridge, new(-0.06f, 0, 0.12f)),
                 (SwitchTemplates.SPDT, new(0.06f, 0, 0.12f)), (ProtectionTemplates.Ground, new(0.12f, 0, 0.1f)),
             ];
+            var placed = new List<CircuitComponent>();
             foreach (var (model, at) in others)
-                manager.CreateComponent(model, false)!.Transform.Position = at;
+            {
+                var part = manager.CreateComponent(model, false)!;
+                part.Transform.Position = at;
+                placed.Add(part);
+            }
             var rig = parts.CircuitCamera;
             rig.VisionCenter = new Vector3(0, 0.04f, 0.02f);
             rig.Distance = 0.6f;
@@ -148,6 +154,48 @@ public class LampWindowTests
                     if (c.B > 0.35f && c.B > c.R + 0.15f) blue++;
                 }
             Assert.True(blue > 500, $"{blue} water pixels");
+
+            // Mouse drags on the joystick's knob and the rheostat's slider move them, never the parts beneath.
+            var camera = parts.LabCamera;
+            Vector2 Screen(Vector3 world)
+            {
+                var p = camera.WorldToScreenPoint(world);
+                return new Vector2(p.X, p.Y);
+            }
+            void Drag(Vector2 from, Vector2 to, Action? during = null)
+            {
+                script.MousePosition = from;
+                for (int i = 0; i < 2; i++) host.RunFrame();
+                script.PressMouse();
+                for (int i = 0; i < 2; i++) host.RunFrame();
+                for (int step = 1; step <= 10; step++)
+                {
+                    script.MousePosition = Vector2.Lerp(from, to, step / 10f);
+                    host.RunFrame();
+                }
+                during?.Invoke();
+                script.ReleaseMouse();
+                for (int i = 0; i < 3; i++) host.RunFrame();
+            }
+            var joystick = (AnalogJoystick)placed[3];
+            var rheostat = (SlideRheostat)placed[2];
+            var stickAt = joystick.Transform.Position;
+            var knob = joystick.Stick!.Find("Knob")!;
+            var k = Screen(knob.Position);
+            Drag(k, k + new Vector2(200, 0), () =>
+            {
+                Assert.Same(joystick, AnalogJoystick.CurrentJoystick);
+                Assert.Equal(1f, joystick.StickX, 2);
+            });
+            Assert.Equal(stickAt, joystick.Transform.Position);
+            Assert.Equal(0f, joystick.StickX);
+            var rheostatAt = rheostat.Transform.Position;
+            var slider = Screen(rheostat.Slider!.Position);
+            var end = Screen(rheostat.Transform.TransformPoint(new Vector3(0, 0.033f, 0)));
+            Drag(slider, end);
+            Assert.Equal(rheostatAt, rheostat.Transform.Position);
+            Assert.InRange(rheostat.Properties["滑块位置"], 0.4, 0.6);
+            File.WriteAllBytes(Screenshot("library-slider-moved"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
             host.Quit();
         }
         finally
