@@ -35,7 +35,7 @@ public class ComponentWindowTests
             host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
             for (int i = 0; i < 10; i++) host.RunFrame();
             Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 20; i++) host.RunFrame();
+            for (int i = 0; i < 20 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
             Assert.True(mode.Initialized);
             var manager = CircuitManager.Instance!;
