@@ -34,7 +34,11 @@ public partial class UIManager : Corvane.Core.UIManager
         // A part's operations are offered only while no terminal is being wired.
         if (Corvane.UI.Cards.ContextOperations.Instance is { } operations)
             operations.IsAvailable = () => WireManager.Instance is not { SelectedPin: not null };
-        if (Corvane.UI.Cards.CardGrandeur.Instance is { } card) card.ShowChart ??= ShowReadingChart;
+        if (Corvane.UI.Cards.CardGrandeur.Instance is { } card)
+        {
+            card.ShowChart ??= ShowReadingChart;
+            card.ShowOscilloscope ??= ShowOscilloscope;
+        }
         StyleFileDialog();
         RefreshDPI();
     }
