@@ -28,14 +28,6 @@ public partial class UIManager
     public bool ShowOscilloscope(string Subject, CorvaneHistory? History, string? Field, string? Unit) =>
         Oscilloscopes is { } scope && History is not null && !string.IsNullOrEmpty(Field) && scope.ShowDialog(Subject, History, Field, Unit);
 
-    /// <summary>Hides the selected object's panels: the property card, the compact card, the oscilloscope and the operations bar.</summary>
-    public void HideMetadata()
-    {
-        Corvane.UI.Cards.CardGrandeur.Instance?.HideCard();
-        if (Corvane.UI.Cards.CardAusterity.Instance is { } compact && compact.SceneObject.ActiveSelf) compact.SceneObject.SetActive(false);
-        Oscilloscopes?.HideDialog();
-        Corvane.UI.Cards.ContextOperations.Instance?.HideContext();
-    }
 
     /// <summary>The history of the lab object with that identifier in the current lab, or none.</summary>
     public CorvaneHistory? FindHistory(string Identifier)

@@ -150,11 +150,12 @@ public partial class UIManager : Corvane.Core.UIManager
         DialogWires?.HideDialog();
     }
 
-    /// <summary>Hides the lab object's cards, large and small, and its operations.</summary>
+    /// <summary>Hides the lab object's cards, large and small, the oscilloscope and its operations.</summary>
     public void HideMetadata()
     {
         Corvane.UI.Cards.CardGrandeur.Instance?.HideCard();
         if (Corvane.UI.Cards.CardAusterity.Instance is { } small) small.SceneObject.SetActive(false);
+        Oscilloscopes?.HideDialog();
         Corvane.UI.Cards.ContextOperations.Instance?.HideContext();
     }
 
