@@ -76,18 +76,6 @@ public partial class UIManager : Corvane.Core.UIManager
 
     ExperimentMode? CurrentMode => Interactions?.Experiment is { } mode && EngineObject.IsAlive(mode) ? mode : null;
 
-    /// <summary>The message-driven tutorial engine, when the interface has one.</summary>
-    public Corvane.UI.Tutorials.TutorialManager? TutorialEngine => Tutorial as Corvane.UI.Tutorials.TutorialManager;
-
-    /// <summary>The shell's interface, then the tutorial layers over the lab screen and under the screens and dialogs.</summary>
-    protected override void BuildInterface()
-    {
-        base.BuildInterface();
-        if (Root is not { } root || Tutorial is not null) return;
-        var engine = Corvane.UI.Tutorials.TutorialViews.BuildEngine(root, this);
-        if (ScreenContainer is { } screens) engine.Transform.SetSiblingIndex(screens.Transform.GetSiblingIndex());
-    }
-
     public override void LoadWorkspace(WorkspaceBase? workspace)
     {
         base.LoadWorkspace(workspace);
