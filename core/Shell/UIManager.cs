@@ -155,6 +155,7 @@ public partial class UIManager : Corvane.Core.UIManager
         void Show()
         {
             if (!Overriding && (RegionContext?.Context is not null || IsJoystickActive)) return;
+            if (IsTutorialShown) return;
             RegionContext?.ShowRegion(Context);
         }
         if (Interactions is { } hub) hub.UIExecute(Show);

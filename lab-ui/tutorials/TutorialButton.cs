@@ -21,7 +21,8 @@ public class TutorialButton : BaseBehaviour
     {
         Callback = callback;
         var theme = Theme.Current;
-        UIUtilities.SetActive(Background, button.Style != ButtonStyle.Secondary);
+        // The background sits on the button's own object: it is switched off, not the object.
+        if (Background is not null) Background.Enabled = button.Style != ButtonStyle.Secondary;
         var (background, caption) = button.Style switch
         {
             ButtonStyle.Secondary => (theme.LinkColor, theme.LinkColor),

@@ -188,12 +188,15 @@ public class TutorialDialog : BaseBehaviour, IResolutionUpdateHandler
     /// <summary>Stacks the shown sections from the top, each across the view inside its margins.</summary>
     void LayOut(List<(SectionBase Section, Vector2 Size)> sections, float viewHeight)
     {
-        float y = 0f;
+        float y = 0f, inputTop = -1f;
         bool first = true;
         foreach (var (section, size) in sections)
         {
             if (first && section != SectionTitle) y += 5f;
             first = false;
+            // What follows the title starts below its band.
+            if (section != SectionTitle && titleBand > 0f && y < titleBand - section.Margin.Top) y = titleBand - section.Margin.Top;
+            if (section == SectionInput || (inputTop < 0f && section == SectionButtons && InputMask is { } m && m.SceneObject.ActiveSelf)) inputTop = y;
             var rt = section.Container;
             rt.AnchorMin = new Vector2(0f, 1f);
             rt.AnchorMax = new Vector2(1f, 1f);
@@ -203,6 +206,11 @@ public class TutorialDialog : BaseBehaviour, IResolutionUpdateHandler
             rt.OffsetMax = new Vector2(-section.Margin.Right, -y);
             y += size.Y + section.Margin.Bottom;
         }
+        if (y + HeightPadding > viewHeight)
+        {
+            viewHeight = y + HeightPadding;
+            Container.SizeDelta = new Vector2(Container.SizeDelta.X, viewHeight);
+        }
         if (TitleMask is not null)
         {
             UIUtilities.SetActive(TitleMask, titleBand > 0f);
@@ -211,7 +219,7 @@ public class TutorialDialog : BaseBehaviour, IResolutionUpdateHandler
         }
         if (InputMask is not null && InputMask.SceneObject.ActiveSelf)
         {
-            float backdrop = Minimized ? viewHeight : MathF.Max(0f, height - contentEnd - 20f) + HeightPadding;
+            float backdrop = Minimized || inputTop < 0f ? viewHeight : viewHeight - inputTop;
             InputMask.RectTransform.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, backdrop), Vector2.Zero);
         }
     }

@@ -29,7 +29,6 @@ public class TutorialMask : MaskableGraphic
 
     [NonCopied] public Transform? FollowingObject;
     [NonCopied] RectTransform? followingUI;
-    readonly Vector3[] Corners = new Vector3[4];
 
     /// <summary>The interface element followed; a change releases the previous element's target and spotlights the new one's.</summary>
     public RectTransform? FollowingUI
@@ -49,8 +48,6 @@ public class TutorialMask : MaskableGraphic
 
     float Scale => Manager?.InterfaceScale ?? 1f;
 
-    // The interface space the hole is measured in: the UI manager's, else the root canvas's.
-    Transform? InterfaceRoot => Manager?.Transform ?? GetComponentInParent<Canvas>()?.RootCanvas.Transform;
 
     /// <summary>An interface element takes its own rectangle; any other behaviour is followed as a scene object of that size.</summary>
     public void SetTarget(Component? target, Vector2 size)
@@ -152,19 +149,24 @@ public class TutorialMask : MaskableGraphic
             if (EngineObject.IsAlive(followed)) SetPosition(followed.Position);
             else SetTarget((Transform?)null, Vector2.Zero);
         }
-        else if (FollowingUI is { } element && InterfaceRoot is { } root)
+        else if (FollowingUI is { } element)
         {
             if (!EngineObject.IsAlive(element)) SetTarget((RectTransform?)null);
-            else
-            {
-                element.GetWorldCorners(Corners);
-                for (int i = 0; i < 4; i++) Corners[i] = root.InverseTransformPoint(Corners[i]);
-                // 0.8 × the size as half extents: an ellipse that encloses the corners with a margin.
-                MaskSize = new Vector2(0.8f * (Corners[2].X - Corners[1].X), 0.8f * (Corners[1].Y - Corners[0].Y));
-                SetCenter(new Vector2((Corners[1].X + Corners[2].X) / 2f, -(Corners[0].Y + Corners[1].Y) / 2f));
-            }
+            else FollowElement(element);
         }
         if (IsDirty && Manager is { } manager) WriteParameters(manager);
+    }
+
+    /// <summary>
+    /// The hole around an interface element: half extents of 0.8 × its size, an ellipse that encloses its corners
+    /// with a margin, centred on it; measured on the screen and turned into interface units.
+    /// </summary>
+    void FollowElement(RectTransform element)
+    {
+        var rect = RectTransformUtility.GetScreenRect(element, element.SceneObject.GetComponentInParent<Canvas>()?.EventCamera);
+        float scale = Scale;
+        MaskSize = new Vector2(0.8f * rect.Width / scale, 0.8f * rect.Height / scale);
+        SetCenter(new Vector2((rect.Center.X - Screen.Width / 2f) / scale, (Screen.Height / 2f - rect.Center.Y) / scale));
     }
 
     /// <summary>The shader's hole in pixels; written every frame once dirty, so moving targets keep being drawn.</summary>

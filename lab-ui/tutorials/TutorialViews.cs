@@ -55,7 +55,8 @@ public static class TutorialViews
         view.Mask = mask;
         view.Background = UIBuilder.Background(rt, Color.White, strip ? 0f : Theme.Radius);
         view.ButtonHandler = rt.SceneObject.AddComponent<Corvane.Platform.UI.Button>();
-        view.ButtonHandler.TargetGraphic = view.Background;
+        // The whole view is the expand control while collapsed; it keeps its colours whether it is enabled or not.
+        view.ButtonHandler.Transition = Transition.None;
         view.ButtonHandler.Interactable = false;
         view.ButtonHandler.OnClick.AddListener(view.OperationHandler);
 
@@ -152,6 +153,7 @@ public static class TutorialViews
         section.Margin = margin;
         section.Height = Theme.ControlHeight + 8f;
         var field = UIBuilder.Field(rt, "请输入你的回答", "");
+        if (field.SceneObject.GetComponent<RoundedImage>() is { } box) box.Color = Theme.Current.Panel;
         field.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         field.RectTransform.OffsetMax = new Vector2(-Theme.IconButtonSize - Theme.SpaceSmall, 0f);
         section.Input = field;
