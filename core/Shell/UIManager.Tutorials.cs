@@ -47,12 +47,4 @@ public partial class UIManager
         if (IsTutorialShown) return;
         base.ShowSurvey(survey, trigger, conditions);
     }
-
-    /// <summary>Hides the selection's cards and its operations bar.</summary>
-    public void HideMetadata()
-    {
-        Corvane.UI.Cards.CardGrandeur.Instance?.HideCard();
-        if (Corvane.UI.Cards.CardAusterity.Instance is { } compact && EngineObject.IsAlive(compact)) Corvane.UI.UIUtilities.SetActive(compact, false);
-        Corvane.UI.Cards.ContextOperations.Instance?.HideContext();
-    }
 }
