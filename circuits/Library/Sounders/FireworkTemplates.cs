@@ -12,7 +12,7 @@ public static class FireworkTemplates
     /// <summary>Four firework templates, inactive, in firing order; in units of the 0.13 scale they are shown at.</summary>
     public static SceneObject[] Build()
     {
-        var material = new Material(Shader.Unlit) { Name = "Firework", Color = Color.White, Additive = true };
+        var material = new Material(Shader.Unlit) { Name = "Firework", Color = Color.White, Transparent = true };
         var clip = AudioClip.Load("Firework", "Components");
         var result = new SceneObject[Colours.Length];
         for (int i = 0; i < Colours.Length; i++)
@@ -32,16 +32,17 @@ public static class FireworkTemplates
             particles.SharedMaterial = material;
             particles.Loop = false;
             particles.PlayOnAwake = false;
-            particles.Duration = 1.6f;
+            particles.Duration = 2f;
             particles.EmissionRate = 0;
-            particles.Bursts.Add(new ParticleBurst(0, 90));
+            // With the bang of the sound, half a second after its whistle.
+            particles.Bursts.Add(new ParticleBurst(0.5f, 140));
             particles.ShapeAngle = 180;
             particles.StartSpeed = 1.4f;
             particles.StartLifetime = 1.3f;
-            particles.StartSize = 0.09f;
+            particles.StartSize = 0.05f;
             particles.GravityModifier = 0.08f;
             particles.StartColor = Colours[i];
-            particles.EndColor = Colours[i] with { A = 0 };
+            particles.EndColor = new Color(1, 1, 1, 0);
             root.SetActive(false);
             result[i] = root;
         }

@@ -259,4 +259,23 @@ public class ComponentWindowTests
         Assert.NotEmpty(solenoid.Currentlines);
         File.WriteAllBytes(Screenshot("spark-tesla-solenoid"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
     });
+    [Fact]
+    public void On_its_day_a_powered_music_box_sings_happy_birthday_under_fireworks() => InLab(139, (host, parts, Place) =>
+    {
+        var source = (SourceComponent)Place(BasicPartTemplates.DCSource, 0, -0.1f);
+        var box = (MusicBox)Place(SounderTemplates.MusicBox, 0, 0.04f);
+        var egg = box.GetComponent<Corvane.Circuits.Components.MusicBirthday>()!;
+        egg.Today = () => new DateTime(2027, 3, 27);
+        var wires = WireManager.Instance!;
+        Assert.NotNull(wires.CreateWire(source.Pins[0], box.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(box.Pins[1], source.Pins[1], true));
+        parts.CircuitCamera.VisionCenter = new Vector3(0, 0.12f, 0);
+        parts.CircuitCamera.Distance = 0.9f;
+        for (int i = 0; i < 110; i++) host.RunFrame();
+        Assert.True(box.AudioMusic!.IsPlaying);
+        Assert.Same(egg.BirthdaySong, box.AudioMusic.Clip);
+        Assert.True(egg.Enabled);
+        Assert.Contains(egg.FireworkInstances, f => f.ActiveSelf && f.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
+        File.WriteAllBytes(Screenshot("music-box-birthday"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+    });
 }
