@@ -89,6 +89,9 @@ public static class AppScene
         share.InterfacesToShow = [CreateShareBadge(interfaceRoot, share)];
         var interfaceCamera = CreateInterfaceCamera();
         ui.InterfaceCamera = interfaceCamera;
+        PaletteViews.Build(ui, canvas);
+        // The palette's previews live on their own layer, drawn over the interface only.
+        camera.CullingMask &= ~(1 << Layers.UIWorld);
 
         var root = new SceneObject("Experiment Root");
         var modes = new List<ExperimentMode>();
