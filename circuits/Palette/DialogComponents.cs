@@ -58,7 +58,14 @@ public class DialogComponents : DialogBase, ILabDialog
             },
             _ => null,
         };
-        if (Renderer is null) RecycleAll();
+        if (Renderer is null)
+        {
+            // A lab without a palette of its own shows none.
+            RecycleAll();
+            TabPool.RecycleAll();
+            HideDialog();
+            return;
+        }
 
         base.ShowDialog();
         VisitCategory(Category);
@@ -123,14 +130,16 @@ public class DialogComponents : DialogBase, ILabDialog
 
     public override void LateUpdate()
     {
-        if (PreviewCamera is not null) PaletteViews.FitPreviewCamera(PreviewCamera, Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
         if (ContainerRect is null) return;
         var rect = RectTransformUtility.GetScreenRect(ContainerRect, null);
         bool turning = false;
+        // Previews are drawn over the whole interface: they give way while a toast shows.
+        bool toast = UI?.ToastText is not null;
         foreach (var entry in Entries)
         {
             if (entry.Renderer is not { } tile) continue;
             tile.CheckInside(rect);
+            if (toast && tile.ObjectPreview is { ActiveSelf: true } preview) preview.SetActive(false);
             turning |= tile.ObjectPreview is { ActiveSelf: true };
         }
         // The lab draws on demand; shown previews keep turning.

@@ -6,7 +6,7 @@ using Text = Corvane.Platform.UI.Text;
 namespace Corvane.Circuits;
 
 /// <summary>A category tab of the palette: a tap opens its category.</summary>
-public class DialogTab : CircuitBehaviour
+public class DialogTab : CircuitBehaviour, IPointerClickHandler
 {
     // "#004590FF" for other tabs, "#000000FF" for the chosen one.
     public static readonly Color Idle = Color.FromBytes(0x00, 0x45, 0x90), Chosen = Color.FromBytes(0, 0, 0);
@@ -35,4 +35,6 @@ public class DialogTab : CircuitBehaviour
     }
 
     public void OnClick() => Owner?.VisitCategory(Identifier);
+
+    public void OnPointerClick(PointerEventData Event) => OnClick();
 }

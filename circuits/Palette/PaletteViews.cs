@@ -14,12 +14,12 @@ namespace Corvane.Circuits;
 /// </summary>
 public static class PaletteViews
 {
-    public const float Width = 880f, Height = 212f, TabHeight = 44f, TileWidth = 112f, TileHeight = 140f, IconSize = 84f,
+    public const float Height = 212f, TabHeight = 44f, TileWidth = 112f, TileHeight = 140f, IconSize = 84f,
         ArrowWidth = 36f;
     /// <summary>Wheel units of one arrow click (the list scrolls <see cref="ScrollSensitivity"/> pixels a unit).</summary>
     public const float ArrowStep = 6f, ScrollSensitivity = 40f;
 
-    static readonly Vector2 BottomLeft = Vector2.Zero, TopLeft = new(0, 1), TopRight = new(1, 1), Centre = new(0.5f, 0.5f);
+    static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Centre = new(0.5f, 0.5f);
 
     /// <summary>Makes the palette under the lab screen's interface (hidden) and gives it to the lab UI manager.</summary>
     public static DialogComponents Build(UIManager UI, Canvas? Canvas)
@@ -30,7 +30,8 @@ public static class PaletteViews
         var holder = UIBuilder.Stretch(UIBuilder.Element("Palette", experiment));
         holder.SceneObject.Layer = Layers.UI;
         var rt = UIBuilder.Element("Component Palette", holder);
-        UIBuilder.Place(rt, BottomLeft, new Vector2(Width, Height), new Vector2(Theme.SpaceLarge, Theme.SpaceLarge));
+        // Along the whole bottom edge, so that the tabs of a lab fit in one row.
+        rt.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(-2 * Theme.SpaceLarge, Height), new Vector2(0, Theme.SpaceLarge));
         UIBuilder.Background(rt, theme.Panel);
         var dialog = rt.SceneObject.AddComponent<DialogComponents>();
 
@@ -38,6 +39,11 @@ public static class PaletteViews
         var tabs = UIBuilder.Element("Tabs", rt);
         tabs.Set(TopLeft, TopRight, new Vector2(0.5f, 1), new Vector2(-2 * Theme.SpaceSmall, TabHeight), new Vector2(0, -Theme.SpaceSmall));
         var (tabScroll, tabContent) = Scroller(tabs, "Tab");
+        // A tab's width is its own; its height is the row's.
+        var tabRow = tabContent.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
+        tabRow.ChildControlHeight = true;
+        tabRow.ChildForceExpandHeight = true;
+        tabRow.Spacing = 0;
         dialog.TabContainer = tabContent.SceneObject;
         dialog.TabTemplate = TabTemplate(tabContent, dialog, theme);
 
@@ -64,7 +70,7 @@ public static class PaletteViews
 
         if (Canvas is not null)
         {
-            var camera = PreviewCamera();
+            var camera = PreviewCamera(Canvas);
             Canvas.PreviewCameras.Add(camera);
             dialog.PreviewCamera = camera;
             UI.Interface3DCamera ??= camera;
@@ -103,8 +109,9 @@ public static class PaletteViews
     {
         var rt = UIBuilder.Element("Tab", parent);
         rt.Set(Vector2.Zero, Vector2.Zero, Centre, new Vector2(DialogTab.MinimumWidth, TabHeight), Vector2.Zero);
-        var background = UIBuilder.Background(rt, new Color(1f, 1f, 1f, 0.001f), Theme.RadiusSmall);
-        var label = UIBuilder.Text(rt, "", Theme.EmphasisSize, DialogTab.Idle, TextAnchor.MiddleCenter);
+        // A hit area for the tab's own click handler (code-added listeners would not survive the pool's copies).
+        UIBuilder.Background(rt, new Color(1f, 1f, 1f, 0.001f), Theme.RadiusSmall);
+        var label = UIBuilder.Text(rt, "", Theme.BodySize, DialogTab.Idle, TextAnchor.MiddleCenter);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         UIBuilder.Stretch(label.RectTransform);
         var outline = label.SceneObject.AddComponent<Outline>();
@@ -115,9 +122,6 @@ public static class PaletteViews
         tab.Owner = owner;
         tab.TextLabel = label;
         tab.OutlineEffect = outline;
-        var button = rt.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = background;
-        button.OnClick.AddListener(tab.OnClick);
         rt.SceneObject.SetActive(false);
         return tab;
     }
@@ -163,10 +167,10 @@ public static class PaletteViews
     }
 
     /// <summary>
-    /// An orthographic camera over the interface's own space (one unit a screen pixel) that draws the objects of
-    /// the layer "UIWorld" over the canvas; the palette keeps it fitted to the window.
+    /// An orthographic camera over the interface's own space that draws the objects of the layer "UIWorld" over the
+    /// canvas; it is fitted to the canvas whenever the canvas is placed (a capture places it at its own size).
     /// </summary>
-    static Camera PreviewCamera()
+    static Camera PreviewCamera(Canvas Canvas)
     {
         var obj = new SceneObject("Interface 3D Camera") { Layer = Layers.UIWorld };
         var camera = obj.AddComponent<Camera>();
@@ -176,15 +180,20 @@ public static class PaletteViews
         camera.NearClipPlane = 1f;
         camera.FarClipPlane = 4000f;
         camera.Depth = 20f;
-        FitPreviewCamera(camera, Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
+        FitPreviewCamera(camera, Canvas);
+        Canvas.Placed += placed =>
+        {
+            if (EngineObject.IsAlive(camera)) FitPreviewCamera(camera, placed);
+        };
         return camera;
     }
 
-    /// <summary>Puts the camera so that interface point (x, y) is drawn at screen pixel (x, y).</summary>
-    public static void FitPreviewCamera(Camera Camera, int ScreenWidth, int ScreenHeight)
+    /// <summary>Puts the camera in front of the canvas so that it shows exactly the canvas's rectangle.</summary>
+    public static void FitPreviewCamera(Camera Camera, Canvas Canvas)
     {
-        var position = new Vector3(ScreenWidth * 0.5f, ScreenHeight * 0.5f, -2000f);
-        if (Camera.Transform.Position != position) Camera.Transform.Position = position;
-        if (Camera.OrthographicSize != ScreenHeight * 0.5f) Camera.OrthographicSize = ScreenHeight * 0.5f;
+        var t = Canvas.Transform;
+        float height = RectTransform.Of(Canvas.SceneObject).Rect.Height * t.LossyScale.Y;
+        Camera.Transform.Position = t.Position + new Vector3(0, 0, -2000f);
+        if (height > 0) Camera.OrthographicSize = height * 0.5f;
     }
 }
