@@ -20,6 +20,17 @@ public class LogicWindowTests
         return Path.Combine(folder, name + ".png");
     }
 
+    // Pixels matching <paramref name="match"/> in a 13-pixel square around a lamp's centre on screen.
+    static int LampPixels(RgbImage shot, Camera camera, SignalLamp lamp, Func<Color, bool> match)
+    {
+        var p = camera.WorldToScreenPoint(lamp.Transform.Position);
+        int n = 0, row = shot.Height - (int)p.Y;
+        for (int y = row - 6; y <= row + 6; y++)
+            for (int x = (int)p.X - 6; x <= (int)p.X + 6; x++)
+                if (match(shot.GetPixel(x, y))) n++;
+        return n;
+    }
+
     [Fact]
     public void Logic_inputs_drive_a_gate_into_a_probe_and_a_lamp_lights_a_photoresistor()
     {
@@ -70,7 +81,11 @@ public class LogicWindowTests
             Assert.False(probe.ShowsHigh);
             Assert.Equal(0, lamp.GlowLevel);
             double darkLux = cell.Statistics!["环境亮度"];
-            File.WriteAllBytes(Screenshot("logic-and-low"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+            var low = ScreenCapture.CaptureMain(1280, 800)!;
+            File.WriteAllBytes(Screenshot("logic-and-low"), low.EncodePng());
+            // The gate's small lamps are drawn: dark lenses on the light board while every level is low.
+            foreach (var lamp0 in gate.Displays)
+                Assert.True(LampPixels(low, parts.LabCamera, lamp0, c => c.R < 0.4f && c.G < 0.4f && c.B < 0.4f) >= 12, lamp0.SceneObject.Name + " not drawn");
 
             a.ButtonPush();
             for (int i = 0; i < 20; i++) host.RunFrame();
@@ -84,7 +99,12 @@ public class LogicWindowTests
             Assert.Equal(1f, gate.Displays[^1].Luminosity);
             Assert.True(lamp.GlowLevel > 0.5f);
             Assert.True(cell.Statistics!["环境亮度"] > darkLux + 10, $"lux {darkLux} → {cell.Statistics["环境亮度"]}");
-            File.WriteAllBytes(Screenshot("logic-and-high-lamp-lit"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+            var high = ScreenCapture.CaptureMain(1280, 800)!;
+            File.WriteAllBytes(Screenshot("logic-and-high-lamp-lit"), high.EncodePng());
+            static bool Red(Color c) => c.R > 0.6f && c.G < 0.45f && c.B < 0.45f;
+            foreach (var lit in gate.Displays)
+                Assert.True(LampPixels(high, parts.LabCamera, lit, Red) >= 12, lit.SceneObject.Name + " not lit on screen");
+            Assert.True(LampPixels(high, parts.LabCamera, a.LEDGreen!, c => c.G > 0.6f && c.R < 0.5f && c.B < 0.55f) >= 12, "input lamp not lit on screen");
             host.Quit();
         }
         finally
