@@ -91,6 +91,11 @@ public static class AppScene
         share.InterfacesToShow = [CreateShareBadge(interfaceRoot, share)];
         var interfaceCamera = CreateInterfaceCamera();
         ui.InterfaceCamera = interfaceCamera;
+        var palette = PaletteViews.Build(ui, canvas);
+        // The palette's previews live on their own layer, drawn over the interface only, and not on a shared picture,
+        // where they would cover the link's code.
+        camera.CullingMask &= ~(1 << Layers.UIWorld);
+        if (palette.PreviewCamera is { } previews) share.InterfacesToHide = [previews.SceneObject];
 
         var root = new SceneObject("Experiment Root");
         var modes = new List<ExperimentMode>();

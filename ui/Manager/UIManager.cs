@@ -84,6 +84,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public ScreenBase? ScreenLibrary;
     public Corvane.UI.Contents.ScreenContent? ScreenContent;
     public Corvane.UI.Works.ScreenContents? ScreenContents;
+    public Corvane.UI.Comments.ScreenComments? ScreenComments;
     public Corvane.UI.Libraries.NavigationMenu? NavigationMenu;
     public ScreenBase[] Screens = [];
 

@@ -80,8 +80,8 @@ internal sealed class UIRenderer
             if (cam is null || cam.IsDestroyed || !cam.IsActiveAndEnabled) continue;
             previewList.Clear();
             previewList.Add(cam);
-            var (pw, ph) = RenderContext.WindowPixels(system.Host);
-            try { RenderContext.Of(system.Host).RenderCameras(previewList, pw, ph); }
+            // The target drawn now: the window, or a capture of its own size.
+            try { RenderContext.Of(system.Host).RenderCameras(previewList, screenW, screenH); }
             catch (Exception e) { Debug.LogException(e, cam, "interface preview"); }
         }
         previewList.Clear();
