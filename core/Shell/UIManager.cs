@@ -85,6 +85,7 @@ public partial class UIManager : Corvane.Core.UIManager
         base.LoadWorkspace(workspace);
         Charts?.LoadWorkspace(workspace);
         if (workspace is null) return;
+        TutorialEngine?.LoadState(workspace);
         ResetInterface();
         SwitchCreation(true);
         ShowInformation();
@@ -167,6 +168,7 @@ public partial class UIManager : Corvane.Core.UIManager
         void Show()
         {
             if (!Overriding && (RegionContext?.Context is not null || IsJoystickActive)) return;
+            if (IsTutorialShown) return;
             RegionContext?.ShowRegion(Context);
         }
         if (Interactions is { } hub) hub.UIExecute(Show);
