@@ -23,6 +23,15 @@ public partial class UIManager
         Charts = ChartPanels.Build(RectTransform.Of(ExperimentUI));
         Charts.HistorySource = FindHistory;
         Oscilloscopes ??= Corvane.UI.Controls.OscilloscopeView.Build(RectTransform.Of(ExperimentUI));
+        BuildCards(RectTransform.Of(ExperimentUI));
+    }
+
+    /// <summary>The selected object's cards: the compact card, the full property card and the operations bar.</summary>
+    static void BuildCards(RectTransform Parent)
+    {
+        if (Corvane.UI.Cards.CardGrandeur.Instance is null) Corvane.UI.Cards.CardViews.BuildPropertyCard(Parent);
+        if (Corvane.UI.Cards.CardAusterity.Instance is null) Corvane.UI.Cards.CardViews.BuildCompactCard(Parent);
+        if (Corvane.UI.Cards.ContextOperations.Instance is null) Corvane.UI.Cards.CardViews.BuildOperationsBar(Parent);
     }
 
     /// <summary>Toggles a reading on the oscilloscope (subject, history, reading, unit); true when it was added.</summary>

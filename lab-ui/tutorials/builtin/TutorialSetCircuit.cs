@@ -17,6 +17,19 @@ public class TutorialSetCircuit : TutorialSet
 
     public override string Name => "Circuit";
 
+    /// <summary>The palette opened at the simple switch's tab, and the switch's entry in it.</summary>
+    Component? SwitchEntry(int _)
+    {
+        if (UI?.DialogComponents is not DialogComponents palette || !EngineObject.IsAlive(palette)) return null;
+        var entry = palette.Entries.OfType<DialogContentCircuit>().FirstOrDefault(e => e.Model is SimpleSwitch);
+        if (entry is not null) return entry;
+        if (Mode?.Templates.Values.FirstOrDefault(t => t is SimpleSwitch) is not { } template) return null;
+        var categories = PaletteEntries.CategoriesOf(template);
+        if (categories.Length == 0) return null;
+        palette.VisitCategory(categories[0]);
+        return palette.Entries.OfType<DialogContentCircuit>().FirstOrDefault(e => e.Model is SimpleSwitch);
+    }
+
     CircuitMode? Mode => CircuitManager.Instance?.Mode as CircuitMode ?? Interactions?.Experiment as CircuitMode;
 
     CircuitComponent? Part(int index) => Mode is { } mode && index < mode.Components.Count ? mode.Components[index] : null;
@@ -71,7 +84,7 @@ public class TutorialSetCircuit : TutorialSet
             new("您将学习如何连接一个简单电路。\n首先，将简单开关拖动到桌面上。", () =>
             {
                 UI?.SwitchCreation(true);
-                var entry = PaletteEntry?.Invoke(3);
+                var entry = (PaletteEntry ?? SwitchEntry).Invoke(3);
                 Spot(entry, Vector2.Zero);
                 if (entry is not null) Arrow?.Render(Arrow.Convert(entry).X, Arrow.Convert(entry).Y, Arrow.Convert(entry).X + 200, Arrow.Convert(entry).Y + 240);
             }, FindSwitch),
