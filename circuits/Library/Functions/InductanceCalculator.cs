@@ -1,3 +1,4 @@
+using Corvane.UI;
 using Corvane.UI.Cards;
 
 namespace Corvane.Circuits.Functions;
@@ -91,7 +92,7 @@ public static class InductanceCalculator
         if (Data[HeightKey] == 0) Data[HeightKey] = 0.1;
         void Backward() => turns = Turns(Data, Field.EditSource!().Value);
         Backward();
-        var card = new CardMetadata { DisplayName = "电感计算器", ExpandCallback = null };
+        var card = new CardMetadata { DisplayName = UIBuilder.Localize("电感计算器"), ExpandCallback = null };
         card.ReturnCallback = () => CardGrandeur.Instance?.ShowCard(Parent, true);
         card.EditCallback = () =>
         {

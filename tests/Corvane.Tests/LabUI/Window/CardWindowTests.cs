@@ -230,4 +230,31 @@ public class CardWindowTests
         Assert.True(Count(shot, ScreenRect(window.Play.SpeedControl), new Color(1, 1, 1)) > 500);
         Assert.Equal("1s/s", window.Play.SpeedControl.GenerateName(1m, true));
     }
+    [Fact]
+    public void TheInductanceCalculatorTakesThePlaceOfAPartsCardAndReturnsToIt()
+    {
+        using var window = new Window();
+        var data = new Corvane.Circuits.CircuitData { ["电感"] = 0.05 };
+        var parent = new CardMetadata { DisplayName = "电感" };
+        parent.AddGroup("电学性质", "Icon-Circuit");
+        var field = Corvane.Circuits.Functions.InductanceCalculator.InductanceField(parent, data, "电感", "电感", 1e-6, 1000, true);
+        window.Card.ShowCard(parent, true);
+        window.Frames(4);
+        field.FunctionCallback!(field);
+        window.Frames(12);
+        var calculator = window.Card.Metadata!;
+        Assert.Equal("Inductance calculator", calculator.DisplayName);
+        Assert.True(window.Card.SceneObject.ActiveInHierarchy);
+        var shot = window.Shot("inductance-calculator");
+        Assert.True(Count(shot, ScreenRect(window.Card), Color.White, 0.05f) > 200);
+        // The turns that give 50 mH on the default coil, and editing them writes a new inductance through the part's field.
+        var turns = calculator.Groups[0].Fields.OfType<NumericField>().Single(f => f.Current.Name == "匝数");
+        Assert.True(turns.EditSource!().Value > 40);
+        turns.EditCallback!(10);
+        calculator.EditCallback!();
+        Assert.True(data["电感"] < 0.05);
+        calculator.ReturnCallback!();
+        window.Frames(4);
+        Assert.Same(parent, window.Card.Metadata);
+    }
 }
