@@ -29,7 +29,7 @@ public class PaletteWindowTests
         using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
         host.InputSource = script;
         AppScene.Parts? started = null;
-        host.Start(h => started = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
+        host.Start(h => started = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false }));
         var parts = started!;
         void Frames(int n)
         {
