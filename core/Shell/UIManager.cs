@@ -1,4 +1,5 @@
 using Corvane.Platform;
+using Corvane.Platform.UI;
 using Corvane.Workspaces;
 using Workspace = Corvane.Workspaces.Circuits.Workspace;
 
@@ -25,6 +26,10 @@ public partial class UIManager : Corvane.Core.UIManager
     public IInformationRegion? RegionInformation;
     public IARDialog? DialogAR;
     public IContextRegion? RegionContext;
+    /// <summary>The oscilloscope dialog, when the scene has one.</summary>
+    public Corvane.UI.Controls.OscilloscopeView? Oscilloscope;
+    /// <summary>Opens a lab's built-in tutorial set by name; set by the tutorial layer.</summary>
+    public Action<string>? TutorialHandler;
 
     public override void OnEnable()
     {
@@ -67,6 +72,19 @@ public partial class UIManager : Corvane.Core.UIManager
         if (instance == this) instance = null;
     }
 
+    /// <summary>The lab screen's own dialogs and regions join the built interface, unless the scene gave them.</summary>
+    protected override void BuildInterface()
+    {
+        base.BuildInterface();
+        if (ExperimentUI is null) return;
+        var lab = RectTransform.Of(ExperimentUI);
+        var theme = Corvane.UI.Theme.For(DarkMode);
+        DialogWires ??= LabDialogViews.BuildDialogWires(lab, theme);
+        RegionInformation ??= LabDialogViews.BuildRegionInformation(lab, theme);
+        RegionContext ??= LabDialogViews.BuildRegionContext(lab, theme);
+        DialogAR ??= LabDialogViews.BuildDialogAR(lab, theme);
+    }
+
     public override void Update()
     {
         base.Update();
@@ -103,6 +121,23 @@ public partial class UIManager : Corvane.Core.UIManager
             RegionInformation?.RenderData();
             mode.ClearPlacable();
         }
+    }
+
+    /// <summary>
+    /// Opens the built-in tutorial set <paramref name="Target"/> while its setting (the name followed by ".Tutorial")
+    /// is on, closing the palette first.
+    /// </summary>
+    public void ShowTutorial(string Target)
+    {
+        if (TutorialHandler is not { } open || Settings?.GetBoolean(Target + ".Tutorial", true) != true) return;
+        SwitchCreation(false);
+        open(Target);
+    }
+
+    /// <summary>Hides every oscilloscope and the oscilloscope dialog when it is shown.</summary>
+    public void HideOscilloscope()
+    {
+        if (Oscilloscope is { } scope && IsAlive(scope) && scope.SceneObject.ActiveSelf) scope.HideDialog();
     }
 
     public void ToggleCreation() => SwitchCreation(!GetButtonRegion("Create"));
