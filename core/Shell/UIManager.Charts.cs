@@ -15,6 +15,7 @@ public partial class UIManager
     protected override void BuildInterface()
     {
         base.BuildInterface();
+        BuildLabDialogs();
         if (Charts is not null || ExperimentUI is null) return;
         Charts = ChartPanels.Build(RectTransform.Of(ExperimentUI));
         Charts.HistorySource = FindHistory;

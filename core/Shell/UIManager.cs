@@ -74,9 +74,8 @@ public partial class UIManager : Corvane.Core.UIManager
     }
 
     /// <summary>The lab screen's own dialogs and regions join the built interface, unless the scene gave them.</summary>
-    protected override void BuildInterface()
+    void BuildLabDialogs()
     {
-        base.BuildInterface();
         if (ExperimentUI is null) return;
         var lab = RectTransform.Of(ExperimentUI);
         var theme = Corvane.UI.Theme.For(DarkMode);

@@ -3,10 +3,9 @@ using Corvane.Core;
 using Corvane.Models.Contents;
 using Corvane.Models.Users;
 using Corvane.Platform;
-using Corvane.Platform.Tests.Support;
 using Corvane.Platform.UI;
 using Corvane.Services;
-using Corvane.Tests.Core.Support;
+using Corvane.Tests.Circuits.Support;
 using Corvane.Workspaces;
 using Workspace = Corvane.Workspaces.Circuits.Workspace;
 
@@ -38,21 +37,8 @@ public class LabDialogWindowTests
     [Fact]
     public void The_notice_the_information_panel_the_wire_colours_the_date_and_the_AR_chooser_are_drawn()
     {
-        using var display = new VirtualDisplay(143);
-        var data = Path.Combine(Path.GetTempPath(), "corvane-dialogs-" + Guid.NewGuid().ToString("N"));
-        var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        CoreScene.ResetServices();
-        Debug.WriteToConsole = false;
-        try
+        CircuitLabWindow.Run(143, "dialogs", (host, parts) =>
         {
-            using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
-            host.InputSource = new ScriptedInputSource();
-            AppScene.Parts parts = null!;
-            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 20 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
             var ui = parts.UI;
             ui.HideToast();
 
@@ -94,13 +80,6 @@ public class LabDialogWindowTests
             for (int i = 0; i < 5; i++) host.RunFrame();
             Assert.True(Assert.IsType<DialogAR>(ui.DialogAR).SceneObject.ActiveInHierarchy);
             Corvane.Tests.UI.InterfaceWindowTests.Shot(host, "lab-ar-chooser");
-            host.Quit();
-        }
-        finally
-        {
-            CoreScene.ResetServices();
-            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        });
     }
 }
