@@ -146,6 +146,7 @@ public static class LabDialogViews
         UIBuilder.Size(entry, 0, row);
         UIBuilder.Background(entry, theme.Surface, Theme.RadiusSmall);
         var content = entry.SceneObject.AddComponent<DialogContent>();
+        entry.SceneObject.AddComponent<ContentClick>();
         var tile = UIBuilder.Place(UIBuilder.Element("Swatch", entry), new Vector2(0, 0.5f), new Vector2(28, 28), new Vector2(Theme.SpaceMedium, 0));
         var renderer = tile.SceneObject.AddComponent<ControlBonus>();
         var swatch = UIBuilder.Background(tile, Color.Black, 14, false);

@@ -30,7 +30,7 @@ public class RegionContext : DialogBase, IContextRegion
     public void ShowRegion(ContextBase Notice)
     {
         ArgumentNullException.ThrowIfNull(Notice);
-        if (UI?.Tutorial is { } tutorial && IsAlive(tutorial) && tutorial.IsActiveAndEnabled) return;
+        if (UI?.IsTutorialShown == true) return;
         Context = Notice;
         var operation = Notice.Operation;
         if (ImageOperation is not null)

@@ -62,7 +62,7 @@ public class ExperimentItem : BaseBehaviour
 
     static string? SafeImage(ExperimentSummary summary)
     {
-        try { return summary.GetImageLocation("!thumb"); }
+        try { return summary.GetImageLocation("!thumbnail"); }
         catch (Exception) { return null; }
     }
 

@@ -16,6 +16,7 @@ public partial class UIManager
     {
         base.BuildInterface();
         BuildLabDialogs();
+        BuildTutorialLayers();
         if (Charts is not null || ExperimentUI is null) return;
         Charts = ChartPanels.Build(RectTransform.Of(ExperimentUI));
         Charts.HistorySource = FindHistory;

@@ -28,8 +28,6 @@ public partial class UIManager : Corvane.Core.UIManager
     public IContextRegion? RegionContext;
     /// <summary>The oscilloscope dialog, when the scene has one.</summary>
     public Corvane.UI.Controls.OscilloscopeView? Oscilloscope;
-    /// <summary>Opens a lab's built-in tutorial set by name; set by the tutorial layer.</summary>
-    public Action<string>? TutorialHandler;
 
     public override void OnEnable()
     {
@@ -98,6 +96,7 @@ public partial class UIManager : Corvane.Core.UIManager
         base.LoadWorkspace(workspace);
         Charts?.LoadWorkspace(workspace);
         if (workspace is null) return;
+        TutorialEngine?.LoadState(workspace);
         ResetInterface();
         SwitchCreation(true);
         ShowInformation();
@@ -122,17 +121,6 @@ public partial class UIManager : Corvane.Core.UIManager
             RegionInformation?.RenderData();
             mode.ClearPlacable();
         }
-    }
-
-    /// <summary>
-    /// Opens the built-in tutorial set <paramref name="Target"/> while its setting (the name followed by ".Tutorial")
-    /// is on, closing the palette first.
-    /// </summary>
-    public void ShowTutorial(string Target)
-    {
-        if (TutorialHandler is not { } open || Settings?.GetBoolean(Target + ".Tutorial", true) != true) return;
-        SwitchCreation(false);
-        open(Target);
     }
 
     /// <summary>Hides every oscilloscope and the oscilloscope dialog when it is shown.</summary>
@@ -196,6 +184,7 @@ public partial class UIManager : Corvane.Core.UIManager
         void Show()
         {
             if (!Overriding && (RegionContext?.Context is not null || IsJoystickActive)) return;
+            if (IsTutorialShown) return;
             RegionContext?.ShowRegion(Context);
         }
         if (Interactions is { } hub) hub.UIExecute(Show);

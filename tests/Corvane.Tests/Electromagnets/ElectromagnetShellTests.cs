@@ -38,26 +38,6 @@ public sealed class ElectromagnetShellTests : IDisposable
     }
 
     [Fact]
-    public void Entering_an_empty_lab_offers_its_tutorial_while_the_setting_is_on_and_closes_the_palette()
-    {
-        var asked = new List<string>();
-        lab.UI.TutorialHandler = asked.Add;
-        lab.UI.SetButtonRegion("Create", true);
-        Mode.OnActivate();
-        Assert.Equal([ElectromagnetManager.Tutorial], asked);
-        Assert.False(lab.UI.GetButtonRegion("Create"));
-
-        lab.Place<BarMagnet>("BarMagnet", 0);
-        Mode.OnActivate();
-        Assert.Single(asked);
-
-        Mode.RemoveComponent(Mode.Bodies[0], false);
-        lab.Scene.Settings.SetBoolean(ElectromagnetManager.Tutorial + ".Tutorial", false);
-        Mode.OnActivate();
-        Assert.Single(asked);
-    }
-
-    [Fact]
     public void Dragging_an_arrow_pauses_turns_it_inside_the_dead_band_and_then_stretches_it()
     {
         var workspace = lab.UI.Workspace!;

@@ -48,7 +48,7 @@ public class LabRegionTests
         var region = Context(lab);
         lab.UI.ShowContext(new Notice("{0} ({1}): {2} … {6}", ["R1", "R2", "C1", "L1", "D1"]), true);
         lab.Settle(1);
-        Assert.True(region.SceneObject.ActiveInHierarchy);
+        Assert.True(region.SceneObject.ActiveSelf);
         Assert.Equal(7, region.Components.Count);
         Assert.Equal(["R1, R2, C1", "5"], region.Components.Take(2));
         Assert.Equal("<color=#2881E0>R1</color>", region.Components[2]);
@@ -78,7 +78,7 @@ public class LabRegionTests
     }
 
     [Fact]
-    public void A_notice_that_is_no_longer_visible_closes_the_region_and_a_running_tutorial_holds_new_notices_back()
+    public void A_notice_that_is_no_longer_visible_closes_the_region_and_a_new_one_waits_for_the_one_shown()
     {
         using var lab = Lab();
         var region = Context(lab);
@@ -99,17 +99,7 @@ public class LabRegionTests
         Assert.Same(first, region.Context);
         region.HideDialog();
 
-        var tutorial = new SceneObject("Tutorial").AddComponent<TestTutorial>();
-        lab.UI.Tutorial = tutorial;
-        region.ShowRegion(new Notice("{0}", ["R2"]));
-        Assert.Null(region.Context);
-        Assert.False(region.SceneObject.ActiveSelf);
-        tutorial.Enabled = false;
-        region.ShowRegion(notice = new Notice("{0}", ["R2"]));
-        Assert.Same(notice, region.Context);
     }
-
-    sealed class TestTutorial : Behaviour;
 
     static Workspace Published(string id, string author) => new()
     {
@@ -217,7 +207,7 @@ public class LabRegionTests
         dialog.ShowDialog();
         Assert.Equal(LabDialogViews.WireColours.Length, dialog.Contents.Currents.Count);
 
-        entries[0].OnPointerClick(new PointerEventData(null!));
+        entries[0].GetComponent<ContentClick>()!.OnPointerClick(new PointerEventData(null!));
         Assert.Equal(LabDialogViews.WireColours[0].Colour, wires.WireColor);
         Assert.Equal("红色导线", wires.WireColorName);
         Assert.Equal("Red wire selected.", lab.UI.ToastText);

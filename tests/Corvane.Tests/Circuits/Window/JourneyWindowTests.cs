@@ -3,6 +3,7 @@ using Corvane.Circuits;
 using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.Tests.Support;
+using Corvane.Platform.UI;
 using Corvane.Tests.Core.Support;
 using Corvane.Workspaces;
 using Workspace = Corvane.Workspaces.Circuits.Workspace;
@@ -32,7 +33,7 @@ public class JourneyWindowTests
             Host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
             Host.InputSource = Script;
             AppScene.Parts? parts = null;
-            Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
+            Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false }));
             Parts = parts!;
             Frames(10);
         }
@@ -58,6 +59,57 @@ public class JourneyWindowTests
             Frames(2);
             Script.ReleaseMouse();
             Frames(2);
+        }
+
+        public byte[] Shoot() => ScreenCapture.Capture(1280, 800, [Parts.LabCamera], withInterface: true)!.EncodePng();
+
+        /// <summary>A scripted click at a screen point.</summary>
+        public void ClickAt(Vector2 point)
+        {
+            Script.MousePosition = point;
+            Frames(2);
+            Script.PressMouse();
+            Frames(2);
+            Script.ReleaseMouse();
+            Frames(3);
+        }
+
+        static Rect ScreenRect(SceneObject obj) => RectTransformUtility.GetScreenRect(RectTransform.Of(obj), null);
+
+        /// <summary>Opens the tab, brings the tile into view with the right arrow and drags the part onto the bench point.</summary>
+        public void TakeFromPalette(DialogComponents palette, string category, string model, Vector3 target)
+        {
+            var tab = palette.TabPool!.Currents.Single(t => t.Identifier == category);
+            ClickAt(ScreenRect(tab.SceneObject).Center);
+            Assert.True(category == palette.Category, $"tab {ScreenRect(tab.SceneObject)} hit {EventSystem.Current!.RaycastTop(ScreenRect(tab.SceneObject).Center)}");
+            var arrow = palette.GetComponentsInChildren<DialogArrow>().Single(a => a.Name == "Arrow Right");
+            var view = ScreenRect(palette.ContainerRect!.SceneObject);
+            for (int i = 0; i < 10; i++)
+            {
+                var tile = ScreenRect(palette.BehaviourPool!.Currents.Single(e => e.Model!.ModelID == model).SceneObject);
+                if (tile.XMax <= view.XMax + 0.5f) break;
+                ClickAt(ScreenRect(arrow.SceneObject).Center);
+            }
+            var entry = palette.BehaviourPool!.Currents.Single(e => e.Model!.ModelID == model);
+            Vector2 from = ScreenRect(entry.SceneObject).Center, to = Screen(target);
+            Assert.True(from.X <= view.XMax && from.X >= view.XMin, $"tile of {model} at {from}, list {view}");
+            int before = Mode.Components.Count;
+            Script.MousePosition = from;
+            Frames(2);
+            Script.PressMouse();
+            Frames(2);
+            for (int step = 1; step <= 20; step++)
+            {
+                Script.MousePosition = Vector2.Lerp(from, to, step / 20f);
+                Frames(1);
+            }
+            Frames(3);
+            Script.ReleaseMouse();
+            Frames(5);
+            Assert.Equal(before + 1, Mode.Components.Count);
+            var part = Mode.Components[^1];
+            Assert.Equal(model, part.ModelID);
+            Assert.True(Vector3.Distance(target, part.Transform.Position) < 0.02f, $"{model} at {part.Transform.Position}");
         }
 
         public void Drag(CircuitPin from, CircuitPin to)
@@ -101,17 +153,23 @@ public class JourneyWindowTests
                 first.Parts.UI.HideScreens();
                 Assert.True(first.Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
                 for (int i = 0; i < 200 && !first.Mode.Initialized; i++) first.Frames(1);
-                var manager = CircuitManager.Instance!;
-                var source = (StudentSource)manager.CreateComponent(SourceTemplates.Student, false)!;
-                source.Transform.Position = new Vector3(-0.12f, 0, -0.02f);
-                var sw = (SimpleSwitch)manager.CreateComponent(SwitchTemplates.Simple, false)!;
-                sw.Transform.Position = new Vector3(0.02f, 0, 0.05f);
-                var lamp = (IncandescentLamp)manager.CreateComponent(LampTemplates.Lamp, false)!;
-                lamp.Transform.Position = new Vector3(0.1f, 0, -0.04f);
                 var rig = first.Parts.CircuitCamera;
                 rig.VisionCenter = new Vector3(0, 0.04f, -0.02f);
                 rig.Distance = 0.42f;
                 first.Frames(40);
+
+                // The three parts come from the palette: a tab, the arrows when the tile is out of view, a drag onto the bench.
+                var palette = (DialogComponents)first.Parts.UI.DialogComponents!;
+                Assert.True(palette.SceneObject.ActiveInHierarchy);
+                first.TakeFromPalette(palette, PaletteEntries.Sources, SourceTemplates.Student, new Vector3(-0.12f, 0, -0.02f));
+                first.TakeFromPalette(palette, PaletteEntries.Switches, SwitchTemplates.Simple, new Vector3(0.02f, 0, 0.05f));
+                first.TakeFromPalette(palette, PaletteEntries.Loads, LampTemplates.Lamp, new Vector3(0.1f, 0, -0.04f));
+                Assert.Equal(3, first.Mode.Components.Count);
+                var source = first.Mode.Components.OfType<StudentSource>().Single();
+                var sw = first.Mode.Components.OfType<SimpleSwitch>().Single();
+                var lamp = first.Mode.Components.OfType<IncandescentLamp>().Single();
+                first.Frames(20);
+                File.WriteAllBytes(Screenshot("journey-from-palette"), first.Shoot());
 
                 // Select the source with a click, then wire with the mouse: + to the switch, switch to lamp, lamp to −.
                 first.Click(source.Transform.Position + new Vector3(0.03f, 0.05f, -0.02f));
