@@ -21,6 +21,8 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
     public string FriendlyName = "";
     public string[] Categories = [];
     [SceneField] int workingMode;
+    /// <summary>Picture of the body in palettes and inspectors, or null.</summary>
+    public Corvane.Platform.UI.Sprite? Preview;
     public Color PreviewColor = Color.White;
     public string? PreviewText;
     /// <summary>Template name of the 3D preview, or null.</summary>

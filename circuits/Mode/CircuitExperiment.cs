@@ -17,7 +17,7 @@ public class CircuitExperiment : CircuitMode
     public bool IsDraggingPin;
     public CircuitComponent? DraggingComponent;
     /// <summary>The wire colours of the wire dialog, by name, in the dialog's order.</summary>
-    public List<(string Name, Color Colour)> WireColors = new() { ("默认导线", Color.Black) };
+    public List<(string Name, Color Colour)> WireColors = new(LabDialogViews.WireColours);
 
     public override ExperimentType Type => ExperimentType.Circuit;
 

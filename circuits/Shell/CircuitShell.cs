@@ -77,6 +77,7 @@ public class CircuitShell : ICircuitShell
 
     public void ShowContext(ContextBase Notice, bool Overriding)
     {
+        Lab?.ShowContext(Notice, Overriding);
         Notice.Localized = LocalizationManager.Instance;
         void Show()
         {

@@ -125,6 +125,7 @@ public class CircuitVector : CircuitBehaviour, IBeginDragHandler, IDragHandler, 
         InitialDistance = Vector3.Distance(point, Origin?.Position ?? Transform.Position);
         InitialValue = Value;
         DistanceChanging = false;
+        Corvane.UI.Controls.PlayControl.Pause();
     }
 
     public virtual void OnDrag(PointerEventData eventData)

@@ -18,6 +18,7 @@ public partial class UIManager
     protected override void BuildInterface()
     {
         base.BuildInterface();
+        BuildLabDialogs();
         BuildTutorialLayers();
         if (Charts is not null || ExperimentUI is null) return;
         Charts = ChartPanels.Build(RectTransform.Of(ExperimentUI));

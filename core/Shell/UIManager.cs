@@ -1,4 +1,5 @@
 using Corvane.Platform;
+using Corvane.Platform.UI;
 using Corvane.Workspaces;
 using Workspace = Corvane.Workspaces.Circuits.Workspace;
 
@@ -25,6 +26,8 @@ public partial class UIManager : Corvane.Core.UIManager
     public IInformationRegion? RegionInformation;
     public IARDialog? DialogAR;
     public IContextRegion? RegionContext;
+    /// <summary>The oscilloscope dialog, when the scene has one.</summary>
+    public Corvane.UI.Controls.OscilloscopeView? Oscilloscope;
 
     public override void OnEnable()
     {
@@ -72,6 +75,18 @@ public partial class UIManager : Corvane.Core.UIManager
         if (instance == this) instance = null;
     }
 
+    /// <summary>The lab screen's own dialogs and regions join the built interface, unless the scene gave them.</summary>
+    void BuildLabDialogs()
+    {
+        if (ExperimentUI is null) return;
+        var lab = RectTransform.Of(ExperimentUI);
+        var theme = Corvane.UI.Theme.For(DarkMode);
+        DialogWires ??= LabDialogViews.BuildDialogWires(lab, theme);
+        RegionInformation ??= LabDialogViews.BuildRegionInformation(lab, theme);
+        RegionContext ??= LabDialogViews.BuildRegionContext(lab, theme);
+        DialogAR ??= LabDialogViews.BuildDialogAR(lab, theme);
+    }
+
     public override void Update()
     {
         base.Update();
@@ -110,6 +125,12 @@ public partial class UIManager : Corvane.Core.UIManager
             RegionInformation?.RenderData();
             mode.ClearPlacable();
         }
+    }
+
+    /// <summary>Hides every oscilloscope and the oscilloscope dialog when it is shown.</summary>
+    public void HideOscilloscope()
+    {
+        if (Oscilloscope is { } scope && IsAlive(scope) && scope.SceneObject.ActiveSelf) scope.HideDialog();
     }
 
     public void ToggleCreation() => SwitchCreation(!GetButtonRegion("Create"));

@@ -127,8 +127,9 @@ public class ElectromagnetManager : ExperimentMode
     public void SelectComponent(ElectromagnetBody? Target)
     {
         if (Target == SelectedComponent) return;
-        SelectedComponent = Target;
         var ui = UI as Corvane.Circuits.UIManager;
+        ui?.HideOscilloscope();
+        SelectedComponent = Target;
         if (Target is null)
         {
             HideMetadata();
@@ -226,7 +227,13 @@ public class ElectromagnetManager : ExperimentMode
 
     public override int GetComponentCount() => Bodies.Count + 1;
 
-    public override void OnActivate() => base.OnActivate();
+    public const string Tutorial = "Electromagnet";
+
+    public override void OnActivate()
+    {
+        if (Workspace is null || (Workspace.Summary is null && GetComponentCount() <= 1)) (UI as Corvane.Circuits.UIManager)?.ShowTutorial(Tutorial);
+        base.OnActivate();
+    }
 
     public override void OnDisable() => Time.TimeScale = 1f;
 

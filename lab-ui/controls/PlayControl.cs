@@ -54,11 +54,14 @@ public class PlayControl : BaseBehaviour
         Interactions?.EnqueueEvent(EventCategory.General, null, "Play");
     }
 
-    public void PauseSimulation()
+    public void PauseSimulation() => Pause();
+
+    /// <summary>What the pause button does, for callers in a scene without the control: pauses the open workspace and records it.</summary>
+    public static void Pause()
     {
-        if (UI?.Workspace is not { Paused: false } workspace) return;
+        if (Corvane.Circuits.UIManager.Instance?.Workspace is not { Paused: false } workspace) return;
         workspace.Paused = true;
-        Interactions?.EnqueueEvent(EventCategory.General, null, "Pause");
+        Corvane.Circuits.InteractionManager.Instance?.EnqueueEvent(EventCategory.General, null, "Pause");
     }
 
     public void RestartSimulation()

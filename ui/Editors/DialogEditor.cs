@@ -54,11 +54,11 @@ public class DialogEditor : DialogBase
         if (ButtonRemove is not null) UIUtilities.SetActive(ButtonRemove.SceneObject, form.RemoveCallback is not null);
         FieldCreators ??= new()
         {
-            [typeof(float)] = _ => CreateInput(), [typeof(double)] = _ => CreateInput(), [typeof(int)] = _ => CreateInput(), [typeof(char)] = _ => CreateInput(),
-            [typeof(bool)] = _ => CreateSwitch(),
-            [typeof(Enum)] = _ => CreateDropdown(),
-            [typeof(List<string>)] = _ => CreateMultiline(),
-            [typeof(string)] = f => f.Information.Multiline ? CreateMultiline() : CreateInput(),
+            [typeof(float)] = _ => Take(CreateInput), [typeof(double)] = _ => Take(CreateInput), [typeof(int)] = _ => Take(CreateInput), [typeof(char)] = _ => Take(CreateInput),
+            [typeof(bool)] = _ => Take(CreateSwitch),
+            [typeof(Enum)] = _ => Take(CreateDropdown),
+            [typeof(List<string>)] = _ => Take(CreateMultiline),
+            [typeof(string)] = f => f.Information.Multiline ? Take(CreateMultiline) : Take(CreateInput),
         };
         if (ScrollRect is not null) ScrollRect.VerticalNormalizedPosition = 1f;
         float height = RenderFields();
@@ -70,7 +70,7 @@ public class DialogEditor : DialogBase
     /// <summary>Draws every row again from the form; the rows' total height.</summary>
     public float RenderFields()
     {
-        foreach (var row in CurrentFields) EngineObject.Destroy(row.SceneObject);
+        foreach (var row in CurrentFields) Recycle(row);
         CurrentFields.Clear();
         if (Metadata is null || FieldCreators is null) return 0;
         float height = 0;
@@ -127,7 +127,32 @@ public class DialogEditor : DialogBase
         if (Metadata.Fields.All(f => string.IsNullOrEmpty(f.ValidationError))) Metadata.SubmitCallback?.Invoke();
     }
 
-    // ---- rows, built in code
+    // ---- rows, built in code and pooled by kind
+
+    /// <summary>Rows put away at the last drawing, by row class; a drawing takes them before it builds new ones.</summary>
+    public readonly Dictionary<Type, Stack<EditorFieldBase>> Fields = new();
+
+    T Take<T>(Func<T> build) where T : EditorFieldBase
+    {
+        if (Fields.TryGetValue(typeof(T), out var stack) && stack.TryPop(out var kept) && IsAlive(kept))
+        {
+            kept.Transform.SetAsLastSibling();
+            kept.SceneObject.SetActive(true);
+            kept.OnPoolCreating();
+            return (T)kept;
+        }
+        return build();
+    }
+
+    void Recycle(EditorFieldBase row)
+    {
+        if (!IsAlive(row)) return;
+        row.SceneObject.SetActive(false);
+        row.OnPoolRecycling();
+        row.Field = null;
+        if (!Fields.TryGetValue(row.GetType(), out var stack)) Fields[row.GetType()] = stack = new Stack<EditorFieldBase>();
+        stack.Push(row);
+    }
 
     T Row<T>(float height, out RectTransform control) where T : EditorFieldBase, new()
     {
@@ -152,7 +177,7 @@ public class DialogEditor : DialogBase
         return field;
     }
 
-    EditorFieldBase CreateInput()
+    EditorInputField CreateInput()
     {
         var row = Row<EditorInputField>(72f, out var control);
         row.InputField = Input(control, false, Theme.ControlHeight);
@@ -160,14 +185,14 @@ public class DialogEditor : DialogBase
         return row;
     }
 
-    EditorFieldBase CreateMultiline()
+    EditorMultilineField CreateMultiline()
     {
         var row = Row<EditorMultilineField>(140f, out var control);
         row.InputField = Input(control, true, 120f);
         return row;
     }
 
-    EditorFieldBase CreateSwitch()
+    EditorSwitchField CreateSwitch()
     {
         var row = Row<EditorSwitchField>(72f, out var control);
         var theme = Theme.Current;
@@ -184,7 +209,7 @@ public class DialogEditor : DialogBase
         return row;
     }
 
-    EditorFieldBase CreateDropdown()
+    EditorDropdownField CreateDropdown()
     {
         var row = Row<EditorDropdownField>(72f, out var control);
         var button = UIBuilder.Button(control, "", null, ButtonKind.Secondary, 0f, Theme.Current);

@@ -3,7 +3,7 @@ using Corvane.Circuits;
 using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.Tests.Support;
-using Corvane.Tests.Core.Support;
+using Corvane.Tests.Circuits.Support;
 using Corvane.Workspaces;
 
 namespace Corvane.Tests.Circuits.Window;
@@ -21,21 +21,8 @@ public class LampWindowTests
     [Fact]
     public void A_lamp_behind_an_open_switch_is_dark_and_lights_when_the_switch_is_closed()
     {
-        using var display = new VirtualDisplay(133);
-        var data = Path.Combine(Path.GetTempPath(), "corvane-lamp-" + Guid.NewGuid().ToString("N"));
-        var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        CoreScene.ResetServices();
-        Debug.WriteToConsole = false;
-        try
+        CircuitLabWindow.Run(133, "lamp", (host, parts) =>
         {
-            using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
-            host.InputSource = new ScriptedInputSource();
-            AppScene.Parts parts = null!;
-            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false }));
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 20 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
             Assert.True(mode.Initialized);
             // The packaged lists bring the library's parts.
@@ -90,35 +77,16 @@ public class LampWindowTests
             int before = Glowing(dark), after = Glowing(bright);
             Assert.True(after > before + 1000, $"glowing pixels {before} → {after}");
             Assert.False(lamp.IsBroken);
-            host.Quit();
-        }
-        finally
-        {
-            CoreScene.ResetServices();
-            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        });
     }
 
     [Fact]
     public void The_lighthouse_stands_lit_in_moving_water_beside_the_other_library_parts()
     {
-        using var display = new VirtualDisplay(133);
-        var data = Path.Combine(Path.GetTempPath(), "corvane-lighthouse-" + Guid.NewGuid().ToString("N"));
-        var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        CoreScene.ResetServices();
-        Debug.WriteToConsole = false;
-        try
+        CircuitLabWindow.Run(133, "lighthouse", (host, parts) =>
         {
-            using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
-            var script = new ScriptedInputSource();
-            host.InputSource = script;
-            AppScene.Parts parts = null!;
-            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false }));
+            var script = (ScriptedInputSource)host.InputSource!;
             for (int i = 0; i < 10; i++) host.RunFrame();
-            Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 30 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
             Assert.True(mode.Initialized);
             var manager = CircuitManager.Instance!;
@@ -196,13 +164,6 @@ public class LampWindowTests
             Assert.Equal(rheostatAt, rheostat.Transform.Position);
             Assert.InRange(rheostat.Properties["滑块位置"], 0.4, 0.6);
             File.WriteAllBytes(Screenshot("library-slider-moved"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
-            host.Quit();
-        }
-        finally
-        {
-            CoreScene.ResetServices();
-            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        });
     }
 }

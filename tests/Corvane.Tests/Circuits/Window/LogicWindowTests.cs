@@ -5,8 +5,7 @@ using Corvane.Circuits.Gates;
 using Corvane.Circuits.Sensors;
 using Corvane.Core;
 using Corvane.Platform;
-using Corvane.Platform.Tests.Support;
-using Corvane.Tests.Core.Support;
+using Corvane.Tests.Circuits.Support;
 
 namespace Corvane.Tests.Circuits.Window;
 
@@ -34,21 +33,8 @@ public class LogicWindowTests
     [Fact]
     public void Logic_inputs_drive_a_gate_into_a_probe_and_a_lamp_lights_a_photoresistor()
     {
-        using var display = new VirtualDisplay(141);
-        var data = Path.Combine(Path.GetTempPath(), "corvane-logic-" + Guid.NewGuid().ToString("N"));
-        var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        CoreScene.ResetServices();
-        Debug.WriteToConsole = false;
-        try
+        CircuitLabWindow.Run(141, "logic", (host, parts) =>
         {
-            using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
-            host.InputSource = new ScriptedInputSource();
-            AppScene.Parts parts = null!;
-            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false }));
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 20 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
             Assert.True(mode.Initialized);
             Assert.Contains("And Gate", mode.Templates.Keys);
@@ -105,13 +91,6 @@ public class LogicWindowTests
             foreach (var lit in gate.Displays)
                 Assert.True(LampPixels(high, parts.LabCamera, lit, Red) >= 12, lit.SceneObject.Name + " not lit on screen");
             Assert.True(LampPixels(high, parts.LabCamera, a.LEDGreen!, c => c.G > 0.6f && c.R < 0.5f && c.B < 0.55f) >= 12, "input lamp not lit on screen");
-            host.Quit();
-        }
-        finally
-        {
-            CoreScene.ResetServices();
-            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        });
     }
 }

@@ -72,6 +72,21 @@ public class FormEditorTests : IDisposable
     }
 
     [Fact]
+    public void DrawingAgainReusesTheRowsOfEachKindInTheNewOrder()
+    {
+        Show();
+        var first = dialog.CurrentFields.ToList();
+        int children = dialog.Container!.Transform.ChildCount;
+        Show(new Sample { Title = "Lamp" });
+        Assert.Equal(first.ToHashSet(), dialog.CurrentFields.ToHashSet());
+        Assert.Equal(children, dialog.Container.Transform.ChildCount);
+        Assert.Equal("Lamp", ((EditorInputField)RowOf("Title")).InputField!.Text);
+        // Rows come back in the form's order among the container's children.
+        var order = dialog.CurrentFields.Select(r => r.Transform.GetSiblingIndex()).ToArray();
+        Assert.Equal(order.OrderBy(i => i), order);
+    }
+
+    [Fact]
     public void RowsFollowTheirIndexThenDeclarationOrderAndSkipUndeclaredMembers()
     {
         var form = Show();

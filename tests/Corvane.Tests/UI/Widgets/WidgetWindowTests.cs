@@ -86,6 +86,22 @@ public class WidgetWindowTests
         (toggle.TextOn, toggle.TextOff) = ("已开启", "已关闭");
         switchButton.OnClick.AddListener(toggle.Toggle);
 
+        // An author's avatar with its badge, and a lab object's tile that shows its preview caption.
+        var people = Line(panel, "Avatar and lab object tile", 110f);
+        var face = UIBuilder.Place(UIBuilder.Element("Face", people), new Vector2(0, 0.5f), new Vector2(64, 64), new Vector2(40, 0));
+        var avatar = ControlAvatar.Create(face, theme);
+        avatar.Render(new Corvane.Models.Users.UserSummary { ID = "ada", Nickname = "Ada", Verification = "Teacher" });
+        var tileRoot = UIBuilder.Place(UIBuilder.Element("Tile", people), new Vector2(0, 0.5f), new Vector2(110, 110), new Vector2(200, 0));
+        UIBuilder.Background(tileRoot, theme.Surface);
+        var tile = tileRoot.SceneObject.AddComponent<ControlBonus>();
+        var tileIcon = UIBuilder.Place(UIBuilder.Element("Icon", tileRoot), new Vector2(0.5f, 1), new Vector2(80, 70), new Vector2(0, -6));
+        tile.ImageContent = tileIcon.SceneObject.AddComponent<Image>();
+        tile.LabelName = UIBuilder.Text(tileRoot, "", Theme.CaptionSize, theme.Text, TextAnchor.LowerCenter);
+        UIBuilder.Stretch(tile.LabelName.RectTransform, 6);
+        var resistor = new SceneObject("Resistor Model").AddComponent<Corvane.Tests.Circuits.Support.TestResistor>();
+        (resistor.ModelID, resistor.FriendlyName, resistor.PreviewText, resistor.PreviewColor) = ("Resistor", "电阻", "Ω", theme.Accent);
+        tile.Render(resistor);
+
         UIUtilities.SetActive(ui.DialogContainer, true);
         root.SceneObject.SetActive(true);
         progress.Value = 0f;
@@ -103,6 +119,7 @@ public class WidgetWindowTests
         Assert.NotNull(image.ShownTexture);
         Assert.Equal(0.6f, progress.Value);
         Assert.Equal(3, linked.LinkItems.Count);
+        ui.HideToast();
         var shot = InterfaceWindowTests.Shot(host, "widgets");
         // The accent fill of the progress bar is on screen.
         int accent = 0;

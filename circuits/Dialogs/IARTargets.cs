@@ -1,0 +1,10 @@
+using Corvane.Platform;
+
+namespace Corvane.Circuits;
+
+/// <summary>The AR rig's target placement, as the AR chooser asks for it.</summary>
+public interface IARTargets
+{
+    /// <summary>Starts placing a target of a type with a tip; <paramref name="Anchored"/> runs once it is placed.</summary>
+    void SetTarget(int TargetType, string Tips, Action<ARAnchor> Anchored, SceneObject? Target);
+}

@@ -1,0 +1,62 @@
+using Corvane.Core;
+using Corvane.Platform.UI;
+using Corvane.UI.Controls;
+
+namespace Corvane.Circuits;
+
+/// <summary>
+/// The panel that introduces another user's published experiment: its title and its author, with buttons to the
+/// author and to the work. Closing it by hand keeps it closed for that work until another work is opened.
+/// </summary>
+public class RegionInformation : DialogBase, IInformationRegion
+{
+    public const string LinkColor = "#2881E0";
+
+    public TextChinese? TextSubject;
+    public Text? TextNickname;
+    /// <summary>The author's picture, set by the scene.</summary>
+    public ControlAvatar? ControlAvatar;
+    public string? LastSummaryID;
+    public bool ManuallyClosed;
+
+    public override void ShowDialog()
+    {
+        if (RenderData()) base.ShowDialog();
+        else base.HideDialog();
+    }
+
+    /// <summary>Fills the panel from the open workspace's summary; false when there is nothing to introduce.</summary>
+    public bool RenderData()
+    {
+        if (UI is not { IsExternal: true } ui || ui.Workspace?.Summary is not { } summary) return false;
+        if (string.IsNullOrEmpty(summary.ID)) return false;
+        if (summary.ID == LastSummaryID && ManuallyClosed) return false;
+        LastSummaryID = summary.ID;
+        ManuallyClosed = false;
+        if (TextSubject is not null) TextSubject.Content = summary.GetSubject(Localized?.Language) ?? "";
+        // Inserted as plain text, not through the localisation table.
+        if (TextNickname is not null)
+            TextNickname.Content = "by <color=" + LinkColor + ">" + (Localized?[summary.User] ?? summary.User?.Nickname ?? "") + "</color>";
+        ControlAvatar?.Render(summary.User);
+        return true;
+    }
+
+    /// <summary>The author button: the author's page.</summary>
+    public void ShowUser()
+    {
+        if (UI?.Workspace?.Summary?.User?.ID is { Length: > 0 } id) Navigator.Instance?.VisitPeople(id);
+    }
+
+    /// <summary>The details button: the work's page.</summary>
+    public void ShowDetails()
+    {
+        if (UI?.Workspace?.Summary is { } summary) Navigator.Instance?.ShowContent(summary);
+    }
+
+    /// <summary>The close button: hidden for this work until another one is shown.</summary>
+    public void HideManually()
+    {
+        ManuallyClosed = true;
+        HideDialog();
+    }
+}
