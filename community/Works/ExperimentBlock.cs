@@ -80,7 +80,7 @@ public class ExperimentBlock : BaseBehaviour, IPointerDownHandler, IPointerUpHan
         }
         if (TextDatetime is not null)
         {
-            TextDatetime.Content = summary.CreationDate == 0 ? "" : DateTimeOffset.FromUnixTimeMilliseconds(summary.CreationDate).LocalDateTime.ToString("MM/dd");
+            TextDatetime.Content = summary.CreationDate == 0 ? "" : DateTimeOffset.FromUnixTimeMilliseconds(summary.CreationDate).LocalDateTime.ToString("MM/dd", System.Globalization.CultureInfo.InvariantCulture);
             UIUtilities.SetActive(TextDatetime.SceneObject, summary.CreationDate != 0);
         }
         ImageScreenshot?.LoadTexture(SafeImage(summary, "!block"));

@@ -19,32 +19,12 @@ namespace Corvane.Tests.Community;
 [Trait("Category", "Window")]
 public class CommunityWindowTests
 {
-    static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
+    static RgbImage Shot(Host host, string name) => LibraryWindowTests.Shot(host, name);
+    static void Frames(Host host, int count) => LibraryWindowTests.Frames(host, count);
+    static int Colourful(RgbImage image, int top, int bottom) => LibraryWindowTests.Colourful(image, top, bottom);
+    static void Click(Host host, ScriptedInputSource input, SceneObject target) => LibraryWindowTests.Click(host, input, target);
+
     const string Author = "5f1a00000000000000000009";
-
-    static RgbImage Shot(Host host, string name)
-    {
-        UIManager.Instance!.RequireRendering("Test", 10);
-        host.RunFrame();
-        RgbImage? window = null;
-        void Grab() => window ??= AppWindowTests.ReadWindow();
-        host.AddRenderHook(Grab, 10_000);
-        host.RunFrame();
-        host.RemoveRenderHook(Grab);
-        Assert.NotNull(window);
-        Directory.CreateDirectory(Shots);
-        File.WriteAllBytes(Path.Combine(Shots, name + ".png"), window!.EncodePng());
-        return window;
-    }
-
-    static void Frames(Host host, int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            host.RunFrame();
-            Thread.Sleep(1);
-        }
-    }
 
     static void Until(Host host, Func<bool> condition, double seconds = 20)
     {
@@ -54,29 +34,6 @@ public class CommunityWindowTests
             Assert.True(waited.Elapsed.TotalSeconds < seconds, "The screen did not get there in time.");
             Frames(host, 1);
         }
-    }
-
-    static int Colourful(RgbImage image, int top, int bottom)
-    {
-        int n = 0;
-        for (int y = top; y < bottom; y += 2)
-            for (int x = 0; x < image.Width; x += 2)
-            {
-                var c = image.GetPixel(x, y);
-                if (MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) > 0.25f) n++;
-            }
-        return n;
-    }
-
-    static void Click(Host host, ScriptedInputSource input, SceneObject target)
-    {
-        var p = RectTransformUtility.WorldToScreenPoint(null, RectTransform.Of(target).Transform.Position);
-        input.MousePosition = new Vector2(p.X, p.Y);
-        Frames(host, 2);
-        input.PressMouse();
-        Frames(host, 2);
-        input.ReleaseMouse();
-        Frames(host, 3);
     }
 
     /// <summary>A picture in one hue, with a lighter band, as the service would store a screenshot.</summary>

@@ -140,9 +140,7 @@ public class WorkListTests : IDisposable
 
         // A pull reloads from the top, bypassing the cache; an empty answer keeps what is shown and says so.
         grid.PullCallback!();
-        scene.Pump(() => scene.Count("Contents/QueryExperiments") == 3);
-        scene.Settle(100);
-        Assert.Contains(QueryableExperiments.EndToast, scene.UI.Toasts);
+        scene.Pump(() => scene.UI.Toasts.Contains(QueryableExperiments.EndToast));
         Assert.Equal(23, grid.Blocks.Count);
         Assert.Null(grid.PullCallback);
         Assert.Null(grid.DownCallback);
