@@ -92,6 +92,7 @@ public static class AppScene
         var interfaceCamera = CreateInterfaceCamera();
         ui.InterfaceCamera = interfaceCamera;
         var palette = PaletteViews.Build(ui, canvas);
+        LabButtons.Build(ui, interfaceRoot, theme);
         // The palette's previews live on their own layer, drawn over the interface only, and not on a shared picture,
         // where they would cover the link's code.
         camera.CullingMask &= ~(1 << Layers.UIWorld);

@@ -3,6 +3,7 @@ using Corvane.Circuits;
 using Corvane.Circuits.Diagrams;
 using Corvane.Core;
 using Corvane.Platform;
+using Corvane.Platform.UI;
 using Corvane.Platform.Tests.Support;
 using Corvane.Tests.Core.Support;
 using Corvane.Workspaces;
@@ -19,8 +20,8 @@ public class SchematicWindowTests
         return Path.Combine(folder, name + ".png");
     }
 
-    [Fact]
-    public void The_journeys_bench_opens_as_a_readable_schematic_with_no_wire_through_a_symbol()
+    /// <summary>The app in the circuit lab on a virtual display, in English, with a scripted pointer.</summary>
+    static void InCircuitLab(Action<Host, AppScene.Parts, ScriptedInputSource> body)
     {
         using var display = new VirtualDisplay(133);
         var data = Path.Combine(Path.GetTempPath(), "corvane-schematic-" + Guid.NewGuid().ToString("N"));
@@ -31,7 +32,8 @@ public class SchematicWindowTests
         try
         {
             using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
-            host.InputSource = new ScriptedInputSource();
+            var input = new ScriptedInputSource();
+            host.InputSource = input;
             AppScene.Parts parts = null!;
             host.Start(h => parts = AppScene.Build(h, new AppSceneOptions
             {
@@ -42,6 +44,71 @@ public class SchematicWindowTests
             for (int i = 0; i < 10; i++) host.RunFrame();
             Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
             for (int i = 0; i < 20 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
+            body(host, parts, input);
+            host.Quit();
+        }
+        finally
+        {
+            CoreScene.ResetServices();
+            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    static void Frames(Host host, int n)
+    {
+        for (int i = 0; i < n; i++) host.RunFrame();
+    }
+
+    [Fact]
+    public void The_lab_screens_button_opens_the_schematic_and_leaves_it_again() => InCircuitLab((host, parts, input) =>
+    {
+        var button = parts.UI.Buttons?["Diagram"];
+        Assert.NotNull(button);
+        Assert.False(button.Status);
+        Click(host, input, button.SceneObject);
+        var confirm = parts.UI.DialogConfirm!;
+        Assert.True(confirm.SceneObject.ActiveSelf, "the entry asks first");
+        confirm.YesHandler();
+        var mode = DiagramManager.instance!;
+        for (int i = 0; i < 20 || (i < 300 && !mode.Initialized); i++) host.RunFrame();
+        Assert.Same(mode, parts.Hub.Experiment);
+        Assert.True(button.Status, "the button is on while the schematic is shown");
+        Assert.True(mode.Canvas!.SceneObject.ActiveInHierarchy);
+        Frames(host, 10);
+        var shot = ScreenCapture.Capture(1280, 800, Array.Empty<Camera>(), true)!;
+        File.WriteAllBytes(Screenshot("schematic-from-lab-button"), shot.EncodePng());
+        // The board's white paper fills the screen, and the button shows its "on" accent.
+        int light = 0, samples = 0;
+        for (int y = 100; y < shot.Height; y += 7)
+            for (int x = 100; x < shot.Width; x += 7, samples++)
+                if (shot.GetPixel(x, y) is { R: > 0.9f, G: > 0.9f, B: > 0.9f }) light++;
+        Assert.True(light > samples * 3 / 4, $"light {light} of {samples}");
+        var p = RectTransformUtility.WorldToScreenPoint(null, RectTransform.Of(button.SceneObject).Transform.Position);
+        var accent = shot.GetPixel((int)p.X - 25, shot.Height - (int)p.Y);
+        Assert.True(accent.B > accent.R + 0.2f, $"button {accent}");
+
+        // The same button leaves; an empty schematic goes back without asking.
+        Click(host, input, button.SceneObject);
+        Frames(host, 20);
+        Assert.IsNotType<DiagramManager>(parts.Hub.Experiment);
+        Assert.False(button.Status);
+    });
+
+    static void Click(Host host, ScriptedInputSource input, SceneObject target)
+    {
+        var p = RectTransformUtility.WorldToScreenPoint(null, RectTransform.Of(target).Transform.Position);
+        input.MousePosition = new Vector2(p.X, p.Y);
+        Frames(host, 2);
+        input.PressMouse();
+        Frames(host, 2);
+        input.ReleaseMouse();
+        Frames(host, 3);
+    }
+
+    [Fact]
+    public void The_journeys_bench_opens_as_a_readable_schematic_with_no_wire_through_a_symbol() => InCircuitLab((host, parts, input) =>
+    {
             var manager = CircuitManager.Instance!;
             var source = manager.CreateComponent(SourceTemplates.Student, false)!;
             source.Transform.Position = new Vector3(-0.12f, 0, -0.02f);
@@ -103,13 +170,5 @@ public class SchematicWindowTests
                     }
                 Assert.True(near > 20, $"{symbol.ModelID}: {near} dark pixels");
             }
-            host.Quit();
-        }
-        finally
-        {
-            CoreScene.ResetServices();
-            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
+    });
 }

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.UI;
+using Corvane.UI.Controls;
+
+namespace Corvane.Circuits;
+
+/// <summary>
+/// The circuit lab screen's button column on the left edge: one toggle per named region ("Diagram" opens and
+/// leaves the schematic). The lab UI manager reaches the buttons by name through its <c>Buttons</c>.
+/// </summary>
+public static class LabButtons
+{
+    /// <summary>The icon font's tree glyph, standing for the schematic.</summary>
+    const int SchematicGlyph = 0xE97A;
+
+    public const float Cell = 2 * Theme.IconButtonSize;
+
+    public static RegionButtons Build(UIManager UI, RectTransform Parent, Theme? Theme = null)
+    {
+        var theme = Theme ?? Corvane.UI.Theme.Light;
+        var rt = RectTransform.Create("Region Buttons", Parent);
+        rt.SceneObject.Layer = Layers.UI;
+        rt.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(Cell, Cell), new Vector2(Corvane.UI.Theme.SpaceLarge, 0));
+        var region = rt.SceneObject.AddComponent<RegionButtons>();
+        region.Buttons =
+        [
+            Toggle(rt, "Diagram", "电路图", SchematicGlyph, () => DiagramManager.instance?.ToggleDiagram(), theme),
+        ];
+        UI.Buttons = region;
+        return region;
+    }
+
+    /// <summary>A square button with an icon over its caption; its colour follows its state.</summary>
+    static ButtonToggle Toggle(RectTransform parent, string name, string caption, int icon, Action onClick, Theme theme)
+    {
+        var rt = RectTransform.Create("Button " + name, parent);
+        rt.SceneObject.Layer = Layers.UI;
+        rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var image = UIBuilder.Background(rt, theme.Panel, Corvane.UI.Theme.RadiusSmall + 2f);
+        var button = rt.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var glyph = UIBuilder.Icon(rt, icon, Corvane.UI.Theme.IconSize, theme.Text);
+        glyph.RectTransform.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
+            new Vector2(Corvane.UI.Theme.IconSize, Corvane.UI.Theme.IconSize), new Vector2(0, -Corvane.UI.Theme.SpaceMedium));
+        var label = UIBuilder.Text(rt, caption, Corvane.UI.Theme.CaptionSize, theme.Text, TextAnchor.MiddleCenter);
+        label.SceneObject.Name = "Caption";
+        label.SceneObject.AddComponent<Corvane.Core.LocalizedText>();
+        label.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0),
+            new Vector2(0, Corvane.UI.Theme.CaptionSize + Corvane.UI.Theme.SpaceSmall), new Vector2(0, Corvane.UI.Theme.SpaceTiny));
+        var toggle = rt.SceneObject.AddComponent<ButtonToggle>();
+        toggle.SwitchSprite = false;
+        toggle.Changed = on =>
+        {
+            image.Color = on ? theme.Accent : theme.Panel;
+            glyph.Color = label.Color = on ? theme.OnAccent : theme.Text;
+        };
+        button.OnClick.AddListener(onClick);
+        return toggle;
+    }
+}
