@@ -2,70 +2,30 @@ using System.Numerics;
 using Corvane.Circuits;
 using Corvane.Core;
 using Corvane.Platform;
-using Corvane.Platform.Tests.Support;
-using Corvane.Tests.Core.Support;
-using Corvane.Workspaces;
+using Corvane.Tests.Circuits.Support;
 
 namespace Corvane.Tests.Circuits.Window;
 
 [Trait("Category", "Window")]
 public class ComponentWindowTests
 {
-    static string Screenshot(string name)
+    /// <summary>The app in the circuit lab on the virtual display, and the body of a test.</summary>
+    static void InLab(int screen, Action<CircuitLabWindow> body)
     {
-        var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "TestResults", "Screenshots"));
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name + ".png");
-    }
-
-    /// <summary>The app in the circuit lab on the virtual display, a part placer, and the body of a test.</summary>
-    static void InLab(int screen, Action<Host, AppScene.Parts, Func<string, float, float, CircuitComponent>> body)
-    {
-        using var display = new VirtualDisplay(screen);
-        var data = Path.Combine(Path.GetTempPath(), "corvane-parts-" + Guid.NewGuid().ToString("N"));
-        var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        CoreScene.ResetServices();
-        Debug.WriteToConsole = false;
-        try
-        {
-            using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
-            host.InputSource = new ScriptedInputSource();
-            AppScene.Parts parts = null!;
-            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 20 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
-            var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
-            Assert.True(mode.Initialized);
-            var manager = CircuitManager.Instance!;
-            CircuitComponent Place(string model, float x, float z)
-            {
-                Assert.Contains(model, mode.Templates.Keys);
-                var part = manager.CreateComponent(model, false)!;
-                part.Transform.Position = new Vector3(x, 0, z);
-                return part;
-            }
-            body(host, parts, Place);
-            host.Quit();
-        }
-        finally
-        {
-            CoreScene.ResetServices();
-            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        using var lab = new CircuitLabWindow(screen);
+        lab.EnterCircuitLab();
+        body(lab);
     }
 
     [Fact]
-    public void LEDs_on_a_source_glow_in_their_colours_and_the_three_colour_one_mixes_red_and_green() => InLab(134, (host, parts, Place) =>
+    public void LEDs_on_a_source_glow_in_their_colours_and_the_three_colour_one_mixes_red_and_green() => InLab(134, lab =>
     {
-        var source = (SourceComponent)Place(BasicPartTemplates.DCSource, 0, -0.1f);
+        var source = lab.Place<SourceComponent>(BasicPartTemplates.DCSource, 0, -0.1f);
         source.Properties["电压"] = 5;
-        var single = (DualLightDiode)Place(LEDTemplates.Single, -0.1f, 0.04f);
-        var dual = (DualLightDiode)Place(LEDTemplates.Dual, 0, 0.04f);
-        var rgb = (ColorLightDiode)Place(LEDTemplates.Color, 0.1f, 0.04f);
-        var wires = WireManager.Instance!;
+        var single = lab.Place<DualLightDiode>(LEDTemplates.Single, -0.1f, 0.04f);
+        var dual = lab.Place<DualLightDiode>(LEDTemplates.Dual, 0, 0.04f);
+        var rgb = lab.Place<ColorLightDiode>(LEDTemplates.Color, 0.1f, 0.04f);
+        var wires = lab.Wires;
         // The bi-colour LED is wired backwards, so its red half lights.
         Assert.NotNull(wires.CreateWire(source.Pins[0], single.Pins[0], true));
         Assert.NotNull(wires.CreateWire(single.Pins[1], source.Pins[1], true));
@@ -74,21 +34,17 @@ public class ComponentWindowTests
         Assert.NotNull(wires.CreateWire(source.Pins[0], rgb.Pins[0], true));
         Assert.NotNull(wires.CreateWire(rgb.Pins[0], rgb.Pins[1], true));
         Assert.NotNull(wires.CreateWire(rgb.Pins[3], source.Pins[1], true));
-        var rig = parts.CircuitCamera;
-        rig.VisionCenter = new Vector3(0, 0.01f, -0.01f);
-        rig.Distance = 0.36f;
-        for (int i = 0; i < 90; i++) host.RunFrame();
+        lab.Frame(new Vector3(0, 0.01f, -0.01f), 0.36f, frames: 90);
 
         Assert.True(single.LEDGreen!.LightHalo!.SceneObject.ActiveInHierarchy);
         Assert.False(dual.LEDGreen!.LightHalo!.SceneObject.ActiveInHierarchy);
         Assert.True(dual.LEDRed!.LightHalo!.SceneObject.ActiveInHierarchy);
         var mix = rgb.LEDDisplay!.LightColor;
         Assert.Equal((1f, 1f, 0f), (mix.R, mix.G, MathF.Round(mix.B, 2)));
-        var shot = ScreenCapture.CaptureMain(1280, 800)!;
-        File.WriteAllBytes(Screenshot("leds-lit"), shot.EncodePng());
+        var shot = lab.Shoot("leds-lit");
 
         // The lens of the lit single LED is bright red on screen.
-        var at = parts.LabCamera.WorldToScreenPoint(single.LEDGreen.MainRenderer!.Transform.Position);
+        var at = lab.Parts.LabCamera.WorldToScreenPoint(single.LEDGreen.MainRenderer!.Transform.Position);
         int red = 0, row = shot.Height - (int)at.Y;
         for (int y = row - 12; y <= row + 12; y++)
             for (int x = (int)at.X - 12; x <= (int)at.X + 12; x++)
@@ -101,15 +57,15 @@ public class ComponentWindowTests
     });
 
     [Fact]
-    public void A_buzzer_music_box_and_fan_on_a_source_sound_and_turn() => InLab(135, (host, parts, Place) =>
+    public void A_buzzer_music_box_and_fan_on_a_source_sound_and_turn() => InLab(135, lab =>
     {
-        var source = (SourceComponent)Place(BasicPartTemplates.DCSource, 0, -0.1f);
-        var buzzer = (Buzzer)Place(SounderTemplates.Buzzer, -0.06f, 0.04f);
-        var box = (MusicBox)Place(SounderTemplates.MusicBox, 0.06f, 0.04f);
-        var fan = (ElectricFan)Place(MotorTemplates.Fan, 0.17f, 0.04f);
+        var source = lab.Place<SourceComponent>(BasicPartTemplates.DCSource, 0, -0.1f);
+        var buzzer = lab.Place<Buzzer>(SounderTemplates.Buzzer, -0.06f, 0.04f);
+        var box = lab.Place<MusicBox>(SounderTemplates.MusicBox, 0.06f, 0.04f);
+        var fan = lab.Place<ElectricFan>(MotorTemplates.Fan, 0.17f, 0.04f);
         // The fan's start-up current would pull the first source down, so it has its own.
-        var second = (SourceComponent)Place(BasicPartTemplates.DCSource, 0.17f, -0.1f);
-        var wires = WireManager.Instance!;
+        var second = lab.Place<SourceComponent>(BasicPartTemplates.DCSource, 0.17f, -0.1f);
+        var wires = lab.Wires;
         Assert.NotNull(wires.CreateWire(second.Pins[0], fan.Pins[0], true));
         Assert.NotNull(wires.CreateWire(fan.Pins[1], second.Pins[1], true));
         foreach (var part in new CircuitComponent[] { buzzer, box })
@@ -117,13 +73,11 @@ public class ComponentWindowTests
             Assert.NotNull(wires.CreateWire(source.Pins[0], part.Pins[0], true));
             Assert.NotNull(wires.CreateWire(part.Pins[1], source.Pins[1], true));
         }
-        parts.CircuitCamera.VisionCenter = new Vector3(0.07f, 0.01f, -0.01f);
-        parts.CircuitCamera.Distance = 0.4f;
-        for (int i = 0; i < 60; i++) host.RunFrame();
+        lab.Frame(new Vector3(0.07f, 0.01f, -0.01f), 0.4f);
         var drum = box.Transform.Find("Drum")!;
         var turn = drum.LocalRotation;
         var blade = fan.FanBlade!.LocalRotation;
-        for (int i = 0; i < 30; i++) host.RunFrame();
+        lab.Frames(30);
         Assert.NotEqual(turn, drum.LocalRotation);
         Assert.NotEqual(blade, fan.FanBlade.LocalRotation);
         Assert.True(fan.Properties["角速度"] > 1);
@@ -131,13 +85,13 @@ public class ComponentWindowTests
         Assert.NotNull(box.AudioMusic!.Clip);
         Assert.True(buzzer.BuzzerSound.IsPlaying);
         Assert.True(box.AudioMusic.IsPlaying);
-        File.WriteAllBytes(Screenshot("buzzer-music-box"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+        lab.Shoot("buzzer-music-box");
 
         // Pausing the lab silences both.
         ExperimentMode.UIPaused = true;
         try
         {
-            for (int i = 0; i < 3; i++) host.RunFrame();
+            lab.Frames(3);
             Assert.False(buzzer.BuzzerSound.IsPlaying);
             Assert.False(box.AudioMusic.IsPlaying);
         }
@@ -145,30 +99,28 @@ public class ComponentWindowTests
     });
 
     [Fact]
-    public void An_eight_bit_display_on_a_source_lights_its_high_pins_and_shows_the_character() => InLab(136, (host, parts, Place) =>
+    public void An_eight_bit_display_on_a_source_lights_its_high_pins_and_shows_the_character() => InLab(136, lab =>
     {
-        var source = (SourceComponent)Place(BasicPartTemplates.DCSource, 0, -0.1f);
+        var source = lab.Place<SourceComponent>(BasicPartTemplates.DCSource, 0, -0.1f);
         // Above the 3 V high level, past the source's own resistance.
         source.Properties["电压"] = 5;
-        var ground = Place(ProtectionTemplates.Ground, -0.1f, -0.1f);
-        var display = (Corvane.Circuits.Demo.EightBitDisplay)Place(DisplayTemplates.EightBit, 0, 0.04f);
+        var ground = lab.Place<CircuitComponent>(ProtectionTemplates.Ground, -0.1f, -0.1f);
+        var display = lab.Place<Corvane.Circuits.Demo.EightBitDisplay>(DisplayTemplates.EightBit, 0, 0.04f);
         display.Properties["状态"] = 3;
-        var wires = WireManager.Instance!;
+        var wires = lab.Wires;
         Assert.NotNull(wires.CreateWire(source.Pins[1], ground.Pins[0], true));
         // 65 = pins 0 and 6: "A".
         Assert.NotNull(wires.CreateWire(source.Pins[0], display.Pins[0], true));
         Assert.NotNull(wires.CreateWire(source.Pins[0], display.Pins[6], true));
-        parts.CircuitCamera.VisionCenter = new Vector3(0, 0.01f, -0.02f);
-        parts.CircuitCamera.Distance = 0.3f;
-        for (int i = 0; i < 60; i++) host.RunFrame();
+        lab.Frame(new Vector3(0, 0.01f, -0.02f), 0.3f);
         Assert.Equal(65, display.Statistics!["十进制"]);
         Assert.Equal("A", display.TextDisplay!.Text);
-        File.WriteAllBytes(Screenshot("eight-bit-display"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+        lab.Shoot("eight-bit-display");
         // Unwired, the byte is 0, and code 0 is drawn as a character of its own rather than ending the text.
         Assert.True(wires.RemoveWire(source.Pins[0], display.Pins[0]));
         Assert.True(wires.RemoveWire(source.Pins[0], display.Pins[6]));
-        for (int i = 0; i < 60; i++) host.RunFrame();
+        lab.Frames(60);
         Assert.Equal("\0", display.TextDisplay.Text);
-        File.WriteAllBytes(Screenshot("eight-bit-display-zero"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+        lab.Shoot("eight-bit-display-zero");
     });
 }
