@@ -34,6 +34,7 @@ public partial class UIManager : Corvane.Core.UIManager
         // A part's operations are offered only while no terminal is being wired.
         if (Corvane.UI.Cards.ContextOperations.Instance is { } operations)
             operations.IsAvailable = () => WireManager.Instance is not { SelectedPin: not null };
+        if (Corvane.UI.Cards.CardGrandeur.Instance is { } card) card.ShowChart ??= ShowReadingChart;
         StyleFileDialog();
         RefreshDPI();
     }
@@ -78,6 +79,7 @@ public partial class UIManager : Corvane.Core.UIManager
     public override void LoadWorkspace(WorkspaceBase? workspace)
     {
         base.LoadWorkspace(workspace);
+        Charts?.LoadWorkspace(workspace);
         if (workspace is null) return;
         ResetInterface();
         SwitchCreation(true);

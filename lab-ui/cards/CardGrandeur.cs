@@ -39,6 +39,11 @@ public class CardGrandeur : CardBase, IPointerClickHandler
     /// the lab screen sets it when it has the panel.
     /// </summary>
     public Func<string, CorvaneHistory?, string?, string?, bool>? ShowOscilloscope;
+    /// <summary>
+    /// Opens the chart of a reading (the object's metadata, the reading's key, subject and unit) and says whether
+    /// it did; the lab screen sets it when it has charts.
+    /// </summary>
+    public Func<CardMetadata, string?, string, string?, bool>? ShowChart;
 
     public override void Awake() => instance = this;
 

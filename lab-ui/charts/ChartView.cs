@@ -2,15 +2,18 @@ using System.Numerics;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 using Corvane.Core;
+using Corvane.Workspaces.Bookmarks;
 using Corvane.Workspaces.Plots;
 
 namespace Corvane.UI.Charts;
 
 /// <summary>
 /// The chart panel on screen: follows its plot every frame (display window, downsampled lines, bars, grid,
-/// axis labels, legends) on a vector canvas; the scroll wheel zooms the time window.
+/// axis labels, legends, bookmark marks) on a vector canvas. The scroll wheel and a two-finger pinch zoom the
+/// time window; a tap near a bookmark mark opens its popup.
 /// </summary>
-public class ChartView : BaseBehaviour, IScrollHandler
+[ExecutionOrder(890)]
+public class ChartView : BaseBehaviour, IScrollHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
 {
     public readonly Chart Chart = new();
     public readonly PlotGrid Grid = new();
@@ -19,6 +22,10 @@ public class ChartView : BaseBehaviour, IScrollHandler
     public Text? TextSubject;
     public RectTransform? LabelContainer;
     public RectTransform? LegendContainer;
+    /// <summary>The popup of a tapped bookmark mark.</summary>
+    public PlotBookmarksView? Bookmarks;
+    /// <summary>The lab screen's charts this one belongs to, if any.</summary>
+    public ChartPanels? Panels;
 
     readonly List<SeriesLine> lines = new();
 
@@ -31,6 +38,8 @@ public class ChartView : BaseBehaviour, IScrollHandler
     VectorGroup? gridGroup, seriesGroup;
     DataBounds lastDisplay;
     Vector2 lastSize;
+    int lastBookmarkCount;
+    bool forceRedraw;
 
     /// <summary>Builds a chart panel filling <paramref name="parent"/>, hidden until a plot is shown.</summary>
     public static ChartView Build(RectTransform parent)
@@ -50,13 +59,19 @@ public class ChartView : BaseBehaviour, IScrollHandler
         view.LabelContainer = plotArea;
         view.Grid.Chart = view.Chart;
         view.Scaler.Chart = view.Chart;
+        view.Bookmarks = PlotBookmarksView.Build(plotArea, view);
         return view;
     }
 
     /// <summary>Shows a plot: its subject, one legend per series, and a fresh drawing.</summary>
-    public void Render(Plot Setting)
+    public void Render(Plot Setting) => Render(Setting, null);
+
+    /// <summary>Shows a plot with the bookmarks to mark on its time axis.</summary>
+    public void Render(Plot Setting, Dictionary<float, Bookmark>? BookmarkData)
     {
-        Chart.Render(Setting, null, Time.FrameCount);
+        Chart.Render(Setting, BookmarkData, Time.FrameCount);
+        Bookmarks?.Hide();
+        lastBookmarkCount = BookmarkData?.Count ?? 0;
         if (TextSubject != null) TextSubject.Content = UIBuilder.Localize(Setting.Subject);
         legends.Clear();
         foreach (var series in Setting.Series)
@@ -71,12 +86,48 @@ public class ChartView : BaseBehaviour, IScrollHandler
 
     public void OnScroll(PointerEventData eventData) => Scaler.Scroll(eventData.ScrollDelta.Y);
 
+    /// <summary>A drag step pinches with two touches; with fewer the pinch ends.</summary>
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (Input.TouchCount < 2)
+        {
+            Scaler.Pinch(null);
+            return;
+        }
+        var touches = RotationHandler.GetTouches();
+        float scale = Corvane.Core.UIManager.Instance?.InterfaceScale ?? 1f;
+        Scaler.Pinch(Vector2.Distance(touches[0], touches[1]) / (scale > 0 ? scale : 1f));
+    }
+
+    public void OnEndDrag(PointerEventData eventData) => Scaler.EndDrag();
+
+    /// <summary>A tap opens the popup of the nearest bookmark mark, or closes it away from any mark.</summary>
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (Canvas == null || eventData.Dragging) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(Canvas.RectTransform, eventData.Position, eventData.PressEventCamera, out var local)) return;
+        TapAt(local.X);
+    }
+
+    /// <summary>The bookmark hit test at a drawing X of the plot area.</summary>
+    public void TapAt(float X)
+    {
+        if (Grid.BookmarkLines.Count == 0) return;
+        if (Grid.HitTest(X) is { } hit) Bookmarks?.Render(hit.Bookmark, Grid.CanvasRect, hit.X);
+        else Bookmarks?.Hide();
+        Chart.AnythingChanged = Math.Max(Chart.AnythingChanged, Time.FrameCount);
+        forceRedraw = true;
+    }
+
     public override void LateUpdate()
     {
         if (Chart.Setting is not { } plot || Canvas == null) return;
         Chart.Calculate();
         var rect = Canvas.RectTransform.Rect;
-        bool changed = !plot.DisplayBound.Equals(lastDisplay) || rect.Size != lastSize;
+        int bookmarks = Chart.BookmarkData?.Count ?? 0;
+        bool changed = forceRedraw || !plot.DisplayBound.Equals(lastDisplay) || rect.Size != lastSize || bookmarks != lastBookmarkCount;
+        forceRedraw = false;
+        lastBookmarkCount = bookmarks;
         foreach (var series in plot.Series) changed |= series.Changed;
         RefreshLegends();
         if (!changed) return;
@@ -97,7 +148,15 @@ public class ChartView : BaseBehaviour, IScrollHandler
         Grid.PopulateMesh(rect, 1);
         for (int i = 0; i < Grid.LinesX.Count; i++)
         {
-            var (x, u, _) = Grid.LinesX[i];
+            var (x, u, extra) = Grid.LinesX[i];
+            if (extra)
+            {
+                // A bookmark mark reaches below the axis; the one whose popup is open is highlighted.
+                bool open = Bookmarks is { Active: true } popup && Grid.BookmarkLines.TryGetValue(x, out var marked) && ReferenceEquals(popup.Logic.LastBookmark, marked);
+                gridGroup.Add(new VectorLine(new Vector2(x, rect.YMin - Grid.BookmarkExtra), new Vector2(x, rect.YMax),
+                    new VectorStroke(open ? theme.Accent : theme.Warning, 2 * u)));
+                continue;
+            }
             gridGroup.Add(new VectorLine(new Vector2(x, rect.YMin), new Vector2(x, rect.YMax), new VectorStroke(i == 0 ? theme.Text : theme.Divider, 2 * u)));
         }
         for (int j = 0; j < Grid.LinesY.Count; j++)

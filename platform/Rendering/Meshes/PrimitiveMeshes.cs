@@ -232,10 +232,12 @@ public static class PrimitiveMeshes
 
         public void Triangle(int a, int b, int c)
         {
-            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            Vector3 ab = positions[b] - positions[a], ac = positions[c] - positions[a];
+            var face = Vector3.Cross(ab, ac);
             var wanted = normals[a] + normals[b] + normals[c];
-            // Degenerate triangles (at poles) are dropped.
-            if (face.LengthSquared() < 1e-14f) return;
+            // Degenerate triangles (at poles) are dropped. The test is on the angle between the edges, not on the
+            // area, so that a millimetre-sized mesh keeps its faces.
+            if (face.LengthSquared() <= 1e-10f * ab.LengthSquared() * ac.LengthSquared()) return;
             if (Vector3.Dot(face, wanted) < 0) (b, c) = (c, b);
             triangles.Add(a); triangles.Add(b); triangles.Add(c);
         }

@@ -107,8 +107,10 @@ public sealed class TubeMesh
     {
         for (int t = 0; t < triangles.Length; t += 3)
         {
-            var face = Vector3.Cross(vertices[triangles[t + 1]] - vertices[triangles[t]], vertices[triangles[t + 2]] - vertices[triangles[t]]);
-            if (face.LengthSquared() < 1e-14f) continue;
+            Vector3 ab = vertices[triangles[t + 1]] - vertices[triangles[t]], ac = vertices[triangles[t + 2]] - vertices[triangles[t]];
+            var face = Vector3.Cross(ab, ac);
+            // Degenerate by the angle between its edges, so that a thin tube's faces still count.
+            if (face.LengthSquared() <= 1e-10f * ab.LengthSquared() * ac.LengthSquared()) continue;
             if (Vector3.Dot(face, normals[triangles[t]]) >= 0) return false;
             for (int k = 0; k < triangles.Length; k += 3) (triangles[k + 1], triangles[k + 2]) = (triangles[k + 2], triangles[k + 1]);
             return true;

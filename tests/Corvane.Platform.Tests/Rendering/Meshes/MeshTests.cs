@@ -51,6 +51,18 @@ public class MeshTests
         Assert.All(PrimitiveMeshes.Plane().Normals, nrm => Assert.Equal(Vectors.Up, nrm));
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(0.002f)]
+    [InlineData(0.0002f)]
+    public void Small_primitives_keep_every_face_a_large_one_has(float size)
+    {
+        // A lamp a few millimetres across lost most of its faces to the degenerate-triangle test.
+        Assert.Equal(PrimitiveMeshes.Sphere(2).TriangleSpan.Length, PrimitiveMeshes.Sphere(2, size).TriangleSpan.Length);
+        Assert.Equal(PrimitiveMeshes.Cylinder(16).TriangleSpan.Length, PrimitiveMeshes.Cylinder(16, size, size).TriangleSpan.Length);
+        Assert.Equal(PrimitiveMeshes.Box().TriangleSpan.Length, PrimitiveMeshes.Box(new Vector3(size)).TriangleSpan.Length);
+    }
+
     [Fact]
     public void Setting_reading_and_recomputing_geometry()
     {

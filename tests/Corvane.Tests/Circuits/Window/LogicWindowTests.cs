@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Circuits;
 using Corvane.Circuits.Gates;
 using Corvane.Circuits.Sensors;
+using Corvane.Platform;
 using Corvane.Tests.Circuits.Support;
 
 namespace Corvane.Tests.Circuits.Window;
@@ -9,6 +10,17 @@ namespace Corvane.Tests.Circuits.Window;
 [Trait("Category", "Window")]
 public class LogicWindowTests
 {
+    // Pixels matching <paramref name="match"/> in a 13-pixel square around a lamp's centre on screen.
+    static int LampPixels(RgbImage shot, Camera camera, SignalLamp lamp, Func<Color, bool> match)
+    {
+        var p = camera.WorldToScreenPoint(lamp.Transform.Position);
+        int n = 0, row = shot.Height - (int)p.Y;
+        for (int y = row - 6; y <= row + 6; y++)
+            for (int x = (int)p.X - 6; x <= (int)p.X + 6; x++)
+                if (match(shot.GetPixel(x, y))) n++;
+        return n;
+    }
+
     [Fact]
     public void Logic_inputs_drive_a_gate_into_a_probe_and_a_lamp_lights_a_photoresistor()
     {
@@ -34,7 +46,10 @@ public class LogicWindowTests
         Assert.False(probe.ShowsHigh);
         Assert.Equal(0, lamp.GlowLevel);
         double darkLux = cell.Statistics!["环境亮度"];
-        lab.Shoot("logic-and-low");
+        var low = lab.Shoot("logic-and-low");
+        // The gate's small lamps are drawn: dark lenses on the light board while every level is low.
+        foreach (var lamp0 in gate.Displays)
+            Assert.True(LampPixels(low, lab.Parts.LabCamera, lamp0, c => c.R < 0.4f && c.G < 0.4f && c.B < 0.4f) >= 12, lamp0.SceneObject.Name + " not drawn");
 
         a.ButtonPush();
         lab.Frames(20);
@@ -48,6 +63,10 @@ public class LogicWindowTests
         Assert.Equal(1f, gate.Displays[^1].Luminosity);
         Assert.True(lamp.GlowLevel > 0.5f);
         Assert.True(cell.Statistics!["环境亮度"] > darkLux + 10, $"lux {darkLux} → {cell.Statistics["环境亮度"]}");
-        lab.Shoot("logic-and-high-lamp-lit");
+        var high = lab.Shoot("logic-and-high-lamp-lit");
+        static bool Red(Color c) => c.R > 0.6f && c.G < 0.45f && c.B < 0.45f;
+        foreach (var lit in gate.Displays)
+            Assert.True(LampPixels(high, lab.Parts.LabCamera, lit, Red) >= 12, lit.SceneObject.Name + " not lit on screen");
+        Assert.True(LampPixels(high, lab.Parts.LabCamera, a.LEDGreen!, c => c.G > 0.6f && c.R < 0.5f && c.B < 0.55f) >= 12, "input lamp not lit on screen");
     }
 }
