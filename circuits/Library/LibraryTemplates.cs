@@ -40,6 +40,10 @@ public static class LibraryTemplates
         Add(SounderTemplates.MusicBox, () => SounderTemplates.BuildMusicBox(Materials));
         Add(MotorTemplates.Fan, () => MotorTemplates.BuildFan(Materials));
         Add(DisplayTemplates.EightBit, () => DisplayTemplates.BuildEightBit(Materials));
+        Add(MIDITemplates.Box, () => MIDITemplates.BuildBox(Materials));
+        Add(TransformerTemplates.Transformer, () => TransformerTemplates.BuildTransformer(Materials));
+        Add(TransformerTemplates.Tapped, () => TransformerTemplates.BuildTapped(Materials));
+        Add(TransformerTemplates.Mutual, () => TransformerTemplates.BuildMutual(Materials));
     }
 
     static void Add(string Model, Func<SceneObject> Build) => Templates.Register(CircuitExperiment.Category + "/" + Model, Build);

@@ -9,6 +9,8 @@ public sealed class PartMaterials
     public readonly Material LightPlastic = Make("Light Plastic", new Color(0.86f, 0.85f, 0.8f), 0.35f);
     public readonly Material Metal = Make("Metal", new Color(0.78f, 0.78f, 0.8f), 0.85f);
     public readonly Material Copper = Make("Copper", new Color(0.8f, 0.5f, 0.3f), 0.85f);
+    /// <summary>Laminated transformer iron and soft-iron cores.</summary>
+    public readonly Material Iron = Make("Iron", new Color(0.36f, 0.37f, 0.4f), 0.6f);
     public readonly Material Red = Make("Red Cap", new Color(0.82f, 0.16f, 0.14f), 0.45f);
     public readonly Material Blue = Make("Blue Cap", new Color(0.16f, 0.35f, 0.8f), 0.45f);
     public readonly Material Green = Make("Green Cap", new Color(0.2f, 0.65f, 0.25f), 0.45f);

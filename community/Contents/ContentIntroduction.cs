@@ -70,6 +70,14 @@ public class ContentIntroduction : BaseBehaviour
             ExperimentItem.Create(row, 240f, theme).Render(summary, Localized?.Language, s => Navigator.Instance?.ShowContent(s));
     }
 
+    /// <summary>Everything the section shows goes (the tab is opened afresh).</summary>
+    public void HideSections() => Clear();
+
+    public void RefreshDimensions()
+    {
+        if (Container is not null) LayoutRebuilder.ForceRebuildLayoutImmediate(Container);
+    }
+
     /// <summary>Removes the related works blocks (the page shows another work).</summary>
     public void Clear()
     {

@@ -1,5 +1,8 @@
 using Corvane.Models.Contents;
+using Corvane.UI.Comments;
 using Corvane.UI.Dialogs;
+using Corvane.UI.Tags;
+using Corvane.UI.Works;
 
 namespace Corvane.UI.Contents;
 
@@ -26,13 +29,17 @@ public class ContentMetadata
     public Dictionary<string, string> ExtraTags = [];
     public int Stars;
     public WorkSummary? Cover;
+    public Action<WidgetStar, WidgetStar>? StarCallback;
     public string? Screenshot;
     public string? CurrentTab = "Information";
     public string? InformationTab;
     public Action<ContentIntroduction>? InformationCallback;
     public string? CommentsTab;
+    public Action<CommentComplex>? CommentsCallback;
     public string? ContentsTab;
+    public Action<QueryableExperiments>? ContentsCallback;
     public string? PeopleTab;
+    public Action<RelationList>? PeopleCallback;
     public string? Button1;
     public Action? Button1Callback;
     public string? Button2;

@@ -6,6 +6,8 @@ using Corvane.Models.Contents;
 using Corvane.Models.Packages;
 using Corvane.Services;
 using Corvane.Share;
+using Corvane.UI.Comments;
+using Corvane.UI.Works;
 
 namespace Corvane.UI.Contents;
 
@@ -70,6 +72,16 @@ public class ProviderContent : ProviderBase
         model.ExtraTags.Clear();
         if (summary.Visibility != ContentVisibility.Public) model.ExtraTags["Visibility"] = UIUtilities.GetVisibility((int)summary.Visibility);
         model.ExtraTags["Visits"] = FormulateNumber(summary.Visits, "Number");
+        model.StarCallback = (star, support) =>
+        {
+            foreach (var widget in new[] { star, support })
+            {
+                widget.Category = model.Category;
+                widget.ContentID = Summary.ID;
+                widget.AuthorID = Summary.User?.ID;
+                widget.Refresh();
+            }
+        };
 
         bool comments = CanViewComments(summary);
         var enter = model.Category == "Model" ? "开始探索" : "进入实验";
@@ -93,11 +105,82 @@ public class ProviderContent : ProviderBase
         model.InformationTab = L("简介");
         model.InformationCallback = ShowIntroduction;
         if (summary.Coauthors is { Count: > 0 } coauthors)
+        {
             model.PeopleTab = Format(L("合作者{0}"), string.Format(CultureInfo.InvariantCulture, "({0:N0})", coauthors.Count));
+            model.PeopleCallback = list => list.RenderUsers(Summary.Coauthors, CoauthorRemoval(model));
+        }
         if (comments)
+        {
             model.CommentsTab = Format(L("评论{0}"), string.Format(CultureInfo.InvariantCulture, "({0:N0})", summary.Comments));
+            model.CommentsCallback = ShowComments;
+        }
         if (summary.Remixes > 0 || model.Category == "Model")
+        {
             model.ContentsTab = Format(L("改编{0}"), string.Format(CultureInfo.InvariantCulture, "({0:N0})", summary.Remixes));
+            model.ContentsCallback = list => list.DoQuery(RelatedQuery(Summary));
+        }
+        var management = new ContentManagement(() => Summary);
+        model.MoreActions = management.GetManagement(updated => AfterChange(model, updated), AfterRemoval, false);
+    }
+
+    /// <summary>A change the management made: the open lab's copy, the provider and the model follow, then the page.</summary>
+    void AfterChange(ContentMetadata model, ExperimentSummary updated)
+    {
+        if (UI?.Workspace is { Summary: { } open } workspace && open.ID == updated.ID) workspace.Summary = updated;
+        Summary = updated;
+        Refresh(model);
+        model.RefreshHandler?.Invoke();
+    }
+
+    void AfterRemoval(ExperimentSummary removed)
+    {
+        if (UI?.Workspace?.Summary is { } open && open.ID == removed.ID) open.ID = null;
+        Summary = removed;
+        Navigator?.NavigateBack();
+    }
+
+    /// <summary>A co-author may leave, and the author may remove any co-author; both ask first.</summary>
+    Func<Corvane.Models.Users.UserSummary, Action?> CoauthorRemoval(ContentMetadata model) => coauthor =>
+    {
+        var me = APIManager.Storage.User?.ID;
+        if (string.IsNullOrEmpty(me) || (coauthor.ID != me && Summary.User?.ID != me)) return null;
+        return () => UI?.ShowConfirm("移除合作者", Format(L("是否确认将 {0} 移出合作者列表？"), coauthor.Nickname ?? ""), () =>
+            new ContentManagement(() => Summary).RemoveCoauthor(coauthor.ID ?? "", updated => AfterChange(model, updated)), null);
+    };
+
+    /// <summary>The works built on a model, or the remixes of any other work, in every language.</summary>
+    public static ExperimentQuery RelatedQuery(ExperimentSummary summary)
+    {
+        var query = new ExperimentQuery { Languages = [] };
+        if (summary.GetCategory() == "Model")
+        {
+            query.ModelID = summary.ID;
+            query.Category = "Experiment";
+        }
+        else
+        {
+            query.ParentID = summary.ID;
+            query.Category = summary.Category ?? "Experiment";
+        }
+        return query;
+    }
+
+    void ShowComments(CommentComplex block)
+    {
+        var category = Summary.GetCategory();
+        var id = Summary.ID ?? "";
+        if (CommentsFetched) block.SetDataSource<ExperimentSummary>(category, id, null, null);
+        else
+        {
+            block.LoadComments<ExperimentSummary>(category, id, null, null);
+            if (category != "Model" && block.CommentField is { } input) input.ContentLanguage = Summary.Language ?? "";
+        }
+        if (block.CommentField is { } field)
+        {
+            field.PermissionTips = Summary.CheckPermission("Comment-Post", APIManager.Storage.User) ? null : UIUtilities.GetPermissionTips(Summary.GetSetting("Comment-Post"));
+            field.SetPlaceholder(Summary.GetSetting("Comment.Anonymous") == 1 ? "回复会以匿名形式发出" : null);
+        }
+        CommentsFetched = true;
     }
 
     /// <summary>What a copy request copies: 0 the ID, 1 the link code, 2 the public address; null otherwise.</summary>

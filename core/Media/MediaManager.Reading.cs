@@ -121,6 +121,20 @@ public partial class MediaManager
         });
     }
 
+    /// <summary>
+    /// The paragraphs of a plain packaged description written in a language: the lines in Chinese script for the
+    /// Chinese interfaces, the others for any other language; all lines when none is in that script.
+    /// </summary>
+    public static List<string> LinesOfLanguage(string text, string? language)
+    {
+        var lines = text.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
+        bool chinese = language is "Chinese" or "ChineseTraditional";
+        var chosen = lines.Where(l => l.Any(IsIdeograph) == chinese).ToList();
+        return chosen.Count > 0 ? chosen : lines;
+    }
+
+    static bool IsIdeograph(char c) => c is >= '\u4E00' and <= '\u9FFF' or >= '\u3400' and <= '\u4DBF' or >= '\u3000' and <= '\u303F' or >= '\uFF00' and <= '\uFFEF';
+
     /// <summary>The offline model's description copied into the summary, as a content package; null without one.</summary>
     public void LoadDescription(ExperimentSummary Summary, Action<ContentPackage?> Callback)
     {
@@ -141,8 +155,8 @@ public partial class MediaManager
                     Summary.Description = read.Description;
                     Summary.LocalizedDescription = read.LocalizedDescription;
                 }
-                // The packaged descriptions may be plain text: one paragraph a line.
-                else Summary.Description = text.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToList();
+                // The packaged descriptions may be plain text: one paragraph a line, each in Chinese and in English.
+                else Summary.Description = LinesOfLanguage(text, Localized?.Language);
                 Callback(new ContentPackage { Summary = Summary });
             }
             catch (Exception e)

@@ -145,6 +145,15 @@ public static class UIUtilities
         return text.Replace('<', '‹').Replace('>', '›');
     }
 
+    /// <summary>The notice that only users of a role (a permission role's number) and above may do something.</summary>
+    public static string GetPermissionTips(int role)
+    {
+        var name = Corvane.Models.Users.User.GetVerification(((Corvane.Models.Contents.PermissionRole)role).ToString()) ?? ((Corvane.Models.Contents.PermissionRole)role).ToString();
+        var format = L("只有 {0} 及以上的用户具有权限。");
+        try { return string.Format(format, L(name)); }
+        catch (FormatException) { return format; }
+    }
+
     /// <summary>A link tag; no content gives "", no identifier the content alone.</summary>
     public static string CreateTag(string name, string? identifier, string? content)
     {

@@ -56,6 +56,7 @@ public partial class UIManager
         ScreenContainer = screens.SceneObject;
         ScreenLibrary = Corvane.UI.Libraries.ScreenLibrary.Create(screens, theme);
         ScreenContent = Corvane.UI.Contents.ScreenContent.Create(screens, theme);
+        ScreenContents = Corvane.UI.Works.ScreenContents.Create(screens, theme);
         HeaderHomepage = Corvane.UI.HeaderHomepage.Create(screens, theme);
         HeaderStandard = Corvane.UI.HeaderStandard.Create(screens, theme);
         NavigationMenu = Corvane.UI.Libraries.NavigationMenu.Create(screens, theme);

@@ -83,6 +83,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     /// <summary>The homepage: a placeholder from which each lab can be entered, until the library screen replaces it.</summary>
     public ScreenBase? ScreenLibrary;
     public Corvane.UI.Contents.ScreenContent? ScreenContent;
+    public Corvane.UI.Works.ScreenContents? ScreenContents;
     public Corvane.UI.Libraries.NavigationMenu? NavigationMenu;
     public ScreenBase[] Screens = [];
 

@@ -163,8 +163,13 @@ public partial class Navigator
         UI?.ShowUnsupported();
     }
 
-    protected virtual void ShowContents(string category, string query) => UI?.ShowUnsupported();
-    protected virtual void ShowUser(string id) => UI?.ShowUnsupported();
+    protected virtual void ShowContents(string category, string query)
+    {
+        if (UI?.ScreenContents is { } screen) screen.ShowScreen(category, query);
+        else UI?.ShowUnsupported();
+    }
+
+    protected virtual void ShowUser(string id) => VisitPeople(id);
 
     protected virtual void VisitLibrary(string page)
     {

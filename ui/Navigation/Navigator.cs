@@ -125,7 +125,21 @@ public partial class Navigator : BaseBehaviour
         else UI?.ShowUnsupported();
     }
 
-    public virtual void VisitPeople(string id, string? currentTab = null, Action<object>? callback = null) => UI?.ShowUnsupported();
+    /// <summary>A user's page; offline there is none.</summary>
+    public virtual void VisitPeople(string id, string? currentTab = null, Action<object>? callback = null)
+    {
+        if (string.IsNullOrEmpty(id) || UI?.ScreenContent is not { } screen)
+        {
+            UI?.ShowUnsupported();
+            return;
+        }
+        if (UI is { } ui && !ui.EnsureNetwork()) return;
+        Corvane.UI.Contents.ProviderUser.GetAsync(id, provider =>
+        {
+            callback?.Invoke(provider.Package);
+            screen.Show(provider, currentTab);
+        });
+    }
     public virtual void ShowMessages() => UI?.ShowUnsupported();
     public virtual void ShowFriends() => UI?.ShowUnsupported();
     public virtual void ShowSettings() => UI?.ShowUnsupported();

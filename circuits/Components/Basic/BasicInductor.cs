@@ -1,4 +1,5 @@
 using Corvane.Circuits.Engine;
+using Corvane.Circuits.Functions;
 using Corvane.UI.Cards;
 
 namespace Corvane.Circuits;
@@ -46,7 +47,7 @@ public class BasicInductor : CircuitComponent<InductorElement>
         var card = base.GetMetadata(Data);
         PartFields.Monitors(card, this);
         AddPropertyGroup(card);
-        PartFields.Numeric(card, Data, "电感", "电感", "Henry", 1e-6, 1000, 0, true);
+        InductanceCalculator.InductanceField(card, Data, "电感", "电感", 1e-6, 1000, true);
         PartFields.Numeric(card, Data, "内阻", "内阻", "Ohm", 0.001, 1000, 0, false);
         PartFields.Numeric(card, Data, "额定电流", "额定电流", "Ampere", 0.001, 1000, 0, true);
         return card;

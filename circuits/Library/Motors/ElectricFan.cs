@@ -1,4 +1,5 @@
 using Corvane.Circuits.Engine;
+using Corvane.Circuits.Functions;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 using Corvane.UI;
@@ -127,7 +128,7 @@ public class ElectricFan : CircuitComponent<ResistorElement>, IPointerDownHandle
         AddPropertyGroup(card);
         LibraryFields.Numeric(card, Data, ResistanceKey, ResistanceKey, "Ohm", 0.1, 1000, true);
         LibraryFields.Numeric(card, Data, LoadKey, LoadKey, "N*m", 0, 1000, true);
-        LibraryFields.Numeric(card, Data, "马达电感", InductanceKey, "Henry", 1e-6, 1, true);
+        InductanceCalculator.InductanceField(card, Data, "马达电感", InductanceKey, 1e-6, 1, true);
         string motor = UIBuilder.Localize(MotorKey);
         LibraryFields.Numeric(card, Data, motor + " T", MotorKey, "N*m/A", 1e-6, 0.1, true);
         card.AddField(motor + " V", "RPM/V", () => (30 / (Data[MotorKey] * Pi), 0.1, 1000), v => SetVelocityConstant(Data, v));

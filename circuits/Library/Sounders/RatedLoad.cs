@@ -55,11 +55,14 @@ public abstract class RatedLoad : CircuitComponent<ResistorElement>
     public override string RenderLabel(CircuitData Data) =>
         CombineLabel(GetLabel(Data[RatedVoltageKey], "Volt"), GetLabel(Data[RatedPowerKey], "Watt"));
 
+    /// <summary>Whether the card's summary shows the current beside the voltage and the power.</summary>
+    protected virtual bool CurrentInSummary => true;
+
     public override CardMetadata GetMetadata(CircuitData Data)
     {
         var card = base.GetMetadata(Data);
         card.AddField("电压", "Volt", "瞬间电压", () => Statistics?["瞬间电压"] ?? 0, true);
-        card.AddField("电流", "Ampere", "瞬间电流", () => Statistics?["瞬间电流"] ?? 0, true);
+        card.AddField("电流", "Ampere", "瞬间电流", () => Statistics?["瞬间电流"] ?? 0, CurrentInSummary);
         card.AddField("功率", "Watt", "瞬间功率", () => Statistics?["瞬间功率"] ?? 0, true);
         AddPropertyGroup(card);
         LibraryFields.Numeric(card, Data, RatedVoltageKey, RatedVoltageKey, "Volt", 0.1, 1000, 0.001, true);

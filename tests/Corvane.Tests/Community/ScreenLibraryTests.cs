@@ -99,7 +99,9 @@ public class ScreenLibraryTests : IDisposable
         Assert.Equal("ScreenContent", scene.UI.GetActiveScreen());
         Assert.Equal("LC oscillation", page.TextSubject!.Content);
         Assert.Equal("Enter experiment", page.Button1!.SceneObject.GetComponentInChildren<Corvane.Platform.UI.Text>()!.Content);
-        Assert.Contains("电感和电容之间来回交换能量。\nEnergy", page.Introduction!.TextDescription!.Label.Content);
+        // Only the interface language's paragraph of the packaged description is shown.
+        Assert.Contains("Energy swings back and forth", page.Introduction!.TextDescription!.Label.Content);
+        Assert.DoesNotContain("电感和电容", page.Introduction.TextDescription.Label.Content);
         Assert.Equal("About this Experiment", page.Introduction.TextDescriptionName!.Content);
         var provider = Assert.IsType<ProviderContent>(page.Provider);
         Assert.True(provider.DerivativesFetched);

@@ -20,6 +20,8 @@ public static class LibraryBench
                      RectifierTemplates.BuildBridge(m), LEDTemplates.BuildColor(m), LEDTemplates.BuildDual(m),
                      LEDTemplates.BuildSingle(m), SounderTemplates.BuildBuzzer(m), SounderTemplates.BuildMusicBox(m),
                      MotorTemplates.BuildFan(m), DisplayTemplates.BuildEightBit(m),
+                     TransformerTemplates.BuildTransformer(m), TransformerTemplates.BuildTapped(m), TransformerTemplates.BuildMutual(m),
+                     MIDITemplates.BuildBox(m),
                  })
             bench.Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
         return bench;

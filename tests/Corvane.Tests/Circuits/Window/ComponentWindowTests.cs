@@ -123,4 +123,46 @@ public class ComponentWindowTests
         Assert.Equal("\0", display.TextDisplay.Text);
         lab.Shoot("eight-bit-display-zero");
     });
+    [Fact]
+    public void Transformers_light_their_lamps_from_an_alternating_source_and_a_MIDI_box_plays() => InLab(137, (host, parts, Place) =>
+    {
+        var sine = (SourceComponent)Place(SourceComponent.Sinewave, -0.02f, -0.12f);
+        sine.Properties["内阻"] = 0.01;
+        var transformer = (Transformer)Place(TransformerTemplates.Transformer, -0.1f, 0.02f);
+        var tapped = (TappedTransformer)Place(TransformerTemplates.Tapped, 0, 0.02f);
+        var mutual = (MutualInductor)Place(TransformerTemplates.Mutual, 0.1f, 0.02f);
+        tapped.Properties["输出电压"] = 6;
+        var lamps = new List<IncandescentLamp>();
+        var wires = WireManager.Instance!;
+        foreach (var (coil, volts, at) in new (CircuitComponent, double, float)[] { (transformer, 36, -0.1f), (tapped, 6, 0), (mutual, 1.5, 0.1f) })
+        {
+            var lamp = (IncandescentLamp)Place(LampTemplates.Lamp, at, 0.11f);
+            lamp.Properties["额定电压"] = volts;
+            lamp.Properties["额定功率"] = 2;
+            lamps.Add(lamp);
+            Assert.NotNull(wires.CreateWire(sine.Pins[0], coil.Pins[0], true));
+            Assert.NotNull(wires.CreateWire(coil.Pins[1], sine.Pins[1], true));
+            Assert.NotNull(wires.CreateWire(coil.Pins[2], lamp.Pins[0], true));
+            Assert.NotNull(wires.CreateWire(lamp.Pins[1], coil.Pins[3], true));
+        }
+        var dc = (SourceComponent)Place(BasicPartTemplates.DCSource, 0.21f, -0.08f);
+        var midi = (MIDIBox)Place(MIDITemplates.Box, 0.21f, 0.04f);
+        Assert.NotNull(wires.CreateWire(dc.Pins[0], midi.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(midi.Pins[1], dc.Pins[1], true));
+        parts.CircuitCamera.VisionCenter = new Vector3(0.05f, 0.01f, 0);
+        parts.CircuitCamera.Distance = 0.5f;
+        for (int i = 0; i < 120; i++) host.RunFrame();
+
+        foreach (var coil in new CircuitComponent[] { transformer, tapped, mutual })
+        {
+            Assert.True(coil.IsConnected, coil.ModelID);
+            Assert.False(coil.IsBroken, coil.ModelID);
+        }
+        // The lamps' secondaries sit well above the near-zero they would show unpowered.
+        Assert.All(lamps, lamp => Assert.True(lamp.Statistics!["电压"] > 0.3 * lamp.Properties["额定电压"], $"{lamp.Statistics["电压"]}"));
+        var series = midi.Bubble.Events;
+        Assert.True(series is { Loop: true, Length: 500, Stopped: false });
+        Assert.Equal(60, series.Events[0].Value);
+        File.WriteAllBytes(Screenshot("transformers-midi"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+    });
 }

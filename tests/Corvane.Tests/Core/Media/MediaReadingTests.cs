@@ -31,7 +31,18 @@ public class MediaReadingTests : IDisposable
         Medias.LoadDescription(summary, p => package = p);
         Assert.Same(summary, package?.Summary);
         Assert.True(summary.Description is { Count: > 0 } || summary.LocalizedDescription is not null);
+        // An English desktop reads only the English paragraph of the packaged description.
+        Assert.DoesNotContain(summary.Description!, line => line.Any(c => c >= '\u4E00' && c <= '\u9FFF'));
     }
+
+    [Theory]
+    [InlineData("English", "比较亮度。\nCompare how bright.\n", "Compare how bright.")]
+    [InlineData("Chinese", "比较亮度。\nCompare how bright.\n", "比较亮度。")]
+    [InlineData("ChineseTraditional", "比較亮度。\r\nCompare.", "比較亮度。")]
+    [InlineData("German", "Only one line", "Only one line")]
+    [InlineData("Chinese", "No Chinese\n\nAt all", "No Chinese|At all")]
+    public void APlainDescriptionKeepsTheLinesOfTheInterfaceLanguage(string language, string text, string expected) =>
+        Assert.Equal(expected.Split('|'), MediaManager.LinesOfLanguage(text, language));
 
     [Fact]
     public void MissingThingsReadAsNothingAndAPictureThatIsNotThereIsWhite()

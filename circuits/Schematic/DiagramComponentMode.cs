@@ -1,0 +1,25 @@
+using System.Numerics;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+
+namespace Corvane.Circuits.Diagrams;
+
+/// <summary>The drawing of a symbol for one working mode: its pictures, its pins in part pin order and its rectangle.</summary>
+public class DiagramComponentMode : CircuitBehaviour
+{
+    public DiagramPin[] Pins = [];
+    /// <summary>The pictures' vector canvases, the first is the body outline.</summary>
+    public VectorCanvas[] Sprites = [];
+    public string Property = "";
+    /// <summary>Width and height of the drawing's rectangle, in board units.</summary>
+    public Vector2 Size;
+
+    /// <summary>The picture drawn last (the symbol's own picture).</summary>
+    public VectorCanvas? Image => Sprites.Length == 0 ? null : Sprites[^1];
+
+    /// <summary>Gives the colour to every picture but the first.</summary>
+    public void SetImageColor(Color Target)
+    {
+        for (int i = 1; i < Sprites.Length; i++) Sprites[i].Color = Target;
+    }
+}

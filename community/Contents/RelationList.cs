@@ -1,0 +1,77 @@
+using Corvane.Core;
+using Corvane.Models.Packages;
+using Corvane.Models.Users;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.UI.Controls;
+
+namespace Corvane.UI.Contents;
+
+/// <summary>
+/// A list of people: pages of user packages from a source (followers, followed users), or a fixed set of user
+/// summaries (co-authors) each with an optional remove action. A tap opens the person's page.
+/// </summary>
+public class RelationList : RefreshableList<UserPackage>
+{
+    public RectTransform? Container;
+    public readonly List<(UserSummary User, Button Row)> Rows = [];
+    Theme theme = Theme.Current;
+
+    public static RelationList Create(RectTransform parent, Theme theme, float height)
+    {
+        var frame = UIBuilder.Element("Relation List", parent);
+        UIBuilder.Size(frame, 0f, height, 1f);
+        var content = UIBuilder.List(frame, out var scroll, Theme.SpaceSmall);
+        var list = frame.SceneObject.AddComponent<RelationList>();
+        list.theme = theme;
+        list.ScrollRect = scroll;
+        list.Container = content;
+        var empty = UIBuilder.Label(frame, "这里还没有人。", Theme.BodySize, theme.SecondaryText, TextAnchor.MiddleCenter);
+        UIBuilder.Stretch(empty.RectTransform);
+        empty.RaycastTarget = false;
+        list.ImageDefault = empty.SceneObject;
+        return list;
+    }
+
+    public override void Render(UserPackage[] targets, bool append)
+    {
+        if (!append) Clear();
+        foreach (var package in targets)
+            if (package?.User is { } user) AddRow(new UserSummary { ID = user.ID, Nickname = user.Nickname, Verification = user.Verification, Avatar = user.Avatar }, user.Signature, null);
+        UIUtilities.SetActive(ImageDefault, Rows.Count == 0);
+        UI?.RequireRendering("UI", 3);
+    }
+
+    /// <summary>Shows these people; <paramref name="removal"/> gives a person's remove action, or none.</summary>
+    public void RenderUsers(IEnumerable<UserSummary> users, Func<UserSummary, Action?>? removal)
+    {
+        PullCallback = null;
+        DownCallback = null;
+        Clear();
+        foreach (var user in users)
+            if (user is not null) AddRow(user, null, removal?.Invoke(user));
+        UIUtilities.SetActive(ImageDefault, Rows.Count == 0);
+    }
+
+    void AddRow(UserSummary user, string? signature, Action? remove)
+    {
+        if (Container is null) return;
+        var row = UIBuilder.ListRow(Container, theme, 72f);
+        var button = row.SceneObject.AddComponent<Button>();
+        var id = user.ID;
+        button.OnClick.AddListener(() => { if (!string.IsNullOrEmpty(id)) Navigator.Instance?.VisitPeople(id); });
+        UIBuilder.Size(UIBuilder.Icon(row, Icons.Person, 36f, theme.Accent).RectTransform, 44f, 44f, 0f);
+        var words = UIBuilder.Column(row, Theme.SpaceTiny, 0f, "Words");
+        UIBuilder.Size(words, 0f, 56f, 1f);
+        UIBuilder.Text(words, Localized?[user] ?? user.Nickname ?? "", Theme.BodySize, theme.Text).FontStyle = FontStyle.Bold;
+        UIBuilder.Text(words, signature ?? "", Theme.CaptionSize, theme.SecondaryText);
+        if (remove is not null) UIBuilder.Button(row, "移除", remove, ButtonKind.Danger, 100f, theme);
+        Rows.Add((user, button));
+    }
+
+    void Clear()
+    {
+        foreach (var (_, row) in Rows) EngineObject.Destroy(row.SceneObject);
+        Rows.Clear();
+    }
+}
