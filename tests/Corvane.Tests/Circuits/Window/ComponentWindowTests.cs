@@ -123,20 +123,21 @@ public class ComponentWindowTests
         Assert.Equal("\0", display.TextDisplay.Text);
         lab.Shoot("eight-bit-display-zero");
     });
+
     [Fact]
-    public void Transformers_light_their_lamps_from_an_alternating_source_and_a_MIDI_box_plays() => InLab(137, (host, parts, Place) =>
+    public void Transformers_light_their_lamps_from_an_alternating_source_and_a_MIDI_box_plays() => InLab(137, lab =>
     {
-        var sine = (SourceComponent)Place(SourceComponent.Sinewave, -0.02f, -0.12f);
+        var sine = lab.Place<SourceComponent>(SourceComponent.Sinewave, -0.02f, -0.12f);
         sine.Properties["内阻"] = 0.01;
-        var transformer = (Transformer)Place(TransformerTemplates.Transformer, -0.1f, 0.02f);
-        var tapped = (TappedTransformer)Place(TransformerTemplates.Tapped, 0, 0.02f);
-        var mutual = (MutualInductor)Place(TransformerTemplates.Mutual, 0.1f, 0.02f);
+        var transformer = lab.Place<Transformer>(TransformerTemplates.Transformer, -0.1f, 0.02f);
+        var tapped = lab.Place<TappedTransformer>(TransformerTemplates.Tapped, 0, 0.02f);
+        var mutual = lab.Place<MutualInductor>(TransformerTemplates.Mutual, 0.1f, 0.02f);
         tapped.Properties["输出电压"] = 6;
         var lamps = new List<IncandescentLamp>();
-        var wires = WireManager.Instance!;
+        var wires = lab.Wires;
         foreach (var (coil, volts, at) in new (CircuitComponent, double, float)[] { (transformer, 36, -0.1f), (tapped, 6, 0), (mutual, 1.5, 0.1f) })
         {
-            var lamp = (IncandescentLamp)Place(LampTemplates.Lamp, at, 0.11f);
+            var lamp = lab.Place<IncandescentLamp>(LampTemplates.Lamp, at, 0.11f);
             lamp.Properties["额定电压"] = volts;
             lamp.Properties["额定功率"] = 2;
             lamps.Add(lamp);
@@ -145,13 +146,11 @@ public class ComponentWindowTests
             Assert.NotNull(wires.CreateWire(coil.Pins[2], lamp.Pins[0], true));
             Assert.NotNull(wires.CreateWire(lamp.Pins[1], coil.Pins[3], true));
         }
-        var dc = (SourceComponent)Place(BasicPartTemplates.DCSource, 0.21f, -0.08f);
-        var midi = (MIDIBox)Place(MIDITemplates.Box, 0.21f, 0.04f);
+        var dc = lab.Place<SourceComponent>(BasicPartTemplates.DCSource, 0.21f, -0.08f);
+        var midi = lab.Place<MIDIBox>(MIDITemplates.Box, 0.21f, 0.04f);
         Assert.NotNull(wires.CreateWire(dc.Pins[0], midi.Pins[0], true));
         Assert.NotNull(wires.CreateWire(midi.Pins[1], dc.Pins[1], true));
-        parts.CircuitCamera.VisionCenter = new Vector3(0.05f, 0.01f, 0);
-        parts.CircuitCamera.Distance = 0.5f;
-        for (int i = 0; i < 120; i++) host.RunFrame();
+        lab.Frame(new Vector3(0.05f, 0.01f, 0), 0.5f, frames: 120);
 
         foreach (var coil in new CircuitComponent[] { transformer, tapped, mutual })
         {
@@ -163,6 +162,6 @@ public class ComponentWindowTests
         var series = midi.Bubble.Events;
         Assert.True(series is { Loop: true, Length: 500, Stopped: false });
         Assert.Equal(60, series.Events[0].Value);
-        File.WriteAllBytes(Screenshot("transformers-midi"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+        lab.Shoot("transformers-midi");
     });
 }
