@@ -36,6 +36,7 @@ public static class AppScene
     public static List<Func<ExperimentMode>> DefaultModes() =>
     [
         CircuitLab.CreateMode,
+        DiagramLab.CreateMode,
         () => Corvane.Electromagnets.ElectromagnetLab.Build().Mode,
     ];
 

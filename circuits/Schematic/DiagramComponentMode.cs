@@ -8,13 +8,15 @@ namespace Corvane.Circuits.Diagrams;
 public class DiagramComponentMode : CircuitBehaviour
 {
     public DiagramPin[] Pins = [];
-    /// <summary>The pictures' vector canvases, the first is the body outline.</summary>
+    /// <summary>The pictures' vector canvases: a white fill behind, then the lines.</summary>
     public VectorCanvas[] Sprites = [];
     public string Property = "";
+    /// <summary>Which picture the drawing shows (drawn when the symbol is first shown).</summary>
+    public string Picture = "";
     /// <summary>Width and height of the drawing's rectangle, in board units.</summary>
     public Vector2 Size;
 
-    /// <summary>The picture drawn last (the symbol's own picture).</summary>
+    /// <summary>The picture drawn last (the symbol's own lines).</summary>
     public VectorCanvas? Image => Sprites.Length == 0 ? null : Sprites[^1];
 
     /// <summary>Gives the colour to every picture but the first.</summary>

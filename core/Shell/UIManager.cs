@@ -146,6 +146,14 @@ public partial class UIManager : Corvane.Core.UIManager
         DialogWires?.HideDialog();
     }
 
+    /// <summary>Hides the lab object's cards, large and small, and its operations.</summary>
+    public void HideMetadata()
+    {
+        Corvane.UI.Cards.CardGrandeur.Instance?.HideCard();
+        if (Corvane.UI.Cards.CardAusterity.Instance is { } small) small.SceneObject.SetActive(false);
+        Corvane.UI.Cards.ContextOperations.Instance?.HideContext();
+    }
+
     /// <summary>Shows a notice on the main thread; unless <paramref name="Overriding"/>, not over another notice or the joystick.</summary>
     public void ShowContext(ContextBase Context, bool Overriding)
     {

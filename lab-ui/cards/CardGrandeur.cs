@@ -67,6 +67,7 @@ public class CardGrandeur : CardBase, IPointerClickHandler
         ["Icon-Electromagnet"] = 0xE1B0,
         ["Icon-Celestial"] = 0xE30A,
         ["Icon-Oscilloscope"] = 0xE6E1,
+        ["Icon-Chart"] = 0xE24B,
         ["Icon-Help"] = 0xE887,
         ["Icon-Drag"] = 0xE945,
         ["Icon-Expand"] = 0xE5D0,

@@ -104,7 +104,7 @@ public static class CardViews
         return bar;
     }
 
-    static CardSubject BuildHeader(RectTransform card, float width)
+    internal static CardSubject BuildHeader(RectTransform card, float width)
     {
         var theme = Theme.Current;
         var rt = UIBuilder.Element("CardSubject", card);
@@ -213,7 +213,7 @@ public static class CardViews
     }
 
     /// <summary>A row: label, value and unit, function and help icons, the switch, the choice and the command button.</summary>
-    static GrandeurField BuildRowTemplate(RectTransform container, bool compact, GrandeurGroup? group, Theme theme)
+    internal static GrandeurField BuildRowTemplate(RectTransform container, bool compact, GrandeurGroup? group, Theme theme)
     {
         float height = compact ? CardAusterity.RowHeight : GrandeurField.RowHeight;
         var rt = UIBuilder.Element(compact ? "Summary" : "Field", container);
@@ -232,7 +232,7 @@ public static class CardViews
         label.VerticalOverflow = VerticalWrapMode.Truncate;
         row.TextSubject = label;
 
-        float unitLeft = compact ? -84 : -116;
+        float unitLeft = compact ? -84 : GrandeurField.UnitLeft;
         var value = UIBuilder.Text(rt, "", Theme.EmphasisSize, theme.Accent, TextAnchor.MiddleRight);
         value.SceneObject.Name = "Value";
         value.FontStyle = FontStyle.Bold;
@@ -265,6 +265,12 @@ public static class CardViews
         extra.SceneObject.Name = "Extra";
         UIBuilder.Place(extra.RectTransform, TopRight, new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-8, -18));
         row.IconExtra = ButtonIcon(extra);
+
+        var chart = UIBuilder.IconButton(rt, 0, null, theme.Accent);
+        chart.SceneObject.Name = "Chart";
+        UIBuilder.Place(chart.RectTransform, TopRight, new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-8 - Theme.IconButtonSize, -18));
+        row.IconChart = ButtonIcon(chart);
+        chart.SceneObject.SetActive(false);
 
         row.IconHelp = Icon(rt, "Help", 26, theme.SecondaryText);
         UIBuilder.Place(row.IconHelp.Glyph!.RectTransform, TopRight, new Vector2(26, 26), new Vector2(-20, -27));

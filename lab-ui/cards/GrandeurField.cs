@@ -21,6 +21,8 @@ public class GrandeurField : BaseBehaviour, IPointerClickHandler, IBeginDragHand
     public const float RowHeight = 80, LabelledChoiceHeight = 140;
     /// <summary>Right offsets of the choice and command buttons, with and without a help icon.</summary>
     public const float HelpOffset = -60, PlainOffset = -34;
+    /// <summary>Left edge of the unit, from the row's right edge, without and with the chart icon.</summary>
+    public const float UnitLeft = -116, ChartUnitLeft = -160;
 
     public bool InAusterity;
     public GrandeurGroup? Group;
@@ -29,6 +31,8 @@ public class GrandeurField : BaseBehaviour, IPointerClickHandler, IBeginDragHand
     public Text? TextValue;
     public CardIcon? IconHelp;
     public CardIcon? IconExtra;
+    /// <summary>Opens the chart of a reading that the oscilloscope can trace.</summary>
+    public CardIcon? IconChart;
     public Text? IconForever;
     public Image? ImageSeperator;
     public Toggle? ButtonSwitch;
@@ -62,6 +66,7 @@ public class GrandeurField : BaseBehaviour, IPointerClickHandler, IBeginDragHand
         ButtonDropdown?.GetComponentInParent<Button>(true)?.OnClick.AddListener(ClickHandler);
         ButtonText?.GetComponentInParent<Button>(true)?.OnClick.AddListener(ClickHandler);
         IconExtra?.GetComponent<Button>()?.OnClick.AddListener(ExtraHandler);
+        IconChart?.GetComponent<Button>()?.OnClick.AddListener(ChartHandler);
         ButtonSelf?.OnClick.AddListener(ExtraHandler);
     }
 
@@ -160,6 +165,18 @@ public class GrandeurField : BaseBehaviour, IPointerClickHandler, IBeginDragHand
             bool extra = !help && !string.IsNullOrEmpty(Field.FunctionName);
             ViewState.SetActive(IconExtra.SceneObject, extra);
             if (extra) IconExtra.SetFunctionIcon(Field.FunctionName!);
+        }
+        if (IconChart != null)
+        {
+            bool chart = Field.FunctionName == "Oscilloscope" && Card?.ShowChart != null;
+            ViewState.SetActive(IconChart.SceneObject, chart);
+            if (chart) IconChart.SetIcon("Icon-Chart");
+            // The value and unit make room for the chart icon.
+            float unitLeft = chart ? ChartUnitLeft : UnitLeft;
+            if (TextUnit != null && TextUnit.RectTransform.AnchoredPosition.X != unitLeft)
+                TextUnit.RectTransform.AnchoredPosition = new System.Numerics.Vector2(unitLeft, TextUnit.RectTransform.AnchoredPosition.Y);
+            if (TextValue != null && TextValue.RectTransform.OffsetMax.X != unitLeft - 4)
+                TextValue.RectTransform.OffsetMax = new System.Numerics.Vector2(unitLeft - 4, TextValue.RectTransform.OffsetMax.Y);
         }
         return height;
     }
@@ -385,6 +402,16 @@ public class GrandeurField : BaseBehaviour, IPointerClickHandler, IBeginDragHand
         var unit = (widget as NumericWidget)?.Unit;
         if (panel(subject, Metadata?.HistorySource?.Invoke(), Field.OscilloscopeSeries, unit))
             Interactions?.EnqueueEvent(EventCategory.Plot, FieldName, "Show");
+    }
+
+    /// <summary>The chart icon: opens the chart of the reading the oscilloscope would trace.</summary>
+    public void ChartHandler()
+    {
+        if (Card != null && Card.EditDragging) return;
+        if (Field == null || Metadata == null || (Card ?? CardGrandeur.Instance)?.ShowChart is not { } show) return;
+        var widget = Field.Current;
+        var subject = Localized?[widget.Name, "Widgets", false] ?? widget.Name ?? "";
+        show(Metadata, Field.OscilloscopeSeries, widget.Name ?? subject, (widget as NumericWidget)?.Unit);
     }
 
     /// <summary>Asks for a new text or number for an input field; a number that does not parse is refused with a toast.</summary>

@@ -70,7 +70,9 @@ public class ChartTabsView : BaseBehaviour
             var background = UIBuilder.Background(rt, theme.Surface, Theme.RadiusSmall + 2f);
             var button = rt.SceneObject.AddComponent<Button>();
             button.TargetGraphic = background;
-            var text = UIBuilder.Text(UIBuilder.Stretch(UIBuilder.Element("Subject", rt)), "", Theme.BodySize, theme.Text, TextAnchor.MiddleCenter);
+            var text = UIBuilder.Text(rt, "", Theme.BodySize, theme.Text, TextAnchor.MiddleCenter);
+            UIBuilder.Stretch(text.RectTransform);
+            text.HorizontalOverflow = HorizontalWrapMode.Overflow;
             text.RaycastTarget = false;
             int index = tabs.Count;
             button.OnClick.AddListener(() => TabClicked(index));

@@ -51,7 +51,9 @@ public class ChartView : BaseBehaviour, IScrollHandler, IDragHandler, IEndDragHa
         view.TextSubject = UIBuilder.Text(UIBuilder.Place(UIBuilder.Element("Subject", root), new Vector2(0.5f, 1), new Vector2(600, 32), new Vector2(0, -24)),
             "", Theme.EmphasisSize, theme.Text, TextAnchor.MiddleCenter);
         UIBuilder.Stretch(view.TextSubject.RectTransform);
-        view.LegendContainer = UIBuilder.Place(UIBuilder.Element("Legends", root), new Vector2(0.5f, 1), new Vector2(900, 28), new Vector2(0, -56));
+        // The legends share the panel's width, less a margin on each side.
+        view.LegendContainer = UIBuilder.Element("Legends", root);
+        view.LegendContainer.Set(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(-2 * Theme.SpaceHuge, 28), new Vector2(0, -56));
         var plotArea = UIBuilder.Stretch(UIBuilder.Element("Plot", root), 0);
         plotArea.OffsetMin = new Vector2(90, 60);
         plotArea.OffsetMax = new Vector2(-40, -90);
@@ -154,7 +156,7 @@ public class ChartView : BaseBehaviour, IScrollHandler, IDragHandler, IEndDragHa
                 // A bookmark mark reaches below the axis; the one whose popup is open is highlighted.
                 bool open = Bookmarks is { Active: true } popup && Grid.BookmarkLines.TryGetValue(x, out var marked) && ReferenceEquals(popup.Logic.LastBookmark, marked);
                 gridGroup.Add(new VectorLine(new Vector2(x, rect.YMin - Grid.BookmarkExtra), new Vector2(x, rect.YMax),
-                    new VectorStroke(open ? theme.Accent : theme.Warning, 2 * u)));
+                    new VectorStroke(open ? theme.Danger : theme.Warning, 2 * u)));
                 continue;
             }
             gridGroup.Add(new VectorLine(new Vector2(x, rect.YMin), new Vector2(x, rect.YMax), new VectorStroke(i == 0 ? theme.Text : theme.Divider, 2 * u)));

@@ -76,7 +76,11 @@ public class MiniChartView : BaseBehaviour
     {
         var theme = Theme.Current;
         while (texts.Count < Count)
-            texts.Add(UIBuilder.Text(UIBuilder.Element("Legend", LegendContainer!), "", Theme.BodySize, theme.Text, TextAnchor.MiddleLeft));
+        {
+            var text = UIBuilder.Text(LegendContainer!, "", Theme.BodySize, theme.Text, TextAnchor.MiddleLeft);
+            text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            texts.Add(text);
+        }
     }
 
     void Draw()

@@ -80,8 +80,9 @@ public class PlotBookmarksView : BaseBehaviour
         var theme = Theme.Current;
         while (rows.Count < Count)
         {
-            var subject = UIBuilder.Text(UIBuilder.Element("Subject", Panel!), "", Theme.CaptionSize, theme.SecondaryText, TextAnchor.MiddleLeft);
-            var content = UIBuilder.Text(UIBuilder.Element("Content", Panel!), "", Theme.BodySize, theme.Text, TextAnchor.MiddleLeft);
+            var subject = UIBuilder.Text(Panel!, "", Theme.CaptionSize, theme.SecondaryText, TextAnchor.MiddleLeft);
+            var content = UIBuilder.Text(Panel!, "", Theme.BodySize, theme.Text, TextAnchor.MiddleLeft);
+            subject.HorizontalOverflow = content.HorizontalOverflow = HorizontalWrapMode.Overflow;
             rows.Add((subject, content));
         }
     }

@@ -17,6 +17,8 @@ public sealed class CircuitBench : IDisposable
     public float Now;
     public CircuitManager.SimulationRun? Run;
     public CircuitExperiment Mode { get; private set; } = null!;
+    /// <summary>The schematic mode, when the bench was made with it.</summary>
+    public DiagramManager? Diagram { get; private set; }
 
     public CircuitManager Manager => CircuitManager.Instance!;
     public WireManager Wires => WireManager.Instance!;
@@ -24,11 +26,13 @@ public sealed class CircuitBench : IDisposable
     public PartMaterials Materials => Manager.Materials!;
 
     /// <param name="assets">A packaged-data folder of the test's own; with it the test parts are not registered, so the mode loads its lists.</param>
-    public CircuitBench(bool thread = false, bool electrons = false, string? assets = null)
+    /// <param name="schematic">Adds the schematic mode after the circuit mode.</param>
+    public CircuitBench(bool thread = false, bool electrons = false, string? assets = null, bool schematic = false)
     {
         var options = new AppSceneOptions { FetchDomains = false };
         options.Modes.Clear();
         options.Modes.Add(() => Mode = CircuitLab.CreateMode());
+        if (schematic) options.Modes.Add(() => Diagram = DiagramLab.CreateMode());
         Scene = new CoreScene(assets: assets, app: options);
         Scene.Settings.SetBoolean("Circuit.Electron", electrons);
         Manager.ThreadEnabled = thread;

@@ -315,6 +315,34 @@ public class PropertyCardTests : IDisposable
         Assert.Equal(["Plot Lamp-Power Show"], scene.TakeEvents());
     }
 
+    [Fact]
+    public void TheChartIconShowsBesideTracedReadingsWhenTheLabHasChartsAndOpensTheReadingsChart()
+    {
+        // The lab UI manager offers its charts to the card; without charts there is no icon.
+        Assert.NotNull(scene.Card.ShowChart);
+        scene.Card.ShowChart = null;
+        Open();
+        var power = Row(0, 0);
+        Assert.False(power.IconChart!.SceneObject.ActiveSelf);
+        Assert.Equal(GrandeurField.UnitLeft, power.TextUnit!.RectTransform.AnchoredPosition.X);
+
+        var asked = new List<(CardMetadata Metadata, string? Series, string Subject, string? Unit)>();
+        scene.Card.ShowChart = (metadata, series, subject, unit) => { asked.Add((metadata, series, subject, unit)); return true; };
+        Open();
+        power = Row(0, 0);
+        Assert.True(power.IconChart!.SceneObject.ActiveSelf);
+        Assert.Equal("Icon-Chart", power.IconChart.IconName);
+        // The unit and value make room for the second icon; rows without a trace keep theirs.
+        Assert.Equal(GrandeurField.ChartUnitLeft, power.TextUnit!.RectTransform.AnchoredPosition.X);
+        var untraced = Groups.SelectMany(g => g.FieldPool!.Currents).Where(r => r.Field?.FunctionName != "Oscilloscope").ToList();
+        Assert.NotEmpty(untraced);
+        Assert.All(untraced, r => Assert.False(r.IconChart!.SceneObject.ActiveSelf));
+        power.ChartHandler();
+        var (metadata, series, subject, unit) = Assert.Single(asked);
+        Assert.Same(scene.Card.Metadata, metadata);
+        Assert.Equal(("Power", "Watt"), (series, unit));
+    }
+
     public static TheoryData<Widget, string, string> Values => new()
     {
         { new InputWidget { Type = InputType.String, StringValue = "abcdefghij" }, "abcdefg...", "" },
