@@ -83,6 +83,7 @@ public static class AppScene
         if (!typeof(Corvane.Circuits.UIManager).IsAssignableFrom(options.UIType))
             throw new ArgumentException($"{options.UIType} is not a lab UI manager.", nameof(options));
         var ui = (Corvane.Circuits.UIManager)interfaceObject.AddComponent(options.UIType);
+        ui.BuiltinTutorials = options.BuiltinTutorials;
         var theme = Corvane.UI.Theme.Light;
         var rig = CameraWidget.Create(interfaceRoot, camera, theme.Panel, theme.SecondaryText, theme.Accent);
         ui.LabCamera = camera;
@@ -90,6 +91,11 @@ public static class AppScene
         share.InterfacesToShow = [CreateShareBadge(interfaceRoot, share)];
         var interfaceCamera = CreateInterfaceCamera();
         ui.InterfaceCamera = interfaceCamera;
+        var palette = PaletteViews.Build(ui, canvas);
+        // The palette's previews live on their own layer, drawn over the interface only, and not on a shared picture,
+        // where they would cover the link's code.
+        camera.CullingMask &= ~(1 << Layers.UIWorld);
+        if (palette.PreviewCamera is { } previews) share.InterfacesToHide = [previews.SceneObject];
 
         var root = new SceneObject("Experiment Root");
         var modes = new List<ExperimentMode>();

@@ -47,7 +47,7 @@ public static class CircuitLab
         var mode = modeObject.AddComponent<CircuitExperiment>();
         mode.FriendlyName = "电路实验";
         mode.CameraMode = CircuitCameraMode.Oblique45;
-        mode.Categories = ["电源", "仪表", "元件", "半导体"];
+        mode.Categories = PaletteEntries.Circuit;
         mode.Instances = Child("Instances", root.Transform);
         manager.Mode = mode;
         return mode;

@@ -27,6 +27,7 @@ public class CommentField : BaseBehaviour
     public static CommentField Create(RectTransform parent, Theme theme)
     {
         var row = UIBuilder.Row(parent, Theme.SpaceMedium, Theme.ControlHeight, "Comment Field");
+        row.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
         var field = row.SceneObject.AddComponent<CommentField>();
         field.TextInput = UIBuilder.Field(row, DefaultPlaceholder, "", theme);
         UIBuilder.Size(field.TextInput.RectTransform, 0f, Theme.ControlHeight, 1f);

@@ -25,6 +25,7 @@ public class CommentItem : BaseBehaviour
     public static CommentItem Create(RectTransform parent, Theme theme)
     {
         var row = UIBuilder.Row(parent, Theme.SpaceLarge, MinimumHeight, "Comment Item");
+        row.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
         var item = row.SceneObject.AddComponent<CommentItem>();
         item.layout = row.SceneObject.GetComponent<LayoutElement>();
         UIBuilder.Background(row, theme.Surface, Theme.Radius);

@@ -20,6 +20,9 @@ public class ContentIntroduction : BaseBehaviour
 
     public bool Alive => EngineObject.IsAlive(this);
 
+    /// <summary>Rows of related works shown.</summary>
+    public int ItemsShown => blocks.Count;
+
     public static ContentIntroduction Create(RectTransform container, Theme theme)
     {
         var section = container.SceneObject.AddComponent<ContentIntroduction>();
@@ -40,13 +43,16 @@ public class ContentIntroduction : BaseBehaviour
         if (TextNickname is null) return;
         var name = Localized?[user] ?? user?.Nickname;
         TextNickname.Content = string.IsNullOrEmpty(name) ? "" : UIBuilder.Localize("作者：{0}", name);
+        UIUtilities.SetActive(TextNickname.SceneObject, !string.IsNullOrEmpty(name));
     }
 
     /// <summary>The description's title and its tagged text; a trigger link calls <paramref name="trigger"/> with its value.</summary>
     public void ShowDescription(string title, string text, Action<string> trigger)
     {
         if (TextDescriptionName is not null) TextDescriptionName.Content = title;
+        UIUtilities.SetActive(TextDescriptionName?.SceneObject, true);
         if (TextDescription is null) return;
+        UIUtilities.SetActive(TextDescription.SceneObject, true);
         TextDescription.Render(text);
         TextDescription.ClickHandler = item =>
         {
@@ -86,5 +92,9 @@ public class ContentIntroduction : BaseBehaviour
         if (TextDescription is not null) TextDescription.Render("");
         if (TextDescriptionName is not null) TextDescriptionName.Content = "";
         if (TextNickname is not null) TextNickname.Content = "";
+        // Empty lines take no room (a user's page has no author or description).
+        UIUtilities.SetActive(TextNickname?.SceneObject, false);
+        UIUtilities.SetActive(TextDescriptionName?.SceneObject, false);
+        UIUtilities.SetActive(TextDescription?.SceneObject, false);
     }
 }

@@ -111,6 +111,11 @@ public class ProviderUser : ProviderBase
             var type = PeopleType;
             list.SetDataSource((take, skip, answer) => SocialLogic.GetRelations(id, type, "", take, skip, page => answer(page)));
         };
+        model.MoreActions = new UserManagement(() => User).GetManagement(changed =>
+        {
+            Package.User = changed;
+            model.RefreshHandler?.Invoke();
+        });
         model.Reset = () => CommentsFetched = false;
         return model;
     }

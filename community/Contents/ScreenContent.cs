@@ -87,9 +87,10 @@ public class ScreenContent : ScreenBase
 
         var buttons = UIBuilder.Row(info, Theme.SpaceMedium, Theme.ControlHeight, "Buttons");
         buttons.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
+        buttons.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = TextAnchor.MiddleLeft;
         screen.Button1 = UIBuilder.Button(buttons, "", null, ButtonKind.Primary, 200f, theme);
         screen.TextButton1 = screen.Button1.SceneObject.GetComponentInChildren<Text>();
-        screen.Button2 = UIBuilder.Button(buttons, "", null, ButtonKind.Secondary, 200f, theme);
+        screen.Button2 = UIBuilder.Button(buttons, "", null, ButtonKind.Secondary, 260f, theme);
         screen.TextButton2 = screen.Button2.SceneObject.GetComponentInChildren<Text>();
         var follow = UIBuilder.Button(buttons, "关注用户", null, ButtonKind.Secondary, 160f, theme);
         screen.Button0 = follow.SceneObject.AddComponent<ButtonConnect>();

@@ -59,7 +59,7 @@ public class ExperimentBlock : BaseBehaviour, IPointerDownHandler, IPointerUpHan
         block.TextNickname = UIBuilder.Text(avatar, "", Theme.CaptionSize, theme.SecondaryText, TextAnchor.MiddleLeft);
         UIBuilder.Stretch(block.TextNickname.RectTransform);
         block.TextNickname.RaycastTarget = false;
-        block.TextDatetime = UIBuilder.Text(words, "", Theme.CaptionSize, theme.SecondaryText, TextAnchor.LowerRight);
+        block.TextDatetime = UIBuilder.Text(words, "", Theme.CaptionSize, theme.SecondaryText, TextAnchor.MiddleRight);
         block.TextDatetime.RectTransform.Set(Vector2.Zero, new Vector2(1f, 0.45f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         block.TextDatetime.RaycastTarget = false;
         block.ButtonRemove = UIBuilder.Button(root, "删除", block.RemoveHandler, ButtonKind.Danger, 100f, theme);
@@ -80,7 +80,7 @@ public class ExperimentBlock : BaseBehaviour, IPointerDownHandler, IPointerUpHan
         }
         if (TextDatetime is not null)
         {
-            TextDatetime.Content = summary.CreationDate == 0 ? "" : DateTimeOffset.FromUnixTimeMilliseconds(summary.CreationDate).LocalDateTime.ToString("MM/dd");
+            TextDatetime.Content = summary.CreationDate == 0 ? "" : DateTimeOffset.FromUnixTimeMilliseconds(summary.CreationDate).LocalDateTime.ToString("MM/dd", System.Globalization.CultureInfo.InvariantCulture);
             UIUtilities.SetActive(TextDatetime.SceneObject, summary.CreationDate != 0);
         }
         ImageScreenshot?.LoadTexture(SafeImage(summary, "!block"));

@@ -55,14 +55,26 @@ public class ExperimentItem : BaseBehaviour
         Summary = summary;
         ClickCallback = click;
         if (TextSubject is not null) TextSubject.Content = UIUtilities.GetSubject(summary, true, language);
-        if (TextNickname is not null)
-            TextNickname.Content = !string.IsNullOrEmpty(summary.SavingPath) ? UIUtilities.GetFriendlyDatetime(DateTimeOffset.FromUnixTimeMilliseconds(summary.CreationDate).LocalDateTime, Localized) : Localized?[summary.User] ?? summary.User?.Nickname ?? "";
+        if (TextNickname is not null) TextNickname.Content = NicknameLine(summary, Localized);
         ImageScreenshot?.LoadTexture(!string.IsNullOrEmpty(summary.PreviewPath) ? summary.PreviewPath : SafeImage(summary));
+    }
+
+    /// <summary>
+    /// The line under the subject: "saved on" and the date for a local save, else the author and the date
+    /// ("MM/dd", none without a creation date).
+    /// </summary>
+    public static string NicknameLine(ExperimentSummary summary, LocalizationManager? localized)
+    {
+        var date = summary.CreationDate == 0 ? "" : DateTimeOffset.FromUnixTimeMilliseconds(summary.CreationDate).LocalDateTime.ToString("MM/dd", System.Globalization.CultureInfo.InvariantCulture);
+        if (!string.IsNullOrEmpty(summary.SavingPath) && date.Length > 0)
+            return UIBuilder.Localize("保存于 {0}", date);
+        var name = localized?[summary.User] ?? summary.User?.Nickname ?? "";
+        return date.Length > 0 ? name + " - " + date : name;
     }
 
     static string? SafeImage(ExperimentSummary summary)
     {
-        try { return summary.GetImageLocation("!thumb"); }
+        try { return summary.GetImageLocation("!thumbnail"); }
         catch (Exception) { return null; }
     }
 

@@ -17,6 +17,7 @@ public class ScreenContents : ScreenBase
     public QueryableExperiments? Queryable;
     public WidgetDropdown? Dropdown;
     public Button? ButtonLanguage;
+    public Text? TextLanguage;
     public DropdownSorting? Sorting;
 
     public static ScreenContents Create(RectTransform container, Theme? theme = null)
@@ -32,6 +33,7 @@ public class ScreenContents : ScreenBase
         row.ChildAlignment = TextAnchor.MiddleRight;
         row.ChildForceExpandWidth = false;
         screen.ButtonLanguage = UIBuilder.Button(tools, "语言", null, ButtonKind.Flat, 160f, theme);
+        screen.TextLanguage = screen.ButtonLanguage.SceneObject.GetComponentInChildren<Text>();
         screen.Dropdown = WidgetDropdown.Create(tools, theme);
         var body = UIBuilder.Element("Body", root);
         float top = Theme.HeaderHeight + Theme.ControlHeight + 2 * Theme.SpaceMedium;
@@ -112,7 +114,7 @@ public class ScreenContents : ScreenBase
         UIUtilities.SetActive(ButtonLanguage.SceneObject, shown);
         if (!shown) return;
         var current = query.Languages is { Length: > 0 } languages ? languages[0] : null;
-        if (ButtonLanguage.SceneObject.GetComponentInChildren<Text>() is { } caption)
+        if (TextLanguage is { } caption)
             caption.Content = current is null ? Localized?["语言"] ?? "语言" : Localized?[current] ?? current;
         ButtonLanguage.OnClick.RemoveAllListeners();
         ButtonLanguage.OnClick.AddListener(() =>

@@ -37,6 +37,7 @@ public static class ElectromagnetLab
         mode.Engine = engine;
         mode.FriendlyName = "电磁实验";
         mode.CameraMode = CircuitCameraMode.TopDown;
+        mode.Categories = ElectromagnetTemplates.Categories;
 
         var background = new SceneObject("Electromagnet Background");
         background.Transform.SetParent(modeObject.Transform, false);

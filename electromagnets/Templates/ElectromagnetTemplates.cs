@@ -11,6 +11,10 @@ namespace Corvane.Electromagnets;
 public static class ElectromagnetTemplates
 {
     public const string BarMagnetName = "BarMagnet", DipoleName = "Dipole", CompassName = "Compass", FieldName = "UniformMagneticField";
+    public const string Magnets = "磁体", Charges = "电荷", Fields = "磁场";
+
+    /// <summary>The lab's palette tabs, in order.</summary>
+    public static readonly string[] Categories = [Magnets, Charges, Fields];
 
     /// <summary>Registers every template; safe to call again.</summary>
     public static void Register(PartMaterials materials)
@@ -79,7 +83,7 @@ public static class ElectromagnetTemplates
         var magnet = root.AddComponent<BarMagnet>();
         magnet.ModelID = BarMagnetName;
         magnet.FriendlyName = "条形磁铁";
-        magnet.Categories = ["磁体"];
+        magnet.Categories = [Magnets];
         magnet.Source = model;
         magnet.Strength = 0.6;
         magnet.MassInitial = 0.05;
@@ -108,7 +112,7 @@ public static class ElectromagnetTemplates
         var dipole = root.AddComponent<Dipole>();
         dipole.ModelID = DipoleName;
         dipole.FriendlyName = "点电荷";
-        dipole.Categories = ["电荷"];
+        dipole.Categories = [Charges];
         dipole.Source = charge;
         dipole.Strength = 1e-7;
         dipole.MassInitial = 0.01;
@@ -140,7 +144,7 @@ public static class ElectromagnetTemplates
         var compass = root.AddComponent<Compass>();
         compass.ModelID = CompassName;
         compass.FriendlyName = "指南针";
-        compass.Categories = ["磁体"];
+        compass.Categories = [Magnets];
         compass.Arrow = needle;
         compass.IsElectric = false;
         compass.IsDraggable = true;
@@ -162,7 +166,7 @@ public static class ElectromagnetTemplates
         var field = root.AddComponent<UniformMagneticField>();
         field.ModelID = FieldName;
         field.FriendlyName = "匀强磁场";
-        field.Categories = ["磁场"];
+        field.Categories = [Fields];
         field.Renderer = plate.GetComponent<MeshRenderer>();
         field.Textures = [FieldTexture(true), FieldTexture(false)];
         field.IsElectric = false;

@@ -3,8 +3,8 @@ using Corvane.Platform.UI;
 
 namespace Corvane.UI.Controls;
 
-/// <summary>One reward item: coins, diamonds, experience or fragments with its frame, icon, name and amount.</summary>
-public class ControlBonus : BaseBehaviour
+/// <summary>One reward item: coins, diamonds, experience or fragments with its frame, icon, name and amount; also a lab object's palette tile.</summary>
+public partial class ControlBonus : BaseBehaviour
 {
     public Image? ImageBorder;
     public Image? ImageContent;

@@ -57,6 +57,7 @@ public partial class UIManager
         ScreenLibrary = Corvane.UI.Libraries.ScreenLibrary.Create(screens, theme);
         ScreenContent = Corvane.UI.Contents.ScreenContent.Create(screens, theme);
         ScreenContents = Corvane.UI.Works.ScreenContents.Create(screens, theme);
+        ScreenComments = Corvane.UI.Comments.ScreenComments.Create(screens, theme);
         HeaderHomepage = Corvane.UI.HeaderHomepage.Create(screens, theme);
         HeaderStandard = Corvane.UI.HeaderStandard.Create(screens, theme);
         NavigationMenu = Corvane.UI.Libraries.NavigationMenu.Create(screens, theme);

@@ -84,6 +84,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public ScreenBase? ScreenLibrary;
     public Corvane.UI.Contents.ScreenContent? ScreenContent;
     public Corvane.UI.Works.ScreenContents? ScreenContents;
+    public Corvane.UI.Comments.ScreenComments? ScreenComments;
     public Corvane.UI.Libraries.NavigationMenu? NavigationMenu;
     public ScreenBase[] Screens = [];
 
@@ -116,6 +117,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     public string? TutorialType { get; set; }
     public bool TutorialStarted { get; set; }
+    /// <summary>The running built-in tutorial's own texts; while <see cref="TutorialType"/> is set they answer the "Tutorial" lookups.</summary>
+    public IReadOnlyDictionary<string, Corvane.Models.LocalizedText>? TutorialLocalization { get; set; }
 
     /// <summary>How often the interface was rebuilt for a theme change.</summary>
     public int ScreenRebuilds { get; private set; }

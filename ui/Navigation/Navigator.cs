@@ -141,6 +141,18 @@ public partial class Navigator : BaseBehaviour
         });
     }
     public virtual void ShowMessages() => UI?.ShowUnsupported();
+
+    /// <summary>The comments of a work or of a user's board, pointing at one comment when given.</summary>
+    public virtual void ShowComments(string category, string id, string? commentID)
+    {
+        if (UI?.ScreenComments is not { } screen)
+        {
+            UI?.ShowUnsupported();
+            return;
+        }
+        if (category == "User") screen.ShowComments<Corvane.Models.Users.User>(category, id, commentID);
+        else screen.ShowComments<Corvane.Models.Contents.ExperimentSummary>(category, id, commentID);
+    }
     public virtual void ShowFriends() => UI?.ShowUnsupported();
     public virtual void ShowSettings() => UI?.ShowUnsupported();
     public virtual void ShowActivities() => UI?.ShowUnsupported();

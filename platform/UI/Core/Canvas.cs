@@ -50,6 +50,12 @@ public sealed class Canvas : UIComponent
     /// </summary>
     public List<Camera> PreviewCameras { get; } = new();
 
+    /// <summary>
+    /// Raised when a root canvas takes a new pose or size, also for a capture of another size, so that the owner of a
+    /// preview camera can fit it to the interface's space before it is drawn.
+    /// </summary>
+    public event Action<Canvas>? Placed;
+
     [field: SceneField]
     public int SortingOrder { get; set; }
     [field: SceneField]
@@ -151,6 +157,7 @@ public sealed class Canvas : UIComponent
         var rt = RectTransform;
         rt.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size, rt.AnchoredPosition);
         CanvasUpdateRegistry.AnythingChanged = true;
+        Placed?.Invoke(this);
     }
 
     static float Div(float a, float b) => b == 0f ? a : a / b;

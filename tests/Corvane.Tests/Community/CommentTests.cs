@@ -77,7 +77,8 @@ public class CommentTests : IDisposable
         // Scrolling to the end asks for comments older than the last one, without the pointed comment.
         list.DownCallback!();
         scene.Pump(() => scene.Count("Messages/GetComments") == 2);
-        scene.Settle(50);
+        // The answer arms the pull again.
+        scene.Pump(() => list.PullCallback is not null);
         sent = scene.Bodies("Messages/GetComments");
         Assert.Equal(2_000_000 - 15 * 1000, (long)sent[1]["Skip"]!);
         Assert.Null((string?)sent[1]["CommentID"]);
@@ -178,7 +179,8 @@ public class CommentTests : IDisposable
         scene.Pump(() => block.CommentList!.Items.Count == 1);
         field.TextInput.Text = "Second";
         field.OnSubmit();
-        scene.Settle(100);
+        if (refused) scene.Settle(100);
+        else scene.Pump(() => scene.Count("Messages/PostComment") == 2);
         Assert.Equal(refused ? 1 : 2, scene.Count("Messages/PostComment"));
         Assert.Equal(refused, scene.UI.Toasts.Contains("请在 {0} 秒后发布新的内容。谢谢你的支持！"));
         // A refused comment stays in the row.
@@ -204,8 +206,7 @@ public class CommentTests : IDisposable
         var field = block.CommentField!;
         field.TextInput!.Text = "Hello";
         field.OnSubmit();
-        scene.Pump(() => scene.Count("Messages/PostComment") == 1);
-        scene.Settle(100);
+        scene.Pump(() => scene.UI.Toasts.Count > 0);
         Assert.Empty(block.CommentList!.Items);
         Assert.Equal("Hello", field.TextInput.Text);
         Assert.Equal(0, CommentComplex.LastCommenting);

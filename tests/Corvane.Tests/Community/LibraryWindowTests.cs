@@ -12,7 +12,7 @@ public class LibraryWindowTests
 {
     static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
 
-    static RgbImage Shot(Host host, string name)
+    internal static RgbImage Shot(Host host, string name)
     {
         UIManager.Instance!.RequireRendering("Test", 10);
         host.RunFrame();
@@ -27,7 +27,7 @@ public class LibraryWindowTests
         return window;
     }
 
-    static void Frames(Host host, int count)
+    internal static void Frames(Host host, int count)
     {
         for (int i = 0; i < count; i++)
         {
@@ -37,7 +37,7 @@ public class LibraryWindowTests
     }
 
     /// <summary>Colourful pixels: the pictures, not the light page or its grey texts.</summary>
-    static int Colourful(RgbImage image, int top, int bottom)
+    internal static int Colourful(RgbImage image, int top, int bottom)
     {
         int n = 0;
         for (int y = top; y < bottom; y += 2)
@@ -49,7 +49,7 @@ public class LibraryWindowTests
         return n;
     }
 
-    static void Click(Host host, ScriptedInputSource input, SceneObject target)
+    internal static void Click(Host host, ScriptedInputSource input, SceneObject target)
     {
         var p = RectTransformUtility.WorldToScreenPoint(null, RectTransform.Of(target).Transform.Position);
         input.MousePosition = new Vector2(p.X, p.Y);

@@ -116,8 +116,7 @@ public class TagsAndStarsTests : IDisposable
         scene.Service.Handle("Contents/StarContent", DoubleReply.Refuse("Cash.Not.Sufficient"));
         var star = Star(StarType.Star);
         star.ClickHandler();
-        scene.Pump(() => scene.Count("Contents/StarContent") == 1);
-        scene.Settle(100);
+        scene.Pump(() => scene.UI.Toasts.Count > 0);
         Assert.False(star.IsStarred);
         Assert.Contains("您拥有的 {0} 数量不足。", scene.UI.Toasts);
     }

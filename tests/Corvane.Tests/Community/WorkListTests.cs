@@ -111,6 +111,9 @@ public class WorkListTests : IDisposable
         var grid = list.Blocks!;
         scene.Pump(() => grid.Blocks.Count > 0);
         Assert.Equal("ScreenContents", scene.UI.GetActiveScreen());
+        // The list names its language, and its sort.
+        Assert.Equal("English", Screen.ButtonLanguage!.SceneObject.GetComponentInChildren<Corvane.Platform.UI.Text>()!.Content);
+        Assert.Equal("Popular works", Screen.Dropdown!.TextSubject!.Content);
         var sent = (JObject)scene.Bodies("Contents/QueryExperiments")[0]["Query"]!;
         Assert.Equal(["精选"], sent["Tags"]!.ToObject<string[]>()!);
         Assert.Equal(["English"], sent["Languages"]!.ToObject<string[]>()!);
@@ -137,9 +140,7 @@ public class WorkListTests : IDisposable
 
         // A pull reloads from the top, bypassing the cache; an empty answer keeps what is shown and says so.
         grid.PullCallback!();
-        scene.Pump(() => scene.Count("Contents/QueryExperiments") == 3);
-        scene.Settle(100);
-        Assert.Contains(QueryableExperiments.EndToast, scene.UI.Toasts);
+        scene.Pump(() => scene.UI.Toasts.Contains(QueryableExperiments.EndToast));
         Assert.Equal(23, grid.Blocks.Count);
         Assert.Null(grid.PullCallback);
         Assert.Null(grid.DownCallback);
