@@ -33,7 +33,7 @@ public sealed class CircuitLabWindow : IDisposable
             CoreScene.ResetServices();
             Host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
             AppScene.Parts? parts = null;
-            Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, Configure = configure }));
+            Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false, Configure = configure }));
             Parts = parts!;
             Frames(10);
         }
