@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Corvane.Circuits;
-using Corvane.Platform;
-using Corvane.Workspaces;
 
 namespace Corvane.Bench.Circuits;
 
@@ -19,77 +17,32 @@ public sealed class CircuitBenchBenchmark : IBenchmark
 
     public void Run(Reporter report)
     {
-        var data = Path.Combine(Path.GetTempPath(), "corvane-bench-" + Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        Corvane.Platform.Debug.WriteToConsole = false;
-        using var host = new HeadlessHost(new HostOptions { AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets") });
-        CircuitExperiment mode = null!;
-        var options = new AppSceneOptions { FetchDomains = false };
-        options.Modes.Clear();
-        options.Modes.Add(() => mode = CircuitLab.CreateMode());
-        AppScene.Parts parts = null!;
-        host.Start(h => parts = AppScene.Build(h, options));
-        try
+        using var lab = new BenchLab((mode, materials) =>
         {
-            Measure(report, host, parts, mode);
-        }
-        finally
-        {
-            host.Quit();
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
-
-    static void Measure(Reporter report, HeadlessHost host, AppScene.Parts parts, CircuitExperiment mode)
-    {
-        host.RunFrames(5);
-        var manager = CircuitManager.Instance!;
-        manager.ThreadEnabled = false;
-        float now = 1;
-        manager.Clock = () => now;
-        mode.RegisterTemplate(BenchParts.Cell(manager.Materials!).GetComponent<CircuitComponent>()!);
-        mode.RegisterTemplate(BenchParts.Resistor(manager.Materials!).GetComponent<CircuitComponent>()!);
-        parts.Hub.SwitchMode(ExperimentType.Circuit, new Workspaces.Circuits.Workspace { Type = ExperimentType.Circuit });
-        host.RunFrames(5);
-        parts.Settings.SetBoolean("Circuit.Electron", true);
-
-        manager.StopSimulation(true);
-        var grid = new CircuitComponent[Rows, Columns];
-        for (int r = 0; r < Rows; r++)
-            for (int c = 0; c < Columns; c++)
-            {
-                var part = manager.CreateComponent(c == 0 ? "Bench Cell" : "Bench Resistor", true)!;
-                part.Transform.Position = new Vector3(-0.9f + c * 0.18f, 0, -0.6f + r * 0.12f);
-                grid[r, c] = part;
-            }
-        var wires = WireManager.Instance!;
+            mode.RegisterTemplate(BenchParts.Cell(materials).GetComponent<CircuitComponent>()!);
+            mode.RegisterTemplate(BenchParts.Resistor(materials).GetComponent<CircuitComponent>()!);
+        });
+        var manager = lab.Manager;
+        var mode = lab.Mode;
+        var grid = lab.Grid(Rows, Columns, 0.12f, (r, c) => c == 0 ? "Bench Cell" : "Bench Resistor");
+        var wires = lab.Wires;
         int made = 0;
         // Each row a chain closed through its cell, then rungs between neighbouring rows.
         for (int r = 0; r < Rows; r++)
         {
-            for (int c = 0; c + 1 < Columns; c++) made += wires.CreateWire(grid[r, c].Pins[1], grid[r, c + 1].Pins[0], false) is null ? 0 : 1;
-            made += wires.CreateWire(grid[r, Columns - 1].Pins[1], grid[r, 0].Pins[0], false) is null ? 0 : 1;
+            for (int c = 0; c + 1 < Columns; c++) made += lab.Wire(grid[r, c].Pins[1], grid[r, c + 1].Pins[0]);
+            made += lab.Wire(grid[r, Columns - 1].Pins[1], grid[r, 0].Pins[0]);
         }
         for (int r = 0; r + 1 < Rows && made < Wires; r++)
             for (int c = 1; c < Columns && made < Wires; c++)
-                made += wires.CreateWire(grid[r, c].Pins[0], grid[r + 1, c].Pins[1], false) is null ? 0 : 1;
+                made += lab.Wire(grid[r, c].Pins[0], grid[r + 1, c].Pins[1]);
         manager.StartSimulation();
         mode.SelectComponent(grid[0, 1]);
         report.Figure("parts", mode.Components.Count, "parts");
         report.Figure("wires", wires.Wires.Count, "wires");
 
-        // Simulation passes as the thread makes them; the queue is emptied so that back-pressure never waits.
         var run = manager.BeginRun();
-        void Pass()
-        {
-            manager.Pass(run);
-            while (manager.States.TryDequeue(out _)) { }
-        }
-        double tick = Reporter.MedianSeconds(Pass, iterations: 200);
-        report.Figure("ticks-per-second", 1 / tick, "ticks/s");
-        report.Figure("target-rate", manager.SimulateFrequency, "ticks/s");
-        report.Figure("bytes-per-tick", Reporter.AllocatedBytes(Pass, 200), "B/tick");
-        foreach (var part in mode.Components) lock (part.Histories!) part.Histories.ClearSeries();
+        lab.ReportTicks(report, run, bytes: true);
 
         // Playback: one solved state per frame of 10 ms.
         var frames = new List<double>();
@@ -98,7 +51,7 @@ public sealed class CircuitBenchBenchmark : IBenchmark
         for (int i = 0; i < 600; i++)
         {
             manager.Pass(run);
-            now += 0.01f;
+            lab.Now += 0.01f;
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             manager.RenderingLoop();

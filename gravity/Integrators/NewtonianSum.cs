@@ -11,22 +11,14 @@ using System.Runtime.InteropServices;
 internal sealed class NewtonianSum
 {
     static readonly int W = Vector<double>.Count;
-    static readonly Vector<long> Lanes = LaneNumbers();
 
-    // The arrays are one vector longer than the bodies, so the last partial group of partners loads within them.
+    // The arrays are one vector longer than the bodies: the last group of partners of a body runs into ghosts.
     double[] x = Array.Empty<double>(), y = Array.Empty<double>(), z = Array.Empty<double>();
     double[] m = Array.Empty<double>(), massless = Array.Empty<double>();
     double[] ax = Array.Empty<double>(), ay = Array.Empty<double>(), az = Array.Empty<double>();
     int[] index = Array.Empty<int>();
     int count;
     bool anyMassless;
-
-    static Vector<long> LaneNumbers()
-    {
-        Span<long> lanes = stackalloc long[Vector<long>.Count];
-        for (int i = 0; i < lanes.Length; i++) lanes[i] = i;
-        return new Vector<long>(lanes);
-    }
 
     public int Count => count;
 
@@ -65,17 +57,18 @@ internal sealed class NewtonianSum
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(int record, in GravityState.NbodyState b)
     {
-        int k = count++;
-        x[k] = b.r_x;
-        y[k] = b.r_y;
-        z[k] = b.r_z;
-        m[k] = b.m;
-        massless[k] = b.massless ? 1.0 : 0.0;
+        // Begin sized every array for numBodies + W entries, and at most numBodies are added.
+        nint k = count++;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(x), k) = b.r_x;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(y), k) = b.r_y;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(z), k) = b.r_z;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m), k) = b.m;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(massless), k) = b.massless ? 1.0 : 0.0;
         anyMassless |= b.massless;
-        ax[k] = 0.0;
-        ay[k] = 0.0;
-        az[k] = 0.0;
-        index[k] = record;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ax), k) = 0.0;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ay), k) = 0.0;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(az), k) = 0.0;
+        Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(index), k) = record;
     }
 
     void Allocate(int n)
@@ -100,16 +93,31 @@ internal sealed class NewtonianSum
         ref double ax0 = ref MemoryMarshal.GetArrayDataReference(ax);
         ref double ay0 = ref MemoryMarshal.GetArrayDataReference(ay);
         ref double az0 = ref MemoryMarshal.GetArrayDataReference(az);
+        // The last group of partners runs past the bodies into W ghosts of no mass at the origin. A ghost's share,
+        // 0·f, is ±0 (or NaN only where body i's own position is not finite, and then every real share is NaN too);
+        // a lane sum starts at +0, so it never becomes −0 and adding ±0 leaves it as it was. The sums are therefore
+        // the same as with those lanes masked out, with no mask in the loop. What the ghosts gather is never read.
+        for (int g = n; g < n + W; g++)
+        {
+            Unsafe.Add(ref x0, g) = 0.0;
+            Unsafe.Add(ref y0, g) = 0.0;
+            Unsafe.Add(ref z0, g) = 0.0;
+            Unsafe.Add(ref m0, g) = 0.0;
+            Unsafe.Add(ref l0, g) = 0.0;
+            Unsafe.Add(ref ax0, g) = 0.0;
+            Unsafe.Add(ref ay0, g) = 0.0;
+            Unsafe.Add(ref az0, g) = 0.0;
+        }
         for (int i = 0; i < n; i++)
         {
             var vxi = new Vector<double>(Unsafe.Add(ref x0, i));
             var vyi = new Vector<double>(Unsafe.Add(ref y0, i));
             var vzi = new Vector<double>(Unsafe.Add(ref z0, i));
             var vmi = new Vector<double>(Unsafe.Add(ref m0, i));
-            bool maskPartners = masking && Unsafe.Add(ref l0, i) != 0.0;
             var sumX = Vector<double>.Zero;
             var sumY = Vector<double>.Zero;
             var sumZ = Vector<double>.Zero;
+            bool maskPartners = masking && Unsafe.Add(ref l0, i) != 0.0;
             for (int j = i + 1; j < n; j += W)
             {
                 nuint at = (nuint)j;
@@ -128,11 +136,10 @@ internal sealed class NewtonianSum
                 var rx = vmi * fx;
                 var ry = vmi * fy;
                 var rz = vmi * fz;
-                bool partial = j + W > n;
-                if (partial || maskPartners)
+                if (maskPartners)
                 {
-                    var keep = partial ? Vector.LessThan(Lanes, new Vector<long>(n - j)) : Vector<long>.AllBitsSet;
-                    if (maskPartners) keep &= Vector.Equals(Vector.LoadUnsafe(ref l0, at), Vector<double>.Zero);
+                    // Another massless body exerts nothing on this one, nor this one on it.
+                    var keep = Vector.Equals(Vector.LoadUnsafe(ref l0, at), Vector<double>.Zero);
                     cx = Vector.ConditionalSelect(keep, cx, Vector<double>.Zero);
                     cy = Vector.ConditionalSelect(keep, cy, Vector<double>.Zero);
                     cz = Vector.ConditionalSelect(keep, cz, Vector<double>.Zero);

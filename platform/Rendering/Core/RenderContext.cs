@@ -48,6 +48,12 @@ internal sealed class RenderContext
     /// </summary>
     internal bool GroupDraws { get; set; } = true;
 
+    /// <summary>Keeps an unchanged shadow map rather than drawing it again; off only to compare the two.</summary>
+    internal bool ReuseShadows { get => shadowMap.Reuse; set => shadowMap.Reuse = value; }
+
+    /// <summary>How many times the shadow map has been drawn.</summary>
+    internal int ShadowDraws => shadowMap.Draws;
+
     /// <summary>Frames this context has drawn.</summary>
     public int FramesRendered { get; private set; }
 

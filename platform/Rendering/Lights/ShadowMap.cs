@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Corvane.Platform;
 
 /// <summary>
-/// The depth map of the strongest shadow-casting directional light, drawn once per frame from the light over the
-/// bounds of the shadow casters, and read by the lit shader ("_ShadowMap", "_LightVP", "_ShadowOn").
+/// The depth map of the strongest shadow-casting directional light, drawn from the light over the bounds of the
+/// shadow casters, and read by the lit shader ("_ShadowMap", "_LightVP", "_ShadowOn"). It is drawn again only when
+/// the light, the casters, their meshes or their placements have changed since it was last drawn; otherwise the
+/// map already holds exactly what drawing it would give.
 /// </summary>
 internal sealed class ShadowMap
 {
@@ -15,6 +17,20 @@ internal sealed class ShadowMap
 
     RenderTexture2D target;
     int context;
+
+    // What the map was last drawn from, in drawing order, and the casters found this time (swapped after a draw).
+    List<Caster> drawn = new(), casters = new();
+    Light? drawnLight;
+    Quaternion drawnRotation;
+    float drawnNear;
+    uint drawnTarget;
+
+    readonly record struct Caster(MeshRenderer Renderer, Mesh Mesh, int MeshVersion, Matrix4x4 World);
+
+    /// <summary>Whether an unchanged map is kept rather than drawn again (off only to compare the two).</summary>
+    public bool Reuse { get; set; } = true;
+    /// <summary>How many times the map has been drawn.</summary>
+    public int Draws { get; private set; }
 
     /// <summary>Whether the map holds this frame's shadows.</summary>
     public bool Active { get; private set; }
@@ -35,29 +51,34 @@ internal sealed class ShadowMap
             if (l.Type == LightType.Directional && l.CastsShadows && l.Intensity > 0f && (light is null || l.Intensity > light.Intensity)) light = l;
         if (light is null) return;
 
-        bool any = false;
-        var bounds = new Bounds();
+        casters.Clear();
         foreach (var r in renderers)
-        {
-            if (!r.CastShadows || r is not MeshRenderer { Mesh.VertexCount: > 0 } || r.IsBlended) continue;
-            var b = r.Bounds;
-            if (!any) { bounds = b; any = true; }
-            else bounds.Encapsulate(b);
-        }
-        if (!any) return;
+            if (r.CastShadows && r is MeshRenderer { Mesh: { VertexCount: > 0 } mesh } caster && !r.IsBlended)
+                casters.Add(new Caster(caster, mesh, mesh.Version, r.Transform.LocalToWorldMatrix));
+        if (casters.Count == 0) return;
 
         EnsureTarget();
         if (target.Id == 0) return;
-        float radius = MathF.Max(bounds.Extents.Length(), 0.01f);
         var rotation = light.Transform.Rotation;
-        var forward = Vector3.Transform(Vectors.Forward, rotation);
         float near = MathF.Max(light.ShadowNearPlane, 0.001f);
+        Strength = Maths.Clamp01(light.ShadowStrength);
+        if (Reuse && drawnTarget == target.Id && ReferenceEquals(drawnLight, light) && drawnRotation == rotation && drawnNear == near && SameCasters())
+        {
+            Active = true;
+            Light = light;
+            return;
+        }
+        drawnTarget = 0;
+
+        var bounds = casters[0].Renderer.Bounds;
+        for (int i = 1; i < casters.Count; i++) bounds.Encapsulate(casters[i].Renderer.Bounds);
+        float radius = MathF.Max(bounds.Extents.Length(), 0.01f);
+        var forward = Vector3.Transform(Vectors.Forward, rotation);
         var eye = bounds.Center - forward * (radius + near + 0.01f);
         var worldToLight = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
         var view = RaylibSpace.View(worldToLight);
         var projection = RaylibSpace.Orthographic(radius, 1f, near, near + 4f * radius + 10f);
         LightViewProjection = view * projection;
-        Strength = Maths.Clamp01(light.ShadowStrength);
 
         Raylib.BeginTextureMode(target);
         try
@@ -69,9 +90,7 @@ internal sealed class ShadowMap
             Rlgl.EnableDepthMask();
             // Both sides write depth, so open meshes (planes, quads) cast too; the bias of the lookup takes the acne.
             Rlgl.DisableBackfaceCulling();
-            foreach (var r in renderers)
-                if (r.CastShadows && r is MeshRenderer { Mesh: { VertexCount: > 0 } mesh } && !r.IsBlended)
-                    pass.DrawDepth(mesh, r.Transform.LocalToWorldMatrix);
+            foreach (var c in casters) pass.DrawDepth(c.Mesh, c.World);
             Rlgl.DrawRenderBatchActive();
         }
         finally
@@ -81,8 +100,22 @@ internal sealed class ShadowMap
             Rlgl.DisableDepthTest();
             Raylib.EndTextureMode();
         }
+        Draws++;
+        (drawn, casters) = (casters, drawn);
+        drawnLight = light;
+        drawnRotation = rotation;
+        drawnNear = near;
+        drawnTarget = target.Id;
         Active = true;
         Light = light;
+    }
+
+    bool SameCasters()
+    {
+        if (casters.Count != drawn.Count) return false;
+        for (int i = 0; i < casters.Count; i++)
+            if (casters[i] != drawn[i]) return false;
+        return true;
     }
 
     void EnsureTarget()
@@ -90,6 +123,8 @@ internal sealed class ShadowMap
         int ctx = GpuContext.Current;
         if (target.Id != 0 && context == ctx) return;
         target = default;
+        // A new target holds nothing yet, whatever number it is given.
+        drawnTarget = 0;
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return;
         Rlgl.EnableFramebuffer(fbo);

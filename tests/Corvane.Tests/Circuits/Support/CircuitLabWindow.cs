@@ -1,43 +1,160 @@
+using System.Numerics;
+using Corvane.Circuits;
 using Corvane.Core;
 using Corvane.Platform;
-using Corvane.Platform.Tests.Support;
 using Corvane.Tests.Core.Support;
 using Corvane.Workspaces;
 
 namespace Corvane.Tests.Circuits.Support;
 
 /// <summary>
-/// The app in a window on a virtual display with a fresh data folder, entered into the circuit lab once its
-/// templates have loaded; the test body gets the host and the scene's parts.
+/// One start of the app in a 1280 × 800 window with scripted input, ten frames run: the way into the circuit lab,
+/// a part placer, the camera framing, mouse clicks and drags on the bench, and screenshots. Built with a display
+/// number it opens a session of its own and closes it on dispose; built on a session, the session outlives it,
+/// so that a second start finds what the first saved.
 /// </summary>
-public static class CircuitLabWindow
+public sealed class CircuitLabWindow : IDisposable
 {
-    public static void Run(int display, string name, Action<Host, AppScene.Parts> test)
+    readonly WindowSession? owned;
+    public readonly Host Host;
+    public readonly ScriptedInputSource Script = new();
+    public readonly AppScene.Parts Parts;
+
+    /// <param name="configure">Runs on the app's parts as the scene is built, before its first frame.</param>
+    public CircuitLabWindow(int display, Action<AppScene.Parts>? configure = null) : this(new WindowSession(display), configure, true) { }
+
+    public CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure = null) : this(session, configure, false) { }
+
+    CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure, bool owns)
     {
-        using var screen = new VirtualDisplay(display);
-        var data = Path.Combine(Path.GetTempPath(), "corvane-" + name + "-" + Guid.NewGuid().ToString("N"));
-        var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        CoreScene.ResetServices();
-        Debug.WriteToConsole = false;
+        if (owns) owned = session;
         try
         {
-            using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
-            host.InputSource = new ScriptedInputSource();
-            AppScene.Parts parts = null!;
-            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false }));
-            for (int i = 0; i < 10; i++) host.RunFrame();
-            Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 20 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();
-            Assert.True(parts.Hub.Experiment?.Initialized);
-            test(host, parts);
-            host.Quit();
-        }
-        finally
-        {
             CoreScene.ResetServices();
-            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
-            try { Directory.Delete(data, true); } catch (IOException) { }
+            Host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
+            AppScene.Parts? parts = null;
+            Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false, Configure = configure }));
+            Parts = parts!;
+            Frames(10);
         }
+        catch
+        {
+            Host?.Dispose();
+            owned?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs a test body in a fresh window already in the circuit lab, then closes it.</summary>
+    public static void Run(int display, string name, Action<Host, AppScene.Parts> test)
+    {
+        using var lab = new CircuitLabWindow(display);
+        lab.EnterCircuitLab();
+        test(lab.Host, lab.Parts);
+    }
+
+    public CircuitExperiment Mode => Assert.IsType<CircuitExperiment>(Parts.Hub.Experiment);
+    public CircuitManager Manager => CircuitManager.Instance!;
+    public WireManager Wires => WireManager.Instance!;
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Host.RunFrame();
+    }
+
+    /// <summary>
+    /// Switches to the circuit lab and runs frames until its part templates have loaded: at least
+    /// <paramref name="settle"/>, at most 300.
+    /// </summary>
+    /// <param name="hideScreens">Closes the homepage first, as its lab card does.</param>
+    public CircuitExperiment EnterCircuitLab(bool hideScreens = false, int settle = 20)
+    {
+        if (hideScreens) Parts.UI.HideScreens();
+        Assert.True(Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
+        for (int i = 0; i < settle || (i < 300 && Parts.Hub.Experiment?.Initialized != true); i++) Host.RunFrame();
+        var mode = Mode;
+        Assert.True(mode.Initialized);
+        return mode;
+    }
+
+    /// <summary>A part of a loaded template on the bench at (x, 0, z); <paramref name="face"/> turns it to the camera, as a placement by hand does.</summary>
+    public T Place<T>(string model, float x, float z, bool face = false) where T : CircuitComponent
+    {
+        var mode = Mode;
+        Assert.Contains(model, mode.Templates.Keys);
+        var part = Assert.IsAssignableFrom<T>(Manager.CreateComponent(model, false));
+        part.Transform.Position = new Vector3(x, 0, z);
+        if (face) mode.InitRotation(part);
+        return part;
+    }
+
+    /// <summary>Points the lab camera at <paramref name="centre"/> from <paramref name="distance"/> and lets it settle.</summary>
+    public void Frame(Vector3 centre, float distance, int frames = 60)
+    {
+        Parts.CircuitCamera.VisionCenter = centre;
+        Parts.CircuitCamera.Distance = distance;
+        Frames(frames);
+    }
+
+    /// <summary>A world point on screen, counted from the bottom left as the scripted mouse is.</summary>
+    public Vector2 Screen(Vector3 world)
+    {
+        var p = Parts.LabCamera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Click(Vector3 world)
+    {
+        Script.MousePosition = Screen(world);
+        Frames(2);
+        Script.PressMouse();
+        Frames(2);
+        Script.ReleaseMouse();
+        Frames(2);
+    }
+
+    /// <summary>A mouse drag in <paramref name="steps"/> frames; <paramref name="during"/> runs while the button is still held at the end.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 12, Action? during = null)
+    {
+        Script.MousePosition = from;
+        Frames(2);
+        Script.PressMouse();
+        Frames(2);
+        for (int step = 1; step <= steps; step++)
+        {
+            Script.MousePosition = Vector2.Lerp(from, to, step / (float)steps);
+            Frames(1);
+        }
+        Frames(2);
+        during?.Invoke();
+        Script.ReleaseMouse();
+        Frames(3);
+    }
+
+    /// <summary>A wire drawn with the mouse from one pin to another.</summary>
+    public void Drag(CircuitPin from, CircuitPin to) => Drag(Screen(from.WirePosition!.Position), Screen(to.WirePosition!.Position));
+
+    /// <summary>The main camera's picture, saved under the test results as <paramref name="name"/>.png.</summary>
+    public RgbImage Shoot(string name)
+    {
+        var shot = ScreenCapture.CaptureMain(1280, 800)!;
+        File.WriteAllBytes(WindowSession.Screenshot(name), shot.EncodePng());
+        return shot;
+    }
+
+    /// <summary>The lab camera's picture with the interface drawn over it, saved as <paramref name="name"/>.png.</summary>
+    public RgbImage ShootWithInterface(string name)
+    {
+        var shot = ScreenCapture.Capture(1280, 800, [Parts.LabCamera], withInterface: true)!;
+        File.WriteAllBytes(WindowSession.Screenshot(name), shot.EncodePng());
+        return shot;
+    }
+
+    public void Dispose()
+    {
+        Host.Quit();
+        Host.Dispose();
+        CoreScene.ResetServices();
+        owned?.Dispose();
     }
 }
