@@ -21,6 +21,8 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
     public string FriendlyName = "";
     public string[] Categories = [];
     [SceneField] int workingMode;
+    /// <summary>Picture of the body in palettes and inspectors, or null.</summary>
+    public Corvane.Platform.UI.Sprite? Preview;
     public Color PreviewColor = Color.White;
     public string? PreviewText;
     /// <summary>Template name of the 3D preview, or null.</summary>
@@ -62,7 +64,11 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
 
     public virtual string? GetPreviewTemplate() => PreviewObject;
 
-    public virtual void InitializePreview(SceneObject Preview) { }
+    /// <summary>Prepares a palette preview; by default it leans its top toward the viewer, so the body is seen from above as on the bench.</summary>
+    public virtual void InitializePreview(SceneObject Preview) => Preview.Transform.LocalRotation = Rotations.Euler(-PreviewTilt, 0, 0);
+
+    /// <summary>Degrees a palette preview leans toward the viewer; it turns about its own vertical axis.</summary>
+    public const float PreviewTilt = 30f;
 
     public virtual bool CheckAvailability() => true;
 
