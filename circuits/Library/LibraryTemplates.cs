@@ -41,6 +41,9 @@ public static class LibraryTemplates
         Add(MotorTemplates.Fan, () => MotorTemplates.BuildFan(Materials));
         Add(DisplayTemplates.EightBit, () => DisplayTemplates.BuildEightBit(Materials));
         Add(MIDITemplates.Box, () => MIDITemplates.BuildBox(Materials));
+        Add(SolenoidTemplates.Solenoid, () => SolenoidTemplates.BuildSolenoid(Materials));
+        Add(HighVoltageTemplates.SparkGap, () => HighVoltageTemplates.BuildSparkGap(Materials));
+        Add(HighVoltageTemplates.TeslaCoil, () => HighVoltageTemplates.BuildTeslaCoil(Materials));
         Add(TransformerTemplates.Transformer, () => TransformerTemplates.BuildTransformer(Materials));
         Add(TransformerTemplates.Tapped, () => TransformerTemplates.BuildTapped(Materials));
         Add(TransformerTemplates.Mutual, () => TransformerTemplates.BuildMutual(Materials));

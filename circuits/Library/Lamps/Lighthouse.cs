@@ -118,17 +118,6 @@ public class Lighthouse : GlowingLamp
     public override Vector4[] CalculateFieldlines()
     {
         if (AnimationPhase <= 1 || PositivePole is not { } pole) return [];
-        var points = new Vector4[15];
-        var up = Transform.Up;
-        var origin = pole.Position;
-        for (int i = 0; i < points.Length; i++)
-        {
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(up), 24 * i * MathF.PI / 180);
-            var d = Vector3.Transform(Transform.Forward, turn) - 0.5f * up;
-            d = d.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(d);
-            var p = origin + 0.01f * d;
-            points[i] = new Vector4(p, 1);
-        }
-        return points;
+        return FieldlineSeeds.Ring(Transform, pole.Position);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Circuits.Components;
 using Corvane.Platform;
 
 namespace Corvane.Circuits;
@@ -7,6 +8,9 @@ namespace Corvane.Circuits;
 public static class SounderTemplates
 {
     public const string Buzzer = "Buzzer", MusicBox = "Music Box";
+
+    /// <summary>The day of the music box's birthday surprise, every year.</summary>
+    public const string BirthdayDate = "03/27";
 
     /// <summary>A 12 mm piezo buzzer on a 4 × 3 cm base.</summary>
     public static SceneObject BuildBuzzer(PartMaterials materials)
@@ -37,6 +41,12 @@ public static class SounderTemplates
         animation.Clip = clip;
         box.AnimationMusic = animation;
         box.AudioMusic = Sound(builder.Root, "MusicBox", true);
+        var surprise = builder.Root.AddComponent<MusicBirthday>();
+        surprise.DateFrom = BirthdayDate;
+        surprise.DateTo = BirthdayDate;
+        surprise.Message = "生日快乐！";
+        surprise.BirthdaySong = AudioClip.Load("BirthdaySong", "Components");
+        surprise.FireworkTemplates = FireworkTemplates.Build();
         builder.Terminal("Left", new Vector3(-0.024f, 0.026f, 0.014f), true, materials.Red);
         builder.Terminal("Right", new Vector3(0.024f, 0.026f, 0.014f), false);
         return builder.Build();

@@ -21,7 +21,8 @@ public static class LibraryBench
                      LEDTemplates.BuildSingle(m), SounderTemplates.BuildBuzzer(m), SounderTemplates.BuildMusicBox(m),
                      MotorTemplates.BuildFan(m), DisplayTemplates.BuildEightBit(m),
                      TransformerTemplates.BuildTransformer(m), TransformerTemplates.BuildTapped(m), TransformerTemplates.BuildMutual(m),
-                     MIDITemplates.BuildBox(m),
+                     MIDITemplates.BuildBox(m), SolenoidTemplates.BuildSolenoid(m), HighVoltageTemplates.BuildSparkGap(m),
+                     HighVoltageTemplates.BuildTeslaCoil(m),
                  })
             bench.Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
         return bench;

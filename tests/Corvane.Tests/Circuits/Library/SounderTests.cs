@@ -105,4 +105,49 @@ public class SounderTests
         Assert.Equal(1e9, buzzer.Component!.Resistance);
         Assert.False(buzzer.BuzzerSound!.IsPlaying);
     }
+    [Theory]
+    // today → the birthday surprise starts
+    [InlineData(3, 26, false)]
+    [InlineData(3, 27, true)]
+    public void On_its_day_the_music_box_plays_the_birthday_song_and_fires_its_fireworks_in_turn(int month, int day, bool surprise)
+    {
+        using var bench = LibraryBench.Create();
+        var box = bench.Place<MusicBox>(SounderTemplates.MusicBox, 0.1f);
+        var egg = box.GetComponent<Corvane.Circuits.Components.MusicBirthday>()!;
+        Assert.False(egg.Enabled);
+        egg.Today = () => new DateTime(2027, month, day);
+        var tune = box.AudioMusic!.Clip;
+        bench.Across(box, 3);
+        bench.Restart();
+        bench.Run(0.05);
+        Assert.True(box.AudioMusic.IsPlaying);
+        Assert.Equal(surprise, egg.Enabled);
+        if (!surprise)
+        {
+            Assert.Same(tune, box.AudioMusic.Clip);
+            Assert.Empty(egg.FireworkInstances);
+            return;
+        }
+        Assert.Same(egg.BirthdaySong, box.AudioMusic.Clip);
+        Assert.Equal(4, egg.FireworkInstances.Length);
+        Assert.All(egg.FireworkInstances, f =>
+        {
+            Assert.Same(egg.Transform, f.Transform.Parent);
+            Assert.Equal(new System.Numerics.Vector3(0.13f), f.Transform.LocalScale);
+            Assert.Equal(0.4f, f.GetComponent<Corvane.Platform.AudioSource>()!.Volume);
+        });
+        Assert.True(egg.FireworkInstances[0].ActiveSelf);
+        Assert.False(egg.FireworkInstances[1].ActiveSelf);
+        Assert.Equal(1, egg.FireworkSerial);
+        Assert.True(egg.IsInvoking("NextFirework"));
+        egg.NextFirework();
+        Assert.True(egg.FireworkInstances[1].ActiveSelf);
+
+        // A second start keeps the fireworks; disabling the surprise puts them away.
+        var first = egg.FireworkInstances;
+        egg.Activate();
+        Assert.Same(first, egg.FireworkInstances);
+        egg.Enabled = false;
+        Assert.All(egg.FireworkInstances, f => Assert.False(f.ActiveSelf));
+    }
 }

@@ -213,4 +213,69 @@ public class ComponentWindowTests
         Assert.Equal(60, series.Events[0].Value);
         File.WriteAllBytes(Screenshot("transformers-midi"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
     });
+    [Fact]
+    public void A_spark_gap_and_a_Tesla_coil_discharge_and_a_solenoid_moves_its_inner_coil() => InLab(138, (host, parts, Place) =>
+    {
+        var wires = WireManager.Instance!;
+        var high = (SourceComponent)Place(BasicPartTemplates.DCSource, -0.16f, -0.12f);
+        high.Properties["电压"] = 1500;
+        var gap = (SparkGap)Place(HighVoltageTemplates.SparkGap, -0.16f, 0.03f);
+        var limiter = (CircuitComponent)Place(ResistorTemplates.Box, -0.16f, 0.13f);
+        limiter.Properties["电阻"] = 1000;
+        limiter.Properties["额定功率"] = 0;
+        Assert.NotNull(wires.CreateWire(high.Pins[0], gap.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(gap.Pins[1], limiter.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(limiter.Pins[1], high.Pins[1], true));
+
+        var sine = (SourceComponent)Place(SourceComponent.Sinewave, 0.02f, -0.12f);
+        sine.Properties["电压"] = 10;
+        var coil = (TeslaCoil)Place(HighVoltageTemplates.TeslaCoil, 0.02f, 0.04f);
+        coil.Properties["击穿电压"] = 60;
+        Assert.NotNull(wires.CreateWire(sine.Pins[0], coil.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(coil.Pins[1], sine.Pins[1], true));
+
+        var dc = (SourceComponent)Place(BasicPartTemplates.DCSource, 0.2f, -0.12f);
+        var solenoid = (Solenoid)Place(SolenoidTemplates.Solenoid, 0.17f, 0.04f);
+        var lamp = (CircuitComponent)Place(LampTemplates.Lamp, 0.3f, 0.12f);
+        Assert.NotNull(wires.CreateWire(dc.Pins[0], solenoid.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(solenoid.Pins[1], dc.Pins[1], true));
+        Assert.NotNull(wires.CreateWire(solenoid.Pins[2], lamp.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(lamp.Pins[1], solenoid.Pins[3], true));
+        solenoid.ToggleInner();
+        parts.CircuitCamera.VisionCenter = new Vector3(0.03f, 0.12f, 0.02f);
+        parts.CircuitCamera.Distance = 0.9f;
+        for (int i = 0; i < 150; i++) host.RunFrame();
+
+        Assert.True(gap.Component!.State);
+        Assert.True(gap.SparkEffect!.SceneObject.ActiveInHierarchy);
+        Assert.Contains(gap.SparkEffect.Bolts, b => b.Enabled);
+        Assert.True(coil.TeslaEffect!.SceneObject.ActiveInHierarchy, $"secondary {coil.Statistics?["瞬间电压"]}");
+        Assert.False(solenoid.InnerPlaying);
+        Assert.Equal(1, solenoid.Properties["内圈状态"]);
+        var before = solenoid.InnerAnimation!.Transform.LocalPosition;
+        for (int i = 0; i < 20; i++) host.RunFrame();
+        Assert.NotEqual(before, solenoid.InnerAnimation.Transform.LocalPosition);
+        Assert.Equal(0f, solenoid.InnerAnimation.Transform.LocalPosition.X);
+        Assert.NotEmpty(solenoid.Currentlines);
+        File.WriteAllBytes(Screenshot("spark-tesla-solenoid"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+    });
+    [Fact]
+    public void On_its_day_a_powered_music_box_sings_happy_birthday_under_fireworks() => InLab(139, (host, parts, Place) =>
+    {
+        var source = (SourceComponent)Place(BasicPartTemplates.DCSource, 0, -0.1f);
+        var box = (MusicBox)Place(SounderTemplates.MusicBox, 0, 0.04f);
+        var egg = box.GetComponent<Corvane.Circuits.Components.MusicBirthday>()!;
+        egg.Today = () => new DateTime(2027, 3, 27);
+        var wires = WireManager.Instance!;
+        Assert.NotNull(wires.CreateWire(source.Pins[0], box.Pins[0], true));
+        Assert.NotNull(wires.CreateWire(box.Pins[1], source.Pins[1], true));
+        parts.CircuitCamera.VisionCenter = new Vector3(0, 0.12f, 0);
+        parts.CircuitCamera.Distance = 0.9f;
+        for (int i = 0; i < 110; i++) host.RunFrame();
+        Assert.True(box.AudioMusic!.IsPlaying);
+        Assert.Same(egg.BirthdaySong, box.AudioMusic.Clip);
+        Assert.True(egg.Enabled);
+        Assert.Contains(egg.FireworkInstances, f => f.ActiveSelf && f.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
+        File.WriteAllBytes(Screenshot("music-box-birthday"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+    });
 }
