@@ -83,6 +83,7 @@ public static class AppScene
         if (!typeof(Corvane.Circuits.UIManager).IsAssignableFrom(options.UIType))
             throw new ArgumentException($"{options.UIType} is not a lab UI manager.", nameof(options));
         var ui = (Corvane.Circuits.UIManager)interfaceObject.AddComponent(options.UIType);
+        ui.BuiltinTutorials = options.BuiltinTutorials;
         var theme = Corvane.UI.Theme.Light;
         var rig = CameraWidget.Create(interfaceRoot, camera, theme.Panel, theme.SecondaryText, theme.Accent);
         ui.LabCamera = camera;

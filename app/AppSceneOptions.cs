@@ -12,6 +12,9 @@ public sealed class AppSceneOptions
     /// <summary>The lab UI manager's class (a test may answer its questions).</summary>
     public Type UIType { get; set; } = typeof(Corvane.Circuits.UIManager);
 
+    /// <summary>The labs' built-in first-run tutorials start in an empty lab (tests of other things keep them off).</summary>
+    public bool BuiltinTutorials { get; set; } = true;
+
     /// <summary>Fetches the service domain list at start (tests keep off the network).</summary>
     public bool FetchDomains { get; set; } = true;
 

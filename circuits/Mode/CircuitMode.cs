@@ -239,4 +239,11 @@ public abstract class CircuitMode : ExperimentMode
     }
 
     public override int GetComponentCount() => Components.Count;
+
+    /// <summary>An empty lab (no work, or a new one with nothing on the bench) offers the lab's built-in tutorial.</summary>
+    public override void OnActivate()
+    {
+        if (Workspace is null || (Workspace.Summary is null && Components.Count == 0)) UI?.ShowTutorial("Circuit");
+        base.OnActivate();
+    }
 }

@@ -13,7 +13,7 @@ namespace Corvane.Circuits.Diagrams;
 public static class DiagramSymbols
 {
     public const float Stroke = 12;
-    public const int LabelSize = 56, NameSize = 44;
+    public const int LabelSize = 56, NameSize = 38;
 
     enum Kind { Cell, Supply, Lamp, Switch, Resistor, Diode, Box }
 
@@ -78,7 +78,7 @@ public static class DiagramSymbols
             name.SceneObject.Name = "Name";
             name.Transform.SetParent(lines.Transform, false);
             var nameRect = RectTransform.Of(name.SceneObject);
-            nameRect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(150, size.Y - 56), Vector2.Zero);
+            nameRect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(176, size.Y - 56), Vector2.Zero);
             name.HorizontalOverflow = HorizontalWrapMode.Wrap;
             name.RaycastTarget = false;
         }
@@ -148,10 +148,10 @@ public static class DiagramSymbols
                 break;
             case Kind.Supply:
                 DrawBox(fill, lines, size, line);
-                // The direct output on the left (+ above), the alternating one on the right.
+                // The direct output on the left (its second terminal is the positive one), the alternating one on the right.
                 lines.Add(new VectorLine(new Vector2(-100, 140), new Vector2(-76, 140), new VectorStroke(white, 8)));
-                lines.Add(new VectorLine(new Vector2(-88, 128), new Vector2(-88, 152), new VectorStroke(white, 8)));
                 lines.Add(new VectorLine(new Vector2(-100, -60), new Vector2(-76, -60), new VectorStroke(white, 8)));
+                lines.Add(new VectorLine(new Vector2(-88, -72), new Vector2(-88, -48), new VectorStroke(white, 8)));
                 lines.Add(new VectorPolyline([new Vector2(72, 140), new Vector2(80, 150), new Vector2(88, 140), new Vector2(96, 130), new Vector2(104, 140)], new VectorStroke(white, 6)));
                 break;
             default:

@@ -97,13 +97,23 @@ public class CircuitShell : ICircuitShell
         }
     }
 
+    /// <summary>The part's cards and operations, on the lab screen's cards when it has them.</summary>
     public void ShowMetadata(CircuitComponent Part)
     {
         MetadataShown = Part;
+        if (Lab is { } lab)
+        {
+            try { lab.ShowMetadata(Part, Part.GetMetadata()); }
+            catch (Exception e) { Hub?.LogException(e); }
+        }
         HideWireDialog();
     }
 
-    public void HideMetadata() => MetadataShown = null;
+    public void HideMetadata()
+    {
+        MetadataShown = null;
+        Lab?.HideMetadata();
+    }
 
     public void ShowWireDialog()
     {

@@ -225,7 +225,8 @@ public class LocalizationManager : BaseBehaviour
             if (string.IsNullOrEmpty(Source)) return "";
             if (UI?.Workspace is { } workspace)
             {
-                var translations = workspace.GetLocalizations(Category);
+                IReadOnlyDictionary<string, TextRecord?> translations = workspace.GetLocalizations(Category)!;
+                if (Category == "Tutorial" && UI is { TutorialType: not null, TutorialLocalization: { } builtin }) translations = builtin!;
                 if (translations.TryGetValue(Source, out var entry))
                 {
                     var text = entry?.Get(Language, true);

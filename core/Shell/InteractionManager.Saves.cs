@@ -31,7 +31,11 @@ public partial class InteractionManager
             Version = APIManager.Version,
             Paused = workspace?.Paused ?? false,
         };
-        if (UI?.Workspace is Workspace open) open.Experiment = record;
+        if (UI?.Workspace is Workspace open)
+        {
+            open.Experiment = record;
+            UI.TutorialEngine?.SaveState(open);
+        }
         LastSaveProduced = true;
         return record;
     }

@@ -12,13 +12,23 @@ public partial class UIManager
     /// <summary>The expanded chart, the collapsed strip and the tab row.</summary>
     public ChartPanels? Charts;
 
+    /// <summary>The live oscilloscope of the selected objects' readings.</summary>
+    public Corvane.UI.Controls.OscilloscopeView? Oscilloscopes;
+
     protected override void BuildInterface()
     {
         base.BuildInterface();
+        BuildTutorialLayers();
         if (Charts is not null || ExperimentUI is null) return;
         Charts = ChartPanels.Build(RectTransform.Of(ExperimentUI));
         Charts.HistorySource = FindHistory;
+        Oscilloscopes ??= Corvane.UI.Controls.OscilloscopeView.Build(RectTransform.Of(ExperimentUI));
     }
+
+    /// <summary>Toggles a reading on the oscilloscope (subject, history, reading, unit); true when it was added.</summary>
+    public bool ShowOscilloscope(string Subject, CorvaneHistory? History, string? Field, string? Unit) =>
+        Oscilloscopes is { } scope && History is not null && !string.IsNullOrEmpty(Field) && scope.ShowDialog(Subject, History, Field, Unit);
+
 
     /// <summary>The history of the lab object with that identifier in the current lab, or none.</summary>
     public CorvaneHistory? FindHistory(string Identifier)

@@ -34,7 +34,11 @@ public partial class UIManager : Corvane.Core.UIManager
         // A part's operations are offered only while no terminal is being wired.
         if (Corvane.UI.Cards.ContextOperations.Instance is { } operations)
             operations.IsAvailable = () => WireManager.Instance is not { SelectedPin: not null };
-        if (Corvane.UI.Cards.CardGrandeur.Instance is { } card) card.ShowChart ??= ShowReadingChart;
+        if (Corvane.UI.Cards.CardGrandeur.Instance is { } card)
+        {
+            card.ShowChart ??= ShowReadingChart;
+            card.ShowOscilloscope ??= ShowOscilloscope;
+        }
         StyleFileDialog();
         RefreshDPI();
     }
@@ -81,6 +85,7 @@ public partial class UIManager : Corvane.Core.UIManager
         base.LoadWorkspace(workspace);
         Charts?.LoadWorkspace(workspace);
         if (workspace is null) return;
+        TutorialEngine?.LoadState(workspace);
         ResetInterface();
         SwitchCreation(true);
         ShowInformation();
@@ -146,11 +151,12 @@ public partial class UIManager : Corvane.Core.UIManager
         DialogWires?.HideDialog();
     }
 
-    /// <summary>Hides the lab object's cards, large and small, and its operations.</summary>
+    /// <summary>Hides the lab object's cards, large and small, the oscilloscope and its operations.</summary>
     public void HideMetadata()
     {
         Corvane.UI.Cards.CardGrandeur.Instance?.HideCard();
         if (Corvane.UI.Cards.CardAusterity.Instance is { } small) small.SceneObject.SetActive(false);
+        Oscilloscopes?.HideDialog();
         Corvane.UI.Cards.ContextOperations.Instance?.HideContext();
     }
 
@@ -162,6 +168,7 @@ public partial class UIManager : Corvane.Core.UIManager
         void Show()
         {
             if (!Overriding && (RegionContext?.Context is not null || IsJoystickActive)) return;
+            if (IsTutorialShown) return;
             RegionContext?.ShowRegion(Context);
         }
         if (Interactions is { } hub) hub.UIExecute(Show);

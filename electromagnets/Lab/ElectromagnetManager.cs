@@ -145,6 +145,7 @@ public class ElectromagnetManager : ExperimentMode
         Corvane.UI.Cards.CardGrandeur.Instance?.HideCard();
         if (Corvane.UI.Cards.CardAusterity.Instance is { } compact && compact.SceneObject.ActiveSelf) compact.SceneObject.SetActive(false);
         Corvane.UI.Cards.ContextOperations.Instance?.HideContext();
+        Corvane.Circuits.UIManager.Instance?.Oscilloscopes?.HideDialog();
     }
 
     public void RemoveComponent(ElectromagnetBody Body, bool InBatch)

@@ -20,6 +20,8 @@ public class ChartView : BaseBehaviour, IScrollHandler, IDragHandler, IEndDragHa
     public readonly PlotScaler Scaler = new();
     public VectorCanvas? Canvas;
     public Text? TextSubject;
+    /// <summary>The value axis title (a recorded reading's unit), shown on a linear value axis.</summary>
+    public Text? TextLabelY;
     public RectTransform? LabelContainer;
     public RectTransform? LegendContainer;
     /// <summary>The popup of a tapped bookmark mark.</summary>
@@ -54,6 +56,8 @@ public class ChartView : BaseBehaviour, IScrollHandler, IDragHandler, IEndDragHa
         // The legends share the panel's width, less a margin on each side.
         view.LegendContainer = UIBuilder.Element("Legends", root);
         view.LegendContainer.Set(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(-2 * Theme.SpaceHuge, 28), new Vector2(0, -56));
+        view.TextLabelY = UIBuilder.Text(root, "", Theme.CaptionSize, theme.SecondaryText, TextAnchor.MiddleRight);
+        view.TextLabelY.RectTransform.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(240, 28), new Vector2(-40, -56));
         var plotArea = UIBuilder.Stretch(UIBuilder.Element("Plot", root), 0);
         plotArea.OffsetMin = new Vector2(90, 60);
         plotArea.OffsetMax = new Vector2(-40, -90);
@@ -75,6 +79,11 @@ public class ChartView : BaseBehaviour, IScrollHandler, IDragHandler, IEndDragHa
         Bookmarks?.Hide();
         lastBookmarkCount = BookmarkData?.Count ?? 0;
         if (TextSubject != null) TextSubject.Content = UIBuilder.Localize(Setting.Subject);
+        if (TextLabelY != null)
+        {
+            TextLabelY.Content = string.IsNullOrEmpty(Setting.LabelY) ? "" : Corvane.Core.LocalizationManager.Instance?[Setting.LabelY, "Plots", false] ?? Setting.LabelY;
+            TextLabelY.SceneObject.SetActive(Setting.AxisBaseY <= 0);
+        }
         legends.Clear();
         foreach (var series in Setting.Series)
         {

@@ -37,7 +37,8 @@ public static class PlotRecorder
             Name = PlotName(Identifier, Field),
             Subject = Subject,
             LabelX = "时间",
-            LabelY = Unit,
+            // The value axis is titled with the reading's unit symbol.
+            LabelY = string.IsNullOrEmpty(Unit) ? null : new OperationData(1, Unit).SymbolText,
             Bound = new DataBounds(0, 0, DefaultWindow, 1),
             TimeConstraint = DefaultWindow,
             TimeScaling = true,

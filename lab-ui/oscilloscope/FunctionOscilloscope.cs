@@ -17,6 +17,9 @@ public class FunctionOscilloscope
 
     public bool Shown;
 
+    /// <summary>The caption shows the subject in place of the extremes.</summary>
+    public bool ShowSubject;
+
     /// <summary>Canvas positions of the exported samples, overwritten in place.</summary>
     public readonly List<Vector2> Positions = new();
 

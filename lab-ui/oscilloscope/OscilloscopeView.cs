@@ -79,6 +79,12 @@ public class OscilloscopeView : BaseBehaviour, IDragHandler, IScrollHandler
         Draw(rect);
     }
 
+    /// <summary>The trace's stroke: 6 wide, its colour fading out over the oldest tenth.</summary>
+    public static VectorStroke PathStroke(Color Colour) => new(Colour, 6)
+    {
+        Gradient = [new GradientStop(0, Colour), new GradientStop(0.9f, Colour), new GradientStop(1, new Color(Colour.R, Colour.G, Colour.B, 0))],
+    };
+
     void Draw(Rect rect)
     {
         var theme = Theme.Current;
@@ -102,7 +108,8 @@ public class OscilloscopeView : BaseBehaviour, IDragHandler, IScrollHandler
             var colour = PathColors[i];
             var chart = slot.ChartData;
             if (caption != null)
-                caption.Content = UIBuilder.Localize("最大值 {0}", new OperationData(chart.Maximum, slot.UnitName).ToString()) + " / " +
+                caption.Content = slot.ShowSubject ? slot.Subject ?? "" :
+                    UIBuilder.Localize("最大值 {0}", new OperationData(chart.Maximum, slot.UnitName).ToString()) + " / " +
                     UIBuilder.Localize("最小值 {0}", new OperationData(chart.Minimum, slot.UnitName).ToString());
             if (!gridDrawn)
             {
@@ -126,7 +133,7 @@ public class OscilloscopeView : BaseBehaviour, IDragHandler, IScrollHandler
                 label.RectTransform.AnchoredPosition = new Vector2(count == 2 && i == 1 ? rect.XMax - 56 : rect.XMin - 56, y);
             }
             if (slot.PathPoints.Count < 2) continue;
-            pathGroup.Add(new VectorPolyline(slot.PathPoints, new VectorStroke(colour, 6)));
+            pathGroup.Add(new VectorPolyline(slot.PathPoints, PathStroke(colour)));
             pathGroup.Add(new VectorCircle(slot.PathPoints[0], 10, new VectorFill(colour)));
         }
         for (int i = used; i < labels.Count; i++) labels[i].SceneObject.SetActive(false);

@@ -117,6 +117,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     public string? TutorialType { get; set; }
     public bool TutorialStarted { get; set; }
+    /// <summary>The running built-in tutorial's own texts; while <see cref="TutorialType"/> is set they answer the "Tutorial" lookups.</summary>
+    public IReadOnlyDictionary<string, Corvane.Models.LocalizedText>? TutorialLocalization { get; set; }
 
     /// <summary>How often the interface was rebuilt for a theme change.</summary>
     public int ScreenRebuilds { get; private set; }

@@ -191,6 +191,12 @@ internal sealed class UIRenderer
                 Raylib.BeginShaderMode(shaders.Spot);
                 var rect = material.GetVector("_Rectangle");
                 if (rect == Vector4.Zero) rect = new Vector4(10000, 10000, 1, 1);
+                else if (rect.X < 10000f)
+                {
+                    // The hole is given in window pixels; a capture lays the interface out larger (twice, when smoothed).
+                    float k = MathF.Min(screenW / (float)Math.Max(1, Raylib.GetScreenWidth()), screenH / (float)Math.Max(1, Raylib.GetScreenHeight()));
+                    rect = new Vector4(rect.X * k, rect.Y * k, rect.Z * k * k, rect.W * k * k);
+                }
                 Raylib.SetShaderValue(shaders.Spot, shaders.SpotRect, rect, ShaderUniformDataType.Vec4);
                 Raylib.SetShaderValue(shaders.Spot, shaders.SpotScreen, new Vector2(screenW, screenH), ShaderUniformDataType.Vec2);
                 Raylib.SetShaderValue(shaders.Spot, shaders.SpotType, material.GetFloat("_MaskType"), ShaderUniformDataType.Float);

@@ -50,7 +50,7 @@ public class ElectromagnetWindowTests
         try
         {
             using var host = new Host(new HostOptions { Width = 960, Height = 600, VSync = false, TargetFrameRate = 0, Resizable = false });
-            host.Start(AppScene.Build);
+            host.Start(h => AppScene.Build(h, new AppSceneOptions { BuiltinTutorials = false }));
             for (int i = 0; i < 8; i++) host.RunFrame();
             var hub = Corvane.Circuits.InteractionManager.Instance!;
             Assert.True(hub.SwitchMode(ExperimentType.Electromagnet, null));

@@ -36,6 +36,7 @@ public class SchematicWindowTests
             host.Start(h => parts = AppScene.Build(h, new AppSceneOptions
             {
                 FetchDomains = false,
+                BuiltinTutorials = false,
                 Configure = p => p.Localization.DeviceLanguage = () => "en-us",
             }));
             for (int i = 0; i < 10; i++) host.RunFrame();

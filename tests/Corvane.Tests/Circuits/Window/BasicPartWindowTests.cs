@@ -41,6 +41,7 @@ public class BasicPartWindowTests
             Host.Start(h => Parts = AppScene.Build(h, new AppSceneOptions
             {
                 FetchDomains = false,
+                BuiltinTutorials = false,
                 Configure = parts =>
                 {
                     parts.Localization.DeviceLanguage = () => "en-us";

@@ -35,7 +35,7 @@ public class CircuitWindowTests
             var script = new ScriptedInputSource();
             host.InputSource = script;
             AppScene.Parts parts = null!;
-            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
+            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false }));
             for (int i = 0; i < 10; i++) host.RunFrame();
 
             // The lab shell's way into the circuit lab, as the homepage's lab button takes it.

@@ -33,7 +33,7 @@ public class JourneyWindowTests
             Host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
             Host.InputSource = Script;
             AppScene.Parts? parts = null;
-            Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
+            Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false }));
             Parts = parts!;
             Frames(10);
         }

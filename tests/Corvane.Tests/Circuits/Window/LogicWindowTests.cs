@@ -45,7 +45,7 @@ public class LogicWindowTests
             using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
             host.InputSource = new ScriptedInputSource();
             AppScene.Parts parts = null!;
-            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false }));
+            host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false }));
             for (int i = 0; i < 10; i++) host.RunFrame();
             Assert.True(parts.Hub.SwitchMode(ExperimentType.Circuit, null));
             for (int i = 0; i < 20 || (i < 300 && parts.Hub.Experiment?.Initialized != true); i++) host.RunFrame();

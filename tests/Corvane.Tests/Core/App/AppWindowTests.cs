@@ -24,7 +24,7 @@ public class AppWindowTests
         try
         {
             using var host = new Host(new HostOptions { Arguments = arguments ?? [], Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false });
-            host.Start(AppScene.Build);
+            host.Start(h => AppScene.Build(h, new AppSceneOptions { BuiltinTutorials = false }));
             for (int i = 0; i < 12; i++) host.RunFrame();
             List<string> lines;
             lock (log) lines = log.ToList();

@@ -24,7 +24,7 @@ public class LabCameraWindowTests
             using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
             var script = new ScriptedInputSource();
             host.InputSource = script;
-            var options = new AppSceneOptions { FetchDomains = false };
+            var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
             BlockMode mode = null!;
             // The test's own lab in place of the app's.
             options.Modes.Clear();

@@ -31,7 +31,7 @@ public class LabStoreWindowTests
         {
             CoreScene.ResetServices();
             Host = new Host(new HostOptions { Width = 640, Height = 480, VSync = false, TargetFrameRate = 0, Resizable = false });
-            var options = new AppSceneOptions { FetchDomains = false };
+            var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
             // The test's own circuit mode stands in for the app's.
             options.Modes.Clear();
             options.Modes.Add(() => Mode = BlockMode.Create());

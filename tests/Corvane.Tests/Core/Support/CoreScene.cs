@@ -24,8 +24,9 @@ public sealed class CoreScene : IDisposable
     public LocalizationManager Localization { get; private set; } = null!;
     public UIManager UI { get; private set; } = null!;
 
-    public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null, Type? uiType = null, Action<CoreScene>? configure = null, AppSceneOptions? app = null, bool signIn = false)
+    public CoreScene(string locale = "en-us", string? assets = null, string[]? arguments = null, Action<SceneObject>? build = null, string? dataFolder = null, Type? hubType = null, Type? uiType = null, Action<CoreScene>? configure = null, AppSceneOptions? app = null, bool signIn = false, bool tutorials = false)
     {
+        this.tutorials = tutorials;
         this.signIn = signIn;
         previousData = Environment.GetEnvironmentVariable("CORVANE_DATA");
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "corvane-core-" + Guid.NewGuid().ToString("N"));
@@ -43,6 +44,8 @@ public sealed class CoreScene : IDisposable
     }
 
     readonly Type? hubType;
+    // The labs' built-in tutorials start in an empty lab only when a test asks for them.
+    readonly bool tutorials;
     // Whether the interface signs in at the end of the first frame, as the app does.
     readonly bool signIn;
     readonly Type? uiType;
@@ -84,6 +87,7 @@ public sealed class CoreScene : IDisposable
         {
             if (app is not null)
             {
+                app.BuiltinTutorials = tutorials;
                 var parts = App = AppScene.Build(host, app);
                 Hub = parts.Hub;
                 Hub.Random = new Random(7);
@@ -106,6 +110,7 @@ public sealed class CoreScene : IDisposable
             Localization = managers.AddComponent<LocalizationManager>();
             Localization.DeviceLanguage = () => locale;
             UI = (UIManager)new SceneObject("Interface").AddComponent(uiType ?? typeof(Corvane.Circuits.UIManager));
+            if (UI is Corvane.Circuits.UIManager labUI) labUI.BuiltinTutorials = tutorials;
             // The start-up sign-in and its questions are tested on their own; other tests start without them.
             UI.SignInAtStart = signIn;
             build?.Invoke(managers);

@@ -343,6 +343,36 @@ public class PropertyCardTests : IDisposable
         Assert.Equal(("Power", "Watt"), (series, unit));
     }
 
+    [Fact]
+    public void TheLabsOscilloscopeTracesACardsReadingAndClosesWithTheSelectedObjectsPanels()
+    {
+        var history = new Corvane.UI.Data.CorvaneHistory();
+        for (int i = 1; i <= 50; i++)
+        {
+            var sample = new Corvane.UI.Data.CorvaneData { Time = i * 0.01 };
+            sample["Power"] = 0.9;
+            history.Add(sample);
+        }
+        var metadata = lamp.GetMetadata();
+        metadata.HistorySource = () => history;
+        Open(metadata);
+        var ui = (Corvane.Circuits.UIManager)scene.Core.UI;
+        var scope = ui.Oscilloscopes!;
+        Row(0, 0).ExtraHandler();
+        scene.Host.RunFrame();
+        Assert.True(scope.SceneObject.ActiveSelf);
+        Assert.Equal("Power", scope.Oscilloscopes.Oscilloscopes[0].FieldName);
+
+        ui.HideMetadata();
+        Assert.False(scope.SceneObject.ActiveSelf);
+        Assert.False(scene.Card.SceneObject.ActiveSelf);
+
+        // The trace fades out towards its oldest end.
+        var stroke = Corvane.UI.Controls.OscilloscopeView.PathStroke(Color.Red);
+        Assert.Equal(Color.Red, stroke.Evaluate(0.5f));
+        Assert.Equal(0, stroke.Evaluate(1).A);
+    }
+
     public static TheoryData<Widget, string, string> Values => new()
     {
         { new InputWidget { Type = InputType.String, StringValue = "abcdefghij" }, "abcdefg...", "" },

@@ -91,6 +91,7 @@ public class ChartPanelTests
             Assert.True(ui.ShowReadingChart(card, "瞬间电流", "电流", "Ampere"));
             var plot = Assert.Single(ui.Workspace!.Plots);
             Assert.Equal(identifier + "/瞬间电流", plot.Name);
+            Assert.Equal("A", charts.Chart!.TextLabelY!.Content);
             Assert.True(charts.ChartParent!.SceneObject.ActiveSelf);
             Assert.Same(plot, charts.Chart!.Chart.Setting);
             Assert.True(ui.Workspace.Get("Chart.Expanded", false));
