@@ -64,7 +64,11 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
 
     public virtual string? GetPreviewTemplate() => PreviewObject;
 
-    public virtual void InitializePreview(SceneObject Preview) { }
+    /// <summary>Prepares a palette preview; by default it leans its top toward the viewer, so the body is seen from above as on the bench.</summary>
+    public virtual void InitializePreview(SceneObject Preview) => Preview.Transform.LocalRotation = Rotations.Euler(-PreviewTilt, 0, 0);
+
+    /// <summary>Degrees a palette preview leans toward the viewer; it turns about its own vertical axis.</summary>
+    public const float PreviewTilt = 30f;
 
     public virtual bool CheckAvailability() => true;
 

@@ -132,7 +132,6 @@ public class DialogComponents : DialogBase, ILabDialog
     {
         if (ContainerRect is null) return;
         var rect = RectTransformUtility.GetScreenRect(ContainerRect, null);
-        bool turning = false;
         // Previews are drawn over the whole interface: they give way while a toast shows.
         bool toast = UI?.ToastText is not null;
         foreach (var entry in Entries)
@@ -140,9 +139,6 @@ public class DialogComponents : DialogBase, ILabDialog
             if (entry.Renderer is not { } tile) continue;
             tile.CheckInside(rect);
             if (toast && tile.ObjectPreview is { ActiveSelf: true } preview) preview.SetActive(false);
-            turning |= tile.ObjectPreview is { ActiveSelf: true };
         }
-        // The lab draws on demand; shown previews keep turning.
-        if (turning) UI?.RequireRendering("Palette");
     }
 }

@@ -6,7 +6,7 @@ namespace Corvane.Circuits;
 /// A palette entry that stands for one template of a lab. A tap arms placement; a drag scrolls the list until the
 /// lab takes it over with a new body (<see cref="Instance"/>), which then gets the rest of the drag.
 /// </summary>
-public class DialogContent<T> : DialogContent, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class DialogContent<T> : DialogContent, IBeginDragHandler, IDragHandler, IEndDragHandler
     where T : BaseComponent
 {
     public T? Model;
@@ -39,10 +39,6 @@ public class DialogContent<T> : DialogContent, IPointerClickHandler, IBeginDragH
         else Release();
     }
 
-    public virtual void OnPointerClick(PointerEventData Event)
-    {
-        if (!Event.IsClickAfterDrag) OnClick();
-    }
 
     /// <summary>The drag hands over to the lab: the list's own drag ends and its movement stops.</summary>
     protected void EndScrolling(PointerEventData Event)

@@ -146,7 +146,8 @@ public static class PaletteViews
         rt.Set(Vector2.Zero, Vector2.Zero, Centre, new Vector2(TileWidth, TileHeight), Vector2.Zero);
         UIBuilder.Background(rt, theme.Surface, Theme.Radius);
         var icon = UIBuilder.Element("Icon", rt);
-        UIBuilder.Place(icon, new Vector2(0.5f, 1), new Vector2(IconSize, IconSize), new Vector2(0, -Theme.SpaceSmall));
+        // Pivot in the middle: the tile puts the 3D preview at the icon's position.
+        icon.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), Centre, new Vector2(IconSize, IconSize), new Vector2(0, -Theme.SpaceSmall - IconSize / 2));
         var image = icon.SceneObject.AddComponent<Image>();
         image.Color = new Color(1f, 1f, 1f, 0f);
         image.RaycastTarget = false;

@@ -9,6 +9,9 @@ namespace Corvane.Circuits;
 /// </summary>
 public static class PartPreviews
 {
+    /// <summary>Units across a preview; the tile scales it by its icon's width over this.</summary>
+    public const float PreviewUnits = 110f;
+
     /// <summary>Gives the template a preview pool built from its own model, unless it has one or names a template.</summary>
     public static void Ensure(BaseComponent Template, Transform? Parent)
     {
@@ -17,11 +20,12 @@ public static class PartPreviews
         if (preview is null) return;
         preview.SetActive(false);
         preview.Transform.SetParent(Parent, false);
+        Template.PreviewObject = preview.Name;
         Template.PreviewInstance = preview;
         Template.PreviewPool = new Core.BehaviourPool<CircuitBehaviour>(Template.SceneObject, preview.AddComponent<CircuitBehaviour>());
     }
 
-    /// <summary>The mesh copy of a part, <see cref="UI.Controls.ControlBonus.PreviewUnits"/> across; none for a part without meshes.</summary>
+    /// <summary>The mesh copy of a part, <see cref="PreviewUnits"/> across; none for a part without meshes.</summary>
     public static SceneObject? Build(SceneObject Part)
     {
         var root = new SceneObject("Preview of " + Part.Name);
@@ -58,7 +62,7 @@ public static class PartPreviews
             return null;
         }
         float size = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
-        float fit = size > 1e-6f ? UI.Controls.ControlBonus.PreviewUnits / size : 1f;
+        float fit = size > 1e-6f ? PreviewUnits / size : 1f;
         model.Transform.LocalScale = new Vector3(fit, fit, fit);
         model.Transform.LocalPosition = -bounds.Center * fit;
         return root;

@@ -137,6 +137,21 @@ public class JourneyWindowTests
         }
     }
 
+    /// <summary>The mean brightness of a 60-pixel square around a screen point (screen rows count from the bottom).</summary>
+    static float Brightness(RgbImage shot, Vector2 at)
+    {
+        float sum = 0;
+        int n = 0, row = shot.Height - (int)at.Y;
+        for (int y = row - 30; y <= row + 30; y++)
+            for (int x = (int)at.X - 30; x <= (int)at.X + 30; x++)
+            {
+                var c = shot.GetPixel(x, y);
+                sum += (c.R + c.G + c.B) / 3f;
+                n++;
+            }
+        return sum / n;
+    }
+
     [Fact]
     public void A_lamp_circuit_wired_with_the_mouse_lights_is_saved_and_comes_back_the_same_after_a_restart()
     {
@@ -183,10 +198,20 @@ public class JourneyWindowTests
                 Assert.False(first.Mode.IsPaused);
                 first.Frames(60);
                 Assert.Equal(0, lamp.GlowLevel);
-                sw.GetMetadata().Operations[^1].ActionCallback!();
+                var bulb = first.Screen(lamp.Transform.Position + new Vector3(0, 0.03f, 0));
+                var dark = ScreenCapture.CaptureMain(1280, 800)!;
+                File.WriteAllBytes(Screenshot("journey-dark"), dark.EncodePng());
+
+                // Close the switch with a click on its handle.
+                var handle = sw.SwitchPole!.GetComponentsInChildren<MeshRenderer>().Single(r => r.Name == "Handle");
+                first.Click(handle.Bounds.Center);
+                Assert.Equal(1, sw.Properties["开关"]);
                 first.Frames(90);
                 Assert.True(lamp.GlowLevel > 0.5f, $"glow {lamp.GlowLevel}");
-                File.WriteAllBytes(Screenshot("journey-lit"), ScreenCapture.CaptureMain(1280, 800)!.EncodePng());
+                var lit = ScreenCapture.CaptureMain(1280, 800)!;
+                File.WriteAllBytes(Screenshot("journey-lit"), lit.EncodePng());
+                float before = Brightness(dark, bulb), after = Brightness(lit, bulb);
+                Assert.True(after > before + 0.15f, $"brightness around the bulb {before:F2} → {after:F2}");
 
                 bool? ok = null;
                 first.Parts.Medias.SaveExperiment("Lamp bench", true, r => ok = r);

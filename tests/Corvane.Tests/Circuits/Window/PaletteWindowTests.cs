@@ -85,6 +85,28 @@ public class PaletteWindowTests
             Assert.Equal(2, mode.Components.Count);
             Frames(20);
             File.WriteAllBytes(Screenshot("palette-dragged"), ScreenCapture.Capture(1280, 800, [parts.LabCamera], withInterface: true)!.EncodePng());
+
+            // Every tab, each tile with its turning preview, and the list scrolled on by its right arrow.
+            foreach (var category in PaletteEntries.Circuit)
+            {
+                palette.VisitCategory(category);
+                Frames(15);
+                Assert.NotEmpty(palette.BehaviourPool!.Currents);
+                File.WriteAllBytes(Screenshot("palette-tab-" + Array.IndexOf(PaletteEntries.Circuit, category)), ScreenCapture.Capture(1280, 800, [parts.LabCamera], withInterface: true)!.EncodePng());
+            }
+            palette.VisitCategory(PaletteEntries.Logic);
+            Frames(10);
+            var start = palette.ScrollRect!.Content!.AnchoredPosition.X;
+            var arrow = palette.GetComponentsInChildren<DialogArrow>().Single(a => a.Name == "Arrow Right");
+            var at = RectTransformUtility.GetScreenRect(RectTransform.Of(arrow.SceneObject), null).Center;
+            script.MousePosition = at;
+            Frames(2);
+            script.PressMouse();
+            Frames(2);
+            script.ReleaseMouse();
+            Frames(10);
+            Assert.True(palette.ScrollRect.Content.AnchoredPosition.X < start - 100, $"list at {palette.ScrollRect.Content.AnchoredPosition.X} from {start}");
+            File.WriteAllBytes(Screenshot("palette-scrolled"), ScreenCapture.Capture(1280, 800, [parts.LabCamera], withInterface: true)!.EncodePng());
         }
         finally
         {
