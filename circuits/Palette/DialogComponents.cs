@@ -1,3 +1,4 @@
+using Corvane.Circuits.Diagrams;
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Electromagnets;
@@ -20,6 +21,8 @@ public class DialogComponents : DialogBase, ILabDialog
     public BehaviourPool<DialogContentCircuit>? BehaviourPool;
     public DialogContentElectromagnet? ElectromagnetTemplate;
     public BehaviourPool<DialogContentElectromagnet>? ElectromagnetPool;
+    public DialogContentDiagram? DiagramTemplate;
+    public BehaviourPool<DialogContentDiagram>? DiagramPool;
     public DialogTab? TabTemplate;
     public BehaviourPool<DialogTab>? TabPool;
     public SceneObject? TabContainer;
@@ -37,10 +40,12 @@ public class DialogComponents : DialogBase, ILabDialog
     {
         BehaviourPool ??= new BehaviourPool<DialogContentCircuit>(Container, CircuitTemplate);
         ElectromagnetPool ??= new BehaviourPool<DialogContentElectromagnet>(Container, ElectromagnetTemplate);
+        DiagramPool ??= new BehaviourPool<DialogContentDiagram>(Container, DiagramTemplate);
         TabPool ??= new BehaviourPool<DialogTab>(TabContainer, TabTemplate);
 
         var mode = Interactions?.Experiment;
-        var categories = mode?.Categories ?? [];
+        // The schematic's symbols keep the tabs of the bench's parts.
+        var categories = (mode is DiagramManager ? CircuitManager.Instance?.Mode?.Categories : mode?.Categories) ?? [];
         if (categories.Length > 0 && Array.IndexOf(categories, Category) < 0) Category = categories[0];
 
         Renderer = (Interactions?.Type, mode) switch
@@ -55,6 +60,14 @@ public class DialogComponents : DialogBase, ILabDialog
             {
                 RenderTabs(categories);
                 RefreshContents(lab.Templates.Values, ElectromagnetPool);
+            },
+            (ExperimentType.Diagram, DiagramManager diagram) => () =>
+            {
+                RenderTabs(categories);
+                foreach (var symbol in diagram.Templates.Values)
+                    if (symbol.Categories.Length == 0 && CircuitManager.Instance?.Mode?.Templates.GetValueOrDefault(symbol.ModelID) is { } part)
+                        symbol.Categories = PaletteEntries.CategoriesOf(part);
+                RefreshContents(diagram.Templates.Values, DiagramPool);
             },
             _ => null,
         };
@@ -122,11 +135,12 @@ public class DialogComponents : DialogBase, ILabDialog
     {
         BehaviourPool?.RecycleAll();
         ElectromagnetPool?.RecycleAll();
+        DiagramPool?.RecycleAll();
     }
 
     /// <summary>The entries shown now, in list order.</summary>
     public IEnumerable<DialogContent> Entries =>
-        (BehaviourPool?.Currents ?? []).Cast<DialogContent>().Concat(ElectromagnetPool?.Currents ?? []);
+        (BehaviourPool?.Currents ?? []).Cast<DialogContent>().Concat(ElectromagnetPool?.Currents ?? []).Concat(DiagramPool?.Currents ?? []);
 
     public override void LateUpdate()
     {

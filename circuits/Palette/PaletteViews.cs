@@ -67,6 +67,7 @@ public static class PaletteViews
 
         dialog.CircuitTemplate = EntryTemplate<DialogContentCircuit>(content, scroll, theme, "Circuit Entry");
         dialog.ElectromagnetTemplate = EntryTemplate<DialogContentElectromagnet>(content, scroll, theme, "Electromagnet Entry");
+        dialog.DiagramTemplate = EntryTemplate<DialogContentDiagram>(content, scroll, theme, "Diagram Entry");
 
         if (Canvas is not null)
         {

@@ -171,4 +171,34 @@ public class SchematicWindowTests
                 Assert.True(near > 20, $"{symbol.ModelID}: {near} dark pixels");
             }
     });
+
+    [Fact]
+    public void The_palette_offers_the_schematics_symbols_and_a_tapped_entry_is_placed_by_a_tap_on_the_board() => InCircuitLab((host, parts, input) =>
+    {
+        var mode = DiagramManager.instance!;
+        parts.UI.HideScreens();
+        mode.EnterFromBench();
+        for (int i = 0; i < 20 || (i < 300 && !mode.Initialized); i++) host.RunFrame();
+        Assert.Same(mode, parts.Hub.Experiment);
+        parts.UI.SwitchCreation(true);
+        Frames(host, 10);
+        var palette = Assert.IsType<DialogComponents>(parts.UI.DialogComponents);
+        var entries = palette.Entries.OfType<DialogContentDiagram>().ToList();
+        Assert.NotEmpty(entries);
+        File.WriteAllBytes(Screenshot("schematic-palette"), ScreenCapture.Capture(1280, 800, Array.Empty<Camera>(), true)!.EncodePng());
+
+        var entry = entries[0];
+        entry.OnClick();
+        Assert.Same(entry.Model, mode.SelectedModel);
+        int before = mode.Canvas!.Graph!.Vertexes.Count;
+        input.MousePosition = new Vector2(640, 420);
+        Frames(host, 2);
+        input.PressMouse();
+        Frames(host, 2);
+        input.ReleaseMouse();
+        Frames(host, 5);
+        Assert.Equal(before + 1, mode.Canvas.Graph.Vertexes.Count);
+        Assert.Null(mode.SelectedModel);
+        File.WriteAllBytes(Screenshot("schematic-palette-placed"), ScreenCapture.Capture(1280, 800, Array.Empty<Camera>(), true)!.EncodePng());
+    });
 }
