@@ -21,13 +21,13 @@ public class TutorialSetCircuit : TutorialSet
     Component? SwitchEntry(int _)
     {
         if (UI?.DialogComponents is not DialogComponents palette || !EngineObject.IsAlive(palette)) return null;
-        var entry = palette.Entries.OfType<DialogContentCircuit>().FirstOrDefault(e => e.Model is SimpleSwitch);
-        if (entry is not null) return entry;
+        DialogContentCircuit? Shown() => palette.Entries.OfType<DialogContentCircuit>().FirstOrDefault(e => e.Model is SimpleSwitch);
+        if (Shown() is { } entry) return entry;
         if (Mode?.Templates.Values.FirstOrDefault(t => t is SimpleSwitch) is not { } template) return null;
         var categories = PaletteEntries.CategoriesOf(template);
         if (categories.Length == 0) return null;
         palette.VisitCategory(categories[0]);
-        return palette.Entries.OfType<DialogContentCircuit>().FirstOrDefault(e => e.Model is SimpleSwitch);
+        return Shown();
     }
 
     CircuitMode? Mode => CircuitManager.Instance?.Mode as CircuitMode ?? Interactions?.Experiment as CircuitMode;

@@ -46,7 +46,7 @@ public sealed class CircuitLabWindow : IDisposable
     }
 
     /// <summary>Runs a test body in a fresh window already in the circuit lab, then closes it.</summary>
-    public static void Run(int display, string name, Action<Host, AppScene.Parts> test)
+    public static void Run(int display, Action<Host, AppScene.Parts> test)
     {
         using var lab = new CircuitLabWindow(display);
         lab.EnterCircuitLab();

@@ -37,7 +37,7 @@ public class LabDialogWindowTests
     [Fact]
     public void The_notice_the_information_panel_the_wire_colours_the_date_and_the_AR_chooser_are_drawn()
     {
-        CircuitLabWindow.Run(143, "dialogs", (host, parts) =>
+        CircuitLabWindow.Run(143, (host, parts) =>
         {
             var ui = parts.UI;
             ui.HideToast();

@@ -21,7 +21,7 @@ public class LampWindowTests
     [Fact]
     public void A_lamp_behind_an_open_switch_is_dark_and_lights_when_the_switch_is_closed()
     {
-        CircuitLabWindow.Run(133, "lamp", (host, parts) =>
+        CircuitLabWindow.Run(133, (host, parts) =>
         {
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
             Assert.True(mode.Initialized);
@@ -83,7 +83,7 @@ public class LampWindowTests
     [Fact]
     public void The_lighthouse_stands_lit_in_moving_water_beside_the_other_library_parts()
     {
-        CircuitLabWindow.Run(133, "lighthouse", (host, parts) =>
+        CircuitLabWindow.Run(133, (host, parts) =>
         {
             var script = (ScriptedInputSource)host.InputSource!;
             for (int i = 0; i < 10; i++) host.RunFrame();

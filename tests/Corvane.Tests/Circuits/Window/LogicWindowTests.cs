@@ -33,7 +33,7 @@ public class LogicWindowTests
     [Fact]
     public void Logic_inputs_drive_a_gate_into_a_probe_and_a_lamp_lights_a_photoresistor()
     {
-        CircuitLabWindow.Run(141, "logic", (host, parts) =>
+        CircuitLabWindow.Run(141, (host, parts) =>
         {
             var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
             Assert.True(mode.Initialized);
