@@ -73,6 +73,8 @@ public static class PaletteViews
         {
             var camera = PreviewCamera(Canvas);
             Canvas.PreviewCameras.Add(camera);
+            // Panels above the palette (the information region) cover its previews.
+            Canvas.PreviewsAfter[rt] = camera;
             dialog.PreviewCamera = camera;
             UI.Interface3DCamera ??= camera;
         }

@@ -51,6 +51,12 @@ public sealed class Canvas : UIComponent
     public List<Camera> PreviewCameras { get; } = new();
 
     /// <summary>
+    /// Preview cameras drawn right after a rectangle's subtree instead of after the whole canvas, so that interface
+    /// drawn later (a panel above the rectangle) covers them; none is drawn while its rectangle is hidden.
+    /// </summary>
+    public Dictionary<RectTransform, Camera> PreviewsAfter { get; } = new();
+
+    /// <summary>
     /// Raised when a root canvas takes a new pose or size, also for a capture of another size, so that the owner of a
     /// preview camera can fit it to the interface's space before it is drawn.
     /// </summary>

@@ -63,7 +63,9 @@ internal sealed class UIRenderer
             if (cam is not null && !Layers.InMask(c.SceneObject.Layer, cam.CullingMask)) continue;
             depth = 0;
             SetClip(false, default);
+            anchored = c.PreviewsAfter.Count > 0 ? c.PreviewsAfter : null;
             Visit(c.RectTransform, cam, 1f, false, default);
+            anchored = null;
             SetClip(false, default);
             DrawPreviews(c);
         }
@@ -71,22 +73,28 @@ internal sealed class UIRenderer
         Rlgl.EnableBackfaceCulling();
     }
 
+    // The canvas being drawn's anchored previews, while it is visited.
+    Dictionary<RectTransform, Camera>? anchored;
+
     void DrawPreviews(Canvas c)
     {
         if (c.PreviewCameras.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         foreach (var cam in c.PreviewCameras)
-        {
-            if (cam is null || cam.IsDestroyed || !cam.IsActiveAndEnabled) continue;
-            previewList.Clear();
-            previewList.Add(cam);
-            // The target drawn now: the window, or a capture of its own size.
-            try { RenderContext.Of(system.Host).RenderCameras(previewList, screenW, screenH); }
-            catch (Exception e) { Debug.LogException(e, cam, "interface preview"); }
-        }
-        previewList.Clear();
+            if (!c.PreviewsAfter.ContainsValue(cam)) DrawPreview(cam);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    void DrawPreview(Camera? cam)
+    {
+        if (cam is null || cam.IsDestroyed || !cam.IsActiveAndEnabled) return;
+        previewList.Clear();
+        previewList.Add(cam);
+        // The target drawn now: the window, or a capture of its own size.
+        try { RenderContext.Of(system.Host).RenderCameras(previewList, screenW, screenH); }
+        catch (Exception e) { Debug.LogException(e, cam, "interface preview"); }
+        previewList.Clear();
     }
 
     void SetClip(bool on, Rect r)
@@ -140,6 +148,14 @@ internal sealed class UIRenderer
         {
             var child = cached ? rt.ChildRects[i] : children[i].SceneObject.GetComponent<RectTransform>();
             if (child is not null && !child.IsDestroyed) Visit(child, cam, alpha, clipped, clip);
+        }
+        if (anchored is not null && anchored.TryGetValue(rt, out var preview))
+        {
+            SetClip(false, default);
+            Rlgl.DrawRenderBatchActive();
+            DrawPreview(preview);
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthTest();
         }
     }
 
