@@ -50,7 +50,11 @@ public class RegionInformation : DialogBase, IInformationRegion
     /// <summary>The details button: the work's page beside the lab (the content screen when the lab has no such card).</summary>
     public void ShowDetails()
     {
-        if (UI?.CardSocial is { } card && IsAlive(card)) card.ShowCard();
+        if (UI?.CardSocial is { } card && IsAlive(card))
+        {
+            UI.SwitchCreation(false);
+            card.ShowCard();
+        }
         else if (UI?.Workspace?.Summary is { } summary) Navigator.Instance?.ShowContent(summary);
     }
 

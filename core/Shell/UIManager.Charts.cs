@@ -69,7 +69,12 @@ public partial class UIManager
     {
         if (CardMore is not { } card || !IsAlive(card)) return;
         if (card.SceneObject.ActiveSelf) card.HideCard();
-        else card.ShowCard();
+        else
+        {
+            // The palette along the bottom would run under the card.
+            SwitchCreation(false);
+            card.ShowCard();
+        }
     }
 
     /// <summary>
@@ -81,7 +86,11 @@ public partial class UIManager
         if (CardSocial is not { } card || !IsAlive(card)) return;
         if (card.SceneObject.ActiveSelf) card.HideCard();
         else if (GetButtonRegion("Social")) SetButtonRegion("Social", false);
-        else card.ShowCard();
+        else
+        {
+            SwitchCreation(false);
+            card.ShowCard();
+        }
     }
 
     /// <summary>Toggles a reading on the oscilloscope (subject, history, reading, unit); true when it was added.</summary>

@@ -86,6 +86,17 @@ public sealed class SideCardTests : IDisposable
     }
 
     [Fact]
+    public void The_save_control_stores_the_work_though_nobody_waits_for_the_answer()
+    {
+        var card = BuildMore();
+        Enter(null);
+        UI.Inputs.Enqueue("Solo");
+        card.SaveWorkspace();
+        Assert.True(lab.Core.App!.Medias.LocalExperiments.ContainsKey("Solo"));
+        Assert.Contains("成功保存了您的实验进度！", UI.Toasts);
+    }
+
+    [Fact]
     public void An_existing_name_is_overwritten_only_after_confirmation_and_an_empty_name_cancels()
     {
         var card = BuildMore();
