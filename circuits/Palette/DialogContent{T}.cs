@@ -23,6 +23,7 @@ public class DialogContent<T> : DialogContent, IBeginDragHandler, IDragHandler, 
     {
         Instance = null;
         Container?.OnBeginDrag(Event);
+        CatchTutorialPointer(false);
     }
 
     public virtual void OnDrag(PointerEventData Event)
@@ -34,11 +35,20 @@ public class DialogContent<T> : DialogContent, IBeginDragHandler, IDragHandler, 
     {
         Instance?.OnEndDrag(Event);
         Container?.OnEndDrag(Event);
-        void Release() => Instance = null;
+        void Release()
+        {
+            Instance = null;
+            CatchTutorialPointer(true);
+        }
         if (Interactions is { } hub) hub.UIExecuteDelayed(Release, 1);
         else Release();
     }
 
+    /// <summary>A drag that starts in the tutorial's spotlight goes on under its shade, onto the bench.</summary>
+    void CatchTutorialPointer(bool on)
+    {
+        if (UI?.Tutorials?.Mask is { } mask && Platform.EngineObject.IsAlive(mask)) mask.RaycastTarget = on;
+    }
 
     /// <summary>The drag hands over to the lab: the list's own drag ends and its movement stops.</summary>
     protected void EndScrolling(PointerEventData Event)

@@ -62,6 +62,8 @@ public class CardSubject : BaseBehaviour
     public void RenameHandler()
     {
         if (Metadata?.RenameCallback is not { } rename) return;
+        // The built-in tutorial holds the lab to its steps.
+        if (UI?.IsTutorialShown == true) return;
         if (UIManager.Instance is not { } ui) return;
         var current = TextSubject?.Content ?? "";
         ui.ShowInput("请输入元件名称", "长度不超过 20 字符", current, null, 20, result =>

@@ -128,16 +128,23 @@ public class TutorialMask : MaskableGraphic
         if (Manager is { } ui)
         {
             if (ui.InterfaceCamera is { } camera) camera.CullingMask = EnabledMask;
-            if (ui.Interface3DCamera is { } camera3D) UIUtilities.SetActive(camera3D.SceneObject, false);
+            if (ui.Interface3DCamera is { } camera3D && !DrawnUnderMask(camera3D)) UIUtilities.SetActive(camera3D.SceneObject, false);
         }
     }
+
+    /// <summary>
+    /// A preview camera drawn in the interface's own order (right after its panel) lies under the shade and is
+    /// dimmed with the rest, so it stays on and a spotlighted palette tile keeps its picture.
+    /// </summary>
+    bool DrawnUnderMask(Camera camera) =>
+        SceneObject.GetComponentInParent<Canvas>(true)?.RootCanvas is { } canvas && canvas.PreviewsAfter.ContainsValue(camera);
 
     public override void OnDisable()
     {
         if (Manager is { } ui)
         {
             if (ui.InterfaceCamera is { } camera && EngineObject.IsAlive(camera)) camera.CullingMask = DisabledMask;
-            if (ui.Interface3DCamera is { } camera3D && EngineObject.IsAlive(camera3D)) UIUtilities.SetActive(camera3D.SceneObject, true);
+            if (ui.Interface3DCamera is { } camera3D && EngineObject.IsAlive(camera3D) && !DrawnUnderMask(camera3D)) UIUtilities.SetActive(camera3D.SceneObject, true);
         }
         base.OnDisable();
     }

@@ -19,6 +19,9 @@ public static class TutorialLayers
     /// <summary>Width of the step box and of the help pages.</summary>
     public const float StepWidth = 640f, PageWidth = 560f;
 
+    /// <summary>The skip button's distance from the top, below a two-line step box.</summary>
+    public const float SkipTop = 148f;
+
     public static TutorialManager BuildRunner(RectTransform parent)
     {
         var theme = Theme.Current;
@@ -49,7 +52,7 @@ public static class TutorialLayers
                 "选中元件后，右上角的小卡片显示它的读数",
                 "小卡片的编辑按钮展开大卡片，调整参数",
                 "元件下方的按钮可以操作、翻转或删除元件",
-                "左下角的“跳过教程”随时退出教程",
+                "左上角的“跳过教程”随时退出教程",
             ], theme),
         ];
         runner.ButtonTutorials[0].SetActive(false);
@@ -136,8 +139,9 @@ public static class TutorialLayers
     static SceneObject Exit(RectTransform parent, TutorialManager runner, Theme theme)
     {
         var button = UIBuilder.Button(parent, "跳过教程", runner.SkipTutorial, ButtonKind.Secondary, 150f, theme);
-        // Bottom left: the cards and the view widget take the top right.
-        UIBuilder.Place(button.RectTransform, Vector2.Zero, new Vector2(150f, Theme.ControlHeight), new Vector2(Theme.SpaceLarge, Theme.SpaceLarge));
+        // Top left, under the step box's row (which moves left while a card is open): the cards and the view widget
+        // take the top right, the palette the bottom.
+        UIBuilder.Place(button.RectTransform, new Vector2(0f, 1f), new Vector2(150f, Theme.ControlHeight), new Vector2(Theme.SpaceLarge, -SkipTop));
         button.SceneObject.SetActive(false);
         return button.SceneObject;
     }

@@ -194,4 +194,30 @@ public class TutorialRunnerTests : IDisposable
         Assert.Equal(-300f, at.X, 1);
         Assert.Equal(120f, at.Y, 1);
     }
+
+    sealed class Named : MetadataBase
+    {
+    }
+
+    [Fact]
+    public void A_card_title_asks_for_no_new_name_while_the_tutorial_shows()
+    {
+        var card = CardViews.BuildPropertyCard(RectTransform.Of(UI.SceneObject));
+        var renamed = new List<string>();
+        var metadata = new Named { DisplayName = "Lamp", RenameCallback = name => { renamed.Add(name); return true; } };
+        var subject = card.CardSubject!;
+        subject.Render(metadata);
+        set.Make = () => [new TutorialItem("wait", null, () => false)];
+        Enter("Test");
+
+        subject.RenameHandler();
+        Assert.False(UI.DialogInput!.SceneObject.ActiveInHierarchy);
+        // Hidden for a while by the lab, the layer no longer holds renaming back.
+        Runner.Hide();
+        subject.RenameHandler();
+        Assert.True(UI.DialogInput.SceneObject.ActiveInHierarchy);
+        UI.DialogInput.TextContent!.Text = "  Bulb  ";
+        UI.DialogInput.YesHandler();
+        Assert.Equal(["Bulb"], renamed);
+    }
 }

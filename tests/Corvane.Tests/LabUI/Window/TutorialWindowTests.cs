@@ -160,11 +160,21 @@ public class TutorialWindowTests
         rig.Distance = 0.45f;
         lab.Frames(40);
 
-        // 1: the switch arrives on the bench (dropped there, as from the palette) and the mouse is up.
-        var sw = (SimpleSwitch)CircuitManager.Instance!.CreateComponent(SwitchTemplates.Simple, false)!;
-        sw.Transform.Position = new Vector3(0f, 0f, -0.05f);
-        lab.Mode.InitRotation(sw);
+        // 1: the palette is open with the simple switch's entry in the hole; it is dragged out onto the bench.
+        var palette = (DialogComponents)lab.Parts.UI.DialogComponents!;
+        Assert.True(palette.SceneObject.ActiveInHierarchy);
+        var entry = palette.BehaviourPool!.Currents.Single(e => e.Model is SimpleSwitch);
+        var mask = runner.Mask!;
+        Assert.Same(RectTransform.Of(entry.SceneObject), mask.FollowingUI);
+        var entryAt = Lab.Screen(entry);
+        lab.Shot("tutorial-spotlight-palette");
+        var switchTarget = new Vector3(0f, 0f, -0.05f);
+        lab.Drag(entryAt, lab.Screen(switchTarget));
+        var sw = Assert.Single(lab.Mode.Components.OfType<SimpleSwitch>());
+        Assert.True(Vector3.Distance(switchTarget, sw.Transform.Position) < 0.03f, $"switch at {sw.Transform.Position}");
         WaitFor(1);
+        // The shade let the drag through to the bench and catches the pointer again.
+        Assert.True(mask.RaycastTarget);
         lab.Frames(30);
         var spotlight = lab.Shot("tutorial-spotlight-switch");
         var switchAt = lab.Screen(sw.Transform.Position + new Vector3(0, 0.01f, 0));
