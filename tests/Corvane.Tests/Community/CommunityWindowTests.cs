@@ -8,6 +8,7 @@ using Corvane.Platform.UI;
 using Corvane.Services;
 using Corvane.Services.Tests.Doubles;
 using Corvane.Tests.Core.App;
+using Corvane.Tests.Core.Support;
 using Corvane.UI.Contents;
 using Corvane.UI.Libraries;
 using Corvane.UI.Works;
@@ -22,7 +23,6 @@ public class CommunityWindowTests
     static RgbImage Shot(Host host, string name) => LibraryWindowTests.Shot(host, name);
     static void Frames(Host host, int count) => LibraryWindowTests.Frames(host, count);
     static int Colourful(RgbImage image, int top, int bottom) => LibraryWindowTests.Colourful(image, top, bottom);
-    static void Click(Host host, ScriptedInputSource input, SceneObject target) => LibraryWindowTests.Click(host, input, target);
 
     const string Author = "5f1a00000000000000000009";
 
@@ -158,7 +158,7 @@ public class CommunityWindowTests
         Assert.Equal("Series and parallel lamps", library.Views[0].ShownItems[0].TextSubject!.Content);
 
         // "More" opens the featured list, which loads more when scrolled to its end.
-        Click(host, input, ((LibraryList)library.Views[0]).TextMore!.SceneObject);
+        PointerClick.On(host, input, ((LibraryList)library.Views[0]).TextMore!.SceneObject);
         var screen = ui.ScreenContents!;
         var grid = screen.Queryable!.Blocks!;
         Until(host, () => grid.Blocks.Count > 0);
@@ -175,11 +175,11 @@ public class CommunityWindowTests
         // A block opens its page; the comments tab shows the comments from the service.
         grid.ScrollRect.VerticalNormalizedPosition = 1f;
         Frames(host, 5);
-        Click(host, input, grid.Blocks[0].SceneObject);
+        PointerClick.On(host, input, grid.Blocks[0].SceneObject);
         Until(host, () => ui.GetActiveScreen() == "ScreenContent");
         var page = ui.ScreenContent!;
         Until(host, () => page.ImageScreenshot?.ShownTexture is not null);
-        Click(host, input, page.Informations!.TabComments!.RectTransform.Parent!.SceneObject);
+        PointerClick.On(host, input, page.Informations!.TabComments!.RectTransform.Parent!.SceneObject);
         Until(host, () => page.Informations.SectionComments!.CommentList!.Items.Count == 3);
         Frames(host, 10);
         ui.HideToast();

@@ -3,6 +3,7 @@ using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 using Corvane.Tests.Core.App;
+using Corvane.Tests.Core.Support;
 using Corvane.UI.Libraries;
 
 namespace Corvane.Tests.Community;
@@ -49,17 +50,6 @@ public class LibraryWindowTests
         return n;
     }
 
-    internal static void Click(Host host, ScriptedInputSource input, SceneObject target)
-    {
-        var p = RectTransformUtility.WorldToScreenPoint(null, RectTransform.Of(target).Transform.Position);
-        input.MousePosition = new Vector2(p.X, p.Y);
-        Frames(host, 2);
-        input.PressMouse();
-        Frames(host, 2);
-        input.ReleaseMouse();
-        Frames(host, 3);
-    }
-
     [Fact]
     public void OfflineTheHomepageShowsTheLibraryWithPicturesAWorkOpensItsPageAndALabCanBeEntered() => AppWindowTests.RunApp((host, lines) =>
     {
@@ -79,7 +69,7 @@ public class LibraryWindowTests
 
         // The first work of the circuits list opens its page.
         var item = library.Views[1].ShownItems[0];
-        Click(host, input, item.SceneObject);
+        PointerClick.On(host, input, item.SceneObject);
         Assert.Equal("ScreenContent", ui.GetActiveScreen());
         Frames(host, 30);
         var page = ui.ScreenContent!;
@@ -89,14 +79,14 @@ public class LibraryWindowTests
         // The navigation menu from the header goes back to the homepage, where the circuit lab's entry enters the lab.
         Navigator.Instance!.NavigateBack();
         Frames(host, 5);
-        Click(host, input, ui.HeaderHomepage!.ButtonMenu!.SceneObject);
+        PointerClick.On(host, input, ui.HeaderHomepage!.ButtonMenu!.SceneObject);
         Assert.True(ui.NavigationMenu!.GroupMenu!.ActiveSelf);
         Shot(host, "navigation-menu");
-        Click(host, input, ui.NavigationMenu.Items2[0].SceneObject);
+        PointerClick.On(host, input, ui.NavigationMenu.Items2[0].SceneObject);
         Assert.False(ui.NavigationMenu.GroupMenu.ActiveSelf);
         Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
         Frames(host, 5);
-        Click(host, input, library.EnterButtons[0].SceneObject);
+        PointerClick.On(host, input, library.EnterButtons[0].SceneObject);
         waited.Restart();
         while (ui.IsScreenActive && waited.Elapsed.TotalSeconds < 20) Frames(host, 1);
         Assert.False(ui.IsScreenActive);

@@ -45,12 +45,18 @@ public sealed class CircuitLabWindow : IDisposable
         }
     }
 
+    /// <summary>For <c>configure</c>: the interface in English, whatever the machine's language.</summary>
+    public static void InEnglish(AppScene.Parts parts) => parts.Localization.DeviceLanguage = () => "en-us";
+
     /// <summary>Runs a test body in a fresh window already in the circuit lab, then closes it.</summary>
-    public static void Run(int display, Action<Host, AppScene.Parts> test)
+    public static void Run(int display, Action<Host, AppScene.Parts> test) => Run(display, lab => test(lab.Host, lab.Parts));
+
+    /// <inheritdoc cref="Run(int, Action{Host, AppScene.Parts})"/>
+    public static void Run(int display, Action<CircuitLabWindow> test)
     {
         using var lab = new CircuitLabWindow(display);
         lab.EnterCircuitLab();
-        test(lab.Host, lab.Parts);
+        test(lab);
     }
 
     public CircuitExperiment Mode => Assert.IsType<CircuitExperiment>(Parts.Hub.Experiment);
@@ -103,15 +109,14 @@ public sealed class CircuitLabWindow : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    public void Click(Vector3 world)
-    {
-        Script.MousePosition = Screen(world);
-        Frames(2);
-        Script.PressMouse();
-        Frames(2);
-        Script.ReleaseMouse();
-        Frames(2);
-    }
+    /// <summary>A mouse click on the bench at a world point.</summary>
+    public void Click(Vector3 world) => PointerClick.At(Host, Script, Screen(world));
+
+    /// <summary>A mouse click at a screen point.</summary>
+    public void ClickAt(Vector2 point) => PointerClick.At(Host, Script, point);
+
+    /// <summary>A mouse click in the middle of a UI element.</summary>
+    public void Click(SceneObject element) => PointerClick.On(Host, Script, element);
 
     /// <summary>A mouse drag in <paramref name="steps"/> frames; <paramref name="during"/> runs while the button is still held at the end.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 12, Action? during = null)
@@ -146,6 +151,14 @@ public sealed class CircuitLabWindow : IDisposable
     public RgbImage ShootWithInterface(string name)
     {
         var shot = ScreenCapture.Capture(1280, 800, [Parts.LabCamera], withInterface: true)!;
+        File.WriteAllBytes(WindowSession.Screenshot(name), shot.EncodePng());
+        return shot;
+    }
+
+    /// <summary>The interface alone, drawn over no camera, saved as <paramref name="name"/>.png.</summary>
+    public RgbImage ShootInterface(string name)
+    {
+        var shot = ScreenCapture.Capture(1280, 800, Array.Empty<Camera>(), withInterface: true)!;
         File.WriteAllBytes(WindowSession.Screenshot(name), shot.EncodePng());
         return shot;
     }
