@@ -100,7 +100,7 @@ public static class BasicPartTemplates
         builder.Solid("Cell Top", PrimitiveMeshes.Cylinder(32, 0.0126f, 0.014f), m.Copper, new Vector3(0.02f, 0, 0), new Vector3(0, 0, 90), cell.Transform, Collider: false);
         builder.Solid("Cell Nub", PrimitiveMeshes.Cylinder(16, 0.004f, 0.003f), m.Metal, new Vector3(0.0285f, 0, 0), new Vector3(0, 0, 90), cell.Transform, Collider: false);
         builder.Solid("Cell Base", PrimitiveMeshes.Cylinder(32, 0.011f, 0.002f), m.Metal, new Vector3(-0.0235f, 0, 0), new Vector3(0, 0, 90), cell.Transform, Collider: false);
-        Text("1.5V", cell.Transform, new Vector3(-0.006f, 0.0128f, 0), 0.007f, Color.White);
+        part.VoltageLabel = Text("1.5V", cell.Transform, new Vector3(-0.006f, 0.0128f, 0), 0.007f, Color.White);
         Text("+", cell.Transform, new Vector3(0.012f, 0.0128f, 0), 0.009f, Color.White);
         part.BatteryObject = cell;
         builder.Terminal("Positive", new Vector3(0.03f, 0.006f, -0.021f), true, m.Red);

@@ -86,6 +86,8 @@ public abstract class ExperimentMode : CircuitBehaviour
         // A pause held by the interface belongs to the mode that set it.
         UIPaused = false;
         ClearSelection();
+        // A built-in tutorial belongs to the lab that offered it.
+        UI?.Tutorials?.LeaveTutorial();
     }
 
     public virtual void OnActivate()

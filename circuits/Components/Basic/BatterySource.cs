@@ -16,6 +16,9 @@ public class BatterySource : CircuitComponent<DCVoltageSource>
     /// <summary>The cell, hidden while it is taken out.</summary>
     public SceneObject? BatteryObject;
 
+    /// <summary>The voltage printed on the cell, kept to the "电压" property.</summary>
+    [SceneField] internal TextMesh? VoltageLabel;
+
     public bool IsRemoved => Properties[RemovedKey] == 1;
 
     public override void BuildElements(List<AbstractElement> Elements)
@@ -98,6 +101,7 @@ public class BatterySource : CircuitComponent<DCVoltageSource>
     public override void Render()
     {
         BatteryObject?.SetActive(!IsRemoved);
+        if (VoltageLabel is { } label && GetLabel(Properties[VoltageKey], "Volt") is var printed && label.Text != printed) label.Text = printed;
         UI?.RequireRendering("Component");
     }
 

@@ -79,8 +79,8 @@ public static class TutorialLayers
         var arrowRoot = UIBuilder.Element("Arrow", rt);
         arrowRoot.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), new Vector2(64f, 64f), Vector2.Zero);
         var arrow = arrowRoot.SceneObject.AddComponent<TutorialArrow>();
-        arrow.ArrowNormal = Pointer(arrowRoot, "Pointing", 0f, theme);
-        arrow.ArrowItalic = Pointer(arrowRoot, "Dragging", -30f, theme);
+        arrow.ArrowNormal = Pointer(arrowRoot, "Pointing", Icons.ArrowUpward, theme);
+        arrow.ArrowItalic = Pointer(arrowRoot, "Dragging", Icons.TouchApp, theme);
         runner.Arrow = arrow;
         arrowRoot.SceneObject.SetActive(false);
 
@@ -114,13 +114,13 @@ public static class TutorialLayers
         return panel.SceneObject;
     }
 
-    static SceneObject Pointer(RectTransform parent, string name, float angle, Theme theme)
+    /// <summary>A pointer hanging below the arrow's point, its tip on the point: an arrow for taps, a hand for drags.</summary>
+    static SceneObject Pointer(RectTransform parent, string name, int glyph, Theme theme)
     {
-        var icon = UIBuilder.Icon(parent, Icons.ExpandLess, 64f, theme.Warning);
+        var icon = UIBuilder.Icon(parent, glyph, 64f, theme.Warning);
         icon.SceneObject.Name = name;
         icon.RaycastTarget = false;
         icon.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(64f, 64f), Vector2.Zero);
-        icon.RectTransform.LocalRotation = Rotations.Euler(0f, 0f, angle);
         return icon.SceneObject;
     }
 

@@ -36,9 +36,6 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
     [NonCopied] public TutorialSet? CurrentSet;
     [NonCopied] public TutorialChain? CurrentChain;
 
-    /// <summary>The lab asked the layer away for a moment (a body is selected); <see cref="Show"/> brings it back.</summary>
-    public bool Suspended { get; private set; }
-
     /// <summary>The tutorial layer is shown and running.</summary>
     public bool IsShown => SceneObject.ActiveInHierarchy && Enabled;
 
@@ -49,7 +46,6 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
     {
         if (!(Settings?.GetBoolean(SettingKey(lab), false) ?? false)) return;
         Arrow?.Hide();
-        Suspended = false;
         SceneObject.SetActive(true);
         UIUtilities.SetActive(SectionGesture, true);
         UIUtilities.SetActive(SectionFinish, false);
@@ -68,21 +64,17 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
         UI?.RequireRendering("Tutorial");
     }
 
-    /// <summary>Hides the running tutorial for a while, as when the lab shows a selected body; nothing when none runs.</summary>
-    public void Hide()
+    /// <summary>
+    /// The lab that offered the tutorial is left (the labs share one lab screen): the layer goes with its steps and
+    /// the region buttons come back. The setting stays as it is, so an unfinished tutorial is offered again.
+    /// </summary>
+    public void LeaveTutorial()
     {
         if (!SceneObject.ActiveSelf) return;
-        Suspended = true;
+        CurrentChain = null;
+        Arrow?.Hide();
+        if (UI?.Buttons is { } buttons) UIUtilities.SetActive(buttons, true);
         SceneObject.SetActive(false);
-    }
-
-    /// <summary>Brings back a tutorial hidden by <see cref="Hide"/>.</summary>
-    public void Show()
-    {
-        if (!Suspended) return;
-        Suspended = false;
-        SceneObject.SetActive(true);
-        UI?.RequireRendering("Tutorial");
     }
 
     public void OnPointerClick(PointerEventData eventData) => ClickHandler();

@@ -92,6 +92,20 @@ public class SourceTests
         Assert.True(battery.Last().Durability < 1);
     }
 
+    [Theory]
+    [InlineData(1.5, "1.5V")]
+    [InlineData(3, "3V")]
+    [InlineData(12, "12V")]
+    public void The_cell_is_printed_with_its_voltage(double volts, string printed)
+    {
+        using var bench = PartBench.Create();
+        var battery = bench.Place<BatterySource>(BasicPartTemplates.Battery, 0);
+        battery.Edit(BatterySource.VoltageKey, volts);
+        battery.Render();
+        var label = battery.BatteryObject!.GetComponentsInChildren<Corvane.Platform.TextMesh>(true).Single(t => t.Text.EndsWith('V'));
+        Assert.Equal(printed, label.Text);
+    }
+
     [Fact]
     public void Editing_voltage_or_resistance_recomputes_the_rating_and_refuses_bad_values()
     {

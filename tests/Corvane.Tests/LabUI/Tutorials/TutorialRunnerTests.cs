@@ -157,18 +157,25 @@ public class TutorialRunnerTests : IDisposable
     }
 
     [Fact]
-    public void The_lab_can_hide_a_running_tutorial_for_a_while_and_bring_it_back()
+    public void Leaving_the_lab_ends_the_steps_and_brings_the_region_buttons_back_but_keeps_the_setting()
     {
-        Runner.Hide();
-        Assert.False(Runner.Suspended);
-        Runner.ShowTutorial("Test");
-        Runner.Hide();
+        UI.Buttons ??= new SceneObject("Region Buttons").AddComponent<Corvane.UI.Controls.RegionButtons>();
+        int polled = 0;
+        set.Make = () => [new TutorialItem("last", () => UI.Buttons!.SceneObject.SetActive(false), () => { polled++; return false; }, isDefault: true)];
+        Enter("Test");
+        Assert.False(UI.Buttons!.SceneObject.ActiveSelf);
+        Runner.LeaveTutorial();
         Assert.False(Runner.SceneObject.ActiveSelf);
-        Runner.Show();
-        Assert.True(Runner.SceneObject.ActiveSelf);
+        Assert.Null(Runner.CurrentChain);
+        Assert.True(UI.Buttons.SceneObject.ActiveSelf);
+        int before = polled;
+        Frames(5);
+        Assert.Equal(before, polled);
+        Assert.True(scene.Settings.GetBoolean("Test.Tutorial", false));
+        Assert.Equal(["start"], Legacy());
+        // Offered again from its first page.
+        Runner.ShowTutorial("Test");
         Assert.True(Runner.SectionGesture!.ActiveSelf);
-        Runner.Show();
-        Assert.True(Runner.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -212,8 +219,8 @@ public class TutorialRunnerTests : IDisposable
 
         subject.RenameHandler();
         Assert.False(UI.DialogInput!.SceneObject.ActiveInHierarchy);
-        // Hidden for a while by the lab, the layer no longer holds renaming back.
-        Runner.Hide();
+        // Once the layer is gone, renaming asks again.
+        Runner.LeaveTutorial();
         subject.RenameHandler();
         Assert.True(UI.DialogInput.SceneObject.ActiveInHierarchy);
         UI.DialogInput.TextContent!.Text = "  Bulb  ";
