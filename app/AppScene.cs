@@ -86,6 +86,8 @@ public static class AppScene
         ui.BuiltinTutorials = options.BuiltinTutorials;
         var theme = Corvane.UI.Theme.Light;
         var rig = CameraWidget.Create(interfaceRoot, camera, theme.Panel, theme.SecondaryText, theme.Accent);
+        // Under every panel, card and screen of the interface.
+        rig.Transform.SetAsFirstSibling();
         ui.LabCamera = camera;
         ui.CircuitCamera = rig;
         share.InterfacesToShow = [CreateShareBadge(interfaceRoot, share)];
