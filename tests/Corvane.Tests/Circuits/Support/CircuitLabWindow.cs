@@ -139,6 +139,18 @@ public sealed class CircuitLabWindow : IDisposable
     /// <summary>A wire drawn with the mouse from one pin to another.</summary>
     public void Drag(CircuitPin from, CircuitPin to) => Drag(Screen(from.WirePosition!.Position), Screen(to.WirePosition!.Position));
 
+    /// <summary>Drags the palette's tile of <paramref name="model"/>, in view on the open tab, onto the bench point.</summary>
+    public void DragFromPalette(DialogComponents palette, string model, Vector3 target)
+    {
+        var entry = palette.BehaviourPool!.Currents.Single(e => e.Model!.ModelID == model);
+        Drag(PointerClick.Centre(entry.SceneObject), Screen(target), steps: 20);
+        Frames(2);
+    }
+
+    /// <summary>The palette's arrow that scrolls its list on to the right.</summary>
+    public static DialogArrow RightArrow(DialogComponents palette) =>
+        palette.GetComponentsInChildren<DialogArrow>().Single(a => a.Name == "Arrow Right");
+
     /// <summary>The main camera's picture, saved under the test results as <paramref name="name"/>.png.</summary>
     public RgbImage Shoot(string name)
     {

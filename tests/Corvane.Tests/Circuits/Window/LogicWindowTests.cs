@@ -12,13 +12,6 @@ namespace Corvane.Tests.Circuits.Window;
 [Trait("Category", "Window")]
 public class LogicWindowTests
 {
-    static string Screenshot(string name)
-    {
-        var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "TestResults", "Screenshots"));
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name + ".png");
-    }
-
     // Pixels matching <paramref name="match"/> in a 13-pixel square around a lamp's centre on screen.
     static int LampPixels(RgbImage shot, Camera camera, SignalLamp lamp, Func<Color, bool> match)
     {
@@ -33,60 +26,48 @@ public class LogicWindowTests
     [Fact]
     public void Logic_inputs_drive_a_gate_into_a_probe_and_a_lamp_lights_a_photoresistor()
     {
-        CircuitLabWindow.Run(141, (host, parts) =>
+        CircuitLabWindow.Run(141, lab =>
         {
-            var mode = Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
+            var (parts, mode, manager) = (lab.Parts, lab.Mode, lab.Manager);
             Assert.True(mode.Initialized);
             Assert.Contains("And Gate", mode.Templates.Keys);
-            var manager = CircuitManager.Instance!;
-            T Place<T>(string model, float x, float z) where T : CircuitComponent
-            {
-                var part = (T)manager.CreateComponent(model, false)!;
-                part.Transform.Position = new Vector3(x, 0, z);
-                return part;
-            }
-            var a = Place<LogicInput>(LogicTemplates.Input, -0.12f, -0.06f);
-            var b = Place<LogicInput>(LogicTemplates.Input, -0.12f, 0.0f);
-            var gate = Place<AndComponent>("And Gate", -0.04f, -0.03f);
-            var probe = Place<LogicOutput>(LogicTemplates.Output, 0.04f, -0.03f);
-            var wires = WireManager.Instance!;
+            var a = lab.Place<LogicInput>(LogicTemplates.Input, -0.12f, -0.06f);
+            var b = lab.Place<LogicInput>(LogicTemplates.Input, -0.12f, 0.0f);
+            var gate = lab.Place<AndComponent>("And Gate", -0.04f, -0.03f);
+            var probe = lab.Place<LogicOutput>(LogicTemplates.Output, 0.04f, -0.03f);
+            var wires = lab.Wires;
             Assert.NotNull(wires.CreateWire(a.Pins[0], gate.Pins[0], true));
             Assert.NotNull(wires.CreateWire(b.Pins[0], gate.Pins[1], true));
             Assert.NotNull(wires.CreateWire(gate.Pins[2], probe.Pins[0], true));
 
-            var source = Place<StudentSource>(SourceTemplates.Student, 0.02f, 0.09f);
-            var lamp = Place<IncandescentLamp>(LampTemplates.Lamp, 0.12f, 0.04f);
-            var cell = Place<PhotoResistor>(SensorTemplates.PhotoResistor, 0.12f, -0.04f);
+            var source = lab.Place<StudentSource>(SourceTemplates.Student, 0.02f, 0.09f);
+            var lamp = lab.Place<IncandescentLamp>(LampTemplates.Lamp, 0.12f, 0.04f);
+            var cell = lab.Place<PhotoResistor>(SensorTemplates.PhotoResistor, 0.12f, -0.04f);
             Assert.NotNull(wires.CreateWire(source.Pins[0], lamp.Pins[0], true));
             Assert.NotNull(wires.CreateWire(lamp.Pins[1], source.Pins[1], true));
 
-            var rig = parts.CircuitCamera;
-            rig.VisionCenter = new Vector3(0, 0.02f, 0.01f);
-            rig.Distance = 0.45f;
-            for (int i = 0; i < 60; i++) host.RunFrame();
+            lab.Frame(new Vector3(0, 0.02f, 0.01f), 0.45f);
             Assert.False(probe.ShowsHigh);
             Assert.Equal(0, lamp.GlowLevel);
             double darkLux = cell.Statistics!["环境亮度"];
-            var low = ScreenCapture.CaptureMain(1280, 800)!;
-            File.WriteAllBytes(Screenshot("logic-and-low"), low.EncodePng());
+            var low = lab.Shoot("logic-and-low");
             // The gate's small lamps are drawn: dark lenses on the light board while every level is low.
             foreach (var lamp0 in gate.Displays)
                 Assert.True(LampPixels(low, parts.LabCamera, lamp0, c => c.R < 0.4f && c.G < 0.4f && c.B < 0.4f) >= 12, lamp0.SceneObject.Name + " not drawn");
 
             a.ButtonPush();
-            for (int i = 0; i < 20; i++) host.RunFrame();
+            lab.Frames(20);
             Assert.False(probe.ShowsHigh);
             b.GetMetadata().Operations[^1].ActionCallback!();
             source.TogglePower();
-            for (int i = 0; i < 90; i++) host.RunFrame();
+            lab.Frames(90);
             Assert.False(mode.IsPaused);
             Assert.True(probe.ShowsHigh, $"probe {probe.Statistics?["电压"]} gate {gate.Statistics?["输入0"]} {gate.Statistics?["输入1"]} a {a.Properties["开关"]} b {b.Properties["开关"]} paused {mode.IsPaused} notice {((CircuitShell)manager.Shell).CurrentNotice?.FormatSubject()} glow {lamp.GlowLevel} lux {cell.Statistics?["环境亮度"]} gateconn {gate.IsConnected} el {gate.Elements?.Length}");
             Assert.Equal(1f, probe.LEDRed!.Luminosity);
             Assert.Equal(1f, gate.Displays[^1].Luminosity);
             Assert.True(lamp.GlowLevel > 0.5f);
             Assert.True(cell.Statistics!["环境亮度"] > darkLux + 10, $"lux {darkLux} → {cell.Statistics["环境亮度"]}");
-            var high = ScreenCapture.CaptureMain(1280, 800)!;
-            File.WriteAllBytes(Screenshot("logic-and-high-lamp-lit"), high.EncodePng());
+            var high = lab.Shoot("logic-and-high-lamp-lit");
             static bool Red(Color c) => c.R > 0.6f && c.G < 0.45f && c.B < 0.45f;
             foreach (var lit in gate.Displays)
                 Assert.True(LampPixels(high, parts.LabCamera, lit, Red) >= 12, lit.SceneObject.Name + " not lit on screen");
