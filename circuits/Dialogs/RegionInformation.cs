@@ -47,10 +47,15 @@ public class RegionInformation : DialogBase, IInformationRegion
         if (UI?.Workspace?.Summary?.User?.ID is { Length: > 0 } id) Navigator.Instance?.VisitPeople(id);
     }
 
-    /// <summary>The details button: the work's page.</summary>
+    /// <summary>The details button: the work's page beside the lab (the content screen when the lab has no such card).</summary>
     public void ShowDetails()
     {
-        if (UI?.Workspace?.Summary is { } summary) Navigator.Instance?.ShowContent(summary);
+        if (UI?.CardSocial is { } card && IsAlive(card))
+        {
+            UI.SwitchCreation(false);
+            card.ShowCard();
+        }
+        else if (UI?.Workspace?.Summary is { } summary) Navigator.Instance?.ShowContent(summary);
     }
 
     /// <summary>The close button: hidden for this work until another one is shown.</summary>

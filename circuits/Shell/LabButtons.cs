@@ -7,8 +7,9 @@ using Corvane.UI.Controls;
 namespace Corvane.Circuits;
 
 /// <summary>
-/// The circuit lab screen's button column on the left edge: one toggle per named region ("Diagram" opens and
-/// leaves the schematic). The lab UI manager reaches the buttons by name through its <c>Buttons</c>.
+/// The lab screen's button column on the left edge: one toggle per named region ("Diagram" opens and leaves the
+/// schematic, "More" the workspace card, "Social" the published work's page, shown only for a published work).
+/// The lab UI manager reaches the buttons by name through its <c>Buttons</c>.
 /// </summary>
 public static class LabButtons
 {
@@ -23,11 +24,22 @@ public static class LabButtons
         var rt = RectTransform.Create("Region Buttons", Parent);
         rt.SceneObject.Layer = Layers.UI;
         rt.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(Cell, Cell), new Vector2(Corvane.UI.Theme.SpaceLarge, 0));
+        // The column keeps its centre and grows with the buttons shown; a hidden button leaves no gap.
+        var column = rt.SceneObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = Corvane.UI.Theme.SpaceSmall;
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        rt.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         var region = rt.SceneObject.AddComponent<RegionButtons>();
         region.Buttons =
         [
             Toggle(rt, "Diagram", "电路图", SchematicGlyph, () => DiagramManager.instance?.ToggleDiagram(), theme),
+            Toggle(rt, "More", "更多", Icons.More, UI.ToggleMore, theme),
+            Toggle(rt, "Social", "简介", Icons.Public, UI.ToggleSocial, theme),
         ];
+        region.Buttons[^1].SceneObject.SetActive(false);
         UI.Buttons = region;
         return region;
     }
@@ -38,6 +50,7 @@ public static class LabButtons
         var rt = RectTransform.Create("Button " + name, parent);
         rt.SceneObject.Layer = Layers.UI;
         rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        UIBuilder.Size(rt, Cell, Cell);
         var image = UIBuilder.Background(rt, theme.Panel, Corvane.UI.Theme.RadiusSmall + 2f);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;

@@ -93,7 +93,7 @@ public abstract class ExperimentMode : CircuitBehaviour
     public virtual void OnActivate()
     {
         var summary = Workspace?.Summary;
-        UI?.SetButtonRegion("Social", summary is not null && !string.IsNullOrEmpty(summary.ID));
+        UI?.ShowSocialButton(summary is not null && !string.IsNullOrEmpty(summary.ID));
         Interactions?.RecordWorkspace(Workspace);
     }
 

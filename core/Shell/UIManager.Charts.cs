@@ -15,6 +15,15 @@ public partial class UIManager
     /// <summary>The live oscilloscope of the selected objects' readings.</summary>
     public Corvane.UI.Controls.OscilloscopeView? Oscilloscopes;
 
+    /// <summary>The card of many lab objects at once, opened by a lab's object browser.</summary>
+    public Corvane.UI.Cards.CardInspector? CardInspector;
+
+    /// <summary>The workspace card of the region button "More".</summary>
+    public Corvane.UI.Cards.CardMore? CardMore;
+
+    /// <summary>The published work's page, opened from the information region.</summary>
+    public Corvane.UI.Cards.CardSocial? CardSocial;
+
     protected override void BuildInterface()
     {
         base.BuildInterface();
@@ -27,12 +36,61 @@ public partial class UIManager
         BuildCards(RectTransform.Of(ExperimentUI));
     }
 
-    /// <summary>The selected object's cards: the compact card, the full property card and the operations bar.</summary>
-    static void BuildCards(RectTransform Parent)
+    /// <summary>
+    /// The side cards: the selected object's compact card, full property card and operations bar, then the cards
+    /// of many objects, of the whole work and of its published page.
+    /// </summary>
+    void BuildCards(RectTransform Parent)
     {
         if (Corvane.UI.Cards.CardGrandeur.Instance is null) Corvane.UI.Cards.CardViews.BuildPropertyCard(Parent);
         if (Corvane.UI.Cards.CardAusterity.Instance is null) Corvane.UI.Cards.CardViews.BuildCompactCard(Parent);
         if (Corvane.UI.Cards.ContextOperations.Instance is null) Corvane.UI.Cards.CardViews.BuildOperationsBar(Parent);
+        CardInspector ??= Corvane.UI.Cards.CardInspector.Instance ?? Corvane.UI.Cards.SideCards.BuildInspectorCard(Parent);
+        CardMore ??= Corvane.UI.Cards.CardMore.Instance ?? Corvane.UI.Cards.SideCards.BuildWorkspaceCard(Parent);
+        CardSocial ??= Corvane.UI.Cards.CardSocial.Instance ?? Corvane.UI.Cards.SideCards.BuildSocialCard(Parent);
+    }
+
+    /// <summary>
+    /// Shows the region button "Social" for a published work and hides it otherwise; a page shown for another
+    /// work than the open one closes.
+    /// </summary>
+    public void ShowSocialButton(bool Published)
+    {
+        if (Buttons?["Social"] is { } button) Corvane.UI.UIUtilities.SetActive(button.SceneObject, Published);
+        if (CardSocial is { } card && IsAlive(card) && card.Summary is not null && !ReferenceEquals(card.Summary, Workspace?.Summary))
+        {
+            card.HideCard();
+            SetButtonRegion("Social", false);
+        }
+    }
+
+    /// <summary>The region button "More": shows the workspace card, or hides it when it is shown.</summary>
+    public void ToggleMore()
+    {
+        if (CardMore is not { } card || !IsAlive(card)) return;
+        if (card.SceneObject.ActiveSelf) card.HideCard();
+        else
+        {
+            // The palette along the bottom would run under the card.
+            SwitchCreation(false);
+            card.ShowCard();
+        }
+    }
+
+    /// <summary>
+    /// The region button "Social": shows the published work's page, or hides it when it is shown or still on its
+    /// way (its button is on until then).
+    /// </summary>
+    public void ToggleSocial()
+    {
+        if (CardSocial is not { } card || !IsAlive(card)) return;
+        if (card.SceneObject.ActiveSelf) card.HideCard();
+        else if (GetButtonRegion("Social")) SetButtonRegion("Social", false);
+        else
+        {
+            SwitchCreation(false);
+            card.ShowCard();
+        }
     }
 
     /// <summary>Toggles a reading on the oscilloscope (subject, history, reading, unit); true when it was added.</summary>

@@ -97,6 +97,8 @@ public partial class UIManager : Corvane.Core.UIManager
 
     public override void LoadWorkspace(WorkspaceBase? workspace)
     {
+        // Another work opened (from the workspace card's list, say) closes the card of the one before.
+        if (workspace is not null && !ReferenceEquals(workspace, Workspace) && CardMore is { } more && IsAlive(more)) more.HideCard();
         base.LoadWorkspace(workspace);
         Charts?.LoadWorkspace(workspace);
         if (workspace is null) return;

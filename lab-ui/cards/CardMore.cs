@@ -90,6 +90,8 @@ public class CardMore : CardBase
             Callback?.Invoke(false);
             return;
         }
+        // The store runs first: a save without a caller still saves.
+        void Report(bool saved) => Callback?.Invoke(saved);
         ui.ShowIndicator("加载中", 0);
         hub.SaveExperiment(opened =>
         {
@@ -105,7 +107,7 @@ public class CardMore : CardBase
             if (string.IsNullOrEmpty(name) || name == (Localized?["自动保存"] ?? "自动保存")) name = null;
             if (SameName && name != null)
             {
-                Callback?.Invoke(Store(workspace));
+                Report(Store(workspace));
                 return;
             }
             name ??= workspace.Summary?.GetSubject(Localized?.Language);
@@ -127,11 +129,11 @@ public class CardMore : CardBase
                 else lock (medias.LocalExperiments) exists = medias.LocalExperiments.ContainsKey(result);
                 if (!exists)
                 {
-                    Callback?.Invoke(Store(workspace));
+                    Report(Store(workspace));
                     return;
                 }
                 ui.ShowConfirm("已存在同名实验", Localized?["这将覆盖您之前的实验。"] ?? "这将覆盖您之前的实验。",
-                    () => Callback?.Invoke(Store(workspace)), () => Callback?.Invoke(false));
+                    () => Report(Store(workspace)), () => Report(false));
             });
         });
     }

@@ -54,6 +54,8 @@ public class CardSocial : CardBase
                 if (!ReferenceEquals(Summary, summary) || !EngineObject.IsAlive(this)) return;
                 Metadata = provider.GetMetadata(null);
                 ShowColumn(Metadata);
+                // Asked for and not cancelled meanwhile (its button is still on): the page opens as it arrives.
+                if (UI is { } current && current.GetButtonRegion("Social") && !SceneObject.ActiveSelf) base.ShowCard();
             });
         }
         if (Metadata != null) base.ShowCard();

@@ -113,7 +113,7 @@ public static class SideCards
         var header = UIBuilder.Element("Header", rt);
         header.Set(TopLeft, TopRight, Top, new Vector2(0, CardViews.HeaderHeight), Vector2.Zero);
         var returnButton = UIBuilder.IconButton(header, Icons.Back, () => card.ShowSection("Default"), theme.SecondaryText);
-        UIBuilder.Place(returnButton.RectTransform, new Vector2(0, 0.5f), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(CardViews.Margin + Theme.IconButtonSize / 2, 0));
+        UIBuilder.Place(returnButton.RectTransform, new Vector2(0, 0.5f), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(CardViews.Margin, 0));
         card.ButtonReturn = returnButton.SceneObject;
         var title = UIBuilder.Text(header, "", Theme.HeadingSize, theme.TitleColor, TextAnchor.MiddleLeft);
         title.FontStyle = FontStyle.Bold;
@@ -126,7 +126,7 @@ public static class SideCards
         rename.OnClick.AddListener(card.SubjectHandler);
         card.TextSubject = title;
         var more = UIBuilder.IconButton(header, 0xE5D3, card.MoreHandler, theme.SecondaryText);
-        UIBuilder.Place(more.RectTransform, new Vector2(1, 0.5f), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-CardViews.Margin - Theme.IconButtonSize / 2, 0));
+        UIBuilder.Place(more.RectTransform, new Vector2(1, 0.5f), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-CardViews.Margin, 0));
         card.ButtonMore = more.SceneObject;
 
         var body = UIBuilder.Element("Sections", rt);
@@ -150,7 +150,9 @@ public static class SideCards
         layout.Spacing = Theme.SpaceMedium;
         layout.Padding = new RectOffset(30, 30, 0, (int)Theme.SpaceLarge);
         layout.ChildControlHeight = true;
-        layout.ChildControlWidth = false;
+        // The blocks take their own preferred width (the layout sets it; they do not stretch).
+        layout.ChildControlWidth = true;
+        layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
         list.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         load.Blocks = list;

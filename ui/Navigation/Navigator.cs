@@ -259,6 +259,11 @@ public partial class Navigator : BaseBehaviour
     /// <summary>Saves the workspace under its local name (or asks one) before leaving; the answer says whether it was saved.</summary>
     protected virtual void SaveBeforeLeaving(Action<bool> saved)
     {
+        if (UI?.CardMore is { } card && IsAlive(card))
+        {
+            card.SaveWorkspace(saved, true);
+            return;
+        }
         UI?.ShowUnsupported();
         saved(false);
     }

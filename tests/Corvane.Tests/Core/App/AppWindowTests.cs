@@ -74,6 +74,7 @@ public class AppWindowTests
         var ui = UIManager.Instance!;
         ui.HideScreens();
         ui.HideToast();
+        ui.Buttons?.SceneObject.SetActive(false);
         ui.RequireRendering("Test", 10);
         host.RunFrame();
         RgbImage? window = null;

@@ -58,7 +58,7 @@ public sealed class SideCardTests : IDisposable
         return workspace;
     }
 
-    CardMore BuildMore() => SideCards.BuildWorkspaceCard(RectTransform.Of(lab.UI.ExperimentUI!));
+    CardMore BuildMore() => lab.UI.CardMore!;
 
     List<bool> results = new();
     void Save(CardMore card, bool sameName) => card.SaveWorkspace(saved => results.Add(saved), sameName);
@@ -83,6 +83,17 @@ public sealed class SideCardTests : IDisposable
         Assert.Equal([true, true], results);
         Assert.Equal("Mine", workspace.InternalName);
         Assert.Equal("Mine", workspace.Summary!.InternalName);
+    }
+
+    [Fact]
+    public void The_save_control_stores_the_work_though_nobody_waits_for_the_answer()
+    {
+        var card = BuildMore();
+        Enter(null);
+        UI.Inputs.Enqueue("Solo");
+        card.SaveWorkspace();
+        Assert.True(lab.Core.App!.Medias.LocalExperiments.ContainsKey("Solo"));
+        Assert.Contains("成功保存了您的实验进度！", UI.Toasts);
     }
 
     [Fact]
@@ -176,7 +187,7 @@ public sealed class SideCardTests : IDisposable
     [Fact]
     public void The_social_card_asks_for_a_published_work_once_and_shows_its_page_when_it_has_arrived()
     {
-        var card = SideCards.BuildSocialCard(RectTransform.Of(lab.UI.ExperimentUI!));
+        var card = lab.UI.CardSocial!;
         var requests = new List<(string, string)>();
         Action<Corvane.UI.Contents.ProviderContent>? reply = null;
         card.ContentSource = (category, id, callback) => { requests.Add((category, id)); reply = callback; };
@@ -190,14 +201,17 @@ public sealed class SideCardTests : IDisposable
         Assert.Equal([("Experiment", "w1")], requests);
         Assert.False(card.SceneObject.ActiveSelf); // nothing arrived yet
         Assert.True(lab.UI.GetButtonRegion("Social"));
+        // The page opens as it arrives, its button still being on.
         reply!(new Corvane.UI.Contents.ProviderContent(new ExperimentSummary { ID = "w1", Subject = "A published bench" }));
         Assert.Equal("A published bench", card.TextSubject!.Content);
+        Assert.True(card.SceneObject.ActiveSelf);
+        card.HideCard();
+        Assert.False(lab.UI.GetButtonRegion("Social"));
         card.ShowCard();
         Assert.True(card.SceneObject.ActiveSelf);
         Assert.Single(requests);
         card.HideCard();
-        Assert.False(lab.UI.GetButtonRegion("Social"));
-        Assert.Equal(["Show", "Show", "Hide"], lab.Events.Where(e => e.Source == "Social").Select(e => e.Type));
+        Assert.Equal(["Show", "Hide", "Show", "Hide"], lab.Events.Where(e => e.Source == "Social").Select(e => e.Type));
     }
 
     static InspectorItem Item(int rows, Func<Vector2>? direction = null, Func<bool>? recycled = null, Action? click = null)
@@ -208,7 +222,7 @@ public sealed class SideCardTests : IDisposable
         return new InspectorItem { Metadata = metadata, Direction = direction, Recycled = recycled, ClickCallback = click };
     }
 
-    CardInspector BuildInspector() => SideCards.BuildInspectorCard(RectTransform.Of(lab.UI.ExperimentUI!));
+    CardInspector BuildInspector() => lab.UI.CardInspector!;
 
     [Theory]
     [InlineData(0, 140)]

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Corvane.Circuits;
+using Corvane.Core;
+using Corvane.Models.Contents;
+using Corvane.Models.Users;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Services;
+using Corvane.Tests.Circuits.Support;
+using Corvane.UI.Cards;
+using Corvane.UI.Contents;
+using Corvane.UI.Controls;
+using Corvane.Workspaces;
+using Text = Corvane.Platform.UI.Text;
+using Workspace = Corvane.Workspaces.Circuits.Workspace;
+
+namespace Corvane.Tests.LabUI.Window;
+
+/// <summary>The lab screen's workspace, social and inspector cards driven with the mouse in the app's window.</summary>
+[Trait("Category", "Window")]
+public class SideCardWindowTests
+{
+    const int Display = 167;
+
+    static void Click(CircuitLabWindow lab, RectTransform target)
+    {
+        lab.Script.MousePosition = RectTransformUtility.GetScreenRect(target, null).Center;
+        lab.Frames(2);
+        lab.Script.PressMouse();
+        lab.Frames(2);
+        lab.Script.ReleaseMouse();
+        lab.Frames(4);
+    }
+
+    static void Click(CircuitLabWindow lab, Component target) => Click(lab, RectTransform.Of(target.SceneObject));
+
+    /// <summary>The button under <paramref name="root"/> whose caption reads the English of <paramref name="key"/>.</summary>
+    static RectTransform ButtonReading(CircuitLabWindow lab, SceneObject root, string key)
+    {
+        string caption = lab.Parts.UI.Localized![key];
+        var text = root.GetComponentsInChildren<Text>().First(t => t.Content == caption);
+        return RectTransform.Of(text.GetComponentInParent<Button>()!.SceneObject);
+    }
+
+    static void Until(CircuitLabWindow lab, Func<bool> done, string what)
+    {
+        for (int i = 0; i < 400 && !done(); i++)
+        {
+            lab.Frames(1);
+            if (i % 20 == 19) Thread.Sleep(10);
+        }
+        Assert.True(done(), what);
+    }
+
+    static Rect ScreenRect(SceneObject obj) => RectTransformUtility.GetScreenRect(RectTransform.Of(obj), null);
+
+    static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    [Fact]
+    public void The_More_button_opens_the_workspace_card_which_renames_saves_and_lists_the_work_and_a_published_work_shows_its_page()
+    {
+        using var lab = new CircuitLabWindow(Display);
+        lab.EnterCircuitLab(hideScreens: true);
+        var ui = lab.Parts.UI;
+        APIManager.Storage.User.ID = "me";
+        var own = new Workspace
+        {
+            Type = ExperimentType.Circuit,
+            Speed = 1m, SpeedMinimum = 0.01m, SpeedMaximum = 2m,
+            Summary = new ExperimentSummary { Subject = "My circuit", User = new UserSummary { ID = "me" } },
+        };
+        lab.Parts.Hub.SwitchMode(ExperimentType.Circuit, own);
+        lab.Frames(10);
+        lab.Place<BatterySource>(BasicPartTemplates.Battery, -0.06f, 0, true);
+        lab.Place<CircuitComponent>(BasicPartTemplates.Voltmeter, 0.06f, 0, true);
+        lab.Frame(new Vector3(0, 0, 0), 0.45f);
+        ui.HideToast();
+
+        // The button column: the schematic and the workspace card; no page button for an unpublished work.
+        var more = Assert.IsType<ButtonToggle>(ui.Buttons!["More"]);
+        var social = Assert.IsType<ButtonToggle>(ui.Buttons["Social"]);
+        Assert.False(social.SceneObject.ActiveSelf);
+        Assert.False(Overlap(ScreenRect(ui.Buttons["Diagram"]!.SceneObject), ScreenRect(more.SceneObject)));
+
+        var card = ui.CardMore!;
+        Click(lab, more);
+        Assert.True(card.SceneObject.ActiveSelf);
+        Assert.True(more.Status);
+        Assert.Equal("Section Default", card.CurrentSection!.SceneObject.Name);
+        Assert.Equal("My circuit", card.TextSubject!.Content);
+        lab.ShootWithInterface("side-card-workspace");
+
+        // A click on the title renames the work.
+        Click(lab, card.TextSubject);
+        var input = ui.DialogInput!;
+        Assert.True(input.SceneObject.ActiveInHierarchy);
+        Assert.Equal(20, input.TextContent!.CharacterLimit);
+        input.TextContent.Text = "";
+        lab.Frames(2);
+        lab.Script.Type("Ohm's law bench");
+        lab.Frames(4);
+        lab.ShootWithInterface("side-card-workspace-rename");
+        Click(lab, RectTransform.Of(input.TextYes!.SceneObject).Parent!);
+        Assert.False(input.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Ohm's law bench", own.Summary!.GetSubject(ui.Localized!.Language));
+        Assert.Equal("Ohm's law bench", card.TextSubject.Content);
+
+        // Saving asks a name, the new subject offered, and stores the work on the device.
+        var defaults = card.MoreSections[0].SceneObject;
+        Click(lab, ButtonReading(lab, defaults, "保存到本地"));
+        Until(lab, () => input.SceneObject.ActiveInHierarchy, "the name dialog opens");
+        Assert.Equal("Ohm's law bench", input.TextContent.Text);
+        Assert.Equal(40, input.TextContent.CharacterLimit);
+        Click(lab, RectTransform.Of(input.TextYes.SceneObject).Parent!);
+        // Saved from the button, with no caller waiting for the answer.
+        Until(lab, () => lab.Parts.Medias.LocalExperiments.ContainsKey("Ohm's law bench"), "the work is stored");
+        Assert.Equal("Your experiment has been saved!", ui.ToastText);
+        Assert.Equal("Ohm's law bench", own.InternalName);
+        Assert.False(card.Paused);
+
+        // Publishing is not here yet: a notice says so and the card stays as it was.
+        Click(lab, ButtonReading(lab, defaults, "发布到社区"));
+        Assert.Equal("More features are coming in a later version.", ui.ToastText);
+        Assert.True(card.SceneObject.ActiveSelf);
+        lab.ShootWithInterface("side-card-workspace-publish-notice");
+        ui.HideToast();
+
+        // The load section lists the saved work; a click opens it and the card closes.
+        Click(lab, ButtonReading(lab, defaults, "从本地读取"));
+        var load = Assert.IsType<LoadSection>(card.CurrentSection);
+        Until(lab, () => load.Summaries.Count == 1, "the saved work is listed");
+        Assert.False(load.Offline);
+        Assert.Equal("Load from device", card.TextSubject.Content);
+        Assert.True(card.ButtonReturn!.ActiveSelf);
+        lab.Frames(6);
+        lab.ShootWithInterface("side-card-workspace-load");
+        var item = load.Blocks!.SceneObject.GetComponentsInChildren<Corvane.UI.Works.ExperimentItem>().First();
+        Click(lab, item);
+        Until(lab, () => ui.Workspace is Workspace opened && !ReferenceEquals(opened, own) && opened.InternalName == "Ohm's law bench", "the saved work opens");
+        Assert.False(card.SceneObject.ActiveSelf);
+        Assert.False(more.Status);
+        Until(lab, () => lab.Mode.Components.Count == 2, "its parts come back");
+
+        // Someone else's published work: the information region introduces it, its details open the page.
+        CardSocial page = ui.CardSocial!;
+        var requests = new List<string>();
+        page.ContentSource = (category, id, callback) =>
+        {
+            requests.Add(category + "/" + id);
+            callback(new ProviderContent(new ExperimentSummary
+            {
+                ID = id, Subject = "串联电路中的电流 Current in a series circuit", Visits = 1234, Stars = 56,
+                Description = ["A battery, two lamps and an ammeter in one loop: the current is the same everywhere."],
+                Tags = ["Circuit"], User = new UserSummary { ID = "ada", Nickname = "Ada Lovelace" },
+            }));
+        };
+        var published = new Workspace
+        {
+            Type = ExperimentType.Circuit,
+            Speed = 1m, SpeedMinimum = 0.01m, SpeedMaximum = 2m,
+            Summary = new ExperimentSummary { ID = "w42", Subject = "串联电路中的电流 Current in a series circuit", User = new UserSummary { ID = "ada", Nickname = "Ada Lovelace" } },
+        };
+        lab.Parts.Hub.SwitchMode(ExperimentType.Circuit, published);
+        lab.Frames(10);
+        lab.Place<BatterySource>(BasicPartTemplates.Battery, -0.06f, 0, true);
+        lab.Place<CircuitComponent>(BasicPartTemplates.Capacitor, 0.06f, 0, true);
+        lab.Frames(10);
+        ui.HideToast();
+        Assert.True(social.SceneObject.ActiveSelf);
+        Assert.False(social.Status);
+        var information = Assert.IsType<RegionInformation>(ui.RegionInformation);
+        Assert.True(information.SceneObject.ActiveInHierarchy);
+        lab.Frames(4);
+        lab.ShootWithInterface("side-card-information-region");
+        Click(lab, ButtonReading(lab, information.SceneObject, "实验详情"));
+        Assert.Equal(["Experiment/w42"], requests);
+        Assert.True(page.SceneObject.ActiveSelf);
+        Assert.True(social.Status);
+        Assert.False(information.SceneObject.ActiveInHierarchy);
+        Assert.Equal(CardSocial.WidthFor(ui.InterfaceWidth), page.Width);
+        lab.Frames(6);
+        lab.ShootWithInterface("side-card-social");
+        Click(lab, social);
+        Assert.False(page.SceneObject.ActiveSelf);
+        Assert.False(social.Status);
+
+        // The inspector card, as a lab's object browser opens it, over the parts of the bench.
+        var bodies = new InspectorMetadata
+        {
+            CardName = "Bodies",
+            DisplayName = "Parts on the bench",
+            ItemSource = _ => lab.Mode.Components.Select(part => (Func<InspectorItem>)(() => new InspectorItem
+            {
+                Metadata = part.GetMetadata(),
+                Direction = () => new Vector2(1, 0.5f),
+                IsActive = () => part == lab.Mode.Components[0],
+            })).ToArray(),
+        };
+        bodies.Categories[""] = "All parts";
+        ui.CardInspector!.ShowCard(bodies);
+        lab.Frames(6);
+        Assert.Equal(2, ui.CardInspector.InspectorBlocks!.ItemPool!.Currents.Count);
+        lab.ShootWithInterface("side-card-inspector");
+    }
+}
