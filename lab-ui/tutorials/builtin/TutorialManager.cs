@@ -56,6 +56,8 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
         {
             UIUtilities.SetActive(Mask.SceneObject, false);
             Mask.SetTarget((RectTransform?)null);
+            // A palette drag that never ended must not leave the shade open to the pointer.
+            Mask.RaycastTarget = true;
         }
         UIUtilities.SetActive(SectionTutorial, false);
         CurrentChain = null;

@@ -244,6 +244,8 @@ public class TutorialWindowTests
         using var lab = new Lab(142, false);
         Assert.True(lab.Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
         for (int i = 0; i < 300 && lab.Parts.Hub.Experiment is not { Initialized: true }; i++) lab.Frames(1);
+        lab.Parts.UI.SwitchCreation(false);
+        lab.Frames(5);
 
         // A control of the lab screen that tutorials may spotlight, low on the left.
         var root = RectTransform.Of(lab.Parts.UI.SceneObject);
