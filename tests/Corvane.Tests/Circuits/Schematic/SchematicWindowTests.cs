@@ -58,13 +58,7 @@ public class SchematicWindowTests
         using var lab = InCircuitLab();
         lab.EnterCircuitLab();
         var (host, parts) = (lab.Host, lab.Parts);
-        var source = lab.Place<CircuitComponent>(SourceTemplates.Student, -0.12f, -0.02f);
-        var sw = lab.Place<CircuitComponent>(SwitchTemplates.Simple, 0.02f, 0.05f);
-        var lamp = lab.Place<CircuitComponent>(LampTemplates.Lamp, 0.1f, -0.04f);
-        var wires = lab.Wires;
-        Assert.NotNull(wires.CreateWire(source.Pins[0], sw.Pins[0], true));
-        Assert.NotNull(wires.CreateWire(sw.Pins[1], lamp.Pins[0], true));
-        Assert.NotNull(wires.CreateWire(lamp.Pins[1], source.Pins[1], true));
+        lab.PlaceLampCircuit();
         lab.Frames(10);
 
         var mode = DiagramManager.instance!;

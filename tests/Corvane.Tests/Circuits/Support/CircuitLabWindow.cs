@@ -94,6 +94,18 @@ public sealed class CircuitLabWindow : IDisposable
         return part;
     }
 
+    /// <summary>A student source, a simple switch (open) and a lamp, wired in one loop from code.</summary>
+    public (StudentSource Source, SimpleSwitch Switch, IncandescentLamp Lamp) PlaceLampCircuit()
+    {
+        var source = Place<StudentSource>(SourceTemplates.Student, -0.12f, -0.02f);
+        var sw = Place<SimpleSwitch>(SwitchTemplates.Simple, 0.02f, 0.05f);
+        var lamp = Place<IncandescentLamp>(LampTemplates.Lamp, 0.1f, -0.04f);
+        Assert.NotNull(Wires.CreateWire(source.Pins[0], sw.Pins[0], true));
+        Assert.NotNull(Wires.CreateWire(sw.Pins[1], lamp.Pins[0], true));
+        Assert.NotNull(Wires.CreateWire(lamp.Pins[1], source.Pins[1], true));
+        return (source, sw, lamp);
+    }
+
     /// <summary>Points the lab camera at <paramref name="centre"/> from <paramref name="distance"/> and lets it settle.</summary>
     public void Frame(Vector3 centre, float distance, int frames = 60)
     {

@@ -20,13 +20,7 @@ public class LampWindowTests
             // The packaged lists bring the library's parts.
             Assert.Contains(LampTemplates.Lamp, mode.Templates.Keys);
 
-            var source = lab.Place<StudentSource>(SourceTemplates.Student, -0.12f, -0.02f);
-            var sw = lab.Place<SimpleSwitch>(SwitchTemplates.Simple, 0.02f, 0.05f);
-            var lamp = lab.Place<IncandescentLamp>(LampTemplates.Lamp, 0.1f, -0.04f);
-            var wires = lab.Wires;
-            Assert.NotNull(wires.CreateWire(source.Pins[0], sw.Pins[0], true));
-            Assert.NotNull(wires.CreateWire(sw.Pins[1], lamp.Pins[0], true));
-            Assert.NotNull(wires.CreateWire(lamp.Pins[1], source.Pins[1], true));
+            var (source, sw, lamp) = lab.PlaceLampCircuit();
             source.TogglePower();
             lab.Frame(new Vector3(0, 0.04f, -0.02f), 0.42f, 90);
 
