@@ -139,5 +139,16 @@ public class CardMore : CardBase
     }
 
     // A store that fails says so with its own toast, and the caller hears false rather than a success.
-    bool Store(Workspace workspace) => Medias?.SaveExperiment(workspace, true) ?? false;
+    bool Store(Workspace workspace)
+    {
+        // The preview is taken of the whole view, not of the part this card leaves to it.
+        var camera = UI?.LabCamera;
+        var rect = camera?.Rect;
+        if (camera != null) camera.Rect = new Rect(0, 0, 1, 1);
+        try { return Medias?.SaveExperiment(workspace, true) ?? false; }
+        finally
+        {
+            if (camera != null && rect is { } previous) camera.Rect = previous;
+        }
+    }
 }

@@ -70,6 +70,8 @@ public class InspectorBlock : BaseBehaviour
                 var texture = item.PreviewTexture?.Invoke();
                 if (!ReferenceEquals(ImagePreview.Texture, texture)) ImagePreview.Texture = texture;
                 if (item.PreviewColor != null) ImagePreview.Color = item.PreviewColor();
+                // No picture leaves the place empty rather than a blank square.
+                ViewState.SetActive(ImagePreview.SceneObject, texture != null);
             }
             if (item.Metadata is { } metadata)
             {

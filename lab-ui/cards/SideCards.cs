@@ -177,9 +177,17 @@ public static class SideCards
         var close = UIBuilder.IconButton(rt, Icons.Close, card.HideCard, theme.SecondaryText);
         UIBuilder.Place(close.RectTransform, TopRight, new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-CardViews.Margin - Theme.IconButtonSize / 2, -CardViews.HeaderHeight / 2));
         var content = Scroll(rt, CardViews.HeaderHeight, out var scroll);
-        var column = UIBuilder.Column(content, Theme.SpaceMedium, Theme.SpaceLarge, "Information");
-        column.Set(TopLeft, TopRight, Top, Vector2.Zero, Vector2.Zero);
-        card.Informations = ContentIntroduction.Create(column, theme);
+        // The scroll content is the column itself, as high as its rows, so that it lays them out and scrolls.
+        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
+        int pad = (int)Theme.SpaceLarge;
+        column.Padding = new RectOffset(pad, pad, 0, pad);
+        column.Spacing = Theme.SpaceMedium;
+        column.ChildControlWidth = true;
+        column.ChildControlHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.ChildForceExpandHeight = false;
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        card.Informations = ContentIntroduction.Create(content, theme);
         card.Scroll = scroll;
         rt.SceneObject.SetActive(false);
         return card;

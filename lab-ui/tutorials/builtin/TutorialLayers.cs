@@ -106,7 +106,8 @@ public static class TutorialLayers
         foreach (var line in lines)
         {
             var text = UIBuilder.Label(panel, line, Theme.BodySize, theme.Text);
-            text.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 30f;
+            // At least a line high; a long line wraps and the page grows.
+            text.SceneObject.AddComponent<LayoutElement>().MinHeight = 30f;
         }
         var hint = UIBuilder.Label(panel, "点击任意位置继续", Theme.CaptionSize, theme.SecondaryText, TextAnchor.MiddleCenter);
         hint.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 24f;

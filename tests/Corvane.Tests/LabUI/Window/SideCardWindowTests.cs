@@ -24,12 +24,8 @@ public class SideCardWindowTests
 
     static void Click(CircuitLabWindow lab, RectTransform target)
     {
-        lab.Script.MousePosition = RectTransformUtility.GetScreenRect(target, null).Center;
+        lab.Click(target.SceneObject);
         lab.Frames(2);
-        lab.Script.PressMouse();
-        lab.Frames(2);
-        lab.Script.ReleaseMouse();
-        lab.Frames(4);
     }
 
     static void Click(CircuitLabWindow lab, Component target) => Click(lab, RectTransform.Of(target.SceneObject));
@@ -59,7 +55,7 @@ public class SideCardWindowTests
     [Fact]
     public void The_More_button_opens_the_workspace_card_which_renames_saves_and_lists_the_work_and_a_published_work_shows_its_page()
     {
-        using var lab = new CircuitLabWindow(Display);
+        using var lab = new CircuitLabWindow(Display, CircuitLabWindow.InEnglish);
         lab.EnterCircuitLab(hideScreens: true);
         var ui = lab.Parts.UI;
         APIManager.Storage.User.ID = "me";
@@ -188,7 +184,7 @@ public class SideCardWindowTests
         var bodies = new InspectorMetadata
         {
             CardName = "Bodies",
-            DisplayName = "Parts on the bench",
+            DisplayName = "Bench parts",
             ItemSource = _ => lab.Mode.Components.Select(part => (Func<InspectorItem>)(() => new InspectorItem
             {
                 Metadata = part.GetMetadata(),

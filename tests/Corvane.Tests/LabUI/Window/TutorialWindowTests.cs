@@ -149,6 +149,7 @@ public class TutorialWindowTests
         // The two help pages turn with a click anywhere; then the tutorial experiment loads.
         lab.Click(new Vector2(640, 400));
         Assert.True(runner.Cover2!.ActiveSelf);
+        lab.Shot("tutorial-buttons");
         lab.Click(new Vector2(640, 400));
         WaitFor(0);
         var battery = lab.Mode.Components[0];
