@@ -77,8 +77,11 @@ public class CardGrandeur : CardBase, IPointerClickHandler
         ["Icon-Settings"] = 0xE8B8,
     }.ToFrozenDictionary();
 
-    /// <summary>The glyph of an icon name; 0 for no name or an unknown one.</summary>
-    public static int GetIcon(string? Name) => Name != null && Icons.TryGetValue(Name, out var glyph) ? glyph : 0;
+    /// <summary>The glyph of an icon name (the cards' own, else the shared icon sprites'); 0 for no name or an unknown one.</summary>
+    public static int GetIcon(string? Name) =>
+        Name == null ? 0
+        : Icons.TryGetValue(Name, out var glyph) ? glyph
+        : Corvane.UI.IconSprites.Glyphs.TryGetValue(Name, out var shared) ? shared : 0;
 
     /// <summary>The colour of a colour name of the rows and operation buttons: transparent for none, white for an unknown one.</summary>
     public static Color GetColor(string? Name) => Name switch
