@@ -19,6 +19,19 @@ public class RegionInformation : DialogBase, IInformationRegion
     public string? LastSummaryID;
     public bool ManuallyClosed;
 
+    /// <summary>The panel kept clear of (the component palette by default): while it shows, the region sits on top of it instead of in the corner.</summary>
+    public RectTransform? KeepAbove;
+
+    public override void LateUpdate()
+    {
+        base.LateUpdate();
+        var own = RectTransform.Of(SceneObject);
+        float y = Corvane.UI.Theme.SpaceLarge;
+        if (KeepAbove is null && UI?.DialogComponents is Corvane.Platform.Component palette) KeepAbove = RectTransform.Of(palette.SceneObject);
+        if (KeepAbove is { } below && below.SceneObject.ActiveInHierarchy) y += below.Rect.Height + below.AnchoredPosition.Y;
+        if (own.AnchoredPosition.Y != y) own.AnchoredPosition = new System.Numerics.Vector2(own.AnchoredPosition.X, y);
+    }
+
     public override void ShowDialog()
     {
         if (RenderData()) base.ShowDialog();
