@@ -32,6 +32,12 @@ public partial class UIManager
         if (Charts is not null || ExperimentUI is null) return;
         Charts = ChartPanels.Build(RectTransform.Of(ExperimentUI));
         Charts.HistorySource = FindHistory;
+        if (Charts.ChartTabs is { } tabs)
+        {
+            // The tab row's help button: shown when the tutorial engine holds help for the active plot.
+            tabs.CheckHelp = plot => TutorialEngine?.CheckHelp(Corvane.UI.Tutorials.TargetType.Plot, plot.Name) ?? false;
+            tabs.TriggerHelp = plot => TutorialEngine?.TriggerHelp(Corvane.UI.Tutorials.TargetType.Plot, plot.Name);
+        }
         Oscilloscopes ??= Corvane.UI.Controls.OscilloscopeView.Build(RectTransform.Of(ExperimentUI));
         BuildCards(RectTransform.Of(ExperimentUI));
     }

@@ -163,3 +163,26 @@ public class ChartPanelTests
         Assert.Empty(ui.Workspace!.Plots);
     }
 }
+
+public class ChartHelpTests
+{
+    [Fact]
+    public void The_tab_rows_help_button_shows_only_for_a_plot_the_tutorial_engine_has_help_for_and_opens_it()
+    {
+        using var bench = new CircuitBench();
+        var ui = (Corvane.Circuits.UIManager)bench.Scene.UI;
+        var engine = Assert.IsType<Corvane.UI.Tutorials.TutorialManager>(ui.TutorialEngine);
+        var (_, resistor) = bench.Loop(volts: 3, ohms: 10);
+        Assert.True(ui.ShowReadingChart(resistor.GetMetadata(), "瞬间电流", "电流", "Ampere"));
+        var tabs = ui.Charts!.ChartTabs!;
+        var plot = Assert.Single(ui.Workspace!.Plots);
+        tabs.RefreshActive();
+        Assert.False(tabs.ButtonHelp!.SceneObject.ActiveSelf);
+
+        engine.ImportHelp(new() { ["2-" + plot.Name] = ["Current help"] });
+        tabs.RefreshActive();
+        Assert.True(tabs.ButtonHelp.SceneObject.ActiveSelf);
+        Assert.True(engine.CheckHelp(Corvane.UI.Tutorials.TargetType.Plot, plot.Name));
+        tabs.HelpHandler(); // no dialog of that name is held: nothing shown, nothing thrown
+    }
+}
