@@ -12,11 +12,8 @@ public class OperationIconTests
     {
         using var bench = new CircuitBench();
         var blank = new List<string>();
-        foreach (var line in Resources.ReadList("Experiments/Directory"))
+        foreach (var (name, part) in TestParts.Packaged())
         {
-            var name = line.Trim();
-            if (name.Length == 0) break;
-            var part = Templates.Get("Experiments/" + name).GetComponent<CircuitComponent>()!;
             foreach (var operation in part.GetMetadata().Operations)
             {
                 if (operation.UpdateCallback?.Invoke(operation) == false || operation.Label1 is not null) continue;

@@ -176,11 +176,8 @@ public class PaletteTests
     {
         using var bench = new CircuitBench();
         var missing = new List<string>();
-        foreach (var line in Resources.ReadList("Experiments/Directory"))
+        foreach (var (_, part) in TestParts.Packaged())
         {
-            var name = line.Trim();
-            if (name.Length == 0) break;
-            var part = Templates.Get("Experiments/" + name).GetComponent<CircuitComponent>()!;
             var categories = PaletteEntries.CategoriesOf(part);
             if (categories.Length == 0 || categories.Any(c => !PaletteEntries.Circuit.Contains(c))) missing.Add(part.ModelID);
         }

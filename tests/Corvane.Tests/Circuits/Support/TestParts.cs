@@ -72,6 +72,17 @@ public static class TestParts
     public const string Resistor = "Test Resistor";
     public const string Faulty = "Test Faulty";
 
+    /// <summary>The templates of the packaged parts, in the order of the parts directory (up to its first blank line).</summary>
+    public static IEnumerable<(string Name, CircuitComponent Part)> Packaged()
+    {
+        foreach (var line in Resources.ReadList("Experiments/Directory"))
+        {
+            var name = line.Trim();
+            if (name.Length == 0) yield break;
+            yield return (name, Templates.Get("Experiments/" + name).GetComponent<CircuitComponent>()!);
+        }
+    }
+
     /// <summary>A battery holder 6 cm long with a red and a black terminal post.</summary>
     public static SceneObject BuildBattery(PartMaterials materials)
     {

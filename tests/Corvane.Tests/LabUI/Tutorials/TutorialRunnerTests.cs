@@ -36,13 +36,7 @@ public class TutorialRunnerTests : IDisposable
     Corvane.Circuits.UIManager UI => (Corvane.Circuits.UIManager)scene.UI;
     Corvane.Circuits.TutorialManager Runner => UI.Tutorials!;
 
-    List<string> Legacy()
-    {
-        var list = new List<string>();
-        while (queue.TryDequeue(out var e))
-            if (e.Category == EventCategory.Dialog && e.Source == "Legacy") list.Add(e.Type!);
-        return list;
-    }
+    List<string> Legacy() => queue.DrainLegacy();
 
     void Tap() => Runner.ClickHandler();
 

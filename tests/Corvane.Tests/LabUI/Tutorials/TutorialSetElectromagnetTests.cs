@@ -23,13 +23,7 @@ public sealed class TutorialSetElectromagnetTests : IDisposable
     Corvane.Circuits.UIManager UI => scene.App!.UI;
     Corvane.Circuits.TutorialManager Runner => UI.Tutorials!;
 
-    List<string> Legacy()
-    {
-        var list = new List<string>();
-        while (queue.TryDequeue(out var e))
-            if (e.Category == EventCategory.Dialog && e.Source == "Legacy") list.Add(e.Type!);
-        return list;
-    }
+    List<string> Legacy() => queue.DrainLegacy();
 
     void Enter(Corvane.Workspaces.Circuits.Workspace? workspace)
     {
