@@ -122,6 +122,7 @@ public partial class InteractionManager : BaseBehaviour
         var data = Application.PersistentDataPath;
         bool opened = APIManager.Instance.Initialize(data, CachePassword, builtin);
         Debug.Log(opened ? "Start-up: service state loaded from " + data + "." : "Start-up: running without stored service state.");
+        RemoveStaleExports();
 
         SetDomains();
         IdentifyRegion();
@@ -134,6 +135,17 @@ public partial class InteractionManager : BaseBehaviour
         Debug.Log("Start-up: usage log opened" + (APIManager.LogWriter.TextWriter is null ? "." : " with the text log \"Events.log\"."));
 
         OpenPartnerBridge();
+    }
+
+    // Exports are written in the temporary folder, which lies outside the data folder the cache sweeps at start.
+    static void RemoveStaleExports()
+    {
+        try
+        {
+            int removed = DataFolder.RemoveStaleTemporaries(Application.TemporaryCachePath, CacheManager.StaleTemporaryAge);
+            if (removed > 0) Debug.Log($"Start-up: removed {removed} temporary files left by unfinished exports.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogException(e); }
     }
 
     /// <summary>The packaged "Caches/Directory.txt": one file name per line, joined to the packaged "Caches" folder.</summary>
