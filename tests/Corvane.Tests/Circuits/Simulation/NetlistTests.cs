@@ -108,6 +108,6 @@ public class NetlistTests
         Assert.Equal("No model for this part", bench.Manager.CreateCircuit());
         Assert.Empty(bench.Manager.Circuit.Elements);
         bench.Host.RunFrame();
-        Assert.IsType<Corvane.Circuits.Contexts.ContextError>(bench.Shell.CurrentNotice);
+        Assert.IsType<Corvane.Circuits.Contexts.ContextError>(bench.Notice);
     }
 }
