@@ -155,11 +155,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     {
         if (instance == this) instance = null;
         if (ReferenceEquals(APIManager.UI, this)) APIManager.UI = null;
-        if (Host.Current is { } host)
-        {
-            if (ReferenceEquals(host.ShouldDraw, drawDecision)) host.ShouldDraw = null;
-            DeviceServices.For(host).MainThreadQueue = null;
-        }
+        if (Host.Current is { } host && ReferenceEquals(host.ShouldDraw, drawDecision)) host.ShouldDraw = null;
     }
 
     public override void Update()
