@@ -112,7 +112,7 @@ public class NetlistTests
         Assert.Contains("lead", bench.Manager.CreateCircuit(), StringComparison.OrdinalIgnoreCase);
         Assert.Empty(bench.Manager.Circuit.Elements);
         bench.Host.RunFrame();
-        Assert.IsType<Corvane.Circuits.Contexts.ContextError>(bench.Shell.CurrentNotice);
+        Assert.IsType<Corvane.Circuits.Contexts.ContextError>(bench.Notice);
     }
 
     /// <summary>A resistor whose element binds a third terminal to its two-lead solver element.</summary>

@@ -51,6 +51,22 @@ public class ImportExportTests : IDisposable
         Assert.StartsWith("/Circuit/Imported/", lab.Hub.WorkspaceLink);
     }
 
+    [Fact]
+    public void AnExportReplacesAnOlderOneWholeAndLeavesNoTemporaryFile()
+    {
+        UI.ImportExperiment(File("bench.sav", "{\"StatusSave\":\"{\\\"bench\\\":1}\",\"Type\":0,\"Subject\":\"Ohm\",\"Components\":3}"));
+        lab.Settle();
+        var temp = Corvane.Platform.Application.TemporaryCachePath;
+        var exported = Path.Combine(temp, "Ohm.sav");
+        System.IO.File.WriteAllText(exported, "an older export");
+
+        UI.ExportExperiment();
+        lab.Settle();
+        Assert.Equal([exported], Directory.GetFiles(temp, "*", SearchOption.AllDirectories));
+        var workspace = MediaManager.ParseWorkspace(System.IO.File.ReadAllText(exported));
+        Assert.Equal("Ohm", workspace.Summary?.Subject);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{\"StatusSave\": \"{}\", \"Ty")]
