@@ -128,8 +128,7 @@ public class DiagramManager : ExperimentMode
         }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
             if (canvas.Graph is not null) canvas.ResetDiagram();
             return false;
         }

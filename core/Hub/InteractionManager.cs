@@ -380,6 +380,13 @@ public partial class InteractionManager : BaseBehaviour
         catch { /* nor may the report */ }
     }
 
+    /// <summary>Logs through the hub (which files a crash report) when there is one, else to the debug log.</summary>
+    public static void LogFailure(Exception exception)
+    {
+        if (Instance is { } hub) hub.LogException(exception);
+        else Debug.LogException(exception);
+    }
+
     // ---- life cycle
 
     public override void OnApplicationPause(bool paused)

@@ -234,8 +234,7 @@ public partial class MediaManager
         }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
             UI?.ShowToast("删除过程中遇到错误。");
             return false;
         }
@@ -302,8 +301,7 @@ public partial class MediaManager
             }
             catch (Exception e)
             {
-                if (Interactions is { } hub) hub.LogException(e);
-                else Debug.LogException(e);
+                InteractionManager.LogFailure(e);
             }
         }
         return SelectedExperiments = list.ToArray();

@@ -183,7 +183,7 @@ public class SensorManager : BaseBehaviour
     public void RefreshSensors()
     {
         try { Input.Update(); }
-        catch (Exception e) { LogFailure(e); }
+        catch (Exception e) { InteractionManager.LogFailure(e); }
         foreach (var feed in AllFeeds()) feed.Refresh();
     }
 
@@ -372,7 +372,7 @@ public class SensorManager : BaseBehaviour
     {
         if (callback is null) return;
         try { callback(recognizer, reserved); }
-        catch (Exception e) { LogFailure(e); }
+        catch (Exception e) { InteractionManager.LogFailure(e); }
     }
 
     /// <summary>Appends an event for a reserved gesture; nothing for any other name.</summary>
@@ -414,11 +414,5 @@ public class SensorManager : BaseBehaviour
     {
         float dpi = Host.Current is { } host ? GestureSystem.For(host).Dpi : 96f;
         return pixels / dpi * 2.54f;
-    }
-
-    static void LogFailure(Exception e)
-    {
-        if (InteractionManager.Instance is { } hub) hub.LogException(e);
-        else Debug.LogException(e);
     }
 }

@@ -196,8 +196,7 @@ public class SettingManager : BaseBehaviour
         }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
         }
     }
 

@@ -108,8 +108,7 @@ public class ShareSupport : BaseBehaviour
         }
         catch (Exception e)
         {
-            if (hub is not null) hub.LogException(e);
-            else Debug.LogException(e);
+            Corvane.Core.InteractionManager.LogFailure(e);
         }
     }
 

@@ -38,7 +38,7 @@ public static class CardViews
         var viewport = UIBuilder.Stretch(UIBuilder.Element("Viewport", scrollRoot));
         viewport.SceneObject.AddComponent<RectMask2D>();
         var hit = viewport.SceneObject.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0.001f);
+        hit.Color = Theme.HitArea;
         var content = UIBuilder.Element("Groups", viewport);
         content.Set(TopLeft, TopRight, Top, Vector2.Zero, Vector2.Zero);
         var scroll = scrollRoot.SceneObject.AddComponent<ScrollRect>();
@@ -219,7 +219,7 @@ public static class CardViews
         var rt = UIBuilder.Element(compact ? "Summary" : "Field", container);
         rt.Set(TopLeft, TopRight, Top, new Vector2(-2 * Margin, height), Vector2.Zero);
         var hit = rt.SceneObject.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0.001f);
+        hit.Color = Theme.HitArea;
         var row = rt.SceneObject.AddComponent<GrandeurField>();
         row.InAusterity = compact;
         row.Group = group;

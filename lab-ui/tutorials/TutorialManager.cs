@@ -650,8 +650,7 @@ public class TutorialManager : BaseBehaviour, IBuiltinTutorial
         try { action(); }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
         }
     }
 }

@@ -74,7 +74,7 @@ public static class TutorialViews
 
         var operation = UIBuilder.Element("Operation", rt);
         UIBuilder.Place(operation, new Vector2(1f, 1f), new Vector2(44f, 44f), new Vector2(-8f, -8f));
-        var hit = UIBuilder.Background(operation, new Color(1f, 1f, 1f, 0.001f), 22f);
+        var hit = UIBuilder.Background(operation, Theme.HitArea, 22f);
         var button = operation.SceneObject.AddComponent<Corvane.Platform.UI.Button>();
         button.TargetGraphic = hit;
         button.OnClick.AddListener(view.OperationHandler);

@@ -30,6 +30,9 @@ public sealed class Theme
     /// <summary>Motion times in seconds (ease-out).</summary>
     public const float MotionShort = 0.15f, MotionMedium = 0.2f, MotionLong = 0.25f;
 
+    /// <summary>The colour of an invisible hit area: raycasts find it, and it draws nothing one can see.</summary>
+    public static readonly Color HitArea = new(1f, 1f, 1f, 0.001f);
+
     // The colour set the screens read by name.
     public Color EmphasizeColor { get; init; }
     public Color TitleColor { get; init; }

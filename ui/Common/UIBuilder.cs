@@ -172,7 +172,7 @@ public static class UIBuilder
         var rt = Element(string.IsNullOrEmpty(key) ? "Button" : key, parent);
         Place(rt, new Vector2(0.5f, 0.5f), new Vector2(width > 0 ? width : 160f, Theme.ControlHeight));
         var image = Background(rt, theme.ButtonColor(kind), Theme.RadiusSmall + 2f);
-        if (kind == ButtonKind.Flat) image.Color = new Color(1f, 1f, 1f, 0.001f);
+        if (kind == ButtonKind.Flat) image.Color = Theme.HitArea;
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         var caption = Label(rt, key, Theme.BodySize, theme.ButtonTextColor(kind), TextAnchor.MiddleCenter);
@@ -190,7 +190,7 @@ public static class UIBuilder
     {
         var rt = Element("IconButton", parent);
         Place(rt, new Vector2(0.5f, 0.5f), new Vector2(size, size));
-        var image = Background(rt, new Color(1f, 1f, 1f, 0.001f), size / 2f);
+        var image = Background(rt, Theme.HitArea, size / 2f);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         Icon(rt, codepoint, Theme.IconSize, color);
@@ -255,7 +255,7 @@ public static class UIBuilder
         var viewport = Stretch(Element("Viewport", rt));
         viewport.SceneObject.AddComponent<RectMask2D>();
         var hit = viewport.SceneObject.AddComponent<Image>();
-        hit.Color = new Color(1f, 1f, 1f, 0.001f);
+        hit.Color = Theme.HitArea;
         var content = Element("Content", viewport);
         content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         Layout<VerticalLayoutGroup>(content, spacing, 0f);

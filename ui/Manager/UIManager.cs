@@ -443,8 +443,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
         }
         SceneObject.BroadcastMessage("UserUpdate");
     }
