@@ -16,7 +16,8 @@ public sealed class Theme
     // Spacing grid (4 units).
     public const float SpaceTiny = 4, SpaceSmall = 8, SpaceMedium = 12, SpaceLarge = 16, SpaceHuge = 24;
 
-    public const float Radius = 10, RadiusSmall = 6;
+    /// <summary>Corner radii: panels and cards, fields, buttons, and panels floating over the lab.</summary>
+    public const float Radius = 10, RadiusSmall = 6, RadiusControl = 8, RadiusLarge = 24;
 
     /// <summary>Heights of a button or field, of a list row, of a header bar.</summary>
     public const float ControlHeight = 48, RowHeight = 56, HeaderHeight = 64;
