@@ -134,8 +134,6 @@ public class DiagramManager : ExperimentMode
         }
     }
 
-    // ---- the lab screen's buttons
-
     /// <summary>Asks, then opens the schematic of the bench.</summary>
     public void ShowDiagram()
     {

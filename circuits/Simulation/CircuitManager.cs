@@ -134,8 +134,6 @@ public partial class CircuitManager : CircuitBehaviour
     int electronsFrame = -1;
     bool electrons;
 
-    // ---- start and stop
-
     public void StartSimulation()
     {
         precision = Settings?.GetInteger("Circuit.Precision", 0) ?? 0;
@@ -174,8 +172,6 @@ public partial class CircuitManager : CircuitBehaviour
         StopSimulation(false);
         if (!IsStopped) StartSimulation();
     }
-
-    // ---- parts
 
     public CircuitComponent? CreateComponent(string ModelID, bool Batch)
     {
@@ -234,8 +230,6 @@ public partial class CircuitManager : CircuitBehaviour
             else sensors.DisableSensor(name);
         }
     }
-
-    // ---- speed
 
     // The speed factor as the main thread last published it; the simulation thread reads only this double.
     double publishedSpeed = 1;

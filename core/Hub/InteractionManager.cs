@@ -86,8 +86,6 @@ public partial class InteractionManager : BaseBehaviour
     /// <summary>The lab type of the current lab mode; the lab hub reports its mode.</summary>
     public virtual ExperimentType Type => ExperimentType.Unloaded;
 
-    // ---- start-up
-
     public override void OnEnable()
     {
         if (startedUp) return;
@@ -202,8 +200,6 @@ public partial class InteractionManager : BaseBehaviour
         Interface = null;
     }
 
-    // ---- per frame
-
     public override void Update()
     {
         CurrentTime = Time.GameTime;
@@ -257,8 +253,6 @@ public partial class InteractionManager : BaseBehaviour
         try { APIManager.Instance.Update(); }
         catch (Exception e) { LogException(e); }
     }
-
-    // ---- main-thread queue
 
     /// <summary>Runs <paramref name="target"/> at once on the main thread, else queues it for the next pass.</summary>
     public void UIExecute(Action? target)
@@ -314,8 +308,6 @@ public partial class InteractionManager : BaseBehaviour
             catch (Exception again) { LogException(again); }
         }
     }
-
-    // ---- worker threads
 
     /// <summary>Runs <paramref name="target"/> on a new thread, listed in <see cref="Threads"/> while it runs.</summary>
     public Thread AsyncExecute(Action target, Action<Exception>? onException = null)
@@ -386,8 +378,6 @@ public partial class InteractionManager : BaseBehaviour
         if (Instance is { } hub) hub.LogException(exception);
         else Debug.LogException(exception);
     }
-
-    // ---- life cycle
 
     public override void OnApplicationPause(bool paused)
     {

@@ -99,8 +99,6 @@ public class SensorManager : BaseBehaviour
         }
     }
 
-    // ---- feeds
-
     public bool RegisterSensor(SensorFeed feed, bool isBase)
     {
         ArgumentNullException.ThrowIfNull(feed);
@@ -194,8 +192,6 @@ public class SensorManager : BaseBehaviour
         foreach (var feed in AllFeeds()) feed.WriteTo(target);
     }
 
-    // ---- device use counts
-
     public void EnableDevice(SensorDevice device)
     {
         ArgumentNullException.ThrowIfNull(device);
@@ -224,8 +220,6 @@ public class SensorManager : BaseBehaviour
             }
         return true;
     }
-
-    // ---- workspace messages
 
     /// <summary>The workspace message handler: "Enable", "Disable", "Clear", "BindGesture", "UnbindGesture".</summary>
     public void HandleMessage(JObject? message)
@@ -285,8 +279,6 @@ public class SensorManager : BaseBehaviour
         foreach (var id in AvailableSensors.Keys.ToList())
             if (workspace.Get("Sensor." + id, false)) EnableSensor(id);
     }
-
-    // ---- gestures
 
     public void RegisterGesture(string name, Action<GestureRecognizer, bool> callback)
     {
