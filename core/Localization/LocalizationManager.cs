@@ -223,10 +223,10 @@ public class LocalizationManager : BaseBehaviour
         get
         {
             if (string.IsNullOrEmpty(Source)) return "";
-            if (UI?.Workspace is { } workspace)
+            if (UserInterface?.Workspace is { } workspace)
             {
                 IReadOnlyDictionary<string, TextRecord?> translations = workspace.GetLocalizations(Category)!;
-                if (Category == "Tutorial" && UI is { TutorialType: not null, TutorialLocalization: { } builtin }) translations = builtin!;
+                if (Category == "Tutorial" && UserInterface is { TutorialType: not null, TutorialLocalization: { } builtin }) translations = builtin!;
                 if (translations.TryGetValue(Source, out var entry))
                 {
                     var text = entry?.Get(Language, true);
