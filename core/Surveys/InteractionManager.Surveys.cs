@@ -107,7 +107,7 @@ public partial class InteractionManager
     }
 
     /// <summary>Whether the tutorial layer is active (no survey then).</summary>
-    protected virtual bool IsTutorialActivated => UserInterface?.TutorialType is not null;
+    protected virtual bool IsTutorialActivated => UserInterface?.BuiltinTutorial?.BuiltinType is not null;
 
     /// <summary>Width in interface units of the region that shows surveys over the lab.</summary>
     protected virtual float SurveyRegionWidth => UserInterface?.InterfaceWidth ?? 0f;

@@ -1,6 +1,7 @@
 using System.Text;
 using Corvane.Core;
 using Corvane.Platform;
+using Corvane.Services;
 using Workspace = Corvane.Workspaces.Circuits.Workspace;
 
 namespace Corvane.Circuits;
@@ -76,21 +77,17 @@ public partial class UIManager
         hub!.SaveLocalFile([path], Corvane.Models.Uploads.UploadType.Experiment, _ => { });
     }
 
-    /// <summary>Writes UTF-8 without a byte-order mark to a temporary file that replaces the old one only once complete.</summary>
+    /// <summary>Writes UTF-8 without a byte-order mark through the data folder's safe write; false (logged) on failure.</summary>
     static bool WriteWhole(string path, string text)
     {
-        var temporary = path + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(temporary, text, new UTF8Encoding(false));
-            File.Move(temporary, path, overwrite: true);
+            DataFolder.WriteAtomically(path, text);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning("The export file could not be written: " + e.Message);
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             return false;
         }
     }

@@ -86,7 +86,7 @@ public sealed class CacheManager
             {
                 APIManager.Log("Stored state unreadable; starting from a fresh state and keeping the damaged file as " + DamagedStorageFile);
                 APIManager.LogException(e);
-                try { File.Copy(GetPath(StorageFile), GetPath(DamagedStorageFile), overwrite: true); }
+                try { WriteAtomically(GetPath(DamagedStorageFile), File.ReadAllBytes(GetPath(StorageFile))); }
                 catch (Exception copy) { APIManager.LogException(copy); }
                 _Storage = new APIStorage();
             }

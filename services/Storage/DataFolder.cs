@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Corvane.Services;
 
 /// <summary>
@@ -15,11 +17,10 @@ public static class DataFolder
     /// <summary>Writes the bytes to a temporary file beside the path, then moves it into place; a failure leaves the old file whole.</summary>
     public static void WriteAtomically(string path, ReadOnlySpan<byte> content, bool durable = false)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = TemporaryPathFor(path);
+        var temporary = CreateTemporary(path, out var stream);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (stream)
             {
                 stream.Write(content);
                 if (durable) stream.Flush(true);
@@ -28,9 +29,68 @@ public static class DataFolder
         }
         catch
         {
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Discard(temporary);
             throw;
         }
+    }
+
+    /// <summary>Text as UTF-8 without a byte-order mark, written as the bytes are.</summary>
+    public static void WriteAtomically(string path, string text, bool durable = false) =>
+        WriteAtomically(path, Utf8.GetBytes(text), durable);
+
+    /// <summary>
+    /// The stream form, for content made while it is written: <paramref name="write"/> fills the temporary file,
+    /// and only once it returns does the file take the path's place.
+    /// </summary>
+    public static void WriteAtomically(string path, Action<Stream> write, bool durable = false)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var temporary = CreateTemporary(path, out var stream);
+        try
+        {
+            using (stream)
+            {
+                write(stream);
+                if (durable) stream.Flush(true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            Discard(temporary);
+            throw;
+        }
+    }
+
+    static readonly UTF8Encoding Utf8 = new(false);
+
+    static string CreateTemporary(string path, out FileStream stream)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var temporary = TemporaryPathFor(path);
+        stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        return temporary;
+    }
+
+    static void Discard(string temporary)
+    {
+        try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>
+    /// Whether a file name is that of a temporary file a safe write leaves when killed: ours end in
+    /// <see cref="TemporaryExtension"/>; exports of earlier versions went through "name.(8 hex digits).tmp".
+    /// </summary>
+    public static bool IsTemporaryName(string name)
+    {
+        if (name.EndsWith(TemporaryExtension, StringComparison.Ordinal)) return true;
+        const string legacy = ".tmp";
+        if (!name.EndsWith(legacy, StringComparison.Ordinal) || name.Length < legacy.Length + 10) return false;
+        var tag = name.AsSpan(name.Length - legacy.Length - 9, 9);
+        if (tag[0] != '.') return false;
+        foreach (var c in tag[1..])
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        return true;
     }
 
     /// <summary>
@@ -92,8 +152,9 @@ public static class DataFolder
         if (!Directory.Exists(root)) return 0;
         var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, AttributesToSkip = FileAttributes.ReparsePoint };
         var before = DateTime.UtcNow - age;
-        foreach (var file in Directory.EnumerateFiles(root, "*" + TemporaryExtension, options))
+        foreach (var file in Directory.EnumerateFiles(root, "*", options))
         {
+            if (!IsTemporaryName(Path.GetFileName(file))) continue;
             try
             {
                 if (File.GetLastWriteTimeUtc(file) > before) continue;

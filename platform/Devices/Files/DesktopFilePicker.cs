@@ -89,7 +89,7 @@ public sealed class DesktopFilePicker : IFilePicker
             {
                 var name = Path.GetFileName(source);
                 if (string.IsNullOrEmpty(name)) throw new IOException($"\"{source}\" is not a file.");
-                File.Copy(source, FreeName(folder, name), overwrite: false);
+                SafeFile.CopyNew(source, FreeName(folder, name));
             }
             return true;
         }

@@ -127,7 +127,7 @@ public sealed class DeviceInfo
             var path = Path.Combine(Application.PersistentDataPath, "DeviceID");
             if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var stored)) return stored.ToString();
             var fresh = Guid.NewGuid().ToString();
-            File.WriteAllText(path, fresh);
+            SafeFile.Write(path, System.Text.Encoding.UTF8.GetBytes(fresh));
             return fresh;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

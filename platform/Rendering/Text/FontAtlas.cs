@@ -22,8 +22,14 @@ public sealed class FontAtlas : IDisposable
     const int Padding = 2;
     const int MaxAtlasSize = 8192;
 
-    static FontAtlas? shared;
-    static readonly object sharedGate = new();
+    // Atlases by their font files, so hosts over the same fonts share one whatever order they start in.
+    static readonly Dictionary<string, FontAtlas> shared = new(StringComparer.Ordinal);
+    static readonly Lock sharedGate = new();
+    static readonly AssetLocator executableAssets = new(Path.Combine(AppContext.BaseDirectory, "assets"));
+
+    // Hosts on parallel test threads may share an atlas: glyph lookups and rasterising go one at a time.
+    readonly Lock gate = new();
+    string? sharedKey;
 
     readonly List<FontFace> faces = new();
     readonly Dictionary<int, Entry> entries = new();
@@ -61,18 +67,28 @@ public sealed class FontAtlas : IDisposable
         pixels = new byte[AtlasWidth * AtlasHeight * 2];
     }
 
+    /// <summary>The atlas of the running host's fonts (see <see cref="For"/>).</summary>
+    public static FontAtlas Default => For(Host.Current?.Assets);
+
     /// <summary>
-    /// The app's atlas over the packaged fonts of the running host (or of "assets" beside the executable),
-    /// made on first use.
+    /// The shared atlas over the packaged fonts of <paramref name="assets"/>, made on first use: each font from that
+    /// folder when it has the file, else from "assets" beside the executable, so a folder without fonts (a fixture's)
+    /// still draws with the packaged ones.
     /// </summary>
-    public static FontAtlas Default
+    public static FontAtlas For(AssetLocator? assets)
     {
-        get
+        var files = PackagedFonts.Select(name => (Path: PackagedFontPath(assets, name), Label: name)).ToArray();
+        var key = string.Join('\n', files.Select(f => f.Path));
+        lock (sharedGate)
         {
-            lock (sharedGate)
-                return shared ??= Load(Host.Current?.Assets ?? new AssetLocator(Path.Combine(AppContext.BaseDirectory, "assets")));
+            if (!shared.TryGetValue(key, out var atlas))
+                shared[key] = atlas = new FontAtlas(files) { sharedKey = key };
+            return atlas;
         }
     }
+
+    static string PackagedFontPath(AssetLocator? assets, string name) =>
+        assets?.Resolve(name) is { } own && File.Exists(own) ? own : executableAssets.Resolve(name) ?? name;
 
     /// <summary>An atlas over the packaged fonts of <paramref name="assets"/>.</summary>
     public static FontAtlas Load(AssetLocator assets) =>
@@ -120,7 +136,8 @@ public sealed class FontAtlas : IDisposable
     {
         if (IsControl(codePoint)) return new GlyphMetrics(codePoint, codePoint == '\t' ? TabAdvance(size) : 0f, 0, 0, 0, 0, true);
         if (IsBuiltIn) return new GlyphMetrics(codePoint, BuiltInAdvance(size), 0, 0, size * 0.6f, size, true);
-        var e = Lookup(codePoint);
+        Entry e;
+        lock (gate) e = Lookup(codePoint);
         var face = faces[e.Face < 0 ? 0 : e.Face];
         float em = face.EmScale(size);
         float k = em / RasterScale(face);
@@ -132,8 +149,9 @@ public sealed class FontAtlas : IDisposable
     {
         if (IsControl(codePoint)) return codePoint == '\t' ? TabAdvance(size) : 0f;
         if (IsBuiltIn) return BuiltInAdvance(size);
-        if (entries.TryGetValue(codePoint, out var e))
-            return e.AdvanceUnits * faces[e.Face < 0 ? 0 : e.Face].EmScale(size);
+        lock (gate)
+            if (entries.TryGetValue(codePoint, out var e))
+                return e.AdvanceUnits * faces[e.Face < 0 ? 0 : e.Face].EmScale(size);
         int f = FaceOf(codePoint);
         var face = faces[f < 0 ? 0 : f];
         return face.Tables.AdvanceWidth(codePoint) * face.EmScale(size);
@@ -240,9 +258,12 @@ public sealed class FontAtlas : IDisposable
     public void EnsureGlyphs(ReadOnlySpan<int> codePoints)
     {
         if (IsBuiltIn) return;
-        foreach (int cp in codePoints)
-            if (!IsControl(cp) && !entries.ContainsKey(cp) && !pending.Contains(cp)) pending.Add(cp);
-        if (pending.Count > 0) RasterizePending();
+        lock (gate)
+        {
+            foreach (int cp in codePoints)
+                if (!IsControl(cp) && !entries.ContainsKey(cp) && !pending.Contains(cp)) pending.Add(cp);
+            if (pending.Count > 0) RasterizePending();
+        }
     }
 
     public void EnsureGlyphs(string text) => EnsureGlyphs(ToCodePoints(text));
@@ -263,19 +284,22 @@ public sealed class FontAtlas : IDisposable
             DrawBuiltIn(codePoints, position, size, tint);
             return;
         }
-        EnsureGlyphs(codePoints);
-        var tex = EnsureTexture();
-        float x = position.X;
-        foreach (int cp in codePoints)
+        lock (gate)
         {
-            var m = GetGlyph(cp, size);
-            if (m.Width > 0 && m.Height > 0)
+            EnsureGlyphs(codePoints);
+            var tex = EnsureTexture();
+            float x = position.X;
+            foreach (int cp in codePoints)
             {
-                var e = entries[cp];
-                Raylib.DrawTexturePro(tex, new Rectangle(e.X, e.Y, e.Width, e.Height),
-                    new Rectangle(x + m.OffsetX, position.Y + m.OffsetY, m.Width, m.Height), Vector2.Zero, 0f, tint);
+                var m = GetGlyph(cp, size);
+                if (m.Width > 0 && m.Height > 0)
+                {
+                    var e = entries[cp];
+                    Raylib.DrawTexturePro(tex, new Rectangle(e.X, e.Y, e.Width, e.Height),
+                        new Rectangle(x + m.OffsetX, position.Y + m.OffsetY, m.Width, m.Height), Vector2.Zero, 0f, tint);
+                }
+                x += m.Advance;
             }
-            x += m.Advance;
         }
     }
 
@@ -304,6 +328,11 @@ public sealed class FontAtlas : IDisposable
     public void DrawRun3D(ReadOnlySpan<int> codePoints, Matrix4x4 localToWorld, Vector2 origin, float size, Color color)
     {
         if (!GpuContext.Available || codePoints.Length == 0 || IsBuiltIn) return;
+        lock (gate) DrawRun3DLocked(codePoints, localToWorld, origin, size, color);
+    }
+
+    void DrawRun3DLocked(ReadOnlySpan<int> codePoints, Matrix4x4 localToWorld, Vector2 origin, float size, Color color)
+    {
         EnsureGlyphs(codePoints);
         var tex = EnsureTexture();
         var (r, g, b, a) = color.ToBytes();
@@ -352,7 +381,8 @@ public sealed class FontAtlas : IDisposable
     public Rect GetAtlasRect(int codePoint)
     {
         if (IsBuiltIn || IsControl(codePoint)) return default;
-        var e = Lookup(codePoint);
+        Entry e;
+        lock (gate) e = Lookup(codePoint);
         return e.Width > 0 && e.Height > 0 ? new Rect(e.X, e.Y, e.Width, e.Height) : default;
     }
 
@@ -362,16 +392,19 @@ public sealed class FontAtlas : IDisposable
     /// </summary>
     public byte[]? GlyphCoverage(int codePoint, out int width, out int height)
     {
-        var r = GetAtlasRect(codePoint);
-        width = (int)r.Width;
-        height = (int)r.Height;
-        if (width <= 0 || height <= 0) return null;
-        var coverage = new byte[width * height];
-        int x0 = (int)r.X, y0 = (int)r.Y;
-        for (int row = 0; row < height; row++)
-            for (int col = 0; col < width; col++)
-                coverage[row * width + col] = pixels[((y0 + row) * AtlasWidth + x0 + col) * 2 + 1];
-        return coverage;
+        lock (gate)
+        {
+            var r = GetAtlasRect(codePoint);
+            width = (int)r.Width;
+            height = (int)r.Height;
+            if (width <= 0 || height <= 0) return null;
+            var coverage = new byte[width * height];
+            int x0 = (int)r.X, y0 = (int)r.Y;
+            for (int row = 0; row < height; row++)
+                for (int col = 0; col < width; col++)
+                    coverage[row * width + col] = pixels[((y0 + row) * AtlasWidth + x0 + col) * 2 + 1];
+            return coverage;
+        }
     }
 
     /// <summary>
@@ -379,7 +412,14 @@ public sealed class FontAtlas : IDisposable
     /// after the glyphs of a batch are in the atlas (<see cref="EnsureGlyphs(ReadOnlySpan{int})"/>): adding glyphs may
     /// grow the atlas into a new texture.
     /// </summary>
-    public uint TextureId => GpuContext.Available && !IsBuiltIn ? EnsureTexture().Id : 0;
+    public uint TextureId
+    {
+        get
+        {
+            if (!GpuContext.Available || IsBuiltIn) return 0;
+            lock (gate) return EnsureTexture().Id;
+        }
+    }
 
     /// <summary>The atlas texture, uploaded (again) when glyphs were added or the window changed.</summary>
     internal Raylib_cs.Texture2D EnsureTexture()
@@ -558,7 +598,8 @@ public sealed class FontAtlas : IDisposable
         texture = default;
         foreach (var f in faces) f.Dispose();
         faces.Clear();
-        lock (sharedGate)
-            if (shared == this) shared = null;
+        if (sharedKey is not null)
+            lock (sharedGate)
+                if (shared.TryGetValue(sharedKey, out var current) && current == this) shared.Remove(sharedKey);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Corvane.Platform.UI;
 
@@ -11,7 +12,7 @@ namespace Corvane.Platform.UI;
 public class Text : MaskableGraphic, ILayoutElement
 {
     static IGlyphSource? defaultGlyphs;
-    static AtlasGlyphSource? atlasGlyphs;
+    static readonly ConditionalWeakTable<FontAtlas, AtlasGlyphSource> atlasGlyphs = new();
 
     [SceneField]
     string content = "";
@@ -47,7 +48,7 @@ public class Text : MaskableGraphic, ILayoutElement
         get
         {
             if (defaultGlyphs is not null) return defaultGlyphs;
-            if (Host.Current is { IsHeadless: false }) return atlasGlyphs ??= new AtlasGlyphSource(FontAtlas.Default);
+            if (Host.Current is { IsHeadless: false }) return atlasGlyphs.GetValue(FontAtlas.Default, static atlas => new AtlasGlyphSource(atlas));
             return FixedGlyphSource.Instance;
         }
         set => defaultGlyphs = value;

@@ -1,3 +1,4 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Platform;
@@ -11,7 +12,7 @@ namespace Corvane.Tests.Community;
 [Trait("Category", "Window")]
 public class LibraryWindowTests
 {
-    static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
+    static readonly string Shots = TestPictures.Folder;
 
     internal static RgbImage Shot(Host host, string name)
     {

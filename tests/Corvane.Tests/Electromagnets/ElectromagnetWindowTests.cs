@@ -11,15 +11,7 @@ namespace Corvane.Tests.Electromagnets;
 [Trait("Category", "Window")]
 public class ElectromagnetWindowTests
 {
-    static string ScreenshotFolder
-    {
-        get
-        {
-            var folder = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
-            Directory.CreateDirectory(folder);
-            return folder;
-        }
-    }
+    static string ScreenshotFolder => TestPictures.Folder;
 
     /// <summary>Taps the lab at a screen point through the mode's own pointer handling.</summary>
     static void Tap(ElectromagnetManager mode, Vector2 screen) =>

@@ -1,3 +1,4 @@
+using Corvane.Platform.Tests.Support;
 using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Tests.Core.App;
@@ -9,7 +10,7 @@ namespace Corvane.Tests.UI;
 [Trait("Category", "Window")]
 public class InterfaceWindowTests
 {
-    static readonly string Shots = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
+    static readonly string Shots = TestPictures.Folder;
 
     /// <summary>Draws the next frame and returns it as the window shows it.</summary>
     internal static RgbImage Shot(Host host, string name)

@@ -85,6 +85,7 @@ public class DesktopFilePickerTests : HostTest
         Assert.Equal("old", System.IO.File.ReadAllText(Path.Combine(target, "experiment.sav")));
         Assert.Equal("new", System.IO.File.ReadAllText(Path.Combine(target, "experiment (2).sav")));
         Assert.True(System.IO.File.Exists(Path.Combine(target, "experiment (3).sav")));
+        Assert.Equal(3, Directory.GetFiles(target).Length);   // copies go through a temporary file each, none left
         // The given paths are used once; the next request has no dialog and is cancelled.
         chosen = "unset";
         picker.PickFile("Import", ["*/*"], p => chosen = p);

@@ -156,6 +156,22 @@ public class FontAtlasTests : IDisposable
     }
 
     [Fact]
+    public void A_host_over_assets_without_fonts_still_draws_with_the_packaged_fonts()
+    {
+        // The first host to ask must not decide the fonts of every later one.
+        var folder = Directory.CreateTempSubdirectory("corvane-no-fonts-");
+        try
+        {
+            using var host = new HeadlessHost(new HostOptions { AssetsPath = folder.FullName });
+            var fromHost = FontAtlas.Default;
+            Assert.False(fromHost.IsBuiltIn);
+            Assert.True(fromHost.HasGlyph(0xE322));
+            Assert.Same(FontAtlas.For(null), fromHost);
+        }
+        finally { folder.Delete(true); }
+    }
+
+    [Fact]
     public void A_missing_font_falls_back_with_one_warning()
     {
         using var onlyCjk = FontAtlas.FromFiles("/nonexistent/Latin.ttf", PackagedAssets.Font("DroidSansFallbackFull.ttf"));

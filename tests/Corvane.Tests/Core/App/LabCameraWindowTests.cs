@@ -108,13 +108,5 @@ public class LabCameraWindowTests
         public void ShareImage(string path) => Shared = path;
     }
 
-    static string Screenshots
-    {
-        get
-        {
-            var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "TestResults", "Screenshots"));
-            Directory.CreateDirectory(folder);
-            return folder;
-        }
-    }
+    static string Screenshots => TestPictures.Folder;
 }

@@ -11,15 +11,7 @@ namespace Corvane.Tests.Core.App;
 [Trait("Category", "Window")]
 public class LabStoreWindowTests
 {
-    static string Screenshots
-    {
-        get
-        {
-            var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "TestResults", "Screenshots"));
-            Directory.CreateDirectory(folder);
-            return folder;
-        }
-    }
+    static string Screenshots => TestPictures.Folder;
 
     sealed class Run : IDisposable
     {

@@ -30,6 +30,28 @@ public class HubLifecycleTests
         Assert.True(File.Exists(Path.Combine(scene.DataFolder, "Preference.encyrpted")) || APIManager.Cache is not null);
     }
 
+    [Fact]
+    public void TemporaryFilesOfWritesKilledHalfWayAreRemovedAtStart()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "corvane-core-" + Guid.NewGuid().ToString("N"));
+        var temp = Directory.CreateDirectory(Path.Combine(data, "Temp")).FullName;
+        // An export through the safe write, one of an earlier version, and the engine layer's own device id write.
+        string[] killed =
+        [
+            DataFolder.TemporaryPathFor(Path.Combine(temp, "Export.sav")),
+            Path.Combine(temp, "Ohm.sav.0123abcd.tmp"),
+            SafeFile.TemporaryPathFor(Path.Combine(data, "DeviceID")),
+        ];
+        var running = DataFolder.TemporaryPathFor(Path.Combine(temp, "Series.sav"));
+        foreach (var file in killed.Append(running)) File.WriteAllText(file, "{\"Sta");
+        foreach (var file in killed) File.SetLastWriteTimeUtc(file, DateTime.UtcNow.AddHours(-1));
+
+        using var scene = new CoreScene(dataFolder: data);
+        Assert.All(killed, file => Assert.False(File.Exists(file), file));
+        Assert.True(File.Exists(running));
+        Assert.Equal(DataFolder.TemporaryExtension, SafeFile.TemporaryExtension);
+    }
+
     [Theory]
     [InlineData("1.2.3", 1203)]
     [InlineData("10.0.0", 10000)]

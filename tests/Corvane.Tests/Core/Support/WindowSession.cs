@@ -24,13 +24,8 @@ public sealed class WindowSession : IDisposable
         Debug.WriteToConsole = false;
     }
 
-    /// <summary>Where a screenshot goes: with the test results, one file per name.</summary>
-    public static string Screenshot(string name)
-    {
-        var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "TestResults", "Screenshots"));
-        Directory.CreateDirectory(folder);
-        return Path.Combine(folder, name + ".png");
-    }
+    /// <summary>Where a screenshot goes: the test pictures' folder, one file per name.</summary>
+    public static string Screenshot(string name) => Path.Combine(TestPictures.Folder, name + ".png");
 
     public void Dispose()
     {

@@ -266,12 +266,11 @@ public class TutorialManagerTests : IDisposable
     public void Sections_of_a_built_in_tutorial_record_progress_and_completion()
     {
         Manager.BuiltinType = "Circuit";
-        Assert.Equal("Circuit", scene.UI.TutorialType);
+        Assert.Same(Manager, scene.UI.BuiltinTutorial);
         Manager.HandleSection(Json("{\"Action\":\"Activate\",\"Value\":\"Introduction\"}"));
         Assert.False(Manager.BuiltinStarted);
         Manager.HandleSection(Json("{\"Action\":\"Activate\",\"Value\":\"Wiring\"}"));
         Assert.True(Manager.BuiltinStarted);
-        Assert.True(scene.UI.TutorialStarted);
         Assert.Contains("v1-Circuit-Wiring", scene.UI.Storage.Tutorials);
         Manager.HandleSection(Json("{\"Action\":\"Activate\",\"Value\":\"Congratulation\"}"));
         Assert.False(Manager.BuiltinStarted);

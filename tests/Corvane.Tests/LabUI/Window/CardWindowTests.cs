@@ -132,8 +132,7 @@ public class CardWindowTests
         public RgbImage Shot(string name)
         {
             var image = ScreenCapture.Capture(1280, 800, [Camera], withInterface: true)!;
-            var folder = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
-            Directory.CreateDirectory(folder);
+            var folder = TestPictures.Folder;
             File.WriteAllBytes(Path.Combine(folder, name + ".png"), image.EncodePng());
             return image;
         }

@@ -14,12 +14,7 @@ namespace Corvane.Tests.LabUI.Window;
 [Trait("Category", "Window")]
 public class ChartPanelWindowTests
 {
-    static string Folder()
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
-        Directory.CreateDirectory(folder);
-        return folder;
-    }
+    static string Folder() => TestPictures.Folder;
 
     static Plot SinePlot(string name, string subject, byte[] colour, double phase)
     {

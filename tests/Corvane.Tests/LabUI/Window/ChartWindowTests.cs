@@ -81,8 +81,7 @@ public class ChartWindowTests
 
         host.RunFrame();
         var image = ScreenCapture.Capture(1280, 800, [camera], withInterface: true)!;
-        var folder = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
-        Directory.CreateDirectory(folder);
+        var folder = TestPictures.Folder;
         File.WriteAllBytes(Path.Combine(folder, "chart-capacitor-charge.png"), image.EncodePng());
         // The curve's colour: rising at the left, flat near the top at the right.
         int Column(float fraction)

@@ -96,8 +96,7 @@ public class TutorialWindowTests
         public RgbImage Shot(string name)
         {
             var image = ScreenCapture.Capture(1280, 800, [Parts.LabCamera], withInterface: true)!;
-            var folder = Path.Combine(AppContext.BaseDirectory, "TestResults", "Screenshots");
-            Directory.CreateDirectory(folder);
+            var folder = TestPictures.Folder;
             File.WriteAllBytes(Path.Combine(folder, name + ".png"), image.EncodePng());
             return image;
         }
