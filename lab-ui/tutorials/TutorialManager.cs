@@ -406,7 +406,7 @@ public class TutorialManager : BaseBehaviour, IBuiltinTutorial
             {
                 var data = TutorialJson.Required(message, "Data");
                 Dictionary<string, string[]>? mappings;
-                try { mappings = data.Type == JTokenType.Null ? null : data.ToObject<Dictionary<string, string[]>>(); }
+                try { mappings = data.Type == JTokenType.Null ? null : data.ToObject<Dictionary<string, string[]>>(TutorialJson.Serializer); }
                 catch (Exception e) when (e is ArgumentException or FormatException or InvalidCastException)
                 {
                     throw new JsonSerializationException("The member \"Data\" is no help mapping: " + e.Message, e);
