@@ -139,6 +139,7 @@ public class LayerTests
         ("Corvane.Circuits.UIManager", "Corvane.UI.Tutorials.TutorialViews"),
         ("Corvane.Core.InteractionManager", "Corvane.Core.Navigator"),
         ("Corvane.Core.MediaManager", "Corvane.Circuits.InteractionManager"),
+        ("Corvane.Core.MediaManager", "Corvane.Share.ShareSupport"),
         ("Corvane.Core.Navigator", "Corvane.Circuits.InteractionManager"),
         ("Corvane.Core.Navigator", "Corvane.Circuits.UIManager"),
         ("Corvane.Core.Navigator", "Corvane.UI.Cards.CardMore"),
