@@ -206,7 +206,7 @@ public partial class InteractionManager : BaseBehaviour
         RefreshSurvey();
         RefreshFramerate();
         RefreshOnline();
-        if (!(UI?.IsScreenActive ?? false) && CurrentTime >= LastAutosave + AutosaveInterval) CreateAutosave();
+        if (!(UserInterface?.IsScreenActive ?? false) && CurrentTime >= LastAutosave + AutosaveInterval) CreateAutosave();
     }
 
     void RefreshOnline()
@@ -241,7 +241,7 @@ public partial class InteractionManager : BaseBehaviour
         int target = ChooseFramerate();
         if (target == Application.TargetFrameRate) return;
         Application.TargetFrameRate = target;
-        UI?.RequireRendering("Framerate");
+        UserInterface?.RequireRendering("Framerate");
     }
 
     /// <summary>Base form: only stamps the time; the lab hub makes the autosave.</summary>
@@ -407,7 +407,7 @@ public partial class InteractionManager : BaseBehaviour
         ResetBadgeNumber();
         // The reminder planned on leaving is moot once the user is back.
         Devices?.Notifications.Cancel(2);
-        UI?.RequireRendering("Resume", 10);
+        UserInterface?.RequireRendering("Resume", 10);
         Settings?.SaveSettings();
         var writer = APIManager.LogWriter;
         long now = LogWriter.GetUnixTimestamp(default);

@@ -227,7 +227,7 @@ public class SensorManager : BaseBehaviour
         if (message is null) return;
         var action = Text(message, "Action");
         var target = Text(message, "Target");
-        var workspace = UI?.Workspace;
+        var workspace = UserInterface?.Workspace;
         switch (action)
         {
             case "Enable" or "Disable":
@@ -275,7 +275,7 @@ public class SensorManager : BaseBehaviour
         ReservedGestures.Clear();
         GetRecognizer("tap")?.RequireGestureRecognizerToFail(null);
         foreach (var feed in AllFeeds()) feed.Disable();
-        if (UI?.Workspace is not { } workspace) return;
+        if (UserInterface?.Workspace is not { } workspace) return;
         foreach (var id in AvailableSensors.Keys.ToList())
             if (workspace.Get("Sensor." + id, false)) EnableSensor(id);
     }

@@ -63,7 +63,7 @@ public class ShareSupport : BaseBehaviour
     /// <summary>Captures the lab with its interface, writes "Screenshot.jpg" and hands it to the system's share.</summary>
     public void ShareScreenshot()
     {
-        var ui = UI;
+        var ui = UserInterface;
         var hub = Interactions;
         try
         {
