@@ -336,6 +336,25 @@ public class TutorialManagerTests : IDisposable
         Assert.Null(State.Current);
     }
 
+    static string Fixture(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "LabUI", "Tutorials", "Fixtures", name));
+
+    [Fact]
+    public void A_tutorial_saved_by_the_earlier_version_reopens_where_it_was_and_saves_back_the_same_text()
+    {
+        var workspace = new Workspace();
+        workspace.Set(TutorialManager.ScriptKey, Fixture("saved-script.txt"));
+        var saved = Fixture("saved-state.json");
+        workspace.Set(TutorialManager.StateKey, saved);
+        Manager.LoadState(workspace);
+        Assert.Equal(("Second", DialogType.Dialog, ButtonBehavior.Hide), (State.Current!.Name, State.Current.Type, State.Current.Buttons[0].Behavior));
+        Assert.Equal(["Aside"], State.Minimized.Select(d => d.Name));
+        Assert.Equal(["Part1"], Manager.ActivatedSections);
+        Assert.Equal((3, "Second"), (Manager.ScriptLine, Manager.Waiting));
+
+        Manager.SaveState(workspace);
+        Assert.Equal(saved, workspace.Get<string?>(TutorialManager.StateKey, null));
+    }
+
     [Fact]
     public void A_saved_state_that_cannot_be_read_starts_the_tutorial_afresh()
     {
