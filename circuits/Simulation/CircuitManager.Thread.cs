@@ -213,20 +213,14 @@ public partial class CircuitManager
         }
         if (lowered) Shell.ShowContext(new Contexts.ContextFrequency(), false);
         if (partFailures is not null)
-            foreach (var e in partFailures) Report(e);
+            foreach (var e in partFailures) InteractionManager.LogFailure(e);
         if (tickFailure is not null)
         {
-            Report(tickFailure);
+            InteractionManager.LogFailure(tickFailure);
             if (SimulationHub is { } hub) hub.UIExecute(Shell.PauseSimulation);
             else Shell.PauseSimulation();
             Shell.ShowContext(new Contexts.ContextError(), true);
         }
         return result;
-    }
-
-    void Report(Exception e)
-    {
-        if (SimulationHub is { } hub) hub.LogException(e);
-        else Debug.LogException(e);
     }
 }

@@ -144,8 +144,6 @@ public partial class CircuitManager : CircuitBehaviour
     int electronsFrame = -1;
     bool electrons;
 
-    // ---- start and stop
-
     public void StartSimulation()
     {
         PublishSnapshot();
@@ -188,8 +186,6 @@ public partial class CircuitManager : CircuitBehaviour
         StopSimulation(false);
         if (!IsStopped) StartSimulation();
     }
-
-    // ---- parts
 
     public CircuitComponent? CreateComponent(string ModelID, bool Batch)
     {
@@ -248,8 +244,6 @@ public partial class CircuitManager : CircuitBehaviour
             else sensors.DisableSensor(name);
         }
     }
-
-    // ---- speed
 
     // The speed maximum last asked of the main thread by the simulation thread (simulation thread only).
     double requestedMaximum = double.NaN;

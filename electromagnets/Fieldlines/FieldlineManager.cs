@@ -84,8 +84,7 @@ public class FieldlineManager : CircuitBehaviour
                 try { line.Calculate(); }
                 catch (Exception e)
                 {
-                    if (Corvane.Core.InteractionManager.Instance is { } hub) hub.LogException(e);
-                    else Debug.LogException(e);
+                    Corvane.Core.InteractionManager.LogFailure(e);
                 }
                 traced++;
             }
