@@ -39,8 +39,8 @@ public partial class InteractionManager : BaseBehaviour
     public bool WaitingNotification;
     public bool ApplicationPaused;
 
-    static InteractionManager? instance;
-    public static InteractionManager? Instance => instance;
+    static readonly PerHost<InteractionManager> instance = new();
+    public static InteractionManager? Instance => instance.Value;
 
     public bool IsDevelopment;
     public ServiceRegion DefaultRegion = ServiceRegion.China;
@@ -103,7 +103,7 @@ public partial class InteractionManager : BaseBehaviour
     protected virtual void StartUp()
     {
         MainThread = Thread.CurrentThread;
-        instance = this;
+        instance.Value = this;
         // Kept here: exceptions are reported from worker threads too.
         crashReports = Devices?.Analytics;
         Debug.Log("Start-up: main thread recorded.");
@@ -479,6 +479,6 @@ public partial class InteractionManager : BaseBehaviour
     {
         lock (Threads) HasExited = true;
         StopThreads();
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 }
