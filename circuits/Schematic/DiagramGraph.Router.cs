@@ -1,6 +1,5 @@
+using System.Text.Json;
 using Corvane.Platform;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace Corvane.Circuits.Diagrams;
 
@@ -64,7 +63,7 @@ public partial class DiagramGraph
             });
         }
         ClearCache();
-        return JsonConvert.SerializeObject(packet);
+        return RouterJson.Serialize(packet);
     }
 
     /// <summary>
@@ -74,17 +73,19 @@ public partial class DiagramGraph
     public bool UnpackChanges(string Output, bool SnapToGrid)
     {
         if (Output.ToUpperInvariant() == "NULL") return true;
-        var reply = JObject.Parse(Output);
-        var succeeded = reply["Succeeded"] ?? throw new JsonException("The router's reply has no \"Succeeded\".");
-        if (!succeeded.Value<bool>()) return false;
-        if (reply["Nodes"] is JArray nodes)
-            foreach (var entry in nodes)
+        using var document = RouterJson.Parse(Output);
+        var reply = document.RootElement;
+        if (reply.ValueKind != JsonValueKind.Object || !reply.TryGetProperty("Succeeded", out var succeeded))
+            throw new JsonException("The router's reply has no \"Succeeded\".");
+        if (!succeeded.GetBoolean()) return false;
+        if (reply.TryGetProperty("Nodes", out var nodes) && nodes.ValueKind == JsonValueKind.Array)
+            foreach (var entry in nodes.EnumerateArray())
             {
-                int id = entry.Value<int>("ID");
+                int id = Integer(entry, "ID");
                 var node = Vertexes.Values.FirstOrDefault(n => n.RoutingID == id);
                 if (node is null) continue;
-                float x = MathF.Round(entry.Value<float>("X"), MidpointRounding.ToEven);
-                float y = MathF.Round(entry.Value<float>("Y"), MidpointRounding.ToEven);
+                float x = MathF.Round(Single(entry, "X"), MidpointRounding.ToEven);
+                float y = MathF.Round(Single(entry, "Y"), MidpointRounding.ToEven);
                 if (SnapToGrid)
                 {
                     x = 100f * MathF.Round(x / 100f, MidpointRounding.ToEven);
@@ -92,23 +93,32 @@ public partial class DiagramGraph
                 }
                 node.Position = new BoardVector((int)x, (int)y);
             }
-        if (reply["Edges"] is JArray edges)
-            foreach (var entry in edges)
+        if (reply.TryGetProperty("Edges", out var edges) && edges.ValueKind == JsonValueKind.Array)
+            foreach (var entry in edges.EnumerateArray())
             {
-                int id = entry.Value<int>("ID");
+                int id = Integer(entry, "ID");
                 var edge = Edges.FirstOrDefault(e => e.RoutingID == id);
                 if (edge is null) continue;
                 edge.WayPoints.Clear();
                 edge.Crossings.Clear();
-                if (entry["Routes"] is JArray routes)
-                    foreach (var point in routes)
+                if (entry.TryGetProperty("Routes", out var routes) && routes.ValueKind == JsonValueKind.Array)
+                    foreach (var point in routes.EnumerateArray())
                         edge.WayPoints.Add(new System.Numerics.Vector2(
-                            MathF.Round(point.Value<float>("X"), MidpointRounding.ToEven),
-                            MathF.Round(point.Value<float>("Y"), MidpointRounding.ToEven)));
+                            MathF.Round(Single(point, "X"), MidpointRounding.ToEven),
+                            MathF.Round(Single(point, "Y"), MidpointRounding.ToEven)));
             }
         foreach (var edge in Edges) edge.Status = DiagramStatus.Unchanged;
         return true;
     }
+
+    // A member that is missing reads as zero, as it always has; one of another kind is an error.
+    static double Number(JsonElement entry, string name) =>
+        entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null
+            ? value.GetDouble() : 0;
+
+    static float Single(JsonElement entry, string name) => (float)Number(entry, name);
+
+    static int Integer(JsonElement entry, string name) => Convert.ToInt32(Number(entry, name));
 
     /// <summary>Takes the removed nodes out of the graph and forgets the removed items once reported.</summary>
     public void ClearCache()

@@ -3,21 +3,18 @@ namespace Corvane.Circuits;
 /// <summary>
 /// What the circuit bench needs of the lab shell and the lab's interface: the pin-handling flag, the undo list,
 /// notices, the play control's pause, the property card, the wire dialog and the highlight count.
-/// <see cref="CircuitShell"/> hands each to the lab hub and the lab UI manager where they have it.
+/// <see cref="CircuitShell"/> hands each to the lab hub or the lab UI manager, which keep them.
 /// </summary>
 public interface ICircuitShell
 {
     /// <summary>Taps on terminals select them and draw wires (off: taps place and select parts).</summary>
     bool PinHandling { get; set; }
 
-    /// <summary>The undo list, oldest first.</summary>
+    /// <summary>The lab UI manager's undo list, oldest first.</summary>
     LinkedList<ICircuitOperation> OperationStack { get; set; }
 
     /// <summary>Appends an undo record; the oldest of 10 is recycled and dropped first.</summary>
     void RegisterOperation(ICircuitOperation Operation);
-
-    /// <summary>Reverts records from the newest until one changes something.</summary>
-    void RevertOperation();
 
     /// <summary>Shows a notice; callable from any thread.</summary>
     void ShowContext(ContextBase Notice, bool Overriding);

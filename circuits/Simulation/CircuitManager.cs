@@ -203,8 +203,9 @@ public partial class CircuitManager : CircuitBehaviour
     public void BreakComponent(CircuitComponent Part)
     {
         if (Part.IsBroken) return;
-        Shell.ShowContext(new Contexts.ContextBreak(), true);
+        // Broken first: the notice lists the broken parts when it is shown and hides at once when there are none.
         Part.IsBroken = true;
+        Shell.ShowContext(new Contexts.ContextBreak(), true);
         lock (CircuitLock) Part.SyncProperties();
         Interactions?.EnqueueEvent(EventCategory.Component, Part.ModelID, "Break");
     }

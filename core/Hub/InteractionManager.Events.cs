@@ -66,7 +66,7 @@ public partial class InteractionManager
         }
 
         string category;
-        if (UI is { TutorialType: { } tutorial } ui && (Category == EventCategory.Dialog || ui.TutorialStarted))
+        if (UI?.BuiltinTutorial is { BuiltinType: { } tutorial } builtin && (Category == EventCategory.Dialog || builtin.BuiltinStarted))
             category = "Tutorial-" + tutorial;
         else category = this.Type.ToString();
         RecordEvent(category, action, Source, probability, extra);

@@ -8,7 +8,7 @@ using Corvane.Workspaces;
 namespace Corvane.Core;
 
 /// <summary>
-/// The app hub: starts the service client, owns the main-thread command queue and the worker threads, does
+/// The app hub: starts the service client, queues main-thread commands on the host's scheduler, owns the worker threads, does
 /// the per-frame housekeeping (frame rate, online flag, autosave timer), records events and pages, writes and
 /// reads experiment JSON and save files, and follows the application's pause, resume, quit and destruction.
 /// </summary>
@@ -56,9 +56,6 @@ public partial class InteractionManager : BaseBehaviour
 
     public Thread? MainThread;
 
-    /// <summary>The main-thread queue; also its own lock.</summary>
-    public readonly Queue<TimerExecution> CommandQueue = new();
-
     public EventQueue? EventQueue;
     public Func<OmbrixEvent, bool>? EventFilter;
     public bool IgnoringEvents;
@@ -79,10 +76,9 @@ public partial class InteractionManager : BaseBehaviour
     public TimeSpan ThreadStopTimeout = TimeSpan.FromSeconds(3);
 
     bool startedUp;
+    // The host whose scheduler holds this hub's queue: the one current when the hub was made or started.
+    Host? host = Host.Current;
     IAnalyticsSdk? crashReports;
-    // Reused by every queue pass: the items taken out under the lock, run outside it.
-    readonly List<TimerExecution> passItems = new();
-    bool inPass;
     float nextReachabilityCheck;
 
     public bool IsMainThread => MainThread is not null && Thread.CurrentThread == MainThread;
@@ -104,6 +100,7 @@ public partial class InteractionManager : BaseBehaviour
     {
         MainThread = Thread.CurrentThread;
         instance.Value = this;
+        host = Host.Current ?? host;
         // Kept here: exceptions are reported from worker threads too.
         crashReports = Devices?.Analytics;
         Debug.Log("Start-up: main thread recorded.");
@@ -254,9 +251,9 @@ public partial class InteractionManager : BaseBehaviour
     /// <summary>Base form: only stamps the time; the lab hub makes the autosave.</summary>
     public virtual void CreateAutosave() => LastAutosave = Time.GameTime;
 
+    // The host runs its queue pass just before this.
     public override void OnAfterFrame()
     {
-        ExecuteQueue();
         try { APIManager.Instance.Update(); }
         catch (Exception e) { LogException(e); }
     }
@@ -272,75 +269,38 @@ public partial class InteractionManager : BaseBehaviour
             target();
             return;
         }
-        Enqueue(new TimerExecution { Action = target });
+        Post(target, s => s.Post(() => TryExecute(target)));
     }
 
     /// <summary>Queues <paramref name="target"/> to run after <paramref name="frame"/> further queue passes.</summary>
     public void UIExecuteDelayed(Action? target, int frame)
     {
         if (target is null) return;
-        Enqueue(new TimerExecution { Action = target, Frame = Math.Max(0, frame) });
+        Post(target, s => s.PostAfterFrames(() => TryExecute(target), frame));
     }
 
-    /// <summary>Queues <paramref name="target"/> to run at the first pass after <paramref name="delay"/> seconds of app time.</summary>
+    /// <summary>Queues <paramref name="target"/> to run at the first pass after <paramref name="delay"/> seconds of frame time.</summary>
     public void UIExecute(Action? target, float delay)
     {
         if (target is null) return;
-        Enqueue(new TimerExecution { Action = target, Time = CurrentTime + delay });
+        Post(target, s => s.PostAfterSeconds(() => TryExecute(target), delay));
     }
 
     public void UIExecuteTimed(Action? target, float delay) => UIExecute(target, delay);
 
-    void Enqueue(TimerExecution item)
+    void Post(Action target, Action<MainThreadScheduler> post)
     {
-        lock (CommandQueue) CommandQueue.Enqueue(item);
+        if (host is { } h) post(h.Scheduler);
+        else LogException(new InvalidOperationException("No host runs a main-thread queue; a queued action was dropped."));
     }
 
-    /// <summary>
-    /// One pass over the queue. The items present when the pass begins are taken out under the lock and run
-    /// outside it, so a worker's enqueue never waits for an action and an action that queues itself again
-    /// waits for the next pass. Items not yet due go back in front of anything queued meanwhile, in their order.
-    /// </summary>
-    public void ExecuteQueue()
-    {
-        // An action that runs a pass of its own (a nested call) must not reuse the list being walked.
-        bool nested = inPass;
-        var items = nested ? new List<TimerExecution>() : passItems;
-        lock (CommandQueue)
-        {
-            if (CommandQueue.Count == 0) return;
-            while (CommandQueue.Count > 0) items.Add(CommandQueue.Dequeue());
-        }
-        List<TimerExecution>? deferred = null;
-        float now = CurrentTime;
-        inPass = true;
-        try
-        {
-            foreach (var item in items)
-            {
-                bool due = item.Time != 0 ? item.Time < now : item.Frame == 0;
-                if (due)
-                {
-                    if (item.Action is { } action) TryExecute(action);
-                    continue;
-                }
-                if (item.Frame > 0) item.Frame--;
-                (deferred ??= new List<TimerExecution>()).Add(item);
-            }
-        }
-        finally
-        {
-            items.Clear();
-            inPass = nested;
-        }
-        if (deferred is null) return;
-        lock (CommandQueue)
-        {
-            int newcomers = CommandQueue.Count;
-            foreach (var item in deferred) CommandQueue.Enqueue(item);
-            for (int i = 0; i < newcomers; i++) CommandQueue.Enqueue(CommandQueue.Dequeue());
-        }
-    }
+    /// <summary>The queued commands in their order, as the host's scheduler holds them.</summary>
+    public IReadOnlyList<TimerExecution> CommandQueue =>
+        host?.Scheduler.Snapshot().Select(c => new TimerExecution { Action = c.Action, Time = (float)(c.Due ?? 0), Frame = c.Frames }).ToArray()
+        ?? [];
+
+    /// <summary>One pass of the host's main-thread queue; the host runs one after every frame.</summary>
+    public void ExecuteQueue() => host?.Scheduler.RunPass();
 
     /// <summary>Runs the target; an exception is logged and handed to <paramref name="onException"/>; nothing escapes.</summary>
     public void TryExecute(Action target, Action<Exception>? onException = null)

@@ -22,11 +22,8 @@ public interface IUIManager
     /// <summary>The class name of the shown full-screen page, or "Experiment" when none is shown.</summary>
     string GetActiveScreen();
 
-    /// <summary>The type of the running built-in tutorial, or null.</summary>
-    string? TutorialType { get; }
-
-    /// <summary>True once the built-in tutorial has started.</summary>
-    bool TutorialStarted { get; }
+    /// <summary>The tutorial engine's built-in tutorial, when the interface has an engine.</summary>
+    IBuiltinTutorial? BuiltinTutorial { get; }
 
     /// <summary>Screen resolution in pixels.</summary>
     Vector2 NativeResolution { get; }

@@ -226,7 +226,7 @@ public class LocalizationManager : BaseBehaviour
             if (UI?.Workspace is { } workspace)
             {
                 IReadOnlyDictionary<string, TextRecord?> translations = workspace.GetLocalizations(Category)!;
-                if (Category == "Tutorial" && UI is { TutorialType: not null, TutorialLocalization: { } builtin }) translations = builtin!;
+                if (Category == "Tutorial" && UI?.BuiltinTutorial is { BuiltinType: not null, BuiltinLocalization: { } builtin }) translations = builtin!;
                 if (translations.TryGetValue(Source, out var entry))
                 {
                     var text = entry?.Get(Language, true);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Text;
 using Corvane.Models.Contents;
+using Corvane.Models.Json;
 using Corvane.Models.Packages;
 using Corvane.Platform;
 using Corvane.Platform.UI;
@@ -105,7 +106,7 @@ public partial class MediaManager
             try
             {
                 if (bytes is null) throw new FileNotFoundException("The offline models' metadata is missing.");
-                var root = JObject.Parse(Encoding.UTF8.GetString(bytes));
+                if (RecordJson.Parse(Encoding.UTF8.GetString(bytes)) is not JObject root) throw new FormatException("The offline models' metadata is not an object.");
                 var summaries = APIInvoker.Deserialize<Dictionary<string, ExperimentSummary>>(root["Summaries"]) ?? new();
                 foreach (var (id, summary) in summaries) summary.PreviewPath = OfflineModels + id + ".jpg";
                 database.OfflineSummaries = summaries;

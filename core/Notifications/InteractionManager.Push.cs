@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Corvane.Intermediates;
+using Corvane.Models.Json;
 using Corvane.Platform;
 using Corvane.Services;
 using Newtonsoft.Json.Linq;
@@ -150,7 +151,7 @@ public partial class InteractionManager
     {
         if (string.IsNullOrWhiteSpace(Message)) return null;
         JContainer? root;
-        try { root = JToken.Parse(Message) as JContainer; }
+        try { root = RecordJson.Parse(Message) as JContainer; }
         catch (Newtonsoft.Json.JsonException) { return null; }
         if (root is null) return null;
         foreach (var token in root.DescendantsAndSelf())
@@ -160,7 +161,7 @@ public partial class InteractionManager
             if (property.Value.Type == JTokenType.String)
                 try
                 {
-                    if (JToken.Parse((string)property.Value!) is JObject parsed) return parsed;
+                    if (RecordJson.Parse((string)property.Value!) is JObject parsed) return parsed;
                 }
                 catch (Newtonsoft.Json.JsonException) { }
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Corvane.Models.Users;
+using Corvane.Models.Json;
 using Corvane.Platform;
 using Corvane.Services;
 using Newtonsoft.Json;
@@ -61,8 +62,7 @@ public class SettingManager : BaseBehaviour
         if (string.IsNullOrEmpty(text)) return new JObject();
         try
         {
-            using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
-            if (JToken.ReadFrom(reader) is JObject parsed) return parsed;
+            if (RecordJson.Parse(text) is JObject parsed) return parsed;
             Debug.LogError("The stored settings are not a JSON object; the defaults are used.");
         }
         catch (JsonException e)

@@ -107,7 +107,7 @@ public partial class InteractionManager
     }
 
     /// <summary>Whether the tutorial layer is active (no survey then).</summary>
-    protected virtual bool IsTutorialActivated => UI?.TutorialType is not null;
+    protected virtual bool IsTutorialActivated => UI?.BuiltinTutorial?.BuiltinType is not null;
 
     /// <summary>Width in interface units of the region that shows surveys over the lab.</summary>
     protected virtual float SurveyRegionWidth => UI?.InterfaceWidth ?? 0f;

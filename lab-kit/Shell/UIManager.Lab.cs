@@ -192,6 +192,7 @@ public partial class UIManager : Corvane.Core.UIManager
         {
             if (!Overriding && (RegionContext?.Context is not null || IsJoystickActive)) return;
             if (IsTutorialShown) return;
+            Debug.Log("Notice: " + Context.FormatSubject());
             RegionContext?.ShowRegion(Context);
         }
         if (Interactions is { } hub) hub.UIExecute(Show);

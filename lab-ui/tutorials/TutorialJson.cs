@@ -1,4 +1,4 @@
-using System.Globalization;
+using Corvane.Models.Json;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -10,17 +10,9 @@ namespace Corvane.UI.Tutorials;
 /// </summary>
 public static class TutorialJson
 {
-    static readonly JsonSerializerSettings Settings = new()
-    {
-        MissingMemberHandling = MissingMemberHandling.Ignore,
-        NullValueHandling = NullValueHandling.Ignore,
-        DateParseHandling = DateParseHandling.None,
-        Culture = CultureInfo.InvariantCulture,
-        MaxDepth = 64,
-        Converters = [new StrictEnumConverter()],
-    };
+    static readonly JsonSerializerSettings Settings = RecordJson.CreateMessageSettings();
 
-    static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
+    internal static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
 
     /// <summary>The record a JSON value holds; a JSON null gives null.</summary>
     public static T? Read<T>(JToken? token) where T : class
@@ -44,15 +36,8 @@ public static class TutorialJson
         return Read<T>(Parse(text));
     }
 
-    /// <summary>Parses JSON text keeping date-like strings as strings.</summary>
-    public static JToken Parse(string text)
-    {
-        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None, MaxDepth = 64 };
-        var token = JToken.ReadFrom(reader);
-        if (reader.Read() && reader.TokenType != JsonToken.Comment)
-            throw new JsonReaderException($"Additional text after the JSON value at position {reader.LinePosition}.");
-        return token;
-    }
+    /// <summary>Parses JSON text as the record readers do: date-like strings stay strings, trailing text is an error.</summary>
+    public static JToken Parse(string text) => RecordJson.Parse(text);
 
     /// <summary>A member's value, which must be there.</summary>
     public static JToken Required(JObject message, string name) =>
@@ -73,38 +58,5 @@ public static class TutorialJson
         if (token.Type == JTokenType.String) return (string?)token;
         if (nullable && token.Type == JTokenType.Null) return null;
         throw new JsonSerializationException($"The member \"{name}\" is not a string.");
-    }
-
-    sealed class StrictEnumConverter : JsonConverter
-    {
-        public override bool CanConvert(Type objectType) => (Nullable.GetUnderlyingType(objectType) ?? objectType).IsEnum;
-
-        public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
-        {
-            var type = Nullable.GetUnderlyingType(objectType) ?? objectType;
-            switch (reader.TokenType)
-            {
-                case JsonToken.Null when type != objectType:
-                    return null;
-                case JsonToken.String:
-                    var name = (string)reader.Value!;
-                    foreach (var each in Enum.GetNames(type))
-                        if (each == name) return Enum.Parse(type, name);
-                    throw new JsonSerializationException($"\"{name}\" is no value of {type.Name} (path '{reader.Path}').");
-                case JsonToken.Integer:
-                    var number = Convert.ToInt64(reader.Value, CultureInfo.InvariantCulture);
-                    foreach (var value in Enum.GetValues(type))
-                        if (Convert.ToInt64(value, CultureInfo.InvariantCulture) == number) return value;
-                    throw new JsonSerializationException($"{number} is no value of {type.Name} (path '{reader.Path}').");
-                default:
-                    throw new JsonSerializationException($"A {reader.TokenType} is no value of {type.Name} (path '{reader.Path}').");
-            }
-        }
-
-        public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer)
-        {
-            if (value is null) writer.WriteNull();
-            else writer.WriteValue(value.ToString());
-        }
     }
 }

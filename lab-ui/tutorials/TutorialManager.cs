@@ -12,7 +12,7 @@ namespace Corvane.UI.Tutorials;
 /// tutorial sections. A sender drives it through <see cref="HandleMessage"/>, <see cref="HandleSection"/> and
 /// <see cref="EnterState"/> and reads its "Dialog" events from the hub's queue. Main thread only.
 /// </summary>
-public class TutorialManager : BaseBehaviour
+public class TutorialManager : BaseBehaviour, IBuiltinTutorial
 {
     public TutorialDialog? Dialog;
     public TutorialDialog? Message;
@@ -31,40 +31,14 @@ public class TutorialManager : BaseBehaviour
     /// <summary>Names of the sections activated so far, in order of first activation.</summary>
     public List<string> ActivatedSections { get; set; } = [];
 
-    string? builtinType;
-    bool builtinStarted;
-    Dictionary<string, LocalizedText>? builtinLocalization;
-
     /// <summary>Type word of the running built-in tutorial; the hub files events under it and the tutorial texts come from <see cref="BuiltinLocalization"/>.</summary>
-    public string? BuiltinType
-    {
-        get => builtinType;
-        set
-        {
-            builtinType = value;
-            if (Corvane.Core.UIManager.Instance is { } ui) ui.TutorialType = value;
-        }
-    }
+    public string? BuiltinType { get; set; }
 
-    public bool BuiltinStarted
-    {
-        get => builtinStarted;
-        set
-        {
-            builtinStarted = value;
-            if (Corvane.Core.UIManager.Instance is { } ui) ui.TutorialStarted = value;
-        }
-    }
+    public bool BuiltinStarted { get; set; }
 
-    public Dictionary<string, LocalizedText>? BuiltinLocalization
-    {
-        get => builtinLocalization;
-        set
-        {
-            builtinLocalization = value;
-            if (Corvane.Core.UIManager.Instance is { } ui) ui.TutorialLocalization = value;
-        }
-    }
+    public Dictionary<string, LocalizedText>? BuiltinLocalization { get; set; }
+
+    IReadOnlyDictionary<string, LocalizedText>? IBuiltinTutorial.BuiltinLocalization => BuiltinLocalization;
 
     /// <summary>Enabled, with a state that holds a current or a minimised dialog.</summary>
     public bool IsActivated => Activated && State is { } state && (state.Current is not null || state.Minimized.Count > 0);
@@ -432,7 +406,7 @@ public class TutorialManager : BaseBehaviour
             {
                 var data = TutorialJson.Required(message, "Data");
                 Dictionary<string, string[]>? mappings;
-                try { mappings = data.Type == JTokenType.Null ? null : data.ToObject<Dictionary<string, string[]>>(); }
+                try { mappings = data.Type == JTokenType.Null ? null : data.ToObject<Dictionary<string, string[]>>(TutorialJson.Serializer); }
                 catch (Exception e) when (e is ArgumentException or FormatException or InvalidCastException)
                 {
                     throw new JsonSerializationException("The member \"Data\" is no help mapping: " + e.Message, e);

@@ -9,11 +9,12 @@ namespace Corvane.Platform;
 /// The desktop host: one window (Raylib) and the frame loop. One frame runs, in order: clock, window events,
 /// input poll, input hooks, Start of new behaviours, fixed steps (FixedUpdate, then fixed-step hooks) from an
 /// accumulator, Update, timed calls and routines, LateUpdate, drawing (clear, render hooks; skipped when
-/// <see cref="ShouldDraw"/> says so, leaving the last image on screen), OnAfterFrame and after-frame hooks,
+/// <see cref="ShouldDraw"/> says so, leaving the last image on screen), the scheduler's pass (<see cref="Scheduler"/>),
+/// OnAfterFrame and after-frame hooks,
 /// end-of-frame routines, deferred destroys, additive scene steps.
 /// <see cref="HeadlessHost"/> is this same loop with no window, no drawing and a fixed clock.
 /// </summary>
-public class Host : IDisposable
+public partial class Host : IDisposable
 {
     readonly HookList inputHooks = new(), fixedHooks = new(), renderHooks = new(), afterFrameHooks = new();
     readonly List<EngineObject> pendingDestroys = new();
@@ -281,6 +282,7 @@ public class Host : IDisposable
             LastFrameDrawn = draw;
             if (draw) FramesDrawn++;
 
+            RunScheduledCalls();
             BehaviourRegistry.Run(Behaviours.AfterFrame, Callback.AfterFrame);
             afterFrameHooks.Run("after-frame");
             Routines.TickEndOfFrame();

@@ -34,6 +34,32 @@ public static class RecordJson
         JsonConverter? vectorConverter = null, JsonConverter? quaternionConverter = null) =>
         Reader(Converters(vectorConverter, quaternionConverter));
 
+    /// <summary>
+    /// Plain reader and writer, for the plain object form of a record (request members built from records) and for
+    /// plain JSON we did not write: the library's own member rules, no type tags, nulls and defaults kept.
+    /// </summary>
+    public static JsonSerializerSettings CreatePlainSettings() => Plain();
+
+    /// <summary>
+    /// Reader and writer of the tutorial engine's messages and saved state: the plain rules with nulls left out,
+    /// and enumerations read strictly by name or number and written by name.
+    /// </summary>
+    public static JsonSerializerSettings CreateMessageSettings()
+    {
+        var settings = Plain();
+        settings.NullValueHandling = NullValueHandling.Ignore;
+        settings.Converters = [new StrictEnumConverter()];
+        return settings;
+    }
+
+    static JsonSerializerSettings Plain() => new()
+    {
+        MissingMemberHandling = MissingMemberHandling.Ignore,
+        DateParseHandling = DateParseHandling.None,
+        Culture = CultureInfo.InvariantCulture,
+        MaxDepth = 64,
+    };
+
     static JsonConverter[] Converters(JsonConverter? vector, JsonConverter? quaternion)
     {
         var list = new List<JsonConverter>(3);

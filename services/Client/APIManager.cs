@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Corvane.Intermediates;
 using Corvane.Models.Feedbacks;
 using Newtonsoft.Json.Linq;
@@ -22,8 +23,49 @@ public sealed class APIManager
         return thread;
     };
 
-    /// <summary>Runs an action on the main thread; the hub replaces it with its main-thread queue.</summary>
-    public static Action<Action> UIExecute = action => ThreadPool.QueueUserWorkItem(_ => action());
+    /// <summary>
+    /// Runs an action on the main thread; the hub sets it to its main-thread queue at start. Until a hook is set
+    /// (or after it is set to null) actions are held, and the hook that is set next receives them in their order,
+    /// so nothing meant for the main thread runs on another thread in the meantime.
+    /// </summary>
+    [AllowNull]
+    public static Action<Action> UIExecute
+    {
+        get => HoldForMainThread;
+        set
+        {
+            Action[] held;
+            lock (uiGate)
+            {
+                uiHook = value;
+                if (value is null || heldForMainThread.Count == 0) return;
+                held = heldForMainThread.ToArray();
+                heldForMainThread.Clear();
+            }
+            foreach (var action in held) value(action);
+        }
+    }
+
+    static readonly object uiGate = new();
+    // Guarded by uiGate.
+    static Action<Action>? uiHook;
+    // Guarded by uiGate: actions posted while no hook is set.
+    static readonly List<Action> heldForMainThread = new();
+
+    static readonly Action<Action> HoldForMainThread = action =>
+    {
+        Action<Action>? hook;
+        lock (uiGate)
+        {
+            hook = uiHook;
+            if (hook is null)
+            {
+                heldForMainThread.Add(action);
+                return;
+            }
+        }
+        hook(action);
+    };
 
     public static Action<string> Log = text => Debug.WriteLine(DateTime.Now.ToString("yyyy-MM-dd") + ": " + text);
 

@@ -1,4 +1,6 @@
+using Corvane.Models.Json;
 using Corvane.Services;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Corvane.Intermediates;
@@ -14,7 +16,9 @@ public abstract class APILogic
     public static APIStorage Storage => APIManager.Storage;
 
     /// <summary>The plain JSON object form of a record (member names as keys, no type tags); null for null.</summary>
-    public static JObject? From(object? Target) => Target == null ? null : JObject.FromObject(Target);
+    public static JObject? From(object? Target) => Target == null ? null : JObject.FromObject(Target, Plain);
+
+    static readonly JsonSerializer Plain = JsonSerializer.Create(RecordJson.CreatePlainSettings());
 
     /// <summary>Refreshes the push token of the current statistic and returns the statistic's JSON object form.</summary>
     public static JObject? FromStatistic()

@@ -149,7 +149,7 @@ public abstract class ForumLogic : APILogic
                 if (source == null) { }
                 else if (source["Workspace"] != null)
                 {
-                    var package = source.ToObject<WorkspacePackage>();
+                    var package = APIInvoker.Deserialize<WorkspacePackage>(source);
                     workspace = APIInvoker.Deserialize<T>(package?.Workspace);
                     if (workspace != null && package != null)
                     {

@@ -1,4 +1,5 @@
 using System.Xml;
+using Corvane.Models.Json;
 using Corvane.Services;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -24,10 +25,10 @@ public abstract class LibraryLogic : UserLogic
     {
         try
         {
-            var root = JObject.Parse(Text);
+            // Read as the service's own library replies are: the same record, so the same reader.
+            if (RecordJson.Parse(Text) is not JObject root) throw new FormatException("A library page is an object.");
             if (root["Library"] is not JObject source) throw new FormatException("The page has no \"Library\" object.");
-            var plain = JsonSerializer.CreateDefault();
-            var library = source.ToObject<Library>(plain) ?? new Library();
+            var library = APIInvoker.Deserialize<Library>(source) ?? new Library();
             var blocks = source["Block"] switch
             {
                 JArray array => array.Children<JObject>().ToList(),
@@ -38,9 +39,9 @@ public abstract class LibraryLogic : UserLogic
             {
                 LibraryBlock? typed = block["Type"]?.ToString() switch
                 {
-                    "Topic" => block.ToObject<TopicBlock>(plain),
-                    "List" => block.ToObject<ListBlock>(plain),
-                    "Split" => block.ToObject<SplitBlock>(plain),
+                    "Topic" => APIInvoker.Deserialize<TopicBlock>(block),
+                    "List" => APIInvoker.Deserialize<ListBlock>(block),
+                    "Split" => APIInvoker.Deserialize<SplitBlock>(block),
                     _ => null,
                 };
                 if (typed != null) library.Blocks.Add(typed);

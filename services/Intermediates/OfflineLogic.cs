@@ -1,3 +1,4 @@
+using Corvane.Models.Json;
 using Corvane.Services;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -23,8 +24,8 @@ public abstract class OfflineLogic : APILogic
             var folder = Path.Combine(AssetsFolder, "Offlines", "Models");
             var path = Path.Combine(folder, "Metadata.json");
             if (!File.Exists(path)) return 0;
-            var root = JObject.Parse(File.ReadAllText(path));
-            var map = root["Summaries"]?.ToObject<Dictionary<string, ExperimentSummary>>(JsonSerializer.Create(APIInvoker.ReaderSettings));
+            if (RecordJson.Parse(File.ReadAllText(path)) is not JObject root) throw new FormatException("The offline catalogue is not an object.");
+            var map = APIInvoker.Deserialize<Dictionary<string, ExperimentSummary>>(root["Summaries"]);
             if (map == null) return 0;
             foreach (var (id, summary) in map)
             {
@@ -35,7 +36,7 @@ public abstract class OfflineLogic : APILogic
             }
             var database = APIManager.Database;
             if (database.ContentTags.Length == 0 && root["ContentTags"] is JArray tags)
-                database.ContentTags = tags.ToObject<ContentTag[]>() ?? [];
+                database.ContentTags = APIInvoker.Deserialize<ContentTag[]>(tags) ?? [];
         }
         catch (Exception e)
         {

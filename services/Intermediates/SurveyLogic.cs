@@ -1,4 +1,5 @@
 using System.Globalization;
+using Corvane.Models.Json;
 using Corvane.Services;
 using Newtonsoft.Json.Linq;
 
@@ -64,7 +65,7 @@ public abstract class SurveyLogic : APILogic
             using (var reader = System.Xml.XmlReader.Create(new StringReader(Xml), new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null }))
                 document.Load(reader);
             var root = document.DocumentElement!;
-            var json = JObject.Parse(Newtonsoft.Json.JsonConvert.SerializeXmlNode(root));
+            var json = (JObject)RecordJson.Parse(Newtonsoft.Json.JsonConvert.SerializeXmlNode(root));
             return json[root.Name] as JObject ?? new JObject();
         }
         catch (Exception e)

@@ -8,7 +8,10 @@ namespace Corvane.Services;
 /// </summary>
 public static class DataFolder
 {
-    /// <summary>Ends the name of every temporary file of a safe write, so that ones left by a killed write can be found.</summary>
+    /// <summary>
+    /// Ends the name of every temporary file of a safe write, so that ones left by a killed write can be found. The
+    /// engine layer's own safe write (Corvane.Platform.SafeFile) names its files the same.
+    /// </summary>
     public const string TemporaryExtension = ".partial";
 
     /// <summary>A temporary file beside <paramref name="path"/>, named uniquely so that concurrent writes never share one.</summary>

@@ -36,7 +36,6 @@ public partial class UIManager
         if (Host.Current is { } host)
         {
             var device = DeviceServices.For(host);
-            if (Interactions is { } hub) device.MainThreadQueue = action => hub.UIExecuteDelayed(action, 0);
             device.Screen.StatusBarChanged += () => Interactions?.UIExecuteDelayed(RefreshResolution, 1);
         }
         yield return new WaitForEndOfFrame();

@@ -115,10 +115,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     /// <summary>The root rectangle of the interface canvas.</summary>
     public RectTransform? Root { get; private set; }
 
-    public string? TutorialType { get; set; }
-    public bool TutorialStarted { get; set; }
-    /// <summary>The running built-in tutorial's own texts; while <see cref="TutorialType"/> is set they answer the "Tutorial" lookups.</summary>
-    public IReadOnlyDictionary<string, Corvane.Models.LocalizedText>? TutorialLocalization { get; set; }
+    /// <summary>The tutorial layer's built-in tutorial, read from the engine that keeps it.</summary>
+    public IBuiltinTutorial? BuiltinTutorial => Tutorial as IBuiltinTutorial;
 
     /// <summary>How often the interface was rebuilt for a theme change.</summary>
     public int ScreenRebuilds { get; private set; }
@@ -157,11 +155,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     {
         if (instance.Value == this) instance.Value = null;
         if (ReferenceEquals(APIManager.UI, this)) APIManager.UI = null;
-        if (Host.Current is { } host)
-        {
-            if (ReferenceEquals(host.ShouldDraw, drawDecision)) host.ShouldDraw = null;
-            DeviceServices.For(host).MainThreadQueue = null;
-        }
+        if (Host.Current is { } host && ReferenceEquals(host.ShouldDraw, drawDecision)) host.ShouldDraw = null;
     }
 
     public override void Update()

@@ -154,7 +154,10 @@ internal sealed class RouterBoard
         var due = new HashSet<int>(ids);
         var grid = new RouterGrid(this, due);
         foreach (var (id, edge) in Edges)
+        {
+            grid.ReserveStubs(edge);
             if (!due.Contains(id) && edge.Route is not null) grid.Occupy(edge.Route, grid.NetOf(edge));
+        }
         var order = ids.Where(Edges.ContainsKey).OrderBy(id =>
         {
             var e = Edges[id];

@@ -3,9 +3,10 @@ namespace Corvane.Platform;
 /// <summary>
 /// The routing grid of one request: lines every 100 units over the board's used area, plus the lines through
 /// every pin, every pin's escape point, just outside every symbol and along the routes kept, so a route can always
-/// reach its pins and pass between close symbols. A wire leaves its pin straight outward to an escape point clear
-/// of its symbol, then follows the cheapest grid path (length, bends, symbols, other nets' wires) to the other
-/// escape point. Directions: 0 up (+y), 1 down (−y), 2 left (−x), 3 right (+x).
+/// reach its pins and pass between close symbols. A wire leaves its pin straight outward at least as far as an escape
+/// point clear of its symbol and reaches the other pin the same way; the whole path, these stubs included, is the
+/// cheapest grid path (length, bends, symbols, other nets' wires and stubs, turns on another net's wire). Directions: 0 up (+y), 1 down (−y),
+/// 2 left (−x), 3 right (+x).
 /// </summary>
 internal sealed class RouterGrid
 {
@@ -151,6 +152,20 @@ internal sealed class RouterGrid
         return id;
     }
 
+    /// <summary>
+    /// Marks the stubs of the wire's pins as its net's, so that a wire routed before the one that needs a stub keeps
+    /// off it: the stub's run is fixed at its pin and a foreign wire already on it could not be avoided.
+    /// </summary>
+    public void ReserveStubs(RouterEdge edge)
+    {
+        int net = NetOf(edge);
+        foreach (var (node, pin) in new[] { (board.Nodes[edge.Source], edge.SourcePin), (board.Nodes[edge.Target], edge.TargetPin) })
+        {
+            var (ex, ey, _) = EscapeOf(node, pin);
+            Occupy([node.Pin(pin), (ex, ey)], net);
+        }
+    }
+
     /// <summary>Marks the grid segments a route runs along as taken by its net.</summary>
     public void Occupy(List<(int X, int Y)> route, int net)
     {
@@ -182,18 +197,31 @@ internal sealed class RouterGrid
         var (sx, sy, sd) = EscapeOf(source, edge.SourcePin);
         var (tx, ty, td) = EscapeOf(target, edge.TargetPin);
         int net = NetOf(edge);
-        var path = Search(xIndex[sx], yIndex[sy], sd, xIndex[tx], yIndex[ty], Reverse(td), net);
-        var points = new List<(int X, int Y)> { s0 };
-        if (path is null) points.AddRange([(sx, sy), (sx, ty), (tx, ty)]);
-        else points.AddRange(path);
-        points.Add(t0);
-        return Simplify(points);
+        var leave = new Stub(xIndex[s0.X], yIndex[s0.Y], xIndex[sx], yIndex[sy]);
+        var reach = new Stub(xIndex[t0.X], yIndex[t0.Y], xIndex[tx], yIndex[ty]);
+        var path = Search(leave, sd, reach, Reverse(td), net);
+        if (path is null) return Simplify([s0, (sx, sy), (sx, ty), (tx, ty), t0]);
+        return Simplify(path);
+    }
+
+    /// <summary>The straight run from a pin (grid indices) up to, not including, its escape point.</summary>
+    readonly record struct Stub(int PinX, int PinY, int EscapeX, int EscapeY)
+    {
+        public bool Holds(int x, int y) =>
+            PinX == EscapeX ? x == PinX && Between(y, PinY, EscapeY) : y == PinY && Between(x, PinX, EscapeX);
+
+        static bool Between(int v, int pin, int escape) => pin <= escape ? v >= pin && v < escape : v <= pin && v > escape;
     }
 
     static int Reverse(int d) => d switch { 0 => 1, 1 => 0, 2 => 3, _ => 2 };
 
-    List<(int, int)>? Search(int sx, int sy, int sd, int gx, int gy, int arrive, int net)
+    /// <summary>
+    /// The cheapest path from the source pin, leaving along its stub, to the target pin, arriving along its stub;
+    /// neither stub may turn, and neither pays for running inside its own symbol's clearance.
+    /// </summary>
+    List<(int, int)>? Search(Stub source, int sd, Stub target, int arrive, int net)
     {
+        int sx = source.PinX, sy = source.PinY, gx = target.PinX, gy = target.PinY;
         generation++;
         queue.Clear();
         int start = ((sy * nx) + sx) * 4 + sd;
@@ -221,6 +249,7 @@ internal sealed class RouterGrid
             for (int nd = 0; nd < 4; nd++)
             {
                 if (nd == Reverse(d)) continue;
+                if (nd != sd && source.Holds(x, y)) continue;
                 int mx = x, my = y;
                 switch (nd)
                 {
@@ -230,10 +259,12 @@ internal sealed class RouterGrid
                     default: mx++; break;
                 }
                 if (mx < 0 || my < 0 || mx >= nx || my >= ny) continue;
+                bool onTarget = target.Holds(mx, my);
+                if (onTarget && nd != arrive) continue;
                 int q = my * nx + mx;
                 int step = nd < 2 ? Math.Abs(ys[my] - ys[y]) : Math.Abs(xs[mx] - xs[x]);
-                if (blocked[q] && !(mx == gx && my == gy)) step += SymbolCost;
-                if (nd != d) step += BendCost;
+                if (blocked[q] && !onTarget && !source.Holds(mx, my)) step += SymbolCost;
+                if (nd != d) step += BendCost + (Touched(x, y, net) ? OverlapCost : 0);
                 int segment = nd switch { 0 => p, 1 => q, 2 => q, _ => p };
                 if (Foreign(nd < 2 ? vertical[segment] : horizontal[segment], net)) step += OverlapCost;
                 if (nd < 2 ? CrossedHorizontally(mx, my, net) : CrossedVertically(mx, my, net)) step += CrossCost;
@@ -258,6 +289,9 @@ internal sealed class RouterGrid
     }
 
     int Heuristic(int x, int y, int gx, int gy) => Math.Abs(xs[x] - xs[gx]) + Math.Abs(ys[y] - ys[gy]);
+
+    /// <summary>Whether another net's wire runs to or through the point: a turn there would read as a joint.</summary>
+    bool Touched(int x, int y, int net) => CrossedHorizontally(x, y, net) || CrossedVertically(x, y, net);
 
     bool CrossedHorizontally(int x, int y, int net) =>
         Foreign(horizontal[y * nx + x], net) || (x > 0 && Foreign(horizontal[y * nx + x - 1], net));

@@ -14,7 +14,7 @@ internal sealed class RouterRequest
     public static RouterRequest Parse(string text)
     {
         var request = new RouterRequest();
-        using var document = JsonDocument.Parse(text);
+        using var document = RouterJson.Parse(text);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("A router request is an object.");
         if (root.TryGetProperty("Vertexes", out var vertexes) && vertexes.ValueKind == JsonValueKind.Array)

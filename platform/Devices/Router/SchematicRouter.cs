@@ -68,7 +68,7 @@ public sealed class SchematicRouter
     static string Reply(IReadOnlyDictionary<int, RouterNode>? nodes, List<(int ID, List<(int X, int Y)> Route)> edges)
     {
         var stream = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(stream))
+        using (var writer = RouterJson.CreateWriter(stream))
         {
             writer.WriteStartObject();
             writer.WriteBoolean("Succeeded", true);

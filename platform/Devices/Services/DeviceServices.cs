@@ -72,16 +72,6 @@ public sealed class DeviceServices
     public IARSession AR { get; set; }
 
     /// <summary>
-    /// Where the stand-ins' answers go to run on the main thread: the app's own main-thread queue once it has one
-    /// (so device answers and the app's deferred work run in one order); until then, after the current frame.
-    /// </summary>
-    public Action<Action>? MainThreadQueue
-    {
-        get => later.Queue;
-        set => later.Queue = value;
-    }
-
-    /// <summary>
     /// Opens a web address in the system browser. Only absolute http and https addresses are opened; anything else is
     /// refused (false, with a warning) before any program starts.
     /// </summary>

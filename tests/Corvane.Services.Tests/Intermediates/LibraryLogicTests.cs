@@ -1,3 +1,5 @@
+using Corvane.Models.Json;
+
 namespace Corvane.Services.Tests.Intermediates;
 
 public class LibraryLogicTests : ServiceFixture
@@ -13,6 +15,48 @@ public class LibraryLogicTests : ServiceFixture
         Assert.Collection(library.Blocks,
             b => Assert.Equal("T", Assert.IsType<TopicBlock>(b).Subject),
             b => Assert.Equal("D", Assert.IsType<ListBlock>(b).DefaultText));
+    }
+
+    // How pages were read before the library logic shared the service's reader: dates parsed, the library's defaults.
+    static Library? ReadTheEarlierWay(string text)
+    {
+        var source = (JObject)JObject.Parse(text)["Library"]!;
+        var plain = Newtonsoft.Json.JsonSerializer.CreateDefault();
+        var library = source.ToObject<Library>(plain)!;
+        var blocks = source["Block"] is JArray array ? array.Children<JObject>().ToList() : [(JObject)source["Block"]!];
+        foreach (var block in blocks)
+        {
+            LibraryBlock? typed = block["Type"]?.ToString() switch
+            {
+                "Topic" => block.ToObject<TopicBlock>(plain),
+                "List" => block.ToObject<ListBlock>(plain),
+                "Split" => block.ToObject<SplitBlock>(plain),
+                _ => null,
+            };
+            if (typed != null) library.Blocks.Add(typed);
+        }
+        return library;
+    }
+
+    static string Written(Library? library) => RecordJson.Serialize(library, RecordJson.CreateServiceWriterSettings());
+
+    [Fact]
+    public void EveryPackagedPageReadsAsItDidAndDateLikeTextStaysAsWritten()
+    {
+        var pages = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Offlines"), "Homepage-*.xml");
+        Assert.NotEmpty(pages);
+        foreach (var page in pages)
+        {
+            var document = new System.Xml.XmlDocument();
+            document.Load(page);
+            var text = Newtonsoft.Json.JsonConvert.SerializeXmlNode(document.DocumentElement!);
+            Assert.Equal(Written(ReadTheEarlierWay(text)), Written(LibraryLogic.LoadLibrary(text)));
+        }
+
+        // The earlier reader turned such text into a date and back into a text of another form.
+        var dated = "{\"Library\":{\"Subject\":\"2024-05-01T08:00:00Z\",\"Block\":{\"Type\":\"List\",\"Header\":\"2024-05-01\"}}}";
+        var library = LibraryLogic.LoadLibrary(dated)!;
+        Assert.Equal(("2024-05-01T08:00:00Z", "2024-05-01"), (library.Subject, library.Blocks[0].Header));
     }
 
     [Theory]

@@ -109,6 +109,16 @@ public class WorkBlocksTests : IDisposable
         Assert.True(blocks.HideUser);
         Assert.Equal("Local experiments", scene.UI.HeaderStandard!.TextSubject!.Content);
         Assert.Null(blocks.DownCallback);
+        // A tap on the save loads its status into the circuit lab and leaves the screens for it.
+        blocks.ClickCallback!(blocks.Blocks[0].Summary!);
+        var lab = scene.Lab;
+        scene.Pump(() => lab.Hub.Experiment == lab.Circuit && lab.Circuit.Loaded.Count > 0);
+        Assert.Equal("{}", lab.Circuit.Loaded[^1]);
+        Assert.Equal("Ohm", scene.UI.Workspace!.InternalName);
+        Assert.False(scene.UI.IsScreenActive);
+
+        Navigator.Instance.VisitURL("experiments://Local");
+        scene.Pump(() => blocks.Blocks.Count == 1);
         blocks.RemoveCallback!(blocks.Blocks[0].Summary!);
         Assert.Contains(scene.UI.Questions, q => q.StartsWith("删除内容", StringComparison.Ordinal));
         Assert.Single(blocks.Blocks);

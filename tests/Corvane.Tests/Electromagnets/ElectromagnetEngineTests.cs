@@ -255,9 +255,16 @@ public sealed class ElectromagnetEngineTests : IDisposable
         Assert.Equal(0.05f * 1.05f, shell.Radius, 1e-6f);
         Assert.Equal(9, a.SceneObject.Layer);
         Assert.Null(b.SceneObject.GetComponent<Collider>());
-        // Two sources of one body never act on each other.
-        Assert.Equal(Vector3.Zero, Engine.TorqueOnMagneticDipole(0, Vector3.Zero, Vectors.Right) - Vector3.Cross(Vectors.Right, Engine.MagneticField(Vector3.Zero, 0, 0)));
-        Assert.Equal(Vector3.Zero, Engine.ElectricField(Vector3.Zero, 0, 0) - Engine.ElectricField(Vector3.Zero, 0, 0));
+        // A body's own sources never act on it: asked for body One, only Two's charge is felt, and no magnetic field.
+        var p = new Vector3(0, 0.3f, 0);
+        var fromTwo = p - new Vector3(1, 0, 0);
+        Near(Vector3.Normalize(fromTwo) * (float)(K * 1e-6 / fromTwo.LengthSquared()), Engine.ElectricField(p, 0, 0));
+        Assert.Equal(Vector3.Zero, Engine.MagneticField(p, 0, 0));
+        Assert.Equal(Vector3.Zero, Engine.TorqueOnMagneticDipole(0, p, Vectors.Right));
+        Assert.Equal(Vector3.Zero, Engine.ForceOnMagneticDipole(0, p, Vectors.Right));
+        // Asked for body Two, One's charge and dipole both act.
+        Near(Vector3.Normalize(p) * (float)(K * 1e-6 / p.LengthSquared()), Engine.ElectricField(p, 1, 0));
+        Assert.NotEqual(Vector3.Zero, Engine.TorqueOnMagneticDipole(1, p, Vectors.Right));
     }
 
     [Fact]

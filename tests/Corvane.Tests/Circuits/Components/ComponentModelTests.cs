@@ -93,7 +93,7 @@ public class ComponentModelTests
         Assert.Empty(part.GetMetadata(new CircuitData()).Operations);
         card.Button1Callback!();
         Assert.Empty(bench.Mode.Components);
-        bench.Shell.RevertOperation();
+        bench.UI.RevertOperation();
         Assert.Equal([part], bench.Mode.Components);
     }
 

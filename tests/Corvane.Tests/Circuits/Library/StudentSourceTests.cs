@@ -110,6 +110,6 @@ public class StudentSourceTests
         bench.Restart();
         bench.Run(0.05);
         Assert.True(bench.Manager.IsSimulating);
-        Assert.Null(bench.Shell.CurrentNotice as Corvane.Circuits.Contexts.ContextError);
+        Assert.Null(bench.Notice as Corvane.Circuits.Contexts.ContextError);
     }
 }

@@ -90,8 +90,8 @@ public class ChipTests
         Assert.False(chip.CheckAvailability());
         bench.Restart();
         bench.Run(0.02);
-        Assert.IsType<ContextUnavailable>(bench.Shell.CurrentNotice);
-        Assert.Contains("NoSuchChip", bench.Shell.CurrentNotice!.FormatSubject());
+        Assert.IsType<ContextUnavailable>(bench.Notice);
+        Assert.Contains("NoSuchChip", bench.Notice!.FormatSubject());
         Assert.Equal(0.15, Math.Abs(resistor.Component!.GetCurrent()), 6);
         Assert.False(chip.IsConnected);
         Assert.Single(chip.GetMetadata().Groups);

@@ -123,7 +123,7 @@ public class SensorPartTests
         Assert.Equal([("light", true)], calls);
         Assert.False(a.CheckAvailability());
         bench.Mode.SelectComponent(a);
-        Assert.Contains(bench.Shell.Toasts, t => t.Contains(a.DisplayName));
+        Assert.Contains(a.DisplayName, bench.UI.ToastText);
         bench.Mode.RemoveComponent(a, false, false);
         bench.Mode.RemoveComponent(b, false, false);
         Assert.Equal(("light", false), calls[^1]);
@@ -202,7 +202,7 @@ public class SensorPartTests
         var other = bench.Loop();
         Assert.False(sensor.CheckAvailability());
         bench.Mode.SelectComponent(sensor);
-        Assert.Contains(bench.Shell.Toasts, t => t.Contains(sensor.DisplayName));
+        Assert.Contains(sensor.DisplayName, bench.UI.ToastText);
         bench.Restart();
         bench.Run(0.02);
         Assert.Equal(1.5, sensor.Statistics!["电压X"], 6);

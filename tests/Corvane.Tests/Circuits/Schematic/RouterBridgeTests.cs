@@ -104,6 +104,33 @@ public class RouterBridgeTests
     }
 
     [Fact]
+    public void A_request_written_by_the_earlier_writer_has_the_members_of_todays_and_routes_the_same()
+    {
+        // Two symbols, one turned and changed, and a wire: the packet as the earlier writer wrote it.
+        var earlier = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Circuits", "Schematic", "Fixtures", "router-request.json"));
+        var graph = new DiagramGraph();
+        graph.AddVertex(TwoPin("a", 0, 0));
+        graph.AddVertex(TwoPin("b", 600, 400, NodeRotation.Clockwise90));
+        graph.AddEdge(Wire("a", 1, "b", 0));
+        graph.Vertexes["b"].Status = DiagramStatus.Changed;
+        var today = graph.PackChanges(false);
+
+        // The same members in the same order with the same values ("150.0" then, "150" now: the same number).
+        static IEnumerable<(string, double)> Values(string text) =>
+            ((JContainer)JToken.Parse(text)).Descendants().OfType<JValue>().Select(v => (v.Path, Convert.ToDouble(v.Value, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(Values(earlier), Values(today));
+
+        var router = DiagramNative.Router;
+        int first = router.RegisterRouter(), second = router.RegisterRouter();
+        var reply = router.CalculateLayout(first, earlier + "\0");
+        Assert.Contains("\"Succeeded\":true", reply);
+        Assert.Equal(reply, router.CalculateLayout(second, today + "\0"));
+        router.UnregisterRouter(first);
+        router.UnregisterRouter(second);
+        graph.Dispose();
+    }
+
+    [Fact]
     public void A_reply_longer_than_the_old_fixed_buffer_is_applied_whole()
     {
         var graph = Ring(40);

@@ -37,6 +37,7 @@ public class SchematicRouterTests
             }
             Assert.True(bends <= maximumBends, $"{edge.Identifier} bends {bends} times");
         }
+        RoutedLayout.AssertNoSharedStretch(graph);
     }
 
     [Theory]
@@ -51,6 +52,22 @@ public class SchematicRouterTests
         Assert.Equal(n, positions.Distinct().Count());
         Assert.All(positions, p => Assert.True(p.X % 100 == 0 && p.Y % 100 == 0));
         AssertRouted(graph, 4);
+        graph.Dispose();
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(20)]
+    public void A_laid_out_ladder_keeps_its_nets_apart(int n)
+    {
+        // A chain closed into a loop, with rungs that join every third part's left pin: nets of several wires each.
+        var graph = new DiagramGraph();
+        for (int i = 0; i < n; i++) graph.AddVertex(TwoPin("n" + i, (i % 5 - 2) * 700, (i / 5 - 2) * 700));
+        for (int i = 0; i + 1 < n; i++) graph.AddEdge(Wire("n" + i, 1, "n" + (i + 1), 0));
+        for (int i = 0; i + 3 < n; i += 3) graph.AddEdge(Wire("n" + i, 0, "n" + (i + 3), 0));
+        graph.AddEdge(Wire("n" + (n - 1), 1, "n0", 0));
+        graph.CalculateLayout();
+        AssertRouted(graph, 8);
         graph.Dispose();
     }
 

@@ -111,6 +111,46 @@ public class SchematicWindowTests
     }
 
     [Fact]
+    public void A_laid_out_ring_of_six_lamps_gives_every_wire_a_stretch_of_its_own()
+    {
+        using var lab = InCircuitLab();
+        lab.EnterCircuitLab();
+        var (host, parts) = (lab.Host, lab.Parts);
+        var mode = DiagramManager.instance!;
+        parts.UI.HideScreens();
+        mode.EnterFromBench();
+        for (int i = 0; i < 20 || (i < 300 && !mode.Initialized); i++) host.RunFrame();
+        var canvas = mode.Canvas!;
+        var graph = canvas.Graph!;
+        var lamps = Enumerable.Range(0, 6).Select(_ => canvas.CreateComponent(LampTemplates.Lamp, true)!.Node!).ToList();
+        for (int i = 0; i < 6; i++)
+            Assert.True(graph.AddEdge(new DiagramEdge
+            {
+                Identifier = "w" + i,
+                Source = lamps[i].Identifier,
+                SourcePin = 1,
+                Target = lamps[(i + 1) % 6].Identifier,
+                TargetPin = 0,
+            }));
+        graph.CalculateLayout();
+        canvas.RenderDiagram();
+        canvas.ResetViewport();
+        // Zoomed out with the palette closed, so the picture holds the whole ring.
+        canvas.SetCanvasScale(DiagramCanvas.MinimumScale);
+        parts.UI.SwitchCreation(false);
+        RoutedLayout.AssertNoSharedStretch(graph);
+        lab.Frames(10);
+        var shot = lab.ShootInterface("schematic-ring-of-six");
+
+        // Six symbols and their wires stand on the white paper.
+        int dark = 0;
+        for (int y = 0; y < shot.Height; y += 2)
+            for (int x = 0; x < shot.Width; x += 2)
+                if (shot.GetPixel(x, y) is { R: < 0.3f, G: < 0.3f, B: < 0.3f }) dark++;
+        Assert.True(dark > 500, $"dark {dark}");
+    }
+
+    [Fact]
     public void The_palette_offers_the_schematics_symbols_and_a_tapped_entry_is_placed_by_a_tap_on_the_board()
     {
         using var lab = InCircuitLab();

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Corvane.Circuits;
 using Corvane.Circuits.Engine;
+using Corvane.Platform;
 using Corvane.Tests.Circuits.Support;
 
 namespace Corvane.Tests.Circuits.Simulation;
@@ -94,20 +96,39 @@ public class NetlistTests
     public void A_build_during_a_simulation_changes_nothing_and_a_failed_build_simulates_no_partial_circuit()
     {
         using var bench = new CircuitBench();
-        var (battery, _) = bench.Loop();
+        var (battery, resistor) = bench.Loop();
         var circuit = bench.Manager.Circuit;
         var elements = battery.Elements;
         Assert.Equal("", bench.Manager.CreateCircuit());
         Assert.Same(circuit, bench.Manager.Circuit);
         Assert.Same(elements, battery.Elements);
 
-        // A part whose element cannot be made fails the build: its message, an error notice and an empty circuit.
-        var broken = bench.Place<TestResistor>(TestParts.Resistor, 0.2f);
-        broken.BuildFailure = "No model for this part";
+        // A part whose element has a lead more than its solver element fails once the loop is in the circuit,
+        // while its leads are connected: its message, an error notice and an empty circuit, not the loop alone.
+        bench.Mode.RegisterTemplate(ExtraLeadResistor.Build(bench.Materials).GetComponent<CircuitComponent>()!);
+        var broken = bench.Place<ExtraLeadResistor>(ExtraLeadResistor.Model, 0.2f);
+        bench.Wire(resistor, 1, broken, 0);
         bench.Manager.StopSimulation(false);
-        Assert.Equal("No model for this part", bench.Manager.CreateCircuit());
+        Assert.Contains("lead", bench.Manager.CreateCircuit(), StringComparison.OrdinalIgnoreCase);
         Assert.Empty(bench.Manager.Circuit.Elements);
         bench.Host.RunFrame();
-        Assert.IsType<Corvane.Circuits.Contexts.ContextError>(bench.Shell.CurrentNotice);
+        Assert.IsType<Corvane.Circuits.Contexts.ContextError>(bench.Notice);
+    }
+
+    /// <summary>A resistor whose element binds a third terminal to its two-lead solver element.</summary>
+    sealed class ExtraLeadResistor : TestResistor
+    {
+        public const string Model = "Test Extra Lead";
+
+        public override void BuildElements(List<AbstractElement> Elements) =>
+            Elements.Add(new AbstractElement<ResistorElement>(new ResistorElement(Identifier, 10), Pins[0], Pins[1], Pins[0]));
+
+        public static SceneObject Build(PartMaterials materials)
+        {
+            var builder = PartBuilder.Create<ExtraLeadResistor>(Model, "电阻", materials, out _);
+            builder.Terminal("Left", new Vector3(-0.02f, 0.008f, 0), true);
+            builder.Terminal("Right", new Vector3(0.02f, 0.008f, 0), false);
+            return builder.Build();
+        }
     }
 }

@@ -116,7 +116,7 @@ public class PlaybackTests
         // The step grows as the rate falls: speed / (coefficient × rate).
         Assert.Equal(1 / (0.1 * 100), bench.Manager.Circuit.TimeStep, 5);
         bench.Host.RunFrame();
-        Assert.IsType<ContextFrequency>(bench.Shell.CurrentNotice);
+        Assert.IsType<ContextFrequency>(bench.Notice);
         Assert.Contains(bench.Scene.Log, l => l.Contains("精度暂时下降至每秒") || l.Contains("steps per second"));
         // A new run starts again at full precision.
         bench.Run = bench.Manager.BeginRun();
@@ -170,7 +170,7 @@ public class PlaybackTests
         }
         Assert.True(resistor.IsBroken);
         Assert.Equal(1, resistor.ChooseArrow());
-        var notice = Assert.IsType<ContextBreak>(bench.Shell.CurrentNotice);
+        var notice = Assert.IsType<ContextBreak>(bench.Notice);
         Assert.True(notice.Visible);
         Assert.Equal($"The part {resistor.DisplayName} has burnt out!", notice.FormatSubject());
         // Open now: nothing flows, and a worn-out history does not heal.
@@ -180,6 +180,9 @@ public class PlaybackTests
         Assert.True(notice.OperationCallback());
         Assert.False(resistor.IsBroken);
         Assert.False(notice.Visible);
+        // The region lets go of a notice that has nothing left to show.
+        bench.Host.RunFrame();
+        Assert.Null(bench.Notice);
         Assert.Equal(1, Assert.Single(resistor.Histories!).Durability);
     }
 
@@ -210,7 +213,7 @@ public class PlaybackTests
         var workspace = bench.Mode.Workspace!;
         Assert.True(workspace.Paused);
         bench.Host.RunFrame();
-        Assert.IsType<ContextError>(bench.Shell.CurrentNotice);
+        Assert.IsType<ContextError>(bench.Notice);
         Assert.Empty(bench.Manager.States);
         // Held while the pause stands, released once the user resumes.
         Assert.True(bench.Manager.HeldByFault());

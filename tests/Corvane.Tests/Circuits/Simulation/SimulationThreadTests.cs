@@ -50,7 +50,7 @@ public class SimulationThreadTests
         Thread.Sleep(100);
         bench.Scene.Hub.ExecuteQueue();
         Assert.Equal(1, Failures());
-        Assert.IsType<ContextError>(bench.Shell.CurrentNotice);
+        Assert.IsType<ContextError>(bench.Notice);
         workspace.Paused = false;
         WaitFor(() => workspace.Paused && Failures() == 2, bench);
     }
@@ -63,7 +63,7 @@ public class SimulationThreadTests
         resistor.FrequencyFails = true;
         var workspace = bench.Mode.Workspace!;
         WaitFor(() => workspace.Paused && bench.Scene.Log.Any(l => l.Contains("no frequency")), bench);
-        Assert.IsType<ContextError>(bench.Shell.CurrentNotice);
+        Assert.IsType<ContextError>(bench.Notice);
         // Reported once, not once a pass while the lab waits.
         Thread.Sleep(100);
         Assert.Single(bench.Scene.Log, l => l.Contains("no frequency"));

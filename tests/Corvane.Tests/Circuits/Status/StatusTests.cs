@@ -64,7 +64,7 @@ public class StatusTests
             Assert.Equal(0.5m, bench.Mode.Workspace!.Speed);
             // Loading starts the simulation on the circuit it made, and leaves an empty undo list.
             Assert.True(bench.Manager.IsSimulating);
-            Assert.Empty(bench.Shell.OperationStack);
+            Assert.Empty(bench.UI.OperationStack);
             bench.Passes(2);
             Assert.Equal(0.15, Math.Abs(resistor.Component!.GetCurrent()), 6);
         }
@@ -91,8 +91,8 @@ public class StatusTests
         Assert.Equal(parts, bench.Mode.Components.Count);
         Assert.Equal(wires, bench.Wires.Wires.Count);
         bench.Host.RunFrame();
-        if (skipped == 0) Assert.IsNotType<ContextSkipped>(bench.Shell.CurrentNotice);
-        else Assert.Equal(skipped, Assert.IsType<ContextSkipped>(bench.Shell.CurrentNotice).Skipped.Count);
+        if (skipped == 0) Assert.IsNotType<ContextSkipped>(bench.Notice);
+        else Assert.Equal(skipped, Assert.IsType<ContextSkipped>(bench.Notice).Skipped.Count);
         Assert.False(bench.Scene.Hub.IgnoringEvents);
     }
 

@@ -22,14 +22,20 @@ public sealed class CircuitBench : IDisposable
 
     public CircuitManager Manager => CircuitManager.Instance!;
     public WireManager Wires => WireManager.Instance!;
-    public CircuitShell Shell => (CircuitShell)Manager.Shell;
+    public ICircuitShell Shell => Manager.Shell;
+    /// <summary>The lab UI manager, which keeps the undo list and the notice on show.</summary>
+    public UIManager UI => (UIManager)Scene.UI;
+    /// <summary>The notice the lab screen's notice region shows, or null.</summary>
+    public ContextBase? Notice => UI.RegionContext?.Context;
     public PartMaterials Materials => Manager.Materials!;
 
     /// <param name="assets">A packaged-data folder of the test's own; with it the test parts are not registered, so the mode loads its lists.</param>
     /// <param name="schematic">Adds the schematic mode after the circuit mode.</param>
-    public CircuitBench(bool thread = false, bool electrons = false, string? assets = null, bool schematic = false)
+    /// <param name="uiType">The lab UI manager's class, when the test answers its questions.</param>
+    public CircuitBench(bool thread = false, bool electrons = false, string? assets = null, bool schematic = false, Type? uiType = null)
     {
         var options = new AppSceneOptions { FetchDomains = false };
+        if (uiType is not null) options.UIType = uiType;
         options.Modes.Clear();
         options.Modes.Add(() => Mode = CircuitLab.CreateMode());
         if (schematic) options.Modes.Add(() => Diagram = DiagramLab.CreateMode());

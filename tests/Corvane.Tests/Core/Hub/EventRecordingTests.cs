@@ -67,10 +67,12 @@ public class EventRecordingTests : IDisposable
     [Fact]
     public void TutorialEventsAreFiledUnderTheTutorial()
     {
-        scene.UI.TutorialType = "Basic";
+        // The hub reads the tutorial engine's own values.
+        var tutorial = ((Corvane.Circuits.UIManager)scene.UI).TutorialEngine!;
+        tutorial.BuiltinType = "Basic";
         scene.Hub.EnqueueEvent(EventCategory.Widget, "W", "Interact");
         scene.Hub.EnqueueEvent(EventCategory.Dialog, "D", "Interact");
-        scene.UI.TutorialStarted = true;
+        tutorial.BuiltinStarted = true;
         scene.Hub.EnqueueEvent(EventCategory.Widget, "W", "Select");
         var text = usage.ToString();
         Assert.Contains("Unloaded, Widget.Interact, W", text);

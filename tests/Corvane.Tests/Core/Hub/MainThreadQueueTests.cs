@@ -29,6 +29,14 @@ public class MainThreadQueueTests : IDisposable
         Assert.Equal(1, queued);
         Assert.Equal(Environment.CurrentManagedThreadId, queuedThread);
 
+        // The service layer's hand-back goes through the hub to the host's scheduler.
+        int serviced = 0, waiting = scene.Host.Scheduler.Count;
+        OnWorker(() => Corvane.Services.APIManager.UIExecute(() => serviced++));
+        Assert.Equal(0, serviced);
+        Assert.Equal(waiting + 1, scene.Host.Scheduler.Count);
+        scene.Host.RunFrame();
+        Assert.Equal(1, serviced);
+
         // Null actions are ignored on every thread and in every form.
         hub.UIExecute(null);
         OnWorker(() => { hub.UIExecute(null); hub.UIExecuteDelayed(null, 0); hub.UIExecute(null, 1f); });
@@ -79,23 +87,23 @@ public class MainThreadQueueTests : IDisposable
     public void ATimedItemWaitsUntilAPassAfterItsDueTimeAndKeepsItsPlace()
     {
         var hub = scene.Hub;
+        var host = scene.Host;
+        host.FrameDelta = 0.1;
         var order = new List<string>();
-        hub.CurrentTime = 10f;
-        hub.UIExecute(() => order.Add("timed"), 2f);
+        host.RunFrame();
+        // Due 0.15 s after this frame's time; the frames below are 0.1 s long.
+        hub.UIExecute(() => order.Add("timed"), 0.15f);
         hub.UIExecuteDelayed(() => order.Add("late"), 3);
-        hub.CurrentTime = 11f;
-        hub.ExecuteQueue();
-        hub.CurrentTime = 12f;
-        hub.ExecuteQueue();
+        host.RunFrame();
         Assert.Empty(order);
         Assert.Equal(["timed", "late"], hub.CommandQueue.Select(i => i.Time != 0 ? "timed" : "late"));
 
-        hub.CurrentTime = 12.5f;
-        hub.ExecuteQueue();
+        host.RunFrame();
         Assert.Equal(["timed"], order);
-        hub.ExecuteQueue();
+        host.RunFrame();
+        host.RunFrame();
         Assert.Equal(["timed", "late"], order);
-        hub.ExecuteQueue();
+        host.RunFrame();
         Assert.Equal(2, order.Count);
     }
 

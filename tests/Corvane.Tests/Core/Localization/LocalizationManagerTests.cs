@@ -116,6 +116,25 @@ public class LocalizationManagerTests
     }
 
     [Fact]
+    public void TutorialLookupsTakeTheRunningBuiltInTutorialsTextsFromTheTutorialEngine()
+    {
+        using var scene = new CoreScene(assets: Fixture());
+        var l = scene.Localization;
+        var workspace = new Workspace();
+        workspace.Localizations["Tutorial"] = new LocalizedTexts { ["电阻"] = new LocalizedText { English = "The work's resistor" } };
+        scene.UI.Workspace = workspace;
+        var engine = ((Corvane.Circuits.UIManager)scene.UI).TutorialEngine!;
+        engine.BuiltinLocalization = new() { ["电阻"] = new LocalizedText { English = "The tutorial's resistor" } };
+        // Texts alone do not count: only a running built-in tutorial speaks with its own.
+        Assert.Equal("The work's resistor", l["电阻", "Tutorial", false]);
+        engine.BuiltinType = "Circuit";
+        Assert.Equal("The tutorial's resistor", l["电阻", "Tutorial", false]);
+        Assert.Equal("Resistor", l["电阻", "Widgets", false]);
+        engine.BuiltinType = null;
+        Assert.Equal("The work's resistor", l["电阻", "Tutorial", false]);
+    }
+
+    [Fact]
     public void AStoredChoiceEqualToTheDeviceLanguageIsDroppedAnOtherChoiceHolds()
     {
         using var scene = new CoreScene(assets: Fixture());

@@ -94,11 +94,11 @@ public class SurveyTriggerTests
         scene.Offer("s1", "Save", delay: 1);
         scene.Offer("idle", "Idle");
         scene.Hub.TriggerSurvey("Save");
-        scene.UI.TutorialType = "Circuit";
+        scene.UI.TutorialEngine!.BuiltinType = "Circuit";
         scene.RunUntil(8);
         Assert.True(scene.Hub.DelayedSurveys.ContainsKey("Save"));
         Assert.False(scene.Hub.DelayedSurveys.ContainsKey("Idle"));
-        scene.UI.TutorialType = null;
+        scene.UI.TutorialEngine!.BuiltinType = null;
         scene.Host.RunFrames(2);
         Assert.Contains($"Survey:s1:Save:{scene.UI.GetActiveScreen()}", scene.Respondent.Calls);
     }

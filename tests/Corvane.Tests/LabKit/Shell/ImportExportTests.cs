@@ -68,6 +68,36 @@ public class ImportExportTests : IDisposable
     }
 
     [Theory]
+    // tagged "禁止改编", the signed-in user's part in the work, administrator → export offered
+    [InlineData(false, "none", false, true)]
+    [InlineData(false, "author", false, true)]
+    [InlineData(false, "none", true, true)]
+    [InlineData(false, "author", true, true)]
+    [InlineData(true, "none", false, false)]
+    [InlineData(true, "author", false, true)]
+    [InlineData(true, "coauthor", false, true)]
+    [InlineData(true, "none", true, true)]
+    [InlineData(true, "author", true, true)]
+    public void AWorkTaggedAgainstAdaptationIsExportedOnlyByItsAuthorsOrAnAdministrator(bool tagged, string part, bool administrator, bool offered)
+    {
+        Corvane.Services.APIManager.Storage.Current.User = new Corvane.Models.Users.User { ID = "me", Verification = administrator ? "Administrator" : null };
+        var summary = new Corvane.Models.Contents.ExperimentSummary
+        {
+            Subject = "Ohm",
+            User = new Corvane.Models.Users.UserSummary { ID = part == "author" ? "me" : "someone" },
+            Coauthors = [new Corvane.Models.Users.UserSummary { ID = part == "coauthor" ? "me" : "another" }],
+        };
+        if (tagged) summary.Tags.Add("禁止改编");
+        summary.Tags.Add("电路");
+        lab.UI.Workspace = new Workspace { Summary = summary };
+
+        Assert.Equal(offered, lab.UI.ExportAllowed);
+        lab.UI.ImportExport();
+        // With export the user chooses from the sheet; without it the import starts at once.
+        Assert.Equal(offered, UI.Questions.Any(q => q.No == "导出实验"));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("{\"StatusSave\": \"{}\", \"Ty")]
     [InlineData("{\"$type\": \"System.Diagnostics.Process, System\", \"StatusSave\": \"{}\"}")]

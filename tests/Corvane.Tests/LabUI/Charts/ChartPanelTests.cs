@@ -167,7 +167,7 @@ public class ChartPanelTests
 public class ChartHelpTests
 {
     [Fact]
-    public void The_tab_rows_help_button_shows_only_for_a_plot_the_tutorial_engine_has_help_for_and_opens_it()
+    public void The_tab_rows_help_button_shows_only_for_a_plot_the_tutorial_engine_has_help_for_and_asks_the_engine_for_it()
     {
         using var bench = new CircuitBench();
         var ui = (Corvane.Circuits.UIManager)bench.Scene.UI;
@@ -183,6 +183,12 @@ public class ChartHelpTests
         tabs.RefreshActive();
         Assert.True(tabs.ButtonHelp.SceneObject.ActiveSelf);
         Assert.True(engine.CheckHelp(Corvane.UI.Tutorials.TargetType.Plot, plot.Name));
-        tabs.HelpHandler(); // no dialog of that name is held: nothing shown, nothing thrown
+
+        // The engine's help for a mapped plot toggles: a second press closes the plot's help dialog that is showing.
+        engine.EnterState(new Corvane.UI.Tutorials.State());
+        engine.ShowDialog(Tutorials.TutorialScene.Make("Current help", Corvane.UI.Tutorials.DialogType.Help, Corvane.UI.Tutorials.ButtonBehavior.Back), false, true);
+        Assert.Equal("Current help", engine.State!.Current?.Name);
+        tabs.HelpHandler();
+        Assert.NotEqual("Current help", engine.State.Current?.Name);
     }
 }

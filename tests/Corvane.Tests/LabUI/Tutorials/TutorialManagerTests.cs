@@ -266,12 +266,11 @@ public class TutorialManagerTests : IDisposable
     public void Sections_of_a_built_in_tutorial_record_progress_and_completion()
     {
         Manager.BuiltinType = "Circuit";
-        Assert.Equal("Circuit", scene.UI.TutorialType);
+        Assert.Same(Manager, scene.UI.BuiltinTutorial);
         Manager.HandleSection(Json("{\"Action\":\"Activate\",\"Value\":\"Introduction\"}"));
         Assert.False(Manager.BuiltinStarted);
         Manager.HandleSection(Json("{\"Action\":\"Activate\",\"Value\":\"Wiring\"}"));
         Assert.True(Manager.BuiltinStarted);
-        Assert.True(scene.UI.TutorialStarted);
         Assert.Contains("v1-Circuit-Wiring", scene.UI.Storage.Tutorials);
         Manager.HandleSection(Json("{\"Action\":\"Activate\",\"Value\":\"Congratulation\"}"));
         Assert.False(Manager.BuiltinStarted);
@@ -335,6 +334,25 @@ public class TutorialManagerTests : IDisposable
         Manager.HideDialog(null, true);
         scene.Scene.Host.RunFrames(2);
         Assert.Null(State.Current);
+    }
+
+    static string Fixture(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "LabUI", "Tutorials", "Fixtures", name));
+
+    [Fact]
+    public void A_tutorial_saved_by_the_earlier_version_reopens_where_it_was_and_saves_back_the_same_text()
+    {
+        var workspace = new Workspace();
+        workspace.Set(TutorialManager.ScriptKey, Fixture("saved-script.txt"));
+        var saved = Fixture("saved-state.json");
+        workspace.Set(TutorialManager.StateKey, saved);
+        Manager.LoadState(workspace);
+        Assert.Equal(("Second", DialogType.Dialog, ButtonBehavior.Hide), (State.Current!.Name, State.Current.Type, State.Current.Buttons[0].Behavior));
+        Assert.Equal(["Aside"], State.Minimized.Select(d => d.Name));
+        Assert.Equal(["Part1"], Manager.ActivatedSections);
+        Assert.Equal((3, "Second"), (Manager.ScriptLine, Manager.Waiting));
+
+        Manager.SaveState(workspace);
+        Assert.Equal(saved, workspace.Get<string?>(TutorialManager.StateKey, null));
     }
 
     [Fact]

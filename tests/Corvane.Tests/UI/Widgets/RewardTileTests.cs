@@ -45,6 +45,65 @@ public class RewardTileTests : IDisposable
     }
 
     [Fact]
+    public void A_lab_object_tile_turns_a_3D_preview_from_the_parts_pool_and_gives_it_back()
+    {
+        Templates.Register("Test/Preview Cube", () =>
+        {
+            var cube = new SceneObject("Cube");
+            cube.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Box();
+            cube.AddComponent<MeshRenderer>();
+            return cube;
+        });
+        var part = Part("Cube Part", "Test/Preview Cube");
+        var tile = Tile(new Vector2(100, 100));
+        tile.Render(part);
+        var preview = Assert.IsType<SceneObject>(tile.ObjectPreview);
+        Assert.Equal("Object Preview", preview.Name);
+        Assert.Same(tile.Transform, preview.Transform.Parent);
+        Assert.Equal(Layers.UIWorld, preview.Layer);
+        Assert.False(tile.ImageContent!.SceneObject.ActiveSelf);
+        Assert.Equal("Cube Part", tile.LabelName!.Content);
+        Assert.True(tile.Enabled);
+        var before = preview.Transform.LocalRotation;
+        scene.Host.RunFrames(5);
+        Assert.NotEqual(before, preview.Transform.LocalRotation);
+
+        // A plain reward gives the preview back to the part's pool.
+        tile.Render("Gold", 5);
+        Assert.Null(tile.ObjectPreview);
+        Assert.False(preview.ActiveSelf);
+        Assert.Contains(preview.GetComponent<Corvane.Circuits.CircuitBehaviour>()!, part.PreviewPool!.Recycles);
+        Assert.True(tile.ImageContent.SceneObject.ActiveSelf);
+
+        // Without 3D previews, a caption stands in the icon's place.
+        var captioned = Part("Caption Part", null, "R");
+        tile.Render(captioned);
+        var label = tile.Transform.GetComponentsInChildren<Text>(true).Single(t => t.SceneObject.Name == "Temporary Label");
+        Assert.Equal(("R", captioned.PreviewColor), (label.Content, label.Color));
+        Assert.True(label.SceneObject.ActiveSelf);
+        Assert.False(tile.ImageContent.SceneObject.ActiveSelf);
+        Assert.False(tile.Enabled);
+    }
+
+    [Theory]
+    // tile position, visible rectangle → icon shown, 3D preview shown
+    [InlineData(100, 100, true, true)]
+    [InlineData(100, 300, true, false)]
+    [InlineData(100, 600, false, false)]
+    public void A_tile_in_a_scrolled_list_hides_its_3D_preview_unless_wholly_inside(float x, float y, bool partly, bool fully)
+    {
+        Templates.Register("Test/Preview Ball", () => new SceneObject("Ball"));
+        var tile = Tile(new Vector2(x, y));
+        tile.Render(Part("Ball Part", "Test/Preview Ball"));
+        scene.Host.RunFrame();
+        // The visible list area: the lower 400 units of the interface.
+        tile.CheckInside(new Rect(0, 0, 1280, 400));
+        Assert.Equal(partly, tile.LabelNumber!.SceneObject.ActiveSelf);
+        Assert.Equal(fully, tile.ObjectPreview!.ActiveSelf);
+        Assert.False(tile.ImageContent!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void An_avatar_shows_the_default_for_a_banned_user_and_asks_again_after_a_tiny_answer()
     {
         var holder = UIBuilder.Place(UIBuilder.Element("Holder", canvas), new Vector2(0.5f, 0.5f), new Vector2(48, 48));
