@@ -64,8 +64,6 @@ public abstract class CircuitComponent : BaseComponent
     public CircuitManager? Manager => CircuitManager.Instance;
     public CircuitMode? Mode => CircuitManager.Instance?.Mode;
 
-    // ---- pool hooks
-
     public override void OnPoolCreating()
     {
         Identifier = Guid.NewGuid().ToString("N");
@@ -161,8 +159,6 @@ public abstract class CircuitComponent : BaseComponent
         if (Elements is not null) SyncProperties();
     }
 
-    // ---- state
-
     /// <summary>Whether the part takes part in the solved circuit (read on the main thread after each frame).</summary>
     public virtual bool IsConnected
     {
@@ -186,8 +182,6 @@ public abstract class CircuitComponent : BaseComponent
     public virtual double Frequency => 1.0;
 
     public virtual void OnSelect() { }
-
-    // ---- netlist
 
     /// <summary>Appends one abstract element per solver element of the part.</summary>
     public abstract void BuildElements(List<AbstractElement> Elements);
@@ -300,8 +294,6 @@ public abstract class CircuitComponent : BaseComponent
         return ShowAsConnected && Statistics is { } shown && shown.Durability != 0 && shown.Durability < 0.9 ? 0 : -1;
     }
 
-    // ---- property card
-
     public override CardMetadata GetMetadata() => GetMetadata(Properties);
 
     /// <summary>
@@ -341,8 +333,6 @@ public abstract class CircuitComponent : BaseComponent
         Card.AddGroup("电学性质", "Icon-Circuit", group =>
             group.InSummary = !ShowAsConnected || Card.Groups[0].Fields.Count < 2);
 
-    // ---- labels
-
     public static string GetLabel(double Value, string Unit)
     {
         if (Value == 0) return "";
@@ -365,8 +355,6 @@ public abstract class CircuitComponent : BaseComponent
 
     public T? GetComponent<T>(int Index) where T : CircuitElement =>
         Elements is null || Index >= Elements.Length ? null : (T?)Elements[Index].Component;
-
-    // ---- pointer handling
 
     public override void OnPointerClick(PointerEventData Event)
     {

@@ -76,14 +76,7 @@ public static class LabDialogViews
         var rt = UIBuilder.Element("Region", holder);
         var corner = new Vector2(0, 0);
         rt.Set(corner, corner, corner, new Vector2(InformationWidth, 0), new Vector2(Theme.SpaceLarge, Theme.SpaceLarge));
-        UIBuilder.Background(rt, theme.Panel);
-        var column = rt.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = Theme.SpaceSmall;
-        int pad = (int)Theme.SpaceLarge;
-        column.Padding = new RectOffset(pad, pad, pad, pad);
-        column.ChildControlWidth = column.ChildControlHeight = column.ChildForceExpandWidth = true;
-        column.ChildForceExpandHeight = false;
-        rt.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        UIBuilder.PanelColumn(rt, Theme.SpaceSmall, Theme.SpaceLarge, theme);
         var region = rt.SceneObject.AddComponent<RegionInformation>();
 
         var subject = ChineseText(rt, Theme.EmphasisSize, theme.Text, TextAnchor.UpperLeft);
@@ -133,12 +126,7 @@ public static class LabDialogViews
         var holder = Holder(parent, "Wire Dialog");
         var rt = UIBuilder.Element("Dialog Wires", holder);
         rt.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(width, 0), new Vector2(Theme.SpaceLarge, 0));
-        UIBuilder.Background(rt, theme.Panel);
-        var column = rt.SceneObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = Theme.SpaceTiny;
-        column.Padding = new RectOffset((int)Theme.SpaceSmall, (int)Theme.SpaceSmall, (int)Theme.SpaceSmall, (int)Theme.SpaceSmall);
-        column.ChildForceExpandHeight = false;
-        rt.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        UIBuilder.PanelColumn(rt, Theme.SpaceTiny, Theme.SpaceSmall, theme);
         var dialog = rt.SceneObject.AddComponent<DialogWires>();
         dialog.Container = rt.SceneObject;
 

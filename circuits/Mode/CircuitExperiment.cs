@@ -38,8 +38,6 @@ public class CircuitExperiment : CircuitMode
         DraggingComponent = null;
     }
 
-    // ---- status
-
     public override string? SaveExperiment()
     {
         var status = new CircuitExperimentStatus
@@ -181,8 +179,6 @@ public class CircuitExperiment : CircuitMode
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    // ---- bench drags
 
     public override bool OnBeginDrag(PointerEventData Event)
     {

@@ -24,8 +24,6 @@ public abstract class CircuitMode : ExperimentMode
     protected CircuitManager? Manager => CircuitManager.Instance;
     protected ICircuitShell? Shell => CircuitManager.Instance?.Shell;
 
-    // ---- templates
-
     /// <summary>Loads the templates of a category across frames: the "/Directory" list, ordered by the "/Order" list.</summary>
     public IEnumerator LoadComponents(string Category, Action? Callback)
     {
@@ -103,8 +101,6 @@ public abstract class CircuitMode : ExperimentMode
 
     public override BaseComponent? GetTemplate(string Model) => Templates.GetValueOrDefault(Model);
 
-    // ---- entry and exit
-
     /// <summary>Re-entry with the held workspace restarts the simulation; a new workspace is loaded, and the load starts it.</summary>
     public override void OnEnter(Workspace Target)
     {
@@ -119,8 +115,6 @@ public abstract class CircuitMode : ExperimentMode
         Manager?.StopSimulation(false);
         base.OnExit();
     }
-
-    // ---- selection
 
     public override void ClearSelection()
     {
@@ -161,8 +155,6 @@ public abstract class CircuitMode : ExperimentMode
         previous?.RenderArrow();
     }
 
-    // ---- pointer
-
     /// <summary>A tap on the bench that no part or terminal took.</summary>
     public override void OnPointerClick(PointerEventData Event)
     {
@@ -187,8 +179,6 @@ public abstract class CircuitMode : ExperimentMode
         InitRotation(part);
         ClearPlacable();
     }
-
-    // ---- placement and removal
 
     public virtual bool IsPositionAvailable(CircuitComponent Part, Vector3 Point) => true;
 

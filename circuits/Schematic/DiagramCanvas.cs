@@ -86,8 +86,6 @@ public partial class DiagramCanvas : CircuitBehaviour, IPointerClickHandler, IBe
         UI?.RequireRendering("Diagram");
     }
 
-    // ---- zoom, pan and coordinates
-
     public void SetCanvasScale(float Target)
     {
         Target = Math.Clamp(Target, MinimumScale, MaximumScale);
@@ -262,8 +260,6 @@ public partial class DiagramCanvas : CircuitBehaviour, IPointerClickHandler, IBe
     /// <summary>The red or grey of the rubber band now drawn; null when none is drawn.</summary>
     public Color? ConnectingColor => ConnectingGroup is { Count: > 0 } group ? group.Items[0].Stroke?.Color : null;
 
-    // ---- selection and symbols
-
     public void Select(DiagramComponent? Target, bool Creating)
     {
         if (Target is not null && Target == SelectedComponent) return;
@@ -334,8 +330,6 @@ public partial class DiagramCanvas : CircuitBehaviour, IPointerClickHandler, IBe
     }
 
     public string SaveExperiment() => InteractionManager.Serialize(Graph, false);
-
-    // ---- drawing
 
     public void RenderDiagram()
     {

@@ -129,14 +129,11 @@ public class DiagramManager : ExperimentMode
         }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
             if (canvas.Graph is not null) canvas.ResetDiagram();
             return false;
         }
     }
-
-    // ---- the lab screen's buttons
 
     /// <summary>Asks, then opens the schematic of the bench.</summary>
     public void ShowDiagram()

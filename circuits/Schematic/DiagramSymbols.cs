@@ -56,7 +56,7 @@ public static class DiagramSymbols
         rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size, Vector2.Zero);
         // An invisible hit area over the whole symbol.
         var hit = rect.SceneObject.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0);
+        hit.Color = Theme.HitArea;
         var symbol = rect.SceneObject.AddComponent<DiagramComponent>();
         symbol.ModelID = Model;
         symbol.FriendlyName = Part.FriendlyName;

@@ -51,7 +51,7 @@ public static class LabButtons
         rt.SceneObject.Layer = Layers.UI;
         rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         UIBuilder.Size(rt, Cell, Cell);
-        var image = UIBuilder.Background(rt, theme.Panel, Corvane.UI.Theme.RadiusSmall + 2f);
+        var image = UIBuilder.Background(rt, theme.Panel, Corvane.UI.Theme.RadiusControl);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         var glyph = UIBuilder.Icon(rt, icon, Corvane.UI.Theme.IconSize, theme.Text);

@@ -13,8 +13,7 @@ public partial class CircuitManager
     /// </summary>
     public void RenderingLoop()
     {
-        precision = Settings?.GetInteger("Circuit.Precision", 0) ?? precision;
-        PublishSpeed();
+        PublishSnapshot();
         if (!IsSimulating || IsStopped || !PlaybackActive)
         {
             NextTime = 0;
@@ -30,8 +29,10 @@ public partial class CircuitManager
         breaking.Clear();
         lock (CircuitLock)
         {
+            int played = 0;
             while (now >= NextTime && states.TryDequeue(out _))
             {
+                played++;
                 NextTime += PlaybackInterval;
                 foreach (var part in parts)
                 {
@@ -47,6 +48,8 @@ public partial class CircuitManager
                     part.SyncProperties();
                 }
             }
+            // Room for the thread, which may be waiting on playback.
+            if (played > 0) Monitor.PulseAll(CircuitLock);
         }
         foreach (var part in breaking) BreakComponent(part);
         breaking.Clear();

@@ -29,64 +29,88 @@ public partial class CircuitManager
         public SimulationRun(Circuit Circuit) => this.Circuit = Circuit;
     }
 
-    /// <summary>The lab holds the simulation: the workspace paused, or the interface paused.</summary>
+    /// <summary>The lab holds the simulation: the workspace paused, or the interface paused (main thread).</summary>
     public bool ModePaused => Mode?.IsPaused ?? false;
 
     void SimulationLoop()
     {
         // The hub stops its workers when it is destroyed; the thread ends with it as at quit.
         stopping = Interactions?.Stopping ?? CancellationToken.None;
-        while (Alive)
+        using var wake = stopping.Register(Wake);
+        while (WaitForWork())
         {
             try
             {
-                if (!IsSimulating || HeldByFault())
-                {
-                    Thread.Sleep(10);
-                    continue;
-                }
                 SimulationLoopInternal();
             }
             catch (Exception e)
             {
                 // A fault of the loop itself: reported and shown, the lab paused, and the thread goes on serving;
                 // like a failed tick it holds this circuit until the pause has been seen and lifted.
-                faultState = FaultPauseRequested;
-                faultCircuit = Circuit;
+                lock (CircuitLock) HoldForFault(Circuit);
                 Interactions?.LogException(e);
                 Shell.ShowContext(new Contexts.ContextError(), true);
                 Interactions?.UIExecute(Shell.PauseSimulation);
-                Thread.Sleep(10);
             }
         }
     }
 
+    // Simulation thread only: the hub's stop signal, taken when the thread starts.
     CancellationToken stopping;
 
-    /// <summary>
-    /// The thread goes on serving while the field-line manager calculates (until quit), the app is not quitting
-    /// and the hub is not stopping its workers.
-    /// </summary>
-    bool Alive => Running && !stopping.IsCancellationRequested && (Electromagnets.FieldlineManager.instance?.IsCalculating ?? true);
+    /// <summary>The thread goes on serving while the lab says so (cleared at quit) and the hub is not stopping its workers; under the circuit lock.</summary>
+    bool Alive => snapshot.Alive && !stopping.IsCancellationRequested;
+
+    /// <summary>Wakes the simulation thread to look at the snapshot, the run and the queued states again.</summary>
+    void Wake()
+    {
+        lock (CircuitLock) Monitor.PulseAll(CircuitLock);
+    }
+
+    /// <summary>Blocks until there is a run to make and no fault holds it; false once the thread should end.</summary>
+    bool WaitForWork()
+    {
+        lock (CircuitLock)
+        {
+            while (Alive && (!IsSimulating || HeldByFault(snapshot))) Monitor.Wait(CircuitLock);
+            return Alive;
+        }
+    }
+
+    /// <summary>Blocks while the lab is paused or playback is behind; false when the run is over.</summary>
+    bool WaitForRoom()
+    {
+        lock (CircuitLock)
+        {
+            while (IsSimulating && Alive && (snapshot.Paused || States.Count > BackPressure)) Monitor.Wait(CircuitLock);
+            return IsSimulating && Alive;
+        }
+    }
 
     /// <summary>True while a failed circuit waits for the pause it asked for to take effect and then be lifted.</summary>
     public bool HeldByFault()
     {
+        lock (CircuitLock) return HeldByFault(snapshot);
+    }
+
+    // Under the circuit lock. Released by a pause that began at or after the failure, once it is lifted.
+    bool HeldByFault(SimulationSnapshot lab)
+    {
         var held = faultCircuit;
         if (held is null) return false;
-        if (held != Circuit)
-        {
-            faultCircuit = null;
-            return false;
-        }
-        bool paused = ModePaused;
-        if (faultState == FaultPauseRequested && paused) faultState = FaultPauseSeen;
-        else if (faultState == FaultPauseSeen && !paused)
+        if (held != Circuit || (lab.Pauses > faultPauses && !lab.Paused))
         {
             faultCircuit = null;
             return false;
         }
         return true;
+    }
+
+    // Under the circuit lock. A pause already standing counts as the one asked for.
+    void HoldForFault(Circuit circuit)
+    {
+        faultCircuit = circuit;
+        faultPauses = snapshot.Paused ? snapshot.Pauses - 1 : snapshot.Pauses;
     }
 
     void SimulationLoopInternal()
@@ -97,8 +121,7 @@ public partial class CircuitManager
         {
             if (Pass(run) != PassResult.Continue) return;
             RefreshSpeed();
-            while (IsSimulating && Alive && (ModePaused || States.Count > BackPressure)) Thread.Sleep(20);
-            if (!IsSimulating || !Alive) return;
+            if (!WaitForRoom()) return;
         }
     }
 
@@ -123,8 +146,9 @@ public partial class CircuitManager
         lock (CircuitLock)
         {
             if (Circuit != Run.Circuit) return PassResult.End;
-            SimulateFrequency = FrequencyOf(precision);
-            double speed = SimulationSpeed;
+            var lab = snapshot;
+            SimulateFrequency = FrequencyOf(lab.Precision);
+            double speed = lab.Speed;
             float coefficient = CoefficientOf(Run.Coefficient);
             lowered = coefficient < SimulateCoefficient;
             SimulateCoefficient = coefficient;
@@ -178,28 +202,18 @@ public partial class CircuitManager
                 }
             }
             else if (tickFailure is null) result = PassResult.End;
-            if (tickFailure is not null)
-            {
-                faultState = FaultPauseRequested;
-                faultCircuit = circuit;
-            }
+            if (tickFailure is not null) HoldForFault(circuit);
         }
         if (lowered) Shell.ShowContext(new Contexts.ContextFrequency(), false);
         if (partFailures is not null)
-            foreach (var e in partFailures) Report(e);
+            foreach (var e in partFailures) InteractionManager.LogFailure(e);
         if (tickFailure is not null)
         {
-            Report(tickFailure);
+            InteractionManager.LogFailure(tickFailure);
             if (Interactions is { } hub) hub.UIExecute(Shell.PauseSimulation);
             else Shell.PauseSimulation();
             Shell.ShowContext(new Contexts.ContextError(), true);
         }
         return result;
-    }
-
-    void Report(Exception e)
-    {
-        if (Interactions is { } hub) hub.LogException(e);
-        else Debug.LogException(e);
     }
 }

@@ -19,9 +19,13 @@ namespace Corvane.Circuits;
 /// land between passes, never inside one.</item>
 /// <item>Each part's history is its own lock, taken inside the circuit lock by both threads (never the other
 /// way round): append on the thread, read at the cursor and trim in playback.</item>
-/// <item>The workspace's speed decimals are read and written on the main thread only (a decimal is not written
-/// atomically): the main thread publishes the speed as a double each frame, and the thread hands a new speed range
-/// back through the hub's queue. <see cref="SpeedLock"/> guards <see cref="MaximumFrequency"/>.</item>
+/// <item>The thread reads nothing of the interface or of other labs: once a frame (and when it changes the speed or
+/// starts a run) the main thread publishes a <see cref="SimulationSnapshot"/> (speed, paused, precision, alive) under
+/// the circuit lock, and the thread reads it under the same lock. The workspace's speed decimals stay on the main
+/// thread; the thread hands a new speed range back through the hub's queue. <see cref="SpeedLock"/> guards
+/// <see cref="MaximumFrequency"/>.</item>
+/// <item>A thread with nothing to do (no run, a fault held, the lab paused, playback behind) waits on the circuit
+/// lock; whatever ends the wait (a new snapshot, a start or stop, played states, quit) pulses it.</item>
 /// <item><see cref="IsSimulating"/>, <see cref="IsStopped"/>, <see cref="States"/> and <see cref="Circuit"/> are
 /// volatile references written on the main thread; the thread reads them between steps and notices a rebuilt
 /// circuit at the start of its next pass.</item>
@@ -82,17 +86,18 @@ public partial class CircuitManager : CircuitBehaviour
     public Action<string, bool>? SensorSwitch;
     /// <summary>Polls the device sensors once per played frame.</summary>
     public Action? RefreshSensors;
-    /// <summary>Cleared at quit; the simulation thread lives while it is set.</summary>
+    /// <summary>Cleared at quit; the simulation thread lives while it is set (as published in the snapshot).</summary>
     public volatile bool Running = true;
 
-    // The precision setting as last read on the main thread (the settings store is not thread-safe).
-    volatile int precision;
+    // Written by the main thread under the circuit lock, read by the simulation thread under it (the main thread,
+    // its only writer, reads it without).
+    SimulationSnapshot snapshot = SimulationSnapshot.Initial;
     // The parts sampled by the current run: fixed by the netlist build, so the thread copies no list per pass.
     volatile CircuitComponent[] simulated = [];
-    // A failed tick holds the circuit until the pause it asked for has taken effect and has been lifted.
-    volatile Circuit? faultCircuit;
-    volatile int faultState;
-    const int FaultPauseRequested = 1, FaultPauseSeen = 2;
+    // Guarded by the circuit lock: a failed tick holds the circuit until a pause at or after the failure
+    // (the snapshot's pause count above faultPauses) has been lifted.
+    Circuit? faultCircuit;
+    int faultPauses;
     // Reused by playback.
     readonly List<CircuitComponent> breaking = new();
 
@@ -106,12 +111,17 @@ public partial class CircuitManager : CircuitBehaviour
         Running = true;
     }
 
-    public override void OnApplicationQuit() => Running = false;
+    public override void OnApplicationQuit()
+    {
+        Running = false;
+        PublishSnapshot();
+    }
 
     public override void OnDestroy()
     {
         Running = false;
         IsSimulating = false;
+        PublishSnapshot();
         if (instance.Value == this) instance.Value = null;
     }
 
@@ -134,17 +144,15 @@ public partial class CircuitManager : CircuitBehaviour
     int electronsFrame = -1;
     bool electrons;
 
-    // ---- start and stop
-
     public void StartSimulation()
     {
-        precision = Settings?.GetInteger("Circuit.Precision", 0) ?? 0;
-        PublishSpeed();
+        PublishSnapshot();
         requestedMaximum = double.NaN;
         States = new ConcurrentQueue<double>();
         CreateCircuit();
         IsSimulating = true;
         IsStopped = false;
+        Wake();
         if (SimulationStarted || !ThreadEnabled) return;
         SimulationStarted = true;
         if (Interactions is { } hub) hub.AsyncExecute(SimulationLoop);
@@ -157,9 +165,12 @@ public partial class CircuitManager : CircuitBehaviour
         if (!IsSimulating) return;
         IsSimulating = false;
         States = new ConcurrentQueue<double>();
-        faultCircuit = null;
-        // Waits for a pass in progress to end, so that nothing below races a tick.
-        lock (CircuitLock) { }
+        // Waits for a pass in progress to end, so that nothing below races a tick; the waiting thread looks again.
+        lock (CircuitLock)
+        {
+            faultCircuit = null;
+            Monitor.PulseAll(CircuitLock);
+        }
         if (Mode is { } mode)
             foreach (var part in mode.Components)
             {
@@ -174,8 +185,6 @@ public partial class CircuitManager : CircuitBehaviour
         StopSimulation(false);
         if (!IsStopped) StartSimulation();
     }
-
-    // ---- parts
 
     public CircuitComponent? CreateComponent(string ModelID, bool Batch)
     {
@@ -235,10 +244,6 @@ public partial class CircuitManager : CircuitBehaviour
         }
     }
 
-    // ---- speed
-
-    // The speed factor as the main thread last published it; the simulation thread reads only this double.
-    double publishedSpeed = 1;
     // The speed maximum last asked of the main thread by the simulation thread (simulation thread only).
     double requestedMaximum = double.NaN;
 
@@ -249,14 +254,37 @@ public partial class CircuitManager : CircuitBehaviour
     public void SetSpeed(decimal Speed)
     {
         if (Mode?.Workspace is { } workspace) workspace.Speed = Speed;
-        PublishSpeed();
+        PublishSnapshot();
     }
 
-    /// <summary>Hands the workspace's speed to the simulation thread as a whole double.</summary>
-    public void PublishSpeed() => Volatile.Write(ref publishedSpeed, (double)GetSpeed());
+    /// <summary>
+    /// Publishes what the simulation thread may know of the lab (main thread): the speed, the pause, the precision
+    /// setting and whether the thread lives on. Only a change is published, and it wakes the thread.
+    /// </summary>
+    public void PublishSnapshot()
+    {
+        var last = snapshot;
+        double speed = (double)GetSpeed();
+        bool paused = ModePaused, alive = Running;
+        int precision = Settings?.GetInteger("Circuit.Precision", 0) ?? last.Precision;
+        // Most frames change nothing: compared before a new record is made.
+        if (speed == last.Speed && paused == last.Paused && precision == last.Precision && alive == last.Alive) return;
+        var next = new SimulationSnapshot(speed, paused, paused && !last.Paused ? last.Pauses + 1 : last.Pauses, precision, alive);
+        lock (CircuitLock)
+        {
+            snapshot = next;
+            Monitor.PulseAll(CircuitLock);
+        }
+    }
+
+    /// <summary>What the simulation thread reads of the lab now.</summary>
+    public SimulationSnapshot Snapshot
+    {
+        get { lock (CircuitLock) return snapshot; }
+    }
 
     /// <summary>The speed factor the simulation uses now.</summary>
-    public double SimulationSpeed => Volatile.Read(ref publishedSpeed);
+    public double SimulationSpeed => Snapshot.Speed;
 
     /// <summary>
     /// Keeps the workspace's speed range in step with the fastest part sampled since the last refresh. The decimals
@@ -291,7 +319,7 @@ public partial class CircuitManager : CircuitBehaviour
         workspace.SpeedMaximum = maximum;
         workspace.SpeedMinimum = maximum / 10000;
         workspace.Speed = Math.Min(workspace.SpeedMaximum, Math.Max(workspace.SpeedMinimum, workspace.Speed));
-        PublishSpeed();
+        PublishSnapshot();
     }
 
     /// <summary>Ticks per second aimed at for a precision setting: 1 gives 200, −1 gives 50, anything else 100.</summary>

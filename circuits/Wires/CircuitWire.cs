@@ -84,8 +84,6 @@ public class CircuitWire : CircuitBehaviour
         return element;
     }
 
-    // ---- routing
-
     /// <summary>Whether the segment is clear of footprints other than <paramref name="Ignored"/> and the terminals' own parts.</summary>
     public bool CheckWaypoint(Vector2 From, Vector2 To, out RaycastHit2D Hit, CircuitCollider? Ignored)
     {
@@ -224,8 +222,6 @@ public class CircuitWire : CircuitBehaviour
         return bestEdge;
     }
 
-    // ---- drawing
-
     public void Render()
     {
         int count = Math.Min(Waypoints.Count, ScratchSize);
@@ -344,8 +340,6 @@ public class CircuitWire : CircuitBehaviour
         float t = Math.Clamp(Position - i, 0, 1);
         return Vector3.Lerp(Interpolations[i], Interpolations[i + 1], t);
     }
-
-    // ---- refresh
 
     public void Refresh(float DeltaTime)
     {

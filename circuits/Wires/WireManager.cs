@@ -71,8 +71,6 @@ public class WireManager : CircuitBehaviour
     /// <summary>The live wires, in creation order.</summary>
     public IReadOnlyList<CircuitWire> Wires => WirePool?.Currents ?? (IReadOnlyList<CircuitWire>)[];
 
-    // ---- selection
-
     public void SwitchToWire()
     {
         if (Shell is { } shell) shell.PinHandling = true;
@@ -101,8 +99,6 @@ public class WireManager : CircuitBehaviour
         }
         RenderPins();
     }
-
-    // ---- wires
 
     public CircuitWire? CreateWire(CircuitPin Source, CircuitPin? Target, bool Revertable)
     {
@@ -166,8 +162,6 @@ public class WireManager : CircuitBehaviour
         return true;
     }
 
-    // ---- signs
-
     public void RenderPins()
     {
         if (Mode is not { } mode) return;
@@ -230,8 +224,6 @@ public class WireManager : CircuitBehaviour
         pin.OnPointerClick(Event);
         return true;
     }
-
-    // ---- refresh routine
 
     /// <summary>Re-syncs moved footprints at the start of a pass, then refreshes wires for at most 5 ms a frame.</summary>
     IEnumerator RefreshRoutine()

@@ -35,7 +35,7 @@ public class ExperimentBlocks : RefreshableList
         grid.theme = theme;
         var viewport = UIBuilder.Stretch(UIBuilder.Element("Viewport", frame));
         viewport.SceneObject.AddComponent<RectMask2D>();
-        viewport.SceneObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.001f);
+        viewport.SceneObject.AddComponent<Image>().Color = Theme.HitArea;
         var content = UIBuilder.Element("Content", viewport);
         content.Set(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         grid.ContentContainer = content.SceneObject.AddComponent<GridLayoutGroup>();

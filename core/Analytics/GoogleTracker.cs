@@ -68,7 +68,7 @@ public class GoogleTracker : BaseBehaviour
     public void SendPayload(PayloadBuilder builder)
     {
         if (!IsConfigured) return;
-        var ui = UI;
+        var ui = UserInterface;
         if (builder["t"] == "pageview")
         {
             var resolution = ui?.NativeResolution ?? new System.Numerics.Vector2(Screen.Width, Screen.Height);

@@ -79,7 +79,7 @@ public class AudioBehaviour : BaseBehaviour
                 status.IsEnded = true;
                 Recycle();
                 try { status.OnFinished?.Invoke(); }
-                catch (Exception e) { LogFailure(e); }
+                catch (Exception e) { InteractionManager.LogFailure(e); }
                 return false;
             }
             else audio.Play();
@@ -131,11 +131,5 @@ public class AudioBehaviour : BaseBehaviour
     {
         if (!float.IsFinite(step) || step < 0f) step = 1f;
         return from < to ? Math.Min(from + step, to) : Math.Max(from - step, to);
-    }
-
-    static void LogFailure(Exception e)
-    {
-        if (InteractionManager.Instance is { } hub) hub.LogException(e);
-        else Debug.LogException(e);
     }
 }

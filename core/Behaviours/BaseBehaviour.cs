@@ -27,6 +27,11 @@ public abstract class BaseBehaviour : Behaviour
 
     /// <summary>The lab UI manager.</summary>
     public Corvane.Circuits.UIManager? UI => Corvane.Circuits.UIManager.Instance;
+    /// <summary>
+    /// The UI manager as the app core sees it, through <see cref="IUIManager"/>: core types use this rather than
+    /// <see cref="UI"/>, so they stand below the UI framework and the lab shell.
+    /// </summary>
+    public IUIManager? UserInterface => UI;
     /// <summary>The lab hub.</summary>
     public Corvane.Circuits.InteractionManager? Interactions => Corvane.Circuits.InteractionManager.Instance;
     public SettingManager? Settings => SettingManager.Instance;
@@ -40,14 +45,14 @@ public abstract class BaseBehaviour : Behaviour
     public APIStorage Storage => APIManager.Storage;
 
     /// <summary>The AR manager, when the interface has one.</summary>
-    public Behaviour? ARKit => UI?.ARKit;
+    public Behaviour? ARKit => UserInterface?.ARKit;
 
     /// <summary>True when the AR manager exists and is active and enabled.</summary>
     public bool AREnabled => ARKit is { } ar && EngineObject.IsAlive(ar) && ar.IsActiveAndEnabled;
 
     /// <summary>The camera that shows the lab: the AR camera while AR is on, else the lab camera.</summary>
-    public Camera? MainCamera => AREnabled ? UI?.ARCamera : UI?.LabCamera;
+    public Camera? MainCamera => AREnabled ? UserInterface?.ARCamera : UserInterface?.LabCamera;
 
     /// <summary>The interface camera.</summary>
-    public Camera? UICamera => UI?.InterfaceCamera;
+    public Camera? UICamera => UserInterface?.InterfaceCamera;
 }

@@ -17,7 +17,7 @@ public partial class InteractionManager
         var title = string.Format(format, kind);
         void Result(string? path)
         {
-            if (string.IsNullOrEmpty(path)) UI?.ShowToast("您取消了内容导入。");
+            if (string.IsNullOrEmpty(path)) UserInterface?.ShowToast("您取消了内容导入。");
             Callback(path);
         }
         try
@@ -43,13 +43,13 @@ public partial class InteractionManager
             var picker = Devices?.FilePicker ?? throw new InvalidOperationException("No file picker: the device services need a running host.");
             picker.ExportFiles(Targets, saved =>
             {
-                UI?.ShowToast(saved ? "成功完成了内容导出！" : "内容导出过程中遇到错误，请重试……");
+                UserInterface?.ShowToast(saved ? "成功完成了内容导出！" : "内容导出过程中遇到错误，请重试……");
                 Callback(saved);
             });
         }
         catch (Exception e)
         {
-            UI?.ShowToast("内容导出过程中遇到错误，请重试……");
+            UserInterface?.ShowToast("内容导出过程中遇到错误，请重试……");
             LogException(e);
             Callback(false);
         }
@@ -64,7 +64,7 @@ public partial class InteractionManager
             FileCallback?.Invoke(Target);
             return;
         }
-        UI?.ShowToast("您取消了内容导入。");
+        UserInterface?.ShowToast("您取消了内容导入。");
         FileCallback?.Invoke(null);
     }
 }

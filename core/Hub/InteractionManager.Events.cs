@@ -48,7 +48,7 @@ public partial class InteractionManager
             EventCategory.Dialog => 2f,
             _ => 0.2f,
         };
-        if (UI?.Workspace?.Logs is { } logs) logs.ActivityCounter += Type is "Create" or "Remove" ? 5 : 1;
+        if (UserInterface?.Workspace?.Logs is { } logs) logs.ActivityCounter += Type is "Create" or "Remove" ? 5 : 1;
 
         Dictionary<string, string>? extra = null;
         if (Event.Fields is { Count: > 0 } fields)
@@ -66,7 +66,7 @@ public partial class InteractionManager
         }
 
         string category;
-        if (UI?.BuiltinTutorial is { BuiltinType: { } tutorial } builtin && (Category == EventCategory.Dialog || builtin.BuiltinStarted))
+        if (UserInterface?.BuiltinTutorial is { BuiltinType: { } tutorial } builtin && (Category == EventCategory.Dialog || builtin.BuiltinStarted))
             category = "Tutorial-" + tutorial;
         else category = this.Type.ToString();
         RecordEvent(category, action, Source, probability, extra);
@@ -190,7 +190,7 @@ public partial class InteractionManager
             Region = InternalRegion,
             DeviceID = APIInvoker.GetMD5HashedText(SystemInfo.DeviceUniqueIdentifier),
             Language = Localized?.Language,
-            ScreenSize = UI?.ScreenSize ?? Settings?.GetScreenSize() ?? 0f,
+            ScreenSize = UserInterface?.ScreenSize ?? Settings?.GetScreenSize() ?? 0f,
             Version = Application.Version,
             Timezone = (sbyte)Math.Clamp(Math.Round(TimeZoneInfo.Local.GetUtcOffset(DateTime.Now).TotalHours, MidpointRounding.ToEven), sbyte.MinValue, sbyte.MaxValue),
             Platform = CurrentLogPlatform(),

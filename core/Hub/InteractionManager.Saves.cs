@@ -41,7 +41,7 @@ public partial class InteractionManager
     /// <summary>Hands the open workspace (null when none) to the callback on the main thread.</summary>
     public virtual void SaveExperiment(Action<WorkspaceBase?> Callback)
     {
-        var workspace = UI?.Workspace;
+        var workspace = UserInterface?.Workspace;
         UIExecute(() => Callback(workspace));
     }
 

@@ -86,8 +86,6 @@ public partial class InteractionManager : BaseBehaviour
     /// <summary>The lab type of the current lab mode; the lab hub reports its mode.</summary>
     public virtual ExperimentType Type => ExperimentType.Unloaded;
 
-    // ---- start-up
-
     public override void OnEnable()
     {
         if (startedUp) return;
@@ -202,15 +200,13 @@ public partial class InteractionManager : BaseBehaviour
         Interface = null;
     }
 
-    // ---- per frame
-
     public override void Update()
     {
         CurrentTime = Time.GameTime;
         RefreshSurvey();
         RefreshFramerate();
         RefreshOnline();
-        if (!(UI?.IsScreenActive ?? false) && CurrentTime >= LastAutosave + AutosaveInterval) CreateAutosave();
+        if (!(UserInterface?.IsScreenActive ?? false) && CurrentTime >= LastAutosave + AutosaveInterval) CreateAutosave();
     }
 
     void RefreshOnline()
@@ -245,7 +241,7 @@ public partial class InteractionManager : BaseBehaviour
         int target = ChooseFramerate();
         if (target == Application.TargetFrameRate) return;
         Application.TargetFrameRate = target;
-        UI?.RequireRendering("Framerate");
+        UserInterface?.RequireRendering("Framerate");
     }
 
     /// <summary>Base form: only stamps the time; the lab hub makes the autosave.</summary>
@@ -257,8 +253,6 @@ public partial class InteractionManager : BaseBehaviour
         try { APIManager.Instance.Update(); }
         catch (Exception e) { LogException(e); }
     }
-
-    // ---- main-thread queue
 
     /// <summary>Runs <paramref name="target"/> at once on the main thread, else queues it for the next pass.</summary>
     public void UIExecute(Action? target)
@@ -314,8 +308,6 @@ public partial class InteractionManager : BaseBehaviour
             catch (Exception again) { LogException(again); }
         }
     }
-
-    // ---- worker threads
 
     /// <summary>Runs <paramref name="target"/> on a new thread, listed in <see cref="Threads"/> while it runs.</summary>
     public Thread AsyncExecute(Action target, Action<Exception>? onException = null)
@@ -380,7 +372,12 @@ public partial class InteractionManager : BaseBehaviour
         catch { /* nor may the report */ }
     }
 
-    // ---- life cycle
+    /// <summary>Logs through the hub (which files a crash report) when there is one, else to the debug log.</summary>
+    public static void LogFailure(Exception exception)
+    {
+        if (Instance is { } hub) hub.LogException(exception);
+        else Debug.LogException(exception);
+    }
 
     public override void OnApplicationPause(bool paused)
     {
@@ -410,7 +407,7 @@ public partial class InteractionManager : BaseBehaviour
         ResetBadgeNumber();
         // The reminder planned on leaving is moot once the user is back.
         Devices?.Notifications.Cancel(2);
-        UI?.RequireRendering("Resume", 10);
+        UserInterface?.RequireRendering("Resume", 10);
         Settings?.SaveSettings();
         var writer = APIManager.LogWriter;
         long now = LogWriter.GetUnixTimestamp(default);

@@ -59,6 +59,18 @@ public interface IUIManager
 
     void HideIndicator();
 
+    /// <summary>Hides every dialog.</summary>
+    void HideDialogs();
+
+    /// <summary>Shows or hides a region button of the lab interface by name.</summary>
+    void SetButtonRegion(string Name, bool Status);
+
+    /// <summary>True when signed in; otherwise starts the sign-in, whose answer goes to the callback.</summary>
+    bool EnsureAuthenticate(Action<bool>? callback);
+
+    /// <summary>The terms and privacy consent of a region; the result tells whether the user agreed.</summary>
+    void EnsureTerms(Corvane.Models.ServiceRegion region, Action<bool> result);
+
     /// <summary>A question with two answers; the chosen answer's callback runs once.</summary>
     void ShowConfirm(string title, string content, Action? yes, Action? no, string yesText = "确定", string noText = "取消");
 }

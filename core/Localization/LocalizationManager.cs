@@ -223,10 +223,10 @@ public class LocalizationManager : BaseBehaviour
         get
         {
             if (string.IsNullOrEmpty(Source)) return "";
-            if (UI?.Workspace is { } workspace)
+            if (UserInterface?.Workspace is { } workspace)
             {
                 IReadOnlyDictionary<string, TextRecord?> translations = workspace.GetLocalizations(Category)!;
-                if (Category == "Tutorial" && UI?.BuiltinTutorial is { BuiltinType: not null, BuiltinLocalization: { } builtin }) translations = builtin!;
+                if (Category == "Tutorial" && UserInterface?.BuiltinTutorial is { BuiltinType: not null, BuiltinLocalization: { } builtin }) translations = builtin!;
                 if (translations.TryGetValue(Source, out var entry))
                 {
                     var text = entry?.Get(Language, true);

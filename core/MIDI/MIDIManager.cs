@@ -56,8 +56,6 @@ public class MIDIManager : BaseBehaviour
         if (Player is { } player && player.AudioHandler == (Action)ProcessQueue) player.AudioHandler = null;
     }
 
-    // ---- main thread
-
     /// <summary>Sorts the score by time, queues its events and hands the series to the next audio buffer.</summary>
     public void EnqueueSeries(MIDIEvents series)
     {
@@ -105,8 +103,6 @@ public class MIDIManager : BaseBehaviour
             Send(MidiSynthCommand.ClearAllVoices, new MidiSynthEvent());
         }
     }
-
-    // ---- audio thread
 
     /// <summary>The audio handler: one pass per audio buffer.</summary>
     public void ProcessQueue()
@@ -317,8 +313,6 @@ public class MIDIManager : BaseBehaviour
             if (!reported.Add(kind)) return;
         Debug.LogWarning(message);
     }
-
-    // ---- workspace messages
 
     /// <summary>The workspace message handler: "Clear", "Stop" (Target: a series ID) and "Execute" (Data: series).</summary>
     public void HandleMessage(JObject? message)

@@ -87,7 +87,7 @@ public partial class MediaManager
             foreach (var player in pool.Currents.ToArray())
             {
                 try { player.Refresh(delta); }
-                catch (Exception e) { LogException(e); }
+                catch (Exception e) { InteractionManager.LogFailure(e); }
             }
         }
         if (UICamera is { } ui && EngineObject.IsAlive(ui))
@@ -96,11 +96,5 @@ public partial class MediaManager
             var main = MainCamera;
             listener.Enabled = main is null || !EngineObject.IsAlive(main) || !main.SceneObject.ActiveInHierarchy;
         }
-    }
-
-    static void LogException(Exception e)
-    {
-        if (InteractionManager.Instance is { } hub) hub.LogException(e);
-        else Debug.LogException(e);
     }
 }

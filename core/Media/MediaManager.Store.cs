@@ -90,14 +90,14 @@ public partial class MediaManager
         if (LastSaveFailure is not null)
         {
             Debug.LogWarning("Not saved: " + LastSaveFailure + ".");
-            if (Toast) UI?.ShowToast("实验进度未能保存，请重试……");
+            if (Toast) UserInterface?.ShowToast("实验进度未能保存，请重试……");
             return false;
         }
         if (Toast)
         {
             Interactions?.EnqueueEvent(EventCategory.General, null, "SaveLocal");
             Target.Logs.ActivityCounter = 0;
-            UI?.ShowToast("成功保存了您的实验进度！");
+            UserInterface?.ShowToast("成功保存了您的实验进度！");
         }
         return true;
     }
@@ -122,7 +122,7 @@ public partial class MediaManager
             {
                 LastSaveFailure = workspace is null ? "no workspace is open" : "the lab has nothing to save";
                 Debug.LogWarning("Not saved: " + LastSaveFailure + ".");
-                if (Toast && workspace is not null) UI?.ShowToast("实验进度未能保存，请重试……");
+                if (Toast && workspace is not null) UserInterface?.ShowToast("实验进度未能保存，请重试……");
             }
             else
             {
@@ -203,7 +203,7 @@ public partial class MediaManager
     /// <summary>Asks, then deletes the experiment's files; the callback tells whether it was deleted.</summary>
     public void RemoveLocalExperiment(ExperimentSummary Summary, Action<bool>? Callback)
     {
-        var ui = UI;
+        var ui = UserInterface;
         if (ui is null)
         {
             Callback?.Invoke(false);
@@ -234,9 +234,8 @@ public partial class MediaManager
         }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
-            UI?.ShowToast("删除过程中遇到错误。");
+            InteractionManager.LogFailure(e);
+            UserInterface?.ShowToast("删除过程中遇到错误。");
             return false;
         }
     }
@@ -302,8 +301,7 @@ public partial class MediaManager
             }
             catch (Exception e)
             {
-                if (Interactions is { } hub) hub.LogException(e);
-                else Debug.LogException(e);
+                InteractionManager.LogFailure(e);
             }
         }
         return SelectedExperiments = list.ToArray();

@@ -22,7 +22,7 @@ public partial class InteractionManager
         bool migrating = IsMigrating(Region);
         RecordEvent("Account", "Migrate-Prompt", Region.ToString(), 1f);
         Message ??= APIMessages.GetMessage(string.Format("Switch.Region.{0}{1}", Region, migrating ? ".Migrate" : ""));
-        if (UI is not { } ui)
+        if (UserInterface is not { } ui)
         {
             Callback?.Invoke(false);
             return;
@@ -86,14 +86,14 @@ public partial class InteractionManager
     /// <summary>The terms of a region, asked by the UI manager; without one nobody can agree.</summary>
     protected virtual void EnsureTerms(ServiceRegion Region, Action<bool> Result)
     {
-        if (UI is { } ui) ui.EnsureTerms(Region, Result);
+        if (UserInterface is { } ui) ui.EnsureTerms(Region, Result);
         else Result(false);
     }
 
     /// <summary>Signs the user in to the current region through the UI manager's sign-in.</summary>
     protected virtual void EnsureAuthenticate(Action<bool>? Callback)
     {
-        if (UI is { } ui) ui.EnsureAuthenticate(Callback);
+        if (UserInterface is { } ui) ui.EnsureAuthenticate(Callback);
         else Callback?.Invoke(false);
     }
 

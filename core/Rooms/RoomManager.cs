@@ -95,7 +95,7 @@ public class RoomManager : BaseBehaviour
     {
         foreach (var light in CurrentLights)
             if (EngineObject.IsAlive(light) && light.GetComponent<RoomLight>() is { } room) room.SetIntensity(Percent);
-        UI?.RequireRendering("Brightness");
+        UserInterface?.RequireRendering("Brightness");
     }
 
     /// <summary>The first object of the current room's scene with that name, inactive ones included.</summary>
@@ -141,7 +141,7 @@ public class RoomManager : BaseBehaviour
             skybox.Material = Material;
         }
         else RenderSettings.Skybox = Material;
-        UI?.RequireRendering("Skybox");
+        UserInterface?.RequireRendering("Skybox");
     }
 
     /// <summary>Called by the labs when they are entered or load an experiment; the room has nothing to refresh.</summary>

@@ -76,8 +76,7 @@ public abstract class SensorFeed
             {
                 failing = true;
                 Debug.LogWarning($"Sensor {Identifier}: the device failed ({e.Message}); it keeps its last value.");
-                if (InteractionManager.Instance is { } hub) hub.LogException(e);
-                else Debug.LogException(e);
+                InteractionManager.LogFailure(e);
             }
             return false;
         }

@@ -99,8 +99,6 @@ public class SensorManager : BaseBehaviour
         }
     }
 
-    // ---- feeds
-
     public bool RegisterSensor(SensorFeed feed, bool isBase)
     {
         ArgumentNullException.ThrowIfNull(feed);
@@ -183,7 +181,7 @@ public class SensorManager : BaseBehaviour
     public void RefreshSensors()
     {
         try { Input.Update(); }
-        catch (Exception e) { LogFailure(e); }
+        catch (Exception e) { InteractionManager.LogFailure(e); }
         foreach (var feed in AllFeeds()) feed.Refresh();
     }
 
@@ -193,8 +191,6 @@ public class SensorManager : BaseBehaviour
         ArgumentNullException.ThrowIfNull(target);
         foreach (var feed in AllFeeds()) feed.WriteTo(target);
     }
-
-    // ---- device use counts
 
     public void EnableDevice(SensorDevice device)
     {
@@ -225,15 +221,13 @@ public class SensorManager : BaseBehaviour
         return true;
     }
 
-    // ---- workspace messages
-
     /// <summary>The workspace message handler: "Enable", "Disable", "Clear", "BindGesture", "UnbindGesture".</summary>
     public void HandleMessage(JObject? message)
     {
         if (message is null) return;
         var action = Text(message, "Action");
         var target = Text(message, "Target");
-        var workspace = UI?.Workspace;
+        var workspace = UserInterface?.Workspace;
         switch (action)
         {
             case "Enable" or "Disable":
@@ -281,12 +275,10 @@ public class SensorManager : BaseBehaviour
         ReservedGestures.Clear();
         GetRecognizer("tap")?.RequireGestureRecognizerToFail(null);
         foreach (var feed in AllFeeds()) feed.Disable();
-        if (UI?.Workspace is not { } workspace) return;
+        if (UserInterface?.Workspace is not { } workspace) return;
         foreach (var id in AvailableSensors.Keys.ToList())
             if (workspace.Get("Sensor." + id, false)) EnableSensor(id);
     }
-
-    // ---- gestures
 
     public void RegisterGesture(string name, Action<GestureRecognizer, bool> callback)
     {
@@ -372,7 +364,7 @@ public class SensorManager : BaseBehaviour
     {
         if (callback is null) return;
         try { callback(recognizer, reserved); }
-        catch (Exception e) { LogFailure(e); }
+        catch (Exception e) { InteractionManager.LogFailure(e); }
     }
 
     /// <summary>Appends an event for a reserved gesture; nothing for any other name.</summary>
@@ -414,11 +406,5 @@ public class SensorManager : BaseBehaviour
     {
         float dpi = Host.Current is { } host ? GestureSystem.For(host).Dpi : 96f;
         return pixels / dpi * 2.54f;
-    }
-
-    static void LogFailure(Exception e)
-    {
-        if (InteractionManager.Instance is { } hub) hub.LogException(e);
-        else Debug.LogException(e);
     }
 }

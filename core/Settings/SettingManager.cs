@@ -186,7 +186,7 @@ public class SettingManager : BaseBehaviour
             Interactions?.SetPushTarget();
             Interactions?.ToggleLogging(GetBoolean("Privacy.Logging", false));
             bool dark = GetBoolean("Interface.Dark", false);
-            if (UI is { } ui && ui.DarkMode != dark)
+            if (UserInterface is { } ui && ui.DarkMode != dark)
             {
                 ui.DarkMode = dark;
                 ui.RebuildScreens();
@@ -196,8 +196,7 @@ public class SettingManager : BaseBehaviour
         }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
         }
     }
 

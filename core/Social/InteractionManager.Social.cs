@@ -42,11 +42,11 @@ public partial class InteractionManager
                 action = "Canceled";
                 break;
             case SocialResponseState.Fail:
-                UI?.ShowToast("分享出现问题，重新试试或许能解决……");
+                UserInterface?.ShowToast("分享出现问题，重新试试或许能解决……");
                 action = "Failed";
                 break;
             case SocialResponseState.Success:
-                UI?.ShowToast("感谢您的分享，我们会做得更好！");
+                UserInterface?.ShowToast("感谢您的分享，我们会做得更好！");
                 if (Platform != SocialPlatform.Mail && Array.IndexOf(SharePlatforms, Platform) >= 0) ActivityLogic.RecordProgress("Share");
                 action = "Succeeded";
                 break;
@@ -75,11 +75,11 @@ public partial class InteractionManager
                 BindSocial(Read("userID"), Read("token"), null, name);
                 break;
             case SocialResponseState.Cancel:
-                UI?.ShowToast("您取消了第三方授权操作……");
+                UserInterface?.ShowToast("您取消了第三方授权操作……");
                 RecordEvent("Account", "Connect-Canceled", Platform.ToString(), 1f);
                 break;
             case SocialResponseState.Fail:
-                UI?.ShowToast("抱歉，第三方授权遇到问题。");
+                UserInterface?.ShowToast("抱歉，第三方授权遇到问题。");
                 RecordEvent("Account", "Connect-Failed", Platform.ToString(), 1f);
                 break;
         }
@@ -94,7 +94,7 @@ public partial class InteractionManager
     {
         if (string.IsNullOrEmpty(Message))
         {
-            UI?.ShowToast("成功完成第三方授权！");
+            UserInterface?.ShowToast("成功完成第三方授权！");
             RecordEvent("Account", First ? "Connect-Signup" : "Connect-Signin", Platform, 1f);
         }
         else APIManager.UI?.ShowAPIMessage(Message);
@@ -102,5 +102,5 @@ public partial class InteractionManager
     });
 
     /// <summary>Hides the open dialogs.</summary>
-    protected virtual void HideDialogs() => UI?.HideDialogs();
+    protected virtual void HideDialogs() => UserInterface?.HideDialogs();
 }

@@ -27,7 +27,7 @@ public partial class InteractionManager
         if (Trigger != "Idle") Debug.Log("Triggering: " + Trigger);
         try
         {
-            var conditions = new List<string> { UI?.GetActiveScreen() ?? "Experiment" };
+            var conditions = new List<string> { UserInterface?.GetActiveScreen() ?? "Experiment" };
             foreach (var c in Conditions ?? [])
                 if (!string.IsNullOrEmpty(c)) conditions.Add(c);
             var given = conditions.ToArray();
@@ -86,7 +86,7 @@ public partial class InteractionManager
     public void RefreshSurvey()
     {
         if (IsTutorialActivated) return;
-        if (!(UI?.IsScreenActive ?? false) && SurveyRegionWidth < 900f) return;
+        if (!(UserInterface?.IsScreenActive ?? false) && SurveyRegionWidth < 900f) return;
         foreach (var (trigger, (due, action)) in DelayedSurveys.ToArray())
         {
             if (CurrentTime <= due) continue;
@@ -107,10 +107,10 @@ public partial class InteractionManager
     }
 
     /// <summary>Whether the tutorial layer is active (no survey then).</summary>
-    protected virtual bool IsTutorialActivated => UI?.BuiltinTutorial?.BuiltinType is not null;
+    protected virtual bool IsTutorialActivated => UserInterface?.BuiltinTutorial?.BuiltinType is not null;
 
     /// <summary>Width in interface units of the region that shows surveys over the lab.</summary>
-    protected virtual float SurveyRegionWidth => UI?.InterfaceWidth ?? 0f;
+    protected virtual float SurveyRegionWidth => UserInterface?.InterfaceWidth ?? 0f;
 
     /// <summary>Called by the survey dialog after a survey is submitted.</summary>
     public void DebugSurvey() { }

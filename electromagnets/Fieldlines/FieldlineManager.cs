@@ -25,9 +25,9 @@ public class FieldlineManager : CircuitBehaviour
     /// <summary>Lines waiting for a worker; each line is in it at most once.</summary>
     public ConcurrentQueue<Fieldline> CalculationQueue { get; set; } = new();
 
-    // Written by the main thread at quit, read by the workers and the circuit simulation thread.
+    // Written by the main thread at quit, read by the workers.
     volatile bool isCalculating = true;
-    /// <summary>The workers (and the circuit simulation thread) run while set; cleared at quit.</summary>
+    /// <summary>The workers run while set; cleared at quit.</summary>
     public bool IsCalculating { get => isCalculating; set => isCalculating = value; }
 
     public MotionTrail? TrailTemplate;
@@ -85,8 +85,7 @@ public class FieldlineManager : CircuitBehaviour
                 try { line.Calculate(); }
                 catch (Exception e)
                 {
-                    if (Corvane.Core.InteractionManager.Instance is { } hub) hub.LogException(e);
-                    else Debug.LogException(e);
+                    Corvane.Core.InteractionManager.LogFailure(e);
                 }
                 traced++;
             }

@@ -75,7 +75,7 @@ public class ElectromagnetManager : ExperimentMode
                 }
                 catch (Exception e)
                 {
-                    LogFailure(e);
+                    Corvane.Core.InteractionManager.LogFailure(e);
                 }
                 if (template is null || Templates.ContainsKey(template.ModelID)) continue;
                 Templates[template.ModelID] = template;
@@ -86,12 +86,6 @@ public class ElectromagnetManager : ExperimentMode
         }
         Initialized = true;
         Callback();
-    }
-
-    void LogFailure(Exception e)
-    {
-        if (Interactions is { } hub) hub.LogException(e);
-        else Debug.LogException(e);
     }
 
     public override void OnEnter(Workspace Target)

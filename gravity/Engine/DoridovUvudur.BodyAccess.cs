@@ -97,8 +97,6 @@ public partial class DoridovUvudur
         return worldState.integrator.GetEnergy(worldState);
     }
 
-    // ---- changing a body ----
-
     public void UpdatePositionAndVelocity(NBody? nbody, Vector3 pos, Vector3 vel)
     {
         if (nbody == null)
@@ -194,8 +192,6 @@ public partial class DoridovUvudur
     public void ApplyPastChange(NBody nbody, double atTime, Vector3d r, Vector3d v) =>
         worldState?.ApplyChangeAtTime(nbody, atTime, r, v);
 
-    // ---- rails ----
-
     /// <summary>Hands a body on rails to the integrator at (pos, vel); it leaves the fixed-body list between two steps.</summary>
     public void BodyOffRails(NBody nbody, Vector3d pos, Vector3d vel)
     {
@@ -236,8 +232,6 @@ public partial class DoridovUvudur
 
     public void UpdateKeplerDepth(NBody nbody, OrbitUniversal orbitU) => worldState?.UpdateKeplerDepth(nbody, orbitU);
 
-    // ---- the whole system ----
-
     public void MoveAll(Vector3d move)
     {
         if (worldState == null) return;
@@ -277,8 +271,6 @@ public partial class DoridovUvudur
     public void RemoveTrigger(GETriggerMgr.Trigger trigger) => worldState?.RemoveTrigger(trigger);
 
     public void ClearTriggers() => worldState?.ClearTriggers();
-
-    // ---- collisions ----
 
     public void Collision(SceneObject body1, SceneObject body2, NBodyCollision.CollisionType collisionType, float bounce)
     {
@@ -327,8 +319,6 @@ public partial class DoridovUvudur
             if (nbody2.mass == 0.0) worldState.SetVelocity3d(nbody2, -worldState.GetVelocity3d(nbody2));
         }
     }
-
-    // ---- diagnostics ----
 
     public string DumpAll(GravityState gs)
     {

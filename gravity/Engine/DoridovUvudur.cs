@@ -145,8 +145,6 @@ public partial class DoridovUvudur : Behaviour
         }
     }
 
-    // ---- singleton and set-up ----
-
     public static DoridovUvudur? Instance()
     {
         if (instance.Value == null || instance.Value.IsDestroyed) instance.Value = EngineObject.FindObjectOfType<DoridovUvudur>();
@@ -408,8 +406,6 @@ public partial class DoridovUvudur : Behaviour
         arraySize += GROW_SIZE;
     }
 
-    // ---- registration ----
-
     public void AddBody(SceneObject go)
     {
         if (!isSetup)
@@ -538,8 +534,6 @@ public partial class DoridovUvudur : Behaviour
     }
 
     public bool IsActive(NBody nbody) => nbody.engineRef != null && worldState != null && worldState.NbodyIsActive(nbody);
-
-    // ---- evolution and time ----
 
     public void SetEvolve(bool evolve)
     {
@@ -843,8 +837,6 @@ public partial class DoridovUvudur : Behaviour
                 traj.AddData(point, new Vector3((float)ts[i].v_x, (float)ts[i].v_y, (float)ts[i].v_z), (float)trajectoryState.time);
         }
     }
-
-    // ---- scene mapping ----
 
     public Vector3 MapToScene(Vector3 pos)
     {

@@ -109,8 +109,6 @@ public class GravityParticles : Behaviour
         allInactive = false;
     }
 
-    // ---- evolution ----
-
     public virtual double Evolve(double evolveTime, int numBodies, GravityState gravityState) =>
         DoEvolve(evolveTime, numBodies, gravityState, null);
 
@@ -319,8 +317,6 @@ public class GravityParticles : Behaviour
             inactive![p] = false;
         }
     }
-
-    // ---- scene ----
 
     public virtual void UpdateParticles(float physicalScale, DoridovUvudur ge)
     {

@@ -39,8 +39,6 @@ public class GERewindMgr
     public RewindCallback? rewindCallback;
     public List<RewindEntry> rewindList = new();
 
-    // ---- recording ----
-
     public void RecordImpulse(NBody nbody, OrbitUniversal orbitU, double time)
     {
         var e = new RewindEntry { type = RewindType.IMPULSE_ORBITU, nbody = nbody, t = time, keplerMode = true };
@@ -95,8 +93,6 @@ public class GERewindMgr
         var orbitU = nbody.GetComponent<OrbitUniversal>();
         return orbitU != null && orbitU.evolveMode == OrbitUniversal.EvolveMode.KEPLERS_EQN ? orbitU : null;
     }
-
-    // ---- replay ----
 
     /// <summary>The entries later than <paramref name="t"/>, newest first.</summary>
     public List<RewindEntry> EntriesAfter(double t)

@@ -4,7 +4,6 @@
 /// </summary>
 public partial class SGP4SatData
 {
-    // ---- elements and identification ----
     public int satnum;
     public int epochyr;
     public int error;
@@ -25,7 +24,7 @@ public partial class SGP4SatData
     public int numb;
     public long elnum, revnum;
 
-    // ---- propagator state (read only by the propagator) ----
+    // Propagator state (read only by the propagator).
     internal char operationmode = 'i';
     internal GravConstType gravity = GravConstType.wgs72;
     /// <summary>'n' near-Earth theory, 'd' deep-space theory.</summary>

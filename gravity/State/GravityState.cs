@@ -158,8 +158,6 @@ public class GravityState
 
     bool Recording => ge != null && ge.RecordForRewind() && rewindMgr != null;
 
-    // ---- bodies ----
-
     public void AddNBody(NBody nbody, double massScale, float physToWorldFactor, bool isFixed)
     {
         if (numBodies >= arraySize)
@@ -463,8 +461,6 @@ public class GravityState
 
     public void ClearTriggers() => triggerMgr.Clear();
 
-    // ---- evolution ----
-
     public void PreEvolve(DoridovUvudur ge)
     {
         foreach (var fb in fixedBodies) fb.fixedOrbit?.PreEvolve(ge.physToWorldFactor, ge.massScale);
@@ -723,8 +719,6 @@ public class GravityState
         }
         physicalTime[PARTICLES] += advanced;
     }
-
-    // ---- centre of mass ----
 
     public Vector3d ComputeCenterOfMass() => MassWeightedMean(velocities: false);
 

@@ -89,7 +89,7 @@ public static class PaletteViews
         var viewport = UIBuilder.Stretch(UIBuilder.Element(name + " Viewport", parent));
         viewport.SceneObject.AddComponent<RectMask2D>();
         var hit = viewport.SceneObject.AddComponent<Image>();
-        hit.Color = new Color(1f, 1f, 1f, 0.001f);
+        hit.Color = Theme.HitArea;
         var content = UIBuilder.Element(name + " Content", viewport);
         content.Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
         var row = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -113,7 +113,7 @@ public static class PaletteViews
         var rt = UIBuilder.Element("Tab", parent);
         rt.Set(Vector2.Zero, Vector2.Zero, Centre, new Vector2(DialogTab.MinimumWidth, TabHeight), Vector2.Zero);
         // A hit area for the tab's own click handler (code-added listeners would not survive the pool's copies).
-        UIBuilder.Background(rt, new Color(1f, 1f, 1f, 0.001f), Theme.RadiusSmall);
+        UIBuilder.Background(rt, Theme.HitArea, Theme.RadiusSmall);
         var label = UIBuilder.Text(rt, "", Theme.BodySize, DialogTab.Idle, TextAnchor.MiddleCenter);
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         UIBuilder.Stretch(label.RectTransform);

@@ -38,7 +38,7 @@ public static class CardViews
         var viewport = UIBuilder.Stretch(UIBuilder.Element("Viewport", scrollRoot));
         viewport.SceneObject.AddComponent<RectMask2D>();
         var hit = viewport.SceneObject.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0.001f);
+        hit.Color = Theme.HitArea;
         var content = UIBuilder.Element("Groups", viewport);
         content.Set(TopLeft, TopRight, Top, Vector2.Zero, Vector2.Zero);
         var scroll = scrollRoot.SceneObject.AddComponent<ScrollRect>();
@@ -85,7 +85,7 @@ public static class CardViews
         var container = UIBuilder.Element("Bar", root);
         UIBuilder.Place(container, TopLeft, new Vector2(ContextOperations.ButtonWidth, 96));
         container.Pivot = Top;
-        UIBuilder.Background(container, theme.Panel, 48);
+        UIBuilder.Pill(container, theme.Panel, 96);
         bar.RectContainer = container;
 
         var grid = UIBuilder.Stretch(UIBuilder.Element("Operations", container));
@@ -219,7 +219,7 @@ public static class CardViews
         var rt = UIBuilder.Element(compact ? "Summary" : "Field", container);
         rt.Set(TopLeft, TopRight, Top, new Vector2(-2 * Margin, height), Vector2.Zero);
         var hit = rt.SceneObject.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0.001f);
+        hit.Color = Theme.HitArea;
         var row = rt.SceneObject.AddComponent<GrandeurField>();
         row.InAusterity = compact;
         row.Group = group;
@@ -320,13 +320,13 @@ public static class CardViews
         var rt = UIBuilder.Element("Switch", row);
         UIBuilder.Place(rt, TopRight, new Vector2(56, 32), new Vector2(-16, -24));
         rt.Pivot = new Vector2(1, 1);
-        var track = UIBuilder.Background(rt, theme.Divider, 16);
+        var track = UIBuilder.Pill(rt, theme.Divider, 32);
         var on = UIBuilder.Stretch(UIBuilder.Element("On", rt));
-        var onImage = UIBuilder.Background(on, theme.Accent, 16, false);
+        var onImage = UIBuilder.Pill(on, theme.Accent, 32, false);
         var knob = UIBuilder.Element("Knob", rt);
         UIBuilder.Place(knob, new Vector2(0, 0.5f), new Vector2(26, 26), new Vector2(16, 0));
         knob.Pivot = Centre;
-        UIBuilder.Background(knob, theme.OnAccent, 13, false);
+        UIBuilder.Pill(knob, theme.OnAccent, 26, false);
         var toggle = rt.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = track;
         toggle.Graphic = onImage;

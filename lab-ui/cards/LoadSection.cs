@@ -95,7 +95,7 @@ public class LoadSection : MoreSection
             int index = blocks.Count;
             var remove = UIBuilder.IconButton(RectTransform.Of(item.SceneObject), Icons.Delete, () => RemoveAt(index), theme.Danger);
             UIBuilder.Place(remove.RectTransform, new Vector2(1, 1), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-Theme.SpaceSmall, -Theme.SpaceSmall));
-            UIBuilder.Background(remove.RectTransform, theme.Panel, Theme.IconButtonSize / 2);
+            UIBuilder.Pill(remove.RectTransform, theme.Panel, Theme.IconButtonSize);
             blocks.Add((item, remove));
         }
         string? language = Localized?.Language;

@@ -32,7 +32,7 @@ public static class SideCards
         root.OffsetMin = new Vector2(0, CardViews.Margin);
         var viewport = UIBuilder.Stretch(UIBuilder.Element("Viewport", root));
         viewport.SceneObject.AddComponent<RectMask2D>();
-        viewport.SceneObject.AddComponent<Image>().Color = new Color(1, 1, 1, 0.001f);
+        viewport.SceneObject.AddComponent<Image>().Color = Theme.HitArea;
         var content = UIBuilder.Element("Content", viewport);
         content.Set(TopLeft, TopRight, Top, Vector2.Zero, Vector2.Zero);
         scroll = root.SceneObject.AddComponent<ScrollRect>();

@@ -67,7 +67,7 @@ public class ChartTabsView : BaseBehaviour
         while (tabs.Count < Plots.Count)
         {
             var rt = UIBuilder.Element("Tab", ContentRect!);
-            var background = UIBuilder.Background(rt, theme.Surface, Theme.RadiusSmall + 2f);
+            var background = UIBuilder.Background(rt, theme.Surface, Theme.RadiusControl);
             var button = rt.SceneObject.AddComponent<Button>();
             button.TargetGraphic = background;
             var text = UIBuilder.Text(rt, "", Theme.BodySize, theme.Text, TextAnchor.MiddleCenter);

@@ -21,21 +21,21 @@ public static class ControlViews
         rt.Set(Left, Left, Left, new Vector2(width, 40), position);
         var track = UIBuilder.Element("Track", rt);
         track.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Centre, new Vector2(0, 8), Vector2.Zero);
-        UIBuilder.Background(track, theme.Divider, 4, trackHits);
+        UIBuilder.Pill(track, theme.Divider, 8, trackHits);
         RectTransform? fillRect = null;
         if (fill)
         {
             fillRect = UIBuilder.Element("Fill", track);
             fillRect.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
-            UIBuilder.Background(fillRect, theme.Accent, 4, false);
+            UIBuilder.Pill(fillRect, theme.Accent, 8, false);
         }
         var area = UIBuilder.Stretch(UIBuilder.Element("Handle Area", rt));
         var handle = UIBuilder.Element("Handle", area);
         // The handle rides the track's full height less its margin: 28 units square on a 40-unit slider.
         handle.Set(Vector2.Zero, Vector2.One, Centre, new Vector2(28, -12), Vector2.Zero);
-        var knob = UIBuilder.Background(handle, theme.OnAccent, 14);
+        var knob = UIBuilder.Pill(handle, theme.OnAccent, 28);
         var ring = UIBuilder.Stretch(UIBuilder.Element("Ring", handle), 4);
-        UIBuilder.Background(ring, theme.Accent, 10, false);
+        UIBuilder.Pill(ring, theme.Accent, 20, false);
         var slider = rt.SceneObject.AddComponent<Slider>();
         slider.TargetGraphic = knob;
         slider.FillRect = fillRect;
@@ -103,9 +103,9 @@ public static class ControlViews
     {
         var rt = UIBuilder.Element(key, parent);
         UIBuilder.Size(rt, 112, 40);
-        var back = UIBuilder.Background(rt, theme.Surface, 20);
+        var back = UIBuilder.Pill(rt, theme.Surface, 40);
         var on = UIBuilder.Stretch(UIBuilder.Element("On", rt));
-        var onImage = UIBuilder.Background(on, theme.Accent, 20, false);
+        var onImage = UIBuilder.Pill(on, theme.Accent, 40, false);
         var caption = UIBuilder.Label(rt, key, Theme.BodySize, theme.Text, TextAnchor.MiddleCenter);
         caption.SceneObject.AddComponent<LocalizedText>();
         UIBuilder.Stretch(caption.RectTransform);
@@ -131,7 +131,7 @@ public static class ControlViews
 
         var fill = UIBuilder.Element("Range", track);
         fill.Set(new Vector2(0, 0.5f), new Vector2(1, 0.5f), Centre, new Vector2(0, 8), Vector2.Zero);
-        UIBuilder.Background(fill, theme.Accent, 4, false);
+        UIBuilder.Pill(fill, theme.Accent, 8, false);
         slider.RangeFill = fill;
         slider.Slider1 = BuildSlider(track, theme, Vector2.Zero, width);
         slider.Slider1.RectTransform.Set(Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
@@ -189,7 +189,7 @@ public static class ControlViews
         var rt = UIBuilder.Element("PlayControl", parent);
         UIBuilder.Place(rt, Vector2.Zero, new Vector2(3 * 64 + 120 + 4 * Theme.SpaceSmall, 72), new Vector2(Theme.SpaceLarge, Theme.SpaceLarge));
         rt.Pivot = Vector2.Zero;
-        UIBuilder.Background(rt, theme.Panel, 36);
+        UIBuilder.Pill(rt, theme.Panel, 72);
         var control = rt.SceneObject.AddComponent<PlayControl>();
         control.Register();
         var row = rt.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -210,19 +210,19 @@ public static class ControlViews
 
         var speed = UIBuilder.Element("Speed", rt);
         UIBuilder.Size(speed, 120, 56);
-        var speedBack = UIBuilder.Background(speed, theme.Surface, 28);
+        var speedBack = UIBuilder.Pill(speed, theme.Surface, 56);
         var speedToggle = speed.SceneObject.AddComponent<Toggle>();
         speedToggle.TargetGraphic = speedBack;
         var speedOn = UIBuilder.Stretch(UIBuilder.Element("On", speed));
-        speedToggle.Graphic = UIBuilder.Background(speedOn, theme.TaskBackgroundColor, 28, false);
+        speedToggle.Graphic = UIBuilder.Pill(speedOn, theme.TaskBackgroundColor, 56, false);
         speedToggle.OnValueChanged.AddListener(_ => control.ToggleSpeed());
         control.ButtonSpeed = speedToggle;
         var dial = UIBuilder.Element("Dial", speed);
         UIBuilder.Place(dial, Left, new Vector2(36, 36), new Vector2(12, 0));
-        UIBuilder.Background(dial, theme.Divider, 18, false);
+        UIBuilder.Pill(dial, theme.Divider, 36, false);
         var needle = UIBuilder.Element("Needle", dial);
         needle.Set(Centre, Centre, new Vector2(0, 0.5f), new Vector2(15, 3), Vector2.Zero);
-        UIBuilder.Background(needle, theme.Accent, 1.5f, false);
+        UIBuilder.Pill(needle, theme.Accent, 3, false);
         var number = UIBuilder.Text(speed, "", Theme.CaptionSize + 2, theme.Text, TextAnchor.MiddleLeft);
         number.FontStyle = FontStyle.Bold;
         number.HorizontalOverflow = HorizontalWrapMode.Overflow;
@@ -244,7 +244,7 @@ public static class ControlViews
     {
         var rt = UIBuilder.Element("Pause", parent);
         UIBuilder.Size(rt, 56, 56);
-        var back = UIBuilder.Background(rt, theme.Accent, 28);
+        var back = UIBuilder.Pill(rt, theme.Accent, 56);
         var icon = UIBuilder.Icon(rt, offIcon, 32, theme.OnAccent);
         var toggle = rt.SceneObject.AddComponent<Toggle>();
         toggle.TargetGraphic = back;
@@ -263,7 +263,7 @@ public static class ControlViews
         var rt = UIBuilder.Element("SpeedControl", parent);
         UIBuilder.Place(rt, Vector2.Zero, new Vector2(620, 110), new Vector2(Theme.SpaceLarge, Theme.SpaceLarge + 72 + Theme.SpaceSmall));
         rt.Pivot = Vector2.Zero;
-        UIBuilder.Background(rt, theme.Panel, 24);
+        UIBuilder.Background(rt, theme.Panel, Theme.RadiusLarge);
         var panel = rt.SceneObject.AddComponent<SpeedControl>();
         panel.Owner = control;
         var slider = BuildSlider(rt, theme, new Vector2(40, -6), 540);

@@ -53,8 +53,7 @@ public class SpotlightTarget : BaseBehaviour
         try { actions(); }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
         }
     }
 

@@ -47,8 +47,6 @@ public class TutorialManager : BaseBehaviour, IBuiltinTutorial
 
     public override void OnDisable() => Activated = false;
 
-    // ---- state
-
     public void EnterState(State state)
     {
         ArgumentNullException.ThrowIfNull(state);
@@ -119,8 +117,6 @@ public class TutorialManager : BaseBehaviour, IBuiltinTutorial
         NetTango?.HideDialog();
         Message?.HideDialog();
     }
-
-    // ---- dialogs
 
     public void ShowDialog(Dialog target, bool minimized, bool manually)
     {
@@ -255,8 +251,6 @@ public class TutorialManager : BaseBehaviour, IBuiltinTutorial
         RefreshDialog();
     }
 
-    // ---- answers
-
     public void SubmitInput(bool share)
     {
         if (State?.Current is not { } current || string.IsNullOrEmpty(current.Input)) return;
@@ -312,8 +306,6 @@ public class TutorialManager : BaseBehaviour, IBuiltinTutorial
         return Spotlights.TryGetValue(spotlight.Key, out var target) && EngineObject.IsAlive(target) ? target : null;
     }
 
-    // ---- help
-
     public void ImportHelp(Dictionary<string, string[]>? mappings) => HelpMappings = mappings;
 
     static string HelpKey(TargetType type, string? name) => (int)type + "-" + name;
@@ -362,8 +354,6 @@ public class TutorialManager : BaseBehaviour, IBuiltinTutorial
         }
         return result.ToArray();
     }
-
-    // ---- messages
 
     /// <summary>
     /// One message of the sender. A member the action reads that is missing or of the wrong kind, or an unknown
@@ -480,7 +470,7 @@ public class TutorialManager : BaseBehaviour, IBuiltinTutorial
             Interactions?.TriggerSurvey("Finish-Tutorial", summary.GetInternalLink());
     }
 
-    // ---- a tutorial kept with the workspace
+    // A tutorial kept with the workspace.
 
     /// <summary>Interface values of the workspace that keep its tutorial text and the engine's state.</summary>
     public const string ScriptKey = "Tutorial.Code", StateKey = "Tutorial.State";
@@ -640,8 +630,6 @@ public class TutorialManager : BaseBehaviour, IBuiltinTutorial
         else ClearDialogs(false);
     }
 
-    // ---- events
-
     void Raise(string? source, string type, Action<JObject>? fill, bool queueOnly) =>
         Interactions?.EnqueueEvent(EventCategory.Dialog, source, type, fill, queueOnly);
 
@@ -650,8 +638,7 @@ public class TutorialManager : BaseBehaviour, IBuiltinTutorial
         try { action(); }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
         }
     }
 }

@@ -74,7 +74,7 @@ public static class TutorialViews
 
         var operation = UIBuilder.Element("Operation", rt);
         UIBuilder.Place(operation, new Vector2(1f, 1f), new Vector2(44f, 44f), new Vector2(-8f, -8f));
-        var hit = UIBuilder.Background(operation, new Color(1f, 1f, 1f, 0.001f), 22f);
+        var hit = UIBuilder.Pill(operation, Theme.HitArea, 44f);
         var button = operation.SceneObject.AddComponent<Corvane.Platform.UI.Button>();
         button.TargetGraphic = hit;
         button.OnClick.AddListener(view.OperationHandler);
@@ -133,7 +133,7 @@ public static class TutorialViews
         var rt = UIBuilder.Element("Button Template", parent);
         UIBuilder.Place(rt, new Vector2(0.5f, 0.5f), new Vector2(160f, Theme.ControlHeight));
         var button = rt.SceneObject.AddComponent<TutorialButton>();
-        button.Background = UIBuilder.Background(rt, Theme.Current.LinkColor, Theme.RadiusSmall + 2f);
+        button.Background = UIBuilder.Background(rt, Theme.Current.LinkColor, Theme.RadiusControl);
         var control = rt.SceneObject.AddComponent<Corvane.Platform.UI.Button>();
         control.TargetGraphic = button.Background;
         var caption = UIBuilder.Text(rt, "", Theme.BodySize, Theme.Current.InverseColor, row ? TextAnchor.MiddleCenter : TextAnchor.MiddleLeft);

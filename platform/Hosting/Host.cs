@@ -128,8 +128,6 @@ public partial class Host : IDisposable
     /// <summary>Seconds without input before the screen may sleep; -1 never. A desktop window does not act on it.</summary>
     public int SleepTimeout { get; set; } = -2;
 
-    // ---- extension points
-
     /// <summary>Runs after input is polled, before fixed steps and updates (event systems, gesture recognisers).</summary>
     public void AddInputHook(Action hook, int order = 0) => inputHooks.Add(hook, order);
     public bool RemoveInputHook(Action hook) => inputHooks.Remove(hook);
@@ -148,8 +146,6 @@ public partial class Host : IDisposable
 
     /// <summary>A routine owned by no behaviour; it runs until it ends or is stopped.</summary>
     public Routine StartRoutine(IEnumerator routine) => Routines.Start(routine, null);
-
-    // ---- screen
 
     public virtual int ScreenWidth => windowOpen ? Raylib.GetScreenWidth() : Options.Width;
     public virtual int ScreenHeight => windowOpen ? Raylib.GetScreenHeight() : Options.Height;
@@ -181,8 +177,6 @@ public partial class Host : IDisposable
 
     /// <summary>The part of the screen free of notches and bars, in pixels from the lower left: the whole window on a desktop.</summary>
     public virtual Rect SafeArea => new(0, 0, ScreenWidth, ScreenHeight);
-
-    // ---- running
 
     /// <summary>Opens the window, builds the main scene with <paramref name="buildScene"/> and runs frames until quit.</summary>
     public void Run(Action<Host>? buildScene = null)
@@ -351,8 +345,6 @@ public partial class Host : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    // ---- destroys
-
     internal void ScheduleDestroy(EngineObject target, float delay)
     {
         if (delay > 0f) timedDestroys.Add((target, Clock.Time + delay));
@@ -386,7 +378,7 @@ public partial class Host : IDisposable
         }
     }
 
-    // ---- the three things the headless host replaces
+    // The three things the headless host replaces.
 
     /// <summary>Seconds since the host started (0 at start), read once per frame.</summary>
     protected virtual double ReadClock() => realClock.Elapsed.TotalSeconds;

@@ -32,8 +32,6 @@ public sealed class InputState
 
     public bool TouchSupported { get; set; }
 
-    // ---- written by sources
-
     public void SetKey(KeyCode key, bool down)
     {
         int k = (int)key;
@@ -49,8 +47,6 @@ public sealed class InputState
 
     /// <summary>A touch point held this frame (sources with a touch screen).</summary>
     public void AddTouchPoint(int fingerId, Vector2 position) => rawTouches.Add((fingerId, position));
-
-    // ---- frame protocol
 
     public void BeginPoll()
     {
@@ -139,8 +135,6 @@ public sealed class InputState
     }
 
     bool Readable(KeyCode key) => !reset && (uint)key < KeySlots && (!keyboardReset || key is >= KeyCode.Mouse0 and <= KeyCode.Mouse6);
-
-    // ---- read by Input
 
     public bool GetKey(KeyCode key) => Readable(key) && held[(int)key];
     public bool GetKeyDown(KeyCode key) => Readable(key) && held[(int)key] && !wasHeld[(int)key];

@@ -181,8 +181,6 @@ public sealed class SceneObject : EngineObject
             if (Components[i] is Behaviour b) Lifecycle.Deactivated(b);
     }
 
-    // ---- components
-
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
     public Component AddComponent(Type type)
@@ -312,8 +310,6 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    // ---- messages
-
     /// <summary>Delivers a named message to this object's components; a missing receiver is no error unless required.</summary>
     public void SendMessage(string message, bool requireReceiver = false)
     {
@@ -350,8 +346,6 @@ public sealed class SceneObject : EngineObject
         var children = Transform.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.BroadcastMessage(call);
     }
-
-    // ---- finding
 
     /// <summary>
     /// The first active object with this name in the loaded scenes, or, for a path "A/B/C", an active object named C
@@ -445,8 +439,6 @@ public sealed class SceneObject : EngineObject
         }
         return null;
     }
-
-    // ---- scene membership and destruction
 
     /// <summary>Moves this object and its descendants into <paramref name="target"/> (null for no scene).</summary>
     internal void SetSceneRecursive(Scene? target)

@@ -52,8 +52,6 @@ public sealed class Transform : Component
         return ChildList[index];
     }
 
-    // ---- local pose
-
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -85,8 +83,6 @@ public sealed class Transform : Component
         localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
     }
-
-    // ---- world pose
 
     public Matrix4x4 LocalToWorldMatrix
     {
@@ -173,8 +169,6 @@ public sealed class Transform : Component
         set => Rotation = Rotations.FromToRotation(Vectors.Right, value);
     }
 
-    // ---- conversions
-
     /// <summary>Local point to world (position, rotation and scale).</summary>
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, WorldToLocalMatrix);
@@ -186,8 +180,6 @@ public sealed class Transform : Component
     /// <summary>Local vector to world (rotation and scale, no position).</summary>
     public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
     public Vector3 InverseTransformVector(Vector3 vector) => Vector3.TransformNormal(vector, WorldToLocalMatrix);
-
-    // ---- movement
 
     public void Translate(Vector3 translation, Space relativeTo = Space.Self)
     {
@@ -220,8 +212,6 @@ public sealed class Transform : Component
     public void LookAt(Vector3 worldPosition, Vector3 worldUp) => Rotation = Rotations.LookRotation(worldPosition - Position, worldUp);
     public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vectors.Up);
     public void LookAt(Transform target) => LookAt(target.Position, Vectors.Up);
-
-    // ---- hierarchy
 
     /// <summary>
     /// Re-parents (null for a scene root). With <paramref name="worldPositionStays"/> the world pose is kept and the
@@ -367,8 +357,6 @@ public sealed class Transform : Component
     {
         while (ChildList.Count > 0) ChildList[^1].SetParent(null, true);
     }
-
-    // ---- world cache
 
     void MarkDirty()
     {

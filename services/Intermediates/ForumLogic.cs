@@ -14,8 +14,6 @@ public abstract class ForumLogic : APILogic
 
     static JObject Target(string? Category, string? SummaryID) => new() { ["Category"] = Category, ["SummaryID"] = SummaryID };
 
-    // ---- publishing ----
-
     public static void SubmitExperiment(WorkspaceBase? Workspace, ExperimentSummary Summary, byte[]? JPEGData, Action<string?, ExperimentSummary?>? Callback)
     {
         var data = new JObject();
@@ -101,8 +99,6 @@ public abstract class ForumLogic : APILogic
         APIManager.Instance.Request<ExperimentSummary>("Contents/ConfirmExperiment", data, (result, origin, message) =>
             Callback?.Invoke(message, result ?? Summary), new APIOption { File = JPEGData });
     }
-
-    // ---- opening works ----
 
     public static void GetExperiment(ExperimentSummary Summary, Action<CircuitWorkspace?> Callback)
     {
@@ -204,8 +200,6 @@ public abstract class ForumLogic : APILogic
         APIManager.Cache?.TryRemoveCache(key => key.Contains(ContentID, StringComparison.Ordinal));
     }
 
-    // ---- reading ----
-
     public static void GetSummary(string? Category, string? ContentID, Action<ExperimentSummary?> Callback)
     {
         var data = new JObject { ["ContentID"] = ContentID, ["Category"] = Category };
@@ -277,8 +271,6 @@ public abstract class ForumLogic : APILogic
 
     public static void VisitExperiment(ExperimentSummary Summary) => VisitExperiment(Summary.GetCategory(), Summary.ID);
 
-    // ---- moderation ----
-
     public static void RemoveExperiment(string? Category, string? SummaryID, bool Hiding, Action<bool>? Callback)
     {
         var data = Target(Category, SummaryID);
@@ -321,8 +313,6 @@ public abstract class ForumLogic : APILogic
     public static void MoveCategory(ExperimentSummary Summary, string? Target, Action<ExperimentSummary?>? Callback) =>
         MoveCategory(Summary.GetCategory(), Summary.ID, Target, Callback);
 
-    // ---- stars and supports ----
-
     public static void IsStarred(string? Category, string ContentID, StarType StarType, Action<bool> Callback)
     {
         var cached = APIManager.Database.GetStarCache(ContentID, StarType);
@@ -351,8 +341,6 @@ public abstract class ForumLogic : APILogic
             ReadUserPackage(result, true);
         });
     }
-
-    // ---- coauthors ----
 
     public static void InviteCoauthor(string? Category, string? SummaryID, string? TargetID, Action<string?>? Callback)
     {

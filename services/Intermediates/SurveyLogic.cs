@@ -52,7 +52,7 @@ public abstract class SurveyLogic : APILogic
         return null;
     }
 
-    // ---- the survey definition format (XML mapped to JSON) ----
+    // The survey definition format (XML mapped to JSON).
 
     static readonly IgnoreSerializer Lenient = new();
 

@@ -132,7 +132,7 @@ public sealed class AESEncryption
         return inv;
     }
 
-    // ---- table-driven rounds: the state as four big-endian column words, as the round-key words are
+    // Table-driven rounds: the state as four big-endian column words, as the round-key words are.
 
     static readonly uint[] Te0 = new uint[256], Te1 = new uint[256], Te2 = new uint[256], Te3 = new uint[256];
     static readonly uint[] Td0 = new uint[256], Td1 = new uint[256], Td2 = new uint[256], Td3 = new uint[256];
@@ -216,7 +216,7 @@ public sealed class AESEncryption
     static uint Last(byte[] box, uint a, uint b, uint c, uint d) =>
         (uint)(box[a >> 24] << 24 | box[(b >> 16) & 0xff] << 16 | box[(c >> 8) & 0xff] << 8 | box[d & 0xff]);
 
-    // ---- the processor's AES instructions, fed with the same round keys
+    // The processor's AES instructions, fed with the same round keys.
 
     static Vector128<byte>[] RoundVectors(uint[] w)
     {

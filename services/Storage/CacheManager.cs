@@ -74,8 +74,6 @@ public sealed class CacheManager
     /// <summary>A temporary file untouched for this long belongs to a write that will never finish.</summary>
     public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(5);
 
-    // ---- state file ----
-
     public APIStorage Storage
     {
         get
@@ -119,8 +117,6 @@ public sealed class CacheManager
         storage.Version = 1;
         return storage;
     }
-
-    // ---- cache index ----
 
     public void RegisterCache(string path, TimeSpan expiration)
     {
@@ -211,8 +207,6 @@ public sealed class CacheManager
         }
     }
 
-    // ---- files ----
-
     /// <summary>The root joined with the parts; a result outside the root is refused.</summary>
     public string GetPath(params string[] parts)
     {
@@ -260,8 +254,6 @@ public sealed class CacheManager
 
     // A crash mid-write must not leave a half-written file in place of the old one.
     static void WriteAtomically(string path, byte[] content) => DataFolder.WriteAtomically(path, content);
-
-    // ---- downloads ----
 
     public void LoadFile(string address, TimeSpan expiration, Action<string, bool> result, string kind)
     {
@@ -387,8 +379,6 @@ public sealed class CacheManager
         var answer = text;
         APIManager.UIExecute(() => result(answer ?? "", answer != null));
     }
-
-    // ---- response cache ----
 
     public bool TryAddCache<T>(string key, T data, TimeSpan expiration)
     {

@@ -26,7 +26,7 @@ public class AdaptiveColumns : UIComponent, Corvane.Platform.IResolutionUpdateHa
 
     public void Recalculate()
     {
-        if (Corvane.Circuits.UIManager.Instance is not { } ui) return;
+        if (Corvane.Core.UIManager.Instance is not { } ui) return;
         var own = RectTransform.Rect.Size;
         Direction = own.X >= own.Y;
         if (SceneObject.GetComponent<ScrollRect>() is { } scroll && scroll.Enabled != !Direction)

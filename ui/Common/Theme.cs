@@ -16,7 +16,8 @@ public sealed class Theme
     // Spacing grid (4 units).
     public const float SpaceTiny = 4, SpaceSmall = 8, SpaceMedium = 12, SpaceLarge = 16, SpaceHuge = 24;
 
-    public const float Radius = 10, RadiusSmall = 6;
+    /// <summary>Corner radii: panels and cards, fields, buttons, and panels floating over the lab.</summary>
+    public const float Radius = 10, RadiusSmall = 6, RadiusControl = 8, RadiusLarge = 24;
 
     /// <summary>Heights of a button or field, of a list row, of a header bar.</summary>
     public const float ControlHeight = 48, RowHeight = 56, HeaderHeight = 64;
@@ -29,6 +30,9 @@ public sealed class Theme
 
     /// <summary>Motion times in seconds (ease-out).</summary>
     public const float MotionShort = 0.15f, MotionMedium = 0.2f, MotionLong = 0.25f;
+
+    /// <summary>The colour of an invisible hit area: raycasts find it, and it draws nothing one can see.</summary>
+    public static readonly Color HitArea = new(1f, 1f, 1f, 0.001f);
 
     // The colour set the screens read by name.
     public Color EmphasizeColor { get; init; }

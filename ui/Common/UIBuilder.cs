@@ -64,6 +64,10 @@ public static class UIBuilder
         return image;
     }
 
+    /// <summary>A background with round ends: the radius is half the element's <paramref name="height"/> (its shorter side).</summary>
+    public static RoundedImage Pill(RectTransform rt, Color color, float height, bool raycastTarget = true) =>
+        Background(rt, color, height / 2f, raycastTarget);
+
     /// <summary>A full-size dim layer that catches pointer events behind a modal panel.</summary>
     public static Image Scrim(RectTransform parent, Theme? theme = null)
     {
@@ -79,15 +83,19 @@ public static class UIBuilder
     /// </summary>
     public static RectTransform Panel(RectTransform parent, string name, float width = Theme.DialogWidth, Theme? theme = null)
     {
-        theme ??= Theme.Current;
         var rt = Element(name, parent);
         Place(rt, new Vector2(0.5f, 0.5f), new Vector2(width, 0f));
-        Background(rt, theme.Panel);
-        var column = Layout<VerticalLayoutGroup>(rt, Theme.SpaceMedium, Theme.SpaceHuge);
-        column.ChildAlignment = TextAnchor.UpperCenter;
-        var fitter = rt.SceneObject.AddComponent<ContentSizeFitter>();
-        fitter.VerticalFit = FitMode.PreferredSize;
+        PanelColumn(rt, Theme.SpaceMedium, Theme.SpaceHuge, theme).ChildAlignment = TextAnchor.UpperCenter;
         return rt;
+    }
+
+    /// <summary>Makes a placed element a panel: the theme's panel colour and corners, a column of children, its height fitted to them.</summary>
+    public static VerticalLayoutGroup PanelColumn(RectTransform rt, float spacing, float padding, Theme? theme = null)
+    {
+        Background(rt, (theme ?? Theme.Current).Panel);
+        var column = Layout<VerticalLayoutGroup>(rt, spacing, padding);
+        rt.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        return column;
     }
 
     /// <summary>A column of children, each as wide as the column, stacked from the top.</summary>
@@ -171,8 +179,8 @@ public static class UIBuilder
         theme ??= Theme.Current;
         var rt = Element(string.IsNullOrEmpty(key) ? "Button" : key, parent);
         Place(rt, new Vector2(0.5f, 0.5f), new Vector2(width > 0 ? width : 160f, Theme.ControlHeight));
-        var image = Background(rt, theme.ButtonColor(kind), Theme.RadiusSmall + 2f);
-        if (kind == ButtonKind.Flat) image.Color = new Color(1f, 1f, 1f, 0.001f);
+        var image = Background(rt, theme.ButtonColor(kind), Theme.RadiusControl);
+        if (kind == ButtonKind.Flat) image.Color = Theme.HitArea;
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         var caption = Label(rt, key, Theme.BodySize, theme.ButtonTextColor(kind), TextAnchor.MiddleCenter);
@@ -190,7 +198,7 @@ public static class UIBuilder
     {
         var rt = Element("IconButton", parent);
         Place(rt, new Vector2(0.5f, 0.5f), new Vector2(size, size));
-        var image = Background(rt, new Color(1f, 1f, 1f, 0.001f), size / 2f);
+        var image = Pill(rt, Theme.HitArea, size);
         var button = rt.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         Icon(rt, codepoint, Theme.IconSize, color);
@@ -255,7 +263,7 @@ public static class UIBuilder
         var viewport = Stretch(Element("Viewport", rt));
         viewport.SceneObject.AddComponent<RectMask2D>();
         var hit = viewport.SceneObject.AddComponent<Image>();
-        hit.Color = new Color(1f, 1f, 1f, 0.001f);
+        hit.Color = Theme.HitArea;
         var content = Element("Content", viewport);
         content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         Layout<VerticalLayoutGroup>(content, spacing, 0f);

@@ -127,7 +127,7 @@ public class DialogEditor : DialogBase
         if (Metadata.Fields.All(f => string.IsNullOrEmpty(f.ValidationError))) Metadata.SubmitCallback?.Invoke();
     }
 
-    // ---- rows, built in code and pooled by kind
+    // Rows, built in code and pooled by kind.
 
     /// <summary>Rows put away at the last drawing, by row class; a drawing takes them before it builds new ones.</summary>
     public readonly Dictionary<Type, Stack<EditorFieldBase>> Fields = new();

@@ -47,7 +47,7 @@ public class DropdownEditor
 
     public void ClickHandler()
     {
-        var ui = Corvane.Circuits.UIManager.Instance;
+        var ui = Corvane.Core.UIManager.Instance;
         // The sheet closes the editor while it shows; the editor comes back with its rows as they were.
         void Back() => ui?.DialogEditor?.ShowDialog();
         var sheet = new ActionSheet { Subject = UIBuilder.Localize(Field.Information.Name) };

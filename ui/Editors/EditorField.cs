@@ -60,7 +60,7 @@ public class EditorField
         var error = ValidateCallback(ref value);
         if (error is null) return true;
         ValidationError = error;
-        Corvane.Circuits.UIManager.Instance?.ShowToast(error);
+        Corvane.Core.UIManager.Instance?.ShowToast(error);
         return false;
     }
 

@@ -164,8 +164,6 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         if (Input.GetKeyDown(KeyCode.Escape)) EscapeInterface();
     }
 
-    // ---- registries
-
     /// <summary>A registered full-screen dialog is open.</summary>
     public bool IsDialogActive
     {
@@ -266,8 +264,6 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         UIUtilities.SetActive(RegionTiming, true);
     }
 
-    // ---- toasts
-
     /// <summary>A toast of a localisation key formatted with the parameters; callable from any thread.</summary>
     public virtual void ShowToast(string? content, params object?[] parameters)
     {
@@ -308,8 +304,6 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         UIUtilities.SetActive(BackgroundToast, false);
     }
 
-    // ---- indicator
-
     public void ShowIndicator(string? content, float timeout)
     {
         CancelInvoke(nameof(HideIndicatorTimeout));
@@ -331,8 +325,6 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         HideIndicator();
         ShowToast("抱歉，您执行的操作已超时！");
     }
-
-    // ---- questions
 
     public void ShowConfirm(string title, string content, Action? yes, Action? no) => ShowConfirm(title, content, yes, no, "确定", "取消");
 
@@ -376,8 +368,6 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     void IUIRespondent.ShowInput(string title, string placeholder, string defaultText, string description, int limit, Action<string?> result) =>
         ShowInput(title, placeholder, defaultText, description, limit, result);
-
-    // ---- service messages
 
     public void ShowAPIMessage(string? message) => ShowAPIMessage(message, false, []);
 
@@ -443,8 +433,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
         }
         SceneObject.BroadcastMessage("UserUpdate");
     }
@@ -463,8 +452,6 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         catch (Exception e) { Debug.LogException(e); }
     }
 
-    // ---- store review
-
     public virtual void RequestReview()
     {
         if (Time.RealtimeSinceStartup <= 60f || ReviewRequested) return;
@@ -479,8 +466,6 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         CancelInvoke(nameof(RequestReview));
         Invoke(RequestReview, delay);
     }
-
-    // ---- keys
 
     /// <summary>
     /// Escape: answers the open question (the input box's cancel, the confirmation's dismissal or "no"), else

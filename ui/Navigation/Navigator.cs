@@ -88,7 +88,7 @@ public partial class Navigator : BaseBehaviour
         return string.IsNullOrEmpty(name) ? Localized?["返回"] ?? "返回" : Localized?[name] ?? name;
     }
 
-    // ---- content (the community screens show these; until they exist a plain notice stands in)
+    // Content (the community screens show these; until they exist a plain notice stands in).
 
     public void ShowContent(string category, string id) => ShowContent(category, id, null, null);
 
@@ -156,8 +156,6 @@ public partial class Navigator : BaseBehaviour
     public virtual void ShowFriends() => UI?.ShowUnsupported();
     public virtual void ShowSettings() => UI?.ShowUnsupported();
     public virtual void ShowActivities() => UI?.ShowUnsupported();
-
-    // ---- labs and workspaces
 
     public void EnterExperiment(ExperimentSummary summary) => EnterExperiment(summary, false);
 

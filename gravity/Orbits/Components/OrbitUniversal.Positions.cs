@@ -111,8 +111,6 @@ public partial class OrbitUniversal
         return OrbitFrames.Apply(conic_orientation, e * a - a * MathF.Sqrt(y * y / (pf * pf) + 1f), y) + cPos;
     }
 
-    // ---------------------------------------------------------------- whole orbits and segments
-
     public Vector3[] OrbitPositions(int numPoints, Vector3 centerPos, bool doSceneMapping) =>
         OrbitPositions(numPoints, centerPos, doSceneMapping, 0f);
 
@@ -258,8 +256,6 @@ public partial class OrbitUniversal
         for (int k = written; k < points.Length; k++)
             points[k] = points[last];
     }
-
-    // ---------------------------------------------------------------- queries
 
     /// <summary>Time to fly from one point of the orbit to another, never negative.</summary>
     public double TimeOfFlight(Vector3d r0, Vector3d r1)

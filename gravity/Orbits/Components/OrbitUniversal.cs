@@ -80,8 +80,6 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
 
     string ObjectName => SceneObject?.Name ?? "";
 
-    // ---------------------------------------------------------------- initialisation
-
     public virtual void InitNBody(float physicalScale, float massScale)
     {
         if (!initFromRVT)
@@ -308,8 +306,6 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
         initFromRVT = false;
     }
 
-    // ---------------------------------------------------------------- size and shape
-
     public void SetMajorAxisInspector(double a)
     {
         if (eccentricity < 1.0)
@@ -419,8 +415,6 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
     {
         conic_orientation = OrbitFrames.Orientation((float)omega_uc, (float)inclination, (float)omega_lc);
     }
-
-    // ---------------------------------------------------------------- evolution on rails
 
     public virtual bool IsOnRails() => evolveMode != EvolveMode.GRAVITY_ENGINE;
 
@@ -691,8 +685,6 @@ public partial class OrbitUniversal : Behaviour, INbodyInit, IFixedOrbit, IOrbit
         string.Format(CultureInfo.InvariantCulture,
             "  OrbitU: p={0:0.00} e={1:0.00}, i={2:0.00} Om={3:0.00} om={4:0.00}\n        center={5}\n        r0={6}\n        v0={7}\n        t0={8}\n",
             p, eccentricity, inclination, omega_uc, omega_lc, centerNbody?.Name, r0, v0, time0);
-
-    // ---------------------------------------------------------------- scaling
 
     public virtual void ApplyScale(float scale)
     {

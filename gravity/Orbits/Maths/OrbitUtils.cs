@@ -35,8 +35,6 @@ public static partial class OrbitUtils
 
     static double EngineMass(NBody? body) => OrbitEngineLink.Mass(body);
 
-    // ---------------------------------------------------------------- RV -> COE
-
     public static OrbitElements RVtoCOE(Vector3 r_in, Vector3 v_in, NBody? centerBody, float mu, bool relativePos)
     {
         return RVtoCOE(new Vector3d(r_in), new Vector3d(v_in), centerBody, (double)mu, relativePos);
@@ -251,8 +249,6 @@ public static partial class OrbitUtils
 
     public static double GetPhaseFromOE(OrbitElements oe) => oe.GetPhase();
 
-    // ---------------------------------------------------------------- COE -> RV
-
     public static void COEtoRV(OrbitElements oe, NBody? centerBody, double mu, out Vector3d r, out Vector3d v, bool relativePos)
     {
         COEtoRVInternal(oe, centerBody, mu, out r, out v, relativePos, mirror: false);
@@ -344,8 +340,6 @@ public static partial class OrbitUtils
         if (angle < 0.0) angle += TWO_PI;
         return angle;
     }
-
-    // ---------------------------------------------------------------- Stumpff, time of flight
 
     public static void FindC2C3(double znew, out double c2new, out double c3new)
     {
@@ -485,8 +479,6 @@ public static partial class OrbitUtils
         return a * (1.0 - ecc) < planetRadius;
     }
 
-    // ---------------------------------------------------------------- anomalies of an ellipse
-
     static void RequireEllipse(double ecc)
     {
         if (ecc > 1.0)
@@ -534,8 +526,6 @@ public static partial class OrbitUtils
         return Enext;
     }
 
-    // ---------------------------------------------------------------- sidereal time
-
     /// <summary>Greenwich sidereal time in radians [0, 2π) for a UT1 Julian date.</summary>
     public static double GsTime(double jdut1)
     {
@@ -553,8 +543,6 @@ public static partial class OrbitUtils
         lst = (gst + lon) % TWO_PI_FULL;
         if (lst < 0.0) lst += TWO_PI_FULL;
     }
-
-    // ---------------------------------------------------------------- nesting queries
 
     /// <summary>The body an orbit is centred on: the centre object's, else the parent's.</summary>
     public static NBody? GetCenterNbody(Transform objectInOrbit, SceneObject? centerObject)

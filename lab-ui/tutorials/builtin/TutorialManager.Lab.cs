@@ -242,8 +242,7 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
         try { action(); }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
         }
     }
 }

@@ -45,8 +45,7 @@ public class TutorialSet : CircuitBehaviour
         }
         catch (Exception e)
         {
-            if (Interactions is { } hub) hub.LogException(e);
-            else Debug.LogException(e);
+            InteractionManager.LogFailure(e);
         }
         ui?.HideIndicator();
         callback?.Invoke();

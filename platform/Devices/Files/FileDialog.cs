@@ -180,8 +180,6 @@ public sealed class FileDialog : IFileDialog
         if (parent is not null) Enter(parent.FullName);
     }
 
-    // ---- the interface
-
     void Show()
     {
         int width = Math.Max(1, host.ScreenWidth), height = Math.Max(1, host.ScreenHeight);

@@ -5,8 +5,8 @@ namespace Corvane.Platform;
 /// every pin, every pin's escape point, just outside every symbol and along the routes kept, so a route can always
 /// reach its pins and pass between close symbols. A wire leaves its pin straight outward at least as far as an escape
 /// point clear of its symbol and reaches the other pin the same way; the whole path, these stubs included, is the
-/// cheapest grid path (length, bends, symbols, other nets' wires and stubs, turns on another net's wire). Directions: 0 up (+y), 1 down (−y),
-/// 2 left (−x), 3 right (+x).
+/// cheapest grid path (length, bends, symbols, other nets' wires and stubs, turns on another net's wire).
+/// Directions: 0 up (+y), 1 down (−y), 2 left (−x), 3 right (+x).
 /// </summary>
 internal sealed class RouterGrid
 {

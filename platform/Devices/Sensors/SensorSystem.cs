@@ -104,8 +104,6 @@ public sealed class SensorSystem
         lock (gate) unsupported.Add(description);
     }
 
-    // ---- compass
-
     /// <summary>Whether the compass is on.</summary>
     public bool CompassEnabled { get; set; }
 
@@ -121,8 +119,6 @@ public sealed class SensorSystem
             return m.ReadVector();
         }
     }
-
-    // ---- runtime permissions
 
     /// <summary>Whether a runtime permission is granted (every one is, on a desktop, unless withheld).</summary>
     public bool HasPermission(string permission) => !withheld.Contains(permission);

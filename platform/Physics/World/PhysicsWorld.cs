@@ -51,8 +51,6 @@ internal sealed partial class PhysicsWorld
 
     public int BodyCount => bodies.Count;
 
-    // ---- layers
-
     public void IgnoreLayerCollision(int a, int b, bool ignore)
     {
         CheckLayer(a);
@@ -95,8 +93,6 @@ internal sealed partial class PhysicsWorld
         return LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
     }
 
-    // ---- the Jitter world
-
     World EnsureWorld()
     {
         if (jitter is not null) return jitter;
@@ -129,8 +125,6 @@ internal sealed partial class PhysicsWorld
     {
         if (body.Rigidbody is { Interpolation: RigidbodyInterpolation.Interpolate }) interpolatedHint++;
     }
-
-    // ---- membership
 
     /// <summary>Brings a collider's membership in line with its state (enabled, under which rigid body).</summary>
     public void Reconcile(Collider c)
@@ -246,8 +240,6 @@ internal sealed partial class PhysicsWorld
             jitter = null;
         }
     }
-
-    // ---- stepping
 
     void OnFixedStep()
     {

@@ -355,8 +355,6 @@ internal sealed unsafe class RenderPass
         return new Raylib_cs.Color(r, g, b, a);
     }
 
-    // ---- immediate geometry
-
     /// <summary>Starts camera-space triangles drawn without culling, with the given texture (white when null).</summary>
     public void BeginImmediate(Raylib_cs.Texture2D? texture, bool additive, bool writeDepth)
     {
@@ -407,8 +405,6 @@ internal sealed unsafe class RenderPass
         Vertex(centre + r + u, color, 1, 0);
         Vertex(centre - r + u, color, 0, 0);
     }
-
-    // ---- effects
 
     public void DrawHalos()
     {

@@ -109,8 +109,6 @@ public sealed class FontAtlas : IDisposable
     /// <summary>Code points rasterised so far.</summary>
     public int GlyphCount => entries.Count;
 
-    // ---- line metrics
-
     /// <summary>Distance from the top of the line box to the baseline.</summary>
     public float Ascent(float size) => IsBuiltIn ? size * 0.8f : faces[0].Tables.Ascender * faces[0].EmScale(size);
 
@@ -120,8 +118,6 @@ public sealed class FontAtlas : IDisposable
     /// <summary>Distance between the tops of two lines.</summary>
     public float LineHeight(float size) =>
         IsBuiltIn ? size * 1.2f : (faces[0].Tables.Ascender - faces[0].Tables.Descender + faces[0].Tables.LineGap) * faces[0].EmScale(size);
-
-    // ---- glyphs
 
     /// <summary>Whether some font of the atlas has a glyph for the code point.</summary>
     public bool HasGlyph(int codePoint)
@@ -268,7 +264,7 @@ public sealed class FontAtlas : IDisposable
 
     public void EnsureGlyphs(string text) => EnsureGlyphs(ToCodePoints(text));
 
-    // ---- drawing (needs a window)
+    // Drawing (needs a window).
 
     /// <summary>
     /// Draws a run on one line with the top-left of its line box at <paramref name="position"/>, in window pixels
@@ -456,8 +452,6 @@ public sealed class FontAtlas : IDisposable
         return tex;
     }
 
-    // ---- atlas building
-
     Entry Lookup(int codePoint)
     {
         if (!entries.TryGetValue(codePoint, out var e))
@@ -564,8 +558,6 @@ public sealed class FontAtlas : IDisposable
         dirty = true;
         return true;
     }
-
-    // ---- built-in fallback
 
     static int CodePointAt(string text, int i)
     {

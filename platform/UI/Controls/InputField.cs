@@ -166,8 +166,6 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
     }
 
-    // ---- focus
-
     /// <summary>Starts editing: the text at this moment is what Escape restores.</summary>
     public void ActivateInputField()
     {
@@ -232,8 +230,6 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         base.OnDisable();
     }
 
-    // ---- pointer
-
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
@@ -289,8 +285,6 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         }
         return Math.Min(end, text.Length);
     }
-
-    // ---- keyboard
 
     public virtual void OnUpdateSelected(BaseEventData eventData)
     {
@@ -402,8 +396,6 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         anchor = caret + n;
         DeleteSelection();
     }
-
-    // ---- display
 
     void UpdateLabel()
     {

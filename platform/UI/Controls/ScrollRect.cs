@@ -75,8 +75,6 @@ public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDr
 
     public void StopMovement() => velocity = Vector2.Zero;
 
-    // ---- normalised position
-
     public Vector2 NormalizedPosition
     {
         get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
@@ -129,8 +127,6 @@ public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDr
             UpdateBounds();
         }
     }
-
-    // ---- bounds
 
     void EnsureLayout()
     {
@@ -207,8 +203,6 @@ public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDr
         UpdateBounds();
     }
 
-    // ---- pointer
-
     public virtual void OnInitializePotentialDrag(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left) return;
@@ -270,7 +264,7 @@ public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDr
         UpdateBounds();
     }
 
-    // ---- layout: a scroll view takes part in layout passes (culling views hook in here) but asks for no size
+    // Layout: a scroll view takes part in layout passes (culling views hook in here) but asks for no size.
 
     public virtual void CalculateLayoutInputHorizontal() { }
     public virtual void CalculateLayoutInputVertical() { }
@@ -284,7 +278,7 @@ public class ScrollRect : UIComponent, IInitializePotentialDragHandler, IBeginDr
     public virtual void SetLayoutHorizontal() => UpdateBounds();
     public virtual void SetLayoutVertical() => UpdateBounds();
 
-    // ---- per frame: spring back, inertia, scroll bars
+    // Per frame: spring back, inertia, scroll bars.
 
     public override void LateUpdate()
     {

@@ -222,8 +222,6 @@ public sealed class RectTransform : Behaviour, ITransformParentChangedHandler
     /// <summary>Fills the parent (anchors 0..1, zero offsets).</summary>
     public void Stretch() => Change(Vector2.Zero, Vector2.One, pivot, Vector2.Zero, Vector2.Zero);
 
-    // ---- propagation
-
     internal static Vector2 ReferencePoint(Rect parent, Vector2 amin, Vector2 amax, Vector2 pivot)
     {
         var lo = parent.Min + amin * parent.Size;

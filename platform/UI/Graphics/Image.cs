@@ -178,7 +178,7 @@ public class Image : MaskableGraphic, ILayoutElement
 
     static Vector2 Lerp(Vector4 uv, float x, float y) => new(uv.X + (uv.Z - uv.X) * x, uv.Y + (uv.W - uv.Y) * y);
 
-    // ---- layout element: a sprite's own size is its preferred size
+    // Layout element: a sprite's own size is its preferred size.
 
     public virtual void CalculateLayoutInputHorizontal() { }
     public virtual void CalculateLayoutInputVertical() { }

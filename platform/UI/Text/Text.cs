@@ -168,8 +168,6 @@ public class Text : MaskableGraphic, ILayoutElement
         return -1;
     }
 
-    // ---- layout element
-
     public virtual void CalculateLayoutInputHorizontal() { }
     public virtual void CalculateLayoutInputVertical() { }
     public virtual float MinWidth => 0;

@@ -7,10 +7,11 @@ namespace Corvane.Tests.Circuits.Schematic;
 internal static class RoutedLayout
 {
     /// <summary>
-    /// No two nets run along the same stretch of wire: a student would read it as a join. Wires may cross at a
-    /// point, and wires of one net (sharing a pin, directly or through others) may run together.
+    /// No two nets run along the same stretch of wire, and no wire turns or ends on another net's wire: a student
+    /// would read either as a join. Wires may cross at a point, and wires of one net (sharing a pin, directly or
+    /// through others) may run together.
     /// </summary>
-    public static void AssertNoSharedStretch(DiagramGraph graph)
+    public static void AssertNetsApart(DiagramGraph graph)
     {
         var nets = new Dictionary<(string, int), (string, int)>();
         (string, int) Find((string, int) pin)

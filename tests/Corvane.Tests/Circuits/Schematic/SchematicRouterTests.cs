@@ -8,7 +8,7 @@ namespace Corvane.Tests.Circuits.Schematic;
 
 public class SchematicRouterTests
 {
-    /// <summary>Every wire starts and ends at its pins, runs in axis-parallel pieces with few bends, and through no symbol.</summary>
+    /// <summary>Every wire starts and ends at its pins, runs in axis-parallel pieces with few bends, through no symbol and apart from the other nets.</summary>
     static void AssertRouted(DiagramGraph graph, int maximumBends)
     {
         foreach (var edge in graph.Edges)
@@ -37,7 +37,7 @@ public class SchematicRouterTests
             }
             Assert.True(bends <= maximumBends, $"{edge.Identifier} bends {bends} times");
         }
-        RoutedLayout.AssertNoSharedStretch(graph);
+        RoutedLayout.AssertNetsApart(graph);
     }
 
     [Theory]

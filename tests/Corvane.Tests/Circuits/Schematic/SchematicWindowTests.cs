@@ -138,7 +138,7 @@ public class SchematicWindowTests
         // Zoomed out with the palette closed, so the picture holds the whole ring.
         canvas.SetCanvasScale(DiagramCanvas.MinimumScale);
         parts.UI.SwitchCreation(false);
-        RoutedLayout.AssertNoSharedStretch(graph);
+        RoutedLayout.AssertNetsApart(graph);
         lab.Frames(10);
         var shot = lab.ShootInterface("schematic-ring-of-six");
 

@@ -218,7 +218,10 @@ public class PlaybackTests
         // Held while the pause stands, released once the user resumes.
         Assert.True(bench.Manager.HeldByFault());
         Assert.True(bench.Manager.HeldByFault());
+        // The thread learns of the resume from the next frame's snapshot.
         workspace.Paused = false;
+        Assert.True(bench.Manager.HeldByFault());
+        bench.Host.RunFrame();
         Assert.False(bench.Manager.HeldByFault());
     }
 

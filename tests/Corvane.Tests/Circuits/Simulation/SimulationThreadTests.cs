@@ -4,7 +4,10 @@ using Corvane.Tests.Circuits.Support;
 
 namespace Corvane.Tests.Circuits.Simulation;
 
-/// <summary>The real simulation thread: its pace is checked by what it leaves behind, never by timing.</summary>
+/// <summary>
+/// The real simulation thread: its pace is checked by what it leaves behind, never by timing. Each wait step is a
+/// frame's worth of main-thread work without playback: the hub's queue run, then the next frame's snapshot published.
+/// </summary>
 public class SimulationThreadTests
 {
     static void WaitFor(Func<bool> condition, CircuitBench bench)
@@ -13,8 +16,50 @@ public class SimulationThreadTests
         {
             Thread.Sleep(10);
             bench.Scene.Hub.ExecuteQueue();
+            bench.Manager.PublishSnapshot();
         }
         Assert.True(condition());
+    }
+
+    static double[] Steps(CircuitBench bench)
+    {
+        var times = bench.Manager.States.ToArray();
+        return times.Zip(times.Skip(1), (a, b) => b - a).ToArray();
+    }
+
+    [Fact]
+    public void The_thread_follows_the_published_pause_and_speed_not_the_workspace()
+    {
+        using var bench = new CircuitBench(thread: true);
+        bench.Loop();
+        var manager = bench.Manager;
+        var workspace = bench.Mode.Workspace!;
+        WaitFor(() => manager.States.Count == 5, bench);
+        Assert.All(Steps(bench), step => Assert.Equal(0.01, step, 9));
+
+        // Paused in the workspace but not yet published: room made by playback is filled.
+        workspace.Paused = true;
+        manager.States.TryDequeue(out _);
+        lock (manager.CircuitLock) Monitor.PulseAll(manager.CircuitLock);
+        SpinWait.SpinUntil(() => manager.States.Count == 5, TimeSpan.FromSeconds(3));
+        Assert.Equal(5, manager.States.Count);
+
+        // Published: playback makes room and the thread leaves it empty until the resume is published.
+        bench.PlayAt(1);
+        Assert.True(manager.Snapshot.Paused);
+        Assert.Equal(4, manager.States.Count);
+        Thread.Sleep(100);
+        Assert.Equal(4, manager.States.Count);
+        workspace.Paused = false;
+        WaitFor(() => manager.States.Count == 5, bench);
+
+        // A new speed reaches the thread through the snapshot: every state solved after it steps half as far.
+        manager.SetSpeed(0.5m);
+        Assert.Equal(0.5, manager.Snapshot.Speed);
+        while (manager.States.TryDequeue(out _)) { }
+        lock (manager.CircuitLock) Monitor.PulseAll(manager.CircuitLock);
+        WaitFor(() => manager.States.Count == 5, bench);
+        Assert.All(Steps(bench), step => Assert.Equal(0.005, step, 9));
     }
 
     [Fact]
@@ -25,9 +70,10 @@ public class SimulationThreadTests
         bench.Manager.StartSimulation();
         bench.Manager.StartSimulation();
         WaitFor(() => bench.Manager.States.Count == 5, bench);
+        int solved = resistor.Histories!.Count;
         Thread.Sleep(100);
         Assert.Equal(5, bench.Manager.States.Count);
-        Assert.Equal(5, resistor.Histories!.Count);
+        Assert.Equal(solved, resistor.Histories.Count);
         lock (bench.Scene.Hub.Threads) Assert.Single(bench.Scene.Hub.Threads);
         // The speed range the thread works out reaches the workspace on the main thread.
         var workspace = bench.Mode.Workspace!;
@@ -35,7 +81,7 @@ public class SimulationThreadTests
         Assert.Equal(0.0002m, workspace.SpeedMinimum);
         // Playback frees room and the thread fills it again.
         bench.PlayAt(1);
-        WaitFor(() => bench.Manager.States.Count == 5 && resistor.Histories.Count == 6, bench);
+        WaitFor(() => bench.Manager.States.Count == 5 && resistor.Histories.Count == solved + 1, bench);
     }
 
     [Fact]
@@ -61,6 +107,8 @@ public class SimulationThreadTests
         using var bench = new CircuitBench(thread: true);
         var (_, resistor) = bench.Loop();
         resistor.FrequencyFails = true;
+        // The thread may already be five states ahead: playback makes room for the failing pass.
+        bench.PlayAt(1);
         var workspace = bench.Mode.Workspace!;
         WaitFor(() => workspace.Paused && bench.Scene.Log.Any(l => l.Contains("no frequency")), bench);
         Assert.IsType<ContextError>(bench.Notice);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Circuits;
 using Corvane.Tests.Core.Support;
 
-namespace Corvane.Tests.Core.LabCamera;
+namespace Corvane.Tests.LabKit.Camera;
 
 public class CircuitCameraTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Corvane.Tests.Core.Support;
 using Corvane.Workspaces;
 using Workspace = Corvane.Workspaces.Circuits.Workspace;
 
-namespace Corvane.Tests.Core.Modes;
+namespace Corvane.Tests.LabKit.Modes;
 
 public class ExperimentModeTests : IDisposable
 {

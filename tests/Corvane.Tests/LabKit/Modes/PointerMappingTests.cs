@@ -3,7 +3,7 @@ using Corvane.Circuits;
 using Corvane.Platform;
 using Corvane.Tests.Core.Support;
 
-namespace Corvane.Tests.Core.Modes;
+namespace Corvane.Tests.LabKit.Modes;
 
 public class PointerMappingTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Corvane.Tests.Core.Support;
 using Corvane.Workspaces;
 
-namespace Corvane.Tests.Core.Shell;
+namespace Corvane.Tests.LabKit.Shell;
 
 public class CommandLineImportTests
 {

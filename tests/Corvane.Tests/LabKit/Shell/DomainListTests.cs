@@ -2,7 +2,7 @@ using Corvane.Models;
 using Corvane.Services;
 using Corvane.Tests.Core.Support;
 
-namespace Corvane.Tests.Core.Shell;
+namespace Corvane.Tests.LabKit.Shell;
 
 public class DomainListTests : IDisposable
 {

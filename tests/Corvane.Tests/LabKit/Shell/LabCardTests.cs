@@ -2,7 +2,7 @@ using Corvane.Platform;
 using Corvane.Tests.Core.Support;
 using Corvane.UI.Cards;
 
-namespace Corvane.Tests.Core.Shell;
+namespace Corvane.Tests.LabKit.Shell;
 
 public class LabCardTests : IDisposable
 {

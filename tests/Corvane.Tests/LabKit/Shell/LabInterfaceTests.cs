@@ -2,7 +2,7 @@ using Corvane.Circuits;
 using Corvane.Tests.Core.Support;
 using Corvane.Workspaces;
 
-namespace Corvane.Tests.Core.Shell;
+namespace Corvane.Tests.LabKit.Shell;
 
 public class LabInterfaceTests : IDisposable
 {

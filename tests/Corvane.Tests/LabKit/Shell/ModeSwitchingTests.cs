@@ -4,7 +4,7 @@ using Corvane.Tests.Core.Support;
 using Corvane.Workspaces;
 using Workspace = Corvane.Workspaces.Circuits.Workspace;
 
-namespace Corvane.Tests.Core.Shell;
+namespace Corvane.Tests.LabKit.Shell;
 
 public class ModeSwitchingTests : IDisposable
 {

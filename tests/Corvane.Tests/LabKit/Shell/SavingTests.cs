@@ -8,7 +8,7 @@ using Corvane.Tests.Core.Support;
 using Corvane.Workspaces;
 using Workspace = Corvane.Workspaces.Circuits.Workspace;
 
-namespace Corvane.Tests.Core.Shell;
+namespace Corvane.Tests.LabKit.Shell;
 
 public class SavingTests : IDisposable
 {

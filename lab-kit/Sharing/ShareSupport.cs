@@ -63,7 +63,7 @@ public class ShareSupport : BaseBehaviour
     /// <summary>Captures the lab with its interface, writes "Screenshot.jpg" and hands it to the system's share.</summary>
     public void ShareScreenshot()
     {
-        var ui = UI;
+        var ui = UserInterface;
         var hub = Interactions;
         try
         {
@@ -108,8 +108,7 @@ public class ShareSupport : BaseBehaviour
         }
         catch (Exception e)
         {
-            if (hub is not null) hub.LogException(e);
-            else Debug.LogException(e);
+            Corvane.Core.InteractionManager.LogFailure(e);
         }
     }
 

@@ -4,7 +4,7 @@ using Corvane.Services;
 using Corvane.Share;
 using Corvane.Tests.Core.Support;
 
-namespace Corvane.Tests.Core.Sharing;
+namespace Corvane.Tests.LabKit.Sharing;
 
 public class ShareSupportTests : IDisposable
 {

@@ -1,0 +1,4 @@
+namespace Corvane.Tests.Architecture.Fixture.Higher;
+
+[AttributeUsage(AttributeTargets.All)]
+internal sealed class HigherAttribute : Attribute;

@@ -1,0 +1,3 @@
+namespace Corvane.Tests.Architecture.Fixture.Higher;
+
+internal sealed class HigherException : Exception;

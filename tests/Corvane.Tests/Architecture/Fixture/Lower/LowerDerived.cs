@@ -1,0 +1,5 @@
+using Corvane.Tests.Architecture.Fixture.Higher;
+
+namespace Corvane.Tests.Architecture.Fixture.Lower;
+
+internal class LowerDerived : HigherBase;

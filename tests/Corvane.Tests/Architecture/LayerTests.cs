@@ -1,0 +1,235 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+
+namespace Corvane.Tests.Architecture;
+
+/// <summary>Lower layers never name higher ones; the layers are the top README's list.</summary>
+public class LayerTests
+{
+    public static readonly string Repository = FindRepository();
+    static readonly Lazy<LayerScan> App = new(() => new LayerScan(typeof(Corvane.Core.InteractionManager).Assembly.Location, Repository));
+    static readonly LayerList Layers = LayerList.FromReadme(Path.Combine(Repository, "README.md"));
+
+    /// <summary>Members whose own declaration crosses layers by design; each names the member and why.</summary>
+    public static readonly LayerException[] Exceptions =
+    [
+        new("Corvane.Core.BaseBehaviour", "UI", "Corvane.Circuits.UIManager",
+            "the base behaviour's accessors are typed as the lab forms of the UI manager and the hub"),
+        new("Corvane.Core.BaseBehaviour", "Interactions", "Corvane.Circuits.InteractionManager",
+            "the base behaviour's accessors are typed as the lab forms of the UI manager and the hub"),
+        new("Corvane.Core.UIManager", "ScreenComments", "Corvane.UI.Comments.ScreenComments",
+            "the UI manager holds the community's screens, menu and headers"),
+        new("Corvane.Core.UIManager", "ScreenContent", "Corvane.UI.Contents.ScreenContent",
+            "the UI manager holds the community's screens, menu and headers"),
+        new("Corvane.Core.UIManager", "ScreenContents", "Corvane.UI.Works.ScreenContents",
+            "the UI manager holds the community's screens, menu and headers"),
+        new("Corvane.Core.UIManager", "NavigationMenu", "Corvane.UI.Libraries.NavigationMenu",
+            "the UI manager holds the community's screens, menu and headers"),
+        new("Corvane.Core.UIManager", "HeaderHomepage", "Corvane.UI.HeaderHomepage",
+            "the UI manager holds the community's screens, menu and headers"),
+        new("Corvane.Core.UIManager", "HeaderStandard", "Corvane.UI.HeaderStandard",
+            "the UI manager holds the community's screens, menu and headers"),
+        new("Corvane.Core.Navigator", "ShowContent", "Corvane.UI.Contents.ProviderContent",
+            "the navigator opens content pages and user pages from the community's providers"),
+        new("Corvane.Core.Navigator", "VisitPeople", "Corvane.UI.Contents.ProviderUser",
+            "the navigator opens content pages and user pages from the community's providers"),
+        new("Corvane.UI.Controls.ControlBonus", "ObjectOwner", "Corvane.Circuits.BaseComponent",
+            "a reward tile is also the palette's preview tile of a lab object"),
+        new("Corvane.UI.Controls.ControlBonus", "Render", "Corvane.Circuits.BaseComponent",
+            "a reward tile is also the palette's preview tile of a lab object"),
+        new("Corvane.Circuits.BaseComponent", "Currentlines", "Corvane.Electromagnets.Fieldline",
+            "every placeable body keeps the field lines drawn for it"),
+        new("Corvane.Circuits.DialogComponents", "BehaviourPool", "Corvane.Circuits.DialogContentCircuit",
+            "the palette holds one entry template and pool per lab"),
+        new("Corvane.Circuits.DialogComponents", "CircuitTemplate", "Corvane.Circuits.DialogContentCircuit",
+            "the palette holds one entry template and pool per lab"),
+        new("Corvane.Circuits.DialogComponents", "DiagramPool", "Corvane.Circuits.DialogContentDiagram",
+            "the palette holds one entry template and pool per lab"),
+        new("Corvane.Circuits.DialogComponents", "DiagramTemplate", "Corvane.Circuits.DialogContentDiagram",
+            "the palette holds one entry template and pool per lab"),
+        new("Corvane.Circuits.DialogComponents", "ElectromagnetPool", "Corvane.Electromagnets.DialogContentElectromagnet",
+            "the palette holds one entry template and pool per lab"),
+        new("Corvane.Circuits.DialogComponents", "ElectromagnetTemplate", "Corvane.Electromagnets.DialogContentElectromagnet",
+            "the palette holds one entry template and pool per lab"),
+        new("Corvane.Circuits.IContextRegion", "Context", "Corvane.Circuits.ContextBase",
+            "the lab shell shows the circuit lab's notices in its context region"),
+        new("Corvane.Circuits.IContextRegion", "ShowRegion", "Corvane.Circuits.ContextBase",
+            "the lab shell shows the circuit lab's notices in its context region"),
+        new("Corvane.Circuits.UIManager", "ShowContext", "Corvane.Circuits.ContextBase",
+            "the lab shell shows the circuit lab's notices in its context region"),
+        new("Corvane.Circuits.UIManager", "CardInspector", "Corvane.UI.Cards.CardInspector",
+            "the lab UI manager holds the lab panels: cards, charts, oscilloscopes and the built-in tutorial"),
+        new("Corvane.Circuits.UIManager", "CardMore", "Corvane.UI.Cards.CardMore",
+            "the lab UI manager holds the lab panels: cards, charts, oscilloscopes and the built-in tutorial"),
+        new("Corvane.Circuits.UIManager", "CardSocial", "Corvane.UI.Cards.CardSocial",
+            "the lab UI manager holds the lab panels: cards, charts, oscilloscopes and the built-in tutorial"),
+        new("Corvane.Circuits.UIManager", "Charts", "Corvane.UI.Charts.ChartPanels",
+            "the lab UI manager holds the lab panels: cards, charts, oscilloscopes and the built-in tutorial"),
+        new("Corvane.Circuits.UIManager", "ShowChart", "Corvane.UI.Charts.ChartView",
+            "the lab UI manager holds the lab panels: cards, charts, oscilloscopes and the built-in tutorial"),
+        new("Corvane.Circuits.UIManager", "ShowChartMini", "Corvane.UI.Charts.MiniChartView",
+            "the lab UI manager holds the lab panels: cards, charts, oscilloscopes and the built-in tutorial"),
+        new("Corvane.Circuits.UIManager", "Oscilloscope", "Corvane.UI.Controls.OscilloscopeView",
+            "the lab UI manager holds the lab panels: cards, charts, oscilloscopes and the built-in tutorial"),
+        new("Corvane.Circuits.UIManager", "Oscilloscopes", "Corvane.UI.Controls.OscilloscopeView",
+            "the lab UI manager holds the lab panels: cards, charts, oscilloscopes and the built-in tutorial"),
+        new("Corvane.Circuits.UIManager", "Tutorials", "Corvane.Circuits.TutorialManager",
+            "the lab UI manager holds the lab panels: cards, charts, oscilloscopes and the built-in tutorial"),
+        new("Corvane.UI.Cards.CardSocial", "Informations", "Corvane.UI.Contents.ContentIntroduction",
+            "the social card shows the open work's published page in the community's information column"),
+        new("Corvane.UI.Cards.CardSocial", "Metadata", "Corvane.UI.Contents.ContentMetadata",
+            "the social card shows the open work's published page in the community's information column"),
+        new("Corvane.UI.Cards.CardSocial", "ShowCard", "Corvane.UI.Contents.ProviderContent",
+            "the social card shows the open work's published page in the community's information column"),
+        new("Corvane.UI.Cards.CardSocial", "ShowColumn", "Corvane.UI.Contents.ContentMetadata",
+            "the social card shows the open work's published page in the community's information column"),
+        new("Corvane.UI.Cards.LoadSection", "blocks", "Corvane.UI.Works.ExperimentItem",
+            "the load section lists the local saves in the community's work-summary blocks"),
+    ];
+
+    /// <summary>
+    /// Method bodies that still reach up, by the type that does and the type it names. Each is to be moved to
+    /// its layer (or behind a hook set from above); the list only shrinks: a pair that no longer occurs fails the
+    /// test until it is taken out, and a new pair fails it at once.
+    /// </summary>
+    public static readonly (string From, string To)[] NotYetMoved =
+    [
+        ("Corvane.Circuits.BaseComponent", "Corvane.Electromagnets.Fieldline"),
+        ("Corvane.Circuits.BaseComponent", "Corvane.Electromagnets.FieldlineManager"),
+        ("Corvane.Circuits.CircuitVector", "Corvane.Electromagnets.FieldlineManager"),
+        ("Corvane.Circuits.CircuitVector", "Corvane.UI.Controls.PlayControl"),
+        ("Corvane.Circuits.DialogComponents", "Corvane.Circuits.CircuitComponent"),
+        ("Corvane.Circuits.DialogComponents", "Corvane.Circuits.CircuitManager"),
+        ("Corvane.Circuits.DialogComponents", "Corvane.Circuits.CircuitMode"),
+        ("Corvane.Circuits.DialogComponents", "Corvane.Circuits.DiagramManager"),
+        ("Corvane.Circuits.DialogComponents", "Corvane.Circuits.Diagrams.DiagramComponent"),
+        ("Corvane.Circuits.DialogComponents", "Corvane.Circuits.DialogContentCircuit"),
+        ("Corvane.Circuits.DialogComponents", "Corvane.Circuits.DialogContentDiagram"),
+        ("Corvane.Circuits.DialogComponents", "Corvane.Electromagnets.DialogContentElectromagnet"),
+        ("Corvane.Circuits.DialogComponents", "Corvane.Electromagnets.ElectromagnetBody"),
+        ("Corvane.Circuits.DialogComponents", "Corvane.Electromagnets.ElectromagnetManager"),
+        ("Corvane.Circuits.DialogContent`1", "Corvane.Circuits.TutorialManager"),
+        ("Corvane.Circuits.ExperimentMode", "Corvane.Circuits.TutorialManager"),
+        ("Corvane.Circuits.InteractionManager", "Corvane.UI.Tutorials.TutorialManager"),
+        ("Corvane.Circuits.PaletteViews", "Corvane.Circuits.DialogContentCircuit"),
+        ("Corvane.Circuits.PaletteViews", "Corvane.Circuits.DialogContentDiagram"),
+        ("Corvane.Circuits.PaletteViews", "Corvane.Electromagnets.DialogContentElectromagnet"),
+        ("Corvane.Circuits.UIManager", "Corvane.Circuits.CircuitComponent"),
+        ("Corvane.Circuits.UIManager", "Corvane.Circuits.CircuitManager"),
+        ("Corvane.Circuits.UIManager", "Corvane.Circuits.CircuitMode"),
+        ("Corvane.Circuits.UIManager", "Corvane.Circuits.LabDialogViews"),
+        ("Corvane.Circuits.UIManager", "Corvane.Circuits.TutorialLayers"),
+        ("Corvane.Circuits.UIManager", "Corvane.Circuits.TutorialManager"),
+        ("Corvane.Circuits.UIManager", "Corvane.Circuits.WireManager"),
+        ("Corvane.Circuits.UIManager", "Corvane.Electromagnets.ElectromagnetBody"),
+        ("Corvane.Circuits.UIManager", "Corvane.Electromagnets.ElectromagnetManager"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Cards.CardAusterity"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Cards.CardBase"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Cards.CardGrandeur"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Cards.CardInspector"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Cards.CardMore"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Cards.CardSocial"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Cards.CardViews"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Cards.ContextOperations"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Cards.SideCards"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Charts.ChartPanels"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Charts.ChartTabsView"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Controls.OscilloscopeView"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Tutorials.TutorialManager"),
+        ("Corvane.Circuits.UIManager", "Corvane.UI.Tutorials.TutorialViews"),
+        ("Corvane.Core.InteractionManager", "Corvane.Core.Navigator"),
+        ("Corvane.Core.MediaManager", "Corvane.Circuits.InteractionManager"),
+        ("Corvane.Core.MediaManager", "Corvane.Share.ShareSupport"),
+        ("Corvane.Core.Navigator", "Corvane.Circuits.InteractionManager"),
+        ("Corvane.Core.Navigator", "Corvane.Circuits.UIManager"),
+        ("Corvane.Core.Navigator", "Corvane.UI.Cards.CardMore"),
+        ("Corvane.Core.Navigator", "Corvane.UI.Comments.ScreenComments"),
+        ("Corvane.Core.Navigator", "Corvane.UI.Contents.ScreenContent"),
+        ("Corvane.Core.Navigator", "Corvane.UI.Works.ScreenContents"),
+        ("Corvane.Core.UIManager", "Corvane.UI.Comments.ScreenComments"),
+        ("Corvane.Core.UIManager", "Corvane.UI.Contents.ScreenContent"),
+        ("Corvane.Core.UIManager", "Corvane.UI.HeaderBase"),
+        ("Corvane.Core.UIManager", "Corvane.UI.HeaderHomepage"),
+        ("Corvane.Core.UIManager", "Corvane.UI.HeaderStandard"),
+        ("Corvane.Core.UIManager", "Corvane.UI.Libraries.NavigationMenu"),
+        ("Corvane.Core.UIManager", "Corvane.UI.Libraries.ScreenLibrary"),
+        ("Corvane.Core.UIManager", "Corvane.UI.Works.ScreenContents"),
+        ("Corvane.UI.Cards.CardMetadata", "Corvane.UI.Cards.CardGrandeur"),
+        ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ContentIntroduction"),
+        ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ProviderBase"),
+        ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ProviderContent"),
+        ("Corvane.UI.Cards.LoadSection", "Corvane.UI.Works.ExperimentItem"),
+        ("Corvane.UI.Cards.SideCards", "Corvane.UI.Contents.ContentIntroduction"),
+        ("Corvane.UI.Controls.ControlBonus", "Corvane.Circuits.BaseComponent"),
+        ("Corvane.UI.Controls.ControlBonus", "Corvane.Circuits.CircuitBehaviour"),
+        ("Corvane.UI.Controls.ControlBonus", "Corvane.Circuits.ExperimentMode"),
+        ("Corvane.UI.Controls.ControlBonus", "Corvane.Circuits.InteractionManager"),
+    ];
+
+    [Fact]
+    public void A_type_names_only_types_of_its_own_layer_or_below()
+    {
+        var violations = Violations(App.Value, Layers).Where(reference => !Allowed(reference)).ToList();
+        Assert.True(violations.Count == 0, $"{violations.Count} names of a higher layer:\n" + string.Join("\n", violations.Select(Describe)));
+    }
+
+    [Fact]
+    public void Every_listed_crossing_still_occurs()
+    {
+        var violations = Violations(App.Value, Layers).ToList();
+        var stale = Exceptions.Where(exception => !violations.Any(exception.Covers)).Select(exception => exception.ToString())
+            .Concat(NotYetMoved.Where(pair => !violations.Any(reference => reference.FromType == pair.From && reference.ToType == pair.To))
+                .Select(pair => $"{pair.From} -> {pair.To}"))
+            .ToList();
+        Assert.True(stale.Count == 0, "no longer crossing, take them out of the lists:\n" + string.Join("\n", stale));
+    }
+
+    [Fact]
+    public void Every_source_file_of_the_app_is_in_a_listed_layer()
+    {
+        var project = File.ReadAllText(Path.Combine(Repository, "app", "Corvane.csproj"));
+        var compiled = Regex.Matches(project, @"\.\./([a-z][a-z0-9-]*)/\*\*/\*\.cs").Select(match => match.Groups[1].Value).ToList();
+        Assert.NotEmpty(compiled);
+        Assert.All(compiled, folder => Assert.True(Layers.Folders.ContainsKey(folder), $"app/Corvane.csproj compiles {folder}/, which the README's layer list lacks"));
+        var unplaced = App.Value.Types.SelectMany(type => type.Value).Distinct().Where(file => Layers.LayerOf(file) is null).ToList();
+        Assert.True(unplaced.Count == 0, "files outside every layer:\n" + string.Join("\n", unplaced));
+    }
+
+    [Fact]
+    public void No_type_is_split_over_layers()
+    {
+        var split = App.Value.Types.Where(type => type.Value.Select(file => Layers.LayerOf(file)).Distinct().Count() > 1)
+            .Select(type => $"{type.Key}: {string.Join(", ", type.Value)}").ToList();
+        Assert.True(split.Count == 0, "partial types over several layers:\n" + string.Join("\n", split));
+    }
+
+    [Fact]
+    public void A_library_references_only_libraries_of_its_own_layer_or_below()
+    {
+        var libraries = Layers.Folders.Keys.Where(folder => Directory.Exists(Path.Combine(Repository, folder)))
+            .SelectMany(folder => Directory.GetFiles(Path.Combine(Repository, folder), "*.csproj").Select(project => (folder, Path.GetFileNameWithoutExtension(project))))
+            .ToDictionary(library => library.Item2, library => Layers.Folders[library.folder]);
+        Assert.Contains("Corvane.Platform", libraries.Keys);
+        foreach (var (name, layer) in libraries)
+            foreach (var reference in Assembly.Load(name).GetReferencedAssemblies())
+                if (reference.Name is { } used && libraries.TryGetValue(used, out var usedLayer))
+                    Assert.True(usedLayer <= layer, $"{name} ({Layers.NameOf(layer)}) references {used} ({Layers.NameOf(usedLayer)})");
+    }
+
+    static bool Allowed(NamedType reference) =>
+        Exceptions.Any(exception => exception.Covers(reference))
+        || NotYetMoved.Contains((reference.FromType, reference.ToType));
+
+    static string Describe(NamedType reference) =>
+        $"{Layers.NameOf(Layers.LayerOf(reference.FromFiles)!.Value)} -> {Layers.NameOf(Layers.LayerOf(reference.ToFiles)!.Value)}: {reference}";
+
+    public static IEnumerable<NamedType> Violations(LayerScan scan, LayerList layers) =>
+        scan.References.Where(reference => layers.LayerOf(reference.FromFiles) < layers.LayerOf(reference.ToFiles));
+
+    static string FindRepository()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Corvane.slnx"))) folder = folder.Parent;
+        return folder?.FullName ?? throw new InvalidOperationException("no Corvane.slnx above " + AppContext.BaseDirectory);
+    }
+}
