@@ -2,7 +2,7 @@ using Corvane.Circuits.Engine;
 
 namespace Corvane.Circuits;
 
-/// <summary>Statistics helpers shared by the parts (simulation thread, history lock held).</summary>
+/// <summary>Helpers shared by the parts: element settings from properties, and statistics (simulation thread, history lock held).</summary>
 public static class CircuitUtilities
 {
     static readonly string[] Names = ["瞬间功率", "瞬间电流", "瞬间电压", "瞬间电阻", "功率", "电压", "电流", "电阻"];
@@ -13,6 +13,17 @@ public static class CircuitUtilities
     static string[] KeysOf(int i) => i < Keys.Length ? Keys[i] : Names.Select(n => n + i).ToArray();
 
     public static double Divide(double a, double b) => b == 0 ? 0 : a / b;
+
+    /// <summary>A single-throw switch's contact from its "开关" value: 1 closes it (position 0), 0 opens it; other values leave it.</summary>
+    public static void SetSwitch(CircuitComponent<SwitchSPST> Part, string Key)
+    {
+        if (Part.Component is not { } element) return;
+        switch ((int)Part.Properties[Key])
+        {
+            case 1: element.Position = 0; break;
+            case 0: element.Position = 1; break;
+        }
+    }
 
     public static void SetResistance(CircuitComponent Part, int Index, double Ohms)
     {

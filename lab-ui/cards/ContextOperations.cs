@@ -13,7 +13,6 @@ namespace Corvane.UI.Cards;
 public class ContextOperations : BaseBehaviour
 {
     static readonly PerHost<ContextOperations> instance = new();
-    /// <summary>The scene's operations bar.</summary>
     /// <summary>The live one; a view of a scene that has ended (and was never told so) is none.</summary>
     public static ContextOperations? Instance => EngineObject.IsAlive(instance.Value) ? instance.Value : null;
 

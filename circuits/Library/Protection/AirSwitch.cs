@@ -24,12 +24,7 @@ public class AirSwitch : CircuitComponent<SwitchSPST>
     public override void SyncProperties()
     {
         base.SyncProperties();
-        if (Component is not { } element) return;
-        switch ((int)Properties[SwitchKey])
-        {
-            case 1: element.Position = 0; break;
-            case 0: element.Position = 1; break;
-        }
+        CircuitUtilities.SetSwitch(this, SwitchKey);
     }
 
     public override void SyncStatistics(CircuitData Data, Circuit Circuit)

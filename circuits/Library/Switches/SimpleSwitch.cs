@@ -20,12 +20,7 @@ public class SimpleSwitch : CircuitComponent<SwitchSPST>
     public override void SyncProperties()
     {
         base.SyncProperties();
-        if (Component is not { } element) return;
-        switch ((int)Properties[SwitchKey])
-        {
-            case 1: element.Position = 0; break;
-            case 0: element.Position = 1; break;
-        }
+        CircuitUtilities.SetSwitch(this, SwitchKey);
     }
 
     /// <summary>Closes an open switch and opens a closed one (the card's operation).</summary>
