@@ -14,7 +14,8 @@ namespace Corvane.Circuits;
 /// </summary>
 public class DiagramManager : ExperimentMode
 {
-    public static DiagramManager? instance;
+    static readonly PerHost<DiagramManager> instanceSlot = new();
+    public static DiagramManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
     public SceneObject? TemplateContainer;
     public Action? EnterCallback;
     public DiagramCanvas? Canvas;

@@ -42,8 +42,8 @@ public partial class CircuitManager : CircuitBehaviour
     public const int KeptSamples = 2000;
     public const float PlaybackInterval = 0.01f;
 
-    static CircuitManager? instance;
-    public static CircuitManager? Instance => instance;
+    static readonly PerHost<CircuitManager> instance = new();
+    public static CircuitManager? Instance => instance.Value;
 
     /// <summary>The circuit lock: held for each simulation pass, and by the main thread whenever it changes solver elements.</summary>
     public readonly object CircuitLock = new();
@@ -105,8 +105,8 @@ public partial class CircuitManager : CircuitBehaviour
 
     public override void OnEnable()
     {
-        if (instance is not null && IsAlive(instance) && instance != this) return;
-        instance = this;
+        if (instance.Value is not null && IsAlive(instance.Value) && instance.Value != this) return;
+        instance.Value = this;
         Circuit = new Circuit();
         Running = true;
     }
@@ -122,7 +122,7 @@ public partial class CircuitManager : CircuitBehaviour
         Running = false;
         IsSimulating = false;
         PublishSnapshot();
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     public override void Update() => RenderingLoop();

@@ -18,8 +18,8 @@ public class WireManager : CircuitBehaviour
     /// <summary>Milliseconds of each frame the refresh routine may spend on wires.</summary>
     public const double FrameBudget = 5;
 
-    static WireManager? instance;
-    public static WireManager? Instance => instance;
+    static readonly PerHost<WireManager> instance = new();
+    public static WireManager? Instance => instance.Value;
 
     public CircuitWire? WireTemplate;
     public BehaviourPool<CircuitWire>? WirePool;
@@ -52,9 +52,9 @@ public class WireManager : CircuitBehaviour
 
     public override void OnEnable()
     {
-        if (instance is null || !IsAlive(instance))
+        if (instance.Value is null || !IsAlive(instance.Value))
         {
-            instance = this;
+            instance.Value = this;
             WirePool = new BehaviourPool<CircuitWire>(SceneObject, WireTemplate);
             ColliderPool = new BehaviourPool<CircuitCollider>(SceneObject, null);
             ElectronPool = new BehaviourPool<CircuitElectron>(ElectronContainer ?? SceneObject, ElectronTemplate);
@@ -65,7 +65,7 @@ public class WireManager : CircuitBehaviour
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>The live wires, in creation order.</summary>

@@ -39,8 +39,8 @@ public partial class InteractionManager : BaseBehaviour
     public bool WaitingNotification;
     public bool ApplicationPaused;
 
-    static InteractionManager? instance;
-    public static InteractionManager? Instance => instance;
+    static readonly PerHost<InteractionManager> instance = new();
+    public static InteractionManager? Instance => instance.Value;
 
     public bool IsDevelopment;
     public ServiceRegion DefaultRegion = ServiceRegion.China;
@@ -97,7 +97,7 @@ public partial class InteractionManager : BaseBehaviour
     protected virtual void StartUp()
     {
         MainThread = Thread.CurrentThread;
-        instance = this;
+        instance.Value = this;
         host = Host.Current ?? host;
         // Kept here: exceptions are reported from worker threads too.
         crashReports = Devices?.Analytics;
@@ -436,6 +436,6 @@ public partial class InteractionManager : BaseBehaviour
     {
         lock (Threads) HasExited = true;
         StopThreads();
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 }

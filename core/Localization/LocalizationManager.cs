@@ -14,8 +14,8 @@ namespace Corvane.Core;
 [ExecutionOrder(-800)]
 public class LocalizationManager : BaseBehaviour
 {
-    static LocalizationManager? instance;
-    public static LocalizationManager? Instance => instance;
+    static readonly PerHost<LocalizationManager> instance = new();
+    public static LocalizationManager? Instance => instance.Value;
 
     public static readonly IReadOnlyList<string> Languages = TextRecord.Languages;
 
@@ -59,13 +59,13 @@ public class LocalizationManager : BaseBehaviour
 
     public override void OnEnable()
     {
-        instance = this;
+        instance.Value = this;
         Platform = "Android";
     }
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>True once the tables have been read.</summary>

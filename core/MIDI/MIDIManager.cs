@@ -16,8 +16,8 @@ public class MIDIManager : BaseBehaviour
     const long TicksPerMillisecond = TimeSpan.TicksPerMillisecond;
 
     public MidiSynthesizer? Player;
-    static MIDIManager? instance;
-    public static MIDIManager? Instance => instance;
+    static readonly PerHost<MIDIManager> instance = new();
+    public static MIDIManager? Instance => instance.Value;
 
     /// <summary>Series waiting to start; its own lock (the pending lock).</summary>
     public readonly Queue<MIDIEvents> PendingEvents = new();
@@ -39,9 +39,9 @@ public class MIDIManager : BaseBehaviour
 
     public override void OnEnable()
     {
-        if (instance is not null && instance != this) return;
-        if (instance == this && Player is not null) return;
-        instance = this;
+        if (instance.Value is not null && instance.Value != this) return;
+        if (instance.Value == this && Player is not null) return;
+        instance.Value = this;
         Player = SceneObject.GetComponent<MidiSynthesizer>() ?? SceneObject.AddComponent<MidiSynthesizer>();
         Player.AudioHandler = ProcessQueue;
         lock (CurrentEvents)
@@ -51,8 +51,8 @@ public class MIDIManager : BaseBehaviour
 
     public override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
+        if (instance.Value != this) return;
+        instance.Value = null;
         if (Player is { } player && player.AudioHandler == (Action)ProcessQueue) player.AudioHandler = null;
     }
 

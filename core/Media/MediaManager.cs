@@ -7,18 +7,18 @@ namespace Corvane.Core;
 /// </summary>
 public partial class MediaManager : BaseBehaviour
 {
-    static MediaManager? instance;
-    public static MediaManager? Instance => instance;
+    static readonly PerHost<MediaManager> instance = new();
+    public static MediaManager? Instance => instance.Value;
 
     public override void OnEnable()
     {
-        instance ??= this;
+        instance.Value ??= this;
         EnableAudio();
     }
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     public override void OnAfterFrame() => RefreshAudio();

@@ -9,8 +9,8 @@ namespace Corvane.Core;
 /// </summary>
 public class RoomManager : BaseBehaviour
 {
-    static RoomManager? instance;
-    public static RoomManager? Instance => instance;
+    static readonly PerHost<RoomManager> instance = new();
+    public static RoomManager? Instance => instance.Value;
 
     /// <summary>Holder in the main scene that receives the room's container; set in the scene.</summary>
     public SceneObject? RoomContainer;
@@ -23,11 +23,11 @@ public class RoomManager : BaseBehaviour
 
     string? loadingRoom;
 
-    public override void OnEnable() => instance = this;
+    public override void OnEnable() => instance.Value = this;
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     public override void Start()

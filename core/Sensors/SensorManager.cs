@@ -16,8 +16,8 @@ public class SensorManager : BaseBehaviour
     /// <summary>Radians to degrees, as the feeds convert.</summary>
     public const float RadiansToDegrees = 57.29578f;
 
-    static SensorManager? instance;
-    public static SensorManager? Instance => instance;
+    static readonly PerHost<SensorManager> instance = new();
+    public static SensorManager? Instance => instance.Value;
 
     // The two feed maps are guarded by registry: circuit parts read them from the simulation thread.
     public readonly OrderedDictionary<string, SensorFeed> BaseSensors = new(StringComparer.Ordinal);
@@ -48,12 +48,12 @@ public class SensorManager : BaseBehaviour
 
     public override void OnEnable()
     {
-        instance ??= this;
+        instance.Value ??= this;
     }
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     public override void Start()

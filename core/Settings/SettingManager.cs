@@ -16,8 +16,8 @@ namespace Corvane.Core;
 [ExecutionOrder(-900)]
 public class SettingManager : BaseBehaviour
 {
-    static SettingManager? instance;
-    public static SettingManager? Instance => instance;
+    static readonly PerHost<SettingManager> instance = new();
+    public static SettingManager? Instance => instance.Value;
 
     /// <summary>Where an unreadable stored settings text is kept before the defaults replace it.</summary>
     public const string DamagedSettingsFile = "Settings.damaged.json";
@@ -37,7 +37,7 @@ public class SettingManager : BaseBehaviour
 
     public override void OnEnable()
     {
-        instance = this;
+        instance.Value = this;
         if (startedUp) return;
         startedUp = true;
         APIManager.Log = text => Debug.Log(text);
@@ -50,7 +50,7 @@ public class SettingManager : BaseBehaviour
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>

@@ -13,8 +13,9 @@ namespace Corvane.Electromagnets;
 /// </summary>
 public class FieldlineManager : CircuitBehaviour
 {
-    /// <summary>The first enabled service.</summary>
-    public static FieldlineManager? instance;
+    static readonly PerHost<FieldlineManager> instanceSlot = new();
+    /// <summary>The first enabled service (of the current host).</summary>
+    public static FieldlineManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public SceneObject? FieldlineContainer;
     /// <summary>The engine whose fields the lines trace; set by a lab mode when it is entered.</summary>

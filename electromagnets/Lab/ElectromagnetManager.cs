@@ -23,7 +23,8 @@ public class ElectromagnetManager : ExperimentMode
     /// <summary>Largest magnitude of a loaded body's strength (coulombs or A·m²).</summary>
     public const double StrengthLimit = 1e3;
 
-    public static ElectromagnetManager? instance;
+    static readonly PerHost<ElectromagnetManager> instanceSlot = new();
+    public static ElectromagnetManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
 
     public SceneObject? BackgroundContainer;
     public SceneObject? ItemContainer;

@@ -36,19 +36,19 @@ public class GEConsole : Behaviour
     public string history = "";
     public RectTransform? rt;
 
-    static GEConsole? instance;
+    static readonly PerHost<GEConsole> instance = new();
 
     public static GEConsole? Instance()
     {
-        if (instance == null || instance.IsDestroyed) instance = EngineObject.FindObjectOfType<GEConsole>();
-        return instance;
+        if (instance.Value == null || instance.Value.IsDestroyed) instance.Value = EngineObject.FindObjectOfType<GEConsole>();
+        return instance.Value;
     }
 
     public static void RegisterCommandIfConsole(GEConsoleCommand cmd) => Instance()?.RegisterCommand(cmd);
 
     public override void Awake()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
+        if (instance.Value == null || instance.Value.IsDestroyed) instance.Value = this;
         consoleState = ConsoleState.CLOSED;
         commands = new List<GEConsoleCommand>();
         declarers = new List<string>();
@@ -62,7 +62,7 @@ public class GEConsole : Behaviour
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     public void RegisterCommand(GEConsoleCommand cmd)

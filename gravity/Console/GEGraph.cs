@@ -16,13 +16,13 @@ public class GEGraph : Behaviour
     public SceneObject? trailTemplate;
     public float timeScale = 1f;
     public List<GraphLine> graphLines = new();
-    static GEGraph? instance;
+    static readonly PerHost<GEGraph> instance = new();
     public Camera? graphCamera;
 
     public static GEGraph? Instance()
     {
-        if (instance == null || instance.IsDestroyed) instance = EngineObject.FindObjectOfType<GEGraph>();
-        return instance;
+        if (instance.Value == null || instance.Value.IsDestroyed) instance.Value = EngineObject.FindObjectOfType<GEGraph>();
+        return instance.Value;
     }
 
     public override void Start()

@@ -48,7 +48,7 @@ public partial class DoridovUvudur : Behaviour
     }
 
     public const string TAG = "DoridovUvudur";
-    static DoridovUvudur? instance;
+    static readonly PerHost<DoridovUvudur> instance = new();
     public const bool DEBUG = false;
 
     public bool singleStep;
@@ -147,8 +147,8 @@ public partial class DoridovUvudur : Behaviour
 
     public static DoridovUvudur? Instance()
     {
-        if (instance == null || instance.IsDestroyed) instance = EngineObject.FindObjectOfType<DoridovUvudur>();
-        return instance;
+        if (instance.Value == null || instance.Value.IsDestroyed) instance.Value = EngineObject.FindObjectOfType<DoridovUvudur>();
+        return instance.Value;
     }
 
     public override void Start()
@@ -159,7 +159,7 @@ public partial class DoridovUvudur : Behaviour
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     public override void FixedUpdate()
@@ -176,8 +176,8 @@ public partial class DoridovUvudur : Behaviour
 
     public void DoAwake()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
-        else if (instance != this)
+        if (instance.Value == null || instance.Value.IsDestroyed) instance.Value = this;
+        else if (instance.Value != this)
         {
             GELog.Warning("More than one DoridovUvudur in Scene");
             return;

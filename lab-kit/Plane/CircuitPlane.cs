@@ -10,18 +10,18 @@ namespace Corvane.Circuits;
 /// </summary>
 public class CircuitPlane : CircuitBehaviour, IPointerClickHandler, IDragHandler, IBeginDragHandler, IEndDragHandler, IScrollHandler
 {
-    static CircuitPlane? instance;
-    public static CircuitPlane? Instance => instance;
+    static readonly PerHost<CircuitPlane> instance = new();
+    public static CircuitPlane? Instance => instance.Value;
 
     public float ZoomInitialDistance;
     public float ZoomInitialScale;
     public Vector2 DragInitial;
 
-    public override void OnEnable() => instance = this;
+    public override void OnEnable() => instance.Value = this;
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     public virtual void OnPointerClick(PointerEventData Data)

@@ -13,8 +13,8 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
     /// <summary>Workspaces with at least this many parts ask whether to start paused.</summary>
     public const int ComplexExperiment = 20;
 
-    static InteractionManager? instance;
-    public static new InteractionManager? Instance => instance;
+    static readonly PerHost<InteractionManager> instance = new();
+    public static new InteractionManager? Instance => instance.Value;
 
     /// <summary>A pin of a circuit part is being handled (wiring).</summary>
     public bool PinHandling;
@@ -40,7 +40,7 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
 
     public override void OnEnable()
     {
-        instance = this;
+        instance.Value = this;
         base.OnEnable();
         if (instanced) return;
         instanced = true;
@@ -65,7 +65,7 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
     public override void OnDestroy()
     {
         base.OnDestroy();
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>The first mode of that type, or null.</summary>

@@ -14,8 +14,8 @@ public partial class UIManager : Corvane.Core.UIManager
     /// <summary>Steps the undo list keeps.</summary>
     public const int OperationLimit = 10;
 
-    static UIManager? instance;
-    public static new UIManager? Instance => instance;
+    static readonly PerHost<UIManager> instance = new();
+    public static new UIManager? Instance => instance.Value;
 
     public CircuitCamera? CircuitCamera;
     public Camera? RefractionCamera;
@@ -31,8 +31,8 @@ public partial class UIManager : Corvane.Core.UIManager
 
     public override void OnEnable()
     {
-        if (instance is not null && instance != this && EngineObject.IsAlive(instance)) return;
-        instance = this;
+        if (instance.Value is not null && instance.Value != this && EngineObject.IsAlive(instance.Value)) return;
+        instance.Value = this;
         base.OnEnable();
         // A part's operations are offered only while no terminal is being wired.
         if (Corvane.UI.Cards.ContextOperations.Instance is { } operations)
@@ -72,7 +72,7 @@ public partial class UIManager : Corvane.Core.UIManager
     public override void OnDestroy()
     {
         base.OnDestroy();
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>The lab screen's own dialogs and regions join the built interface, unless the scene gave them.</summary>

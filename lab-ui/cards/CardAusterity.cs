@@ -11,10 +11,10 @@ namespace Corvane.UI.Cards;
 [ExecutionOrder(900)]
 public class CardAusterity : BaseBehaviour
 {
-    static CardAusterity? instance;
+    static readonly PerHost<CardAusterity> instance = new();
     /// <summary>The scene's compact card, which the side cards hide when they show.</summary>
     /// <summary>The live one; a view of a scene that has ended (and was never told so) is none.</summary>
-    public static CardAusterity? Instance => EngineObject.IsAlive(instance) ? instance : null;
+    public static CardAusterity? Instance => EngineObject.IsAlive(instance.Value) ? instance.Value : null;
 
     /// <summary>Height of one compact row, and of the header.</summary>
     public const float RowHeight = 60, HeaderHeight = 90;
@@ -29,14 +29,14 @@ public class CardAusterity : BaseBehaviour
     /// <summary>The background's name: "CardCorner1" while the card is anchored to the left edge, else "CardCorner2".</summary>
     public string? BackgroundName;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => instance.Value = this;
 
     /// <summary>Makes this the scene's one; the builders call it, since a card built hidden wakes only when first shown.</summary>
-    public void Register() => instance = this;
+    public void Register() => instance.Value = this;
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>Shows the card for a metadata with one row per summary field.</summary>

@@ -14,10 +14,10 @@ namespace Corvane.UI.Cards;
 [ExecutionOrder(900)]
 public class CardGrandeur : CardBase, IPointerClickHandler
 {
-    static CardGrandeur? instance;
+    static readonly PerHost<CardGrandeur> instance = new();
     /// <summary>The scene's property card, where the default expand callback shows a metadata.</summary>
     /// <summary>The live one; a view of a scene that has ended (and was never told so) is none.</summary>
-    public static CardGrandeur? Instance => EngineObject.IsAlive(instance) ? instance : null;
+    public static CardGrandeur? Instance => EngineObject.IsAlive(instance.Value) ? instance.Value : null;
 
     /// <summary>Distance from a viewport edge within which a reordering drag scrolls the card.</summary>
     public const float ScrollBand = 80;
@@ -45,14 +45,14 @@ public class CardGrandeur : CardBase, IPointerClickHandler
     /// </summary>
     public Func<CardMetadata, string?, string, string?, bool>? ShowChart;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => instance.Value = this;
 
     /// <summary>Makes this the scene's one; the builders call it, since a card built hidden wakes only when first shown.</summary>
-    public void Register() => instance = this;
+    public void Register() => instance.Value = this;
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     static readonly FrozenDictionary<string, int> Icons = new Dictionary<string, int>

@@ -12,8 +12,8 @@ namespace Corvane.UI.Cards;
 /// </summary>
 public class CardInspector : CardBase
 {
-    static CardInspector? instance;
-    public static CardInspector? Instance => EngineObject.IsAlive(instance) ? instance : null;
+    static readonly PerHost<CardInspector> instance = new();
+    public static CardInspector? Instance => EngineObject.IsAlive(instance.Value) ? instance.Value : null;
 
     public CardSubject? CardSubject;
     public ScrollRect? ScrollRect;
@@ -21,13 +21,13 @@ public class CardInspector : CardBase
     public Text? TextCategory;
     public InspectorMetadata? Metadata;
 
-    public void Register() => instance = this;
+    public void Register() => instance.Value = this;
 
-    public override void Awake() => instance ??= this;
+    public override void Awake() => instance.Value ??= this;
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     public void ShowCard(InspectorMetadata Metadata)

@@ -13,8 +13,8 @@ namespace Corvane.UI.Cards;
 /// </summary>
 public class CardMore : CardBase
 {
-    static CardMore? instance;
-    public static CardMore? Instance => EngineObject.IsAlive(instance) ? instance : null;
+    static readonly PerHost<CardMore> instance = new();
+    public static CardMore? Instance => EngineObject.IsAlive(instance.Value) ? instance.Value : null;
 
     public Text? TextSubject;
     public SceneObject? ButtonReturn;
@@ -24,13 +24,13 @@ public class CardMore : CardBase
     /// <summary>Opens the publish card for the open work; without one the feature is reported as coming later.</summary>
     public Action? PublishHandler;
 
-    public void Register() => instance = this;
+    public void Register() => instance.Value = this;
 
-    public override void Awake() => instance ??= this;
+    public override void Awake() => instance.Value ??= this;
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     public override void ShowCard()

@@ -13,8 +13,8 @@ namespace Corvane.UI.Cards;
 /// </summary>
 public class CardSocial : CardBase
 {
-    static CardSocial? instance;
-    public static CardSocial? Instance => EngineObject.IsAlive(instance) ? instance : null;
+    static readonly PerHost<CardSocial> instance = new();
+    public static CardSocial? Instance => EngineObject.IsAlive(instance.Value) ? instance.Value : null;
 
     public const float MinimumWidth = 700;
 
@@ -26,13 +26,13 @@ public class CardSocial : CardBase
     /// <summary>Fetches a work's page (category, ID, callback); the service by default.</summary>
     public Action<string, string, Action<ProviderContent>> ContentSource = ProviderContent.GetAsync;
 
-    public void Register() => instance = this;
+    public void Register() => instance.Value = this;
 
-    public override void Awake() => instance ??= this;
+    public override void Awake() => instance.Value ??= this;
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>The card's width: half the interface, at least 700; a half unit goes to the even neighbour.</summary>

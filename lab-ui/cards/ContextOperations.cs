@@ -12,9 +12,9 @@ namespace Corvane.UI.Cards;
 [ExecutionOrder(900)]
 public class ContextOperations : BaseBehaviour
 {
-    static ContextOperations? instance;
+    static readonly PerHost<ContextOperations> instance = new();
     /// <summary>The live one; a view of a scene that has ended (and was never told so) is none.</summary>
-    public static ContextOperations? Instance => EngineObject.IsAlive(instance) ? instance : null;
+    public static ContextOperations? Instance => EngineObject.IsAlive(instance.Value) ? instance.Value : null;
 
     /// <summary>Width per shown button, what two or more buttons add, the slider's width and the gap under the object.</summary>
     public const float ButtonWidth = 120, ButtonsExtra = 20, SliderWidth = 450, Gap = 10;
@@ -34,14 +34,14 @@ public class ContextOperations : BaseBehaviour
     readonly List<Renderer> meshes = new();
     readonly Vector3[] corners = new Vector3[4];
 
-    public override void Awake() => instance = this;
+    public override void Awake() => instance.Value = this;
 
     /// <summary>Makes this the scene's one; the builders call it, since a card built hidden wakes only when first shown.</summary>
-    public void Register() => instance = this;
+    public void Register() => instance.Value = this;
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>Shows the bar for an object: one button per operation of its metadata.</summary>

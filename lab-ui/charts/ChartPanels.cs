@@ -17,8 +17,8 @@ namespace Corvane.UI.Charts;
 [ExecutionOrder(880)]
 public class ChartPanels : BaseBehaviour
 {
-    static ChartPanels? instance;
-    public static ChartPanels? Instance => EngineObject.IsAlive(instance) ? instance : null;
+    static readonly PerHost<ChartPanels> instance = new();
+    public static ChartPanels? Instance => EngineObject.IsAlive(instance.Value) ? instance.Value : null;
 
     /// <summary>Size of the expanded chart, and the height of its tab row.</summary>
     public const float ChartWidth = 820, ChartHeight = 400, TabHeight = 52, Margin = 12;
@@ -61,15 +61,15 @@ public class ChartPanels : BaseBehaviour
         expanded.SceneObject.SetActive(false);
         panels.MiniChart = MiniChartView.Build(holder, panels);
         panels.MiniChart.SceneObject.SetActive(false);
-        instance = panels;
+        instance.Value = panels;
         return panels;
     }
 
-    public override void Awake() => instance ??= this;
+    public override void Awake() => instance.Value ??= this;
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     bool Expanded => ChartParent != null && ChartParent.SceneObject.ActiveSelf && Chart != null && Chart.SceneObject.ActiveSelf;

@@ -9,9 +9,9 @@ namespace Corvane.UI.Controls;
 /// <summary>The dialog in which the user edits one number of the selected object, with a slider or by typing.</summary>
 public class NumericInput : DialogBase
 {
-    static NumericInput? instance;
+    static readonly PerHost<NumericInput> instance = new();
     /// <summary>The scene's numeric input, which the property card's number rows open.</summary>
-    public static NumericInput? Instance => instance;
+    public static NumericInput? Instance => instance.Value;
 
     /// <summary>What the frame adds to the height of the tips.</summary>
     public const float FrameExtra = 355;
@@ -26,14 +26,14 @@ public class NumericInput : DialogBase
     public SliderWidget? Widget;
     public Action? HideCallback;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => instance.Value = this;
 
     /// <summary>Makes this the scene's one; the builders call it, since a card built hidden wakes only when first shown.</summary>
-    public void Register() => instance = this;
+    public void Register() => instance.Value = this;
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>Opens the dialog for a widget; the change callback runs on every value write, the hide callback once when it closes.</summary>

@@ -10,9 +10,9 @@ namespace Corvane.UI.Controls;
 [ExecutionOrder(940)]
 public class PlayControl : BaseBehaviour
 {
-    static PlayControl? instance;
+    static readonly PerHost<PlayControl> instance = new();
     /// <summary>The scene's play control.</summary>
-    public static PlayControl? Instance => instance;
+    public static PlayControl? Instance => instance.Value;
 
     /// <summary>Up to this interface width a card and the speed panel are never open together.</summary>
     public const float NarrowInterface = 1920;
@@ -28,14 +28,14 @@ public class PlayControl : BaseBehaviour
 
     decimal shownSpeed = -1;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => instance.Value = this;
 
     /// <summary>Makes this the scene's one; the builders call it, since a card built hidden wakes only when first shown.</summary>
-    public void Register() => instance = this;
+    public void Register() => instance.Value = this;
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     float InterfaceWidth => UI?.InterfaceWidth ?? Screen.Width;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Corvane.Platform;
@@ -33,8 +34,24 @@ public partial class Host : IDisposable
     internal readonly RoutineScheduler Routines;
     internal readonly InvokeScheduler Invokes;
 
-    /// <summary>The host whose scene and time the static façades (Time, Input, Scenes, …) read.</summary>
-    public static Host? Current { get; private set; }
+    // Each thread of control (a test, the window app's main thread) has its own current host, and threads and tasks
+    // started from it carry it along in their execution context. A thread that never had one (a native callback)
+    // reads the window host made current last, the window app's only host; headless hosts never stand in that way,
+    // so a test without a host of its own never reaches another test's.
+    static readonly AsyncLocal<StrongBox<Host?>?> flowCurrent = new();
+    static volatile Host? lastWindowHost;
+
+    /// <summary>The host whose scene and time the static façades (Time, Input, Scenes, …) read, on this thread of control.</summary>
+    public static Host? Current
+    {
+        get => flowCurrent.Value is { } box ? box.Value : lastWindowHost;
+        private set
+        {
+            if (value is { IsHeadless: false }) lastWindowHost = value;
+            // A new box per change, so threads started earlier keep the host they were started with.
+            if (flowCurrent.Value is not { } box || box.Value != value) flowCurrent.Value = new StrongBox<Host?>(value);
+        }
+    }
 
     public Host(HostOptions? options = null)
     {
@@ -324,6 +341,7 @@ public partial class Host : IDisposable
         if (started) Shutdown();
         if (Current == this)
             Current = previousHost is not null && previousHost.TryGetTarget(out var previous) && !previous.disposed ? previous : null;
+        if (lastWindowHost == this) lastWindowHost = null;
         GC.SuppressFinalize(this);
     }
 

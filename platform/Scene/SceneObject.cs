@@ -7,8 +7,9 @@ namespace Corvane.Platform;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
-    // Above zero while template factories or copies build objects that must not join a scene yet.
-    internal static int DetachedDepth;
+    // Above zero while template factories or copies build objects that must not join a scene yet; per thread, as
+    // the building it counts is (hosts on parallel test threads).
+    [ThreadStatic] internal static int DetachedDepth;
 
     string name;
     bool activeSelf = true;

@@ -20,7 +20,7 @@ public partial class UIManager
     /// <summary>The start-up routine: assembles the interface, shows the homepage, then signs in at the end of the first frame.</summary>
     protected virtual IEnumerator Initialize()
     {
-        instance = this;
+        instance.Value = this;
         GatherRegistries();
         if (ARKit is not null)
         {

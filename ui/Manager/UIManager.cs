@@ -26,10 +26,10 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     /// <summary>How long a toast stays, in real seconds.</summary>
     public const float ToastDuration = 2.5f;
 
-    static UIManager? instance;
+    static readonly PerHost<UIManager> instance = new();
 
     /// <summary>The interface in use (set when it enables and again at start).</summary>
-    public static UIManager? Instance => instance;
+    public static UIManager? Instance => instance.Value;
 
     public bool ARSupported;
     /// <summary>The AR rig and its camera; absent in scenes without AR.</summary>
@@ -139,8 +139,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     public override void OnEnable()
     {
-        if (instance is not null && instance != this && EngineObject.IsAlive(instance)) return;
-        instance = this;
+        if (instance.Value is not null && instance.Value != this && EngineObject.IsAlive(instance.Value)) return;
+        instance.Value = this;
         CurrentDPI = GetScreenDPI();
         RefreshDPI();
         if (Application.IsPlaying) StartRoutine(Initialize());
@@ -153,7 +153,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
         if (ReferenceEquals(APIManager.UI, this)) APIManager.UI = null;
         if (Host.Current is { } host && ReferenceEquals(host.ShouldDraw, drawDecision)) host.ShouldDraw = null;
     }

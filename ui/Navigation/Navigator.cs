@@ -15,15 +15,15 @@ public partial class Navigator : BaseBehaviour
 {
     public const string MissingContent = "指定实验已被删除或您无权查看！";
 
-    static Navigator? instance;
-    public static Navigator? Instance => instance;
+    static readonly PerHost<Navigator> instance = new();
+    public static Navigator? Instance => instance.Value;
 
     public List<Navigation> NavigationStack = new();
     public Navigation? CurrentPage;
 
     public override void OnEnable()
     {
-        if (instance is null || !EngineObject.IsAlive(instance)) instance = this;
+        if (instance.Value is null || !EngineObject.IsAlive(instance.Value)) instance.Value = this;
         EnableLinks();
     }
 
@@ -31,7 +31,7 @@ public partial class Navigator : BaseBehaviour
 
     public override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance.Value == this) instance.Value = null;
     }
 
     /// <summary>Makes a page current; the previous page goes onto the stack, and an older entry of the same name and everything older are dropped.</summary>

@@ -6,21 +6,27 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public static class CanvasUpdateRegistry
 {
-    /// <summary>Raised by activation changes and every layout or graphic rebuild; cleared by whoever reads it.</summary>
+    /// <summary>Raised by activation changes and every layout or graphic rebuild; cleared by whoever reads it. One per host.</summary>
     public static bool AnythingChanged
     {
-        get => anythingChanged;
+        get => UISystem.Current is { } ui ? ui.AnythingChanged : hostlessChanged;
         set
         {
-            anythingChanged = value;
-            if (value) ChangeVersion++;
+            if (UISystem.Current is not { } ui)
+            {
+                hostlessChanged = value;
+                return;
+            }
+            ui.AnythingChanged = value;
+            if (value) ui.ChangeVersion++;
         }
     }
 
-    static bool anythingChanged;
+    // Raised with no host running; no frame reads it.
+    static bool hostlessChanged;
 
     /// <summary>Counts raisings of the changed flag, so that readers other than render-on-demand can tell a change happened.</summary>
-    internal static long ChangeVersion { get; private set; }
+    internal static long ChangeVersion => UISystem.Current?.ChangeVersion ?? 0;
 
     /// <summary>Layout passes run since the host started, for checks that a still screen does not relayout.</summary>
     public static long LayoutRebuildCount => UISystem.Current?.LayoutRebuilds ?? 0;

@@ -31,6 +31,11 @@ internal sealed class UISystem
     public readonly SpriteRegistry Sprites;
     public EventSystem? Events;
     public UIRenderer? Renderer;
+    /// <summary>The raycasters of this host's scenes, in the order they were enabled.</summary>
+    public readonly List<BaseRaycaster> Raycasters = new();
+    /// <summary>This host's interface changed flag and its count of raisings (see <see cref="CanvasUpdateRegistry"/>).</summary>
+    public bool AnythingChanged;
+    public long ChangeVersion;
 
     UISystem(Host host)
     {

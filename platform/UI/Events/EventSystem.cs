@@ -11,7 +11,6 @@ namespace Corvane.Platform.UI;
 /// </summary>
 public sealed class EventSystem : UIComponent
 {
-    static readonly List<BaseRaycaster> raycasters = new();
     static readonly Comparison<RaycastResult> order = CompareResults;
 
     readonly Dictionary<int, PointerEventData> pointers = new();
@@ -25,8 +24,10 @@ public sealed class EventSystem : UIComponent
     long lastRaycastVersion = -1;
     int lastRaycastFrame = -1000;
 
+    static readonly PerHost<EventSystem> current = new();
+
     /// <summary>The event system of the running scene.</summary>
-    public static EventSystem? Current { get; private set; }
+    public static EventSystem? Current { get => current.Value; private set => current.Value = value; }
 
     /// <summary>Pixels a pointer must move before a press becomes a drag; 0.08 × DPI unless set.</summary>
     public int PixelDragThreshold
@@ -42,10 +43,10 @@ public sealed class EventSystem : UIComponent
 
     internal static void Register(BaseRaycaster r)
     {
-        if (!raycasters.Contains(r)) raycasters.Add(r);
+        if (UISystem.For(r)?.Raycasters is { } raycasters && !raycasters.Contains(r)) raycasters.Add(r);
     }
 
-    internal static void Unregister(BaseRaycaster r) => raycasters.Remove(r);
+    internal static void Unregister(BaseRaycaster r) => UISystem.For(r)?.Raycasters.Remove(r);
 
     public override void OnEnable()
     {
@@ -93,10 +94,11 @@ public sealed class EventSystem : UIComponent
     {
         results.Clear();
         var host = SceneObject.Scene?.Host ?? Host.Current;
-        foreach (var r in raycasters)
+        if (host is null) return;
+        foreach (var r in UISystem.Get(host).Raycasters)
         {
             if (!r.IsActiveAndEnabled) continue;
-            if (host is not null && r.SceneObject.Scene?.Host != host) continue;
+            if (r.SceneObject.Scene?.Host != host) continue;
             int start = results.Count;
             r.Raycast(eventData, results);
             for (int i = start; i < results.Count; i++)

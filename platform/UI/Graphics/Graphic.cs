@@ -17,7 +17,8 @@ public abstract class Graphic : UIComponent
     bool verticesDirty = true;
     readonly VertexHelper vertexHelper = new();
     UIMesh? wholeMesh;
-    static readonly List<IMeshModifier> modifierScratch = new();
+    // Per thread: hosts on parallel test threads rebuild meshes at the same time.
+    [ThreadStatic] static List<IMeshModifier>? modifierScratch;
 
     internal bool Queued;
 
@@ -133,14 +134,15 @@ public abstract class Graphic : UIComponent
         if (!verticesDirty) return;
         verticesDirty = false;
         RebuildCount++;
-        modifierScratch.Clear();
-        SceneObject.GetComponents(modifierScratch);
+        var modifiers = modifierScratch ??= new();
+        modifiers.Clear();
+        SceneObject.GetComponents(modifiers);
         if (UsesWholeMesh)
         {
             wholeMesh ??= new UIMesh();
             wholeMesh.Clear();
             OnPopulateMesh(wholeMesh);
-            foreach (var m in modifierScratch)
+            foreach (var m in modifiers)
                 if (m is not Behaviour b || b.Enabled) m.ModifyMesh(wholeMesh);
             vertexHelper.FillFrom(wholeMesh);
         }
@@ -148,10 +150,10 @@ public abstract class Graphic : UIComponent
         {
             vertexHelper.Clear();
             OnPopulateMesh(vertexHelper);
-            foreach (var m in modifierScratch)
+            foreach (var m in modifiers)
                 if (m is not Behaviour b || b.Enabled) m.ModifyMesh(vertexHelper);
         }
-        modifierScratch.Clear();
+        modifiers.Clear();
         OnMeshBuilt();
     }
 

@@ -1,5 +1,7 @@
+using Corvane.Platform.Tests.Support;
 namespace Corvane.Platform.Tests.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public class DebugTests
 {
     [Fact]

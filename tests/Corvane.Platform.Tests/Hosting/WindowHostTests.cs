@@ -3,6 +3,7 @@ using Corvane.Platform.Tests.Support;
 namespace Corvane.Platform.Tests.Hosting;
 
 /// <summary>The real window host under a (virtual) display: it opens, clears, skips frames on demand and quits.</summary>
+[Collection(ProcessWideCollection.Name)]
 public class WindowHostTests
 {
     sealed class QuitWatcher : Behaviour

@@ -10,7 +10,9 @@ public abstract class HostTest : IDisposable
     protected HostTest()
     {
         Debug.WriteToConsole = false;
-        capture = e => { lock (Logged) Logged.Add(e); };
+        // Only this test's entries: other classes log at the same time.
+        var flow = TestFlow.Mark();
+        capture = e => { if (flow.IsCurrent) lock (Logged) Logged.Add(e); };
         Debug.MessageLogged += capture;
         Host = new HeadlessHost();
         Host.Start();

@@ -1,2 +1,2 @@
-// The engine singleton, the unit scaler's factors and the platform's current host are process-wide.
+// The unit scaler's factors are one set for the whole program (the engine singleton and the current host are per host).
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

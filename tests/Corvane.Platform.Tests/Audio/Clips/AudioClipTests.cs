@@ -1,5 +1,7 @@
+using Corvane.Platform.Tests.Support;
 namespace Corvane.Platform.Tests.Audio;
 
+[Collection(ProcessWideCollection.Name)]
 public class AudioClipTests : AudioFixture
 {
     [Fact]

@@ -2,6 +2,7 @@ using Corvane.Platform.Tests.Support;
 
 namespace Corvane.Platform.Tests.Audio;
 
+[Collection(ProcessWideCollection.Name)]
 public class MidiSynthesizerTests : HostTest
 {
     MidiSynthesizer Manual(out SilentMidiSynth notes)

@@ -4,6 +4,7 @@ namespace Corvane.Platform.Tests.Audio;
 
 /// <summary>The window host opens the audio device, or runs on silently with one warning where there is none.</summary>
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class WindowAudioTests
 {
     [Fact]

@@ -1,7 +1,9 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 
 namespace Corvane.Platform.Tests.Audio;
 
+[Collection(ProcessWideCollection.Name)]
 public class AudioSourceTests : AudioFixture
 {
     [Fact]

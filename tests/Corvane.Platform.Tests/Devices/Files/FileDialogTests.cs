@@ -4,6 +4,7 @@ namespace Corvane.Platform.Tests.Devices;
 
 /// <summary>The app's own file dialog in a window, driven by scripted keys and clicks.</summary>
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class FileDialogTests
 {
     [Fact]

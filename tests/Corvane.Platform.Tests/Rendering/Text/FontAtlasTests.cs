@@ -1,3 +1,4 @@
+using Corvane.Platform.Tests.Support;
 namespace Corvane.Platform.Tests.Rendering.Text;
 
 public class FontAtlasTests : IDisposable
@@ -9,7 +10,8 @@ public class FontAtlasTests : IDisposable
     public FontAtlasTests()
     {
         Debug.WriteToConsole = false;
-        capture = e => { lock (logged) logged.Add(e); };
+        var flow = TestFlow.Mark();
+        capture = e => { if (flow.IsCurrent) lock (logged) logged.Add(e); };
         Debug.MessageLogged += capture;
         atlas = FontAtlas.Load(PackagedAssets.Locator);
     }

@@ -1,3 +1,4 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 
 namespace Corvane.Platform.Tests.Rendering.Window;
@@ -7,6 +8,7 @@ namespace Corvane.Platform.Tests.Rendering.Window;
 /// the picture must be the one drawn in scene order with every value set on every draw, pixel for pixel.
 /// </summary>
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class DrawGroupingWindowTests
 {
     [Fact]

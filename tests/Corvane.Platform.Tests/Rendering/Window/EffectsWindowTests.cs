@@ -1,8 +1,10 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 
 namespace Corvane.Platform.Tests.Rendering.Window;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class EffectsWindowTests
 {
     static int Count(RgbImage img, Func<Color, bool> match)

@@ -1,8 +1,10 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 
 namespace Corvane.Platform.Tests.Rendering.Window;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class LinesWindowTests
 {
     static bool Red(Color c) => c.R > 0.8f && c.G < 0.2f && c.B < 0.2f;

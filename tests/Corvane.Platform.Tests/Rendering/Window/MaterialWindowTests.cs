@@ -1,8 +1,10 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 
 namespace Corvane.Platform.Tests.Rendering.Window;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class MaterialWindowTests
 {
     static MeshRenderer Quad(Material material, float x)

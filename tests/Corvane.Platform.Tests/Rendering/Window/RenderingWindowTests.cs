@@ -4,6 +4,7 @@ using System.Numerics;
 namespace Corvane.Platform.Tests.Rendering.Window;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class RenderingWindowTests
 {
     static bool Near(Color c, float r, float g, float b, float tolerance = 0.2f) =>

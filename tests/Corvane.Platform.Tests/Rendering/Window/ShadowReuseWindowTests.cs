@@ -8,6 +8,7 @@ namespace Corvane.Platform.Tests.Rendering.Window;
 /// with the map drawn afresh, pixel for pixel, and a change of any kind must reach the shadows.
 /// </summary>
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class ShadowReuseWindowTests
 {
     [Fact]

@@ -4,6 +4,7 @@ using System.Numerics;
 namespace Corvane.Platform.Tests.Rendering.Window;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class ShadowWindowTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Corvane.Platform.UI;
 namespace Corvane.Platform.Tests.UI.Drawing;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class DialogWindowTests
 {
     static int Count(RgbImage img, Func<Color, bool> match, int x0, int y0, int x1, int y1)

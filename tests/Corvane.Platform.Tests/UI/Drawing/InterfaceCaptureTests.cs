@@ -1,3 +1,4 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 using Corvane.Platform.UI;
 
@@ -5,6 +6,7 @@ namespace Corvane.Platform.Tests.UI.Drawing;
 
 /// <summary>Captures with the interface lay it out for the capture's own size.</summary>
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class InterfaceCaptureTests
 {
     static bool Green(Color c) => c.G > 0.6f && c.R < 0.3f && c.B < 0.3f;

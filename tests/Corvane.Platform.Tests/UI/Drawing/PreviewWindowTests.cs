@@ -1,9 +1,11 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 using Corvane.Platform.UI;
 
 namespace Corvane.Platform.Tests.UI.Drawing;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class PreviewWindowTests
 {
     [Fact]

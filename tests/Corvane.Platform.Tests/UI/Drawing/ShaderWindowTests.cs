@@ -5,6 +5,7 @@ using Corvane.Platform.UI;
 namespace Corvane.Platform.Tests.UI.Drawing;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWideCollection.Name)]
 public class ShaderWindowTests
 {
     [Fact]

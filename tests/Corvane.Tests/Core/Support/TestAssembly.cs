@@ -1,2 +1,5 @@
-// Hosts, the service client and the data folder are process-wide, so the tests of this assembly run one at a time.
+// The service client's state and hooks and the data folder (CORVANE_DATA) are process-wide, so the tests of this
+// assembly run one at a time in a process; ./test spreads its window tests over several processes instead.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+// TEST_SHUFFLE_SEED=n runs the classes in a shuffled order, to catch tests that depend on which class ran first.
+[assembly: TestCollectionOrderer("Corvane.Tests.Core.Support.ShuffledClassOrder", "Corvane.Tests")]
