@@ -45,9 +45,15 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
     /// <summary>The setting that decides whether a lab's tutorial starts.</summary>
     public static string SettingKey(string lab) => lab + ".Tutorial";
 
+    /// <summary>
+    /// Starts the lab's tutorial while its setting is on. A lab without steps of its own shows nothing: the help
+    /// pages are the circuit bench's and a finish page after no steps would congratulate on nothing.
+    /// </summary>
     public void ShowTutorial(string lab)
     {
         if (!(Settings?.GetBoolean(SettingKey(lab), false) ?? false)) return;
+        var set = Tutorials.FirstOrDefault(t => t is not null && t.Name == lab);
+        if (set is null || set.GetChain().Count == 0) return;
         Arrow?.Hide();
         SceneObject.SetActive(true);
         UIUtilities.SetActive(SectionGesture, true);
@@ -65,7 +71,7 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
         UIUtilities.SetActive(SectionTutorial, false);
         CurrentChain = null;
         UI?.SwitchCreation(false);
-        CurrentSet = Tutorials.FirstOrDefault(t => t is not null && t.Name == lab);
+        CurrentSet = set;
         UI?.RequireRendering("Tutorial");
     }
 
