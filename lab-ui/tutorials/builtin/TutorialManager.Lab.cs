@@ -25,6 +25,9 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
     public TutorialArrow? Arrow;
     public SceneObject? Cover, Cover2;
     public TutorialSet[] Tutorials = [];
+
+    /// <summary>The object that holds the step sets.</summary>
+    public SceneObject? Sets;
     public SceneObject[] ButtonTutorials = [];
     public SceneObject? SectionGesture;
     public RectTransform? SectionTutorial;
@@ -70,6 +73,15 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
         UI?.SwitchCreation(false);
         CurrentSet = set;
         UI?.RequireRendering("Tutorial");
+    }
+
+    /// <summary>The runner's step set of that kind, added under <see cref="Sets"/> the first time a lab asks for it.</summary>
+    public T AddSet<T>() where T : TutorialSet, new()
+    {
+        if (Tutorials.OfType<T>().FirstOrDefault() is { } known) return known;
+        var set = (Sets ?? SceneObject).AddComponent<T>();
+        Tutorials = [.. Tutorials, set];
+        return set;
     }
 
     /// <summary>
