@@ -385,4 +385,13 @@ public class ElectromagnetManager : ExperimentMode
         }
         return position;
     }
+
+    public override void PreparePalette(DialogComponents Palette) =>
+        Palette.EntryPool(ref Palette.ElectromagnetPool, Palette.ElectromagnetTemplate ??= PaletteViews.EntryTemplate<DialogContentElectromagnet>(Palette, "Electromagnet Entry"));
+
+    public override Action? PaletteRenderer(DialogComponents Palette, string[] Categories) => () =>
+    {
+        Palette.RenderTabs(Categories);
+        Palette.RefreshContents(Templates.Values, Palette.ElectromagnetPool);
+    };
 }

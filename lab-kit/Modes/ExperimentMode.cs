@@ -127,6 +127,15 @@ public abstract class ExperimentMode : CircuitBehaviour
         Type = Type,
     };
 
+    /// <summary>The palette's tabs while this lab is current.</summary>
+    public virtual string[] PaletteCategories => Categories;
+
+    /// <summary>Makes this lab's entry template and pool in the palette, once; a lab without entries makes none.</summary>
+    public virtual void PreparePalette(DialogComponents Palette) { }
+
+    /// <summary>What fills the palette's tabs and entries while this lab is current; null for a lab without a palette.</summary>
+    public virtual Action? PaletteRenderer(DialogComponents Palette, string[] Categories) => null;
+
     /// <summary>The template of the placeable object with that model identifier.</summary>
     public abstract BaseComponent? GetTemplate(string Model);
 
