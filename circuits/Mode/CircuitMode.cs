@@ -221,8 +221,11 @@ public abstract class CircuitMode : ExperimentMode
     }
 
     /// <summary>The mode's own share of a load: a new undo list and an empty bench.</summary>
+    protected override bool MarksBenchChanges => true;
+
     public override bool LoadExperimentInternal(string? Status, OrderedDictionary<string, int> Records)
     {
+        LoadChangedBench = true;
         if (Shell is { } shell) shell.OperationStack = new LinkedList<ICircuitOperation>();
         RemoveComponents();
         return false;
