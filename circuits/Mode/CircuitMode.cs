@@ -250,4 +250,14 @@ public abstract class CircuitMode : ExperimentMode
         PaletteEntries.Apply(Templates.Values);
         Palette.RefreshContents(Templates.Values, Palette.BehaviourPool);
     };
+
+    /// <summary>The bench's parts are charted from every lab (the schematic shows their readings too).</summary>
+    public override Corvane.UI.Data.CorvaneHistory? FindHistory(string Identifier, bool Current)
+    {
+        foreach (var part in Components)
+            if (part.Identifier == Identifier) return part.Histories;
+        return null;
+    }
+
+    public override bool HoldsOperations => WireManager.Instance is { SelectedPin: not null };
 }

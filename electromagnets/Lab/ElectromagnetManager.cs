@@ -394,4 +394,12 @@ public class ElectromagnetManager : ExperimentMode
         Palette.RenderTabs(Categories);
         Palette.RefreshContents(Templates.Values, Palette.ElectromagnetPool);
     };
+
+    public override Corvane.UI.Data.CorvaneHistory? FindHistory(string Identifier, bool Current)
+    {
+        if (!Current) return null;
+        foreach (var body in Bodies)
+            if (body.Identifier == Identifier) return body.Histories;
+        return null;
+    }
 }

@@ -127,6 +127,9 @@ public abstract class ExperimentMode : CircuitBehaviour
         Type = Type,
     };
 
+    /// <summary>The lab is in the middle of a gesture (a wire being drawn): the selection's operations wait.</summary>
+    public virtual bool HoldsOperations => false;
+
     /// <summary>The palette's tabs while this lab is current.</summary>
     public virtual string[] PaletteCategories => Categories;
 
@@ -135,6 +138,12 @@ public abstract class ExperimentMode : CircuitBehaviour
 
     /// <summary>What fills the palette's tabs and entries while this lab is current; null for a lab without a palette.</summary>
     public virtual Action? PaletteRenderer(DialogComponents Palette, string[] Categories) => null;
+
+    /// <summary>
+    /// The readings of this lab's object with that identifier, for the charts; <paramref name="Current"/> tells
+    /// whether this lab is the current one. None by default.
+    /// </summary>
+    public virtual Corvane.UI.Data.CorvaneHistory? FindHistory(string Identifier, bool Current) => null;
 
     /// <summary>The template of the placeable object with that model identifier.</summary>
     public abstract BaseComponent? GetTemplate(string Model);

@@ -39,6 +39,8 @@ public class LayerTests
             "a reward tile is also the palette's preview tile of a lab object"),
         new("Corvane.Circuits.BaseComponent", "Currentlines", "Corvane.Electromagnets.Fieldline",
             "every placeable body keeps the field lines drawn for it"),
+        new("Corvane.Circuits.BaseComponent", ".ctor", "Corvane.Electromagnets.Fieldline",
+            "every placeable body keeps the field lines drawn for it (the initialiser of its list)"),
         new("Corvane.Circuits.DialogComponents", "BehaviourPool", "Corvane.Circuits.DialogContentCircuit",
             "the palette holds one entry template and pool per lab"),
         new("Corvane.Circuits.DialogComponents", "CircuitTemplate", "Corvane.Circuits.DialogContentCircuit",
@@ -76,16 +78,7 @@ public class LayerTests
     /// </summary>
     public static readonly (string From, string To)[] NotYetMoved =
     [
-        ("Corvane.Circuits.BaseComponent", "Corvane.Electromagnets.Fieldline"),
-        ("Corvane.Circuits.BaseComponent", "Corvane.Electromagnets.FieldlineManager"),
-        ("Corvane.Circuits.CircuitVector", "Corvane.Electromagnets.FieldlineManager"),
-        ("Corvane.Circuits.UIManager", "Corvane.Circuits.CircuitComponent"),
-        ("Corvane.Circuits.UIManager", "Corvane.Circuits.CircuitManager"),
-        ("Corvane.Circuits.UIManager", "Corvane.Circuits.CircuitMode"),
         ("Corvane.Circuits.UIManager", "Corvane.Circuits.LabDialogViews"),
-        ("Corvane.Circuits.UIManager", "Corvane.Circuits.WireManager"),
-        ("Corvane.Circuits.UIManager", "Corvane.Electromagnets.ElectromagnetBody"),
-        ("Corvane.Circuits.UIManager", "Corvane.Electromagnets.ElectromagnetManager"),
         ("Corvane.Core.InteractionManager", "Corvane.Core.Navigator"),
         ("Corvane.Core.MediaManager", "Corvane.Circuits.InteractionManager"),
         ("Corvane.Core.MediaManager", "Corvane.Share.ShareSupport"),
