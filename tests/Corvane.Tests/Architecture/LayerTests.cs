@@ -79,9 +79,6 @@ public class LayerTests
     public static readonly (string From, string To)[] NotYetMoved =
     [
         ("Corvane.Circuits.UIManager", "Corvane.Circuits.LabDialogViews"),
-        ("Corvane.Core.InteractionManager", "Corvane.Core.Navigator"),
-        ("Corvane.Core.MediaManager", "Corvane.Circuits.InteractionManager"),
-        ("Corvane.Core.MediaManager", "Corvane.Share.ShareSupport"),
         ("Corvane.Core.Navigator", "Corvane.Circuits.InteractionManager"),
         ("Corvane.Core.Navigator", "Corvane.Circuits.UIManager"),
         ("Corvane.Core.Navigator", "Corvane.UI.Cards.CardMore"),
@@ -96,7 +93,6 @@ public class LayerTests
         ("Corvane.Core.UIManager", "Corvane.UI.Libraries.NavigationMenu"),
         ("Corvane.Core.UIManager", "Corvane.UI.Libraries.ScreenLibrary"),
         ("Corvane.Core.UIManager", "Corvane.UI.Works.ScreenContents"),
-        ("Corvane.UI.Cards.CardMetadata", "Corvane.UI.Cards.CardGrandeur"),
         ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ContentIntroduction"),
         ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ProviderBase"),
         ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ProviderContent"),
