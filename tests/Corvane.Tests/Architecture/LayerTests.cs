@@ -74,7 +74,6 @@ public class LayerTests
     /// </summary>
     public static readonly (string From, string To)[] NotYetMoved =
     [
-        ("Corvane.Circuits.UIManager", "Corvane.Circuits.LabDialogViews"),
         ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ContentIntroduction"),
         ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ProviderBase"),
         ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ProviderContent"),
