@@ -57,6 +57,7 @@ public partial class InteractionManager
     {
         var mode = Experiment;
         if (mode is null || !EngineObject.IsAlive(mode)) return "no lab mode";
+        if (!mode.Initialized) return "the lab is still loading";
         if (mode.GetComponentCount() < 2) return "fewer than 2 parts";
         if (!(Settings?.GetBoolean(mode.Type + ".Autosave", true) ?? true)) return "autosave is off";
         if (mode.LoadFailed) return "the experiment did not load whole";
@@ -72,5 +73,21 @@ public partial class InteractionManager
         var mode = Experiment!;
         Medias?.CreateAutosave(mode.FriendlyName);
         base.CreateAutosave();
+    }
+
+    /// <summary>
+    /// Leaving the app or the current lab's bench: the bench is written the way the autosave writes it, under
+    /// the same rule, so a bench that did not load whole never goes over its source.
+    /// </summary>
+    public void SaveOnLeaving()
+    {
+        try { CreateAutosave(); }
+        catch (Exception e) { LogException(e); }
+    }
+
+    public override void OnApplicationQuit()
+    {
+        SaveOnLeaving();
+        base.OnApplicationQuit();
     }
 }

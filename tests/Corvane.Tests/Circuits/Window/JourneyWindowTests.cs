@@ -111,7 +111,7 @@ public class JourneyWindowTests
         }
 
         using var second = new CircuitLabWindow(session);
-        var summary = Assert.Single(second.Parts.Medias.LoadLocalExperiments());
+        var summary = Assert.Single(second.Parts.Medias.LoadLocalExperiments(), s => s.InternalName == "Lamp bench");
         Assert.Equal("Lamp bench", summary.Subject);
         second.Parts.UI.HideScreens();
         second.Parts.Hub.LoadWorkspace((Workspace)summary.Workspace!, false);
