@@ -233,7 +233,11 @@ public abstract class CircuitMode : ExperimentMode
     /// <summary>An empty lab (no work, or a new one with nothing on the bench) offers the lab's built-in tutorial.</summary>
     public override void OnActivate()
     {
-        if (Workspace is null || (Workspace.Summary is null && Components.Count == 0)) UI?.ShowTutorial("Circuit");
+        if (Workspace is null || (Workspace.Summary is null && Components.Count == 0))
+        {
+            UI?.Tutorials?.AddSet<TutorialSetCircuit>();
+            UI?.ShowTutorial("Circuit");
+        }
         base.OnActivate();
     }
 }
