@@ -72,8 +72,11 @@ public partial class InteractionManager
         if (AutosaveRefusal() is not null) return;
         var mode = Experiment!;
         Medias?.CreateAutosave(mode.FriendlyName);
+        autosavedFrame = Time.FrameCount;
         base.CreateAutosave();
     }
+
+    int autosavedFrame = -1;
 
     /// <summary>
     /// Leaving the app or the current lab's bench: the bench is written the way the autosave writes it, under
@@ -81,6 +84,8 @@ public partial class InteractionManager
     /// </summary>
     public void SaveOnLeaving()
     {
+        // A quit that saved on its way (declined terms) is not written twice.
+        if (autosavedFrame == Time.FrameCount) return;
         try { CreateAutosave(); }
         catch (Exception e) { LogException(e); }
     }
