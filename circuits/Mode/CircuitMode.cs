@@ -240,4 +240,14 @@ public abstract class CircuitMode : ExperimentMode
         }
         base.OnActivate();
     }
+
+    public override void PreparePalette(DialogComponents Palette) =>
+        Palette.EntryPool(ref Palette.BehaviourPool, Palette.CircuitTemplate ??= PaletteViews.EntryTemplate<DialogContentCircuit>(Palette, "Circuit Entry"));
+
+    public override Action? PaletteRenderer(DialogComponents Palette, string[] Categories) => () =>
+    {
+        Palette.RenderTabs(Categories);
+        PaletteEntries.Apply(Templates.Values);
+        Palette.RefreshContents(Templates.Values, Palette.BehaviourPool);
+    };
 }
