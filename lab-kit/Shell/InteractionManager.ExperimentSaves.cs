@@ -89,12 +89,14 @@ public partial class InteractionManager
 
     /// <summary>
     /// Leaving the app or the current lab's bench: the bench is written the way the autosave writes it, under
-    /// the same rule, so a bench that did not load whole never goes over its source.
+    /// the same rule, so a bench that did not load whole never goes over its source. Opening the lab's own
+    /// autosave (<paramref name="Next"/>) writes nothing: the file being opened is that autosave.
     /// </summary>
-    public void SaveOnLeaving()
+    public void SaveOnLeaving(Workspace? Next = null)
     {
         // A quit that saved on its way (declined terms) is not written twice.
         if (autosavedFrame == Time.FrameCount) return;
+        if (Next?.InternalName is { } name && Experiment is { } mode && Medias is { } medias && name == medias.AutosaveName(mode.FriendlyName)) return;
         try { CreateAutosave(); }
         catch (Exception e) { LogException(e); }
     }

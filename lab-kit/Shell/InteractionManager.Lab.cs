@@ -87,7 +87,7 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         {
             try
             {
-                if (Workspace is not null && !ReferenceEquals(Workspace, current.Workspace)) SaveOnLeaving();
+                if (Workspace is not null && !ReferenceEquals(Workspace, current.Workspace)) SaveOnLeaving(Workspace);
                 if (Workspace is not null) current.Enter(Workspace);
                 else current.OnActivate();
             }
@@ -105,7 +105,7 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         try
         {
             UI?.DisableAR();
-            if (previous is not null) SaveOnLeaving();
+            if (previous is not null) SaveOnLeaving(Workspace);
             previous?.Exit();
             PreviousExperiment = previous;
             Experiment = next;

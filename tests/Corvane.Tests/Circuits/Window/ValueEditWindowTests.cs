@@ -1,9 +1,11 @@
 using System.Numerics;
 using Corvane.Circuits;
 using Corvane.Circuits.Engine;
+using Corvane.Electromagnets;
 using Corvane.Platform;
 using Corvane.Tests.Circuits.Support;
 using Corvane.UI.Controls;
+using Corvane.Workspaces;
 
 namespace Corvane.Tests.Circuits.Window;
 
@@ -93,5 +95,36 @@ public class ValueEditWindowTests
         Assert.Equal(3, source.Properties[StudentSource.DCVoltageKey]);
         lab.Key(KeyCode.Escape);
         Assert.False(card.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_bar_magnets_mass_typed_on_its_card_reaches_the_magnet()
+    {
+        using var lab = new CircuitLabWindow(177, CircuitLabWindow.InEnglish);
+        lab.Parts.UI.HideScreens();
+        Assert.True(lab.Parts.Hub.SwitchMode(ExperimentType.Electromagnet, null));
+        for (int i = 0; i < 300 && lab.Parts.Hub.Experiment?.Initialized != true; i++) lab.Frames(1);
+        var mode = Assert.IsType<ElectromagnetManager>(lab.Parts.Hub.Experiment);
+        var rig = lab.Parts.CircuitCamera;
+        rig.Distance = rig.DistanceCurrent = rig.DistanceMinimum;
+        lab.Frames(10);
+        // The palette's choice, then a click on the bench places it.
+        mode.SelectModel("BarMagnet");
+        lab.Click(Vector3.Zero);
+        var magnet = Assert.IsType<BarMagnet>(Assert.Single(mode.Bodies));
+        double before = magnet.Properties["质量"];
+
+        var row = lab.OpenCardRow(magnet, Vector3.Zero, "质量");
+        var input = Assert.IsType<NumericInput>(lab.Parts.UI.NumericInput);
+        Assert.True(input.SceneObject.ActiveInHierarchy, "the mass row opens the numeric input");
+        lab.Click(input.Tabs[2].SceneObject);
+        lab.TypeOver("50");
+        lab.ShootInterface("value-edit-magnet");
+        lab.Key(KeyCode.Return);
+        lab.Frames(3);
+
+        Assert.False(input.SceneObject.ActiveInHierarchy);
+        Assert.NotEqual(before, magnet.Properties["质量"]);
+        Assert.Equal("50", row.TextValue!.Content);
     }
 }

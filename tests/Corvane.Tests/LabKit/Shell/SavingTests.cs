@@ -132,7 +132,7 @@ public class SavingTests : IDisposable
         Assert.Equal(saves, lab.Hub.LastAutosave != stamp);
     }
 
-    public enum Leaving { Quit, OtherLab, OtherWork, SameWork }
+    public enum Leaving { Quit, OtherLab, OtherWork, SameWork, OwnAutosave }
     public enum Bench { Whole, LoadFailed, Loading }
 
     [Theory]
@@ -140,6 +140,7 @@ public class SavingTests : IDisposable
     [InlineData(Leaving.OtherLab, Bench.Whole, true)]
     [InlineData(Leaving.OtherWork, Bench.Whole, true)]
     [InlineData(Leaving.SameWork, Bench.Whole, false)]
+    [InlineData(Leaving.OwnAutosave, Bench.Whole, false)]
     [InlineData(Leaving.Quit, Bench.LoadFailed, false)]
     [InlineData(Leaving.Quit, Bench.Loading, false)]
     [InlineData(Leaving.OtherLab, Bench.LoadFailed, false)]
@@ -154,6 +155,10 @@ public class SavingTests : IDisposable
             case Leaving.OtherLab: lab.Hub.SwitchMode(ExperimentType.Electromagnet, null); break;
             case Leaving.OtherWork: lab.Hub.SwitchMode(ExperimentType.Circuit, new Workspace { Type = ExperimentType.Circuit, InternalName = "Other" }); break;
             case Leaving.SameWork: lab.Hub.SwitchMode(ExperimentType.Circuit, Open); break;
+            // The file being opened is the slot the bench would be written to.
+            case Leaving.OwnAutosave:
+                lab.Hub.SwitchMode(ExperimentType.Circuit, new Workspace { Type = ExperimentType.Circuit, InternalName = Medias.AutosaveName(lab.Circuit.FriendlyName) });
+                break;
         }
         var files = Directory.Exists(Store) ? Directory.GetFiles(Store, "*.sav") : [];
         Assert.Equal(saves, files.Length == 1);
