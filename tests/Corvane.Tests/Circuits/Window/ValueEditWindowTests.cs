@@ -108,23 +108,24 @@ public class ValueEditWindowTests
         var rig = lab.Parts.CircuitCamera;
         rig.Distance = rig.DistanceCurrent = rig.DistanceMinimum;
         lab.Frames(10);
-        // The palette's choice, then a click on the bench places it.
-        mode.SelectModel("BarMagnet");
-        lab.Click(Vector3.Zero);
-        var magnet = Assert.IsType<BarMagnet>(Assert.Single(mode.Bodies));
+        var magnet = Assert.IsType<BarMagnet>(mode.CreateComponent("BarMagnet", false));
+        magnet.SetPosition(Vector3.Zero, true);
+        lab.Frames(10);
         double before = magnet.Properties["质量"];
 
         var row = lab.OpenCardRow(magnet, Vector3.Zero, "质量");
         var input = Assert.IsType<NumericInput>(lab.Parts.UI.NumericInput);
         Assert.True(input.SceneObject.ActiveInHierarchy, "the mass row opens the numeric input");
         lab.Click(input.Tabs[2].SceneObject);
-        lab.TypeOver("50");
+        lab.TypeOver("80");
         lab.ShootInterface("value-edit-magnet");
         lab.Key(KeyCode.Return);
         lab.Frames(3);
 
         Assert.False(input.SceneObject.ActiveInHierarchy);
-        Assert.NotEqual(before, magnet.Properties["质量"]);
-        Assert.Equal("50", row.TextValue!.Content);
+        // Typed in the unit shown (mg), kept in the card's unit (g).
+        Assert.Equal(0.05, before, 12);
+        Assert.Equal(0.08, magnet.Properties["质量"], 12);
+        Assert.Equal("80", row.TextValue!.Content);
     }
 }
