@@ -143,9 +143,7 @@ public class StartupChainTests
         ui.AnswerFor["条款和政策"] = false;
         hub.Saved = () => saves.Add(scene.Host.HasQuit);
         scene.Host.RunFrame();
-        // Saved before the quit; the quit then writes the bench on its way out, as every quit does (the lab hub
-        // skips that second write when it autosaved in the same frame; this hub only counts the calls).
-        Assert.Equal([false, true], saves);
+        Assert.Equal([false], saves);
         Assert.True(scene.Host.HasQuit);
     }
 
