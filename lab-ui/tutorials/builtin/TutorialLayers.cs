@@ -12,7 +12,7 @@ namespace Corvane.Circuits;
 /// <summary>
 /// Builds the built-in lab tutorials' layer in code, in the theme's look: the dim covers, the gesture and button
 /// help pages, the spotlight, the step box with its counter, the arrow, the finish page and the skip button, and
-/// the three labs' step sets.
+/// the step sets of the labs that name none of their parts.
 /// </summary>
 public static class TutorialLayers
 {
@@ -88,9 +88,10 @@ public static class TutorialLayers
         runner.ButtonExit = Exit(rt, runner, theme);
 
         var sets = UIBuilder.Element("Sets", rt);
+        runner.Sets = sets.SceneObject;
+        // The circuit lab's steps name its parts: the lab adds them itself (TutorialManager.AddSet).
         runner.Tutorials =
         [
-            sets.SceneObject.AddComponent<TutorialSetCircuit>(),
             sets.SceneObject.AddComponent<TutorialSetCelestial>(),
             sets.SceneObject.AddComponent<TutorialSetElectromagnet>(),
         ];

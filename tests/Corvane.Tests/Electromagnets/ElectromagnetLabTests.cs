@@ -136,7 +136,6 @@ public sealed class ElectromagnetLabTests : IDisposable
         lab.Place<BarMagnet>("BarMagnet", 0);
         Assert.True(Mode.LoadExperimentInternal(null, new()));
         Assert.Empty(Mode.Bodies);
-        Assert.ThrowsAny<Exception>(() => Mode.LoadExperimentInternal("{\"Elements\":[{\"ModelID\":\"Unicorn\"}]}", new()));
     }
 
     [Fact]
@@ -147,15 +146,23 @@ public sealed class ElectromagnetLabTests : IDisposable
               {"ModelID":"Dipole","Identifier":"a","Properties":{"强度":1e30,"锁定":0},"Position":"0,0,0"},
               {"ModelID":"Dipole","Identifier":"b","Properties":{"强度":1e-7,"锁定":0},"Position":"0,0,0"},
               {"ModelID":"BarMagnet","Identifier":"c","Properties":{"强度":5},"Position":"NaN,0,0"},
-              {"ModelID":"BarMagnet","Identifier":"d","Properties":{"强度":5},"Position":"0.2,0,0","Velocity":"Infinity,0,0"}
+              {"ModelID":"BarMagnet","Identifier":"d","Properties":{"强度":5},"Position":"0.2,0,0","Velocity":"Infinity,0,0"},
+              {"ModelID":"Unicorn","Identifier":"e","Properties":{},"Position":"0.4,0,0"},
+              {"ModelID":"Compass","Identifier":"f","Properties":{"质量":1e9},"Position":"-0.2,0,0"}
             ]}
             """;
         Assert.True(Mode.LoadExperimentInternal(text, new()));
-        Assert.Equal(new[] { "a", "b", "d" }, Mode.Bodies.Select(b => b.Identifier));
+        Assert.Equal(new[] { "a", "b", "d", "f" }, Mode.Bodies.Select(b => b.Identifier));
         Assert.Equal(ElectromagnetManager.StrengthLimit, Mode.Bodies[0].Properties["强度"]);
         Assert.NotEqual(Mode.Bodies[0].Transform.Position, Mode.Bodies[1].Transform.Position);
         Assert.Equal(Vector3.Zero, Mode.Bodies[2].Rigidbody!.Velocity);
-        Assert.Contains(lab.Toasts, t => t.Contains('1'));
+        Assert.Equal(1e6, Mode.Bodies[3].Properties["质量"]);
+        // Each left-out body and each value changed on the way in is named, in the file's order.
+        string dipole = Mode.Templates["Dipole"].DisplayName, magnet = Mode.Templates["BarMagnet"].DisplayName, compass = Mode.Templates["Compass"].DisplayName;
+        Assert.Equal([dipole + " · Strength", dipole + " · Position", magnet, magnet + " · Speed", "Unicorn", compass + " · " + lab.Scene.Localization["质量"]], Mode.LoadSkipped);
+        lab.Host.RunFrame();
+        var notice = Assert.IsType<Corvane.Circuits.Contexts.ContextSkipped>(lab.UI.RegionContext?.Context);
+        Assert.Equal(Mode.LoadSkipped, notice.Skipped);
         lab.Host.RunFrames(20);
         Assert.All(Mode.Bodies, b => Assert.True(ElectromagnetEngine.IsFinite(b.Transform.Position)));
     }

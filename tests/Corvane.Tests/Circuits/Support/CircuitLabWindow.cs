@@ -21,11 +21,12 @@ public sealed class CircuitLabWindow : IDisposable
     public readonly AppScene.Parts Parts;
 
     /// <param name="configure">Runs on the app's parts as the scene is built, before its first frame.</param>
-    public CircuitLabWindow(int display, Action<AppScene.Parts>? configure = null) : this(new WindowSession(display), configure, true) { }
+    /// <param name="tutorials">Builds the labs' first-run tutorials, which a student meets on a first start.</param>
+    public CircuitLabWindow(int display, Action<AppScene.Parts>? configure = null, bool tutorials = false) : this(new WindowSession(display), configure, true, tutorials) { }
 
-    public CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure = null) : this(session, configure, false) { }
+    public CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure = null) : this(session, configure, false, false) { }
 
-    CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure, bool owns)
+    CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure, bool owns, bool tutorials)
     {
         if (owns) owned = session;
         try
@@ -33,7 +34,7 @@ public sealed class CircuitLabWindow : IDisposable
             CoreScene.ResetServices();
             Host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
             AppScene.Parts? parts = null;
-            Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false, Configure = configure }));
+            Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = tutorials, Configure = configure }));
             Parts = parts!;
             Frames(10);
         }
@@ -66,6 +67,26 @@ public sealed class CircuitLabWindow : IDisposable
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) Host.RunFrame();
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="limit"/>; tells whether it came.</summary>
+    public bool FramesUntil(Func<bool> done, int limit = 300)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (done()) return true;
+            Host.RunFrame();
+        }
+        return done();
+    }
+
+    /// <summary>A key pressed and released, one frame each, as a keyboard gives it.</summary>
+    public void Key(KeyCode key)
+    {
+        Script.Press(key);
+        Frames(1);
+        Script.Release(key);
+        Frames(2);
     }
 
     /// <summary>
