@@ -10,7 +10,8 @@ namespace Corvane.Tools;
 /// Builds the works packaged with the offline homepage on the labs' own parts, in a window, and writes each as a
 /// saved workspace ("&lt;ID&gt;.bytes") with its cover ("&lt;ID&gt;.jpg", a capture of the bench) into
 /// assets/Offlines/Models. Run it under a display when a packaged work changes, and check its output in:
-/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run --project tools/PackagedWorks -- [assets folder]</c>.
+/// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run --project tools/PackagedWorks -- [assets folder]</c>;
+/// "--celestial" draws the covers of the celestial works instead, which have no bench yet.
 /// </summary>
 public static class PackagedWorks
 {
@@ -20,6 +21,11 @@ public static class PackagedWorks
     {
         var assets = args.TakeWhile(a => a != "--only").FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? FindAssets();
         var models = Path.Combine(assets, "Offlines", "Models");
+        if (args.Contains("--celestial"))
+        {
+            CelestialCovers.Write(models);
+            return 0;
+        }
         var data = Directory.CreateTempSubdirectory("corvane-works-");
         Environment.SetEnvironmentVariable("CORVANE_DATA", data.FullName);
         try

@@ -126,11 +126,11 @@ public sealed class WorkBench
         work.Check?.Invoke(this);
         var shot = ScreenCapture.Capture(1280, 800, [Parts.LabCamera], withInterface: false) ?? throw new InvalidOperationException("No capture of " + work.ID + ".");
         File.WriteAllBytes(Path.Combine(models, work.ID + ".jpg"), shot.ScaleAndCrop(PackagedWorks.CoverWidth, PackagedWorks.CoverHeight).EncodeJpeg(85));
-        if (work.BeforeSave is { } before)
-        {
-            before(this);
-            Frames(10);
-        }
+        // The lab's panels cover its left and bottom: the student's view stands back a little and looks nearer the front.
+        Parts.CircuitCamera.Distance = work.Distance * 1.35f;
+        Parts.CircuitCamera.VisionCenter = work.Centre - new Vector3(0, 0, 0.08f);
+        Frames(60);
+        work.BeforeSave?.Invoke(this);
         if (Parts.Hub.SaveExperimentInternal() is null) throw new InvalidOperationException("The lab saved nothing for " + work.ID + ".");
         var workspace = Parts.UI.Workspace as Workspace ?? throw new InvalidOperationException("No open workspace for " + work.ID + ".");
         // The packaged summary travels in the metadata; the saved one keeps what names the work.

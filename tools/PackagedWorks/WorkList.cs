@@ -25,7 +25,7 @@ public static class WorkList
         },
         new("5f0a00000000000000000006", "Field of a bar magnet", ExperimentType.Electromagnet, FieldOfABarMagnet, new Vector3(0, 0, 0), 0.6f, 6),
         new("5f0a00000000000000000007", "Field of point charges", ExperimentType.Electromagnet, FieldOfPointCharges, new Vector3(0, 0, 0), 0.6f, 10),
-        new("5f0a00000000000000000008", "A charge in a uniform field", ExperimentType.Electromagnet, AChargeInAUniformField, new Vector3(0, 0, 0), 0.7f, 3),
+        new("5f0a00000000000000000008", "A charge in a uniform field", ExperimentType.Electromagnet, AChargeInAUniformField, new Vector3(0, 0, 0), 0.7f, 0.3) { BeforeSave = ChargeAtStart },
     ];
 
     /// <summary>Two equal 3 V sources: two lamps in series on the left glow dimmer than the two in parallel on the right.</summary>
@@ -141,9 +141,21 @@ public static class WorkList
     /// <summary>A light charge moving across a uniform magnetic field, which bends its path into a circle.</summary>
     static void AChargeInAUniformField(WorkBench b)
     {
-        b.Body(ElectromagnetTemplates.FieldName, 0, 0, 0, ("强度", 4000));
-        var charge = b.Body(ElectromagnetTemplates.DipoleName, 0f, -0.04f, 0, ("强度", 1e-6), ("质量", 1e-6), ("锁定", 0));
-        if (charge.Rigidbody is { } body) body.Velocity = new Vector3(0.2f, 0, 0);
+        b.Body(ElectromagnetTemplates.FieldName, 0, 0);
+        var charge = b.Body(ElectromagnetTemplates.DipoleName, ChargeStart.X, ChargeStart.Z, 0, ("强度", 1e-6), ("质量", 1e-6), ("锁定", 0));
+        if (charge.Rigidbody is { } body) body.Velocity = ChargeVelocity;
+    }
+
+    static readonly Vector3 ChargeStart = new(-0.03f, 0, 0f), ChargeVelocity = new(0.05f, 0, 0);
+
+    /// <summary>The charge back at its start, moving as it began: the student sets it off.</summary>
+    static void ChargeAtStart(WorkBench b)
+    {
+        var charge = b.Field.Bodies.OfType<Dipole>().Single();
+        charge.Transform.LocalPosition = ChargeStart;
+        if (charge.Rigidbody is not { } body) return;
+        body.Velocity = ChargeVelocity;
+        body.AngularVelocity = Vector3.Zero;
 
     }
 

@@ -55,12 +55,13 @@ public class OfflineHomepageWindowTests
     }
 
     [Fact]
-    public void WithNoServiceTheStartAsksNothingAndEachPackagedWorkOfTheHomepageOpensItsBench() => AppWindowTests.RunApp((host, _) =>
+    public void WithNoServiceTheStartAsksNothingAndEachPackagedWorkOfTheHomepageOpensItsBench() => AppWindowTests.RunApp((host, first) =>
     {
         var ui = (Corvane.Circuits.UIManager)UIManager.Instance!;
         var input = new ScriptedInputSource();
         host.InputSource = input;
-        var log = new List<string>();
+        // What the first frames logged, then what follows.
+        var log = new List<string>(first);
         void Listen(LogEntry e) { lock (log) log.Add(e.Message); }
         Debug.MessageLogged += Listen;
         try

@@ -83,9 +83,11 @@ public class PackagedWorkTests
         {
             Assert.Equal(parts, circuit.Components.Count);
             Assert.Equal(wires, WireManager.Instance!.Wires.Count);
-            Assert.IsNotType<ContextSkipped>(app.UI.RegionContext?.Context);
         }
         else Assert.Equal(parts, Assert.IsType<ElectromagnetManager>(app.Hub.Experiment).Bodies.Count);
+        // Nothing left out or changed on the way in: no notice, and the log names nothing.
+        Assert.IsNotType<ContextSkipped>(app.UI.RegionContext?.Context);
+        Assert.DoesNotContain(scene.Log, l => l.Contains("loaded without", StringComparison.Ordinal));
         Assert.True(parts >= 2, "a bench of one part or none");
         Assert.DoesNotContain(scene.Log, l => l.Contains("could not be", StringComparison.Ordinal) || l.Contains("left out", StringComparison.Ordinal));
     }
