@@ -77,7 +77,8 @@ public class OfflineHomepageWindowTests
             WaitFor(host, () => library.Views.Count > 0 && library.Views.SelectMany(v => v.ShownItems).All(i => i.ImageScreenshot?.ShownTexture is not null), 20);
             Frames(host, 20);
             var home = LibraryWindowTests.Shot(host, "offline-homepage");
-            Assert.True(LibraryWindowTests.Colourful(home, 0, home.Height) > 2000, "no covers on the homepage");
+            int pictured = LibraryWindowTests.Pictured(home, 0, home.Height);
+            Assert.True(pictured > 20000, $"no covers on the homepage ({pictured} pixels)");
 
             var hub = (Corvane.Circuits.InteractionManager)ui.Interactions!;
             var listed = library.Views.SelectMany(v => v.ShownItems).Select(i => i.Summary!)

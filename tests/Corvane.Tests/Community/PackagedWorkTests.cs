@@ -105,6 +105,22 @@ public class PackagedWorkTests
         Assert.False(scene.App.UI.DialogConfirm?.SceneObject.ActiveSelf ?? false);
     }
 
+    [Fact]
+    public void My_experiments_on_the_offline_homepage_opens_the_local_works()
+    {
+        using var scene = Start();
+        var library = OpenHomepage(scene);
+        var mine = library.Library!.Blocks.Single(b => b.FetchSource == "Local");
+        var section = library.Library.Blocks.OfType<SplitBlock>().SelectMany(b => b.Sections ?? []).Single(s => s.Subject == "My experiments");
+        Assert.Equal("experiments://Local", mine.TargetLink);
+        Assert.Equal("experiments://Local", section.Link);
+        var list = (Corvane.UI.Libraries.LibraryList)library.Views.Single(v => ReferenceEquals(v.Block, mine));
+        list.MoreHandler();
+        scene.Host.RunFrames(5);
+        Assert.Equal("ScreenContents", scene.App!.UI.GetActiveScreen());
+        Assert.Equal(Corvane.UI.Works.QueryableExperiments.LocalHash, scene.App.UI.ScreenContents!.Queryable!.Blocks!.ContentHash);
+    }
+
     /// <summary>A copy of the packaged data with one offline file changed (null deletes it).</summary>
     static string AssetsWith(string file, string? text)
     {
