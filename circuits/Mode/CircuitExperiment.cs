@@ -166,8 +166,14 @@ public class CircuitExperiment : CircuitMode
                 Skipped.Add(template.DisplayName);
                 continue;
             }
+            // The first part of an identifier keeps it, with the wires that name it; a later one gets a fresh
+            // identifier (its wires cannot be told from the first one's), so no two live parts share one.
+            if (entry.Identifier is not null && !pinCounts.TryAdd(entry.Identifier, template.Pins.Length))
+            {
+                Skipped.Add(template.DisplayName + " · " + (Localized?["重复的标识"] ?? "重复的标识"));
+                entry.Identifier = null;
+            }
             parts.Add(entry);
-            if (entry.Identifier is not null) pinCounts[entry.Identifier] = template.Pins.Length;
         }
         var wires = new List<CircuitWireStatus>();
         Dictionary<string, string>? models = null;

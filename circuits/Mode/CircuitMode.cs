@@ -205,7 +205,7 @@ public abstract class CircuitMode : ExperimentMode
         if (Revertable) Shell?.RegisterOperation(new CircuitOperation(Part, true));
         else if (ComponentPools.TryGetValue(Part.ModelID, out var pool)) pool.Recycle(Part, true);
         Part.Collider2D?.SceneObject.SetActive(false);
-        Components.RemoveAll(c => c.Identifier == Part.Identifier);
+        Components.Remove(Part);
         foreach (var pin in Part.Pins) ComponentPins.Remove(pin);
         if (InBatch) return;
         Manager?.MarkAsChanged();
@@ -221,8 +221,11 @@ public abstract class CircuitMode : ExperimentMode
     }
 
     /// <summary>The mode's own share of a load: a new undo list and an empty bench.</summary>
+    protected override bool MarksBenchChanges => true;
+
     public override bool LoadExperimentInternal(string? Status, OrderedDictionary<string, int> Records)
     {
+        LoadChangedBench = true;
         if (Shell is { } shell) shell.OperationStack = new LinkedList<ICircuitOperation>();
         RemoveComponents();
         return false;
@@ -250,4 +253,14 @@ public abstract class CircuitMode : ExperimentMode
         PaletteEntries.Apply(Templates.Values);
         Palette.RefreshContents(Templates.Values, Palette.BehaviourPool);
     };
+
+    /// <summary>The bench's parts are charted from every lab (the schematic shows their readings too).</summary>
+    public override Corvane.UI.Data.CorvaneHistory? FindHistory(string Identifier, bool Current)
+    {
+        foreach (var part in Components)
+            if (part.Identifier == Identifier) return part.Histories;
+        return null;
+    }
+
+    public override bool HoldsOperations => WireManager.Instance is { SelectedPin: not null };
 }

@@ -51,6 +51,18 @@ public abstract class ExperimentMode : CircuitBehaviour
     /// <summary>Whether the bench holds all of the experiment it was loaded from.</summary>
     public bool LoadedWhole => !LoadFailed && LoadSkipped.Count == 0;
 
+    /// <summary>
+    /// Set by a mode's load as it first changes the bench, for modes that say so (<see cref="MarksBenchChanges"/>);
+    /// a load that fails before then left the bench as it was.
+    /// </summary>
+    public bool LoadChangedBench;
+
+    /// <summary>Whether this mode's load sets <see cref="LoadChangedBench"/>; a mode that does not is taken to have changed the bench.</summary>
+    protected virtual bool MarksBenchChanges => false;
+
+    /// <summary>The last load failed before it changed anything: the bench, its workspace and its autosave stay as they were.</summary>
+    public bool LoadRefused { get; private set; }
+
     /// <summary>The user agreed to write the bench over the work it came from.</summary>
     public void ReleaseSource() => KeptSource = null;
 
@@ -86,8 +98,15 @@ public abstract class ExperimentMode : CircuitBehaviour
         }
         else
         {
+            var before = (Workspace, LoadFailed, Skipped: LoadSkipped.ToArray(), KeptSource);
             Workspace = Target;
-            LoadExperiment(Target.Experiment);
+            if (!LoadExperiment(Target.Experiment) && LoadRefused && before.Workspace is not null)
+            {
+                // A failed import leaves the open bench as it was, with its workspace and its autosave rule.
+                (Workspace, LoadFailed, KeptSource) = (before.Workspace, before.LoadFailed, before.KeptSource);
+                LoadSkipped.Clear();
+                LoadSkipped.AddRange(before.Skipped);
+            }
         }
         UI?.LoadWorkspace(Workspace);
         OnActivate();
@@ -127,6 +146,9 @@ public abstract class ExperimentMode : CircuitBehaviour
         Type = Type,
     };
 
+    /// <summary>The lab is in the middle of a gesture (a wire being drawn): the selection's operations wait.</summary>
+    public virtual bool HoldsOperations => false;
+
     /// <summary>The palette's tabs while this lab is current.</summary>
     public virtual string[] PaletteCategories => Categories;
 
@@ -135,6 +157,12 @@ public abstract class ExperimentMode : CircuitBehaviour
 
     /// <summary>What fills the palette's tabs and entries while this lab is current; null for a lab without a palette.</summary>
     public virtual Action? PaletteRenderer(DialogComponents Palette, string[] Categories) => null;
+
+    /// <summary>
+    /// The readings of this lab's object with that identifier, for the charts; <paramref name="Current"/> tells
+    /// whether this lab is the current one. None by default.
+    /// </summary>
+    public virtual Corvane.UI.Data.CorvaneHistory? FindHistory(string Identifier, bool Current) => null;
 
     /// <summary>The template of the placeable object with that model identifier.</summary>
     public abstract BaseComponent? GetTemplate(string Model);
@@ -241,9 +269,12 @@ public abstract class ExperimentMode : CircuitBehaviour
         LoadFailed = false;
         LoadSkipped.Clear();
         KeptSource = null;
+        LoadChangedBench = false;
+        LoadRefused = false;
         try { return LoadExperiment(Source, records, camera); }
         finally
         {
+            LoadRefused = LoadFailed && MarksBenchChanges && !LoadChangedBench;
             if (!LoadedWhole) KeptSource = Workspace?.InternalName;
         }
     }

@@ -9,8 +9,7 @@ namespace Corvane.Circuits;
 // Turning the current lab into the open workspace's experiment record, and the autosave rule.
 public partial class InteractionManager
 {
-    /// <summary>Whether the last <see cref="SaveExperimentInternal"/> made a record (the mode had a status to give).</summary>
-    public bool LastSaveProduced { get; private set; }
+    public override IScreenshotSource? Screenshots => ShareSupport;
 
     /// <summary>A new experiment record of the current lab, stored in the open workspace; null when the mode has nothing to save.</summary>
     public Experiment? SaveExperimentInternal()

@@ -185,8 +185,16 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
 
     public void LoadWorkspaceInternal(Workspace Workspace, bool? Paused)
     {
+        var previous = Experiment;
         SwitchMode(Workspace.Type, Workspace);
         var mode = GetExperiment(Workspace.Type);
+        if (mode is { Initialized: true, LoadRefused: true })
+        {
+            // Nothing of it could be read: the lab that was open goes on as it was, its autosave timer too.
+            if (previous is not null && previous != mode && EngineObject.IsAlive(previous)) SwitchMode(previous.Type, null);
+            UI?.HideScreens();
+            return;
+        }
         if (mode is not null && !mode.Initialized) StartRoutine(ApplyPauseOnceLoaded(mode, Workspace, Paused));
         else ApplyPause(Workspace, Paused);
         UI?.HideScreens();

@@ -49,18 +49,25 @@ public partial class UIManager
             new SceneObject("Event System").AddComponent<EventSystem>();
     }
 
+    static readonly PerHost<Action<UIManager, RectTransform, Theme>> screenBuilder = new();
+
+    /// <summary>
+    /// Builds the full screens of the layer above (the community's library, content, works and comments screens,
+    /// headers and menu) into the screen container when the interface is built. The scene sets it for its host
+    /// before it makes the interface; without it the interface has no full screens.
+    /// </summary>
+    public static Action<UIManager, RectTransform, Theme>? ScreenBuilder
+    {
+        get => screenBuilder.Value;
+        set => screenBuilder.Value = value;
+    }
+
     void BuildContents(Theme theme)
     {
         var root = Root!;
         var screens = UIBuilder.Stretch(UIBuilder.Element("Screens", root));
         ScreenContainer = screens.SceneObject;
-        ScreenLibrary = Corvane.UI.Libraries.ScreenLibrary.Create(screens, theme);
-        ScreenContent = Corvane.UI.Contents.ScreenContent.Create(screens, theme);
-        ScreenContents = Corvane.UI.Works.ScreenContents.Create(screens, theme);
-        ScreenComments = Corvane.UI.Comments.ScreenComments.Create(screens, theme);
-        HeaderHomepage = Corvane.UI.HeaderHomepage.Create(screens, theme);
-        HeaderStandard = Corvane.UI.HeaderStandard.Create(screens, theme);
-        NavigationMenu = Corvane.UI.Libraries.NavigationMenu.Create(screens, theme);
+        ScreenBuilder?.Invoke(this, screens, theme);
         screens.SceneObject.SetActive(false);
 
         var dialogs = UIBuilder.Stretch(UIBuilder.Element("Dialogs", root));

@@ -11,19 +11,19 @@ namespace Corvane.Core;
 /// The app's page history and its one door into content and labs: screens register as pages when they open,
 /// going back walks the history, and every link ends in <see cref="VisitItem"/>.
 /// </summary>
-public partial class Navigator : BaseBehaviour
+public partial class Navigator : BaseBehaviour, ILinkVisitor
 {
     public const string MissingContent = "指定实验已被删除或您无权查看！";
 
-    static readonly PerHost<Navigator> instance = new();
-    public static Navigator? Instance => instance.Value;
+    // The core's link slot holds it, so that the hub's notices open links without naming the navigator.
+    public static Navigator? Instance => ILinkVisitor.Current as Navigator;
 
     public List<Navigation> NavigationStack = new();
     public Navigation? CurrentPage;
 
     public override void OnEnable()
     {
-        if (instance.Value is null || !EngineObject.IsAlive(instance.Value)) instance.Value = this;
+        if (Instance is not { } current || !EngineObject.IsAlive(current)) ILinkVisitor.Current = this;
         EnableLinks();
     }
 
@@ -31,7 +31,7 @@ public partial class Navigator : BaseBehaviour
 
     public override void OnDestroy()
     {
-        if (instance.Value == this) instance.Value = null;
+        if (Instance == this) ILinkVisitor.Current = null;
     }
 
     /// <summary>Makes a page current; the previous page goes onto the stack, and an older entry of the same name and everything older are dropped.</summary>

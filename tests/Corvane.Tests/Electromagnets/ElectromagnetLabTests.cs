@@ -51,6 +51,39 @@ public sealed class ElectromagnetLabTests : IDisposable
         Assert.Equal(step, f, 1e-6f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void Two_charged_balls_apart_get_the_same_coulomb_impulse_per_unit_time_at_every_precision(int precision)
+    {
+        lab.Scene.Settings.SetInteger("Electromagnet.Precision", precision);
+        var left = lab.Place<Dipole>("Dipole", -0.05f);
+        var right = lab.Place<Dipole>("Dipole", 0.05f);
+        foreach (var ball in new[] { left, right })
+        {
+            ball.Properties["强度"] = 1e-6;
+            ball.Properties["锁定"] = 1;
+            ball.SyncProperties();
+        }
+        // Held until both charges have reported where they are.
+        lab.Host.RunFrames(6);
+        foreach (var ball in new[] { left, right })
+        {
+            ball.Properties["锁定"] = 0;
+            ball.SyncProperties();
+        }
+        var rigid = right.Rigidbody!;
+        for (int i = 0; i < 20 && rigid.Velocity.X == 0; i++) lab.Host.RunFrame();
+        float step = Time.FixedDeltaTime;
+        Assert.Equal(precision switch { 1 => 0.01f, -1 => 0.04f, _ => 0.02f }, step, 1e-6f);
+        // The lab's look: a push of F every 0.02 s, whatever the step (1 µC each, 10 cm apart, 10 g).
+        const double K = 8.9875517923e9;
+        double expected = K * 1e-12 / 0.01 / 0.02 / 0.01;
+        Assert.Equal(expected, rigid.Velocity.X / step, expected * 0.01);
+        Assert.Equal(-expected, left.Rigidbody!.Velocity.X / step, expected * 0.01);
+    }
+
     [Fact]
     public void A_paused_lab_stops_time_and_leaves_the_steps_alone()
     {
@@ -248,6 +281,23 @@ public sealed class ElectromagnetLabTests : IDisposable
     }
 
     [Fact]
+    public void A_uniform_field_removed_and_placed_again_acts_as_its_card_says()
+    {
+        var field = (UniformMagneticField)Mode.CreateComponent("UniformMagneticField", false)!;
+        field.Properties["强度"] = 5;
+        field.GetMetadata().Operations.Last().ActionCallback!();
+        Assert.Equal(new Vector3(0, 5, 0), lab.Engine.ambientMagneticField);
+        Mode.RemoveComponent(field, false);
+        Assert.Equal(Vector3.Zero, lab.Engine.ambientMagneticField);
+        // The pool hands back the same body with the values it had; its card shows them, and the field is theirs.
+        var again = (UniformMagneticField)Mode.CreateComponent("UniformMagneticField", false)!;
+        Assert.Same(field, again);
+        Assert.Equal((5.0, -1.0), (again.Properties["强度"], again.Properties["方向"]));
+        Assert.Equal(new Vector3(0, 5, 0), lab.Engine.ambientMagneticField);
+        Assert.Same(again.Textures[1], again.Renderer!.Material.MainTexture);
+    }
+
+    [Fact]
     public void A_test_model_keeps_its_source_strength()
     {
         var magnet = lab.Place<BarMagnet>("BarMagnet", 0);
@@ -293,6 +343,29 @@ public sealed class ElectromagnetLabTests : IDisposable
         var pointing = Vector3.Normalize(new Vector3(needle.Forward.X, 0, needle.Forward.Z));
         Assert.True(Vector3.Dot(along, pointing) > MathF.Cos(15f * MathF.PI / 180f), $"needle {pointing}, field {along}");
         Assert.True(MathF.Abs(needle.SceneObject.GetComponent<Rigidbody>()!.AngularVelocity.Y) < 3f);
+    }
+
+    [Fact]
+    public void A_compass_needle_swings_alike_at_every_precision()
+    {
+        float Swing(int precision)
+        {
+            using var other = new MagnetLab();
+            other.Scene.Settings.SetInteger("Electromagnet.Precision", precision);
+            var magnet = other.Place<BarMagnet>("BarMagnet", 0, 0);
+            magnet.Properties["锁定"] = 1;
+            magnet.SyncProperties();
+            var compass = other.Place<Compass>("Compass", 0.12f, 0);
+            other.Host.RunFrames(2);
+            var needle = compass.Arrow!.Transform;
+            float start = Rotations.ToEuler(needle.Rotation).Y;
+            float until = Time.FixedTime + 0.2f;
+            while (Time.FixedTime < until - 1e-4f) other.Host.RunFrame();
+            return Maths.DeltaAngle(start, Rotations.ToEuler(needle.Rotation).Y);
+        }
+        float normal = Swing(0), fine = Swing(1);
+        Assert.True(MathF.Abs(normal) > 5f, $"the needle swung {normal}°");
+        Assert.True(MathF.Abs(fine - normal) < 0.1f * MathF.Abs(normal), $"{fine}° at the fine step, {normal}° at the default");
     }
 
     [Fact]

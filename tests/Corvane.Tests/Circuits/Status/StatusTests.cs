@@ -80,6 +80,7 @@ public class StatusTests
         { "pin index out of range", Status([Part(B, "a"), Part(R, "b")], [Wire("a", 7, "b", 0), Wire("b", -1, "a", 0), Wire("b", 1, "a", 0)]), 2, 1, 2 },
         { "position not a number", Status([Part(B, "a", "NaN,0,0"), Part(R, "b")], [Wire("a", 1, "b", 0)]), 1, 0, 2 },
         { "no wires member", """{"SimulationSpeed":1,"Elements":[]}""", 0, 0, 0 },
+        { "duplicate identifier: the later part renamed, the wires on the first", Status([Part(B, "a"), Part(R, "b"), Part(R, "b")], [Wire("a", 1, "b", 0), Wire("b", 1, "a", 0)]), 3, 2, 1 },
     };
 
     [Theory]
@@ -94,6 +95,25 @@ public class StatusTests
         if (skipped == 0) Assert.IsNotType<ContextSkipped>(bench.Notice);
         else Assert.Equal(skipped, Assert.IsType<ContextSkipped>(bench.Notice).Skipped.Count);
         Assert.False(bench.Scene.Hub.IgnoringEvents);
+    }
+
+    [Fact]
+    public void A_part_loaded_with_another_parts_identifier_gets_its_own_so_removing_undoing_and_saving_keep_both()
+    {
+        using var bench = new CircuitBench();
+        Load(bench, Status([Part(B, "a"), Part(R, "s"), Part(R, "s")], [Wire("a", 1, "s", 0), Wire("s", 1, "a", 0)]), out _);
+        var parts = bench.Mode.Components.ToArray();
+        Assert.Equal(3, parts.Select(p => p.Identifier).Distinct().Count());
+        Assert.Equal("s", parts[1].Identifier);
+        Assert.All(bench.Wires.Wires, w => Assert.DoesNotContain(parts[2], new[] { w.Source?.Parent, w.Target?.Parent }));
+        Assert.Equal([parts[2].DisplayName + " · duplicate identifier"], bench.Mode.LoadSkipped);
+
+        bench.Mode.RemoveComponent(parts[1], true, false);
+        Assert.Equal([parts[0], parts[2]], bench.Mode.Components);
+        Assert.Contains(parts[2].Identifier, bench.Mode.SaveExperiment());
+        bench.UI.RevertOperation();
+        Assert.Equal(3, bench.Mode.Components.Count);
+        Assert.Equal(3, bench.Mode.Components.Select(p => p.Identifier).Distinct().Count());
     }
 
     [Fact]
