@@ -13,6 +13,10 @@ public static class WorkList
 {
     const string Open = "开关";
 
+    // Values inside the parts' card ranges, which a loaded bench is held to: a resistance box with a power rating, and
+    // logic parts whose low level is the card's lowest (0.01 V rather than the parts' own 0).
+    static readonly (string, double) Rated = ("额定功率", 5), Low = (LogicLevels.LowKey, 0.01);
+
     public static IReadOnlyList<PackagedWork> All { get; } =
     [
         new("5f0a00000000000000000001", "Series and parallel", ExperimentType.Circuit, SeriesAndParallel, new Vector3(0, 0, 0.03f), 0.85f) { Check = Print },
@@ -55,7 +59,7 @@ public static class WorkList
         var source = b.Part(BasicPartTemplates.DCSource, -0.18f, -0.05f, 0, ("电压", 3));
         var sw = b.Part(SwitchTemplates.Simple, -0.05f, -0.12f, 0, (Open, 1));
         var ammeter = b.Part(BasicPartTemplates.Ammeter, 0.1f, -0.1f);
-        var box = b.Part(ResistorTemplates.Box, 0.05f, 0.1f, 0, ("电阻", 10));
+        var box = b.Part(ResistorTemplates.Box, 0.05f, 0.1f, 0, ("电阻", 10), Rated);
         var voltmeter = b.Part(BasicPartTemplates.Voltmeter, 0.2f, 0.12f);
         b.Wire(source, 0, sw, 0);
         b.Wire(sw, 1, ammeter, 1);
@@ -70,7 +74,7 @@ public static class WorkList
     {
         var source = b.Part(BasicPartTemplates.DCSource, -0.18f, -0.05f, 0, ("电压", 3));
         var sw = b.Part(SwitchTemplates.Simple, -0.05f, -0.12f, 0, (Open, 1));
-        var box = b.Part(ResistorTemplates.Box, 0.1f, -0.08f, 0, ("电阻", 20));
+        var box = b.Part(ResistorTemplates.Box, 0.1f, -0.08f, 0, ("电阻", 20), Rated);
         var capacitor = b.Part(BasicPartTemplates.Capacitor, 0.05f, 0.1f, 0, ("电容", 0.1), ("内阻", 0.01));
         var voltmeter = b.Part(BasicPartTemplates.Voltmeter, 0.2f, 0.12f);
         b.Wire(source, 0, sw, 0);
@@ -85,12 +89,12 @@ public static class WorkList
     /// <summary>Two logic inputs (A on, B off) into an AND gate and an OR gate, each lighting a logic output.</summary>
     static void FirstLogicGates(WorkBench b)
     {
-        var a = b.Part(LogicTemplates.Input, -0.2f, 0.06f, 180, (LogicInput.SwitchKey, 1));
-        var c = b.Part(LogicTemplates.Input, -0.2f, -0.08f, 180);
-        var and = b.Part("And Gate", 0f, 0.08f);
-        var or = b.Part("Or Gate", 0f, -0.08f);
-        var andOut = b.Part(LogicTemplates.Output, 0.18f, 0.08f, 180);
-        var orOut = b.Part(LogicTemplates.Output, 0.18f, -0.08f, 180);
+        var a = b.Part(LogicTemplates.Input, -0.2f, 0.06f, 180, (LogicInput.SwitchKey, 1), Low);
+        var c = b.Part(LogicTemplates.Input, -0.2f, -0.08f, 180, Low);
+        var and = b.Part("And Gate", 0f, 0.08f, 0, Low);
+        var or = b.Part("Or Gate", 0f, -0.08f, 0, Low);
+        var andOut = b.Part(LogicTemplates.Output, 0.18f, 0.08f, 180, Low);
+        var orOut = b.Part(LogicTemplates.Output, 0.18f, -0.08f, 180, Low);
         b.Wire(a, 0, and, 0);
         b.Wire(c, 0, and, 1);
         b.Wire(a, 0, or, 0);

@@ -86,7 +86,8 @@ public class PackagedWorkTests
         }
         else Assert.Equal(parts, Assert.IsType<ElectromagnetManager>(app.Hub.Experiment).Bodies.Count);
         // Nothing left out or changed on the way in: no notice, and the log names nothing.
-        Assert.IsNotType<ContextSkipped>(app.UI.RegionContext?.Context);
+        var skipped = (app.UI.RegionContext?.Context as ContextSkipped)?.Skipped ?? [];
+        Assert.True(skipped.Count == 0, "left out or changed: " + string.Join(", ", skipped));
         Assert.DoesNotContain(scene.Log, l => l.Contains("loaded without", StringComparison.Ordinal));
         Assert.True(parts >= 2, "a bench of one part or none");
         Assert.DoesNotContain(scene.Log, l => l.Contains("could not be", StringComparison.Ordinal) || l.Contains("left out", StringComparison.Ordinal));
