@@ -3,11 +3,15 @@ using Corvane.Platform.UI;
 
 namespace Corvane.UI;
 
-/// <summary>The community's full screens in the interface: the scene registers them before it makes the interface.</summary>
+/// <summary>The community's full screens and navigator in the interface: the scene registers them before it makes the interface.</summary>
 public static class CommunityScreens
 {
-    /// <summary>Makes the interface of the current host build these screens.</summary>
-    public static void Register() => UIManager.ScreenBuilder = Build;
+    /// <summary>Makes the interface of the current host build these screens, with the navigator that opens them.</summary>
+    public static void Register()
+    {
+        UIManager.ScreenBuilder = Build;
+        UIManager.NavigatorType = typeof(CommunityNavigator);
+    }
 
     static void Build(UIManager ui, RectTransform screens, Theme theme)
     {

@@ -29,7 +29,7 @@ public partial class UIManager
         }
         Scaler ??= SceneObject.GetComponent<CanvasScaler>() ?? SceneObject.AddComponent<CanvasScaler>();
         if (SceneObject.GetComponent<GraphicRaycaster>() is null) SceneObject.AddComponent<GraphicRaycaster>();
-        if (Navigator.Instance is null && SceneObject.GetComponent<Navigator>() is null) SceneObject.AddComponent<Navigator>();
+        if (Navigator.Instance is null && SceneObject.GetComponent<Navigator>() is null) SceneObject.AddComponent(NavigatorType ?? typeof(Navigator));
 
         ExperimentUI ??= UIBuilder.Stretch(UIBuilder.Element("Experiment UI", root)).SceneObject;
         if (Joystick is null)
@@ -60,6 +60,15 @@ public partial class UIManager
     {
         get => screenBuilder.Value;
         set => screenBuilder.Value = value;
+    }
+
+    static readonly PerHost<Type> navigatorType = new();
+
+    /// <summary>The navigator the interface adds when the scene has none (a subclass from the layer above, set with <see cref="ScreenBuilder"/>); the plain one without.</summary>
+    public static Type? NavigatorType
+    {
+        get => navigatorType.Value;
+        set => navigatorType.Value = value;
     }
 
     void BuildContents(Theme theme)

@@ -88,7 +88,8 @@ public partial class Navigator : BaseBehaviour, ILinkVisitor
         return string.IsNullOrEmpty(name) ? Localized?["返回"] ?? "返回" : Localized?[name] ?? name;
     }
 
-    // Content (the community screens show these; until they exist a plain notice stands in).
+    // Content and labs: this navigator knows neither; the scene's navigator (CommunityNavigator) opens the
+    // community's pages and hands workspaces to the lab shell. Here a plain notice stands in.
 
     public void ShowContent(string category, string id) => ShowContent(category, id, null, null);
 
@@ -99,11 +100,8 @@ public partial class Navigator : BaseBehaviour, ILinkVisitor
             ShowContent(OfflineLogic.GetSummary(category, id), currentTab);
             return;
         }
-        Corvane.UI.Contents.ProviderContent.GetAsync(category, id, provider =>
-        {
-            callback?.Invoke(provider.Summary);
-            UI?.ScreenContent?.Show(provider, currentTab);
-        });
+        // Online pages come from the community's navigator.
+        UI?.ShowUnsupported();
     }
 
     public void ShowContent(ExperimentSummary? summary) => ShowContent(summary, null);
@@ -121,38 +119,15 @@ public partial class Navigator : BaseBehaviour, ILinkVisitor
             EnterExperiment(summary, false);
             return;
         }
-        if (UI?.ScreenContent is { } screen) screen.Show(new Corvane.UI.Contents.ProviderContent(summary), currentTab);
-        else UI?.ShowUnsupported();
+        UI?.ShowUnsupported();
     }
 
     /// <summary>A user's page; offline there is none.</summary>
-    public virtual void VisitPeople(string id, string? currentTab = null, Action<object>? callback = null)
-    {
-        if (string.IsNullOrEmpty(id) || UI?.ScreenContent is not { } screen)
-        {
-            UI?.ShowUnsupported();
-            return;
-        }
-        if (UI is { } ui && !ui.EnsureNetwork()) return;
-        Corvane.UI.Contents.ProviderUser.GetAsync(id, provider =>
-        {
-            callback?.Invoke(provider.Package);
-            screen.Show(provider, currentTab);
-        });
-    }
+    public virtual void VisitPeople(string id, string? currentTab = null, Action<object>? callback = null) => UI?.ShowUnsupported();
     public virtual void ShowMessages() => UI?.ShowUnsupported();
 
     /// <summary>The comments of a work or of a user's board, pointing at one comment when given.</summary>
-    public virtual void ShowComments(string category, string id, string? commentID)
-    {
-        if (UI?.ScreenComments is not { } screen)
-        {
-            UI?.ShowUnsupported();
-            return;
-        }
-        if (category == "User") screen.ShowComments<Corvane.Models.Users.User>(category, id, commentID);
-        else screen.ShowComments<Corvane.Models.Contents.ExperimentSummary>(category, id, commentID);
-    }
+    public virtual void ShowComments(string category, string id, string? commentID) => UI?.ShowUnsupported();
     public virtual void ShowFriends() => UI?.ShowUnsupported();
     public virtual void ShowSettings() => UI?.ShowUnsupported();
     public virtual void ShowActivities() => UI?.ShowUnsupported();
@@ -201,9 +176,7 @@ public partial class Navigator : BaseBehaviour, ILinkVisitor
     /// <summary>Hands a workspace to the lab shell, which registers the lab page and enters its mode.</summary>
     protected virtual void LoadWorkspace(WorkspaceBase workspace)
     {
-        if (Interactions is Corvane.Circuits.InteractionManager lab && workspace is Corvane.Workspaces.Circuits.Workspace circuit)
-            lab.LoadWorkspace(circuit, false);
-        else UI?.LoadWorkspace(workspace);
+        UI?.LoadWorkspace(workspace);
         UI?.HideScreens();
     }
 
@@ -247,19 +220,10 @@ public partial class Navigator : BaseBehaviour, ILinkVisitor
     protected virtual ExperimentType CurrentType => Interactions?.Type ?? ExperimentType.Unloaded;
 
     /// <summary>The lab shell's switch to the lab mode of a type, with no workspace.</summary>
-    protected virtual void SwitchMode(ExperimentType type)
-    {
-        if (Interactions is Corvane.Circuits.InteractionManager lab) lab.SwitchMode(type, null);
-        else Debug.LogWarning("No lab shell to enter " + type);
-    }
+    protected virtual void SwitchMode(ExperimentType type) => Debug.LogWarning("No lab shell to enter " + type);
 
     /// <summary>Re-enters the current lab with an empty desk (asking first when <paramref name="ask"/>).</summary>
-    protected virtual void ResetEverything(bool ask)
-    {
-        if (UI is not Corvane.Circuits.UIManager lab) return;
-        if (ask) lab.TryResetEverything();
-        else lab.ResetEverything();
-    }
+    protected virtual void ResetEverything(bool ask) { }
 
     public void LeaveWorkspace() => LeaveWorkspace(LeaveWorkspaceInternal);
 
@@ -281,11 +245,6 @@ public partial class Navigator : BaseBehaviour, ILinkVisitor
     /// <summary>Saves the workspace under its local name (or asks one) before leaving; the answer says whether it was saved.</summary>
     protected virtual void SaveBeforeLeaving(Action<bool> saved)
     {
-        if (UI?.CardMore is { } card && IsAlive(card))
-        {
-            card.SaveWorkspace(saved, true);
-            return;
-        }
         UI?.ShowUnsupported();
         saved(false);
     }

@@ -29,10 +29,6 @@ public class LayerTests
             "the UI manager holds the community's screens, menu and headers"),
         new("Corvane.Core.UIManager", "HeaderStandard", "Corvane.UI.HeaderStandard",
             "the UI manager holds the community's screens, menu and headers"),
-        new("Corvane.Core.Navigator", "ShowContent", "Corvane.UI.Contents.ProviderContent",
-            "the navigator opens content pages and user pages from the community's providers"),
-        new("Corvane.Core.Navigator", "VisitPeople", "Corvane.UI.Contents.ProviderUser",
-            "the navigator opens content pages and user pages from the community's providers"),
         new("Corvane.UI.Controls.ControlBonus", "ObjectOwner", "Corvane.Circuits.BaseComponent",
             "a reward tile is also the palette's preview tile of a lab object"),
         new("Corvane.UI.Controls.ControlBonus", "Render", "Corvane.Circuits.BaseComponent",
@@ -78,13 +74,6 @@ public class LayerTests
     /// </summary>
     public static readonly (string From, string To)[] NotYetMoved =
     [
-        ("Corvane.Circuits.UIManager", "Corvane.Circuits.LabDialogViews"),
-        ("Corvane.Core.Navigator", "Corvane.Circuits.InteractionManager"),
-        ("Corvane.Core.Navigator", "Corvane.Circuits.UIManager"),
-        ("Corvane.Core.Navigator", "Corvane.UI.Cards.CardMore"),
-        ("Corvane.Core.Navigator", "Corvane.UI.Comments.ScreenComments"),
-        ("Corvane.Core.Navigator", "Corvane.UI.Contents.ScreenContent"),
-        ("Corvane.Core.Navigator", "Corvane.UI.Works.ScreenContents"),
         ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ContentIntroduction"),
         ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ProviderBase"),
         ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ProviderContent"),
