@@ -60,7 +60,10 @@ public partial class InteractionManager : BaseBehaviour
     public Func<OmbrixEvent, bool>? EventFilter;
     public bool IgnoringEvents;
 
-    /// <summary>Frame time of the last autosave.</summary>
+    /// <summary>
+    /// Wall time of the last autosave (real seconds since start): game time is scaled and capped per frame, so a slow
+    /// or slowed lab would wait many minutes more than the interval.
+    /// </summary>
     public float LastAutosave;
 
     public bool HasExited;
@@ -206,7 +209,7 @@ public partial class InteractionManager : BaseBehaviour
         RefreshSurvey();
         RefreshFramerate();
         RefreshOnline();
-        if (!(UserInterface?.IsScreenActive ?? false) && CurrentTime >= LastAutosave + AutosaveInterval) CreateAutosave();
+        if (!(UserInterface?.IsScreenActive ?? false) && Time.RealtimeSinceStartup >= LastAutosave + AutosaveInterval) CreateAutosave();
     }
 
     void RefreshOnline()
@@ -251,7 +254,7 @@ public partial class InteractionManager : BaseBehaviour
     public virtual bool KeepsSource(Corvane.Workspaces.Circuits.Workspace Target) => false;
 
     /// <summary>Base form: only stamps the time; the lab hub makes the autosave.</summary>
-    public virtual void CreateAutosave() => LastAutosave = Time.GameTime;
+    public virtual void CreateAutosave() => LastAutosave = Time.RealtimeSinceStartup;
 
     // The host runs its queue pass just before this.
     public override void OnAfterFrame()

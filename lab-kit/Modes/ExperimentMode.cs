@@ -63,6 +63,9 @@ public abstract class ExperimentMode : CircuitBehaviour
     /// <summary>The last load failed before it changed anything: the bench, its workspace and its autosave stay as they were.</summary>
     public bool LoadRefused { get; private set; }
 
+    /// <summary>The lab's simulation failed on the values the last load brought, and nothing built since has run: autosave must not store them.</summary>
+    public bool SimulationFailedOnLoad;
+
     /// <summary>The user agreed to write the bench over the work it came from.</summary>
     public void ReleaseSource() => KeptSource = null;
 
@@ -98,12 +101,12 @@ public abstract class ExperimentMode : CircuitBehaviour
         }
         else
         {
-            var before = (Workspace, LoadFailed, Skipped: LoadSkipped.ToArray(), KeptSource);
+            var before = (Workspace, LoadFailed, Skipped: LoadSkipped.ToArray(), KeptSource, SimulationFailedOnLoad);
             Workspace = Target;
             if (!LoadExperiment(Target.Experiment) && LoadRefused && before.Workspace is not null)
             {
                 // A failed import leaves the open bench as it was, with its workspace and its autosave rule.
-                (Workspace, LoadFailed, KeptSource) = (before.Workspace, before.LoadFailed, before.KeptSource);
+                (Workspace, LoadFailed, KeptSource, SimulationFailedOnLoad) = (before.Workspace, before.LoadFailed, before.KeptSource, before.SimulationFailedOnLoad);
                 LoadSkipped.Clear();
                 LoadSkipped.AddRange(before.Skipped);
             }
@@ -271,6 +274,7 @@ public abstract class ExperimentMode : CircuitBehaviour
         KeptSource = null;
         LoadChangedBench = false;
         LoadRefused = false;
+        SimulationFailedOnLoad = false;
         try { return LoadExperiment(Source, records, camera); }
         finally
         {
