@@ -97,6 +97,7 @@ public abstract class ExperimentMode : CircuitBehaviour
         if (Skybox is not null) Rooms?.SetSkybox(Skybox);
         if (ReferenceEquals(Target, Workspace))
         {
+            LoadRefused = false;
             if (UI?.CircuitCamera is { } camera && camera.Mode != CameraMode) camera.SetMode(CameraMode, false);
         }
         else

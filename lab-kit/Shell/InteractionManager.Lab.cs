@@ -190,12 +190,11 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         var mode = GetExperiment(Workspace.Type);
         if (mode is { Initialized: true, LoadRefused: true })
         {
-            // Nothing of it could be read: the lab that was open goes on as it was, its autosave timer too.
-            if (previous is not null && previous != mode && EngineObject.IsAlive(previous)) SwitchMode(previous.Type, null);
+            ReturnAfterRefusal(previous, mode);
             UI?.HideScreens();
             return;
         }
-        if (mode is not null && !mode.Initialized) StartRoutine(ApplyPauseOnceLoaded(mode, Workspace, Paused));
+        if (mode is not null && !mode.Initialized) StartRoutine(ApplyPauseOnceLoaded(mode, Workspace, Paused, previous, LastAutosave));
         else ApplyPause(Workspace, Paused);
         UI?.HideScreens();
         base.CreateAutosave();
@@ -208,10 +207,21 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
     }
 
     // A first entry loads the workspace at the end of the frame; the chosen pause must outlast that load.
-    System.Collections.IEnumerator ApplyPauseOnceLoaded(ExperimentMode mode, Workspace workspace, bool? paused)
+    System.Collections.IEnumerator ApplyPauseOnceLoaded(ExperimentMode mode, Workspace workspace, bool? paused, ExperimentMode? previous, float autosaved)
     {
         while (!mode.Initialized) yield return null;
-        if (mode.Workspace == workspace) ApplyPause(workspace, paused);
+        if (mode.LoadRefused && Experiment == mode)
+        {
+            ReturnAfterRefusal(previous, mode);
+            LastAutosave = autosaved;
+        }
+        else if (mode.Workspace == workspace) ApplyPause(workspace, paused);
+    }
+
+    // Nothing of a workspace could be read: the lab that was open before goes on as it was.
+    void ReturnAfterRefusal(ExperimentMode? previous, ExperimentMode refused)
+    {
+        if (previous is not null && previous != refused && EngineObject.IsAlive(previous)) SwitchMode(previous.Type, null);
     }
 
     void ApplyPause(Workspace workspace, bool? paused)
