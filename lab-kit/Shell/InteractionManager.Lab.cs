@@ -32,6 +32,8 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
 
     public override ExperimentType Type => Experiment is { } mode && EngineObject.IsAlive(mode) ? mode.Type : ExperimentType.Unloaded;
 
+    public override bool HasLab(ExperimentType type) => Experiments.Any(m => m is not null && m.Type == type);
+
     public override void Awake()
     {
         foreach (var mode in Experiments)
