@@ -32,6 +32,8 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
 
     public override ExperimentType Type => Experiment is { } mode && EngineObject.IsAlive(mode) ? mode.Type : ExperimentType.Unloaded;
 
+    public override bool HasLab(ExperimentType type) => Experiments.Any(m => m is not null && m.Type == type);
+
     public override void Awake()
     {
         foreach (var mode in Experiments)
@@ -87,6 +89,7 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         {
             try
             {
+                if (Workspace is not null && !ReferenceEquals(Workspace, current.Workspace)) SaveOnLeaving(Workspace);
                 if (Workspace is not null) current.Enter(Workspace);
                 else current.OnActivate();
             }
@@ -104,6 +107,7 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         try
         {
             UI?.DisableAR();
+            if (previous is not null) SaveOnLeaving(Workspace);
             previous?.Exit();
             PreviousExperiment = previous;
             Experiment = next;
