@@ -134,7 +134,7 @@ public class CircuitExperiment : CircuitMode
                 int index = WireColors.FindIndex(c => c.Name == entry.ColorName);
                 if (index >= 0) wires!.SetColor(wire, WireColors[index].Name, WireColors[index].Colour);
             }
-            if (manager is not null && manager.GetSpeed() == 1m && status.SimulationSpeed != 0) manager.SetSpeed(status.SimulationSpeed);
+            if (manager is not null && manager.GetSpeed() == 1m && status.SimulationSpeed != 0) manager.SetSpeed(ClampSpeed(status.SimulationSpeed));
             manager?.StartSimulation();
             manager?.WatchLoadedCircuit();
         }

@@ -98,7 +98,7 @@ public class SavingTests : IDisposable
         Time.TimeScale = timeScale;
         lab.Host.RunFor(181);
         var file = Assert.Single(Directory.GetFiles(Store, "*.sav"));
-        Assert.Contains("\"InternalName\": \"Autosave-电路实验\"", File.ReadAllText(file));
+        Assert.Contains("\"InternalName\": \"" + Medias.AutosaveName(lab.Circuit.FriendlyName) + "\"", File.ReadAllText(file));
         Assert.Equal("Bench", Open.InternalName);
         var stamp = lab.Hub.LastAutosave;
         lab.Host.RunFor(100);
@@ -153,6 +153,7 @@ public class SavingTests : IDisposable
     {
         lab.Circuit.Components = 3;
         lab.Circuit.LoadFailed = bench == Bench.LoadFailed;
+        var autosave = Medias.AutosaveName(lab.Circuit.FriendlyName);
         if (bench == Bench.Loading) lab.Circuit.Initialized = false;
         switch (leaving)
         {
@@ -162,11 +163,11 @@ public class SavingTests : IDisposable
             case Leaving.SameWork: lab.Hub.SwitchMode(ExperimentType.Circuit, Open); break;
             // The file being opened is the slot the bench would be written to.
             case Leaving.OwnAutosave:
-                lab.Hub.SwitchMode(ExperimentType.Circuit, new Workspace { Type = ExperimentType.Circuit, InternalName = Medias.AutosaveName(lab.Circuit.FriendlyName) });
+                lab.Hub.SwitchMode(ExperimentType.Circuit, new Workspace { Type = ExperimentType.Circuit, InternalName = autosave });
                 break;
         }
         var files = Directory.Exists(Store) ? Directory.GetFiles(Store, "*.sav") : [];
         Assert.Equal(saves, files.Length == 1);
-        if (saves) Assert.Contains("\"InternalName\": \"Autosave-电路实验\"", File.ReadAllText(files[0]));
+        if (saves) Assert.Contains("\"InternalName\": \"" + autosave + "\"", File.ReadAllText(files[0]));
     }
 }
