@@ -89,6 +89,9 @@ public partial class InteractionManager : BaseBehaviour
     /// <summary>The lab type of the current lab mode; the lab hub reports its mode.</summary>
     public virtual ExperimentType Type => ExperimentType.Unloaded;
 
+    /// <summary>Whether this app has a lab of the type; the lab hub answers from its modes.</summary>
+    public virtual bool HasLab(ExperimentType type) => false;
+
     public override void OnEnable()
     {
         if (startedUp) return;

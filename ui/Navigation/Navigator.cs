@@ -145,9 +145,33 @@ public partial class Navigator : BaseBehaviour, ILinkVisitor
         });
     }
 
-    /// <summary>Fetches the workspace of a published or locally saved work.</summary>
-    protected virtual void LoadExperiment(ExperimentSummary summary, Action<WorkspaceBase?> done) =>
-        ForumLogic.GetExperiment(summary, workspace => done(workspace));
+    /// <summary>
+    /// Fetches the workspace of a published or locally saved work, or reads a model packaged with the app (a preview
+    /// and no save path). A packaged model of a lab this app does not have yet says so and loads nothing.
+    /// </summary>
+    protected virtual void LoadExperiment(ExperimentSummary summary, Action<WorkspaceBase?> done)
+    {
+        if (string.IsNullOrEmpty(summary.PreviewPath) || !string.IsNullOrEmpty(summary.SavingPath))
+        {
+            ForumLogic.GetExperiment(summary, workspace => done(workspace));
+            return;
+        }
+        if (Interactions is { } hub && !hub.HasLab((ExperimentType)summary.Type))
+        {
+            UI?.ShowUnsupported();
+            return;
+        }
+        if (Medias is not { } medias)
+        {
+            done(null);
+            return;
+        }
+        medias.LoadWorkspace<Corvane.Workspaces.Circuits.Workspace>(summary, workspace =>
+        {
+            if (workspace is null) UI?.ShowToast("实验存档加载失败！");
+            done(workspace);
+        });
+    }
 
     /// <summary>Hands a workspace to the lab shell, which registers the lab page and enters its mode.</summary>
     protected virtual void LoadWorkspace(WorkspaceBase workspace)
