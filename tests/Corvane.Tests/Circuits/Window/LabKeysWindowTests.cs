@@ -48,6 +48,8 @@ public class LabKeysWindowTests
         Assert.Equal(3, lab.Mode.Components.Count);
         Assert.Equal(3, lab.Wires.Wires.Count);
         Assert.Contains(source, lab.Mode.Components);
+        lab.Frames(20);
+        lab.ShootWithInterface("keys-undone");
 
         // The region button "Undo" takes the same way; Escape answers no.
         var undo = lab.Parts.UI.Buttons!["Undo"]!;
