@@ -58,8 +58,10 @@ public class LabKeysWindowTests
         lab.Key(KeyCode.Escape);
         Assert.False(confirm.SceneObject.ActiveInHierarchy);
         Assert.Equal(3, lab.Mode.Components.Count);
+        // Return answers the question once; the button that asked does not take it as another press.
         lab.Click(undo.SceneObject);
-        lab.Click(confirm.TextYes!.Transform.Parent!.SceneObject);
+        lab.Key(KeyCode.Return);
+        Assert.False(confirm.SceneObject.ActiveInHierarchy);
         // The newest step was the third wire.
         Assert.Equal(2, lab.Wires.Wires.Count);
 
