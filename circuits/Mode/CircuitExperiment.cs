@@ -76,10 +76,25 @@ public class CircuitExperiment : CircuitMode
         return map;
     }
 
-    static CircuitData FromMap(Dictionary<string, double> map)
+    /// <summary>
+    /// Most values one saved map of a part may hold; no part defines more than a few dozen, and a file from
+    /// elsewhere may hold a million.
+    /// </summary>
+    public const int PartKeyLimit = 256;
+
+    /// <summary>The saved map as a part's data, up to <see cref="PartKeyLimit"/> values; the rest is named for the notice.</summary>
+    CircuitData FromMap(Dictionary<string, double> map, string model)
     {
         var data = new CircuitData();
-        foreach (var (key, value) in map) data[key] = value;
+        foreach (var (key, value) in map)
+        {
+            if (data.Count >= PartKeyLimit)
+            {
+                LoadSkipped.Add(Templates[model].DisplayName + " · " + (Localized?["多余的数据"] ?? "多余的数据"));
+                break;
+            }
+            data[key] = value;
+        }
         return data;
     }
 
@@ -107,16 +122,19 @@ public class CircuitExperiment : CircuitMode
                 if (part is null) continue;
                 part.Identifier = entry.Identifier ?? part.Identifier;
                 var p = entry.Position;
-                part.Transform.LocalPosition = new Vector3(p.X, MathF.Max(p.Y, -0.7f), p.Z);
+                var position = Bounded(p);
+                part.Transform.LocalPosition = position;
+                if (position.X != p.X || position.Z != p.Z || position.Y != MathF.Max(p.Y, -0.7f))
+                    LoadSkipped.Add(Templates[entry.ModelID!].DisplayName + " · " + (Localized?["位置"] ?? "位置"));
                 part.Transform.LocalEulerAngles = entry.Rotation;
                 part.IsBroken = entry.IsBroken;
                 if (entry.Properties is not null)
                 {
                     var defaults = part.Properties;
-                    part.Properties = FromMap(entry.Properties);
+                    part.Properties = FromMap(entry.Properties, entry.ModelID!);
                     ValidateProperties(part, defaults);
                 }
-                if (entry.Statistics is not null) part.Statistics = FromMap(entry.Statistics);
+                if (entry.Statistics is not null) part.Statistics = FromMap(entry.Statistics, entry.ModelID!);
                 part.DiagramCached = entry.DiagramCached;
                 part.DiagramPosition = entry.DiagramPosition;
                 part.DiagramRotation = (NodeRotation)Math.Clamp(entry.DiagramRotation, 0, 3);
@@ -134,7 +152,7 @@ public class CircuitExperiment : CircuitMode
                 int index = WireColors.FindIndex(c => c.Name == entry.ColorName);
                 if (index >= 0) wires!.SetColor(wire, WireColors[index].Name, WireColors[index].Colour);
             }
-            if (manager is not null && manager.GetSpeed() == 1m && status.SimulationSpeed != 0) manager.SetSpeed(status.SimulationSpeed);
+            if (manager is not null && manager.GetSpeed() == 1m && status.SimulationSpeed != 0) manager.SetSpeed(ClampSpeed(status.SimulationSpeed));
             manager?.StartSimulation();
             manager?.WatchLoadedCircuit();
         }
@@ -237,6 +255,18 @@ public class CircuitExperiment : CircuitMode
         }
         return (Localized?["导线"] ?? "导线") + " " + End(wire.Source) + " – " + End(wire.Target);
     }
+
+    /// <summary>
+    /// Farthest a loaded part may sit from the bench's centre along each axis, and highest above it (the table top
+    /// is 3.2 × 2.2 m): a part from elsewhere far beyond would stretch its wires past what can be drawn.
+    /// </summary>
+    public const float BenchReach = 10f;
+
+    /// <summary>A saved position on the bench: lifted to −0.7 when below it, brought back within <see cref="BenchReach"/>.</summary>
+    public static Vector3 Bounded(Vector3 Position) => new(
+        Math.Clamp(Position.X, -BenchReach, BenchReach),
+        Math.Clamp(Position.Y, -0.7f, BenchReach),
+        Math.Clamp(Position.Z, -BenchReach, BenchReach));
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
