@@ -76,10 +76,25 @@ public class CircuitExperiment : CircuitMode
         return map;
     }
 
-    static CircuitData FromMap(Dictionary<string, double> map)
+    /// <summary>
+    /// Most values one saved map of a part may hold; no part defines more than a few dozen, and a file from
+    /// elsewhere may hold a million.
+    /// </summary>
+    public const int PartKeyLimit = 256;
+
+    /// <summary>The saved map as a part's data, up to <see cref="PartKeyLimit"/> values; the rest is named for the notice.</summary>
+    CircuitData FromMap(Dictionary<string, double> map, string model)
     {
         var data = new CircuitData();
-        foreach (var (key, value) in map) data[key] = value;
+        foreach (var (key, value) in map)
+        {
+            if (data.Count >= PartKeyLimit)
+            {
+                LoadSkipped.Add(Templates[model].DisplayName + " · " + (Localized?["多余的数据"] ?? "多余的数据"));
+                break;
+            }
+            data[key] = value;
+        }
         return data;
     }
 
@@ -116,10 +131,10 @@ public class CircuitExperiment : CircuitMode
                 if (entry.Properties is not null)
                 {
                     var defaults = part.Properties;
-                    part.Properties = FromMap(entry.Properties);
+                    part.Properties = FromMap(entry.Properties, entry.ModelID!);
                     ValidateProperties(part, defaults);
                 }
-                if (entry.Statistics is not null) part.Statistics = FromMap(entry.Statistics);
+                if (entry.Statistics is not null) part.Statistics = FromMap(entry.Statistics, entry.ModelID!);
                 part.DiagramCached = entry.DiagramCached;
                 part.DiagramPosition = entry.DiagramPosition;
                 part.DiagramRotation = (NodeRotation)Math.Clamp(entry.DiagramRotation, 0, 3);

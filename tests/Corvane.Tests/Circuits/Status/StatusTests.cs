@@ -190,6 +190,22 @@ public class StatusTests
     }
 
     [Fact]
+    public void A_part_saved_with_more_values_than_any_part_defines_keeps_the_first_and_is_named()
+    {
+        using var bench = new CircuitBench();
+        var statistics = string.Join(",", Enumerable.Range(0, 20_000).Select(i => $"\"s{i}\":{i}"));
+        var properties = string.Join(",", Enumerable.Range(0, 5_000).Select(i => $"\"p{i}\":1"));
+        var part = Part(R, "b").Replace("\"Statistics\":{}", "\"Statistics\":{" + statistics + "}").Replace("\"Properties\":{\"电阻\":5}", "\"Properties\":{\"电阻\":5," + properties + "}");
+        Load(bench, Status([part], []), out _);
+        var loaded = Assert.Single(bench.Mode.Components);
+        Assert.InRange(loaded.Statistics!.Count, 0, CircuitExperiment.PartKeyLimit);
+        Assert.Equal(CircuitExperiment.PartKeyLimit, loaded.Properties.Count);
+        Assert.Equal(5, loaded.Properties["电阻"]);
+        string name = bench.Mode.Templates[R].DisplayName + " · values beyond the limit";
+        Assert.Equal(2, bench.Mode.LoadSkipped.Count(s => s == name));
+    }
+
+    [Fact]
     public void A_wire_between_parts_placed_far_apart_is_drawn_with_a_bounded_number_of_points()
     {
         using var bench = new CircuitBench();
