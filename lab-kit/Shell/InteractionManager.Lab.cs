@@ -71,6 +71,8 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
     }
 
     /// <summary>The first mode of that type, or null.</summary>
+    public override Corvane.Core.BaseBehaviour? GetTemplate(ExperimentType Type, string Model) => GetExperiment(Type)?.GetTemplate(Model);
+
     public ExperimentMode? GetExperiment(ExperimentType Type)
     {
         foreach (var mode in Experiments)
