@@ -77,8 +77,8 @@ public class SimulationThreadTests
         lock (bench.Scene.Hub.Threads) Assert.Single(bench.Scene.Hub.Threads);
         // The speed range the thread works out reaches the workspace on the main thread.
         var workspace = bench.Mode.Workspace!;
-        WaitFor(() => workspace.SpeedMaximum == 2m, bench);
-        Assert.Equal(0.0002m, workspace.SpeedMinimum);
+        WaitFor(() => workspace.SpeedMinimum == 0.0002m, bench);
+        Assert.Equal(2m, workspace.SpeedMaximum);
         // Playback frees room and the thread fills it again.
         bench.PlayAt(1);
         WaitFor(() => bench.Manager.States.Count == 5 && resistor.Histories.Count == solved + 1, bench);
