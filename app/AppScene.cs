@@ -116,6 +116,7 @@ public static class AppScene
         DefaultRoom.Register();
 
         var parts = new Parts(hub, ui, settings, localization, medias, share, camera, rig, interfaceCamera, bench);
+        LabScreenLayout.Build(parts);
         options.Configure?.Invoke(parts);
         return parts;
     }

@@ -40,7 +40,11 @@ public class OscilloscopeView : BaseBehaviour, IDragHandler, IScrollHandler
         view.PathColors[1] = theme.Warning;
         for (int i = 0; i < 2; i++)
         {
-            var caption = UIBuilder.Place(UIBuilder.Element("Statistics" + i, root), new Vector2(0, 1), new Vector2(440, 30), new Vector2(340 + i * 460, -24));
+            // Each reading's statistics over its half of the top edge, so that a narrowed dialog keeps them inside.
+            var caption = UIBuilder.Element("Statistics" + i, root);
+            caption.Set(new Vector2(i * 0.5f, 1), new Vector2((i + 1) * 0.5f, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
+            caption.OffsetMin = new Vector2(i == 0 ? 110 : Theme.SpaceMedium, -39);
+            caption.OffsetMax = new Vector2(-Theme.SpaceMedium, -9);
             view.TextStatistics[i] = UIBuilder.Text(caption, "", Theme.CaptionSize, view.PathColors[i], TextAnchor.MiddleLeft);
             UIBuilder.Stretch(view.TextStatistics[i]!.RectTransform);
         }
