@@ -4,6 +4,7 @@ using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 using Corvane.Share;
+using Corvane.Workspaces;
 
 namespace Corvane;
 
@@ -109,6 +110,7 @@ public static class AppScene
             modes.Add(mode);
         }
         hub.Experiments = modes.ToArray();
+        ShowWithModes(ui.Buttons?["Diagram"]?.SceneObject, modes, ExperimentType.Circuit, ExperimentType.Diagram);
         var bench = CreateBenchPlane(root.Transform);
 
         var rooms = objects["Rooms"].AddComponent<RoomManager>();
@@ -119,6 +121,15 @@ public static class AppScene
         LabScreenLayout.Build(parts);
         options.Configure?.Invoke(parts);
         return parts;
+    }
+
+    /// <summary>A lab screen button that only some labs offer: shown while one of them is entered.</summary>
+    static void ShowWithModes(SceneObject? button, List<ExperimentMode> modes, params ExperimentType[] types)
+    {
+        if (button is null) return;
+        foreach (var mode in modes)
+            if (types.Contains(mode.Type)) mode.ObjectsRelated = [.. mode.ObjectsRelated, button];
+        button.SetActive(false);
     }
 
     /// <summary>The QR code of the public link in the lower-left corner, shown only while a screenshot is taken.</summary>

@@ -376,6 +376,7 @@ public abstract class CircuitComponent : BaseComponent
             if (Rigidbody is { } body) body.IsKinematic = true;
             IsDraggingPin = false;
         }
+        dropPoint = null;
         var camera = MainCamera;
         if (camera is not null)
         {
@@ -409,9 +410,16 @@ public abstract class CircuitComponent : BaseComponent
         }
         if (Mode is not { } mode) return;
         var point = mode.MapPointer(new Vector3(Event.Position + DragModifier, 0));
-        if (point != Vector3.Zero) mode.SetPosition(this, point, false);
+        if (point != Vector3.Zero)
+        {
+            mode.SetPosition(this, point, false);
+            dropPoint = point;
+        }
         RotationHandler = null;
     }
+
+    /// <summary>Where the drag last put the part; null while no drag moves it.</summary>
+    Vector3? dropPoint;
 
     public override void OnEndDrag(PointerEventData Event)
     {
@@ -439,6 +447,13 @@ public abstract class CircuitComponent : BaseComponent
         DragInitial = Vector2.Zero;
         var yaw = Transform.EulerAngles.Y;
         SetRotation(Rotations.Euler(0, yaw, 0));
+        // A part dropped onto another moves aside to the nearest free place.
+        if (dropPoint is { } drop && Mode is { } mode)
+        {
+            var free = FreePlace.Find(this, mode.Components, drop);
+            if (free != drop) mode.SetPosition(this, free, false);
+        }
+        dropPoint = null;
         UI?.RequireRendering("Physics");
     }
 

@@ -91,15 +91,15 @@ public class CircuitExperiment : CircuitMode
     public override bool LoadExperimentInternal(string? Content, OrderedDictionary<string, int> Records)
     {
         var status = InteractionManager.Deserialize<CircuitExperimentStatus>(Content);
+        LoadSkipped.Clear();
         base.LoadExperimentInternal(Content, Records);
         if (status is null) return Content is null;
         var manager = Manager;
         manager?.StopSimulation(true);
         Interactions?.IgnoreEvents(true);
-        var skipped = new Contexts.ContextSkipped();
         try
         {
-            var plan = PlanLoad(status, skipped.Skipped);
+            var plan = PlanLoad(status, LoadSkipped);
             var placed = new Dictionary<string, CircuitComponent>();
             foreach (var entry in plan.Parts)
             {
@@ -136,10 +136,14 @@ public class CircuitExperiment : CircuitMode
         {
             Interactions?.IgnoreEvents(false);
         }
-        if (skipped.Skipped.Count > 0)
+        if (LoadSkipped.Count > 0)
         {
-            Debug.LogWarning("The saved circuit was loaded without: " + string.Join(", ", skipped.Skipped));
-            Shell?.ShowContext(skipped, true);
+            Debug.LogWarning("The saved circuit was loaded without: " + string.Join(", ", LoadSkipped));
+            var notice = new Contexts.ContextSkipped();
+            notice.Skipped.AddRange(LoadSkipped);
+            // Entering resets the interface after the load, so the notice waits for the next pass.
+            if (Interactions is { } hub) hub.UIExecuteDelayed(() => Shell?.ShowContext(notice, true), 0);
+            else Shell?.ShowContext(notice, true);
         }
         return true;
     }
@@ -159,13 +163,14 @@ public class CircuitExperiment : CircuitMode
             }
             if (!IsFinite(entry.Position) || !IsFinite(entry.Rotation))
             {
-                Skipped.Add(entry.ModelID);
+                Skipped.Add(template.DisplayName);
                 continue;
             }
             parts.Add(entry);
             if (entry.Identifier is not null) pinCounts[entry.Identifier] = template.Pins.Length;
         }
         var wires = new List<CircuitWireStatus>();
+        Dictionary<string, string>? models = null;
         foreach (var entry in Status.Wires ?? [])
         {
             if (entry is null) continue;
@@ -173,9 +178,28 @@ public class CircuitExperiment : CircuitMode
                 && pinCounts.TryGetValue(entry.Source, out int sourcePins) && pinCounts.TryGetValue(entry.Target, out int targetPins)
                 && entry.SourcePin >= 0 && entry.SourcePin < sourcePins && entry.TargetPin >= 0 && entry.TargetPin < targetPins;
             if (known) wires.Add(entry);
-            else Skipped.Add(Localized?["导线"] ?? "导线");
+            else Skipped.Add(DescribeWire(models ??= ModelsByIdentifier(Status), entry));
         }
         return (parts, wires);
+    }
+
+    static Dictionary<string, string> ModelsByIdentifier(CircuitExperimentStatus status)
+    {
+        var models = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var entry in status.Elements ?? [])
+            if (entry?.Identifier is { } id && entry.ModelID is { } model) models.TryAdd(id, model);
+        return models;
+    }
+
+    /// <summary>A skipped wire as "导线 A – B", each end the name of its part (the model id when the lab has no such model).</summary>
+    string DescribeWire(Dictionary<string, string> models, CircuitWireStatus wire)
+    {
+        string End(string? id)
+        {
+            if (id is null || !models.TryGetValue(id, out var model)) return "?";
+            return Templates.TryGetValue(model, out var template) ? template.DisplayName : model;
+        }
+        return (Localized?["导线"] ?? "导线") + " " + End(wire.Source) + " – " + End(wire.Target);
     }
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -235,7 +235,31 @@ public abstract class CircuitMode : ExperimentMode
     /// <summary>An empty lab (no work, or a new one with nothing on the bench) offers the lab's built-in tutorial.</summary>
     public override void OnActivate()
     {
-        if (Workspace is null || (Workspace.Summary is null && Components.Count == 0)) UI?.ShowTutorial("Circuit");
+        if (Workspace is null || (Workspace.Summary is null && Components.Count == 0))
+        {
+            UI?.Tutorials?.AddSet<TutorialSetCircuit>();
+            UI?.ShowTutorial("Circuit");
+        }
         base.OnActivate();
     }
+
+    public override void PreparePalette(DialogComponents Palette) =>
+        Palette.EntryPool(ref Palette.BehaviourPool, Palette.CircuitTemplate ??= PaletteViews.EntryTemplate<DialogContentCircuit>(Palette, "Circuit Entry"));
+
+    public override Action? PaletteRenderer(DialogComponents Palette, string[] Categories) => () =>
+    {
+        Palette.RenderTabs(Categories);
+        PaletteEntries.Apply(Templates.Values);
+        Palette.RefreshContents(Templates.Values, Palette.BehaviourPool);
+    };
+
+    /// <summary>The bench's parts are charted from every lab (the schematic shows their readings too).</summary>
+    public override Corvane.UI.Data.CorvaneHistory? FindHistory(string Identifier, bool Current)
+    {
+        foreach (var part in Components)
+            if (part.Identifier == Identifier) return part.Histories;
+        return null;
+    }
+
+    public override bool HoldsOperations => WireManager.Instance is { SelectedPin: not null };
 }

@@ -205,4 +205,19 @@ public class DiagramManager : ExperimentMode
 
     /// <summary>The device's Android API level; 0 off Android, where the schematic is always available.</summary>
     public int GetAndroidLevel() => Host.Current is null ? 0 : DeviceServices.Current.Android.ApiLevel;
+
+    /// <summary>The schematic's symbols keep the tabs of the bench's parts.</summary>
+    public override string[] PaletteCategories => CircuitManager.Instance?.Mode?.Categories ?? [];
+
+    public override void PreparePalette(DialogComponents Palette) =>
+        Palette.EntryPool(ref Palette.DiagramPool, Palette.DiagramTemplate ??= PaletteViews.EntryTemplate<DialogContentDiagram>(Palette, "Diagram Entry"));
+
+    public override Action? PaletteRenderer(DialogComponents Palette, string[] Categories) => () =>
+    {
+        Palette.RenderTabs(Categories);
+        foreach (var symbol in Templates.Values)
+            if (symbol.Categories.Length == 0 && CircuitManager.Instance?.Mode?.Templates.GetValueOrDefault(symbol.ModelID) is { } part)
+                symbol.Categories = PaletteEntries.CategoriesOf(part);
+        Palette.RefreshContents(Templates.Values, Palette.DiagramPool);
+    };
 }

@@ -10,6 +10,7 @@ public partial class CircuitManager
     /// <summary>
     /// Plays one queued state per 0.01 s of app time (after the queue ran dry, every state already due is played in
     /// one frame), redraws the parts and trims each history to the 2000 samples before the cursor plus the unplayed ones.
+    /// While a full screen covers the lab the parts are not redrawn, so the hidden bench asks for no frames.
     /// </summary>
     public void RenderingLoop()
     {
@@ -53,6 +54,8 @@ public partial class CircuitManager
         }
         foreach (var part in breaking) BreakComponent(part);
         breaking.Clear();
+        // Under a full screen nothing of the bench is seen: redrawing the parts would only ask for frames.
+        if (UI is { IsScreenActive: true }) return;
         float frame = Time.GameTime;
         foreach (var part in parts)
         {

@@ -35,7 +35,7 @@ public partial class CircuitManager
     void SimulationLoop()
     {
         // The hub stops its workers when it is destroyed; the thread ends with it as at quit.
-        stopping = Interactions?.Stopping ?? CancellationToken.None;
+        stopping = SimulationHub?.Stopping ?? CancellationToken.None;
         using var wake = stopping.Register(Wake);
         while (WaitForWork())
         {
@@ -48,15 +48,22 @@ public partial class CircuitManager
                 // A fault of the loop itself: reported and shown, the lab paused, and the thread goes on serving;
                 // like a failed tick it holds this circuit until the pause has been seen and lifted.
                 lock (CircuitLock) HoldForFault(Circuit);
-                Interactions?.LogException(e);
+                SimulationHub?.LogException(e);
                 Shell.ShowContext(new Contexts.ContextError(), true);
-                Interactions?.UIExecute(Shell.PauseSimulation);
+                SimulationHub?.UIExecute(Shell.PauseSimulation);
             }
         }
     }
 
     // Simulation thread only: the hub's stop signal, taken when the thread starts.
     CancellationToken stopping;
+
+    // Written on the main thread before the thread starts: the hub the thread hands work back through, so the
+    // thread never looks up a scene singleton itself.
+    Corvane.Core.InteractionManager? threadHub;
+
+    /// <summary>The hub a pass reports to: the one taken when the thread started, else (passes stepped on the main thread) the current one.</summary>
+    Corvane.Core.InteractionManager? SimulationHub => threadHub ?? Interactions;
 
     /// <summary>The thread goes on serving while the lab says so (cleared at quit) and the hub is not stopping its workers; under the circuit lock.</summary>
     bool Alive => snapshot.Alive && !stopping.IsCancellationRequested;
@@ -210,7 +217,7 @@ public partial class CircuitManager
         if (tickFailure is not null)
         {
             InteractionManager.LogFailure(tickFailure);
-            if (Interactions is { } hub) hub.UIExecute(Shell.PauseSimulation);
+            if (SimulationHub is { } hub) hub.UIExecute(Shell.PauseSimulation);
             else Shell.PauseSimulation();
             Shell.ShowContext(new Contexts.ContextError(), true);
         }

@@ -155,7 +155,8 @@ public partial class CircuitManager : CircuitBehaviour
         Wake();
         if (SimulationStarted || !ThreadEnabled) return;
         SimulationStarted = true;
-        if (Interactions is { } hub) hub.AsyncExecute(SimulationLoop);
+        threadHub = Interactions;
+        if (threadHub is { } hub) hub.AsyncExecute(SimulationLoop);
         else new Thread(SimulationLoop) { IsBackground = true, Name = "Circuit simulation" }.Start();
     }
 
@@ -302,7 +303,7 @@ public partial class CircuitManager : CircuitBehaviour
             maximum = 2 / MaximumFrequency * c;
             MaximumFrequency = 1;
         }
-        if (Interactions is not { } hub || hub.IsMainThread)
+        if (SimulationHub is not { } hub || hub.IsMainThread)
         {
             ApplySpeedRange(maximum);
             return;

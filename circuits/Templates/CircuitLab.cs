@@ -49,6 +49,8 @@ public static class CircuitLab
         mode.CameraMode = CircuitCameraMode.Oblique45;
         mode.Categories = PaletteEntries.Circuit;
         mode.Instances = Child("Instances", root.Transform);
+        // The parts and their wires belong to the bench: another lab must not show them or hit their colliders.
+        mode.ObjectsRelated = [mode.Instances, wireObject];
         manager.Mode = mode;
         return mode;
     }

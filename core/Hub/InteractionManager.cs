@@ -244,6 +244,12 @@ public partial class InteractionManager : BaseBehaviour
         UserInterface?.RequireRendering("Framerate");
     }
 
+    /// <summary>
+    /// Whether the store must not write <paramref name="Target"/> under its current local name: the bench did
+    /// not load whole from the work of that name, which would lose what was left out. The lab hub knows.
+    /// </summary>
+    public virtual bool KeepsSource(Corvane.Workspaces.Circuits.Workspace Target) => false;
+
     /// <summary>Base form: only stamps the time; the lab hub makes the autosave.</summary>
     public virtual void CreateAutosave() => LastAutosave = Time.GameTime;
 

@@ -51,6 +51,13 @@ public partial class MediaManager
             LastSaveFailure = "no workspace is open";
             return false;
         }
+        if (Interactions?.KeepsSource(Target) == true)
+        {
+            LastSaveFailure = "the bench did not load whole, so the work it came from is kept";
+            Debug.LogWarning("Not saved: " + LastSaveFailure + ".");
+            if (Toast) UserInterface?.ShowToast("这个实验没有完整载入，为保留原存档，请以新名称保存。");
+            return false;
+        }
         bool listed;
         lock (LocalExperiments) listed = LocalExperiments.Count > 0;
         if (!listed) LoadLocalExperiments();

@@ -48,6 +48,13 @@ public class ElectromagnetBody : BaseComponent
             Histories ??= new CircuitHistory(this);
             Histories.ClearSeries();
         }
+        else
+        {
+            // Taken back from the pool with the properties its card shows; recycling took back what they did
+            // (the uniform field's ambient field), so they act again.
+            SyncProperties();
+            Render();
+        }
         base.OnPoolCreating();
     }
 

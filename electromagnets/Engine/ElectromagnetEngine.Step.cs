@@ -12,6 +12,8 @@ public partial class ElectromagnetEngine
     public void Step()
     {
         long started = Stopwatch.GetTimestamp();
+        float scale = StepScale;
+        stepBounds.Clear();
         for (int k = 0; k < rigidbodies.Count; k++)
         {
             var body = rigidbodies[k];
@@ -35,8 +37,8 @@ public partial class ElectromagnetEngine
                         var B = MagneticField(p, k, 0);
                         if (B.LengthSquared() >= Epsilon) E += Vector3.Cross(v, B);
                     }
-                    var F = (float)q * E;
-                    if (IsFinite(F)) body.AddForce(LimitImpulse(F, body.Mass, maxImpulseVelocity), ForceMode.Impulse);
+                    var F = (float)q * E * scale;
+                    if (IsFinite(F)) body.AddForce(LimitImpulse(k, p, F, body.Mass, maxImpulseVelocity * scale), ForceMode.Impulse);
                 }
             }
             if (MagneticDipolePosition.TryGetValue(k, out var dipolePositions) && MagneticDipoleMoment.TryGetValue(k, out var dipoleMoments)
@@ -47,11 +49,11 @@ public partial class ElectromagnetEngine
                     if (!dipoleMoments.TryGetValue(id, out var m) || !IsFinite(p)) continue;
                     if (!magneticDipoleTorqueOnly.TryGetValue(id, out var torqueOnly) || !torqueOnly)
                     {
-                        var F = ForceOnMagneticDipole(k, p, m);
-                        if (IsFinite(F)) body.AddForceAtPosition(LimitImpulse(F, body.Mass, maxImpulseVelocity), p, ForceMode.Impulse);
+                        var F = ForceOnMagneticDipole(k, p, m) * scale;
+                        if (IsFinite(F)) body.AddForceAtPosition(LimitImpulse(k, p, F, body.Mass, maxImpulseVelocity * scale), p, ForceMode.Impulse);
                     }
-                    var T = TorqueOnMagneticDipole(k, p, m);
-                    if (IsFinite(T)) body.AddTorque(LimitTorque(body, T), ForceMode.Impulse);
+                    var T = TorqueOnMagneticDipole(k, p, m) * scale;
+                    if (IsFinite(T)) body.AddTorque(LimitTorque(k, p, body, T, maxImpulseSpin * scale), ForceMode.Impulse);
                 }
             }
         }
@@ -59,19 +61,62 @@ public partial class ElectromagnetEngine
         LastDuration = (float)Math.Floor(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
-    /// <summary>An impulse cut down, when needed, so that it changes the body's speed by at most <paramref name="limit"/>.</summary>
-    static Vector3 LimitImpulse(Vector3 impulse, float mass, float limit)
+    /// <summary>The share of the force one step adds as momentum: its length over <see cref="referenceStep"/>.</summary>
+    public float StepScale => referenceStep > 0f && Time.FixedDeltaTime > 0f ? Time.FixedDeltaTime / referenceStep : 1f;
+
+    /// <summary>
+    /// An impulse at <paramref name="p"/> on body <paramref name="k"/>, cut down to a change of speed of at most
+    /// <paramref name="limit"/> only where the sources nearly meet or lie inside a body (see <see cref="NearSingular"/>).
+    /// </summary>
+    Vector3 LimitImpulse(int k, Vector3 p, Vector3 impulse, float mass, float limit)
     {
         float most = mass * limit, size = impulse.Length();
-        return size > most && size > 0f ? impulse * (most / size) : impulse;
+        return size > most && size > 0f && NearSingular(k, p) ? impulse * (most / size) : impulse;
     }
 
-    /// <summary>An angular impulse cut down, when needed, so that it changes the spin by at most <see cref="maxImpulseSpin"/>.</summary>
-    Vector3 LimitTorque(Rigidbody body, Vector3 torque)
+    /// <summary>An angular impulse cut down to a change of spin of at most <paramref name="limit"/>, under the same rule.</summary>
+    Vector3 LimitTorque(int k, Vector3 p, Rigidbody body, Vector3 torque, float limit)
     {
         float inertia = body.SceneObject.GetComponent<Collider>() is { } collider ? Inertia(collider, body.Mass) : body.Mass * 1e-4f;
-        float most = inertia * maxImpulseSpin, size = torque.Length();
-        return size > most && size > 0f ? torque * (most / size) : torque;
+        float most = inertia * limit, size = torque.Length();
+        return size > most && size > 0f && NearSingular(k, p) ? torque * (most / size) : torque;
+    }
+
+    // World boxes of the bodies' colliders, filled as the step asks for them.
+    readonly Dictionary<int, Bounds> stepBounds = new();
+
+    Bounds BodyBounds(int k)
+    {
+        if (stepBounds.TryGetValue(k, out var bounds)) return bounds;
+        var collider = k < bodyColliders.Count ? bodyColliders[k] : null;
+        bounds = EngineObject.IsAlive(collider) ? collider.Bounds : default;
+        stepBounds[k] = bounds;
+        return bounds;
+    }
+
+    static bool Inside(Bounds bounds, Vector3 point)
+    {
+        if (bounds.Extents == Vector3.Zero) return false;
+        var d = Vector3.Abs(point - bounds.Center);
+        return d.X <= bounds.Extents.X && d.Y <= bounds.Extents.Y && d.Z <= bounds.Extents.Z;
+    }
+
+    /// <summary>
+    /// Whether a source of body <paramref name="k"/> at <paramref name="p"/> is where the point fields blow up: within
+    /// <see cref="nearCoincidence"/> of another body's source, with another body's source inside body k's box, or
+    /// inside the other body's box. Bodies that keep apart never are; the contact rule leaves touching ones out.
+    /// </summary>
+    bool NearSingular(int k, Vector3 p)
+    {
+        var s = Current;
+        float near = nearCoincidence * nearCoincidence;
+        bool Singular(int body, Vector3 q) =>
+            body != k && (Vector3.DistanceSquared(p, q) < near || Inside(BodyBounds(k), q) || Inside(BodyBounds(body), p));
+        for (int i = 0; i < s.ChargeBody.Length; i++)
+            if (Singular(s.ChargeBody[i], s.ChargePosition[i])) return true;
+        for (int i = 0; i < s.DipoleBody.Length; i++)
+            if (Singular(s.DipoleBody[i], s.DipolePosition[i])) return true;
+        return false;
     }
 
     // The smallest moment of inertia of the body's collider box, as a solid of its mass.

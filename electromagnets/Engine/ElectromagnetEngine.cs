@@ -31,10 +31,20 @@ public partial class ElectromagnetEngine : CircuitBehaviour
     public int dampenLandingSteps = 10;
     public int collisionLayer = 9;
     public float maxMagnetizedForceOverMass = 20f;
-    /// <summary>Largest change of speed (m/s) one step's push may give a body: sources that nearly meet give finite but absurd forces.</summary>
+    /// <summary>
+    /// Largest change of speed (m/s) one push of the reference step may give a body whose sources nearly meet
+    /// another body's, or lie inside it: there the fields are finite but absurd. Pushes elsewhere are not limited.
+    /// </summary>
     public float maxImpulseVelocity = 1f;
-    /// <summary>Largest change of spin (rad/s) one step's turn may give a body.</summary>
+    /// <summary>Largest change of spin (rad/s) one turn of the reference step may give a body, under the same rule.</summary>
     public float maxImpulseSpin = 10f;
+    /// <summary>Sources of two bodies closer than this (m) nearly meet.</summary>
+    public float nearCoincidence = 1e-3f;
+    /// <summary>
+    /// The step length (s) whose push is the force itself, as the lab has always looked at its default precision;
+    /// a step of another length pushes in proportion, so that the step length changes accuracy only.
+    /// </summary>
+    public float referenceStep = 0.02f;
 
     [NonCopied] public List<FieldFunction> electricFieldFunctions = new();
     [NonCopied] public List<FieldFunction> magneticFieldFunctions = new();
@@ -47,6 +57,8 @@ public partial class ElectromagnetEngine : CircuitBehaviour
     [NonCopied] public List<IndexedFieldFunction> superconductorMagneticFieldDzFunctions = new();
 
     [NonCopied] public List<Rigidbody> rigidbodies = new();
+    // The collider each body registered with, by rigidbodyId: where its inside is.
+    readonly List<Collider?> bodyColliders = new();
     [NonCopied] public int staticChargeCount;
     [NonCopied] public Dictionary<int, Dictionary<int, Vector3>> StaticChargePosition = new();
     [NonCopied] public Dictionary<int, Dictionary<int, double>> StaticChargeStrength = new();
@@ -125,6 +137,7 @@ public partial class ElectromagnetEngine : CircuitBehaviour
         if (index >= 0) return index;
         index = rigidbodies.Count;
         rigidbodies.Add(parentRigidbody);
+        bodyColliders.Add(parentCollider);
         AddRigidBody(obj, parentRigidbody, parentCollider, index, poof);
         return index;
     }

@@ -11,11 +11,10 @@ namespace Corvane.Electromagnets;
 /// The scene-wide field-line service: the pool of field lines and the worker threads that trace them, the pool of
 /// motion trails, and the pool of 3D arrow vectors with the layout of a body's arrows.
 /// </summary>
-public class FieldlineManager : CircuitBehaviour
+public class FieldlineManager : CircuitBehaviour, IFieldlineService
 {
-    static readonly PerHost<FieldlineManager> instanceSlot = new();
-    /// <summary>The first enabled service (of the current host).</summary>
-    public static FieldlineManager? instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+    /// <summary>The first enabled service (of the current host); the lab kit's bodies reach it as <see cref="IFieldlineService.Current"/>.</summary>
+    public static FieldlineManager? instance { get => IFieldlineService.Current as FieldlineManager; set => IFieldlineService.Current = value; }
 
     public SceneObject? FieldlineContainer;
     /// <summary>The engine whose fields the lines trace; set by a lab mode when it is entered.</summary>
@@ -134,6 +133,22 @@ public class FieldlineManager : CircuitBehaviour
     /// |w| = 2 a magnetic line), returning the surplus to the pool, then marks every line of kind <paramref name="Type"/>.
     /// False when there are no seeds (the lines are all returned) or no pool yet.
     /// </summary>
+    Material[] IFieldlineService.VectorMaterials => VectorMaterials;
+
+    public void ReleaseLines(BaseComponent Body)
+    {
+        var lines = Body.Currentlines;
+        if (lines.Count == 0) return;
+        for (int i = lines.Count - 1; i >= 0; i--)
+        {
+            FieldlinePool?.Recycle(lines[i], true);
+            lines.RemoveAt(i);
+        }
+        MarkAllModified(true);
+    }
+
+    public bool RefreshLines(BaseComponent Body, bool Type) => RefreshFieldlines(Body.Currentlines, Body.CalculateFieldlines(), Type);
+
     public bool RefreshFieldlines(List<Fieldline> Lines, Vector4[] Seeds, bool Type)
     {
         var pool = FieldlinePool;

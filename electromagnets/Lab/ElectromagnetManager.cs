@@ -287,40 +287,63 @@ public class ElectromagnetManager : ExperimentMode
         try
         {
             var status = Corvane.Core.InteractionManager.Deserialize<ElectromagnetStatus>(Content);
+            LoadSkipped.Clear();
             while (Bodies.Count > 0) RemoveComponent(Bodies[0], true);
             if (status is null) return Content is null;
             if (Workspace is not null) Workspace.Speed = status.SimulationSpeed;
-            var skipped = new List<string>();
             foreach (var element in status.Elements ?? [])
             {
                 if (element is null) continue;
-                if (!Pools.ContainsKey(element.ModelID ?? ""))
-                    throw new InvalidDataException($"The electromagnetism lab has no body \"{element.ModelID}\".");
-                if (!IsUsable(element))
+                // An unknown model, a pose that is not a number, or a second body of a one-only model is left out
+                // and named; the rest of the lab still loads.
+                if (element.ModelID is null || !Pools.ContainsKey(element.ModelID) || !Templates.TryGetValue(element.ModelID, out var template))
                 {
-                    skipped.Add(element.ModelID!);
+                    LoadSkipped.Add(element.ModelID ?? "?");
                     continue;
                 }
-                var body = CreateComponent(element.ModelID!, true);
-                if (body is null) continue;
+                if (!IsUsable(element))
+                {
+                    LoadSkipped.Add(template.DisplayName);
+                    continue;
+                }
+                var body = CreateComponent(element.ModelID, true);
+                if (body is null)
+                {
+                    LoadSkipped.Add(template.DisplayName);
+                    continue;
+                }
                 if (!string.IsNullOrEmpty(element.Identifier)) body.Identifier = element.Identifier;
-                body.Transform.LocalPosition = Separate(new Vector3(element.Position.X, 0f, element.Position.Z), body);
+                var saved = new Vector3(element.Position.X, 0f, element.Position.Z);
+                var position = Separate(saved, body);
+                body.Transform.LocalPosition = position;
+                if (position != saved) LoadSkipped.Add(Changed(body, Localized?["位置"] ?? "位置"));
                 body.Transform.LocalEulerAngles = element.Rotation;
                 body.Properties.Clear();
-                foreach (var (key, value) in element.Properties ?? []) body.Properties[key] = ClampProperty(key, value);
+                foreach (var (key, value) in element.Properties ?? [])
+                {
+                    double kept = ClampProperty(key, value);
+                    body.Properties[key] = kept;
+                    if (!kept.Equals(value)) LoadSkipped.Add(Changed(body, Localized?[key] ?? key));
+                }
                 body.SyncProperties();
                 if (body.Rigidbody is { } rigid && !rigid.IsKinematic)
                 {
                     rigid.Velocity = Finite(element.Velocity);
                     rigid.AngularVelocity = Finite(element.AngularVelocity);
+                    if (rigid.Velocity != element.Velocity || rigid.AngularVelocity != element.AngularVelocity)
+                        LoadSkipped.Add(Changed(body, Localized?["速度"] ?? "速度"));
                 }
                 body.Render();
                 Records[body.ModelID] = Records.GetValueOrDefault(body.ModelID) + 1;
             }
-            if (skipped.Count > 0)
+            if (LoadSkipped.Count > 0)
             {
-                Debug.LogWarning("Skipped saved bodies with positions or angles that are not numbers: " + string.Join(", ", skipped));
-                UI?.ShowToast("存档中有 {0} 个元件的位置无效，已跳过。", skipped.Count);
+                Debug.LogWarning("The saved lab was loaded without, or with changes to: " + string.Join(", ", LoadSkipped));
+                var notice = new Corvane.Circuits.Contexts.ContextSkipped();
+                notice.Skipped.AddRange(LoadSkipped);
+                // Entering resets the interface after the load, so the notice waits for the next pass.
+                if (hub is not null) hub.UIExecuteDelayed(() => UI?.ShowContext(notice, true), 0);
+                else UI?.ShowContext(notice, true);
             }
             return true;
         }
@@ -329,6 +352,9 @@ public class ElectromagnetManager : ExperimentMode
             hub?.IgnoreEvents(false);
         }
     }
+
+    /// <summary>A body whose saved value was brought back in range, named for the notice: "条形磁铁 · 强度".</summary>
+    static string Changed(ElectromagnetBody body, string what) => body.DisplayName + " · " + what;
 
     static bool IsUsable(ElectromagnetBodyStatus element) =>
         ElectromagnetEngine.IsFinite(element.Position) && ElectromagnetEngine.IsFinite(element.Rotation);
@@ -358,5 +384,22 @@ public class ElectromagnetManager : ExperimentMode
             position += new Vector3(0.01f, 0f, 0.01f);
         }
         return position;
+    }
+
+    public override void PreparePalette(DialogComponents Palette) =>
+        Palette.EntryPool(ref Palette.ElectromagnetPool, Palette.ElectromagnetTemplate ??= PaletteViews.EntryTemplate<DialogContentElectromagnet>(Palette, "Electromagnet Entry"));
+
+    public override Action? PaletteRenderer(DialogComponents Palette, string[] Categories) => () =>
+    {
+        Palette.RenderTabs(Categories);
+        Palette.RefreshContents(Templates.Values, Palette.ElectromagnetPool);
+    };
+
+    public override Corvane.UI.Data.CorvaneHistory? FindHistory(string Identifier, bool Current)
+    {
+        if (!Current) return null;
+        foreach (var body in Bodies)
+            if (body.Identifier == Identifier) return body.Histories;
+        return null;
     }
 }

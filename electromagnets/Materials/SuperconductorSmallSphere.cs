@@ -4,7 +4,8 @@ namespace Corvane.Electromagnets;
 
 /// <summary>
 /// A small superconducting sphere in the field its surroundings make at its centre: inside, that field is cancelled;
-/// outside, it adds the field of the dipole that expels it.
+/// outside, it adds the field of the induced dipole of a perfect diamagnet, −B0 R³ / 2 in dipole form, so that the
+/// normal field vanishes on its surface (0 at the poles, 1.5 B0 at the equator).
 /// </summary>
 public class SuperconductorSmallSphere : Superconductor
 {
@@ -14,6 +15,9 @@ public class SuperconductorSmallSphere : Superconductor
     public float radius = 0.5f;
 
     internal int DerivativeEvaluations;
+
+    /// <summary>The induced dipole's moment is −B0 R³ / 2 (in units of 4π / μ0): the share that cancels the normal field on the surface.</summary>
+    const float InducedShare = 0.5f;
 
     static Vector3 Normalize(Vector3 v)
     {
@@ -31,7 +35,7 @@ public class SuperconductorSmallSphere : Superconductor
         float d = p.Length();
         if (d <= radius) return -B0;
         var n = p / d;
-        float h = MathF.Pow(radius / d, 3f);
+        float h = InducedShare * MathF.Pow(radius / d, 3f);
         float c = Vector3.Dot(b, n);
         return pose.TransformDirection(-B0.Length() * h * (3f * c * n - b));
     }
@@ -67,8 +71,8 @@ public class SuperconductorSmallSphere : Superconductor
         var b = Normalize(pose.InverseTransformDirection(B0));
         var p = pose.InverseTransformPoint(pos);
         if (p.Length() <= radius) return;
-        // Outside, the image is a dipole field −|B0| R³ (3 (b·p) p / d⁵ − b / d³) in local space.
-        ElectromagnetEngine.DipoleDerivatives(p, b, -B0.Length() * radius * radius * radius, out var lx, out var ly, out var lz);
+        // Outside, the image is a dipole field −|B0| R³ / 2 (3 (b·p) p / d⁵ − b / d³) in local space.
+        ElectromagnetEngine.DipoleDerivatives(p, b, -InducedShare * B0.Length() * radius * radius * radius, out var lx, out var ly, out var lz);
         var scale = pose.Scale;
         Vector3 Along(Vector3 axis)
         {

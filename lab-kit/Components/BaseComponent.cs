@@ -93,22 +93,12 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
         LastRotation = Quaternion.Identity;
     }
 
-    public override void OnDisable()
-    {
-        if (Currentlines.Count == 0) return;
-        var manager = FieldlineManager.instance;
-        for (int i = Currentlines.Count - 1; i >= 0; i--)
-        {
-            manager?.FieldlinePool?.Recycle(Currentlines[i], true);
-            Currentlines.RemoveAt(i);
-        }
-        manager?.MarkAllModified(true);
-    }
+    public override void OnDisable() => IFieldlineService.Current?.ReleaseLines(this);
 
     /// <summary>Rebuilds the body's field lines from its seeds; <paramref name="Type"/> is the electric flag.</summary>
     public void RefreshFieldlines(bool Type)
     {
-        if (FieldlineManager.instance is not { } manager || !manager.RefreshFieldlines(Currentlines, CalculateFieldlines(), Type)) return;
+        if (IFieldlineService.Current is not { } service || !service.RefreshLines(this, Type)) return;
         LastPosition = Transform.Position;
         LastRotation = Transform.Rotation;
         UI?.RequireRendering("Component");

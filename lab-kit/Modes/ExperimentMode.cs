@@ -35,6 +35,25 @@ public abstract class ExperimentMode : CircuitBehaviour
     /// </summary>
     public bool LoadFailed;
 
+    /// <summary>
+    /// What the last load left out or had to change, named for its notice; empty after a whole load. The modes'
+    /// loads fill it; <see cref="LoadExperiment"/> clears it first.
+    /// </summary>
+    public readonly List<string> LoadSkipped = new();
+
+    /// <summary>
+    /// The local name of the work the bench came from while the bench does not hold all of it: the store will
+    /// not write this bench under that name until the user agrees (<see cref="ReleaseSource"/>). Null when the
+    /// bench holds its source whole, or came from no local work.
+    /// </summary>
+    public string? KeptSource;
+
+    /// <summary>Whether the bench holds all of the experiment it was loaded from.</summary>
+    public bool LoadedWhole => !LoadFailed && LoadSkipped.Count == 0;
+
+    /// <summary>The user agreed to write the bench over the work it came from.</summary>
+    public void ReleaseSource() => KeptSource = null;
+
     /// <summary>Pause held by the interface (a body being dragged, for instance); shared by every mode.</summary>
     public static bool UIPaused;
 
@@ -107,6 +126,24 @@ public abstract class ExperimentMode : CircuitBehaviour
         SpeedMaximum = 2m,
         Type = Type,
     };
+
+    /// <summary>The lab is in the middle of a gesture (a wire being drawn): the selection's operations wait.</summary>
+    public virtual bool HoldsOperations => false;
+
+    /// <summary>The palette's tabs while this lab is current.</summary>
+    public virtual string[] PaletteCategories => Categories;
+
+    /// <summary>Makes this lab's entry template and pool in the palette, once; a lab without entries makes none.</summary>
+    public virtual void PreparePalette(DialogComponents Palette) { }
+
+    /// <summary>What fills the palette's tabs and entries while this lab is current; null for a lab without a palette.</summary>
+    public virtual Action? PaletteRenderer(DialogComponents Palette, string[] Categories) => null;
+
+    /// <summary>
+    /// The readings of this lab's object with that identifier, for the charts; <paramref name="Current"/> tells
+    /// whether this lab is the current one. None by default.
+    /// </summary>
+    public virtual Corvane.UI.Data.CorvaneHistory? FindHistory(string Identifier, bool Current) => null;
 
     /// <summary>The template of the placeable object with that model identifier.</summary>
     public abstract BaseComponent? GetTemplate(string Model);
@@ -211,6 +248,17 @@ public abstract class ExperimentMode : CircuitBehaviour
         var records = new OrderedDictionary<string, int>(StringComparer.Ordinal);
         var camera = UI?.CircuitCamera;
         LoadFailed = false;
+        LoadSkipped.Clear();
+        KeptSource = null;
+        try { return LoadExperiment(Source, records, camera); }
+        finally
+        {
+            if (!LoadedWhole) KeptSource = Workspace?.InternalName;
+        }
+    }
+
+    bool LoadExperiment(Experiment? Source, OrderedDictionary<string, int> records, CircuitCamera? camera)
+    {
         if (Source is null)
         {
             LoadExperimentInternal(null, records);

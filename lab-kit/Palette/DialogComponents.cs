@@ -1,10 +1,8 @@
-using Corvane.Circuits.Diagrams;
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Electromagnets;
 using Corvane.Platform;
 using Corvane.Platform.UI;
-using Corvane.Workspaces;
 
 namespace Corvane.Circuits;
 
@@ -36,41 +34,21 @@ public class DialogComponents : DialogBase, ILabDialog
     // The palette stands beside the lab's other panels instead of closing them.
     public override bool IsFunction => true;
 
+    /// <summary>The labs' entry pools, in the order they were made, each with its shown entries.</summary>
+    readonly List<(BehaviourPool Pool, Func<IEnumerable<DialogContent>> Currents)> entryPools = [];
+
     public override void ShowDialog()
     {
-        BehaviourPool ??= new BehaviourPool<DialogContentCircuit>(Container, CircuitTemplate);
-        ElectromagnetPool ??= new BehaviourPool<DialogContentElectromagnet>(Container, ElectromagnetTemplate);
-        DiagramPool ??= new BehaviourPool<DialogContentDiagram>(Container, DiagramTemplate);
         TabPool ??= new BehaviourPool<DialogTab>(TabContainer, TabTemplate);
-
         var mode = Interactions?.Experiment;
-        // The schematic's symbols keep the tabs of the bench's parts.
-        var categories = (mode is DiagramManager ? CircuitManager.Instance?.Mode?.Categories : mode?.Categories) ?? [];
+        // Every lab of the hub has its pool from the first showing on; each lab knows its own entry kind.
+        foreach (var lab in (Interactions?.Experiments ?? []).Append(mode))
+            if (lab is not null && EngineObject.IsAlive(lab)) lab.PreparePalette(this);
+
+        var categories = mode?.PaletteCategories ?? [];
         if (categories.Length > 0 && Array.IndexOf(categories, Category) < 0) Category = categories[0];
 
-        Renderer = (Interactions?.Type, mode) switch
-        {
-            (ExperimentType.Circuit, CircuitMode circuit) => () =>
-            {
-                RenderTabs(categories);
-                PaletteEntries.Apply(circuit.Templates.Values);
-                RefreshContents(circuit.Templates.Values, BehaviourPool);
-            },
-            (ExperimentType.Electromagnet, ElectromagnetManager lab) => () =>
-            {
-                RenderTabs(categories);
-                RefreshContents(lab.Templates.Values, ElectromagnetPool);
-            },
-            (ExperimentType.Diagram, DiagramManager diagram) => () =>
-            {
-                RenderTabs(categories);
-                foreach (var symbol in diagram.Templates.Values)
-                    if (symbol.Categories.Length == 0 && CircuitManager.Instance?.Mode?.Templates.GetValueOrDefault(symbol.ModelID) is { } part)
-                        symbol.Categories = PaletteEntries.CategoriesOf(part);
-                RefreshContents(diagram.Templates.Values, DiagramPool);
-            },
-            _ => null,
-        };
+        Renderer = mode is not null && EngineObject.IsAlive(mode) ? mode.PaletteRenderer(this, categories) : null;
         if (Renderer is null)
         {
             // A lab without a palette of its own shows none.
@@ -136,16 +114,25 @@ public class DialogComponents : DialogBase, ILabDialog
         }
     }
 
+    /// <summary>A lab's entry pool (<paramref name="Pool"/>, one of this palette's fields), made once from its template under <see cref="Container"/>.</summary>
+    public BehaviourPool<TEntry> EntryPool<TEntry>(ref BehaviourPool<TEntry>? Pool, TEntry? Template) where TEntry : DialogContent
+    {
+        if (Pool is null)
+        {
+            var pool = new BehaviourPool<TEntry>(Container, Template);
+            entryPools.Add((pool, () => pool.Currents));
+            Pool = pool;
+        }
+        return Pool;
+    }
+
     void RecycleAll()
     {
-        BehaviourPool?.RecycleAll();
-        ElectromagnetPool?.RecycleAll();
-        DiagramPool?.RecycleAll();
+        foreach (var (pool, _) in entryPools) pool.RecycleAll();
     }
 
     /// <summary>The entries shown now, in list order.</summary>
-    public IEnumerable<DialogContent> Entries =>
-        (BehaviourPool?.Currents ?? []).Cast<DialogContent>().Concat(ElectromagnetPool?.Currents ?? []).Concat(DiagramPool?.Currents ?? []);
+    public IEnumerable<DialogContent> Entries => entryPools.SelectMany(pool => pool.Currents());
 
     public override void LateUpdate()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvane.Electromagnets;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 using Corvane.UI;
@@ -65,9 +64,7 @@ public static class PaletteViews
         Arrow(rt, scroll, false, theme);
         Arrow(rt, scroll, true, theme);
 
-        dialog.CircuitTemplate = EntryTemplate<DialogContentCircuit>(content, scroll, theme, "Circuit Entry");
-        dialog.ElectromagnetTemplate = EntryTemplate<DialogContentElectromagnet>(content, scroll, theme, "Electromagnet Entry");
-        dialog.DiagramTemplate = EntryTemplate<DialogContentDiagram>(content, scroll, theme, "Diagram Entry");
+        // The labs make their entry templates (EntryTemplate) when the palette first shows.
 
         if (Canvas is not null)
         {
@@ -142,6 +139,12 @@ public static class PaletteViews
         // A wheel turn away from the viewer moves a sideways list on to the right.
         arrow.Simulated = new Vector2(0, right ? ArrowStep : -ArrowStep);
     }
+
+    /// <summary>A lab's entry template in a palette that <see cref="Build"/> made: a hidden tile in the list; null for a palette without a list.</summary>
+    public static T? EntryTemplate<T>(DialogComponents Palette, string Name) where T : DialogContent, new() =>
+        Palette.Container is { } container && Palette.ScrollRect is { } scroll
+            ? EntryTemplate<T>(RectTransform.Of(container), scroll, Theme.Light, Name)
+            : null;
 
     static T EntryTemplate<T>(RectTransform parent, ScrollRect scroll, Theme theme, string name) where T : DialogContent, new()
     {

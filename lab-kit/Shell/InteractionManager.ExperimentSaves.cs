@@ -52,6 +52,14 @@ public partial class InteractionManager
         base.SaveExperiment(Callback);
     }
 
+    /// <summary>A bench that did not load whole is never written under the name of the work it came from, until the user agrees.</summary>
+    public override bool KeepsSource(Workspace Target)
+    {
+        var mode = Experiment;
+        if (mode is null || !EngineObject.IsAlive(mode) || mode.KeptSource is not { } source) return false;
+        return ReferenceEquals(Target, mode.Workspace) && Target.InternalName == source;
+    }
+
     /// <summary>Why an autosave is refused now, or null when it may be made.</summary>
     public string? AutosaveRefusal()
     {
@@ -60,6 +68,7 @@ public partial class InteractionManager
         if (mode.GetComponentCount() < 2) return "fewer than 2 parts";
         if (!(Settings?.GetBoolean(mode.Type + ".Autosave", true) ?? true)) return "autosave is off";
         if (mode.LoadFailed) return "the experiment did not load whole";
+        if (mode.KeptSource is { } source && source == Medias?.AutosaveName(mode.FriendlyName)) return "the bench did not load whole from this autosave";
         var user = UI?.Workspace?.Summary?.User;
         if (!string.IsNullOrEmpty(user?.ID) && user.ID != Storage.User?.ID) return "someone else's experiment";
         return null;

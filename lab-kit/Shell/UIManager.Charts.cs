@@ -107,12 +107,10 @@ public partial class UIManager
     /// <summary>The history of the lab object with that identifier in the current lab, or none.</summary>
     public CorvaneHistory? FindHistory(string Identifier)
     {
-        if (CircuitManager.Instance?.Mode is { } circuits)
-            foreach (var part in circuits.Components)
-                if (part.Identifier == Identifier) return part.Histories;
-        if (CurrentMode is Corvane.Electromagnets.ElectromagnetManager magnets)
-            foreach (var body in magnets.Bodies)
-                if (body.Identifier == Identifier) return body.Histories;
+        var current = CurrentMode;
+        foreach (var mode in Interactions?.Experiments ?? [])
+            if (mode is not null && EngineObject.IsAlive(mode) && mode.FindHistory(Identifier, ReferenceEquals(mode, current)) is { } history)
+                return history;
         return null;
     }
 

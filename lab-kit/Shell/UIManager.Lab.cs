@@ -34,9 +34,9 @@ public partial class UIManager : Corvane.Core.UIManager
         if (instance.Value is not null && instance.Value != this && EngineObject.IsAlive(instance.Value)) return;
         instance.Value = this;
         base.OnEnable();
-        // A part's operations are offered only while no terminal is being wired.
+        // A part's operations are offered only while no lab holds them back (a terminal being wired).
         if (Corvane.UI.Cards.ContextOperations.Instance is { } operations)
-            operations.IsAvailable = () => WireManager.Instance is not { SelectedPin: not null };
+            operations.IsAvailable = () => !(Interactions?.Experiments ?? []).Any(mode => mode is not null && IsAlive(mode) && mode.HoldsOperations);
         if (Corvane.UI.Cards.CardGrandeur.Instance is { } card)
         {
             card.ShowChart ??= ShowReadingChart;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Corvane.Electromagnets;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 
@@ -56,13 +55,13 @@ public class CircuitVector : CircuitBehaviour, IBeginDragHandler, IDragHandler, 
         var camera = MainCamera ?? Camera.Main;
         if (camera is null) return 3.6f;
         if (AREnabled && Origin is not null) return Vector3.Distance(camera.Transform.Position, Origin.Position);
-        return FieldlineManager.instance?.CameraDistance(camera) ?? Vector3.Distance(camera.Transform.Position, Origin?.Position ?? Vector3.Zero);
+        return IFieldlineService.Current?.CameraDistance(camera) ?? Vector3.Distance(camera.Transform.Position, Origin?.Position ?? Vector3.Zero);
     }
 
     /// <summary>Places, scales and colours the shaft and head.</summary>
     public void Render()
     {
-        var materials = FieldlineManager.instance?.VectorMaterials;
+        var materials = IFieldlineService.Current?.VectorMaterials;
         if (materials is { Length: > 0 })
         {
             var material = materials[Math.Clamp(MaterialIndex, 0, materials.Length - 1)];

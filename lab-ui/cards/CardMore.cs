@@ -105,7 +105,9 @@ public class CardMore : CardBase
             }
             string? name = workspace.InternalName;
             if (string.IsNullOrEmpty(name) || name == (Localized?["自动保存"] ?? "自动保存")) name = null;
-            if (SameName && name != null)
+            // A bench that did not load whole is not written over its source without the user's word: ask for a name.
+            var kept = hub.Experiment?.KeptSource;
+            if (SameName && name != null && name != kept)
             {
                 Report(Store(workspace));
                 return;
@@ -129,7 +131,18 @@ public class CardMore : CardBase
                 else lock (medias.LocalExperiments) exists = medias.LocalExperiments.ContainsKey(result);
                 if (!exists)
                 {
+                    // The work it came from is gone, so nothing of it can be lost.
+                    if (result == kept) hub.Experiment?.ReleaseSource();
                     Report(Store(workspace));
+                    return;
+                }
+                if (result == kept)
+                {
+                    ui.ShowConfirm("已存在同名实验", Localized?["这个实验没有完整载入，覆盖保存会让原存档失去未能载入的内容。"] ?? "这个实验没有完整载入，覆盖保存会让原存档失去未能载入的内容。", () =>
+                    {
+                        hub.Experiment?.ReleaseSource();
+                        Report(Store(workspace));
+                    }, () => Report(false));
                     return;
                 }
                 ui.ShowConfirm("已存在同名实验", Localized?["这将覆盖您之前的实验。"] ?? "这将覆盖您之前的实验。",

@@ -68,10 +68,23 @@ public class Chart
     /// </summary>
     static (double LogMin, double LogMax, double Min, double Max) WholePowers(double Base, double Minimum, double Maximum)
     {
-        double lo = Math.Floor(Math.Log(Math.Max(Minimum, 1), Base));
+        double lo = Math.Floor(Logarithm(Math.Max(Minimum, 1), Base));
         if (!double.IsFinite(lo)) lo = 0;
-        double hi = Maximum > 0 && double.IsFinite(Maximum) ? Math.Ceiling(Math.Log(Maximum, Base)) : lo;
+        double hi = Maximum > 0 && double.IsFinite(Maximum) ? Math.Ceiling(Logarithm(Maximum, Base)) : lo;
         if (!double.IsFinite(hi) || hi < lo) hi = lo;
         return (lo, hi, Math.Pow(Base, lo), Math.Pow(Base, hi));
+    }
+
+    /// <summary>
+    /// The logarithm of a value to a base, exact at whole powers: Log(1000, 10) comes out just below 3, which would
+    /// floor an axis starting at 1,000 down to 100. Base 10 uses the exact base-10 logarithm; other bases are
+    /// snapped to a whole exponent when they miss it only by rounding.
+    /// </summary>
+    public static double Logarithm(double Value, double Base)
+    {
+        if (Base == 10) return Math.Log10(Value);
+        double log = Math.Log(Value, Base);
+        double whole = Math.Round(log);
+        return double.IsFinite(log) && Math.Abs(log - whole) <= 1e-12 * Math.Max(1, Math.Abs(whole)) ? whole : log;
     }
 }

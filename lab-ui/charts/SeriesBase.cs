@@ -43,7 +43,7 @@ public abstract class SeriesBase
     /// <summary>Where <paramref name="Value"/> (or its logarithm, for a positive base) lies between two ends.</summary>
     public static float InverseLerp(float From, float To, float Value, float Base)
     {
-        float v = Base > 0 ? (float)Math.Log(Value, Base) : Value;
+        float v = Base > 0 ? (float)Chart.Logarithm(Value, Base) : Value;
         return (v - From) / (To - From);
     }
 

@@ -50,7 +50,11 @@ public class MusicBirthday : EasterEgg
         Invoke(NextFirework, random.Range(0.6f, 1.2f));
     }
 
-    public override void Update() => UI?.RequireRendering("Component");
+    // The fireworks move every frame, but not behind a full screen.
+    public override void Update()
+    {
+        if (UI is { IsScreenActive: false } ui) ui.RequireRendering("Component");
+    }
 
     public override void OnDisable()
     {

@@ -12,7 +12,7 @@ namespace Corvane.Circuits;
 /// <summary>
 /// Builds the built-in lab tutorials' layer in code, in the theme's look: the dim covers, the gesture and button
 /// help pages, the spotlight, the step box with its counter, the arrow, the finish page and the skip button, and
-/// the three labs' step sets.
+/// the step sets of the labs that name none of their parts.
 /// </summary>
 public static class TutorialLayers
 {
@@ -43,7 +43,8 @@ public static class TutorialLayers
             "滚动鼠标滚轮：缩放视角",
             "拖动视角控件：旋转视角",
             "点击元件：选中元件",
-            "从接线柱拖到另一个接线柱：连接导线",
+            "未选中元件时，拖动元件（包括它的接线柱）：移动元件",
+            "选中一个元件后，从任一接线柱拖到另一个接线柱：连接导线",
         ], theme);
         runner.ButtonTutorials =
         [
@@ -88,9 +89,10 @@ public static class TutorialLayers
         runner.ButtonExit = Exit(rt, runner, theme);
 
         var sets = UIBuilder.Element("Sets", rt);
+        runner.Sets = sets.SceneObject;
+        // The circuit lab's steps name its parts: the lab adds them itself (TutorialManager.AddSet).
         runner.Tutorials =
         [
-            sets.SceneObject.AddComponent<TutorialSetCircuit>(),
             sets.SceneObject.AddComponent<TutorialSetCelestial>(),
             sets.SceneObject.AddComponent<TutorialSetElectromagnet>(),
         ];

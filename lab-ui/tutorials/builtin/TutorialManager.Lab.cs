@@ -25,6 +25,9 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
     public TutorialArrow? Arrow;
     public SceneObject? Cover, Cover2;
     public TutorialSet[] Tutorials = [];
+
+    /// <summary>The object that holds the step sets.</summary>
+    public SceneObject? Sets;
     public SceneObject[] ButtonTutorials = [];
     public SceneObject? SectionGesture;
     public RectTransform? SectionTutorial;
@@ -42,9 +45,15 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
     /// <summary>The setting that decides whether a lab's tutorial starts.</summary>
     public static string SettingKey(string lab) => lab + ".Tutorial";
 
+    /// <summary>
+    /// Starts the lab's tutorial while its setting is on. A lab without steps of its own shows nothing: the help
+    /// pages are the circuit bench's and a finish page after no steps would congratulate on nothing.
+    /// </summary>
     public void ShowTutorial(string lab)
     {
         if (!(Settings?.GetBoolean(SettingKey(lab), false) ?? false)) return;
+        var set = Tutorials.FirstOrDefault(t => t is not null && t.Name == lab);
+        if (set is null || set.GetChain().Count == 0) return;
         Arrow?.Hide();
         SceneObject.SetActive(true);
         UIUtilities.SetActive(SectionGesture, true);
@@ -62,8 +71,17 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
         UIUtilities.SetActive(SectionTutorial, false);
         CurrentChain = null;
         UI?.SwitchCreation(false);
-        CurrentSet = Tutorials.FirstOrDefault(t => t is not null && t.Name == lab);
+        CurrentSet = set;
         UI?.RequireRendering("Tutorial");
+    }
+
+    /// <summary>The runner's step set of that kind, added under <see cref="Sets"/> the first time a lab asks for it.</summary>
+    public T AddSet<T>() where T : TutorialSet, new()
+    {
+        if (Tutorials.OfType<T>().FirstOrDefault() is { } known) return known;
+        var set = (Sets ?? SceneObject).AddComponent<T>();
+        Tutorials = [.. Tutorials, set];
+        return set;
     }
 
     /// <summary>

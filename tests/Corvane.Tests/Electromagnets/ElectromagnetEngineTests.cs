@@ -114,26 +114,44 @@ public sealed class ElectromagnetEngineTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1e-6, 1e-6, 0.2)]
-    [InlineData(1e-6, -3e-6, 0.5)]
-    public void Two_charges_push_each_other_in_one_step_with_the_coulomb_force(double q1, double q2, float r)
+    // two charges, their distance, the step length: pushes far beyond 1 m/s a step, none of them singular
+    [InlineData(1e-6, 1e-6, 0.2f, 0.02f)]
+    [InlineData(1e-6, -3e-6, 0.5f, 0.02f)]
+    [InlineData(1e-6, 1e-6, 0.2f, 0.01f)]
+    [InlineData(1e-6, -3e-6, 0.5f, 0.04f)]
+    public void Two_charges_apart_get_their_whole_coulomb_impulse_in_proportion_to_the_step(double q1, double q2, float r, float step)
     {
-        Engine.maxImpulseVelocity = float.PositiveInfinity;
+        Time.FixedDeltaTime = step;
         var one = scene.Body("One", Vector3.Zero, mass: 0.01f);
         var two = scene.Body("Two", new Vector3(r, 0, 0), mass: 0.02f);
         scene.Charge(one, q1);
         scene.Charge(two, q2);
-        scene.Steps(1);
-        // The force is an impulse once per step: Δv = F / m.
-        double f = K * q1 * q2 / (r * r);
+        scene.Host.RunFrame(step);
+        // A step of the reference length adds the force as momentum once; other steps in proportion to their length.
+        double f = K * q1 * q2 / (r * r) * step / 0.02;
         Assert.Equal(-f / 0.01, one.Velocity.X, Math.Abs(f / 0.01) * 1e-3);
         Assert.Equal(f / 0.02, two.Velocity.X, Math.Abs(f / 0.02) * 1e-3);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 1.0, 1.0, 0.02f)]
+    [InlineData(0.15f, 2.0, -0.5, 0.01f)]
+    public void Two_dipoles_apart_get_their_whole_force_six_k_m1_m2_over_r4(float r, double m1, double m2, float step)
+    {
+        Time.FixedDeltaTime = step;
+        var one = scene.Body("One", Vector3.Zero, mass: 1e-3f);
+        one.IsKinematic = true;
+        var two = scene.Body("Two", new Vector3(0, r, 0), mass: 1e-3f);
+        scene.Dipole(one, m1, Vectors.Up);
+        scene.Dipole(two, Math.Abs(m2), m2 > 0 ? Vectors.Up : Vectors.Down);
+        scene.Host.RunFrame(step);
+        double f = -6e-7 * m1 * m2 / Math.Pow(r, 4) * step / 0.02;
+        Assert.Equal(f / 1e-3, two.Velocity.Y, Math.Abs(f / 1e-3) * 2e-3);
     }
 
     [Fact]
     public void A_moving_charge_feels_v_cross_B()
     {
-        Engine.maxImpulseVelocity = float.PositiveInfinity;
         var body = scene.Body("Moving", Vector3.Zero, mass: 1f);
         scene.Charge(body, 2.0);
         Engine.ambientMagneticField = new Vector3(0, 0.5f, 0);
@@ -143,16 +161,35 @@ public sealed class ElectromagnetEngineTests : IDisposable
         Assert.Equal(3f, body.Velocity.Z, 1e-3f);
     }
 
-    [Fact]
-    public void One_step_changes_a_speed_by_at_most_the_limit_however_near_the_sources()
+    [Theory]
+    [InlineData(1e-3f, 0.02f)]   // inside each other
+    [InlineData(5e-4f, 0.01f)]
+    public void Sources_that_nearly_meet_change_a_speed_by_at_most_the_limit_per_reference_step(float r, float step)
     {
+        Time.FixedDeltaTime = step;
         var one = scene.Body("One", Vector3.Zero, mass: 0.01f);
-        var two = scene.Body("Two", new Vector3(1e-3f, 0, 0), mass: 0.01f);
+        var two = scene.Body("Two", new Vector3(r, 0, 0), mass: 0.01f);
         scene.Charge(one, 1e-3);
         scene.Charge(two, 1e-3);
-        scene.Steps(1);
-        Assert.Equal(-1f, one.Velocity.X, 1e-4f);
-        Assert.Equal(1f, two.Velocity.X, 1e-4f);
+        scene.Host.RunFrame(step);
+        Assert.Equal(-step / 0.02f, one.Velocity.X, 1e-4f);
+        Assert.Equal(step / 0.02f, two.Velocity.X, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(0.15f, true)]    // inside the big body's box
+    [InlineData(0.3f, false)]    // just outside it
+    public void A_charge_inside_another_body_is_limited_and_one_outside_is_not(float x, bool limited)
+    {
+        var big = scene.Body("Big", Vector3.Zero, mass: 1f);
+        big.SceneObject.GetComponent<SphereCollider>()!.Radius = 0.2f;
+        big.IsKinematic = true;
+        var small = scene.Body("Small", new Vector3(x, 0, 0), mass: 1e-3f);
+        scene.Charge(big, 1e-6);
+        scene.Charge(small, 1e-6);
+        scene.Host.RunFrame(FieldScene.Step);
+        double whole = K * 1e-12 / (x * x) / 1e-3;
+        Assert.Equal(limited ? 1 : whole, small.Velocity.X, (limited ? 1 : whole) * 1e-3);
     }
 
     [Fact]

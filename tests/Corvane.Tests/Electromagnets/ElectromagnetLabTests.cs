@@ -51,6 +51,39 @@ public sealed class ElectromagnetLabTests : IDisposable
         Assert.Equal(step, f, 1e-6f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void Two_charged_balls_apart_get_the_same_coulomb_impulse_per_unit_time_at_every_precision(int precision)
+    {
+        lab.Scene.Settings.SetInteger("Electromagnet.Precision", precision);
+        var left = lab.Place<Dipole>("Dipole", -0.05f);
+        var right = lab.Place<Dipole>("Dipole", 0.05f);
+        foreach (var ball in new[] { left, right })
+        {
+            ball.Properties["强度"] = 1e-6;
+            ball.Properties["锁定"] = 1;
+            ball.SyncProperties();
+        }
+        // Held until both charges have reported where they are.
+        lab.Host.RunFrames(6);
+        foreach (var ball in new[] { left, right })
+        {
+            ball.Properties["锁定"] = 0;
+            ball.SyncProperties();
+        }
+        var rigid = right.Rigidbody!;
+        for (int i = 0; i < 20 && rigid.Velocity.X == 0; i++) lab.Host.RunFrame();
+        float step = Time.FixedDeltaTime;
+        Assert.Equal(precision switch { 1 => 0.01f, -1 => 0.04f, _ => 0.02f }, step, 1e-6f);
+        // The lab's look: a push of F every 0.02 s, whatever the step (1 µC each, 10 cm apart, 10 g).
+        const double K = 8.9875517923e9;
+        double expected = K * 1e-12 / 0.01 / 0.02 / 0.01;
+        Assert.Equal(expected, rigid.Velocity.X / step, expected * 0.01);
+        Assert.Equal(-expected, left.Rigidbody!.Velocity.X / step, expected * 0.01);
+    }
+
     [Fact]
     public void A_paused_lab_stops_time_and_leaves_the_steps_alone()
     {
@@ -136,7 +169,6 @@ public sealed class ElectromagnetLabTests : IDisposable
         lab.Place<BarMagnet>("BarMagnet", 0);
         Assert.True(Mode.LoadExperimentInternal(null, new()));
         Assert.Empty(Mode.Bodies);
-        Assert.ThrowsAny<Exception>(() => Mode.LoadExperimentInternal("{\"Elements\":[{\"ModelID\":\"Unicorn\"}]}", new()));
     }
 
     [Fact]
@@ -147,15 +179,23 @@ public sealed class ElectromagnetLabTests : IDisposable
               {"ModelID":"Dipole","Identifier":"a","Properties":{"强度":1e30,"锁定":0},"Position":"0,0,0"},
               {"ModelID":"Dipole","Identifier":"b","Properties":{"强度":1e-7,"锁定":0},"Position":"0,0,0"},
               {"ModelID":"BarMagnet","Identifier":"c","Properties":{"强度":5},"Position":"NaN,0,0"},
-              {"ModelID":"BarMagnet","Identifier":"d","Properties":{"强度":5},"Position":"0.2,0,0","Velocity":"Infinity,0,0"}
+              {"ModelID":"BarMagnet","Identifier":"d","Properties":{"强度":5},"Position":"0.2,0,0","Velocity":"Infinity,0,0"},
+              {"ModelID":"Unicorn","Identifier":"e","Properties":{},"Position":"0.4,0,0"},
+              {"ModelID":"Compass","Identifier":"f","Properties":{"质量":1e9},"Position":"-0.2,0,0"}
             ]}
             """;
         Assert.True(Mode.LoadExperimentInternal(text, new()));
-        Assert.Equal(new[] { "a", "b", "d" }, Mode.Bodies.Select(b => b.Identifier));
+        Assert.Equal(new[] { "a", "b", "d", "f" }, Mode.Bodies.Select(b => b.Identifier));
         Assert.Equal(ElectromagnetManager.StrengthLimit, Mode.Bodies[0].Properties["强度"]);
         Assert.NotEqual(Mode.Bodies[0].Transform.Position, Mode.Bodies[1].Transform.Position);
         Assert.Equal(Vector3.Zero, Mode.Bodies[2].Rigidbody!.Velocity);
-        Assert.Contains(lab.Toasts, t => t.Contains('1'));
+        Assert.Equal(1e6, Mode.Bodies[3].Properties["质量"]);
+        // Each left-out body and each value changed on the way in is named, in the file's order.
+        string dipole = Mode.Templates["Dipole"].DisplayName, magnet = Mode.Templates["BarMagnet"].DisplayName, compass = Mode.Templates["Compass"].DisplayName;
+        Assert.Equal([dipole + " · Strength", dipole + " · Position", magnet, magnet + " · Speed", "Unicorn", compass + " · " + lab.Scene.Localization["质量"]], Mode.LoadSkipped);
+        lab.Host.RunFrame();
+        var notice = Assert.IsType<Corvane.Circuits.Contexts.ContextSkipped>(lab.UI.RegionContext?.Context);
+        Assert.Equal(Mode.LoadSkipped, notice.Skipped);
         lab.Host.RunFrames(20);
         Assert.All(Mode.Bodies, b => Assert.True(ElectromagnetEngine.IsFinite(b.Transform.Position)));
     }
@@ -238,6 +278,23 @@ public sealed class ElectromagnetLabTests : IDisposable
         Assert.Same(field.Textures[0], field.Renderer!.Material.MainTexture);
         Mode.RemoveComponent(field, false);
         Assert.Equal(Vector3.Zero, lab.Engine.ambientMagneticField);
+    }
+
+    [Fact]
+    public void A_uniform_field_removed_and_placed_again_acts_as_its_card_says()
+    {
+        var field = (UniformMagneticField)Mode.CreateComponent("UniformMagneticField", false)!;
+        field.Properties["强度"] = 5;
+        field.GetMetadata().Operations.Last().ActionCallback!();
+        Assert.Equal(new Vector3(0, 5, 0), lab.Engine.ambientMagneticField);
+        Mode.RemoveComponent(field, false);
+        Assert.Equal(Vector3.Zero, lab.Engine.ambientMagneticField);
+        // The pool hands back the same body with the values it had; its card shows them, and the field is theirs.
+        var again = (UniformMagneticField)Mode.CreateComponent("UniformMagneticField", false)!;
+        Assert.Same(field, again);
+        Assert.Equal((5.0, -1.0), (again.Properties["强度"], again.Properties["方向"]));
+        Assert.Equal(new Vector3(0, 5, 0), lab.Engine.ambientMagneticField);
+        Assert.Same(again.Textures[1], again.Renderer!.Material.MainTexture);
     }
 
     [Fact]

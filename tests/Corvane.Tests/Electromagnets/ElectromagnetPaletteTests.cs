@@ -40,7 +40,7 @@ public class ElectromagnetPaletteTests
         Assert.Equal(ElectromagnetTemplates.Magnets, palette.Category);
         Assert.Equal([ElectromagnetTemplates.BarMagnetName, ElectromagnetTemplates.CompassName],
             palette.ElectromagnetPool!.Currents.Select(e => e.Model!.ModelID));
-        Assert.Empty(palette.BehaviourPool!.Currents);
+        Assert.Empty(palette.BehaviourPool?.Currents ?? []);
 
         Entry(palette, ElectromagnetTemplates.BarMagnetName).OnPointerClick(new PointerEventData(null));
         Assert.Same(lab.Mode.Templates[ElectromagnetTemplates.BarMagnetName], lab.Mode.SelectedModel);

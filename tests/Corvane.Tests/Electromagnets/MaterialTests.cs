@@ -21,32 +21,67 @@ public sealed class MaterialTests : IDisposable
         return source;
     }
 
-    [Fact]
-    public void Inside_a_small_sphere_the_field_vanishes_and_on_its_axis_outside_it_is_minus_two_r_over_d_cubed_B0()
+    [Theory]
+    // direction of B0, angle from the pole (degrees), distance in radii, expected |B| / |B0| of the whole field
+    [InlineData(0, 1, 0, 0, 1.0001, 0)]        // pole: a perfect diamagnet leaves no field there
+    [InlineData(0, 1, 0, 90, 1.0001, 1.5)]     // equator: the expelled field crowds round it
+    [InlineData(1, 1, 0, 180, 1.0001, 0)]
+    [InlineData(1, 1, 0, 90, 1.0001, 1.5)]
+    [InlineData(0, 1, 0, 0, 2, 0.875)]         // 1 − 2 · ½ (R/d)³ on the axis
+    [InlineData(0, 1, 0, 90, 2, 1.0625)]       // 1 + ½ (R/d)³ on the equator
+    public void A_small_sphere_expels_the_field_like_a_perfect_diamagnet(float bx, float by, float bz, float degrees, float radii, float expected)
     {
-        Engine.ambientMagneticField = new Vector3(0, 0.01f, 0);
-        var sphere = Superconductor<SuperconductorSmallSphere>(new Vector3(1, 0, 0));
-        Assert.Equal(Vector3.Zero, Engine.MagneticField(new Vector3(1.2f, 0.1f, 0), -1, 0));
-        var outside = sphere.MagneticField(new Vector3(1, 2, 0), 0);
-        var expected = -2f * MathF.Pow(0.5f / 2f, 3f) * Engine.ambientMagneticField;
-        Assert.True(ElectromagnetEngine.IsFinite(outside));
-        Assert.True(Vector3.Distance(expected, outside) < 1e-8f, $"{outside}");
-        // On the equator the image adds to the field: +(R/d)³ B0.
-        var side = sphere.MagneticField(new Vector3(3, 0, 0), 0);
-        Assert.True(Vector3.Distance(MathF.Pow(0.25f, 3f) * Engine.ambientMagneticField, side) < 1e-8f);
+        var b0 = 0.01f * Vector3.Normalize(new Vector3(bx, by, bz));
+        Engine.ambientMagneticField = b0;
+        var centre = new Vector3(1, 0, 0);
+        var sphere = Superconductor<SuperconductorSmallSphere>(centre);
+        var b = Vector3.Normalize(b0);
+        var side = Vector3.Normalize(Vector3.Cross(b, Vector3.UnitZ));
+        float theta = degrees * MathF.PI / 180f;
+        var n = MathF.Cos(theta) * b + MathF.Sin(theta) * side;
+        var total = Engine.MagneticField(centre + radii * sphere.radius * n, -1, 0);
+        Assert.Equal(expected, total.Length() / b0.Length(), 1e-3f);
+        // Just outside, the field is tangential everywhere on the surface.
+        if (radii < 1.001f) Assert.True(MathF.Abs(Vector3.Dot(total, n)) < 1e-3f * b0.Length(), $"{total}");
+        // Inside, the whole field vanishes.
+        Assert.True(Engine.MagneticField(centre + 0.5f * sphere.radius * n, -1, 0).Length() < 1e-9f);
     }
 
-    [Fact]
-    public void A_plane_returns_minus_the_field_at_its_own_surface_and_the_mirror_field_elsewhere()
+    [Theory]
+    // the plane's tilt about z (degrees), the surface point's x and z in the plane's frame
+    [InlineData(0, 0.2, 0.1)]
+    [InlineData(0, -0.4, 0.3)]
+    [InlineData(30, 0.25, -0.1)]
+    public void A_plane_cancels_the_normal_field_on_its_surface_doubles_the_tangential_and_adds_no_divergence(float tilt, float x, float z)
     {
-        var body = scene.Body("Magnet", new Vector3(0, 0.3f, 0));
-        scene.Dipole(body, 1.0, Vectors.Up);
+        var turn = Rotations.Euler(0, 0, tilt);
+        var up = Vector3.Transform(Vector3.UnitY, turn);
+        var body = scene.Body("Magnet", 0.3f * up + new Vector3(0.05f, 0, 0));
+        body.IsKinematic = true;
+        scene.Dipole(body, 1.0, Vector3.Normalize(new Vector3(0.3f, 1, 0.2f)));
+        Engine.ambientMagneticField = new Vector3(2e-6f, 1e-6f, -1e-6f);
         var plane = Superconductor<SuperconductorInfinitePlane>(Vector3.Zero);
-        var onPlane = new Vector3(0.2f, 0, 0.1f);
-        Assert.Equal(-Engine.MagneticField(onPlane, -1, 1), plane.MagneticField(onPlane, 0));
-        Assert.True(Engine.MagneticField(onPlane, -1, 0).Length() < 1e-6f * Engine.MagneticField(onPlane, -1, 1).Length() + 1e-20f);
-        var above = new Vector3(0.1f, 0.2f, 0);
-        Assert.Equal(-Engine.MagneticField(new Vector3(0.1f, -0.2f, 0), -1, 1), plane.MagneticField(above, 0));
+        plane.Transform.Rotation = turn;
+        plane.RefreshPose();
+        var onPlane = Vector3.Transform(new Vector3(x, 0, z), turn);
+        var source = Engine.MagneticField(onPlane, -1, 1);
+        var total = Engine.MagneticField(onPlane, -1, 0);
+        var sourceTangential = source - Vector3.Dot(source, up) * up;
+        Assert.True(MathF.Abs(Vector3.Dot(total, up)) < 1e-4f * source.Length(), $"normal {Vector3.Dot(total, up)} of {source}");
+        Assert.True((total - 2 * sourceTangential).Length() < 1e-4f * source.Length(), $"{total} vs 2 × {sourceTangential}");
+        // Off the surface the image has no divergence, by its derivatives and by differences of its field.
+        var p = onPlane + 0.1f * up;
+        var dx = plane.MagneticFieldBx(p, 0);
+        var dy = plane.MagneticFieldBy(p, 0);
+        var dz = plane.MagneticFieldBz(p, 0);
+        float scale = dx.Length() + dy.Length() + dz.Length();
+        Assert.True(MathF.Abs(dx.X + dy.Y + dz.Z) < 1e-4f * scale, $"div {dx.X + dy.Y + dz.Z} of {scale}");
+        const float h = 1e-3f;
+        float Partial(Vector3 axis, Func<Vector3, float> component) =>
+            (component(plane.MagneticField(p + h * axis, 0)) - component(plane.MagneticField(p - h * axis, 0))) / (2 * h);
+        float divergence = Partial(Vector3.UnitX, v => v.X) + Partial(Vector3.UnitY, v => v.Y) + Partial(Vector3.UnitZ, v => v.Z);
+        Assert.True(MathF.Abs(divergence) < 1e-2f * scale, $"numerical div {divergence} of {scale}");
+        Assert.True((Partial(Vector3.UnitY, v => v.X) - dy.X) is var e && MathF.Abs(e) < 1e-2f * scale, $"∂Bx/∂y off by {e}");
     }
 
     [Fact]
@@ -56,8 +91,8 @@ public sealed class MaterialTests : IDisposable
         var first = Superconductor<SuperconductorSmallSphere>(new Vector3(0, 0, 0));
         var second = Superconductor<SuperconductorSmallSphere>(new Vector3(2, 0, 0));
         var probe = new Vector3(0, 3, 0);
-        // Without the second, the first's B0 would be the ambient field alone.
-        var alone = -2f * MathF.Pow(0.5f / 3f, 3f) * Engine.ambientMagneticField;
+        // Without the second, the first's B0 would be the ambient field alone: on its axis the image is −(R/d)³ B0.
+        var alone = -MathF.Pow(0.5f / 3f, 3f) * Engine.ambientMagneticField;
         Assert.NotEqual(alone, first.MagneticField(probe, 0));
         var secondAlone = second.MagneticField(new Vector3(2, 3, 0), 1);
         Assert.True(Vector3.Distance(alone, secondAlone) < 1e-9f);

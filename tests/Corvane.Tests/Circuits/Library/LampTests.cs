@@ -49,22 +49,59 @@ public class LampTests
         Assert.False(lamp.Component.IsBroken);
     }
 
-    [Fact]
-    public void A_lamp_at_1_2_times_its_rating_does_not_wear_and_above_it_wears_faster_the_higher_the_ratio()
+    /// <summary>
+    /// Drives the 3 V, 0.85 W lamp for 1.2 s (its filament settles in about 0.1 s) at the voltage that makes its
+    /// average power <paramref name="ratio"/> × its rating, found from P ∝ V^1.6 in a few runs, and returns the power
+    /// it settled at (over its rating) and its durability then.
+    /// </summary>
+    static (double Ratio, double Durability) DriveAtPowerRatio(double ratio)
     {
-        double Durability(double ratio, double seconds)
+        double volts = 3 * Math.Sqrt(ratio), measured = 0, durability = 0;
+        for (int run = 0; run < 4; run++)
         {
             using var bench = LibraryBench.Create();
             var lamp = bench.Place<IncandescentLamp>(LampTemplates.Lamp, 0.1f);
-            // The hot resistance is V²/P, so √ratio × rated voltage gives about ratio × rated power.
+            bench.Across(lamp, volts);
+            bench.Restart();
+            bench.Run(1.2);
+            measured = lamp.Statistics!["功率"] / 0.85;
+            durability = lamp.IsBroken ? 0 : lamp.Statistics.Durability;
+            if (Math.Abs(measured - ratio) < 2e-4 || !(measured > 0)) break;
+            volts *= Math.Pow(ratio / measured, 1 / 1.6);
+        }
+        return (measured, durability);
+    }
+
+    [Theory]
+    // average power / rated power, whether the lamp wears: the limit is 1.2 (with the wear rule's 0.1 % tolerance)
+    [InlineData(1.19, false)]
+    [InlineData(1.199, false)]
+    [InlineData(1.205, true)]
+    [InlineData(1.22, true)]
+    public void A_lamp_wears_only_above_1_2_times_its_rated_power(double ratio, bool wears)
+    {
+        var (measured, durability) = DriveAtPowerRatio(ratio);
+        // The operating point is where it should be, so the durability answers for this ratio.
+        Assert.Equal(ratio, measured, 4e-4);
+        // The switch-on inrush may wear it for a moment; a lamp within its rating has healed completely by now.
+        if (wears) Assert.True(durability < 0.95, $"{durability}");
+        else Assert.Equal(1, durability, 9);
+    }
+
+    [Fact]
+    public void A_lamp_wears_faster_the_higher_it_is_driven_above_its_rating()
+    {
+        double Durability(double ratio)
+        {
+            using var bench = LibraryBench.Create();
+            var lamp = bench.Place<IncandescentLamp>(LampTemplates.Lamp, 0.1f);
+            // The hot resistance is about V²/P, so √ratio × rated voltage gives about ratio × rated power.
             bench.Across(lamp, 3 * Math.Sqrt(ratio));
             bench.Restart();
-            bench.Run(seconds);
+            bench.Run(0.8);
             return lamp.IsBroken ? 0 : lamp.Statistics!.Durability;
         }
-        // The switch-on inrush may wear it for a moment; a lamp within its rating heals completely.
-        Assert.Equal(1, Durability(1.15, 3), 6);
-        double a = Durability(1.6, 0.8), b = Durability(3, 0.8);
+        double a = Durability(1.6), b = Durability(3);
         Assert.True(a < 1, $"{a}");
         Assert.True(b < a, $"{b} < {a}");
     }

@@ -23,13 +23,14 @@ public sealed class CircuitLabWindow : IDisposable
     public readonly int Width, Height;
 
     /// <param name="configure">Runs on the app's parts as the scene is built, before its first frame.</param>
+    /// <param name="tutorials">Builds the labs' first-run tutorials, which a student meets on a first start.</param>
     /// <param name="width">The window's width in pixels (1280 unless given); <paramref name="height"/> likewise (800).</param>
-    public CircuitLabWindow(int display, Action<AppScene.Parts>? configure = null, int width = 1280, int height = 800)
-        : this(new WindowSession(display), configure, true, width, height) { }
+    public CircuitLabWindow(int display, Action<AppScene.Parts>? configure = null, bool tutorials = false, int width = 1280, int height = 800)
+        : this(new WindowSession(display), configure, true, tutorials, width, height) { }
 
-    public CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure = null) : this(session, configure, false, 1280, 800) { }
+    public CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure = null) : this(session, configure, false, false, 1280, 800) { }
 
-    CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure, bool owns, int width, int height)
+    CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure, bool owns, bool tutorials, int width, int height)
     {
         Width = width;
         Height = height;
@@ -39,7 +40,7 @@ public sealed class CircuitLabWindow : IDisposable
             CoreScene.ResetServices();
             Host = new Host(new HostOptions { Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
             AppScene.Parts? parts = null;
-            Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false, Configure = configure }));
+            Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = tutorials, Configure = configure }));
             Parts = parts!;
             Frames(10);
         }
@@ -72,6 +73,26 @@ public sealed class CircuitLabWindow : IDisposable
     public void Frames(int n)
     {
         for (int i = 0; i < n; i++) Host.RunFrame();
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="limit"/>; tells whether it came.</summary>
+    public bool FramesUntil(Func<bool> done, int limit = 300)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            if (done()) return true;
+            Host.RunFrame();
+        }
+        return done();
+    }
+
+    /// <summary>A key pressed and released, one frame each, as a keyboard gives it.</summary>
+    public void Key(KeyCode key)
+    {
+        Script.Press(key);
+        Frames(1);
+        Script.Release(key);
+        Frames(2);
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ public class LabLayoutWindowTests
     [InlineData(1920, 1080)]
     public void No_two_panels_of_the_circuit_lab_overlap(int width, int height)
     {
-        using var lab = new CircuitLabWindow(146, CircuitLabWindow.InEnglish, width, height);
+        using var lab = new CircuitLabWindow(146, CircuitLabWindow.InEnglish, width: width, height: height);
         lab.EnterCircuitLab(hideScreens: true);
         var ui = lab.Parts.UI;
         var palette = (DialogComponents)ui.DialogComponents!;

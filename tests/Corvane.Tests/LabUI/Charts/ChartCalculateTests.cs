@@ -69,6 +69,29 @@ public class ChartCalculateTests
     }
 
     [Theory]
+    // base, data range, expected exponents: a range that starts or ends on a whole power keeps that power
+    [InlineData(10, 1000, 5000, 3, 4)]
+    [InlineData(10, 2, 1e6, 0, 6)]
+    [InlineData(10, 1e15, 1e15, 15, 15)]
+    [InlineData(3, 243, 243, 5, 5)]
+    [InlineData(5, 7, 125, 1, 3)]
+    [InlineData(6, 216, 1000, 3, 4)]
+    [InlineData(2, 8, 1024, 3, 10)]
+    [InlineData(10, 999, 1001, 2, 4)]     // just off a power still floors and ceils
+    public void LogarithmicAxesKeepExactPowers(double axisBase, double lo, double hi, double expLo, double expHi)
+    {
+        var plot = new Plot { TimeScaling = false, AxisBaseX = axisBase, RecentBound = new DataBounds(lo, 0, hi, 1) };
+        var chart = Calculated(plot);
+        Assert.Equal((expLo, expHi), (chart.LogarithmBound.MinimumX, chart.LogarithmBound.MaximumX));
+        Assert.Equal((Math.Pow(axisBase, expLo), Math.Pow(axisBase, expHi)), (plot.DisplayBound.MinimumX, plot.DisplayBound.MaximumX));
+        if (expHi == expLo) return;
+        // A point on the lower power maps to the axis's start.
+        var start = SeriesBase.MapPoint(new Corvane.Platform.Rect(0, 0, 100, 100), plot.DisplayBound, chart.LogarithmBound,
+            new DataPoint(Math.Pow(axisBase, expLo), 0), axisBase, 0);
+        Assert.Equal(0f, start.X, 1e-3f);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(-2)]
     public void ABaseOfZeroOrLessLeavesTheAxisLinear(double axisBase)

@@ -51,10 +51,24 @@ public class TutorialRunnerTests : IDisposable
         Frames();
     }
 
-    [Fact]
-    public void A_lab_without_steps_goes_from_the_button_page_to_the_finish_and_does_not_come_back()
+    [Theory]
+    [InlineData("Electromagnet")]
+    [InlineData("No such lab")]
+    public void A_lab_without_steps_of_its_own_shows_no_tutorial(string lab)
     {
-        Runner.ShowTutorial("Electromagnet");
+        scene.Settings.SetBoolean(lab + ".Tutorial", true);
+        Runner.ShowTutorial(lab);
+        Assert.False(Runner.SceneObject.ActiveSelf);
+        Assert.False(Runner.SectionFinish!.ActiveSelf);
+        Assert.Null(Runner.CurrentSet);
+        Assert.Empty(Legacy());
+    }
+
+    [Fact]
+    public void The_help_pages_come_before_the_steps()
+    {
+        set.Make = () => [new TutorialItem("only", null, () => false)];
+        Runner.ShowTutorial("Test");
         Assert.True(Runner.SceneObject.ActiveSelf);
         Assert.True(Runner.SectionGesture!.ActiveSelf);
         Assert.True(Runner.Cover!.ActiveSelf && Runner.Cover2!.ActiveSelf);
@@ -65,18 +79,10 @@ public class TutorialRunnerTests : IDisposable
         Assert.False(Runner.SectionGesture.ActiveSelf);
         Assert.All(Runner.ButtonTutorials, help => Assert.True(help.ActiveSelf));
         Tap();
+        Frames();
         Assert.All(Runner.ButtonTutorials, help => Assert.False(help.ActiveSelf));
-        Assert.True(Runner.SectionFinish!.ActiveSelf);
-        Assert.Equal("OK", Runner.TextStep!.Content);
-        Assert.Equal(scene.Localization["祝贺你成功完成了新手教程！\n尽情体验物理实验的奥秘吧……"], Runner.TextContent!.Content);
-        Assert.Equal(["finish", "start"], Legacy());
-        Assert.False(scene.Settings.GetBoolean("Electromagnet.Tutorial", true));
-
-        Runner.EnterExperiment();
-        Assert.False(Runner.SceneObject.ActiveSelf);
-        Assert.Equal(["create"], Legacy());
-        Runner.ShowTutorial("Electromagnet");
-        Assert.False(Runner.SceneObject.ActiveSelf);
+        Assert.True(Runner.ButtonExit.ActiveSelf);
+        Assert.Equal("only", Runner.TextContent!.Content);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Corvane.Workspaces;
 
 namespace Corvane.Tests.LabUI.Tutorials;
 
-/// <summary>The electromagnetism lab's built-in tutorial in the app's own scene: its chain is empty.</summary>
+/// <summary>The electromagnetism lab's built-in tutorial in the app's own scene: it has no steps, so it never shows.</summary>
 public sealed class TutorialSetElectromagnetTests : IDisposable
 {
     readonly CoreScene scene = new(tutorials: true, app: new AppSceneOptions { FetchDomains = false });
@@ -33,36 +33,17 @@ public sealed class TutorialSetElectromagnetTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_lab_goes_from_the_help_pages_to_the_finish_and_stays_usable()
+    public void The_lab_has_no_steps_so_an_empty_lab_opens_without_a_tutorial_and_stays_usable()
     {
         Enter(null);
-        Assert.True(Runner.SceneObject.ActiveSelf);
-        Assert.True(Runner.SectionGesture!.ActiveSelf);
-        Assert.Equal("Electromagnet", Runner.CurrentSet!.Name);
-        Assert.IsType<Corvane.Circuits.TutorialSetElectromagnet>(Runner.CurrentSet);
-
-        Runner.ClickHandler();
-        Runner.ClickHandler();
-        scene.Host.RunFrames(3);
-        // No steps: no tutorial experiment is loaded, the finish page shows at once.
-        Assert.True(Runner.SectionFinish!.ActiveSelf);
-        Assert.Null(Runner.CurrentChain);
-        Assert.Equal("OK", Runner.TextStep!.Content);
-        Assert.DoesNotContain(scene.Log, l => l.Contains("Tutorials/Electromagnet", StringComparison.Ordinal));
-        Assert.Equal(["finish", "start"], Legacy());
-        Assert.False(scene.App!.Settings.GetBoolean("Electromagnet.Tutorial", true));
-        // The circuit lab's tutorial is a separate setting.
-        Assert.True(scene.App.Settings.GetBoolean("Circuit.Tutorial", true));
-
-        Runner.EnterExperiment();
-        Assert.False(Runner.IsShown);
-        Assert.False(UI.IsTutorialShown);
-        var mode = (ElectromagnetManager)scene.App.Hub.Experiment!;
-        Assert.NotNull(mode.CreateComponent("BarMagnet", false));
-
-        // Finished: an empty lab no longer offers it.
-        Enter(null);
         Assert.False(Runner.SceneObject.ActiveSelf);
+        Assert.False(UI.IsTutorialShown);
+        Assert.DoesNotContain(scene.Log, l => l.Contains("Tutorials/Electromagnet", StringComparison.Ordinal));
+        Assert.Empty(Legacy());
+        var mode = (ElectromagnetManager)scene.App!.Hub.Experiment!;
+        Assert.NotNull(mode.CreateComponent("BarMagnet", false));
+        // The circuit lab's tutorial is a separate setting, still offered.
+        Assert.True(scene.App.Settings.GetBoolean("Circuit.Tutorial", false));
     }
 
     [Fact]

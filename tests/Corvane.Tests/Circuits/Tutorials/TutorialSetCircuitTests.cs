@@ -5,7 +5,7 @@ using Corvane.Tests.Core.Support;
 using Corvane.UI.Cards;
 using Corvane.Workspaces;
 
-namespace Corvane.Tests.LabUI.Tutorials;
+namespace Corvane.Tests.Circuits.Tutorials;
 
 /// <summary>The circuit lab's built-in tutorial in the app's own scene, its steps done through the lab's operations.</summary>
 public class TutorialSetCircuitTests : IDisposable

@@ -1,0 +1,55 @@
+using Corvane.Circuits;
+using Corvane.Platform;
+using Corvane.Tests.Circuits.Support;
+using Corvane.UI.Libraries;
+using Xunit.Abstractions;
+
+namespace Corvane.Tests.LabKit.Window;
+
+[Trait("Category", "Window")]
+public class RenderOnDemandWindowTests(ITestOutputHelper output)
+{
+    /// <summary>Frames drawn out of <paramref name="frames"/> run.</summary>
+    static int Drawn(CircuitLabWindow lab, int frames)
+    {
+        int before = lab.Host.FramesDrawn;
+        lab.Frames(frames);
+        return lab.Host.FramesDrawn - before;
+    }
+
+    [Fact]
+    public void The_homepage_over_a_running_circuit_draws_only_when_it_changes()
+    {
+        using var lab = new CircuitLabWindow(162, parts =>
+        {
+            CircuitLabWindow.InEnglish(parts);
+            parts.UI.SignInAtStart = false;
+        });
+        lab.EnterCircuitLab(hideScreens: true);
+        var (source, sw, lamp) = lab.PlaceLampCircuit();
+        source.TogglePower();
+        sw.Properties["开关"] = 1;
+        lab.Manager.MarkAsChanged();
+        lab.Frames(60);
+        int running = Drawn(lab, 120);
+
+        lab.Key(KeyCode.Escape);
+        var home = lab.Parts.UI.SceneObject.GetComponentsInChildren<ScreenLibrary>(true).Single();
+        Assert.True(lab.FramesUntil(() => home.SceneObject.ActiveInHierarchy));
+        lab.Frames(60);
+        int covered = Drawn(lab, 120);
+        output.WriteLine($"frames drawn of 120: lab running {running}, homepage over it {covered}");
+        lab.ShootInterface("render-homepage-over-circuit");
+        Assert.True(covered <= 12, $"{covered} of 120 frames drawn behind the homepage");
+
+        // The lab's card brings the bench back: it draws again and the lamp still glows.
+        lab.Click(home.EnterButtons[0].SceneObject);
+        Assert.True(lab.FramesUntil(() => !lab.Parts.UI.IsScreenActive));
+        lab.Frames(30);
+        int back = Drawn(lab, 120);
+        output.WriteLine($"back in the lab: {back}");
+        Assert.True(back >= 100, $"only {back} of 120 frames drawn in the running lab");
+        Assert.True(lamp.GlowLevel > 0.5f, $"glow {lamp.GlowLevel}");
+        lab.ShootWithInterface("render-lab-again");
+    }
+}
