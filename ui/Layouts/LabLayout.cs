@@ -223,13 +223,16 @@ public class LabLayout : BaseBehaviour
     }
 
     /// <summary>
-    /// Keeps a rectangle (in the area's space) inside the free area and clear of the tool windows: it is pushed in
-    /// from the edges, then above (or else below, or else beside) the view widget or any window it would cover.
+    /// Keeps a rectangle (in the area's space) on the screen and clear of every shown panel and tool window: where
+    /// it would cover one, it goes to the nearest place above, below or beside one or two of them that covers
+    /// none, or else the place that covers least.
     /// </summary>
     public Rect Confine(Rect Bounds)
     {
-        var free = FreeArea;
-        if (free.Width <= 0 || free.Height <= 0) return Bounds;
+        if (Area is null || FreeArea.Width <= 0) return Bounds;
+        // Any room of the screen will do, so long as no panel is there: a short card leaves room below it.
+        var size = Area.Rect.Size;
+        var free = new Rect(Margin, Margin, MathF.Max(0, size.X - 2 * Margin), MathF.Max(0, size.Y - 2 * Margin));
         var obstacles = Obstacles().Select(In).ToList();
         var start = Clamp(Bounds, free);
         if (!obstacles.Any(start.Overlaps)) return start;
@@ -269,10 +272,11 @@ public class LabLayout : BaseBehaviour
         Math.Clamp(r.X, free.X, MathF.Max(free.X, free.XMax - r.Width)),
         Math.Clamp(r.Y, free.Y, MathF.Max(free.Y, free.YMax - r.Height)), r.Width, r.Height);
 
-    /// <summary>The shown tool windows and the view widget, which a confined rectangle keeps clear of.</summary>
+    /// <summary>The shown panels and tool windows, which a confined rectangle keeps clear of.</summary>
     IEnumerable<RectTransform> Obstacles()
     {
-        if (Shown(Widget)) yield return Widget!;
+        foreach (var panel in Left.Concat(Right).Append(Bottom).Append(Widget))
+            if (Shown(panel)) yield return panel!;
         foreach (var (window, _) in floating)
             if (Shown(window)) yield return window;
     }
