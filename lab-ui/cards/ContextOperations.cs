@@ -136,7 +136,10 @@ public class ContextOperations : BaseBehaviour
                 float height = Screen.Height / s;
                 var size = bar.SizeDelta;
                 var kept = Confine(new Rect(position.X - size.X / 2, height + position.Y - size.Y, size.X, size.Y));
-                position = new Vector2(kept.X + size.X / 2, kept.YMax - height);
+                position = new Vector2(kept.X + kept.Width / 2, kept.YMax - height);
+                // A narrower place shrinks the bar about its top centre.
+                float scale = size.X > 0 ? kept.Width / size.X : 1;
+                if (MathF.Abs(bar.LocalScale.X - scale) > 0.001f) bar.LocalScale = new Vector3(scale, scale, 1);
             }
             ViewState.SetPosition(RectContainer, position);
             PositionInitialized = true;

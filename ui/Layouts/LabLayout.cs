@@ -17,6 +17,8 @@ namespace Corvane.UI.Layouts;
 public class LabLayout : BaseBehaviour
 {
     public const float Margin = Theme.SpaceLarge, Gap = Theme.SpaceMedium;
+    /// <summary>The view widget's distance below the top margin when nothing is above it.</summary>
+    public const float WidgetTop = 64;
     /// <summary>Tool windows are set side by side only when each keeps at least this size.</summary>
     public static readonly Vector2 MinimumWindow = new(320, 180);
 
@@ -102,14 +104,15 @@ public class LabLayout : BaseBehaviour
             if (TabRow is not null) FitRow(TabRow);
         }
 
-        float right = 0, topRight = 0;
+        // The widget goes under the short cards at the top of the column, or left of a card that spans the height.
+        float right = 0, tall = 0, shortBottom = h;
         foreach (var card in Right)
         {
             if (!Shown(card)) continue;
             var r = In(card);
             right = MathF.Max(right, w - r.XMin);
-            // A card that spans the height pushes the widget aside; a short one at the top is passed on its left.
-            topRight = MathF.Max(topRight, w - r.XMin);
+            if (r.YMin < h / 2) tall = MathF.Max(tall, w - r.XMin);
+            else shortBottom = MathF.Min(shortBottom, r.YMin);
         }
 
         float left = 0;
@@ -130,21 +133,46 @@ public class LabLayout : BaseBehaviour
         if (Shown(Widget))
         {
             var r = In(Widget!);
-            Move(Widget!, new Vector2(w - topRight - Margin - r.Width, r.YMin));
+            if (tall > 0) Move(Widget!, new Vector2(w - tall - Margin - r.Width, h - Margin - WidgetTop - r.Height));
+            else if (shortBottom < h) Move(Widget!, new Vector2(w - Margin - r.Width, shortBottom - Gap - r.Height));
+            else Move(Widget!, new Vector2(w - Margin - r.Width, h - Margin - WidgetTop - r.Height));
         }
+        // No room beside the left panels at its height: it goes down below them, or else up above them.
+        if (Shown(Widget))
+        {
+            var at = In(Widget!);
+            foreach (var panel in Left)
+            {
+                if (!Shown(panel)) continue;
+                var r = In(panel);
+                if (!r.Overlaps(at)) continue;
+                float y = r.YMin - Gap - at.Height;
+                if (y < floor + Gap) y = r.YMax + Gap;
+                Move(Widget!, new Vector2(at.X, y));
+                at = In(Widget!);
+            }
+        }
+        // A widget that came down beside the bottom panel narrows it too.
+        if (Shown(Bottom) && Shown(Widget) && In(Widget!) is var placed && placed.YMin < bottomTop && In(Bottom!).XMax > placed.XMin - Gap)
+            SetHorizontal(Bottom!, bottomLeft, w - placed.XMin + Gap);
 
         var free = new Rect(left + (left > 0 ? Gap : Margin), MathF.Max(bottomTop, 0) + (bottomTop > 0 ? Gap : Margin), 0, 0);
         free.Width = MathF.Max(0, w - right - Margin - free.X);
         free.Height = MathF.Max(0, top - Margin - free.Y);
         FreeArea = free;
-        // The tool windows stay below the view widget and leave a strip under it for the part's button bar.
-        var windows = free;
-        if (Shown(Widget)) windows.Height = MathF.Min(windows.Height, In(Widget!).YMin - Gap - windows.Y);
-        if (Shown(Bar)) windows.Height -= Bar!.Rect.Height + Gap;
-        windows.Height = MathF.Max(0, windows.Height);
-        // Beside the left panels only where they reach.
-        windows.Width = windows.XMax - Margin;
-        windows.X = Margin;
+        // The tool windows stay below the view widget or left of it, whichever leaves more room, and leave a strip
+        // at their top for the part's button bar. Beside the left panels only where those reach.
+        var windows = new Rect(Margin, free.Y, MathF.Max(0, free.XMax - Margin), free.Height);
+        if (Shown(Widget))
+        {
+            var widget = In(Widget!);
+            var below = windows;
+            below.Height = MathF.Max(0, MathF.Min(below.Height, widget.YMin - Gap - below.Y));
+            var beside = windows;
+            beside.Width = MathF.Max(0, MathF.Min(beside.Width, widget.XMin - Gap - beside.X));
+            windows = below.Width * below.Height >= beside.Width * beside.Height ? below : beside;
+        }
+        if (Shown(Bar)) windows.Height = MathF.Max(0, windows.Height - Bar!.Rect.Height - Gap);
         PlaceWindows(windows);
         RevealFocus(free);
     }
@@ -236,7 +264,21 @@ public class LabLayout : BaseBehaviour
         var obstacles = Obstacles().Select(In).ToList();
         var start = Clamp(Bounds, free);
         if (!obstacles.Any(start.Overlaps)) return start;
-        // The nearest place beside one or two of them that is clear of all of them; else the one that covers least.
+        // Where no place is clear at its own size, a smaller one (down to 60 %, kept about its top centre) may be.
+        Rect? best = null;
+        foreach (float scale in new[] { 1f, 0.9f, 0.8f, 0.7f, 0.6f })
+        {
+            var scaled = new Rect(Bounds.Center.X - Bounds.Width * scale / 2, Bounds.YMax - Bounds.Height * scale, Bounds.Width * scale, Bounds.Height * scale);
+            var (place, cover) = Nearest(Clamp(scaled, free), free, obstacles);
+            best ??= place;
+            if (cover <= 0.5f) return place;
+        }
+        return best!.Value;
+    }
+
+    /// <summary>The nearest place beside one or two obstacles that is clear of all of them; else the one that covers least.</summary>
+    static (Rect Place, float Cover) Nearest(Rect start, Rect free, List<Rect> obstacles)
+    {
         var ys = new List<float> { start.Y };
         var xs = new List<float> { start.X };
         foreach (var other in obstacles)
@@ -262,7 +304,7 @@ public class LabLayout : BaseBehaviour
                     bestDistance = d;
                 }
             }
-        return best;
+        return (best, bestCover);
     }
 
     static float OverlapArea(Rect a, Rect b) =>
