@@ -77,8 +77,9 @@ public partial class UIManager
         if (card.SceneObject.ActiveSelf) card.HideCard();
         else
         {
-            // The palette along the bottom would run under the card.
+            // The palette along the bottom and the wire colours at the left would be crowded out by the card.
             SwitchCreation(false);
+            DialogWires?.HideDialog();
             card.ShowCard();
         }
     }
@@ -95,6 +96,7 @@ public partial class UIManager
         else
         {
             SwitchCreation(false);
+            DialogWires?.HideDialog();
             card.ShowCard();
         }
     }

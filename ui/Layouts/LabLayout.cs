@@ -118,11 +118,14 @@ public class LabLayout : BaseBehaviour
         float left = 0;
         float floor = bottomLeft > Margin ? 0 : bottomTop;
         float middle = (floor + h) / 2;
+        bool first = true;
         foreach (var panel in Left)
         {
             if (!Shown(panel)) continue;
             var r = In(panel);
-            float y = middle - r.Height / 2;
+            // The button column is centred; the lists beside it keep low, leaving the top for the view widget.
+            float y = first ? middle - r.Height / 2 : floor + (floor > 0 ? Gap : Margin);
+            first = false;
             // Never under the bottom panel, never off the top.
             y = MathF.Max(MathF.Min(y, h - Margin - r.Height), floor + Gap);
             Move(panel, new Vector2((left > 0 ? left + Gap : Margin), y));
