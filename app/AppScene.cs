@@ -81,6 +81,8 @@ public static class AppScene
         interfaceObject.AddComponent<CanvasScaler>();
         interfaceObject.AddComponent<GraphicRaycaster>();
         new SceneObject("Event System").AddComponent<EventSystem>();
+        Corvane.UI.CommunityScreens.Register();
+        LabDialogViews.Register();
         if (!typeof(Corvane.Circuits.UIManager).IsAssignableFrom(options.UIType))
             throw new ArgumentException($"{options.UIType} is not a lab UI manager.", nameof(options));
         var ui = (Corvane.Circuits.UIManager)interfaceObject.AddComponent(options.UIType);

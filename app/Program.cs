@@ -26,6 +26,15 @@ public static class Program
             return 1;
         }
         deepLinks.ReceiveFromLaterLaunches();
+        // Warnings and errors are kept in the data folder's "Logs/Errors.log"; a crash goes to the crash reports beside it.
+        using var errors = ErrorLog.Open();
+        var crashReports = DeviceServices.For(host).Analytics;
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception exception) return;
+            Debug.LogException(exception);
+            crashReports.ReportException(exception);
+        };
         try
         {
             host.Run(AppScene.Build);
@@ -33,6 +42,7 @@ public static class Program
         catch (Exception e)
         {
             Debug.LogException(e);
+            crashReports.ReportException(e);
             return 1;
         }
         finally

@@ -20,6 +20,17 @@ public static class LabDialogViews
 
     static readonly Vector2 Top = new(0.5f, 1f), TopLeft = new(0f, 1f), Centre = new(0.5f, 0.5f);
 
+    /// <summary>Makes the lab screen of the current host build these dialogs and regions.</summary>
+    public static void Register() => UIManager.LabDialogBuilder = Build;
+
+    static void Build(UIManager ui, RectTransform lab, Theme theme)
+    {
+        ui.DialogWires ??= BuildDialogWires(lab, theme);
+        ui.RegionInformation ??= BuildRegionInformation(lab, theme);
+        ui.RegionContext ??= BuildRegionContext(lab, theme);
+        ui.DialogAR ??= BuildDialogAR(lab, theme);
+    }
+
     static RectTransform Holder(RectTransform parent, string name) => UIBuilder.Stretch(UIBuilder.Element(name, parent));
 
     static TextChinese ChineseText(RectTransform parent, int size, Color color, TextAnchor alignment)

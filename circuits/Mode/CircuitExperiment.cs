@@ -110,7 +110,12 @@ public class CircuitExperiment : CircuitMode
                 part.Transform.LocalPosition = new Vector3(p.X, MathF.Max(p.Y, -0.7f), p.Z);
                 part.Transform.LocalEulerAngles = entry.Rotation;
                 part.IsBroken = entry.IsBroken;
-                if (entry.Properties is not null) part.Properties = FromMap(entry.Properties);
+                if (entry.Properties is not null)
+                {
+                    var defaults = part.Properties;
+                    part.Properties = FromMap(entry.Properties);
+                    ValidateProperties(part, defaults);
+                }
                 if (entry.Statistics is not null) part.Statistics = FromMap(entry.Statistics);
                 part.DiagramCached = entry.DiagramCached;
                 part.DiagramPosition = entry.DiagramPosition;
@@ -131,6 +136,7 @@ public class CircuitExperiment : CircuitMode
             }
             if (manager is not null && manager.GetSpeed() == 1m && status.SimulationSpeed != 0) manager.SetSpeed(status.SimulationSpeed);
             manager?.StartSimulation();
+            manager?.WatchLoadedCircuit();
         }
         finally
         {
@@ -146,6 +152,30 @@ public class CircuitExperiment : CircuitMode
             else Shell?.ShowContext(notice, true);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Loaded values that are not numbers take the part's default, and a value outside the range its card offers is
+    /// brought into that range, each named for the notice: a file from elsewhere must not hand the solver 1e308.
+    /// </summary>
+    void ValidateProperties(CircuitComponent part, CircuitData defaults)
+    {
+        string Name(string what) => part.DisplayName + " · " + (Localized?[what] ?? what);
+        foreach (var (key, value) in part.Properties.ToArray())
+        {
+            if (double.IsFinite(value)) continue;
+            part.Properties[key] = defaults[key];
+            LoadSkipped.Add(Name(key));
+        }
+        var card = part.GetMetadata(part.Properties);
+        foreach (var field in card.Groups.SelectMany(g => g.Fields).OfType<Corvane.UI.Cards.NumericField>())
+        {
+            if (field.EditSource is not { } source || field.EditCallback is not { } edit) continue;
+            var (current, minimum, maximum, _) = source();
+            if (!(maximum > minimum) || (current >= minimum && current <= maximum)) continue;
+            edit(double.IsFinite(current) ? Math.Clamp(current, minimum, maximum) : minimum);
+            LoadSkipped.Add(Name(field.Widget.Name ?? ""));
+        }
     }
 
     /// <summary>What a status will place: the parts that can be made and the wires whose both ends exist.</summary>
@@ -166,8 +196,14 @@ public class CircuitExperiment : CircuitMode
                 Skipped.Add(template.DisplayName);
                 continue;
             }
+            // The first part of an identifier keeps it, with the wires that name it; a later one gets a fresh
+            // identifier (its wires cannot be told from the first one's), so no two live parts share one.
+            if (entry.Identifier is not null && !pinCounts.TryAdd(entry.Identifier, template.Pins.Length))
+            {
+                Skipped.Add(template.DisplayName + " · " + (Localized?["重复的标识"] ?? "重复的标识"));
+                entry.Identifier = null;
+            }
             parts.Add(entry);
-            if (entry.Identifier is not null) pinCounts[entry.Identifier] = template.Pins.Length;
         }
         var wires = new List<CircuitWireStatus>();
         Dictionary<string, string>? models = null;

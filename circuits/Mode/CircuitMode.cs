@@ -207,7 +207,7 @@ public abstract class CircuitMode : ExperimentMode
         if (Revertable) Shell?.RegisterOperation(new CircuitOperation(Part, true));
         else if (ComponentPools.TryGetValue(Part.ModelID, out var pool)) pool.Recycle(Part, true);
         Part.Collider2D?.SceneObject.SetActive(false);
-        Components.RemoveAll(c => c.Identifier == Part.Identifier);
+        Components.Remove(Part);
         foreach (var pin in Part.Pins) ComponentPins.Remove(pin);
         if (InBatch) return;
         Manager?.MarkAsChanged();
@@ -223,8 +223,11 @@ public abstract class CircuitMode : ExperimentMode
     }
 
     /// <summary>The mode's own share of a load: a new undo list and an empty bench.</summary>
+    protected override bool MarksBenchChanges => true;
+
     public override bool LoadExperimentInternal(string? Status, OrderedDictionary<string, int> Records)
     {
+        LoadChangedBench = true;
         if (Shell is { } shell) shell.OperationStack = new LinkedList<ICircuitOperation>();
         RemoveComponents();
         return false;

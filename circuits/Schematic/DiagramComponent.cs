@@ -71,7 +71,8 @@ public class DiagramComponent : BaseComponent
             bool active = mode == current;
             mode.SceneObject.SetActive(active);
             if (!active) continue;
-            if (mode.Sprites.Length >= 2 && mode.Sprites[0].GraphicCount == 0 && mode.Sprites[1].GraphicCount == 0) DiagramSymbols.Draw(mode);
+            if (mode.Sprites.Length >= 2 && (mode.Sprites[0].GraphicCount == 0 && mode.Sprites[1].GraphicCount == 0 || ShowsOtherState(mode, node)))
+                DiagramSymbols.Draw(mode, node?.Properties);
             mode.SetImageColor(color);
             foreach (var pin in mode.Pins) pin.Render();
             if (KeepOrientation && mode.Image is { } image) image.Transform.Rotation = Quaternion.Identity;
@@ -88,6 +89,10 @@ public class DiagramComponent : BaseComponent
         if (node is not null) Transform.LocalPosition = new Vector3(node.Position.X, node.Position.Y, 0);
         UI?.RequireRendering("Diagram");
     }
+
+    /// <summary>The picture was drawn for another value of the property it shows (a switch since opened or closed).</summary>
+    static bool ShowsOtherState(DiagramComponentMode mode, DiagramNode? node) =>
+        !string.IsNullOrEmpty(mode.Property) && node is not null && node.Properties[mode.Property] != mode.DrawnValue;
 
     public override void OnPointerClick(PointerEventData Event)
     {

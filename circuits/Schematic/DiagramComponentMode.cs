@@ -10,7 +10,10 @@ public class DiagramComponentMode : CircuitBehaviour
     public DiagramPin[] Pins = [];
     /// <summary>The pictures' vector canvases: a white fill behind, then the lines.</summary>
     public VectorCanvas[] Sprites = [];
+    /// <summary>The part's property whose value the picture shows (a switch's "开关"); empty for a fixed picture.</summary>
     public string Property = "";
+    /// <summary>The value of <see cref="Property"/> the picture was last drawn for; NaN before the first drawing.</summary>
+    [NonCopied] public double DrawnValue = double.NaN;
     /// <summary>Which picture the drawing shows (drawn when the symbol is first shown).</summary>
     public string Picture = "";
     /// <summary>Width and height of the drawing's rectangle, in board units.</summary>

@@ -117,6 +117,7 @@ public class DiagramManager : ExperimentMode
         try
         {
             canvas.PreparePools();
+            enteredGraph = null;
             if (Source is not null)
             {
                 var graph = InteractionManager.Deserialize<DiagramGraph>(Source) ?? new DiagramGraph();
@@ -135,12 +136,26 @@ public class DiagramManager : ExperimentMode
         }
     }
 
-    /// <summary>Asks, then opens the schematic of the bench.</summary>
+    /// <summary>
+    /// The graph as the bench gave it on entry (its saved form), or null when the schematic did not come from the
+    /// bench: leaving an unchanged schematic has nothing to write back, so it asks nothing.
+    /// </summary>
+    [NonCopied] string? enteredGraph;
+
+    /// <summary>
+    /// Opens the schematic of the bench. A bench as large as the lab shell calls a complex experiment is asked about
+    /// first, since a very complex circuit may not convert; a smaller one is converted at once.
+    /// </summary>
     public void ShowDiagram()
     {
         if (GetAndroidLevel() is > 0 and <= 20)
         {
             UI?.ShowToast("您需要 Android 5 以上系统以进入电路图模式。");
+            return;
+        }
+        if ((Circuits?.Components.Count ?? 0) < InteractionManager.ComplexExperiment)
+        {
+            EnterFromBench();
             return;
         }
         UI?.ShowConfirm("进入电路图", Localized?["过分复杂的电路可能无法转换。"] ?? "过分复杂的电路可能无法转换。", EnterFromBench, null);
@@ -153,14 +168,18 @@ public class DiagramManager : ExperimentMode
         {
             Canvas?.FromReality();
             Canvas?.RenderDiagram();
+            enteredGraph = Canvas?.SaveExperiment();
         };
         Interactions?.SwitchMode(ExperimentType.Diagram, null);
     }
 
-    /// <summary>Leaves the schematic; with nodes, asks first whether the bench is to be replaced.</summary>
+    /// <summary>
+    /// Leaves the schematic. Only a schematic that differs from the bench it came from (edited here, or loaded from a
+    /// save) asks first whether it is to replace the bench; an empty or unchanged one leaves the bench as it is.
+    /// </summary>
     public void HideDiagram()
     {
-        if (Canvas?.Graph is not { } graph || graph.Vertexes.Count == 0)
+        if (Canvas?.Graph is not { } graph || graph.Vertexes.Count == 0 || enteredGraph is not null && enteredGraph == Canvas.SaveExperiment())
         {
             HideDiagram(false);
             return;
@@ -219,5 +238,13 @@ public class DiagramManager : ExperimentMode
             if (symbol.Categories.Length == 0 && CircuitManager.Instance?.Mode?.Templates.GetValueOrDefault(symbol.ModelID) is { } part)
                 symbol.Categories = PaletteEntries.CategoriesOf(part);
         Palette.RefreshContents(Templates.Values, Palette.DiagramPool);
+        // Symbols have no model to preview: each tile shows the symbol's own picture.
+        var ink = Corvane.UI.Theme.Current.Text;
+        foreach (var entry in Palette.DiagramPool?.Currents ?? [])
+            if (entry.Model is { } symbol && entry.Renderer?.ImageContent is { } icon)
+            {
+                Corvane.UI.UIUtilities.SetActive(icon.SceneObject, true);
+                DiagramSymbols.DrawTile(symbol, icon.RectTransform, ink);
+            }
     };
 }

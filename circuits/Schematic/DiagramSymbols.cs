@@ -17,6 +17,9 @@ public static class DiagramSymbols
 
     enum Kind { Cell, Supply, Lamp, Switch, Resistor, Diode, Box }
 
+    /// <summary>The switches' state: 0 open, otherwise closed.</summary>
+    const string SwitchKey = "开关";
+
     /// <summary>Makes a symbol under the container for every bench template that has none yet.</summary>
     public static void Build(DiagramManager Manager)
     {
@@ -71,6 +74,7 @@ public static class DiagramSymbols
         var lines = Layer(modeRect, "Picture", size);
         mode.Sprites = [fill, lines];
         mode.Picture = kind.ToString();
+        if (kind == Kind.Switch) mode.Property = SwitchKey;
         float bodyHalf = kind switch { Kind.Cell => 30, Kind.Lamp => 70, Kind.Switch => 80, Kind.Resistor => 100, Kind.Diode => 50, _ => 120 };
         if (kind is Kind.Box or Kind.Supply)
         {
@@ -105,44 +109,81 @@ public static class DiagramSymbols
         return symbol;
     }
 
-    /// <summary>Draws a drawing's pictures (vector pictures are not copied with a template, so each symbol draws its own).</summary>
-    public static void Draw(DiagramComponentMode Mode)
+    /// <summary>
+    /// Draws a drawing's pictures (vector pictures are not copied with a template, so each symbol draws its own) in
+    /// the state of the part's <see cref="DiagramComponentMode.Property"/>: a closed switch is drawn closed.
+    /// </summary>
+    public static void Draw(DiagramComponentMode Mode, CircuitData? Properties = null)
     {
         if (Mode.Sprites.Length < 2) return;
+        double value = string.IsNullOrEmpty(Mode.Property) || Properties is null ? 0 : Properties[Mode.Property];
+        Mode.DrawnValue = value;
         var fill = Mode.Sprites[0];
         var lines = Mode.Sprites[1];
         fill.Clear();
         lines.Clear();
-        var size = Mode.Size;
+        DrawPicture(fill, lines, Mode.Picture, Mode.Size, value);
+    }
+
+    /// <summary>
+    /// The symbol's picture on its palette tile, as the board shows it at rest: its lines and leads, fitted into the
+    /// tile's icon and tinted <paramref name="Color"/>. A pooled tile that shows another symbol is redrawn.
+    /// </summary>
+    public static void DrawTile(DiagramComponent Symbol, RectTransform Icon, Color Color)
+    {
+        if (Symbol.Modes.Length == 0 || Symbol.Modes[0] is not { } mode) return;
+        var rect = Icon.Transform.Find("Symbol") is { } found ? RectTransform.Of(found.SceneObject) : RectTransform.Create("Symbol", Icon);
+        rect.SceneObject.Layer = Layers.UI;
+        rect.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), mode.Size, Vector2.Zero);
+        var canvas = rect.SceneObject.GetComponent<VectorCanvas>() ?? rect.SceneObject.AddComponent<VectorCanvas>();
+        canvas.Clear();
+        // No white fill on a tile: the board's grid is not behind it.
+        DrawPicture(null, canvas, mode.Picture, mode.Size, 0);
+        foreach (var pin in mode.Pins)
+        {
+            var at = new Vector2(pin.Transform.LocalPosition.X, pin.Transform.LocalPosition.Y);
+            canvas.Add(new VectorLine(at + pin.PinSource, at, new VectorStroke(Color.White, Stroke)));
+        }
+        canvas.Color = Color;
+        float scale = Icon.Rect.Width / MathF.Max(mode.Size.X, mode.Size.Y);
+        rect.Transform.LocalScale = new Vector3(scale, scale, 1);
+        rect.SceneObject.SetActive(true);
+    }
+
+    static void DrawPicture(VectorCanvas? fill, VectorCanvas lines, string picture, Vector2 size, double value)
+    {
         var white = Color.White;
         var line = new VectorStroke(white, Stroke);
-        switch (Enum.TryParse<Kind>(Mode.Picture, out var kind) ? kind : Kind.Box)
+        switch (Enum.TryParse<Kind>(picture, out var kind) ? kind : Kind.Box)
         {
             case Kind.Cell:
-                fill.Add(VectorRectangle.Centered(Vector2.Zero, new Vector2(60, 160), new VectorFill(white)));
+                fill?.Add(VectorRectangle.Centered(Vector2.Zero, new Vector2(60, 160), new VectorFill(white)));
                 lines.Add(new VectorLine(new Vector2(-20, -75), new Vector2(-20, 75), line));
                 lines.Add(new VectorLine(new Vector2(20, -40), new Vector2(20, 40), new VectorStroke(white, Stroke * 2.5f)));
                 lines.Add(new VectorLine(new Vector2(-75, 60), new Vector2(-45, 60), new VectorStroke(white, 8)));
                 lines.Add(new VectorLine(new Vector2(-60, 45), new Vector2(-60, 75), new VectorStroke(white, 8)));
                 break;
             case Kind.Lamp:
-                fill.Add(new VectorCircle(Vector2.Zero, 70, new VectorFill(white)));
+                fill?.Add(new VectorCircle(Vector2.Zero, 70, new VectorFill(white)));
                 lines.Add(new VectorCircle(Vector2.Zero, 70, line));
                 lines.Add(new VectorLine(new Vector2(-49, -49), new Vector2(49, 49), line));
                 lines.Add(new VectorLine(new Vector2(-49, 49), new Vector2(49, -49), line));
                 break;
             case Kind.Switch:
-                fill.Add(VectorRectangle.Centered(new Vector2(0, 30), new Vector2(180, 120), new VectorFill(white)));
+                fill?.Add(VectorRectangle.Centered(new Vector2(0, 30), new Vector2(180, 120), new VectorFill(white)));
                 lines.Add(new VectorCircle(new Vector2(-80, 0), 14, line));
                 lines.Add(new VectorCircle(new Vector2(80, 0), 14, line));
-                lines.Add(new VectorLine(new Vector2(-70, 10), new Vector2(70, 80), line));
+                // The blade rises from the left contact when open and lies on the right one when closed.
+                lines.Add(value == 0
+                    ? new VectorLine(new Vector2(-70, 10), new Vector2(70, 80), line)
+                    : new VectorLine(new Vector2(-66, 0), new Vector2(66, 0), line));
                 break;
             case Kind.Resistor:
-                fill.Add(VectorRectangle.Centered(Vector2.Zero, new Vector2(200, 80), new VectorFill(white)));
+                fill?.Add(VectorRectangle.Centered(Vector2.Zero, new Vector2(200, 80), new VectorFill(white)));
                 lines.Add(VectorRectangle.Centered(Vector2.Zero, new Vector2(200, 80), line));
                 break;
             case Kind.Diode:
-                fill.Add(VectorRectangle.Centered(Vector2.Zero, new Vector2(100, 120), new VectorFill(white)));
+                fill?.Add(VectorRectangle.Centered(Vector2.Zero, new Vector2(100, 120), new VectorFill(white)));
                 lines.Add(new VectorPolyline([new Vector2(-40, -50), new Vector2(-40, 50), new Vector2(40, 0), new Vector2(-40, -50)], line));
                 lines.Add(new VectorLine(new Vector2(40, -50), new Vector2(40, 50), line));
                 break;
@@ -160,10 +201,10 @@ public static class DiagramSymbols
         }
     }
 
-    static void DrawBox(VectorCanvas fill, VectorCanvas lines, Vector2 size, VectorStroke line)
+    static void DrawBox(VectorCanvas? fill, VectorCanvas lines, Vector2 size, VectorStroke line)
     {
         var body = new Vector2(240, size.Y - 40);
-        fill.Add(VectorRectangle.Centered(Vector2.Zero, body, new VectorFill(Color.White)));
+        fill?.Add(VectorRectangle.Centered(Vector2.Zero, body, new VectorFill(Color.White)));
         lines.Add(VectorRectangle.Centered(Vector2.Zero, body, line));
     }
 

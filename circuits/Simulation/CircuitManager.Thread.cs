@@ -113,6 +113,35 @@ public partial class CircuitManager
         return true;
     }
 
+    // The circuit a load built, until a circuit built after it has ticked. Lock: CircuitLock.
+    Circuit? loadedCircuit;
+    // A tick of loadedCircuit failed. Lock: CircuitLock.
+    bool failedOnLoad;
+
+    /// <summary>
+    /// Watches the circuit just built by a load: a tick of it that fails marks the mode (autosave must not store
+    /// what the solver could not run), until a circuit built after it has ticked.
+    /// </summary>
+    public void WatchLoadedCircuit()
+    {
+        lock (CircuitLock)
+        {
+            loadedCircuit = Circuit;
+            failedOnLoad = false;
+        }
+    }
+
+    // Main thread: the mode learns whether the loaded values made the solver fail.
+    void ReportLoadFailure(bool failed)
+    {
+        void Report()
+        {
+            if (Mode is { } mode) mode.SimulationFailedOnLoad = failed;
+        }
+        if (SimulationHub is { } hub) hub.UIExecute(Report);
+        else Report();
+    }
+
     // Under the circuit lock. A pause already standing counts as the one asked for.
     void HoldForFault(Circuit circuit)
     {
@@ -146,7 +175,7 @@ public partial class CircuitManager
     /// </summary>
     public PassResult Pass(SimulationRun Run)
     {
-        bool lowered = false;
+        bool lowered = false, reportLoad = false, loadFailed = false;
         Exception? tickFailure = null;
         List<Exception>? partFailures = null;
         var result = PassResult.Continue;
@@ -210,7 +239,19 @@ public partial class CircuitManager
             }
             else if (tickFailure is null) result = PassResult.End;
             if (tickFailure is not null) HoldForFault(circuit);
+            if (loadedCircuit is not null)
+            {
+                if (tickFailure is not null && circuit == loadedCircuit && !failedOnLoad) failedOnLoad = reportLoad = true;
+                else if (tickFailure is null && circuit != loadedCircuit)
+                {
+                    reportLoad = failedOnLoad;
+                    failedOnLoad = false;
+                    loadedCircuit = null;
+                }
+            }
+            loadFailed = failedOnLoad;
         }
+        if (reportLoad) ReportLoadFailure(loadFailed);
         if (lowered) Shell.ShowContext(new Contexts.ContextFrequency(), false);
         if (partFailures is not null)
             foreach (var e in partFailures) InteractionManager.LogFailure(e);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Corvane.Circuits.Engine;
 using Corvane.Core;
+using Corvane.Intermediates;
 using Corvane.Platform;
 using Corvane.Workspaces;
 
@@ -217,6 +218,8 @@ public partial class CircuitManager : CircuitBehaviour
         Part.IsBroken = true;
         Shell.ShowContext(new Contexts.ContextBreak(), true);
         lock (CircuitLock) Part.SyncProperties();
+        ActivityLogic.RecordProgress("Break");
+        Interactions?.TriggerSurvey("Break");
         Interactions?.EnqueueEvent(EventCategory.Component, Part.ModelID, "Break");
     }
 

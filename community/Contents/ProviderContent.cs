@@ -241,7 +241,13 @@ public class ProviderContent : ProviderBase
         // The author's text is shown as typed: its own angle brackets never become markup.
         var text = UIUtilities.ProcessMessage(UIUtilities.EscapeRichText(source), Summary);
         if (string.IsNullOrEmpty(text)) text = L("加载中");
-        else text += "\n<b>" + L("字数统计：") + "</b>" + count.ToString(CultureInfo.InvariantCulture);
+        else
+        {
+            // The Chinese label ends in a full-width colon; a label in another script needs a space before the number.
+            var label = L("字数统计：");
+            if (!label.EndsWith('：')) label += " ";
+            text += "\n<b>" + label + "</b>" + count.ToString(CultureInfo.InvariantCulture);
+        }
         if (Summary.Editor is { } editor)
             text += "\n<b>" + L("责任编辑：") + "</b><user=" + editor.ID + ">" + UIUtilities.EscapeRichText(Localized?[editor] ?? editor.Nickname) + "</user>";
         var m = MachineTranslated.Match(text);

@@ -20,6 +20,9 @@ public class HeaderHomepage : HeaderBase
     public Image? ImageReddot;
     public Button? ButtonNavigation;
 
+    /// <summary>The coins' icons, hidden while the coin texts read as one sign-in label.</summary>
+    public Text? IconGold, IconDiamond;
+
     public static HeaderHomepage Create(RectTransform parent, Theme? theme = null)
     {
         theme ??= Theme.Current;
@@ -60,9 +63,9 @@ public class HeaderHomepage : HeaderBase
         header.ImageExperience.Color = theme.Accent;
         header.ImageExperience.Type = ImageType.Filled;
         header.ImageExperience.FillMethod = FillMethod.Horizontal;
-        UIBuilder.Icon(user, Icons.Star, 20f, theme.Warning);
+        header.IconGold = UIBuilder.Icon(user, Icons.Star, 20f, theme.Warning);
         header.TextGold = UIBuilder.Text(user, "", Theme.CaptionSize, theme.Text, TextAnchor.MiddleLeft);
-        UIBuilder.Icon(user, Icons.Bolt, 20f, theme.Accent);
+        header.IconDiamond = UIBuilder.Icon(user, Icons.Bolt, 20f, theme.Accent);
         header.TextDiamond = UIBuilder.Text(user, "", Theme.CaptionSize, theme.Text, TextAnchor.MiddleLeft);
         UIBuilder.IconButton(user, Icons.Person, header.ProfileHandler, theme.Text);
         foreach (var t in new[] { header.TextNickname, header.TextLevel, header.TextGold, header.TextDiamond }) t.HorizontalOverflow = HorizontalWrapMode.Overflow;
@@ -97,15 +100,24 @@ public class HeaderHomepage : HeaderBase
             if (ImageExperience is not null) ImageExperience.FillAmount = ExperienceFill(user.Experience, user.Level);
             Set(TextGold, user.Gold.ToString());
             Set(TextDiamond, user.Diamond.ToString());
+            ShowCoins(true);
         }
         else
         {
             Set(TextNickname, L("离线模式"));
             Set(TextLevel, "Level 1");
             if (ImageExperience is not null) ImageExperience.FillAmount = 0.2f;
-            Set(TextGold, "PLEASE");
-            Set(TextDiamond, "LOGIN");
+            // Without a user the two coin places read as one label, "please log in", next to the profile button.
+            Set(TextGold, L("点击登录"));
+            Set(TextDiamond, "");
+            ShowCoins(false);
         }
+    }
+
+    void ShowCoins(bool coins)
+    {
+        foreach (var part in new Component?[] { IconGold, IconDiamond, TextDiamond })
+            if (part is not null) UIUtilities.SetActive(part.SceneObject, coins);
     }
 
     /// <summary>A level's progress fills 0.2 to 1.0 of the bar.</summary>

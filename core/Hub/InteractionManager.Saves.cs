@@ -38,6 +38,12 @@ public partial class InteractionManager
         return RecordJson.Deserialize<T>(Source, RecordJson.CreateExperimentReaderSettings(new VectorConverter()));
     }
 
+    /// <summary>Whether the last save of the lab made a record (the lab had a status to give).</summary>
+    public bool LastSaveProduced { get; protected set; }
+
+    /// <summary>Where the saved experiments' previews are taken; none without a lab.</summary>
+    public virtual IScreenshotSource? Screenshots => null;
+
     /// <summary>Hands the open workspace (null when none) to the callback on the main thread.</summary>
     public virtual void SaveExperiment(Action<WorkspaceBase?> Callback)
     {

@@ -60,7 +60,10 @@ public partial class InteractionManager : BaseBehaviour
     public Func<OmbrixEvent, bool>? EventFilter;
     public bool IgnoringEvents;
 
-    /// <summary>Frame time of the last autosave.</summary>
+    /// <summary>
+    /// Wall time of the last autosave (real seconds since start): game time is scaled and capped per frame, so a slow
+    /// or slowed lab would wait many minutes more than the interval.
+    /// </summary>
     public float LastAutosave;
 
     public bool HasExited;
@@ -85,6 +88,9 @@ public partial class InteractionManager : BaseBehaviour
 
     /// <summary>The lab type of the current lab mode; the lab hub reports its mode.</summary>
     public virtual ExperimentType Type => ExperimentType.Unloaded;
+
+    /// <summary>Whether this app has a lab of the type; the lab hub answers from its modes.</summary>
+    public virtual bool HasLab(ExperimentType type) => false;
 
     public override void OnEnable()
     {
@@ -206,7 +212,7 @@ public partial class InteractionManager : BaseBehaviour
         RefreshSurvey();
         RefreshFramerate();
         RefreshOnline();
-        if (!(UserInterface?.IsScreenActive ?? false) && CurrentTime >= LastAutosave + AutosaveInterval) CreateAutosave();
+        if (!(UserInterface?.IsScreenActive ?? false) && Time.RealtimeSinceStartup >= LastAutosave + AutosaveInterval) CreateAutosave();
     }
 
     void RefreshOnline()
@@ -251,7 +257,7 @@ public partial class InteractionManager : BaseBehaviour
     public virtual bool KeepsSource(Corvane.Workspaces.Circuits.Workspace Target) => false;
 
     /// <summary>Base form: only stamps the time; the lab hub makes the autosave.</summary>
-    public virtual void CreateAutosave() => LastAutosave = Time.GameTime;
+    public virtual void CreateAutosave() => LastAutosave = Time.RealtimeSinceStartup;
 
     // The host runs its queue pass just before this.
     public override void OnAfterFrame()

@@ -109,6 +109,7 @@ public partial class MediaManager
                 if (RecordJson.Parse(Encoding.UTF8.GetString(bytes)) is not JObject root) throw new FormatException("The offline models' metadata is not an object.");
                 var summaries = APIInvoker.Deserialize<Dictionary<string, ExperimentSummary>>(root["Summaries"]) ?? new();
                 foreach (var (id, summary) in summaries) summary.PreviewPath = OfflineModels + id + ".jpg";
+                LeaveOutUnreadable(summaries);
                 database.OfflineSummaries = summaries;
                 if (database.ContentTags.Length == 0 && root["Tags"] is { } tags)
                     database.ContentTags = APIInvoker.Deserialize<ContentTag[]>(tags) ?? [];
@@ -120,6 +121,24 @@ public partial class MediaManager
             }
             Callback?.Invoke();
         });
+    }
+
+    /// <summary>
+    /// Takes out the models of this app's labs whose packaged work is missing or unreadable, and notes a cover that
+    /// cannot be shown (its card keeps the plain placeholder); one log line each. Models of a lab still to come stay:
+    /// their page says the lab is not there yet.
+    /// </summary>
+    void LeaveOutUnreadable(Dictionary<string, ExperimentSummary> summaries)
+    {
+        foreach (var (id, summary) in summaries.ToArray())
+        {
+            if (ImageData.TryDecode(ReadAllBytes(summary.PreviewPath), summary.PreviewPath ?? id) is null)
+                Debug.LogWarning($"The cover of the packaged work {id} is missing or unreadable; its card shows a plain cover.");
+            if (Interactions?.HasLab((ExperimentType)summary.Type) != true) continue;
+            var bytes = ReadAllBytes(OfflineModels + id + ".bytes");
+            if (bytes.Length == 0) Debug.LogWarning($"The packaged work {id} is missing and is left out.");
+            if (bytes.Length == 0 || ReadPackagedWorkspace(summary, bytes) is null) summaries.Remove(id);
+        }
     }
 
     /// <summary>
@@ -168,28 +187,38 @@ public partial class MediaManager
         });
     }
 
-    /// <summary>The offline model's workspace, built from its packaged record; null when it is missing or not a <typeparamref name="T"/>.</summary>
+    /// <summary>
+    /// The offline model's workspace, read from its packaged ".bytes" (a saved workspace, or an exported record that
+    /// is wrapped in one) and carrying a copy of the packaged summary; null when it is missing, unreadable or not a
+    /// <typeparamref name="T"/>, with one log line.
+    /// </summary>
     public void LoadWorkspace<T>(ExperimentSummary Summary, Action<T?> Callback) where T : WorkspaceBase
     {
         ArgumentNullException.ThrowIfNull(Summary);
         ReadAllBytes(OfflineModels + Summary.ID + ".bytes", bytes =>
         {
-            try
-            {
-                var record = bytes is null ? null : APIInvoker.Deserialize<Experiment>(Encoding.UTF8.GetString(bytes));
-                if (record is null)
-                {
-                    Callback(null);
-                    return;
-                }
-                var copy = APIInvoker.Clone(Summary)!;
-                Callback(new Workspace(record, copy) as T);
-            }
-            catch (Exception e)
-            {
-                Interactions?.LogException(e);
-                Callback(null);
-            }
+            var workspace = bytes is null ? null : ReadPackagedWorkspace(Summary, bytes);
+            if (bytes is null) Debug.LogWarning($"The packaged work {Summary.ID} is missing.");
+            Callback(workspace as T);
         });
+    }
+
+    /// <summary>A packaged model's workspace with a copy of its summary; null, with one log line, when it cannot be read.</summary>
+    public static Workspace? ReadPackagedWorkspace(ExperimentSummary Summary, byte[] Bytes)
+    {
+        try
+        {
+            var workspace = ParseWorkspace(Encoding.UTF8.GetString(Bytes));
+            var copy = APIInvoker.Clone(Summary)!;
+            copy.Workspace = workspace;
+            workspace.Summary = copy;
+            return workspace;
+        }
+        catch (Exception e)
+        {
+            // Whatever is wrong with the file, the homepage goes on without this work.
+            Debug.LogWarning($"The packaged work {Summary.ID} could not be read: {e.Message}");
+            return null;
+        }
     }
 }

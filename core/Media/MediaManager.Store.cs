@@ -86,7 +86,7 @@ public partial class MediaManager
         }
         else
         {
-            var share = Interactions?.ShareSupport;
+            var share = Interactions?.Screenshots;
             var picture = Target.Get("Screenshot.Diagram", false)
                 ? share?.CreateScreenshotDiagram(PreviewWidth, PreviewHeight)
                 : share?.CreateScreenshot(PreviewWidth, PreviewHeight, false);

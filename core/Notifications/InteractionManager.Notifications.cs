@@ -93,7 +93,7 @@ public partial class InteractionManager
     /// <summary>Opens a link through the navigator; without one, web addresses go to the browser.</summary>
     protected virtual void VisitURL(string link)
     {
-        if (Navigator.Instance is { } navigator)
+        if (ILinkVisitor.Current is { } navigator)
         {
             navigator.VisitURL(link);
             return;

@@ -10,10 +10,10 @@ public class Compass : ElectromagnetBody
     /// <summary>The needle's object; it carries its own rigid body.</summary>
     public SceneObject? Arrow;
 
-    /// <summary>Share of the needle's spin kept each step: a pivot's friction, so that it settles.</summary>
+    /// <summary>Share of the needle's spin kept each reference step: a pivot's friction, so that it settles.</summary>
     public float NeedleDamping = 0.8f;
 
-    /// <summary>Largest change of the needle's spin (rad/s) one step's turn may give.</summary>
+    /// <summary>Largest change of the needle's spin (rad/s) one reference step's turn may give.</summary>
     public float NeedleKickLimit = 2f;
 
     public override void FixedUpdate()
@@ -21,11 +21,14 @@ public class Compass : ElectromagnetBody
         base.FixedUpdate();
         if (Arrow?.GetComponent<Rigidbody>() is not { } needle || Engine is not { } engine) return;
         var torque = engine.TorqueOnMagneticDipole(-1, Arrow.Transform.Position, Arrow.Transform.Forward);
-        float kick = 10000f * torque.Y;
-        needle.AngularVelocity *= NeedleDamping;
+        // Kick, friction and limit are those of the engine's reference step, taken in proportion to this step's
+        // length, so that the needle swings alike at every precision.
+        float scale = engine.StepScale;
+        float kick = 10000f * torque.Y * scale;
+        needle.AngularVelocity *= MathF.Pow(NeedleDamping, scale);
         if (!float.IsFinite(kick)) return;
         // The turn as a change of spin: the torque over the needle's inertia about the pivot, within the limit.
-        float spin = Math.Clamp(kick / NeedleInertia(needle), -NeedleKickLimit, NeedleKickLimit);
+        float spin = Math.Clamp(kick / NeedleInertia(needle), -NeedleKickLimit * scale, NeedleKickLimit * scale);
         needle.AddTorque(new Vector3(0f, spin, 0f), ForceMode.VelocityChange);
     }
 

@@ -17,9 +17,6 @@ public partial class ExternalFieldSolenoid : FieldSource
     public Vector3 lastselfdir = new(float.MaxValue);
     public Vector3 ddx_B, ddy_B, ddz_B;
 
-    /// <summary>Step of the central differences that give the derivatives, in local units.</summary>
-    const float DerivativeStep = 1e-3f;
-
     protected override void Register(ElectromagnetEngine engine)
     {
         engine.RegisterMagneticField(MagneticField);
@@ -91,8 +88,8 @@ public partial class ExternalFieldSolenoid : FieldSource
 
     /// <summary>
     /// Refreshes ∂B/∂x, ∂B/∂y, ∂B/∂z at <paramref name="pos"/> unless the point and the solenoid's pose are those of
-    /// the last refresh. The derivatives are central differences of the exact field in the local frame, turned into
-    /// world axes; a point where the field is out of range (on the winding's cylinder) has zero derivatives.
+    /// the last refresh. The derivatives are exact, in double precision, in the local frame, turned into world axes;
+    /// a point where the field is out of range (on the winding's cylinder) has zero derivatives.
     /// </summary>
     public void derivatives(Vector3 pos)
     {
@@ -103,17 +100,10 @@ public partial class ExternalFieldSolenoid : FieldSource
         lastselfdir = pose.EulerAngles;
         DerivativeEvaluations++;
         var p = pose.InverseTransformPoint(pos);
-        float h = DerivativeStep;
         ddx_B = ddy_B = ddz_B = Vector3.Zero;
-        if (!TryLocalField(p, out _)) return;
+        if (!TryLocalField(p, out _) || !TryLocalDerivatives(p, out var dx, out var dy, out var dz)) return;
         // Local derivative vectors along local axes, in local directions.
-        var dLocal = new Vector3[3];
-        for (int k = 0; k < 3; k++)
-        {
-            var e = k == 0 ? Vector3.UnitX : k == 1 ? Vector3.UnitY : Vector3.UnitZ;
-            if (!TryLocalField(p + h * e, out var plus) || !TryLocalField(p - h * e, out var minus)) return;
-            dLocal[k] = (plus - minus) / (2f * h);
-        }
+        var dLocal = new[] { dx, dy, dz };
         Vector3 World(Vector3 axis)
         {
             // ∂p_k/∂x_j = (R⁻¹ e_j)_k / scale_k

@@ -280,6 +280,8 @@ public class ElectromagnetManager : ExperimentMode
         return Corvane.Core.InteractionManager.Serialize(status, false);
     }
 
+    protected override bool MarksBenchChanges => true;
+
     public override bool LoadExperimentInternal(string? Content, OrderedDictionary<string, int> Records)
     {
         var hub = Interactions;
@@ -288,6 +290,7 @@ public class ElectromagnetManager : ExperimentMode
         {
             var status = Corvane.Core.InteractionManager.Deserialize<ElectromagnetStatus>(Content);
             LoadSkipped.Clear();
+            LoadChangedBench = true;
             while (Bodies.Count > 0) RemoveComponent(Bodies[0], true);
             if (status is null) return Content is null;
             if (Workspace is not null) Workspace.Speed = status.SimulationSpeed;

@@ -161,7 +161,7 @@ public class CircuitCamera : BaseBehaviour, IPointerClickHandler, IScrollHandler
 
         float dt = Time.UnscaledDeltaTime;
         DistanceCurrent += (Distance - DistanceCurrent) * Maths.Clamp01(dt * DistanceSpeed);
-        float fov = DistanceCurrent <= 0.3f ? DistanceCurrent * 45f + 16.5f : 30f;
+        float fov = FieldOfView(DistanceCurrent);
         if (camera.FieldOfView != fov)
         {
             camera.FieldOfView = fov;
@@ -230,6 +230,56 @@ public class CircuitCamera : BaseBehaviour, IPointerClickHandler, IScrollHandler
         float target = Set ? Direction : Distance - 0.25f * MathF.Max(MathF.Ceiling(Distance / 10f * 4f), 1f) * Direction;
         if (!float.IsFinite(target)) return;
         Distance = MathF.Max(MathF.Min(target, DistanceMaximum), DistanceMinimum);
+    }
+
+    /// <summary>
+    /// Zooms by scroll steps while keeping the bench point under <paramref name="Screen"/> (on the level
+    /// <paramref name="Height"/>) where it is on screen: the view's centre moves toward the point by as much as the
+    /// view shrinks, away from it as it grows.
+    /// </summary>
+    public void ZoomToward(float Direction, Vector3 Screen, float Height)
+    {
+        if (!IsEnabled) return;
+        // The point under the pointer once the view has settled: the glide of earlier wheel steps may still be under way.
+        var anchor = SettledPoint(Screen, Height);
+        float before = Distance;
+        Zoom(Direction, false);
+        if (anchor is not { } point || Distance == before) return;
+        float k = ViewSize(Distance) / ViewSize(before);
+        var from = new Vector2(VisionCenter.X, VisionCenter.Z);
+        var at = new Vector2(point.X, point.Z);
+        var to = at + (from - at) * k;
+        Move(to.X - from.X, to.Y - from.Y, 0f);
+    }
+
+    static float FieldOfView(float distance) => distance <= 0.3f ? distance * 45f + 16.5f : 30f;
+
+    /// <summary>How wide the view is at a distance, in proportion: the camera stops at 0.3 and narrows its field below.</summary>
+    static float ViewSize(float distance) => MathF.Max(distance, 0.3f) * MathF.Tan(FieldOfView(distance) * MathF.PI / 360f);
+
+    /// <summary>Where the ray through a screen point meets the level <paramref name="Height"/>, seen from the settled view.</summary>
+    Vector3? SettledPoint(Vector3 Screen, float Height)
+    {
+        if (Camera is not { } camera) return null;
+        var t = camera.Transform;
+        var (position, rotation, fov) = (t.LocalPosition, t.LocalRotation, camera.FieldOfView);
+        try
+        {
+            t.LocalRotation = Rotations.AngleAxis(TargetRotation.Y, Vectors.Up) * Rotations.AngleAxis(TargetRotation.X, Vectors.Right);
+            var settled = VisionCenter - MathF.Max(Distance, 0.3f) * t.Forward;
+            if (Mode == CircuitCameraMode.Forward) settled.Y += 0.2f * Distance;
+            t.LocalPosition = settled;
+            camera.FieldOfView = FieldOfView(Distance);
+            var ray = camera.ScreenPointToRay(Screen);
+            if (ray.Direction.Y >= -1e-6f) return null;
+            return ray.Origin + ray.Direction * ((Height - ray.Origin.Y) / ray.Direction.Y);
+        }
+        finally
+        {
+            t.LocalPosition = position;
+            t.LocalRotation = rotation;
+            camera.FieldOfView = fov;
+        }
     }
 
     /// <summary>Pans the view: X along x, Y along z and Z along the height.</summary>

@@ -51,6 +51,21 @@ public abstract class ExperimentMode : CircuitBehaviour
     /// <summary>Whether the bench holds all of the experiment it was loaded from.</summary>
     public bool LoadedWhole => !LoadFailed && LoadSkipped.Count == 0;
 
+    /// <summary>
+    /// Set by a mode's load as it first changes the bench, for modes that say so (<see cref="MarksBenchChanges"/>);
+    /// a load that fails before then left the bench as it was.
+    /// </summary>
+    public bool LoadChangedBench;
+
+    /// <summary>Whether this mode's load sets <see cref="LoadChangedBench"/>; a mode that does not is taken to have changed the bench.</summary>
+    protected virtual bool MarksBenchChanges => false;
+
+    /// <summary>The last load failed before it changed anything: the bench, its workspace and its autosave stay as they were.</summary>
+    public bool LoadRefused { get; private set; }
+
+    /// <summary>The lab's simulation failed on the values the last load brought, and nothing built since has run: autosave must not store them.</summary>
+    public bool SimulationFailedOnLoad;
+
     /// <summary>The user agreed to write the bench over the work it came from.</summary>
     public void ReleaseSource() => KeptSource = null;
 
@@ -82,12 +97,20 @@ public abstract class ExperimentMode : CircuitBehaviour
         if (Skybox is not null) Rooms?.SetSkybox(Skybox);
         if (ReferenceEquals(Target, Workspace))
         {
+            LoadRefused = false;
             if (UI?.CircuitCamera is { } camera && camera.Mode != CameraMode) camera.SetMode(CameraMode, false);
         }
         else
         {
+            var before = (Workspace, LoadFailed, Skipped: LoadSkipped.ToArray(), KeptSource, SimulationFailedOnLoad);
             Workspace = Target;
-            LoadExperiment(Target.Experiment);
+            if (!LoadExperiment(Target.Experiment) && LoadRefused && before.Workspace is not null)
+            {
+                // A failed import leaves the open bench as it was, with its workspace and its autosave rule.
+                (Workspace, LoadFailed, KeptSource, SimulationFailedOnLoad) = (before.Workspace, before.LoadFailed, before.KeptSource, before.SimulationFailedOnLoad);
+                LoadSkipped.Clear();
+                LoadSkipped.AddRange(before.Skipped);
+            }
         }
         UI?.LoadWorkspace(Workspace);
         OnActivate();
@@ -250,9 +273,13 @@ public abstract class ExperimentMode : CircuitBehaviour
         LoadFailed = false;
         LoadSkipped.Clear();
         KeptSource = null;
+        LoadChangedBench = false;
+        LoadRefused = false;
+        SimulationFailedOnLoad = false;
         try { return LoadExperiment(Source, records, camera); }
         finally
         {
+            LoadRefused = LoadFailed && MarksBenchChanges && !LoadChangedBench;
             if (!LoadedWhole) KeptSource = Workspace?.InternalName;
         }
     }

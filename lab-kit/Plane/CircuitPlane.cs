@@ -69,8 +69,13 @@ public class CircuitPlane : CircuitBehaviour, IPointerClickHandler, IDragHandler
         Interactions?.Experiment?.OnEndDrag(Data);
     }
 
+    /// <summary>The wheel zooms toward the bench point under the pointer, as a desktop user expects.</summary>
     public virtual void OnScroll(PointerEventData Data)
     {
-        if (Data.ScrollDelta.Y != 0f) UI?.CircuitCamera?.Zoom(Data.ScrollDelta.Y, false);
+        if (Data.ScrollDelta.Y == 0f || UI?.CircuitCamera is not { } camera) return;
+        var screen = new Vector3(Data.Position.X, Data.Position.Y, 0f);
+        if (ExperimentMode.MapPointerToHit(screen, null) is { } hit)
+            camera.ZoomToward(Data.ScrollDelta.Y, screen, hit.Point.Y);
+        else camera.Zoom(Data.ScrollDelta.Y, false);
     }
 }

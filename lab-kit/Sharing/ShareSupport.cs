@@ -12,7 +12,7 @@ namespace Corvane.Share;
 /// size, the public link of the experiment on view (copied and drawn as a QR code), and the store previews.
 /// The desktop offers no screen recording, so sharing always takes a screenshot.
 /// </summary>
-public class ShareSupport : BaseBehaviour
+public class ShareSupport : BaseBehaviour, IScreenshotSource
 {
     /// <summary>The maker's web address that public links start with.</summary>
     public const string WebAddress = "https://www.corvane.net/";

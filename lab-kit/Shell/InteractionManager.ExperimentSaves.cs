@@ -9,8 +9,7 @@ namespace Corvane.Circuits;
 // Turning the current lab into the open workspace's experiment record, and the autosave rule.
 public partial class InteractionManager
 {
-    /// <summary>Whether the last <see cref="SaveExperimentInternal"/> made a record (the mode had a status to give).</summary>
-    public bool LastSaveProduced { get; private set; }
+    public override IScreenshotSource? Screenshots => ShareSupport;
 
     /// <summary>A new experiment record of the current lab, stored in the open workspace; null when the mode has nothing to save.</summary>
     public Experiment? SaveExperimentInternal()
@@ -68,6 +67,7 @@ public partial class InteractionManager
         if (mode.GetComponentCount() < 2) return "fewer than 2 parts";
         if (!(Settings?.GetBoolean(mode.Type + ".Autosave", true) ?? true)) return "autosave is off";
         if (mode.LoadFailed) return "the experiment did not load whole";
+        if (mode.SimulationFailedOnLoad) return "the simulation failed on the loaded values";
         if (mode.KeptSource is { } source && source == Medias?.AutosaveName(mode.FriendlyName)) return "the bench did not load whole from this autosave";
         var user = UI?.Workspace?.Summary?.User;
         if (!string.IsNullOrEmpty(user?.ID) && user.ID != Storage.User?.ID) return "someone else's experiment";

@@ -32,6 +32,8 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
 
     public override ExperimentType Type => Experiment is { } mode && EngineObject.IsAlive(mode) ? mode.Type : ExperimentType.Unloaded;
 
+    public override bool HasLab(ExperimentType type) => Experiments.Any(m => m is not null && m.Type == type);
+
     public override void Awake()
     {
         foreach (var mode in Experiments)
@@ -183,9 +185,16 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
 
     public void LoadWorkspaceInternal(Workspace Workspace, bool? Paused)
     {
+        var previous = Experiment;
         SwitchMode(Workspace.Type, Workspace);
         var mode = GetExperiment(Workspace.Type);
-        if (mode is not null && !mode.Initialized) StartRoutine(ApplyPauseOnceLoaded(mode, Workspace, Paused));
+        if (mode is { Initialized: true, LoadRefused: true })
+        {
+            ReturnAfterRefusal(previous, mode);
+            UI?.HideScreens();
+            return;
+        }
+        if (mode is not null && !mode.Initialized) StartRoutine(ApplyPauseOnceLoaded(mode, Workspace, Paused, previous, LastAutosave));
         else ApplyPause(Workspace, Paused);
         UI?.HideScreens();
         base.CreateAutosave();
@@ -198,10 +207,21 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
     }
 
     // A first entry loads the workspace at the end of the frame; the chosen pause must outlast that load.
-    System.Collections.IEnumerator ApplyPauseOnceLoaded(ExperimentMode mode, Workspace workspace, bool? paused)
+    System.Collections.IEnumerator ApplyPauseOnceLoaded(ExperimentMode mode, Workspace workspace, bool? paused, ExperimentMode? previous, float autosaved)
     {
         while (!mode.Initialized) yield return null;
-        if (mode.Workspace == workspace) ApplyPause(workspace, paused);
+        if (mode.LoadRefused && Experiment == mode)
+        {
+            ReturnAfterRefusal(previous, mode);
+            LastAutosave = autosaved;
+        }
+        else if (mode.Workspace == workspace) ApplyPause(workspace, paused);
+    }
+
+    // Nothing of a workspace could be read: the lab that was open before goes on as it was.
+    void ReturnAfterRefusal(ExperimentMode? previous, ExperimentMode refused)
+    {
+        if (previous is not null && previous != refused && EngineObject.IsAlive(previous)) SwitchMode(previous.Type, null);
     }
 
     void ApplyPause(Workspace workspace, bool? paused)

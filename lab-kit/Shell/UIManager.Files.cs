@@ -27,15 +27,16 @@ public partial class UIManager
         }
     }
 
-    /// <summary>Offers import and, where allowed, export.</summary>
-    public void ImportExport()
+    /// <summary>Offers import and, where allowed, export in an action sheet with a cancel item.</summary>
+    public void ImportExport() => DialogActions?.ShowDialog(ImportExportSheet());
+
+    /// <summary>The sheet <see cref="ImportExport"/> shows: import first, export only where allowed.</summary>
+    public Corvane.UI.Dialogs.ActionSheet ImportExportSheet()
     {
-        if (!ExportAllowed)
-        {
-            ImportExperiment();
-            return;
-        }
-        ShowConfirm("导入实验", "导出实验", ImportExperiment, ExportExperiment, "导入实验", "导出实验");
+        var sheet = new Corvane.UI.Dialogs.ActionSheet { Cancel = new Corvane.UI.Dialogs.ActionItem("取消操作") };
+        sheet.Actions.Add(new Corvane.UI.Dialogs.ActionItem("导入实验", ImportExperiment));
+        if (ExportAllowed) sheet.Actions.Add(new Corvane.UI.Dialogs.ActionItem("导出实验", ExportExperiment));
+        return sheet;
     }
 
     /// <summary>The export file name: the subject with every character but letters, digits, "_" and "." made "-", cut to 24, then ".sav".</summary>

@@ -75,16 +75,24 @@ public partial class UIManager : Corvane.Core.UIManager
         if (instance.Value == this) instance.Value = null;
     }
 
+    static readonly PerHost<Action<UIManager, RectTransform, Corvane.UI.Theme>> labDialogBuilder = new();
+
+    /// <summary>
+    /// Builds the lab screen's own dialogs and regions (wire list, information and notice regions, AR dialog) into
+    /// the lab screen when the interface is built, keeping those the scene gave. The scene sets it for its host
+    /// before it makes the interface.
+    /// </summary>
+    public static Action<UIManager, RectTransform, Corvane.UI.Theme>? LabDialogBuilder
+    {
+        get => labDialogBuilder.Value;
+        set => labDialogBuilder.Value = value;
+    }
+
     /// <summary>The lab screen's own dialogs and regions join the built interface, unless the scene gave them.</summary>
     void BuildLabDialogs()
     {
         if (ExperimentUI is null) return;
-        var lab = RectTransform.Of(ExperimentUI);
-        var theme = Corvane.UI.Theme.For(DarkMode);
-        DialogWires ??= LabDialogViews.BuildDialogWires(lab, theme);
-        RegionInformation ??= LabDialogViews.BuildRegionInformation(lab, theme);
-        RegionContext ??= LabDialogViews.BuildRegionContext(lab, theme);
-        DialogAR ??= LabDialogViews.BuildDialogAR(lab, theme);
+        LabDialogBuilder?.Invoke(this, RectTransform.Of(ExperimentUI), Corvane.UI.Theme.For(DarkMode));
     }
 
     public override void Update()

@@ -12,12 +12,11 @@ namespace Corvane.UI.Cards;
 /// over rows. It redraws from its metadata after every frame's updates, so readings follow the playback.
 /// </summary>
 [ExecutionOrder(900)]
-public class CardGrandeur : CardBase, IPointerClickHandler
+public class CardGrandeur : CardBase, IPointerClickHandler, IPropertyCard
 {
-    static readonly PerHost<CardGrandeur> instance = new();
-    /// <summary>The scene's property card, where the default expand callback shows a metadata.</summary>
-    /// <summary>The live one; a view of a scene that has ended (and was never told so) is none.</summary>
-    public static CardGrandeur? Instance => EngineObject.IsAlive(instance.Value) ? instance.Value : null;
+    /// <summary>The scene's property card, where the default expand callback shows a metadata (kept as <see cref="IPropertyCard.Current"/>).
+    /// The live one; a view of a scene that has ended (and was never told so) is none.</summary>
+    public static CardGrandeur? Instance => IPropertyCard.Current is CardGrandeur card && EngineObject.IsAlive(card) ? card : null;
 
     /// <summary>Distance from a viewport edge within which a reordering drag scrolls the card.</summary>
     public const float ScrollBand = 80;
@@ -45,14 +44,14 @@ public class CardGrandeur : CardBase, IPointerClickHandler
     /// </summary>
     public Func<CardMetadata, string?, string, string?, bool>? ShowChart;
 
-    public override void Awake() => instance.Value = this;
+    public override void Awake() => IPropertyCard.Current = this;
 
     /// <summary>Makes this the scene's one; the builders call it, since a card built hidden wakes only when first shown.</summary>
-    public void Register() => instance.Value = this;
+    public void Register() => IPropertyCard.Current = this;
 
     public override void OnDestroy()
     {
-        if (instance.Value == this) instance.Value = null;
+        if (IPropertyCard.Current == this) IPropertyCard.Current = null;
     }
 
     static readonly FrozenDictionary<string, int> Icons = new Dictionary<string, int>

@@ -124,7 +124,14 @@ public class CardMore : CardBase
                     return;
                 }
                 workspace.InternalName = result;
-                if (workspace.Summary is { } summary) summary.InternalName = result;
+                if (workspace.Summary is { } summary)
+                {
+                    summary.InternalName = result;
+                    // A work of the student's own is known by the name it is saved under.
+                    if (string.IsNullOrEmpty(summary.ID)) summary.SetSubject(Localized?.Language, result);
+                }
+                // The card's title follows the new name.
+                if (CurrentSection is { IsActiveAndEnabled: true } section && section.SceneObject.Name == "Section Default") section.OnEnable();
                 bool exists;
                 var medias = Medias;
                 if (medias == null) exists = false;

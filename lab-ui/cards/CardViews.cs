@@ -115,8 +115,14 @@ public static class CardViews
         title.SceneObject.Name = "Title";
         title.FontStyle = FontStyle.Bold;
         title.VerticalOverflow = VerticalWrapMode.Truncate;
+        // A long name ("Student power supply") takes a second line, and only then a smaller size, never a cut.
+        title.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        title.ResizeTextForBestFit = true;
+        title.ResizeTextMinSize = Theme.BodySize;
+        title.ResizeTextMaxSize = Theme.HeadingSize;
+        title.LineSpacing = 0.9f;
         title.RaycastTarget = true;
-        title.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(200, 36), new Vector2(24, 0));
+        title.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(200, HeaderHeight - 2 * Margin), new Vector2(24, 0));
         subject.TextSubject = title;
         var rename = title.SceneObject.AddComponent<Button>();
         rename.Transition = Transition.None;

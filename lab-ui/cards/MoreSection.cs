@@ -13,7 +13,12 @@ public class MoreSection : BaseBehaviour
         if (UI == null || Card == null) return;
         var workspace = UI.Workspace;
         var subject = workspace?.Summary?.GetSubject(Localized?.Language);
-        string key = workspace?.Summary != null && !string.IsNullOrEmpty(subject) ? subject : "未命名";
+        // A work without a title of its own is called by the name it was saved under, an autosave not.
+        var stored = workspace?.InternalName;
+        if (string.IsNullOrEmpty(subject) && !string.IsNullOrEmpty(stored) && stored != (Localized?["自动保存"] ?? "自动保存")
+            && !stored.StartsWith((Localized?["自动保存"] ?? "自动保存") + "-", StringComparison.Ordinal))
+            subject = stored;
+        string key = !string.IsNullOrEmpty(subject) ? subject : "未命名";
         ViewState.SetText(Card.TextSubject, Localized?[key, "General", false] ?? key);
         ViewState.SetActive(Card.ButtonReturn, false);
         ViewState.SetActive(Card.ButtonMore, false);

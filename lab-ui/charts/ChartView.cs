@@ -88,7 +88,7 @@ public class ChartView : BaseBehaviour, IScrollHandler, IDragHandler, IEndDragHa
         foreach (var series in Setting.Series)
         {
             var legend = new PlotLegend();
-            legend.Render(series, UIBuilder.Localize(series.Subject));
+            legend.Render(series, UIBuilder.Localize(series.Subject), PlotLegend.UnitOf(Setting, series));
             legends.Add(legend);
         }
         foreach (var series in Setting.Series) series.Changed = true;

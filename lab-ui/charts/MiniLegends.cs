@@ -26,7 +26,7 @@ public class MiniLegends
         foreach (var series in Setting.Series)
         {
             var legend = new PlotLegend();
-            legend.Render(series, TranslatePlots(series.Subject));
+            legend.Render(series, TranslatePlots(series.Subject), PlotLegend.UnitOf(Setting, series));
             Legends.Add(legend);
         }
         if (Legends.Count == 1 && !string.IsNullOrEmpty(Setting.Subject))

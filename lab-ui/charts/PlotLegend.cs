@@ -17,14 +17,25 @@ public class PlotLegend
     /// <summary>The text shown.</summary>
     public string Text = "";
 
-    public void Render(PlotSeries? Series, string TranslatedSubject)
+    /// <summary>The unit symbol written after the value ("A"); empty when the reading's unit is not known.</summary>
+    public string Unit = "";
+
+    public void Render(PlotSeries? Series, string TranslatedSubject, string? Unit = null)
     {
         if (Series?.Points is null || Series.Color is null) return;
         LargestLength = 3;
         Subject = TranslatedSubject;
+        this.Unit = Unit ?? "";
         this.Series = Series;
         Refresh();
     }
+
+    /// <summary>
+    /// The unit of a series' readings: a plot recorded from a lab object's reading titles its value axis with the
+    /// reading's unit symbol; other plots name none.
+    /// </summary>
+    public static string? UnitOf(Plot Setting, PlotSeries Series) =>
+        PlotRecorder.IsRecorded(Series) && !string.IsNullOrEmpty(Setting.LabelY) ? Setting.LabelY : null;
 
     public void Refresh()
     {
@@ -36,6 +47,7 @@ public class PlotLegend
         }
         double value = series.Type == SeriesType.Scatter ? series.Points.Count : series.Points[^1].Y;
         string s = ConvertNumber(value);
+        if (!string.IsNullOrEmpty(Unit)) s += " " + Unit;
         Text = Subject + " " + s;
         LargestLength = Math.Max(s.Length, LargestLength);
     }

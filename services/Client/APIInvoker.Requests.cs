@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Net;
 using System.Net.Http.Headers;
+using System.Text;
 
 namespace Corvane.Services;
 
@@ -114,11 +115,9 @@ public static partial class APIInvoker
                         Message = text.Contains("msg", StringComparison.Ordinal) ? "Server.Offline" : text,
                         Status = (int)reply.StatusCode,
                     };
-                    APIManager.Log(Excerpt(text));
                 }
                 catch (Exception) { }
             }
-            APIManager.Log(domain + path + "\n" + Excerpt(e.ToString()));
         }
         finally
         {
@@ -131,6 +130,22 @@ public static partial class APIInvoker
     public const int LogExcerpt = 2000;
 
     /// <summary>The start of a long text for the log, with how much was left out.</summary>
+    /// <summary>
+    /// An exception as one log line: its type and message, then each inner exception's, without stack traces
+    /// (a failed request is a line of the log, not a page of it).
+    /// </summary>
+    public static string Describe(Exception exception)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var line = new StringBuilder();
+        for (Exception? e = exception; e != null; e = e.InnerException)
+        {
+            if (line.Length > 0) line.Append(" ---> ");
+            line.Append(e.GetType().Name).Append(": ").Append(e.Message);
+        }
+        return Excerpt(line.Replace('\r', ' ').Replace('\n', ' ').ToString());
+    }
+
     public static string Excerpt(string text, int limit = LogExcerpt) =>
         text.Length <= limit ? text : string.Concat(text.AsSpan(0, limit), $"… ({text.Length - limit} more characters)");
 

@@ -324,7 +324,11 @@ public sealed class APIManager
 
         var text = (response.Exception?.Message ?? "").ToLowerInvariant();
         var id = text.Contains("timed out") || text.Contains("badgateway") || text.Contains("timeout") ? "Network.Offline" : "Server.Exception";
-        if (response.Exception != null) Log("Exception: " + APIInvoker.Excerpt(response.Exception.ToString()));
+        if (response.Exception != null)
+        {
+            var reply = packet.Status > 0 && !string.IsNullOrEmpty(packet.Message) ? " (reply: " + APIInvoker.Excerpt(packet.Message, 200) + ")" : "";
+            Log("Exception: " + path + ": " + APIInvoker.Describe(response.Exception) + reply);
+        }
         if (packet.Message == "Server.Offline")
         {
             id = "Server.Offline";

@@ -56,7 +56,8 @@ public abstract partial class UserLogic : APILogic
         }
     }
 
-    public static void Authenticate(string? Login, string? Password, Action<string?>? Callback)
+    /// <param name="Silent">No loading indicator and no retry question: a failure goes straight to the callback.</param>
+    public static void Authenticate(string? Login, string? Password, Action<string?>? Callback, bool Silent = false)
     {
         if (IsAuthenticating) return;
         LastSynchronization = DateTime.Now;
@@ -80,7 +81,7 @@ public abstract partial class UserLogic : APILogic
                 Callback?.Invoke(outcome);
                 ReleaseWaiters(outcome);
             });
-        }, new APIOption { CheckUser = false });
+        }, new APIOption { CheckUser = false, Silent = Silent });
     }
 
     /// <summary>The request road's sign-in: joins a sign-in already running instead of being dropped by it.</summary>

@@ -35,7 +35,7 @@ public class CardMetadata : MetadataBase
 
     public CardMetadata()
     {
-        ExpandCallback = () => CardGrandeur.Instance?.ShowCard(this, true);
+        ExpandCallback = () => IPropertyCard.Live?.ShowCard(this, true);
     }
 
     public override string Subject

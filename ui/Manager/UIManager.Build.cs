@@ -29,7 +29,7 @@ public partial class UIManager
         }
         Scaler ??= SceneObject.GetComponent<CanvasScaler>() ?? SceneObject.AddComponent<CanvasScaler>();
         if (SceneObject.GetComponent<GraphicRaycaster>() is null) SceneObject.AddComponent<GraphicRaycaster>();
-        if (Navigator.Instance is null && SceneObject.GetComponent<Navigator>() is null) SceneObject.AddComponent<Navigator>();
+        if (Navigator.Instance is null && SceneObject.GetComponent<Navigator>() is null) SceneObject.AddComponent(NavigatorType ?? typeof(Navigator));
 
         ExperimentUI ??= UIBuilder.Stretch(UIBuilder.Element("Experiment UI", root)).SceneObject;
         if (Joystick is null)
@@ -49,18 +49,34 @@ public partial class UIManager
             new SceneObject("Event System").AddComponent<EventSystem>();
     }
 
+    static readonly PerHost<Action<UIManager, RectTransform, Theme>> screenBuilder = new();
+
+    /// <summary>
+    /// Builds the full screens of the layer above (the community's library, content, works and comments screens,
+    /// headers and menu) into the screen container when the interface is built. The scene sets it for its host
+    /// before it makes the interface; without it the interface has no full screens.
+    /// </summary>
+    public static Action<UIManager, RectTransform, Theme>? ScreenBuilder
+    {
+        get => screenBuilder.Value;
+        set => screenBuilder.Value = value;
+    }
+
+    static readonly PerHost<Type> navigatorType = new();
+
+    /// <summary>The navigator the interface adds when the scene has none (a subclass from the layer above, set with <see cref="ScreenBuilder"/>); the plain one without.</summary>
+    public static Type? NavigatorType
+    {
+        get => navigatorType.Value;
+        set => navigatorType.Value = value;
+    }
+
     void BuildContents(Theme theme)
     {
         var root = Root!;
         var screens = UIBuilder.Stretch(UIBuilder.Element("Screens", root));
         ScreenContainer = screens.SceneObject;
-        ScreenLibrary = Corvane.UI.Libraries.ScreenLibrary.Create(screens, theme);
-        ScreenContent = Corvane.UI.Contents.ScreenContent.Create(screens, theme);
-        ScreenContents = Corvane.UI.Works.ScreenContents.Create(screens, theme);
-        ScreenComments = Corvane.UI.Comments.ScreenComments.Create(screens, theme);
-        HeaderHomepage = Corvane.UI.HeaderHomepage.Create(screens, theme);
-        HeaderStandard = Corvane.UI.HeaderStandard.Create(screens, theme);
-        NavigationMenu = Corvane.UI.Libraries.NavigationMenu.Create(screens, theme);
+        ScreenBuilder?.Invoke(this, screens, theme);
         screens.SceneObject.SetActive(false);
 
         var dialogs = UIBuilder.Stretch(UIBuilder.Element("Dialogs", root));

@@ -40,7 +40,13 @@ public partial class UIManager
         }
         yield return new WaitForEndOfFrame();
         IsStartup = string.IsNullOrEmpty(APIManager.Storage.Current.User?.ID);
-        if (SignInAtStart) EnsureAuthenticate();
+        if (SignInAtStart)
+        {
+            // Without a service the start says so once, with the network toast; the retry question is kept for what the user asks for.
+            signingInAtStart = true;
+            try { EnsureAuthenticate(); }
+            finally { signingInAtStart = false; }
+        }
         yield return new WaitForEndOfFrame();
         UIUtilities.SetActive(FormulaRendererFix, false);
     }
@@ -57,6 +63,8 @@ public partial class UIManager
     /// <summary>Scene value: the start-up routine signs in at the end of the first frame (scenes of a single part leave it off).</summary>
     public bool SignInAtStart = true;
 
+    bool signingInAtStart;
+
     /// <summary>True when the user is synchronised with the service.</summary>
     protected virtual bool IsUserSynchronized => UserLogic.IsUserSynchronized;
 
@@ -64,7 +72,7 @@ public partial class UIManager
     protected virtual bool StartSignIn(Action<string?> answer)
     {
         if (UserLogic.IsAuthenticating) return false;
-        UserLogic.Authenticate(null, null, answer);
+        UserLogic.Authenticate(null, null, answer, signingInAtStart);
         return true;
     }
 

@@ -231,12 +231,12 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         if (Workspace is not null) Interactions?.RecordWorkspace(null);
     }
 
-    /// <summary>Deactivates every active header among the screen container's children.</summary>
+    /// <summary>Deactivates the headers of the full screens.</summary>
     public void HideHeaders()
     {
         if (ScreenContainer is null) return;
-        foreach (var child in ScreenContainer.Transform.Children)
-            if (child.SceneObject.GetComponent<HeaderBase>() is { } header) UIUtilities.SetActive(header, false);
+        UIUtilities.SetActive(HeaderHomepage, false);
+        UIUtilities.SetActive(HeaderStandard, false);
     }
 
     /// <summary>True when no workspace is open, the workspace is paused, or a pausable behaviour asks for it.</summary>

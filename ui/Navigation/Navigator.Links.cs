@@ -162,11 +162,7 @@ public partial class Navigator
         UI?.ShowUnsupported();
     }
 
-    protected virtual void ShowContents(string category, string query)
-    {
-        if (UI?.ScreenContents is { } screen) screen.ShowScreen(category, query);
-        else UI?.ShowUnsupported();
-    }
+    protected virtual void ShowContents(string category, string query) => UI?.ShowUnsupported();
 
     protected virtual void ShowUser(string id) => VisitPeople(id);
 

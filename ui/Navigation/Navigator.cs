@@ -11,19 +11,19 @@ namespace Corvane.Core;
 /// The app's page history and its one door into content and labs: screens register as pages when they open,
 /// going back walks the history, and every link ends in <see cref="VisitItem"/>.
 /// </summary>
-public partial class Navigator : BaseBehaviour
+public partial class Navigator : BaseBehaviour, ILinkVisitor
 {
     public const string MissingContent = "指定实验已被删除或您无权查看！";
 
-    static readonly PerHost<Navigator> instance = new();
-    public static Navigator? Instance => instance.Value;
+    // The core's link slot holds it, so that the hub's notices open links without naming the navigator.
+    public static Navigator? Instance => ILinkVisitor.Current as Navigator;
 
     public List<Navigation> NavigationStack = new();
     public Navigation? CurrentPage;
 
     public override void OnEnable()
     {
-        if (instance.Value is null || !EngineObject.IsAlive(instance.Value)) instance.Value = this;
+        if (Instance is not { } current || !EngineObject.IsAlive(current)) ILinkVisitor.Current = this;
         EnableLinks();
     }
 
@@ -31,7 +31,7 @@ public partial class Navigator : BaseBehaviour
 
     public override void OnDestroy()
     {
-        if (instance.Value == this) instance.Value = null;
+        if (Instance == this) ILinkVisitor.Current = null;
     }
 
     /// <summary>Makes a page current; the previous page goes onto the stack, and an older entry of the same name and everything older are dropped.</summary>
@@ -88,7 +88,8 @@ public partial class Navigator : BaseBehaviour
         return string.IsNullOrEmpty(name) ? Localized?["返回"] ?? "返回" : Localized?[name] ?? name;
     }
 
-    // Content (the community screens show these; until they exist a plain notice stands in).
+    // Content and labs: this navigator knows neither; the scene's navigator (CommunityNavigator) opens the
+    // community's pages and hands workspaces to the lab shell. Here a plain notice stands in.
 
     public void ShowContent(string category, string id) => ShowContent(category, id, null, null);
 
@@ -99,11 +100,8 @@ public partial class Navigator : BaseBehaviour
             ShowContent(OfflineLogic.GetSummary(category, id), currentTab);
             return;
         }
-        Corvane.UI.Contents.ProviderContent.GetAsync(category, id, provider =>
-        {
-            callback?.Invoke(provider.Summary);
-            UI?.ScreenContent?.Show(provider, currentTab);
-        });
+        // Online pages come from the community's navigator.
+        UI?.ShowUnsupported();
     }
 
     public void ShowContent(ExperimentSummary? summary) => ShowContent(summary, null);
@@ -121,38 +119,15 @@ public partial class Navigator : BaseBehaviour
             EnterExperiment(summary, false);
             return;
         }
-        if (UI?.ScreenContent is { } screen) screen.Show(new Corvane.UI.Contents.ProviderContent(summary), currentTab);
-        else UI?.ShowUnsupported();
+        UI?.ShowUnsupported();
     }
 
     /// <summary>A user's page; offline there is none.</summary>
-    public virtual void VisitPeople(string id, string? currentTab = null, Action<object>? callback = null)
-    {
-        if (string.IsNullOrEmpty(id) || UI?.ScreenContent is not { } screen)
-        {
-            UI?.ShowUnsupported();
-            return;
-        }
-        if (UI is { } ui && !ui.EnsureNetwork()) return;
-        Corvane.UI.Contents.ProviderUser.GetAsync(id, provider =>
-        {
-            callback?.Invoke(provider.Package);
-            screen.Show(provider, currentTab);
-        });
-    }
+    public virtual void VisitPeople(string id, string? currentTab = null, Action<object>? callback = null) => UI?.ShowUnsupported();
     public virtual void ShowMessages() => UI?.ShowUnsupported();
 
     /// <summary>The comments of a work or of a user's board, pointing at one comment when given.</summary>
-    public virtual void ShowComments(string category, string id, string? commentID)
-    {
-        if (UI?.ScreenComments is not { } screen)
-        {
-            UI?.ShowUnsupported();
-            return;
-        }
-        if (category == "User") screen.ShowComments<Corvane.Models.Users.User>(category, id, commentID);
-        else screen.ShowComments<Corvane.Models.Contents.ExperimentSummary>(category, id, commentID);
-    }
+    public virtual void ShowComments(string category, string id, string? commentID) => UI?.ShowUnsupported();
     public virtual void ShowFriends() => UI?.ShowUnsupported();
     public virtual void ShowSettings() => UI?.ShowUnsupported();
     public virtual void ShowActivities() => UI?.ShowUnsupported();
@@ -170,16 +145,38 @@ public partial class Navigator : BaseBehaviour
         });
     }
 
-    /// <summary>Fetches the workspace of a published or locally saved work.</summary>
-    protected virtual void LoadExperiment(ExperimentSummary summary, Action<WorkspaceBase?> done) =>
-        ForumLogic.GetExperiment(summary, workspace => done(workspace));
+    /// <summary>
+    /// Fetches the workspace of a published or locally saved work, or reads a model packaged with the app (a preview
+    /// and no save path). A packaged model of a lab this app does not have yet says so and loads nothing.
+    /// </summary>
+    protected virtual void LoadExperiment(ExperimentSummary summary, Action<WorkspaceBase?> done)
+    {
+        if (string.IsNullOrEmpty(summary.PreviewPath) || !string.IsNullOrEmpty(summary.SavingPath))
+        {
+            ForumLogic.GetExperiment(summary, workspace => done(workspace));
+            return;
+        }
+        if (Interactions is { } hub && !hub.HasLab((ExperimentType)summary.Type))
+        {
+            UI?.ShowUnsupported();
+            return;
+        }
+        if (Medias is not { } medias)
+        {
+            done(null);
+            return;
+        }
+        medias.LoadWorkspace<Corvane.Workspaces.Circuits.Workspace>(summary, workspace =>
+        {
+            if (workspace is null) UI?.ShowToast("实验存档加载失败！");
+            done(workspace);
+        });
+    }
 
     /// <summary>Hands a workspace to the lab shell, which registers the lab page and enters its mode.</summary>
     protected virtual void LoadWorkspace(WorkspaceBase workspace)
     {
-        if (Interactions is Corvane.Circuits.InteractionManager lab && workspace is Corvane.Workspaces.Circuits.Workspace circuit)
-            lab.LoadWorkspace(circuit, false);
-        else UI?.LoadWorkspace(workspace);
+        UI?.LoadWorkspace(workspace);
         UI?.HideScreens();
     }
 
@@ -223,19 +220,10 @@ public partial class Navigator : BaseBehaviour
     protected virtual ExperimentType CurrentType => Interactions?.Type ?? ExperimentType.Unloaded;
 
     /// <summary>The lab shell's switch to the lab mode of a type, with no workspace.</summary>
-    protected virtual void SwitchMode(ExperimentType type)
-    {
-        if (Interactions is Corvane.Circuits.InteractionManager lab) lab.SwitchMode(type, null);
-        else Debug.LogWarning("No lab shell to enter " + type);
-    }
+    protected virtual void SwitchMode(ExperimentType type) => Debug.LogWarning("No lab shell to enter " + type);
 
     /// <summary>Re-enters the current lab with an empty desk (asking first when <paramref name="ask"/>).</summary>
-    protected virtual void ResetEverything(bool ask)
-    {
-        if (UI is not Corvane.Circuits.UIManager lab) return;
-        if (ask) lab.TryResetEverything();
-        else lab.ResetEverything();
-    }
+    protected virtual void ResetEverything(bool ask) { }
 
     public void LeaveWorkspace() => LeaveWorkspace(LeaveWorkspaceInternal);
 
@@ -257,11 +245,6 @@ public partial class Navigator : BaseBehaviour
     /// <summary>Saves the workspace under its local name (or asks one) before leaving; the answer says whether it was saved.</summary>
     protected virtual void SaveBeforeLeaving(Action<bool> saved)
     {
-        if (UI?.CardMore is { } card && IsAlive(card))
-        {
-            card.SaveWorkspace(saved, true);
-            return;
-        }
         UI?.ShowUnsupported();
         saved(false);
     }

@@ -165,7 +165,7 @@ public class RequestRoadTests : ServiceFixture
         Service.Handle("Forum/Huge", DoubleReply.Text(body, 500));
         var outcome = Call<string>("Forum/Huge", Data(), new APIOption { Silent = true });
         Assert.Equal("Server.Exception", outcome.Message);
-        Assert.Contains(Logs, line => line.StartsWith(new string('x', 100), StringComparison.Ordinal));
+        Assert.Contains(Logs, line => line.Contains("(reply: " + new string('x', 100), StringComparison.Ordinal));
         Assert.All(Logs, line => Assert.True(line.Length < 10_000, $"a log line of {line.Length} characters"));
     }
 
@@ -208,7 +208,9 @@ public class RequestRoadTests : ServiceFixture
         var outcome = Call<int>("Forum/Garbage", Data(), new APIOption { Silent = true });
         Assert.Equal("Server.Exception", outcome.Message);
         Assert.NotEmpty(Exceptions);
-        Assert.Contains(Logs, l => l.StartsWith(Service.ApiAddress + "Forum/Garbage\n", StringComparison.Ordinal));
+        // One line for the failed request, naming its endpoint and what went wrong, without a stack trace.
+        Assert.Single(Logs, l => l.StartsWith("Exception: Forum/Garbage: Json", StringComparison.Ordinal));
+        Assert.All(Logs, l => Assert.DoesNotContain('\n', l));
     }
 
     [Theory]
@@ -400,7 +402,9 @@ public class RequestRoadTests : ServiceFixture
         Configuration.APIDomains[ServiceRegion.China] = "http://127.0.0.1:1/";
         var outcome = Call<int>("Forum/Nowhere", Data(), new APIOption { Silent = true });
         Assert.Equal("Server.Exception", outcome.Message);
-        Assert.Contains(Logs, l => l.StartsWith("Exception: "));
+        var failure = Assert.Single(Logs, l => l.StartsWith("Exception: ", StringComparison.Ordinal));
+        Assert.StartsWith("Exception: Forum/Nowhere: HttpRequestException: ", failure);
+        Assert.DoesNotContain('\n', failure);
     }
 
     [Fact]

@@ -51,6 +51,20 @@ public class LibraryWindowTests
         return n;
     }
 
+    /// <summary>Pixels unlike the light page: the covers (benches, the sky), not the page, its cards or its thin texts.</summary>
+    internal static int Pictured(RgbImage image, int top, int bottom)
+    {
+        var page = image.GetPixel(image.Width / 2, image.Height - 2);
+        int n = 0;
+        for (int y = top; y < bottom; y += 2)
+            for (int x = 0; x < image.Width; x += 2)
+            {
+                var c = image.GetPixel(x, y);
+                if (Math.Abs(c.R - page.R) + Math.Abs(c.G - page.G) + Math.Abs(c.B - page.B) > 0.25f) n++;
+            }
+        return n;
+    }
+
     [Fact]
     public void OfflineTheHomepageShowsTheLibraryWithPicturesAWorkOpensItsPageAndALabCanBeEntered() => AppWindowTests.RunApp((host, lines) =>
     {
@@ -66,7 +80,7 @@ public class LibraryWindowTests
         Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
         Assert.Equal("English", library.Library!.Language);
         var home = Shot(host, "library-homepage-offline");
-        Assert.True(Colourful(home, 0, home.Height) > 2000, "no pictures on the homepage");
+        Assert.True(Pictured(home, 0, home.Height) > 20000, "no pictures on the homepage");
 
         // The first work of the circuits list opens its page.
         var item = library.Views[1].ShownItems[0];

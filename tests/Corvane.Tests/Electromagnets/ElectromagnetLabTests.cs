@@ -346,6 +346,29 @@ public sealed class ElectromagnetLabTests : IDisposable
     }
 
     [Fact]
+    public void A_compass_needle_swings_alike_at_every_precision()
+    {
+        float Swing(int precision)
+        {
+            using var other = new MagnetLab();
+            other.Scene.Settings.SetInteger("Electromagnet.Precision", precision);
+            var magnet = other.Place<BarMagnet>("BarMagnet", 0, 0);
+            magnet.Properties["锁定"] = 1;
+            magnet.SyncProperties();
+            var compass = other.Place<Compass>("Compass", 0.12f, 0);
+            other.Host.RunFrames(2);
+            var needle = compass.Arrow!.Transform;
+            float start = Rotations.ToEuler(needle.Rotation).Y;
+            float until = Time.FixedTime + 0.2f;
+            while (Time.FixedTime < until - 1e-4f) other.Host.RunFrame();
+            return Maths.DeltaAngle(start, Rotations.ToEuler(needle.Rotation).Y);
+        }
+        float normal = Swing(0), fine = Swing(1);
+        Assert.True(MathF.Abs(normal) > 5f, $"the needle swung {normal}°");
+        Assert.True(MathF.Abs(fine - normal) < 0.1f * MathF.Abs(normal), $"{fine}° at the fine step, {normal}° at the default");
+    }
+
+    [Fact]
     public void A_magnet_across_another_turns_to_line_up_with_it()
     {
         var fixedMagnet = lab.Place<BarMagnet>("BarMagnet", 0, 0);

@@ -47,6 +47,97 @@ public sealed class ExternalFieldTests : IDisposable
         return new Vector3((float)bx, (float)by, (float)bz);
     }
 
+    static readonly double[] GaussNodes = [-0.9602898564975363, -0.7966664774136267, -0.5255324099163290, -0.1834346424956498,
+        0.1834346424956498, 0.5255324099163290, 0.7966664774136267, 0.9602898564975363];
+    static readonly double[] GaussWeights = [0.1012285362903763, 0.2223810344533745, 0.3137066458778873, 0.3626837833783620,
+        0.3626837833783620, 0.3137066458778873, 0.2223810344533745, 0.1012285362903763];
+
+    /// <summary>Eight-point Gauss nodes and weights over [from, to], on panels that grow geometrically away from <paramref name="centre"/>.</summary>
+    static List<(double At, double Weight)> GradedNodes(double from, double to, double centre, double finest)
+    {
+        var breaks = new SortedSet<double> { from, to };
+        for (double d = finest; d < to - from; d *= 1.5)
+        {
+            if (centre + d > from && centre + d < to) breaks.Add(centre + d);
+            if (centre - d > from && centre - d < to) breaks.Add(centre - d);
+        }
+        for (double u = from; u < to; u += 0.05) breaks.Add(u);
+        var nodes = new List<(double, double)>();
+        double last = double.NaN;
+        foreach (double b in breaks)
+        {
+            if (!double.IsNaN(last))
+                for (int i = 0; i < 8; i++)
+                    nodes.Add(((last + b) / 2 + (b - last) / 2 * GaussNodes[i], (b - last) / 2 * GaussWeights[i]));
+            last = b;
+        }
+        return nodes;
+    }
+
+    /// <summary>
+    /// B and its partial derivatives ∂B/∂x, ∂B/∂y, ∂B/∂z of the solenoid's winding as a current sheet (0.2 A-turns per
+    /// metre per unit strength, the sense of <see cref="BiotSavart"/>), by the Biot–Savart integral over the sheet in
+    /// double precision, refined towards the point of the sheet nearest <paramref name="p"/>.
+    /// </summary>
+    static (Vector3d B, Vector3d Dx, Vector3d Dy, Vector3d Dz) BiotSavartDerivatives(Vector3d p, double strength)
+    {
+        const double radius = 0.5, k = 1e-7;
+        double sheet = -0.2 * strength, rho = Math.Sqrt(p.x * p.x + p.z * p.z), phi = Math.Atan2(p.z, p.x);
+        double gap = Math.Sqrt(Math.Pow(rho - radius, 2) + Math.Pow(Math.Max(0, Math.Abs(p.y) - 1.25), 2));
+        double finest = Math.Max(gap / 4, 1e-6);
+        var heights = GradedNodes(-1.25, 1.25, Math.Clamp(p.y, -1.25, 1.25), finest);
+        var angles = GradedNodes(phi - Math.PI, phi + Math.PI, phi, finest / radius);
+        Vector3d b = default, dx = default, dy = default, dz = default;
+        foreach (var (t, wt) in angles)
+        {
+            var tangent = new Vector3d(-Math.Sin(t), 0, Math.Cos(t));
+            foreach (var (y, wy) in heights)
+            {
+                var r = p - new Vector3d(radius * Math.Cos(t), y, radius * Math.Sin(t));
+                double r2 = r.sqrMagnitude, r3 = r2 * Math.Sqrt(r2), w = k * sheet * radius * wt * wy;
+                var cross = Vector3d.Cross(tangent, r);
+                b += w / r3 * cross;
+                // ∂/∂p_j of (t × r) / |r|³ = (t × e_j) / |r|³ − 3 (t × r) r_j / |r|⁵
+                dx += w * (Vector3d.Cross(tangent, new Vector3d(1, 0, 0)) / r3 - 3 * r.x / (r3 * r2) * cross);
+                dy += w * (Vector3d.Cross(tangent, new Vector3d(0, 1, 0)) / r3 - 3 * r.y / (r3 * r2) * cross);
+                dz += w * (Vector3d.Cross(tangent, new Vector3d(0, 0, 1)) / r3 - 3 * r.z / (r3 * r2) * cross);
+            }
+        }
+        return (b, dx, dy, dz);
+    }
+
+    static Vector3 Single(Vector3d v) => new((float)v.x, (float)v.y, (float)v.z);
+
+    [Theory]
+    // local x, y, z: inside and outside, beside the winding (5 mm, 1 mm and 0.1 mm from it), near a rim, on the axis
+    [InlineData(0.3f, 0.4f, 0f)]
+    [InlineData(0.2f, -0.9f, 0.2f)]
+    [InlineData(0.8f, 0.2f, -0.3f)]
+    [InlineData(0.495f, 0.3f, 0f)]
+    [InlineData(0.499f, -0.5f, 0f)]
+    [InlineData(0.3535f, 0.1f, 0.3535f)]
+    [InlineData(0.501f, 0.6f, 0f)]
+    [InlineData(0.52f, 1.2f, 0f)]
+    [InlineData(0f, 0.7f, 0f)]
+    [InlineData(0f, 2f, 0f)]
+    public void The_solenoid_derivatives_match_a_double_precision_biot_savart_reference(float x, float y, float z)
+    {
+        var solenoid = Source<ExternalFieldSolenoid>(Vector3.Zero, Quaternion.Identity);
+        solenoid.strength = 2f;
+        var p = new Vector3(x, y, z);
+        var (b, rx, ry, rz) = BiotSavartDerivatives(new Vector3d(x, y, z), 2);
+        // The reference agrees with the field itself, so it is the solenoid's (the field is single precision, which
+        // loses its digits within a few millimetres of the winding).
+        if (Math.Abs(Math.Sqrt(x * x + z * z) - 0.5) > 4e-3)
+            Assert.True((Single(b) - solenoid.MagneticField(p)).Length() <= 1e-3 * b.magnitude + 1e-12, $"B {solenoid.MagneticField(p)} vs {Single(b)}");
+        double scale = rx.magnitude + ry.magnitude + rz.magnitude;
+        var dx = solenoid.MagneticFieldDx(p);
+        var dy = solenoid.MagneticFieldDy(p);
+        var dz = solenoid.MagneticFieldDz(p);
+        foreach (var (name, actual, expected) in new[] { ("x", dx, rx), ("y", dy, ry), ("z", dz, rz) })
+            Assert.True((actual - Single(expected)).Length() <= 1e-4 * scale, $"∂B/∂{name} {actual} vs {Single(expected)} (scale {scale})");
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(0, 1.0, 0)]

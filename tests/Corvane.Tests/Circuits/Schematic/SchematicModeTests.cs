@@ -4,6 +4,7 @@ using Corvane.Circuits.Diagrams;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 using Corvane.Tests.Circuits.Support;
+using Corvane.Tests.Core.Support;
 using Corvane.Workspaces;
 
 namespace Corvane.Tests.Circuits.Schematic;
@@ -86,6 +87,79 @@ public class SchematicModeTests
         mode.HideDiagram();
         Assert.Equal(bench.Mode, ((Corvane.Circuits.InteractionManager)bench.Scene.Hub).Experiment);
         Assert.Equal(3, bench.Mode.Components.Count);
+    }
+
+    /// <summary>A battery and two resistors wired in a loop on a bench whose questions are recorded and answered.</summary>
+    static (CircuitBench Bench, AnsweringUI UI) SmallLoop()
+    {
+        var bench = new CircuitBench(schematic: true, uiType: typeof(AnsweringUI));
+        var battery = bench.Place<TestBattery>(TestParts.Battery, -0.1f, 0.05f);
+        var a = bench.Place<TestResistor>(TestParts.Resistor, 0.05f, 0.1f, 90);
+        var b = bench.Place<TestResistor>(TestParts.Resistor, 0.1f, -0.05f);
+        bench.Wire(battery, 1, a, 0);
+        bench.Wire(a, 1, b, 0);
+        bench.Wire(b, 1, battery, 0);
+        return (bench, (AnsweringUI)bench.UI);
+    }
+
+    [Fact]
+    public void A_small_bench_opens_without_the_complexity_caution_and_leaving_it_unchanged_asks_nothing()
+    {
+        var (bench, ui) = SmallLoop();
+        using var _ = bench;
+        var hub = (Corvane.Circuits.InteractionManager)bench.Scene.Hub;
+        var mode = bench.Diagram!;
+        var before = Links(bench.Wires.Wires);
+        var ids = bench.Mode.Components.Select(p => p.Identifier).Order().ToArray();
+
+        mode.ToggleDiagram();
+        bench.Host.RunFrames(5);
+        Assert.Same(mode, hub.Experiment);
+        Assert.Empty(ui.Questions);
+        Assert.Equal(3, mode.Canvas!.Graph!.Vertexes.Count);
+
+        // Only looked at: back to the bench with no word about overwriting it, the bench as it was.
+        bench.Host.RunFrames(10);
+        mode.ToggleDiagram();
+        bench.Host.RunFrames(3);
+        Assert.Same(bench.Mode, hub.Experiment);
+        Assert.Empty(ui.Questions);
+        Assert.Equal(ids, bench.Mode.Components.Select(p => p.Identifier).Order());
+        Assert.Equal(before, Links(bench.Wires.Wires));
+
+        // Changed in the schematic: leaving asks; "no" keeps the bench.
+        mode.ToggleDiagram();
+        bench.Host.RunFrames(5);
+        mode.Canvas.RemoveComponent(mode.Canvas.Components[0], false);
+        ui.Next = AnsweringUI.Answer.No;
+        mode.ToggleDiagram();
+        Assert.Equal("转换回实验", Assert.Single(ui.Questions).Title);
+        Assert.Same(bench.Mode, hub.Experiment);
+        Assert.Equal(ids, bench.Mode.Components.Select(p => p.Identifier).Order());
+    }
+
+    [Theory]
+    [InlineData(19, false)]
+    [InlineData(20, true)]
+    public void Only_a_bench_as_large_as_a_complex_experiment_is_cautioned_before_it_is_converted(int parts, bool asked)
+    {
+        using var bench = new CircuitBench(schematic: true, uiType: typeof(AnsweringUI));
+        var ui = (AnsweringUI)bench.UI;
+        for (int i = 0; i < parts; i++) bench.Place<TestResistor>(TestParts.Resistor, -0.5f + i * 0.05f);
+        ui.Next = AnsweringUI.Answer.Dismiss;
+        bench.Diagram!.ShowDiagram();
+        bench.Host.RunFrames(5);
+        var hub = (Corvane.Circuits.InteractionManager)bench.Scene.Hub;
+        if (asked)
+        {
+            Assert.Equal("进入电路图", Assert.Single(ui.Questions).Title);
+            Assert.Same(bench.Mode, hub.Experiment);
+        }
+        else
+        {
+            Assert.Empty(ui.Questions);
+            Assert.Same(bench.Diagram, hub.Experiment);
+        }
     }
 
     [Fact]

@@ -25,9 +25,8 @@ public class SchematicWindowTests
         Assert.NotNull(button);
         Assert.False(button.Status);
         lab.Click(button.SceneObject);
-        var confirm = parts.UI.DialogConfirm!;
-        Assert.True(confirm.SceneObject.ActiveSelf, "the entry asks first");
-        confirm.YesHandler();
+        // An empty bench is far from complex: no caution, the schematic opens.
+        Assert.False(parts.UI.DialogConfirm!.SceneObject.ActiveSelf);
         var mode = DiagramManager.instance!;
         for (int i = 0; i < 20 || (i < 300 && !mode.Initialized); i++) host.RunFrame();
         Assert.Same(mode, parts.Hub.Experiment);
@@ -108,6 +107,58 @@ public class SchematicWindowTests
                 }
             Assert.True(near > 20, $"{symbol.ModelID}: {near} dark pixels");
         }
+    }
+
+    [Fact]
+    public void A_closed_switch_shows_closed_the_tiles_show_their_symbols_and_looking_warns_of_nothing()
+    {
+        using var lab = InCircuitLab();
+        lab.EnterCircuitLab(hideScreens: true);
+        var parts = lab.Parts;
+        var (_, sw, _) = lab.PlaceLampCircuit();
+        lab.Frame(new Vector3(0, 0.04f, -0.02f), 0.42f);
+        // The switch closed with a click on its handle, as a student does.
+        var handle = sw.SwitchPole!.GetComponentsInChildren<MeshRenderer>().Single(r => r.Name == "Handle");
+        lab.Click(handle.Bounds.Center);
+        Assert.Equal(1, sw.Properties["开关"]);
+
+        var button = parts.UI.Buttons!["Diagram"]!;
+        lab.Click(button.SceneObject);
+        var mode = DiagramManager.instance!;
+        Assert.True(lab.FramesUntil(() => parts.Hub.Experiment == mode && mode.Canvas!.Components.Count == 3));
+        // Three parts: no "very complex circuit" caution.
+        Assert.False(parts.UI.DialogConfirm!.SceneObject.ActiveSelf);
+        var symbol = mode.Canvas!.Components.Single(c => c.ModelID == SwitchTemplates.Simple);
+        Assert.Equal(1, symbol.CurrentMode!.DrawnValue);
+
+        // Every tile of the open tab carries its symbol's picture.
+        parts.UI.SwitchCreation(true);
+        lab.Frames(10);
+        var palette = Assert.IsType<DialogComponents>(parts.UI.DialogComponents);
+        var tiles = palette.Entries.OfType<DialogContentDiagram>().ToList();
+        Assert.NotEmpty(tiles);
+        Assert.All(tiles, t => Assert.True(t.Renderer!.ImageContent!.Transform.Find("Symbol")?.SceneObject.GetComponent<VectorCanvas>() is { GraphicCount: > 0 },
+            $"{t.Model!.ModelID} has a blank tile"));
+        lab.Frames(5);
+        lab.ShootInterface("schematic-closed-switch");
+
+        // Only looked at: the same button goes back to the bench with no word about overwriting it.
+        parts.UI.SwitchCreation(false);
+        lab.Click(button.SceneObject);
+        lab.Frames(20);
+        Assert.False(parts.UI.DialogConfirm.SceneObject.ActiveSelf);
+        Assert.IsType<CircuitExperiment>(parts.Hub.Experiment);
+        Assert.Equal(3, lab.Mode.Components.Count);
+        Assert.Equal(1, sw.Properties["开关"]);
+
+        // Opened the switch on the bench: the schematic draws it open.
+        lab.Click(handle.Bounds.Center);
+        Assert.Equal(0, sw.Properties["开关"]);
+        lab.Click(button.SceneObject);
+        Assert.True(lab.FramesUntil(() => parts.Hub.Experiment == mode && mode.Canvas!.Components.Count == 3));
+        lab.Frames(5);
+        Assert.Equal(0, mode.Canvas!.Components.Single(c => c.ModelID == SwitchTemplates.Simple).CurrentMode!.DrawnValue);
+        lab.ShootInterface("schematic-open-switch");
     }
 
     [Fact]

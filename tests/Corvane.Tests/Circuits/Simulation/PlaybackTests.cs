@@ -187,6 +187,31 @@ public class PlaybackTests
     }
 
     [Fact]
+    public void A_break_counts_once_for_the_open_activity_and_triggers_the_break_survey()
+    {
+        using var bench = new CircuitBench();
+        var (_, resistor) = bench.Loop();
+        var current = Corvane.Services.APIManager.Storage.Current;
+        current.User = new Corvane.Models.Users.User { ID = "5f1a2b3c4d5e6f7081928374" };
+        current.Token = "token-1";
+        current.Statistic = new Corvane.Models.Users.UserStatistic { ID = "statistic", LastLanguage = "English" };
+        var activity = new Corvane.Models.Activities.Activity { ID = "a", StartDate = DateTime.Now.AddDays(-3), FinishDate = DateTime.Now.AddDays(3) };
+        activity.Items.Add(new Corvane.Models.Activities.ActivityItem { Condition = "Break", Counter = 3 });
+        Corvane.Services.APIManager.Database.Activities = [activity];
+        var record = new Corvane.Models.Activities.ActivityRecord { ActivityID = "a", Counters = [0] };
+        current.Statistic.Activities.Add(record);
+        var survey = new Corvane.Models.Surveys.SurveySummary { ID = "s", Identifier = "i-s", Subject = new Corvane.Models.LocalizedText { English = "Tell us" } };
+        survey.Triggers.Add("Break");
+        Corvane.Services.APIManager.Database.AddSurvey(survey);
+
+        bench.Manager.BreakComponent(resistor);
+        // A part already broken does not break again.
+        bench.Manager.BreakComponent(resistor);
+        Assert.Equal([1], record.Counters!);
+        Assert.True(bench.Scene.Hub.DelayedSurveys.ContainsKey("Break"));
+    }
+
+    [Fact]
     public void A_part_whose_sample_fails_is_logged_and_the_others_are_still_sampled()
     {
         using var bench = new CircuitBench();

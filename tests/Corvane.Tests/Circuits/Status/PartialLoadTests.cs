@@ -117,6 +117,33 @@ public sealed class PartialLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_import_leaves_the_open_bench_its_workspace_and_its_autosave_as_they_were()
+    {
+        var file = SaveWithUnknownPart("Mine");
+        var open = Open(file);
+        var parts = bench.Mode.Components.ToArray();
+        var stamp = Hub.LastAutosave;
+        var root = JObject.Parse(File.ReadAllText(file));
+        root["Experiment"]!["StatusSave"] = "{\"Elements\":[{\"Position\":{\"x\":1}}]}";
+        var broken = Path.Combine(bench.Scene.DataFolder, "broken.sav");
+        File.WriteAllText(broken, root.ToString());
+
+        bench.UI.ImportExperiment(broken);
+        bench.Host.RunFrames(2);
+        Assert.Contains("实验存档加载失败！", UI.Toasts);
+        Assert.Equal(parts, bench.Mode.Components);
+        Assert.Same(open, bench.Mode.Workspace);
+        Assert.Same(open, bench.UI.Workspace);
+        Assert.False(bench.Mode.LoadFailed);
+        // The open bench is still the partial load of "Mine", kept as before; the timer did not restart.
+        Assert.Equal("Mine", bench.Mode.KeptSource);
+        Assert.Equal(stamp, Hub.LastAutosave);
+        Assert.Null(Hub.AutosaveRefusal());
+        Hub.CreateAutosave();
+        Assert.True(File.Exists(FileOf(AutosaveName)));
+    }
+
+    [Fact]
     public void A_whole_load_keeps_nothing_back()
     {
         bench.Loop();

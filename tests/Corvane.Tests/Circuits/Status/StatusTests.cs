@@ -80,6 +80,7 @@ public class StatusTests
         { "pin index out of range", Status([Part(B, "a"), Part(R, "b")], [Wire("a", 7, "b", 0), Wire("b", -1, "a", 0), Wire("b", 1, "a", 0)]), 2, 1, 2 },
         { "position not a number", Status([Part(B, "a", "NaN,0,0"), Part(R, "b")], [Wire("a", 1, "b", 0)]), 1, 0, 2 },
         { "no wires member", """{"SimulationSpeed":1,"Elements":[]}""", 0, 0, 0 },
+        { "duplicate identifier: the later part renamed, the wires on the first", Status([Part(B, "a"), Part(R, "b"), Part(R, "b")], [Wire("a", 1, "b", 0), Wire("b", 1, "a", 0)]), 3, 2, 1 },
     };
 
     [Theory]
@@ -94,6 +95,70 @@ public class StatusTests
         if (skipped == 0) Assert.IsNotType<ContextSkipped>(bench.Notice);
         else Assert.Equal(skipped, Assert.IsType<ContextSkipped>(bench.Notice).Skipped.Count);
         Assert.False(bench.Scene.Hub.IgnoringEvents);
+    }
+
+    [Fact]
+    public void A_part_loaded_with_another_parts_identifier_gets_its_own_so_removing_undoing_and_saving_keep_both()
+    {
+        using var bench = new CircuitBench();
+        Load(bench, Status([Part(B, "a"), Part(R, "s"), Part(R, "s")], [Wire("a", 1, "s", 0), Wire("s", 1, "a", 0)]), out _);
+        var parts = bench.Mode.Components.ToArray();
+        Assert.Equal(3, parts.Select(p => p.Identifier).Distinct().Count());
+        Assert.Equal("s", parts[1].Identifier);
+        Assert.All(bench.Wires.Wires, w => Assert.DoesNotContain(parts[2], new[] { w.Source?.Parent, w.Target?.Parent }));
+        Assert.Equal([parts[2].DisplayName + " · duplicate identifier"], bench.Mode.LoadSkipped);
+
+        bench.Mode.RemoveComponent(parts[1], true, false);
+        Assert.Equal([parts[0], parts[2]], bench.Mode.Components);
+        Assert.Contains(parts[2].Identifier, bench.Mode.SaveExperiment());
+        bench.UI.RevertOperation();
+        Assert.Equal(3, bench.Mode.Components.Count);
+        Assert.Equal(3, bench.Mode.Components.Select(p => p.Identifier).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("12", false)]
+    [InlineData("NaN", true)]
+    [InlineData("Infinity", true)]
+    [InlineData("-Infinity", true)]
+    [InlineData("1e308", true)]
+    [InlineData("-1e308", true)]
+    public void A_property_beyond_what_the_parts_card_allows_is_brought_into_range_and_named_and_the_solver_runs(string voltage, bool named)
+    {
+        using var bench = new CircuitBench();
+        bench.Mode.RegisterTemplate(BasicPartTemplates.BuildBattery(bench.Materials).GetComponent<CircuitComponent>()!);
+        var cell = $$"""{"ModelID":"{{BasicPartTemplates.Battery}}","Identifier":"c","Properties":{"电压":{{voltage}},"内阻":0.5},"Position":"0,0,0","Rotation":"0,0,0"}""";
+        Assert.True(Load(bench, Status([cell, Part(R, "b")], [Wire("c", 1, "b", 0), Wire("b", 1, "c", 0)]), out _));
+        var battery = bench.Mode.Components[0];
+        Assert.InRange(battery.Properties["电压"], 0.5, 36);
+        Assert.Equal(named ? 1 : 0, bench.Mode.LoadSkipped.Count);
+        bench.Passes(5);
+        bench.Host.RunFrame();
+        Assert.IsNotType<ContextError>(bench.Notice);
+        Assert.All(bench.Mode.Components, part => Assert.All(part.Statistics!, s => Assert.True(double.IsFinite(s.Value), s.Key)));
+    }
+
+    [Fact]
+    public void A_bench_whose_solver_fails_on_its_loaded_values_is_not_autosaved_until_a_bench_changed_since_runs()
+    {
+        using var bench = new CircuitBench();
+        var hub = (Corvane.Circuits.InteractionManager)bench.Scene.Hub;
+        // A cell wired across itself: what was loaded makes the solver fail.
+        Load(bench, Status([Part(B, "a"), Part(R, "b")], [Wire("a", 0, "a", 1)]), out _);
+        bench.Passes(3);
+        bench.Host.RunFrame();
+        Assert.IsType<ContextError>(bench.Notice);
+        Assert.True(bench.Mode.SimulationFailedOnLoad);
+        Assert.Equal("the simulation failed on the loaded values", hub.AutosaveRefusal());
+
+        bench.Wires.RemoveWire(bench.Wires.Wires[0], false);
+        bench.Wire(bench.Mode.Components[0], 0, bench.Mode.Components[1], 0);
+        bench.Wire(bench.Mode.Components[1], 1, bench.Mode.Components[0], 1);
+        bench.Restart();
+        bench.Passes(3);
+        bench.Host.RunFrame();
+        Assert.False(bench.Mode.SimulationFailedOnLoad);
+        Assert.Null(hub.AutosaveRefusal());
     }
 
     [Fact]

@@ -109,6 +109,8 @@ public sealed class CoreScene : IDisposable
             Settings = managers.AddComponent<SettingManager>();
             Localization = managers.AddComponent<LocalizationManager>();
             Localization.DeviceLanguage = () => locale;
+            Corvane.UI.CommunityScreens.Register();
+            Corvane.Circuits.LabDialogViews.Register();
             UI = (UIManager)new SceneObject("Interface").AddComponent(uiType ?? typeof(Corvane.Circuits.UIManager));
             if (UI is Corvane.Circuits.UIManager labUI) labUI.BuiltinTutorials = tutorials;
             // The start-up sign-in and its questions are tested on their own; other tests start without them.

@@ -93,8 +93,11 @@ public class ImportExportTests : IDisposable
 
         Assert.Equal(offered, lab.UI.ExportAllowed);
         lab.UI.ImportExport();
-        // With export the user chooses from the sheet; without it the import starts at once.
-        Assert.Equal(offered, UI.Questions.Any(q => q.No == "导出实验"));
+        // The sheet always shows, with its cancel item, even when import is all it offers.
+        var sheet = lab.UI.DialogActions!.Sheet!;
+        Assert.Equal(offered ? ["导入实验", "导出实验"] : ["导入实验"], sheet.Actions.Select(a => a.Subject));
+        Assert.Equal("取消操作", sheet.Cancel?.Subject);
+        Assert.Empty(UI.Questions);
     }
 
     [Theory]

@@ -86,11 +86,16 @@ public class SavingTests : IDisposable
         Assert.DoesNotContain(lab.Events.Skip(1), e => e.Type == "SaveLocal");
     }
 
-    [Fact]
-    public void AutosaveComesEvery180SecondsUnderTheLabsNameAndKeepsTheWorkspaceName()
+    [Theory]
+    [InlineData(0.1, 1f)]
+    [InlineData(0.2, 1f)]
+    [InlineData(0.05, 0.25f)]
+    public void AutosaveComesEvery180SecondsOfWallTimeUnderTheLabsNameAndKeepsTheWorkspaceName(double frame, float timeScale)
     {
         lab.Circuit.Components = 2;
-        lab.Host.FrameDelta = 0.1;
+        // Five frames a second, or a lab slowed down: game time lags, the autosave does not.
+        lab.Host.FrameDelta = frame;
+        Time.TimeScale = timeScale;
         lab.Host.RunFor(181);
         var file = Assert.Single(Directory.GetFiles(Store, "*.sav"));
         Assert.Contains("\"InternalName\": \"Autosave-电路实验\"", File.ReadAllText(file));

@@ -119,7 +119,7 @@ public class ChartPanelTests
             bench.Host.RunFrame();
             Assert.False(charts.ChartParent.SceneObject.ActiveSelf);
             Assert.True(charts.MiniChart!.SceneObject.ActiveSelf);
-            Assert.Equal("Current 0.3", Assert.Single(charts.MiniChart.Legends.Legends).Text);
+            Assert.Equal("Current 0.3 A", Assert.Single(charts.MiniChart.Legends.Legends).Text);
             Assert.False(ui.Workspace.Get("Chart.Expanded", true));
             charts.MiniChart.Expand();
             Assert.True(charts.ChartParent.SceneObject.ActiveSelf);

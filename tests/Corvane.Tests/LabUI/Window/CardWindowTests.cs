@@ -86,6 +86,8 @@ public class CardWindowTests
                 Root = RectTransform.Of(canvas);
                 canvas.AddComponent<Canvas>();
                 canvas.AddComponent<GraphicRaycaster>();
+                Corvane.UI.CommunityScreens.Register();
+                Corvane.Circuits.LabDialogViews.Register();
                 var ui = canvas.AddComponent<Corvane.Circuits.UIManager>();
                 ui.LabCamera = Camera;
                 // No sign-in at start: its connection question would cover the cards.

@@ -116,4 +116,45 @@ public class ChartWindowTests
         Assert.False(scopeView.SceneObject.ActiveSelf);
         CoreScene.ResetServices();
     }
+
+    [Fact]
+    public void A_logarithmic_axis_from_a_whole_power_starts_at_that_power()
+    {
+        // A frequency sweep from 1 kHz to 5 kHz on a base-10 axis: the axis spans 1,000 to 10,000, not 100 to 10,000.
+        var points = new List<DataPoint>();
+        for (double f = 1000; f <= 5000; f += 100) points.Add(new DataPoint(f, 1 / Math.Sqrt(1 + Math.Pow(f / 2000, 2))));
+        var series = new PlotSeries { Type = SeriesType.Line, Subject = "电压", Color = [40, 110, 230, 255], Points = points };
+        var plot = new Plot
+        {
+            Subject = "电压", LabelX = "频率", TimeScaling = false, AxisBaseX = 10, Bound = new DataBounds(1000, 0, 5000, 1),
+            RecentBound = new DataBounds(1000, 0, 5000, 1), Series = [series],
+        };
+        using var display = new VirtualDisplay(120);
+        using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
+        ChartView view = null!;
+        Camera camera = null!;
+        CoreScene.ResetServices();
+        host.Start(_ =>
+        {
+            new SceneObject("Managers").AddComponent<LocalizationManager>().DeviceLanguage = () => "en-us";
+            camera = new SceneObject("Camera").AddComponent<Camera>();
+            var canvas = new SceneObject("Interface") { Layer = Layers.UI };
+            canvas.AddComponent<Canvas>();
+            canvas.AddComponent<GraphicRaycaster>();
+            view = ChartView.Build(RectTransform.Of(canvas));
+        });
+        view.Render(plot);
+        for (int i = 0; i < 6; i++) host.RunFrame();
+        Assert.Equal((3.0, 4.0), (view.Chart.LogarithmBound.MinimumX, view.Chart.LogarithmBound.MaximumX));
+        var labels = view.Grid.Labels(true, "");
+        Assert.Equal(PlotLegend.ConvertNumber(1000), labels[0].Text);
+        Assert.Equal(PlotLegend.ConvertNumber(10000), labels[^1].Text);
+        // The sweep fills the axis's first 0.7 decades (log 5 = 0.7), from its left edge.
+        var line = Assert.Single(view.Lines);
+        Assert.Equal(1000, line.Drawn[0].X);
+        host.RunFrame();
+        var image = ScreenCapture.Capture(1280, 800, [camera], withInterface: true)!;
+        File.WriteAllBytes(Path.Combine(TestPictures.Folder, "chart-logarithmic-axis.png"), image.EncodePng());
+        CoreScene.ResetServices();
+    }
 }

@@ -1,0 +1,26 @@
+using Corvane.Core;
+using Corvane.Platform.UI;
+
+namespace Corvane.UI;
+
+/// <summary>The community's full screens and navigator in the interface: the scene registers them before it makes the interface.</summary>
+public static class CommunityScreens
+{
+    /// <summary>Makes the interface of the current host build these screens, with the navigator that opens them.</summary>
+    public static void Register()
+    {
+        UIManager.ScreenBuilder = Build;
+        UIManager.NavigatorType = typeof(CommunityNavigator);
+    }
+
+    static void Build(UIManager ui, RectTransform screens, Theme theme)
+    {
+        ui.ScreenLibrary = Corvane.UI.Libraries.ScreenLibrary.Create(screens, theme);
+        ui.ScreenContent = Corvane.UI.Contents.ScreenContent.Create(screens, theme);
+        ui.ScreenContents = Corvane.UI.Works.ScreenContents.Create(screens, theme);
+        ui.ScreenComments = Corvane.UI.Comments.ScreenComments.Create(screens, theme);
+        ui.HeaderHomepage = HeaderHomepage.Create(screens, theme);
+        ui.HeaderStandard = HeaderStandard.Create(screens, theme);
+        ui.NavigationMenu = Corvane.UI.Libraries.NavigationMenu.Create(screens, theme);
+    }
+}
