@@ -102,6 +102,10 @@ public static class AppScene
         // where they would cover the link's code.
         camera.CullingMask &= ~(1 << Layers.UIWorld);
         if (palette.PreviewCamera is { } previews) share.InterfacesToHide = [previews.SceneObject];
+        // A card's number rows open it. Built last, it lies over the cards, the palette and the region buttons; on a
+        // layer of its own, since a dialog that opens closes the dialogs beside it.
+        var numbers = Corvane.UI.UIBuilder.Stretch(Corvane.UI.UIBuilder.Element("Numeric Input Layer", interfaceRoot));
+        ui.NumericInput = Corvane.UI.Controls.ControlViews.BuildNumericInput(numbers);
 
         var root = new SceneObject("Experiment Root");
         var modes = new List<ExperimentMode>();

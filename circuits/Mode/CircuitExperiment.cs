@@ -107,7 +107,10 @@ public class CircuitExperiment : CircuitMode
                 if (part is null) continue;
                 part.Identifier = entry.Identifier ?? part.Identifier;
                 var p = entry.Position;
-                part.Transform.LocalPosition = new Vector3(p.X, MathF.Max(p.Y, -0.7f), p.Z);
+                var position = Bounded(p);
+                part.Transform.LocalPosition = position;
+                if (position.X != p.X || position.Z != p.Z || position.Y != MathF.Max(p.Y, -0.7f))
+                    LoadSkipped.Add(Templates[entry.ModelID!].DisplayName + " · " + (Localized?["位置"] ?? "位置"));
                 part.Transform.LocalEulerAngles = entry.Rotation;
                 part.IsBroken = entry.IsBroken;
                 if (entry.Properties is not null)
@@ -134,7 +137,7 @@ public class CircuitExperiment : CircuitMode
                 int index = WireColors.FindIndex(c => c.Name == entry.ColorName);
                 if (index >= 0) wires!.SetColor(wire, WireColors[index].Name, WireColors[index].Colour);
             }
-            if (manager is not null && manager.GetSpeed() == 1m && status.SimulationSpeed != 0) manager.SetSpeed(status.SimulationSpeed);
+            if (manager is not null && manager.GetSpeed() == 1m && status.SimulationSpeed != 0) manager.SetSpeed(ClampSpeed(status.SimulationSpeed));
             manager?.StartSimulation();
             manager?.WatchLoadedCircuit();
         }
@@ -237,6 +240,18 @@ public class CircuitExperiment : CircuitMode
         }
         return (Localized?["导线"] ?? "导线") + " " + End(wire.Source) + " – " + End(wire.Target);
     }
+
+    /// <summary>
+    /// Farthest a loaded part may sit from the bench's centre along each axis, and highest above it (the table top
+    /// is 3.2 × 2.2 m): a part from elsewhere far beyond would stretch its wires past what can be drawn.
+    /// </summary>
+    public const float BenchReach = 10f;
+
+    /// <summary>A saved position on the bench: lifted to −0.7 when below it, brought back within <see cref="BenchReach"/>.</summary>
+    public static Vector3 Bounded(Vector3 Position) => new(
+        Math.Clamp(Position.X, -BenchReach, BenchReach),
+        Math.Clamp(Position.Y, -0.7f, BenchReach),
+        Math.Clamp(Position.Z, -BenchReach, BenchReach));
 
     static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 

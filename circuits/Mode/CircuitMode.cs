@@ -102,6 +102,8 @@ public abstract class CircuitMode : ExperimentMode
     public override BaseComponent? GetTemplate(string Model) => Templates.GetValueOrDefault(Model);
 
     /// <summary>Re-entry with the held workspace restarts the simulation; a new workspace is loaded, and the load starts it.</summary>
+    protected override bool KeepsSavedSpeedRange => true;
+
     public override void OnEnter(Workspace Target)
     {
         SceneObject.SetActive(true);

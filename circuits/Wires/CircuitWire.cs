@@ -14,6 +14,8 @@ public class CircuitWire : CircuitBehaviour
     const int ScratchSize = 128;
     const int RouteLimit = 100;
     const int DotLimit = 100;
+    /// <summary>Most points a wire is drawn with (one per centimetre below it).</summary>
+    public const int PointLimit = 2000;
 
     public string Identifier = "";
     public CircuitPin? Source;
@@ -232,11 +234,14 @@ public class CircuitWire : CircuitBehaviour
         if (SourcePosition.Y == SourceYCache && TargetPosition.Y == TargetYCache && total == LastLength) return;
         LastLength = total;
         int n = 0;
+        // The points follow the length, up to a bound for the whole wire: a wire to a part far away would
+        // otherwise ask for more points than memory holds.
+        int most = Math.Max(3, PointLimit / (count - 1));
         for (int i = 1; i < count; i++)
         {
             float length = X[i] - X[i - 1];
             float m = MathF.Min(MathF.Max(length / Splines, 10), 5 * length / Splines);
-            S[i] = Math.Max((int)MathF.Round(m, MidpointRounding.ToEven), 3);
+            S[i] = Math.Clamp((int)MathF.Round(m, MidpointRounding.ToEven), 3, most);
             n += S[i];
         }
         for (int i = 0; i < count; i++)

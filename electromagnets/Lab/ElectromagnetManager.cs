@@ -240,7 +240,8 @@ public class ElectromagnetManager : ExperimentMode
             Time.TimeScale = 0f;
             return;
         }
-        var speed = Workspace?.Speed ?? 1m;
+        // The time settings refuse a speed of zero or below; none reaches them.
+        var speed = ClampSpeed(Workspace?.Speed ?? 1m);
         int precision = Settings?.GetInteger("Electromagnet.Precision", 0) ?? 0;
         var (scale, maximum, step) = TimeStep(speed, precision);
         Time.TimeScale = scale;
@@ -293,7 +294,7 @@ public class ElectromagnetManager : ExperimentMode
             LoadChangedBench = true;
             while (Bodies.Count > 0) RemoveComponent(Bodies[0], true);
             if (status is null) return Content is null;
-            if (Workspace is not null) Workspace.Speed = status.SimulationSpeed;
+            if (Workspace is not null) Workspace.Speed = ClampSpeed(status.SimulationSpeed);
             foreach (var element in status.Elements ?? [])
             {
                 if (element is null) continue;

@@ -103,6 +103,7 @@ public abstract class ExperimentMode : CircuitBehaviour
         else
         {
             var before = (Workspace, LoadFailed, Skipped: LoadSkipped.ToArray(), KeptSource, SimulationFailedOnLoad);
+            BoundSpeed(Target);
             Workspace = Target;
             if (!LoadExperiment(Target.Experiment) && LoadRefused && before.Workspace is not null)
             {
@@ -149,6 +150,35 @@ public abstract class ExperimentMode : CircuitBehaviour
         SpeedMaximum = 2m,
         Type = Type,
     };
+
+    /// <summary>
+    /// Whether a saved speed range narrower than the lab's own is kept: the circuit lab narrows its range to its
+    /// fastest part and saves it; a lab with a fixed range takes its own back.
+    /// </summary>
+    protected virtual bool KeepsSavedSpeedRange => false;
+
+    /// <summary>
+    /// Puts a loaded workspace's speed range within the lab's own and its speed within that range: a work from
+    /// elsewhere may hold any number, and the time settings and the physics take the speed as it is.
+    /// </summary>
+    public void BoundSpeed(Workspace Target)
+    {
+        var own = EmptyWorkspace();
+        decimal maximum = own.SpeedMaximum, minimum = own.SpeedMinimum;
+        if (KeepsSavedSpeedRange && Target.SpeedMaximum > 0 && Target.SpeedMaximum <= own.SpeedMaximum
+            && Target.SpeedMinimum > 0 && Target.SpeedMinimum <= Target.SpeedMaximum)
+            (maximum, minimum) = (Target.SpeedMaximum, Target.SpeedMinimum);
+        Target.SpeedMaximum = maximum;
+        Target.SpeedMinimum = minimum;
+        Target.Speed = ClampSpeed(Target.Speed);
+    }
+
+    /// <summary>A saved speed within the open workspace's range (the lab's own range without a workspace).</summary>
+    public decimal ClampSpeed(decimal Speed)
+    {
+        var range = Workspace ?? EmptyWorkspace();
+        return Math.Clamp(Speed, range.SpeedMinimum, Math.Max(range.SpeedMinimum, range.SpeedMaximum));
+    }
 
     /// <summary>The lab is in the middle of a gesture (a wire being drawn): the selection's operations wait.</summary>
     public virtual bool HoldsOperations => false;

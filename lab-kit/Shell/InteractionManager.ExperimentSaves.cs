@@ -64,6 +64,7 @@ public partial class InteractionManager
     {
         var mode = Experiment;
         if (mode is null || !EngineObject.IsAlive(mode)) return "no lab mode";
+        if (!mode.Initialized) return "the lab is still loading";
         if (mode.GetComponentCount() < 2) return "fewer than 2 parts";
         if (!(Settings?.GetBoolean(mode.Type + ".Autosave", true) ?? true)) return "autosave is off";
         if (mode.LoadFailed) return "the experiment did not load whole";
@@ -77,9 +78,39 @@ public partial class InteractionManager
     /// <summary>Autosaves under the lab's own autosave name; a refused autosave is asked again next frame.</summary>
     public override void CreateAutosave()
     {
-        if (AutosaveRefusal() is not null) return;
-        var mode = Experiment!;
-        Medias?.CreateAutosave(mode.FriendlyName);
+        if (!WriteAutosave()) return;
         base.CreateAutosave();
+    }
+
+    /// <summary>The autosave's write, under its refusals, without restarting its timer; true when it was made.</summary>
+    bool WriteAutosave()
+    {
+        if (AutosaveRefusal() is not null) return false;
+        Medias?.CreateAutosave(Experiment!.FriendlyName);
+        autosavedFrame = Time.FrameCount;
+        return true;
+    }
+
+    int autosavedFrame = -1;
+
+    /// <summary>
+    /// Leaving the app or the current lab's bench: the bench is written the way the autosave writes it, under
+    /// the same rule, so a bench that did not load whole never goes over its source. Opening the lab's own
+    /// autosave (<paramref name="Next"/>) writes nothing: the file being opened is that autosave. The timer is
+    /// left alone: the work that opens restarts it, and a work that fails to open leaves things as they were.
+    /// </summary>
+    public void SaveOnLeaving(Workspace? Next = null)
+    {
+        // A quit that saved on its way (declined terms) is not written twice.
+        if (autosavedFrame == Time.FrameCount) return;
+        if (Next?.InternalName is { } name && Experiment is { } mode && Medias is { } medias && name == medias.AutosaveName(mode.FriendlyName)) return;
+        try { WriteAutosave(); }
+        catch (Exception e) { LogException(e); }
+    }
+
+    public override void OnApplicationQuit()
+    {
+        SaveOnLeaving();
+        base.OnApplicationQuit();
     }
 }

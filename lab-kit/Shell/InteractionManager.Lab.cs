@@ -89,6 +89,7 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         {
             try
             {
+                if (Workspace is not null && !ReferenceEquals(Workspace, current.Workspace)) SaveOnLeaving(Workspace);
                 if (Workspace is not null) current.Enter(Workspace);
                 else current.OnActivate();
             }
@@ -106,6 +107,7 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         try
         {
             UI?.DisableAR();
+            if (previous is not null) SaveOnLeaving(Workspace);
             previous?.Exit();
             PreviousExperiment = previous;
             Experiment = next;

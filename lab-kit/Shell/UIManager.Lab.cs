@@ -26,6 +26,8 @@ public partial class UIManager : Corvane.Core.UIManager
     public IInformationRegion? RegionInformation;
     public IARDialog? DialogAR;
     public IContextRegion? RegionContext;
+    /// <summary>The dialog in which a card's number is set with a slider or typed, when the scene has one.</summary>
+    public Corvane.UI.DialogBase? NumericInput;
     /// <summary>The oscilloscope dialog, when the scene has one.</summary>
     public Corvane.UI.Controls.OscilloscopeView? Oscilloscope;
 
@@ -98,6 +100,7 @@ public partial class UIManager : Corvane.Core.UIManager
     public override void Update()
     {
         base.Update();
+        HandleShortcuts();
         if (Application.IsPlaying) CircuitCamera?.Refresh();
     }
 

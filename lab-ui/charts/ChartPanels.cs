@@ -74,7 +74,8 @@ public class ChartPanels : BaseBehaviour
         if (instance.Value == this) instance.Value = null;
     }
 
-    bool Expanded => ChartParent != null && ChartParent.SceneObject.ActiveSelf && Chart != null && Chart.SceneObject.ActiveSelf;
+    /// <summary>The expanded chart is shown.</summary>
+    public bool Expanded => ChartParent != null && ChartParent.SceneObject.ActiveSelf && Chart != null && Chart.SceneObject.ActiveSelf;
 
     /// <summary>Shows a plot in the expanded chart; none collapses the charts. Returns the chart shown.</summary>
     public ChartView? ShowChart(Plot? Setting)

@@ -48,17 +48,18 @@ public class NumericInput : DialogBase
             Slider.Bookmark = Bookmark;
             Slider.ChangeCallback = ChangeCallback;
             Slider.SubmitCallback = HideDialog;
+            Slider.RejectCallback = ShowRefusal;
+            Slider.AcceptCallback = ShowTips;
+            Slider.Rejected = false;
             Slider.ShowDialog();
         }
         var localized = Localized;
         if (TextSubject != null) TextSubject.Content = localized?[Widget.Name, "Widgets", true] ?? Widget.Name ?? "";
-        if (TextTips != null)
-        {
-            const string DefaultTips = "可能需要继续或重启实验以应用你的设置。";
-            TextTips.Content = !string.IsNullOrEmpty(Widget.Tips)
-                ? localized?[Widget.Tips, "Messages", false] ?? Widget.Tips
-                : localized?[DefaultTips] ?? DefaultTips;
-        }
+        const string DefaultTips = "可能需要继续或重启实验以应用你的设置。";
+        tips = !string.IsNullOrEmpty(Widget.Tips)
+            ? localized?[Widget.Tips, "Messages", false] ?? Widget.Tips
+            : localized?[DefaultTips] ?? DefaultTips;
+        ShowTips();
         RefreshSize();
 
         var supported = Widget.SupportedTypes;
@@ -68,6 +69,9 @@ public class NumericInput : DialogBase
         SetTab(1, supported.Contains(NumericType.Range));
         SetTab(2, single);
         Paused = true;
+        // Over every panel while it is open: the cards are built after it.
+        Transform.SetAsLastSibling();
+        Transform.Parent?.SetAsLastSibling();
         ShowDialog();
         int selected = Widget.Type switch
         {
@@ -77,6 +81,29 @@ public class NumericInput : DialogBase
         };
         if (selected >= 0 && selected < Tabs.Length) Select(selected);
         Slider?.Refresh();
+    }
+
+    string tips = "";
+    Color? tipsColor;
+
+    /// <summary>The widget's tips under the slider, in their own colour.</summary>
+    public void ShowTips()
+    {
+        if (TextTips == null) return;
+        tipsColor ??= TextTips.Color;
+        TextTips.Content = tips;
+        TextTips.Color = tipsColor.Value;
+        RefreshSize();
+    }
+
+    /// <summary>Why a typed value was refused, in the tips' place and in the danger colour, until a value is taken.</summary>
+    public void ShowRefusal(string Reason)
+    {
+        if (TextTips == null) return;
+        tipsColor ??= TextTips.Color;
+        TextTips.Content = Corvane.UI.UIBuilder.Localize(Reason);
+        TextTips.Color = Theme.Current.Danger;
+        RefreshSize();
     }
 
     void SetTab(int index, bool shown)
@@ -112,6 +139,13 @@ public class NumericInput : DialogBase
         var callback = HideCallback;
         HideCallback = null;
         callback?.Invoke();
+    }
+
+    /// <summary>Return: the confirm button.</summary>
+    public override bool SubmitDialog()
+    {
+        Slider?.SubmitHandler();
+        return true;
     }
 
     /// <summary>The frame fits the tips.</summary>

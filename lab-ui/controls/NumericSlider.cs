@@ -332,38 +332,85 @@ public class NumericSlider : BaseBehaviour
     }
 
     /// <summary>
-    /// The end of an edit of the typed number: a number in the shown unit becomes the value, clamped to the limits
-    /// unless they are equal. Text that is not a finite number changes nothing and confirms nothing.
+    /// The end of an edit of the typed number: a number in the shown unit, within the limits unless they are
+    /// equal, becomes the value. Anything else (empty, not a finite number, out of the limits) leaves the value
+    /// as it was, shows it again in the field and tells <see cref="RejectCallback"/> why.
     /// </summary>
     public void InputHandler()
     {
         if (InputValue == null) return;
-        if (!TryParseInput(InputValue.Text, out var typed))
-        {
-            Deselecting = false;
-            return;
-        }
+        bool deselecting = Deselecting;
+        Deselecting = false;
         double coefficient = InputUnit?.Coefficient ?? GenerateName(Value1).Coefficient;
-        double value = typed / (coefficient == 0 ? 1 : coefficient);
-        if (Minimum != Maximum)
+        var reason = CheckInput(InputValue.Text, coefficient, out var value);
+        if (reason is not null)
         {
-            Value1 = ToDecimal(value);
-            Value1 = Math.Clamp(Value1, Minimum, Maximum);
-        }
-        else if (double.IsFinite(value) && Math.Abs(value) < (double)decimal.MaxValue) Value1 = (decimal)value;
-        if (Deselecting)
-        {
-            Deselecting = false;
+            // Leaving the field for the confirm button must not close the dialog over the reason.
+            Rejected = deselecting;
+            RefreshInput();
+            RejectCallback?.Invoke(reason);
+            // Typing goes on in the field, unless the user was leaving it.
+            if (!deselecting && !InputValue.WasCanceled) InputValue.ActivateInputField();
             return;
         }
+        Rejected = false;
+        AcceptCallback?.Invoke();
+        Value1 = value;
+        if (deselecting) return;
         if (!InputValue.WasCanceled) SubmitCallback?.Invoke();
     }
+
+    /// <summary>Why a typed text is refused (a localisation key, or a text already filled in), or null with the value it gives.</summary>
+    public string? CheckInput(string? Text, double Coefficient, out decimal Value)
+    {
+        Value = Value1;
+        var text = (Text ?? "").Trim();
+        if (text.Length == 0) return "请输入数值";
+        if (text.Length > InputLimit || !TryParseInput(text, out var typed)) return "您输入的格式不正确！";
+        double number = typed / (Coefficient == 0 ? 1 : Coefficient);
+        if (!double.IsFinite(number)) return "您输入的格式不正确！";
+        bool representable = Math.Abs(number) < (double)decimal.MaxValue;
+        if (Minimum != Maximum)
+        {
+            // A typed number in a prefixed unit may miss a limit by a rounding error; that much is the limit.
+            decimal slack = Math.Max(Math.Abs(Minimum), Math.Abs(Maximum)) * 1e-12m;
+            if (!representable || (decimal)number < Minimum - slack || (decimal)number > Maximum + slack)
+                return string.Format(CultureInfo.InvariantCulture, UIBuilder.Localize(RangeMessage), GetNameForLabel(Minimum), GetNameForLabel(Maximum));
+        }
+        else if (!representable) return "您输入的格式不正确！";
+        var candidate = (decimal)number;
+        if (Minimum != Maximum) candidate = Math.Clamp(candidate, Minimum, Maximum);
+        Value = candidate;
+        return null;
+    }
+
+    /// <summary>The message of a typed number outside the limits: {0} the minimum, {1} the maximum, each with its unit.</summary>
+    public const string RangeMessage = "请输入 {0} 到 {1} 之间的数值。";
+
+    /// <summary>The longest text read as a number; anything longer is refused without parsing it.</summary>
+    public const int InputLimit = 64;
+
+    /// <summary>The field was left with a refused text; the confirm that follows only clears this, so the reason stays in view.</summary>
+    public bool Rejected;
+
+    /// <summary>Told why a typed text was refused, and that a typed value was taken.</summary>
+    public Action<string>? RejectCallback;
+    public Action? AcceptCallback;
 
     /// <summary>A typed number; NaN and infinities are not numbers a part can take.</summary>
     public static bool TryParseInput(string? text, out double value) =>
         double.TryParse((text ?? "").Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 
-    public void SubmitHandler() => SubmitCallback?.Invoke();
+    /// <summary>The confirm button; right after a refused text it only clears the refusal, so its reason is read first.</summary>
+    public void SubmitHandler()
+    {
+        if (Rejected)
+        {
+            Rejected = false;
+            return;
+        }
+        SubmitCallback?.Invoke();
+    }
 
     public void DeselectHandler() => Deselecting = true;
 

@@ -142,20 +142,24 @@ public static class WorkList
         b.Body(ElectromagnetTemplates.DipoleName, 0.08f, 0, 0, ("强度", -1e-7), ("锁定", 1));
     }
 
-    /// <summary>A light charge moving across a uniform magnetic field, which bends its path into a circle.</summary>
+    /// <summary>A light charge set moving across a uniform magnetic field, which bends its path.</summary>
     static void AChargeInAUniformField(WorkBench b)
     {
         b.Body(ElectromagnetTemplates.FieldName, 0, 0);
-        var charge = b.Body(ElectromagnetTemplates.DipoleName, ChargeStart.X, ChargeStart.Z, 0, ("强度", 1e-6), ("质量", 1e-6), ("锁定", 0));
-        if (charge.Rigidbody is { } body) body.Velocity = ChargeVelocity;
+        var charge = b.Body(ElectromagnetTemplates.DipoleName, ChargeStart.X, ChargeStart.Z, 0, ("强度", 1e-6), ("质量", 1e-6), ("锁定", 1));
     }
 
     static readonly Vector3 ChargeStart = new(-0.03f, 0, 0f), ChargeVelocity = new(0.05f, 0, 0);
 
-    /// <summary>The charge back at its start, moving as it began: the student sets it off.</summary>
+    /// <summary>
+    /// The charge is held for its picture, then let go with its start velocity: the student opens the work and
+    /// watches the field bend its path.
+    /// </summary>
     static void ChargeAtStart(WorkBench b)
     {
         var charge = b.Field.Bodies.OfType<Dipole>().Single();
+        charge.Properties["锁定"] = 0;
+        charge.SyncProperties();
         charge.Transform.LocalPosition = ChargeStart;
         if (charge.Rigidbody is not { } body) return;
         body.Velocity = ChargeVelocity;

@@ -33,6 +33,9 @@ public class DialogBase : BaseBehaviour
         Interactions?.RecordReturn();
     }
 
+    /// <summary>Return while the dialog is open: presses its default button; false when it has none.</summary>
+    public virtual bool SubmitDialog() => false;
+
     public virtual void ToggleDialog()
     {
         if (SceneObject.ActiveInHierarchy) HideDialog();

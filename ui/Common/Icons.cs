@@ -14,5 +14,6 @@ public static class Icons
         CloudOff = 0xE2C1, Help = 0xE887, CheckCircle = 0xE86C, LightMode = 0xE518, DarkMode = 0xE51C, Refresh = 0xE5D5,
         Copy = 0xE14D, Lock = 0xE897, Visibility = 0xE8F4, VisibilityOff = 0xE8F5, CancelCircle = 0xE5C9,
         Language = 0xE894, Message = 0xE0B7, Gift = 0xE8F6, QrCode = 0xEF6B, Group = 0xE7EF, Explore = 0xE87A,
-        Camera = 0xE3AF, Link = 0xE157, Logout = 0xE9BA, Login = 0xEA77, ArrowUpward = 0xE5D8, TouchApp = 0xE913;
+        Camera = 0xE3AF, Link = 0xE157, Logout = 0xE9BA, Login = 0xEA77, ArrowUpward = 0xE5D8, TouchApp = 0xE913,
+        Undo = 0xE166;
 }

@@ -162,7 +162,12 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     {
         UpdateScreen();
         if (Input.GetKeyDown(KeyCode.Escape)) EscapeInterface();
+        // A text field takes its own Return (its end of edit); the dialogs answer the others.
+        else if ((Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) && !IsTyping) PressDefault();
     }
+
+    /// <summary>A text field has the keyboard, or had it until this frame's key ended its edit.</summary>
+    public bool IsTyping => EventSystem.Current?.CurrentSelected?.GetComponent<InputField>() is { } typing && (typing.IsFocused || typing.LastEditFrame == Time.FrameCount);
 
     /// <summary>A registered full-screen dialog is open.</summary>
     public bool IsDialogActive
@@ -468,27 +473,45 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     }
 
     /// <summary>
-    /// Escape: answers the open question (the input box's cancel, the confirmation's dismissal or "no"), else
-    /// goes back when there is a page to go back to.
+    /// Escape: closes the topmost dialog or panel (the input box's cancel, the confirmation's dismissal or "no"),
+    /// else goes back when there is a page to go back to.
     /// </summary>
     public virtual void EscapeInterface()
+    {
+        if (CloseTopmost()) return;
+        if (Navigator.Instance is { NavigationStack.Count: > 0 } navigator) navigator.NavigateBack();
+    }
+
+    /// <summary>Answers the open question as a dismissal; true when there was one.</summary>
+    protected virtual bool CloseTopmost()
     {
         if (DialogInput is { } input && input.SceneObject.ActiveInHierarchy)
         {
             input.NoHandler();
-            return;
+            return true;
         }
         if (DialogConfirm is { } confirm && confirm.SceneObject.ActiveInHierarchy)
         {
             confirm.EscapeHandler();
-            return;
+            return true;
         }
         if (DialogActions is { } sheet && sheet.SceneObject.ActiveInHierarchy)
         {
             sheet.CancelHandler();
-            return;
+            return true;
         }
-        if (Navigator.Instance is { NavigationStack.Count: > 0 } navigator) navigator.NavigateBack();
+        return false;
+    }
+
+    /// <summary>Return: the open confirmation's default button; true when there was one to press.</summary>
+    protected virtual bool PressDefault()
+    {
+        if (DialogConfirm is { } confirm && confirm.SceneObject.ActiveInHierarchy)
+        {
+            confirm.YesHandler();
+            return true;
+        }
+        return false;
     }
 
     public void RebuildScreens()

@@ -122,9 +122,7 @@ public class Multimeter : CircuitComponentWithMode<ResistorElement>
     {
         var card = base.GetMetadata(Data);
         card.ExpandCallback = null;
-        card.AddOperation(() => SwitchMode(GetPrevious()), operation => operation.Render(GetStatusData(GetPrevious())));
-        card.AddOperation(null, operation => operation.Render(GetStatusData(CurrentMode)));
-        card.AddOperation(() => SwitchMode(GetNext()), operation => operation.Render(GetStatusData(GetNext())));
+        RenderModes(card);
         return card;
     }
 }

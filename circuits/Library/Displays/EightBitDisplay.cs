@@ -87,17 +87,9 @@ public class EightBitDisplay : CircuitComponentWithMode<LogicOutputElement>
         AddPropertyGroup(card);
         card.AddField(LowKey, "Volt", () => (Data[LowKey], 0.01, Data[HighKey], 0.01), v => Set(Data, LowKey, v, 0.01, Data[HighKey]), true);
         card.AddField(HighKey, "Volt", () => (Data[HighKey], Data[LowKey], 10, 0.01), v => Set(Data, HighKey, v, Data[LowKey], 10), true);
-        ModeOperation(card, () => GetPrevious(), true);
-        ModeOperation(card, () => CurrentMode, false);
-        ModeOperation(card, () => GetNext(), true);
+        RenderModes(card);
         return card;
     }
-
-    void ModeOperation(CardMetadata Card, Func<int> Mode, bool Steps) =>
-        Card.AddOperation(Steps ? () => SwitchMode(Mode()) : null, operation =>
-        {
-            if (GetStatusData(Mode()) is { } data) operation.Render(data);
-        });
 
     static void Set(CircuitData Data, string Key, double Value, double Minimum, double Maximum)
     {

@@ -279,6 +279,15 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++) bodies[i].Synchronize();
     }
 
+    /// <summary>Most substeps one step is split into.</summary>
+    public const int MaximumSubsteps = 16;
+
+    /// <summary>The substeps a step of <paramref name="dt"/> seconds is split into: one per 1/60 s, within 1..<see cref="MaximumSubsteps"/>.</summary>
+    public static int Substeps(float dt) => (int)Math.Clamp(Math.Ceiling(dt * 60.0 - 1e-3), 1, MaximumSubsteps);
+
+    /// <summary>The substeps the last step was split into.</summary>
+    public int LastSubsteps => jitter?.SubstepCount ?? 0;
+
     public void Simulate(float dt)
     {
         if (!(dt > 0) || !float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "The simulated time must be a positive number of seconds.");
@@ -290,8 +299,9 @@ internal sealed partial class PhysicsWorld
         foreach (var b in bodies) b.BeforeStep(dt, gravity);
         var w = EnsureWorld();
         w.Gravity = gravity.ToJ();
-        // Jitter is tuned for steps of at most 1/60 s; longer fixed steps are split.
-        w.SubstepCount = Math.Max(1, (int)MathF.Ceiling(dt * 60f - 1e-3f));
+        // Jitter is tuned for steps of at most 1/60 s; longer fixed steps are split, up to a cap so that a huge step
+        // costs a bounded time (it loses accuracy, not the window).
+        w.SubstepCount = Substeps(dt);
         stepping = true;
         try { w.Step(dt, false); }
         finally { stepping = false; }

@@ -56,6 +56,9 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
 
     public bool IsFocused => focused;
     public bool WasCanceled => wasCanceled;
+
+    /// <summary>The frame in which the last edit ended, so that the key that ended it is not taken again by others.</summary>
+    public int LastEditFrame { get; private set; } = -1;
     public bool MultiLine => LineType != LineType.SingleLine;
 
     public Text? TextComponent
@@ -191,6 +194,7 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
     {
         if (!focused) return;
         focused = false;
+        LastEditFrame = Time.FrameCount;
         anchor = caret;
         MarkCaret();
         if (losingFocus) OnFocusLost.Invoke(text);

@@ -31,6 +31,21 @@ public class UserLogicTests : ServiceFixture
         Assert.Equal(Packages.UserA, new CacheManager(Folder, Password, null).Storage.Current.User.ID);
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void ASilentSignInTheServiceCannotAnswerAsksNothingAndAnOrdinaryOneOffersToRetry(bool silent, int questions)
+    {
+        Configuration.APIDomains[ServiceRegion.China] = "http://127.0.0.1:1/";
+        string? message = "pending";
+        UserLogic.Authenticate(null, null, m => message = m, silent);
+        Pump(() => message != "pending");
+        Assert.Equal("Server.Exception", message);
+        Assert.Equal(questions, UI.Confirms);
+        Assert.Equal(!silent, UI.Calls.Any(c => c.StartsWith("Indicator:", StringComparison.Ordinal)));
+        Assert.False(UserLogic.IsUserSynchronized);
+    }
+
     [Fact]
     public void ASecondSignInWhileOneRunsIsDropped()
     {

@@ -93,7 +93,28 @@ public class OfflineHomepageWindowTests
                 }
                 var item = library.Views.SelectMany(v => v.ShownItems).First(i => i.Summary?.ID == id);
                 ScrollTo(host, input, library, item);
-                PointerClick.On(host, input, item.SceneObject);
+                OpenAndCheck(PointerClick.Centre(item.SceneObject), id);
+            }
+
+            // The fifth circuit work is one "More" away: the circuit list, answered from the packaged works.
+            Navigator.Instance!.VisitHomepage();
+            Frames(host, 10);
+            var circuits = (LibraryList)library.Views.First(v => v.Block?.TargetLink == "experiments://Tags/Circuit/Offline/true");
+            ScrollTo(host, input, library, circuits.ShownItems[0]);
+            PointerClick.On(host, input, circuits.TextMore!.SceneObject);
+            var list = ui.ScreenContents!.Queryable!.Blocks!;
+            WaitFor(host, () => ui.GetActiveScreen() == "ScreenContents" && list.Blocks.Count >= 5, 20);
+            var unlisted = list.Blocks.Select(b => b.Summary!.ID!).Except(listed).ToList();
+            var extra = Assert.Single(unlisted);
+            Frames(host, 20);
+            LibraryWindowTests.Shot(host, "offline-circuit-list");
+            var card = ScreenRect(list.Blocks.First(b => b.Summary?.ID == extra).SceneObject);
+            // The card may run past the bottom of the window (screen points count from the bottom): its top part is on screen.
+            OpenAndCheck(new System.Numerics.Vector2(card.Center.X, MathF.Max(card.YMax - 40, card.Center.Y)), extra);
+
+            void OpenAndCheck(System.Numerics.Vector2 point, string id)
+            {
+                PointerClick.At(host, input, point);
                 Frames(host, 5);
                 Assert.Equal("ScreenContent", ui.GetActiveScreen());
                 var page = ui.ScreenContent!;
@@ -101,7 +122,7 @@ public class OfflineHomepageWindowTests
                 PointerClick.On(host, input, page.Button1!.SceneObject);
                 WaitFor(host, () => !ui.IsScreenActive && ui.Workspace?.Summary?.ID == id);
                 Assert.Equal(id, ui.Workspace?.Summary?.ID);
-                Assert.False(ui.DialogConfirm.SceneObject.ActiveSelf, "a question on entering " + id);
+                Assert.False(ui.DialogConfirm!.SceneObject.ActiveSelf, "a question on entering " + id);
                 Frames(host, 60);
                 ui.HideToast();
                 var shot = LibraryWindowTests.Shot(host, "offline-work-" + id);

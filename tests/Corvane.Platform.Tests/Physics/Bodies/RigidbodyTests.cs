@@ -190,6 +190,22 @@ public class RigidbodyTests : PhysicsFixture
         Assert.Throws<ArgumentOutOfRangeException>(() => Corvane.Platform.Physics.Simulate(0));
     }
 
+    [Theory]
+    [InlineData(0.02f, 2)]
+    [InlineData(1f / 60, 1)]
+    [InlineData(0.1f, 6)]
+    [InlineData(1000f, PhysicsWorld.MaximumSubsteps)]
+    [InlineData(1e30f, PhysicsWorld.MaximumSubsteps)]
+    public void A_step_is_split_per_sixtieth_of_a_second_up_to_a_cap(float dt, int substeps)
+    {
+        Ground();
+        Box("Stepped", new Vector3(0, 5, 0));
+        Corvane.Platform.Physics.AutoSimulation = false;
+        // A step of a thousand seconds once took 60,000 substeps; a huge one froze the window.
+        Corvane.Platform.Physics.Simulate(dt);
+        Assert.Equal(substeps, PhysicsWorld.Get(Host).LastSubsteps);
+    }
+
     [Fact]
     public void Scene_gravity_defaults_to_down_and_can_be_changed()
     {

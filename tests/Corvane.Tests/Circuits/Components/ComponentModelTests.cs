@@ -26,6 +26,40 @@ public class ComponentModelTests
         Assert.Equal((previous, next), (part.GetPrevious(), part.GetNext()));
     }
 
+    sealed class SwitchedModes : CircuitComponentWithMode<ResistorElement>
+    {
+        public override int ModeCount => 3;
+        public override OperationData GetStatusData(int Mode) => Mode == 0 ? new("Button-Switch", "开关开路", true) : new(Mode, "Ohm", null);
+        public override void BuildElements(List<AbstractElement> Elements) { }
+    }
+
+    [Fact]
+    public void The_mode_stepper_decorates_its_three_buttons_and_draws_the_switch_position_as_an_open_switch()
+    {
+        var part = new Platform.SceneObject("Modes").AddComponent<SwitchedModes>();
+        var card = new Corvane.UI.Cards.CardMetadata();
+        part.RenderModes(card);
+        var buttons = card.Operations;
+        (string? Extra, string? Icon, string? Label1, string? Label2) Drawn(int i)
+        {
+            Assert.True(buttons[i].UpdateCallback!(buttons[i]));
+            return (buttons[i].Extra, buttons[i].Label1 is null ? buttons[i].Icon : null, buttons[i].Label1, buttons[i].Label2);
+        }
+
+        part.Properties[CircuitComponent.ModeKey] = 1;
+        Assert.Equal(3, buttons.Count);
+        Assert.Equal(("Left", "Button-Open", null, null), Drawn(0));
+        Assert.Equal(("Blue", null, " \\size[1.6+0.05]{\\Omega}", "1"), Drawn(1));
+        Assert.Equal(("Right", null, " \\size[1.6+0.05]{\\Omega}", "2"), Drawn(2));
+        Assert.NotNull(buttons[0].ActionCallback);
+        Assert.Null(buttons[1].ActionCallback);
+
+        // The button that showed the icon shows a labelled mode again once the selector moves on.
+        part.Properties[CircuitComponent.ModeKey] = 2;
+        Assert.Equal(("Left", null, " \\size[1.6+0.05]{\\Omega}", "1"), Drawn(0));
+        Assert.Equal(("Right", "Button-Open", null, null), Drawn(2));
+    }
+
     [Theory]
     [InlineData(44f, 30f)]
     [InlineData(45f, 60f)]

@@ -173,6 +173,39 @@ public class StatusTests
     }
 
     [Theory]
+    [InlineData("-1e38,-1e38,-1e38", -10f, -0.7f, -10f)]
+    [InlineData("3e30,1e20,0.2", 10f, 10f, 0.2f)]
+    [InlineData("0.1,0,-40", 0.1f, 0f, -10f)]
+    public void A_part_far_off_the_bench_is_brought_back_named_and_its_wire_stays_small(string position, float x, float y, float z)
+    {
+        using var bench = new CircuitBench();
+        Load(bench, Status([Part(B, "a"), Part(R, "b", position)], [Wire("a", 0, "b", 0)]), out _);
+        var far = bench.Mode.Components.Single(c => c.Identifier == "b");
+        Assert.Equal(new Vector3(x, y, z), far.Transform.LocalPosition);
+        Assert.Equal([bench.Mode.Templates[R].DisplayName + " · Position"], bench.Mode.LoadSkipped);
+        bench.Host.RunFrames(2);
+        var wire = Assert.Single(WireManager.Instance!.Wires);
+        wire.Render();
+        Assert.InRange(wire.Interpolations.Count, 2, CircuitWire.PointLimit);
+    }
+
+    [Fact]
+    public void A_wire_between_parts_placed_far_apart_is_drawn_with_a_bounded_number_of_points()
+    {
+        using var bench = new CircuitBench();
+        Load(bench, Status([Part(B, "a"), Part(R, "b", "0.3,0,0")], [Wire("a", 0, "b", 0)]), out _);
+        bench.Host.RunFrames(2);
+        var wire = Assert.Single(WireManager.Instance!.Wires);
+        wire.Render();
+        int near = wire.Interpolations.Count;
+        Assert.InRange(near, 20, CircuitWire.PointLimit);
+        bench.Mode.Components.Single(c => c.Identifier == "b").Transform.LocalPosition = new Vector3(1e30f, 0, 1e30f);
+        bench.Host.RunFrames(2);
+        wire.Render();
+        Assert.InRange(wire.Interpolations.Count, near, CircuitWire.PointLimit);
+    }
+
+    [Theory]
     [InlineData("1", "0.5", "0.5")]
     [InlineData("2", "0.5", "2")]
     [InlineData("1", "0", "1")]

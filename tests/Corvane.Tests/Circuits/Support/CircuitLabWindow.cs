@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Circuits;
 using Corvane.Core;
 using Corvane.Platform;
+using Corvane.Platform.UI;
 using Corvane.Tests.Core.Support;
 using Corvane.Workspaces;
 
@@ -173,6 +174,43 @@ public sealed class CircuitLabWindow : IDisposable
         during?.Invoke();
         Script.ReleaseMouse();
         Frames(3);
+    }
+
+    /// <summary>A key pressed and released, with <paramref name="held"/> (a modifier) held round it.</summary>
+    public void Key(KeyCode key, KeyCode? held = null)
+    {
+        if (held is { } modifier) Script.Press(modifier);
+        Script.Press(key);
+        Frames(1);
+        Script.Release(key);
+        if (held is { } released) Script.Release(released);
+        Frames(2);
+    }
+
+    /// <summary>Text typed into the field that has the keyboard, after selecting what it holds (Ctrl+A).</summary>
+    public void TypeOver(string text)
+    {
+        Key(KeyCode.A, KeyCode.LeftControl);
+        Key(KeyCode.Backspace);
+        Script.Type(text);
+        Frames(2);
+    }
+
+    /// <summary>
+    /// Selects a part with a click on it, opens its full card with the small card's edit button and clicks the
+    /// row of <paramref name="widget"/>; returns the row.
+    /// </summary>
+    public Corvane.UI.Cards.GrandeurField OpenCardRow(Component part, Vector3 offset, string widget)
+    {
+        Click(part.Transform.Position + offset);
+        var small = Corvane.UI.Cards.CardAusterity.Instance!;
+        Assert.True(small.SceneObject.ActiveInHierarchy, "the small card shows the selection");
+        Click(small.CardSubject!.ButtonEdit!.SceneObject);
+        var card = Corvane.UI.Cards.CardGrandeur.Instance!;
+        Assert.True(card.SceneObject.ActiveInHierarchy, "the edit button opens the full card");
+        var row = card.GroupPool!.Currents.SelectMany(g => g.FieldPool!.Currents).Single(f => f.Field?.Current.Name == widget);
+        Click(row.RegionSelf!.SceneObject);
+        return row;
     }
 
     /// <summary>A wire drawn with the mouse from one pin to another.</summary>

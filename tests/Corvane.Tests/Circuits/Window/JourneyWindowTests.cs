@@ -55,8 +55,30 @@ public class JourneyWindowTests
         return sum / n;
     }
 
+    /// <summary>Escape until nothing is selected: each press closes a panel or, last, the selection.</summary>
+    static void Deselect(CircuitLabWindow lab)
+    {
+        for (int i = 0; i < 4 && lab.Mode.SelectedComponent is not null; i++) lab.Key(KeyCode.Escape);
+        Assert.Null(lab.Mode.SelectedComponent);
+    }
+
+    /// <summary>The source's DC voltage typed on its card's number input, confirmed with Return; the card closed after.</summary>
+    static void SetVoltage(CircuitLabWindow lab, StudentSource source, string volts)
+    {
+        Deselect(lab);
+        lab.OpenCardRow(source, new Vector3(0.03f, 0.05f, -0.02f), "直流电压");
+        var input = (Corvane.UI.Controls.NumericInput)lab.Parts.UI.NumericInput!;
+        Assert.True(input.SceneObject.ActiveInHierarchy);
+        lab.Click(input.Tabs[2].SceneObject);
+        lab.TypeOver(volts);
+        lab.Key(KeyCode.Return);
+        Assert.False(input.SceneObject.ActiveInHierarchy);
+        Assert.Equal(double.Parse(volts, System.Globalization.CultureInfo.InvariantCulture), source.Properties[StudentSource.DCVoltageKey]);
+        Deselect(lab);
+    }
+
     [Fact]
-    public void A_lamp_circuit_wired_with_the_mouse_lights_is_saved_and_comes_back_the_same_after_a_restart()
+    public void A_lamp_circuit_from_the_palette_wired_edited_undone_and_saved_with_the_keys_comes_back_the_same_after_a_restart()
     {
         // Two starts of the app over one data folder.
         using var session = new WindowSession(144);
@@ -94,24 +116,51 @@ public class JourneyWindowTests
             var bulb = first.Screen(lamp.Transform.Position + new Vector3(0, 0.03f, 0));
             var dark = first.Shoot("journey-dark");
 
-            // Close the switch with a click on its handle.
+            // The source's voltage is set on its card, then the switch is closed with a click on its handle.
+            SetVoltage(first, source, "2");
             var handle = sw.SwitchPole!.GetComponentsInChildren<MeshRenderer>().Single(r => r.Name == "Handle");
             first.Click(handle.Bounds.Center);
             Assert.Equal(1, sw.Properties["开关"]);
             first.Frames(90);
-            Assert.True(lamp.GlowLevel > 0.5f, $"glow {lamp.GlowLevel}");
-            var lit = first.Shoot("journey-lit");
-            float before = Brightness(dark, bulb), after = Brightness(lit, bulb);
-            Assert.True(after > before + 0.15f, $"brightness around the bulb {before:F2} → {after:F2}");
+            float dim = lamp.GlowLevel;
+            Assert.True(dim > 0.1f, $"glow at 2 V {dim}");
+            var dimmed = first.Shoot("journey-dim");
 
-            bool? ok = null;
-            first.Parts.Medias.SaveExperiment("Lamp bench", true, r => ok = r);
-            Assert.True(ok);
+            // At the higher voltage the lamp is brighter.
+            SetVoltage(first, source, "3");
+            first.Frames(90);
+            Assert.True(lamp.GlowLevel > dim + 0.05f, $"glow {dim} at 2 V, {lamp.GlowLevel} at 3 V");
+            var lit = first.Shoot("journey-lit");
+            float before = Brightness(dark, bulb), middle = Brightness(dimmed, bulb), after = Brightness(lit, bulb);
+            Assert.True(after > before + 0.15f, $"brightness around the bulb {before:F2} → {after:F2}");
+            Assert.True(after > middle, $"brightness around the bulb {middle:F2} at 2 V, {after:F2} at 3 V");
+
+            // Delete takes the lamp away with its wires; Ctrl+Z, answered with Return, brings them back.
+            first.Click(lamp.Transform.Position + new Vector3(0, 0.03f, 0));
+            Assert.Same(lamp, first.Mode.SelectedComponent);
+            first.Key(KeyCode.Delete);
+            Assert.DoesNotContain(lamp, first.Mode.Components);
+            Assert.Single(first.Wires.Wires);
+            first.Key(KeyCode.Z, KeyCode.LeftControl);
+            first.Key(KeyCode.Return);
+            Assert.Contains(lamp, first.Mode.Components);
+            Assert.Equal(3, first.Wires.Wires.Count);
+            first.Frames(90);
+            Assert.True(lamp.GlowLevel > 0.5f, $"glow after the undo {lamp.GlowLevel}");
+
+            // Ctrl+S asks the new work for its name; Return saves it.
+            Deselect(first);
+            first.Key(KeyCode.S, KeyCode.LeftControl);
+            Assert.True(first.Parts.UI.DialogInput!.SceneObject.ActiveInHierarchy);
+            first.TypeOver("Lamp bench");
+            first.Key(KeyCode.Return);
+            first.Frames(3);
+            Assert.Contains(first.Parts.Medias.LoadLocalExperiments(), s => s.InternalName == "Lamp bench");
             saved = first.Mode.Components.Select(c => (c.ModelID, c.Transform.Position)).ToArray();
         }
 
         using var second = new CircuitLabWindow(session);
-        var summary = Assert.Single(second.Parts.Medias.LoadLocalExperiments());
+        var summary = Assert.Single(second.Parts.Medias.LoadLocalExperiments(), s => s.InternalName == "Lamp bench");
         Assert.Equal("Lamp bench", summary.Subject);
         second.Parts.UI.HideScreens();
         second.Parts.Hub.LoadWorkspace((Workspace)summary.Workspace!, false);
@@ -124,6 +173,7 @@ public class JourneyWindowTests
             Assert.Contains(loaded, l => l.ModelID == model && Vector3.Distance(l.Position, at) < 1e-4f);
         Assert.Equal(3, second.Wires.Wires.Count);
         Assert.Equal(1, mode.Components.OfType<SimpleSwitch>().Single().Properties["开关"]);
+        Assert.Equal(3, mode.Components.OfType<StudentSource>().Single().Properties[StudentSource.DCVoltageKey]);
         var relit = mode.Components.OfType<IncandescentLamp>().Single();
         second.Frame(new Vector3(0, 0.04f, -0.02f), 0.42f);
         Assert.True(relit.GlowLevel > 0.5f, $"glow after loading {relit.GlowLevel}");

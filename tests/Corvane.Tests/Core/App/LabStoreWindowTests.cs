@@ -121,7 +121,9 @@ public class LabStoreWindowTests
 
             using var second = new Run();
             var list = second.Parts.Medias.LoadLocalExperiments();
-            var summary = Assert.Single(list);
+            // Beside the named save, the exit wrote the autosave.
+            Assert.Equal(2, list.Length);
+            var summary = Assert.Single(list, s => s.InternalName == "Window bench");
             Assert.Equal("Window bench", summary.Subject);
             Assert.True(File.Exists(summary.PreviewPath));
             var listed = RgbImage.Decode(File.ReadAllBytes(summary.PreviewPath!))!;

@@ -98,7 +98,7 @@ public class SavingTests : IDisposable
         Time.TimeScale = timeScale;
         lab.Host.RunFor(181);
         var file = Assert.Single(Directory.GetFiles(Store, "*.sav"));
-        Assert.Contains("\"InternalName\": \"Autosave-电路实验\"", File.ReadAllText(file));
+        Assert.Contains("\"InternalName\": \"" + Medias.AutosaveName(lab.Circuit.FriendlyName) + "\"", File.ReadAllText(file));
         Assert.Equal("Bench", Open.InternalName);
         var stamp = lab.Hub.LastAutosave;
         lab.Host.RunFor(100);
@@ -135,5 +135,39 @@ public class SavingTests : IDisposable
         lab.Hub.CreateAutosave();
         Assert.Equal(saves, Directory.Exists(Store) && Directory.GetFiles(Store, "*.sav").Length == 1);
         Assert.Equal(saves, lab.Hub.LastAutosave != stamp);
+    }
+
+    public enum Leaving { Quit, OtherLab, OtherWork, SameWork, OwnAutosave }
+    public enum Bench { Whole, LoadFailed, Loading }
+
+    [Theory]
+    [InlineData(Leaving.Quit, Bench.Whole, true)]
+    [InlineData(Leaving.OtherLab, Bench.Whole, true)]
+    [InlineData(Leaving.OtherWork, Bench.Whole, true)]
+    [InlineData(Leaving.SameWork, Bench.Whole, false)]
+    [InlineData(Leaving.OwnAutosave, Bench.Whole, false)]
+    [InlineData(Leaving.Quit, Bench.LoadFailed, false)]
+    [InlineData(Leaving.Quit, Bench.Loading, false)]
+    [InlineData(Leaving.OtherLab, Bench.LoadFailed, false)]
+    public void LeavingTheAppOrTheBenchWritesItAsTheAutosaveDoesButNeverABenchThatDidNotLoadWhole(Leaving leaving, Bench bench, bool saves)
+    {
+        lab.Circuit.Components = 3;
+        lab.Circuit.LoadFailed = bench == Bench.LoadFailed;
+        var autosave = Medias.AutosaveName(lab.Circuit.FriendlyName);
+        if (bench == Bench.Loading) lab.Circuit.Initialized = false;
+        switch (leaving)
+        {
+            case Leaving.Quit: lab.Host.Quit(); break;
+            case Leaving.OtherLab: lab.Hub.SwitchMode(ExperimentType.Electromagnet, null); break;
+            case Leaving.OtherWork: lab.Hub.SwitchMode(ExperimentType.Circuit, new Workspace { Type = ExperimentType.Circuit, InternalName = "Other" }); break;
+            case Leaving.SameWork: lab.Hub.SwitchMode(ExperimentType.Circuit, Open); break;
+            // The file being opened is the slot the bench would be written to.
+            case Leaving.OwnAutosave:
+                lab.Hub.SwitchMode(ExperimentType.Circuit, new Workspace { Type = ExperimentType.Circuit, InternalName = autosave });
+                break;
+        }
+        var files = Directory.Exists(Store) ? Directory.GetFiles(Store, "*.sav") : [];
+        Assert.Equal(saves, files.Length == 1);
+        if (saves) Assert.Contains("\"InternalName\": \"" + autosave + "\"", File.ReadAllText(files[0]));
     }
 }

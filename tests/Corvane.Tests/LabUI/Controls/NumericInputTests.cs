@@ -93,16 +93,62 @@ public class NumericInputTests : IDisposable
     }
 
     [Theory]
-    [InlineData("50", 12)]
-    [InlineData("-4", 0)]
-    [InlineData("1e30", 12)]
-    public void ANumberOutsideTheLimitsIsClampedToThem(string text, double expected)
+    [InlineData("50", "Enter a value from 0V to 12V.")]
+    [InlineData("-4", "Enter a value from 0V to 12V.")]
+    [InlineData("1e30", "Enter a value from 0V to 12V.")]
+    [InlineData("abc", "The value you entered is not in a valid format!")]
+    [InlineData("NaN", "The value you entered is not in a valid format!")]
+    [InlineData("", "Enter a number")]
+    [InlineData("   ", "Enter a number")]
+    public void RefusedTextKeepsTheValueAndSaysWhyUntilAValueIsTaken(string text, string reason)
     {
         OpenVoltage();
+        var tips = scene.Input.TextTips!;
+        var shown = tips.Content;
 
         Type(text);
 
-        Assert.Equal(expected, lamp.Voltage);
+        Assert.Equal(3, lamp.Voltage);
+        Assert.True(scene.Input.SceneObject.ActiveSelf);
+        Assert.Equal("3", Slider.InputValue!.Text);
+        Assert.Equal(reason, tips.Content);
+        // The typing goes on in the field.
+        Assert.True(Slider.InputValue.IsFocused);
+
+        Type("6");
+        Assert.Equal(6, lamp.Voltage);
+        Assert.Equal(shown, tips.Content);
+    }
+
+    [Fact]
+    public void TheConfirmButtonAfterARefusedTextLeavesTheReasonInViewAndTheNextOneCloses()
+    {
+        OpenVoltage();
+        var field = Slider.InputValue!;
+        field.Text = "abc";
+
+        // A click on the button takes the focus from the field first, then confirms.
+        Slider.DeselectHandler();
+        field.Deselect();
+        Slider.SubmitHandler();
+        Assert.True(scene.Input.SceneObject.ActiveSelf);
+        Assert.Equal("The value you entered is not in a valid format!", scene.Input.TextTips!.Content);
+
+        Slider.SubmitHandler();
+        Assert.False(scene.Input.SceneObject.ActiveSelf);
+        Assert.Equal(3, lamp.Voltage);
+    }
+
+    [Fact]
+    public void AThousandCharactersAreRefusedWithoutReachingTheObject()
+    {
+        OpenVoltage();
+
+        Type(new string('9', 1000));
+
+        // Had it been taken, the lamp would hold its rating, 12 V.
+        Assert.Equal(3, lamp.Voltage);
+        Assert.Equal("The value you entered is not in a valid format!", scene.Input.TextTips!.Content);
     }
 
     [Fact]
