@@ -8,8 +8,8 @@ using Corvane.UI.Layouts;
 namespace Corvane;
 
 /// <summary>
-/// Gives the lab screen's panels to its one layout: the button column and the wire colours at the left edge, the
-/// cards at the right, the view widget beside them, the palette along the bottom, the charts and the oscilloscope
+/// Gives the lab screen's panels to its one layout: the button column at the left edge, the cards at the right, the
+/// view widget and the wire colours beside them, the palette along the bottom, the charts and the oscilloscope
 /// as tool windows; the part's button bar is kept in the free area, and the view follows a selected part that
 /// lies under a panel.
 /// </summary>
@@ -29,7 +29,7 @@ public static class LabScreenLayout
         var ui = Parts.UI;
         layout.Area = RectTransform.Of(ui.ExperimentUI ?? ui.SceneObject);
         if (ui.Buttons is { } buttons) layout.Left.Add(RectTransform.Of(buttons.SceneObject));
-        if (ui.DialogWires is Component wires) layout.Left.Add(RectTransform.Of(wires.SceneObject));
+        if (ui.DialogWires is Component wires) layout.Aside.Add(RectTransform.Of(wires.SceneObject));
         foreach (var card in new Component?[] { CardGrandeur.Instance, CardAusterity.Instance, ui.CardInspector, ui.CardMore, ui.CardSocial })
             if (card is not null) layout.Right.Add(RectTransform.Of(card.SceneObject));
         layout.Widget = RectTransform.Of(Parts.CircuitCamera.SceneObject);

@@ -19,6 +19,8 @@ public class LabLayout : BaseBehaviour
     public const float Margin = Theme.SpaceLarge, Gap = Theme.SpaceMedium;
     /// <summary>The view widget's distance below the top margin when nothing is above it.</summary>
     public const float WidgetTop = 64;
+    /// <summary>Room the button column leaves under it, when it can, for a collapsed chart.</summary>
+    public const float ChipRoom = 80;
     /// <summary>Tool windows are set side by side only when each keeps at least this size.</summary>
     public static readonly Vector2 MinimumWindow = new(320, 180);
 
@@ -28,6 +30,8 @@ public class LabLayout : BaseBehaviour
     public readonly List<RectTransform> Left = new();
     /// <summary>The card column at the right edge.</summary>
     public readonly List<RectTransform> Right = new();
+    /// <summary>Lists kept at the right under the view widget (the wire colours), clear of the bench's middle.</summary>
+    public readonly List<RectTransform> Aside = new();
     public RectTransform? Widget;
     public RectTransform? Bottom;
     /// <summary>A part's button bar: while it shows, the tool windows leave a strip of its height at the top.</summary>
@@ -123,8 +127,10 @@ public class LabLayout : BaseBehaviour
         {
             if (!Shown(panel)) continue;
             var r = In(panel);
-            // The button column is centred; the lists beside it keep low, leaving the top for the view widget.
-            float y = first ? middle - r.Height / 2 : floor + (floor > 0 ? Gap : Margin);
+            // The button column and the lists beside it are centred in the room above the bottom panel.
+            float y = middle - r.Height / 2;
+            // A column that would leave no room for a chart chip under it keeps to the top instead.
+            if (first && y < floor + Gap + ChipRoom) y = h - Margin - r.Height;
             first = false;
             // Never under the bottom panel, never off the top.
             y = MathF.Max(MathF.Min(y, h - Margin - r.Height), floor + Gap);
@@ -154,6 +160,17 @@ public class LabLayout : BaseBehaviour
                 Move(Widget!, new Vector2(at.X, y));
                 at = In(Widget!);
             }
+        }
+        float asideTop = Shown(Widget) ? In(Widget!).YMin - Gap : shortBottom < h ? shortBottom - Gap : h - Margin;
+        float asideRight = tall > 0 ? tall + Margin : Margin;
+        foreach (var panel in Aside)
+        {
+            if (!Shown(panel)) continue;
+            var r = In(panel);
+            float y = MathF.Max(asideTop - r.Height, MathF.Max(bottomTop, 0) + Gap);
+            Move(panel, new Vector2(w - asideRight - r.Width, y));
+            asideTop = y - Gap;
+            right = MathF.Max(right, asideRight + r.Width);
         }
         // A widget that came down beside the bottom panel narrows it too.
         if (Shown(Bottom) && Shown(Widget) && In(Widget!) is var placed && placed.YMin < bottomTop && In(Bottom!).XMax > placed.XMin - Gap)
@@ -320,7 +337,7 @@ public class LabLayout : BaseBehaviour
     /// <summary>The shown panels and tool windows, which a confined rectangle keeps clear of.</summary>
     IEnumerable<RectTransform> Obstacles()
     {
-        foreach (var panel in Left.Concat(Right).Append(Bottom).Append(Widget))
+        foreach (var panel in Left.Concat(Right).Concat(Aside).Append(Bottom).Append(Widget))
             if (Shown(panel)) yield return panel!;
         foreach (var (window, _) in floating)
             if (Shown(window)) yield return window;
