@@ -167,10 +167,18 @@ public class LabLayout : BaseBehaviour
         {
             if (!Shown(panel)) continue;
             var r = In(panel);
-            float y = MathF.Max(asideTop - r.Height, MathF.Max(bottomTop, 0) + Gap);
-            Move(panel, new Vector2(w - asideRight - r.Width, y));
+            float low = MathF.Max(bottomTop, 0) + Gap;
+            float x = w - asideRight - r.Width, y = asideTop - r.Height;
+            if (y < low)
+            {
+                // No room under the widget: beside it, level with its top.
+                float edge = Shown(Widget) ? In(Widget!).XMin : w - asideRight;
+                x = edge - Gap - r.Width;
+                y = MathF.Max(low, (Shown(Widget) ? In(Widget!).YMax : h - Margin) - r.Height);
+            }
+            Move(panel, new Vector2(x, y));
             asideTop = y - Gap;
-            right = MathF.Max(right, asideRight + r.Width);
+            right = MathF.Max(right, w - x);
         }
         // A widget that came down beside the bottom panel narrows it too.
         if (Shown(Bottom) && Shown(Widget) && In(Widget!) is var placed && placed.YMin < bottomTop && In(Bottom!).XMax > placed.XMin - Gap)
