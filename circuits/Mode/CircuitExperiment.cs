@@ -76,10 +76,25 @@ public class CircuitExperiment : CircuitMode
         return map;
     }
 
-    static CircuitData FromMap(Dictionary<string, double> map)
+    /// <summary>
+    /// Most values one saved map of a part may hold; no part defines more than a few dozen, and a file from
+    /// elsewhere may hold a million.
+    /// </summary>
+    public const int PartKeyLimit = 256;
+
+    /// <summary>The saved map as a part's data, up to <see cref="PartKeyLimit"/> values; the rest is named for the notice.</summary>
+    CircuitData FromMap(Dictionary<string, double> map, string model)
     {
         var data = new CircuitData();
-        foreach (var (key, value) in map) data[key] = value;
+        foreach (var (key, value) in map)
+        {
+            if (data.Count >= PartKeyLimit)
+            {
+                LoadSkipped.Add(Templates[model].DisplayName + " · " + (Localized?["多余的数据"] ?? "多余的数据"));
+                break;
+            }
+            data[key] = value;
+        }
         return data;
     }
 
@@ -116,10 +131,10 @@ public class CircuitExperiment : CircuitMode
                 if (entry.Properties is not null)
                 {
                     var defaults = part.Properties;
-                    part.Properties = FromMap(entry.Properties);
+                    part.Properties = FromMap(entry.Properties, entry.ModelID!);
                     ValidateProperties(part, defaults);
                 }
-                if (entry.Statistics is not null) part.Statistics = FromMap(entry.Statistics);
+                if (entry.Statistics is not null) part.Statistics = FromMap(entry.Statistics, entry.ModelID!);
                 part.DiagramCached = entry.DiagramCached;
                 part.DiagramPosition = entry.DiagramPosition;
                 part.DiagramRotation = (NodeRotation)Math.Clamp(entry.DiagramRotation, 0, 3);
@@ -181,11 +196,19 @@ public class CircuitExperiment : CircuitMode
         }
     }
 
+    /// <summary>Most parts one saved bench places; the rest are left out and counted in the notice.</summary>
+    public int PartLimit { get; set; } = 2000;
+
+    /// <summary>Most wires one saved bench places (two per part at the part limit).</summary>
+    public int WireLimit { get; set; } = 4000;
+
     /// <summary>What a status will place: the parts that can be made and the wires whose both ends exist.</summary>
     public (List<CircuitElementStatus> Parts, List<CircuitWireStatus> Wires) PlanLoad(CircuitExperimentStatus Status, List<string> Skipped)
     {
         var parts = new List<CircuitElementStatus>();
         var pinCounts = new Dictionary<string, int>();
+        int over = 0;
+        HashSet<string>? beyond = null;
         foreach (var entry in Status.Elements ?? [])
         {
             if (entry is null) continue;
@@ -199,6 +222,12 @@ public class CircuitExperiment : CircuitMode
                 Skipped.Add(template.DisplayName);
                 continue;
             }
+            if (parts.Count >= PartLimit)
+            {
+                over++;
+                if (entry.Identifier is not null) (beyond ??= new(StringComparer.Ordinal)).Add(entry.Identifier);
+                continue;
+            }
             // The first part of an identifier keeps it, with the wires that name it; a later one gets a fresh
             // identifier (its wires cannot be told from the first one's), so no two live parts share one.
             if (entry.Identifier is not null && !pinCounts.TryAdd(entry.Identifier, template.Pins.Length))
@@ -208,17 +237,22 @@ public class CircuitExperiment : CircuitMode
             }
             parts.Add(entry);
         }
+        if (over > 0) Skipped.Add(string.Format(Localized?["超出上限 {1} 的 {0} 个元件"] ?? "超出上限 {1} 的 {0} 个元件", over, PartLimit));
         var wires = new List<CircuitWireStatus>();
         Dictionary<string, string>? models = null;
+        int overWires = 0;
         foreach (var entry in Status.Wires ?? [])
         {
             if (entry is null) continue;
             bool known = entry.Source is not null && entry.Target is not null
                 && pinCounts.TryGetValue(entry.Source, out int sourcePins) && pinCounts.TryGetValue(entry.Target, out int targetPins)
                 && entry.SourcePin >= 0 && entry.SourcePin < sourcePins && entry.TargetPin >= 0 && entry.TargetPin < targetPins;
-            if (known) wires.Add(entry);
+            // A wire to a part beyond the limit goes with it, counted rather than named.
+            if ((known && wires.Count >= WireLimit) || (!known && beyond is not null && (beyond.Contains(entry.Source ?? "") || beyond.Contains(entry.Target ?? "")))) overWires++;
+            else if (known) wires.Add(entry);
             else Skipped.Add(DescribeWire(models ??= ModelsByIdentifier(Status), entry));
         }
+        if (overWires > 0) Skipped.Add(string.Format(Localized?["超出上限 {1} 的 {0} 根导线"] ?? "超出上限 {1} 的 {0} 根导线", overWires, WireLimit));
         return (parts, wires);
     }
 

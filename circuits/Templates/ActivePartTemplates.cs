@@ -165,18 +165,19 @@ public static class ActivePartTemplates
         part.Categories = ["半导体"];
         Base(builder, 0.06f, 0.045f);
         BuildChip(builder, m, new Vector3(0, 0.0085f, 0.008f), "SCHMITT");
-        part.LampHigh = m.LampOn;
-        part.LampLow = m.LampOff;
         string[] names = ["IN", "OUT"];
         float[] xs = [-0.02f, 0.02f];
-        var lamps = new MeshRenderer[2];
         for (int i = 0; i < 2; i++)
         {
-            builder.Terminal(names[i], new Vector3(xs[i], 0.008f, -0.015f), i == 1, i == 1 ? m.Red : null);
+            var pin = builder.Terminal(names[i], new Vector3(xs[i], 0.008f, -0.015f), i == 1, i == 1 ? m.Red : null);
             Text(names[i], builder.Root.Transform, new Vector3(xs[i], 0.0062f, -0.005f), 0.0045f, Ink);
-            lamps[i] = Solid(builder.Root, "Lamp " + names[i], PrimitiveMeshes.Sphere(1, 0.005f), m.LampOff, new Vector3(xs[i] + 0.009f, 0.008f, -0.015f)).GetComponent<MeshRenderer>()!;
+            // The pin's level display leaves the terminal's own material alone and shows a lit or a dark lamp beside it.
+            var at = new Vector3(xs[i] + 0.009f, 0.008f, -0.015f);
+            var level = pin.SceneObject.AddComponent<LevelDisplay>();
+            level.StatusHigh = Solid(builder.Root, "Lamp " + names[i] + " High", PrimitiveMeshes.Sphere(1, 0.005f), m.LampOn, at);
+            level.StatusLow = Solid(builder.Root, "Lamp " + names[i] + " Low", PrimitiveMeshes.Sphere(1, 0.005f), m.LampOff, at);
+            level.StatusHigh.SetActive(false);
         }
-        part.Displays = lamps;
         return builder.Build();
     }
 

@@ -25,6 +25,9 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
     // Either a shared layout, or (before the sample joins a history) keys of its own.
     KeyLayout? shared;
     string[]? ownKeys;
+    // Own keys by position once there are many of them, so that filling a large sample stays linear.
+    Dictionary<string, int>? ownIndex;
+    const int IndexedFrom = 12;
     // The first numbers live in the sample itself, so a typical sample is a single object; more spill over.
     InlineNumbers inline;
     double[]? spill;
@@ -51,6 +54,7 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
     int IndexOf(string key)
     {
         if (shared is not null) return shared.IndexOf(key);
+        if (ownIndex is not null) return ownIndex.TryGetValue(key, out int found) ? found : -1;
         for (int i = 0; i < count; i++)
             if (string.Equals(ownKeys![i], key, StringComparison.Ordinal)) return i;
         return -1;
@@ -80,6 +84,12 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
             {
                 if (ownKeys is null || ownKeys.Length == count) Array.Resize(ref ownKeys, Math.Max(8, count * 2));
                 ownKeys[count] = Key;
+                if (ownIndex is not null) ownIndex[Key] = count;
+                else if (count + 1 >= IndexedFrom)
+                {
+                    ownIndex = new Dictionary<string, int>(count + 1, StringComparer.Ordinal);
+                    for (int k = 0; k <= count; k++) ownIndex[ownKeys[k]] = k;
+                }
             }
             Slot(count++) = value;
         }
@@ -116,7 +126,13 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
         }
         shared = null;
         ownKeys = kept;
+        ownIndex = null;
         count--;
+        if (count >= IndexedFrom)
+        {
+            ownIndex = new Dictionary<string, int>(count, StringComparer.Ordinal);
+            for (int k = 0; k < count; k++) ownIndex[kept[k]] = k;
+        }
         return true;
     }
 
@@ -125,6 +141,7 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
     {
         shared = null;
         ownKeys = null;
+        ownIndex = null;
         spill = null;
         count = 0;
         Time = DeltaTime = Durability = DurabilityChange = 0;
@@ -141,6 +158,7 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
         }
         recent = shared;
         ownKeys = null;
+        ownIndex = null;
         if (spill is not null && spill.Length != count - InlineCount) Array.Resize(ref spill, Math.Max(0, count - InlineCount));
     }
 

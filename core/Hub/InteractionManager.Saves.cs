@@ -38,6 +38,9 @@ public partial class InteractionManager
         return RecordJson.Deserialize<T>(Source, RecordJson.CreateExperimentReaderSettings(new VectorConverter()));
     }
 
+    /// <summary>The template of a lab's placeable object (a reward tile shows it); none without labs.</summary>
+    public virtual BaseBehaviour? GetTemplate(ExperimentType Type, string Model) => null;
+
     /// <summary>Whether the last save of the lab made a record (the lab had a status to give).</summary>
     public bool LastSaveProduced { get; protected set; }
 

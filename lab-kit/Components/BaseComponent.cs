@@ -12,7 +12,7 @@ namespace Corvane.Circuits;
 /// The base of every body a user places in a lab: model identity and display name, palette categories and
 /// preview, the working mode, the pointer-event contract and the drag bookkeeping that bodies share.
 /// </summary>
-public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public abstract class BaseComponent : CircuitBehaviour, Corvane.UI.Controls.IObjectPreviews, IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     /// <summary>Pixels between the drag start and a click after which the click counts as the end of a drag.</summary>
     public const float ClickAfterDragDistance = 32f;
@@ -105,6 +105,14 @@ public abstract class BaseComponent : CircuitBehaviour, IPointerClickHandler, IB
     }
 
     /// <summary>The pool of 3D previews of this body (made on first use), or null without a preview template.</summary>
+    /// <summary>A 3D preview from the preview pool (inactive, not parented), or none without a pool.</summary>
+    public SceneObject? TakePreview() => GetPreviewPool()?.Create(false).SceneObject;
+
+    public void RecyclePreview(SceneObject Preview)
+    {
+        if (PreviewPool is { } pool && Preview.GetComponent<CircuitBehaviour>() is { } item) pool.Recycle(item, true);
+    }
+
     public BehaviourPool<CircuitBehaviour>? GetPreviewPool()
     {
         if (PreviewInstance is not null) return PreviewPool;

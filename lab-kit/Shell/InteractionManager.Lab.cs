@@ -71,6 +71,8 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
     }
 
     /// <summary>The first mode of that type, or null.</summary>
+    public override Corvane.Core.BaseBehaviour? GetTemplate(ExperimentType Type, string Model) => GetExperiment(Type)?.GetTemplate(Model);
+
     public ExperimentMode? GetExperiment(ExperimentType Type)
     {
         foreach (var mode in Experiments)
@@ -167,7 +169,8 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
             else ui.ShowConfirm("读取实验", content, () => LoadWorkspace(Workspace, false), null);
             return;
         }
-        int components = Workspace.Experiment?.Components ?? 0;
+        // The parts in the lab's status, not the count the file declares: a file from elsewhere may say 0 for 400.
+        int components = CountElements(Workspace.Experiment?.StatusSave) ?? Workspace.Experiment?.Components ?? 0;
         if (components < ComplexExperiment || Workspace.Paused)
         {
             LoadWorkspaceInternal(Workspace, null);
@@ -176,6 +179,34 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         var question = string.Format(Localized?["这个实验使用了 {0} 个元件，可能导致你的设备卡顿。是否进入时暂停？"] ?? "这个实验使用了 {0} 个元件，可能导致你的设备卡顿。是否进入时暂停？", components);
         if (ui is null) LoadWorkspaceInternal(Workspace, true);
         else ui.ShowConfirm("读取复杂实验", question, () => LoadWorkspaceInternal(Workspace, true), () => LoadWorkspaceInternal(Workspace, false), "暂停实验", "继续运行");
+    }
+
+    /// <summary>The entries of the top-level "Elements" list of a lab's status; null when it has none or is not JSON.</summary>
+    public static int? CountElements(string? Status)
+    {
+        if (string.IsNullOrEmpty(Status) || Status[0] != '{') return null;
+        using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(Status));
+        int? count = null;
+        try
+        {
+            while (reader.Read())
+            {
+                if (reader.Depth != 1 || reader.TokenType != Newtonsoft.Json.JsonToken.PropertyName || (string?)reader.Value != "Elements") continue;
+                if (!reader.Read() || reader.TokenType != Newtonsoft.Json.JsonToken.StartArray) return count;
+                count = 0;
+                while (reader.Read() && reader.TokenType != Newtonsoft.Json.JsonToken.EndArray)
+                {
+                    if (reader.TokenType == Newtonsoft.Json.JsonToken.StartObject) count++;
+                    reader.Skip();
+                }
+                return count;
+            }
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            // A torn status counts what it holds so far; its load reports the rest.
+        }
+        return count;
     }
 
     string SubjectOf(Workspace workspace)

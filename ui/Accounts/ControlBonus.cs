@@ -47,8 +47,7 @@ public class ControlBonus : BaseBehaviour
         if (LabelNumber is not null) LabelNumber.Content = Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Key.Length >= 3 && Key[0] == "1")
         {
-            var mode = int.TryParse(Key[1], out int type) ? Interactions?.GetExperiment((ExperimentType)type) : null;
-            var template = mode?.GetTemplate(Key[2]);
+            var template = int.TryParse(Key[1], out int type) ? Interactions?.GetTemplate((ExperimentType)type, Key[2]) as BaseComponent : null;
             if (template is not null) Render(template);
             else if (LabelName is not null) LabelName.Content = UIBuilder.Localize(Key[2]);
             SetSprite(ImageBorder, IconBorders, 1);
@@ -71,11 +70,11 @@ public class ControlBonus : BaseBehaviour
         RecycleObject();
         if (LabelName is not null) LabelName.Content = Component.DisplayName;
         if (LabelContent is not null) UIUtilities.SetActive(LabelContent.SceneObject, false);
-        if (Component.GetPreviewTemplate() is not null && RenderObject && Component.ModelID != BlackHole && Component.GetPreviewPool() is { } pool)
+        if (Component.GetPreviewTemplate() is not null && RenderObject && Component.ModelID != BlackHole && Component.GetPreviewPool() is not null)
         {
             if (ImageContent is not null) UIUtilities.SetActive(ImageContent.SceneObject, false);
             if (temporaryLabel is not null) UIUtilities.SetActive(temporaryLabel.SceneObject, false);
-            var preview = pool.Create(false).SceneObject;
+            var preview = Component.TakePreview()!;
             var icon = ImageContent?.Transform;
             preview.Transform.SetParent(Transform, false);
             preview.Transform.LocalPosition = (icon?.LocalPosition ?? Vector3.Zero) + new Vector3(0, 0, 2);
@@ -153,8 +152,7 @@ public class ControlBonus : BaseBehaviour
     public void RecycleObject()
     {
         CancelInvoke(nameof(RecycleObject));
-        if (ObjectPreview is { } preview && IsAlive(preview) && ObjectOwner?.PreviewPool is { } pool && preview.GetComponent<CircuitBehaviour>() is { } item)
-            pool.Recycle(item, true);
+        if (ObjectPreview is { } preview && IsAlive(preview)) ((IObjectPreviews?)ObjectOwner)?.RecyclePreview(preview);
         ObjectPreview = null;
         ObjectOwner = null;
     }

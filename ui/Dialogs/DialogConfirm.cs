@@ -89,6 +89,8 @@ public class DialogConfirm : DialogBase
             return;
         }
         base.ShowDialog();
+        // The control that asked must not take the Return that answers as another press of its own.
+        if (EventSystem.Current is { CurrentSelected: { } asker } events && !asker.Transform.IsChildOf(Transform)) events.SetSelectedGameObject(null);
         FitMessage();
     }
 

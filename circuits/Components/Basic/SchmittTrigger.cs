@@ -11,9 +11,8 @@ namespace Corvane.Circuits;
 /// </summary>
 public class SchmittTrigger : CircuitComponent<SchmittTriggerElement>
 {
-    /// <summary>The level lamps, one per pin in pin order.</summary>
-    public MeshRenderer[] Displays = [];
-    public Material? LampHigh, LampLow;
+    /// <summary>The level displays on the pins, in pin order; gathered at the first render.</summary>
+    [NonCopied] public LevelDisplay?[]? Displays;
 
     public override double Frequency => IsBroken ? 1 : 10;
 
@@ -84,13 +83,10 @@ public class SchmittTrigger : CircuitComponent<SchmittTriggerElement>
 
     public override void Render()
     {
+        Displays ??= Pins.Select(p => p.GetComponent<LevelDisplay>()).ToArray();
         bool connected = IsConnected;
         for (int i = 0; i < Displays.Length; i++)
-        {
-            bool high = connected && Statistics?[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] == 1;
-            var material = high ? LampHigh : LampLow;
-            if (Displays[i] is { } lamp && material is not null && lamp.SharedMaterial != material) lamp.SharedMaterial = material;
-        }
+            Displays[i]?.Render(connected && Statistics?[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] == 1);
         UI?.RequireRendering("Component");
     }
 

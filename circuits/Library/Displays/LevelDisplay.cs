@@ -18,7 +18,11 @@ public class LevelDisplay : CircuitBehaviour
         if (MaterialHigh is not null && Renderer is { } renderer)
         {
             var material = Status ? MaterialHigh : MaterialLow;
-            if (material is not null && renderer.SharedMaterial != material) renderer.SharedMaterial = material;
+            if (material is not null && renderer.SharedMaterial != material)
+            {
+                renderer.SharedMaterial = material;
+                UI?.RequireRendering("Component");
+            }
         }
         StatusHigh?.SetActive(Status);
         StatusLow?.SetActive(!Status);

@@ -15,7 +15,7 @@ public class ChipComponent : CircuitComponent<ChipElement>
     public string TargetElement = "";
     public TextMesh? TextSubject;
     /// <summary>One lamp per chip pin, in chip pin order.</summary>
-    public SignalLamp[] Displays = [];
+    public LevelDisplay[] Displays = [];
 
     [NonCopied] bool reported;
 
@@ -88,7 +88,7 @@ public class ChipComponent : CircuitComponent<ChipElement>
     {
         bool connected = IsConnected;
         for (int i = 0; i < Displays.Length; i++)
-            Displays[i].ShowLevel(connected && Statistics?[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] == 1);
+            Displays[i].Render(connected && Statistics?[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] == 1);
         UI?.RequireRendering("Component");
     }
 

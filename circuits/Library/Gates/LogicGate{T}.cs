@@ -12,7 +12,7 @@ public abstract class LogicGate<T> : CircuitComponent<T> where T : LogicGate
     public const string StateKey = "状态", InputKey = "输入", MaximumCurrentKey = "最大电流";
 
     /// <summary>One lamp per input in input order, then the output's.</summary>
-    public SignalLamp[] Displays = [];
+    public LevelDisplay[] Displays = [];
 
     /// <summary>Makes the gate element named <paramref name="Name"/>.</summary>
     public abstract T Creator(string Name);
@@ -56,7 +56,7 @@ public abstract class LogicGate<T> : CircuitComponent<T> where T : LogicGate
         for (int i = 0; i < Displays.Length; i++)
         {
             string key = i == Displays.Length - 1 ? StateKey : InputKey + i;
-            Displays[i].ShowLevel(connected && Statistics?[key] == 1);
+            Displays[i].Render(connected && Statistics?[key] == 1);
         }
         UI?.RequireRendering("Component");
     }

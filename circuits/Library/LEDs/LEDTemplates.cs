@@ -45,7 +45,7 @@ public static class LEDTemplates
     }
 
     /// <summary>A 5 mm lens with its collar on <paramref name="at"/>, and its halo; dark until rendered.</summary>
-    static LEDRenderer Lens(PartBuilder builder, Vector3 at, Platform.Color colour)
+    public static LEDRenderer Lens(PartBuilder builder, Vector3 at, Platform.Color colour)
     {
         var m = builder.Materials;
         var holder = new SceneObject("LED");

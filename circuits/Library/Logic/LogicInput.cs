@@ -11,7 +11,7 @@ public class LogicInput : CircuitComponent<LogicInputElement>
 
     public SceneObject? SwitchOn, SwitchOff;
     public TextMesh? TextLED;
-    public SignalLamp? LEDGreen;
+    public LEDRenderer? LEDGreen;
 
     public override void BuildElements(List<AbstractElement> Elements) =>
         Elements.Add(new AbstractElement<LogicInputElement>(new LogicInputElement(Identifier), Pins[0]));
@@ -62,7 +62,7 @@ public class LogicInput : CircuitComponent<LogicInputElement>
         if (TextLED is not null) TextLED.Text = on ? "HIGH" : "LOW";
         SwitchOn?.SetActive(on);
         SwitchOff?.SetActive(Properties[SwitchKey] == 0);
-        LEDGreen?.Show(Properties[SwitchKey]);
+        LEDGreen?.Render((float)Properties[SwitchKey]);
         UI?.RequireRendering("Component");
     }
 }

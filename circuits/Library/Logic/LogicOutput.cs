@@ -10,7 +10,7 @@ public class LogicOutput : CircuitComponent<LogicOutputElement>
     public const string StateKey = "状态";
 
     public TextMesh? TextLED;
-    public SignalLamp? LEDRed;
+    public LEDRenderer? LEDRed;
 
     public override void BuildElements(List<AbstractElement> Elements) =>
         Elements.Add(new AbstractElement<LogicOutputElement>(new LogicOutputElement(Identifier, 1), Pins[0]));
@@ -55,7 +55,7 @@ public class LogicOutput : CircuitComponent<LogicOutputElement>
     {
         bool high = ShowsHigh;
         if (TextLED is not null) TextLED.Text = high ? "HIGH" : "LOW";
-        LEDRed?.Show(high ? 1 : 0);
+        LEDRed?.Render(high ? 1 : 0);
         UI?.RequireRendering("Component");
     }
 }

@@ -59,14 +59,14 @@ public static class LogicTemplates
         return mesh;
     }
 
-    /// <summary>A small lamp: a dark lens that glows in <paramref name="colour"/>.</summary>
-    public static SignalLamp Lamp(PartBuilder builder, string name, Vector3 at, Color colour, float radius = 0.003f, Transform? parent = null)
+    /// <summary>A small level indicator: a dark red lens that takes the lit material at high level.</summary>
+    public static LevelDisplay Level(PartBuilder builder, string name, Vector3 at, float radius = 0.003f, Transform? parent = null)
     {
-        var lens = builder.Solid(name, PrimitiveMeshes.Sphere(2, radius), builder.Materials.Plastic, at, Parent: parent, Collider: false);
-        var lamp = lens.AddComponent<SignalLamp>();
-        lamp.Lens = lens.GetComponent<MeshRenderer>();
-        lamp.LitColor = colour;
-        return lamp;
+        var lens = builder.Solid(name, PrimitiveMeshes.Sphere(2, radius), builder.Materials.LampOff, at, Parent: parent, Collider: false);
+        var level = lens.AddComponent<LevelDisplay>();
+        level.MaterialHigh = builder.Materials.LampOn;
+        level.MaterialLow = builder.Materials.LampOff;
+        return level;
     }
 
     /// <summary>The logic input: a post, a green lamp, a HIGH/LOW text and a flip lever.</summary>
@@ -78,7 +78,7 @@ public static class LogicTemplates
         part.SwitchOn = builder.Solid("Lever High", PrimitiveMeshes.Box(new Vector3(0.006f, 0.006f, 0.012f)), materials.Blue, new Vector3(-0.015f, 0.011f, -0.004f), new Vector3(25, 0, 0));
         part.SwitchOff.AddComponent<LogicInputLever>();
         part.SwitchOn.AddComponent<LogicInputLever>();
-        part.LEDGreen = Lamp(builder, "LED", new Vector3(0.002f, 0.009f, -0.007f), new Color(0.2f, 1f, 0.3f));
+        part.LEDGreen = LEDTemplates.Lens(builder, new Vector3(0.002f, 0.008f, -0.007f), new Color(0.2f, 1f, 0.3f));
         part.TextLED = Label(builder, "Level Text", "LOW", new Vector3(0.002f, 0.0085f, 0.007f), 0.006f);
         builder.Terminal("Output", new Vector3(0.019f, 0.014f, 0), true);
         part.Render();
@@ -90,7 +90,7 @@ public static class LogicTemplates
     {
         var builder = PartBuilder.Create<LogicOutput>(Output, "逻辑输出", materials, out var part);
         Base(builder, 0.04f, 0.03f);
-        part.LEDRed = Lamp(builder, "LED", new Vector3(0.004f, 0.009f, -0.006f), new Color(1f, 0.2f, 0.15f), 0.004f);
+        part.LEDRed = LEDTemplates.Lens(builder, new Vector3(0.004f, 0.008f, -0.006f), new Color(1f, 0.2f, 0.15f));
         part.TextLED = Label(builder, "Level Text", "LOW", new Vector3(0.004f, 0.0085f, 0.008f), 0.006f);
         builder.Terminal("Input", new Vector3(-0.014f, 0.014f, 0), false);
         part.Render();
@@ -104,21 +104,21 @@ public static class LogicTemplates
         Base(builder, 0.05f, 0.04f);
         builder.Solid("Body", PrimitiveMeshes.Box(new Vector3(0.014f, 0.006f, 0.024f)), materials.Plastic, new Vector3(0, 0.011f, 0));
         Label(builder, "Symbol", symbol, new Vector3(0, 0.0142f, 0), 0.007f).Color = new Color(0.95f, 0.95f, 0.95f);
-        var lamps = new List<SignalLamp>();
+        var lamps = new List<LevelDisplay>();
         for (int i = 0; i < inputs; i++)
         {
             float z = inputs == 1 ? 0 : (i == 0 ? -0.01f : 0.01f);
             builder.Terminal("Input " + i, new Vector3(-0.019f, 0.014f, z), false);
-            lamps.Add(Lamp(builder, "Input Lamp " + i, new Vector3(-0.0105f, 0.0095f, z), new Color(1f, 0.25f, 0.2f), 0.0024f));
+            lamps.Add(Level(builder, "Input Lamp " + i, new Vector3(-0.0105f, 0.0095f, z), 0.0024f));
         }
         builder.Terminal("Output", new Vector3(0.019f, 0.014f, 0), true);
-        lamps.Add(Lamp(builder, "Output Lamp", new Vector3(0.0105f, 0.0095f, 0), new Color(1f, 0.25f, 0.2f), 0.0024f));
+        lamps.Add(Level(builder, "Output Lamp", new Vector3(0.0105f, 0.0095f, 0), 0.0024f));
         SetDisplays(part, lamps.ToArray());
         part.Render();
         return builder.Build();
     }
 
-    static void SetDisplays(CircuitComponent part, SignalLamp[] lamps)
+    static void SetDisplays(CircuitComponent part, LevelDisplay[] lamps)
     {
         // Every gate class is a LogicGate<T> of its own T; the field is the same on each.
         var field = part.GetType().GetField(nameof(AndComponent.Displays))!;
@@ -145,7 +145,7 @@ public static class LogicTemplates
         part.TextSubject = Label(builder, "Subject", name, new Vector3(0, 0.0162f, 0), 0.009f);
         part.TextSubject.Color = new Color(0.95f, 0.95f, 0.95f);
         ChipElement? chip = ChipElement.ChipNames.Contains(target) ? ChipElement.Create(target, model) : null;
-        var lamps = new List<SignalLamp>();
+        var lamps = new List<LevelDisplay>();
         if (chip is not null)
         {
             int outputs = chip.OutputPins, count = chip.Pins.Length;
@@ -157,7 +157,7 @@ public static class LogicTemplates
                 var pin = builder.Terminal(chip.Pins[i].Name, new Vector3(x, 0.014f, z), output, output ? null : materials.Blue);
                 Label(builder, "Pin Label " + i, chip.Pins[i].Name, new Vector3(output ? x + 0.012f : x - 0.012f, 0.0085f, z), 0.007f,
                     anchor: new Vector2(output ? 0f : 1f, 0.5f));
-                lamps.Add(Lamp(builder, "Pin Lamp " + i, new Vector3(output ? x + 0.008f : x - 0.008f, 0.0095f, z + 0.008f), new Color(1f, 0.25f, 0.2f), 0.002f));
+                lamps.Add(Level(builder, "Pin Lamp " + i, new Vector3(output ? x + 0.008f : x - 0.008f, 0.0095f, z + 0.008f), 0.002f));
             }
         }
         part.Displays = lamps.ToArray();

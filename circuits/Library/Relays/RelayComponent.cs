@@ -14,7 +14,7 @@ public class RelayComponent : CircuitComponent<InductorElement>
         RatedKey = "额定电流", ClosedKey = "通路";
 
     /// <summary>Lamps of the released and of the pulled-in contact.</summary>
-    public SignalLamp? DisplayL, DisplayR;
+    public LevelDisplay? DisplayL, DisplayR;
 
     public override void BuildElements(List<AbstractElement> Elements)
     {
@@ -74,13 +74,13 @@ public class RelayComponent : CircuitComponent<InductorElement>
         bool closed = Statistics?[ClosedKey] == 1;
         if (IsConnected)
         {
-            DisplayL?.ShowLevel(!closed);
-            DisplayR?.ShowLevel(closed);
+            DisplayL?.Render(!closed);
+            DisplayR?.Render(closed);
         }
         else
         {
-            DisplayL?.ShowLevel(!IsBroken);
-            DisplayR?.ShowLevel(false);
+            DisplayL?.Render(!IsBroken);
+            DisplayR?.Render(false);
         }
         UI?.RequireRendering("Component");
     }

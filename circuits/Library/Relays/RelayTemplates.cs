@@ -19,8 +19,8 @@ public static class RelayTemplates
         builder.Terminal("Pulled In", new Vector3(0.024f, 0.014f, 0.015f), false);
         builder.Terminal("Coil +", new Vector3(-0.028f, 0.014f, -0.016f), true, materials.Red);
         builder.Terminal("Coil -", new Vector3(0.028f, 0.014f, -0.016f), false, materials.Blue);
-        part.DisplayL = LogicTemplates.Lamp(builder, "Released Lamp", new Vector3(-0.012f, 0.0095f, 0.015f), new Color(1f, 0.25f, 0.2f), 0.0025f);
-        part.DisplayR = LogicTemplates.Lamp(builder, "Pulled In Lamp", new Vector3(0.012f, 0.0095f, 0.015f), new Color(1f, 0.25f, 0.2f), 0.0025f);
+        part.DisplayL = LogicTemplates.Level(builder, "Released Lamp", new Vector3(-0.012f, 0.0095f, 0.015f), 0.0025f);
+        part.DisplayR = LogicTemplates.Level(builder, "Pulled In Lamp", new Vector3(0.012f, 0.0095f, 0.015f), 0.0025f);
         part.Render();
         return builder.Build();
     }

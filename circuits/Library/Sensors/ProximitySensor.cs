@@ -11,7 +11,7 @@ public class ProximitySensor : CircuitComponent<LogicInputElement>
     public const string Feed = "proximity", SwitchKey = "开关", ImpedanceKey = "输出阻抗";
 
     public TextMesh? TextLED;
-    public SignalLamp? LEDGreen;
+    public LEDRenderer? LEDGreen;
 
     public override void OnPoolCreating()
     {
@@ -68,7 +68,7 @@ public class ProximitySensor : CircuitComponent<LogicInputElement>
     {
         double state = Statistics?[SwitchKey] ?? 0;
         if (TextLED is not null) TextLED.Text = state == 1 ? "HIGH" : "LOW";
-        LEDGreen?.Show(state);
+        LEDGreen?.Render((float)state);
         UI?.RequireRendering("Component");
     }
 

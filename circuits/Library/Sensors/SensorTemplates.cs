@@ -41,7 +41,7 @@ public static class SensorTemplates
         var builder = PartBuilder.Create<ProximitySensor>(Proximity, "接近传感器", materials, out var part);
         Base(builder, 0.04f, 0.03f);
         builder.Solid("Window", PrimitiveMeshes.Box(new Vector3(0.012f, 0.003f, 0.008f)), materials.Plastic, new Vector3(-0.006f, 0.0095f, -0.005f));
-        part.LEDGreen = LogicTemplates.Lamp(builder, "LED", new Vector3(0.004f, 0.009f, -0.008f), new Color(0.2f, 1f, 0.3f));
+        part.LEDGreen = LEDTemplates.Lens(builder, new Vector3(0.004f, 0.008f, -0.008f), new Color(0.2f, 1f, 0.3f));
         part.TextLED = LogicTemplates.Label(builder, "Level Text", "LOW", new Vector3(0.0f, 0.0085f, 0.008f), 0.006f);
         builder.Terminal("Output", new Vector3(0.014f, 0.014f, 0), true);
         part.Render();

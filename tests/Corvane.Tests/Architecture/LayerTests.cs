@@ -79,10 +79,6 @@ public class LayerTests
         ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ProviderContent"),
         ("Corvane.UI.Cards.LoadSection", "Corvane.UI.Works.ExperimentItem"),
         ("Corvane.UI.Cards.SideCards", "Corvane.UI.Contents.ContentIntroduction"),
-        ("Corvane.UI.Controls.ControlBonus", "Corvane.Circuits.BaseComponent"),
-        ("Corvane.UI.Controls.ControlBonus", "Corvane.Circuits.CircuitBehaviour"),
-        ("Corvane.UI.Controls.ControlBonus", "Corvane.Circuits.ExperimentMode"),
-        ("Corvane.UI.Controls.ControlBonus", "Corvane.Circuits.InteractionManager"),
     ];
 
     [Fact]

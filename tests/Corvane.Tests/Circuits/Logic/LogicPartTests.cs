@@ -7,6 +7,10 @@ namespace Corvane.Tests.Circuits.Logic;
 
 public class LogicPartTests
 {
+    static bool High(LevelDisplay d) => d.Renderer!.SharedMaterial == d.MaterialHigh;
+
+    static bool Lit(LEDRenderer led) => led.LightHalo!.SceneObject.ActiveSelf;
+
     [Theory]
     [InlineData("And Gate", false, false, false)]
     [InlineData("And Gate", true, false, false)]
@@ -48,10 +52,10 @@ public class LogicPartTests
         Assert.Equal(expected ? 1 : 0, gate.Statistics!["状态"]);
         Assert.Equal(a ? 1 : 0, gate.Statistics["输入0"]);
         Assert.Equal(inputs == 2, gate.Statistics.ContainsKey("输入1"));
-        var displays = (SignalLamp[])gate.GetType().GetField("Displays")!.GetValue(gate)!;
+        var displays = (LevelDisplay[])gate.GetType().GetField("Displays")!.GetValue(gate)!;
         Assert.Equal(inputs + 1, displays.Length);
-        Assert.Equal(expected ? 1f : 0f, displays[^1].Luminosity);
-        Assert.Equal(a ? 1f : 0f, displays[0].Luminosity);
+        Assert.Equal(expected, High(displays[^1]));
+        Assert.Equal(a, High(displays[0]));
     }
 
     [Fact]
@@ -63,7 +67,7 @@ public class LogicPartTests
         bench.Wire(input, 0, probe, 0);
         Assert.False(input.Properties.ContainsKey(LogicInput.SwitchKey));
         Assert.Equal("LOW", input.TextLED!.Text);
-        Assert.Equal(0f, input.LEDGreen!.Luminosity);
+        Assert.False(Lit(input.LEDGreen!));
         Assert.Equal("INPUT 3V", input.RenderLabel(input.Properties));
         Assert.Equal("OUTPUT", probe.RenderLabel(probe.Properties));
 
@@ -77,7 +81,7 @@ public class LogicPartTests
         bench.Run(0.02);
         Assert.True(probe.ShowsHigh);
         Assert.Equal(3, probe.Statistics!["电压"], 6);
-        Assert.Equal(1f, probe.LEDRed!.Luminosity);
+        Assert.True(Lit(probe.LEDRed!));
 
         input.ButtonPush();
         bench.Run(0.02);
@@ -143,6 +147,6 @@ public class LogicPartTests
         var gate = bench.Place<NoComponent>("No Gate", 0);
         Assert.False(gate.IsConnected);
         gate.Render();
-        Assert.All(gate.Displays, d => Assert.Equal(0f, d.Luminosity));
+        Assert.All(gate.Displays, d => Assert.False(High(d)));
     }
 }

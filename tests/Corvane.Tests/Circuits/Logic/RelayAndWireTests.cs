@@ -42,8 +42,8 @@ public class RelayAndWireTests
         Assert.Equal(pulledIn ? 1 : 0, relay.Statistics["通路"]);
         Assert.Equal(pulledIn ? 0.1 : 0, Math.Abs(pulled.Component!.GetCurrent()), 3);
         Assert.Equal(pulledIn ? 0 : 0.1, Math.Abs(released.Component!.GetCurrent()), 3);
-        Assert.Equal(pulledIn ? 0f : 1f, relay.DisplayL!.Luminosity);
-        Assert.Equal(pulledIn ? 1f : 0f, relay.DisplayR!.Luminosity);
+        Assert.Equal(!pulledIn, relay.DisplayL!.Renderer!.SharedMaterial == relay.DisplayL.MaterialHigh);
+        Assert.Equal(pulledIn, relay.DisplayR!.Renderer!.SharedMaterial == relay.DisplayR.MaterialHigh);
         Assert.Equal(pulledIn ? "Button-Closed" : "Button-Open", Icon(relay));
     }
 

@@ -143,7 +143,10 @@ public class ActiveTests
         bench.PlayAt(1);
         bench.PlayAt(2);
         trigger.Render();
-        Assert.Same(lamp == 1 ? bench.Materials.LampOn : bench.Materials.LampOff, trigger.Displays[1].SharedMaterial);
+        var shown = trigger.Displays![1]!;
+        Assert.Equal((lamp == 1, lamp != 1), (shown.StatusHigh!.ActiveSelf, shown.StatusLow!.ActiveSelf));
+        // The markers are the placed part's own, not the template's.
+        Assert.Same(trigger.SceneObject, shown.StatusHigh.Transform.Parent!.SceneObject);
     }
 
     [Fact]
@@ -156,6 +159,7 @@ public class ActiveTests
         Assert.Equal(3.3333332538604736, trigger.Properties["正向阈值"]);
         Assert.Equal((1000000.0, -15.0, 15.0), (amplifier.Properties["增益系数"], amplifier.Properties["最小电压"], amplifier.Properties["最大电压"]));
         trigger.Render();
-        Assert.All(trigger.Displays, lamp => Assert.Same(bench.Materials.LampOff, lamp.SharedMaterial));
+        Assert.Equal(2, trigger.Displays!.Length);
+        Assert.All(trigger.Displays, level => Assert.True(!level!.StatusHigh!.ActiveSelf && level.StatusLow!.ActiveSelf));
     }
 }

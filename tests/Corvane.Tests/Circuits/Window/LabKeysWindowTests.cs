@@ -48,6 +48,8 @@ public class LabKeysWindowTests
         Assert.Equal(3, lab.Mode.Components.Count);
         Assert.Equal(3, lab.Wires.Wires.Count);
         Assert.Contains(source, lab.Mode.Components);
+        lab.Frames(20);
+        lab.ShootWithInterface("keys-undone");
 
         // The region button "Undo" takes the same way; Escape answers no.
         var undo = lab.Parts.UI.Buttons!["Undo"]!;
@@ -56,8 +58,10 @@ public class LabKeysWindowTests
         lab.Key(KeyCode.Escape);
         Assert.False(confirm.SceneObject.ActiveInHierarchy);
         Assert.Equal(3, lab.Mode.Components.Count);
+        // Return answers the question once; the button that asked does not take it as another press.
         lab.Click(undo.SceneObject);
-        lab.Click(confirm.TextYes!.Transform.Parent!.SceneObject);
+        lab.Key(KeyCode.Return);
+        Assert.False(confirm.SceneObject.ActiveInHierarchy);
         // The newest step was the third wire.
         Assert.Equal(2, lab.Wires.Wires.Count);
 

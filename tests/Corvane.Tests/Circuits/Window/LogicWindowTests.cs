@@ -13,9 +13,9 @@ namespace Corvane.Tests.Circuits.Window;
 public class LogicWindowTests
 {
     // Pixels matching <paramref name="match"/> in a 13-pixel square around a lamp's centre on screen.
-    static int LampPixels(RgbImage shot, Camera camera, SignalLamp lamp, Func<Color, bool> match)
+    static int LampPixels(RgbImage shot, Camera camera, Vector3 lamp, Func<Color, bool> match)
     {
-        var p = camera.WorldToScreenPoint(lamp.Transform.Position);
+        var p = camera.WorldToScreenPoint(lamp);
         int n = 0, row = shot.Height - (int)p.Y;
         for (int y = row - 6; y <= row + 6; y++)
             for (int x = (int)p.X - 6; x <= (int)p.X + 6; x++)
@@ -53,7 +53,7 @@ public class LogicWindowTests
             var low = lab.Shoot("logic-and-low");
             // The gate's small lamps are drawn: dark lenses on the light board while every level is low.
             foreach (var lamp0 in gate.Displays)
-                Assert.True(LampPixels(low, parts.LabCamera, lamp0, c => c.R < 0.4f && c.G < 0.4f && c.B < 0.4f) >= 12, lamp0.SceneObject.Name + " not drawn");
+                Assert.True(LampPixels(low, parts.LabCamera, lamp0.Transform.Position, c => c.R < 0.4f && c.G < 0.4f && c.B < 0.4f) >= 12, lamp0.SceneObject.Name + " not drawn");
 
             a.ButtonPush();
             lab.Frames(20);
@@ -63,15 +63,15 @@ public class LogicWindowTests
             lab.Frames(90);
             Assert.False(mode.IsPaused);
             Assert.True(probe.ShowsHigh, $"probe {probe.Statistics?["电压"]} gate {gate.Statistics?["输入0"]} {gate.Statistics?["输入1"]} a {a.Properties["开关"]} b {b.Properties["开关"]} paused {mode.IsPaused} notice {((Corvane.Circuits.UIManager?)Corvane.Circuits.UIManager.Instance)?.RegionContext?.Context?.FormatSubject()} glow {lamp.GlowLevel} lux {cell.Statistics?["环境亮度"]} gateconn {gate.IsConnected} el {gate.Elements?.Length}");
-            Assert.Equal(1f, probe.LEDRed!.Luminosity);
-            Assert.Equal(1f, gate.Displays[^1].Luminosity);
+            Assert.True(probe.LEDRed!.LightHalo!.SceneObject.ActiveSelf);
+            Assert.Same(gate.Displays[^1].MaterialHigh, gate.Displays[^1].Renderer!.SharedMaterial);
             Assert.True(lamp.GlowLevel > 0.5f);
             Assert.True(cell.Statistics!["环境亮度"] > darkLux + 10, $"lux {darkLux} → {cell.Statistics["环境亮度"]}");
             var high = lab.Shoot("logic-and-high-lamp-lit");
             static bool Red(Color c) => c.R > 0.6f && c.G < 0.45f && c.B < 0.45f;
             foreach (var lit in gate.Displays)
-                Assert.True(LampPixels(high, parts.LabCamera, lit, Red) >= 12, lit.SceneObject.Name + " not lit on screen");
-            Assert.True(LampPixels(high, parts.LabCamera, a.LEDGreen!, c => c.G > 0.6f && c.R < 0.5f && c.B < 0.55f) >= 12, "input lamp not lit on screen");
+                Assert.True(LampPixels(high, parts.LabCamera, lit.Transform.Position, Red) >= 12, lit.SceneObject.Name + " not lit on screen");
+            Assert.True(LampPixels(high, parts.LabCamera, a.LEDGreen!.MainRenderer!.Transform.Position, c => c.G > 0.6f && c.R < 0.5f && c.B < 0.55f) >= 12, "input lamp not lit on screen");
         });
     }
 }

@@ -26,6 +26,29 @@ public class CorvaneDataTests
     }
 
     [Fact]
+    public void AMapWithManyKeysFindsEachAfterWritesAndRemovals()
+    {
+        var data = new CorvaneData();
+        for (int i = 0; i < 500; i++) data["k" + i] = i;
+        data["k7"] = -7;
+        Assert.True(data.Remove("k3"));
+        Assert.True(data.Remove("k250"));
+        data["k3"] = 33;
+        Assert.Equal(499, data.Count);
+        Assert.Equal(-7, data["k7"]);
+        Assert.Equal(33, data["k3"]);
+        Assert.Equal(0, data["k250"]);
+        Assert.False(data.ContainsKey("k250"));
+        Assert.Equal(499, data["k499"]);
+        Assert.Equal("k3", data.Keys.Last());
+        Assert.Equal(Enumerable.Range(0, 500).Where(i => i != 3 && i != 250).Select(i => i == 7 ? -7.0 : i).Append(33), data.Select(p => p.Value));
+        data.Clear();
+        Assert.False(data.ContainsKey("k0"));
+        data["k0"] = 1;
+        Assert.Equal(1, data["k0"]);
+    }
+
+    [Fact]
     public void SamplesOfAHistoryShareTheirKeysAndKeepWorking()
     {
         var history = new CorvaneHistory();

@@ -124,6 +124,31 @@ public class ModeSwitchingTests : IDisposable
         Assert.Contains(lab.Events, e => e.Type == "Load");
     }
 
+    [Theory]
+    [InlineData(0, 400, true)]
+    [InlineData(400, 3, false)]
+    [InlineData(0, 25, true)]
+    public void TheQuestionCountsThePartsTheStatusHoldsNotTheDeclaredCount(int declared, int held, bool asks)
+    {
+        UI.Next = AnsweringUI.Answer.Yes;
+        var workspace = Saved(declared);
+        workspace.Experiment!.StatusSave = "{\"SimulationSpeed\":1,\"Elements\":[" + string.Join(",", Enumerable.Repeat("{\"ModelID\":\"Unknown\",\"Properties\":{\"a\":1}}", held)) + "],\"Wires\":[]}";
+        lab.Hub.LoadWorkspace(workspace, false);
+        lab.Settle();
+        Assert.Equal(asks, UI.Questions.Count == 1);
+        if (asks) Assert.Contains(held.ToString(System.Globalization.CultureInfo.InvariantCulture), UI.Questions[0].Content);
+    }
+
+    [Theory]
+    [InlineData("{\"Elements\":[{},{\"a\":[{},{}]},{}],\"Wires\":[{}]}", 3)]
+    [InlineData("{\"Wires\":[{}],\"Elements\":[]}", 0)]
+    [InlineData("{\"Elements\":[{},{},{\"a\":", 3)]
+    [InlineData("{\"Inner\":{\"Elements\":[{}]}}", null)]
+    [InlineData("s", null)]
+    [InlineData(null, null)]
+    public void ElementsAreCountedAtTheTopLevelOnly(string? status, int? count) =>
+        Assert.Equal(count, Corvane.Circuits.InteractionManager.CountElements(status));
+
     [Fact]
     public void ADismissedQuestionLoadsNothing()
     {

@@ -33,8 +33,13 @@ public class RenderOnDemandWindowTests(ITestOutputHelper output)
         lab.Frames(60);
         int running = Drawn(lab, 120);
 
-        lab.Key(KeyCode.Escape);
+        // Escape first closes what is open over the bench (the wired lamp is selected), then goes home.
         var home = lab.Parts.UI.SceneObject.GetComponentsInChildren<ScreenLibrary>(true).Single();
+        for (int i = 0; i < 3 && !home.SceneObject.ActiveInHierarchy; i++)
+        {
+            lab.Key(KeyCode.Escape);
+            lab.Frames(3);
+        }
         Assert.True(lab.FramesUntil(() => home.SceneObject.ActiveInHierarchy));
         lab.Frames(60);
         int covered = Drawn(lab, 120);
