@@ -161,6 +161,7 @@ public class LabLayout : BaseBehaviour
                 at = In(Widget!);
             }
         }
+        float cards = right;
         float asideTop = Shown(Widget) ? In(Widget!).YMin - Gap : shortBottom < h ? shortBottom - Gap : h - Margin;
         float asideRight = tall > 0 ? tall + Margin : Margin;
         foreach (var panel in Aside)
@@ -175,6 +176,13 @@ public class LabLayout : BaseBehaviour
                 float edge = Shown(Widget) ? In(Widget!).XMin : w - asideRight;
                 x = edge - Gap - r.Width;
                 y = MathF.Max(low, (Shown(Widget) ? In(Widget!).YMax : h - Margin) - r.Height);
+                // Still under a card: left of the whole card column, from the top.
+                var beside = new Rect(x, y, r.Width, r.Height);
+                if (Right.Any(card => Shown(card) && In(card).Overlaps(beside)))
+                {
+                    x = w - cards - Gap - r.Width;
+                    y = MathF.Max(low, h - Margin - r.Height);
+                }
             }
             Move(panel, new Vector2(x, y));
             asideTop = y - Gap;
