@@ -196,11 +196,19 @@ public class CircuitExperiment : CircuitMode
         }
     }
 
+    /// <summary>Most parts one saved bench places; the rest are left out and counted in the notice.</summary>
+    public int PartLimit { get; set; } = 2000;
+
+    /// <summary>Most wires one saved bench places (two per part at the part limit).</summary>
+    public int WireLimit { get; set; } = 4000;
+
     /// <summary>What a status will place: the parts that can be made and the wires whose both ends exist.</summary>
     public (List<CircuitElementStatus> Parts, List<CircuitWireStatus> Wires) PlanLoad(CircuitExperimentStatus Status, List<string> Skipped)
     {
         var parts = new List<CircuitElementStatus>();
         var pinCounts = new Dictionary<string, int>();
+        int over = 0;
+        HashSet<string>? beyond = null;
         foreach (var entry in Status.Elements ?? [])
         {
             if (entry is null) continue;
@@ -214,6 +222,12 @@ public class CircuitExperiment : CircuitMode
                 Skipped.Add(template.DisplayName);
                 continue;
             }
+            if (parts.Count >= PartLimit)
+            {
+                over++;
+                if (entry.Identifier is not null) (beyond ??= new(StringComparer.Ordinal)).Add(entry.Identifier);
+                continue;
+            }
             // The first part of an identifier keeps it, with the wires that name it; a later one gets a fresh
             // identifier (its wires cannot be told from the first one's), so no two live parts share one.
             if (entry.Identifier is not null && !pinCounts.TryAdd(entry.Identifier, template.Pins.Length))
@@ -223,17 +237,22 @@ public class CircuitExperiment : CircuitMode
             }
             parts.Add(entry);
         }
+        if (over > 0) Skipped.Add(string.Format(Localized?["超出上限 {1} 的 {0} 个元件"] ?? "超出上限 {1} 的 {0} 个元件", over, PartLimit));
         var wires = new List<CircuitWireStatus>();
         Dictionary<string, string>? models = null;
+        int overWires = 0;
         foreach (var entry in Status.Wires ?? [])
         {
             if (entry is null) continue;
             bool known = entry.Source is not null && entry.Target is not null
                 && pinCounts.TryGetValue(entry.Source, out int sourcePins) && pinCounts.TryGetValue(entry.Target, out int targetPins)
                 && entry.SourcePin >= 0 && entry.SourcePin < sourcePins && entry.TargetPin >= 0 && entry.TargetPin < targetPins;
-            if (known) wires.Add(entry);
+            // A wire to a part beyond the limit goes with it, counted rather than named.
+            if ((known && wires.Count >= WireLimit) || (!known && beyond is not null && (beyond.Contains(entry.Source ?? "") || beyond.Contains(entry.Target ?? "")))) overWires++;
+            else if (known) wires.Add(entry);
             else Skipped.Add(DescribeWire(models ??= ModelsByIdentifier(Status), entry));
         }
+        if (overWires > 0) Skipped.Add(string.Format(Localized?["超出上限 {1} 的 {0} 根导线"] ?? "超出上限 {1} 的 {0} 根导线", overWires, WireLimit));
         return (parts, wires);
     }
 

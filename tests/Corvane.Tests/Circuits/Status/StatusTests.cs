@@ -206,6 +206,23 @@ public class StatusTests
     }
 
     [Fact]
+    public void A_bench_beyond_the_part_and_wire_limits_places_up_to_them_and_counts_the_rest()
+    {
+        using var bench = new CircuitBench();
+        // The bench's own bounds are 2,000 parts and 4,000 wires; smaller ones show the rule as fast.
+        bench.Mode.PartLimit = 20;
+        bench.Mode.WireLimit = 30;
+        int parts = 25;
+        var elements = Enumerable.Range(0, parts).Select(i => Part(R, "p" + i, $"{i % 50 * 0.03f:0.###},0,{i / 50 * 0.03f:0.###}")).ToArray();
+        // Two wires between neighbours: 38 among the first 20 parts, 10 to or among the 5 beyond.
+        var wires = Enumerable.Range(0, parts - 1).SelectMany(i => new[] { Wire("p" + i, 1, "p" + (i + 1), 0), Wire("p" + i, 0, "p" + (i + 1), 1) }).ToArray();
+        Load(bench, Status(elements, wires), out _);
+        Assert.Equal(20, bench.Mode.Components.Count);
+        Assert.Equal(30, WireManager.Instance!.Wires.Count);
+        Assert.Equal(["5 parts beyond the 20 a bench holds", "18 wires beyond the 30 a bench holds"], bench.Mode.LoadSkipped);
+    }
+
+    [Fact]
     public void A_wire_between_parts_placed_far_apart_is_drawn_with_a_bounded_number_of_points()
     {
         using var bench = new CircuitBench();
