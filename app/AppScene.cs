@@ -83,6 +83,7 @@ public static class AppScene
         new SceneObject("Event System").AddComponent<EventSystem>();
         Corvane.UI.CommunityScreens.Register();
         LabDialogViews.Register();
+        Corvane.UI.Cards.CommunityCards.Register();
         if (!typeof(Corvane.Circuits.UIManager).IsAssignableFrom(options.UIType))
             throw new ArgumentException($"{options.UIType} is not a lab UI manager.", nameof(options));
         var ui = (Corvane.Circuits.UIManager)interfaceObject.AddComponent(options.UIType);

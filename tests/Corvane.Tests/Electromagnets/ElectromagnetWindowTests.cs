@@ -106,4 +106,70 @@ public class ElectromagnetWindowTests
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void A_work_saved_at_a_million_times_speed_opens_clamped_and_the_window_keeps_drawing()
+    {
+        using var display = new VirtualDisplay(141);
+        var data = Path.Combine(Path.GetTempPath(), "corvane-magnets-" + Guid.NewGuid().ToString("N"));
+        var previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
+        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
+        CoreScene.ResetServices();
+        Debug.WriteToConsole = false;
+        try
+        {
+            using var host = new Host(new HostOptions { Width = 960, Height = 600, VSync = false, TargetFrameRate = 0, Resizable = false });
+            host.Start(h => AppScene.Build(h, new AppSceneOptions { BuiltinTutorials = false }));
+            for (int i = 0; i < 8; i++) host.RunFrame();
+            var hub = Corvane.Circuits.InteractionManager.Instance!;
+            var work = new Workspaces.Circuits.Workspace
+            {
+                Type = ExperimentType.Electromagnet,
+                Speed = 1000000m,
+                SpeedMaximum = 1000000m,
+                Experiment = new Experiment
+                {
+                    Type = ExperimentType.Electromagnet,
+                    StatusSave = """
+                        {"SimulationSpeed":1000000,"Elements":[
+                          {"ModelID":"BarMagnet","Identifier":"a","Properties":{"强度":5},"Position":"-0.07,0,0","Rotation":"0,90,0"},
+                          {"ModelID":"BarMagnet","Identifier":"b","Properties":{"强度":5},"Position":"0.045,0,0.035"}
+                        ]}
+                        """,
+                },
+            };
+            hub.LoadWorkspace(work, false);
+            for (int i = 0; i < 200 && !(hub.Experiment is ElectromagnetManager { Initialized: true } m && m.Workspace == work); i++) host.RunFrame();
+            var mode = Assert.IsType<ElectromagnetManager>(hub.Experiment);
+            Assert.Equal(2m, work.Speed);
+            Assert.Equal(2, mode.Bodies.Count);
+            // Each frame stays short: a million substeps per step once stopped the window here.
+            var slowest = TimeSpan.Zero;
+            var watch = new System.Diagnostics.Stopwatch();
+            for (int i = 0; i < 120; i++)
+            {
+                watch.Restart();
+                host.RunFrame();
+                if (watch.Elapsed > slowest) slowest = watch.Elapsed;
+            }
+            Assert.True(slowest < TimeSpan.FromSeconds(2), $"a frame took {slowest}");
+            Assert.Equal(2f, Time.TimeScale);
+            Assert.All(mode.Bodies, b => Assert.True(ElectromagnetEngine.IsFinite(b.Transform.Position)));
+            // The magnets go on moving on screen, their lines drawn.
+            var picture = ScreenCapture.CaptureMain(960, 600)!;
+            File.WriteAllBytes(Path.Combine(ScreenshotFolder, "electromagnets-fast-work.png"), picture.EncodePng());
+            var start = mode.Bodies[1].Transform.Position;
+            for (int i = 0; i < 60; i++) host.RunFrame();
+            var later = ScreenCapture.CaptureMain(960, 600)!;
+            Assert.NotEqual(start, mode.Bodies[1].Transform.Position);
+            Assert.NotEqual(picture.EncodePng(), later.EncodePng());
+            host.Quit();
+        }
+        finally
+        {
+            CoreScene.ResetServices();
+            Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
 }
