@@ -83,6 +83,7 @@ public static class AppScene
         new SceneObject("Event System").AddComponent<EventSystem>();
         Corvane.UI.CommunityScreens.Register();
         LabDialogViews.Register();
+        Corvane.UI.Cards.CommunityCards.Register();
         if (!typeof(Corvane.Circuits.UIManager).IsAssignableFrom(options.UIType))
             throw new ArgumentException($"{options.UIType} is not a lab UI manager.", nameof(options));
         var ui = (Corvane.Circuits.UIManager)interfaceObject.AddComponent(options.UIType);
@@ -124,6 +125,7 @@ public static class AppScene
         DefaultRoom.Register();
 
         var parts = new Parts(hub, ui, settings, localization, medias, share, camera, rig, interfaceCamera, bench);
+        LabScreenLayout.Build(parts);
         options.Configure?.Invoke(parts);
         return parts;
     }

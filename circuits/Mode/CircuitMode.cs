@@ -150,6 +150,8 @@ public abstract class CircuitMode : ExperimentMode
             Target.RenderArrow();
             if (Shell is { } shell) shell.PinHandling = true;
             if (wires is not null && wires.SelectedPin is not null) wires.SelectPin(null);
+            // The bench beside the card is for the part now; the region button "Create" brings the palette back.
+            Shell?.HidePalette();
             Target.OnSelect();
             Interactions?.EnqueueEvent(EventCategory.Component, Target.ModelID, "Select");
             if (!Target.CheckAvailability()) Shell?.ShowToast("你的设备可能不支持元件 {0} 的传感器功能。", Target.DisplayName);

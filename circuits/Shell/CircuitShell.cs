@@ -73,6 +73,12 @@ public class CircuitShell : ICircuitShell
 
     public void HideWireDialog() => Lab?.DialogWires?.HideDialog();
 
+    public void HidePalette() => Lab?.DialogComponents?.HideDialog();
+
+    public void SetButtonRegion(string Name, bool Status) => Lab?.SetButtonRegion(Name, Status);
+
+    public void SwitchCreation(bool Status) => Lab?.SwitchCreation(Status);
+
     public void CountHighlight(bool Up) => Lab?.CountHighlight(Up);
 
     public void ShowToast(string Key, params object[] Arguments) => Lab?.ShowToast(Key, Arguments!);

@@ -29,6 +29,15 @@ public interface ICircuitShell
     void HideMetadata();
     void ShowWireDialog();
     void HideWireDialog();
+
+    /// <summary>Closes the component palette; its closing turns the region button "Create" off.</summary>
+    void HidePalette();
+
+    /// <summary>Sets a region button of the lab screen without acting on it.</summary>
+    void SetButtonRegion(string Name, bool Status);
+
+    /// <summary>The lab shell's palette toggle.</summary>
+    void SwitchCreation(bool Status);
     void CountHighlight(bool Up);
     void ShowToast(string Key, params object[] Arguments);
 }

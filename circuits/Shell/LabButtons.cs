@@ -7,9 +7,10 @@ using Corvane.UI.Controls;
 namespace Corvane.Circuits;
 
 /// <summary>
-/// The lab screen's button column on the left edge: one toggle per named region ("Diagram" opens and leaves the
-/// schematic, "Undo" takes back the bench's last change, "More" the workspace card, "Social" the published work's
-/// page, shown only for a published work). The lab UI manager reaches the buttons by name through its <c>Buttons</c>.
+/// The lab screen's button column on the left edge: one toggle per named region ("Create" shows and hides the
+/// component palette, "Diagram" opens and leaves the schematic, "Undo" takes back the bench's last change, "More" the
+/// workspace card, "Social" the published work's page, shown only for a published work). The lab UI manager reaches
+/// the buttons by name through its <c>Buttons</c>.
 /// </summary>
 public static class LabButtons
 {
@@ -35,6 +36,7 @@ public static class LabButtons
         var region = rt.SceneObject.AddComponent<RegionButtons>();
         region.Buttons =
         [
+            Toggle(rt, "Create", "添加", Icons.Add, UI.ToggleCreation, theme),
             Toggle(rt, "Diagram", "电路图", SchematicGlyph, () => DiagramManager.instance?.ToggleDiagram(), theme),
             Toggle(rt, "Undo", "撤销动作", Icons.Undo, UI.TryRevertOperation, theme),
             Toggle(rt, "More", "更多", Icons.More, UI.ToggleMore, theme),

@@ -73,7 +73,17 @@ public class WireManager : CircuitBehaviour
 
     public void SwitchToWire()
     {
-        if (Shell is { } shell) shell.PinHandling = true;
+        if (Shell is { } shell)
+        {
+            shell.PinHandling = true;
+            shell.SetButtonRegion("Create", false);
+            // Outside the bench the palette would place symbols instead of ending at a terminal.
+            if (Interactions?.Type != Corvane.Workspaces.ExperimentType.Circuit)
+            {
+                shell.SwitchCreation(false);
+                DiagramManager.instance?.Canvas?.Select(null, false);
+            }
+        }
         SelectPin(null);
     }
 

@@ -144,7 +144,9 @@ public class CircuitCamera : BaseBehaviour, IPointerClickHandler, IScrollHandler
     /// <summary>Places the camera at the smoothed distance from the smoothed centre.</summary>
     public void Render()
     {
-        bool show = IsEnabled && !AREnabled && Mode != CircuitCameraMode.TopDown && (Center?.Rect.Height ?? 0f) >= 700f;
+        // A phone's low screen leaves the view to gestures; a desktop turns the view only through the widget.
+        bool tall = !Application.IsMobilePlatform || (Center?.Rect.Height ?? 0f) >= 700f;
+        bool show = IsEnabled && !AREnabled && Mode != CircuitCameraMode.TopDown && tall;
         if (!widgetKnown || show != widgetShown)
         {
             widgetKnown = true;

@@ -65,7 +65,12 @@ public class DialogComponents : DialogBase, ILabDialog
     public override void OnDisable()
     {
         base.OnDisable();
-        if (Corvane.Circuits.UIManager.Instance is { } ui && EngineObject.IsAlive(ui)) ui.SwitchCreation(false);
+        if (Corvane.Circuits.UIManager.Instance is { } ui && EngineObject.IsAlive(ui))
+        {
+            ui.SwitchCreation(false);
+            // Between two labs there is no mode to turn creation off; the button still follows the palette.
+            ui.SetButtonRegion("Create", false);
+        }
         Renderer = null;
     }
 

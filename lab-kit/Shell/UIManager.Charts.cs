@@ -53,7 +53,20 @@ public partial class UIManager
         if (Corvane.UI.Cards.ContextOperations.Instance is null) Corvane.UI.Cards.CardViews.BuildOperationsBar(Parent);
         CardInspector ??= Corvane.UI.Cards.CardInspector.Instance ?? Corvane.UI.Cards.SideCards.BuildInspectorCard(Parent);
         CardMore ??= Corvane.UI.Cards.CardMore.Instance ?? Corvane.UI.Cards.SideCards.BuildWorkspaceCard(Parent);
-        CardSocial ??= Corvane.UI.Cards.CardSocial.Instance ?? Corvane.UI.Cards.SideCards.BuildSocialCard(Parent);
+        CommunityCardBuilder?.Invoke(this, Parent);
+    }
+
+    static readonly PerHost<Action<UIManager, RectTransform>> communityCardBuilder = new();
+
+    /// <summary>
+    /// Builds the cards that show the community's views (the published work's page, the workspace card's local
+    /// saves) when the interface is built, keeping those the scene gave. The scene sets it for its host before it
+    /// makes the interface.
+    /// </summary>
+    public static Action<UIManager, RectTransform>? CommunityCardBuilder
+    {
+        get => communityCardBuilder.Value;
+        set => communityCardBuilder.Value = value;
     }
 
     /// <summary>
@@ -63,9 +76,9 @@ public partial class UIManager
     public void ShowSocialButton(bool Published)
     {
         if (Buttons?["Social"] is { } button) Corvane.UI.UIUtilities.SetActive(button.SceneObject, Published);
-        if (CardSocial is { } card && IsAlive(card) && card.Summary is not null && !ReferenceEquals(card.Summary, Workspace?.Summary))
+        if (CardSocial is Corvane.UI.Cards.IPublishedPage { Summary: { } shown } && IsAlive(CardSocial) && !ReferenceEquals(shown, Workspace?.Summary))
         {
-            card.HideCard();
+            CardSocial.HideCard();
             SetButtonRegion("Social", false);
         }
     }
@@ -77,8 +90,9 @@ public partial class UIManager
         if (card.SceneObject.ActiveSelf) card.HideCard();
         else
         {
-            // The palette along the bottom would run under the card.
+            // The palette along the bottom and the wire colours at the left would be crowded out by the card.
             SwitchCreation(false);
+            DialogWires?.HideDialog();
             card.ShowCard();
         }
     }
@@ -95,6 +109,7 @@ public partial class UIManager
         else
         {
             SwitchCreation(false);
+            DialogWires?.HideDialog();
             card.ShowCard();
         }
     }

@@ -138,6 +138,16 @@ public partial class UIManager : Corvane.Core.UIManager
             RegionInformation?.RenderData();
             mode.ClearPlacable();
         }
+        RefreshLayout();
+    }
+
+    /// <summary>
+    /// Lays the lab screen out at once, for a change made after this frame's layout pass (a lab's first entry ends at
+    /// the end of a frame), so that no panel is left for a frame where another is.
+    /// </summary>
+    public void RefreshLayout()
+    {
+        if (SceneObject.GetComponent<Corvane.UI.Layouts.LabLayout>() is { } layout) layout.Refresh();
     }
 
     /// <summary>Hides every oscilloscope and the oscilloscope dialog when it is shown.</summary>
@@ -183,6 +193,7 @@ public partial class UIManager : Corvane.Core.UIManager
         else Corvane.UI.Cards.CardAusterity.Instance?.ShowCard(Metadata);
         Corvane.UI.Cards.ContextOperations.Instance?.ShowContext(Target, Metadata);
         DialogWires?.HideDialog();
+        RefreshLayout();
     }
 
     /// <summary>Hides the lab object's cards, large and small, the oscilloscope and its operations.</summary>
@@ -192,6 +203,7 @@ public partial class UIManager : Corvane.Core.UIManager
         if (Corvane.UI.Cards.CardAusterity.Instance is { } small) small.SceneObject.SetActive(false);
         Oscilloscopes?.HideDialog();
         Corvane.UI.Cards.ContextOperations.Instance?.HideContext();
+        RefreshLayout();
     }
 
     /// <summary>Shows a notice on the main thread; unless <paramref name="Overriding"/>, not over another notice or the joystick.</summary>

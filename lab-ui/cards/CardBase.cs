@@ -70,12 +70,5 @@ public abstract class CardBase : BaseBehaviour
         // The UI manager gives its camera rectangle to the lab camera at each render.
         if (UI is not { } ui) return;
         ui.CameraRect = rect;
-        // The camera's widget keeps to the corner of the view that is left.
-        if (ui.CircuitCamera is { } rig && IsAlive(rig))
-        {
-            var widget = RectTransform.Of(rig.SceneObject);
-            float x = -Corvane.Circuits.CameraWidget.Margin - (1 - rect.Width) * InterfaceWidth;
-            if (widget.AnchoredPosition.X != x) widget.AnchoredPosition = new System.Numerics.Vector2(x, widget.AnchoredPosition.Y);
-        }
     }
 }

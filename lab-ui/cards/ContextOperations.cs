@@ -28,6 +28,8 @@ public class ContextOperations : BaseBehaviour
     public CardMetadata? Metadata;
     public Component? TargetComponent;
     public bool PositionInitialized;
+    /// <summary>Keeps the bar's rectangle (interface units, origin at the screen's lower left) where the lab screen has room.</summary>
+    public Func<Rect, Rect>? Confine;
     /// <summary>When it returns false the buttons are hidden.</summary>
     public Func<bool>? IsAvailable;
 
@@ -127,7 +129,19 @@ public class ContextOperations : BaseBehaviour
         if (min.X != 10000 || min.Y != 10000)
         {
             float s = InterfaceScale;
-            ViewState.SetPosition(RectContainer, new Vector2((min.X + max.X) / 2 / s, (min.Y - Screen.Height) / s - Gap));
+            var position = new Vector2((min.X + max.X) / 2 / s, (min.Y - Screen.Height) / s - Gap);
+            if (Confine is not null && RectContainer is { } bar)
+            {
+                // From the top-centre pivot to a rectangle of the screen (origin lower left) and back.
+                float height = Screen.Height / s;
+                var size = bar.SizeDelta;
+                var kept = Confine(new Rect(position.X - size.X / 2, height + position.Y - size.Y, size.X, size.Y));
+                position = new Vector2(kept.X + kept.Width / 2, kept.YMax - height);
+                // A narrower place shrinks the bar about its top centre.
+                float scale = size.X > 0 ? kept.Width / size.X : 1;
+                if (MathF.Abs(bar.LocalScale.X - scale) > 0.001f) bar.LocalScale = new Vector3(scale, scale, 1);
+            }
+            ViewState.SetPosition(RectContainer, position);
             PositionInitialized = true;
         }
         else

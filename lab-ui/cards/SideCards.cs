@@ -2,20 +2,20 @@ using System.Numerics;
 using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.UI;
-using Corvane.UI.Contents;
 using Text = Corvane.Platform.UI.Text;
 
 namespace Corvane.UI.Cards;
 
 /// <summary>
 /// Builds the side cards about many objects or the whole work in code, docked at the right edge like the
-/// property card: the inspector card, the workspace card and the social card. Each starts hidden.
+/// property card: the inspector card and the workspace card. Each starts hidden.
 /// </summary>
 public static class SideCards
 {
     static readonly Vector2 Top = new(0.5f, 1f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
 
-    static RectTransform Docked(RectTransform parent, string name, float width)
+    /// <summary>A card docked at the right edge, full height, <paramref name="width"/> wide.</summary>
+    public static RectTransform Docked(RectTransform parent, string name, float width)
     {
         var rt = UIBuilder.Element(name, parent);
         rt.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(width, 0), Vector2.Zero);
@@ -24,7 +24,7 @@ public static class SideCards
     }
 
     /// <summary>A vertical scroll view filling the card below <paramref name="top"/>; returns its content.</summary>
-    static RectTransform Scroll(RectTransform card, float top, out ScrollRect scroll)
+    public static RectTransform Scroll(RectTransform card, float top, out ScrollRect scroll)
     {
         var root = UIBuilder.Element("Scroll", card);
         root.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -142,53 +142,8 @@ public static class SideCards
         UIBuilder.Button(column, "从本地读取", card.LoadWorkspace, ButtonKind.Secondary, CardViews.CardWidth - 2 * Theme.SpaceLarge);
         UIBuilder.Button(column, "发布到社区", card.PublishWorkspace, ButtonKind.Secondary, CardViews.CardWidth - 2 * Theme.SpaceLarge);
 
-        var loads = UIBuilder.Stretch(UIBuilder.Element("Section Load", body));
-        var load = loads.SceneObject.AddComponent<LoadSection>();
-        load.Card = card;
-        var list = Scroll(loads, 0, out var scroll);
-        var layout = list.SceneObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = Theme.SpaceMedium;
-        layout.Padding = new RectOffset(30, 30, 0, (int)Theme.SpaceLarge);
-        layout.ChildControlHeight = true;
-        // The blocks take their own preferred width (the layout sets it; they do not stretch).
-        layout.ChildControlWidth = true;
-        layout.ChildForceExpandWidth = false;
-        layout.ChildForceExpandHeight = false;
-        list.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        load.Blocks = list;
-        load.Scroll = scroll;
-        card.MoreSections = [section, load];
+        card.MoreSections = [section];
         defaults.SceneObject.SetActive(false);
-        loads.SceneObject.SetActive(false);
-        rt.SceneObject.SetActive(false);
-        return card;
-    }
-
-    public static CardSocial BuildSocialCard(RectTransform parent)
-    {
-        var theme = Theme.Current;
-        var rt = Docked(parent, "CardSocial", CardSocial.MinimumWidth);
-        var card = rt.SceneObject.AddComponent<CardSocial>();
-        card.Register();
-        var title = UIBuilder.Text(rt, "", Theme.HeadingSize, theme.TitleColor, TextAnchor.MiddleLeft);
-        title.FontStyle = FontStyle.Bold;
-        title.RectTransform.Set(TopLeft, TopRight, Top, new Vector2(-2 * Theme.SpaceHuge - Theme.IconButtonSize, CardViews.HeaderHeight), new Vector2(-Theme.IconButtonSize / 2, 0));
-        card.TextSubject = title;
-        var close = UIBuilder.IconButton(rt, Icons.Close, card.HideCard, theme.SecondaryText);
-        UIBuilder.Place(close.RectTransform, TopRight, new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-CardViews.Margin - Theme.IconButtonSize / 2, -CardViews.HeaderHeight / 2));
-        var content = Scroll(rt, CardViews.HeaderHeight, out var scroll);
-        // The scroll content is the column itself, as high as its rows, so that it lays them out and scrolls.
-        var column = content.SceneObject.AddComponent<VerticalLayoutGroup>();
-        int pad = (int)Theme.SpaceLarge;
-        column.Padding = new RectOffset(pad, pad, 0, pad);
-        column.Spacing = Theme.SpaceMedium;
-        column.ChildControlWidth = true;
-        column.ChildControlHeight = true;
-        column.ChildForceExpandWidth = true;
-        column.ChildForceExpandHeight = false;
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        card.Informations = ContentIntroduction.Create(content, theme);
-        card.Scroll = scroll;
         rt.SceneObject.SetActive(false);
         return card;
     }

@@ -51,7 +51,9 @@ public class ChartPanels : BaseBehaviour
         var expanded = UIBuilder.Place(UIBuilder.Element("Chart Expanded", holder), Vector2.Zero,
             new Vector2(ChartWidth, ChartHeight + TabHeight), new Vector2(Margin, Margin));
         var chartArea = UIBuilder.Element("Chart Area", expanded);
-        chartArea.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, ChartHeight), Vector2.Zero);
+        // Under the tab row, whatever height the lab screen's layout gives the chart.
+        chartArea.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0), Vector2.Zero, Vector2.Zero);
+        chartArea.OffsetMax = new Vector2(0, -TabHeight);
         panels.Chart = ChartView.Build(chartArea);
         panels.Chart.Panels = panels;
         var tabs = UIBuilder.Element("Chart Tabs", expanded);

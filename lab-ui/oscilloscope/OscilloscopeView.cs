@@ -40,8 +40,14 @@ public class OscilloscopeView : BaseBehaviour, IDragHandler, IScrollHandler
         view.PathColors[1] = theme.Warning;
         for (int i = 0; i < 2; i++)
         {
-            var caption = UIBuilder.Place(UIBuilder.Element("Statistics" + i, root), new Vector2(0, 1), new Vector2(440, 30), new Vector2(340 + i * 460, -24));
+            // Each reading's statistics over its half of the top edge, so that a narrowed dialog keeps them inside.
+            var caption = UIBuilder.Element("Statistics" + i, root);
+            caption.Set(new Vector2(i * 0.5f, 1), new Vector2((i + 1) * 0.5f, 1), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
+            caption.OffsetMin = new Vector2(Theme.SpaceMedium, -39);
+            caption.OffsetMax = new Vector2(-Theme.SpaceMedium, -9);
             view.TextStatistics[i] = UIBuilder.Text(caption, "", Theme.CaptionSize, view.PathColors[i], TextAnchor.MiddleLeft);
+            // One line each: a narrow dialog lets the first run on over the second's half rather than break it up.
+            view.TextStatistics[i]!.HorizontalOverflow = HorizontalWrapMode.Overflow;
             UIBuilder.Stretch(view.TextStatistics[i]!.RectTransform);
         }
         var scaler = UIBuilder.Place(UIBuilder.Element("Scaler", root), new Vector2(1, 0), new Vector2(300, 30), new Vector2(-180, 24));

@@ -55,30 +55,8 @@ public class LayerTests
             "the lab shell shows the circuit lab's notices in its context region"),
         new("Corvane.Circuits.UIManager", "ShowContext", "Corvane.Circuits.ContextBase",
             "the lab shell shows the circuit lab's notices in its context region"),
-        new("Corvane.UI.Cards.CardSocial", "Informations", "Corvane.UI.Contents.ContentIntroduction",
-            "the social card shows the open work's published page in the community's information column"),
-        new("Corvane.UI.Cards.CardSocial", "Metadata", "Corvane.UI.Contents.ContentMetadata",
-            "the social card shows the open work's published page in the community's information column"),
-        new("Corvane.UI.Cards.CardSocial", "ShowCard", "Corvane.UI.Contents.ProviderContent",
-            "the social card shows the open work's published page in the community's information column"),
-        new("Corvane.UI.Cards.CardSocial", "ShowColumn", "Corvane.UI.Contents.ContentMetadata",
-            "the social card shows the open work's published page in the community's information column"),
-        new("Corvane.UI.Cards.LoadSection", "blocks", "Corvane.UI.Works.ExperimentItem",
-            "the load section lists the local saves in the community's work-summary blocks"),
-    ];
-
-    /// <summary>
-    /// Method bodies that still reach up, by the type that does and the type it names. Each is to be moved to
-    /// its layer (or behind a hook set from above); the list only shrinks: a pair that no longer occurs fails the
-    /// test until it is taken out, and a new pair fails it at once.
-    /// </summary>
-    public static readonly (string From, string To)[] NotYetMoved =
-    [
-        ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ContentIntroduction"),
-        ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ProviderBase"),
-        ("Corvane.UI.Cards.CardSocial", "Corvane.UI.Contents.ProviderContent"),
-        ("Corvane.UI.Cards.LoadSection", "Corvane.UI.Works.ExperimentItem"),
-        ("Corvane.UI.Cards.SideCards", "Corvane.UI.Contents.ContentIntroduction"),
+        new("Corvane.Circuits.UIManager", "CardSocial", "Corvane.UI.Cards.CardSocial",
+            "the lab shell holds the published work's page, a community view"),
     ];
 
     [Fact]
@@ -93,10 +71,8 @@ public class LayerTests
     {
         var violations = Violations(App.Value, Layers).ToList();
         var stale = Exceptions.Where(exception => !violations.Any(exception.Covers)).Select(exception => exception.ToString())
-            .Concat(NotYetMoved.Where(pair => !violations.Any(reference => reference.FromType == pair.From && reference.ToType == pair.To))
-                .Select(pair => $"{pair.From} -> {pair.To}"))
             .ToList();
-        Assert.True(stale.Count == 0, "no longer crossing, take them out of the lists:\n" + string.Join("\n", stale));
+        Assert.True(stale.Count == 0, "no longer crossing, take them out of the list:\n" + string.Join("\n", stale));
     }
 
     [Fact]
@@ -131,9 +107,7 @@ public class LayerTests
                     Assert.True(usedLayer <= layer, $"{name} ({Layers.NameOf(layer)}) references {used} ({Layers.NameOf(usedLayer)})");
     }
 
-    static bool Allowed(NamedType reference) =>
-        Exceptions.Any(exception => exception.Covers(reference))
-        || NotYetMoved.Contains((reference.FromType, reference.ToType));
+    static bool Allowed(NamedType reference) => Exceptions.Any(exception => exception.Covers(reference));
 
     static string Describe(NamedType reference) =>
         $"{Layers.NameOf(Layers.LayerOf(reference.FromFiles)!.Value)} -> {Layers.NameOf(Layers.LayerOf(reference.ToFiles)!.Value)}: {reference}";

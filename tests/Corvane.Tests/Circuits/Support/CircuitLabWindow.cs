@@ -20,20 +20,26 @@ public sealed class CircuitLabWindow : IDisposable
     public readonly Host Host;
     public readonly ScriptedInputSource Script = new();
     public readonly AppScene.Parts Parts;
+    /// <summary>The window's size in pixels.</summary>
+    public readonly int Width, Height;
 
     /// <param name="configure">Runs on the app's parts as the scene is built, before its first frame.</param>
     /// <param name="tutorials">Builds the labs' first-run tutorials, which a student meets on a first start.</param>
-    public CircuitLabWindow(int display, Action<AppScene.Parts>? configure = null, bool tutorials = false) : this(new WindowSession(display), configure, true, tutorials) { }
+    /// <param name="width">The window's width in pixels (1280 unless given); <paramref name="height"/> likewise (800).</param>
+    public CircuitLabWindow(int display, Action<AppScene.Parts>? configure = null, bool tutorials = false, int width = 1280, int height = 800)
+        : this(new WindowSession(display), configure, true, tutorials, width, height) { }
 
-    public CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure = null) : this(session, configure, false, false) { }
+    public CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure = null) : this(session, configure, false, false, 1280, 800) { }
 
-    CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure, bool owns, bool tutorials)
+    CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure, bool owns, bool tutorials, int width, int height)
     {
+        Width = width;
+        Height = height;
         if (owns) owned = session;
         try
         {
             CoreScene.ResetServices();
-            Host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
+            Host = new Host(new HostOptions { Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
             AppScene.Parts? parts = null;
             Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = tutorials, Configure = configure }));
             Parts = parts!;
@@ -225,7 +231,7 @@ public sealed class CircuitLabWindow : IDisposable
     /// <summary>The main camera's picture, saved under the test results as <paramref name="name"/>.png.</summary>
     public RgbImage Shoot(string name)
     {
-        var shot = ScreenCapture.CaptureMain(1280, 800)!;
+        var shot = ScreenCapture.CaptureMain(Width, Height)!;
         File.WriteAllBytes(WindowSession.Screenshot(name), shot.EncodePng());
         return shot;
     }
@@ -233,7 +239,7 @@ public sealed class CircuitLabWindow : IDisposable
     /// <summary>The lab camera's picture with the interface drawn over it, saved as <paramref name="name"/>.png.</summary>
     public RgbImage ShootWithInterface(string name)
     {
-        var shot = ScreenCapture.Capture(1280, 800, [Parts.LabCamera], withInterface: true)!;
+        var shot = ScreenCapture.Capture(Width, Height, [Parts.LabCamera], withInterface: true)!;
         File.WriteAllBytes(WindowSession.Screenshot(name), shot.EncodePng());
         return shot;
     }
@@ -241,7 +247,7 @@ public sealed class CircuitLabWindow : IDisposable
     /// <summary>The interface alone, drawn over no camera, saved as <paramref name="name"/>.png.</summary>
     public RgbImage ShootInterface(string name)
     {
-        var shot = ScreenCapture.Capture(1280, 800, Array.Empty<Camera>(), withInterface: true)!;
+        var shot = ScreenCapture.Capture(Width, Height, Array.Empty<Camera>(), withInterface: true)!;
         File.WriteAllBytes(WindowSession.Screenshot(name), shot.EncodePng());
         return shot;
     }

@@ -111,6 +111,7 @@ public sealed class CoreScene : IDisposable
             Localization.DeviceLanguage = () => locale;
             Corvane.UI.CommunityScreens.Register();
             Corvane.Circuits.LabDialogViews.Register();
+            Corvane.UI.Cards.CommunityCards.Register();
             UI = (UIManager)new SceneObject("Interface").AddComponent(uiType ?? typeof(Corvane.Circuits.UIManager));
             if (UI is Corvane.Circuits.UIManager labUI) labUI.BuiltinTutorials = tutorials;
             // The start-up sign-in and its questions are tested on their own; other tests start without them.

@@ -88,6 +88,7 @@ public class CardWindowTests
                 canvas.AddComponent<GraphicRaycaster>();
                 Corvane.UI.CommunityScreens.Register();
                 Corvane.Circuits.LabDialogViews.Register();
+                Corvane.UI.Cards.CommunityCards.Register();
                 var ui = canvas.AddComponent<Corvane.Circuits.UIManager>();
                 ui.LabCamera = Camera;
                 // No sign-in at start: its connection question would cover the cards.

@@ -11,7 +11,7 @@ namespace Corvane.UI.Cards;
 /// The social card: the information column of the open work's content page (its author, description and
 /// derivatives), fetched from the service for a published work and kept while hidden.
 /// </summary>
-public class CardSocial : CardBase
+public class CardSocial : CardBase, IPublishedPage
 {
     static readonly PerHost<CardSocial> instance = new();
     public static CardSocial? Instance => EngineObject.IsAlive(instance.Value) ? instance.Value : null;
@@ -23,6 +23,7 @@ public class CardSocial : CardBase
     public ScrollRect? Scroll;
     public ContentMetadata? Metadata;
     public ExperimentSummary? Summary;
+    ExperimentSummary? IPublishedPage.Summary => Summary;
     /// <summary>Fetches a work's page (category, ID, callback); the service by default.</summary>
     public Action<string, string, Action<ProviderContent>> ContentSource = ProviderContent.GetAsync;
 
