@@ -175,26 +175,54 @@ public class CircuitExperiment : CircuitMode
     /// <summary>
     /// Loaded values that are not numbers take the part's default, and a value outside the range its card offers is
     /// brought into that range, each named for the notice: a file from elsewhere must not hand the solver 1e308.
+    /// A value the fresh part holds itself is never named, and a card whose range does not hold the part's own
+    /// value does not bound what the part accepts: there only absurd magnitudes are turned back.
     /// </summary>
     void ValidateProperties(CircuitComponent part, CircuitData defaults)
     {
         string Name(string what) => part.DisplayName + " · " + (Localized?[what] ?? what);
+        var loaded = part.Properties;
+        part.Properties = defaults;
+        var fresh = new Dictionary<string, (double Value, double Minimum, double Maximum)>();
+        foreach (var field in NumericFields(part))
+        {
+            var (value, minimum, maximum, _) = field.EditSource!();
+            fresh.TryAdd(field.Widget.Name ?? "", (value, minimum, maximum));
+        }
+        part.Properties = loaded;
         foreach (var (key, value) in part.Properties.ToArray())
         {
             if (double.IsFinite(value)) continue;
             part.Properties[key] = defaults[key];
             LoadSkipped.Add(Name(key));
         }
-        var card = part.GetMetadata(part.Properties);
-        foreach (var field in card.Groups.SelectMany(g => g.Fields).OfType<Corvane.UI.Cards.NumericField>())
+        foreach (var field in NumericFields(part))
         {
-            if (field.EditSource is not { } source || field.EditCallback is not { } edit) continue;
-            var (current, minimum, maximum, _) = source();
-            if (!(maximum > minimum) || (current >= minimum && current <= maximum)) continue;
-            edit(double.IsFinite(current) ? Math.Clamp(current, minimum, maximum) : minimum);
-            LoadSkipped.Add(Name(field.Widget.Name ?? ""));
+            var (current, minimum, maximum, _) = field.EditSource!();
+            var name = field.Widget.Name ?? "";
+            bool known = fresh.TryGetValue(name, out var own);
+            if (known && current.Equals(own.Value)) continue;
+            bool bounds = maximum > minimum && (!known || (own.Value >= own.Minimum && own.Value <= own.Maximum));
+            if (bounds)
+            {
+                if (current >= minimum && current <= maximum) continue;
+                field.EditCallback!(double.IsFinite(current) ? Math.Clamp(current, minimum, maximum) : minimum);
+            }
+            else
+            {
+                if (!(Math.Abs(current) > AbsurdMagnitude) || !known || !double.IsFinite(own.Value)) continue;
+                field.EditCallback!(own.Value);
+            }
+            LoadSkipped.Add(Name(name));
         }
     }
+
+    // Far beyond any value a bench part is built for, short of what overflows the solver.
+    const double AbsurdMagnitude = 1e15;
+
+    static IEnumerable<Corvane.UI.Cards.NumericField> NumericFields(CircuitComponent part) =>
+        part.GetMetadata(part.Properties).Groups.SelectMany(g => g.Fields).OfType<Corvane.UI.Cards.NumericField>()
+            .Where(f => f.EditSource is not null && f.EditCallback is not null).ToList();
 
     /// <summary>Most parts one saved bench places; the rest are left out and counted in the notice.</summary>
     public int PartLimit { get; set; } = 2000;

@@ -138,6 +138,37 @@ public class StatusTests
         Assert.All(bench.Mode.Components, part => Assert.All(part.Statistics!, s => Assert.True(double.IsFinite(s.Value), s.Key)));
     }
 
+    public static TheoryData<string> PackagedParts()
+    {
+        var names = new TheoryData<string>();
+        foreach (var name in TestParts.PackagedNames()) names.Add(name);
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(PackagedParts))]
+    public void A_freshly_placed_packaged_part_saved_and_reopened_loads_whole(string name)
+    {
+        string saved, model;
+        using (var bench = new CircuitBench())
+        {
+            var template = TestParts.Template(name);
+            model = template.ModelID;
+            bench.Mode.RegisterTemplate(template);
+            Assert.NotNull(bench.Manager.CreateComponent(model, false));
+            saved = bench.Mode.SaveExperiment()!;
+        }
+        using (var bench = new CircuitBench())
+        {
+            bench.Mode.RegisterTemplate(TestParts.Template(name));
+            Assert.True(Load(bench, saved, out _));
+            Assert.Equal([model], bench.Mode.Components.Select(c => c.ModelID));
+            Assert.Empty(bench.Mode.LoadSkipped);
+            bench.Host.RunFrame();
+            Assert.IsNotType<ContextSkipped>(bench.Notice);
+        }
+    }
+
     [Fact]
     public void A_bench_whose_solver_fails_on_its_loaded_values_is_not_autosaved_until_a_bench_changed_since_runs()
     {

@@ -72,16 +72,23 @@ public static class TestParts
     public const string Resistor = "Test Resistor";
     public const string Faulty = "Test Faulty";
 
-    /// <summary>The templates of the packaged parts, in the order of the parts directory (up to its first blank line).</summary>
-    public static IEnumerable<(string Name, CircuitComponent Part)> Packaged()
+    /// <summary>The names of the packaged parts, in the order of the parts directory (up to its first blank line).</summary>
+    public static IEnumerable<string> PackagedNames()
     {
         foreach (var line in Resources.ReadList("Experiments/Directory"))
         {
             var name = line.Trim();
             if (name.Length == 0) yield break;
-            yield return (name, Templates.Get("Experiments/" + name).GetComponent<CircuitComponent>()!);
+            yield return name;
         }
     }
+
+    /// <summary>The templates of the packaged parts (a scene must be up to build them).</summary>
+    public static IEnumerable<(string Name, CircuitComponent Part)> Packaged() =>
+        PackagedNames().Select(name => (name, Template(name)));
+
+    /// <summary>The template of one packaged part.</summary>
+    public static CircuitComponent Template(string name) => Templates.Get("Experiments/" + name).GetComponent<CircuitComponent>()!;
 
     /// <summary>A battery holder 6 cm long with a red and a black terminal post.</summary>
     public static SceneObject BuildBattery(PartMaterials materials)
