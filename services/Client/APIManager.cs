@@ -255,7 +255,7 @@ public sealed class APIManager
                     UIExecute(() => UI?.ShowToast("登录失败，部分功能可能无法使用！"));
                     callback(fallback(), APIResponseType.Default, message);
                 }
-            });
+            }, option.Silent);
             return;
         }
 

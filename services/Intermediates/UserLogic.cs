@@ -84,15 +84,16 @@ public abstract partial class UserLogic : APILogic
         }, new APIOption { CheckUser = false, Silent = Silent });
     }
 
-    /// <summary>The request road's sign-in: joins a sign-in already running instead of being dropped by it.</summary>
-    internal static void AuthenticateForRequest(Action<string?> callback)
+    /// <summary>The request road's sign-in: joins a sign-in already running instead of being dropped by it.
+    /// It is as quiet as the request that needs it, so a background fetch never asks the user to retry.</summary>
+    internal static void AuthenticateForRequest(Action<string?> callback, bool silent = false)
     {
         if (IsAuthenticating)
         {
             lock (signInWaiters) signInWaiters.Add(callback);
             return;
         }
-        Authenticate(null, null, callback);
+        Authenticate(null, null, callback, silent);
     }
 
     static void ReleaseWaiters(string? message)
