@@ -474,12 +474,12 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     /// <summary>
     /// Escape: closes the topmost dialog or panel (the input box's cancel, the confirmation's dismissal or "no"),
-    /// else goes back when there is a page to go back to.
+    /// else goes back as the back action does: to the previous page, or home from a bench with no page behind it.
     /// </summary>
     public virtual void EscapeInterface()
     {
         if (CloseTopmost()) return;
-        if (Navigator.Instance is { NavigationStack.Count: > 0 } navigator) navigator.NavigateBack();
+        if (Navigator.Instance is { } navigator && (navigator.NavigationStack.Count > 0 || !IsScreenActive)) navigator.NavigateBack();
     }
 
     /// <summary>Answers the open question as a dismissal; true when there was one.</summary>
