@@ -83,7 +83,13 @@ public class ElectromagnetWindowTests
             File.WriteAllBytes(Path.Combine(ScreenshotFolder, "electromagnets-two-magnets.png"), before.EncodePng());
             Assert.True(CountLinePixels(before) > 2000, $"only {CountLinePixels(before)} line pixels");
 
-            for (int i = 0; i < 120; i++) host.RunFrame();
+            // A frame advances the lab by its wall time, at most 0.01 s: paced frames give the pair over a second
+            // of lab time however fast this machine draws.
+            for (int i = 0; i < 120; i++)
+            {
+                host.RunFrame();
+                Thread.Sleep(12);
+            }
             deadline = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < deadline && lines.Currents.Any(l => l.NeedsUpdate || l.NeedsRendering))
             {
