@@ -58,12 +58,15 @@ public class LabStoreWindowTests
         }
     }
 
-    static double Difference(RgbImage a, RgbImage b)
+    static double Difference(RgbImage a, RgbImage b) => Difference(a, b, 0, a.Width);
+
+    /// <summary>Mean colour difference a sample over the columns from Left up to Right.</summary>
+    static double Difference(RgbImage a, RgbImage b, int Left, int Right)
     {
         double sum = 0;
         int samples = 0;
         for (int y = 0; y < a.Height; y += 8)
-            for (int x = 0; x < a.Width; x += 8)
+            for (int x = Left; x < Right; x += 8)
             {
                 Color p = a.GetPixel(x, y), q = b.GetPixel(x, y);
                 sum += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B);
@@ -113,9 +116,12 @@ public class LabStoreWindowTests
                 preview = RgbImage.Decode(File.ReadAllBytes(jpg))!;
                 File.WriteAllBytes(Path.Combine(Screenshots, "lab-store-preview.png"), preview.EncodePng());
                 Assert.Equal((640, 480), (preview.Width, preview.Height));
-                // The preview is the lab as the window shows it: the same blocks on the same bench.
+                // The preview is the lab camera without the interface: the same blocks on the same bench.
+                // The button column at the left and the view widget at the right are drawn over the
+                // window only, so the bench is compared between them, where both blocks stand.
                 Assert.True(Reddish(window) > 100, $"{Reddish(window)} red samples in the window");
-                double difference = Difference(window, preview);
+                Assert.True(Reddish(preview) > 100, $"{Reddish(preview)} red samples in the preview");
+                double difference = Difference(window, preview, 120, 500);
                 Assert.True(difference < 0.1, $"the preview differs from the window by {difference:F3} a pixel");
             }
 
