@@ -196,8 +196,8 @@ public sealed class LayerScan
                 var parent = metadata.GetMemberReference((MemberReferenceHandle)handle).Parent;
                 return parent.Kind is HandleKind.TypeDefinition or HandleKind.TypeSpecification or HandleKind.MethodDefinition ? Resolve(parent) : [];
             case HandleKind.MethodSpecification:
-                var specification = metadata.GetMethodSpecification((MethodSpecificationHandle)handle);
-                return Resolve(specification.Method).AddRange(specification.DecodeSignature(SignatureTypes.Instance, null).SelectMany(argument => argument));
+                var instantiation = metadata.GetMethodSpecification((MethodSpecificationHandle)handle);
+                return Resolve(instantiation.Method).AddRange(instantiation.DecodeSignature(SignatureTypes.Instance, null).SelectMany(argument => argument));
             default: return [];
         }
     }
