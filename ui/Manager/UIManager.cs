@@ -86,6 +86,10 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public Corvane.UI.Works.ScreenContents? ScreenContents;
     public Corvane.UI.Comments.ScreenComments? ScreenComments;
     public Corvane.UI.Libraries.NavigationMenu? NavigationMenu;
+    public Corvane.UI.Messages.ScreenNotifications? ScreenNotifications;
+    public Corvane.UI.Messages.DialogMessage? DialogMessage;
+    public Corvane.UI.Surveys.DialogSurvey? DialogSurvey;
+    public Corvane.UI.Activities.DialogActivity? DialogActivity;
     public ScreenBase[] Screens = [];
 
     public SceneObject? RegionTiming;
@@ -500,6 +504,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
             sheet.CancelHandler();
             return true;
         }
+        foreach (var dialog in Dialogs)
+            if (dialog is not null && dialog.SceneObject.ActiveInHierarchy && dialog.CancelDialog()) return true;
         return false;
     }
 
@@ -511,6 +517,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
             confirm.YesHandler();
             return true;
         }
+        foreach (var dialog in Dialogs)
+            if (dialog is not null && dialog != DialogInput && dialog.SceneObject.ActiveInHierarchy && dialog.SubmitDialog()) return true;
         return false;
     }
 
