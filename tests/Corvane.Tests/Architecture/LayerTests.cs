@@ -37,8 +37,6 @@ public class LayerTests
             "the UI manager holds the community's screens and dialogs"),
         new("Corvane.Core.UIManager", "DialogActivity", "Corvane.UI.Activities.DialogActivity",
             "the UI manager holds the community's screens and dialogs"),
-        new("Corvane.Core.UIManager", "ShowDailyActivity", "Corvane.UI.Activities.DialogActivity",
-            "the start-up chain opens the community's activity dialog once per server day"),
         new("Corvane.UI.Controls.ControlBonus", "ObjectOwner", "Corvane.Circuits.BaseComponent",
             "a reward tile is also the palette's preview tile of a lab object"),
         new("Corvane.UI.Controls.ControlBonus", "Render", "Corvane.Circuits.BaseComponent",
