@@ -77,3 +77,15 @@ public abstract class EngineTest : IDisposable
         GC.SuppressFinalize(this);
     }
 }
+
+public static class EngineTestExtensions
+{
+    /// <summary>Hands the maneuvers to the engine and evolves its state past the last one by <paramref name="after"/>.</summary>
+    public static void Fly(this DoridovUvudur ge, List<Maneuver> maneuvers, double after = 0.05)
+    {
+        double end = maneuvers.Count == 0 ? ge.GetPhysicalTimeDouble() : maneuvers.Max(m => m.worldTime) + after;
+        ge.AddManeuvers(maneuvers);
+        while (ge.GetPhysicalTimeDouble() < end)
+            ge.worldState!.Evolve(ge, Math.Min(0.1, end - ge.GetPhysicalTimeDouble() + 1e-9));
+    }
+}
