@@ -10,6 +10,7 @@ public static class CommunityScreens
     public static void Register()
     {
         UIManager.ScreenBuilder = Build;
+        UIManager.DialogBuilder = BuildDialogs;
         UIManager.NavigatorType = typeof(CommunityNavigator);
     }
 
@@ -22,5 +23,10 @@ public static class CommunityScreens
         ui.HeaderHomepage = HeaderHomepage.Create(screens, theme);
         ui.HeaderStandard = HeaderStandard.Create(screens, theme);
         ui.NavigationMenu = Corvane.UI.Libraries.NavigationMenu.Create(screens, theme);
+    }
+
+    static void BuildDialogs(UIManager ui, RectTransform windows, Theme theme)
+    {
+        Corvane.UI.Users.AccountDialogs.Build(ui, windows, theme);
     }
 }

@@ -73,6 +73,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public DialogEditor? DialogEditor;
     public DialogBonus? DialogBonus;
     public DialogBarcode? DialogBarcode;
+    /// <summary>The account dialogs (sign-in, profile, user card, level-up) that the community builds.</summary>
+    public IAccountDialogs? Accounts;
 
     public SceneObject? BottomContainer;
     public DialogBase[] Bottoms = [];
@@ -406,9 +408,14 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     public virtual void ReceiveBonuses(Bonuses bonuses) => DialogBonus?.ShowDialog(bonuses);
 
-    /// <summary>The level change; shown as a toast until the level-up dialog of the account screens exists.</summary>
+    /// <summary>The level change: the level-up dialog of the account screens, else a toast and the rewards.</summary>
     public virtual void ShowUpgrade(int before, int after, Bonuses? bonuses)
     {
+        if (Accounts is { } accounts)
+        {
+            accounts.ShowUpgrade(before, after, bonuses);
+            return;
+        }
         ShowToast("等级提升：{0} → {1}", before, after);
         if (bonuses is { Count: > 0 }) ReceiveBonuses(bonuses);
     }
@@ -500,7 +507,21 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
             sheet.CancelHandler();
             return true;
         }
+        foreach (var dialog in OpenDialogs())
+            if (dialog.EscapeDialog()) return true;
         return false;
+    }
+
+    /// <summary>The open dialogs of the window and alert containers, the topmost first.</summary>
+    IEnumerable<DialogBase> OpenDialogs()
+    {
+        foreach (var container in new[] { AlertContainer, WindowContainer })
+        {
+            if (container is null || !container.SceneObject.ActiveInHierarchy) continue;
+            var children = container.Transform.Children.ToList();
+            for (int i = children.Count - 1; i >= 0; i--)
+                if (children[i].SceneObject.ActiveInHierarchy && children[i].SceneObject.GetComponent<DialogBase>() is { } dialog) yield return dialog;
+        }
     }
 
     /// <summary>Return: the open confirmation's default button; true when there was one to press.</summary>
@@ -511,6 +532,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
             confirm.YesHandler();
             return true;
         }
+        foreach (var dialog in OpenDialogs())
+            if (dialog.SubmitDialog()) return true;
         return false;
     }
 
