@@ -86,7 +86,7 @@ public class DialogChoose : DialogBase
         if (ScrollRegion is not null) ScrollRegion.VerticalNormalizedPosition = 1f;
     }
 
-    public override bool EscapeDialog()
+    public override bool CancelDialog()
     {
         CancelHandler();
         return true;

@@ -91,7 +91,7 @@ public class DialogConnect : DialogBase
         base.HideDialog();
     }
 
-    public override bool EscapeDialog()
+    public override bool CancelDialog()
     {
         CancelHandler();
         return true;

@@ -184,7 +184,7 @@ public class DialogLogin : DialogBase
         return true;
     }
 
-    public override bool EscapeDialog()
+    public override bool CancelDialog()
     {
         CancelHandler();
         return true;

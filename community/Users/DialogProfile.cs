@@ -105,7 +105,7 @@ public class DialogProfile : DialogBase
         RenderPages();
     }
 
-    public override bool EscapeDialog()
+    public override bool CancelDialog()
     {
         HideDialog();
         return true;

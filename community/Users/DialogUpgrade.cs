@@ -52,7 +52,7 @@ public class DialogUpgrade : DialogBase
         return true;
     }
 
-    public override bool EscapeDialog()
+    public override bool CancelDialog()
     {
         HideDialog();
         return true;

@@ -135,7 +135,7 @@ public class DialogUser : DialogBase
         base.ShowDialog();
     }
 
-    public override bool EscapeDialog()
+    public override bool CancelDialog()
     {
         HideDialog();
         return true;

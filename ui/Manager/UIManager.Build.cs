@@ -65,8 +65,8 @@ public partial class UIManager
     static readonly PerHost<Action<UIManager, RectTransform, Theme>> dialogBuilder = new();
 
     /// <summary>
-    /// Builds the dialogs of the layer above (the community's account, message and survey dialogs) into the window
-    /// container, after the shared dialogs; set with <see cref="ScreenBuilder"/>.
+    /// Builds the dialogs of the layer above (the community's letter, survey and activity dialogs and banners) into
+    /// the dialog container once the shared dialogs are there; set by the scene with <see cref="ScreenBuilder"/>.
     /// </summary>
     public static Action<UIManager, RectTransform, Theme>? DialogBuilder
     {

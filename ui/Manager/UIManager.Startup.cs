@@ -133,6 +133,11 @@ public partial class UIManager
     /// <summary>The daily activity dialog (the account screens supply it); its showing is recorded for the day.</summary>
     protected virtual void ShowDailyActivity()
     {
+        if (DialogActivity is { } dialog)
+        {
+            dialog.ShowDialog();
+            return;
+        }
         APIManager.Storage.Current.LastShowActivity = APIManager.ServerTime;
         Debug.Log("Daily activity shown");
     }

@@ -88,6 +88,10 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public Corvane.UI.Works.ScreenContents? ScreenContents;
     public Corvane.UI.Comments.ScreenComments? ScreenComments;
     public Corvane.UI.Libraries.NavigationMenu? NavigationMenu;
+    public Corvane.UI.Messages.ScreenNotifications? ScreenNotifications;
+    public Corvane.UI.Messages.DialogMessage? DialogMessage;
+    public Corvane.UI.Surveys.DialogSurvey? DialogSurvey;
+    public Corvane.UI.Activities.DialogActivity? DialogActivity;
     public ScreenBase[] Screens = [];
 
     public SceneObject? RegionTiming;
@@ -507,21 +511,9 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
             sheet.CancelHandler();
             return true;
         }
-        foreach (var dialog in OpenDialogs())
-            if (dialog.EscapeDialog()) return true;
+        foreach (var dialog in Dialogs)
+            if (dialog is not null && dialog.SceneObject.ActiveInHierarchy && dialog.CancelDialog()) return true;
         return false;
-    }
-
-    /// <summary>The open dialogs of the window and alert containers, the topmost first.</summary>
-    IEnumerable<DialogBase> OpenDialogs()
-    {
-        foreach (var container in new[] { AlertContainer, WindowContainer })
-        {
-            if (container is null || !container.SceneObject.ActiveInHierarchy) continue;
-            var children = container.Transform.Children.ToList();
-            for (int i = children.Count - 1; i >= 0; i--)
-                if (children[i].SceneObject.ActiveInHierarchy && children[i].SceneObject.GetComponent<DialogBase>() is { } dialog) yield return dialog;
-        }
     }
 
     /// <summary>Return: the open confirmation's default button; true when there was one to press.</summary>
@@ -532,8 +524,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
             confirm.YesHandler();
             return true;
         }
-        foreach (var dialog in OpenDialogs())
-            if (dialog.SubmitDialog()) return true;
+        foreach (var dialog in Dialogs)
+            if (dialog is not null && dialog != DialogInput && dialog.SceneObject.ActiveInHierarchy && dialog.SubmitDialog()) return true;
         return false;
     }
 
