@@ -59,6 +59,13 @@ public class CommunityNavigator : Navigator
         else screen.ShowComments<ExperimentSummary>(category, id, commentID);
     }
 
+    /// <summary>A "user" link opens the user's card.</summary>
+    protected override void ShowUser(string id)
+    {
+        if (UI?.Accounts is { } accounts && !string.IsNullOrEmpty(id)) accounts.ShowUser(id);
+        else base.ShowUser(id);
+    }
+
     public override void ShowMessages()
     {
         if (UI?.ScreenNotifications is { } screen) screen.TryShowScreen();

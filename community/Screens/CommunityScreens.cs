@@ -34,5 +34,6 @@ public static class CommunityScreens
         ui.DialogActivity = Corvane.UI.Activities.DialogActivity.Create(dialogs, theme);
         ui.RegionSurvey[0] = Corvane.UI.Surveys.RegionSurvey.Create(dialogs, theme, false);
         ui.RegionSurvey[1] = Corvane.UI.Surveys.RegionSurvey.Create(dialogs, theme, true);
+        Corvane.UI.Users.AccountDialogs.Build(ui, dialogs, theme);
     }
 }

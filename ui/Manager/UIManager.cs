@@ -73,6 +73,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public DialogEditor? DialogEditor;
     public DialogBonus? DialogBonus;
     public DialogBarcode? DialogBarcode;
+    /// <summary>The account dialogs (sign-in, profile, user card, level-up) that the community builds.</summary>
+    public IAccountDialogs? Accounts;
 
     public SceneObject? BottomContainer;
     public DialogBase[] Bottoms = [];
@@ -410,9 +412,14 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     public virtual void ReceiveBonuses(Bonuses bonuses) => DialogBonus?.ShowDialog(bonuses);
 
-    /// <summary>The level change; shown as a toast until the level-up dialog of the account screens exists.</summary>
+    /// <summary>The level change: the level-up dialog of the account screens, else a toast and the rewards.</summary>
     public virtual void ShowUpgrade(int before, int after, Bonuses? bonuses)
     {
+        if (Accounts is { } accounts)
+        {
+            accounts.ShowUpgrade(before, after, bonuses);
+            return;
+        }
         ShowToast("等级提升：{0} → {1}", before, after);
         if (bonuses is { Count: > 0 }) ReceiveBonuses(bonuses);
     }
