@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Celestials.Mechanisms;
 using Corvane.Circuits;
 using Corvane.Platform;
+using Corvane.Celestials.Contexts;
 
 namespace Corvane.Celestials;
 

@@ -25,6 +25,9 @@ public partial class CelestialManager
     [NonCopied] public DialogContentCelestial? PaletteTemplate;
     [NonCopied] public Corvane.Core.BehaviourPool<DialogContentCelestial>? PalettePool;
 
+    /// <summary>The shoot dialog, built on the lab screen the first time it is needed.</summary>
+    public FunctionShoot? EnsureShootDialog() => ShootDialog is { } dialog && EngineObject.IsAlive(dialog) ? dialog : ShootDialog = CelestialViews.ShootDialog(UI);
+
     public static string TabOf(CelestialType Type)
     {
         foreach (var (type, tab) in PaletteTabs)

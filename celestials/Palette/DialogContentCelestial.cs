@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Corvane.Celestials.Mechanisms;
 using Corvane.Circuits;
 using Corvane.Platform;
@@ -18,10 +19,10 @@ public class DialogContentCelestial : DialogContent<CelestialBody>
     /// <summary>While a tutorial runs: true lets entries react only to drags, false only to taps.</summary>
     public static bool TutorialMode
     {
-        get => tutorialMode.Value;
-        set => tutorialMode.Value = value;
+        get => tutorialMode.Value?.Value ?? false;
+        set => (tutorialMode.Value ??= new StrongBox<bool>()).Value = value;
     }
-    static readonly PerHost<bool> tutorialMode = new();
+    static readonly PerHost<StrongBox<bool>> tutorialMode = new();
 
     static CelestialManager? Lab => CelestialManager.Instance;
 
@@ -35,7 +36,7 @@ public class DialogContentCelestial : DialogContent<CelestialBody>
         if (lab.EasterEgg) ThrowSphere(lab);
         else if (Model.Type > CelestialType.Star && lab.System.Elements.Count > 0)
         {
-            lab.ShootDialog?.ShowDialog(Model);
+            lab.EnsureShootDialog()?.ShowDialog(Model);
             UI?.RequireRendering("Celestial");
             return;
         }

@@ -37,7 +37,11 @@ public class FunctionShoot : DialogBase
     }
 
     /// <summary>The return button: closes every dialog.</summary>
-    public void ReturnHandler() => UI?.HideDialogs();
+    public void ReturnHandler()
+    {
+        HideDialog();
+        UI?.HideDialogs();
+    }
 
     /// <summary>The second button: closes the dialog and adds the template where the creator places a tapped body.</summary>
     public void RealisticHandler()
@@ -48,6 +52,12 @@ public class FunctionShoot : DialogBase
 
     /// <summary>Return closes the dialog, as its return button does.</summary>
     public override bool SubmitDialog()
+    {
+        ReturnHandler();
+        return true;
+    }
+
+    public override bool CancelDialog()
     {
         ReturnHandler();
         return true;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Corvane.Circuits;
-using Corvane.Core;
+using Corvane.UI.Data;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 

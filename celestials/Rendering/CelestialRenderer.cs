@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Corvane.Celestials.Mechanisms;
 using Corvane.Circuits;
 using Corvane.Platform;
@@ -17,10 +18,14 @@ public class CelestialRenderer : CircuitBehaviour, ICollisionHandler
     public const string KeywordOff = "CELESTIAL_OFF";
     static readonly string[] directionNames = ["_CelestialDirection0", "_CelestialDirection1"];
     static readonly string[] colorNames = ["_CelestialColor0", "_CelestialColor1"];
-    static readonly PerHost<int> serialCounter = new();
+    static readonly PerHost<StrongBox<int>> serialCounter = new();
 
     /// <summary>Source of creation numbers (one count per host).</summary>
-    public static int SerialCounter { get => serialCounter.Value; set => serialCounter.Value = value; }
+    public static int SerialCounter
+    {
+        get => serialCounter.Value?.Value ?? 0;
+        set => (serialCounter.Value ??= new StrongBox<int>()).Value = value;
+    }
 
     public bool IsUnique;
     [NonCopied] public int Serial;
