@@ -10,6 +10,7 @@ public static class CommunityScreens
     public static void Register()
     {
         UIManager.ScreenBuilder = Build;
+        UIManager.DialogBuilder = BuildDialogs;
         UIManager.NavigatorType = typeof(CommunityNavigator);
     }
 
@@ -22,5 +23,16 @@ public static class CommunityScreens
         ui.HeaderHomepage = HeaderHomepage.Create(screens, theme);
         ui.HeaderStandard = HeaderStandard.Create(screens, theme);
         ui.NavigationMenu = Corvane.UI.Libraries.NavigationMenu.Create(screens, theme);
+        ui.ScreenNotifications = Corvane.UI.Messages.ScreenNotifications.Create(screens, theme);
+    }
+
+    static void BuildDialogs(UIManager ui, RectTransform dialogs, Theme theme)
+    {
+        ui.DialogMessage = Corvane.UI.Messages.DialogMessage.Create(dialogs, theme);
+        ui.DialogSurvey = Corvane.UI.Surveys.DialogSurvey.Create(dialogs, theme);
+        ui.DialogActivity = Corvane.UI.Activities.DialogActivity.Create(dialogs, theme);
+        ui.RegionSurvey[0] = Corvane.UI.Surveys.RegionSurvey.Create(dialogs, theme, false);
+        ui.RegionSurvey[1] = Corvane.UI.Surveys.RegionSurvey.Create(dialogs, theme, true);
+        Corvane.UI.Users.AccountDialogs.Build(ui, dialogs, theme);
     }
 }

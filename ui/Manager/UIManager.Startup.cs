@@ -133,6 +133,11 @@ public partial class UIManager
     /// <summary>The daily activity dialog (the account screens supply it); its showing is recorded for the day.</summary>
     protected virtual void ShowDailyActivity()
     {
+        if (DialogActivity is { } dialog)
+        {
+            dialog.ShowDialog();
+            return;
+        }
         APIManager.Storage.Current.LastShowActivity = APIManager.ServerTime;
         Debug.Log("Daily activity shown");
     }
@@ -257,8 +262,12 @@ public partial class UIManager
         return false;
     }
 
-    /// <summary>The account-binding dialog (the account screens supply it).</summary>
-    protected virtual void ShowConnect() => ShowUnsupported();
+    /// <summary>The sign-in chooser of the account screens.</summary>
+    protected virtual void ShowConnect()
+    {
+        if (Accounts is { } accounts) accounts.ShowConnect();
+        else ShowUnsupported();
+    }
 
     /// <summary>True when the service is online; otherwise the network toast.</summary>
     public bool EnsureNetwork()
