@@ -55,6 +55,8 @@ public static class CelestialLab
         var scaler = new SceneObject("Scaler");
         scaler.Transform.SetParent(modeObject.Transform, false);
         scaler.Transform.LocalPosition = new Vector3(0f, ViewHeight, 0f);
+        // The engine's orbits lie in its x–y plane; the scaler lays that plane on the bench, its y axis pointing away from the student.
+        scaler.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         mode.Scaler = scaler.Transform;
         var instances = new SceneObject("Instances");
         instances.Transform.SetParent(scaler.Transform, false);
@@ -77,6 +79,7 @@ public static class CelestialLab
         creator.DefaultModels = CelestialTemplates.InnerSolar;
         foreach (var source in creator.Sources) source.Initialize();
         mode.Creator = creator;
+        CelestialLooks.Attach(mode);
         return new Objects(mode, engine, creator, scaler.Transform);
     }
 }
