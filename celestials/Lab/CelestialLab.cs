@@ -87,6 +87,7 @@ public static class CelestialLab
         creator.DefaultModels = CelestialTemplates.InnerSolar;
         foreach (var source in creator.Sources) source.Initialize();
         mode.Creator = creator;
+        CelestialLooks.Attach(mode);
         return new Objects(mode, engine, creator, scaler.Transform);
     }
 }

@@ -143,7 +143,7 @@ public partial class CelestialManager
         }
         UI?.SwitchCreation(false);
         HideShooting?.Invoke();
-        if (!InspectorOpen) UI?.ShowMetadata(Target, Target.GetMetadata());
+        if (!InspectorShowing) UI?.ShowMetadata(Target, Target.GetMetadata());
         Interactions?.EnqueueEvent(EventCategory.Component, Target.ModelID, "Select");
     }
 

@@ -88,6 +88,7 @@ public class DialogSurvey : DialogBase
         dialog.finishedSize = UIBuilder.Size(finished, 0f, 200f);
         dialog.TextFinished = UIBuilder.Text(finished, "", Theme.EmphasisSize, theme.Text, TextAnchor.MiddleCenter);
         dialog.ControlBonuses = ControlBonuses.Create(finished, theme);
+        dialog.ControlBonuses.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = TextAnchor.MiddleCenter;
         finished.SceneObject.SetActive(false);
 
         dialog.ButtonSubmit = UIBuilder.Button(panel, "下一题", dialog.SubmitHandler, ButtonKind.Primary, 0f, theme);
