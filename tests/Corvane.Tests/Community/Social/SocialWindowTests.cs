@@ -88,6 +88,8 @@ public class SocialWindowTests
                 Fields = new() { ["ExperimentID"] = "5f0b00000000000000000001", ["Experiment"] = "Series and parallel lamps" } },
             new Message { ID = "5f0e00000000000000000003", CategoryID = MessageCategory.Comment, TemplateID = templates[2].ID, Users = [Friend], UserNames = ["Bo Lin"], Timestamp = At(now.AddDays(-1)),
                 Fields = new() { ["ExperimentID"] = "5f0b00000000000000000001", ["Experiment"] = "Series and parallel lamps", ["Content"] = "Could you add an ammeter to the second branch? <run=x>hi</run>" } },
+            new Message { ID = "5f0e00000000000000000004", CategoryID = MessageCategory.Comment, TemplateID = templates[2].ID, Users = [Friend], UserNames = ["Cy 🔬 مرحبا"], Timestamp = At(now.AddDays(-1).AddMinutes(-5)),
+                Fields = new() { ["ExperimentID"] = "5f0b00000000000000000001", ["Experiment"] = "Series and parallel lamps", ["Content"] = "שלום مرحبا 🔋 " + string.Concat(Enumerable.Repeat("very long comment ", 600)) } },
         };
         service.Handle("Messages/GetMessages", request => DoubleReply.Ok(new JObject
         {
@@ -105,12 +107,21 @@ public class SocialWindowTests
         var entry = ui.NavigationMenu!.Items2.Single(i => i.Identifier == "Notifications");
         PointerClick.On(host, input, entry.SceneObject);
         var screen = ui.ScreenNotifications!;
-        Until(host, () => screen.IsEnabled && screen.MessageList!.MessageRows.Count() == 3);
+        Until(host, () => screen.IsEnabled && screen.MessageList!.MessageRows.Count() == 4);
         Frames(host, 10);
         ui.HideToast();
         var list = Shot(host, "notifications");
         Assert.Equal(2, screen.MessageList!.DayRows.Count());
         var rows = screen.MessageList.MessageRows.ToList();
+        // Rows never overlap, the long one included: each text stays within its row.
+        var boxes = screen.MessageList.Rows.Select(r => RectTransformUtility.GetScreenRect(RectTransform.Of(r.SceneObject), null)).ToList();
+        for (int i = 1; i < boxes.Count; i++) Assert.True(boxes[i].YMax <= boxes[i - 1].YMin + 0.5f, "rows overlap");
+        foreach (var row in rows)
+        {
+            var box = RectTransformUtility.GetScreenRect(RectTransform.Of(row.SceneObject), null);
+            var text = RectTransformUtility.GetScreenRect(row.TextDescription!.Label.RectTransform, null);
+            Assert.True(text.YMin >= box.YMin - 0.5f && text.YMax <= box.YMax + 0.5f, "a description leaves its row");
+        }
         Assert.DoesNotContain("<run", rows[2].TextDescription!.Label.Content);
         Assert.Equal(0, APIManager.Storage.Statistic!.UnreadMessages);
 
