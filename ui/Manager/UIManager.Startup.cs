@@ -133,6 +133,12 @@ public partial class UIManager
     /// <summary>The daily activity dialog (the account screens supply it); its showing is recorded for the day.</summary>
     protected virtual void ShowDailyActivity()
     {
+        // With no campaign running the start-up says nothing (the dialog's own "none" notice is for a user who asked).
+        if (DialogActivity is { } dialog && APIManager.Database.Activities is { Length: > 0 })
+        {
+            dialog.ShowDialog();
+            return;
+        }
         APIManager.Storage.Current.LastShowActivity = APIManager.ServerTime;
         Debug.Log("Daily activity shown");
     }
@@ -257,8 +263,12 @@ public partial class UIManager
         return false;
     }
 
-    /// <summary>The account-binding dialog (the account screens supply it).</summary>
-    protected virtual void ShowConnect() => ShowUnsupported();
+    /// <summary>The sign-in chooser of the account screens.</summary>
+    protected virtual void ShowConnect()
+    {
+        if (Accounts is { } accounts) accounts.ShowConnect();
+        else ShowUnsupported();
+    }
 
     /// <summary>True when the service is online; otherwise the network toast.</summary>
     public bool EnsureNetwork()
