@@ -42,7 +42,7 @@ public class SocialWindowTests
     static LocalizedText T(string chinese, string english) => new() { Chinese = chinese, English = english };
 
     /// <summary>The app online against the double, with a bound account stored as after a sign-in.</summary>
-    static void Online(Action<Host, ScriptedInputSource, ServiceDouble, UIManager> check) => AppWindowTests.RunApp((host, _) =>
+    static void Online(Action<Host, ScriptedInputSource, ServiceDouble, UIManager> check, int width = 1280, int height = 800) => AppWindowTests.RunApp((host, _) =>
     {
         using var service = new ServiceDouble();
         var input = new ScriptedInputSource();
@@ -63,7 +63,7 @@ public class SocialWindowTests
         APIManager.Database.HomepageLibraries["Chinese"] = new Library { Language = "Chinese" };
         UIManager.Instance!.RefreshUser();
         check(host, input, service, UIManager.Instance!);
-    }, 1280, 800, ["-offline"]);
+    }, width, height, ["-offline"]);
 
     static long At(DateTime local) => new DateTimeOffset(local).ToUnixTimeMilliseconds();
 
@@ -278,4 +278,33 @@ public class SocialWindowTests
         Assert.True(dialog.ItemPool[1].ButtonAction!.Interactable);
         Assert.False(dialog.ItemPool[0].ButtonAction!.Interactable);
     });
+
+    [Fact]
+    public void InAPortraitWindowTheCampaignTabsRunAcrossTheTop() => Online((host, input, service, ui) =>
+    {
+        var poll = new Activity
+        {
+            ID = "5f3a00000000000000000003", Subject = T("投票", "Which lab next?"), InterfaceModel = "Vote-Single",
+            Contents = [T("投票", "Vote for the lab we should build next.")],
+            StartDate = DateTime.UtcNow.AddDays(-1), FinishDate = DateTime.UtcNow.AddDays(6),
+        };
+        foreach (var (name, votes) in new[] { ("Optics", 0), ("Mechanics", 0), ("Chemistry", 10) })
+            poll.Items.Add(new Corvane.Models.Activities.ActivityItem { Description = T(name, name), Counter = votes });
+        var notice = new Activity { ID = "5f3a00000000000000000004", Subject = T("公告", "News - version 2"), InterfaceModel = "Notice", Priority = 1,
+            StartDate = DateTime.UtcNow.AddDays(-1), FinishDate = DateTime.UtcNow.AddDays(6) };
+        APIManager.Database._Activities = [poll, notice];
+        APIManager.Storage.Current.Statistic = new UserStatistic { ID = "statistic", Activities = [new ActivityRecord { ActivityID = poll.ID, Gains = [2] }] };
+        Navigator.Instance!.VisitHomepage();
+        Frames(host, 5);
+        Navigator.Instance.VisitURL("internal://activity");
+        var dialog = ui.DialogActivity!;
+        Until(host, () => dialog.SceneObject.ActiveInHierarchy);
+        Frames(host, 15);
+        ui.HideToast();
+        Shot(host, "activity-portrait-poll");
+        Assert.False(dialog.WideLayout);
+        var tabs = dialog.TabPool.Take(2).Select(t => RectTransformUtility.GetScreenRect(RectTransform.Of(t.SceneObject), null)).ToList();
+        Assert.True(tabs[1].XMin >= tabs[0].XMax - 0.5f, "the tabs are not side by side");
+        Assert.Equal(["20%", "20%", "60%"], dialog.VotePool.Take(3).Select(v => v.TextPercentage!.Content));
+    }, 720, 1000);
 }
