@@ -80,6 +80,14 @@ public sealed class ElectromagnetBenchmark : IBenchmark
             lines.Add(line);
         }
 
+        // Warm the tracer until the runtime has compiled it fully, so that neither figure pays for that.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 1.0)
+            foreach (var line in lines)
+            {
+                line.NeedsUpdate = true;
+                line.Calculate();
+            }
         // On the service's workers: from marking every line to all of them traced.
         double threaded = Reporter.MedianSeconds(() =>
         {

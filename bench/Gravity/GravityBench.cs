@@ -69,7 +69,7 @@ public sealed class GravityBench : IBenchmark
     /// A sparse random cluster of n equal light bodies, so that no close encounter changes the work per
     /// step while it is timed.
     /// </summary>
-    static (DoridovUvudur engine, GravityState state) Cluster(DoridovUvudur.Algorithm alg, int n)
+    internal static (DoridovUvudur engine, GravityState state) Cluster(DoridovUvudur.Algorithm alg, int n)
     {
         var rnd = new Random(12345);
         var engine = new DoridovUvudur();
@@ -86,7 +86,7 @@ public sealed class GravityBench : IBenchmark
         return (engine, state);
     }
 
-    static void Add(GravityState state, double mass, Vector3d pos, Vector3d vel)
+    internal static void Add(GravityState state, double mass, Vector3d pos, Vector3d vel)
     {
         var nb = new Corvane.Platform.SceneObject("b").AddComponent<NBody>();
         nb.mass = mass;

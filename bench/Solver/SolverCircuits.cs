@@ -7,8 +7,20 @@ internal static class SolverCircuits
 {
     public static Circuit New() => new() { Solver = new LUSolverStandard() };
 
+    /// <summary>The capacitance sets of the ladders: one value throughout, or 1, 10 and 100 uF in turn.</summary>
+    public static readonly (string Name, double[] Values)[] CapacitanceSets =
+    [
+        ("1uF", [1e-6]),
+        ("10uF", [1e-5]),
+        ("100uF", [1e-4]),
+        ("mixed", [1e-6, 1e-5, 1e-4]),
+    ];
+
     /// <summary>A 5 V source feeding <paramref name="stages"/> RC sections (1 kohm in series, 1 uF to ground).</summary>
-    public static Circuit RcLadder(int stages)
+    public static Circuit RcLadder(int stages) => RcLadder(stages, [1e-6]);
+
+    /// <summary>The ladder with stage i's capacitor taking value i of <paramref name="capacitances"/>, in turn.</summary>
+    public static Circuit RcLadder(int stages, double[] capacitances)
     {
         var c = New();
         var v = new DCVoltageSource("V");
@@ -18,7 +30,7 @@ internal static class SolverCircuits
         for (int i = 0; i < stages; i++)
         {
             var r = new ResistorElement("R" + i, 1000);
-            var cap = new CapacitorElement("C" + i) { Capacitance = 1e-6 };
+            var cap = new CapacitorElement("C" + i) { Capacitance = capacitances[i % capacitances.Length] };
             c.AddElement(r);
             c.AddElement(cap);
             c.Connect(previous, previousLead, r, 0);

@@ -22,6 +22,22 @@ public sealed class SolverLinearBenchmark : IBenchmark
         }
         report.Figure("ladder.step.growth10to1000", ladder1000 / ladder10, "x");
 
+        // The same ladders with other capacitances: the step must not depend on the values.
+        foreach (int stages in new[] { 100, 300, 1000 })
+        {
+            double reference = 0;
+            foreach (var (set, values) in SolverCircuits.CapacitanceSets)
+            {
+                var c = SolverCircuits.RcLadder(stages, values);
+                string name = $"ladder{stages}.{set}";
+                double step = SolverCircuits.StepSeconds(c, stages >= 1000 ? 200 : 2000);
+                report.Figure(name + ".step", step * 1e6, "us/step");
+                if (reference == 0) reference = step;
+                else report.Figure(name + ".vs1uF", step / reference, "x");
+                if (stages == 1000) report.Figure(name + ".analysis", SolverCircuits.AnalysisSeconds(c, 3) * 1e3, "ms");
+            }
+        }
+
         var mesh = SolverCircuits.ResistorMesh(30);
         report.Figure("mesh30x30.analysis", SolverCircuits.AnalysisSeconds(mesh, 3) * 1e3, "ms");
         double meshStep = SolverCircuits.StepSeconds(mesh, 200);

@@ -1,5 +1,3 @@
-using System.Runtime.Intrinsics;
-
 namespace Corvane.Circuits.Engine;
 
 public partial class Circuit
@@ -96,9 +94,12 @@ public partial class Circuit
         analyzedElements = els;
         BuildLeadMaps(els);
 
-        // Full system.
+        // Full system, stamped by its entries.
         int size = nodeCount - 1 + sourceCount;
-        circuitMatrix = ClearedMatrix(circuitMatrix, size);
+        var previousMatrix = circuitMatrix;
+        circuitMatrix = null;
+        stamped.Reset(size);
+        stampingFull = true;
         circuitRightSide = new double[size];
         rowInfo = new RowInfo[size];
         for (int i = 0; i < size; i++) rowInfo[i] = new RowInfo();
@@ -119,11 +120,13 @@ public partial class Circuit
 
         CloseConnectivity(els);
         CheckPaths(els);
+        stampingFull = false;
         if (invalidStamp) Panic(InvalidValueMessage, invalidStampElement);
 
+        stamped.Seal();
         if (size > 0) SimplifyRows(size);
         int reduced = MapColumns(size);
-        BuildReducedSystem(size, reduced);
+        BuildReducedSystem(size, reduced, previousMatrix);
     }
 
     /// <summary>Keeps one node row per element even when the element list was replaced wholesale.</summary>
@@ -153,9 +156,21 @@ public partial class Circuit
         return NodeMesh[firstSource][0];
     }
 
-    /// <summary>Groups every lead, external and internal, by node, in element and lead order.</summary>
+    /// <summary>
+    /// Groups every lead, external and internal, by node, in element and lead order; and lists the external leads
+    /// that are grounded, in the same order, for searches that pass through the ground node.
+    /// </summary>
     void BuildLeadMaps(ICircuitElement[] els)
     {
+        var grounded = new List<(ICircuitElement, int)>();
+        foreach (var element in els)
+        {
+            int external = element.GetLeadCount();
+            for (int j = 0; j < external; j++)
+                if (element.IsLeadGround(j)) grounded.Add((element, j));
+        }
+        groundLeads = grounded.ToArray();
+
         var counts = new int[nodeCount + 1];
         int total = 0;
         foreach (var element in els)
@@ -187,7 +202,8 @@ public partial class Circuit
     /// <summary>The previous system's arrays cleared when they have the size needed (a re-analysis), else new ones.</summary>
     static double[][] ClearedMatrix(double[][]? previous, int size)
     {
-        if (previous == null || previous.Length != size) return NewMatrix(size);
+        if (previous == null || previous.Length != size || Array.Exists(previous, row => row is null || row.Length != size))
+            return NewMatrix(size);
         foreach (var row in previous) Array.Clear(row);
         return previous;
     }
@@ -199,48 +215,49 @@ public partial class Circuit
         return m;
     }
 
-    /// <summary>Ties every floating part of the circuit to ground through 1e8 ohm, one node per part.</summary>
+    /// <summary>
+    /// Ties every floating part of the circuit to ground through 1e8 ohm, one node per part. Reaching spreads from
+    /// node 0 and every grounded lead through the leads each element connects, node by node; what is reached does
+    /// not depend on the order of the spreading, so the floating parts and their order are those of repeated passes
+    /// over the element list.
+    /// </summary>
     void CloseConnectivity(ICircuitElement[] els)
     {
         var reached = new bool[nodeCount];
-        reached[0] = true;
-        int lowest = 1;
-        while (true)
+        var queue = new Stack<int>();
+        void Reach(int node)
         {
-            bool changed;
-            do
+            if ((uint)node >= (uint)nodeCount || reached[node]) return;
+            reached[node] = true;
+            queue.Push(node);
+        }
+        void Spread()
+        {
+            while (queue.Count > 0)
             {
-                changed = false;
-                foreach (var element in els)
+                int node = queue.Pop();
+                for (int at = nodeLeadStart[node], end = nodeLeadStart[node + 1]; at < end; at++)
                 {
+                    var element = nodeLeadElement[at];
+                    int i = nodeLeadIndex[at];
                     int leads = element.GetLeadCount();
-                    for (int i = 0; i < leads; i++)
-                    {
-                        int node = element.GetLeadNode(i);
-                        if (reached[node])
-                        {
-                            for (int j = 0; j < leads; j++)
-                            {
-                                if (j == i || !element.AreLeadsConnected(i, j)) continue;
-                                int other = element.GetLeadNode(j);
-                                if (reached[other]) continue;
-                                reached[other] = true;
-                                changed = true;
-                            }
-                        }
-                        else if (element.IsLeadGround(i))
-                        {
-                            reached[node] = true;
-                            changed = true;
-                        }
-                    }
+                    if (i >= leads) continue; // internal leads spread nothing
+                    for (int j = 0; j < leads; j++)
+                        if (j != i && element.AreLeadsConnected(i, j)) Reach(element.GetLeadNode(j));
                 }
-            } while (changed);
+            }
+        }
 
+        Reach(0);
+        foreach (var (element, lead) in groundLeads) Reach(element.GetLeadNode(lead));
+        Spread();
+        for (int lowest = 1; ; lowest++)
+        {
             while (lowest < nodeCount && (reached[lowest] || nodeInternal[lowest])) lowest++;
             if (lowest >= nodeCount) return;
             StampResistor(0, lowest, FloatingNodeResistance);
-            reached[lowest] = true;
+            Reach(lowest);
+            Spread();
         }
     }
 
@@ -285,80 +302,150 @@ public partial class Circuit
         return search.FindPath(start, 5) || search.FindPath(start);
     }
 
-    /// <summary>Removes variables that one equation fixes and merges variables that one equation makes equal.</summary>
+    /// <summary>
+    /// Removes variables that one equation fixes and merges variables that one equation makes equal. Rows are
+    /// examined in order, and a new constant sends the examination back to the first row it may have made simple:
+    /// a row whose outcome could change is one with an entry in the new constant's column, since a row's outcome
+    /// depends only on which of its columns are constant and on marks that, once set, stay. So only those rows are
+    /// examined again, in order, as examining every row from the first again would find them.
+    /// </summary>
     void SimplifyRows(int size)
     {
-        var m = circuitMatrix!;
         var rs = circuitRightSide;
-        for (int i = 0; i < size; i++)
+        var again = new PriorityQueue<int, int>();
+        var queued = new bool[size];
+        int cursor = 0;
+        nonFiniteConstants = 0;
+        while (true)
         {
-            var re = rowInfo[i];
-            if (re.lsChanges || re.dropRow || re.rsChanges) continue;
-            double rsadd = 0;
-            int qp = -1, qm = -1;
-            double qv = 0;
-            bool simple = true;
-            var row = m[i];
-            for (int j = 0; j < size; j++)
+            int i;
+            if (again.Count > 0 && again.Peek() < cursor)
             {
-                double q = row[j];
-                var rj = rowInfo[j];
-                if (rj.type == RowInfo.ROW_CONST)
-                {
-                    rsadd -= rj.value * q;
-                    continue;
-                }
-                if (q == 0) continue;
-                if (qp == -1)
-                {
-                    qp = j;
-                    qv = q;
-                    continue;
-                }
-                if (qm == -1 && q == -qv)
-                {
-                    qm = j;
-                    continue;
-                }
-                simple = false;
-                break;
+                i = again.Dequeue();
+                queued[i] = false;
             }
-            if (!simple) continue;
-            if (qp == -1) Panic(MatrixErrorMessage, null);
+            else if (cursor < size)
+            {
+                i = cursor++;
+            }
+            else break;
 
-            var elt = rowInfo[qp];
-            if (qm == -1)
+            var outcome = SimplifyRow(i, rs);
+            if (outcome == RowOutcome.BrokenChain)
             {
-                for (int k = 0; elt.type == RowInfo.ROW_EQUAL && k < 100; k++) elt = rowInfo[elt.nodeEq];
-                if (elt.type == RowInfo.ROW_EQUAL)
-                {
-                    elt.type = RowInfo.ROW_NORMAL;
-                    continue;
-                }
-                if (elt.type != RowInfo.ROW_NORMAL) continue;
-                elt.type = RowInfo.ROW_CONST;
-                elt.value = (rs[i] + rsadd) / qv;
-                re.dropRow = true;
-                i = -1; // a new constant can make earlier rows simple
+                // Only a chain of over 100 equal variables gets here: go on examining every row as plain passes do.
+                SimplifyRowsFrom(i + 1, size, rs);
+                return;
             }
-            else
+            if (outcome != RowOutcome.NewConstant) continue;
+            int column = lastConstant;
+            for (int k = stamped.ColumnStart[column], end = stamped.ColumnStart[column + 1]; k < end; k++)
             {
-                if (rs[i] + rsadd != 0) continue;
-                var elm = rowInfo[qm];
-                if (elt.type == RowInfo.ROW_NORMAL)
-                {
-                    elt.type = RowInfo.ROW_EQUAL;
-                    elt.nodeEq = qm;
-                    re.dropRow = true;
-                }
-                else if (elm.type == RowInfo.ROW_NORMAL)
-                {
-                    elm.type = RowInfo.ROW_EQUAL;
-                    elm.nodeEq = qp;
-                    re.dropRow = true;
-                }
+                int row = stamped.ColumnRows[k];
+                if (row >= cursor || queued[row] || rowInfo[row].dropRow) continue;
+                queued[row] = true;
+                again.Enqueue(row, row);
             }
         }
+    }
+
+    /// <summary>Examines rows in order from <paramref name="from"/>, starting over at row 0 after every new constant.</summary>
+    void SimplifyRowsFrom(int from, int size, double[] rs)
+    {
+        for (int i = from; i < size; i++)
+            if (SimplifyRow(i, rs) == RowOutcome.NewConstant) i = -1;
+    }
+
+    enum RowOutcome { Kept, NewConstant, Merged, BrokenChain }
+
+    // The column that the last examined row made constant.
+    int lastConstant;
+    // Constant variables whose value is not finite: a product with a zero entry is then not zero.
+    int nonFiniteConstants;
+
+    /// <summary>
+    /// One row of the simplification. The scan visits the row's stamped entries in column order; an entry that was
+    /// never stamped is a zero, which changes nothing of the sums unless a constant is not finite, and that is
+    /// counted for.
+    /// </summary>
+    RowOutcome SimplifyRow(int i, double[] rs)
+    {
+        var re = rowInfo[i];
+        if (re.lsChanges || re.dropRow || re.rsChanges) return RowOutcome.Kept;
+        double rsadd = 0;
+        int qp = -1, qm = -1;
+        double qv = 0;
+        int nonFiniteSeen = 0;
+        var columns = stamped.Columns;
+        var values = stamped.Values;
+        for (int k = stamped.RowStart[i], end = stamped.RowStart[i + 1]; k < end; k++)
+        {
+            int j = columns[k];
+            double q = values[k];
+            var rj = rowInfo[j];
+            if (rj.type == RowInfo.ROW_CONST)
+            {
+                rsadd -= rj.value * q;
+                if (q != 0 && !double.IsFinite(rj.value)) nonFiniteSeen++;
+                continue;
+            }
+            if (q == 0) continue;
+            if (qp == -1)
+            {
+                qp = j;
+                qv = q;
+                continue;
+            }
+            if (qm == -1 && q == -qv)
+            {
+                qm = j;
+                continue;
+            }
+            return RowOutcome.Kept;
+        }
+        // A constant that is not finite, times a zero of this row, is not a number.
+        if (nonFiniteSeen < nonFiniteConstants) rsadd = double.NaN;
+        if (qp == -1) Panic(MatrixErrorMessage, null);
+
+        var elt = rowInfo[qp];
+        if (qm == -1)
+        {
+            int target = qp;
+            for (int k = 0; elt.type == RowInfo.ROW_EQUAL && k < 100; k++)
+            {
+                target = elt.nodeEq;
+                elt = rowInfo[target];
+            }
+            if (elt.type == RowInfo.ROW_EQUAL)
+            {
+                elt.type = RowInfo.ROW_NORMAL;
+                return RowOutcome.BrokenChain;
+            }
+            if (elt.type != RowInfo.ROW_NORMAL) return RowOutcome.Kept;
+            elt.type = RowInfo.ROW_CONST;
+            elt.value = (rs[i] + rsadd) / qv;
+            if (!double.IsFinite(elt.value)) nonFiniteConstants++;
+            re.dropRow = true;
+            lastConstant = target;
+            return RowOutcome.NewConstant;
+        }
+        if (rs[i] + rsadd != 0) return RowOutcome.Kept;
+        var elm = rowInfo[qm];
+        if (elt.type == RowInfo.ROW_NORMAL)
+        {
+            elt.type = RowInfo.ROW_EQUAL;
+            elt.nodeEq = qm;
+            re.dropRow = true;
+            return RowOutcome.Merged;
+        }
+        if (elm.type == RowInfo.ROW_NORMAL)
+        {
+            elm.type = RowInfo.ROW_EQUAL;
+            elm.nodeEq = qp;
+            re.dropRow = true;
+            return RowOutcome.Merged;
+        }
+        return RowOutcome.Kept;
     }
 
     int MapColumns(int size)
@@ -400,31 +487,27 @@ public partial class Circuit
         return c;
     }
 
-    void BuildReducedSystem(int size, int reduced)
+    /// <summary>
+    /// The reduced system from the stamped entries, each row's entries taken in column order. A zero entry adds
+    /// nothing to a row and takes nothing from its right side, unless a constant is not finite: then every column is
+    /// visited, zeros included, as a dense matrix would be.
+    /// </summary>
+    void BuildReducedSystem(int size, int reduced, double[][]? previousMatrix)
     {
-        var m = circuitMatrix!;
-        var rs = circuitRightSide;
+        var rs = fullRightSide = circuitRightSide;
         int kept = 0;
         for (int j = 0; j < size; j++)
             if (!rowInfo[j].dropRow) kept++;
         if (kept > reduced) Panic(MatrixErrorMessage, null);
 
-        if (kept == size && reduced == size)
-        {
-            // Nothing was simplified away: the reduced system is the full one as it stands.
-            for (int j = 0; j < size; j++) rowInfo[j].mapRow = j;
-            FinishReducedSystem(m, rs, reduced);
-            return;
-        }
-
-        // Exact zeros change nothing below: the full system holds no negative zero, and with finite constants
-        // a zero entry adds 0 to the row and takes ±0 from a right side that is never a negative zero.
-        bool skipZeros = true;
+        bool everyColumn = false;
         for (int k = 0; k < size; k++)
-            if (rowInfo[k].type == RowInfo.ROW_CONST && !double.IsFinite(rowInfo[k].value)) skipZeros = false;
+            if (rowInfo[k].type == RowInfo.ROW_CONST && !double.IsFinite(rowInfo[k].value)) everyColumn = true;
 
-        var newMatrix = NewMatrix(reduced);
+        var newMatrix = ClearedMatrix(previousMatrix, reduced);
         var newRightSide = new double[reduced];
+        var columns = stamped.Columns;
+        var values = stamped.Values;
         int ii = 0;
         for (int j = 0; j < size; j++)
         {
@@ -436,26 +519,30 @@ public partial class Circuit
             }
             rj.mapRow = ii;
             newRightSide[ii] = rs[j];
-            var row = m[j];
             var newRow = newMatrix[ii];
-            for (int k = 0; k < size; k++)
+            if (everyColumn)
             {
-                if (skipZeros && k + 4 <= size && ZeroQuad(row, k))
+                for (int k = 0; k < size; k++)
                 {
-                    k += 3;
-                    continue;
+                    var rk = rowInfo[k];
+                    double x = stamped[j, k];
+                    if (rk.type == RowInfo.ROW_CONST) newRightSide[ii] -= rk.value * x;
+                    else if (rk.mapCol >= 0) newRow[rk.mapCol] += x;
                 }
-                var rk = rowInfo[k];
-                if (rk.type == RowInfo.ROW_CONST) newRightSide[ii] -= rk.value * row[k];
-                else if (rk.mapCol >= 0) newRow[rk.mapCol] += row[k];
+            }
+            else
+            {
+                for (int e = stamped.RowStart[j], end = stamped.RowStart[j + 1]; e < end; e++)
+                {
+                    var rk = rowInfo[columns[e]];
+                    if (rk.type == RowInfo.ROW_CONST) newRightSide[ii] -= rk.value * values[e];
+                    else if (rk.mapCol >= 0) newRow[rk.mapCol] += values[e];
+                }
             }
             ii++;
         }
         FinishReducedSystem(newMatrix, newRightSide, reduced);
     }
-
-    static bool ZeroQuad(double[] row, int k) =>
-        Vector256.Create(row[k], row[k + 1], row[k + 2], row[k + 3]).AsUInt64() == Vector256<ulong>.Zero;
 
     void FinishReducedSystem(double[][] newMatrix, double[] newRightSide, int reduced)
     {

@@ -74,13 +74,8 @@ public partial class Circuit
             var sim = Simulation;
             if (current == 0)
             {
-                foreach (var element in sim.analyzedElements)
-                {
-                    if (!Passes(element)) continue;
-                    int leads = element.GetLeadCount();
-                    for (int j = 0; j < leads; j++)
-                        if (element.IsLeadGround(j) && Visit(element.GetLeadNode(j), depth)) return true;
-                }
+                foreach (var (element, j) in sim.groundLeads)
+                    if (Passes(element) && Visit(element.GetLeadNode(j), depth)) return true;
             }
 
             int start = sim.nodeLeadStart[current], end = sim.nodeLeadStart[current + 1];

@@ -63,6 +63,13 @@ public partial class Circuit
     ICircuitElement[] nodeLeadElement = [];
     int[] nodeLeadIndex = [];
     bool[] nodeInternal = [];
+    // The external leads that are grounded, in element and lead order.
+    (ICircuitElement Element, int Lead)[] groundLeads = [];
+    // The full system during an analysis: stamps go to its entries while stampingFull is set.
+    internal readonly StampedSystem stamped = new();
+    // The full right side as stamped, before the reduction.
+    internal double[] fullRightSide = [];
+    bool stampingFull;
     CircuitException? lastFailure;
 
     // Non-finite stamp detection: the element being stamped or stepped, and the first that stamped garbage.
@@ -283,6 +290,7 @@ public partial class Circuit
     /// </summary>
     void DropSystem(Exception failure)
     {
+        stampingFull = false;
         circuitMatrix = null;
         circuitPattern.Invalidate();
         dirty = true;
@@ -297,11 +305,16 @@ public partial class Circuit
     {
         if (i < 1 || j < 1) return;
         if (!double.IsFinite(x)) NoteInvalidStamp();
-        var matrix = circuitMatrix;
-        if (matrix == null) return;
         i--;
         j--;
         if ((uint)i >= (uint)rowInfo.Length || (uint)j >= (uint)rowInfo.Length) return;
+        if (stampingFull)
+        {
+            stamped.Add(i, j, x);
+            return;
+        }
+        var matrix = circuitMatrix;
+        if (matrix == null) return;
         if (circuitNeedsMap)
         {
             int row = rowInfo[i].mapRow;
@@ -315,9 +328,7 @@ public partial class Circuit
             int col = ri.mapCol;
             if (col < 0) return;
             matrix[row][col] += x;
-            return;
         }
-        matrix[i][j] += x;
     }
 
     public void StampRightSide(int i, double x)

@@ -37,6 +37,10 @@ internal sealed class LUPattern
     double[] pivotValue = [];
     int[] negativePivots = [];
     double[] savedScale = [];
+    // Multipliers that rounded to a zero, by row id and column, with their signed value.
+    int[] roundedRow = [], roundedColumn = [];
+    double[] roundedValue = [];
+    int rounded;
 
     public void Invalidate()
     {
@@ -278,8 +282,8 @@ internal sealed class LUPattern
     /// <summary>
     /// Gaussian elimination by rows in the order of the column loops: entry (i, j) receives the products of
     /// columns k = 0, 1, ... in turn, each rounded as in the loops, and the products with an exact zero factor are
-    /// left out. False when a value that is not finite, or a multiplier that rounds to zero, turns up: the left-out
-    /// products could then matter.
+    /// left out (a multiplier that rounds to zero included). False when a value that is not finite turns up: the
+    /// left-out products could then matter.
     /// </summary>
     bool Eliminate(double[][] a, int n, int[] ipvt, double[]? scale)
     {
@@ -300,6 +304,7 @@ internal sealed class LUPattern
             for (int k = inputStart[i]; k < inputStart[i + 1]; k++) AddEntry(i, inputColumn[k], n);
 
         int negatives = 0;
+        rounded = 0;
         for (int k = 0; k < n; k++)
         {
             // Largest magnitude, the last row among equals; with none above zero, the last row.
@@ -361,8 +366,21 @@ internal sealed class LUPattern
                 double q = row[k];
                 if (q == 0) continue;
                 double l = q * mult;
-                if (l == 0 || !double.IsFinite(l)) return false;
+                if (!double.IsFinite(l)) return false;
                 row[k] = l;
+                if (l == 0)
+                {
+                    // The multiplier rounded away. The loops still subtract its products, but each is a zero
+                    // taken from an entry that is not a negative zero: nothing changes, so there is nothing to
+                    // do but keep the zero's sign against the pass below.
+                    Grow(ref roundedRow, rounded + 1);
+                    Grow(ref roundedColumn, rounded + 1);
+                    Grow(ref roundedValue, rounded + 1);
+                    roundedRow[rounded] = id;
+                    roundedColumn[rounded] = k;
+                    roundedValue[rounded++] = l;
+                    continue;
+                }
                 for (int t = 0; t < uses; t++)
                 {
                     int c = pivotColumn[t];
@@ -384,6 +402,8 @@ internal sealed class LUPattern
                 if (row[k] == 0) row[k] = -0.0;
             }
         }
+        // A multiplier that rounded away has the sign of its own product, whatever the pivot's.
+        for (int t = 0; t < rounded; t++) a[positionOf[roundedRow[t]]][roundedColumn[t]] = roundedValue[t];
         return true;
     }
 

@@ -73,9 +73,9 @@ public class ProviderUser : ProviderBase
         if (Oneself)
         {
             model.Button1 = L("基本信息");
-            model.Button1Callback = () => UI?.ShowUnsupported();
+            model.Button1Callback = () => UI?.Accounts?.ShowProfile(0);
             model.Button2 = L("安全中心");
-            model.Button2Callback = () => UI?.ShowUnsupported();
+            model.Button2Callback = () => UI?.Accounts?.ShowProfile(1);
             model.SettingCallback = () => Navigator?.ShowSettings();
         }
         else

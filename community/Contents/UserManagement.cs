@@ -106,9 +106,14 @@ public class UserManagement : ProviderBase
             {
                 if (string.IsNullOrEmpty(reason)) return;
                 var most = Storage.User?.GetBanPrivilege() ?? -1;
-                UI?.ShowInput(title, Format(L("请输入封禁天数 (1-{0})"), most), null, null, 2, answer =>
+                UI?.ShowInput(title, Format(L("请输入封禁天数 (1-{0})"), most), null, null, BanDaysLimit, answer =>
                 {
-                    if (!int.TryParse(answer, NumberStyles.Integer, CultureInfo.InvariantCulture, out var days) || days < 0) return;
+                    if (string.IsNullOrWhiteSpace(answer)) return;
+                    if (!TryBanDays(answer, most, out var days))
+                    {
+                        UI?.ShowToast("封禁天数必须是 1 到 {0} 之间的整数。", most);
+                        return;
+                    }
                     UserLogic.Ban(Target.ID, reason, days, message =>
                     {
                         if (!string.IsNullOrEmpty(message))
@@ -163,6 +168,13 @@ public class UserManagement : ProviderBase
             });
         }), null);
     }
+
+    /// <summary>Characters the ban-length box takes: enough for the longest ban (365 days).</summary>
+    public const int BanDaysLimit = 3;
+
+    /// <summary>A ban length the moderator may give: a whole number from 1 to their privilege.</summary>
+    public static bool TryBanDays(string? Answer, int Most, out int Days) =>
+        int.TryParse(Answer?.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out Days) && Days >= 1 && Days <= Most;
 
     static string Format(string format, params object[] args)
     {

@@ -59,6 +59,40 @@ public class CommunityNavigator : Navigator
         else screen.ShowComments<ExperimentSummary>(category, id, commentID);
     }
 
+    /// <summary>A "user" link opens the user's card.</summary>
+    protected override void ShowUser(string id)
+    {
+        if (UI?.Accounts is { } accounts && !string.IsNullOrEmpty(id)) accounts.ShowUser(id);
+        else base.ShowUser(id);
+    }
+
+    public override void ShowMessages()
+    {
+        if (UI?.ScreenNotifications is { } screen) screen.TryShowScreen();
+        else base.ShowMessages();
+    }
+
+    /// <summary>The campaigns fresh from the service, then the activity dialog; a failure shows its message.</summary>
+    public override void ShowActivities()
+    {
+        if (UI?.DialogActivity is not { } dialog)
+        {
+            base.ShowActivities();
+            return;
+        }
+        Corvane.Intermediates.ActivityLogic.SyncActivities(message =>
+        {
+            if (string.IsNullOrEmpty(message)) dialog.ShowDialog();
+            else UI?.ShowAPIMessage(message);
+        });
+    }
+
+    public override void ShowActivityDialog()
+    {
+        if (UI?.DialogActivity is { } dialog) dialog.ShowDialog();
+        else base.ShowActivityDialog();
+    }
+
     protected override void ShowContents(string category, string query)
     {
         if (UI?.ScreenContents is { } screen) screen.ShowScreen(category, query);

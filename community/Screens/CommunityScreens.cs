@@ -10,6 +10,7 @@ public static class CommunityScreens
     public static void Register()
     {
         UIManager.ScreenBuilder = Build;
+        UIManager.DialogBuilder = BuildDialogs;
         UIManager.NavigatorType = typeof(CommunityNavigator);
     }
 
@@ -19,8 +20,20 @@ public static class CommunityScreens
         ui.ScreenContent = Corvane.UI.Contents.ScreenContent.Create(screens, theme);
         ui.ScreenContents = Corvane.UI.Works.ScreenContents.Create(screens, theme);
         ui.ScreenComments = Corvane.UI.Comments.ScreenComments.Create(screens, theme);
+        ui.ScreenNotifications = Corvane.UI.Messages.ScreenNotifications.Create(screens, theme);
+        // The headers and the menu come after the screens, so that they are drawn over them.
         ui.HeaderHomepage = HeaderHomepage.Create(screens, theme);
         ui.HeaderStandard = HeaderStandard.Create(screens, theme);
         ui.NavigationMenu = Corvane.UI.Libraries.NavigationMenu.Create(screens, theme);
+    }
+
+    static void BuildDialogs(UIManager ui, RectTransform dialogs, Theme theme)
+    {
+        ui.DialogMessage = Corvane.UI.Messages.DialogMessage.Create(dialogs, theme);
+        ui.DialogSurvey = Corvane.UI.Surveys.DialogSurvey.Create(dialogs, theme);
+        ui.DialogActivity = Corvane.UI.Activities.DialogActivity.Create(dialogs, theme);
+        ui.RegionSurvey[0] = Corvane.UI.Surveys.RegionSurvey.Create(dialogs, theme, false);
+        ui.RegionSurvey[1] = Corvane.UI.Surveys.RegionSurvey.Create(dialogs, theme, true);
+        Corvane.UI.Users.AccountDialogs.Build(ui, dialogs, theme);
     }
 }

@@ -26,8 +26,19 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
 
     // Written by the main thread at quit, read by the workers.
     volatile bool isCalculating = true;
-    /// <summary>The workers run while set; cleared at quit.</summary>
-    public bool IsCalculating { get => isCalculating; set => isCalculating = value; }
+    /// <summary>The workers run while set; cleared at quit, which wakes them to end.</summary>
+    public bool IsCalculating
+    {
+        get => isCalculating;
+        set
+        {
+            isCalculating = value;
+            if (!value) WakeAll();
+        }
+    }
+
+    // One permit per queued line: a worker blocks on it while the queue is empty, and nothing polls.
+    readonly SemaphoreSlim queued = new(0);
 
     public MotionTrail? TrailTemplate;
     public BehaviourPool<MotionTrail>? TrailPool { get; set; }
@@ -46,7 +57,8 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
     /// <summary>The number of worker threads for a device with <paramref name="processors"/> processors.</summary>
     public static int WorkerCount(int processors) => Math.Max(processors - 1, 1);
 
-    public int Workers => workers.Count;
+    /// <summary>The worker threads still running.</summary>
+    public int Workers { get { lock (workers) return workers.Count(t => t.IsAlive); } }
 
     public override void OnEnable()
     {
@@ -68,7 +80,7 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
         for (int i = 0; i < count; i++)
         {
             var thread = new Thread(WorkerLoop) { IsBackground = true, Name = "Fieldline " + i };
-            workers.Add(thread);
+            lock (workers) workers.Add(thread);
             thread.Start();
         }
     }
@@ -77,7 +89,8 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
     {
         while (IsCalculating)
         {
-            int traced = 0;
+            queued.Wait();
+            if (!IsCalculating) break;
             while (CalculationQueue.TryDequeue(out var line))
             {
                 if (!line.NeedsUpdate) continue;
@@ -86,17 +99,37 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
                 {
                     Corvane.Core.InteractionManager.LogFailure(e);
                 }
-                traced++;
             }
-            Thread.Sleep(traced == 0 ? 100 : 50);
         }
     }
 
-    public override void OnApplicationQuit() => IsCalculating = false;
+    void WakeAll()
+    {
+        int count;
+        lock (workers) count = workers.Count;
+        if (count > 0) queued.Release(count);
+    }
+
+    /// <summary>Ends the workers: each finishes the line it is tracing; waits a little for them, never long.</summary>
+    void StopWorkers()
+    {
+        IsCalculating = false;
+        Thread[] running;
+        lock (workers) running = workers.ToArray();
+        var deadline = DateTime.UtcNow.AddSeconds(1);
+        foreach (var thread in running)
+        {
+            if (thread == Thread.CurrentThread) continue;
+            var left = deadline - DateTime.UtcNow;
+            if (left > TimeSpan.Zero) thread.Join(left);
+        }
+    }
+
+    public override void OnApplicationQuit() => StopWorkers();
 
     public override void OnDestroy()
     {
-        IsCalculating = false;
+        StopWorkers();
         if (instance == this) instance = null;
     }
 
@@ -111,7 +144,11 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
         Target.SetSeed(Target.Transform.Position, Transform.Position, Quaternion.Inverse(Transform.Rotation), backTolerance, segmentLength, 0.8f);
         // The workers read the engine's last published sources: bring them up to date first.
         ElectromagnetEngine?.Publish();
-        if (!wasMarked) CalculationQueue.Enqueue(Target);
+        if (!wasMarked)
+        {
+            CalculationQueue.Enqueue(Target);
+            queued.Release();
+        }
     }
 
     /// <summary>Marks every live line of one kind: electric lines when <paramref name="Type"/> is true, magnetic ones when false.</summary>

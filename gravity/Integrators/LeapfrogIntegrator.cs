@@ -160,6 +160,8 @@ public class LeapfrogIntegrator : INBodyIntegrator
         }
     }
 
+    // The step's loops are compiled optimised at once (see NewtonianSum.Compute).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double Evolve(double time, GravityState gs, bool exactTime)
     {
         if (!(time > 0.0) || !(dt > 0.0)) return 0.0;
@@ -193,6 +195,7 @@ public class LeapfrogIntegrator : INBodyIntegrator
         return sum;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     double EvolveForceDelegate(double time, GravityState gs)
     {
         var s = gs.GetNbodyStates();
@@ -235,6 +238,7 @@ public class LeapfrogIntegrator : INBodyIntegrator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void KickDrift(GravityState.NbodyState[] s)
     {
         double half = dt / 2.0;
@@ -259,6 +263,7 @@ public class LeapfrogIntegrator : INBodyIntegrator
     }
 
     /// <summary><see cref="KickDrift"/> and the gathering of the active bodies for the pair sum, in one pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void KickDriftGather(GravityState.NbodyState[] s)
     {
         double half = dt / 2.0;
@@ -286,6 +291,7 @@ public class LeapfrogIntegrator : INBodyIntegrator
     /// Each row of <c>a</c> becomes its external acceleration (or zero) plus the pair sum, then every body that is
     /// not fixed gets the half kick: the arithmetic of the separate passes, in one.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AccelerateAndKick(GravityState.NbodyState[] s, bool external)
     {
         double half = dt / 2.0;
@@ -335,6 +341,7 @@ public class LeapfrogIntegrator : INBodyIntegrator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Kick(GravityState.NbodyState[] s)
     {
         double half = dt / 2.0;

@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 
 /// <summary>
 /// Direct Newtonian pair sum over structure-of-arrays copies of the records, vectorised over the partner body.
-/// Each pair gets the same arithmetic as the scalar loop (d = |r|²·|r| + ε); only the order in which a body's
-/// contributions are added differs (the partners of body i are summed lane by lane, the last partial group
-/// included), so results agree to round-off.
+/// Each pair gets d = |r|²·|r| + ε as the scalar loop does, but with one reciprocal of d per group of pairs in
+/// place of a division per component, multiplies and adds fused where the processor has them, and a body's
+/// contributions summed lane by lane (the last partial group included): results agree with the scalar loop to
+/// round-off, not bit for bit.
 /// </summary>
 internal sealed class NewtonianSum
 {
@@ -80,6 +81,8 @@ internal sealed class NewtonianSum
     }
 
     /// <summary>Sums the pairs; with <paramref name="skipMasslessPairs"/> two massless bodies exert nothing on each other.</summary>
+    // Optimised at once: on one core the tiered compiler would keep running the slow first version for seconds.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Compute(double epsilon, bool skipMasslessPairs)
     {
         int n = count;
@@ -94,9 +97,10 @@ internal sealed class NewtonianSum
         ref double ay0 = ref MemoryMarshal.GetArrayDataReference(ay);
         ref double az0 = ref MemoryMarshal.GetArrayDataReference(az);
         // The last group of partners runs past the bodies into W ghosts of no mass at the origin. A ghost's share,
-        // 0·f, is ±0 (or NaN only where body i's own position is not finite, and then every real share is NaN too);
-        // a lane sum starts at +0, so it never becomes −0 and adding ±0 leaves it as it was. The sums are therefore
-        // the same as with those lanes masked out, with no mask in the loop. What the ghosts gather is never read.
+        // 0·(m/d)·r, is ±0 (or NaN only where body i's own position is not finite, and then every real share is NaN
+        // too); a lane sum starts at +0, so it never becomes −0 and adding ±0 leaves it as it was. The sums are
+        // therefore the same as with those lanes masked out, with no mask in the loop. What the ghosts gather is
+        // never read.
         for (int g = n; g < n + W; g++)
         {
             Unsafe.Add(ref x0, g) = 0.0;
@@ -113,7 +117,8 @@ internal sealed class NewtonianSum
             var vxi = new Vector<double>(Unsafe.Add(ref x0, i));
             var vyi = new Vector<double>(Unsafe.Add(ref y0, i));
             var vzi = new Vector<double>(Unsafe.Add(ref z0, i));
-            var vmi = new Vector<double>(Unsafe.Add(ref m0, i));
+            // Body i's mass negated: its pull is taken from the partners' rows.
+            var vmi = new Vector<double>(-Unsafe.Add(ref m0, i));
             var sumX = Vector<double>.Zero;
             var sumY = Vector<double>.Zero;
             var sumZ = Vector<double>.Zero;
@@ -124,35 +129,25 @@ internal sealed class NewtonianSum
                 var dx = Vector.LoadUnsafe(ref x0, at) - vxi;
                 var dy = Vector.LoadUnsafe(ref y0, at) - vyi;
                 var dz = Vector.LoadUnsafe(ref z0, at) - vzi;
-                var r2 = (dx * dx + dy * dy) + dz * dz;
-                var d = r2 * Vector.SquareRoot(r2) + eps;
-                var fx = dx / d;
-                var fy = dy / d;
-                var fz = dz / d;
-                var mj = Vector.LoadUnsafe(ref m0, at);
-                var cx = mj * fx;
-                var cy = mj * fy;
-                var cz = mj * fz;
-                var rx = vmi * fx;
-                var ry = vmi * fy;
-                var rz = vmi * fz;
+                var r2 = Vector.MultiplyAddEstimate(dx, dx, Vector.MultiplyAddEstimate(dy, dy, dz * dz));
+                // One division per group of pairs: each body's share is its partner's mass over d times the
+                // separation, multiplied and added in one where the processor can.
+                var inv = Vector<double>.One / Vector.MultiplyAddEstimate(r2, Vector.SquareRoot(r2), eps);
+                var cj = Vector.LoadUnsafe(ref m0, at) * inv;
+                var ci = vmi * inv;
                 if (maskPartners)
                 {
                     // Another massless body exerts nothing on this one, nor this one on it.
                     var keep = Vector.Equals(Vector.LoadUnsafe(ref l0, at), Vector<double>.Zero);
-                    cx = Vector.ConditionalSelect(keep, cx, Vector<double>.Zero);
-                    cy = Vector.ConditionalSelect(keep, cy, Vector<double>.Zero);
-                    cz = Vector.ConditionalSelect(keep, cz, Vector<double>.Zero);
-                    rx = Vector.ConditionalSelect(keep, rx, Vector<double>.Zero);
-                    ry = Vector.ConditionalSelect(keep, ry, Vector<double>.Zero);
-                    rz = Vector.ConditionalSelect(keep, rz, Vector<double>.Zero);
+                    cj = Vector.ConditionalSelect(keep, cj, Vector<double>.Zero);
+                    ci = Vector.ConditionalSelect(keep, ci, Vector<double>.Zero);
                 }
-                sumX += cx;
-                sumY += cy;
-                sumZ += cz;
-                (Vector.LoadUnsafe(ref ax0, at) - rx).StoreUnsafe(ref ax0, at);
-                (Vector.LoadUnsafe(ref ay0, at) - ry).StoreUnsafe(ref ay0, at);
-                (Vector.LoadUnsafe(ref az0, at) - rz).StoreUnsafe(ref az0, at);
+                sumX = Vector.MultiplyAddEstimate(cj, dx, sumX);
+                sumY = Vector.MultiplyAddEstimate(cj, dy, sumY);
+                sumZ = Vector.MultiplyAddEstimate(cj, dz, sumZ);
+                Vector.MultiplyAddEstimate(ci, dx, Vector.LoadUnsafe(ref ax0, at)).StoreUnsafe(ref ax0, at);
+                Vector.MultiplyAddEstimate(ci, dy, Vector.LoadUnsafe(ref ay0, at)).StoreUnsafe(ref ay0, at);
+                Vector.MultiplyAddEstimate(ci, dz, Vector.LoadUnsafe(ref az0, at)).StoreUnsafe(ref az0, at);
             }
             Unsafe.Add(ref ax0, i) += Vector.Sum(sumX);
             Unsafe.Add(ref ay0, i) += Vector.Sum(sumY);

@@ -3,13 +3,16 @@ namespace Corvane.Platform;
 /// <summary>
 /// Behaviours in execution order (then enabling order) for one callback. Additions and removals made while the
 /// list is walked take effect at the next <see cref="Flush"/>; removal leaves a hole, so walking needs no copy.
+/// A pending addition holds a ticket in its slot (-2 - ticket); removing it only clears the slot, so that a load that
+/// enables and disables thousands of behaviours between two flushes never searches the pending list.
 /// </summary>
 internal sealed class BehaviourList
 {
     readonly int slot;
     List<Behaviour?> items = new();
     List<Behaviour?> scratch = new();
-    readonly List<Behaviour> adds = new();
+    readonly List<(Behaviour Behaviour, int Ticket)> adds = new();
+    int nextTicket;
     int holes;
 
     public BehaviourList(int slot) => this.slot = slot;
@@ -21,11 +24,10 @@ internal sealed class BehaviourList
     public void Add(Behaviour b)
     {
         if (b.Slots[slot] != -1) return;
-        b.Slots[slot] = -2;
-        // Keep the pending additions sorted by order, stable for equal orders.
-        int i = adds.Count;
-        while (i > 0 && adds[i - 1].TypeInfo.Order > b.TypeInfo.Order) i--;
-        adds.Insert(i, b);
+        // Tickets restart with every flush that empties the pending list, so they stay small.
+        int ticket = nextTicket++;
+        b.Slots[slot] = -2 - ticket;
+        adds.Add((b, ticket));
     }
 
     public void Remove(Behaviour b)
@@ -35,10 +37,6 @@ internal sealed class BehaviourList
         {
             items[s] = null;
             holes++;
-        }
-        else if (s == -2)
-        {
-            adds.Remove(b);
         }
         b.Slots[slot] = -1;
     }
@@ -56,9 +54,19 @@ internal sealed class BehaviourList
     public void Flush()
     {
         if (holes == 0 && adds.Count == 0) return;
-        if (holes == 0 && (items.Count == 0 || adds[0].TypeInfo.Order >= items[^1]!.TypeInfo.Order))
+        // The additions still pending (a removed or re-added one keeps only its latest ticket), by order, then
+        // by enabling order.
+        int live = 0;
+        for (int i = 0; i < adds.Count; i++)
+            if (adds[i].Behaviour.Slots[slot] == -2 - adds[i].Ticket) adds[live++] = adds[i];
+        adds.RemoveRange(live, adds.Count - live);
+        adds.Sort(static (x, y) => x.Behaviour.TypeInfo.Order != y.Behaviour.TypeInfo.Order
+            ? x.Behaviour.TypeInfo.Order.CompareTo(y.Behaviour.TypeInfo.Order)
+            : x.Ticket.CompareTo(y.Ticket));
+        nextTicket = 0;
+        if (holes == 0 && (adds.Count == 0 || items.Count == 0 || adds[0].Behaviour.TypeInfo.Order >= items[^1]!.TypeInfo.Order))
         {
-            foreach (var b in adds)
+            foreach (var (b, _) in adds)
             {
                 b.Slots[slot] = items.Count;
                 items.Add(b);
@@ -72,10 +80,10 @@ internal sealed class BehaviourList
         {
             var b = items[i];
             if (b is null) continue;
-            while (a < adds.Count && adds[a].TypeInfo.Order < b.TypeInfo.Order) Place(adds[a++]);
+            while (a < adds.Count && adds[a].Behaviour.TypeInfo.Order < b.TypeInfo.Order) Place(adds[a++].Behaviour);
             Place(b);
         }
-        while (a < adds.Count) Place(adds[a++]);
+        while (a < adds.Count) Place(adds[a++].Behaviour);
         adds.Clear();
         holes = 0;
         (items, scratch) = (scratch, items);

@@ -36,6 +36,9 @@ public class DialogBase : BaseBehaviour
     /// <summary>Return while the dialog is open: presses its default button; false when it has none.</summary>
     public virtual bool SubmitDialog() => false;
 
+    /// <summary>Escape while the dialog is open: its dismissal; false when it leaves Escape to others.</summary>
+    public virtual bool CancelDialog() => false;
+
     public virtual void ToggleDialog()
     {
         if (SceneObject.ActiveInHierarchy) HideDialog();

@@ -15,5 +15,5 @@ public static class Icons
         Copy = 0xE14D, Lock = 0xE897, Visibility = 0xE8F4, VisibilityOff = 0xE8F5, CancelCircle = 0xE5C9,
         Language = 0xE894, Message = 0xE0B7, Gift = 0xE8F6, QrCode = 0xEF6B, Group = 0xE7EF, Explore = 0xE87A,
         Camera = 0xE3AF, Link = 0xE157, Logout = 0xE9BA, Login = 0xEA77, ArrowUpward = 0xE5D8, TouchApp = 0xE913,
-        Undo = 0xE166;
+        Undo = 0xE166, School = 0xE80C, Face = 0xE87C, Translate = 0xE8E2, Badge = 0xEA67, Key = 0xE73C, Mail = 0xE158, Phone = 0xE0CD;
 }

@@ -62,6 +62,18 @@ public partial class UIManager
         set => screenBuilder.Value = value;
     }
 
+    static readonly PerHost<Action<UIManager, RectTransform, Theme>> dialogBuilder = new();
+
+    /// <summary>
+    /// Builds the dialogs of the layer above (the community's letter, survey and activity dialogs and banners) into
+    /// the dialog container once the shared dialogs are there; set by the scene with <see cref="ScreenBuilder"/>.
+    /// </summary>
+    public static Action<UIManager, RectTransform, Theme>? DialogBuilder
+    {
+        get => dialogBuilder.Value;
+        set => dialogBuilder.Value = value;
+    }
+
     static readonly PerHost<Type> navigatorType = new();
 
     /// <summary>The navigator the interface adds when the scene has none (a subclass from the layer above, set with <see cref="ScreenBuilder"/>); the plain one without.</summary>
@@ -91,6 +103,7 @@ public partial class UIManager
         DialogConfirm = Corvane.UI.Dialogs.DialogConfirm.Create(AlertContainer, theme);
         DialogBarcode = Corvane.UI.Dialogs.DialogBarcode.Create(AlertContainer, theme);
         DialogIndicator = Corvane.UI.Dialogs.DialogIndicator.Create(AlertContainer, theme);
+        DialogBuilder?.Invoke(this, WindowContainer, theme);
         dialogs.SceneObject.SetActive(false);
 
         var toast = UIBuilder.Element("Toast", root);

@@ -73,6 +73,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public DialogEditor? DialogEditor;
     public DialogBonus? DialogBonus;
     public DialogBarcode? DialogBarcode;
+    /// <summary>The account dialogs (sign-in, profile, user card, level-up) that the community builds.</summary>
+    public IAccountDialogs? Accounts;
 
     public SceneObject? BottomContainer;
     public DialogBase[] Bottoms = [];
@@ -86,6 +88,10 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     public Corvane.UI.Works.ScreenContents? ScreenContents;
     public Corvane.UI.Comments.ScreenComments? ScreenComments;
     public Corvane.UI.Libraries.NavigationMenu? NavigationMenu;
+    public Corvane.UI.Messages.ScreenNotifications? ScreenNotifications;
+    public Corvane.UI.Messages.DialogMessage? DialogMessage;
+    public Corvane.UI.Surveys.DialogSurvey? DialogSurvey;
+    public Corvane.UI.Activities.DialogActivity? DialogActivity;
     public ScreenBase[] Screens = [];
 
     public SceneObject? RegionTiming;
@@ -406,9 +412,14 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     public virtual void ReceiveBonuses(Bonuses bonuses) => DialogBonus?.ShowDialog(bonuses);
 
-    /// <summary>The level change; shown as a toast until the level-up dialog of the account screens exists.</summary>
+    /// <summary>The level change: the level-up dialog of the account screens, else a toast and the rewards.</summary>
     public virtual void ShowUpgrade(int before, int after, Bonuses? bonuses)
     {
+        if (Accounts is { } accounts)
+        {
+            accounts.ShowUpgrade(before, after, bonuses);
+            return;
+        }
         ShowToast("等级提升：{0} → {1}", before, after);
         if (bonuses is { Count: > 0 }) ReceiveBonuses(bonuses);
     }
@@ -500,6 +511,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
             sheet.CancelHandler();
             return true;
         }
+        foreach (var dialog in Dialogs)
+            if (dialog is not null && dialog.SceneObject.ActiveInHierarchy && dialog.CancelDialog()) return true;
         return false;
     }
 
@@ -511,6 +524,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
             confirm.YesHandler();
             return true;
         }
+        foreach (var dialog in Dialogs)
+            if (dialog is not null && dialog != DialogInput && dialog.SceneObject.ActiveInHierarchy && dialog.SubmitDialog()) return true;
         return false;
     }
 

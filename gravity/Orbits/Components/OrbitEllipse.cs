@@ -63,15 +63,15 @@ public class OrbitEllipse : EllipseBase, INbodyInit, IFixedOrbit, IOrbitScalable
         SetInitialPosition(nbody);
     }
 
-    /// <summary>Elements of a solar-system body: semi-major axis in length units, angles in degrees, mean longitude as phase.</summary>
-    public void InitFromSolarBody(float a, float ecc, float omega_uc, float omega_lc, float inclination, float longitude)
+    /// <summary>Takes a solar-system body's elements (its mean longitude as the phase), initialises and scales.</summary>
+    public void InitFromSolarBody(SolarBody sbody)
     {
-        this.a = a;
-        this.ecc = ecc;
-        this.omega_uc = omega_uc;
-        this.omega_lc = omega_lc;
-        this.inclination = inclination;
-        phase = longitude;
+        a = sbody.a;
+        ecc = sbody.ecc;
+        omega_uc = sbody.omega_uc;
+        omega_lc = sbody.omega_lc;
+        inclination = sbody.inclination;
+        phase = sbody.longitude;
         Init();
         var engine = OrbitEngineLink.Engine;
         if (engine != null)

@@ -42,12 +42,12 @@ public static class SolarUtils
     public static float ConvertMJDtoAD(float mjd) => (mjd + 2400000.5f) / 365.25f - 4712f;
 
     /// <summary>
-    /// Orbital period in years of a solar-system body with semi-major axis <paramref name="a"/> in AU.
+    /// Orbital period in years of a solar-system body from its semi-major axis in AU.
     /// The cube is formed in double precision: in single precision it overflows beyond about 46 AU.
     /// </summary>
-    public static float GetPeriodYears(float a)
+    public static float GetPeriodYears(SolarBody sbody)
     {
-        double r = a * (double)AU_METERS;
+        double r = sbody.a * (double)AU_METERS;
         return (float)(Math.Sqrt(r * r * r * 39.47842f / 1.3274745e20f) / SECS_PER_YEAR);
     }
 }

@@ -15,6 +15,8 @@ public sealed class DesktopSignInClient : ISignInClient
 
     public void Configure(string webClientId, bool requestEmail, bool requestIdToken) { }
 
+    public void SignOut() { }
+
     public void SignIn(Action<SignInResult> done)
     {
         ArgumentNullException.ThrowIfNull(done);

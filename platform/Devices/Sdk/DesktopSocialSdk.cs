@@ -18,6 +18,8 @@ public sealed class DesktopSocialSdk : ISocialSdk
         later.Post(() => AuthorizationHandler?.Invoke(SocialResponseState.Fail, platform, null));
     }
 
+    public void CancelAuthorization(SocialPlatform platform) { }
+
     public void Share(SocialPlatform platform, string text, string address, string imagePath)
     {
         LastError = Unavailable.Message;

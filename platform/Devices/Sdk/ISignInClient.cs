@@ -8,4 +8,7 @@ public interface ISignInClient
     void Configure(string webClientId, bool requestEmail, bool requestIdToken);
 
     void SignIn(Action<SignInResult> done);
+
+    /// <summary>Forgets the signed-in account (at sign-out); nothing when there is none.</summary>
+    void SignOut();
 }

@@ -11,6 +11,9 @@ public interface ISocialSdk
 
     void Authorize(SocialPlatform platform);
 
+    /// <summary>Forgets the platform's authorisation, where there is one (at sign-out).</summary>
+    void CancelAuthorization(SocialPlatform platform);
+
     /// <summary>Shares a text, an address and a picture (any may be empty).</summary>
     void Share(SocialPlatform platform, string text, string address, string imagePath);
 

@@ -123,6 +123,31 @@ public sealed class RgbImage
         }
     }
 
+    /// <summary>
+    /// Decodes a picture from outside: the header is read first, and a picture of more than
+    /// <paramref name="maxPixels"/> pixels (or of no size) is refused before any pixel is decoded; null for
+    /// anything that is not a readable picture.
+    /// </summary>
+    public static RgbImage? DecodeLimited(byte[]? bytes, long maxPixels)
+    {
+        if (bytes is null || bytes.Length == 0) return null;
+        try
+        {
+            using (var stream = new MemoryStream(bytes, false))
+            {
+                var info = StbImageSharp.ImageInfo.FromStream(stream);
+                if (info is not { } header || header.Width <= 0 || header.Height <= 0 || (long)header.Width * header.Height > maxPixels) return null;
+            }
+            var img = StbImageSharp.ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlue);
+            if ((long)img.Width * img.Height > maxPixels || img.Data.Length != img.Width * img.Height * 3) return null;
+            return new RgbImage(img.Width, img.Height, img.Data);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
     /// <summary>As a texture (opaque).</summary>
     public Texture2D ToTexture()
     {

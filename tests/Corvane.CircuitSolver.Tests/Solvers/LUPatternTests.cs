@@ -71,6 +71,33 @@ public class LUPatternTests
     }
 
     [Fact]
+    public void MultipliersThatRoundToZero_StaySparseAndKeepTheirSigns()
+    {
+        // Subnormal entries under pivots of magnitude 4 of either sign: their multipliers round to zeros of
+        // both signs, whatever the pivot's sign.
+        const int n = 30;
+        double[] tiny = [5e-324, -5e-324, 1e-323, -1e-323];
+        for (int seed = 0; seed < 40; seed++)
+        {
+            var rng = new Random(seed);
+            var a = new double[n][];
+            for (int i = 0; i < n; i++)
+            {
+                a[i] = new double[n];
+                a[i][i] = rng.Next(2) == 0 ? 4 : -4;
+                if (i + 1 < n) a[i][i + 1] = rng.Next(-3, 4);
+                if (i > 0) a[i][i - 1] = tiny[rng.Next(tiny.Length)];
+                int far = rng.Next(n);
+                if (rng.NextDouble() < 0.2 && a[i][far] == 0) a[i][far] = tiny[rng.Next(tiny.Length)];
+            }
+            var pattern = new LUPattern();
+            Assert.True(new LUSolverStandard().Factor(Copy(a), n, new int[n], pattern));
+            Assert.True(pattern.Valid, $"seed {seed}: the dense loops ran");
+            CompareWithDenseLoops(a, n, rng, $"seed {seed}");
+        }
+    }
+
+    [Fact]
     public void GrowthToInfinityMidway_FallsBackToTheDenseLoops()
     {
         // Finite when gathered; the tiny pivots make the eliminated entries overflow.

@@ -31,6 +31,11 @@ public class SparseSolveCircuitTests
         { "dense random", 3 },
         { "sparse random with diodes", 4 },
         { "bridge", 5 },
+        // Behind the source's row, swapped to the top, a fill runs along the bottom row and decays stage by
+        // stage until its multipliers round to zero.
+        { "DC ladder 300, 10 uF", 6 },
+        { "DC ladder 300, 100 uF", 7 },
+        { "DC ladder 300, mixed", 8 },
     };
 
     [Theory]
@@ -104,19 +109,23 @@ public class SparseSolveCircuitTests
         2 => RandomNetwork(seed, nodes: 60, parts: 90, diodes: false),
         3 => RandomNetwork(seed, nodes: 18, parts: 120, diodes: false),
         4 => RandomNetwork(seed, nodes: 40, parts: 70, diodes: true),
-        _ => Bridge(),
+        5 => Bridge(),
+        6 => Ladder(300, [1e-5], dc: true),
+        7 => Ladder(300, [1e-4], dc: true),
+        _ => Ladder(300, [1e-6, 1e-5, 1e-4], dc: true),
     };
 
-    static Circuit Ladder(int stages)
+    static Circuit Ladder(int stages, double[]? capacitances = null, bool dc = false)
     {
+        capacitances ??= [1e-6];
         var c = new Circuit();
-        var v = new ACVoltageSource("V") { MaximumVoltage = 5, Frequency = 200 };
+        VoltageSource v = dc ? new DCVoltageSource("V") : new ACVoltageSource("V") { MaximumVoltage = 5, Frequency = 200 };
         c.AddElement(v);
         ICircuitElement previous = v;
         for (int i = 0; i < stages; i++)
         {
             var r = new ResistorElement("R" + i, 1000);
-            var cap = new CapacitorElement("C" + i) { Capacitance = 1e-6 };
+            var cap = new CapacitorElement("C" + i) { Capacitance = capacitances[i % capacitances.Length] };
             c.AddElement(r);
             c.AddElement(cap);
             c.Connect(previous, 1, r, 0);

@@ -207,6 +207,32 @@ public class CallbackOrderTests : HostTest
     }
 
     [Fact]
+    public void Behaviours_enabled_and_disabled_between_frames_update_in_order_then_enabling_order()
+    {
+        // Mixed orders, and a behaviour taken out and put back before the list is next walked: it goes last
+        // among its order, and only once.
+        var made = new List<Recorder>();
+        foreach (var (t, label) in new (Type, string)[] { (typeof(Other), "O1"), (typeof(Hub), "H1"), (typeof(Other), "O2"), (typeof(Hub), "H2"), (typeof(Other), "O3") })
+        {
+            var r = (Recorder)new SceneObject(label).AddComponent(t);
+            r.Label = label;
+            r.Journal = journal;
+            made.Add(r);
+        }
+        made[0].Enabled = false;
+        made[3].Enabled = false;
+        made[0].Enabled = true;
+        Host.RunFrame(0.005);
+        Assert.Equal(["H1.Update", "O2.Update", "O3.Update", "O1.Update"], journal.Where(j => j.EndsWith(".Update")));
+        journal.Clear();
+        made[3].Enabled = true;
+        made[1].Enabled = false;
+        made[1].Enabled = true;
+        Host.RunFrame(0.005);
+        Assert.Equal(["H2.Update", "H1.Update", "O2.Update", "O3.Update", "O1.Update"], journal.Where(j => j.EndsWith(".Update")));
+    }
+
+    [Fact]
     public void Start_follows_execution_order_across_objects()
     {
         var a = new SceneObject("A").AddComponent<Other>();

@@ -83,4 +83,34 @@ public class ManagementTests : IDisposable
         removed.Image = -1;
         Assert.DoesNotContain("隐藏内容", Entries(new ContentManagement(() => removed).GetManagement(_ => { }, _ => { }, false)));
     }
+
+    [Theory]
+    // the answer, my longest ban, whether it is sent
+    [InlineData("365", 365, true)]
+    [InlineData("1", 365, true)]
+    [InlineData("30", 30, true)]
+    [InlineData("31", 30, false)]
+    [InlineData("0", 365, false)]
+    [InlineData("-3", 365, false)]
+    [InlineData("2.5", 365, false)]
+    [InlineData("abc", 7, false)]
+    public void BanLengthsFromOneDayToThePrivilegeAreSentAndOthersRefused(string answer, int most, bool sent)
+    {
+        scene.SignIn(verification: most switch { 365 => "Administrator", 30 => "Editor", _ => "Junior" });
+        scene.Answer("Users/Ban", null);
+        var target = new User { ID = Other, Nickname = "Bo" };
+        scene.UI.Answers.Enqueue(true);
+        new UserManagement(() => target).BanUnban(target, null);
+        var input = scene.UI.DialogInput!;
+        input.TextContent!.Text = "spam";
+        input.YesHandler();
+        Assert.Equal(UserManagement.BanDaysLimit, input.TextContent.CharacterLimit);
+        input.TextContent.Text = answer;
+        input.YesHandler();
+        if (sent) scene.Pump(() => target.Verification == "Banned");
+        else scene.Settle();
+        Assert.Equal(sent ? 1 : 0, scene.Count("Users/Ban"));
+        if (sent) Assert.Equal(int.Parse(answer), (int)scene.Bodies("Users/Ban")[0]["Length"]!);
+        else Assert.Contains("封禁天数必须是 1 到 {0} 之间的整数。", scene.UI.Toasts);
+    }
 }

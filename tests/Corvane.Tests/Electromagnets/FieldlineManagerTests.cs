@@ -83,6 +83,28 @@ public sealed class FieldlineManagerTests : IDisposable
         service.IsCalculating = false;
     }
 
+    [Fact]
+    public void Workers_wait_for_queued_lines_and_end_when_the_service_goes()
+    {
+        Service();
+        Assert.Equal(FieldlineManager.WorkerCount(Environment.ProcessorCount), service.Workers);
+        var body = scene.Body("Magnet", Vector3.Zero);
+        scene.Dipole(body, 1.0, Vectors.Forward);
+        var lines = Enumerable.Range(0, 20).Select(i =>
+        {
+            var line = service.FieldlinePool!.Create(true);
+            line.Transform.Position = new Vector3(0.02f, 0.001f * i, 0.02f);
+            service.MarkAsModified(line);
+            return line;
+        }).ToList();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (lines.Any(l => l.NeedsUpdate) && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.All(lines, l => Assert.True(l.NeedsRendering));
+        // Blocked workers are woken to end, not left sleeping: none is running once the service is gone.
+        EngineObject.DestroyImmediate(service.SceneObject);
+        Assert.Equal(0, service.Workers);
+    }
+
     static VectorData Set(params float[] lengths)
     {
         var data = new VectorData();

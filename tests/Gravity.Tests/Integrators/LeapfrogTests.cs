@@ -270,4 +270,43 @@ public class LeapfrogTests
         Assert.Equal(pushed ? 40 : 0, push?.Calls ?? 0);
         Assert.Equal(new Vector3d(s[2].r_x, s[2].r_y, s[2].r_z), new Vector3d(r[2, 0], r[2, 1], r[2, 2]));
     }
+
+    // The pair sum takes one reciprocal per group of pairs and fuses its multiplies and adds; over a long run its
+    // energy error stays within twice that of the dividing loop it replaced (figures taken from that loop on this
+    // same run: a star with light bodies on circular orbits in random planes, 100 time units).
+    [Theory]
+    [InlineData(10, 1.295e-9)]
+    [InlineData(100, 603.7e-9)]
+    public void LongRunEnergyErrorStaysWithinTwiceTheDividingLoops(int n, double dividingLoop)
+    {
+        var rnd = new Random(2024);
+        var w = new World(size: n);
+        const double M = 1e6;
+        w.Add(M, Vector3d.zero, Vector3d.zero);
+        for (int i = 1; i < n; i++)
+        {
+            double r = 50 + 100 * rnd.NextDouble();
+            var u = Unit(rnd);
+            var v = Vector3d.Cross(u, Unit(rnd)).normalized;
+            w.Add(1.0, u * r, v * Math.Sqrt(M / r));
+        }
+        w.PreEvolve();
+        double e0 = w.Energy(), worst = 0;
+        for (int step = 1; w.State.time < 100; step++)
+        {
+            w.Evolve(w.Engine.engineDt);
+            if (step % 40 == 0) worst = Math.Max(worst, Math.Abs((w.Energy() - e0) / e0));
+        }
+        Assert.True(worst <= 2 * dividingLoop, $"energy error {worst:e3} against {dividingLoop:e3}");
+    }
+
+    static Vector3d Unit(Random rnd)
+    {
+        while (true)
+        {
+            var v = new Vector3d(rnd.NextDouble() - 0.5, rnd.NextDouble() - 0.5, rnd.NextDouble() - 0.5);
+            double l = v.magnitude;
+            if (l > 0.1 && l < 0.5) return v / l;
+        }
+    }
 }

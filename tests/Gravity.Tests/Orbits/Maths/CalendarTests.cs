@@ -43,8 +43,8 @@ public class CalendarTests
     [Fact]
     public void PeriodYears()
     {
-        Assert.Equal(1.0, SolarUtils.GetPeriodYears(1f), 0.01);
-        Assert.Equal(1000.0, SolarUtils.GetPeriodYears(100f), 1.0);
-        Assert.Equal(Math.Pow(1000, 1.5), SolarUtils.GetPeriodYears(1000f), 50.0);
+        Assert.Equal(1.0, SolarUtils.GetPeriodYears(new SolarBody { a = 1f }), 0.01);
+        Assert.Equal(1000.0, SolarUtils.GetPeriodYears(new SolarBody { a = 100f }), 1.0);
+        Assert.Equal(Math.Pow(1000, 1.5), SolarUtils.GetPeriodYears(new SolarBody { a = 1000f }), 50.0);
     }
 }

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Corvane.Celestials.Mechanisms;
+using Corvane.Circuits;
+using Corvane.Platform;
+
+namespace Corvane.Celestials;
+
+/// <summary>
+/// Builds the celestial lab's scene objects in code: the lab mode with its gravity engine, the scaler and the
+/// container of the bodies above the bench, the body templates under the mode, the creator with its sources
+/// (the solar-system source, then the generic one), the background and the easter-egg holder.
+/// </summary>
+public static class CelestialLab
+{
+    /// <summary>Height of the celestial view's centre above the bench: the lab camera's celestial centre.</summary>
+    public const float ViewHeight = 0.3f;
+
+    /// <summary>
+    /// The engine's time scale: one physical time unit is a twentieth of a year, so that at speed 1 (time zoom 10/6)
+    /// the Earth goes round in about 12 s.
+    /// </summary>
+    public const float EngineTimeScale = 20f;
+
+    public sealed record Objects(CelestialManager Mode, DoridovUvudur Engine, CelestialCreator Creator, Transform Scaler);
+
+    public static Objects Build(Transform? Parent = null)
+    {
+        CelestialTemplates.Register();
+        var root = new SceneObject("Celestial Lab");
+        if (Parent is not null) root.Transform.SetParent(Parent, false);
+
+        var modeObject = new SceneObject("Celestial Experiment");
+        modeObject.Transform.SetParent(root.Transform, false);
+
+        var engineObject = new SceneObject("Gravity Engine");
+        engineObject.Transform.SetParent(modeObject.Transform, false);
+        var engine = engineObject.AddComponent<DoridovUvudur>();
+        engine.units = GravityScaler.Units.SOLAR;
+        engine.detectNbodies = false;
+        engine.evolveAtStart = false;
+        engine.timeScale = EngineTimeScale;
+        engine.stepsPerFrame = CelestialManager.StepsPerFrame(0);
+
+        var mode = modeObject.AddComponent<CelestialManager>();
+        mode.Engine = engine;
+        mode.FriendlyName = "天体实验";
+        mode.CameraMode = CircuitCameraMode.Celestial;
+        mode.Categories = CelestialTemplates.Categories;
+
+        var background = new SceneObject("Celestial Background");
+        background.Transform.SetParent(modeObject.Transform, false);
+        background.SetActive(false);
+        mode.BackgroundContainer = background;
+
+        var scaler = new SceneObject("Scaler");
+        scaler.Transform.SetParent(modeObject.Transform, false);
+        scaler.Transform.LocalPosition = new Vector3(0f, ViewHeight, 0f);
+        // The engine's orbits lie in its x–y plane; the scaler lays that plane on the bench, its y axis pointing away from the student.
+        scaler.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
+        mode.Scaler = scaler.Transform;
+        var instances = new SceneObject("Instances");
+        instances.Transform.SetParent(scaler.Transform, false);
+        mode.InstanceContainer = instances;
+
+        var backdrop = new SceneObject("Backdrop") { Layer = Layers.Default };
+        backdrop.Transform.SetParent(modeObject.Transform, false);
+        backdrop.Transform.LocalPosition = new Vector3(0f, ViewHeight - 0.01f, 0f);
+        var wide = backdrop.AddComponent<BoxCollider>();
+        wide.Size = new Vector3(400f, 0.001f, 400f);
+        wide.IsTrigger = true;
+        backdrop.AddComponent<CelestialBackdrop>();
+
+        var eggs = new SceneObject("Easter Eggs");
+        eggs.Transform.SetParent(modeObject.Transform, false);
+        mode.EasterEggRoot = eggs;
+
+        var templates = new SceneObject("Templates");
+        templates.Transform.SetParent(modeObject.Transform, false);
+        foreach (var spec in CelestialTemplates.Bodies) CelestialTemplates.BuildTemplate(spec, templates.Transform);
+
+        var creatorObject = new SceneObject("Creator");
+        creatorObject.Transform.SetParent(modeObject.Transform, false);
+        var solar = creatorObject.AddComponent<Mechanisms.SolarSystem>();
+        var generic = creatorObject.AddComponent<CelestialSource>();
+        var creator = creatorObject.AddComponent<CelestialCreator>();
+        creator.Sources = [solar, generic];
+        creator.DefaultModels = CelestialTemplates.InnerSolar;
+        foreach (var source in creator.Sources) source.Initialize();
+        mode.Creator = creator;
+        CelestialLooks.Attach(mode);
+        return new Objects(mode, engine, creator, scaler.Transform);
+    }
+}

@@ -1,0 +1,335 @@
+using System.Numerics;
+using Corvane.Celestials.Contexts;
+using Corvane.Celestials.Mechanisms;
+using Corvane.Circuits;
+using Corvane.Core;
+using Corvane.Electromagnets;
+using Corvane.Platform;
+
+namespace Corvane.Celestials;
+
+// Saving and loading the system, making and removing bodies, and the changes that wait for the engine's loop to end.
+public partial class CelestialManager
+{
+    /// <summary>The most bodies a loaded system brings into the lab; the engine's cost grows with their square.</summary>
+    public const int MaximumBodies = 2000;
+
+    /// <summary>Largest magnitude of a loaded position (AU) or velocity; beyond it a body is left out.</summary>
+    public const float PositionLimit = 1e7f;
+
+    /// <summary>Largest loaded radius (km) and mass (1e24 kg); beyond them a body is left out.</summary>
+    public const float RadiusLimit = 1e12f, MassLimit = 1e20f;
+
+    public override string? SaveExperiment() => Corvane.Core.InteractionManager.Serialize(System, false);
+
+    protected override bool MarksBenchChanges => true;
+
+    public override bool LoadExperimentInternal(string? Content, OrderedDictionary<string, int> Records)
+    {
+        var system = Corvane.Core.InteractionManager.Deserialize<CelestialSystem>(Content);
+        LoadChangedBench = true;
+        LoadSystem(system, Records);
+        ExplosionsRecycler?.Invoke();
+        if (Content is not null) SetRoomInvisible();
+        else if (Bodies.Count == 0 && Creator is not null)
+        {
+            Creator.CreateDefault();
+            frameOnEntry = true;
+        }
+        ClearEasterEgg();
+        ExitEasterEgg();
+        Rooms?.RefreshEggs(false);
+        return true;
+    }
+
+    /// <summary>A new lab's system is framed once the entry has set the camera's mode.</summary>
+    bool frameOnEntry;
+
+    /// <summary>Looks down on the whole system: the view's centre on the scaler, far enough for the farthest body.</summary>
+    public void FrameSystem()
+    {
+        if (UI?.CircuitCamera is not { } camera || Scaler is null) return;
+        float extent = 0f;
+        foreach (var body in Bodies.Values)
+        {
+            var element = body.Element;
+            float reach = element.OrbitType == OrbitType.Ellipse ? (float)element.Aphelion : element.Position.Length();
+            if (float.IsFinite(reach)) extent = MathF.Max(extent, reach * Scaling.LengthScale * ScalerScale);
+        }
+        camera.VisionCenter = Scaler.Position;
+        camera.Zoom(MathF.Max(3.6f * extent, 3f), true);
+    }
+
+    /// <summary>Recycles every explosion of the lab when a system is loaded (set by the explosions).</summary>
+    [NonCopied] public Action? ExplosionsRecycler;
+
+    /// <summary>
+    /// Replaces the lab's system: clears the bodies, sets the engine's time, gives every element a body and then
+    /// synchronises every body with the engine. Elements that cannot be shown (values that are not numbers or are
+    /// beyond any body, unknown kinds, a second element under one identifier, more than the lab holds) are left
+    /// out and named in a notice; an element whose model has no template stays in the system without a body.
+    /// </summary>
+    public void LoadSystem(CelestialSystem? Target, OrderedDictionary<string, int> Records)
+    {
+        var hub = Interactions;
+        hub?.IgnoreEvents(true);
+        try
+        {
+            var system = Target ?? new CelestialSystem();
+            if (Target is null || !IsUsableScale(system)) system.ApplyScaling(ScalingEstimator.GetScaling(CelestialScale.InnerSolar)!);
+            if (Target is not null && !IsUsableScale(Target)) LoadSkipped.Add(Localize("展现尺度"));
+            CheckSetting(system);
+            ClearComponents();
+            pendingRemovals.Clear();
+            pendingSyncs.Clear();
+            System = system;
+            Sanitize(system);
+            if (Engine is { } engine && engine.worldState is { } state)
+            {
+                state.time = double.IsFinite(System.WorldTime) ? System.WorldTime : 0;
+                state.ResetPhysicalTime();
+                if (state.physicalTime.Length > 0) state.physicalTime[0] = state.time;
+            }
+            Scaling = new CelestialScaling(System);
+            LastScaling = null;
+            IsScaling = false;
+            ScalingProgress = 0f;
+            foreach (var element in System.Elements.Values.ToArray())
+            {
+                LoadElement(element, true);
+                var model = element.Model ?? "";
+                Records[model] = Records.GetValueOrDefault(model) + 1;
+            }
+            // Centres first, so that a body on rails finds its parent in the engine.
+            foreach (var element in ByDepth(System))
+                if (GetComponent(element.Identifier) is { } body) body.NBodySynchronize(true);
+            if (LoadSkipped.Count > 0) ShowSkipped();
+        }
+        finally
+        {
+            hub?.IgnoreEvents(false);
+        }
+    }
+
+    string Localize(string key) => Localized?[key] ?? key;
+
+    static bool IsUsableScale(CelestialSystem system) =>
+        system.LengthScale > 0f && float.IsFinite(system.LengthScale) && system.LengthScale <= 1e4f
+        && system.SizeLinear > 0f && float.IsFinite(system.SizeLinear) && system.SizeLinear <= 1e3f
+        && system.SizeNonlinear > 0f && system.SizeNonlinear <= 2f;
+
+    void CheckSetting(CelestialSystem system)
+    {
+        if (system.Setting is { } setting && !Enum.IsDefined(setting.CurrentScaling))
+        {
+            setting.CurrentScaling = setting.CurrentScaling < CelestialScale.EarthMoon ? CelestialScale.EarthMoon : CelestialScale.Interstellar;
+            LoadSkipped.Add(Localize("展现尺度"));
+        }
+    }
+
+    /// <summary>Leaves out the elements the lab cannot show, naming each for the notice.</summary>
+    void Sanitize(CelestialSystem system)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int kept = 0;
+        foreach (var (key, element) in system.Elements.ToArray())
+        {
+            string? reason = null;
+            if (element is null) reason = key;
+            else if (!Enum.IsDefined(element.Type) || !Enum.IsDefined(element.OrbitType)) reason = "type";
+            else if (string.IsNullOrEmpty(element.Identifier) || !seen.Add(element.Identifier)) reason = "identifier";
+            else if (!Usable(element.Position, PositionLimit) || !Usable(element.Velocity, PositionLimit)) reason = "position";
+            else if (!float.IsFinite(element.Radius) || element.Radius < 0f || element.Radius > RadiusLimit) reason = "radius";
+            else if (!float.IsFinite(element.Mass) || element.Mass < 0f || element.Mass > MassLimit) reason = "mass";
+            else if (kept >= MaximumBodies) reason = "count";
+            if (reason is null)
+            {
+                kept++;
+                if (!Usable(element!.Acceleration, float.MaxValue)) element.Acceleration = Vector3.Zero;
+                if (!double.IsFinite(element.Eccentricity) || !double.IsFinite(element.AxisSemi) || !double.IsFinite(element.Phase)
+                    || !double.IsFinite(element.OmegaUC) || !double.IsFinite(element.OmegaLC) || !double.IsFinite(element.Inclination))
+                {
+                    if (element.OrbitType is OrbitType.Ellipse or OrbitType.Hyper) element.OrbitType = OrbitType.Gravity;
+                }
+                if (element.OrbitType == OrbitType.Ellipse && !(element.Eccentricity is >= 0 and < 1 && element.AxisSemi > 0))
+                    element.OrbitType = OrbitType.Gravity;
+                continue;
+            }
+            system.Elements.Remove(key);
+            var name = element?.Name ?? element?.Model ?? key;
+            LoadSkipped.Add(Localize(name));
+        }
+        if (system.MainIdentifier is { } main && system.GetElement(main) is null) system.MainIdentifier = null;
+        if (LoadSkipped.Count > 0)
+            Debug.LogWarning("The saved system was loaded without, or with changes to: " + string.Join(", ", LoadSkipped));
+    }
+
+    static bool Usable(Vector3 v, float limit) =>
+        float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z) && MathF.Abs(v.X) <= limit && MathF.Abs(v.Y) <= limit && MathF.Abs(v.Z) <= limit;
+
+    void ShowSkipped()
+    {
+        var notice = new Corvane.Circuits.Contexts.ContextSkipped { Localized = Localized };
+        notice.Skipped.AddRange(LoadSkipped);
+        if (Interactions is { } hub) hub.UIExecuteDelayed(() => UI?.ShowContext(notice, true), 0);
+        else UI?.ShowContext(notice, true);
+    }
+
+    /// <summary>Elements in an order where every parent comes before its children (map order otherwise).</summary>
+    static List<CelestialElement> ByDepth(CelestialSystem system)
+    {
+        int Depth(CelestialElement element)
+        {
+            int depth = 0;
+            var current = element;
+            while (current.Parent is { } parent && system.GetElement(parent) is { } up && depth < 32)
+            {
+                depth++;
+                current = up;
+            }
+            return depth;
+        }
+        return system.Elements.Values.Select((e, i) => (e, i, d: Depth(e))).OrderBy(t => t.d).ThenBy(t => t.i).Select(t => t.e).ToList();
+    }
+
+    /// <summary>Makes the body of an element from its model's pool; none when the model has no template.</summary>
+    public CelestialBody? LoadElement(CelestialElement Element, bool InBatch)
+    {
+        if (Element.Model is null || !Pools.TryGetValue(Element.Model, out var pool)) return null;
+        var body = pool.Create(true);
+        if (body.Trail is null && FieldlineManager.instance?.TrailPool is { } trails && body.Container is { } container)
+        {
+            var trail = trails.Create(true);
+            trail.Trail.Color = body.TrailColor;
+            trail.Trail.StartWidth = CelestialBody.TrailWidth;
+            trail.Trail.EndWidth = CelestialBody.TrailWidth * 0.25f;
+            trail.Transform.SetParent(container.Transform, false);
+            trail.Transform.LocalPosition = Vector3.Zero;
+            trail.Trail.Time = 15f;
+            trail.Trail.Emitting = false;
+            body.Trail = trail;
+        }
+        body.Trail?.Trail.Clear();
+        Bodies[Element.Identifier] = body;
+        body.SceneObject.Name = Element.Identifier;
+        body.Element = Element;
+        var parentBody = GetComponent(Element.Parent);
+        body.ParentTransform = parentBody?.Container?.Transform ?? InstanceContainer?.Transform;
+        body.NBodySynchronize(!InBatch);
+        if (!InBatch) EvaluateScale(true);
+        if (string.IsNullOrEmpty(Element.Name)) Element.Name = body.FriendlyName;
+        RefreshStars();
+        RefreshInspector();
+        return body;
+    }
+
+    /// <summary>Keeps the system's star flag current.</summary>
+    void RefreshStars()
+    {
+        bool star = false;
+        foreach (var element in System.Elements.Values)
+            if (element.Type == CelestialType.Star) star = true;
+        System.StarPresent = star;
+    }
+
+    /// <summary>Refreshes the inspector card while it shows this lab's bodies (set by the inspector).</summary>
+    [NonCopied] public Action? InspectorRefresher;
+
+    public void RefreshInspector() => InspectorRefresher?.Invoke();
+
+    /// <summary>
+    /// Takes a body out of the system and the engine and back to its pool. Called while the engine moves the bodies
+    /// (a break-up, a collision), the removal waits until the engine's loop has ended.
+    /// </summary>
+    public void RemoveComponent(CelestialBody Body, bool InBatch)
+    {
+        if (SelectedBody == Body) SelectComponent(null);
+        if (!Bodies.TryGetValue(Body.Element.Identifier, out var registered) || registered != Body) return;
+        if (engineLoop > 0)
+        {
+            if (!Body.Removing)
+            {
+                Body.Removing = true;
+                pendingRemovals.Add((Body, InBatch));
+            }
+            return;
+        }
+        System.ActivateChildren(Body.Element);
+        foreach (var other in Bodies.Values)
+            if (other.Element.Parent == Body.Element.Identifier) other.ParentTransform = InstanceContainer?.Transform;
+        Bodies.Remove(Body.Element.Identifier);
+        if (Body.NBody?.engineRef is not null) Engine?.RemoveBody(Body.SceneObject);
+        System.Elements.Remove(Body.Element.Identifier);
+        if (System.MainIdentifier == Body.Element.Identifier) System.MainIdentifier = null;
+        if (Pools.TryGetValue(Body.ModelID, out var pool)) pool.Recycle(Body, true);
+        RefreshStars();
+        if (!InBatch)
+        {
+            EvaluateScale(true);
+            Interactions?.EnqueueEvent(EventCategory.Component, Body.ModelID, "Remove");
+        }
+    }
+
+    /// <summary>Removes every body, then picks the scale again.</summary>
+    public void ClearComponents()
+    {
+        foreach (var body in Bodies.Values.ToArray()) RemoveComponent(body, true);
+        EvaluateScale(true);
+    }
+
+    /// <summary>A body came inside its parent's Roche limit: it breaks up (explosion, removal, notice).</summary>
+    public void OnRocheLimit(CelestialBody? Parent, CelestialBody Body)
+    {
+        RocheExplosion?.Invoke(Parent, Body);
+        RemoveComponent(Body, true);
+        UI?.ShowContext(new ContextRoche(Parent, Body) { Localized = Localized }, true);
+    }
+
+    /// <summary>Makes the break-up's explosion (set by the explosions).</summary>
+    [NonCopied] public Action<CelestialBody?, CelestialBody>? RocheExplosion;
+
+    /// <summary>
+    /// Above 0 while a body handles the engine's report: the engine is walking its body list, so removals and
+    /// re-synchronisations (which change that list) wait for the lab's next fixed step or frame end.
+    /// </summary>
+    int engineLoop;
+    readonly List<(CelestialBody Body, bool InBatch)> pendingRemovals = new();
+    readonly List<CelestialBody> pendingSyncs = new();
+
+    /// <summary>A body starts or ends handling the engine's report.</summary>
+    public void SetEngineLoop(bool Running) => engineLoop = Math.Max(engineLoop + (Running ? 1 : -1), 0);
+
+    /// <summary>Whether changes to the engine's body list must wait.</summary>
+    public bool InEngineLoop => engineLoop > 0;
+
+    /// <summary>An edited body synchronises once the engine's loop has ended.</summary>
+    public void QueueSynchronize(CelestialBody Body)
+    {
+        if (engineLoop == 0)
+        {
+            Body.NBodySynchronize(true);
+            return;
+        }
+        if (!pendingSyncs.Contains(Body)) pendingSyncs.Add(Body);
+    }
+
+    /// <summary>Applies the removals and synchronisations that waited for the engine's loop.</summary>
+    public void ApplyPending()
+    {
+        if (engineLoop > 0) return;
+        while (pendingRemovals.Count > 0 || pendingSyncs.Count > 0)
+        {
+            if (pendingRemovals.Count > 0)
+            {
+                var (body, inBatch) = pendingRemovals[0];
+                pendingRemovals.RemoveAt(0);
+                body.Removing = false;
+                if (!body.Recycled) RemoveComponent(body, inBatch);
+                continue;
+            }
+            var next = pendingSyncs[0];
+            pendingSyncs.RemoveAt(0);
+            if (!next.Recycled && !next.Removing && Bodies.ContainsValue(next) && next.Element.Changed) next.NBodySynchronize(true);
+        }
+    }
+}

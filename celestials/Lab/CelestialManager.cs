@@ -1,0 +1,383 @@
+using System.Collections;
+using System.Numerics;
+using Corvane.Celestials.Mechanisms;
+using Corvane.Circuits;
+using Corvane.Core;
+using Corvane.Electromagnets;
+using Corvane.Platform;
+using Corvane.Workspaces;
+using Workspace = Corvane.Workspaces.Circuits.Workspace;
+
+namespace Corvane.Celestials;
+
+/// <summary>
+/// The celestial lab mode: holds the system being edited, the body templates with a pool each, the bodies by
+/// element identifier, the selection and the display scale; drives the gravity engine (its time zoom and evolve
+/// flag each fixed step, its time read back as the system's world time); maps the pointer into the scene and lets
+/// the lab camera follow the selection.
+/// </summary>
+public partial class CelestialManager : ExperimentMode
+{
+    public const string Category = "Celestials";
+    public const string Tutorial = "Celestial";
+    public const string PrecisionSetting = "Celestial.Precision", ScalingSetting = "Celestial.Scaling";
+
+    static readonly PerHost<CelestialManager> instanceSlot = new();
+    public static CelestialManager? Instance { get => instanceSlot.Value; set => instanceSlot.Value = value; }
+
+    public SceneObject? BackgroundContainer;
+    public SceneObject? EasterEggRoot;
+    public SceneObject? InstanceContainer;
+    public Transform? Scaler;
+    public DoridovUvudur? Engine;
+    public CelestialCreator? Creator;
+    [NonCopied] public List<Material> OverrideMaterials = new();
+
+    [NonCopied] public OrderedDictionary<string, CelestialBody> Templates = new(StringComparer.Ordinal);
+    [NonCopied] public Dictionary<string, BehaviourPool<CelestialBody>> Pools = new(StringComparer.Ordinal);
+    [NonCopied] public OrderedDictionary<string, CelestialBody> Bodies = new(StringComparer.Ordinal);
+    [NonCopied] public CelestialBody? SelectedBody;
+    [NonCopied] public CelestialSystem System = new();
+    [NonCopied] public CelestialScaling Scaling = new(CelestialScale.InnerSolar);
+    [NonCopied] public CelestialScaling? LastScaling;
+    public bool IsScaling;
+    public float ScalingProgress;
+    public bool EasterEgg;
+    public float LastDistance;
+    public bool DoubleDragging;
+    [NonCopied] public Behaviour? Portal;
+    [NonCopied] public AudioStatus? MusicStatus;
+
+    public double VelocityScale { get; private set; } = VelocityScaleFor(1f);
+    public double AccelerationScale { get; private set; } = AccelerationScaleFor(1f);
+    public float RotationSpeed { get; private set; }
+    public float TrailMinDistance { get; private set; } = 0.02f;
+    public float LabelSize { get; private set; } = 1f;
+
+    /// <summary>The date the system shows: 1 January 2018 plus the engine's time in world seconds.</summary>
+    public DateTime SimulationDate
+    {
+        get
+        {
+            double seconds = (Engine?.GetGETime() ?? 0) * GravityScaler.GetGameSecondPerPhysicsSecond();
+            var start = new DateTime(2018, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+            if (!double.IsFinite(seconds)) return start;
+            double limit = (DateTime.MaxValue - start).TotalSeconds - 1, floor = (DateTime.MinValue - start).TotalSeconds + 1;
+            return start.AddSeconds(Math.Clamp(seconds, floor, limit));
+        }
+    }
+
+    /// <summary>Metres per second of one lab velocity unit, inverted: a lab velocity divided by it gives m/s.</summary>
+    public static double VelocityScaleFor(float TimeScale) => 31556952.0 / TimeScale / 1.49598e11;
+
+    public static double AccelerationScaleFor(float TimeScale)
+    {
+        double f = 31556952.0 / TimeScale;
+        return f * f / 1.49598e11;
+    }
+
+    public override ExperimentType Type => ExperimentType.Celestial;
+
+    public override void OnInstancing() => Instance = this;
+
+    public override void OnEnable()
+    {
+        if (!EngineObject.IsAlive(Instance)) Instance = this;
+        base.OnEnable();
+    }
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        base.OnDestroy();
+    }
+
+    public override IEnumerator OnInitialize(Action Callback)
+    {
+        if (Engine is { } engine)
+        {
+            engine.DoAwake();
+            engine.Setup();
+        }
+        return LoadTemplates(Callback);
+    }
+
+    IEnumerator LoadTemplates(Action Callback)
+    {
+        yield return new WaitForEndOfFrame();
+        yield return new WaitForEndOfFrame();
+        if (Templates.Count > 0)
+        {
+            Initialized = true;
+            Callback();
+            yield break;
+        }
+        var found = SceneObject.GetComponentsInChildren<CelestialBody>(true);
+        for (int index = 0; index < found.Length; index++)
+        {
+            var body = found[index];
+            if (Templates.ContainsKey(body.ModelID)) continue;
+            try
+            {
+                Templates[body.ModelID] = body;
+                Pools[body.ModelID] = new BehaviourPool<CelestialBody>(InstanceContainer, body);
+                body.GetPreviewPool();
+                body.SceneObject.SetActive(false);
+            }
+            catch (Exception e)
+            {
+                Interactions?.LogException(e);
+            }
+            if (index % 5 == 0) yield return new WaitForEndOfFrame();
+        }
+        Initialized = true;
+        Callback();
+    }
+
+    public override void OnEnter(Workspace Target)
+    {
+        base.OnEnter(Target);
+        if (frameOnEntry)
+        {
+            frameOnEntry = false;
+            FrameSystem();
+        }
+        RefreshDate(true);
+        BackgroundContainer?.SetActive(true);
+        Time.FixedDeltaTime = (Settings?.GetInteger(PrecisionSetting, 0) ?? 0) == 1 ? 0.016f : 0.033f;
+        float timeScale = Engine?.timeScale ?? 1f;
+        VelocityScale = VelocityScaleFor(timeScale);
+        AccelerationScale = AccelerationScaleFor(timeScale);
+        NextAmbient();
+        Rooms?.RefreshEggs(false);
+    }
+
+    public override void OnExit()
+    {
+        base.OnExit();
+        SetFollowing(null, false, true);
+        FieldlineManager.instance?.RecycleVectors();
+        if (UI?.CircuitCamera?.Camera is { } camera) camera.SceneObject.SetActive(true);
+        BackgroundContainer?.SetActive(false);
+        SetRoomVisible();
+        if (EasterEgg) ExitEasterEgg();
+        MusicStatus?.Stop();
+        MusicStatus = null;
+        Engine?.SetEvolve(false);
+    }
+
+    public override void OnActivate()
+    {
+        if (Workspace is null || (Workspace.Summary is null && Bodies.Count == 0)) UI?.ShowTutorial(Tutorial);
+        base.OnActivate();
+    }
+
+    public override void OnARToggled()
+    {
+        if (AREnabled) SetRoomInvisible();
+    }
+
+    public override Workspace EmptyWorkspace()
+    {
+        var workspace = base.EmptyWorkspace();
+        workspace.Speed = 1m;
+        workspace.SpeedMinimum = 0.1m;
+        workspace.SpeedMaximum = 10m;
+        return workspace;
+    }
+
+    public override BaseComponent? GetTemplate(string Model) => Templates.GetValueOrDefault(Model);
+
+    /// <summary>Engine steps per frame by the precision setting: 6, 12, else 24.</summary>
+    public static int StepsPerFrame(int Precision) => Precision switch { 0 => 12, -1 => 6, _ => 24 };
+
+    /// <summary>The fixed physics step by the precision setting.</summary>
+    public static float FixedStep(int Precision) => Precision == 1 ? 0.016f : 0.033f;
+
+    public override void ApplySettings()
+    {
+        base.ApplySettings();
+        if (Engine is { } engine)
+        {
+            engine.stepsPerFrame = StepsPerFrame(Settings?.GetInteger(PrecisionSetting, 0) ?? 0);
+            engine.ConfigureDT();
+        }
+    }
+
+    public override void ClearSelection()
+    {
+        base.ClearSelection();
+        SelectComponent(null);
+    }
+
+    public CelestialBody? GetComponent(string? Identifier) =>
+        Identifier is not null && Bodies.TryGetValue(Identifier, out var body) ? body : null;
+
+    public Material? GetOverrideMaterial(string Name)
+    {
+        foreach (var material in OverrideMaterials)
+            if (material.Name == Name) return material;
+        return null;
+    }
+
+    /// <summary>Lab position (AU) to scene position, at the drawn length scale.</summary>
+    public Vector3 Scale(Vector3 Position)
+    {
+        var local = Position * Scaling.LengthScale;
+        return Scaler is { } scaler ? scaler.TransformPoint(local) : local;
+    }
+
+    /// <summary>Scene position to lab position (AU), at the drawn length scale.</summary>
+    public Vector3 ScaleInverse(Vector3 Position)
+    {
+        var local = Scaler is { } scaler ? scaler.InverseTransformPoint(Position) : Position;
+        return Scaling.LengthScale == 0f ? local : local / Scaling.LengthScale;
+    }
+
+    /// <summary>The uniform scale of the scaler (its x scale).</summary>
+    public float ScalerScale => Scaler?.LossyScale.X ?? 1f;
+
+    /// <summary>Each fixed step: world time, time zoom, evolve flag, the scale blend, the date, rendering, room visibility.</summary>
+    public override void FixedUpdate()
+    {
+        ApplyPending();
+        if (Engine is { } engine)
+        {
+            System.WorldTime = engine.GetGETime();
+            RotationSpeed = (float)(Workspace?.Speed ?? 1m) * 10f / 6f;
+            engine.SetTimeZoom(RotationSpeed);
+            bool evolve = !IsPaused && !(IsScaling && ScalingProgress != 0f) && Bodies.Count > 0;
+            if (engine.isSetup) engine.SetEvolve(evolve);
+        }
+        EvaluateScale(false);
+        RefreshDate(false);
+        if (Bodies.Count > 0 || EasterEgg) UI?.RequireRendering("Celestial");
+        SelectedBody?.RenderOperations();
+        RefreshRoom();
+    }
+
+    /// <summary>
+    /// The room shows while the camera looks at the desk and hides for the space view. The desk box is the Part's,
+    /// measured from where this scene puts the celestial view's centre (the camera's default centre, raised 0.3).
+    /// </summary>
+    void RefreshRoom()
+    {
+        var camera = UI?.CircuitCamera;
+        if (camera is null) return;
+        if (camera.Mode != CircuitCameraMode.Celestial) SetRoomVisible();
+        else if (!EasterEgg && !InDeskView(camera)) SetRoomInvisible();
+        if (Rooms?.RoomLoaded is { } room && BackgroundContainer is { } background && background.ActiveSelf != room.ActiveInHierarchy)
+            background.SetActive(room.ActiveInHierarchy);
+    }
+
+    public static bool InDeskView(CircuitCamera Camera)
+    {
+        var c = Camera.VisionCenter - Camera.DefaultCenter;
+        return Camera.Distance >= 0.3f && Camera.Distance <= 4f && MathF.Abs(c.X) <= 1.2f && MathF.Abs(c.Z) <= 1.2f
+            && MathF.Abs(c.Y - 0.3f) <= 0.1f;
+    }
+
+    public void SetRoomVisible()
+    {
+        if (Rooms?.RoomLoaded is { } room && !room.ActiveSelf) room.SetActive(true);
+    }
+
+    public void SetRoomInvisible()
+    {
+        if (Rooms is { } rooms)
+        {
+            rooms.SetSkybox(Skybox);
+            if (rooms.RoomLoaded is { } room && room.ActiveSelf) room.SetActive(false);
+        }
+        if (BackgroundContainer is { } background && background.ActiveSelf) background.SetActive(false);
+    }
+
+    /// <summary>After each frame: trail spacing and label size by the camera, then every body's trail and label.</summary>
+    public override void OnAfterFrame()
+    {
+        ApplyPending();
+        float d = (UI?.CircuitCamera?.Distance ?? 3f) + 0.4f;
+        float f = d < 1f ? d : MathF.Sqrt(d);
+        TrailMinDistance = MathF.Min(f * 0.001f, 0.02f);
+        float dpi = UI?.CurrentDPI ?? 96f;
+        float a = AREnabled ? 1.5f : 1f;
+        float b = dpi >= 200f ? 2f * MathF.Min(dpi, 401f) / 401f : 0.99750626f;
+        float v = MainCamera?.FieldOfView ?? 60f;
+        LabelSize = a * b / MathF.Sqrt(30f / v);
+        if (Bodies.Count == 0) return;
+        var up = MainCamera is { } camera ? camera.Transform.Up : Vectors.Up;
+        if (Scaler is { } scaler) up = scaler.InverseTransformDirection(up);
+        float scale = ScalerScale;
+        snapshot.Clear();
+        snapshot.AddRange(Bodies.Values);
+        foreach (var body in snapshot)
+        {
+            body.RefreshTrail();
+            body.RefreshLabel(up, scale);
+        }
+        AfterBodiesRefreshed?.Invoke(snapshot);
+    }
+
+    readonly List<CelestialBody> snapshot = new();
+
+    /// <summary>Run after each frame's body refresh with the bodies of that pass (the star lights hang here).</summary>
+    [NonCopied] public Action<IReadOnlyList<CelestialBody>>? AfterBodiesRefreshed;
+
+    /// <summary>The date widget shows the simulation date.</summary>
+    public void RefreshDate(bool Initial)
+    {
+        if (DateWidget is not { } widget) return;
+        var date = SimulationDate;
+        int[] values = [date.Year, date.Month, date.Day];
+        if (!Initial && lastDate is { } last && last[0] == values[0] && last[1] == values[1] && last[2] == values[2]) return;
+        lastDate = values;
+        widget.Refresh(values, Initial);
+        if (!widget.SceneObject.ActiveSelf) widget.SetStatus(true);
+    }
+
+    int[]? lastDate;
+
+    /// <summary>The lab's date widget, when the scene has one.</summary>
+    [NonCopied] public WidgetDatetime? DateWidget;
+
+    /// <summary>Plays the next ambient track of the lab while it is current.</summary>
+    public void NextAmbient()
+    {
+        if (Interactions?.Type != ExperimentType.Celestial || Medias is not { } medias) return;
+        int n = Interactions.Random.Next(0, 4);
+        var status = medias.PlayMusic("Background " + n, Category, n % 2 == 1 ? 0.5f : 0.35f, false, 3f);
+        MusicStatus = status;
+        if (status is not null) status.OnFinished = NextAmbient;
+    }
+
+    public void EnterEasterEgg()
+    {
+        EasterEgg = true;
+        UI?.CircuitCamera?.Move(0f, 0f, 0f);
+        DateWidget?.SetStatus(false);
+        SetRoomVisible();
+    }
+
+    public void ExitEasterEgg()
+    {
+        EasterEgg = false;
+        Physics.Gravity = new Vector3(0f, -9.81f, 0f);
+        DateWidget?.SetStatus(true);
+    }
+
+    public void ClearEasterEgg()
+    {
+        if (EasterEggRoot is not { } root) return;
+        while (root.Transform.ChildCount > 0)
+        {
+            var child = root.Transform.GetChild(0);
+            child.SetParent(null, false);
+            EngineObject.Destroy(child.SceneObject);
+        }
+    }
+
+    public override int GetComponentCount() => Bodies.Count;
+
+    public override Corvane.UI.Data.CorvaneHistory? FindHistory(string Identifier, bool Current) =>
+        Current ? GetComponent(Identifier)?.Histories : null;
+}

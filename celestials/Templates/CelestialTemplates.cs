@@ -1,0 +1,96 @@
+using System.Numerics;
+using Corvane.Celestials.Mechanisms;
+using Corvane.Platform;
+
+namespace Corvane.Celestials;
+
+/// <summary>
+/// The body templates of the celestial lab, built in code: the Sun, the planets and the Moon at their true radius,
+/// mass, spin and tilt, a red dwarf and a black hole. Each sphere is a template of its own,
+/// "Celestials/&lt;model&gt; Sphere", which the body instantiates as its renderer and the palette as its preview.
+/// </summary>
+public static class CelestialTemplates
+{
+    /// <summary>One template's settings: radius km, mass 1e24 kg, rotation period days, axial tilt degrees.</summary>
+    public sealed record Spec(string Model, string Name, CelestialType Type, float Radius, float Mass, float Period, float Tilt,
+        Color Colour, float Albedo, bool Terrestrial = false, bool Glowing = false);
+
+    public static readonly Spec[] Bodies =
+    [
+        new("Sun", "太阳", CelestialType.Star, 696340f, 1989000f, 25.4f, 7.25f, new Color(1f, 0.78f, 0.3f), 0.3f, Glowing: true),
+        new("RedDwarf", "红矮星", CelestialType.Star, 250000f, 400000f, 40f, 0f, new Color(1f, 0.42f, 0.25f), 0.3f, Glowing: true),
+        new("Blackhole", "黑洞", CelestialType.Blackhole, 30f, 0f, 0f, 0f, new Color(0.02f, 0.02f, 0.03f), 0.7f),
+        new("Mercury", "水星", CelestialType.Planet, 2439.7f, 0.3301f, 58.6f, 0.03f, new Color(0.62f, 0.6f, 0.58f), 0.12f),
+        new("Venus", "金星", CelestialType.Planet, 6051.8f, 4.867f, -243f, 2.6f, new Color(0.93f, 0.82f, 0.58f), 0.7f),
+        new("Earth", "地球", CelestialType.Planet, 6371f, 5.972f, 1f, 23.44f, new Color(0.25f, 0.5f, 0.95f), 0.3f, Terrestrial: true),
+        new("Mars", "火星", CelestialType.Planet, 3389.5f, 0.6417f, 1.03f, 25.19f, new Color(0.86f, 0.42f, 0.24f), 0.25f),
+        new("Jupiter", "木星", CelestialType.Planet, 69911f, 1898.2f, 0.41f, 3.13f, new Color(0.85f, 0.72f, 0.56f), 0.5f),
+        new("Saturn", "土星", CelestialType.Planet, 58232f, 568.34f, 0.44f, 26.73f, new Color(0.92f, 0.84f, 0.6f), 0.5f),
+        new("Uranus", "天王星", CelestialType.Planet, 25362f, 86.81f, -0.72f, 97.77f, new Color(0.6f, 0.86f, 0.9f), 0.5f),
+        new("Neptune", "海王星", CelestialType.Planet, 24622f, 102.4f, 0.67f, 28.32f, new Color(0.3f, 0.45f, 0.95f), 0.4f),
+        new("Moon", "月球", CelestialType.Satellite, 1737.4f, 0.07342f, 27.3f, 6.7f, new Color(0.78f, 0.78f, 0.76f), 0.12f),
+    ];
+
+    /// <summary>The system a new celestial lab starts with: the Sun and the four inner planets.</summary>
+    public static readonly string[] InnerSolar = ["Sun", "Mercury", "Venus", "Earth", "Mars"];
+
+    public static string SphereName(string Model) => CelestialManager.Category + "/" + Model + " Sphere";
+
+    /// <summary>Registers every sphere template; safe to call again.</summary>
+    public static void Register()
+    {
+        foreach (var spec in Bodies) Templates.Register(SphereName(spec.Model), () => BuildSphere(spec));
+    }
+
+    /// <summary>A sphere of radius 1 at scale 1 (its scale is its radius) in the body's look, with a trigger collider.</summary>
+    public static SceneObject BuildSphere(Spec spec)
+    {
+        var root = new SceneObject(spec.Model + " Sphere");
+        var mesh = new SceneObject("Mesh");
+        mesh.Transform.SetParent(root.Transform, false);
+        // A mesh named "Planet …" is swapped for the lab's sphere of the right detail when the renderer starts.
+        mesh.AddComponent<MeshFilter>().SharedMesh = CelestialLooks.SphereHigh;
+        mesh.AddComponent<MeshRenderer>().SharedMaterial = CelestialLooks.MaterialOf(spec.Model, spec.Colour);
+        var collider = root.AddComponent<SphereCollider>();
+        collider.Radius = 1f;
+        collider.IsTrigger = true;
+        if (spec.Type == CelestialType.Blackhole) root.AddComponent<BlackholeRenderer>();
+        else root.AddComponent<CelestialRenderer>();
+        return root;
+    }
+
+    /// <summary>The body template of a spec, placed under <paramref name="Parent"/>.</summary>
+    public static CelestialBody BuildTemplate(Spec spec, Transform Parent)
+    {
+        var obj = new SceneObject(spec.Model);
+        obj.Transform.SetParent(Parent, false);
+        var body = obj.AddComponent<CelestialBody>();
+        body.ModelID = spec.Model;
+        body.FriendlyName = spec.Name;
+        body.Categories = [CategoryOf(spec.Type)];
+        body.Type = spec.Type;
+        body.RadiusMinimum = spec.Radius;
+        body.MassMinimum = spec.Mass;
+        body.AlbedoMinimum = spec.Albedo;
+        body.RotationPeriod = spec.Period;
+        body.AxialTilt = spec.Tilt;
+        body.IsTerrestrial = spec.Terrestrial;
+        body.TrailColor = Color.Lerp(spec.Colour, Color.White, 0.35f);
+        body.LightColor = spec.Colour;
+        body.PreviewObject = SphereName(spec.Model);
+        body.PreviewColor = spec.Colour;
+        return body;
+    }
+
+    public const string Stars = "恒星", Planets = "行星", Satellites = "卫星";
+
+    /// <summary>The palette's tabs, in order.</summary>
+    public static readonly string[] Categories = [Stars, Planets, Satellites];
+
+    static string CategoryOf(CelestialType type) => type switch
+    {
+        CelestialType.Blackhole or CelestialType.Star => Stars,
+        CelestialType.Planet => Planets,
+        _ => Satellites,
+    };
+}

@@ -1,0 +1,44 @@
+/// <summary>Three burns out to a point beyond the target orbit and back in: cheaper than Hohmann for ratios above about 12.</summary>
+public class BiellipticXfer : OrbitTransfer
+{
+    const float PI_F = 3.1415927f;
+
+    public BiellipticXfer(OrbitData fromOrbit, OrbitData toOrbit, float xferOvershootPercent) : base(fromOrbit, toOrbit)
+    {
+        name = "Bi-Elliptic (beta)";
+        if (!OrbitsUsable() || toOrbit.a < fromOrbit.a) return;
+        if (!(xferOvershootPercent > -100f) || float.IsInfinity(xferOvershootPercent))
+        {
+            Corvane.Platform.Debug.LogError("Cannot compute " + name + ": overshoot must be above -100%. overshoot=" + TransferMaths.F(xferOvershootPercent));
+            return;
+        }
+        float mu = fromOrbit.mu;
+        float r1 = fromOrbit.a;
+        float r2 = toOrbit.a;
+        float r_b = (xferOvershootPercent / 100f + 1f) * r2;
+        float t0 = TransferMaths.PhysTime;
+        float a1 = (r1 + r_b) / 2f;
+        float a2 = (r2 + r_b) / 2f;
+        float dv1 = TransferMaths.VisVivaF(mu, r1, a1) - MathF.Sqrt(mu / r1);
+        float dv2 = TransferMaths.VisVivaF(mu, r_b, a2) - TransferMaths.VisVivaF(mu, r_b, a1);
+        float dv3 = TransferMaths.VisVivaF(mu, r2, a2) - MathF.Sqrt(mu / r2);
+        float T1 = PI_F * MathF.Sqrt(a1 * a1 * a1 / mu);
+        float T2 = PI_F * MathF.Sqrt(a2 * a2 * a2 / mu);
+        maneuvers.Add(Burn(fromOrbit.nbody, dv1, t0));
+        maneuvers.Add(Burn(fromOrbit.nbody, dv2, t0 + T1));
+        maneuvers.Add(Burn(fromOrbit.nbody, -dv3, t0 + T1 + T2));
+        deltaV = dv1 + dv2 + dv3;
+        deltaT = T1 + T2;
+    }
+
+    static Maneuver Burn(NBody? ship, float dV, float time) =>
+        new() { mtype = Maneuver.Mtype.scalar, nbody = ship, dV = dV, worldTime = time };
+
+    /// <summary>True when a bi-elliptic transfer beats Hohmann: outward and a radius ratio above 13.</summary>
+    public static bool HasLowerDv(OrbitData fromOrbit, OrbitData toOrbit) =>
+        fromOrbit.a < toOrbit.a && toOrbit.a / fromOrbit.a > 13f;
+
+    public BiellipticXfer CreateTransferCopy(float xferRadius) => new(fromOrbit!, toOrbit!, xferRadius);
+
+    public override string ToString() => name;
+}
