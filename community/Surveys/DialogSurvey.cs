@@ -170,10 +170,12 @@ public class DialogSurvey : DialogBase
         switch (question.Type)
         {
             case SurveyQuestionType.Text:
+                if (ItemInput?.InputField is { } line) line.CharacterLimit = question.Limit > 0 ? question.Limit : 200;
                 ItemInput?.Render(question.Type, null);
                 height = ItemInput?.Height ?? 0f;
                 break;
             case SurveyQuestionType.Textarea:
+                if (ItemTextarea?.InputField is { } area) area.CharacterLimit = question.Limit > 0 ? question.Limit : 2000;
                 ItemTextarea?.Render(question.Type, null);
                 height = ItemTextarea?.Height ?? 0f;
                 break;
