@@ -45,7 +45,7 @@ public sealed class CelestialCreatorTests : IDisposable
         Assert.Equal(1.0000036, earth.AxisSemi, 6);
         Assert.False(earth.LeavingKepler);
         var twin = Create("Earth").Element;
-        double apart = SolarSystem.DegreeMod360(twin.Phase - earth.Phase);
+        double apart = Corvane.Celestials.Mechanisms.SolarSystem.DegreeMod360(twin.Phase - earth.Phase);
         Assert.InRange(apart, 30, 329.0001);
         Assert.Equal(earth.AxisSemi, twin.AxisSemi);
     }

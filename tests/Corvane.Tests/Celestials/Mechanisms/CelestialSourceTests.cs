@@ -6,7 +6,7 @@ namespace Corvane.Tests.Celestials.Mechanisms;
 
 public class CelestialSourceTests
 {
-    static readonly int[] Columns = SolarSystem.Columns;
+    static readonly int[] Columns = Corvane.Celestials.Mechanisms.SolarSystem.Columns;
 
     [Fact]
     public void A_dataset_in_fixed_columns_files_numbers_under_the_named_lines()
@@ -46,19 +46,19 @@ public class CelestialSourceTests
     [Fact]
     public void The_packaged_planet_table_holds_the_elements_of_the_planets_and_places_the_earth_in_2018()
     {
-        var data = CelestialSource.ParseDataset(SolarSystem.DatasetName, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Datasets", "Solar-Planets")), Columns);
+        var data = CelestialSource.ParseDataset(Corvane.Celestials.Mechanisms.SolarSystem.DatasetName, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "Datasets", "Solar-Planets")), Columns);
         Assert.Equal(["Mercury", "Venus", "Earth", "Mars", "Jupiter", "Saturn", "Uranus", "Neptune", "Pluto"], data.Keys);
         Assert.All(data.Values, d => Assert.Equal(12, d.Length));
         Assert.Equal([0.38709927, 0.20563593, 7.00497902, 252.25032350, 77.45779628, 48.33076593], data["Mercury"][..6]);
         Assert.Equal(149472.67411175, data["Mercury"][9]);
         var earth = new CelestialElement();
-        SolarSystem.InitializePlanet(earth, data["Earth"], 2018);
+        Corvane.Celestials.Mechanisms.SolarSystem.InitializePlanet(earth, data["Earth"], 2018);
         Assert.Equal(OrbitType.Ellipse, earth.OrbitType);
         Assert.Equal(1.00000261 + 0.18 * 0.00000562, earth.AxisSemi, 9);
         Assert.Equal(0.01671123 - 0.18 * 0.00004392, earth.Eccentricity, 9);
         // ϖ = 102.99…; Ω = 0, so ω = ϖ; M = L − ϖ brought into 0…360, and the phase is its true anomaly.
         Assert.Equal(102.93768193 + 0.18 * 0.32327364, earth.OmegaLC, 6);
-        double mean = SolarSystem.DegreeMod360(100.46457166 + 0.18 * 35999.37244981 - (102.93768193 + 0.18 * 0.32327364));
+        double mean = Corvane.Celestials.Mechanisms.SolarSystem.DegreeMod360(100.46457166 + 0.18 * 35999.37244981 - (102.93768193 + 0.18 * 0.32327364));
         Assert.Equal(OrbitEllipse.MeanToTrueAnomoly((float)mean, (float)earth.Eccentricity), earth.Phase, 4);
     }
 
@@ -69,7 +69,7 @@ public class CelestialSourceTests
     [InlineData(725.25, 5.25)]
     [InlineData(-30.0, 330.0)]
     [InlineData(-720.5, 359.5)]
-    public void Angles_are_brought_into_one_turn(double angle, double expected) => Assert.Equal(expected, SolarSystem.DegreeMod360(angle), 9);
+    public void Angles_are_brought_into_one_turn(double angle, double expected) => Assert.Equal(expected, Corvane.Celestials.Mechanisms.SolarSystem.DegreeMod360(angle), 9);
 
     [Theory]
     [InlineData(0.0, 0f)]
