@@ -66,7 +66,9 @@ public sealed class CelestialBodyTests : IDisposable
         Mode.ClearComponents();
         var earth = Mode.Creator!.CreateByClick(Mode.Templates["Earth"])!;
         var moon = Mode.Creator.CreateByClick(Mode.Templates["Moon"])!;
-        var mercury = Mode.Creator.CreateByClick(Mode.Templates["Mercury"])!;
+        // A second moon on rails about the Earth, which stays the fixed main body.
+        var mercury = Mode.Creator.CreateByClick(Mode.Templates["Moon"])!;
+        Assert.Equal(earth.Element.Identifier, Mode.System.MainIdentifier);
         Assert.Equal(earth.Element.Identifier, moon.Element.Parent);
         // The scale blend that the new bodies started holds the engine for a second.
         lab.Steps(40);
