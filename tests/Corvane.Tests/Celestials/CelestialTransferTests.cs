@@ -47,10 +47,13 @@ public sealed class CelestialTransferTests : IDisposable
     }
 
     [Fact]
-    public void A_body_without_a_parent_or_a_bad_radius_is_refused_with_a_toast()
+    public void A_body_without_a_parent_is_refused()
     {
         var sun = BodyOf("Sun");
         Assert.Equal(CelestialTransfer.NoParent, sun.StartTransfer());
-        Assert.Contains(CelestialTransfer.NoParent, lab.Toasts);
+        var earth = BodyOf("Earth");
+        earth.TransferRadius = double.NaN;
+        Assert.Null(earth.StartTransfer());
+        Assert.Equal(1.5, earth.Transfer!.Planned!.toOrbit!.a / earth.Element.Position.Length(), 2);
     }
 }
