@@ -28,30 +28,21 @@ public partial class CircuitManager
         if (!states.IsEmpty) UI?.RequireRendering("Component");
         var parts = Mode!.Components;
         breaking.Clear();
-        lock (CircuitLock)
+        // While the thread analyses a changed bench the frame plays nothing and the parts show as not connected;
+        // the states come once the analysis is done.
+        bool analysed = EnterUnlessAnalysing();
+        if (analysed)
         {
-            int played = 0;
-            while (now >= NextTime && states.TryDequeue(out _))
+            try
             {
-                played++;
-                NextTime += PlaybackInterval;
-                foreach (var part in parts)
-                {
-                    if (part.Histories is not { } history || part.Elements is not { Length: > 0 }) continue;
-                    lock (history)
-                    {
-                        if (history.Count == 0) continue;
-                        var shown = history[Math.Min(history.RenderPosition, history.Count - 1)];
-                        part.Statistics = shown as CircuitData;
-                        if (shown.Durability <= 0 && !part.IsBroken && !breaking.Contains(part)) breaking.Add(part);
-                        if (history.RenderPosition < history.Count - 1) history.RenderPosition++;
-                    }
-                    part.SyncProperties();
-                }
+                PlayStates(parts, states, now);
             }
-            // Room for the thread, which may be waiting on playback.
-            if (played > 0) Monitor.PulseAll(CircuitLock);
+            finally
+            {
+                Monitor.Exit(CircuitLock);
+            }
         }
+        else UI?.RequireRendering("Component");
         foreach (var part in breaking) BreakComponent(part);
         breaking.Clear();
         // Under a full screen nothing of the bench is seen: redrawing the parts would only ask for frames.
@@ -61,7 +52,7 @@ public partial class CircuitManager
         {
             part.Render();
             if (part.Elements is null) continue;
-            if (part.IsConnected) part.LastConnected = frame;
+            if (part.IsConnected && analysed) part.LastConnected = frame;
             part.RenderArrow();
             if (part.Histories is not { } history) continue;
             lock (history)
@@ -72,5 +63,31 @@ public partial class CircuitManager
                 history.RenderPosition -= n;
             }
         }
+    }
+
+    // Under the circuit lock.
+    void PlayStates(List<CircuitComponent> parts, System.Collections.Concurrent.ConcurrentQueue<double> states, float now)
+    {
+        int played = 0;
+        while (now >= NextTime && states.TryDequeue(out _))
+        {
+            played++;
+            NextTime += PlaybackInterval;
+            foreach (var part in parts)
+            {
+                if (part.Histories is not { } history || part.Elements is not { Length: > 0 }) continue;
+                lock (history)
+                {
+                    if (history.Count == 0) continue;
+                    var shown = history[Math.Min(history.RenderPosition, history.Count - 1)];
+                    part.Statistics = shown as CircuitData;
+                    if (shown.Durability <= 0 && !part.IsBroken && !breaking.Contains(part)) breaking.Add(part);
+                    if (history.RenderPosition < history.Count - 1) history.RenderPosition++;
+                }
+                part.SyncProperties();
+            }
+        }
+        // Room for the thread, which may be waiting on playback.
+        if (played > 0) Monitor.PulseAll(CircuitLock);
     }
 }
