@@ -39,6 +39,7 @@ public static class AppScene
         CircuitLab.CreateMode,
         DiagramLab.CreateMode,
         () => Corvane.Electromagnets.ElectromagnetLab.Build().Mode,
+        () => Corvane.Celestials.CelestialLab.Build().Mode,
     ];
 
     public static void Build(Host host) => Build(host, null);

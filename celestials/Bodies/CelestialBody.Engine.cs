@@ -33,6 +33,7 @@ public partial class CelestialBody
             Element.OrbitType = OrbitType.Gravity;
             type = OrbitType;
         }
+        ParentTransform = ParentBody()?.Container?.Transform ?? lab?.InstanceContainer?.Transform;
         if (NBody is not null)
         {
             TryRemoveComponent<OrbitEllipse>(true);
@@ -40,7 +41,9 @@ public partial class CelestialBody
             NBody.UpdateHandler = null;
             bool onRails = NBody.engineRef?.bodyType == DoridovUvudur.BodyType.FIXED;
             bool wantsRails = Initialize ? type != OrbitType.Gravity : onRails;
-            if (type != LastType || (NBody.engineRef is not null && onRails != wantsRails))
+            // The engine keeps the conic it registered the body with: a new conic needs a new engine body.
+            bool newConic = Initialize && type is OrbitType.Ellipse or OrbitType.Hyper;
+            if (type != LastType || newConic || (NBody.engineRef is not null && onRails != wantsRails))
             {
                 TryRemoveComponent<FixedObject>(true);
                 PauseSimulation();

@@ -55,10 +55,20 @@ public static class CelestialLab
         var scaler = new SceneObject("Scaler");
         scaler.Transform.SetParent(modeObject.Transform, false);
         scaler.Transform.LocalPosition = new Vector3(0f, ViewHeight, 0f);
+        // The engine's orbits lie in its x–y plane; the scaler lays that plane on the bench, its y axis pointing away from the student.
+        scaler.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
         mode.Scaler = scaler.Transform;
         var instances = new SceneObject("Instances");
         instances.Transform.SetParent(scaler.Transform, false);
         mode.InstanceContainer = instances;
+
+        var backdrop = new SceneObject("Backdrop") { Layer = Layers.Default };
+        backdrop.Transform.SetParent(modeObject.Transform, false);
+        backdrop.Transform.LocalPosition = new Vector3(0f, ViewHeight - 0.01f, 0f);
+        var wide = backdrop.AddComponent<BoxCollider>();
+        wide.Size = new Vector3(400f, 0.001f, 400f);
+        wide.IsTrigger = true;
+        backdrop.AddComponent<CelestialBackdrop>();
 
         var eggs = new SceneObject("Easter Eggs");
         eggs.Transform.SetParent(modeObject.Transform, false);
@@ -70,13 +80,14 @@ public static class CelestialLab
 
         var creatorObject = new SceneObject("Creator");
         creatorObject.Transform.SetParent(modeObject.Transform, false);
-        var solar = creatorObject.AddComponent<SolarSystem>();
+        var solar = creatorObject.AddComponent<Mechanisms.SolarSystem>();
         var generic = creatorObject.AddComponent<CelestialSource>();
         var creator = creatorObject.AddComponent<CelestialCreator>();
         creator.Sources = [solar, generic];
         creator.DefaultModels = CelestialTemplates.InnerSolar;
         foreach (var source in creator.Sources) source.Initialize();
         mode.Creator = creator;
+        CelestialLooks.Attach(mode);
         return new Objects(mode, engine, creator, scaler.Transform);
     }
 }

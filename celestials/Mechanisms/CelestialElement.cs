@@ -21,7 +21,20 @@ public class CelestialElement : IComparable<CelestialElement>
     public CelestialType Type { get; set; } = CelestialType.Star;
     /// <summary>Edited since its body last synchronised with the engine; only the lab sets it.</summary>
     public bool Changed { get; internal set; }
-    public Dictionary<string, float> Extras { get; } = new(StringComparer.Ordinal);
+    /// <summary>Further named values; a map read from JSON is copied into this one.</summary>
+    public Dictionary<string, float> Extras
+    {
+        get => extras;
+        set
+        {
+            if (ReferenceEquals(value, extras)) return;
+            extras.Clear();
+            if (value is null) return;
+            foreach (var (key, number) in value) extras[key] = number;
+        }
+    }
+
+    readonly Dictionary<string, float> extras = new(StringComparer.Ordinal);
     public float Radius { get; set; }
     public float RadiusVisible { get; set; }
     public float RotationPeriod { get; set; }

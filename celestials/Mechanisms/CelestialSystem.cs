@@ -34,7 +34,20 @@ public class CelestialSystem
         }
     }
 
-    public OrderedDictionary<string, CelestialElement> Elements { get; } = new(StringComparer.Ordinal);
+    /// <summary>The elements by identifier, in the order they were added; a map read from JSON is copied into this one.</summary>
+    public OrderedDictionary<string, CelestialElement> Elements
+    {
+        get => elements;
+        set
+        {
+            if (ReferenceEquals(value, elements)) return;
+            elements.Clear();
+            if (value is null) return;
+            foreach (var (key, element) in value) elements[key] = element;
+        }
+    }
+
+    readonly OrderedDictionary<string, CelestialElement> elements = new(StringComparer.Ordinal);
     public double WorldTime { get; set; }
     public string? ScalingName { get; set; }
     public float LengthScale { get; set; }

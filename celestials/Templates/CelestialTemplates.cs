@@ -42,32 +42,20 @@ public static class CelestialTemplates
         foreach (var spec in Bodies) Templates.Register(SphereName(spec.Model), () => BuildSphere(spec));
     }
 
-    static readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
-
-    static Material MaterialOf(Spec spec)
-    {
-        lock (materials)
-        {
-            if (materials.TryGetValue(spec.Model, out var known)) return known;
-            var material = new Material(spec.Glowing ? Shader.Unlit : Shader.Lit) { Name = spec.Model, Color = spec.Colour };
-            materials[spec.Model] = material;
-            return material;
-        }
-    }
-
-    /// <summary>A unit sphere (diameter 1 at scale 1, so its scale is its radius × 2) with a trigger collider.</summary>
+    /// <summary>A sphere of radius 1 at scale 1 (its scale is its radius) in the body's look, with a trigger collider.</summary>
     public static SceneObject BuildSphere(Spec spec)
     {
         var root = new SceneObject(spec.Model + " Sphere");
         var mesh = new SceneObject("Mesh");
         mesh.Transform.SetParent(root.Transform, false);
-        mesh.Transform.LocalScale = new Vector3(2f, 2f, 2f);
-        mesh.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Sphere(3);
-        mesh.AddComponent<MeshRenderer>().SharedMaterial = MaterialOf(spec);
+        // A mesh named "Planet …" is swapped for the lab's sphere of the right detail when the renderer starts.
+        mesh.AddComponent<MeshFilter>().SharedMesh = CelestialLooks.SphereHigh;
+        mesh.AddComponent<MeshRenderer>().SharedMaterial = CelestialLooks.MaterialOf(spec.Model, spec.Colour);
         var collider = root.AddComponent<SphereCollider>();
         collider.Radius = 1f;
         collider.IsTrigger = true;
-        root.AddComponent<CelestialRenderer>();
+        if (spec.Type == CelestialType.Blackhole) root.AddComponent<BlackholeRenderer>();
+        else root.AddComponent<CelestialRenderer>();
         return root;
     }
 

@@ -18,7 +18,7 @@ namespace Corvane.UI.Messages;
 /// </summary>
 public class MessageItem : BaseBehaviour
 {
-    public const float DayHeight = 50f, MessageHeight = 180f;
+    public const float DayHeight = 50f, MessageHeight = 116f;
     public const long Largest = long.MaxValue;
     public const string Expired = "通知邮件已经过期", ExpiredDescription = "通知邮件已经过期，点击可以清除未读状态……";
 
@@ -75,12 +75,14 @@ public class MessageItem : BaseBehaviour
         var subject = UIBuilder.Text(heading, "", Theme.EmphasisSize, theme.Text, TextAnchor.MiddleLeft, richText: true);
         subject.FontStyle = FontStyle.Bold;
         subject.RaycastTarget = true;
+        subject.VerticalOverflow = VerticalWrapMode.Truncate;
         UIBuilder.Size(subject.RectTransform, 0f, 32f, 1f);
         item.TextSubject = subject.SceneObject.AddComponent<LinkedLabel>();
         item.TextSubject.Label = subject;
         var description = UIBuilder.Text(words, "", Theme.BodySize, theme.SecondaryText, TextAnchor.UpperLeft, richText: true);
         description.RaycastTarget = true;
-        UIBuilder.Size(description.RectTransform, 0f, 96f, 1f);
+        description.VerticalOverflow = VerticalWrapMode.Truncate;
+        UIBuilder.Size(description.RectTransform, 0f, 52f, 1f);
         item.TextDescription = description.SceneObject.AddComponent<LinkedLabel>();
         item.TextDescription.Label = description;
         item.TextSubject.DefaultHandler = item.ClickHandler;

@@ -11,7 +11,7 @@ namespace Corvane.Tools;
 /// saved workspace ("&lt;ID&gt;.bytes") with its cover ("&lt;ID&gt;.jpg", a capture of the bench) into
 /// assets/Offlines/Models. Run it under a display when a packaged work changes, and check its output in:
 /// <c>xvfb-run -a -s "-screen 0 1280x800x24" dotnet run --project tools/PackagedWorks -- [assets folder]</c>;
-/// "--celestial" draws the covers of the celestial works instead, which have no bench yet.
+/// "--celestial" draws the older hand-drawn covers of the celestial works instead.
 /// </summary>
 public static class PackagedWorks
 {

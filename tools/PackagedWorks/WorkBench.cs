@@ -108,6 +108,17 @@ public sealed class WorkBench
         return body;
     }
 
+    public Corvane.Celestials.CelestialManager Sky => Parts.Hub.Experiment as Corvane.Celestials.CelestialManager ?? throw new InvalidOperationException("Not in the celestial lab.");
+
+    /// <summary>A celestial body made by the lab's creator, placed by its sources as a click on the palette places it.</summary>
+    public Corvane.Celestials.CelestialBody Star(string model)
+    {
+        var template = Sky.Templates.GetValueOrDefault(model) ?? throw new InvalidOperationException("The celestial lab has no body " + model + ".");
+        var body = Sky.Creator!.CreateBodyInternal(template, false, false) ?? throw new InvalidOperationException("No body " + model + ".");
+        Frames(2);
+        return body;
+    }
+
     /// <summary>Builds the work, lets it run, captures its cover and saves it whole.</summary>
     public void Build(PackagedWork work)
     {

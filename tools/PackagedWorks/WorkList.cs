@@ -30,7 +30,65 @@ public static class WorkList
         new("5f0a00000000000000000006", "Field of a bar magnet", ExperimentType.Electromagnet, FieldOfABarMagnet, new Vector3(0, 0, 0), 0.6f, 6),
         new("5f0a00000000000000000007", "Field of point charges", ExperimentType.Electromagnet, FieldOfPointCharges, new Vector3(0, 0, 0), 0.6f, 10),
         new("5f0a00000000000000000008", "A charge in a uniform field", ExperimentType.Electromagnet, AChargeInAUniformField, new Vector3(0, 0, 0), 0.7f, 0.3) { BeforeSave = ChargeAtStart },
+        new("5f0a00000000000000000009", "The solar system", ExperimentType.Celestial, TheSolarSystem, new Vector3(0, 0.3f, 0), 5f, 1),
+        new("5f0a0000000000000000000a", "Kepler's laws", ExperimentType.Celestial, KeplersLaws, new Vector3(0, 0.3f, 0), 3.5f, 1),
+        new("5f0a0000000000000000000b", "Binary stars", ExperimentType.Celestial, BinaryStars, new Vector3(0, 0.3f, 0), 4f, 1),
+        new("5f0a0000000000000000000c", "Lagrange points", ExperimentType.Celestial, LagrangePoints, new Vector3(0, 0.3f, 0), 3f, 1),
     ];
+
+    /// <summary>The Sun and the eight planets, each on its orbit from the planetary table.</summary>
+    static void TheSolarSystem(WorkBench b)
+    {
+        b.Sky.ClearComponents();
+        foreach (var model in new[] { "Sun", "Mercury", "Venus", "Earth", "Mars", "Jupiter", "Saturn", "Uranus", "Neptune" }) b.Star(model);
+    }
+
+    /// <summary>The Sun and a planet on an orbit of eccentricity 0.6: fast at perihelion, slow at aphelion.</summary>
+    static void KeplersLaws(WorkBench b)
+    {
+        b.Sky.ClearComponents();
+        b.Star("Sun");
+        var planet = b.Star("Earth");
+        planet.Element.AxisSemi = 1.2;
+        planet.Element.Eccentricity = 0.6;
+        planet.Element.Inclination = 0;
+        planet.Element.OmegaUC = 0;
+        planet.Element.OmegaLC = 0;
+        planet.Element.Phase = 180;
+        planet.Element.MarkChanged();
+        b.Frames(2);
+    }
+
+    /// <summary>The Sun and a red dwarf, paired about their common centre of mass.</summary>
+    static void BinaryStars(WorkBench b)
+    {
+        b.Sky.ClearComponents();
+        b.Star("Sun");
+        b.Star("RedDwarf");
+    }
+
+    /// <summary>The Sun and the Earth, with small bodies 60° ahead of and behind the Earth on its orbit (L4 and L5).</summary>
+    static void LagrangePoints(WorkBench b)
+    {
+        b.Sky.ClearComponents();
+        b.Star("Sun");
+        var earth = b.Star("Earth").Element;
+        foreach (var shift in new[] { 60.0, -60.0 })
+        {
+            var moon = b.Star("Moon").Element;
+            moon.Parent = earth.Parent;
+            moon.OrbitType = Corvane.Celestials.Mechanisms.OrbitType.Ellipse;
+            moon.AxisSemi = earth.AxisSemi;
+            moon.Eccentricity = earth.Eccentricity;
+            moon.Inclination = earth.Inclination;
+            moon.OmegaUC = earth.OmegaUC;
+            moon.OmegaLC = earth.OmegaLC;
+            moon.Phase = earth.Phase + shift;
+            moon.LeavingKepler = true;
+            moon.MarkChanged();
+        }
+        b.Frames(2);
+    }
 
     /// <summary>Two equal 3 V sources: two lamps in series on the left glow dimmer than the two in parallel on the right.</summary>
     static void SeriesAndParallel(WorkBench b)

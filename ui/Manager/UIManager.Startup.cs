@@ -87,9 +87,18 @@ public partial class UIManager
             callback?.Invoke(true);
             return true;
         }
-        StartSignIn(message => AfterSignIn(message, callback));
+        // A feature's sign-in shows that it is busy; one already under way answers with a notice, never with silence.
+        bool feature = !signingInAtStart;
+        if (!StartSignIn(message =>
+            {
+                if (feature) HideIndicator();
+                AfterSignIn(message, callback);
+            })) ShowToast(SigningInToast);
+        else if (feature && UserLogic.IsAuthenticating) ShowIndicator("加载中", 0);
         return false;
     }
+
+    public const string SigningInToast = "正在登录，请稍后再试……";
 
     void AfterSignIn(string? message, Action<bool>? callback)
     {
@@ -133,7 +142,8 @@ public partial class UIManager
     /// <summary>The daily activity dialog (the account screens supply it); its showing is recorded for the day.</summary>
     protected virtual void ShowDailyActivity()
     {
-        if (DialogActivity is { } dialog)
+        // With no campaign running the start-up says nothing (the dialog's own "none" notice is for a user who asked).
+        if (DialogActivity is { } dialog && APIManager.Database.Activities is { Length: > 0 })
         {
             dialog.ShowDialog();
             return;

@@ -43,6 +43,20 @@ public static class Physics
     /// <summary>Steps the simulation by <paramref name="step"/> seconds now.</summary>
     public static void Simulate(float step) => World?.Simulate(step);
 
+    /// <summary>True while a step's contact reports are being delivered (the world must not change then).</summary>
+    public static bool InContactReports => World?.InContactReports ?? false;
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once every contact report of the step being delivered is out, or at once
+    /// outside a delivery: a contact handler's changes to the scene (removing a body, say) wait for the step to end.
+    /// </summary>
+    public static void AfterContacts(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (World is { InContactReports: true } w) w.AfterContacts(action);
+        else action();
+    }
+
     /// <summary>Makes colliders of two layers pass through each other (or collide again); also filters triggers.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World?.IgnoreLayerCollision(layer1, layer2, ignore);
 

@@ -161,7 +161,32 @@ internal sealed partial class PhysicsWorld
         pair.Points.Add(((onFirst + onSecond) * 0.5f, normal, separation));
     }
 
+    readonly List<Action> afterContacts = new();
+
+    public bool InContactReports => dispatching;
+
+    public void AfterContacts(Action action) => afterContacts.Add(action);
+
     void Deliver()
+    {
+        try { DeliverReports(); }
+        finally { RunAfterContacts(); }
+    }
+
+    // Actions that handlers deferred to the end of the step; one that throws is logged and the rest still run.
+    void RunAfterContacts()
+    {
+        if (afterContacts.Count == 0) return;
+        var actions = afterContacts.ToArray();
+        afterContacts.Clear();
+        foreach (var a in actions)
+        {
+            try { a(); }
+            catch (Exception e) { Debug.LogException(e); }
+        }
+    }
+
+    void DeliverReports()
     {
         if (reports.Count > 0)
         {

@@ -40,7 +40,9 @@ public class PackagedWorkTests
     {
         var root = JObject.Parse(File.ReadAllText(Path.Combine(Models(PackagedAssets), id + ".bytes")));
         var status = JObject.Parse((string)root["Experiment"]!["StatusSave"]!);
-        return (((JArray)status["Elements"]!).Count, (status["Wires"] as JArray)?.Count ?? 0);
+        // A celestial system keeps its elements by identifier; the other labs in a list.
+        int elements = status["Elements"] is JObject map ? map.Count : ((JArray)status["Elements"]!).Count;
+        return (elements, (status["Wires"] as JArray)?.Count ?? 0);
     }
 
     public static TheoryData<string> Works()
@@ -52,14 +54,13 @@ public class PackagedWorkTests
     }
 
     [Fact]
-    public void Every_circuit_and_electromagnetism_work_of_the_offline_set_is_packaged()
+    public void Every_work_of_the_offline_set_is_packaged()
     {
         using var scene = Start();
         var offline = Offline(scene);
-        var labs = offline.Values.Where(s => (ExperimentType)s.Type is ExperimentType.Circuit or ExperimentType.Electromagnet).Select(s => s.ID).Order().ToArray();
-        Assert.Equal(8, labs.Length);
+        var labs = offline.Values.Where(s => (ExperimentType)s.Type is ExperimentType.Circuit or ExperimentType.Electromagnet or ExperimentType.Celestial).Select(s => s.ID).Order().ToArray();
+        Assert.Equal(12, labs.Length);
         Assert.Equal(labs, Directory.GetFiles(Models(PackagedAssets), "*.bytes").Select(Path.GetFileNameWithoutExtension).Order().ToArray());
-        // The celestial works stay listed: their page says the lab is still to come.
         Assert.Equal(4, offline.Values.Count(s => (ExperimentType)s.Type == ExperimentType.Celestial));
         Assert.DoesNotContain(scene.Log, l => l.Contains("packaged work", StringComparison.Ordinal) || l.Contains("cover of", StringComparison.Ordinal));
     }
@@ -84,6 +85,7 @@ public class PackagedWorkTests
             Assert.Equal(parts, circuit.Components.Count);
             Assert.Equal(wires, WireManager.Instance!.Wires.Count);
         }
+        else if (app.Hub.Experiment is Corvane.Celestials.CelestialManager sky) Assert.Equal(parts, sky.Bodies.Count);
         else Assert.Equal(parts, Assert.IsType<ElectromagnetManager>(app.Hub.Experiment).Bodies.Count);
         // Nothing left out or changed on the way in: no notice, and the log names nothing.
         var skipped = (app.UI.RegionContext?.Context as ContextSkipped)?.Skipped ?? [];
@@ -91,19 +93,6 @@ public class PackagedWorkTests
         Assert.DoesNotContain(scene.Log, l => l.Contains("loaded without", StringComparison.Ordinal));
         Assert.True(parts >= 2, "a bench of one part or none");
         Assert.DoesNotContain(scene.Log, l => l.Contains("could not be", StringComparison.Ordinal) || l.Contains("left out", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void A_celestial_work_says_its_lab_is_still_to_come_and_asks_nothing()
-    {
-        using var scene = Start();
-        var summary = Offline(scene).Values.First(s => (ExperimentType)s.Type == ExperimentType.Celestial);
-        var before = scene.App!.Hub.Type;
-        Navigator.Instance!.EnterExperiment(summary);
-        scene.Host.RunFrames(3);
-        Assert.Equal(before, scene.App.Hub.Type);
-        Assert.Contains(scene.Log, l => l == "Toast: More features are coming in a later version.");
-        Assert.False(scene.App.UI.DialogConfirm?.SceneObject.ActiveSelf ?? false);
     }
 
     [Fact]

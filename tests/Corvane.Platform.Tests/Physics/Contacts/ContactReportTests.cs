@@ -144,4 +144,39 @@ public class ContactReportTests : PhysicsFixture
         Assert.True(second.Count("CollisionEnter") == 1);
         Assert.Contains(Errors, e => e.Message.Contains("boom"));
     }
+
+    [Fact]
+    public void Work_deferred_from_a_report_runs_once_every_report_of_the_step_is_out()
+    {
+        StaticBox("Zone", Vector3.Zero, new Vector3(4, 1, 4), trigger: true);
+        var first = Box("First", new Vector3(-1, 1.2f, 0), size: 0.3f);
+        var second = Box("Second", new Vector3(1, 1.2f, 0), size: 0.3f);
+        var firstJournal = first.SceneObject.AddComponent<ContactJournal>();
+        var secondJournal = second.SceneObject.AddComponent<ContactJournal>();
+        var order = new List<string>();
+        bool inReports = false, deferredInReports = true;
+        firstJournal.OnReport = (kind, _) =>
+        {
+            if (kind != "TriggerEnter") return;
+            inReports = Corvane.Platform.Physics.InContactReports;
+            order.Add("first");
+            Corvane.Platform.Physics.AfterContacts(() =>
+            {
+                deferredInReports = Corvane.Platform.Physics.InContactReports;
+                order.Add("deferred");
+                EngineObject.DestroyImmediate(second.SceneObject);
+            });
+        };
+        secondJournal.OnReport = (kind, _) => { if (kind == "TriggerEnter") order.Add("second"); };
+        Steps(40);
+        Assert.True(inReports);
+        Assert.False(deferredInReports);
+        // Both bodies touch the zone in the same step: the second hears its report before the deferred removal.
+        Assert.Equal(["first", "second", "deferred"], order);
+        // Outside a delivery the work runs at once.
+        bool ran = false;
+        Corvane.Platform.Physics.AfterContacts(() => ran = true);
+        Assert.True(ran);
+        Assert.Empty(Errors);
+    }
 }

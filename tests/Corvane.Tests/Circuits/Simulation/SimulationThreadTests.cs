@@ -78,7 +78,6 @@ public class SimulationThreadTests
         manager.MarkAsChanged();
         Assert.True(gate.Entered.Wait(TimeSpan.FromSeconds(10)));
         Assert.True(manager.IsAnalysing);
-        float connected = resistor.LastConnected;
 
         // Whole frames, playback and a pause published meanwhile: none of them waits for the lock.
         bench.Host.RunFrames(5);
@@ -89,8 +88,8 @@ public class SimulationThreadTests
         Assert.True(manager.IsAnalysing);
         Assert.False(gate.Open.IsSet);
         Assert.False(gate.TimedOut);
-        // Nothing was played and the parts are not shown as solved.
-        Assert.Equal(connected, resistor.LastConnected);
+        // Nothing was played, and the parts show as not yet powered.
+        Assert.False(resistor.ShowAsConnected);
 
         // The analysis ends and the thread finds the pause published while it ran; the resume wakes it again.
         gate.Open.Set();
@@ -102,7 +101,7 @@ public class SimulationThreadTests
         bench.Mode.Workspace.Paused = false;
         WaitFor(() => manager.States.Count == 5, bench);
         bench.PlayAt(3);
-        Assert.True(resistor.LastConnected > connected);
+        Assert.True(resistor.ShowAsConnected);
         Assert.False(gate.TimedOut);
     }
 
@@ -126,6 +125,36 @@ public class SimulationThreadTests
         // Playback frees room and the thread fills it again.
         bench.PlayAt(1);
         WaitFor(() => bench.Manager.States.Count == 5 && resistor.Histories.Count == solved + 1, bench);
+    }
+
+    [Fact]
+    public void On_an_empty_bench_the_thread_blocks_after_a_pass_until_something_changes()
+    {
+        using var bench = new CircuitBench(thread: true);
+        var manager = bench.Manager;
+        int passes = 0;
+        manager.TickTimer = () =>
+        {
+            Interlocked.Increment(ref passes);
+            return 0.001;
+        };
+        bench.Restart();
+        WaitFor(() => Volatile.Read(ref passes) >= 1, bench);
+        // A pass that queues no state is not repeated: a spinning thread would make thousands here.
+        Thread.Sleep(200);
+        int still = Volatile.Read(ref passes);
+        Assert.InRange(still, 1, 2);
+        Assert.Empty(manager.States);
+
+        // A wake (pushed properties, a new snapshot) lets it look once more.
+        manager.Wake();
+        WaitFor(() => Volatile.Read(ref passes) == still + 1, bench);
+        Thread.Sleep(100);
+        Assert.Equal(still + 1, Volatile.Read(ref passes));
+
+        // Parts placed and wired rebuild the circuit, and the thread solves it.
+        bench.Loop();
+        WaitFor(() => manager.States.Count == 5, bench);
     }
 
     [Fact]
