@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>
@@ -60,6 +62,7 @@ internal sealed class LUOrdered
     }
 
     /// <summary>Minimum degree on the symmetric pattern: the node of fewest neighbours first, the lowest of equals.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Order(int n, int[] rowStart, int[] columns)
     {
         var neighbours = new HashSet<int>[n];
@@ -101,6 +104,7 @@ internal sealed class LUOrdered
         return step == n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Eliminate(int n, int[] rowStart, int[] columns, double[] values)
     {
         // The rows not yet used as pivots, each a list of (column, value) over the columns not yet eliminated. The
