@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Corvane.Circuits;
 using Corvane.Workspaces;
 
@@ -6,7 +7,8 @@ namespace Corvane.Bench.Circuits;
 
 /// <summary>
 /// A saved bench of N parts and 1.5 N wires opened in the circuit lab: the load, the first frame and the first
-/// simulation pass (the circuit's analysis), then the frames after it.
+/// simulation pass (the circuit's analysis), then the frames after it; and 1,000 parts stacked on one spot against
+/// the same parts spread out.
 /// </summary>
 public sealed class ImportBenchmark : IBenchmark
 {
@@ -21,6 +23,7 @@ public sealed class ImportBenchmark : IBenchmark
             mode.RegisterTemplate(BenchParts.Cell(materials).GetComponent<CircuitComponent>()!);
             mode.RegisterTemplate(BenchParts.Resistor(materials).GetComponent<CircuitComponent>()!);
         });
+        OneSpot(lab, report);
         foreach (int parts in new[] { 100, 400, 1000, 2000 })
         {
             string saved = Build(lab, parts, out int wires);
@@ -60,6 +63,47 @@ public sealed class ImportBenchmark : IBenchmark
             report.Figure($"parts{parts}.load", load, "s");
             report.Figure($"parts{parts}.first-frame", first, "s");
             report.Figure($"parts{parts}.analysis", analysis, "s");
+        }
+    }
+
+    /// <summary>
+    /// A saved bench of 1,000 resistors all at one spot and of the same resistors spread over a grid, without
+    /// wires: the load and the frames after it.
+    /// </summary>
+    static void OneSpot(BenchLab lab, Reporter report)
+    {
+        foreach (bool stacked in new[] { true, false })
+        {
+            lab.Mode.LoadExperimentInternal(null, new());
+            var grid = lab.Grid(25, Columns, 0.03f, (r, c) => "Bench Resistor");
+            if (stacked) foreach (var part in grid) part.Transform.Position = Vector3.Zero;
+            string saved = lab.Mode.SaveExperiment()!;
+            double open = double.MaxValue, frame = 0;
+            for (int run = 0; run < 3; run++)
+            {
+                lab.Mode.LoadExperimentInternal(null, new());
+                lab.Host.RunFrames(2);
+                var work = new Workspaces.Circuits.Workspace
+                {
+                    Type = ExperimentType.Circuit,
+                    Experiment = new Experiment { Type = ExperimentType.Circuit, StatusSave = saved },
+                };
+                var watch = Stopwatch.StartNew();
+                lab.Mode.Enter(work);
+                lab.Host.RunFrame();
+                open = Math.Min(open, watch.Elapsed.TotalSeconds);
+                watch.Restart();
+                for (int i = 0; i < 5; i++)
+                {
+                    lab.Now += 0.01f;
+                    lab.Host.RunFrame();
+                }
+                frame = watch.Elapsed.TotalSeconds / 5;
+                if (open > 60) break;
+            }
+            string name = stacked ? "onespot1000" : "spread1000";
+            report.Figure($"{name}.open", open, "s");
+            report.Figure($"{name}.frame", frame * 1e3, "ms");
         }
     }
 

@@ -62,6 +62,14 @@ public static class CelestialLab
         instances.Transform.SetParent(scaler.Transform, false);
         mode.InstanceContainer = instances;
 
+        var backdrop = new SceneObject("Backdrop") { Layer = Layers.Default };
+        backdrop.Transform.SetParent(modeObject.Transform, false);
+        backdrop.Transform.LocalPosition = new Vector3(0f, ViewHeight - 0.01f, 0f);
+        var wide = backdrop.AddComponent<BoxCollider>();
+        wide.Size = new Vector3(400f, 0.001f, 400f);
+        wide.IsTrigger = true;
+        backdrop.AddComponent<CelestialBackdrop>();
+
         var eggs = new SceneObject("Easter Eggs");
         eggs.Transform.SetParent(modeObject.Transform, false);
         mode.EasterEggRoot = eggs;

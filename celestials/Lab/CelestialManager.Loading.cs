@@ -31,11 +31,33 @@ public partial class CelestialManager
         LoadSystem(system, Records);
         ExplosionsRecycler?.Invoke();
         if (Content is not null) SetRoomInvisible();
-        else if (Bodies.Count == 0 && Creator is not null) Creator.CreateDefault();
+        else if (Bodies.Count == 0 && Creator is not null)
+        {
+            Creator.CreateDefault();
+            frameOnEntry = true;
+        }
         ClearEasterEgg();
         ExitEasterEgg();
         Rooms?.RefreshEggs(false);
         return true;
+    }
+
+    /// <summary>A new lab's system is framed once the entry has set the camera's mode.</summary>
+    bool frameOnEntry;
+
+    /// <summary>Looks down on the whole system: the view's centre on the scaler, far enough for the farthest body.</summary>
+    public void FrameSystem()
+    {
+        if (UI?.CircuitCamera is not { } camera || Scaler is null) return;
+        float extent = 0f;
+        foreach (var body in Bodies.Values)
+        {
+            var element = body.Element;
+            float reach = element.OrbitType == OrbitType.Ellipse ? (float)element.Aphelion : element.Position.Length();
+            if (float.IsFinite(reach)) extent = MathF.Max(extent, reach * Scaling.LengthScale * ScalerScale);
+        }
+        camera.VisionCenter = Scaler.Position;
+        camera.Zoom(MathF.Max(3.6f * extent, 3f), true);
     }
 
     /// <summary>Recycles every explosion of the lab when a system is loaded (set by the explosions).</summary>

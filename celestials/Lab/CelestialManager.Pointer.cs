@@ -36,11 +36,13 @@ public partial class CelestialManager
         SelectComponent(candidate);
     }
 
+    /// <summary>Whether a drag began on the selected body: where the button went down (the drag is told a few pixels later).</summary>
     bool NearSelected(PointerEventData Data)
     {
         if (SelectedBody?.Container is not { } container || MainCamera is not { } camera) return false;
         var screen = camera.WorldToScreenPoint(container.Transform.Position);
-        return screen.Z > 0f && Vector2.Distance(new Vector2(screen.X, screen.Y), Data.Position) <= PickRadius;
+        var pressed = Data.PressPosition != Vector2.Zero ? Data.PressPosition : Data.Position;
+        return screen.Z > 0f && Vector2.Distance(new Vector2(screen.X, screen.Y), pressed) <= PickRadius;
     }
 
     public override bool OnBeginDrag(PointerEventData Data)

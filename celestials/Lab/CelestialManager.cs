@@ -137,6 +137,11 @@ public partial class CelestialManager : ExperimentMode
     public override void OnEnter(Workspace Target)
     {
         base.OnEnter(Target);
+        if (frameOnEntry)
+        {
+            frameOnEntry = false;
+            FrameSystem();
+        }
         RefreshDate(true);
         BackgroundContainer?.SetActive(true);
         Time.FixedDeltaTime = (Settings?.GetInteger(PrecisionSetting, 0) ?? 0) == 1 ? 0.016f : 0.033f;

@@ -27,7 +27,7 @@ public class ActivityItem : BaseBehaviour
         UIBuilder.Size(words, 0f, 0f, 1f);
         item.TextDescription = UIBuilder.Text(words, "", Theme.EmphasisSize, theme.Text);
         item.Bonuses = ControlBonuses.Create(words, theme, 4, 36f);
-        item.ButtonAction = UIBuilder.Button(rt, "领取", item.ClickHandler, ButtonKind.Primary, 140f, theme);
+        item.ButtonAction = UIBuilder.Button(rt, "领取", item.ClickHandler, ButtonKind.Primary, 170f, theme);
         item.actionBackground = item.ButtonAction.TargetGraphic as Image;
         item.TextAction = item.ButtonAction.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
         rt.SceneObject.SetActive(false);

@@ -19,6 +19,7 @@ public class DialogActivity : DialogBase
 {
     public const int FeedbackLimit = 200;
     const int ParagraphSlots = 6;
+    const float DayWidth = 110f;
 
     public RectTransform? Container;
     public RectTransform? LeftColumn, RightColumn;
@@ -81,8 +82,10 @@ public class DialogActivity : DialogBase
             text.SceneObject.SetActive(false);
             return text;
         }).ToArray();
-        dialog.DaysContainer = UIBuilder.Row(content, Theme.SpaceMedium, 150f, "Days");
-        dialog.DaysContainer.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
+        dialog.DaysContainer = UIBuilder.Element("Days", content);
+        var grid = dialog.DaysContainer.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(DayWidth, 150f);
+        grid.Spacing = new Vector2(Theme.SpaceMedium, Theme.SpaceMedium);
         dialog.ActivityDays.Add(ActivityDay.Create(dialog.DaysContainer, theme));
         dialog.DaysContainer.SceneObject.SetActive(false);
         dialog.ItemContainer = UIBuilder.Column(content, Theme.SpaceSmall, 0f, "Items");
@@ -167,7 +170,8 @@ public class DialogActivity : DialogBase
         if (DaysContainer is not { } days || !days.SceneObject.ActiveInHierarchy) return;
         float w = days.Rect.Width;
         float spacing = w >= 940 ? MathF.Min((w - 920) * 0.25f, 50f) : w >= 690 ? MathF.Min((w - 690) / 3f, 45f) : MathF.Min((w - 460) * 0.5f, 40f);
-        if (days.SceneObject.GetComponent<HorizontalLayoutGroup>() is { } group && group.Spacing != MathF.Max(0f, spacing)) group.Spacing = MathF.Max(0f, spacing);
+        var gap = new Vector2(MathF.Max(Theme.SpaceSmall, spacing), MathF.Max(Theme.SpaceSmall, spacing));
+        if (days.SceneObject.GetComponent<GridLayoutGroup>() is { } grid && grid.Spacing != gap) grid.Spacing = gap;
     }
 
     Record? RecordOf(Activity activity) => Records.FirstOrDefault(r => r.ActivityID == activity.ID);

@@ -14,6 +14,7 @@ public class DialogMessage : DialogBase
     public LinkedLabel? TextContent;
     public ControlBonuses? ControlBonuses;
     public ScrollRect? ScrollRect;
+    LayoutElement? contentSize;
 
     public static DialogMessage Create(RectTransform container, Theme? theme = null)
     {
@@ -28,7 +29,7 @@ public class DialogMessage : DialogBase
         dialog.TextSubject = subject.SceneObject.AddComponent<LinkedLabel>();
         dialog.TextSubject.Label = subject;
         var frame = UIBuilder.Element("Content", panel);
-        UIBuilder.Size(frame, 0f, 320f);
+        dialog.contentSize = UIBuilder.Size(frame, 0f, 320f);
         var content = UIBuilder.List(frame, out var scroll, 0f);
         dialog.ScrollRect = scroll;
         var text = UIBuilder.Text(content, "", Theme.BodySize, theme.Text, TextAnchor.UpperLeft, richText: true);
@@ -36,6 +37,7 @@ public class DialogMessage : DialogBase
         dialog.TextContent = text.SceneObject.AddComponent<LinkedLabel>();
         dialog.TextContent.Label = text;
         dialog.ControlBonuses = ControlBonuses.Create(panel, theme);
+        dialog.ControlBonuses.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = TextAnchor.MiddleCenter;
         UIBuilder.Button(panel, "确定", dialog.HideDialog, ButtonKind.Primary, 0f, theme);
         return dialog;
     }
@@ -55,6 +57,14 @@ public class DialogMessage : DialogBase
         var language = Localized?.Language;
         TextSubject?.Render(MessageItem.SafeOutput(Message, user, Template.Subject?.Get(language)));
         TextContent?.Render(MessageItem.SafeOutput(Message, user, Template.Content?.Get(language)));
+        if (TextContent?.Label is { } label && contentSize is not null)
+        {
+            // The text area is as high as the letter, within 60 % of the interface.
+            float needed = UIUtilities.GetTextSize(label, label.Content, new System.Numerics.Vector2(Theme.DialogMaxWidth - 2 * Theme.SpaceHuge, 4000f)).Y;
+            float most = 0.6f * (UI?.InterfaceHeight ?? 800f);
+            contentSize.PreferredHeight = contentSize.MinHeight = Math.Clamp(needed + Theme.SpaceSmall, Theme.ControlHeight, most);
+            UIBuilder.Size(label.RectTransform, 0f, needed);
+        }
         if (ScrollRect is not null) ScrollRect.VerticalNormalizedPosition = 1f;
         bool rewards = Template.Bonuses is { Count: > 0 };
         UIUtilities.SetActive(ControlBonuses, rewards);

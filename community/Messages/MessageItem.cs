@@ -18,7 +18,7 @@ namespace Corvane.UI.Messages;
 /// </summary>
 public class MessageItem : BaseBehaviour
 {
-    public const float DayHeight = 50f, MessageHeight = 180f;
+    public const float DayHeight = 50f, MessageHeight = 116f;
     public const long Largest = long.MaxValue;
     public const string Expired = "通知邮件已经过期", ExpiredDescription = "通知邮件已经过期，点击可以清除未读状态……";
 
@@ -80,7 +80,7 @@ public class MessageItem : BaseBehaviour
         item.TextSubject.Label = subject;
         var description = UIBuilder.Text(words, "", Theme.BodySize, theme.SecondaryText, TextAnchor.UpperLeft, richText: true);
         description.RaycastTarget = true;
-        UIBuilder.Size(description.RectTransform, 0f, 96f, 1f);
+        UIBuilder.Size(description.RectTransform, 0f, 52f, 1f);
         item.TextDescription = description.SceneObject.AddComponent<LinkedLabel>();
         item.TextDescription.Label = description;
         item.TextSubject.DefaultHandler = item.ClickHandler;

@@ -14,7 +14,9 @@ public class ScreenNotifications : ScreenBase
     public MessageList? MessageList;
     public WidgetCategory[] Categories = [];
     public MessageCategory CurrentCategory;
+    /// <summary>Says that the service is out of reach or that the page could not be loaded.</summary>
     public Text? TextOffline;
+    public const string LoadFailed = "通知加载失败，请下拉刷新或稍后再试。";
 
     /// <summary>The tabs: category, label, icon and colour.</summary>
     static readonly (MessageCategory Category, string Subject, int Icon, Color Color)[] Tabs =
@@ -77,13 +79,22 @@ public class ScreenNotifications : ScreenBase
     {
         var name = CurrentCategory.ToString();
         Interactions?.RecordPage("/Social/Notifications/" + (CurrentCategory == MessageCategory.Everything ? "" : name + "/"), "Notifications (" + name + ")", true);
-        UIUtilities.SetActive(TextOffline, !APIManager.Instance.Online);
+        UIUtilities.SetActive(TextOffline, false);
         var category = CurrentCategory;
         MessageList?.SetDataSource((take, skip, done) => SocialLogic.GetMessages((int)category, take, skip, messages =>
         {
             // An answer for a tab the user has left is dropped.
             if (category != CurrentCategory) return;
-            UIUtilities.SetActive(TextOffline, messages is null && !APIManager.Instance.Online);
+            // A page that did not come says why, over the list that stays as it was.
+            if (TextOffline is not null)
+                TextOffline.Content = UIBuilder.Localize(APIManager.Instance.Online ? LoadFailed : "网络断开，部分功能可能无法使用！");
+            UIUtilities.SetActive(TextOffline, messages is null);
+            if (messages is null && skip == 0 && MessageList is { } list && list.Rows.Count > 0)
+            {
+                // A failed refresh keeps the rows shown; pulling again tries again.
+                list.PullCallback = QueryNotifications;
+                return;
+            }
             done(messages);
         }));
     }

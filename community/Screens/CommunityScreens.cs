@@ -20,10 +20,11 @@ public static class CommunityScreens
         ui.ScreenContent = Corvane.UI.Contents.ScreenContent.Create(screens, theme);
         ui.ScreenContents = Corvane.UI.Works.ScreenContents.Create(screens, theme);
         ui.ScreenComments = Corvane.UI.Comments.ScreenComments.Create(screens, theme);
+        ui.ScreenNotifications = Corvane.UI.Messages.ScreenNotifications.Create(screens, theme);
+        // The headers and the menu come after the screens, so that they are drawn over them.
         ui.HeaderHomepage = HeaderHomepage.Create(screens, theme);
         ui.HeaderStandard = HeaderStandard.Create(screens, theme);
         ui.NavigationMenu = Corvane.UI.Libraries.NavigationMenu.Create(screens, theme);
-        ui.ScreenNotifications = Corvane.UI.Messages.ScreenNotifications.Create(screens, theme);
     }
 
     static void BuildDialogs(UIManager ui, RectTransform dialogs, Theme theme)

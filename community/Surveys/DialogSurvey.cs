@@ -88,6 +88,7 @@ public class DialogSurvey : DialogBase
         dialog.finishedSize = UIBuilder.Size(finished, 0f, 200f);
         dialog.TextFinished = UIBuilder.Text(finished, "", Theme.EmphasisSize, theme.Text, TextAnchor.MiddleCenter);
         dialog.ControlBonuses = ControlBonuses.Create(finished, theme);
+        dialog.ControlBonuses.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ChildAlignment = TextAnchor.MiddleCenter;
         finished.SceneObject.SetActive(false);
 
         dialog.ButtonSubmit = UIBuilder.Button(panel, "下一题", dialog.SubmitHandler, ButtonKind.Primary, 0f, theme);
@@ -169,10 +170,12 @@ public class DialogSurvey : DialogBase
         switch (question.Type)
         {
             case SurveyQuestionType.Text:
+                if (ItemInput?.InputField is { } line) line.CharacterLimit = question.Limit > 0 ? question.Limit : 200;
                 ItemInput?.Render(question.Type, null);
                 height = ItemInput?.Height ?? 0f;
                 break;
             case SurveyQuestionType.Textarea:
+                if (ItemTextarea?.InputField is { } area) area.CharacterLimit = question.Limit > 0 ? question.Limit : 2000;
                 ItemTextarea?.Render(question.Type, null);
                 height = ItemTextarea?.Height ?? 0f;
                 break;

@@ -15,6 +15,7 @@ public class ControlBonuses : BaseBehaviour
         var row = UIBuilder.Row(parent, Theme.SpaceSmall, height, "Rewards");
         var group = row.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
         group.ChildForceExpandWidth = false;
+        group.ChildAlignment = TextAnchor.MiddleLeft;
         var strip = row.SceneObject.AddComponent<ControlBonuses>();
         strip.Bonuses = new ControlBonus[slots];
         for (int i = 0; i < slots; i++)

@@ -133,7 +133,8 @@ public partial class UIManager
     /// <summary>The daily activity dialog (the account screens supply it); its showing is recorded for the day.</summary>
     protected virtual void ShowDailyActivity()
     {
-        if (DialogActivity is { } dialog)
+        // With no campaign running the start-up says nothing (the dialog's own "none" notice is for a user who asked).
+        if (DialogActivity is { } dialog && APIManager.Database.Activities is { Length: > 0 })
         {
             dialog.ShowDialog();
             return;

@@ -51,6 +51,9 @@ internal sealed partial class PhysicsWorld
 
     public int BodyCount => bodies.Count;
 
+    /// <summary>The pairs the broad phase keeps as possible contacts.</summary>
+    public int PotentialPairs => jitter is null ? 0 : jitter.DynamicTree.HashSetInfo.Count;
+
     public void IgnoreLayerCollision(int a, int b, bool ignore)
     {
         CheckLayer(a);
@@ -87,6 +90,9 @@ internal sealed partial class PhysicsWorld
     {
         if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return false;
         if (sa.RigidBody == sb.RigidBody) return false;
+        // Bodies that forces do not move never touch each other: such pairs are not kept at all, so parts stacked
+        // on one spot cost nothing per step (Jitter asks again for a body whose motion type changes).
+        if (sa.RigidBody.MotionType != MotionType.Dynamic && sb.RigidBody.MotionType != MotionType.Dynamic) return false;
         if (!owners.TryGetValue(sa, out var ca) || !owners.TryGetValue(sb, out var cb)) return false;
         // Triggers never make contacts; their overlaps are found after the step.
         if (ca.IsTrigger || cb.IsTrigger) return false;

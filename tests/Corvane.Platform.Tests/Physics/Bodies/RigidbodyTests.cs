@@ -17,6 +17,30 @@ public class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void Static_colliders_stacked_on_one_spot_keep_no_pairs_and_a_box_still_lands_on_them()
+    {
+        // Overlapping bodies that do not move can never touch: keeping their pairs made every step quadratic.
+        for (int i = 0; i < 200; i++) StaticBox("Stacked " + i, Vector3.Zero, new Vector3(1, 1, 1));
+        var box = Box("Box", new Vector3(0, 3, 0));
+        Steps(150);
+        Assert.InRange(box.Transform.Position.Y, 0.97f, 1.03f);
+        Assert.InRange(PhysicsWorld.Find(Host)!.PotentialPairs, 0, 200);
+    }
+
+    [Fact]
+    public void A_kinematic_body_made_dynamic_on_a_static_one_rests_on_it()
+    {
+        // Its pairs with the ground are not kept while neither moves; turning dynamic must find them again.
+        Ground();
+        var box = Box("Box", new Vector3(0, 0.5f, 0));
+        box.IsKinematic = true;
+        Steps(20);
+        box.IsKinematic = false;
+        Steps(100);
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.53f);
+    }
+
+    [Fact]
     public void A_falling_body_follows_gravity_and_stays_put_without_it()
     {
         var falling = Box("Falling", new Vector3(0, 10, 0));

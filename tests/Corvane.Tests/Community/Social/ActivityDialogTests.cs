@@ -143,4 +143,39 @@ public class ActivityDialogTests : IDisposable
         Assert.Equal(0, scene.Count("Users/ReceiveBonus"));
         Assert.DoesNotContain("Activity.Bonus.Not.Available", scene.UI.Toasts);
     }
+
+    [Fact]
+    public void AFailedClaimChangesNothingAndCanBeTriedAgain()
+    {
+        var record = new ActivityRecord { ActivityID = "days", Avails = [0], Counters = [1] };
+        Records(record);
+        var dialog = Open(Campaign("days", "Attendance", 0, 0, Item("Attendance")));
+        scene.Service.Handle("Users/ReceiveBonus", Corvane.Services.Tests.Doubles.DoubleReply.Text("not json"));
+        dialog.ActivityDays[0].ClickHandler();
+        scene.Pump(() => scene.Count("Users/ReceiveBonus") == 1 && scene.UI.Toasts.Count > 0);
+        scene.Settle();
+        Assert.Equal(ActivityDay.ClaimableHeader, dialog.ActivityDays[0].ImageHeader!.Color);
+        dialog.ActivityDays[0].ClickHandler();
+        scene.Pump(() => scene.Count("Users/ReceiveBonus") == 2);
+    }
+
+    [Fact]
+    public void FeedbackTakesTwoHundredCharactersAndIsSentOnce()
+    {
+        Records(new ActivityRecord { ActivityID = "note", Counters = [0] });
+        var note = Campaign("note", "Notice", 0, 0, Item("Click"));
+        note.TargetLink = T("internal://feedback");
+        note.TargetText = T("Tell us");
+        var dialog = Open(note);
+        scene.Answer("Users/SubmitFeedback", new Corvane.Models.Packages.UserPackage { User = APIManager.Storage.User });
+        dialog.VisitExternalLink();
+        var input = scene.UI.DialogInput!;
+        Assert.True(input.SceneObject.ActiveInHierarchy);
+        Assert.Equal(DialogActivity.FeedbackLimit, input.TextContent!.CharacterLimit);
+        input.TextContent.Text = new string('字', 10_000) + " 🔬 مرحبا";
+        input.YesHandler();
+        scene.Pump(() => scene.UI.Toasts.Contains("感谢您的反馈！我们会认真考虑您的意见。"));
+        Assert.Equal(1, scene.Count("Users/SubmitFeedback"));
+        Assert.Equal(DialogActivity.FeedbackLimit, ((string?)scene.Bodies("Users/SubmitFeedback")[0]["Content"])!.Length);
+    }
 }

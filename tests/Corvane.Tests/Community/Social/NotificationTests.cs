@@ -198,4 +198,27 @@ public class NotificationTests : IDisposable
         var all = screen.Categories.Single(c => c.Category == MessageCategory.Everything);
         Assert.Equal(WidgetCategory.Tint(all.Color), all.ImageBackground!.Color);
     }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("refused")]
+    public void AServiceThatAnswersBadlyLeavesAnEmptyListAndAMessage(string kind)
+    {
+        Templates();
+        var page = new JObject { ["Messages"] = JToken.FromObject(new[] { Comment(1, DateTime.Now) }, APIInvoker.GetSerializer()) };
+        scene.Service.Handle("Messages/GetMessages", kind switch
+        {
+            "garbage" => DoubleReply.Text("<html>not json</html>"),
+            "truncated" => new DoubleReply { Body = DoubleReply.Ok(page).Body, Truncate = 20 },
+            _ => DoubleReply.Refuse("Server.Exception"),
+        });
+        var screen = Open();
+        scene.Pump(() => scene.Count("Messages/GetMessages") >= 1 && screen.MessageList!.ImageDefault!.ActiveSelf);
+        scene.Settle(300);
+        Assert.True(screen.IsEnabled);
+        Assert.Empty(screen.MessageList!.MessageRows);
+        Assert.True(screen.TextOffline!.SceneObject.ActiveSelf);
+        Assert.Equal(scene.Lab.Core.Localization[ScreenNotifications.LoadFailed], screen.TextOffline.Content);
+    }
 }

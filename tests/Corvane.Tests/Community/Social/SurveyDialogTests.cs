@@ -156,4 +156,20 @@ public class SurveyDialogTests : IDisposable
         row.ItemPool[0].ClickHandler();
         Assert.Equal(SurveyQuestionType.Finish, dialog.Question!.Type);
     }
+
+    [Fact]
+    public void AFailedSubmissionIsSentOnceAndThanksNobody()
+    {
+        scene.Service.Handle("Surveys/SubmitSurvey", new Corvane.Services.Tests.Doubles.DoubleReply { Body = System.Text.Encoding.UTF8.GetBytes("{\"Status\":200,"), Truncate = 0 });
+        var dialog = Start(Q("q1", SurveyQuestionType.Textarea));
+        dialog.ItemTextarea!.InputField!.Text = new string('x', 10_000);
+        dialog.SubmitHandler();
+        Assert.Equal(2000, dialog.Record!.Answers[0].Result[0].Length);
+        dialog.SubmitHandler();
+        dialog.SubmitHandler();
+        scene.Pump(() => dialog.Survey is null);
+        scene.Settle();
+        Assert.Equal(1, scene.Count("Surveys/SubmitSurvey"));
+        Assert.DoesNotContain("感谢您的支持。奖励已经发送到您的帐户！", scene.UI.Toasts);
+    }
 }

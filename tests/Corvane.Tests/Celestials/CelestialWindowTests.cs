@@ -1,0 +1,141 @@
+using System.Numerics;
+using Corvane.Celestials;
+using Corvane.Celestials.Mechanisms;
+using Corvane.Platform;
+using Corvane.Tests.Circuits.Support;
+using Corvane.Tests.Core.Support;
+using Corvane.Workspaces;
+using Workspace = Corvane.Workspaces.Circuits.Workspace;
+
+namespace Corvane.Tests.Celestials;
+
+[Trait("Category", "Window")]
+public class CelestialWindowTests
+{
+    /// <summary>Pixels of a picture that differ clearly between two pictures.</summary>
+    static int Changed(RgbImage a, RgbImage b)
+    {
+        int count = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+            {
+                var p = a.GetPixel(x, y);
+                var q = b.GetPixel(x, y);
+                if (MathF.Abs(p.R - q.R) + MathF.Abs(p.G - q.G) + MathF.Abs(p.B - q.B) > 0.3f) count++;
+            }
+        return count;
+    }
+
+    /// <summary>Runs frames for a span of wall time: the lab's time follows the clock.</summary>
+    static void RunFor(CircuitLabWindow lab, double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            lab.Frames(1);
+            Thread.Sleep(4);
+        }
+    }
+
+    [Fact]
+    public void The_inner_solar_system_opened_from_the_homepage_moves_takes_a_drag_and_comes_back_after_a_restart()
+    {
+        using var session = new WindowSession(185);
+        (string Model, Vector3 Position)[] saved;
+        using (var first = new CircuitLabWindow(session, CircuitLabWindow.InEnglish))
+        {
+            // The homepage's astrophysics card opens the lab with the inner solar system.
+            var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(first.Parts.UI.ScreenLibrary);
+            first.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
+            first.Click(library.EnterButtons[2].SceneObject);
+            Assert.True(first.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && first.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+            var mode = CelestialManager.Instance!;
+            Assert.Equal(CelestialTemplates.InnerSolar, mode.Bodies.Values.Select(b => b.ModelID));
+            Assert.False(mode.IsPaused);
+            first.Frames(30);
+            var earth = mode.Bodies.Values.Single(b => b.ModelID == "Earth");
+            var mars = mode.Bodies.Values.Single(b => b.ModelID == "Mars");
+            var (earthThen, marsThen) = (earth.Element.Position, mars.Element.Position);
+            var before = first.ShootWithInterface("celestial-inner-solar-1");
+            RunFor(first, 3);
+            var after = first.ShootWithInterface("celestial-inner-solar-2");
+            Assert.True(Vector3.Distance(earthThen, earth.Element.Position) > 0.05f, $"the Earth moved {Vector3.Distance(earthThen, earth.Element.Position)} AU");
+            Assert.True(Vector3.Distance(marsThen, mars.Element.Position) > 0.02f, $"Mars moved {Vector3.Distance(marsThen, mars.Element.Position)} AU");
+            Assert.InRange(earth.Element.Position.Length(), 0.95f, 1.05f);
+            Assert.True(earth.Trail!.Trail.PositionCount > 5, "the Earth's trail is drawn");
+            Assert.True(Changed(before, after) > 200, "the pictures some seconds apart differ");
+
+            // A click on Mars selects it; a drag moves it, and it falls free of its orbit. Mars keeps moving, so the
+            // pointer follows it until the button goes down, as a student's hand does.
+            Vector2 OnMars() => first.Screen(mars.Container!.Transform.Position);
+            first.Script.MousePosition = OnMars();
+            first.Frames(1);
+            first.Script.MousePosition = OnMars();
+            first.Script.PressMouse();
+            first.Frames(1);
+            first.Script.MousePosition = OnMars();
+            first.Script.ReleaseMouse();
+            first.Frames(2);
+            Assert.Same(mars, mode.SelectedBody);
+            var sun = mode.Bodies.Values.Single(b => b.ModelID == "Sun");
+            var target = first.Screen(sun.Container!.Transform.Position) + new Vector2(-150f, 120f);
+            first.Script.MousePosition = OnMars();
+            first.Frames(1);
+            var from = OnMars();
+            first.Script.MousePosition = from;
+            first.Script.PressMouse();
+            first.Frames(1);
+            for (int step = 1; step <= 16; step++)
+            {
+                first.Script.MousePosition = Vector2.Lerp(from, target, step / 16f);
+                first.Frames(1);
+            }
+            first.Frames(2);
+            Assert.True(mars.IsDragging, "the drag holds Mars");
+            Assert.True(mode.IsPaused, "a drag holds the lab");
+            first.Script.ReleaseMouse();
+            first.Frames(3);
+            first.Frames(5);
+            Assert.Equal(OrbitType.Gravity, mars.Element.OrbitType);
+            Assert.True(Vector2.Distance(first.Screen(mars.Container!.Transform.Position), target) < 40f, "Mars sits where it was dropped");
+            first.ShootWithInterface("celestial-dragged");
+
+            // Ctrl+S asks the new work for its name; Return saves it.
+            mode.SelectComponent(null);
+            first.Frames(2);
+            first.Key(KeyCode.S, KeyCode.LeftControl);
+            Assert.True(first.Parts.UI.DialogInput!.SceneObject.ActiveInHierarchy);
+            first.TypeOver("Inner planets");
+            first.Key(KeyCode.Return);
+            first.Frames(3);
+            Assert.Contains(first.Parts.Medias.LoadLocalExperiments(), s => s.InternalName == "Inner planets");
+            saved = mode.System.Elements.Values.Select(e => (e.Model!, e.Position)).ToArray();
+        }
+
+        using var second = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
+        var summary = Assert.Single(second.Parts.Medias.LoadLocalExperiments(), s => s.InternalName == "Inner planets");
+        second.Parts.UI.HideScreens();
+        second.Parts.Hub.LoadWorkspace((Workspace)summary.Workspace!, false);
+        Assert.True(second.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && second.Parts.Hub.Experiment == m && m.Bodies.Count == saved.Length, 600));
+        var reloaded = CelestialManager.Instance!;
+        // The saved status and the reloaded system hold the same bodies with the same identity, kind, mass and orbit;
+        // the freely moving Mars is where it was saved, give or take the frames the lab has run since.
+        var status = Corvane.Core.InteractionManager.Deserialize<CelestialSystem>(((Workspace)summary.Workspace!).Experiment!.StatusSave)!;
+        Assert.Equal(saved.Select(s => s.Model), status.Elements.Values.Select(e => e.Model));
+        Assert.Equal(status.Elements.Keys, reloaded.System.Elements.Keys);
+        foreach (var stored in status.Elements.Values)
+        {
+            var element = reloaded.System.Elements[stored.Identifier];
+            Assert.Equal((stored.Model, stored.Type, stored.Mass, stored.Radius, stored.OrbitType), (element.Model, element.Type, element.Mass, element.Radius, element.OrbitType));
+            Assert.Equal(stored.AxisSemi, element.AxisSemi, 4);
+            Assert.Equal(stored.Eccentricity, element.Eccentricity, 4);
+            Assert.Equal(stored.Phase, element.Phase, 4);
+        }
+        var marsAgain = reloaded.Bodies.Values.Single(b => b.ModelID == "Mars").Element;
+        Assert.Equal(OrbitType.Gravity, marsAgain.OrbitType);
+        Assert.True(Vector3.Distance(status.Elements[marsAgain.Identifier].Position, marsAgain.Position) < 0.3f, "Mars is where it was saved");
+        Assert.True(reloaded.System.WorldTime >= status.WorldTime, "the lab's time goes on from the saved time");
+        second.Frames(30);
+        second.ShootWithInterface("celestial-reloaded");
+    }
+}
