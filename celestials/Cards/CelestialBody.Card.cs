@@ -35,6 +35,7 @@ public partial class CelestialBody
         AddMotionGroup(card);
         AddDataGroup(card);
         AddOrbitGroup(card);
+        AddTransferGroup(card);
         return card;
     }
 

@@ -80,7 +80,7 @@ public static class CelestialLab
 
         var creatorObject = new SceneObject("Creator");
         creatorObject.Transform.SetParent(modeObject.Transform, false);
-        var solar = creatorObject.AddComponent<SolarSystem>();
+        var solar = creatorObject.AddComponent<Mechanisms.SolarSystem>();
         var generic = creatorObject.AddComponent<CelestialSource>();
         var creator = creatorObject.AddComponent<CelestialCreator>();
         creator.Sources = [solar, generic];

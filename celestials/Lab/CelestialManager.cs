@@ -234,6 +234,65 @@ public partial class CelestialManager : ExperimentMode
         return Scaling.LengthScale == 0f ? local : local / Scaling.LengthScale;
     }
 
+    /// <summary>The scaler's up direction in the scene, read once per fixed step.</summary>
+    public Vector3 ScalerUp
+    {
+        get
+        {
+            if (scalerUpStep != stepCount)
+            {
+                scalerUpStep = stepCount;
+                scalerUp = Scaler?.Up ?? Vectors.Up;
+            }
+            return scalerUp;
+        }
+    }
+
+    Vector3 scalerUp = Vectors.Up;
+    long scalerUpStep = -1;
+
+    /// <summary>Whether the lab is paused, read once per fixed step for the bodies' updates (every body asks).</summary>
+    public bool IsPausedThisStep
+    {
+        get
+        {
+            if (pausedStep != stepCount || pausedFrame != Time.FrameCount)
+            {
+                (pausedStep, pausedFrame) = (stepCount, Time.FrameCount);
+                pausedNow = IsPaused;
+            }
+            return pausedNow;
+        }
+    }
+
+    bool pausedNow;
+    long pausedStep = -1;
+    int pausedFrame = -1;
+
+    /// <summary>
+    /// The elements that shine (stars with a luminosity), gathered once per fixed step: every planet-like body sums
+    /// their light, which would otherwise visit every element once per body.
+    /// </summary>
+    public IReadOnlyList<CelestialElement> LuminousElements()
+    {
+        if (luminousStep != stepCount || luminousCount != System.Elements.Count || !ReferenceEquals(luminousSystem, System))
+        {
+            (luminousStep, luminousCount, luminousSystem) = (stepCount, System.Elements.Count, System);
+            luminous.Clear();
+            foreach (var element in System.Elements.Values)
+                if (element.Luminosity != 0) luminous.Add(element);
+        }
+        return luminous;
+    }
+
+    readonly List<CelestialElement> luminous = new();
+    long luminousStep = -1;
+    int luminousCount = -1;
+    CelestialSystem? luminousSystem;
+
+    /// <summary>The lab's fixed steps so far; what the bodies read once per step is kept for the step's number.</summary>
+    long stepCount;
+
     /// <summary>The uniform scale of the scaler (its x scale).</summary>
     public float ScalerScale => Scaler?.LossyScale.X ?? 1f;
 
@@ -241,6 +300,7 @@ public partial class CelestialManager : ExperimentMode
     public override void FixedUpdate()
     {
         ApplyPending();
+        stepCount++;
         if (Engine is { } engine)
         {
             System.WorldTime = engine.GetGETime();

@@ -46,6 +46,8 @@ public abstract class CircuitComponent : BaseComponent
     [NonCopied] public CircuitHistory? Histories;
     /// <summary>The sample currently shown; set by playback on the main thread.</summary>
     [NonCopied] public CircuitData? Statistics = new();
+    /// <summary>The played sample the bench was last drawn for (main thread; playback's own).</summary>
+    [NonCopied] internal Corvane.UI.Data.CorvaneData? DrawnSample;
     // Each placed part has its own maps: copies of a template must not share them.
     [NonCopied] public CircuitData Properties = new();
     /// <summary>Frame time at which the part was last found connected.</summary>
@@ -258,12 +260,18 @@ public abstract class CircuitComponent : BaseComponent
         var manager = Manager;
         if (Elements is not null)
         {
-            if (manager is not null) lock (manager.CircuitLock) SyncProperties();
+            if (manager is not null)
+            {
+                lock (manager.CircuitLock) SyncProperties();
+                // A circuit that could not step may step with the new values.
+                manager.Wake();
+            }
             else SyncProperties();
         }
         else if (Rigidbody is { } body) body.IsKinematic = IsLocked;
         if (Changed) manager?.MarkAsChanged();
         Render();
+        UI?.RequireRendering("Component");
     }
 
     public void RepairComponent()

@@ -7,10 +7,23 @@ public partial class CircuitManager
     /// <summary>The mode is shown and the lab is the current one.</summary>
     public bool PlaybackActive => Mode is { } mode && mode.IsActiveAndEnabled && mode.SceneObject.ActiveInHierarchy;
 
+    // Main thread: states were played (or the pause turned) since the parts were last redrawn, and the pause they
+    // were redrawn under.
+    bool partsStale;
+    bool renderedPaused;
+
+    /// <summary>
+    /// A played sample within this fraction (or within <see cref="SampleFloor"/>) of the one last drawn asks for no
+    /// frame: the solver's round-off moves nothing on the bench, and a card's values redraw on their own.
+    /// </summary>
+    public const double SampleTolerance = 1e-6, SampleFloor = 1e-12;
+
     /// <summary>
     /// Plays one queued state per 0.01 s of app time (after the queue ran dry, every state already due is played in
     /// one frame), redraws the parts and trims each history to the 2000 samples before the cursor plus the unplayed ones.
-    /// While a full screen covers the lab the parts are not redrawn, so the hidden bench asks for no frames.
+    /// The parts are redrawn only after a state was played or the pause turned, and a frame is asked for only when a
+    /// played state differs from the one shown before, so a paused or steady bench draws nothing. While a full
+    /// screen covers the lab the parts are not redrawn, so the hidden bench asks for no frames.
     /// </summary>
     public void RenderingLoop()
     {
@@ -25,12 +38,12 @@ public partial class CircuitManager
         float now = CurrentTime;
         if (NextTime == 0) NextTime = now;
         var states = States;
-        if (!states.IsEmpty) UI?.RequireRendering("Component");
         var parts = Mode!.Components;
         breaking.Clear();
+        bool changed = false;
+        int played = 0;
         lock (CircuitLock)
         {
-            int played = 0;
             while (now >= NextTime && states.TryDequeue(out _))
             {
                 played++;
@@ -43,6 +56,12 @@ public partial class CircuitManager
                         if (history.Count == 0) continue;
                         var shown = history[Math.Min(history.RenderPosition, history.Count - 1)];
                         part.Statistics = shown as CircuitData;
+                        // Against the sample last drawn, so that a slow drift is drawn once it adds up.
+                        if (!shown.HasSameValues(part.DrawnSample, SampleTolerance, SampleFloor))
+                        {
+                            part.DrawnSample = shown;
+                            changed = true;
+                        }
                         if (shown.Durability <= 0 && !part.IsBroken && !breaking.Contains(part)) breaking.Add(part);
                         if (history.RenderPosition < history.Count - 1) history.RenderPosition++;
                     }
@@ -50,18 +69,26 @@ public partial class CircuitManager
                 }
             }
             // Room for the thread, which may be waiting on playback.
-            if (played > 0) Monitor.PulseAll(CircuitLock);
+            if (played > 0) Notify();
         }
         foreach (var part in breaking) BreakComponent(part);
         breaking.Clear();
+        bool paused = ModePaused;
+        if (played > 0 || paused != renderedPaused) partsStale = true;
         // Under a full screen nothing of the bench is seen: redrawing the parts would only ask for frames.
         if (UI is { IsScreenActive: true }) return;
+        if (changed) UI?.RequireRendering("Component");
+        bool render = partsStale;
+        partsStale = false;
+        if (render) renderedPaused = paused;
         float frame = Time.GameTime;
         foreach (var part in parts)
         {
-            part.Render();
+            if (render) part.Render();
             if (part.Elements is null) continue;
+            // A paused part still counts as powered.
             if (part.IsConnected) part.LastConnected = frame;
+            if (!render) continue;
             part.RenderArrow();
             if (part.Histories is not { } history) continue;
             lock (history)

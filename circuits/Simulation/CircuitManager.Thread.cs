@@ -25,6 +25,10 @@ public partial class CircuitManager
         public float Coefficient = 1;
         public double PreviousTime;
         public readonly Stopwatch Watch = new();
+        /// <summary>The last pass queued a state (simulation thread).</summary>
+        public bool Produced;
+        /// <summary>The circuit lock's change count when the last pass ended (simulation thread).</summary>
+        public int Changes;
 
         public SimulationRun(Circuit Circuit) => this.Circuit = Circuit;
     }
@@ -69,9 +73,33 @@ public partial class CircuitManager
     bool Alive => snapshot.Alive && !stopping.IsCancellationRequested;
 
     /// <summary>Wakes the simulation thread to look at the snapshot, the run and the queued states again.</summary>
-    void Wake()
+    public void Wake()
     {
-        lock (CircuitLock) Monitor.PulseAll(CircuitLock);
+        lock (CircuitLock) Notify();
+    }
+
+    // Changes that may give a pass that queued nothing something to do: a snapshot, a start or stop, played
+    // states, properties pushed into the elements. Lock: CircuitLock.
+    int changes;
+
+    // Under the circuit lock: counts a change and wakes every wait on the lock.
+    void Notify()
+    {
+        changes++;
+        Monitor.PulseAll(CircuitLock);
+    }
+
+    /// <summary>
+    /// Blocks after a pass that queued no state (an empty circuit, or one the solver cannot step) until something
+    /// changed since that pass; false when the run is over.
+    /// </summary>
+    bool WaitForChange(SimulationRun Run)
+    {
+        lock (CircuitLock)
+        {
+            while (IsSimulating && Alive && Circuit == Run.Circuit && changes == Run.Changes) Monitor.Wait(CircuitLock);
+            return IsSimulating && Alive;
+        }
     }
 
     /// <summary>Blocks until there is a run to make and no fault holds it; false once the thread should end.</summary>
@@ -157,6 +185,7 @@ public partial class CircuitManager
         {
             if (Pass(run) != PassResult.Continue) return;
             RefreshSpeed();
+            if (!run.Produced && !WaitForChange(run)) return;
             if (!WaitForRoom()) return;
         }
     }
@@ -182,6 +211,7 @@ public partial class CircuitManager
         lock (CircuitLock)
         {
             if (Circuit != Run.Circuit) return PassResult.End;
+            Run.Produced = false;
             var lab = snapshot;
             SimulateFrequency = FrequencyOf(lab.Precision);
             double speed = lab.Speed;
@@ -235,6 +265,7 @@ public partial class CircuitManager
                     lock (SpeedLock) MaximumFrequency = Math.Max(MaximumFrequency, frequency);
                     States.Enqueue(t);
                     Run.PreviousTime = t;
+                    Run.Produced = true;
                 }
             }
             else if (tickFailure is null) result = PassResult.End;
@@ -250,6 +281,7 @@ public partial class CircuitManager
                 }
             }
             loadFailed = failedOnLoad;
+            Run.Changes = changes;
         }
         if (reportLoad) ReportLoadFailure(loadFailed);
         if (lowered) Shell.ShowContext(new Contexts.ContextFrequency(), false);

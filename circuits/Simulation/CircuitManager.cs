@@ -171,7 +171,7 @@ public partial class CircuitManager : CircuitBehaviour
         lock (CircuitLock)
         {
             faultCircuit = null;
-            Monitor.PulseAll(CircuitLock);
+            Notify();
         }
         if (Mode is { } mode)
             foreach (var part in mode.Components)
@@ -195,6 +195,7 @@ public partial class CircuitManager : CircuitBehaviour
         part.ResetRigidbody();
         part.Transform.Rotation = System.Numerics.Quaternion.Identity;
         part.Render();
+        UI?.RequireRendering("Component");
         mode.ComponentPins.AddRange(part.Pins);
         mode.Components.Add(part);
         if (part.Pins.Length == 0) MarkAsChanged();
@@ -277,7 +278,7 @@ public partial class CircuitManager : CircuitBehaviour
         lock (CircuitLock)
         {
             snapshot = next;
-            Monitor.PulseAll(CircuitLock);
+            Notify();
         }
     }
 

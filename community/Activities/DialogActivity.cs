@@ -104,6 +104,9 @@ public class DialogActivity : DialogBase
         return true;
     }
 
+    /// <summary>Return closes the dialog, as its close button does.</summary>
+    public override bool SubmitDialog() => CancelDialog();
+
     public override void ShowDialog()
     {
         var activities = APIManager.Database.Activities ?? [];

@@ -20,6 +20,10 @@ public static class CommunityCards
     {
         if (ui.CardMore is { } more && !more.MoreSections.OfType<LoadSection>().Any()) BuildLoadSection(more);
         ui.CardSocial ??= CardSocial.Instance ?? BuildSocialCard(parent);
+        var publish = Corvane.UI.Experiments.CardPublish.Instance ?? Corvane.UI.Experiments.CardPublish.Create(parent);
+        if (!ui.CommunityCards.Contains(publish)) ui.CommunityCards.Add(publish);
+        if (!ui.Pausables.Contains(publish)) ui.Pausables = [.. ui.Pausables, publish];
+        if (ui.CardMore is { } workspace) workspace.PublishHandler = publish.ShowCard;
     }
 
     /// <summary>Adds the section of local saves to a workspace card, after its own sections.</summary>

@@ -75,11 +75,13 @@ public class MessageItem : BaseBehaviour
         var subject = UIBuilder.Text(heading, "", Theme.EmphasisSize, theme.Text, TextAnchor.MiddleLeft, richText: true);
         subject.FontStyle = FontStyle.Bold;
         subject.RaycastTarget = true;
+        subject.VerticalOverflow = VerticalWrapMode.Truncate;
         UIBuilder.Size(subject.RectTransform, 0f, 32f, 1f);
         item.TextSubject = subject.SceneObject.AddComponent<LinkedLabel>();
         item.TextSubject.Label = subject;
         var description = UIBuilder.Text(words, "", Theme.BodySize, theme.SecondaryText, TextAnchor.UpperLeft, richText: true);
         description.RaycastTarget = true;
+        description.VerticalOverflow = VerticalWrapMode.Truncate;
         UIBuilder.Size(description.RectTransform, 0f, 52f, 1f);
         item.TextDescription = description.SceneObject.AddComponent<LinkedLabel>();
         item.TextDescription.Label = description;

@@ -87,6 +87,12 @@ public class CommunityNavigator : Navigator
         });
     }
 
+    public override void ShowActivityDialog()
+    {
+        if (UI?.DialogActivity is { } dialog) dialog.ShowDialog();
+        else base.ShowActivityDialog();
+    }
+
     protected override void ShowContents(string category, string query)
     {
         if (UI?.ScreenContents is { } screen) screen.ShowScreen(category, query);

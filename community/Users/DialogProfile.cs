@@ -38,7 +38,8 @@ public class DialogProfile : DialogBase
         dialog.Dialogs = dialogs;
         dialog.Container = panel;
         Corvane.UI.Dialogs.DialogFrame.FixSize(panel, new Vector2(900f, 760f));
-        title.Content = UIBuilder.Localize("个人资料");
+        panel.SceneObject.GetComponent<VerticalLayoutGroup>()!.ChildAlignment = TextAnchor.UpperCenter;
+        title.Content = UIBuilder.Localize("我的帐户");
         var close = UIBuilder.IconButton(RectTransform.Of(title.SceneObject), Icons.Close, dialog.HideDialog, theme.SecondaryText);
         UIBuilder.Place(close.RectTransform, new Vector2(1f, 0.5f), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-Theme.IconButtonSize / 2f, 0f));
         var tabs = UIBuilder.Row(panel, Theme.SpaceMedium, Theme.ControlHeight, "Tabs");

@@ -78,13 +78,14 @@ public class ProfileRow : BaseBehaviour
                 var role = user?.GetVerification();
                 bool shown = !string.IsNullOrEmpty(user?.Verification) && !string.IsNullOrEmpty(role);
                 content.Content = shown ? L(role!) : L("暂无认证信息");
-                if (shown) UIUtilities.SetActive(ButtonEdit, false);
+                // A role is given by the service, not edited here: the row has no edit action either way.
+                UIUtilities.SetActive(ButtonEdit, false);
                 break;
             case "Education":
-                content.Content = L(UserStatistic.GetEducation(Dialog?.Statistic?.Education ?? 0));
+                content.Content = L(UserStatistic.GetEducation(Dialog?.Statistic?.Education ?? EducationType.Unknown));
                 break;
             case "Identity":
-                content.Content = L(UserStatistic.GetIdentity(Dialog?.Statistic?.Identity ?? 0));
+                content.Content = L(UserStatistic.GetIdentity(Dialog?.Statistic?.Identity ?? IdentityType.Unknown));
                 break;
             case "Password":
                 content.Content = "********";

@@ -97,6 +97,29 @@ public class CorvaneData : IEnumerable<KeyValuePair<string, double>>
 
     public bool ContainsKey(string Key) => IndexOf(Key) >= 0;
 
+    /// <summary>
+    /// Whether <paramref name="Other"/> holds the same names with numbers and wear that differ by at most
+    /// <paramref name="Relative"/> of the larger or by <paramref name="Absolute"/> (times aside).
+    /// </summary>
+    public bool HasSameValues(CorvaneData? Other, double Relative = 0, double Absolute = 0)
+    {
+        if (Other is null || Other.count != count || !Close(Durability, Other.Durability, Relative, Absolute)) return false;
+        var keys = KeySpan;
+        bool sameLayout = shared is not null && Other.shared == shared;
+        for (int i = 0; i < count; i++)
+        {
+            if (sameLayout || string.Equals(keys[i], Other.KeySpan[i], StringComparison.Ordinal))
+            {
+                if (!Close(Slot(i), Other.Slot(i), Relative, Absolute)) return false;
+            }
+            else if (!Other.TryGetValue(keys[i], out double value) || !Close(Slot(i), value, Relative, Absolute)) return false;
+        }
+        return true;
+    }
+
+    static bool Close(double a, double b, double relative, double absolute) =>
+        a.Equals(b) || Math.Abs(a - b) <= Math.Max(absolute, relative * Math.Max(Math.Abs(a), Math.Abs(b)));
+
     public bool TryGetValue(string Key, out double Value)
     {
         int i = IndexOf(Key);

@@ -44,6 +44,8 @@ public class GravityState
     public IForceDelegate? forceDelegate;
     public SelectiveForceBase? selectiveForce;
     public bool isCopy;
+    /// <summary>A copy evolved off the main thread; set by the code that hands it to a worker.</summary>
+    public bool isAsync;
     public List<DoridovUvudur.FixedBody> keplerDepthChanged;
     public bool velocitiesReversed;
     public DoridovUvudur? ge;

@@ -161,6 +161,8 @@ public class CircuitCamera : BaseBehaviour, IPointerClickHandler, IScrollHandler
 
         float dt = Time.UnscaledDeltaTime;
         DistanceCurrent += (Distance - DistanceCurrent) * Maths.Clamp01(dt * DistanceSpeed);
+        // The smoothing's last ten-thousandth is not seen; settling there ends the frames it asks for.
+        if (MathF.Abs(Distance - DistanceCurrent) <= 1e-4f * MathF.Max(MathF.Abs(Distance), 0.3f)) DistanceCurrent = Distance;
         float fov = FieldOfView(DistanceCurrent);
         if (camera.FieldOfView != fov)
         {

@@ -10,7 +10,7 @@ namespace Corvane.Circuits;
 /// The component palette: a row of category tabs over a scrolling list with one entry per template of the current
 /// lab in the chosen category. One palette serves the labs; it keeps one entry pool per lab kind.
 /// </summary>
-public class DialogComponents : DialogBase, ILabDialog
+public class DialogComponents : DialogBase, ILabDialog, IPointerEnterHandler, IPointerExitHandler
 {
     public SceneObject? Container;
     public RectTransform? ContainerRect;
@@ -33,6 +33,16 @@ public class DialogComponents : DialogBase, ILabDialog
 
     // The palette stands beside the lab's other panels instead of closing them.
     public override bool IsFunction => true;
+
+    /// <summary>
+    /// The pointer is over the palette: only then do the tiles' previews turn. Under software rendering a preview
+    /// turning all the time would redraw the window every frame while the lab stands still.
+    /// </summary>
+    public bool IsPointed { get; private set; }
+
+    public void OnPointerEnter(PointerEventData eventData) => IsPointed = true;
+
+    public void OnPointerExit(PointerEventData eventData) => IsPointed = false;
 
     /// <summary>The labs' entry pools, in the order they were made, each with its shown entries.</summary>
     readonly List<(BehaviourPool Pool, Func<IEnumerable<DialogContent>> Currents)> entryPools = [];
@@ -72,6 +82,8 @@ public class DialogComponents : DialogBase, ILabDialog
             ui.SetButtonRegion("Create", false);
         }
         Renderer = null;
+        // A hidden palette hears no exit; the next showing starts still until the pointer comes.
+        IsPointed = false;
     }
 
     public void VisitCategory(string Category)
@@ -143,6 +155,7 @@ public class DialogComponents : DialogBase, ILabDialog
         foreach (var entry in Entries)
         {
             if (entry.Renderer is not { } tile) continue;
+            tile.Turning = IsPointed;
             tile.CheckInside(rect);
             if (toast && tile.ObjectPreview is { ActiveSelf: true } preview) preview.SetActive(false);
         }

@@ -24,6 +24,9 @@ public partial class UIManager
     /// <summary>The published work's page, opened from the information region.</summary>
     public Corvane.UI.Cards.CardSocial? CardSocial;
 
+    /// <summary>Further side cards of the layer above (the publishing card), closed by Escape like the others.</summary>
+    public readonly List<Corvane.UI.Cards.CardBase> CommunityCards = [];
+
     protected override void BuildInterface()
     {
         base.BuildInterface();

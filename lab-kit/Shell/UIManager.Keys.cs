@@ -70,6 +70,12 @@ public partial class UIManager
             more.HideCard();
             return true;
         }
+        foreach (var card in CommunityCards)
+            if (IsAlive(card) && card.SceneObject.ActiveInHierarchy)
+            {
+                card.HideCard();
+                return true;
+            }
         if (CardSocial is { } social && IsAlive(social) && social.SceneObject.ActiveInHierarchy)
         {
             social.HideCard();

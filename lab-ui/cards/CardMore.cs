@@ -21,7 +21,7 @@ public class CardMore : CardBase
     public SceneObject? ButtonMore;
     public MoreSection[] MoreSections = [];
     public MoreSection? CurrentSection;
-    /// <summary>Opens the publish card for the open work; without one the feature is reported as coming later.</summary>
+    /// <summary>Opens the publishing card for the open work (the community's cards set it).</summary>
     public Action? PublishHandler;
 
     public void Register() => instance.Value = this;
@@ -71,8 +71,7 @@ public class CardMore : CardBase
 
     public void PublishWorkspace()
     {
-        if (PublishHandler != null) PublishHandler();
-        else UI?.ShowUnsupported();
+        PublishHandler?.Invoke();
     }
 
     public void SaveWorkspace() => SaveWorkspace(null, false);

@@ -95,6 +95,23 @@ public partial class Host : IDisposable
     /// <summary>Frames drawn since the start.</summary>
     public int FramesDrawn { get; private set; }
 
+    // Set from any component's callback on the main thread; read and cleared once a frame.
+    bool animated;
+
+    /// <summary>
+    /// Says that something moved on its own this frame (a playing animation, live particles, a bolt): the app's
+    /// draw decision (<see cref="ShouldDraw"/>) reads it with <see cref="TakeAnimated"/>.
+    /// </summary>
+    public void MarkAnimated() => animated = true;
+
+    /// <summary>Whether anything moved on its own since the last call.</summary>
+    public bool TakeAnimated()
+    {
+        bool was = animated;
+        animated = false;
+        return was;
+    }
+
     public bool IsRunning => started && !shutDown;
     public bool HasQuit => shutDown;
     public bool IsPaused { get; private set; }
@@ -156,11 +173,8 @@ public partial class Host : IDisposable
         get
         {
             if (!windowOpen) return 96f;
-            int monitor = Raylib.GetCurrentMonitor();
-            int mm = Raylib.GetMonitorPhysicalWidth(monitor);
-            int px = Raylib.GetMonitorWidth(monitor);
-            float dpi = mm > 0 ? px / (mm / 25.4f) : 0f;
-            return dpi is > 40f and < 1000f ? dpi : 96f * Raylib.GetWindowScaleDPI().X;
+            ReadMonitor();
+            return monitorDpi;
         }
     }
 
@@ -170,9 +184,28 @@ public partial class Host : IDisposable
         get
         {
             if (!windowOpen) return (Options.Width, Options.Height);
-            int monitor = Raylib.GetCurrentMonitor();
-            return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            ReadMonitor();
+            return monitorResolution;
         }
+    }
+
+    // The window's monitor, read at most once a second and whenever the window was resized: each reading is a round
+    // trip to the display server, and the interface asks for it every frame.
+    double monitorRead = double.NegativeInfinity;
+    float monitorDpi = 96f;
+    (int Width, int Height) monitorResolution;
+
+    void ReadMonitor()
+    {
+        double now = realClock.Elapsed.TotalSeconds;
+        if (now - monitorRead < 1 && now >= monitorRead && !Raylib.IsWindowResized()) return;
+        monitorRead = now;
+        int monitor = Raylib.GetCurrentMonitor();
+        int mm = Raylib.GetMonitorPhysicalWidth(monitor);
+        int px = Raylib.GetMonitorWidth(monitor);
+        float dpi = mm > 0 ? px / (mm / 25.4f) : 0f;
+        monitorDpi = dpi is > 40f and < 1000f ? dpi : 96f * Raylib.GetWindowScaleDPI().X;
+        monitorResolution = (px, Raylib.GetMonitorHeight(monitor));
     }
 
     /// <summary>The part of the screen free of notches and bars, in pixels from the lower left: the whole window on a desktop.</summary>
@@ -448,12 +481,15 @@ public partial class Host : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Waits out the rest of the frame for the target frame rate.</summary>
+    /// <summary>
+    /// Waits out the rest of the frame for the target frame rate with a real sleep, to the nearest millisecond: a
+    /// busy tail (the window library's wait) would keep a core awake for a window that draws nothing.
+    /// </summary>
     protected virtual void Pace(long frameStartTimestamp)
     {
         if (!windowOpen || targetFrameRate <= 0) return;
         double elapsed = Stopwatch.GetElapsedTime(frameStartTimestamp).TotalSeconds;
-        double remaining = 1.0 / targetFrameRate - elapsed;
-        if (remaining > 0) Raylib.WaitTime(remaining);
+        int milliseconds = (int)Math.Round((1.0 / targetFrameRate - elapsed) * 1000);
+        if (milliseconds > 0) Thread.Sleep(milliseconds);
     }
 }

@@ -29,6 +29,8 @@ public class ControlBonus : BaseBehaviour
     public static readonly Vector3[] Corners = new Vector3[4];
     [NonCopied] public BaseComponent? ObjectOwner;
     public bool RenderObject = true;
+    /// <summary>Whether the 3D preview turns; a list of tiles may hold it still (a turning preview redraws every frame).</summary>
+    public bool Turning = true;
 
     /// <summary>Frames (0 plain, 1 special) and general icons (coins, diamonds, experience, fragments) from the scene.</summary>
     public Sprite?[] IconBorders = [];
@@ -139,6 +141,7 @@ public class ControlBonus : BaseBehaviour
             Enabled = false;
             return;
         }
+        if (!Turning) return;
         preview.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, TurnSpeed * MathF.PI / 180f * Time.UnscaledDeltaTime);
         UI?.RequireRendering("Preview");
     }

@@ -251,6 +251,9 @@ public partial class UIManager
     {
         if (!NeedRendering && CanvasUpdateRegistry.AnythingChanged) RequireRendering("UI", 0);
         CanvasUpdateRegistry.AnythingChanged = false;
+        // Animations, particles and bolts of the bench that moved this frame are seen in the next, unless a full
+        // screen covers the bench.
+        if (Host.Current?.TakeAnimated() == true && !IsScreenActive) RequireRendering("Animation", 0);
         bool draw = NeedRendering || RenderBefore >= Time.FrameCount || AREnabled;
         if (!draw) draw = !(Settings?.GetBoolean("Graphic.Saving", true) ?? true);
         NeedRendering = draw;

@@ -87,9 +87,18 @@ public partial class UIManager
             callback?.Invoke(true);
             return true;
         }
-        StartSignIn(message => AfterSignIn(message, callback));
+        // A feature's sign-in shows that it is busy; one already under way answers with a notice, never with silence.
+        bool feature = !signingInAtStart;
+        if (!StartSignIn(message =>
+            {
+                if (feature) HideIndicator();
+                AfterSignIn(message, callback);
+            })) ShowToast(SigningInToast);
+        else if (feature && UserLogic.IsAuthenticating) ShowIndicator("加载中", 0);
         return false;
     }
+
+    public const string SigningInToast = "正在登录，请稍后再试……";
 
     void AfterSignIn(string? message, Action<bool>? callback)
     {

@@ -136,7 +136,7 @@ public partial class Navigator
                     case "settings": ShowSettings(); break;
                     case "friends": ShowFriends(); break;
                     case "messages": ShowMessages(); break;
-                    case "activity": ShowActivities(); break;
+                    case "activity": ShowActivityDialog(); break;
                     case "homepage": VisitHomepage(); break;
                     case "privacy": case "privacy-china": case "privacy-us": VisitPrivacy(APIManager.Storage.Region); break;
                     case "termofuse": case "termofuse-china": case "termofuse-us": VisitTermOfUse(APIManager.Storage.Region); break;

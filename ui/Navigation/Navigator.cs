@@ -132,6 +132,9 @@ public partial class Navigator : BaseBehaviour, ILinkVisitor
     public virtual void ShowSettings() => UI?.ShowUnsupported();
     public virtual void ShowActivities() => UI?.ShowUnsupported();
 
+    /// <summary>The activity dialog at once, with the campaigns already known (the link "internal://activity").</summary>
+    public virtual void ShowActivityDialog() => ShowActivities();
+
     public void EnterExperiment(ExperimentSummary summary) => EnterExperiment(summary, false);
 
     /// <summary>Enters a work: loaded at once when this app is at least the workspace's version, else after a question.</summary>

@@ -102,7 +102,6 @@ public class BatterySource : CircuitComponent<DCVoltageSource>
     {
         BatteryObject?.SetActive(!IsRemoved);
         if (VoltageLabel is { } label && GetLabel(Properties[VoltageKey], "Volt") is var printed && label.Text != printed) label.Text = printed;
-        UI?.RequireRendering("Component");
     }
 
     public override string RenderLabel(CircuitData Data) =>

@@ -67,7 +67,6 @@ public class ElectricityMeter : CircuitComponent<ResistorElement>
     {
         var text = CounterText(Reading());
         for (int i = 0; i < TextNumbers.Length && i < 6; i++) TextNumbers[i].Text = text[i].ToString();
-        UI?.RequireRendering("Component");
     }
 
     /// <summary>Sets the reading back to zero (the card's operation).</summary>
@@ -76,6 +75,7 @@ public class ElectricityMeter : CircuitComponent<ResistorElement>
         if (Histories is not null) lock (Histories) Properties[ReadingKey] = 0;
         else Properties[ReadingKey] = 0;
         Render();
+        UI?.RequireRendering("Component");
         Interactions?.EnqueueEvent(EventCategory.Component, ModelID, "Interact");
     }
 

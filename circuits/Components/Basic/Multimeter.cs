@@ -115,7 +115,6 @@ public class Multimeter : CircuitComponentWithMode<ResistorElement>
         if (Pins.Length > 0) Pins[0].Transform.LocalPosition = tenAmperes ? SocketTenAmperes : Socket;
         if (TextDisplay is not null) TextDisplay.Text = text;
         if (SwitchKnob is not null) SwitchKnob.LocalRotation = Rotations.Euler(0, knob, 0);
-        UI?.RequireRendering("Component");
     }
 
     public override CardMetadata GetMetadata(CircuitData Data)

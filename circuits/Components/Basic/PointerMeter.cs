@@ -57,7 +57,6 @@ public abstract class PointerMeter : CircuitComponent<ResistorElement>
             if (!IsBroken) SimpleAmmeter.RenderPointer(MeterPointer, PointerSize, (float)(Statistics?[ScaleKey] ?? 0), PointerRange.Minimum, PointerRange.Maximum);
         }
         else SimpleAmmeter.RenderPointer(MeterPointer, PointerSize, 0, PointerRange.Minimum, PointerRange.Maximum);
-        UI?.RequireRendering("Component");
     }
 
     /// <summary>The base card without its expand button.</summary>

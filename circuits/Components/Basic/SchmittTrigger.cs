@@ -87,7 +87,6 @@ public class SchmittTrigger : CircuitComponent<SchmittTriggerElement>
         bool connected = IsConnected;
         for (int i = 0; i < Displays.Length; i++)
             Displays[i]?.Render(connected && Statistics?[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] == 1);
-        UI?.RequireRendering("Component");
     }
 
     public override string RenderLabel(CircuitData Data) =>

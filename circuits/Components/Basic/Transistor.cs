@@ -81,7 +81,6 @@ public class Transistor : CircuitComponent<TransistorElement>
     public override void Render()
     {
         if (TextType is not null) TextType.Text = IsPNP ? "PNP" : "NPN";
-        UI?.RequireRendering("Component");
     }
 
     public override string RenderLabel(CircuitData Data) =>

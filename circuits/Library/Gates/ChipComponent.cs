@@ -89,7 +89,6 @@ public class ChipComponent : CircuitComponent<ChipElement>
         bool connected = IsConnected;
         for (int i = 0; i < Displays.Length; i++)
             Displays[i].Render(connected && Statistics?[i.ToString(System.Globalization.CultureInfo.InvariantCulture)] == 1);
-        UI?.RequireRendering("Component");
     }
 
     public override CardMetadata GetMetadata(CircuitData Data)

@@ -58,7 +58,6 @@ public abstract class LogicGate<T> : CircuitComponent<T> where T : LogicGate
             string key = i == Displays.Length - 1 ? StateKey : InputKey + i;
             Displays[i].Render(connected && Statistics?[key] == 1);
         }
-        UI?.RequireRendering("Component");
     }
 
     public override CardMetadata GetMetadata(CircuitData Data)

@@ -118,6 +118,8 @@ public class TeslaCoil : CircuitComponent<CapacitorElement>
         if (TeslaLight is not { IsActiveAndEnabled: true } light) return;
         float range = light.Range, step = Time.DeltaTime * (target >= range ? 3 : 1);
         range = MathF.Abs(target - range) <= step ? target : range + MathF.Sign(target - range) * step;
+        // The glow grows and fades over several frames.
+        if (range != light.Range) UI?.RequireRendering("Component");
         light.Range = range;
         light.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, range * 0.1f);
         light.Type = LightType.Point;

@@ -106,7 +106,8 @@ public class Lighthouse : GlowingLamp
 
     public override void FixedUpdate()
     {
-        UI?.RequireRendering("Component");
+        // Moving water moves in every frame; still water asks for nothing.
+        if (Properties[AmplitudeKey] != 0) UI?.RequireRendering("Component");
         if (Currentlines.Count == 0 || PositivePole is not { } pole) return;
         var at = pole.Position;
         if (Vector3.DistanceSquared(at, refreshedPole) < 1e-10f) return;

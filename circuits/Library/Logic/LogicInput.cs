@@ -63,6 +63,5 @@ public class LogicInput : CircuitComponent<LogicInputElement>
         SwitchOn?.SetActive(on);
         SwitchOff?.SetActive(Properties[SwitchKey] == 0);
         LEDGreen?.Render((float)Properties[SwitchKey]);
-        UI?.RequireRendering("Component");
     }
 }

@@ -56,6 +56,5 @@ public class LogicOutput : CircuitComponent<LogicOutputElement>
         bool high = ShowsHigh;
         if (TextLED is not null) TextLED.Text = high ? "HIGH" : "LOW";
         LEDRed?.Render(high ? 1 : 0);
-        UI?.RequireRendering("Component");
     }
 }

@@ -105,8 +105,10 @@ public class ElectricFan : CircuitComponent<ResistorElement>, IPointerDownHandle
         Stuck = PointerTime != -1 && PointerTime + 1 < now;
         if (FanBlade is not { } blade) return;
         double step = Properties[SpeedKey] * (double)workspace.Speed * Time.DeltaTime;
+        if (step == 0) return;
         // About the blade's own vertical axis; composing keeps the angle exact past ±90°, where Euler angles flip.
         blade.LocalRotation = System.Numerics.Quaternion.Normalize(blade.LocalRotation * Rotations.Euler(0, (float)step * 57.29578f, 0));
+        UI?.RequireRendering("Component");
     }
 
     public void OnPointerDown(PointerEventData Event) => PointerTime = Time.GameTime;

@@ -42,7 +42,6 @@ public class AirSwitch : CircuitComponent<SwitchSPST>
         double state = Properties[SwitchKey];
         SwitchOff?.SceneObject.SetActive(state == 0);
         SwitchOn?.SceneObject.SetActive(state == 1);
-        UI?.RequireRendering("Component");
     }
 
     public override CardMetadata GetMetadata(CircuitData Data)

@@ -82,7 +82,6 @@ public class RelayComponent : CircuitComponent<InductorElement>
             DisplayL?.Render(!IsBroken);
             DisplayR?.Render(false);
         }
-        UI?.RequireRendering("Component");
     }
 
     public override CardMetadata GetMetadata(CircuitData Data)

@@ -62,7 +62,6 @@ public class SlideRheostat : CircuitComponent<ResistorElement>
         if (IsBroken || Slider is not { } slider) return;
         var p = slider.LocalPosition;
         slider.LocalPosition = p with { X = SliderX(Properties[PositionKey]) };
-        UI?.RequireRendering("Component");
     }
 
     public override string RenderLabel(CircuitData Data) =>
@@ -74,6 +73,7 @@ public class SlideRheostat : CircuitComponent<ResistorElement>
         Properties[PositionKey] = Value;
         Interactions?.EnqueueEvent(Corvane.Core.EventCategory.Component, ModelID, "Interact");
         Render();
+        UI?.RequireRendering("Component");
         return Math.Round((double)(Value * 100f), 1, MidpointRounding.ToEven).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 

@@ -69,7 +69,6 @@ public class ProximitySensor : CircuitComponent<LogicInputElement>
         double state = Statistics?[SwitchKey] ?? 0;
         if (TextLED is not null) TextLED.Text = state == 1 ? "HIGH" : "LOW";
         LEDGreen?.Render((float)state);
-        UI?.RequireRendering("Component");
     }
 
     public override CardMetadata GetMetadata(CircuitData Data)

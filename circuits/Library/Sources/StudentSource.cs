@@ -84,7 +84,6 @@ public class StudentSource : CircuitComponent<DCVoltageSource>
         bool off = Properties[SwitchKey] == 0;
         SwitchOff?.SceneObject.SetActive(off);
         SwitchOn?.SceneObject.SetActive(!off);
-        UI?.RequireRendering("Component");
     }
 
     public override string RenderLabel(CircuitData Data)

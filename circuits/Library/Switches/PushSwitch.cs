@@ -40,6 +40,7 @@ public class PushSwitch : CircuitComponent<SwitchSPST>
     {
         SwitchPushed = Pushed;
         Render();
+        UI?.RequireRendering("Component");
         if (Pushed) Interactions?.EnqueueEvent(Corvane.Core.EventCategory.Component, ModelID, "Interact");
     }
 
@@ -50,6 +51,5 @@ public class PushSwitch : CircuitComponent<SwitchSPST>
         double state = Properties[SwitchKey];
         SwitchOff?.SceneObject.SetActive(state == 0);
         SwitchOn?.SceneObject.SetActive(state == 1);
-        UI?.RequireRendering("Component");
     }
 }

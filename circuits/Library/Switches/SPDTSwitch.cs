@@ -68,6 +68,5 @@ public class SPDTSwitch : CircuitComponent<SwitchSPDT>
     public override void Render()
     {
         if (SwitchPole is { } pole) pole.LocalRotation = Rotations.Euler(LeverAngle(Properties[SwitchKey]), 0, 0);
-        UI?.RequireRendering("Component");
     }
 }

@@ -45,6 +45,5 @@ public class SimpleSwitch : CircuitComponent<SwitchSPST>
     public override void Render()
     {
         if (SwitchPole is { } pole) pole.LocalRotation = Rotations.Euler(LeverAngle(Properties[SwitchKey]), 0, 0);
-        UI?.RequireRendering("Component");
     }
 }

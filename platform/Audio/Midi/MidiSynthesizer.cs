@@ -211,7 +211,8 @@ public sealed class MidiSynthesizer : Behaviour
                 {
                     if (!Raylib.IsAudioStreamProcessed(stream))
                     {
-                        Thread.Sleep(1);
+                        // The device plays a buffer in BufferFrames / SampleRate seconds: look again a quarter of one later.
+                        Thread.Sleep(Math.Max(1, BufferFrames * 250 / SampleRate));
                         continue;
                     }
                     var samples = ProcessBuffer();
@@ -224,8 +225,13 @@ public sealed class MidiSynthesizer : Behaviour
                 // Silent: the same pace, one buffer per buffer's worth of real time.
                 double due = buffers * (double)BufferFrames / SampleRate;
                 double wait = due - pace.Elapsed.TotalSeconds;
-                if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(wait, 0.05)));
-                if (pace.Elapsed.TotalSeconds + 1e-4 < due) continue;
+                if (wait > 0)
+                {
+                    // A real sleep of at least a millisecond, never a spin on a wait shorter than that; a late buffer
+                    // is made up by the pace, which counts buffers against the clock.
+                    Thread.Sleep(Math.Clamp((int)Math.Ceiling(wait * 1000), 1, 50));
+                    if (pace.Elapsed.TotalSeconds < due) continue;
+                }
                 ProcessBuffer();
                 buffers++;
             }

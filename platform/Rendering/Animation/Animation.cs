@@ -118,7 +118,12 @@ public sealed class Animation : Behaviour
         if (PlayAutomatically && clip is not null && !IsPlaying) Play();
     }
 
-    public override void Update() => Advance(Platform.Time.DeltaTime);
+    public override void Update()
+    {
+        // A clip held at speed 0 shows nothing new.
+        if (PlaybackStates.Exists(static s => s.Enabled && s.Speed != 0f)) HostOf(this)?.MarkAnimated();
+        Advance(Platform.Time.DeltaTime);
+    }
 
     /// <summary>Runs the events passed since <paramref name="from"/>; a looping clip runs them again in every cycle.</summary>
     static void FireEvents(AnimationState s, float from, float length)

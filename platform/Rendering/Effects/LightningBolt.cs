@@ -60,6 +60,7 @@ public sealed class LightningBolt : Behaviour
         {
             var line = Bolts[i];
             if (!line.Enabled) continue;
+            HostOf(this)?.MarkAnimated();
             float age = now - Emitted[i];
             if (age >= Duration || age < 0)
             {

@@ -202,6 +202,7 @@ public sealed class ParticleSystem : Renderer
     public override void LateUpdate()
     {
         if (IsPaused) return;
+        if (!IsStopped) HostOf(this)?.MarkAnimated();
         Simulate(Platform.Time.DeltaTime);
     }
 

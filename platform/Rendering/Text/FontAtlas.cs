@@ -30,6 +30,7 @@ public sealed class FontAtlas : IDisposable
     // Hosts on parallel test threads may share an atlas: glyph lookups and rasterising go one at a time.
     readonly Lock gate = new();
     string? sharedKey;
+    volatile bool disposed;
 
     readonly List<FontFace> faces = new();
     readonly Dictionary<int, Entry> entries = new();
@@ -76,6 +77,17 @@ public sealed class FontAtlas : IDisposable
     /// still draws with the packaged ones.
     /// </summary>
     public static FontAtlas For(AssetLocator? assets)
+    {
+        // Asked for by every text each frame: the files are looked up once per asset folder.
+        if (assets is not null && byLocator.TryGetValue(assets, out var known) && !known.disposed) return known;
+        var found = Find(assets);
+        if (assets is not null) byLocator.AddOrUpdate(assets, found);
+        return found;
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AssetLocator, FontAtlas> byLocator = new();
+
+    static FontAtlas Find(AssetLocator? assets)
     {
         var files = PackagedFonts.Select(name => (Path: PackagedFontPath(assets, name), Label: name)).ToArray();
         var key = string.Join('\n', files.Select(f => f.Path));
@@ -586,6 +598,7 @@ public sealed class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        disposed = true;
         if (texture.Id != 0 && textureContext == GpuContext.Current && GpuContext.Available) Raylib.UnloadTexture(texture);
         texture = default;
         foreach (var f in faces) f.Dispose();

@@ -13,7 +13,7 @@ namespace Corvane.Services.Tests.Doubles;
 /// Raw sockets give full control of headers (an exact "Date" or "Content-Encoding"), slow and
 /// truncated replies. Handlers are scripted per endpoint key.
 /// </summary>
-public sealed class ServiceDouble : IDisposable
+public sealed partial class ServiceDouble : IDisposable
 {
     readonly TcpListener listener;
     readonly CancellationTokenSource stop = new();

@@ -86,6 +86,6 @@ public static class EngineTestExtensions
         double end = maneuvers.Count == 0 ? ge.GetPhysicalTimeDouble() : maneuvers.Max(m => m.worldTime) + after;
         ge.AddManeuvers(maneuvers);
         while (ge.GetPhysicalTimeDouble() < end)
-            ge.worldState!.Evolve(ge, Math.Min(0.1, end - ge.GetPhysicalTimeDouble() + 1e-9));
+            ge.worldState!.Evolve(ge, Math.Max(Math.Min(0.1, end - ge.GetPhysicalTimeDouble()), ge.engineDt));
     }
 }

@@ -27,6 +27,28 @@ public class AnimationTests : HostTest
     }
 
     [Fact]
+    public void A_clip_that_moves_marks_its_frame_animated_and_one_held_still_or_stopped_does_not()
+    {
+        var obj = new SceneObject("Music box");
+        var anim = obj.AddComponent<Platform.Animation>();
+        anim.Clip = Move("转动", 10f, Vector3.UnitY, WrapMode.Loop);
+        Host.RunFrame();
+        Host.TakeAnimated();
+        Host.RunFrame();
+        Assert.True(Host.TakeAnimated());
+        Assert.False(Host.TakeAnimated());
+
+        // A clip at speed 0 (a music box without power) moves nothing.
+        anim["转动"]!.Speed = 0;
+        Host.RunFrame();
+        Assert.False(Host.TakeAnimated());
+        anim["转动"]!.Speed = 1;
+        anim.Stop();
+        Host.RunFrame();
+        Assert.False(Host.TakeAnimated());
+    }
+
+    [Fact]
     public void Playing_a_clip_stops_the_others_and_missing_clips_are_refused()
     {
         var obj = new SceneObject("Camera");

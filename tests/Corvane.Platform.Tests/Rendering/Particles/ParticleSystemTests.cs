@@ -28,10 +28,17 @@ public class ParticleSystemTests : HostTest
         Host.RunFor(1.5);
         Assert.Equal(300, ps.ParticleCount);
         Assert.False(ps.IsEmitting);
+        Host.TakeAnimated();
+        Host.RunFrame();
+        Assert.True(Host.TakeAnimated());
         Host.RunFor(1);
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsPlaying);
         Assert.True(ps.IsStopped);
+        // A spent system moves nothing: render on demand may let the window rest.
+        Host.TakeAnimated();
+        Host.RunFrame();
+        Assert.False(Host.TakeAnimated());
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class TriggerShootTests : IDisposable
         dialog.ShowDialog(Earth);
         Assert.True(Trigger.SceneObject.ActiveSelf);
         Assert.Same(Earth, Trigger.Target);
-        Assert.Contains(FunctionShoot.Tips, lab.Toasts);
+        Assert.Equal(lab.Scene.Localization[FunctionShoot.Tips], lab.UI.ToastText?.Content);
         dialog.ReturnHandler();
         Assert.False(Trigger.SceneObject.ActiveSelf);
     }
@@ -110,7 +110,7 @@ public sealed class TriggerShootTests : IDisposable
     {
         dialog.ShowDialog(Earth);
         var sun = Mode.GetComponent(Mode.System.MainIdentifier)!;
-        var screen = lab.Camera.WorldToScreenPoint(sun.Container!.Transform.Position);
+        var screen = lab.UI.LabCamera!.WorldToScreenPoint(sun.Container!.Transform.Position);
         int count = Mode.Bodies.Count;
         Assert.Null(Hold(0.05f, new Vector2(screen.X, screen.Y)));
         Assert.Equal(count, Mode.Bodies.Count);

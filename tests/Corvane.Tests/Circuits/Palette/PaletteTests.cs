@@ -58,6 +58,41 @@ public class PaletteTests
         Assert.All(tabs, t => Assert.True(RectTransform.Of(t.SceneObject).SizeDelta.X >= DialogTab.MinimumWidth));
     }
 
+    [Fact]
+    public void The_previews_turn_only_while_the_pointer_is_over_the_palette_so_a_still_lab_draws_nothing()
+    {
+        using var p = new PaletteBench();
+        var host = p.Bench.Host;
+        var tile = p.Entry(TestParts.Battery).Renderer!;
+        var preview = Assert.IsType<SceneObject>(tile.ObjectPreview);
+        var palette = RectTransformUtility.GetScreenRect(RectTransform.Of(p.Palette.SceneObject), null);
+
+        host.Script.MousePosition = new Vector2(palette.Center.X, palette.YMax + 100);
+        // Past the camera's settling after the lab opened.
+        host.RunFrames(200);
+        var still = preview.Transform.LocalRotation;
+        int drawn = host.FramesDrawn;
+        host.RunFrames(30);
+        Assert.Equal(still, preview.Transform.LocalRotation);
+        Assert.False(tile.Turning);
+        Assert.Equal(drawn, host.FramesDrawn);
+
+        host.Script.MousePosition = palette.Center;
+        host.RunFrames(30);
+        Assert.True(p.Palette.IsPointed);
+        Assert.True(tile.Turning);
+        Assert.NotEqual(still, preview.Transform.LocalRotation);
+        Assert.True(host.FramesDrawn - drawn >= 25, $"{host.FramesDrawn - drawn} of 30 frames drawn while the previews turn");
+
+        // Leaving the palette stops them where they are.
+        host.Script.MousePosition = new Vector2(palette.Center.X, palette.YMax + 100);
+        host.RunFrames(10);
+        var left = preview.Transform.LocalRotation;
+        host.RunFrames(30);
+        Assert.False(p.Palette.IsPointed);
+        Assert.Equal(left, preview.Transform.LocalRotation);
+    }
+
     [Theory]
     [InlineData(PaletteEntries.Sources, new[] { TestParts.Battery, TestParts.Resistor })]
     [InlineData(PaletteEntries.Elements, new[] { TestParts.Resistor, TestParts.Faulty })]

@@ -64,6 +64,70 @@ public class PlaybackTests
     }
 
     [Fact]
+    public void Playback_asks_for_a_frame_only_for_a_changed_state_and_redraws_parts_only_after_a_played_state_or_a_pause()
+    {
+        using var bench = new CircuitBench();
+        var (battery, resistor) = bench.Loop(volts: 1.5, ohms: 10);
+        var ui = bench.UI;
+        bench.Passes(3);
+        ui.NeedRendering = false;
+        int renders = resistor.Renders;
+        bench.PlayAt(1);
+        Assert.True(ui.NeedRendering);
+        Assert.Equal(renders + 1, resistor.Renders);
+
+        // The same state again: the parts are redrawn, but nothing on the bench changed.
+        ui.NeedRendering = false;
+        bench.PlayAt(1.0101f);
+        Assert.False(ui.NeedRendering);
+        Assert.Equal(renders + 2, resistor.Renders);
+
+        // No state to play: nothing is redrawn and no frame is asked for.
+        while (bench.Manager.States.TryDequeue(out _)) { }
+        bench.PlayAt(1.03f);
+        bench.PlayAt(1.04f);
+        Assert.False(ui.NeedRendering);
+        Assert.Equal(renders + 2, resistor.Renders);
+
+        // A new voltage changes every part's state.
+        battery.Properties["电压"] = 3;
+        bench.Restart();
+        bench.Passes(1);
+        ui.NeedRendering = false;
+        bench.PlayAt(1.05f);
+        Assert.True(ui.NeedRendering);
+
+        // A pause is shown once (sounders fall silent), then a paused bench does nothing each frame.
+        bench.Mode.Workspace!.Paused = true;
+        renders = resistor.Renders;
+        ui.NeedRendering = false;
+        bench.PlayAt(1.06f);
+        bench.PlayAt(1.07f);
+        bench.PlayAt(1.08f);
+        Assert.Equal(renders + 1, resistor.Renders);
+        Assert.False(ui.NeedRendering);
+        // A paused part still reads as powered on its card.
+        Assert.True(resistor.ShowAsConnected);
+    }
+
+    [Theory]
+    [InlineData(0.15, 0.15 + 1e-17, true)]
+    [InlineData(0.15, 0.1502, false)]
+    [InlineData(1e-18, -1e-18, true)]
+    [InlineData(double.NaN, double.NaN, true)]
+    [InlineData(2, double.NaN, false)]
+    public void A_played_state_within_round_off_of_the_drawn_one_counts_as_unchanged(double drawn, double played, bool same)
+    {
+        var a = new CircuitData { ["电流"] = drawn, Durability = 1 };
+        var b = new CircuitData { ["电流"] = played, Durability = 1 };
+        Assert.Equal(same, b.HasSameValues(a, CircuitManager.SampleTolerance, CircuitManager.SampleFloor));
+        b.Durability = 0.9;
+        Assert.False(b.HasSameValues(a, CircuitManager.SampleTolerance, CircuitManager.SampleFloor));
+        Assert.False(b.HasSameValues(null));
+        Assert.False(new CircuitData { ["电压"] = drawn, Durability = 1 }.HasSameValues(a));
+    }
+
+    [Fact]
     public void Histories_keep_the_2000_played_samples_before_the_cursor_and_every_unplayed_one()
     {
         using var bench = new CircuitBench();

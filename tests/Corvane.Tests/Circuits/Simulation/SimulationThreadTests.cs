@@ -85,6 +85,36 @@ public class SimulationThreadTests
     }
 
     [Fact]
+    public void On_an_empty_bench_the_thread_blocks_after_a_pass_until_something_changes()
+    {
+        using var bench = new CircuitBench(thread: true);
+        var manager = bench.Manager;
+        int passes = 0;
+        manager.TickTimer = () =>
+        {
+            Interlocked.Increment(ref passes);
+            return 0.001;
+        };
+        bench.Restart();
+        WaitFor(() => Volatile.Read(ref passes) >= 1, bench);
+        // A pass that queues no state is not repeated: a spinning thread would make thousands here.
+        Thread.Sleep(200);
+        int still = Volatile.Read(ref passes);
+        Assert.InRange(still, 1, 2);
+        Assert.Empty(manager.States);
+
+        // A wake (pushed properties, a new snapshot) lets it look once more.
+        manager.Wake();
+        WaitFor(() => Volatile.Read(ref passes) == still + 1, bench);
+        Thread.Sleep(100);
+        Assert.Equal(still + 1, Volatile.Read(ref passes));
+
+        // Parts placed and wired rebuild the circuit, and the thread solves it.
+        bench.Loop();
+        WaitFor(() => manager.States.Count == 5, bench);
+    }
+
+    [Fact]
     public void A_circuit_that_keeps_failing_fails_once_per_resume()
     {
         using var bench = new CircuitBench(thread: true);

@@ -58,6 +58,11 @@ public class TestResistor : CircuitComponent<ResistorElement>
         CircuitUtilities.SyncResistor(this, Data, 0, Properties["电阻"]);
         Data.Break(Data["功率"], Properties["额定功率"]);
     }
+
+    /// <summary>Times the part was redrawn.</summary>
+    public int Renders;
+
+    public override void Render() => Renders++;
 }
 
 /// <summary>A part whose sample step always fails (the thread must log it and sample the next part).</summary>

@@ -178,4 +178,26 @@ public class ActivityDialogTests : IDisposable
         Assert.Equal(1, scene.Count("Users/SubmitFeedback"));
         Assert.Equal(DialogActivity.FeedbackLimit, ((string?)scene.Bodies("Users/SubmitFeedback")[0]["Content"])!.Length);
     }
+
+    [Fact]
+    public void TheNavigatorSynchronisesTheCampaignsBeforeOpeningAndSaysWhenItCannot()
+    {
+        Corvane.Intermediates.UserLogic.LastSynchronization = DateTime.MinValue;
+        scene.Service.Handle("Users/SyncActivities", Corvane.Services.Tests.Doubles.DoubleReply.Refuse("Server.Exception"));
+        Corvane.Core.Navigator.Instance!.ShowActivities();
+        scene.Pump(() => scene.Count("Users/SyncActivities") == 1);
+        scene.Settle();
+        Assert.False(scene.UI.DialogActivity!.SceneObject.ActiveSelf);
+        Assert.NotEmpty(scene.UI.Toasts);
+
+        scene.Answer("Users/SyncActivities", new Corvane.Models.Packages.StartupPackage
+        {
+            User = APIManager.Storage.User,
+            Statistic = new UserStatistic { ID = "statistic" },
+            Activities = [Campaign("a", "Tasks", 0, 0, Item("Share"))],
+        });
+        Corvane.Core.Navigator.Instance.ShowActivities();
+        scene.Pump(() => scene.UI.DialogActivity!.SceneObject.ActiveSelf);
+        Assert.Equal("a", scene.UI.DialogActivity!.Highlighted!.ID);
+    }
 }

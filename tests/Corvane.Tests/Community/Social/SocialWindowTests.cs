@@ -42,7 +42,7 @@ public class SocialWindowTests
     static LocalizedText T(string chinese, string english) => new() { Chinese = chinese, English = english };
 
     /// <summary>The app online against the double, with a bound account stored as after a sign-in.</summary>
-    static void Online(Action<Host, ScriptedInputSource, ServiceDouble, UIManager> check) => AppWindowTests.RunApp((host, _) =>
+    static void Online(Action<Host, ScriptedInputSource, ServiceDouble, UIManager> check, int width = 1280, int height = 800) => AppWindowTests.RunApp((host, _) =>
     {
         using var service = new ServiceDouble();
         var input = new ScriptedInputSource();
@@ -63,7 +63,7 @@ public class SocialWindowTests
         APIManager.Database.HomepageLibraries["Chinese"] = new Library { Language = "Chinese" };
         UIManager.Instance!.RefreshUser();
         check(host, input, service, UIManager.Instance!);
-    }, 1280, 800, ["-offline"]);
+    }, width, height, ["-offline"]);
 
     static long At(DateTime local) => new DateTimeOffset(local).ToUnixTimeMilliseconds();
 
@@ -88,6 +88,8 @@ public class SocialWindowTests
                 Fields = new() { ["ExperimentID"] = "5f0b00000000000000000001", ["Experiment"] = "Series and parallel lamps" } },
             new Message { ID = "5f0e00000000000000000003", CategoryID = MessageCategory.Comment, TemplateID = templates[2].ID, Users = [Friend], UserNames = ["Bo Lin"], Timestamp = At(now.AddDays(-1)),
                 Fields = new() { ["ExperimentID"] = "5f0b00000000000000000001", ["Experiment"] = "Series and parallel lamps", ["Content"] = "Could you add an ammeter to the second branch? <run=x>hi</run>" } },
+            new Message { ID = "5f0e00000000000000000004", CategoryID = MessageCategory.Comment, TemplateID = templates[2].ID, Users = [Friend], UserNames = ["Cy 🔬 مرحبا"], Timestamp = At(now.AddDays(-1).AddMinutes(-5)),
+                Fields = new() { ["ExperimentID"] = "5f0b00000000000000000001", ["Experiment"] = "Series and parallel lamps", ["Content"] = "שלום مرحبا 🔋 " + string.Concat(Enumerable.Repeat("very long comment ", 600)) } },
         };
         service.Handle("Messages/GetMessages", request => DoubleReply.Ok(new JObject
         {
@@ -105,12 +107,21 @@ public class SocialWindowTests
         var entry = ui.NavigationMenu!.Items2.Single(i => i.Identifier == "Notifications");
         PointerClick.On(host, input, entry.SceneObject);
         var screen = ui.ScreenNotifications!;
-        Until(host, () => screen.IsEnabled && screen.MessageList!.MessageRows.Count() == 3);
+        Until(host, () => screen.IsEnabled && screen.MessageList!.MessageRows.Count() == 4);
         Frames(host, 10);
         ui.HideToast();
         var list = Shot(host, "notifications");
         Assert.Equal(2, screen.MessageList!.DayRows.Count());
         var rows = screen.MessageList.MessageRows.ToList();
+        // Rows never overlap, the long one included: each text stays within its row.
+        var boxes = screen.MessageList.Rows.Select(r => RectTransformUtility.GetScreenRect(RectTransform.Of(r.SceneObject), null)).ToList();
+        for (int i = 1; i < boxes.Count; i++) Assert.True(boxes[i].YMax <= boxes[i - 1].YMin + 0.5f, "rows overlap");
+        foreach (var row in rows)
+        {
+            var box = RectTransformUtility.GetScreenRect(RectTransform.Of(row.SceneObject), null);
+            var text = RectTransformUtility.GetScreenRect(row.TextDescription!.Label.RectTransform, null);
+            Assert.True(text.YMin >= box.YMin - 0.5f && text.YMax <= box.YMax + 0.5f, "a description leaves its row");
+        }
         Assert.DoesNotContain("<run", rows[2].TextDescription!.Label.Content);
         Assert.Equal(0, APIManager.Storage.Statistic!.UnreadMessages);
 
@@ -267,4 +278,33 @@ public class SocialWindowTests
         Assert.True(dialog.ItemPool[1].ButtonAction!.Interactable);
         Assert.False(dialog.ItemPool[0].ButtonAction!.Interactable);
     });
+
+    [Fact]
+    public void InAPortraitWindowTheCampaignTabsRunAcrossTheTop() => Online((host, input, service, ui) =>
+    {
+        var poll = new Activity
+        {
+            ID = "5f3a00000000000000000003", Subject = T("投票", "Which lab next?"), InterfaceModel = "Vote-Single",
+            Contents = [T("投票", "Vote for the lab we should build next.")],
+            StartDate = DateTime.UtcNow.AddDays(-1), FinishDate = DateTime.UtcNow.AddDays(6),
+        };
+        foreach (var (name, votes) in new[] { ("Optics", 0), ("Mechanics", 0), ("Chemistry", 10) })
+            poll.Items.Add(new Corvane.Models.Activities.ActivityItem { Description = T(name, name), Counter = votes });
+        var notice = new Activity { ID = "5f3a00000000000000000004", Subject = T("公告", "News - version 2"), InterfaceModel = "Notice", Priority = 1,
+            StartDate = DateTime.UtcNow.AddDays(-1), FinishDate = DateTime.UtcNow.AddDays(6) };
+        APIManager.Database._Activities = [poll, notice];
+        APIManager.Storage.Current.Statistic = new UserStatistic { ID = "statistic", Activities = [new ActivityRecord { ActivityID = poll.ID, Gains = [2] }] };
+        Navigator.Instance!.VisitHomepage();
+        Frames(host, 5);
+        Navigator.Instance.VisitURL("internal://activity");
+        var dialog = ui.DialogActivity!;
+        Until(host, () => dialog.SceneObject.ActiveInHierarchy);
+        Frames(host, 15);
+        ui.HideToast();
+        Shot(host, "activity-portrait-poll");
+        Assert.False(dialog.WideLayout);
+        var tabs = dialog.TabPool.Take(2).Select(t => RectTransformUtility.GetScreenRect(RectTransform.Of(t.SceneObject), null)).ToList();
+        Assert.True(tabs[1].XMin >= tabs[0].XMax - 0.5f, "the tabs are not side by side");
+        Assert.Equal(["20%", "20%", "60%"], dialog.VotePool.Take(3).Select(v => v.TextPercentage!.Content));
+    }, 720, 1000);
 }

@@ -172,4 +172,62 @@ public class SurveyDialogTests : IDisposable
         Assert.Equal(1, scene.Count("Surveys/SubmitSurvey"));
         Assert.DoesNotContain("感谢您的支持。奖励已经发送到您的帐户！", scene.UI.Toasts);
     }
+
+    [Fact]
+    public void AQuestionAboutAWorkShowsItsPageAndBackReturnsToTheSurvey()
+    {
+        var look = Q("q1", SurveyQuestionType.Single, O("Yes"), O("No"));
+        look.Summary = new Corvane.Models.Contents.ExperimentSummary
+        {
+            ID = "5f0b00000000000000000001", Category = "Experiment", Subject = "Lamps",
+            User = new Corvane.Models.Users.UserSummary { ID = "5f1a00000000000000000009", Nickname = "Bo" },
+        };
+        var dialog = Start(look);
+        Assert.False(dialog.SceneObject.ActiveSelf);
+        Assert.NotNull(dialog.Survey);
+        scene.Pump(() => scene.UI.ScreenContent!.IsEnabled);
+        Corvane.Core.Navigator.Instance!.NavigateBack();
+        scene.Pump(() => dialog.SceneObject.ActiveInHierarchy);
+        Assert.Equal("q1", dialog.Question!.Identifier);
+    }
+
+    [Fact]
+    public void AnImplicationFillsTheProfileWhenTheAnswerIsAccepted()
+    {
+        scene.Answer("Users/ModifyInformation", new Corvane.Models.Packages.UserPackage { User = Corvane.Services.APIManager.Storage.User });
+        var teacher = O("Teacher");
+        teacher.Implication = "Identity.1";
+        var dialog = Start(Q("q1", SurveyQuestionType.Single, teacher, O("Student")), Q("q2", SurveyQuestionType.Text));
+        Row(dialog, 0).ClickHandler();
+        scene.Pump(() => scene.Count("Users/ModifyInformation") == 1);
+        var body = scene.Bodies("Users/ModifyInformation")[0];
+        Assert.Equal("Identity", (string?)body["Field"]);
+        Assert.Equal("1", (string?)body["Target"]);
+        Assert.Equal(0, scene.Count("Surveys/SubmitSurvey"));
+    }
+
+    [Fact]
+    public void TheBannerOpensTheSurveyItOffersAndAFailedFetchOpensNothing()
+    {
+        var offer = new SurveySummary { ID = "5f2b00000000000000000001", Subject = new LocalizedText { Chinese = "调查", English = "Survey" } };
+        scene.UI.HideScreens();
+        scene.UI.ShowSurvey(offer, "Idle", []);
+        var banner = (RegionSurvey)scene.UI.RegionSurvey[1]!;
+        Assert.True(banner.SceneObject.ActiveInHierarchy);
+        Assert.False(((RegionSurvey)scene.UI.RegionSurvey[0]!).SceneObject.ActiveSelf);
+        scene.Service.Handle("Surveys/GetSurvey", Corvane.Services.Tests.Doubles.DoubleReply.Refuse("Server.Exception"));
+        banner.EnterHandler();
+        banner.EnterHandler();
+        scene.Pump(() => !banner.SceneObject.ActiveSelf);
+        scene.Settle();
+        Assert.Equal(1, scene.Count("Surveys/GetSurvey"));
+        Assert.False(scene.UI.DialogSurvey!.SceneObject.ActiveSelf);
+
+        var survey = new Survey { ID = "5f2a00000000000000000001", Questions = [Q("q1", SurveyQuestionType.Text)] };
+        scene.Answer("Surveys/GetSurvey", survey);
+        scene.UI.ShowSurvey(offer, "Idle", []);
+        banner.EnterHandler();
+        scene.Pump(() => scene.UI.DialogSurvey!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Idle", scene.UI.DialogSurvey!.Record!.Trigger);
+    }
 }

@@ -20,9 +20,9 @@ public sealed class OnlineScene : IDisposable
     public readonly ServiceDouble Service = new();
     public readonly LabScene Lab;
 
-    public OnlineScene(bool signIn = true, string[]? arguments = null)
+    public OnlineScene(bool signIn = true, string[]? arguments = null, Func<int, int, bool, Corvane.Platform.RgbImage?>? capture = null)
     {
-        Lab = new LabScene(typeof(RecordingUI), arguments: arguments);
+        Lab = new LabScene(typeof(RecordingUI), arguments: arguments, capture: capture);
         Configuration.Proxy = null;
         foreach (var region in new[] { ServiceRegion.China, ServiceRegion.US })
         {

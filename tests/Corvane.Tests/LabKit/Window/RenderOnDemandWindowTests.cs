@@ -30,6 +30,8 @@ public class RenderOnDemandWindowTests(ITestOutputHelper output)
         source.TogglePower();
         sw.Properties["开关"] = 1;
         lab.Manager.MarkAsChanged();
+        // Frames are drawn while the lamp warms up, then none once nothing on the bench changes.
+        int warming = Drawn(lab, 60);
         lab.Frames(60);
         int running = Drawn(lab, 120);
 
@@ -43,17 +45,18 @@ public class RenderOnDemandWindowTests(ITestOutputHelper output)
         Assert.True(lab.FramesUntil(() => home.SceneObject.ActiveInHierarchy));
         lab.Frames(60);
         int covered = Drawn(lab, 120);
-        output.WriteLine($"frames drawn of 120: lab running {running}, homepage over it {covered}");
+        output.WriteLine($"frames drawn: lamp warming {warming} of 60; of 120: lab running steady {running}, homepage over it {covered}");
+        Assert.True(warming > 0, "no frame drawn while the lamp lit up");
+        Assert.True(running <= 12, $"{running} of 120 frames drawn in a running lab where nothing changes");
         lab.ShootInterface("render-homepage-over-circuit");
         Assert.True(covered <= 12, $"{covered} of 120 frames drawn behind the homepage");
 
-        // The lab's card brings the bench back: it draws again and the lamp still glows.
+        // The lab's card brings the bench back: it is drawn again and the lamp still glows.
         lab.Click(home.EnterButtons[0].SceneObject);
         Assert.True(lab.FramesUntil(() => !lab.Parts.UI.IsScreenActive));
-        lab.Frames(30);
         int back = Drawn(lab, 120);
         output.WriteLine($"back in the lab: {back}");
-        Assert.True(back >= 100, $"only {back} of 120 frames drawn in the running lab");
+        Assert.True(back > 0, "the bench was not drawn again");
         Assert.True(lamp.GlowLevel > 0.5f, $"glow {lamp.GlowLevel}");
         lab.ShootWithInterface("render-lab-again");
     }

@@ -114,11 +114,16 @@ public class SideCardWindowTests
         Assert.Equal("Ohm's law bench", own.InternalName);
         Assert.False(card.Paused);
 
-        // Publishing is not here yet: a notice says so and the card stays as it was.
+        // Publishing needs a bound account: without the service the sign-in it starts offers to retry; declined,
+        // it says the network is lost, the publishing card stays closed and the workspace card as it was.
         Click(lab, ButtonReading(lab, defaults, "发布到社区"));
-        Assert.Equal("More features are coming in a later version.", ui.ToastText);
-        Assert.True(card.SceneObject.ActiveSelf);
+        Until(lab, () => ui.DialogConfirm!.SceneObject.ActiveInHierarchy, "the retry question");
         lab.ShootWithInterface("side-card-workspace-publish-notice");
+        Click(lab, RectTransform.Of(ui.DialogConfirm!.TextNo!.SceneObject).Parent!);
+        Until(lab, () => ui.ToastText == "Network lost; some features may not be available!" || ui.ToastText == Corvane.UI.UIBuilder.Localize(Corvane.Core.UIManager.NetworkLostToast), "the network notice");
+        Assert.Null(ui.IndicatorText);
+        Assert.True(card.SceneObject.ActiveSelf);
+        Assert.False(Corvane.UI.Experiments.CardPublish.Instance!.SceneObject.ActiveSelf);
         ui.HideToast();
 
         // The load section lists the saved work; a click opens it and the card closes.
