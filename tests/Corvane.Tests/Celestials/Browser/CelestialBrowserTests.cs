@@ -91,7 +91,7 @@ public sealed class CelestialBrowserTests : IDisposable
         Assert.Null(Mode.System.Setting);
         Assert.Equal(Mode.Scaling.Type, setting.CurrentScaling);
         Assert.True(setting.AutoScaling && setting.OptimizeSize && setting.ShowOrbit && setting.ShowTrail && setting.ShowLabel);
-        Assert.Equal("天体设置", form.Subject!());
+        Assert.Equal(lab.Scene.Localization["天体设置"], form.Subject!());
         Mode.SubmitSetting(setting, form);
         Assert.Same(setting, Mode.System.Setting);
     }
