@@ -580,7 +580,18 @@ public partial class Circuit
     void SolveSystem(ILUSolver solver, double[][] matrix, int size, double[] rightSide)
     {
         bool builtIn = solver.GetType() == typeof(LUSolverStandard) || solver.GetType() == typeof(LUSolverOriginal);
-        if (builtIn && circuitPattern.Valid) circuitPattern.Solve(matrix, size, circuitPermute, rightSide);
-        else solver.Solve(matrix, size, circuitPermute, rightSide);
+        if (builtIn && circuitPattern.Valid)
+        {
+            circuitPattern.Solve(matrix, size, circuitPermute, rightSide);
+            return;
+        }
+        if (circuitPattern.Ordered)
+        {
+            // Another solver came in after the analysis: the matrix still holds the system, not factors, so that
+            // solver factors it first.
+            circuitPattern.Invalidate();
+            if (!solver.Factor(matrix, size, circuitPermute)) Panic(SingularMessage, null);
+        }
+        solver.Solve(matrix, size, circuitPermute, rightSide);
     }
 }
