@@ -231,16 +231,17 @@ public partial class CelestialBody
             lab.QueueSynchronize(this);
             return;
         }
-        if (Container is { } container) container.Transform.Position = lab.Scale(Position);
+        var scene = lab.Scale(Position);
+        if (Container is { } container) container.Transform.Position = scene;
         RefreshRadius();
         if (Trail is { } trail && !trail.SceneObject.ActiveSelf && lab.MainCamera is { } eye && Container is { } c)
         {
             float depth = Vector3.Dot(c.Transform.Position - eye.Transform.Position, eye.Transform.Forward);
             if (depth >= 0.5f) trail.SceneObject.SetActive(true);
         }
-        bool paused = lab.IsPaused;
+        bool paused = lab.IsPausedThisStep;
         float dt = Time.DeltaTime;
-        if (!paused && !lab.IsScaling) Spin(dt, Velocity, lab);
+        if (!paused && !lab.IsScaling) Spin(dt, Velocity, scene, lab);
         Element.Position = Position;
         Element.Velocity = Velocity;
         if (lab.Engine is { } engine) Element.Acceleration = engine.GetAcceleration(SceneObject).ToVector3();
@@ -270,8 +271,8 @@ public partial class CelestialBody
         {
             if (Element.Albedo == 0) Element.Albedo = AlbedoMinimum;
             double power = 0;
-            foreach (var other in lab.System.Elements.Values)
-                if (other.Luminosity != 0) power += other.CalculateEmission(Element);
+            foreach (var other in lab.LuminousElements())
+                power += other.CalculateEmission(Element);
             Element.PowerAbsorbtion = power;
         }
         if (lab.System.GetParent(Element) is { } parent && Element.CalculateRocheLimit(parent) > Vector3.Distance(Element.Position, parent.Position))
@@ -294,7 +295,7 @@ public partial class CelestialBody
     }
 
     /// <summary>Turns the sphere: its phase by the rotation period, its axis normal to the orbit plane and tilted.</summary>
-    void Spin(float dt, Vector3 velocity, CelestialManager lab)
+    void Spin(float dt, Vector3 velocity, Vector3 scene, CelestialManager lab)
     {
         if (Element.RotationPeriod != 0)
         {
@@ -307,14 +308,12 @@ public partial class CelestialBody
             RotationAxis = Corvane.Platform.Vectors.Up;
         else
         {
-            var p = Container.Transform.Position;
+            // The body's object keeps the identity rotation under the scaler, so its up is the scaler's.
+            var p = scene;
             var d = lab.Scaler is { } scaler ? scaler.TransformDirection(velocity) : velocity;
             var normal = Vector3.Cross(-d, ParentTransform.Position - p);
             if (normal.LengthSquared() < 1e-20f) RotationAxis = Corvane.Platform.Vectors.Up;
-            else
-            {
-                RotationAxis = TurnTowards(normal, -Transform.Up, AxialTilt);
-            }
+            else RotationAxis = TurnTowards(normal, -lab.ScalerUp, AxialTilt);
         }
         if (Renderer is { } renderer)
             renderer.Transform.Rotation = Rotations.FromToRotation(Corvane.Platform.Vectors.Up, RotationAxis) * Rotations.AngleAxis(Element.RotationPhase, Corvane.Platform.Vectors.Up);

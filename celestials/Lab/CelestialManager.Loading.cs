@@ -20,7 +20,12 @@ public partial class CelestialManager
     /// <summary>Largest loaded radius (km) and mass (1e24 kg); beyond them a body is left out.</summary>
     public const float RadiusLimit = 1e12f, MassLimit = 1e20f;
 
-    public override string? SaveExperiment() => Corvane.Core.InteractionManager.Serialize(System, false);
+    /// <summary>The system as compact JSON, its world time the engine's time now (the positions are the last step's).</summary>
+    public override string? SaveExperiment()
+    {
+        if (Engine is { } engine && engine.worldState is not null) System.WorldTime = engine.GetGETime();
+        return Corvane.Core.InteractionManager.Serialize(System, false);
+    }
 
     protected override bool MarksBenchChanges => true;
 
@@ -132,7 +137,8 @@ public partial class CelestialManager
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         int kept = 0;
-        foreach (var (key, element) in system.Elements.ToArray())
+        var keep = new List<KeyValuePair<string, CelestialElement>>(Math.Min(system.Elements.Count, MaximumBodies));
+        foreach (var (key, element) in system.Elements)
         {
             string? reason = null;
             if (element is null) reason = key;
@@ -153,11 +159,16 @@ public partial class CelestialManager
                 }
                 if (element.OrbitType == OrbitType.Ellipse && !(element.Eccentricity is >= 0 and < 1 && element.AxisSemi > 0))
                     element.OrbitType = OrbitType.Gravity;
+                keep.Add(new(key, element));
                 continue;
             }
-            system.Elements.Remove(key);
             var name = element?.Name ?? element?.Model ?? key;
             LoadSkipped.Add(Localize(name));
+        }
+        // Rebuilt at once: taking thousands of entries out of an ordered map one by one costs the square of its size.
+        if (keep.Count != system.Elements.Count)
+        {
+            system.Elements = new OrderedDictionary<string, CelestialElement>(keep, StringComparer.Ordinal);
         }
         if (system.MainIdentifier is { } main && system.GetElement(main) is null) system.MainIdentifier = null;
         if (LoadSkipped.Count > 0)
@@ -245,7 +256,7 @@ public partial class CelestialManager
     {
         if (SelectedBody == Body) SelectComponent(null);
         if (!Bodies.TryGetValue(Body.Element.Identifier, out var registered) || registered != Body) return;
-        if (engineLoop > 0)
+        if (MustWait)
         {
             if (!Body.Removing)
             {
@@ -302,6 +313,14 @@ public partial class CelestialManager
     /// <summary>Whether changes to the engine's body list must wait.</summary>
     public bool InEngineLoop => engineLoop > 0;
 
+    /// <summary>
+    /// A removal waits while the engine walks its bodies, and while a fixed step delivers contacts (a collision's
+    /// removal then lands after the step), but not when the lab applies what waited.
+    /// </summary>
+    bool MustWait => engineLoop > 0 || (Time.InFixedTimeStep && !applyingPending);
+
+    bool applyingPending;
+
     /// <summary>An edited body synchronises once the engine's loop has ended.</summary>
     public void QueueSynchronize(CelestialBody Body)
     {
@@ -316,7 +335,14 @@ public partial class CelestialManager
     /// <summary>Applies the removals and synchronisations that waited for the engine's loop.</summary>
     public void ApplyPending()
     {
-        if (engineLoop > 0) return;
+        if (engineLoop > 0 || applyingPending) return;
+        applyingPending = true;
+        try { ApplyWaiting(); }
+        finally { applyingPending = false; }
+    }
+
+    void ApplyWaiting()
+    {
         while (pendingRemovals.Count > 0 || pendingSyncs.Count > 0)
         {
             if (pendingRemovals.Count > 0)

@@ -158,6 +158,7 @@ public partial class CelestialManager : ExperimentMode
         SetFollowing(null, false, true);
         FieldlineManager.instance?.RecycleVectors();
         if (UI?.CircuitCamera?.Camera is { } camera) camera.SceneObject.SetActive(true);
+        if (DateWidget is { } date && EngineObject.IsAlive(date)) date.SceneObject.SetActive(false);
         BackgroundContainer?.SetActive(false);
         SetRoomVisible();
         if (EasterEgg) ExitEasterEgg();
@@ -234,6 +235,65 @@ public partial class CelestialManager : ExperimentMode
         return Scaling.LengthScale == 0f ? local : local / Scaling.LengthScale;
     }
 
+    /// <summary>The scaler's up direction in the scene, read once per fixed step.</summary>
+    public Vector3 ScalerUp
+    {
+        get
+        {
+            if (scalerUpStep != stepCount)
+            {
+                scalerUpStep = stepCount;
+                scalerUp = Scaler?.Up ?? Vectors.Up;
+            }
+            return scalerUp;
+        }
+    }
+
+    Vector3 scalerUp = Vectors.Up;
+    long scalerUpStep = -1;
+
+    /// <summary>Whether the lab is paused, read once per fixed step for the bodies' updates (every body asks).</summary>
+    public bool IsPausedThisStep
+    {
+        get
+        {
+            if (pausedStep != stepCount || pausedFrame != Time.FrameCount)
+            {
+                (pausedStep, pausedFrame) = (stepCount, Time.FrameCount);
+                pausedNow = IsPaused;
+            }
+            return pausedNow;
+        }
+    }
+
+    bool pausedNow;
+    long pausedStep = -1;
+    int pausedFrame = -1;
+
+    /// <summary>
+    /// The elements that shine (stars with a luminosity), gathered once per fixed step: every planet-like body sums
+    /// their light, which would otherwise visit every element once per body.
+    /// </summary>
+    public IReadOnlyList<CelestialElement> LuminousElements()
+    {
+        if (luminousStep != stepCount || luminousCount != System.Elements.Count || !ReferenceEquals(luminousSystem, System))
+        {
+            (luminousStep, luminousCount, luminousSystem) = (stepCount, System.Elements.Count, System);
+            luminous.Clear();
+            foreach (var element in System.Elements.Values)
+                if (element.Luminosity != 0) luminous.Add(element);
+        }
+        return luminous;
+    }
+
+    readonly List<CelestialElement> luminous = new();
+    long luminousStep = -1;
+    int luminousCount = -1;
+    CelestialSystem? luminousSystem;
+
+    /// <summary>The lab's fixed steps so far; what the bodies read once per step is kept for the step's number.</summary>
+    long stepCount;
+
     /// <summary>The uniform scale of the scaler (its x scale).</summary>
     public float ScalerScale => Scaler?.LossyScale.X ?? 1f;
 
@@ -241,6 +301,7 @@ public partial class CelestialManager : ExperimentMode
     public override void FixedUpdate()
     {
         ApplyPending();
+        stepCount++;
         if (Engine is { } engine)
         {
             System.WorldTime = engine.GetGETime();
@@ -251,7 +312,8 @@ public partial class CelestialManager : ExperimentMode
         }
         EvaluateScale(false);
         RefreshDate(false);
-        if (Bodies.Count > 0 || EasterEgg) UI?.RequireRendering("Celestial");
+        // A paused system draws nothing new: the window then asks for frames only when something else changes.
+        if ((Bodies.Count > 0 && (!IsPaused || IsScaling)) || EasterEgg) UI?.RequireRendering("Celestial");
         SelectedBody?.RenderOperations();
         RefreshRoom();
     }
@@ -326,7 +388,7 @@ public partial class CelestialManager : ExperimentMode
     /// <summary>The date widget shows the simulation date.</summary>
     public void RefreshDate(bool Initial)
     {
-        if (DateWidget is not { } widget) return;
+        if (EnsureDateWidget() is not { } widget) return;
         var date = SimulationDate;
         int[] values = [date.Year, date.Month, date.Day];
         if (!Initial && lastDate is { } last && last[0] == values[0] && last[1] == values[1] && last[2] == values[2]) return;
@@ -337,8 +399,18 @@ public partial class CelestialManager : ExperimentMode
 
     int[]? lastDate;
 
-    /// <summary>The lab's date widget, when the scene has one.</summary>
+    /// <summary>The lab's date widget: year, month and day across the top of the lab screen.</summary>
     [NonCopied] public WidgetDatetime? DateWidget;
+
+    /// <summary>The date widget, made on the lab screen the first time (and again when the screen was rebuilt).</summary>
+    WidgetDatetime? EnsureDateWidget()
+    {
+        if (DateWidget is { } widget && EngineObject.IsAlive(widget)) return widget;
+        if (UI?.ExperimentUI is not { } screen || !EngineObject.IsAlive(screen)) return null;
+        DateWidget = LabDialogViews.BuildWidgetDatetime(Corvane.Platform.UI.RectTransform.Of(screen), [110f, 60f, 60f]);
+        lastDate = null;
+        return DateWidget;
+    }
 
     /// <summary>Plays the next ambient track of the lab while it is current.</summary>
     public void NextAmbient()

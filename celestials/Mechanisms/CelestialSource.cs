@@ -108,7 +108,8 @@ public class CelestialSource : CircuitBehaviour
         float phi = Phase * MathF.PI / 180f;
         float b = Reflect ? -1f : 1f;
         float r = (1f - E * E) * A / (1f + E * MathF.Cos(phi));
-        Body.Position = Vector3.Transform(new Vector3(b * r * MathF.Cos(phi), r * MathF.Sin(phi), 0f), Orientation);
+        // The reflected body sits opposite its partner through the origin, so that the pair's centre of mass rests there.
+        Body.Position = Vector3.Transform(b * new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), 0f), Orientation);
         float v = (float)(Math.Sqrt(massScale * Mu / ((double)A * A * A)) * A);
         float root = MathF.Sqrt(1f - E * E);
         Body.Velocity = Vector3.Transform(b * new Vector3(-MathF.Sin(phi) * v / root, (MathF.Cos(phi) + E) * v / root, 0f), Orientation);

@@ -108,7 +108,7 @@ public class CardPublish : CardBase
         var languageLabel = UIBuilder.Label(language, "发布语言", Theme.BodySize, theme.SecondaryText, TextAnchor.MiddleLeft);
         UIBuilder.Size(languageLabel.RectTransform, 0f, 40f, 1f);
         card.ButtonLanguage = UIBuilder.Button(language, "", null, ButtonKind.Secondary, 180f, theme);
-        card.TextLanguage = card.ButtonLanguage.SceneObject.GetComponentInChildren<Text>();
+        card.TextLanguage = card.ButtonLanguage.SceneObject.GetComponentInChildren<Text>(true);
 
         var shot = UIBuilder.Column(content, Theme.SpaceSmall, 0f, "Region Screenshot");
         card.RegionScreenshot = shot.SceneObject;
@@ -129,7 +129,7 @@ public class CardPublish : CardBase
         tagsHead.SceneObject.GetComponent<HorizontalLayoutGroup>()!.ChildForceExpandWidth = false;
         card.LabelTags = Heading(tagsHead, theme);
         UIBuilder.Size(card.LabelTags.RectTransform, 0f, 40f, 1f);
-        card.ButtonCategory = UIBuilder.Button(tagsHead, "更改分类", card.ShowCategories, ButtonKind.Flat, 160f, theme);
+        card.ButtonCategory = UIBuilder.Button(tagsHead, "更改分类", card.ShowCategories, ButtonKind.Flat, 220f, theme);
         card.SectionCategory = UIBuilder.Column(target, Theme.SpaceSmall, 0f, "Section Category");
         card.CategoryContainer = card.SectionCategory;
         card.SectionTags = UIBuilder.Column(target, Theme.SpaceSmall, 0f, "Section Tags");
@@ -141,14 +141,26 @@ public class CardPublish : CardBase
         card.InputContent = UIBuilder.Field(description, "请输入介绍", "", theme, multiLine: true, height: 220f);
         card.InputContent.CharacterLimit = DescriptionLimit;
 
-        var operations = UIBuilder.Row(content, Theme.SpaceMedium, Theme.ControlHeight, "Row Operation");
+        // The buttons stay in a footer below the scrolling sections, always in reach.
+        const float footer = 2 * Theme.ControlHeight + 3 * Theme.SpaceMedium;
+        RectTransform.Of(scroll.SceneObject).OffsetMin = new Vector2(0f, footer);
+        var buttons = UIBuilder.Element("Footer", rt);
+        buttons.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(-2 * Theme.SpaceLarge, footer), new Vector2(0f, 0f));
+        var stack = buttons.SceneObject.AddComponent<VerticalLayoutGroup>();
+        stack.Spacing = Theme.SpaceMedium;
+        stack.Padding = new RectOffset(0, 0, (int)Theme.SpaceMedium, (int)Theme.SpaceMedium);
+        stack.ChildControlWidth = stack.ChildControlHeight = true;
+        stack.ChildForceExpandWidth = true;
+        stack.ChildForceExpandHeight = false;
+        stack.ChildAlignment = TextAnchor.LowerCenter;
+        var operations = UIBuilder.Row(buttons, Theme.SpaceMedium, Theme.ControlHeight, "Row Operation");
         card.RowOperation = operations.SceneObject;
         card.ButtonPermission = UIBuilder.Button(operations, "调整权限", card.EditPermission, ButtonKind.Secondary, 0f, theme);
         card.ButtonOperation = UIBuilder.Button(operations, "管理", card.ManageSummary, ButtonKind.Secondary, 0f, theme);
-        var publish = UIBuilder.Row(content, Theme.SpaceMedium, Theme.ControlHeight, "Row Publish");
+        var publish = UIBuilder.Row(buttons, Theme.SpaceMedium, Theme.ControlHeight, "Row Publish");
         card.RowPublish = publish.SceneObject;
         card.ButtonPublishButton = UIBuilder.Button(publish, "发布", card.PublishSummary, ButtonKind.Primary, 0f, theme);
-        card.ButtonPublish = card.ButtonPublishButton.SceneObject.GetComponentInChildren<Text>();
+        card.ButtonPublish = card.ButtonPublishButton.SceneObject.GetComponentInChildren<Text>(true);
         rt.SceneObject.SetActive(false);
         return card;
     }
@@ -198,8 +210,15 @@ public class CardPublish : CardBase
         var interfaceWidth = ui.InterfaceWidth > 0 ? ui.InterfaceWidth : InterfaceWidth;
         Width = WidthFor(interfaceWidth);
         if (WidgetTags is { } tags) UIBuilder.Size(RectTransform.Of(tags.SceneObject), Width - 2 * Theme.SpaceLarge, 0f);
+        // The summary (and a new work's screenshot) first, while the lab still has the whole view.
+        if (!shown)
+        {
+            if (DisplayRect.Parent is { } parent)
+                foreach (var other in parent.SceneObject.GetComponentsInChildren<CardBase>(true))
+                    if (other != this) other.HideCard();
+            InitializeSummary();
+        }
         base.ShowCard();
-        InitializeSummary();
         if (ScrollRect is not null) ScrollRect.VerticalNormalizedPosition = 1f;
         UIUtilities.SetActive(RegionScreenshot, true);
         UIUtilities.SetActive(ui.Tutorial, false);
@@ -532,6 +551,10 @@ public class CardPublish : CardBase
     {
         if (!Editable && Summary is not null) return;
         RgbImage? picture = null;
+        // The picture shows the whole lab, not the part beside the card.
+        var camera = UI?.LabCamera;
+        var rect = camera?.Rect;
+        if (camera is not null) camera.Rect = new Rect(0, 0, 1, 1);
         try
         {
             if (Interactions?.Type == ExperimentType.Diagram && Interactions is Corvane.Circuits.InteractionManager lab && lab.ShareSupport is { } share)
@@ -541,6 +564,10 @@ public class CardPublish : CardBase
         catch (Exception e)
         {
             Interactions?.LogException(e);
+        }
+        finally
+        {
+            if (camera is not null && rect is { } kept) camera.Rect = kept;
         }
         if (picture is null) return;
         Screenshot = picture;

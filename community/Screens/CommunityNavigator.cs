@@ -59,6 +59,18 @@ public class CommunityNavigator : Navigator
         else screen.ShowComments<ExperimentSummary>(category, id, commentID);
     }
 
+    public override void ShowFriends()
+    {
+        if (Corvane.UI.Users.ScreenFriends.Instance is { } screen) screen.TryShowScreen();
+        else base.ShowFriends();
+    }
+
+    public override void ShowSettings()
+    {
+        if (Corvane.UI.Users.ScreenSettings.Instance is { } screen) screen.TryShowScreen();
+        else base.ShowSettings();
+    }
+
     /// <summary>A "user" link opens the user's card.</summary>
     protected override void ShowUser(string id)
     {

@@ -21,6 +21,8 @@ public static class CommunityScreens
         ui.ScreenContents = Corvane.UI.Works.ScreenContents.Create(screens, theme);
         ui.ScreenComments = Corvane.UI.Comments.ScreenComments.Create(screens, theme);
         ui.ScreenNotifications = Corvane.UI.Messages.ScreenNotifications.Create(screens, theme);
+        Corvane.UI.Users.ScreenFriends.Create(screens, theme);
+        Corvane.UI.Users.ScreenSettings.Create(screens, theme);
         // The headers and the menu come after the screens, so that they are drawn over them.
         ui.HeaderHomepage = HeaderHomepage.Create(screens, theme);
         ui.HeaderStandard = HeaderStandard.Create(screens, theme);

@@ -32,7 +32,7 @@ public class RegionSurvey : DialogBase, ISurveyRegion
     {
         var root = UIBuilder.Element(bottom ? "Region Survey Lab" : "Region Survey", container);
         var anchor = new Vector2(0.5f, bottom ? 0f : 1f);
-        root.Set(anchor, anchor, anchor, new Vector2(Width, 120f), new Vector2(0f, bottom ? 150f : -(Theme.HeaderHeight + Theme.SpaceMedium)));
+        root.Set(anchor, anchor, anchor, new Vector2(Width, 120f), new Vector2(0f, bottom ? 176f : -(Theme.HeaderHeight + Theme.SpaceMedium)));
         UIBuilder.Background(root, theme.Dialog, Theme.Radius);
         var region = root.SceneObject.AddComponent<RegionSurvey>();
         region.panel = root;

@@ -295,6 +295,9 @@ public class ElectromagnetManager : ExperimentMode
             while (Bodies.Count > 0) RemoveComponent(Bodies[0], true);
             if (status is null) return Content is null;
             if (Workspace is not null) Workspace.Speed = ClampSpeed(status.SimulationSpeed);
+            var placed = new List<(Vector3 At, float Radius)>();
+            var rings = new Dictionary<Vector3, int>();
+            int loaded = 0, over = 0;
             foreach (var element in status.Elements ?? [])
             {
                 if (element is null) continue;
@@ -310,6 +313,11 @@ public class ElectromagnetManager : ExperimentMode
                     LoadSkipped.Add(template.DisplayName);
                     continue;
                 }
+                if (loaded >= BodyLimit)
+                {
+                    over++;
+                    continue;
+                }
                 var body = CreateComponent(element.ModelID, true);
                 if (body is null)
                 {
@@ -318,8 +326,16 @@ public class ElectromagnetManager : ExperimentMode
                 }
                 if (!string.IsNullOrEmpty(element.Identifier)) body.Identifier = element.Identifier;
                 var saved = new Vector3(element.Position.X, 0f, element.Position.Z);
-                var position = Separate(saved, body);
+                float radius = Footprint(body);
+                if (Separate(saved, radius, placed, rings) is not { } position)
+                {
+                    // No room left around its place: it is left out, not heaped on the others.
+                    RemoveComponent(body, true);
+                    LoadSkipped.Add(template.DisplayName);
+                    continue;
+                }
                 body.Transform.LocalPosition = position;
+                placed.Add((position, radius));
                 if (position != saved) LoadSkipped.Add(Changed(body, Localized?["位置"] ?? "位置"));
                 body.Transform.LocalEulerAngles = element.Rotation;
                 body.Properties.Clear();
@@ -338,8 +354,10 @@ public class ElectromagnetManager : ExperimentMode
                         LoadSkipped.Add(Changed(body, Localized?["速度"] ?? "速度"));
                 }
                 body.Render();
+                loaded++;
                 Records[body.ModelID] = Records.GetValueOrDefault(body.ModelID) + 1;
             }
+            if (over > 0) LoadSkipped.Add(string.Format(Localized?["超出上限 {1} 的 {0} 个元件"] ?? "超出上限 {1} 的 {0} 个元件", over, BodyLimit));
             if (LoadSkipped.Count > 0)
             {
                 Debug.LogWarning("The saved lab was loaded without, or with changes to: " + string.Join(", ", LoadSkipped));
@@ -372,22 +390,69 @@ public class ElectromagnetManager : ExperimentMode
         return key == "强度" ? Math.Clamp(value, -StrengthLimit, StrengthLimit) : Math.Clamp(value, -1e6, 1e6);
     }
 
-    /// <summary>A body loaded onto another's place is moved a little aside, so that no two sources share a point.</summary>
-    Vector3 Separate(Vector3 position, ElectromagnetBody body)
+    /// <summary>
+    /// Where a body loaded onto another's place goes (copies of one body are saved on one spot): the nearest point,
+    /// on rings half a footprint apart, where its footprint meets no other loaded body's, so that no two sources
+    /// share a point and stacked bodies are not left to push each other apart. Bodies saved apart stay where they
+    /// are, near or not. Null when there is no room within <see cref="SeparationReach"/> of the saved place.
+    /// </summary>
+    /// <param name="rings">The ring each crowded place was last searched to: the rings inside it are full.</param>
+    static Vector3? Separate(Vector3 position, float radius, List<(Vector3 At, float Radius)> placed, Dictionary<Vector3, int> rings)
     {
-        for (int attempt = 0; attempt < 8; attempt++)
+        if (!placed.Any(o => DistanceXZ(o.At, position) < Coincident)) return position;
+        // The latest bodies are the likeliest to be in the way, so they are asked first.
+        bool Free(Vector3 p)
         {
-            bool clash = false;
-            foreach (var other in Bodies)
-                if (other != body && Vector3.DistanceSquared(other.Transform.LocalPosition, position) < Coincident * Coincident)
-                {
-                    clash = true;
-                    break;
-                }
-            if (!clash) return position;
-            position += new Vector3(0.01f, 0f, 0.01f);
+            for (int i = placed.Count - 1; i >= 0; i--)
+                if (DistanceXZ(placed[i].At, p) < radius + placed[i].Radius) return false;
+            return true;
         }
-        return position;
+        float step = Math.Max(radius, 0.005f);
+        for (int ring = rings.GetValueOrDefault(position, 1); ring * step <= SeparationReach; ring++)
+        {
+            rings[position] = ring;
+            int directions = Math.Max(6, (int)(MathF.Tau * ring));
+            for (int k = 0; k < directions; k++)
+            {
+                float a = k * MathF.Tau / directions;
+                var at = position + ring * step * new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                if (Free(at)) return at;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Most bodies one saved lab places; the rest are left out and counted in the notice. Every body's lines are
+    /// traced through every body's field, so the cost grows with the square of the count.
+    /// </summary>
+    public int BodyLimit { get; set; } = 100;
+
+    /// <summary>How far from its saved place a stacked body may be moved (metres).</summary>
+    public const float SeparationReach = 2f;
+
+    static float DistanceXZ(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+
+    // Footprint radii by model: the circle about the body's origin that holds its colliders in any turn.
+    readonly Dictionary<string, float> footprints = new(StringComparer.Ordinal);
+
+    /// <summary>A body's footprint radius; a body that others pass through (the field's plate) has none to speak of.</summary>
+    float Footprint(ElectromagnetBody body)
+    {
+        if (!body.IsDraggable) return Coincident;
+        if (footprints.TryGetValue(body.ModelID, out var known)) return known;
+        var centre = body.Transform.Position;
+        float radius = Coincident;
+        // The pick colliders too: they are the size the body looks.
+        foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            var box = collider.Bounds;
+            if (box.Size == Vector3.Zero) continue;
+            float x = MathF.Max(MathF.Abs(box.Min.X - centre.X), MathF.Abs(box.Max.X - centre.X));
+            float z = MathF.Max(MathF.Abs(box.Min.Z - centre.Z), MathF.Abs(box.Max.Z - centre.Z));
+            radius = MathF.Max(radius, MathF.Sqrt(x * x + z * z));
+        }
+        return footprints[body.ModelID] = radius;
     }
 
     public override void PreparePalette(DialogComponents Palette) =>

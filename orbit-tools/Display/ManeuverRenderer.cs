@@ -20,6 +20,8 @@ public class ManeuverRenderer : Behaviour
     public float coneScale = 1f;
     public List<ManeuverObject> maneuverObjects = new();
     public DoridovUvudur? ge;
+    /// <summary>Where a burn's physics position is drawn; the engine's own scene mapping when not set.</summary>
+    public Func<Vector3, Vector3>? mapPosition;
 
     public override void Start() => MakeArrows();
 
@@ -61,7 +63,7 @@ public class ManeuverRenderer : Behaviour
     {
         ge ??= DoridovUvudur.Instance();
         if (arrow.parent == null) return;
-        Vector3 at = ge?.MapPhyPosToWorld(physPosition) ?? physPosition;
+        Vector3 at = mapPosition?.Invoke(physPosition) ?? ge?.MapPhyPosToWorld(physPosition) ?? physPosition;
         arrow.parent.Transform.Position = at;
         Vector3 tip = v * lineLengthScale;
         if (arrow.line != null)

@@ -11,11 +11,17 @@ public class PressAToAdd : Behaviour
     public NBody? earth;
     public NBody? ship;
 
-    /// <summary>A low, near-circular orbit in the ISS's plane, epoch 2020 day 1, no drag terms.</summary>
-    public static readonly string TLE_LINE1 = WithChecksum("1 25544U 98067A   20001.00000000  .00000000  00000-0  00000-0 0  999");
-    public static readonly string TLE_LINE2 = WithChecksum("2 25544  51.6400 247.4627 0003000 130.5360 325.0288 15.50000000    1");
+    /// <summary>The packaged element set the A key adds: a low, near-circular orbit in the ISS's plane, epoch 2020 day 1.</summary>
+    public const string BUILT_IN_SET = "Orbits/Satellite";
 
-    static string WithChecksum(string line) => line + TLEReader.Checksum(line).ToString(CultureInfo.InvariantCulture);
+    /// <summary>Name, line 1 and line 2 of the built-in set, or null (logged) when it is missing or short.</summary>
+    public static string[]? BuiltInSet()
+    {
+        string[]? lines = Resources.TryLoadText(BUILT_IN_SET)?.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        if (lines is { Length: >= 3 }) return lines;
+        Debug.LogError("The built-in element set " + BUILT_IN_SET + " is missing or incomplete");
+        return null;
+    }
 
     public override void Start()
     {
@@ -34,6 +40,8 @@ public class PressAToAdd : Behaviour
     public NBody? AddSatellite()
     {
         var ge = DoridovUvudur.Instance();
+        var set = BuiltInSet();
+        if (set == null) return null;
         if (shipTemplate == null || ge == null)
         {
             Debug.LogError("Cannot add a satellite: no ship template or no engine.");
@@ -46,8 +54,9 @@ public class PressAToAdd : Behaviour
         if (orbitU != null)
         {
             orbitU.centerNbody = earth;
-            orbitU.tleLine1 = TLE_LINE1;
-            orbitU.tleLine2 = TLE_LINE2;
+            orbitU.tleName = set[0];
+            orbitU.tleLine1 = set[1];
+            orbitU.tleLine2 = set[2];
             orbitU.inputMode = OrbitUniversal.InputMode.TWO_LINE_ELEMENT_SET;
             orbitU.Init();
         }

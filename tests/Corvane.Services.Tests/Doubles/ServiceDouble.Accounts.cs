@@ -72,8 +72,9 @@ public sealed partial class ServiceDouble
             if (string.IsNullOrEmpty(summary.ID)) summary.ID = a.NextID();
             summary.User = new UserSummary { ID = a.User.ID, Nickname = a.User.Nickname };
             summary.Image = -1;
-            a.Works.Enqueue(summary);
-            return DoubleReply.Ok(Json(new ExperimentPackage { Summary = summary }));
+            if (!a.Works.Any(w => w.ID == summary.ID)) a.Works.Enqueue(summary);
+            a.Statistic.ExperimentCount = a.Works.Count;
+            return DoubleReply.Ok(Json(new ExperimentPackage { Summary = summary, User = a.User, Statistic = a.Statistic }));
         });
         Handle("Contents/ConfirmExperiment", request =>
         {
@@ -84,6 +85,12 @@ public sealed partial class ServiceDouble
             summary.Image = (int?)request.Json["Image"] ?? 0;
             return DoubleReply.Ok(Json(summary));
         });
+        // The user's page lists what was published, newest first.
+        Handle("Contents/GetProfile", _ => DoubleReply.Ok(new JObject
+        {
+            ["Experiments"] = new JObject { ["Latest-Experiments"] = Json(a.Works.Reverse().ToArray()) },
+        }));
+        Handle("Messages/GetComments", DoubleReply.Ok(new JObject { ["Count"] = 0, ["Comments"] = new JArray() }));
         return a;
     }
 }

@@ -42,6 +42,7 @@ public class CelestialWindowTests
     {
         using var session = new WindowSession(185);
         (string Model, Vector3 Position)[] saved;
+        string dragged;
         using (var first = new CircuitLabWindow(session, CircuitLabWindow.InEnglish))
         {
             // The homepage's astrophysics card opens the lab with the inner solar system.
@@ -65,8 +66,11 @@ public class CelestialWindowTests
             Assert.True(earth.Trail!.Trail.PositionCount > 5, "the Earth's trail is drawn");
             Assert.True(Changed(before, after) > 200, "the pictures some seconds apart differ");
 
-            // A click on Mars selects it; a drag moves it, and it falls free of its orbit. Mars keeps moving, so the
-            // pointer follows it until the button goes down, as a student's hand does.
+            // A click on a planet selects it; a drag moves it, and it falls free of its orbit. The planet is the one
+            // highest on screen (the palette covers the bottom); it keeps moving, so the pointer follows it until the
+            // button goes down, as a student's hand does.
+            mars = new[] { "Venus", "Earth", "Mars" }.Select(m => mode.Bodies.Values.Single(b => b.ModelID == m))
+                .MaxBy(b => first.Screen(b.Container!.Transform.Position).Y)!;
             Vector2 OnMars() => first.Screen(mars.Container!.Transform.Position);
             first.Script.MousePosition = OnMars();
             first.Frames(1);
@@ -76,9 +80,13 @@ public class CelestialWindowTests
             first.Script.MousePosition = OnMars();
             first.Script.ReleaseMouse();
             first.Frames(2);
-            Assert.Same(mars, mode.SelectedBody);
+            var hits = new List<Corvane.Platform.UI.RaycastResult>();
+            Corvane.Platform.UI.EventSystem.Current!.RaycastAll(new Corvane.Platform.UI.PointerEventData(Corvane.Platform.UI.EventSystem.Current) { Position = OnMars() }, hits);
+            Assert.True(mode.SelectedBody == mars, $"selected {mode.SelectedBody?.ModelID} at {OnMars()}; under the pointer: {string.Join(", ", hits.Select(h => h.SceneObject?.Name))}");
+            // The view glides onto the selection; the drag starts once it has settled.
+            first.Frames(60);
             var sun = mode.Bodies.Values.Single(b => b.ModelID == "Sun");
-            var target = first.Screen(sun.Container!.Transform.Position) + new Vector2(-150f, 120f);
+            var target = first.Screen(sun.Container!.Transform.Position) + new Vector2(-150f, 150f);
             first.Script.MousePosition = OnMars();
             first.Frames(1);
             var from = OnMars();
@@ -97,7 +105,7 @@ public class CelestialWindowTests
             first.Frames(3);
             first.Frames(5);
             Assert.Equal(OrbitType.Gravity, mars.Element.OrbitType);
-            Assert.True(Vector2.Distance(first.Screen(mars.Container!.Transform.Position), target) < 40f, "Mars sits where it was dropped");
+            Assert.True(Vector2.Distance(first.Screen(mars.Container!.Transform.Position), target) < 40f, "the planet sits where it was dropped");
             first.ShootWithInterface("celestial-dragged");
 
             // Ctrl+S asks the new work for its name; Return saves it.
@@ -110,6 +118,7 @@ public class CelestialWindowTests
             first.Frames(3);
             Assert.Contains(first.Parts.Medias.LoadLocalExperiments(), s => s.InternalName == "Inner planets");
             saved = mode.System.Elements.Values.Select(e => (e.Model!, e.Position)).ToArray();
+            dragged = mars.ModelID;
         }
 
         using var second = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
@@ -119,7 +128,7 @@ public class CelestialWindowTests
         Assert.True(second.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && second.Parts.Hub.Experiment == m && m.Bodies.Count == saved.Length, 600));
         var reloaded = CelestialManager.Instance!;
         // The saved status and the reloaded system hold the same bodies with the same identity, kind, mass and orbit;
-        // the freely moving Mars is where it was saved, give or take the frames the lab has run since.
+        // the freely moving dragged planet is where it was saved, give or take the frames the lab has run since.
         var status = Corvane.Core.InteractionManager.Deserialize<CelestialSystem>(((Workspace)summary.Workspace!).Experiment!.StatusSave)!;
         Assert.Equal(saved.Select(s => s.Model), status.Elements.Values.Select(e => e.Model));
         Assert.Equal(status.Elements.Keys, reloaded.System.Elements.Keys);
@@ -131,9 +140,9 @@ public class CelestialWindowTests
             Assert.Equal(stored.Eccentricity, element.Eccentricity, 4);
             Assert.Equal(stored.Phase, element.Phase, 4);
         }
-        var marsAgain = reloaded.Bodies.Values.Single(b => b.ModelID == "Mars").Element;
+        var marsAgain = reloaded.Bodies.Values.Single(b => b.ModelID == dragged).Element;
         Assert.Equal(OrbitType.Gravity, marsAgain.OrbitType);
-        Assert.True(Vector3.Distance(status.Elements[marsAgain.Identifier].Position, marsAgain.Position) < 0.3f, "Mars is where it was saved");
+        Assert.True(Vector3.Distance(status.Elements[marsAgain.Identifier].Position, marsAgain.Position) < 0.3f, "the dragged planet is where it was saved");
         Assert.True(reloaded.System.WorldTime >= status.WorldTime, "the lab's time goes on from the saved time");
         second.Frames(30);
         second.ShootWithInterface("celestial-reloaded");

@@ -201,6 +201,41 @@ public sealed class ElectromagnetLabTests : IDisposable
     }
 
     [Fact]
+    public void Copies_of_a_body_on_one_spot_are_spread_so_that_no_two_overlap_and_bodies_saved_apart_stay()
+    {
+        // A stack of copies pushed each other apart on every physics step, each pair a contact: quadratic in time and memory.
+        var elements = Enumerable.Range(0, 40).Select(i => $$"""{"ModelID":"Compass","Identifier":"c{{i}}","Properties":{},"Position":"0.1,0,0.1"}""")
+            .Append("""{"ModelID":"BarMagnet","Identifier":"m","Properties":{"强度":1},"Position":"0.5,0,0.5"}""");
+        string text = "{\"SimulationSpeed\":1,\"Elements\":[" + string.Join(",", elements) + "]}";
+        Assert.True(Mode.LoadExperimentInternal(text, new()));
+        Assert.Equal(41, Mode.Bodies.Count);
+        Assert.Equal(new Vector3(0.1f, 0, 0.1f), Mode.Bodies[0].Transform.LocalPosition);
+        Assert.Equal(new Vector3(0.5f, 0, 0.5f), Mode.Bodies[40].Transform.LocalPosition);
+        var compasses = Mode.Bodies.Take(40).ToList();
+        float size = compasses[0].SceneObject.GetComponentsInChildren<Collider>().Where(c => !c.IsTrigger).Max(c => MathF.Max(c.Bounds.Size.X, c.Bounds.Size.Z));
+        for (int i = 0; i < compasses.Count; i++)
+            for (int j = i + 1; j < compasses.Count; j++)
+            {
+                var a = compasses[i].Transform.LocalPosition;
+                var b = compasses[j].Transform.LocalPosition;
+                Assert.True(Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z)) >= size * 0.99f, $"compasses {i} and {j} overlap");
+            }
+        string compass = Mode.Templates["Compass"].DisplayName;
+        Assert.Equal(39, Mode.LoadSkipped.Count(s => s == compass + " · Position"));
+    }
+
+    [Fact]
+    public void A_saved_lab_places_at_most_its_body_limit_and_counts_the_rest_in_the_notice()
+    {
+        // A thousand charged balls traced each other's lines for tens of seconds and most of a gigabyte.
+        Mode.BodyLimit = 5;
+        var elements = Enumerable.Range(0, 8).Select(i => $$"""{"ModelID":"Dipole","Identifier":"d{{i}}","Properties":{"强度":1e-7},"Position":"{{i * 0.1}},0,0"}""");
+        Assert.True(Mode.LoadExperimentInternal("{\"Elements\":[" + string.Join(",", elements) + "]}", new()));
+        Assert.Equal(["d0", "d1", "d2", "d3", "d4"], Mode.Bodies.Select(b => b.Identifier));
+        Assert.Equal(["3 parts beyond the 5 a bench holds"], Mode.LoadSkipped);
+    }
+
+    [Fact]
     public void A_bar_magnet_seeds_fifteen_lines_at_its_north_pole_and_seven_at_its_south_unless_it_has_no_strength()
     {
         var magnet = lab.Place<BarMagnet>("BarMagnet", 0);

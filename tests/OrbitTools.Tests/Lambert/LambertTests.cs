@@ -61,12 +61,10 @@ public class LambertTests : EngineTest
         var uni = new LambertUniversal(ShipOrbit(), r1, r2, true);
         Assert.Equal(0, uni.ComputeXfer(reverse, false, nrev, dt));
         Close(r2, Reached(r1, uni.GetTransferVelocityDouble(), dt), 1e-5 * dt);
-        if (nrev == 0)
-        {
-            var battin = new LambertBattin(ship, earth, r1, r2, Vector3d.Cross(r1, r2).normalized);
-            Assert.Equal(0, battin.ComputeXfer(reverse, false, nrev, dt));
-            Close(uni.GetTransferVelocityDouble(), battin.GetTransferVelocity(), 1e-4);
-        }
+        var battin = new LambertBattin(ship, earth, r1, r2, Vector3d.Cross(r1, r2).normalized);
+        // Past one revolution there are two solutions; Battin's df branch finds the other one than the universal guess.
+        Assert.Equal(0, battin.ComputeXfer(reverse, nrev > 0, nrev, dt));
+        Close(r2, Reached(r1, battin.GetTransferVelocity(), dt), 1e-5 * dt);
     }
 
     [Fact]

@@ -1,43 +1,35 @@
-using System.Numerics;
 using Corvane.Celestials;
 using Corvane.Circuits;
 using Corvane.Electromagnets;
 using Corvane.Platform;
 using Corvane.Tests.Core.Support;
-using Corvane.Tests.Electromagnets.Support;
 using Corvane.Workspaces;
 
 namespace Corvane.Tests.Celestials.Support;
 
-/// <summary>A headless app scene with the celestial lab built and entered (an empty workspace unless one is given).</summary>
+/// <summary>
+/// A headless app scene holding the celestial lab (and the field-line service that lends its trails), entered with a
+/// new workspace unless one is given; the interface's notice region and the local store are the app's own.
+/// </summary>
 public sealed class StarLab : IDisposable
 {
     public readonly CoreScene Scene;
     public CelestialLab.Objects Lab = null!;
-    public Camera Camera { get; private set; } = null!;
-    public CircuitCamera Rig { get; private set; } = null!;
-    public readonly List<string> Toasts = new();
 
     public StarLab(Workspaces.Circuits.Workspace? workspace = null, Action<CelestialLab.Objects>? configure = null)
     {
-        Scene = new CoreScene(uiType: typeof(ToastUI), build: _ =>
+        var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
+        options.Modes.Clear();
+        options.Modes.Add(() =>
         {
-            Camera = LabRoom.CreateCamera();
-            Camera.Transform.Position = new Vector3(0, 3.3f, -0.01f);
-            Camera.Transform.LookAt(new Vector3(0, 0.3f, 0));
             new SceneObject("Fieldlines").AddComponent<FieldlineManager>();
             Lab = CelestialLab.Build();
             configure?.Invoke(Lab);
+            return Lab.Mode;
         });
-        ((ToastUI)Scene.UI).Toasts = Toasts;
-        Scene.UI.LabCamera = Camera;
-        Rig = new SceneObject("Camera Rig").AddComponent<CircuitCamera>();
-        Rig.Camera = Camera;
-        Rig.Distance = 3f;
-        UI.CircuitCamera = Rig;
-        Hub.Experiments = [Mode];
-        Hub.SwitchMode(ExperimentType.Celestial, workspace ?? new Workspaces.Circuits.Workspace { Type = ExperimentType.Celestial });
-        Host.RunFrames(5);
+        Scene = new CoreScene(app: options);
+        Hub.SwitchMode(ExperimentType.Celestial, workspace ?? Mode.EmptyWorkspace());
+        Host.RunFrames(8);
         if (Hub.Experiment != Mode || !Mode.Initialized) throw new InvalidOperationException("The celestial lab was not entered.");
     }
 
@@ -46,6 +38,14 @@ public sealed class StarLab : IDisposable
     public HeadlessHost Host => Scene.Host;
     public CelestialManager Mode => Lab.Mode;
     public DoridovUvudur Engine => Lab.Engine;
+    /// <summary>The notice the lab screen's notice region shows, or null.</summary>
+    public ContextBase? Notice => UI.RegionContext?.Context;
+
+    /// <summary>Runs fixed steps one at a time (each frame exactly one fixed step of the lab).</summary>
+    public void Steps(int count)
+    {
+        for (int i = 0; i < count; i++) Host.RunFrame(Time.FixedDeltaTime);
+    }
 
     public void Dispose()
     {

@@ -59,6 +59,21 @@ public class AccountWindowTests
         Frames(host, 3);
     }
 
+    /// <summary>Wheels a scroll view until the target lies whole inside it (screen points count from the bottom).</summary>
+    internal static void ScrollTo(Host host, ScriptedInputSource input, ScrollRect scroll, SceneObject target)
+    {
+        var view = RectTransformUtility.GetScreenRect(scroll.Viewport ?? RectTransform.Of(scroll.SceneObject), null);
+        input.MousePosition = view.Center;
+        for (int i = 0; i < 80; i++)
+        {
+            var rect = RectTransformUtility.GetScreenRect(RectTransform.Of(target), null);
+            if (rect.YMin >= view.YMin && rect.YMax <= view.YMax) return;
+            input.Scroll(new System.Numerics.Vector2(0, rect.YMin < view.YMin ? -1 : 1));
+            Frames(host, 3);
+        }
+        Assert.Fail("The control could not be scrolled into view.");
+    }
+
     /// <summary>No two of the controls overlap on screen.</summary>
     internal static void NoOverlaps(IEnumerable<SceneObject> controls)
     {

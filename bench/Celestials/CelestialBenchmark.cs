@@ -1,0 +1,130 @@
+using System.Numerics;
+using Corvane.Celestials;
+using Corvane.Celestials.Mechanisms;
+using Corvane.Electromagnets;
+using Corvane.Platform;
+using Corvane.Workspaces;
+
+namespace Corvane.Bench.Celestials;
+
+/// <summary>
+/// The celestial lab's costs on its own headless app scene: one fixed step of the lab at 10, 100 and 1,000 bodies
+/// (the engine's steps, every body's update after them, the lab's own fixed-step work) with the growth from one
+/// size to the next, and the main thread's time of a whole frame at 100 and 1,000 bodies beside the engine's steps
+/// within it (and the physics world's share for the bodies' contact spheres). The bodies are a star and small bodies on circular orbits about it, moving freely.
+/// </summary>
+public sealed class CelestialBenchmark : IBenchmark
+{
+    public string Name => "celestials";
+
+    public void Run(Reporter report)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "corvane-bench-" + Guid.NewGuid().ToString("N"));
+        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
+        bool console = Debug.WriteToConsole;
+        Debug.WriteToConsole = false;
+        try
+        {
+            using var host = new HeadlessHost(new HostOptions { AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets") });
+            CelestialLab.Objects lab = null!;
+            var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
+            options.Modes.Clear();
+            options.Modes.Add(() =>
+            {
+                new SceneObject("Fieldlines").AddComponent<FieldlineManager>();
+                lab = CelestialLab.Build();
+                return lab.Mode;
+            });
+            AppScene.Parts parts = null!;
+            host.Start(h => parts = AppScene.Build(h, options));
+            host.RunFrames(5);
+            parts.Hub.SwitchMode(ExperimentType.Celestial, lab.Mode.EmptyWorkspace());
+            for (int i = 0; i < 200 && !lab.Mode.Initialized; i++) host.RunFrames(1);
+            double? previous = null;
+            foreach (int n in new[] { 10, 100, 1000 })
+            {
+                Fill(host, lab, n);
+                double step = Step(report, host, lab, n);
+                if (previous is { } last) report.Figure($"step{n}.growth", step / last, "x");
+                previous = step;
+                if (n >= 100) Frame(report, host, lab, n);
+            }
+        }
+        finally
+        {
+            Debug.WriteToConsole = console;
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A star at the centre and n − 1 small bodies on circular orbits between 0.5 and 3 AU, loaded as a saved system.</summary>
+    static void Fill(HeadlessHost host, CelestialLab.Objects lab, int n)
+    {
+        var system = new CelestialSystem();
+        system.ApplyScaling(ScalingEstimator.GetScaling(CelestialScale.OuterSolar)!);
+        var sun = new CelestialElement { Model = "Sun", Name = "太阳", Radius = 696340, Mass = 1989000 };
+        system.Elements[sun.Identifier] = sun;
+        system.MainIdentifier = sun.Identifier;
+        var random = new Random(5);
+        double massScale = lab.Engine.massScale;
+        for (int i = 1; i < n; i++)
+        {
+            float r = 0.5f + 2.5f * (float)random.NextDouble(), angle = (float)(random.NextDouble() * Math.PI * 2);
+            float v = (float)Math.Sqrt(massScale * sun.Mass / r);
+            var body = new CelestialElement
+            {
+                Model = "Moon", Name = "月球", Type = CelestialType.Smallbody, Radius = 500, Mass = 1e-4f,
+                Position = new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), 0),
+                Velocity = new Vector3(-v * MathF.Sin(angle), v * MathF.Cos(angle), 0),
+            };
+            system.Elements[body.Identifier] = body;
+        }
+        lab.Mode.LoadSystem(system, new OrderedDictionary<string, int>());
+        lab.Mode.Workspace!.Paused = false;
+        // Settle: the first steps lay the trails down and let the lab pick its scale.
+        for (int i = 0; i < 60; i++) host.RunFrame(Time.FixedDeltaTime);
+        // A few bodies may meet and merge on the way; the figures name the count.
+        if (lab.Mode.Bodies.Count < n * 0.98) throw new InvalidOperationException($"{lab.Mode.Bodies.Count} bodies for {n}.");
+    }
+
+    /// <summary>The physical time of one fixed step at the workspace's speed (the lab's time zoom times the fixed step).</summary>
+    static double StepTime(CelestialLab.Objects lab) => Time.FixedDeltaTime * (double)(lab.Mode.Workspace!.Speed) * 10 / 6;
+
+    static double Step(Reporter report, HeadlessHost host, CelestialLab.Objects lab, int n)
+    {
+        var engine = lab.Engine;
+        var state = engine.worldState!;
+        double dt = StepTime(lab);
+        int steps = (int)Math.Round(dt / engine.engineDt);
+        double evolve = Reporter.MedianSeconds(() => state.Evolve(engine, dt), iterations: n >= 1000 ? 2 : 10, runs: 5);
+        double bodies = Reporter.MedianSeconds(engine.UpdateGameObjects, iterations: n >= 1000 ? 5 : 20, runs: 5);
+        double own = Reporter.MedianSeconds(lab.Mode.FixedUpdate, iterations: 20, runs: 5);
+        report.Figure($"step{n}.engine", evolve * 1e3, "ms");
+        report.Figure($"step{n}.engine-per-step", evolve / steps * 1e3, $"ms ({steps} engine steps)");
+        report.Figure($"step{n}.bodies", bodies * 1e3, "ms");
+        report.Figure($"step{n}.lab", own * 1e3, "ms");
+        report.Figure($"step{n}", (evolve + bodies + own) * 1e3, $"ms ({lab.Mode.Bodies.Count} bodies)");
+        return evolve + bodies + own;
+    }
+
+    /// <summary>A whole frame of the headless host holding one fixed step, and the part of it beyond the engine's steps.</summary>
+    static void Frame(Reporter report, HeadlessHost host, CelestialLab.Objects lab, int n)
+    {
+        var engine = lab.Engine;
+        double dt = StepTime(lab);
+        double evolve = Reporter.MedianSeconds(() => engine.worldState!.Evolve(engine, dt), iterations: n >= 1000 ? 2 : 10, runs: 5);
+        double frame = Reporter.MedianSeconds(() => host.RunFrame(Time.FixedDeltaTime), iterations: n >= 1000 ? 3 : 20, runs: 7);
+        report.Figure($"frame{n}", frame * 1e3, "ms");
+        report.Figure($"frame{n}.beyond-engine", (frame - evolve) * 1e3, "ms");
+        // The bodies' contact spheres are moved and tested by the physics world every fixed step.
+        var spheres = lab.Mode.Bodies.Values.Select(b => b.Renderer?.GetComponent<SphereCollider>()).OfType<SphereCollider>().ToArray();
+        foreach (var sphere in spheres) sphere.Enabled = false;
+        double still = Reporter.MedianSeconds(() => host.RunFrame(Time.FixedDeltaTime), iterations: n >= 1000 ? 3 : 20, runs: 7);
+        foreach (var sphere in spheres) sphere.Enabled = true;
+        report.Figure($"frame{n}.contacts", (frame - still) * 1e3, "ms");
+        report.Figure($"frame{n}.beyond-engine-and-contacts", (still - evolve) * 1e3, "ms");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) host.RunFrame(Time.FixedDeltaTime);
+        report.Figure($"frame{n}.bytes", (GC.GetAllocatedBytesForCurrentThread() - before) / 5.0, "B/frame");
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Corvane.Celestials;
+using Corvane.Celestials.Mechanisms;
+using Corvane.Platform;
+using Corvane.Tests.Circuits.Support;
+using Corvane.Tests.Core.Support;
+
+namespace Corvane.Tests.Celestials;
+
+[Trait("Category", "Window")]
+public class OrbitTransferWindowTests
+{
+    /// <summary>Frames paced by the clock, as the lab's time follows it, until done or the time is up.</summary>
+    static bool RunUntil(CircuitLabWindow lab, Func<bool> done, double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!done() && DateTime.UtcNow < until)
+        {
+            lab.Frames(1);
+            Thread.Sleep(4);
+        }
+        return done();
+    }
+
+    static int Orange(RgbImage image)
+    {
+        int count = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var p = image.GetPixel(x, y);
+                if (p.R > 0.8f && p.G > 0.45f && p.G < 0.8f && p.B < 0.35f) count++;
+            }
+        return count;
+    }
+
+    [Fact]
+    public void Mercury_is_carried_by_a_hohmann_transfer_from_its_card_to_a_wider_circle()
+    {
+        using var session = new WindowSession(187);
+        using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
+        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
+        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
+        lab.Click(library.EnterButtons[2].SceneObject);
+        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        var mode = CelestialManager.Instance!;
+        lab.Frames(30);
+        var mercury = mode.Bodies.Values.Single(b => b.ModelID == "Mercury");
+        var sun = mode.Bodies.Values.Single(b => b.ModelID == "Sun");
+
+        // A click on Mercury selects it; the small card's edit button opens its full card.
+        Vector2 OnMercury() => lab.Screen(mercury.Container!.Transform.Position);
+        lab.Script.MousePosition = OnMercury();
+        lab.Frames(1);
+        lab.Script.MousePosition = OnMercury();
+        lab.Script.PressMouse();
+        lab.Frames(1);
+        lab.Script.MousePosition = OnMercury();
+        lab.Script.ReleaseMouse();
+        lab.Frames(2);
+        Assert.Same(mercury, mode.SelectedBody);
+        var small = Corvane.UI.Cards.CardAusterity.Instance!;
+        Assert.True(lab.FramesUntil(() => small.SceneObject.ActiveInHierarchy, 30), "the small card shows Mercury");
+        lab.Click(small.CardSubject!.ButtonEdit!.SceneObject);
+        var card = Corvane.UI.Cards.CardGrandeur.Instance!;
+        Assert.True(lab.FramesUntil(() => card.SceneObject.ActiveInHierarchy, 30), "the full card opens");
+        lab.Frames(5);
+        var group = card.GroupPool!.Currents.Single(g => g.Group?.Action == CelestialBody.TransferAction);
+        Assert.True(group.TextAction!.SceneObject.ActiveInHierarchy, "the transfer group offers its action");
+        // The transfer group is the card's last: the wheel scrolls down to it.
+        lab.Script.MousePosition = new Vector2(lab.Width - 200, lab.Height / 2f);
+        for (int i = 0; i < 30; i++)
+        {
+            lab.Script.Scroll(new Vector2(0, -3));
+            lab.Frames(1);
+        }
+        lab.Frames(10);
+        Assert.True(card.ScrollRect!.VerticalNormalizedPosition < 0.05f, "scrolled to the end: " + card.ScrollRect.VerticalNormalizedPosition);
+        var radiusRow = group.FieldPool!.Currents.Single(f => f.Field?.Current.Name == "目标半径");
+        lab.Click(radiusRow.RegionSelf!.SceneObject);
+        var input = (Corvane.UI.Controls.NumericInput)lab.Parts.UI.NumericInput!;
+        Assert.True(input.SceneObject.ActiveInHierarchy, "a click on the row opens the number input");
+        lab.Click(input.Tabs[2].SceneObject);
+        lab.TypeOver("0.6");
+        lab.Key(KeyCode.Return);
+        lab.Frames(5);
+        Assert.Equal(0.6, mercury.TransferRadius, 6);
+        lab.ShootWithInterface("orbit-transfer-card");
+
+        lab.Click(group.TextAction.SceneObject);
+        lab.Frames(3);
+        lab.ShootWithInterface("orbit-transfer-clicked");
+        var transfer = mercury.Transfer;
+        Assert.True(transfer?.IsActive == true, "the transfer is under way: " + (transfer == null ? "never started" : "refused"));
+        Assert.Equal(OrbitType.Gravity, mercury.Element.OrbitType);
+        // Mercury's orbit is eccentric: a circularising burn and the first Hohmann burn run at once, the arrival burn
+        // waits on the far side, its arrow drawn.
+        Assert.Equal(1, transfer!.Pending.Count);
+        Assert.Equal(1, transfer.Arrows!.maneuverObjects.Count(a => a.parent!.ActiveSelf));
+        Assert.True(transfer.TransferLine!.SceneObject.ActiveInHierarchy);
+
+        // Close the card to see the drawing; the orange half-ellipse and arrows are on screen.
+        lab.Key(KeyCode.Escape);
+        lab.Frames(5);
+        var planned = lab.ShootWithInterface("orbit-transfer-planned");
+        Assert.True(Orange(planned) > 150, "the transfer orbit and burn arrows are drawn: " + Orange(planned));
+
+        Assert.InRange(transfer.FlightTime * GravityScaler.GetGameSecondPerPhysicsSecond() / 86400.0, 50, 75);
+        mode.Workspace!.Speed = 8m;
+        Assert.True(RunUntil(lab, () => !transfer.IsActive, 90), "the burns ran");
+        lab.Frames(10);
+        var after = new OrbitData();
+        after.SetOrbit(mercury.NBody!, sun.NBody!);
+        Assert.Equal(0.6f, after.a, 1);
+        Assert.True(after.ecc < 0.02f, "Mercury is on a circle: ecc " + after.ecc);
+        Assert.False(transfer.TransferLine.SceneObject.ActiveInHierarchy, "the drawing goes once the last burn has run");
+        lab.ShootWithInterface("orbit-transfer-done");
+    }
+}

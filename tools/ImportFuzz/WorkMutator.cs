@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Text;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Corvane.Tools;
+
+/// <summary>
+/// Seeded mutations of saved works: the workspace and the lab status inside it are changed as JSON (numbers pushed
+/// to extremes, strings swapped, lists multiplied or thinned, keys dropped, values of the wrong kind, identifiers
+/// repeated), or the text itself is cut or scrambled. The same seed gives the same file.
+/// </summary>
+public sealed class WorkMutator
+{
+    static readonly object[] Extremes =
+    [
+        0, -1, 1e6, -1e6, 1e28, 1e38, -1e38, 1e308, -1e308, 5e-324, 2147483648L, -2147483649L, long.MaxValue, 0.5, 1e-7,
+        "NaN", "Infinity", "-Infinity",
+    ];
+
+    static readonly string[] Strings =
+    [
+        "", " ", "null", "NaN", "1e400", "-0", "{", "[]", "\"", "\\", "电路", "\u0000", "../../escape", "%s%n", "1,2", "1,2,3,4",
+        "NaN,NaN,NaN", "1e38,-1e38,1e38", "-1e38,-1e38,-1e38", "Infinity,0,0", "0,1e6,0", "x,y,z",
+    ];
+
+    readonly Random random;
+
+    public WorkMutator(int seed) => random = new Random(seed);
+
+    /// <summary>A mutated copy of <paramref name="text"/> and a short account of what was changed.</summary>
+    public (string Text, string Mutation) Mutate(string text)
+    {
+        // Mostly changes of structure, which reach the labs' loads; some torn or scrambled files, which the reader must refuse.
+        int roll = random.Next(100);
+        if (roll < 8) return Truncate(text);
+        if (roll < 14) return Scramble(text);
+        JObject root;
+        try { root = JObject.Parse(text); }
+        catch (JsonException) { return Scramble(text); }
+        var notes = new List<string>();
+        int count = 1 + random.Next(3);
+        for (int i = 0; i < count; i++) notes.Add(MutateWork(root));
+        return (root.ToString(Formatting.Indented), string.Join("; ", notes));
+    }
+
+    string MutateWork(JObject root)
+    {
+        // Three in four changes go into the lab's status, where the labs' own readers work.
+        if (root["Experiment"] is JObject experiment && experiment["StatusSave"] is JValue { Type: JTokenType.String } saved && random.Next(4) != 0)
+        {
+            string status = (string)saved!;
+            if (random.Next(10) == 0)
+            {
+                var (torn, how) = random.Next(2) == 0 ? Truncate(status) : Scramble(status);
+                experiment["StatusSave"] = torn;
+                return "status " + how;
+            }
+            try
+            {
+                var inner = JToken.Parse(status);
+                string note = MutateToken(inner);
+                experiment["StatusSave"] = inner.ToString(Formatting.None);
+                return "status " + note;
+            }
+            catch (JsonException)
+            {
+                return "status unreadable";
+            }
+        }
+        return "workspace " + MutateToken(root);
+    }
+
+    string MutateToken(JToken root)
+    {
+        var all = root is JContainer container ? container.DescendantsAndSelf().ToList() : [root];
+        switch (random.Next(9))
+        {
+            case 0:
+            case 1:
+            {
+                var values = all.OfType<JValue>().Where(v => v.Type is JTokenType.Integer or JTokenType.Float).ToList();
+                if (values.Count == 0) goto case 2;
+                var target = Pick(values);
+                var extreme = Extremes[random.Next(Extremes.Length)];
+                target.Replace(JToken.FromObject(extreme));
+                return $"{target.Path} = {Format(extreme)}";
+            }
+            case 2:
+            case 3:
+            {
+                var values = all.OfType<JValue>().Where(v => v.Type == JTokenType.String).ToList();
+                if (values.Count == 0) goto case 4;
+                var target = Pick(values);
+                string replacement = random.Next(3) switch
+                {
+                    0 => Strings[random.Next(Strings.Length)],
+                    1 => (string?)Pick(values) ?? "",
+                    _ => new string('W', 1 << random.Next(8, 17)),
+                };
+                target.Value = replacement;
+                return $"{target.Path} = \"{Shorten(replacement)}\"";
+            }
+            case 4:
+            {
+                var arrays = all.OfType<JArray>().Where(a => a.Count > 0).ToList();
+                if (arrays.Count == 0) goto case 6;
+                var target = Pick(arrays);
+                var item = target[random.Next(target.Count)];
+                // Copies of one entry: repeated identifiers, parts on one spot, and now and then a great many of them.
+                int copies = random.Next(10) == 0 ? 1000 : 1 + random.Next(random.Next(2) == 0 ? 3 : 50);
+                for (int k = 0; k < copies; k++) target.Add(item.DeepClone());
+                return $"{target.Path} +{copies} copies of one entry";
+            }
+            case 5:
+            {
+                var arrays = all.OfType<JArray>().Where(a => a.Count > 0).ToList();
+                if (arrays.Count == 0) goto case 6;
+                var target = Pick(arrays);
+                int removed = 1 + random.Next(target.Count);
+                for (int k = 0; k < removed && target.Count > 0; k++) target.RemoveAt(random.Next(target.Count));
+                return $"{target.Path} -{removed} entries";
+            }
+            case 6:
+            {
+                var properties = all.OfType<JProperty>().ToList();
+                if (properties.Count == 0) return "nothing to change";
+                var target = Pick(properties);
+                string path = target.Path;
+                target.Remove();
+                return $"{path} removed";
+            }
+            case 7:
+            {
+                var properties = all.OfType<JProperty>().ToList();
+                if (properties.Count == 0) return "nothing to change";
+                var target = Pick(properties);
+                JToken other = random.Next(6) switch
+                {
+                    0 => JValue.CreateNull(),
+                    1 => new JObject(),
+                    2 => new JArray(),
+                    3 => new JValue("x"),
+                    4 => new JValue(random.Next(-3, 6)),
+                    _ => new JValue(true),
+                };
+                target.Value = other;
+                return $"{target.Path} := {other.ToString(Formatting.None)}";
+            }
+            default:
+            {
+                // An entry of one list moved into another, or a key given to an object where it does not belong.
+                var objects = all.OfType<JObject>().ToList();
+                if (objects.Count < 2) goto case 6;
+                var from = Pick(objects);
+                var into = Pick(objects);
+                if (from == into || from.Count == 0) goto case 6;
+                var property = from.Properties().ElementAt(random.Next(from.Count));
+                into[property.Name] = property.Value.DeepClone();
+                return $"{into.Path}.{property.Name} copied from {from.Path}";
+            }
+        }
+    }
+
+    (string, string) Truncate(string text)
+    {
+        int at = random.Next(Math.Max(text.Length, 1));
+        return (text[..at], $"cut at {at} of {text.Length}");
+    }
+
+    (string, string) Scramble(string text)
+    {
+        var chars = text.ToCharArray();
+        if (chars.Length == 0) return ("\u0001", "one control character");
+        int changes = 1 + random.Next(8);
+        const string pool = "{}[]\":,0123456789-.eE\\ \u0000\uFFFD";
+        for (int k = 0; k < changes; k++) chars[random.Next(chars.Length)] = pool[random.Next(pool.Length)];
+        return (new string(chars), $"{changes} characters scrambled");
+    }
+
+    T Pick<T>(IReadOnlyList<T> items) => items[random.Next(items.Count)];
+
+    static string Format(object value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
+
+    static string Shorten(string text)
+    {
+        var escaped = new StringBuilder();
+        foreach (char c in text.Length > 24 ? text[..24] : text) escaped.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c);
+        return text.Length > 24 ? $"{escaped}… ({text.Length} chars)" : escaped.ToString();
+    }
+}
