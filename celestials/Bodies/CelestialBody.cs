@@ -131,7 +131,12 @@ public partial class CelestialBody : BaseComponent
         float visible = scaling.VisibleRadius(Element.Radius);
         if (!float.IsFinite(visible)) visible = 0f;
         Element.RadiusVisible = visible;
-        if (NBody is { } body && scaling.LengthScale != 0f) body.size = visible / scaling.LengthScale;
+        if (NBody is { } body && scaling.LengthScale != 0f && body.size != visible / scaling.LengthScale)
+        {
+            body.size = visible / scaling.LengthScale;
+            // the engine captures debris that comes within this size
+            Lab?.Engine?.UpdateSize(body);
+        }
         if (Renderer is { } renderer)
         {
             if (!renderer.SceneObject.ActiveSelf) renderer.SceneObject.SetActive(true);

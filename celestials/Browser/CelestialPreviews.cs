@@ -54,7 +54,7 @@ public static class CelestialPreviews
             Vector3 rgb;
             if (style > 2.5f)
             {
-                rgb = ToVector(high) * MathF.Pow(rim, 6f) * 3f;
+                rgb = ToVector(high) * (MathF.Pow(rim, 4f) * 2.5f + MathF.Pow(rim, 1.5f) * 0.3f);
             }
             else if (style > 1.5f)
             {

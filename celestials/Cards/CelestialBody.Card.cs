@@ -109,9 +109,10 @@ public partial class CelestialBody
         var velocity = Direction(Element.Velocity);
         if (velocity == Vector3.Zero)
         {
-            if (Lab?.System.GetPartnerPossible(Element) is { } partner)
+            if (Lab?.System.GetPartnerPossible(Element) is { } partner && partner != Element)
                 velocity = Direction(Vector3.Cross(partner.Position - Element.Position, Vector3.UnitZ));
-            else velocity = Vector3.UnitX;
+            // no partner, or one straight ahead along world forward
+            if (velocity == Vector3.Zero) velocity = Vector3.UnitX;
         }
         Element.Velocity = velocity * speed;
     }

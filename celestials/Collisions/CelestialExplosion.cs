@@ -9,11 +9,13 @@ namespace Corvane.Celestials;
 /// particles. This component aims the burst (where it starts, in which cone, how fast) and writes every new
 /// particle's start state; it returns itself to the lab's pool once the burst is spent.
 /// </summary>
-public class CelestialExplosion : CircuitBehaviour, IGravityParticlesInit
+public class CelestialExplosion : CircuitBehaviour, IGravityParticlesInit, GEMapToSceneInterface
 {
     /// <summary>Inactive particles after which an explosion is over.</summary>
     public const int ReturnThreshold = 490;
     public const float CollisionCone = 30f;
+    /// <summary>Size of a piece of debris in radii of the body that bursts.</summary>
+    public const float DebrisSize = 0.25f;
 
     public float ConeWidth = CollisionCone;
     public float ExplosionSize = 20f;
@@ -27,6 +29,11 @@ public class CelestialExplosion : CircuitBehaviour, IGravityParticlesInit
     /// <summary>Draws the particles' directions; tests seed their own.</summary>
     [NonCopied] public RandomSource Random = new(Environment.TickCount ^ 0x5bd1e995);
 
+    /// <summary>The debris lives in lab units; the lab's scale puts it in the scene beside the bodies.</summary>
+    public Vector3 MapToScene(Vector3 pos) => CelestialManager.Instance is { } celestials ? celestials.Scale(pos) : pos;
+
+    public Vector3 UnmapFromScene(Vector3 pos) => CelestialManager.Instance is { } celestials ? celestials.ScaleInverse(pos) : pos;
+
     public ParticleSystem? System => GetComponent<ParticleSystem>();
     public GravityParticles? GravitySystem => GetComponent<GravityParticles>();
 
@@ -39,7 +46,8 @@ public class CelestialExplosion : CircuitBehaviour, IGravityParticlesInit
         if (Large.Element is not { } large || Small.Element is not { } small) return false;
         if (!Aim(large.Position, EngineSize(Large), small.Position, EngineSize(Small), large.Mass, large.Velocity, Collision)) return false;
         float smallSize = EngineSize(Small);
-        if (System is { } particles) particles.StartSize = MathF.Max(smallSize * 0.075f, 1e-6f) * SceneScale();
+        // Pieces a quarter of the small body's radius: at the 0.075 the lab once used they are too small to see.
+        if (System is { } particles) particles.StartSize = MathF.Max(smallSize * DebrisSize, 1e-6f) * SceneScale();
         if (CelestialManager.Instance is { } celestials) Transform.Position = celestials.Scale(ContactPoint);
         Restart();
         return true;
@@ -178,6 +186,7 @@ public class CelestialExplosion : CircuitBehaviour, IGravityParticlesInit
     {
         if (System is { } particles) particles.Stop(true);
         if (GravitySystem is not { } gravity) return;
+        gravity.sceneMapping = this;
         gravity.lastParticleCount = 0;
         gravity.particleCount = 0;
         gravity.inactiveCount = 0;

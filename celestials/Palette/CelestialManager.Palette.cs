@@ -55,7 +55,11 @@ public partial class CelestialManager
     public override void PreparePalette(DialogComponents Palette)
     {
         foreach (var template in Templates.Values)
+        {
             if (template.Categories.Length == 0) template.Categories = [TabOf(template.Type)];
+            // the picture stands in where a tile shows no 3D preview (the black hole's)
+            CelestialPreviews.Picture(template);
+        }
         Palette.EntryPool(ref PalettePool, PaletteTemplate ??= PaletteViews.EntryTemplate<DialogContentCelestial>(Palette, "Celestial Entry"));
     }
 

@@ -57,7 +57,8 @@ public class DialogContentCelestial : DialogContent<CelestialBody>
             base.OnDrag(Event);
             return;
         }
-        if (!IsOverPlane(Event))
+        // The celestial lab's plane is its backdrop (or a body in front of it).
+        if (!IsOverPlane(Event, target => target.GetComponent<CelestialBackdrop>() is not null || target.GetComponentInParent<CelestialBody>() is not null))
         {
             Container?.OnDrag(Event);
             return;

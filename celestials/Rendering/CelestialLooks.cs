@@ -154,8 +154,8 @@ public static class CelestialLooks
         var particles = root.AddComponent<ParticleSystem>();
         particles.PlayOnAwake = false;
         particles.Loop = false;
-        particles.Duration = 60f;
-        particles.StartLifetime = 60f;
+        particles.Duration = 20f;
+        particles.StartLifetime = 20f;
         particles.StartSpeed = 0f;
         particles.EmissionRate = 0f;
         particles.SimulationSpace = ParticleSimulationSpace.World;

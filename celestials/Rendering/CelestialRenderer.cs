@@ -16,6 +16,8 @@ public class CelestialRenderer : CircuitBehaviour, ICollisionHandler
     public const string CelestialProperty = "_Celestial";
     public const string KeywordOn = "CELESTIAL_ON";
     public const string KeywordOff = "CELESTIAL_OFF";
+    /// <summary>A palette preview's sphere radius in tile units (a tile is about 110 across).</summary>
+    public const float PreviewScale = 50f;
     static readonly string[] directionNames = ["_CelestialDirection0", "_CelestialDirection1"];
     static readonly string[] colorNames = ["_CelestialColor0", "_CelestialColor1"];
     static readonly PerHost<StrongBox<int>> serialCounter = new();
@@ -61,9 +63,11 @@ public class CelestialRenderer : CircuitBehaviour, ICollisionHandler
         Renderers = SceneObject.GetComponentsInChildren<MeshRenderer>(true);
         if (Quality == CelestialFlag.Preview)
         {
-            // A preview is lit by the palette's own light, not the lab's stars (its material becomes its own).
+            // A preview is lit by the palette's own light, not the lab's stars (its material becomes its own). The
+            // palette tile sizes the preview's root, so the sphere's own size sits on its meshes.
             foreach (var renderer in Renderers)
             {
+                if (renderer.SceneObject != SceneObject) renderer.Transform.LocalScale *= PreviewScale;
                 var material = renderer.Material;
                 material.SetFloat(CelestialProperty, 0f);
                 material.DisableKeyword(KeywordOn);

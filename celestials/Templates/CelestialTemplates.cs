@@ -76,7 +76,8 @@ public static class CelestialTemplates
         body.AxialTilt = spec.Tilt;
         body.IsTerrestrial = spec.Terrestrial;
         body.TrailColor = Color.Lerp(spec.Colour, Color.White, 0.35f);
-        body.LightColor = spec.Colour;
+        // Starlight is whiter than the star looks, so lit worlds keep their own colours.
+        body.LightColor = Color.Lerp(spec.Colour, Color.White, 0.65f);
         body.PreviewObject = SphereName(spec.Model);
         body.PreviewColor = spec.Colour;
         return body;

@@ -18,6 +18,17 @@ internal sealed class LUPattern
     /// <summary>True while the pattern describes the factors last produced with it.</summary>
     public bool Valid { get; private set; }
 
+    /// <summary>
+    /// The factors are the ordered ones (<see cref="LUOrdered"/>): the matrix itself was left as it was given, and
+    /// only <see cref="Solve"/> knows the factors.
+    /// </summary>
+    public bool Ordered { get; private set; }
+
+    // Taken when the columns in their own order would fill beyond this many times the matrix's entries.
+    const int NaturalFillFactor = 8;
+    readonly LUOrdered ordered = new();
+    bool fillExceeded;
+
     int size;
     int[] lowerStart = [], lowerColumn = [], upperStart = [], upperColumn = [];
     double[] lowerValue = [], upperValue = [], diagonal = [];
@@ -45,6 +56,7 @@ internal sealed class LUPattern
     public void Invalidate()
     {
         Valid = false;
+        Ordered = false;
         gathered = false;
     }
 
@@ -56,6 +68,7 @@ internal sealed class LUPattern
     public bool Prepare(double[][] a, int n, int[] ipvt)
     {
         Valid = false;
+        Ordered = false;
         gathered = n >= SparseFrom && Gather(a, n, ipvt);
         return gathered;
     }
@@ -74,21 +87,48 @@ internal sealed class LUPattern
 
     /// <summary>
     /// Factors like <see cref="LUCrout.Factor"/> and records the pattern; the factors, the pivots and the refusals
-    /// are those of the dense loops bit for bit.
+    /// are those of the dense loops bit for bit, except where the columns in their own order would fill beyond
+    /// <see cref="NaturalFillFactor"/> times the matrix's entries: there the matrix is factored in a fill-reducing
+    /// order instead (<see cref="Ordered"/>), and so is that pattern from then on; its solutions agree with the
+    /// dense loops' to round-off.
     /// </summary>
     public bool Factor(double[][] a, int n, int[] ipvt, double[]? scale)
     {
         Valid = false;
+        Ordered = false;
         if (gathered && n == size)
         {
             gathered = false;
             if (scale != null) Keep(scale, n, ref savedScale);
-            if (Eliminate(a, n, ipvt, scale))
+            int entries = inputStart[n];
+            long budget = (long)NaturalFillFactor * (entries + n);
+            // A pattern that filled before goes to the ordered factors at once: a non-linear circuit factors
+            // every pass.
+            bool known = ordered.Knows(n, inputStart, inputColumn);
+            if (!known && Eliminate(a, n, ipvt, scale, budget))
             {
                 BuildFromEntries(a, n);
                 return true;
             }
-            Restore(a, n, scale);
+            if (!known) Restore(a, n, scale);
+            if (known || fillExceeded)
+            {
+                if (ordered.Factor(n, inputStart, inputColumn, inputValue))
+                {
+                    for (int i = 0; i < n; i++) ipvt[i] = i;
+                    size = n;
+                    Ordered = true;
+                    Valid = true;
+                    return true;
+                }
+                // Ordering gave up as well: the columns in their own order, however much they fill.
+                if (Eliminate(a, n, ipvt, scale, long.MaxValue))
+                {
+                    BuildFromEntries(a, n);
+                    return true;
+                }
+                Restore(a, n, scale);
+            }
         }
         gathered = false;
         if (!LUCrout.Factor(a, n, ipvt, scale)) return false;
@@ -99,6 +139,11 @@ internal sealed class LUPattern
     /// <summary>Solves with the factors this pattern was built from: the dense loops' answer bit for bit.</summary>
     public void Solve(double[][] a, int n, int[] ipvt, double[] b)
     {
+        if (Ordered && Valid && n == size && b.Length >= n)
+        {
+            ordered.Solve(b);
+            return;
+        }
         if (!Valid || n != size || b.Length < n || !SaveRightSide(b, n))
         {
             LUCrout.Solve(a, n, ipvt, b);
@@ -202,6 +247,7 @@ internal sealed class LUPattern
     }
 
     /// <summary>Copies the non-zero entries of every row; false when a row holds a negative zero or a value that is not finite.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Gather(double[][] a, int n, int[] ipvt)
     {
         if (!Fits(a, n, ipvt)) return false;
@@ -242,6 +288,7 @@ internal sealed class LUPattern
     }
 
     /// <summary>Puts the matrix back as it was gathered, for the dense loops to start over.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Restore(double[][] a, int n, double[]? scale)
     {
         for (int i = 0; i < n; i++)
@@ -282,11 +329,14 @@ internal sealed class LUPattern
     /// <summary>
     /// Gaussian elimination by rows in the order of the column loops: entry (i, j) receives the products of
     /// columns k = 0, 1, ... in turn, each rounded as in the loops, and the products with an exact zero factor are
-    /// left out (a multiplier that rounds to zero included). False when a value that is not finite turns up: the
-    /// left-out products could then matter.
+    /// left out (a multiplier that rounds to zero included). False when a value that is not finite turns up (the
+    /// left-out products could then matter), or when the fill passes <paramref name="budget"/> entries.
     /// </summary>
-    bool Eliminate(double[][] a, int n, int[] ipvt, double[]? scale)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    bool Eliminate(double[][] a, int n, int[] ipvt, double[]? scale, long budget)
     {
+        fillExceeded = false;
+        long allowed = inputStart[n] + budget;
         int words = (int)(((long)n * n + 63) >> 6);
         Grow(ref present, words);
         Array.Clear(present, 0, words);
@@ -387,7 +437,15 @@ internal sealed class LUPattern
                     double w = row[c] - l * pivotValue[t];
                     if (!double.IsFinite(w)) return false;
                     row[c] = w;
-                    if (!Has(id, c, n)) AddEntry(id, c, n);
+                    if (!Has(id, c, n))
+                    {
+                        if (entryCount >= allowed)
+                        {
+                            fillExceeded = true;
+                            return false;
+                        }
+                        AddEntry(id, c, n);
+                    }
                 }
             }
         }
@@ -407,6 +465,7 @@ internal sealed class LUPattern
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BuildFromEntries(double[][] a, int n)
     {
         int lower = 0, upper = 0;

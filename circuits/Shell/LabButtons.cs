@@ -50,6 +50,16 @@ public static class LabButtons
         return region;
     }
 
+    /// <summary>A further button at the foot of the column, for a tool that only some labs offer (hidden at first).</summary>
+    public static ButtonToggle? Add(UIManager UI, string Name, string Caption, int Icon, Action OnClick, Theme? Theme = null)
+    {
+        if (UI.Buttons is not { } region || region.SceneObject.GetComponent<RectTransform>() is not { } rt) return null;
+        var toggle = Toggle(rt, Name, Caption, Icon, OnClick, Theme ?? Corvane.UI.Theme.Light);
+        toggle.SceneObject.SetActive(false);
+        region.Buttons = [.. region.Buttons, toggle];
+        return toggle;
+    }
+
     /// <summary>A square button with an icon over its caption; its colour follows its state.</summary>
     static ButtonToggle Toggle(RectTransform parent, string name, string caption, int icon, Action onClick, Theme theme)
     {

@@ -42,53 +42,44 @@ public partial class CircuitManager
         breaking.Clear();
         bool changed = false;
         int played = 0;
-        lock (CircuitLock)
+        // While the thread analyses a changed bench the frame plays nothing rather than wait for the lock, and the
+        // parts show as not yet powered; the states come once the analysis is done.
+        bool analysing = !EnterUnlessAnalysing();
+        if (!analysing)
         {
-            while (now >= NextTime && states.TryDequeue(out _))
+            try
             {
-                played++;
-                NextTime += PlaybackInterval;
-                foreach (var part in parts)
-                {
-                    if (part.Histories is not { } history || part.Elements is not { Length: > 0 }) continue;
-                    lock (history)
-                    {
-                        if (history.Count == 0) continue;
-                        var shown = history[Math.Min(history.RenderPosition, history.Count - 1)];
-                        part.Statistics = shown as CircuitData;
-                        // Against the sample last drawn, so that a slow drift is drawn once it adds up.
-                        if (!shown.HasSameValues(part.DrawnSample, SampleTolerance, SampleFloor))
-                        {
-                            part.DrawnSample = shown;
-                            changed = true;
-                        }
-                        if (shown.Durability <= 0 && !part.IsBroken && !breaking.Contains(part)) breaking.Add(part);
-                        if (history.RenderPosition < history.Count - 1) history.RenderPosition++;
-                    }
-                    part.SyncProperties();
-                }
+                played = PlayStates(parts, states, now, ref changed);
             }
-            // Room for the thread, which may be waiting on playback.
-            if (played > 0) Notify();
+            finally
+            {
+                Monitor.Exit(CircuitLock);
+            }
         }
+        bool unsolved = analysing && !shownAnalysing;
+        shownAnalysing = analysing;
         foreach (var part in breaking) BreakComponent(part);
         breaking.Clear();
         bool paused = ModePaused;
-        if (played > 0 || paused != renderedPaused) partsStale = true;
+        if (played > 0 || paused != renderedPaused || unsolved) partsStale = true;
         // Under a full screen nothing of the bench is seen: redrawing the parts would only ask for frames.
         if (UI is { IsScreenActive: true }) return;
-        if (changed) UI?.RequireRendering("Component");
+        if (changed || unsolved) UI?.RequireRendering("Component");
         bool render = partsStale;
         partsStale = false;
         if (render) renderedPaused = paused;
         float frame = Time.GameTime;
         foreach (var part in parts)
         {
+            // A paused part still counts as powered; while its circuit is being analysed none does yet (and the
+            // elements, which the analysis is filling, are not read).
+            if (part.Elements is not null)
+            {
+                if (analysing) part.LastConnected = float.NegativeInfinity;
+                else if (part.IsConnected) part.LastConnected = frame;
+            }
             if (render) part.Render();
-            if (part.Elements is null) continue;
-            // A paused part still counts as powered.
-            if (part.IsConnected) part.LastConnected = frame;
-            if (!render) continue;
+            if (part.Elements is null || !render) continue;
             part.RenderArrow();
             if (part.Histories is not { } history) continue;
             lock (history)
@@ -99,5 +90,41 @@ public partial class CircuitManager
                 history.RenderPosition -= n;
             }
         }
+    }
+
+    // Main thread: the last frame found the thread analysing.
+    bool shownAnalysing;
+
+    // Under the circuit lock: plays the states due, and tells how many; changed when a played sample differs from the one drawn.
+    int PlayStates(List<CircuitComponent> parts, System.Collections.Concurrent.ConcurrentQueue<double> states, float now, ref bool changed)
+    {
+        int played = 0;
+        while (now >= NextTime && states.TryDequeue(out _))
+        {
+            played++;
+            NextTime += PlaybackInterval;
+            foreach (var part in parts)
+            {
+                if (part.Histories is not { } history || part.Elements is not { Length: > 0 }) continue;
+                lock (history)
+                {
+                    if (history.Count == 0) continue;
+                    var shown = history[Math.Min(history.RenderPosition, history.Count - 1)];
+                    part.Statistics = shown as CircuitData;
+                    // Against the sample last drawn, so that a slow drift is drawn once it adds up.
+                    if (!shown.HasSameValues(part.DrawnSample, SampleTolerance, SampleFloor))
+                    {
+                        part.DrawnSample = shown;
+                        changed = true;
+                    }
+                    if (shown.Durability <= 0 && !part.IsBroken && !breaking.Contains(part)) breaking.Add(part);
+                    if (history.RenderPosition < history.Count - 1) history.RenderPosition++;
+                }
+                part.SyncProperties();
+            }
+        }
+        // Room for the thread, which may be waiting on playback.
+        if (played > 0) Notify();
+        return played;
     }
 }

@@ -29,8 +29,28 @@ public partial class CircuitManager
         public bool Produced;
         /// <summary>The circuit lock's change count when the last pass ended (simulation thread).</summary>
         public int Changes;
+        /// <summary>The snapshot the last pass read (simulation thread): one published without the lock since counts as a change.</summary>
+        public SimulationSnapshot? Seen;
 
         public SimulationRun(Circuit Circuit) => this.Circuit = Circuit;
+    }
+
+    // 1 while the simulation thread analyses the circuit under the circuit lock; written with full fences, so that
+    // a snapshot the main thread publishes without the lock meanwhile is seen by the thread's next look.
+    int analysing;
+
+    /// <summary>True while the simulation thread analyses a changed circuit (holding the circuit lock).</summary>
+    public bool IsAnalysing => Volatile.Read(ref analysing) != 0;
+
+    /// <summary>
+    /// Takes the circuit lock for main-thread work of a frame, unless an analysis holds it: then false at once,
+    /// and the frame goes on without what needed the lock. A pass that is only stepping is waited for.
+    /// </summary>
+    bool EnterUnlessAnalysing()
+    {
+        while (!Monitor.TryEnter(CircuitLock, 1))
+            if (IsAnalysing) return false;
+        return true;
     }
 
     /// <summary>The lab holds the simulation: the workspace paused, or the interface paused (main thread).</summary>
@@ -97,7 +117,7 @@ public partial class CircuitManager
     {
         lock (CircuitLock)
         {
-            while (IsSimulating && Alive && Circuit == Run.Circuit && changes == Run.Changes) Monitor.Wait(CircuitLock);
+            while (IsSimulating && Alive && Circuit == Run.Circuit && changes == Run.Changes && snapshot == Run.Seen) Monitor.Wait(CircuitLock);
             return IsSimulating && Alive;
         }
     }
@@ -221,6 +241,10 @@ public partial class CircuitManager
             var circuit = Run.Circuit;
             circuit.TimeStep = (float)speed / (SimulateCoefficient * SimulateFrequency);
             Run.Watch.Restart();
+            // A tick of a changed circuit analyses it first, which may take long on a large bench: the frame then
+            // plays nothing rather than wait for the lock.
+            bool analyses = circuit.IsDirty;
+            if (analyses) Interlocked.Exchange(ref analysing, 1);
             try
             {
                 circuit.DoTick();
@@ -229,6 +253,10 @@ public partial class CircuitManager
             {
                 tickFailure = e;
                 result = PassResult.Failed;
+            }
+            finally
+            {
+                if (analyses) Interlocked.Exchange(ref analysing, 0);
             }
             if (tickFailure is null && IsSimulating)
             {
@@ -282,6 +310,7 @@ public partial class CircuitManager
             }
             loadFailed = failedOnLoad;
             Run.Changes = changes;
+            Run.Seen = lab;
         }
         if (reportLoad) ReportLoadFailure(loadFailed);
         if (lowered) Shell.ShowContext(new Contexts.ContextFrequency(), false);

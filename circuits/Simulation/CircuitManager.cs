@@ -90,8 +90,8 @@ public partial class CircuitManager : CircuitBehaviour
     /// <summary>Cleared at quit; the simulation thread lives while it is set (as published in the snapshot).</summary>
     public volatile bool Running = true;
 
-    // Written by the main thread under the circuit lock, read by the simulation thread under it (the main thread,
-    // its only writer, reads it without).
+    // Written by the main thread (its only writer, which reads it without the lock) with a full fence, read by the
+    // simulation thread under the circuit lock.
     SimulationSnapshot snapshot = SimulationSnapshot.Initial;
     // The parts sampled by the current run: fixed by the netlist build, so the thread copies no list per pass.
     volatile CircuitComponent[] simulated = [];
@@ -275,18 +275,22 @@ public partial class CircuitManager : CircuitBehaviour
         // Most frames change nothing: compared before a new record is made.
         if (speed == last.Speed && paused == last.Paused && precision == last.Precision && alive == last.Alive) return;
         var next = new SimulationSnapshot(speed, paused, paused && !last.Paused ? last.Pauses + 1 : last.Pauses, precision, alive);
-        lock (CircuitLock)
+        // Published with a full fence before the lock is tried: a thread busy analysing reads it when it next looks,
+        // under the lock, so the wake-up is needed only when the lock is free.
+        Interlocked.Exchange(ref snapshot, next);
+        if (!EnterUnlessAnalysing()) return;
+        try
         {
-            snapshot = next;
             Notify();
+        }
+        finally
+        {
+            Monitor.Exit(CircuitLock);
         }
     }
 
     /// <summary>What the simulation thread reads of the lab now.</summary>
-    public SimulationSnapshot Snapshot
-    {
-        get { lock (CircuitLock) return snapshot; }
-    }
+    public SimulationSnapshot Snapshot => Volatile.Read(ref snapshot);
 
     /// <summary>The speed factor the simulation uses now.</summary>
     public double SimulationSpeed => Snapshot.Speed;

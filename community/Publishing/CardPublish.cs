@@ -108,7 +108,7 @@ public class CardPublish : CardBase
         var languageLabel = UIBuilder.Label(language, "发布语言", Theme.BodySize, theme.SecondaryText, TextAnchor.MiddleLeft);
         UIBuilder.Size(languageLabel.RectTransform, 0f, 40f, 1f);
         card.ButtonLanguage = UIBuilder.Button(language, "", null, ButtonKind.Secondary, 180f, theme);
-        card.TextLanguage = card.ButtonLanguage.SceneObject.GetComponentInChildren<Text>();
+        card.TextLanguage = card.ButtonLanguage.SceneObject.GetComponentInChildren<Text>(true);
 
         var shot = UIBuilder.Column(content, Theme.SpaceSmall, 0f, "Region Screenshot");
         card.RegionScreenshot = shot.SceneObject;
@@ -160,7 +160,7 @@ public class CardPublish : CardBase
         var publish = UIBuilder.Row(buttons, Theme.SpaceMedium, Theme.ControlHeight, "Row Publish");
         card.RowPublish = publish.SceneObject;
         card.ButtonPublishButton = UIBuilder.Button(publish, "发布", card.PublishSummary, ButtonKind.Primary, 0f, theme);
-        card.ButtonPublish = card.ButtonPublishButton.SceneObject.GetComponentInChildren<Text>();
+        card.ButtonPublish = card.ButtonPublishButton.SceneObject.GetComponentInChildren<Text>(true);
         rt.SceneObject.SetActive(false);
         return card;
     }

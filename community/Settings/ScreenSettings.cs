@@ -115,8 +115,8 @@ public class ScreenSettings : ScreenBase
     {
         var row = Line(section, "界面语言", theme);
         var language = row.SceneObject.AddComponent<SettingLanguage>();
-        var button = UIBuilder.Button(row, "", language.ClickHandler, ButtonKind.Secondary, 200f, theme);
-        language.TextLanguage = button.SceneObject.GetComponentInChildren<Text>();
+        var button = UIBuilder.Button(row, "", language.ClickHandler, ButtonKind.Flat, 200f, theme);
+        language.TextLanguage = button.SceneObject.GetComponentInChildren<Text>(true);
         return language;
     }
 

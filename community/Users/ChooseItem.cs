@@ -12,6 +12,7 @@ public class ChooseItem : BaseBehaviour
     public Text? SpriteIcon;
     public Action? Callback;
     public SceneObject? Separator;
+    public const float MaximumIcon = 44f;
 
     public static ChooseItem Create(RectTransform parent, Theme theme)
     {
@@ -34,8 +35,10 @@ public class ChooseItem : BaseBehaviour
         {
             UIUtilities.SetActive(icon, data.Sprite != 0);
             if (data.Sprite != 0) icon.Content = char.ConvertFromUtf32(data.Sprite);
-            icon.FontSize = (int)data.Size;
-            UIBuilder.Size(icon.RectTransform, data.Size, data.Size);
+            // The glyph keeps within the row whatever edge the entry asks for.
+            float edge = MathF.Min(data.Size, MaximumIcon);
+            icon.FontSize = (int)edge;
+            UIBuilder.Size(icon.RectTransform, edge, edge);
         }
         Callback = data.Callback;
         UIUtilities.SetActive(Separator, !last);

@@ -62,7 +62,8 @@ public class ScreenFriends : ScreenBase
         if (ui.NavigationMenu is { } menu) menu.CurrentTab = "Friends";
         Navigator.Instance?.ClearNavigation();
         ui.HideHeaders();
-        ui.HeaderHomepage?.ShowHeader(Localized?[PageName] ?? PageName);
+        // The standard header: its back button leads home from here.
+        ui.HeaderStandard?.ShowHeader(Localized?[PageName] ?? PageName);
         Navigator.Instance?.Register(PageName, () => ShowScreen());
         if (Dropdown is not null)
             Display = new DropdownDisplay(Dropdown, DisplayType, kind =>

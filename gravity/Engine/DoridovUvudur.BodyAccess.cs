@@ -147,7 +147,8 @@ public partial class DoridovUvudur
 
     public void UpdateSize(NBody nbody)
     {
-        if (nbody.engineRef?.bodyType == BodyType.MASSIVE) worldState?.SetSize2(nbody, nbody.size * nbody.size);
+        // Bodies on rails capture particles as well as free ones do.
+        if (nbody.engineRef?.bodyType is BodyType.MASSIVE or BodyType.FIXED) worldState?.SetSize2(nbody, nbody.size * nbody.size);
     }
 
     public Vector3 ApplyImpulse(NBody nbody, Vector3 impulse) => Impulse(nbody, impulse, apply: true);

@@ -25,6 +25,8 @@ public class GravityParticles : Behaviour
     public double[,]? r, v, a;
     public int numBodies;
     public IGravityParticlesInit? particlesInit;
+    /// <summary>Maps the particles' world positions into the scene in place of the engine's own mapping, when set.</summary>
+    public GEMapToSceneInterface? sceneMapping;
     public bool burstDone;
     public SceneObject? nbodySource;
     public const double EPSILON = 1e-6;
@@ -340,7 +342,7 @@ public class GravityParticles : Behaviour
             }
             else
             {
-                particles[i].Position = ge.MapToScene(pos * physicalScale);
+                particles[i].Position = sceneMapping?.MapToScene(pos * physicalScale) ?? ge.MapToScene(pos * physicalScale);
             }
         }
         gravityParticles.SetParticles(particles, particleCount);

@@ -97,6 +97,58 @@ public class LUPatternTests
         }
     }
 
+    [Theory]
+    [InlineData(40, false)]
+    [InlineData(300, false)]
+    [InlineData(300, true)]
+    public void AMatrixThatFillsInItsOwnOrder_IsFactoredInAFillReducingOrder(int n, bool zeroDiagonal)
+    {
+        // An arrow: the first row and column are full, so eliminating column 0 first fills the whole matrix; the
+        // diagonal is dominant, or (zeroDiagonal) empty on a fifth of the rows, so that pivots come from elsewhere.
+        var rng = new Random(n);
+        for (int round = 0; round < 5; round++)
+        {
+            var a = new double[n][];
+            for (int i = 0; i < n; i++)
+            {
+                a[i] = new double[n];
+                a[i][i] = zeroDiagonal && i % 5 == 3 ? 0 : 4 + rng.NextDouble();
+                a[0][i] = rng.NextDouble() - 0.5;
+                a[i][0] = rng.NextDouble() - 0.5;
+                if (i + 1 < n && rng.NextDouble() < 0.3) a[i][i + 1] = rng.NextDouble() - 0.5;
+            }
+            if (zeroDiagonal)
+                for (int i = 3; i + 1 < n; i += 5) a[i][i + 1] = a[i + 1][i] = 1 + rng.NextDouble();
+            a[0][0] = 10 * n;
+
+            var pattern = new LUPattern();
+            var factors = Copy(a);
+            Assert.True(new LUSolverStandard().Factor(factors, n, new int[n], pattern));
+            Assert.True(pattern.Ordered, $"round {round}: not ordered");
+            // The matrix itself is left as it was.
+            for (int i = 0; i < n; i++) AssertBits(a[i], factors[i], $"round {round}, row {i}");
+
+            var dense = Copy(a);
+            var pivots = new int[n];
+            Assert.True(new LUSolverStandard().Factor(dense, n, pivots));
+            for (int r = 0; r < 3; r++)
+            {
+                var given = Enumerable.Range(0, n).Select(i => r == 0 ? 0 : rng.NextDouble() * 10 - 5).ToArray();
+                var expected = (double[])given.Clone();
+                LUCrout.Solve(dense, n, pivots, expected);
+                var b = (double[])given.Clone();
+                pattern.Solve(factors, n, new int[n], b);
+                for (int i = 0; i < n; i++)
+                {
+                    Assert.True(Math.Abs(expected[i] - b[i]) <= 1e-10 * (1 + Math.Abs(expected[i])), $"round {round}, entry {i}: {b[i]:R}, expected {expected[i]:R}");
+                    double sum = 0;
+                    for (int j = 0; j < n; j++) sum += a[i][j] * b[j];
+                    Assert.True(Math.Abs(sum - given[i]) <= 1e-9 * (1 + Math.Abs(given[i])), $"round {round}, residual of row {i}");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void GrowthToInfinityMidway_FallsBackToTheDenseLoops()
     {

@@ -85,6 +85,73 @@ public class SparseSolveCircuitTests
     }
 
     [Fact]
+    public void AStarThatFillsInItsOwnOrder_IsSolvedInAFillReducingOrder_AgreeingToRoundOff()
+    {
+        // The hub is numbered first, so its column fills every other: the circuit is solved in another order,
+        // and its voltages follow the dense loops' to round-off, step after step, through a re-analysis.
+        var fast = Star(200);
+        var reference = Star(200);
+        fast.Solver = new LUSolverStandard();
+        reference.Solver = new DenseLoops(new LUSolverStandard());
+        for (int step = 0; step < 300; step++)
+        {
+            fast.DoTick();
+            reference.DoTick();
+            Assert.True(fast.circuitPattern.Ordered, $"step {step}: not ordered");
+            for (int i = 0; i < reference.matrixSize; i++)
+            {
+                double expected = reference.circuitRightSide[i], actual = fast.circuitRightSide[i];
+                Assert.True(Math.Abs(expected - actual) <= 1e-9 * (1 + Math.Abs(expected)), $"step {step}, row {i}: {actual:R}, expected {expected:R}");
+            }
+            if (step == 150)
+            {
+                fast.SetDirty();
+                reference.SetDirty();
+            }
+        }
+
+        // A solver put in after the analysis factors the system itself.
+        var dense = new DenseLoops(new LUSolverStandard());
+        fast.Solver = dense;
+        fast.DoTick();
+        reference.DoTick();
+        Assert.Equal(1, dense.Solves);
+        for (int i = 0; i < reference.matrixSize; i++)
+            Assert.Equal(reference.circuitRightSide[i], fast.circuitRightSide[i], 9);
+    }
+
+    /// <summary>A source feeding a hub, and from the hub a resistor to each of n nodes that hold a capacitor to ground and a resistor to the next.</summary>
+    static Circuit Star(int n)
+    {
+        var c = new Circuit();
+        var v = new ACVoltageSource("V") { MaximumVoltage = 5, Frequency = 300 };
+        var feed = new ResistorElement("F", 50);
+        c.AddElement(v);
+        c.AddElement(feed);
+        c.Connect(v, 1, feed, 0);
+        ResistorElement? previous = null;
+        for (int i = 0; i < n; i++)
+        {
+            var spoke = new ResistorElement("S" + i, 100 + i);
+            var cap = new CapacitorElement("C" + i) { Capacitance = 1e-6 * (1 + i % 7) };
+            c.AddElement(spoke);
+            c.AddElement(cap);
+            c.Connect(feed, 1, spoke, 0);
+            c.Connect(spoke, 1, cap, 0);
+            c.Connect(cap, 1, v, 0);
+            if (previous is not null)
+            {
+                var link = new ResistorElement("L" + i, 1000);
+                c.AddElement(link);
+                c.Connect(previous, 1, link, 0);
+                c.Connect(link, 1, spoke, 1);
+            }
+            previous = spoke;
+        }
+        return c;
+    }
+
+    [Fact]
     public void AnotherSolver_IsCalledForEveryStep()
     {
         var c = Build(1, 0);

@@ -63,6 +63,49 @@ public class SimulationThreadTests
     }
 
     [Fact]
+    public void While_the_thread_analyses_frames_go_on_without_the_circuit_lock_and_the_bench_shows_unsolved()
+    {
+        using var bench = new CircuitBench(thread: true);
+        using var gate = new AnalysisGate();
+        var (_, resistor) = bench.Loop();
+        var manager = bench.Manager;
+        WaitFor(() => manager.States.Count > 0, bench);
+        bench.PlayAt(1);
+        Assert.True(resistor.LastConnected > 0);
+
+        // The rebuilt circuit's analysis stops in the resistor's stamp, holding the circuit lock.
+        resistor.Gate = gate;
+        manager.MarkAsChanged();
+        Assert.True(gate.Entered.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(manager.IsAnalysing);
+
+        // Whole frames, playback and a pause published meanwhile: none of them waits for the lock.
+        bench.Host.RunFrames(5);
+        bench.PlayAt(2);
+        bench.Mode.Workspace!.Paused = true;
+        bench.Host.RunFrames(2);
+        Assert.True(manager.Snapshot.Paused);
+        Assert.True(manager.IsAnalysing);
+        Assert.False(gate.Open.IsSet);
+        Assert.False(gate.TimedOut);
+        // Nothing was played, and the parts show as not yet powered.
+        Assert.False(resistor.ShowAsConnected);
+
+        // The analysis ends and the thread finds the pause published while it ran; the resume wakes it again.
+        gate.Open.Set();
+        SpinWait.SpinUntil(() => !manager.IsAnalysing, TimeSpan.FromSeconds(10));
+        Assert.False(manager.IsAnalysing);
+        int solved = manager.States.Count;
+        Thread.Sleep(100);
+        Assert.Equal(solved, manager.States.Count);
+        bench.Mode.Workspace.Paused = false;
+        WaitFor(() => manager.States.Count == 5, bench);
+        bench.PlayAt(3);
+        Assert.True(resistor.ShowAsConnected);
+        Assert.False(gate.TimedOut);
+    }
+
+    [Fact]
     public void The_thread_works_at_most_five_states_ahead_of_playback_and_one_thread_serves_every_start()
     {
         using var bench = new CircuitBench(thread: true);

@@ -34,10 +34,14 @@ public class TestResistor : CircuitComponent<ResistorElement>
 
     public override double Frequency => FrequencyFails ? throw new InvalidOperationException("no frequency") : SignalFrequency;
 
+    /// <summary>When set, every analysis of the circuit waits in this part's stamp until the gate opens.</summary>
+    public AnalysisGate? Gate;
+
     public override void BuildElements(List<AbstractElement> Elements)
     {
         if (BuildFailure is not null) throw new InvalidOperationException(BuildFailure);
-        Elements.Add(new AbstractElement<ResistorElement>(new ResistorElement(Identifier, Properties["电阻"]), Pins[0], Pins[1]));
+        var element = Gate is { } gate ? new GatedResistorElement(Identifier, Properties["电阻"], gate) : new ResistorElement(Identifier, Properties["电阻"]);
+        Elements.Add(new AbstractElement<ResistorElement>(element, Pins[0], Pins[1]));
     }
 
     public override void InitializeProperties(CircuitData Data)
@@ -116,5 +120,36 @@ public static class TestParts
         builder.Terminal("Left", new Vector3(-0.02f, 0.008f, 0), true);
         builder.Terminal("Right", new Vector3(0.02f, 0.008f, 0), false);
         return builder.Build();
+    }
+}
+
+/// <summary>Holds an analysis inside a stamp until the test opens it (at most 20 s, so a fault fails instead of hanging).</summary>
+public sealed class AnalysisGate : IDisposable
+{
+    public readonly ManualResetEventSlim Entered = new();
+    public readonly ManualResetEventSlim Open = new();
+    /// <summary>The wait ran out before the gate was opened.</summary>
+    public volatile bool TimedOut;
+
+    public void Pass()
+    {
+        Entered.Set();
+        if (!Open.Wait(TimeSpan.FromSeconds(20))) TimedOut = true;
+    }
+
+    public void Dispose()
+    {
+        Open.Set();
+        Entered.Dispose();
+    }
+}
+
+/// <summary>A resistor whose stamp waits at its gate: an analysis that takes as long as the test wants.</summary>
+public sealed class GatedResistorElement(string name, double resistance, AnalysisGate gate) : ResistorElement(name, resistance)
+{
+    public override void Stamp(Circuit Simulation)
+    {
+        gate.Pass();
+        base.Stamp(Simulation);
     }
 }
