@@ -63,6 +63,8 @@ public static class ARViews
         manager.Targets["Desktop"] = tabletop;
         manager.Targets["Portal"] = door.SceneObject;
 
+        // Hidden while AR is on, until a tabletop carries it onto the table.
+        ui.ExperimentRoot ??= experimentRoot;
         ui.ARKit = manager;
         ui.ARCamera = camera;
         return new Parts(manager, camera, interfaces, tabletop, door, portal);
