@@ -76,7 +76,8 @@ internal sealed class LUOrdered
                 neighbours[j].Add(i);
             }
         long limit = FillLimit(n, rowStart[n]);
-        long edges = 0;
+        // Pairs looked at, new or not: a graph whose cliques grow large gives up here rather than take long.
+        long edges = 0, work = 0;
         var queue = new PriorityQueue<int, (int, int)>(n);
         for (int i = 0; i < n; i++) queue.Enqueue(i, (neighbours[i].Count, i));
         var done = new bool[n];
@@ -91,6 +92,8 @@ internal sealed class LUOrdered
             clique.Clear();
             foreach (int m in neighbours[node]) clique.Add(m);
             foreach (int m in clique) neighbours[m].Remove(node);
+            work += (long)clique.Count * clique.Count / 2;
+            if (work > 8 * limit) return false;
             for (int x = 0; x < clique.Count; x++)
                 for (int y = x + 1; y < clique.Count; y++)
                     if (neighbours[clique[x]].Add(clique[y]))
