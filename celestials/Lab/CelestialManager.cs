@@ -158,6 +158,7 @@ public partial class CelestialManager : ExperimentMode
         SetFollowing(null, false, true);
         FieldlineManager.instance?.RecycleVectors();
         if (UI?.CircuitCamera?.Camera is { } camera) camera.SceneObject.SetActive(true);
+        if (DateWidget is { } date && EngineObject.IsAlive(date)) date.SceneObject.SetActive(false);
         BackgroundContainer?.SetActive(false);
         SetRoomVisible();
         if (EasterEgg) ExitEasterEgg();
@@ -311,7 +312,8 @@ public partial class CelestialManager : ExperimentMode
         }
         EvaluateScale(false);
         RefreshDate(false);
-        if (Bodies.Count > 0 || EasterEgg) UI?.RequireRendering("Celestial");
+        // A paused system draws nothing new: the window then asks for frames only when something else changes.
+        if ((Bodies.Count > 0 && (!IsPaused || IsScaling)) || EasterEgg) UI?.RequireRendering("Celestial");
         SelectedBody?.RenderOperations();
         RefreshRoom();
     }
@@ -386,7 +388,7 @@ public partial class CelestialManager : ExperimentMode
     /// <summary>The date widget shows the simulation date.</summary>
     public void RefreshDate(bool Initial)
     {
-        if (DateWidget is not { } widget) return;
+        if (EnsureDateWidget() is not { } widget) return;
         var date = SimulationDate;
         int[] values = [date.Year, date.Month, date.Day];
         if (!Initial && lastDate is { } last && last[0] == values[0] && last[1] == values[1] && last[2] == values[2]) return;
@@ -397,8 +399,18 @@ public partial class CelestialManager : ExperimentMode
 
     int[]? lastDate;
 
-    /// <summary>The lab's date widget, when the scene has one.</summary>
+    /// <summary>The lab's date widget: year, month and day across the top of the lab screen.</summary>
     [NonCopied] public WidgetDatetime? DateWidget;
+
+    /// <summary>The date widget, made on the lab screen the first time (and again when the screen was rebuilt).</summary>
+    WidgetDatetime? EnsureDateWidget()
+    {
+        if (DateWidget is { } widget && EngineObject.IsAlive(widget)) return widget;
+        if (UI?.ExperimentUI is not { } screen || !EngineObject.IsAlive(screen)) return null;
+        DateWidget = LabDialogViews.BuildWidgetDatetime(Corvane.Platform.UI.RectTransform.Of(screen), [110f, 60f, 60f]);
+        lastDate = null;
+        return DateWidget;
+    }
 
     /// <summary>Plays the next ambient track of the lab while it is current.</summary>
     public void NextAmbient()

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 public partial class Circuit
@@ -25,6 +27,7 @@ public partial class Circuit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void AnalyzeNetlist()
     {
         if (Solver == null) Panic(NoSolverMessage, null);
@@ -160,6 +163,7 @@ public partial class Circuit
     /// Groups every lead, external and internal, by node, in element and lead order; and lists the external leads
     /// that are grounded, in the same order, for searches that pass through the ground node.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BuildLeadMaps(ICircuitElement[] els)
     {
         var grounded = new List<(ICircuitElement, int)>();
@@ -214,13 +218,13 @@ public partial class Circuit
         for (int i = 0; i < size; i++) m[i] = new double[size];
         return m;
     }
-
     /// <summary>
     /// Ties every floating part of the circuit to ground through 1e8 ohm, one node per part. Reaching spreads from
     /// node 0 and every grounded lead through the leads each element connects, node by node; what is reached does
     /// not depend on the order of the spreading, so the floating parts and their order are those of repeated passes
     /// over the element list.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void CloseConnectivity(ICircuitElement[] els)
     {
         var reached = new bool[nodeCount];
@@ -261,6 +265,7 @@ public partial class Circuit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void CheckPaths(ICircuitElement[] els)
     {
         foreach (var element in els)
@@ -309,6 +314,7 @@ public partial class Circuit
     /// depends only on which of its columns are constant and on marks that, once set, stay. So only those rows are
     /// examined again, in order, as examining every row from the first again would find them.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SimplifyRows(int size)
     {
         var rs = circuitRightSide;
@@ -368,6 +374,7 @@ public partial class Circuit
     /// never stamped is a zero, which changes nothing of the sums unless a constant is not finite, and that is
     /// counted for.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     RowOutcome SimplifyRow(int i, double[] rs)
     {
         var re = rowInfo[i];
@@ -492,6 +499,7 @@ public partial class Circuit
     /// nothing to a row and takes nothing from its right side, unless a constant is not finite: then every column is
     /// visited, zeros included, as a dense matrix would be.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BuildReducedSystem(int size, int reduced, double[][]? previousMatrix)
     {
         var rs = fullRightSide = circuitRightSide;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 public partial class Circuit
@@ -27,6 +29,7 @@ public partial class Circuit
         public PathType Type { get; }
 
         /// <summary>Unbounded search.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool FindPath(int CurrentIndex)
         {
             var sim = Simulation;
@@ -69,6 +72,7 @@ public partial class Circuit
         }
 
         /// <summary>Follows every permitted element from one node; depth -1 queues nodes for the unbounded walk.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         bool VisitNeighbours(int current, int depth)
         {
             var sim = Simulation;

@@ -134,8 +134,10 @@ public partial class Circuit
     public void AddElement(ICircuitElement Element)
     {
         ArgumentNullException.ThrowIfNull(Element);
-        if (elements.Contains(Element)) return;
+        if (IndexOfElement(Element) >= 0) return;
         elements.Add(Element);
+        elementIndex.TryAdd(Element, elements.Count - 1);
+        indexedCount = elements.Count;
         Element.SetCircuit(this);
         NodeMesh.Add(FreshLeadIds(Element.GetLeadCount()));
         if (elements.Count != NodeMesh.Count) throw new Exception("AddElement array length mismatch");
@@ -143,8 +145,9 @@ public partial class Circuit
 
     public void RemoveElement(ICircuitElement Element)
     {
-        int index = elements.IndexOf(Element);
+        int index = Element is null ? -1 : IndexOfElement(Element);
         if (index < 0) return;
+        indexedList = null; // the elements after it move down
         if (index < NodeMesh.Count) NodeMesh.RemoveAt(index);
         elements.RemoveAt(index);
         dirty = true;
@@ -226,9 +229,34 @@ public partial class Circuit
         return ids;
     }
 
+    // Element to its index in the list, for netlists of thousands of elements; rebuilt when the list was replaced
+    // or changed in length behind the circuit's back, and checked against the list on every use.
+    readonly Dictionary<ICircuitElement, int> elementIndex = new();
+    List<ICircuitElement>? indexedList;
+    int indexedCount = -1;
+
+    /// <summary>The index <c>List.IndexOf</c> gives, without searching the list.</summary>
+    int IndexOfElement(ICircuitElement element)
+    {
+        if (!ReferenceEquals(indexedList, elements) || indexedCount != elements.Count)
+        {
+            elementIndex.Clear();
+            for (int i = 0; i < elements.Count; i++)
+                if (elements[i] is { } e) elementIndex.TryAdd(e, i);
+            indexedList = elements;
+            indexedCount = elements.Count;
+        }
+        if (!elementIndex.TryGetValue(element, out int at)) return -1;
+        if ((uint)at < (uint)elements.Count && Equals(elements[at], element)) return at;
+        // The list was changed in place: search it, and keep what was found.
+        at = elements.IndexOf(element);
+        if (at >= 0) elementIndex[element] = at;
+        return at;
+    }
+
     int IndexOfAdded(ICircuitElement element)
     {
-        int index = element == null ? -1 : elements.IndexOf(element);
+        int index = element == null ? -1 : IndexOfElement(element);
         if (index < 0) throw new CircuitException(NotInCircuitMessage, element);
         return index;
     }

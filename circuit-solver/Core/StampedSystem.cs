@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>
@@ -54,6 +56,7 @@ internal sealed class StampedSystem
     /// <summary>The entry at (i, j), 0 when none was stamped.</summary>
     public double this[int i, int j] => index.TryGetValue((long)i * size + j, out int at) ? entryValue[at] : 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Seal()
     {
         int n = size;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace Corvane.Circuits.Engine;
 
@@ -6,6 +7,7 @@ namespace Corvane.Circuits.Engine;
 internal static class LUCrout
 {
     /// <summary>Factors in place; false only when a pivot column has no usable candidate (all not a number).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool Factor(double[][] a, int n, int[] ipvt, double[]? scale)
     {
         if (n == 0) return true;

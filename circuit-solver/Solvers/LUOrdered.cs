@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>
@@ -60,6 +62,7 @@ internal sealed class LUOrdered
     }
 
     /// <summary>Minimum degree on the symmetric pattern: the node of fewest neighbours first, the lowest of equals.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Order(int n, int[] rowStart, int[] columns)
     {
         var neighbours = new HashSet<int>[n];
@@ -73,7 +76,8 @@ internal sealed class LUOrdered
                 neighbours[j].Add(i);
             }
         long limit = FillLimit(n, rowStart[n]);
-        long edges = 0;
+        // Pairs looked at, new or not: a graph whose cliques grow large gives up here rather than take long.
+        long edges = 0, work = 0;
         var queue = new PriorityQueue<int, (int, int)>(n);
         for (int i = 0; i < n; i++) queue.Enqueue(i, (neighbours[i].Count, i));
         var done = new bool[n];
@@ -88,6 +92,8 @@ internal sealed class LUOrdered
             clique.Clear();
             foreach (int m in neighbours[node]) clique.Add(m);
             foreach (int m in clique) neighbours[m].Remove(node);
+            work += (long)clique.Count * clique.Count / 2;
+            if (work > 8 * limit) return false;
             for (int x = 0; x < clique.Count; x++)
                 for (int y = x + 1; y < clique.Count; y++)
                     if (neighbours[clique[x]].Add(clique[y]))
@@ -101,6 +107,7 @@ internal sealed class LUOrdered
         return step == n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Eliminate(int n, int[] rowStart, int[] columns, double[] values)
     {
         // The rows not yet used as pivots, each a list of (column, value) over the columns not yet eliminated. The

@@ -247,6 +247,7 @@ internal sealed class LUPattern
     }
 
     /// <summary>Copies the non-zero entries of every row; false when a row holds a negative zero or a value that is not finite.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Gather(double[][] a, int n, int[] ipvt)
     {
         if (!Fits(a, n, ipvt)) return false;
@@ -287,6 +288,7 @@ internal sealed class LUPattern
     }
 
     /// <summary>Puts the matrix back as it was gathered, for the dense loops to start over.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Restore(double[][] a, int n, double[]? scale)
     {
         for (int i = 0; i < n; i++)
@@ -330,6 +332,7 @@ internal sealed class LUPattern
     /// left out (a multiplier that rounds to zero included). False when a value that is not finite turns up (the
     /// left-out products could then matter), or when the fill passes <paramref name="budget"/> entries.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool Eliminate(double[][] a, int n, int[] ipvt, double[]? scale, long budget)
     {
         fillExceeded = false;
@@ -462,6 +465,7 @@ internal sealed class LUPattern
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BuildFromEntries(double[][] a, int n)
     {
         int lower = 0, upper = 0;

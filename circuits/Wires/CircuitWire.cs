@@ -361,6 +361,7 @@ public class CircuitWire : CircuitBehaviour
 
     public void RecycleElectrons()
     {
+        if (Electrons.Count > 0) UI?.RequireRendering("Physics");
         var pool = WireManager.Instance?.ElectronPool;
         foreach (var dot in Electrons)
             if (pool is not null) pool.Recycle(dot, true);
@@ -385,8 +386,11 @@ public class CircuitWire : CircuitBehaviour
         WireCurrent = solver.GetCurrent();
         if (WireCurrent == 0 && Electrons.Count == 0) return;
         float phase = ElectronPosition + DeltaTime * (float)WireCurrent * ElectronFlowSpeed;
+        float previous = ElectronPosition;
         ElectronPosition = phase - MathF.Floor(phase);
         if (ElectronPosition >= 1) ElectronPosition = 0;
+        // The dots flow for as long as a current does: each step is seen.
+        if (ElectronPosition != previous || Electrons.Count == 0) UI?.RequireRendering("Physics");
         if (Distances.Count == 0) return;
         float length = Distances[^1];
         int n = Math.Min((int)MathF.Ceiling(length / ElectronDistance), DotLimit);

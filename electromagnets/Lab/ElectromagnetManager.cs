@@ -433,7 +433,7 @@ public class ElectromagnetManager : ExperimentMode
 
     static float DistanceXZ(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
 
-    // Footprint radii by model: the circle about the body's origin that holds its solid colliders in any turn.
+    // Footprint radii by model: the circle about the body's origin that holds its colliders in any turn.
     readonly Dictionary<string, float> footprints = new(StringComparer.Ordinal);
 
     /// <summary>A body's footprint radius; a body that others pass through (the field's plate) has none to speak of.</summary>
@@ -443,9 +443,9 @@ public class ElectromagnetManager : ExperimentMode
         if (footprints.TryGetValue(body.ModelID, out var known)) return known;
         var centre = body.Transform.Position;
         float radius = Coincident;
+        // The pick colliders too: they are the size the body looks.
         foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider>())
         {
-            if (collider.IsTrigger) continue;
             var box = collider.Bounds;
             if (box.Size == Vector3.Zero) continue;
             float x = MathF.Max(MathF.Abs(box.Min.X - centre.X), MathF.Abs(box.Max.X - centre.X));

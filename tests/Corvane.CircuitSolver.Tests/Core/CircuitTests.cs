@@ -260,6 +260,31 @@ public class CircuitTests
     }
 
     [Fact]
+    public void Connect_FindsElementsWhereTheListHasThem_AfterRemovalsAndChangesToTheList()
+    {
+        var c = new Circuit();
+        var parts = Enumerable.Range(0, 6).Select(i => new ResistorElement("R" + i, 100)).ToArray();
+        foreach (var p in parts) c.AddElement(p);
+        c.AddElement(parts[2]);
+        Assert.Equal(6, c.Elements.Count);
+
+        // The elements after a removed one move down: a connection still joins the right rows.
+        c.RemoveElement(parts[1]);
+        c.Connect(parts[5], 0, parts[0], 1);
+        Assert.Equal(c.NodeMesh[4][0], c.NodeMesh[0][1]);
+        Assert.Throws<Circuit.CircuitException>(() => c.Connect(parts[1], 0, parts[0], 0));
+
+        // An element put into the list itself is found there too.
+        var extra = new ResistorElement("X", 100);
+        c.Elements.Add(extra);
+        c.NodeMesh.Add([-100, -101]);
+        c.Connect(extra, 1, parts[3], 0);
+        Assert.Equal(c.NodeMesh[5][1], c.NodeMesh[2][0]);
+        c.AddElement(extra);
+        Assert.Equal(6, c.Elements.Count);
+    }
+
+    [Fact]
     public void TimeAdvancesExactly_RoundedTo12Places()
     {
         var (c, _, _, _) = Divider(1, 1);

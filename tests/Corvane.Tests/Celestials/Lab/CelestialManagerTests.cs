@@ -187,6 +187,9 @@ public sealed class CelestialManagerTests : IDisposable
     {
         var first = Mode.SimulationDate;
         Assert.Equal(2018, first.Year);
+        // The lab screen shows it across the top while the lab is entered.
+        Assert.True(Mode.DateWidget!.SceneObject.ActiveSelf);
+        Assert.Equal("2018", Mode.DateWidget.Numbers[0].Label1!.Content);
         lab.Steps(30);
         Assert.True(Mode.SimulationDate > first);
         // A lab velocity in AU per physical time unit (a twentieth of a year) over VelocityScale is m/s.

@@ -39,10 +39,19 @@ public class ElectronTests
         float phase = wire.ElectronPosition;
         bench.Host.RunFrames(2);
         Assert.NotEqual(phase, wire.ElectronPosition);
+        // Every step of the flow is drawn, though the circuit's state stands still.
+        int drawn = bench.Host.FramesDrawn;
+        bench.Host.RunFrames(20);
+        Assert.Equal(20, bench.Host.FramesDrawn - drawn);
 
         bench.Mode.SelectComponent(null);
         bench.Host.RunFrames(3);
         Assert.Empty(wire.Electrons);
+        // Without dots the still bench draws nothing.
+        bench.Host.RunFrames(300);
+        drawn = bench.Host.FramesDrawn;
+        bench.Host.RunFrames(30);
+        Assert.Equal(drawn, bench.Host.FramesDrawn);
     }
 
     [Fact]

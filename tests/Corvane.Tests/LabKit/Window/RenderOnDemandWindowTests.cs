@@ -30,12 +30,14 @@ public class RenderOnDemandWindowTests(ITestOutputHelper output)
         source.TogglePower();
         sw.Properties["开关"] = 1;
         lab.Manager.MarkAsChanged();
-        // Frames are drawn while the lamp warms up, then none once nothing on the bench changes.
+        // Frames are drawn while the lamp warms up and the dots flow on the selected lamp's wires, then none once
+        // nothing on the bench changes or moves.
         int warming = Drawn(lab, 60);
+        lab.Mode.SelectComponent(null);
         lab.Frames(60);
         int running = Drawn(lab, 120);
 
-        // Escape first closes what is open over the bench (the wired lamp is selected), then goes home.
+        // Escape first closes what is open over the bench, then goes home.
         var home = lab.Parts.UI.SceneObject.GetComponentsInChildren<ScreenLibrary>(true).Single();
         for (int i = 0; i < 3 && !home.SceneObject.ActiveInHierarchy; i++)
         {
