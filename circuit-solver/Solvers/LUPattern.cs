@@ -451,19 +451,43 @@ internal sealed class LUPattern
         }
 
         // The loops multiply every entry below a pivot, zeros too: below a negative pivot a zero is a negative zero.
-        for (int t = 0; t < negatives; t++)
-        {
-            int k = negativePivots[t];
-            for (int p = k + 1; p < n; p++)
-            {
-                var row = a[p];
-                if (row[k] == 0) row[k] = -0.0;
-            }
-        }
+        if (negatives > 0) SignZerosBelow(a, n, negatives);
         // A multiplier that rounded away has the sign of its own product, whatever the pivot's.
         for (int t = 0; t < rounded; t++) a[positionOf[roundedRow[t]]][roundedColumn[t]] = roundedValue[t];
         return true;
     }
+
+    /// <summary>
+    /// Makes every zero below one of the negative pivots a negative zero, row by row: a sign bit laid over the zeros
+    /// of each row's columns left of its diagonal, where the column's pivot is negative.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void SignZerosBelow(double[][] a, int n, int negatives)
+    {
+        Grow(ref signMask, n);
+        var mask = signMask;
+        Array.Clear(mask, 0, n);
+        for (int t = 0; t < negatives; t++) mask[negativePivots[t]] = long.MinValue;
+        int first = negativePivots[0];
+        ref long maskStart = ref MemoryMarshal.GetArrayDataReference(mask);
+        var magnitude = Vector256.Create(long.MaxValue);
+        for (int p = first + 1; p < n; p++)
+        {
+            ref long row = ref Unsafe.As<double, long>(ref MemoryMarshal.GetArrayDataReference(a[p]));
+            int k = first;
+            for (; k + 4 <= p; k += 4)
+            {
+                var x = Vector256.LoadUnsafe(ref row, (nuint)k);
+                var m = Vector256.LoadUnsafe(ref maskStart, (nuint)k);
+                var zero = Vector256.Equals(x & magnitude, Vector256<long>.Zero);
+                (x | (m & zero)).StoreUnsafe(ref row, (nuint)k);
+            }
+            for (; k < p; k++)
+                if ((Unsafe.Add(ref row, k) & long.MaxValue) == 0) Unsafe.Add(ref row, k) |= Unsafe.Add(ref maskStart, k);
+        }
+    }
+
+    long[] signMask = [];
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BuildFromEntries(double[][] a, int n)
