@@ -24,6 +24,7 @@ public static class ARViews
         var root = new SceneObject("AR Kit");
         root.SetActive(false);
         var manager = root.AddComponent<ARKitManager>();
+        if (roomHolder is not null) root.AddComponent<ARHiddenObjects>().Objects = [roomHolder];
         manager.ScanningMask = (1 << Layers.Default) | (1 << Layers.TransparentFX) | (1 << Layers.ARWorld);
         manager.DefaultMask = Layers.Everything & ~((1 << Layers.ARWorld) | (1 << Layers.PortalWorld) | (1 << Layers.UI) | (1 << Layers.UIWorld));
 
@@ -45,6 +46,11 @@ public static class ARViews
         var cloud = Child(root, "AR Point Cloud");
         var particles = cloud.AddComponent<ParticleSystem>();
         particles.StartColor = Color.White;
+        // The cloud shows the session's points only; the system emits nothing of its own.
+        particles.PlayOnAwake = false;
+        particles.EmissionRate = 0;
+        particles.StartSize = 0.01f;
+        particles.SimulationSpace = ParticleSimulationSpace.World;
         manager.PointCloud = cloud.AddComponent<ARPointCloud>();
         manager.Scanner = BuildScanner(root, theme);
 
@@ -160,7 +166,8 @@ public static class ARViews
         portal.enableObliqueProjection = true;
         portal.viewingCamera = camera;
         portal.renderQuality = 0.75f;
-        anchor.AnchoredRelations = roomHolder is not null ? [roomHolder.Transform] : [];
+        // The room stays hidden: the camera image is the real side of the door.
+        anchor.AnchoredRelations = [];
         target.SetActive(false);
         return (door, portal);
     }
