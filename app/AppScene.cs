@@ -127,6 +127,8 @@ public static class AppScene
         var rooms = objects["Rooms"].AddComponent<RoomManager>();
         rooms.RoomContainer = new SceneObject("Room Holder");
         DefaultRoom.Register();
+        // The AR views: hidden until AR is switched on (offered only where the device has an AR session).
+        Corvane.AR.ARViews.Build(ui, interfaceRoot, root, rooms.RoomContainer, theme);
 
         var parts = new Parts(hub, ui, settings, localization, medias, share, camera, rig, interfaceCamera, bench);
         LabScreenLayout.Build(parts);

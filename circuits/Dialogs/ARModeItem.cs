@@ -34,7 +34,7 @@ public class ARModeItem : CircuitBehaviour
         {
             Corvane.UI.UIUtilities.SetActive(UI?.ExperimentUI, true);
             Interactions?.EnqueueEvent(EventCategory.General, "AR", "Enter");
-        }, TargetAnchor);
+        }, TargetAnchor ?? rig.TargetFor(InternalName));
         if (chooser is not null)
         {
             chooser.LastMode = InternalName;

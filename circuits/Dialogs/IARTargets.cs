@@ -6,5 +6,8 @@ namespace Corvane.Circuits;
 public interface IARTargets
 {
     /// <summary>Starts placing a target of a type with a tip; <paramref name="Anchored"/> runs once it is placed.</summary>
-    void SetTarget(int TargetType, string Tips, Action<ARAnchor> Anchored, SceneObject? Target);
+    void SetTarget(int TargetType, string Tips, Action<Behaviour> Anchored, SceneObject? Target);
+
+    /// <summary>The rig's target for an experience named <paramref name="InternalName"/>, or null.</summary>
+    SceneObject? TargetFor(string InternalName);
 }

@@ -169,6 +169,7 @@ public static class LabDialogViews
     [
         ("Desktop", "桌面实验", "请将摄像头对准一张平整的桌面。", [ExperimentType.Circuit, ExperimentType.Electromagnet], 0),
         ("Floor", "地面实验", "请将摄像头对准一片开阔的地面。", [ExperimentType.Celestial], 1),
+        ("Portal", "传送门", "扫描地面，放置你的传送门。", [ExperimentType.Circuit, ExperimentType.Electromagnet, ExperimentType.Celestial], 0),
     ];
 
     /// <summary>The AR chooser, one button per experience; hidden until AR is turned on.</summary>

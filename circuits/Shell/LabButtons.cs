@@ -40,9 +40,12 @@ public static class LabButtons
             Toggle(rt, "Diagram", "电路图", SchematicGlyph, () => DiagramManager.instance?.ToggleDiagram(), theme),
             Toggle(rt, "Undo", "撤销动作", Icons.Undo, UI.TryRevertOperation, theme),
             Toggle(rt, "More", "更多", Icons.More, UI.ToggleMore, theme),
+            Toggle(rt, "AR", "AR", Icons.Camera, UI.ToggleAR, theme),
             Toggle(rt, "Social", "简介", Icons.Public, UI.ToggleSocial, theme),
         ];
         region.Buttons[^1].SceneObject.SetActive(false);
+        // Shown by the interface only where the device runs AR.
+        region.Buttons[^2].SceneObject.SetActive(false);
         UI.Buttons = region;
         return region;
     }

@@ -30,7 +30,7 @@ public class LocalizationManager : BaseBehaviour
     public string[] ExtraModules =
     [
         "Lab", "Core", "Interface", "Cards", "Charts", "Tutorials", "Circuits", "CircuitParts", "Components",
-        "Schematics", "Electromagnets", "Celestials", "Community", "Social", "Accounts",
+        "Schematics", "Electromagnets", "Celestials", "Community", "Social", "Accounts", "AR",
     ];
 
     /// <summary>Sources looked up without a translation; kept only inside the engine's editor.</summary>

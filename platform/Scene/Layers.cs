@@ -17,6 +17,8 @@ public static class Layers
     public const int ARWorld = 12;
     /// <summary>Portal doorways; never drawn into a portal's own texture.</summary>
     public const int ARPortal = 13;
+    /// <summary>The scene behind a portal (its other dimension).</summary>
+    public const int PortalWorld = 14;
 
     /// <summary>Every layer.</summary>
     public const int Everything = ~0;
@@ -38,6 +40,7 @@ public static class Layers
         n[Galaxy] = "Galaxy";
         n[ARWorld] = "ARWorld";
         n[ARPortal] = "ARPortal";
+        n[PortalWorld] = "PortalWorld";
         return n;
     }
 

@@ -24,7 +24,7 @@ public partial class UIManager
         GatherRegistries();
         if (ARKit is not null)
         {
-            ARSupported = Application.IsEditor;
+            ARSupported = Application.IsEditor || (Host.Current is { } current && DeviceServices.For(current).AR.IsSupported);
             if (Buttons?["AR"] is { } ar) UIUtilities.SetActive(ar.SceneObject, ARSupported);
         }
         Settings?.ApplySettings();

@@ -36,7 +36,15 @@ public sealed class SimulatedARSession : IARSession
     public bool Scripted { get; set; } = true;
 
     public Vector3 CameraPosition { get; set; } = new(0, 1.4f, 0);
-    public Quaternion CameraRotation { get; set; } = Quaternion.Identity;
+
+    /// <summary>The camera looks 40° down, so the screen centre falls on the floor about 1.7 m ahead.</summary>
+    public Quaternion CameraRotation { get; set; } = Rotations.Euler(40, 0, 0);
+
+    /// <summary>Height of the surface the built-in run finds (0: the floor; a table top is about 0.75).</summary>
+    public float SurfaceHeight { get; set; }
+
+    /// <summary>How far ahead of the camera's ground point the built-in surface lies.</summary>
+    public float SurfaceDistance { get; set; } = 1.5f;
 
     /// <summary>How many feature points each frame carries.</summary>
     public int FeaturePointCount { get; set; } = 64;
@@ -140,7 +148,8 @@ public sealed class SimulatedARSession : IARSession
     void Script(double before, double now)
     {
         if (before < 0.5 && now >= 0.5) SetTracking(ARTrackingState.Normal, ARTrackingReason.None);
-        if (before < 1.0 && now >= 1.0) AddPlane(Floor(FloorId, new Vector3(0, 0, 1.5f), 1f, 1f));
+        var surface = new Vector3(CameraPosition.X, SurfaceHeight, CameraPosition.Z + SurfaceDistance);
+        if (before < 1.0 && now >= 1.0) AddPlane(Floor(FloorId, surface, 1f, 1f));
         // Growing by half a metre every half second after it was found, up to 4 m.
         for (int step = 1; step <= 6; step++)
         {
@@ -148,7 +157,7 @@ public sealed class SimulatedARSession : IARSession
             if (before < at && now >= at && planes.Any(p => p.Identifier == FloorId))
             {
                 float size = 1f + 0.5f * step;
-                AddPlane(Floor(FloorId, new Vector3(0, 0, 1.5f), size, size));
+                AddPlane(Floor(FloorId, surface, size, size));
             }
         }
     }
@@ -164,7 +173,7 @@ public sealed class SimulatedARSession : IARSession
         {
             float ahead = 0.5f + (float)random.NextDouble() * 3f;
             float side = ((float)random.NextDouble() - 0.5f) * 3f;
-            points[i] = new Vector3(CameraPosition.X, 0, CameraPosition.Z) + forward * ahead + right * side;
+            points[i] = new Vector3(CameraPosition.X, SurfaceHeight, CameraPosition.Z) + forward * ahead + right * side;
         }
         return new ARFrame(CameraPosition, CameraRotation, points, tracking, reason);
     }

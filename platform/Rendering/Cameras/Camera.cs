@@ -58,6 +58,25 @@ public sealed class Camera : Behaviour
 
     public bool HasCustomProjection => customProjection is not null;
 
+    readonly List<(CameraEvent When, CommandBuffer Buffer)> commandBuffers = new();
+
+    /// <summary>Runs <paramref name="buffer"/> at <paramref name="when"/> each time this camera draws, until removed.</summary>
+    public void AddCommandBuffer(CameraEvent when, CommandBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        commandBuffers.Add((when, buffer));
+    }
+
+    public void RemoveCommandBuffer(CameraEvent when, CommandBuffer buffer) => commandBuffers.Remove((when, buffer));
+
+    public IEnumerable<CommandBuffer> GetCommandBuffers(CameraEvent when)
+    {
+        foreach (var (w, b) in commandBuffers)
+            if (w == when) yield return b;
+    }
+
+    public int CommandBufferCount => commandBuffers.Count;
+
     public void ResetProjectionMatrix() => customProjection = null;
 
     /// <summary>The first enabled camera tagged "MainCamera" in the loaded scenes.</summary>

@@ -19,6 +19,11 @@ public sealed class RenderTexture
         Depth = depth;
     }
 
+    Texture2D? texture;
+
+    /// <summary>This target as a material texture (for example a portal's "_LeftTex").</summary>
+    public Texture2D Texture => texture ??= new Texture2D(this);
+
     public int Width { get; }
     public int Height { get; }
     public int Depth { get; }

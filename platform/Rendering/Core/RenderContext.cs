@@ -116,27 +116,64 @@ internal sealed class RenderContext
         foreach (var r in lastVisible) r.IsVisible = false;
         lastVisible.Clear();
         var (w, h) = WindowPixels(host);
-        foreach (var cam in cameras)
+        framePass = true;
+        try
         {
-            try
+            foreach (var cam in cameras.ToArray())
             {
-                if (DrawnElsewhere?.Invoke(cam) == true) continue;
-                if (cam.TargetTexture is { } target) RenderToTextureCore(cam, target);
-                else RenderCamera(cam, w, h);
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e, cam, "Render");
+                try
+                {
+                    if (DrawnElsewhere?.Invoke(cam) == true) continue;
+                    NotifyWillRender(cam);
+                    if (cam.TargetTexture is { } target) RenderToTextureCore(cam, target);
+                    else RenderCamera(cam, w, h);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e, cam, "Render");
+                }
             }
         }
+        finally { framePass = false; }
         FramesRendered++;
     }
 
-    /// <summary>Draws one camera into its texture now.</summary>
+    bool framePass;
+    bool notifying;
+    readonly List<IWillRenderHandler> willRender = new();
+
+    /// <summary>Tells the handlers on the renderers a camera is about to draw (not from inside such a call).</summary>
+    void NotifyWillRender(Camera cam)
+    {
+        if (notifying) return;
+        notifying = true;
+        try
+        {
+            int mask = cam.CullingMask;
+            foreach (var r in renderers.ToArray())
+            {
+                if (!r.IsActiveAndEnabled || !Layers.InMask(r.SceneObject.Layer, mask)) continue;
+                willRender.Clear();
+                r.SceneObject.GetComponents(willRender);
+                foreach (var handler in willRender)
+                {
+                    try { handler.OnWillRenderObject(cam); }
+                    catch (Exception e) { Debug.LogException(e, r, "OnWillRenderObject"); }
+                }
+            }
+        }
+        finally { notifying = false; }
+    }
+
+    /// <summary>Draws one camera into its texture now (inside a frame's drawing, with that frame's scene).</summary>
     public void RenderToTexture(Camera cam, RenderTexture target)
     {
-        Collect();
-        PrepareShadows();
+        if (!framePass)
+        {
+            Collect();
+            PrepareShadows();
+        }
+        NotifyWillRender(cam);
         RenderToTextureCore(cam, target);
     }
 
@@ -201,6 +238,7 @@ internal sealed class RenderContext
         try
         {
             Clear(cam);
+            RunCommandBuffers(cam, CameraEvent.BeforeForwardOpaque, pw, ph);
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -235,6 +273,38 @@ internal sealed class RenderContext
     }
 
     static bool InTexture => Rlgl.GetActiveFramebuffer() != 0;
+
+    static Mesh? blitQuad;
+
+    /// <summary>Draws each blit of the camera's buffers for a point of its drawing over its whole viewport.</summary>
+    void RunCommandBuffers(Camera cam, CameraEvent when, int width, int height)
+    {
+        if (cam.CommandBufferCount == 0) return;
+        blitQuad ??= PrimitiveMeshes.Quad(2f, 2f);
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        // The quad spans clip space: identity view and projection, no depth.
+        Rlgl.SetMatrixProjection(RaylibSpace.ToGpu(Matrix4x4.Identity));
+        Rlgl.SetMatrixModelView(RaylibSpace.ToGpu(Matrix4x4.Identity));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            foreach (var buffer in cam.GetCommandBuffers(when))
+                foreach (var material in buffer.Blits)
+                    pass!.DrawMesh(blitQuad, Matrix4x4.CreateScale(1, 1, -1), material, null, RenderPass.AllLayers);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(modelView);
+        }
+    }
 
     /// <summary>
     /// The window's drawing size in framebuffer pixels (larger than screen pixels on high-density displays).

@@ -23,6 +23,20 @@ public sealed class Texture2D
         pixels = new byte[width * height * 4];
     }
 
+    /// <summary>A texture that shows what was last drawn into <paramref name="source"/> (no pixels of its own).</summary>
+    internal Texture2D(RenderTexture source) : this(1, 1)
+    {
+        rendered = source;
+        Width = source.Width;
+        Height = source.Height;
+        Name = "Render Texture";
+    }
+
+    readonly RenderTexture? rendered;
+
+    /// <summary>The render texture this texture shows, if it is one.</summary>
+    public RenderTexture? Rendered => rendered;
+
     public Texture2D(ImageData image) : this(image.Width, image.Height)
     {
         Name = image.Name;
@@ -122,6 +136,7 @@ public sealed class Texture2D
 
     internal unsafe Raylib_cs.Texture2D Gpu()
     {
+        if (rendered is not null) return rendered.Target.Texture;
         int context = GpuContext.Current;
         if (gpu.Id != 0 && gpuContext == context && !dirty) return gpu;
         if (gpu.Id != 0 && gpuContext == context && (gpu.Width != Width || gpu.Height != Height))

@@ -177,7 +177,7 @@ public class LabRegionTests
         Assert.True(lab.UI.EnableAR());
         Assert.True(chooser.SceneObject.ActiveSelf);
         var shown = chooser.Modes.Where(m => m.SceneObject.ActiveSelf).Select(m => m.InternalName).ToArray();
-        Assert.Equal(["Desktop"], shown);
+        Assert.Equal(["Desktop", "Portal"], shown);
 
         chooser.Modes[0].ClickHandler();
         Assert.Equal(lab.UI.Localized![ARModeItem.Unavailable], lab.UI.ToastText);

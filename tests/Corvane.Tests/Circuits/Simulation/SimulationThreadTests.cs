@@ -95,6 +95,8 @@ public class SimulationThreadTests
         gate.Open.Set();
         SpinWait.SpinUntil(() => !manager.IsAnalysing, TimeSpan.FromSeconds(10));
         Assert.False(manager.IsAnalysing);
+        // The pass that ran the analysis may still queue its state; after that the pause holds.
+        Thread.Sleep(100);
         int solved = manager.States.Count;
         Thread.Sleep(100);
         Assert.Equal(solved, manager.States.Count);
