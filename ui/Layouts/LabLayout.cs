@@ -152,12 +152,14 @@ public class LabLayout : BaseBehaviour
         }
 
         float top = h;
-        if (Shown(Play)) top = ceiling + Margin;
+        // The tool windows keep below the experiment controls and their open speed panel; the bench's free area,
+        // which the view keeps a selection in, does not give up the strip.
+        float playBottom = ceiling + Gap;
         if (Shown(PlayPanel))
         {
             var r = In(PlayPanel!);
             Move(PlayPanel!, new Vector2(left > 0 ? left + Gap : Margin, ceiling - r.Height));
-            top = In(PlayPanel!).YMin - Gap + Margin;
+            playBottom = In(PlayPanel!).YMin;
         }
         if (Shown(Widget))
         {
@@ -229,6 +231,7 @@ public class LabLayout : BaseBehaviour
             windows = below.Width * below.Height >= beside.Width * beside.Height ? below : beside;
         }
         if (Shown(Bar)) windows.Height = MathF.Max(0, windows.Height - Bar!.Rect.Height - Gap);
+        if (Shown(Play) || Shown(PlayPanel)) windows.Height = MathF.Max(0, MathF.Min(windows.Height, playBottom - Gap - windows.Y));
         PlaceWindows(windows);
         RevealFocus(free);
     }
