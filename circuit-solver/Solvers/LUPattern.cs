@@ -39,7 +39,7 @@ internal sealed class LUPattern
     int capacity;
     int[] inputStart = [], inputColumn = [];
     double[] inputValue = [];
-    int[] rowAt = [], positionOf = [], lowColumn = [], highColumn = [];
+    int[] rowAt = [], positionOf = [];
     int[] rowHead = [], columnHead = [];
     int[] entryColumn = [], entryNext = [], columnRow = [], columnNext = [];
     int entryCount;
@@ -229,8 +229,6 @@ internal sealed class LUPattern
         inputStart = new int[c + 1];
         rowAt = new int[c];
         positionOf = new int[c];
-        lowColumn = new int[c];
-        highColumn = new int[c];
         rowHead = new int[c];
         columnHead = new int[c];
         pivotColumn = new int[c];
@@ -315,8 +313,6 @@ internal sealed class LUPattern
         columnNext[entryCount] = columnHead[column];
         columnHead[column] = entryCount;
         entryCount++;
-        if (column < lowColumn[id]) lowColumn[id] = column;
-        if (column > highColumn[id]) highColumn[id] = column;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -347,8 +343,6 @@ internal sealed class LUPattern
             positionOf[i] = i;
             rowHead[i] = -1;
             columnHead[i] = -1;
-            lowColumn[i] = n;
-            highColumn[i] = -1;
         }
         for (int i = 0; i < n; i++)
             for (int k = inputStart[i]; k < inputStart[i + 1]; k++) AddEntry(i, inputColumn[k], n);
@@ -374,12 +368,20 @@ internal sealed class LUPattern
 
             if (chosen != k)
             {
+                // Outside the two rows' patterns both hold +0: only their entries are exchanged.
                 int idK = rowAt[k], idC = rowAt[chosen];
-                int from = Math.Min(lowColumn[idK], lowColumn[idC]);
-                int to = Math.Max(highColumn[idK], highColumn[idC]);
                 var rowK = a[k];
                 var rowC = a[chosen];
-                for (int c = from; c <= to; c++) (rowK[c], rowC[c]) = (rowC[c], rowK[c]);
+                for (int e = rowHead[idK]; e >= 0; e = entryNext[e])
+                {
+                    int c = entryColumn[e];
+                    (rowK[c], rowC[c]) = (rowC[c], rowK[c]);
+                }
+                for (int e = rowHead[idC]; e >= 0; e = entryNext[e])
+                {
+                    int c = entryColumn[e];
+                    if (!Has(idK, c, n)) (rowK[c], rowC[c]) = (rowC[c], rowK[c]);
+                }
                 rowAt[k] = idC;
                 rowAt[chosen] = idK;
                 positionOf[idC] = k;
