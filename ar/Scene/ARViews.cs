@@ -257,13 +257,13 @@ public static class ARViews
         interfaces.LabelInformation = label;
 
         var confirm = UIBuilder.Button(overlay, Confirm, manager.FinishScanning, ButtonKind.Primary, 200, theme);
-        UIBuilder.Place(confirm.RectTransform, new Vector2(0.5f, 0), new Vector2(200, Theme.ControlHeight), new Vector2(0, 48));
+        UIBuilder.Place(confirm.RectTransform, new Vector2(0.5f, 0), new Vector2(200, Theme.ControlHeight), new Vector2(0, 150));
         confirm.SceneObject.AddComponent<CanvasGroup>();
         interfaces.ButtonConfirm = confirm.SceneObject.AddComponent<UIBehaviour>();
         confirm.SceneObject.SetActive(false);
 
         var rescan = UIBuilder.Button(overlay, Rescan, manager.RestartScanning, ButtonKind.Secondary, 160, theme);
-        UIBuilder.Place(rescan.RectTransform, new Vector2(1, 0), new Vector2(160, Theme.ControlHeight), new Vector2(-104, 48));
+        UIBuilder.Place(rescan.RectTransform, new Vector2(1, 0), new Vector2(160, Theme.ControlHeight), new Vector2(-104, 150));
         interfaces.ButtonRescan = rescan.SceneObject.AddComponent<UIBehaviour>();
 
         var stick = UIBuilder.Place(UIBuilder.Element("AR Joystick", overlay), new Vector2(0, 0), new Vector2(240, 240), new Vector2(180, 160));

@@ -152,6 +152,10 @@ public class ARKitManager : BaseBehaviour, IARTargets
         var anchor = TargetObject.GetComponent<ARAnchor>() ?? TargetObject.AddComponent<ARAnchor>();
         anchor.AnchorToScanner();
         Planes?.SceneObject.SetActive(false);
+        // The cursor runs only until placement (rescanning shows it again); left running it would keep
+        // replacing the placed scene's hints with its own.
+        Scanner?.SceneObject.SetActive(false);
+        Interfaces?.ButtonConfirm?.SetStatus(false);
         ScanCallback?.Invoke(anchor);
         ScanFinished = true;
     }
