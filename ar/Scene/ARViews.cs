@@ -266,12 +266,14 @@ public static class ARViews
         var confirm = UIBuilder.Button(overlay, Confirm, manager.FinishScanning, ButtonKind.Primary, 200, theme);
         UIBuilder.Place(confirm.RectTransform, new Vector2(0.5f, 0), new Vector2(200, Theme.ControlHeight), new Vector2(0, 150));
         confirm.SceneObject.AddComponent<CanvasGroup>();
+        Relocalize(confirm);
         interfaces.ButtonConfirm = confirm.SceneObject.AddComponent<UIBehaviour>();
         confirm.SceneObject.SetActive(false);
 
         var rescan = UIBuilder.Button(overlay, Rescan, manager.RestartScanning, ButtonKind.Secondary, 160, theme);
         UIBuilder.Place(rescan.RectTransform, new Vector2(1, 0), new Vector2(160, Theme.ControlHeight), new Vector2(-104, 150));
         interfaces.ButtonRescan = rescan.SceneObject.AddComponent<UIBehaviour>();
+        Relocalize(rescan);
 
         var stick = UIBuilder.Place(UIBuilder.Element("AR Joystick", overlay), new Vector2(0, 0), new Vector2(240, 240), new Vector2(180, 160));
         stick.SceneObject.AddComponent<CanvasGroup>();
@@ -284,6 +286,12 @@ public static class ARViews
         interfaces.Joystick = joystick;
         interfaces.InterfaceCamera = interfaceCamera;
         overlay.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The overlay is built before the tables load: its captions follow the interface language.</summary>
+    static void Relocalize(Button button)
+    {
+        if (button.SceneObject.Transform.Find("Caption") is { } caption) caption.SceneObject.AddComponent<Corvane.Core.LocalizedText>();
     }
 
     /// <summary>What the simulated session's camera "sees": a wall, a floor and a wooden table top.</summary>
