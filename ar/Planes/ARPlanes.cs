@@ -33,6 +33,8 @@ public class ARPlanes : BaseBehaviour
             session.PlaneAdded += AnchorAdded;
             session.PlaneUpdated += AnchorUpdated;
             session.PlaneRemoved += AnchorRemoved;
+            // Planes the session found before this scan stay known to it; they are not announced again.
+            foreach (var plane in session.Planes.ToArray()) AnchorAdded(plane);
         }
     }
 

@@ -7,8 +7,6 @@ public class ARKitCameraRender : Behaviour
     public CommandBuffer? m_VideoCommandBuffer;
     public bool bCommandBufferInitialized;
 
-    public override void Start() => bCommandBufferInitialized = false;
-
     public override void LateUpdate() => EnsureBuffer();
 
     /// <summary>Adds the buffer before the camera's next drawing (once).</summary>

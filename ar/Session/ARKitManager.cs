@@ -155,6 +155,7 @@ public class ARKitManager : BaseBehaviour, IARTargets
         // The cursor runs only until placement (rescanning shows it again); left running it would keep
         // replacing the placed scene's hints with its own.
         Scanner?.SceneObject.SetActive(false);
+        Interfaces?.ButtonConfirm?.SetStatus(false);
         ScanCallback?.Invoke(anchor);
         ScanFinished = true;
     }

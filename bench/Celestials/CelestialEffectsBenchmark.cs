@@ -57,7 +57,7 @@ public sealed class CelestialEffectsBenchmark : IBenchmark
         return (parts, lab);
     }
 
-    /// <summary>A star and n − 1 planets on circular orbits between 0.5 and 3 AU (lit by the star), loaded as a saved system.</summary>
+    /// <summary>A star and n − 1 small bodies (lit by the star like planets) on circular orbits between 0.5 and 3 AU (lit by the star), loaded as a saved system.</summary>
     static void Fill(Host host, CelestialLab.Objects lab, int n)
     {
         var system = new CelestialSystem();
@@ -73,7 +73,7 @@ public sealed class CelestialEffectsBenchmark : IBenchmark
             float v = (float)Math.Sqrt(massScale * sun.Mass / r);
             var body = new CelestialElement
             {
-                Model = "Mars", Name = "火星", Type = CelestialType.Planet, Radius = 3000, Mass = 1e-4f,
+                Model = "Moon", Name = "月球", Type = CelestialType.Smallbody, Radius = 500, Mass = 1e-4f,
                 Position = new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), 0),
                 Velocity = new Vector3(-v * MathF.Sin(angle), v * MathF.Cos(angle), 0),
             };

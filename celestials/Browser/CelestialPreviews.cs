@@ -49,14 +49,22 @@ public static class CelestialPreviews
             float r2 = u * u + v * v;
             int i = (y * Size + x) * 4;
             if (r2 > 1f) continue;
+            if (style > 2.5f)
+            {
+                // a dark core inside a glowing ring of light bent round it
+                float r = MathF.Sqrt(r2);
+                float ring = MathF.Exp(-MathF.Pow((r - 0.72f) / 0.09f, 2f)) + 0.35f * MathF.Exp(-MathF.Pow((r - 0.85f) / 0.12f, 2f));
+                var glow = r < 0.62f ? Vector3.Zero : Vector3.Lerp(ToVector(low), ToVector(high), ring) * ring * 1.4f;
+                pixels[i] = ToByte(glow.X);
+                pixels[i + 1] = ToByte(glow.Y);
+                pixels[i + 2] = ToByte(glow.Z);
+                pixels[i + 3] = (byte)(r < 0.62f ? 255 : ToByte(MathF.Min(1f, ring * 1.5f)));
+                continue;
+            }
             var n = new Vector3(u, v, MathF.Sqrt(1f - r2));
             float rim = 1f - n.Z;
             Vector3 rgb;
-            if (style > 2.5f)
-            {
-                rgb = ToVector(high) * (MathF.Pow(rim, 4f) * 2.5f + MathF.Pow(rim, 1.5f) * 0.3f);
-            }
-            else if (style > 1.5f)
+            if (style > 1.5f)
             {
                 float cells = 0.5f + 0.25f * MathF.Sin(n.X * 9f) * MathF.Sin(n.Y * 11f + n.Z * 7f);
                 rgb = Vector3.Lerp(ToVector(low), ToVector(high), cells) * (0.6f + 0.5f * MathF.Pow(n.Z, 0.45f));

@@ -15,8 +15,9 @@ public static class CelestialLooks
     /// <summary>Particles of one explosion: a little more than the 490 that end it.</summary>
     public const int ExplosionParticles = 500;
 
-    static readonly Lazy<Mesh> high = new(() => Sphere("Planet High", 4));
-    static readonly Lazy<Mesh> medium = new(() => Sphere("Planet Medium", 3));
+    // Bodies are mostly small on screen; per-pixel shading keeps the coarser sphere round.
+    static readonly Lazy<Mesh> high = new(() => Sphere("Planet High", 2));
+    static readonly Lazy<Mesh> medium = new(() => Sphere("Planet Medium", 1));
     static readonly object gate = new();
     static Shader? bodyShader, skyShader;
     static readonly Dictionary<string, Material> looks = new(StringComparer.Ordinal);

@@ -268,8 +268,10 @@ public partial class Circuit
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void CheckPaths(ICircuitElement[] els)
     {
-        foreach (var element in els)
+        var loops = FindVoltageLoops(els);
+        for (int p = 0; p < els.Length; p++)
         {
+            var element = els[p];
             if (element is InductorElement inductor)
             {
                 if (!HasPath(PathType.INDUCT, element)) inductor.Reset();
@@ -281,8 +283,11 @@ public partial class Circuit
             }
             if ((element is VoltageSource && element.GetLeadCount() == 2) || element is WireElement)
             {
-                var search = new FindPathInfo(PathType.VOLTAGE, element, element.GetLeadNode(1), this);
-                if (search.FindPath(element.GetLeadNode(0))) Panic(LoopMessage, element);
+                int known = loops == null ? -1 : loops[p];
+                bool loop = known >= 0
+                    ? known == 1
+                    : new FindPathInfo(PathType.VOLTAGE, element, element.GetLeadNode(1), this).FindPath(element.GetLeadNode(0));
+                if (loop) Panic(LoopMessage, element);
             }
             if (element is CapacitorElement capacitor)
             {

@@ -39,7 +39,7 @@ internal sealed class LUPattern
     int capacity;
     int[] inputStart = [], inputColumn = [];
     double[] inputValue = [];
-    int[] rowAt = [], positionOf = [], lowColumn = [], highColumn = [];
+    int[] rowAt = [], positionOf = [];
     int[] rowHead = [], columnHead = [];
     int[] entryColumn = [], entryNext = [], columnRow = [], columnNext = [];
     int entryCount;
@@ -229,8 +229,6 @@ internal sealed class LUPattern
         inputStart = new int[c + 1];
         rowAt = new int[c];
         positionOf = new int[c];
-        lowColumn = new int[c];
-        highColumn = new int[c];
         rowHead = new int[c];
         columnHead = new int[c];
         pivotColumn = new int[c];
@@ -315,8 +313,6 @@ internal sealed class LUPattern
         columnNext[entryCount] = columnHead[column];
         columnHead[column] = entryCount;
         entryCount++;
-        if (column < lowColumn[id]) lowColumn[id] = column;
-        if (column > highColumn[id]) highColumn[id] = column;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -347,8 +343,6 @@ internal sealed class LUPattern
             positionOf[i] = i;
             rowHead[i] = -1;
             columnHead[i] = -1;
-            lowColumn[i] = n;
-            highColumn[i] = -1;
         }
         for (int i = 0; i < n; i++)
             for (int k = inputStart[i]; k < inputStart[i + 1]; k++) AddEntry(i, inputColumn[k], n);
@@ -374,12 +368,20 @@ internal sealed class LUPattern
 
             if (chosen != k)
             {
+                // Outside the two rows' patterns both hold +0: only their entries are exchanged.
                 int idK = rowAt[k], idC = rowAt[chosen];
-                int from = Math.Min(lowColumn[idK], lowColumn[idC]);
-                int to = Math.Max(highColumn[idK], highColumn[idC]);
                 var rowK = a[k];
                 var rowC = a[chosen];
-                for (int c = from; c <= to; c++) (rowK[c], rowC[c]) = (rowC[c], rowK[c]);
+                for (int e = rowHead[idK]; e >= 0; e = entryNext[e])
+                {
+                    int c = entryColumn[e];
+                    (rowK[c], rowC[c]) = (rowC[c], rowK[c]);
+                }
+                for (int e = rowHead[idC]; e >= 0; e = entryNext[e])
+                {
+                    int c = entryColumn[e];
+                    if (!Has(idK, c, n)) (rowK[c], rowC[c]) = (rowC[c], rowK[c]);
+                }
                 rowAt[k] = idC;
                 rowAt[chosen] = idK;
                 positionOf[idC] = k;
@@ -451,19 +453,43 @@ internal sealed class LUPattern
         }
 
         // The loops multiply every entry below a pivot, zeros too: below a negative pivot a zero is a negative zero.
-        for (int t = 0; t < negatives; t++)
-        {
-            int k = negativePivots[t];
-            for (int p = k + 1; p < n; p++)
-            {
-                var row = a[p];
-                if (row[k] == 0) row[k] = -0.0;
-            }
-        }
+        if (negatives > 0) SignZerosBelow(a, n, negatives);
         // A multiplier that rounded away has the sign of its own product, whatever the pivot's.
         for (int t = 0; t < rounded; t++) a[positionOf[roundedRow[t]]][roundedColumn[t]] = roundedValue[t];
         return true;
     }
+
+    /// <summary>
+    /// Makes every zero below one of the negative pivots a negative zero, row by row: a sign bit laid over the zeros
+    /// of each row's columns left of its diagonal, where the column's pivot is negative.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void SignZerosBelow(double[][] a, int n, int negatives)
+    {
+        Grow(ref signMask, n);
+        var mask = signMask;
+        Array.Clear(mask, 0, n);
+        for (int t = 0; t < negatives; t++) mask[negativePivots[t]] = long.MinValue;
+        int first = negativePivots[0];
+        ref long maskStart = ref MemoryMarshal.GetArrayDataReference(mask);
+        var magnitude = Vector256.Create(long.MaxValue);
+        for (int p = first + 1; p < n; p++)
+        {
+            ref long row = ref Unsafe.As<double, long>(ref MemoryMarshal.GetArrayDataReference(a[p]));
+            int k = first;
+            for (; k + 4 <= p; k += 4)
+            {
+                var x = Vector256.LoadUnsafe(ref row, (nuint)k);
+                var m = Vector256.LoadUnsafe(ref maskStart, (nuint)k);
+                var zero = Vector256.Equals(x & magnitude, Vector256<long>.Zero);
+                (x | (m & zero)).StoreUnsafe(ref row, (nuint)k);
+            }
+            for (; k < p; k++)
+                if ((Unsafe.Add(ref row, k) & long.MaxValue) == 0) Unsafe.Add(ref row, k) |= Unsafe.Add(ref maskStart, k);
+        }
+    }
+
+    long[] signMask = [];
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BuildFromEntries(double[][] a, int n)

@@ -43,6 +43,9 @@ public sealed class SimulatedARSession : IARSession
     /// <summary>Height of the surface the built-in run finds (0: the floor; a table top is about 0.75).</summary>
     public float SurfaceHeight { get; set; }
 
+    /// <summary>The side the built-in surface grows to, in metres (a floor 4, a table top about 1.2).</summary>
+    public float SurfaceMaximum { get; set; } = 4f;
+
     /// <summary>How far ahead of the camera's ground point the built-in surface lies.</summary>
     public float SurfaceDistance { get; set; } = 1.5f;
 
@@ -156,7 +159,7 @@ public sealed class SimulatedARSession : IARSession
             double at = 1.0 + 0.5 * step;
             if (before < at && now >= at && planes.Any(p => p.Identifier == FloorId))
             {
-                float size = 1f + 0.5f * step;
+                float size = MathF.Min(1f + 0.5f * step, MathF.Max(1f, SurfaceMaximum));
                 AddPlane(Floor(FloorId, surface, size, size));
             }
         }

@@ -238,7 +238,7 @@ internal sealed class RenderContext
         try
         {
             Clear(cam);
-            RunCommandBuffers(cam, CameraEvent.BeforeForwardOpaque, pw, ph);
+            RunCommandBuffers(cam, CameraEvent.BeforeForwardOpaque, aspect);
             Rlgl.EnableDepthTest();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -276,17 +276,22 @@ internal sealed class RenderContext
 
     static Mesh? blitQuad;
 
-    /// <summary>Draws each blit of the camera's buffers for a point of its drawing over its whole viewport.</summary>
-    void RunCommandBuffers(Camera cam, CameraEvent when, int width, int height)
+    /// <summary>
+    /// Draws each blit of the camera's buffers for a point of its drawing over its whole view: a quad that fills
+    /// the view, drawn without depth, so everything drawn after lies over it.
+    /// </summary>
+    void RunCommandBuffers(Camera cam, CameraEvent when, float aspect)
     {
         if (cam.CommandBufferCount == 0) return;
-        blitQuad ??= PrimitiveMeshes.Quad(2f, 2f);
+        blitQuad ??= PrimitiveMeshes.Quad();
+        var t = cam.Transform;
+        // Halfway into the view: the drawn projection may be a custom one with other clip planes.
+        float distance = (cam.NearClipPlane + cam.FarClipPlane) * 0.5f;
+        float height = cam.Orthographic ? cam.OrthographicSize * 2f : 2f * distance * MathF.Tan(cam.FieldOfView * 0.5f * Maths.Deg2Rad);
+        // A little larger than the view, so no edge shows.
+        var model = Matrix4x4.CreateScale(height * aspect * 1.02f, height * 1.02f, 1f) * Matrix4x4.CreateFromQuaternion(t.Rotation)
+            * Matrix4x4.CreateTranslation(t.Position + t.Forward * distance);
         Rlgl.DrawRenderBatchActive();
-        var projection = Rlgl.GetMatrixProjection();
-        var modelView = Rlgl.GetMatrixModelview();
-        // The quad spans clip space: identity view and projection, no depth.
-        Rlgl.SetMatrixProjection(RaylibSpace.ToGpu(Matrix4x4.Identity));
-        Rlgl.SetMatrixModelView(RaylibSpace.ToGpu(Matrix4x4.Identity));
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -294,15 +299,13 @@ internal sealed class RenderContext
         {
             foreach (var buffer in cam.GetCommandBuffers(when))
                 foreach (var material in buffer.Blits)
-                    pass!.DrawMesh(blitQuad, Matrix4x4.CreateScale(1, 1, -1), material, null, RenderPass.AllLayers);
+                    pass!.DrawMesh(blitQuad, model, material, null, RenderPass.AllLayers, false);
             Rlgl.DrawRenderBatchActive();
         }
         finally
         {
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
-            Rlgl.SetMatrixProjection(projection);
-            Rlgl.SetMatrixModelView(modelView);
         }
     }
 

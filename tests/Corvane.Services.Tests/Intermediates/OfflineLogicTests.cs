@@ -40,7 +40,7 @@ public class OfflineLogicTests : ServiceFixture
         Assert.Equal(subject, library.Subject);
         Assert.Equal(language, library.Language);
         Assert.True(library.IsNavigation);
-        Assert.Equal([BlockType.Topic, BlockType.List, BlockType.List, BlockType.Topic, BlockType.List, BlockType.Split], library.Blocks.Select(b => b.Type));
+        Assert.Equal([BlockType.Topic, BlockType.List, BlockType.List, BlockType.List, BlockType.List, BlockType.Split], library.Blocks.Select(b => b.Type));
         Assert.Equal("Local", library.Blocks[4].FetchSource);
         foreach (var block in library.Blocks) OfflineLogic.PopulateBlock(language, block);
 
@@ -51,6 +51,9 @@ public class OfflineLogicTests : ServiceFixture
         Assert.Equal(["5f0a00000000000000000003", "5f0a00000000000000000005"], featured.Summaries.Select(s => s.ID));
         Assert.Equal(5, library.Blocks[1].Summaries.Count);
         Assert.Equal(["5f0a00000000000000000006", "5f0a00000000000000000007", "5f0a00000000000000000008"], library.Blocks[2].Summaries.Select(s => s.ID));
+        // All four celestial works, most popular first, and a More link to their whole list.
+        Assert.Equal(["5f0a00000000000000000009", "5f0a0000000000000000000a", "5f0a0000000000000000000b", "5f0a0000000000000000000c"], library.Blocks[3].Summaries.Select(s => s.ID));
+        Assert.Equal("experiments://Tags/Celestial/Offline/true", library.Blocks[3].TargetLink);
         var split = Assert.IsType<SplitBlock>(library.Blocks[5]);
         Assert.Equal(2, split.Sections!.Length);
         var first = OfflineLogic.GetSummary("Experiment", "5f0a00000000000000000001")!;

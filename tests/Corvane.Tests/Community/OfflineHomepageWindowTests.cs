@@ -24,20 +24,20 @@ public class OfflineHomepageWindowTests
 
     static Rect ScreenRect(SceneObject element) => RectTransformUtility.GetScreenRect(RectTransform.Of(element), null);
 
-    /// <summary>Wheels the homepage until the card lies whole inside its scrolling view.</summary>
-    static void ScrollTo(Host host, ScriptedInputSource input, ScreenLibrary library, ExperimentItem item)
+    /// <summary>Wheels the homepage until the element (a card, a link) lies whole inside its scrolling view.</summary>
+    static void ScrollTo(Host host, ScriptedInputSource input, ScreenLibrary library, SceneObject element, string name)
     {
         var view = ScreenRect((library.Scroll!.Viewport ?? library.Scroll.RectTransform).SceneObject);
         input.MousePosition = view.Center;
         for (int i = 0; i < 60; i++)
         {
-            var card = ScreenRect(item.SceneObject);
-            if (card.YMin >= view.YMin && card.YMax <= view.YMax) return;
-            // Screen points count from the bottom: a card below the view needs the page to move up.
-            input.Scroll(new System.Numerics.Vector2(0, card.YMin < view.YMin ? -1 : 1));
+            var shown = ScreenRect(element);
+            if (shown.YMin >= view.YMin && shown.YMax <= view.YMax) return;
+            // Screen points count from the bottom: an element below the view needs the page to move up.
+            input.Scroll(new System.Numerics.Vector2(0, shown.YMin < view.YMin ? -1 : 1));
             Frames(host, 3);
         }
-        Assert.Fail("The card of " + item.Summary?.ID + " could not be scrolled into view.");
+        Assert.Fail(name + " could not be scrolled into view.");
     }
 
     /// <summary>Pixels of the middle of the picture that are dark or coloured: parts, meters, wires and field lines, not the bare bench.</summary>
@@ -92,20 +92,24 @@ public class OfflineHomepageWindowTests
                     Frames(host, 10);
                 }
                 var item = library.Views.SelectMany(v => v.ShownItems).First(i => i.Summary?.ID == id);
-                ScrollTo(host, input, library, item);
+                ScrollTo(host, input, library, item.SceneObject, "The card of " + id);
                 OpenAndCheck(PointerClick.Centre(item.SceneObject), id);
             }
 
             // The fifth circuit work is one "More" away: the circuit list, answered from the packaged works.
+            // The homepage comes back where it was left, so the link is wheeled into view first.
             Navigator.Instance!.VisitHomepage();
             Frames(host, 10);
             var circuits = (LibraryList)library.Views.First(v => v.Block?.TargetLink == "experiments://Tags/Circuit/Offline/true");
-            ScrollTo(host, input, library, circuits.ShownItems[0]);
-            PointerClick.On(host, input, circuits.TextMore!.SceneObject);
+            ScrollTo(host, input, library, circuits.TextMore!.SceneObject, "The circuits' More");
+            PointerClick.On(host, input, circuits.TextMore.SceneObject);
             var list = ui.ScreenContents!.Queryable!.Blocks!;
             WaitFor(host, () => ui.GetActiveScreen() == "ScreenContents" && list.Blocks.Count >= 5, 20);
             var unlisted = list.Blocks.Select(b => b.Summary!.ID!).Except(listed).ToList();
             var extra = Assert.Single(unlisted);
+            // Between the homepage and that list every packaged work of a lab the app has is reached.
+            var packaged = OfflineLogic.Summaries.Values.Where(s => hub.HasLab((ExperimentType)s.Type)).Select(s => s.ID!).Order();
+            Assert.Equal(packaged, listed.Append(extra).Order());
             Frames(host, 20);
             LibraryWindowTests.Shot(host, "offline-circuit-list");
             var card = ScreenRect(list.Blocks.First(b => b.Summary?.ID == extra).SceneObject);

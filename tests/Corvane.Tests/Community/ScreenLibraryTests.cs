@@ -33,7 +33,7 @@ public class ScreenLibraryTests : IDisposable
         Assert.Equal("English", shown.Language);
         Assert.Equal("Offline library", shown.Subject);
         Assert.Equal("图书馆-Homepage", Corvane.Core.Navigator.Instance!.CurrentPage!.Name);
-        Assert.Equal([typeof(LibraryTopic), typeof(LibraryList), typeof(LibraryList), typeof(LibraryTopic), typeof(LibraryList), typeof(LibrarySplit)],
+        Assert.Equal([typeof(LibraryTopic), typeof(LibraryList), typeof(LibraryList), typeof(LibraryList), typeof(LibraryList), typeof(LibrarySplit)],
             Library.Views.Select(v => v.GetType()));
         var featured = (LibraryTopic)Library.Views[0];
         Assert.False(string.IsNullOrEmpty(((TopicBlock)featured.Block!).Background));

@@ -94,6 +94,11 @@ public class ARPlanesTests
         scene.RunFor(0.1);
         Assert.False(cloud.Enabled);
         scene.Lab.UI.DisableAR();
+        // Planes the session still knows come back at once on the next scan; without them the points show again.
+        scene.EnterAR();
+        Assert.NotNull(scene.Planes.GetPlane("floor"));
+        scene.Lab.UI.DisableAR();
+        scene.Session.RemovePlane("floor");
         scene.EnterAR();
         Assert.True(cloud.Enabled);
     }

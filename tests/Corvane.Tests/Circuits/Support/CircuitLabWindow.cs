@@ -26,12 +26,13 @@ public sealed class CircuitLabWindow : IDisposable
     /// <param name="configure">Runs on the app's parts as the scene is built, before its first frame.</param>
     /// <param name="tutorials">Builds the labs' first-run tutorials, which a student meets on a first start.</param>
     /// <param name="width">The window's width in pixels (1280 unless given); <paramref name="height"/> likewise (800).</param>
-    public CircuitLabWindow(int display, Action<AppScene.Parts>? configure = null, bool tutorials = false, int width = 1280, int height = 800)
-        : this(new WindowSession(display), configure, true, tutorials, width, height) { }
+    /// <param name="arguments">The app's command-line arguments (none unless given), for example "-simulate-ar".</param>
+    public CircuitLabWindow(int display, Action<AppScene.Parts>? configure = null, bool tutorials = false, int width = 1280, int height = 800, string[]? arguments = null)
+        : this(new WindowSession(display), configure, true, tutorials, width, height, arguments) { }
 
-    public CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure = null) : this(session, configure, false, false, 1280, 800) { }
+    public CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure = null) : this(session, configure, false, false, 1280, 800, null) { }
 
-    CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure, bool owns, bool tutorials, int width, int height)
+    CircuitLabWindow(WindowSession session, Action<AppScene.Parts>? configure, bool owns, bool tutorials, int width, int height, string[]? arguments)
     {
         Width = width;
         Height = height;
@@ -39,7 +40,7 @@ public sealed class CircuitLabWindow : IDisposable
         try
         {
             CoreScene.ResetServices();
-            Host = new Host(new HostOptions { Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
+            Host = new Host(new HostOptions { Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false, Arguments = arguments ?? [] }) { InputSource = Script };
             AppScene.Parts? parts = null;
             Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = tutorials, Configure = configure }));
             Parts = parts!;
