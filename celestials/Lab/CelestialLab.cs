@@ -73,6 +73,7 @@ public static class CelestialLab
         var eggs = new SceneObject("Easter Eggs");
         eggs.Transform.SetParent(modeObject.Transform, false);
         mode.EasterEggRoot = eggs;
+        BuildEggRoom(modeObject.Transform, mode.RoomBoundary);
 
         var templates = new SceneObject("Templates");
         templates.Transform.SetParent(modeObject.Transform, false);
@@ -89,5 +90,29 @@ public static class CelestialLab
         mode.Creator = creator;
         CelestialLooks.Attach(mode);
         return new Objects(mode, engine, creator, scaler.Transform);
+    }
+
+    /// <summary>The floor, ceiling and walls that keep the easter-egg spheres in the room: six solid boxes around it.</summary>
+    static void BuildEggRoom(Transform Parent, Bounds Room)
+    {
+        var walls = new SceneObject("Easter Egg Room") { Layer = Layers.IgnoreRaycast };
+        walls.Transform.SetParent(Parent, false);
+        const float thick = 1f;
+        var c = Room.Center;
+        var e = Room.Extents;
+        for (int axis = 0; axis < 3; axis++)
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var offset = Vector3.Zero;
+                var size = Room.Size + new Vector3(2f * thick);
+                if (axis == 0) { offset.X = side * (e.X + thick / 2f); size.X = thick; }
+                else if (axis == 1) { offset.Y = side * (e.Y + thick / 2f); size.Y = thick; }
+                else { offset.Z = side * (e.Z + thick / 2f); size.Z = thick; }
+                var wall = new SceneObject("Wall") { Layer = Layers.IgnoreRaycast };
+                wall.Transform.SetParent(walls.Transform, false);
+                var box = wall.AddComponent<BoxCollider>();
+                box.Center = c + offset;
+                box.Size = size;
+            }
     }
 }

@@ -395,7 +395,8 @@ public partial class CelestialManager : ExperimentMode
         if (!Initial && lastDate is { } last && last[0] == values[0] && last[1] == values[1] && last[2] == values[2]) return;
         lastDate = values;
         widget.Refresh(values, Initial);
-        if (!widget.SceneObject.ActiveSelf) widget.SetStatus(true);
+        // the easter-egg mode keeps it hidden until the mode ends
+        if (!widget.SceneObject.ActiveSelf && !EasterEgg) widget.SetStatus(true);
     }
 
     int[]? lastDate;

@@ -20,8 +20,8 @@ public partial class CelestialManager
 
     [NonCopied] public FunctionShoot? ShootDialog;
     [NonCopied] public List<AudioClip> ClipsStarOnStar = new(), ClipsStarOnRoom = new(), ClipsStarShooting = new();
-    /// <summary>The room the easter-egg spheres are thrown into.</summary>
-    public Bounds RoomBoundary = new(new System.Numerics.Vector3(0f, 1.5f, 0f), new System.Numerics.Vector3(8f, 3f, 8f));
+    /// <summary>The room the easter-egg spheres are thrown into, as deep as the lab camera sees from above.</summary>
+    public Bounds RoomBoundary = new(new System.Numerics.Vector3(0f, 1.5f, 0f), new System.Numerics.Vector3(8f, 3f, 5f));
     [NonCopied] public DialogContentCelestial? PaletteTemplate;
     [NonCopied] public Corvane.Core.BehaviourPool<DialogContentCelestial>? PalettePool;
 

@@ -92,6 +92,8 @@ public class DialogContentCelestial : DialogContent<CelestialBody>
         sphere.Transform.Position = new Vector3(Clamp(eye.X, min.X, max.X), Clamp(eye.Y, min.Y, max.Y), Clamp(eye.Z, min.Z, max.Z));
         sphere.Transform.LocalEulerAngles = random.InsideUnitSphere * 360f;
         sphere.SetActive(true);
+        // the preview's collider is a trigger; a thrown sphere bounces off the room and the other spheres
+        if (sphere.GetComponent<SphereCollider>() is { } collider) collider.IsTrigger = false;
         var body = sphere.GetComponent<Rigidbody>() ?? sphere.AddComponent<Rigidbody>();
         if (sphere.GetComponent<CelestialRenderer>() is { } renderer)
         {
@@ -99,6 +101,8 @@ public class DialogContentCelestial : DialogContent<CelestialBody>
             renderer.MakeUnique();
             renderer.PlaySound(lab.ClipsStarShooting, 100f);
             renderer.SetScale(s);
+            // no star lights a thrown sphere: the room's light falls on it from above
+            renderer.SyncMaterials([new CelestialLight(Vector3.Normalize(new Vector3(0.3f, 1f, 0.4f)), 1f, Color.White), default]);
         }
         body.Velocity = ThrowVelocity(camera.Transform.Forward, random.Range(4f, 6f)) * (AREnabled ? 0.6f : 1f);
     }

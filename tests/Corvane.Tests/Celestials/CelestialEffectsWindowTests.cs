@@ -235,6 +235,7 @@ public class CelestialEffectsWindowTests
         Assert.True(mode.EasterEgg, "the mode is on");
         Assert.Equal("For everyone who looks up at the stars.", lab.Parts.UI.ToastText);
         Assert.Equal(5, mode.Bodies.Count);
+        lab.ShootWithInterface("celestial-egg-on");
 
         // every tap on an entry now throws a sphere into the room, and adds no body
         var root = mode.EasterEggRoot!.Transform;
@@ -251,5 +252,13 @@ public class CelestialEffectsWindowTests
         Assert.NotNull(sphere.GetComponent<Rigidbody>());
         lab.Frames(20);
         lab.ShootWithInterface("celestial-egg-thrown");
+        // the spheres fall onto the room's floor and stay inside its walls
+        lab.Click(lab.Parts.UI.Buttons!["Create"]!.SceneObject);
+        lab.Frames(120);
+        var room = mode.RoomBoundary;
+        room.Expand(0.05f);
+        for (int i = 0; i < root.ChildCount; i++)
+            Assert.True(room.Contains(root.GetChild(i).Position), $"sphere {i} in the room: {root.GetChild(i).Position}");
+        lab.ShootWithInterface("celestial-egg-later");
     }
 }
