@@ -120,8 +120,11 @@ public static class AppScene
         hub.Experiments = modes.ToArray();
         ShowWithModes(ui.Buttons?["Diagram"]?.SceneObject, modes, ExperimentType.Circuit, ExperimentType.Diagram);
         if (modes.OfType<Corvane.Celestials.CelestialManager>().FirstOrDefault() is { } celestial)
+        {
             ShowWithModes(LabButtons.Add(ui, Corvane.Celestials.CelestialManager.BrowserCard, "天体", Corvane.UI.Icons.Explore, celestial.ToggleInspector, theme)?.SceneObject,
                 modes, ExperimentType.Celestial);
+            Corvane.Celestials.CelestialConsole.Build(celestial, interfaceRoot);
+        }
         var bench = CreateBenchPlane(root.Transform);
 
         var rooms = objects["Rooms"].AddComponent<RoomManager>();

@@ -9,9 +9,9 @@ namespace Corvane;
 
 /// <summary>
 /// Gives the lab screen's panels to its one layout: the button column at the left edge, the cards at the right, the
-/// view widget and the wire colours beside them, the palette along the bottom, the charts and the oscilloscope
-/// as tool windows; the part's button bar is kept in the free area, and the view follows a selected part that
-/// lies under a panel.
+/// view widget and the wire colours beside them, the experiment controls at the top left, the palette along the
+/// bottom, the charts and the oscilloscope as tool windows; the part's button bar is kept in the free area, and the
+/// view follows a selected part that lies under a panel.
 /// </summary>
 public static class LabScreenLayout
 {
@@ -33,6 +33,11 @@ public static class LabScreenLayout
         foreach (var card in new Component?[] { CardGrandeur.Instance, CardAusterity.Instance, ui.CardInspector, ui.CardMore, ui.CardSocial, Corvane.UI.Experiments.CardPublish.Instance })
             if (card is not null) layout.Right.Add(RectTransform.Of(card.SceneObject));
         layout.Widget = RectTransform.Of(Parts.CircuitCamera.SceneObject);
+        if (ui.PlayControl is { } play)
+        {
+            layout.Play = RectTransform.Of(play.SceneObject);
+            if (play.SpeedControl is { } speed) layout.PlayPanel = RectTransform.Of(speed.SceneObject);
+        }
         if (ui.DialogComponents is DialogComponents palette)
         {
             layout.Bottom = RectTransform.Of(palette.SceneObject);

@@ -24,6 +24,7 @@ public static class ARViews
         var root = new SceneObject("AR Kit");
         root.SetActive(false);
         var manager = root.AddComponent<ARKitManager>();
+        if (roomHolder is not null) root.AddComponent<ARHiddenObjects>().Objects = [roomHolder];
         manager.ScanningMask = (1 << Layers.Default) | (1 << Layers.TransparentFX) | (1 << Layers.ARWorld);
         manager.DefaultMask = Layers.Everything & ~((1 << Layers.ARWorld) | (1 << Layers.PortalWorld) | (1 << Layers.UI) | (1 << Layers.UIWorld));
 
@@ -45,6 +46,11 @@ public static class ARViews
         var cloud = Child(root, "AR Point Cloud");
         var particles = cloud.AddComponent<ParticleSystem>();
         particles.StartColor = Color.White;
+        // The cloud shows the session's points only; the system emits nothing of its own.
+        particles.PlayOnAwake = false;
+        particles.EmissionRate = 0;
+        particles.StartSize = 0.01f;
+        particles.SimulationSpace = ParticleSimulationSpace.World;
         manager.PointCloud = cloud.AddComponent<ARPointCloud>();
         manager.Scanner = BuildScanner(root, theme);
 
@@ -160,7 +166,8 @@ public static class ARViews
         portal.enableObliqueProjection = true;
         portal.viewingCamera = camera;
         portal.renderQuality = 0.75f;
-        anchor.AnchoredRelations = roomHolder is not null ? [roomHolder.Transform] : [];
+        // The room stays hidden: the camera image is the real side of the door.
+        anchor.AnchoredRelations = [];
         target.SetActive(false);
         return (door, portal);
     }
@@ -259,12 +266,14 @@ public static class ARViews
         var confirm = UIBuilder.Button(overlay, Confirm, manager.FinishScanning, ButtonKind.Primary, 200, theme);
         UIBuilder.Place(confirm.RectTransform, new Vector2(0.5f, 0), new Vector2(200, Theme.ControlHeight), new Vector2(0, 150));
         confirm.SceneObject.AddComponent<CanvasGroup>();
+        Relocalize(confirm);
         interfaces.ButtonConfirm = confirm.SceneObject.AddComponent<UIBehaviour>();
         confirm.SceneObject.SetActive(false);
 
         var rescan = UIBuilder.Button(overlay, Rescan, manager.RestartScanning, ButtonKind.Secondary, 160, theme);
         UIBuilder.Place(rescan.RectTransform, new Vector2(1, 0), new Vector2(160, Theme.ControlHeight), new Vector2(-104, 150));
         interfaces.ButtonRescan = rescan.SceneObject.AddComponent<UIBehaviour>();
+        Relocalize(rescan);
 
         var stick = UIBuilder.Place(UIBuilder.Element("AR Joystick", overlay), new Vector2(0, 0), new Vector2(240, 240), new Vector2(180, 160));
         stick.SceneObject.AddComponent<CanvasGroup>();
@@ -277,6 +286,12 @@ public static class ARViews
         interfaces.Joystick = joystick;
         interfaces.InterfaceCamera = interfaceCamera;
         overlay.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The overlay is built before the tables load: its captions follow the interface language.</summary>
+    static void Relocalize(Button button)
+    {
+        if (button.SceneObject.Transform.Find("Caption") is { } caption) caption.SceneObject.AddComponent<Corvane.Core.LocalizedText>();
     }
 
     /// <summary>What the simulated session's camera "sees": a wall, a floor and a wooden table top.</summary>

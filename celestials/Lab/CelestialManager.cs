@@ -145,6 +145,7 @@ public partial class CelestialManager : ExperimentMode
         RefreshDate(true);
         BackgroundContainer?.SetActive(true);
         Time.FixedDeltaTime = (Settings?.GetInteger(PrecisionSetting, 0) ?? 0) == 1 ? 0.016f : 0.033f;
+        Corvane.UI.Controls.ButtonSpeed.Unit = "Times";
         float timeScale = Engine?.timeScale ?? 1f;
         VelocityScale = VelocityScaleFor(timeScale);
         AccelerationScale = AccelerationScaleFor(timeScale);

@@ -108,6 +108,7 @@ public abstract class CircuitMode : ExperimentMode
     {
         SceneObject.SetActive(true);
         if (Manager is { } manager) manager.Mode = this;
+        Corvane.UI.Controls.ButtonSpeed.Unit = "Second";
         if (ReferenceEquals(Target, Workspace)) Manager?.StartSimulation();
         base.OnEnter(Target);
     }

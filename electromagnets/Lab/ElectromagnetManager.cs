@@ -91,6 +91,7 @@ public class ElectromagnetManager : ExperimentMode
     public override void OnEnter(Workspace Target)
     {
         BackgroundContainer?.SetActive(true);
+        Corvane.UI.Controls.ButtonSpeed.Unit = "Second";
         if (FieldlineManager.instance is { } service) service.ElectromagnetEngine = Engine ?? GetComponent<ElectromagnetEngine>();
         Rooms?.RefreshEggs(false);
         base.OnEnter(Target);

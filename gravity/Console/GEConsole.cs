@@ -8,6 +8,8 @@ using Corvane.Platform.UI;
 /// In-scene developer console: classes register named commands, the back-quote key opens it small, then large, then
 /// closes it, and each entered line runs the first command whose name or short name matches its first word.
 /// </summary>
+// Before the scene's other behaviours, so that an open console keeps typed keys from them.
+[ExecutionOrder(-600)]
 public class GEConsole : Behaviour
 {
     public enum ConsoleState { CLOSED = 0, SMALL = 1, LARGE = 2 }

@@ -42,6 +42,7 @@ public partial class UIManager
             tabs.TriggerHelp = plot => TutorialEngine?.TriggerHelp(Corvane.UI.Tutorials.TargetType.Plot, plot.Name);
         }
         Oscilloscopes ??= Corvane.UI.Controls.OscilloscopeView.Build(RectTransform.Of(ExperimentUI));
+        PlayControl ??= Corvane.UI.Controls.PlayControl.Instance ?? Corvane.UI.Controls.ControlViews.BuildPlayControl(RectTransform.Of(ExperimentUI));
         BuildCards(RectTransform.Of(ExperimentUI));
     }
 

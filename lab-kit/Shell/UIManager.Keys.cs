@@ -4,8 +4,8 @@ using Corvane.UI.Cards;
 namespace Corvane.Circuits;
 
 // The desktop keys of the lab screen. Each reaches an operation the screen already offers through a button:
-// Ctrl+Z the undo button, Ctrl+S the workspace card's save, Delete the selection's trash button, Escape and
-// Return the topmost panel's close and default buttons.
+// Ctrl+Z the undo button, Ctrl+S the workspace card's save, Delete the selection's trash button, Space the play
+// button, Escape and Return the topmost panel's close and default buttons.
 public partial class UIManager
 {
     /// <summary>The keys of the lab screen, read once a frame while the lab shows and no text field has the keyboard.</summary>
@@ -17,6 +17,7 @@ public partial class UIManager
         if (control && Input.GetKeyDown(KeyCode.Z)) TryRevertOperation();
         else if (control && Input.GetKeyDown(KeyCode.S)) SaveFromKeyboard();
         else if (!control && Input.GetKeyDown(KeyCode.Delete)) RemoveSelection();
+        else if (!control && Input.GetKeyDown(KeyCode.Space) && PlayControl is { } play && IsAlive(play)) play.ToggleSimulation();
     }
 
     /// <summary>A dialog that asks for an answer is open: the keys of the bench wait for it.</summary>

@@ -28,6 +28,8 @@ public partial class UIManager : Corvane.Core.UIManager
     public IContextRegion? RegionContext;
     /// <summary>The dialog in which a card's number is set with a slider or typed, when the scene has one.</summary>
     public Corvane.UI.DialogBase? NumericInput;
+    /// <summary>The lab screen's experiment controls: play and pause, the speed and its panel.</summary>
+    public Corvane.UI.Controls.PlayControl? PlayControl;
     /// <summary>The oscilloscope dialog, when the scene has one.</summary>
     public Corvane.UI.Controls.OscilloscopeView? Oscilloscope;
 
@@ -113,6 +115,7 @@ public partial class UIManager : Corvane.Core.UIManager
         base.LoadWorkspace(workspace);
         Charts?.LoadWorkspace(workspace);
         if (workspace is null) return;
+        if (PlayControl is { } play && IsAlive(play)) play.LoadWorkspace();
         TutorialEngine?.LoadState(workspace);
         ResetInterface();
         SwitchCreation(true);

@@ -10,24 +10,31 @@ namespace Corvane.UI.Controls;
 [ExecutionOrder(945)]
 public class ButtonSpeed : BaseBehaviour
 {
-    /// <summary>The unit speeds are shown in.</summary>
-    public const string Unit = "Second";
+    static readonly PerHost<string> unit = new();
+
+    /// <summary>The unit speeds are shown in: "Second", or "Times" in the celestial lab; each lab sets it as it is entered.</summary>
+    public static string Unit
+    {
+        get => unit.Value ?? "Second";
+        set => unit.Value = value;
+    }
 
     public Text? TextNumber;
     public RectTransform? ImageIndicator;
 
     decimal shownSpeed = -1;
+    string? shownUnit;
 
     public override void Start()
     {
         if (PlayControl.Instance?.SpeedControl is { } panel) panel.NameGenerator = Generate;
     }
 
-    /// <summary>A speed as seconds with a prefix, and "/s" when expanded.</summary>
+    /// <summary>A speed in the unit with a prefix, and "/s" when expanded (a multiple of real time has no "per second").</summary>
     public static string Generate(decimal Value, bool Expanded)
     {
         var data = new OperationData((double)Value, Unit, "");
-        return Expanded ? data.Number + data.SymbolText + "/s" : data.Number + data.SymbolText;
+        return Expanded && Unit == "Second" ? data.Number + data.SymbolText + "/s" : data.Number + data.SymbolText;
     }
 
     /// <summary>The needle's angle: 80° at the minimum speed, −170° at the maximum.</summary>
@@ -41,9 +48,10 @@ public class ButtonSpeed : BaseBehaviour
     public override void LateUpdate()
     {
         if (UI?.Workspace is not { } workspace) return;
-        if (TextNumber != null && workspace.Speed != shownSpeed)
+        if (TextNumber != null && (workspace.Speed != shownSpeed || Unit != shownUnit))
         {
             shownSpeed = workspace.Speed;
+            shownUnit = Unit;
             TextNumber.Content = Generate(workspace.Speed, true);
         }
         if (ImageIndicator != null)

@@ -182,7 +182,7 @@ public static class ControlViews
         return label;
     }
 
-    /// <summary>The experiment controls at the bottom left: play and pause, restart, the speed button with its dial, and the speed panel.</summary>
+    /// <summary>The experiment controls (at the bottom left until the lab screen's layout places them): play and pause, restart, the speed button with its dial, and the speed panel.</summary>
     public static PlayControl BuildPlayControl(RectTransform parent)
     {
         var theme = Theme.Current;
@@ -193,7 +193,8 @@ public static class ControlViews
         var control = rt.SceneObject.AddComponent<PlayControl>();
         control.Register();
         var row = rt.SceneObject.AddComponent<HorizontalLayoutGroup>();
-        row.Padding = new RectOffset(12, 12, 4, 4);
+        // The row sets its buttons' heights: 72 less the padding keeps the round ones round.
+        row.Padding = new RectOffset(12, 12, 8, 8);
         row.Spacing = Theme.SpaceSmall;
         row.ChildAlignment = TextAnchor.MiddleLeft;
         row.ChildControlWidth = true;

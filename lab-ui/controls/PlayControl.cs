@@ -27,6 +27,7 @@ public class PlayControl : BaseBehaviour
     public Action? RestartHandler;
 
     decimal shownSpeed = -1;
+    string? shownUnit;
 
     public override void Awake() => instance.Value = this;
 
@@ -99,9 +100,22 @@ public class PlayControl : BaseBehaviour
         ToggleSpeed(workspace.Get("Play.Expanded", false));
     }
 
-    static bool IsCardActive => CardGrandeur.Instance is { } card && card.SceneObject.ActiveInHierarchy;
+    /// <summary>The side cards of the lab screen: the property card, and the inspector, workspace and community cards.</summary>
+    static IEnumerable<CardBase> Cards()
+    {
+        if (CardGrandeur.Instance is { } property) yield return property;
+        if (Corvane.Circuits.UIManager.Instance is not { } ui) yield break;
+        foreach (var card in new CardBase?[] { ui.CardInspector, ui.CardMore }.Concat(ui.CommunityCards))
+            if (card is not null) yield return card;
+    }
 
-    static void HideCards() => CardGrandeur.Instance?.HideCard();
+    static bool IsCardActive => Cards().Any(card => IsAlive(card) && card.SceneObject.ActiveInHierarchy);
+
+    static void HideCards()
+    {
+        foreach (var card in Cards().ToList())
+            if (IsAlive(card) && card.SceneObject.ActiveInHierarchy) card.HideCard();
+    }
 
     public override void LateUpdate()
     {
@@ -111,9 +125,10 @@ public class PlayControl : BaseBehaviour
         if (TextSpeed != null && SpeedControl != null)
         {
             var speed = workspace.SpeedReal != 0 ? workspace.SpeedReal : workspace.Speed;
-            if (speed != shownSpeed)
+            if (speed != shownSpeed || Corvane.UI.Controls.ButtonSpeed.Unit != shownUnit)
             {
                 shownSpeed = speed;
+                shownUnit = Corvane.UI.Controls.ButtonSpeed.Unit;
                 TextSpeed.Content = SpeedControl.GenerateName(speed, false);
             }
         }

@@ -37,7 +37,7 @@ public class PressAToAdd : Behaviour
         if (Input.GetKeyDown(KeyCode.T)) LogElementSet();
     }
 
-    public NBody? AddSatellite()
+    public virtual NBody? AddSatellite()
     {
         var ge = DoridovUvudur.Instance();
         var set = BuiltInSet();
@@ -65,13 +65,14 @@ public class PressAToAdd : Behaviour
     }
 
     /// <summary>The added satellite's present orbit as its two element-set lines, or null without one.</summary>
-    public string? LogElementSet()
+    public virtual string? LogElementSet()
     {
         var ge = DoridovUvudur.Instance();
         if (ge == null || ship == null || earth == null) return null;
         var sat = new SGP4SatData();
         double jd = ge.GetTimeAsJulianDate(ge.GetGETime());
-        sat.UpdateOrbitInfo(ge.GetPositionDoubleV3(ship), ge.GetVelocityDoubleV3(ship), jd, earth);
+        // The elements are about the Earth: its state is taken off, as it is nowhere near the origin in every scene.
+        sat.UpdateOrbitInfo(ge.GetPositionDoubleV3(ship) - ge.GetPositionDoubleV3(earth), ge.GetVelocityDoubleV3(ship) - ge.GetVelocityDoubleV3(earth), jd, earth);
         var (line1, line2) = sat.CreateTLELines();
         string text = string.Format(CultureInfo.InvariantCulture, "{0}\n{1}", line1, line2);
         Debug.Log(text);

@@ -7,13 +7,19 @@ namespace Corvane.Platform;
 public sealed class RaylibInputSource : IInputSource
 {
     static readonly (KeyboardKey From, KeyCode To)[] map = BuildMap();
+    readonly bool[] pressedNow = new bool[512];
 
     public bool TouchSupported => false;
 
     public void Poll(InputState state)
     {
         state.TouchSupported = false;
-        foreach (var (from, to) in map) state.SetKey(to, Raylib.IsKeyDown(from));
+        // A key pressed and released between two polls is down for this frame only: the window library's
+        // press queue keeps it where the key state already reads released.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k > 0 && k < pressedNow.Length) pressedNow[k] = true;
+        foreach (var (from, to) in map) state.SetKey(to, Raylib.IsKeyDown(from) || pressedNow[(int)from]);
+        Array.Clear(pressedNow);
         state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
         state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));

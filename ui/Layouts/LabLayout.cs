@@ -7,10 +7,11 @@ namespace Corvane.UI.Layouts;
 
 /// <summary>
 /// The lab screen's one layout. The card column keeps the right edge (the cards place themselves); the view widget
-/// sits at the top right of what the column leaves; the button column and the lists beside it keep the left edge,
-/// centred over the bottom panel; the bottom panel (the palette) spans the width between them. What is left is the
-/// free area: tool windows (charts, oscilloscope) are stacked in it, bottom-up and then in further columns, shrunk
-/// to fit when there is no room, so that none lies under another or under a docked panel. Runs after the panels
+/// sits at the top right of what the column leaves; the experiment controls keep the top left corner, their speed
+/// panel opening under them; the button column and the lists beside it keep the left edge, centred between the
+/// experiment controls and the bottom panel; the bottom panel (the palette) spans the width between them. What is
+/// left is the free area: tool windows (charts, oscilloscope) are stacked in it, bottom-up and then in further
+/// columns, shrunk to fit when there is no room, so that none lies under another or under a docked panel. Runs after the panels
 /// have placed themselves, and writes a value only when it differs, so an idle screen stays idle.
 /// </summary>
 [ExecutionOrder(990)]
@@ -33,6 +34,10 @@ public class LabLayout : BaseBehaviour
     /// <summary>Lists kept at the right under the view widget (the wire colours), clear of the bench's middle.</summary>
     public readonly List<RectTransform> Aside = new();
     public RectTransform? Widget;
+    /// <summary>The experiment controls, kept in the top left corner above the button column.</summary>
+    public RectTransform? Play;
+    /// <summary>The speed panel, opened under the experiment controls beside the button column.</summary>
+    public RectTransform? PlayPanel;
     public RectTransform? Bottom;
     /// <summary>A part's button bar: while it shows, the tool windows leave a strip of its height at the top.</summary>
     public RectTransform? Bar;
@@ -87,6 +92,14 @@ public class LabLayout : BaseBehaviour
         float w = area.Width, h = area.Height;
         if (w <= 0 || h <= 0) return;
 
+        float ceiling = h - Margin;
+        if (Shown(Play))
+        {
+            var r = In(Play!);
+            Move(Play!, new Vector2(Margin, h - Margin - r.Height));
+            ceiling = h - Margin - r.Height - Gap;
+        }
+
         float bottomTop = 0, bottomLeft = Margin;
         if (Shown(Bottom))
         {
@@ -102,7 +115,7 @@ public class LabLayout : BaseBehaviour
                     column = MathF.Max(column, r.Height);
                     columnWidth = columnWidth > 0 ? columnWidth : r.Width;
                 }
-            if (column + Gap + Margin > h - band.YMax) bottomLeft = Margin + columnWidth + Gap;
+            if (column + Gap > ceiling - band.YMax) bottomLeft = Margin + columnWidth + Gap;
             SetHorizontal(Bottom!, bottomLeft, cover + Margin);
             bottomTop = In(Bottom!).YMax;
             if (TabRow is not null) FitRow(TabRow);
@@ -121,7 +134,7 @@ public class LabLayout : BaseBehaviour
 
         float left = 0;
         float floor = bottomLeft > Margin ? 0 : bottomTop;
-        float middle = (floor + h) / 2;
+        float middle = (floor + ceiling + Margin) / 2;
         bool first = true;
         foreach (var panel in Left)
         {
@@ -130,15 +143,24 @@ public class LabLayout : BaseBehaviour
             // The button column and the lists beside it are centred in the room above the bottom panel.
             float y = middle - r.Height / 2;
             // A column that would leave no room for a chart chip under it keeps to the top instead.
-            if (first && y < floor + Gap + ChipRoom) y = h - Margin - r.Height;
+            if (first && y < floor + Gap + ChipRoom) y = ceiling - r.Height;
             first = false;
-            // Never under the bottom panel, never off the top.
-            y = MathF.Max(MathF.Min(y, h - Margin - r.Height), floor + Gap);
+            // Never under the bottom panel, never under the experiment controls or off the top.
+            y = MathF.Max(MathF.Min(y, ceiling - r.Height), floor + Gap);
             Move(panel, new Vector2((left > 0 ? left + Gap : Margin), y));
             left = In(panel).XMax;
         }
 
         float top = h;
+        // The tool windows keep below the experiment controls and their open speed panel; the bench's free area,
+        // which the view keeps a selection in, does not give up the strip.
+        float playBottom = ceiling + Gap;
+        if (Shown(PlayPanel))
+        {
+            var r = In(PlayPanel!);
+            Move(PlayPanel!, new Vector2(left > 0 ? left + Gap : Margin, ceiling - r.Height));
+            playBottom = In(PlayPanel!).YMin;
+        }
         if (Shown(Widget))
         {
             var r = In(Widget!);
@@ -209,6 +231,7 @@ public class LabLayout : BaseBehaviour
             windows = below.Width * below.Height >= beside.Width * beside.Height ? below : beside;
         }
         if (Shown(Bar)) windows.Height = MathF.Max(0, windows.Height - Bar!.Rect.Height - Gap);
+        if (Shown(Play) || Shown(PlayPanel)) windows.Height = MathF.Max(0, MathF.Min(windows.Height, playBottom - Gap - windows.Y));
         PlaceWindows(windows);
         RevealFocus(free);
     }
@@ -353,7 +376,7 @@ public class LabLayout : BaseBehaviour
     /// <summary>The shown panels and tool windows, which a confined rectangle keeps clear of.</summary>
     IEnumerable<RectTransform> Obstacles()
     {
-        foreach (var panel in Left.Concat(Right).Concat(Aside).Append(Bottom).Append(Widget))
+        foreach (var panel in Left.Concat(Right).Concat(Aside).Append(Bottom).Append(Widget).Append(Play).Append(PlayPanel))
             if (Shown(panel)) yield return panel!;
         foreach (var (window, _) in floating)
             if (Shown(window)) yield return window;

@@ -94,6 +94,6 @@ public class ARWindowTests
         var inside = At(shot, new Vector2(centre.X, centre.Y));
         var beside = At(shot, new Vector2(centre.X + 300, centre.Y));
         Assert.True(inside.B > inside.R && inside.R + inside.G + inside.B < 1.2f, $"doorway {inside}");
-        Assert.True(beside.R + beside.G + beside.B > 1.5f, $"camera image {beside}");
+        Assert.True(beside.R > beside.B + 0.05f && beside.R > 0.4f, $"camera image {beside}");
     }
 }

@@ -12,7 +12,7 @@ namespace Corvane.Tests.Circuits.Window;
 /// <summary>
 /// The circuit lab's panels at three window sizes, opened the way a student opens them: the palette, a part's
 /// small card and button bar, the big card with a chart and the oscilloscope, the collapsed chart beside the
-/// palette, the wire colours and the workspace card. In each state no two shown panels may overlap, each lies
+/// palette, the wire colours, the workspace card and the speed panel of the experiment controls. In each state no two shown panels may overlap, each lies
 /// inside the window, and every palette tab lies inside the tab row.
 /// </summary>
 [Trait("Category", "Window")]
@@ -87,6 +87,12 @@ public class LabLayoutWindowTests
         Assert.True(ui.CardMore!.SceneObject.ActiveInHierarchy);
         lab.ShootWithInterface($"layout-{size}-more");
         AssertApart(lab, "workspace card");
+
+        lab.Click(ui.PlayControl!.ButtonSpeed!.SceneObject);
+        lab.Frames(20);
+        Assert.True(ui.PlayControl.SpeedControl!.SceneObject.ActiveInHierarchy);
+        lab.ShootWithInterface($"layout-{size}-speed");
+        AssertApart(lab, "speed panel");
     }
 
     /// <summary>The shown panels of the lab screen, each by its screen rectangle.</summary>
@@ -106,6 +112,8 @@ public class LabLayoutWindowTests
             ("chart", ui.Charts?.ChartParent?.SceneObject),
             ("chart chip", ui.Charts?.MiniChart?.SceneObject),
             ("oscilloscope", ui.Oscilloscopes?.SceneObject),
+            ("play control", ui.PlayControl?.SceneObject),
+            ("speed panel", ui.PlayControl?.SpeedControl?.SceneObject),
         };
         return panels.Where(p => p.Item2 is { ActiveInHierarchy: true }).Select(p => (p.Item1, ScreenRect(p.Item2!))).ToList();
     }

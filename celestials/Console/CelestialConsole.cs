@@ -1,0 +1,119 @@
+using System.Numerics;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.UI;
+
+namespace Corvane.Celestials;
+
+/// <summary>
+/// The celestial lab's developer console: the engine's <see cref="GEConsole"/> with its panel across the top of
+/// the screen (closed until the back-quote key opens it), and the element-set keys and commands of the orbit
+/// tools. The console lives under the lab mode, so it answers only in the celestial lab and closes on leaving it.
+/// </summary>
+// Before the interface's keys and the console, which keeps the keys from everything after it while open.
+[ExecutionOrder(-800)]
+public class CelestialConsole : Behaviour
+{
+    /// <summary>Width of the panel before the console narrows it to nine tenths.</summary>
+    public const float PanelWidth = 1200f;
+
+    public GEConsole? Console;
+    public CelestialSatellites? Satellites;
+
+    public static CelestialConsole Build(CelestialManager mode, RectTransform interfaceRoot)
+    {
+        // The history's colours (yellow answers, red commands) read on the dark palette only.
+        var theme = Theme.Dark;
+        var panel = UIBuilder.Element("Developer Console", interfaceRoot);
+        panel.SceneObject.Layer = Layers.UI;
+        panel.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(PanelWidth, 160f), new Vector2(0f, -Theme.SpaceSmall));
+        UIBuilder.Background(panel, theme.Panel, Theme.Radius);
+        panel.SceneObject.AddComponent<RectMask2D>();
+
+        var field = UIBuilder.Field(panel, "输入命令（? 查看全部命令）", theme: theme);
+        // Built before the language is known: translated on its first frame.
+        field.Placeholder?.SceneObject.AddComponent<Corvane.Core.LocalizedText>();
+        field.RectTransform.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f),
+            new Vector2(-2f * Theme.SpaceMedium, Theme.ControlHeight), new Vector2(0f, Theme.SpaceMedium));
+        // The newest lines sit just above the field; the oldest scroll out at the top.
+        var history = UIBuilder.Text(panel, "", Theme.CaptionSize, theme.Text, TextAnchor.LowerLeft, richText: true);
+        history.SceneObject.Name = "History";
+        history.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0f),
+            new Vector2(-2f * Theme.SpaceMedium, -(Theme.ControlHeight + 3f * Theme.SpaceMedium)),
+            new Vector2(0f, Theme.ControlHeight + 2f * Theme.SpaceMedium));
+        history.VerticalOverflow = VerticalWrapMode.Overflow;
+        panel.SceneObject.SetActive(false);
+
+        var obj = new SceneObject("Developer Console");
+        obj.SetActive(false);
+        obj.Transform.SetParent(mode.Transform, false);
+        var console = obj.AddComponent<GEConsole>();
+        console.consolePanel = panel.SceneObject;
+        console.historyText = history;
+        console.inputField = field;
+        var satellites = obj.AddComponent<CelestialSatellites>();
+        satellites.Lab = mode;
+        satellites.shipTemplate = BuildSatelliteTemplate(obj.Transform);
+        var self = obj.AddComponent<CelestialConsole>();
+        self.Console = console;
+        self.Satellites = satellites;
+        obj.SetActive(true);
+        return self;
+    }
+
+    /// <summary>A small satellite (a box body with two solar panels) on rails about its centre.</summary>
+    static SceneObject BuildSatelliteTemplate(Transform parent)
+    {
+        var root = new SceneObject("Satellite");
+        root.SetActive(false);
+        root.Transform.SetParent(parent, false);
+        var nbody = root.AddComponent<NBody>();
+        nbody.automaticParticleCapture = false;
+        root.AddComponent<OrbitUniversal>().evolveMode = OrbitUniversal.EvolveMode.KEPLERS_EQN;
+        var metal = new Material(Shader.Lit) { Name = "Satellite Body", Color = new Color(0.82f, 0.8f, 0.74f) };
+        var cells = new Material(Shader.Lit) { Name = "Satellite Panels", Color = new Color(0.16f, 0.3f, 0.62f) };
+        Part(root, "Body", PrimitiveMeshes.Box(new Vector3(0.008f, 0.008f, 0.012f)), metal, Vector3.Zero);
+        Part(root, "Panel Left", PrimitiveMeshes.Box(new Vector3(0.018f, 0.0008f, 0.008f)), cells, new Vector3(-0.014f, 0f, 0f));
+        Part(root, "Panel Right", PrimitiveMeshes.Box(new Vector3(0.018f, 0.0008f, 0.008f)), cells, new Vector3(0.014f, 0f, 0f));
+        return root;
+    }
+
+    static void Part(SceneObject root, string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var part = new SceneObject(name);
+        part.Transform.SetParent(root.Transform, false);
+        part.Transform.LocalPosition = position;
+        part.AddComponent<MeshFilter>().SharedMesh = mesh;
+        part.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    public override void Update()
+    {
+        // Escape closes the console as the back-quote key does from its large state.
+        if (Console is not { consoleState: not GEConsole.ConsoleState.CLOSED } console || !Input.GetKeyDown(KeyCode.Escape)) return;
+        Close(console);
+        // The key was the console's: the lab screen does not go back on it.
+        Input.ResetInputAxes();
+    }
+
+    // Panels that the lab builds later (its date, its cards) would cover an open console.
+    public override void LateUpdate()
+    {
+        if (Console?.consolePanel is { ActiveSelf: true } panel && panel.Transform.GetSiblingIndex() != panel.Transform.Parent!.ChildCount - 1)
+            panel.Transform.SetAsLastSibling();
+    }
+
+    public override void OnDisable()
+    {
+        if (Console is { } console) Close(console);
+    }
+
+    static void Close(GEConsole console)
+    {
+        console.consoleState = GEConsole.ConsoleState.CLOSED;
+        console.consolePanel?.SetActive(false);
+        // The field took the keyboard back after its last line; the lab's keys are the lab's again.
+        if (EventSystem.Current is { } events && console.inputField is { } field && events.CurrentSelected == field.SceneObject)
+            events.SetSelectedGameObject(null);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Corvane.Celestials;
+using Corvane.Platform;
+using Corvane.Platform.UI;
+using Corvane.Tests.Circuits.Support;
+using Corvane.Tests.Core.Support;
+using Corvane.UI.Controls;
+
+namespace Corvane.Tests.LabUI.Window;
+
+/// <summary>
+/// The experiment controls of the lab screen, used the way a student uses them: the pause button and Space hold and
+/// free the lab, the speed button opens the speed panel, and a drag of its slider changes the workspace's speed.
+/// </summary>
+[Trait("Category", "Window")]
+public class PlayControlWindowTests
+{
+    static Rect ScreenRect(SceneObject element) => RectTransformUtility.GetScreenRect(RectTransform.Of(element), null);
+
+    /// <summary>The bar is shown in the window, clear of the button column and the view widget, in English.</summary>
+    static PlayControl AssertBarShown(CircuitLabWindow lab)
+    {
+        var ui = lab.Parts.UI;
+        var play = ui.PlayControl;
+        Assert.NotNull(play);
+        Assert.Same(play, PlayControl.Instance);
+        Assert.True(play!.SceneObject.ActiveInHierarchy, "the experiment controls show");
+        var bar = ScreenRect(play.SceneObject);
+        Assert.True(bar.XMin >= 0 && bar.YMin >= 0 && bar.XMax <= lab.Width && bar.YMax <= lab.Height, $"the bar at {bar} lies in the window");
+        foreach (var other in new[] { ui.Buttons!.SceneObject, lab.Parts.CircuitCamera.SceneObject })
+            Assert.False(ScreenRect(other).Overlaps(bar), $"the bar at {bar} overlaps {other.Name} at {ScreenRect(other)}");
+        return play;
+    }
+
+    /// <summary>Opens the speed panel by its button and drags the slider's handle along the track; returns the speed it left.</summary>
+    static decimal DragSpeed(CircuitLabWindow lab, PlayControl play, float to, string shot)
+    {
+        var workspace = lab.Parts.UI.Workspace!;
+        lab.Click(play.ButtonSpeed!.SceneObject);
+        lab.Frames(10);
+        var panel = play.SpeedControl!;
+        Assert.True(panel.SceneObject.ActiveInHierarchy, "the speed button opens the speed panel");
+        Assert.True(play.ButtonSpeed.IsOn);
+        Assert.True(panel.SpeedMarks.Count > 2);
+        var bar = ScreenRect(play.SceneObject);
+        var shown = ScreenRect(panel.SceneObject);
+        Assert.False(bar.Overlaps(shown), $"the panel at {shown} covers the bar at {bar}");
+        Assert.False(ScreenRect(lab.Parts.UI.Buttons!.SceneObject).Overlaps(shown), "the panel covers the button column");
+        decimal before = workspace.Speed;
+        var track = ScreenRect(panel.SliderRect!.SceneObject);
+        var handle = ScreenRect(panel.Slider!.HandleRect!.SceneObject);
+        lab.Drag(handle.Center, new Vector2(track.XMin + track.Width * to, handle.Center.Y));
+        lab.Frames(5);
+        Assert.NotEqual(before, workspace.Speed);
+        Assert.Equal(panel.SpeedMarks[(int)panel.Slider.Value], workspace.Speed);
+        lab.ShootWithInterface(shot);
+        // The button closes it again.
+        lab.Click(play.ButtonSpeed.SceneObject);
+        lab.Frames(5);
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+        return workspace.Speed;
+    }
+
+    [Fact]
+    public void In_the_circuit_lab_the_bar_pauses_resumes_and_sets_the_speed()
+    {
+        using var lab = new CircuitLabWindow(190, CircuitLabWindow.InEnglish);
+        lab.EnterCircuitLab(hideScreens: true);
+        var play = AssertBarShown(lab);
+        var workspace = lab.Parts.UI.Workspace!;
+        Assert.False(workspace.Paused);
+        var button = play.SceneObject.GetComponentInChildren<ButtonSpeed>()!;
+        lab.Frames(2);
+        Assert.EndsWith("s/s", button.TextNumber!.Content);
+
+        lab.Click(play.ButtonPause!.SceneObject);
+        lab.Frames(3);
+        Assert.True(workspace.Paused, "the pause button pauses the lab");
+        Assert.True(play.ButtonPause.IsOn);
+        lab.ShootWithInterface("play-circuit-paused");
+        lab.Click(play.ButtonPause.SceneObject);
+        lab.Frames(3);
+        Assert.False(workspace.Paused, "a second press resumes it");
+
+        lab.Key(KeyCode.Space);
+        lab.Frames(2);
+        Assert.True(workspace.Paused, "Space pauses");
+        lab.Key(KeyCode.Space);
+        lab.Frames(2);
+        Assert.False(workspace.Paused, "Space resumes");
+
+        decimal top = workspace.Speed;
+        var speed = DragSpeed(lab, play, 0.3f, "play-circuit-speed");
+        Assert.True(speed < top, $"the drag to the left slowed the lab from {top} to {speed}");
+        lab.Frames(2);
+        Assert.Equal(ButtonSpeed.Generate(speed, true), button.TextNumber.Content);
+    }
+
+    /// <summary>Runs frames for a span of wall time: the lab's time follows the clock.</summary>
+    static void RunFor(CircuitLabWindow lab, double seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            lab.Frames(1);
+            Thread.Sleep(4);
+        }
+    }
+
+    [Fact]
+    public void In_the_celestial_lab_the_bar_holds_the_bodies_and_shows_the_speed_in_times()
+    {
+        using var session = new WindowSession(191);
+        using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
+        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
+        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
+        lab.Click(library.EnterButtons[2].SceneObject);
+        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        var mode = CelestialManager.Instance!;
+        lab.Frames(30);
+        var play = AssertBarShown(lab);
+        var workspace = lab.Parts.UI.Workspace!;
+        Assert.Equal("Times", ButtonSpeed.Unit);
+        var button = play.SceneObject.GetComponentInChildren<ButtonSpeed>()!;
+        Assert.EndsWith("x", button.TextNumber!.Content);
+        var earth = mode.Bodies.Values.Single(b => b.ModelID == "Earth");
+
+        lab.Click(play.ButtonPause!.SceneObject);
+        lab.Frames(3);
+        Assert.True(workspace.Paused && mode.IsPaused, "the pause button holds the system");
+        var held = earth.Element.Position;
+        lab.ShootWithInterface("play-celestial-paused-1");
+        RunFor(lab, 1);
+        lab.ShootWithInterface("play-celestial-paused-2");
+        Assert.Equal(held, earth.Element.Position);
+
+        lab.Click(play.ButtonPause.SceneObject);
+        lab.Frames(3);
+        Assert.False(workspace.Paused, "a second press frees it");
+        RunFor(lab, 1);
+        Assert.True(Vector3.Distance(held, earth.Element.Position) > 0.005f, "the Earth moves again");
+
+        decimal before = workspace.Speed;
+        var speed = DragSpeed(lab, play, 0.15f, "play-celestial-speed");
+        Assert.NotEqual(before, speed);
+        lab.Frames(2);
+        Assert.Equal(ButtonSpeed.Generate(speed, true), button.TextNumber.Content);
+        Assert.EndsWith("x", button.TextNumber.Content);
+    }
+}
