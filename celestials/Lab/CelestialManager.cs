@@ -423,10 +423,13 @@ public partial class CelestialManager : ExperimentMode
         if (status is not null) status.OnFinished = NextAmbient;
     }
 
+    public const string EasterEggToast = "献给每一位仰望星空的人。";
+
     public void EnterEasterEgg()
     {
         EasterEgg = true;
         UI?.CircuitCamera?.Move(0f, 0f, 0f);
+        UI?.ShowToast(EasterEggToast);
         DateWidget?.SetStatus(false);
         SetRoomVisible();
     }

@@ -34,16 +34,18 @@ public class DialogContentCelestial : DialogContent<CelestialBody>
         base.OnClick();
         if (Model is null || Lab is not { } lab) return;
         if (lab.EasterEgg) ThrowSphere(lab);
+        // The question comes before the shoot dialog: the chocolate ball is a small body, and a system with bodies
+        // would otherwise never ask it.
+        else if (Model.ModelID == EasterEggModel)
+        {
+            var model = Model;
+            UI?.ShowConfirm("彩蛋模式", "是否进入隐藏的彩蛋模式？", lab.EnterEasterEgg, () => lab.Creator?.CreateByClick(model));
+        }
         else if (Model.Type > CelestialType.Star && lab.System.Elements.Count > 0)
         {
             lab.EnsureShootDialog()?.ShowDialog(Model);
             UI?.RequireRendering("Celestial");
             return;
-        }
-        else if (Model.ModelID == EasterEggModel)
-        {
-            var model = Model;
-            UI?.ShowConfirm("彩蛋模式", "是否进入隐藏的彩蛋模式？", lab.EnterEasterEgg, () => lab.Creator?.CreateByClick(model));
         }
         else lab.Creator?.CreateByClick(Model);
         UI?.RequireRendering("Celestial");

@@ -6,7 +6,7 @@ namespace Corvane.Celestials;
 
 /// <summary>
 /// The body templates of the celestial lab, built in code: the Sun, the planets and the Moon at their true radius,
-/// mass, spin and tilt, a red dwarf and a black hole. Each sphere is a template of its own,
+/// mass, spin and tilt, a red dwarf, a black hole and a small chocolate ball. Each sphere is a template of its own,
 /// "Celestials/&lt;model&gt; Sphere", which the body instantiates as its renderer and the palette as its preview.
 /// </summary>
 public static class CelestialTemplates
@@ -29,6 +29,8 @@ public static class CelestialTemplates
         new("Uranus", "天王星", CelestialType.Planet, 25362f, 86.81f, -0.72f, 97.77f, new Color(0.6f, 0.86f, 0.9f), 0.5f),
         new("Neptune", "海王星", CelestialType.Planet, 24622f, 102.4f, 0.67f, 28.32f, new Color(0.3f, 0.45f, 0.95f), 0.4f),
         new("Moon", "月球", CelestialType.Satellite, 1737.4f, 0.07342f, 27.3f, 6.7f, new Color(0.78f, 0.78f, 0.76f), 0.12f),
+        // A tap on it offers the easter-egg mode.
+        new(DialogContentCelestial.EasterEggModel, "巧克力球", CelestialType.Smallbody, 250f, 0.00005f, 0.3f, 0f, new Color(0.42f, 0.25f, 0.14f), 0.08f),
     ];
 
     /// <summary>The system a new celestial lab starts with: the Sun and the four inner planets.</summary>
@@ -83,15 +85,16 @@ public static class CelestialTemplates
         return body;
     }
 
-    public const string Stars = "恒星", Planets = "行星", Satellites = "卫星";
+    public const string Stars = "恒星", Planets = "行星", Satellites = "卫星", SmallBodies = "小天体";
 
     /// <summary>The palette's tabs, in order.</summary>
-    public static readonly string[] Categories = [Stars, Planets, Satellites];
+    public static readonly string[] Categories = [Stars, Planets, Satellites, SmallBodies];
 
     static string CategoryOf(CelestialType type) => type switch
     {
         CelestialType.Blackhole or CelestialType.Star => Stars,
         CelestialType.Planet => Planets,
+        CelestialType.Smallbody => SmallBodies,
         _ => Satellites,
     };
 }

@@ -212,4 +212,44 @@ public class CelestialEffectsWindowTests
         // most of the debris falls back onto the Earth
         Assert.True(explosion.GravitySystem.inactiveCount > 0, "the Earth takes debris back");
     }
+
+    [Fact]
+    public void The_chocolate_ball_asks_for_the_easter_egg_mode_in_which_the_palette_throws_spheres()
+    {
+        using var session = new WindowSession(188);
+        using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
+        var mode = Enter(lab);
+        OpenPalette(lab, CelestialTemplates.SmallBodies);
+        var ball = Entry(mode, DialogContentCelestial.EasterEggModel);
+        lab.Click(ball.SceneObject);
+        lab.Frames(5);
+        var confirm = lab.Parts.UI.DialogConfirm!;
+        Assert.True(confirm.SceneObject.ActiveInHierarchy, "the question is asked");
+        Assert.Equal("Easter Egg Mode", confirm.TextSubject!.Content);
+        Assert.Equal("Enter the hidden easter egg mode?", confirm.TextContent!.Content);
+        Assert.False(mode.ShootDialog is { } shoot && shoot.SceneObject.ActiveInHierarchy, "no shoot dialog");
+        lab.ShootWithInterface("celestial-egg-question");
+        lab.Click(confirm.TextYes!.Transform.Parent!.SceneObject);
+        lab.Frames(3);
+        Assert.False(confirm.SceneObject.ActiveInHierarchy);
+        Assert.True(mode.EasterEgg, "the mode is on");
+        Assert.Equal("For everyone who looks up at the stars.", lab.Parts.UI.ToastText);
+        Assert.Equal(5, mode.Bodies.Count);
+
+        // every tap on an entry now throws a sphere into the room, and adds no body
+        var root = mode.EasterEggRoot!.Transform;
+        Assert.Equal(0, root.ChildCount);
+        lab.Click(Entry(mode, DialogContentCelestial.EasterEggModel).SceneObject);
+        lab.Frames(2);
+        OpenPalette(lab, CelestialTemplates.Planets);
+        lab.Click(Entry(mode, "Earth").SceneObject);
+        lab.Frames(2);
+        Assert.Equal(2, root.ChildCount);
+        Assert.Equal(5, mode.Bodies.Count);
+        var sphere = root.GetChild(0).SceneObject;
+        Assert.True(sphere.ActiveInHierarchy);
+        Assert.NotNull(sphere.GetComponent<Rigidbody>());
+        lab.Frames(20);
+        lab.ShootWithInterface("celestial-egg-thrown");
+    }
 }

@@ -150,8 +150,23 @@ public sealed class CircuitLabWindow : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>A mouse click on the bench at a world point.</summary>
-    public void Click(Vector3 world) => PointerClick.At(Host, Script, Screen(world));
+    /// <summary>
+    /// Runs frames until the lab view stands still (at most 120): a selection can glide the view to bring the part
+    /// out from under a card, in real time, and a point aimed at before the glide ends is off by the time it is
+    /// pressed. A student aims at what they see; so does the script.
+    /// </summary>
+    public void SettleView()
+    {
+        var rig = Parts.CircuitCamera;
+        FramesUntil(() => Vector3.DistanceSquared(rig.CurrentCenter, rig.VisionCenter) < 1e-10f && rig.DistanceCurrent == rig.Distance, 120);
+    }
+
+    /// <summary>A mouse click on the bench at a world point, aimed once the view stands still.</summary>
+    public void Click(Vector3 world)
+    {
+        SettleView();
+        PointerClick.At(Host, Script, Screen(world));
+    }
 
     /// <summary>A mouse click at a screen point.</summary>
     public void ClickAt(Vector2 point) => PointerClick.At(Host, Script, point);
@@ -214,13 +229,18 @@ public sealed class CircuitLabWindow : IDisposable
         return row;
     }
 
-    /// <summary>A wire drawn with the mouse from one pin to another.</summary>
-    public void Drag(CircuitPin from, CircuitPin to) => Drag(Screen(from.WirePosition!.Position), Screen(to.WirePosition!.Position));
+    /// <summary>A wire drawn with the mouse from one pin to another, aimed once the view stands still.</summary>
+    public void Drag(CircuitPin from, CircuitPin to)
+    {
+        SettleView();
+        Drag(Screen(from.WirePosition!.Position), Screen(to.WirePosition!.Position));
+    }
 
     /// <summary>Drags the palette's tile of <paramref name="model"/>, in view on the open tab, onto the bench point.</summary>
     public void DragFromPalette(DialogComponents palette, string model, Vector3 target)
     {
         var entry = palette.BehaviourPool!.Currents.Single(e => e.Model!.ModelID == model);
+        SettleView();
         Drag(PointerClick.Centre(entry.SceneObject), Screen(target), steps: 20);
         Frames(2);
     }
