@@ -297,9 +297,19 @@ internal sealed class PhysicsBody
         LastRotation = rotation;
         PreviousPosition = CurrentPosition = position;
         PreviousRotation = CurrentRotation = rotation;
-        Jitter.Position = (position + Vector3.Transform(ComOffset, rotation)).ToJ();
-        Jitter.Orientation = rotation.ToJ();
-        if (Rigidbody is not null) Jitter.SetActivationState(true);
+        // Each assignment refits the body's bounds in the broad phase: a pose that holds is not written again.
+        var centre = position + Vector3.Transform(ComOffset, rotation);
+        bool turned = Jitter.Orientation.ToQ() != rotation, moved = Jitter.Position.ToV() != centre;
+        if (turned && moved)
+        {
+            // The position's assignment refits the bounds for the orientation already in place.
+            Jitter.Data.Orientation = rotation.ToJ();
+            Jitter.Position = centre.ToJ();
+        }
+        else if (turned) Jitter.Orientation = rotation.ToJ();
+        else if (moved) Jitter.Position = centre.ToJ();
+        // A written pose already wakes the body for the next step.
+        else if (Rigidbody is not null) Jitter.SetActivationState(true);
     }
 
     /// <summary>A point given in the body's frame (an offset from the transform's origin), where the simulation has the body now.</summary>

@@ -77,6 +77,23 @@ public class RaycastTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_bar_moved_and_turned_by_code_is_found_where_it_now_lies()
+    {
+        var bar = StaticBox("Bar", new Vector3(0, 0, 2), new Vector3(4, 0.2f, 0.2f));
+        Assert.True(Corvane.Platform.Physics.Raycast(Vector3.Zero, Vectors.Forward, out _));
+        // Moved and turned at once: it now lies along Z from 3 to 7, where only its new bounds reach.
+        bar.Transform.SetPositionAndRotation(new Vector3(0, 0, 5), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        Assert.True(Corvane.Platform.Physics.Raycast(new Vector3(-5, 0, 6.5f), Vector3.UnitX, out var hit));
+        Assert.Same(bar, hit.Collider);
+        Assert.Equal(4.9f, hit.Distance, 3);
+        // Turned back in place: across Z again.
+        bar.Transform.Rotation = Quaternion.Identity;
+        Assert.False(Corvane.Platform.Physics.Raycast(new Vector3(-5, 0, 6.5f), Vector3.UnitX, out _));
+        Assert.True(Corvane.Platform.Physics.Raycast(new Vector3(-5, 0, 5), Vector3.UnitX, out hit));
+        Assert.Equal(3f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void A_raycast_against_one_collider_ignores_the_others_and_layers()
     {
         Row();
