@@ -73,7 +73,7 @@ public static class CelestialLab
         var eggs = new SceneObject("Easter Eggs");
         eggs.Transform.SetParent(modeObject.Transform, false);
         mode.EasterEggRoot = eggs;
-        BuildEggRoom(modeObject.Transform, mode.RoomBoundary);
+        mode.EasterEggRoom = BuildEggRoom(modeObject.Transform, mode.RoomBoundary);
 
         var templates = new SceneObject("Templates");
         templates.Transform.SetParent(modeObject.Transform, false);
@@ -93,7 +93,7 @@ public static class CelestialLab
     }
 
     /// <summary>The floor, ceiling and walls that keep the easter-egg spheres in the room: six solid boxes around it.</summary>
-    static void BuildEggRoom(Transform Parent, Bounds Room)
+    static SceneObject BuildEggRoom(Transform Parent, Bounds Room)
     {
         var walls = new SceneObject("Easter Egg Room") { Layer = Layers.IgnoreRaycast };
         walls.Transform.SetParent(Parent, false);
@@ -114,5 +114,7 @@ public static class CelestialLab
                 box.Center = c + offset;
                 box.Size = size;
             }
+        walls.SetActive(false);
+        return walls;
     }
 }

@@ -27,6 +27,8 @@ public partial class CelestialManager : ExperimentMode
 
     public SceneObject? BackgroundContainer;
     public SceneObject? EasterEggRoot;
+    /// <summary>The walls the thrown spheres bounce off, there only while the easter-egg mode is on.</summary>
+    public SceneObject? EasterEggRoom;
     public SceneObject? InstanceContainer;
     public Transform? Scaler;
     public DoridovUvudur? Engine;
@@ -431,6 +433,7 @@ public partial class CelestialManager : ExperimentMode
         EasterEgg = true;
         UI?.CircuitCamera?.Move(0f, 0f, 0f);
         UI?.ShowToast(EasterEggToast);
+        EasterEggRoom?.SetActive(true);
         DateWidget?.SetStatus(false);
         SetRoomVisible();
     }
@@ -438,6 +441,7 @@ public partial class CelestialManager : ExperimentMode
     public void ExitEasterEgg()
     {
         EasterEgg = false;
+        EasterEggRoom?.SetActive(false);
         Physics.Gravity = new Vector3(0f, -9.81f, 0f);
         DateWidget?.SetStatus(true);
     }
