@@ -24,6 +24,8 @@ public class ButtonSpeed : BaseBehaviour
 
     decimal shownSpeed = -1;
     string? shownUnit;
+    float shownAngle = float.NaN;
+    RectTransform? shownIndicator;
 
     public override void Start()
     {
@@ -56,8 +58,15 @@ public class ButtonSpeed : BaseBehaviour
         }
         if (ImageIndicator != null)
         {
-            var rotation = Rotations.Euler(0, 0, NeedleAngle(workspace.Speed, workspace.SpeedMinimum, workspace.SpeedMaximum));
-            if (ImageIndicator.LocalRotation != rotation) ImageIndicator.LocalRotation = rotation;
+            // Compared by angle: the stored rotation need not equal a freshly built one bit for bit, and a write each
+            // frame would keep an idle lab drawing.
+            float angle = NeedleAngle(workspace.Speed, workspace.SpeedMinimum, workspace.SpeedMaximum);
+            if (angle != shownAngle || ImageIndicator != shownIndicator)
+            {
+                shownAngle = angle;
+                shownIndicator = ImageIndicator;
+                ImageIndicator.LocalRotation = Rotations.Euler(0, 0, angle);
+            }
         }
     }
 }

@@ -75,6 +75,7 @@ public class AppWindowTests
         ui.HideScreens();
         ui.HideToast();
         ui.Buttons?.SceneObject.SetActive(false);
+        Corvane.UI.Controls.PlayControl.Instance?.SceneObject.SetActive(false);
         ui.RequireRendering("Test", 10);
         host.RunFrame();
         RgbImage? window = null;

@@ -20,6 +20,10 @@ public sealed class SensorScene : IDisposable
             Manager = new SceneObject("Sensors").AddComponent<SensorManager>();
         });
         Core.Host.RunFrame();
+        // The lab screen's experiment controls sit at the bottom left until a lab's layout places them: keep the
+        // taps of these tests on the bench.
+        Corvane.UI.Controls.PlayControl.Instance?.SceneObject.SetActive(false);
+        Core.Host.RunFrame();
     }
 
     public void Dispose()
