@@ -77,7 +77,7 @@ public static class CelestialLab
 
         var templates = new SceneObject("Templates");
         templates.Transform.SetParent(modeObject.Transform, false);
-        foreach (var spec in CelestialTemplates.Bodies) CelestialTemplates.BuildTemplate(spec, templates.Transform);
+        foreach (var row in CelestialTemplates.Bodies) CelestialTemplates.BuildTemplate(row, templates.Transform);
 
         var creatorObject = new SceneObject("Creator");
         creatorObject.Transform.SetParent(modeObject.Transform, false);

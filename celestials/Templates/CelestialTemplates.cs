@@ -12,10 +12,10 @@ namespace Corvane.Celestials;
 public static class CelestialTemplates
 {
     /// <summary>One template's settings: radius km, mass 1e24 kg, rotation period days, axial tilt degrees.</summary>
-    public sealed record Spec(string Model, string Name, CelestialType Type, float Radius, float Mass, float Period, float Tilt,
+    public sealed record BodyRow(string Model, string Name, CelestialType Type, float Radius, float Mass, float Period, float Tilt,
         Color Colour, float Albedo, bool Terrestrial = false, bool Glowing = false);
 
-    public static readonly Spec[] Bodies =
+    public static readonly BodyRow[] Bodies =
     [
         new("Sun", "太阳", CelestialType.Star, 696340f, 1989000f, 25.4f, 7.25f, new Color(1f, 0.78f, 0.3f), 0.3f, Glowing: true),
         new("RedDwarf", "红矮星", CelestialType.Star, 250000f, 400000f, 40f, 0f, new Color(1f, 0.42f, 0.25f), 0.3f, Glowing: true),
@@ -41,47 +41,47 @@ public static class CelestialTemplates
     /// <summary>Registers every sphere template; safe to call again.</summary>
     public static void Register()
     {
-        foreach (var spec in Bodies) Templates.Register(SphereName(spec.Model), () => BuildSphere(spec));
+        foreach (var row in Bodies) Templates.Register(SphereName(row.Model), () => BuildSphere(row));
     }
 
     /// <summary>A sphere of radius 1 at scale 1 (its scale is its radius) in the body's look, with a trigger collider.</summary>
-    public static SceneObject BuildSphere(Spec spec)
+    public static SceneObject BuildSphere(BodyRow row)
     {
-        var root = new SceneObject(spec.Model + " Sphere");
+        var root = new SceneObject(row.Model + " Sphere");
         var mesh = new SceneObject("Mesh");
         mesh.Transform.SetParent(root.Transform, false);
         // A mesh named "Planet …" is swapped for the lab's sphere of the right detail when the renderer starts.
         mesh.AddComponent<MeshFilter>().SharedMesh = CelestialLooks.SphereHigh;
-        mesh.AddComponent<MeshRenderer>().SharedMaterial = CelestialLooks.MaterialOf(spec.Model, spec.Colour);
+        mesh.AddComponent<MeshRenderer>().SharedMaterial = CelestialLooks.MaterialOf(row.Model, row.Colour);
         var collider = root.AddComponent<SphereCollider>();
         collider.Radius = 1f;
         collider.IsTrigger = true;
-        if (spec.Type == CelestialType.Blackhole) root.AddComponent<BlackholeRenderer>();
+        if (row.Type == CelestialType.Blackhole) root.AddComponent<BlackholeRenderer>();
         else root.AddComponent<CelestialRenderer>();
         return root;
     }
 
-    /// <summary>The body template of a spec, placed under <paramref name="Parent"/>.</summary>
-    public static CelestialBody BuildTemplate(Spec spec, Transform Parent)
+    /// <summary>The body template of a row, placed under <paramref name="Parent"/>.</summary>
+    public static CelestialBody BuildTemplate(BodyRow row, Transform Parent)
     {
-        var obj = new SceneObject(spec.Model);
+        var obj = new SceneObject(row.Model);
         obj.Transform.SetParent(Parent, false);
         var body = obj.AddComponent<CelestialBody>();
-        body.ModelID = spec.Model;
-        body.FriendlyName = spec.Name;
-        body.Categories = [CategoryOf(spec.Type)];
-        body.Type = spec.Type;
-        body.RadiusMinimum = spec.Radius;
-        body.MassMinimum = spec.Mass;
-        body.AlbedoMinimum = spec.Albedo;
-        body.RotationPeriod = spec.Period;
-        body.AxialTilt = spec.Tilt;
-        body.IsTerrestrial = spec.Terrestrial;
-        body.TrailColor = Color.Lerp(spec.Colour, Color.White, 0.35f);
+        body.ModelID = row.Model;
+        body.FriendlyName = row.Name;
+        body.Categories = [CategoryOf(row.Type)];
+        body.Type = row.Type;
+        body.RadiusMinimum = row.Radius;
+        body.MassMinimum = row.Mass;
+        body.AlbedoMinimum = row.Albedo;
+        body.RotationPeriod = row.Period;
+        body.AxialTilt = row.Tilt;
+        body.IsTerrestrial = row.Terrestrial;
+        body.TrailColor = Color.Lerp(row.Colour, Color.White, 0.35f);
         // Starlight is whiter than the star looks, so lit worlds keep their own colours.
-        body.LightColor = Color.Lerp(spec.Colour, Color.White, 0.65f);
-        body.PreviewObject = SphereName(spec.Model);
-        body.PreviewColor = spec.Colour;
+        body.LightColor = Color.Lerp(row.Colour, Color.White, 0.65f);
+        body.PreviewObject = SphereName(row.Model);
+        body.PreviewColor = row.Colour;
         return body;
     }
 
