@@ -47,11 +47,15 @@ public class CelestialRestartTests
         Earth().Position = moved;
         Earth().MarkChanged();
         held.Steps(2);
+        double resumed = held.Engine.GetGETime();
+        var date = mode.SimulationDate;
         mode.Workspace.Paused = false;
         held.Steps(40);
         Assert.NotEqual(moved, Earth().Position);
         mode.Restart();
         Assert.Equal(moved, Earth().Position);
+        Assert.Equal(resumed, held.Engine.GetGETime(), 9);
+        Assert.Equal(date, mode.SimulationDate);
         Assert.Equal(OrbitType.Gravity, Earth().OrbitType);
     }
 }
