@@ -215,4 +215,27 @@ public class PlayControlWindowTests
         RunFor(lab, 0.5);
         Assert.True(Vector3.Distance(start, Earth().Position) > 0.001f, "the Earth runs again from the start");
     }
+
+    [Fact]
+    public void Escape_closes_the_speed_panel_and_leaves_the_student_in_the_lab()
+    {
+        using var lab = new CircuitLabWindow(194, CircuitLabWindow.InEnglish);
+        var mode = lab.EnterCircuitLab(hideScreens: true);
+        var play = AssertBarShown(lab);
+        var card = Corvane.UI.Cards.CardGrandeur.Instance;
+        lab.Click(play.ButtonSpeed!.SceneObject);
+        lab.Frames(5);
+        var panel = play.SpeedControl!;
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        lab.ShootWithInterface("play-speed-panel-open");
+
+        lab.Key(KeyCode.Escape);
+        lab.Frames(3);
+        Assert.False(panel.SceneObject.ActiveInHierarchy, "Escape closes the speed panel");
+        Assert.False(play.ButtonSpeed.IsOn);
+        Assert.False(lab.Parts.UI.Workspace!.Get("Play.Expanded", true));
+        Assert.Same(mode, lab.Parts.Hub.Experiment);
+        Assert.False(lab.Parts.UI.IsScreenActive, "the lab stays on show");
+        lab.ShootWithInterface("play-speed-panel-escaped");
+    }
 }
