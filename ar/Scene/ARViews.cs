@@ -228,8 +228,8 @@ public static class ARViews
     /// <summary>A subdivided plane (about Y) stood up as a quad in XY facing −Z, so it bends as a membrane.</summary>
     static Mesh RotateUpright(Mesh mesh)
     {
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
-        mesh.SetVertices(mesh.Vertices.Select(v => Vector3.Transform(v, rotation)).ToArray());
+        // A quarter turn about X, exactly: the rim must stay at ±0.5, where the membrane's edge locks hold it.
+        mesh.SetVertices(mesh.Vertices.Select(v => new Vector3(v.X, v.Z, -v.Y)).ToArray());
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;
