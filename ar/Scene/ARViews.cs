@@ -62,6 +62,8 @@ public static class ARViews
         BuildOverlay(interfaces, manager, interfaceRoot, ui.InterfaceCamera, theme);
         interfaces.ScannerObject = manager.Scanner.SceneObject;
         manager.Interfaces = interfaces;
+        // Once a target is placed, tracking that drops below full closes the open dialogs, to show the view.
+        interfaces.ProgressCallback = progress => { if (manager.ScanFinished && progress != 1) ui.HideDialogs(); };
 
         var ground = Child(root, "Ground Target");
         ground.AddComponent<ARAnchor>();
