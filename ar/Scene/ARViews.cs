@@ -43,6 +43,7 @@ public static class ARViews
         light.SceneObject.AddComponent<ARAmbient>();
 
         manager.Planes = Child(root, "AR Planes").AddComponent<ARPlanes>();
+        ARPlaneTemplates.Configure(manager.Planes, camera, theme);
         var cloud = Child(root, "AR Point Cloud");
         var particles = cloud.AddComponent<ParticleSystem>();
         particles.StartColor = Color.White;
@@ -145,6 +146,11 @@ public static class ARViews
         var deformer = quad.AddComponent<PlaneMeshDeformer>();
         deformer.lockXEdges = deformer.lockYEdges = true;
         quad.AddComponent<BoxCollider>().IsTrigger = true;
+        // A thin solid face for the pointer: pressing on the doorway dents the membrane.
+        quad.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 0.02f);
+        var press = target.AddComponent<MeshDeformerInput>();
+        press.viewingCamera = camera;
+        press.force = 0.5f;
 
         var real = Child(target, "Real World").AddComponent<Dimension>();
         real.Layer = Layers.Default;
@@ -222,8 +228,8 @@ public static class ARViews
     /// <summary>A subdivided plane (about Y) stood up as a quad in XY facing −Z, so it bends as a membrane.</summary>
     static Mesh RotateUpright(Mesh mesh)
     {
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
-        mesh.SetVertices(mesh.Vertices.Select(v => Vector3.Transform(v, rotation)).ToArray());
+        // A quarter turn about X, exactly: the rim must stay at ±0.5, where the membrane's edge locks hold it.
+        mesh.SetVertices(mesh.Vertices.Select(v => new Vector3(v.X, v.Z, -v.Y)).ToArray());
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;

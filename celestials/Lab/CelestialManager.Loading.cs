@@ -47,6 +47,14 @@ public partial class CelestialManager
         return true;
     }
 
+    /// <summary>The restart puts the system back without the rest of a load: the room, the view and the egg stay.</summary>
+    protected override void RestoreRun(string Status)
+    {
+        SetFollowing(null, false, true);
+        LoadSystem(Corvane.Core.InteractionManager.Deserialize<CelestialSystem>(Status), new OrderedDictionary<string, int>(StringComparer.Ordinal));
+        ExplosionsRecycler?.Invoke();
+    }
+
     /// <summary>A new lab's system is framed once the entry has set the camera's mode.</summary>
     bool frameOnEntry;
 

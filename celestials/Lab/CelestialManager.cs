@@ -312,6 +312,7 @@ public partial class CelestialManager : ExperimentMode
             engine.SetTimeZoom(RotationSpeed);
             bool evolve = !IsPaused && !(IsScaling && ScalingProgress != 0f) && Bodies.Count > 0;
             if (engine.isSetup) engine.SetEvolve(evolve);
+            FollowRun(evolve && engine.isSetup);
         }
         EvaluateScale(false);
         RefreshDate(false);

@@ -75,7 +75,8 @@ public static class CelestialTemplates
         var body = obj.AddComponent<CelestialBody>();
         body.ModelID = row.Model;
         body.FriendlyName = row.Name;
-        body.Categories = [CategoryOf(row.Type)];
+        // filed under the palette tab of its kind
+        body.Categories = [CelestialManager.TabOf(row.Type)];
         body.Type = row.Type;
         body.RadiusMinimum = row.Radius;
         body.MassMinimum = row.Mass;
@@ -92,16 +93,8 @@ public static class CelestialTemplates
         return body;
     }
 
-    public const string Stars = "恒星", Planets = "行星", Satellites = "卫星", SmallBodies = "小天体";
+    public const string Stars = "恒星", BlackHoles = "黑洞", Planets = "行星", Satellites = "卫星", SmallBodies = "小天体";
 
-    /// <summary>The palette's tabs, in order.</summary>
-    public static readonly string[] Categories = [Stars, Planets, Satellites, SmallBodies];
-
-    static string CategoryOf(CelestialType type) => type switch
-    {
-        CelestialType.Blackhole or CelestialType.Star => Stars,
-        CelestialType.Planet => Planets,
-        CelestialType.Smallbody => SmallBodies,
-        _ => Satellites,
-    };
+    /// <summary>The palette's tabs, in order: each kind of body that has templates has its own.</summary>
+    public static readonly string[] Categories = [Stars, BlackHoles, Planets, Satellites, SmallBodies];
 }
