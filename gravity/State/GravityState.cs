@@ -709,6 +709,17 @@ public class GravityState
         if (!isCopy) ge?.TrajectoryRestart();
     }
 
+    /// <summary>
+    /// Adds a particle system once. The first one starts the particles' clock at the bodies' time: particles born now
+    /// have not lived through the time before.
+    /// </summary>
+    public void AddParticles(GravityParticles particles)
+    {
+        if (gravityParticles.Contains(particles)) return;
+        if (gravityParticles.Count == 0) physicalTime[PARTICLES] = physicalTime[MASSIVE];
+        gravityParticles.Add(particles);
+    }
+
     /// <summary>Particle steps a call makes up at most; a longer gap (a clock set anew) is not lived through.</summary>
     public const int ParticleCatchUpSteps = 1000;
 

@@ -173,6 +173,33 @@ public class GravityParticlesTests : EngineTest
     }
 
     [Fact]
+    public void Particles_born_after_the_bodies_have_run_start_from_the_time_of_their_birth()
+    {
+        var sun = Body("sun", 1e-9, Vector3.Zero, Vector3.Zero);
+        sun.size = 0.1;
+        sun.SceneObject.AddComponent<FixedObject>();
+        StartEngine();
+        GE.SetTimeZoom(20f);
+        GE.SetEvolve(true);
+        for (int i = 0; i < 10; i++) Step();
+        var so = new SceneObject("dust");
+        ps = so.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.MaxParticles = 2;
+        ps.EmissionRate = 0;
+        ps.StartLifetime = 1000;
+        var gp = so.AddComponent<GravityParticles>();
+        gp.initialVelocity = new Vector3(0, 1, 0);
+        Step();
+        Place([new Vector3(1, 0, 0)]);
+        double born = State.physicalTime[0];
+        for (int i = 0; i < 3; i++) Step();
+        double travelled = Math.Sqrt(Math.Pow(gp.r![0, 0] - 1, 2) + Math.Pow(gp.r[0, 1], 2));
+        Assert.Equal(State.physicalTime[0] - born, travelled, 1);
+    }
+
+    [Fact]
     public void A_clock_set_far_ahead_of_the_particles_is_not_lived_through()
     {
         var gp = Particles(2, false, new Vector3(1, 0, 0));
