@@ -80,16 +80,18 @@ public partial class CelestialTransfer
     }
 
     /// <summary>
-    /// Completes the prediction when it started again or fell behind, then searches the predicted paths for meetings
-    /// and marks them: at once after a completion, otherwise at most every <see cref="MarkInterval"/> frames and only
-    /// when the ship's prediction has grown since the last search.
+    /// Completes the prediction when it started again or fell behind (at the plan, or with the lab paused), then
+    /// searches the predicted paths for meetings and marks them: at once after a completion, otherwise at most every
+    /// <see cref="MarkInterval"/> frames and only when the ship's prediction has grown since the last search.
     /// </summary>
     public void MarkIntercepts(bool Now)
     {
         if (CelestialManager.Instance?.Engine is not { } engine) return;
         KeepPaths(engine);
-        // The whole path at once, after each burn too: the student sees every meeting, also with the lab paused.
-        if (engine.trajectoryRestart || !engine.TrajectoryUpToDate())
+        // The whole path at once when planned and while the lab stands still (the engine's own prediction only runs
+        // with the lab's time); a running lab fills it in over the frames after each burn, without a pause.
+        bool behind = engine.trajectoryRestart || !engine.TrajectoryUpToDate();
+        if (behind && (Now || CelestialManager.Instance.IsPaused))
         {
             engine.CompleteTrajectoryPrediction();
             Now = true;
