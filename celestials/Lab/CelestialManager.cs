@@ -72,6 +72,11 @@ public partial class CelestialManager : ExperimentMode
     /// <summary>Metres per second of one lab velocity unit, inverted: a lab velocity divided by it gives m/s.</summary>
     public static double VelocityScaleFor(float TimeScale) => 31556952.0 / TimeScale / 1.49598e11;
 
+    /// <summary>Days of one engine time unit: the engine runs in years divided by its time scale.</summary>
+    public double DaysPerEngineTime => DaysPerEngineTimeFor(Engine?.timeScale ?? 1f);
+
+    public static double DaysPerEngineTimeFor(float TimeScale) => 365.25 / TimeScale;
+
     public static double AccelerationScaleFor(float TimeScale)
     {
         double f = 31556952.0 / TimeScale;
