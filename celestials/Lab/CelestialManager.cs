@@ -427,6 +427,8 @@ public partial class CelestialManager : ExperimentMode
         if (DateWidget is { } widget && EngineObject.IsAlive(widget)) return widget;
         if (UI?.ExperimentUI is not { } screen || !EngineObject.IsAlive(screen)) return null;
         DateWidget = LabDialogViews.BuildWidgetDatetime(Corvane.Platform.UI.RectTransform.Of(screen), [110f, 60f, 60f]);
+        // The date tops the lab screen's banners: the notice goes under it.
+        UI.SceneObject.GetComponent<Corvane.UI.Layouts.LabLayout>()?.AddBanner(Corvane.Platform.UI.RectTransform.Of(DateWidget.SceneObject), first: true);
         lastDate = null;
         return DateWidget;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Celestials;
 using Corvane.Celestials.Mechanisms;
 using Corvane.Platform;
+using Corvane.Platform.UI;
 using Corvane.Tests.Circuits.Support;
 using Corvane.Tests.Core.Support;
 
@@ -81,6 +82,14 @@ public class OrbitTransferWindowTests
         }
         lab.Frames(10);
         Assert.True(card.ScrollRect!.VerticalNormalizedPosition < 0.05f, "scrolled to the end: " + card.ScrollRect.VerticalNormalizedPosition);
+        // "Hohmann transfer" sits on one line in its button, within the group and clear of the title.
+        var caption = group.TextAction!;
+        Assert.Equal(1, caption.CachedTextGenerator.LineCount);
+        var action = RectTransformUtility.GetScreenRect(caption.RectTransform.Parent!, null);
+        Assert.True(caption.PreferredWidth <= caption.RectTransform.Rect.Width + 0.5f, $"caption {caption.PreferredWidth} in {caption.RectTransform.Rect.Width}");
+        Assert.False(action.Overlaps(RectTransformUtility.GetScreenRect(group.TextSubject!.RectTransform, null)), "the title gives way");
+        var box = RectTransformUtility.GetScreenRect(group.RectResizer!, null);
+        Assert.True(action.XMin >= box.XMin && action.XMax <= box.XMax, $"the action {action} lies in the group {box}");
         var radiusRow = group.FieldPool!.Currents.Single(f => f.Field?.Current.Name == "目标半径");
         lab.Click(radiusRow.RegionSelf!.SceneObject);
         var input = (Corvane.UI.Controls.NumericInput)lab.Parts.UI.NumericInput!;
