@@ -253,7 +253,7 @@ public class TutorialWindowTests
     public void Skipping_the_circuit_tutorial_for_good_outlives_a_killed_app()
     {
         string killed = Path.Combine(Path.GetTempPath(), "corvane-tutorial-" + Guid.NewGuid().ToString("N"));
-        using (var lab = new Lab(143, true))
+        using (var lab = new Lab(145, true))
         {
             var runner = lab.Parts.UI.Tutorials!;
             Assert.True(lab.Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
@@ -276,7 +276,7 @@ public class TutorialWindowTests
             CopyFolder(lab.Data, killed);
         }
 
-        using var again = new Lab(144, true, killed);
+        using var again = new Lab(148, true, killed);
         Assert.False(again.Parts.Settings.GetBoolean("Circuit.Tutorial", true));
         Assert.True(again.Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
         for (int i = 0; i < 300 && again.Parts.Hub.Experiment is not { Initialized: true }; i++) again.Frames(1);
