@@ -113,6 +113,14 @@ public abstract class CircuitMode : ExperimentMode
         base.OnEnter(Target);
     }
 
+    /// <summary>The circuit lab's restart is its simulation's: a new run from a new netlist, its time from 0.</summary>
+    public override void Restart()
+    {
+        if (Manager is not { } manager) return;
+        manager.StopSimulation(false);
+        manager.StartSimulation();
+    }
+
     public override void OnExit()
     {
         Manager?.StopSimulation(false);

@@ -236,6 +236,7 @@ public class ElectromagnetManager : ExperimentMode
     public override void OnAfterFrame()
     {
         SelectedComponent?.RenderOperations();
+        FollowRun(!IsPaused && Bodies.Count > 0);
         if (IsPaused)
         {
             Time.TimeScale = 0f;

@@ -180,6 +180,61 @@ public abstract class ExperimentMode : CircuitBehaviour
         return Math.Clamp(Speed, range.SpeedMinimum, Math.Max(range.SpeedMinimum, range.SpeedMaximum));
     }
 
+    /// <summary>
+    /// The lab's status where its run began: taken when the system first moves after a load, and again whenever it
+    /// moves on from a hold during which the system was changed. None before the lab has run.
+    /// </summary>
+    public string? RestartPoint { get; private set; }
+
+    /// <summary>The status when the system last stopped moving; a run that starts from it again is the same run.</summary>
+    string? heldStatus;
+    bool running;
+
+    /// <summary>Called by a lab whose objects move with time, each step, with whether they move in it.</summary>
+    protected void FollowRun(bool Running)
+    {
+        if (Running == running) return;
+        running = Running;
+        var status = SaveExperiment();
+        if (!Running) heldStatus = status;
+        else if (RestartPoint is null || status != heldStatus) RestartPoint = status;
+    }
+
+    void ForgetRun() => (RestartPoint, heldStatus, running) = (null, null, false);
+
+    /// <summary>
+    /// The play control's restart: by default the lab goes back to its <see cref="RestartPoint"/> and stays paused or
+    /// running as it was; nothing happens before the lab has run.
+    /// </summary>
+    public virtual void Restart()
+    {
+        if (RestartPoint is not { } point) return;
+        ClearSelection();
+        // What the last load left out still holds for the bench: the restart brings back only what the load kept.
+        var skipped = LoadSkipped.ToArray();
+        LoadSkipped.Clear();
+        try
+        {
+            RestoreRun(point);
+        }
+        catch (Exception e)
+        {
+            Interactions?.LogException(e);
+            return;
+        }
+        finally
+        {
+            LoadSkipped.Clear();
+            LoadSkipped.AddRange(skipped);
+        }
+        (heldStatus, running) = (point, false);
+        UI?.RequireRendering("Restart");
+    }
+
+    /// <summary>Puts the lab back to a status of its own run (by default the lab's load of it).</summary>
+    protected virtual void RestoreRun(string Status) =>
+        LoadExperimentInternal(Status, new OrderedDictionary<string, int>(StringComparer.Ordinal));
+
     /// <summary>The lab is in the middle of a gesture (a wire being drawn): the selection's operations wait.</summary>
     public virtual bool HoldsOperations => false;
 
@@ -306,6 +361,7 @@ public abstract class ExperimentMode : CircuitBehaviour
         LoadChangedBench = false;
         LoadRefused = false;
         SimulationFailedOnLoad = false;
+        ForgetRun();
         try { return LoadExperiment(Source, records, camera); }
         finally
         {

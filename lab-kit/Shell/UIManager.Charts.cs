@@ -43,6 +43,7 @@ public partial class UIManager
         }
         Oscilloscopes ??= Corvane.UI.Controls.OscilloscopeView.Build(RectTransform.Of(ExperimentUI));
         PlayControl ??= Corvane.UI.Controls.PlayControl.Instance ?? Corvane.UI.Controls.ControlViews.BuildPlayControl(RectTransform.Of(ExperimentUI));
+        PlayControl.RestartHandler ??= () => CurrentMode?.Restart();
         BuildCards(RectTransform.Of(ExperimentUI));
     }
 

@@ -54,7 +54,7 @@ public partial class UIManager
 
     /// <summary>
     /// The lab screen's panels from the top down: the numeric input over everything, then the shared dialogs,
-    /// then (while the lab shows) the workspace and social cards, the expanded chart, the oscilloscope, the
+    /// then (while the lab shows) the play control's speed panel, the workspace and social cards, the expanded chart, the oscilloscope, the
     /// full card, the wire colours and last the selection with its small card.
     /// </summary>
     protected override bool CloseTopmost()
@@ -66,6 +66,11 @@ public partial class UIManager
         }
         if (base.CloseTopmost()) return true;
         if (IsScreenActive) return false;
+        if (PlayControl is { SpeedControl: { } speed } play && IsAlive(play) && IsAlive(speed) && speed.SceneObject.ActiveInHierarchy)
+        {
+            play.ToggleSpeed(false);
+            return true;
+        }
         if (CardMore is { } more && IsAlive(more) && more.SceneObject.ActiveInHierarchy)
         {
             more.HideCard();

@@ -35,7 +35,7 @@ public abstract class OfflineLogic : APILogic
                 summaries[id] = summary;
             }
             var database = APIManager.Database;
-            if (database.ContentTags.Length == 0 && root["ContentTags"] is JArray tags)
+            if (database.ContentTags.Length == 0 && root["Tags"] is JArray tags)
                 database.ContentTags = APIInvoker.Deserialize<ContentTag[]>(tags) ?? [];
         }
         catch (Exception e)

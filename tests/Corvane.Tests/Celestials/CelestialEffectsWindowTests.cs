@@ -140,6 +140,27 @@ public class CelestialEffectsWindowTests
     static DialogContentCelestial Entry(CelestialManager mode, string model) => mode.PalettePool!.Currents.Single(e => e.Model!.ModelID == model);
 
     [Fact]
+    public void Each_palette_tab_lists_the_bodies_of_its_kind_and_the_black_hole_has_its_own()
+    {
+        using var session = new WindowSession(189);
+        using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
+        var mode = Enter(lab);
+        foreach (var (tab, models) in new[]
+        {
+            ("黑洞", new[] { "Blackhole" }),
+            ("恒星", new[] { "Sun", DialogContentCelestial.SolarSystemModel, "RedDwarf" }),
+            ("卫星", new[] { "Moon" }),
+        })
+        {
+            var palette = OpenPalette(lab, tab);
+            Assert.Equal(tab, palette.Category);
+            var shown = mode.PalettePool!.Currents.Where(e => e.SceneObject.ActiveInHierarchy).Select(e => e.Model!.ModelID);
+            Assert.Equal(models, shown);
+            if (tab == "黑洞") lab.ShootWithInterface("celestial-palette-black-hole");
+        }
+    }
+
+    [Fact]
     public void A_planet_shot_from_the_palette_into_the_sun_is_absorbed_and_a_moon_dropped_on_the_earth_bursts_into_debris()
     {
         using var session = new WindowSession(187);

@@ -105,6 +105,8 @@ public class OfflineHomepageWindowTests
             PointerClick.On(host, input, circuits.TextMore.SceneObject);
             var list = ui.ScreenContents!.Queryable!.Blocks!;
             WaitFor(host, () => ui.GetActiveScreen() == "ScreenContents" && list.Blocks.Count >= 5, 20);
+            // The list is titled after its tag, from the packaged tag catalogue.
+            Assert.Equal("Latest Circuit Experiments", ui.HeaderStandard!.TextSubject!.Content);
             var unlisted = list.Blocks.Select(b => b.Summary!.ID!).Except(listed).ToList();
             var extra = Assert.Single(unlisted);
             // Between the homepage and that list every packaged work of a lab the app has is reached.

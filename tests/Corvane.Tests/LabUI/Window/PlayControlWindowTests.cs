@@ -147,4 +147,95 @@ public class PlayControlWindowTests
         Assert.Equal(ButtonSpeed.Generate(speed, true), button.TextNumber.Content);
         Assert.EndsWith("x", button.TextNumber.Content);
     }
+
+    static SceneObject RestartButton(PlayControl play) =>
+        play.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Restart").SceneObject;
+
+    [Fact]
+    public void In_the_circuit_lab_the_restart_button_starts_the_simulation_again_from_time_zero()
+    {
+        using var lab = new CircuitLabWindow(192, CircuitLabWindow.InEnglish);
+        lab.EnterCircuitLab(hideScreens: true);
+        var play = AssertBarShown(lab);
+        var (_, sw, _) = lab.PlaceLampCircuit();
+        sw.Toggle();
+        var circuit = lab.Manager.Circuit;
+        Assert.True(lab.FramesUntil(() => lab.Manager.Circuit.Time > 0.5, 3000), "the circuit runs");
+        double before = lab.Manager.Circuit.Time;
+        lab.Click(RestartButton(play));
+        lab.Frames(2);
+        Assert.NotSame(circuit, lab.Manager.Circuit);
+        Assert.True(lab.Manager.IsSimulating, "the restarted simulation runs");
+        Assert.True(lab.Manager.Circuit.Time < before, $"the circuit's time went back from {before} to {lab.Manager.Circuit.Time}");
+        var restarted = lab.Manager.Circuit;
+        Assert.True(lab.FramesUntil(() => lab.Manager.Circuit.Time > 0.1, 3000), "the new run goes on");
+        Assert.Same(restarted, lab.Manager.Circuit);
+        lab.Frame(Vector3.Zero, 0.5f, 30);
+        lab.ShootWithInterface("play-circuit-restarted");
+    }
+
+    [Fact]
+    public void In_the_celestial_lab_the_restart_button_puts_the_bodies_back_where_the_run_began()
+    {
+        using var session = new WindowSession(193);
+        using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
+        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
+        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
+        lab.Click(library.EnterButtons[2].SceneObject);
+        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        var mode = CelestialManager.Instance!;
+        var play = AssertBarShown(lab);
+        var workspace = lab.Parts.UI.Workspace!;
+        Corvane.Celestials.Mechanisms.CelestialElement Earth() => mode.System.FindElementOfModel("Earth")!;
+
+        // Held, the Earth is put elsewhere: the run from there is the one the restart goes back to.
+        lab.Click(play.ButtonPause!.SceneObject);
+        lab.Frames(3);
+        Assert.True(workspace.Paused);
+        var start = new Vector3(1.2f, 0f, 0f);
+        Earth().OrbitType = Corvane.Celestials.Mechanisms.OrbitType.Gravity;
+        Earth().Position = start;
+        Earth().MarkChanged();
+        lab.Frames(3);
+        lab.Click(play.ButtonPause.SceneObject);
+        RunFor(lab, 1.5);
+        Assert.True(Vector3.Distance(start, Earth().Position) > 0.005f, "the Earth moved on");
+        lab.ShootWithInterface("play-celestial-before-restart");
+
+        // Restarted while held, it stays held at the start; played, it runs from there.
+        lab.Click(play.ButtonPause.SceneObject);
+        lab.Frames(2);
+        lab.Click(RestartButton(play));
+        lab.Frames(3);
+        Assert.Equal(start, Earth().Position);
+        Assert.Equal(5, mode.Bodies.Count);
+        Assert.True(workspace.Paused);
+        lab.ShootWithInterface("play-celestial-restarted");
+        lab.Click(play.ButtonPause.SceneObject);
+        RunFor(lab, 0.5);
+        Assert.True(Vector3.Distance(start, Earth().Position) > 0.001f, "the Earth runs again from the start");
+    }
+
+    [Fact]
+    public void Escape_closes_the_speed_panel_and_leaves_the_student_in_the_lab()
+    {
+        using var lab = new CircuitLabWindow(194, CircuitLabWindow.InEnglish);
+        var mode = lab.EnterCircuitLab(hideScreens: true);
+        var play = AssertBarShown(lab);
+        var card = Corvane.UI.Cards.CardGrandeur.Instance;
+        lab.Click(play.ButtonSpeed!.SceneObject);
+        lab.Frames(5);
+        var panel = play.SpeedControl!;
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        lab.ShootWithInterface("play-speed-panel-open");
+
+        lab.Key(KeyCode.Escape);
+        lab.Frames(3);
+        Assert.False(panel.SceneObject.ActiveInHierarchy, "Escape closes the speed panel");
+        Assert.False(play.ButtonSpeed.IsOn);
+        Assert.False(lab.Parts.UI.Workspace!.Get("Play.Expanded", true));
+        Assert.Same(mode, lab.Parts.Hub.Experiment);
+        Assert.False(lab.Parts.UI.IsScreenActive, "the lab stays on show");
+        lab.ShootWithInterface("play-speed-panel-escaped");
+    }
 }
