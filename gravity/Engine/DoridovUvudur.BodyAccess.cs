@@ -269,7 +269,7 @@ public partial class DoridovUvudur
 
     public void MoveAll(NBody nbody) => MoveAll(-GetPositionDoubleV3(nbody));
 
-    public void RegisterParticles(GravityParticles particles) => worldState?.gravityParticles.Add(particles);
+    public void RegisterParticles(GravityParticles particles) => worldState?.AddParticles(particles);
 
     public void DeregisterParticles(GravityParticles particles) => worldState?.gravityParticles.Remove(particles);
 
