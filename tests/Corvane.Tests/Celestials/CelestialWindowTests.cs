@@ -150,6 +150,8 @@ public class CelestialWindowTests
         // Saved paused, it opens paused; played, its time goes on from the saved time.
         Assert.True(second.Parts.UI.Workspace!.Paused);
         Assert.Equal(status.WorldTime, reloaded.System.WorldTime, 9);
+        second.Frames(30);
+        Assert.True(Vector3.Distance(status.Elements[marsAgain.Identifier].Position, marsAgain.Position) < 1e-4f, "held, the dragged planet stays where it was saved");
         second.ShootWithInterface("celestial-reloaded");
         second.Key(KeyCode.Space);
         Assert.True(second.FramesUntil(() => reloaded.System.WorldTime > status.WorldTime, 600), "the lab's time goes on from the saved time");
