@@ -1,12 +1,13 @@
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Platform;
+using Corvane.Platform.UI;
 
 namespace Corvane.AR;
 
 /// <summary>
 /// One detected plane: a hit-testable surface on the layer "ARWorld" (the plane's geometry, or a quad over its
-/// extent) and an outline trail that runs along its boundary.
+/// extent), an outline of corner and wall pieces, a trail that runs along the outline and an overlay on the surface.
 /// </summary>
 public class ARPlane : BaseBehaviour
 {
@@ -14,8 +15,12 @@ public class ARPlane : BaseBehaviour
     public BoxCollider? QuadRenderer;
     public Mesh? QuadDefaultMesh;
     public Mesh? QuadCurrentMesh;
+    public RectTransform? UIRenderer;
     public bool UseGeometry = true;
+    public ARPlaneDecoration[] Decorations = [];
+    public BaseBehaviour[] Walls = [];
     public Transform? DecorationContainer;
+    public ARPlaneDecoration? CenterDecoration;
     public Transform? TrailParticles;
     public List<Vector3> TrailVertices = new();
     public List<float> TrailDistances = new();
@@ -25,6 +30,9 @@ public class ARPlane : BaseBehaviour
     /// <summary>The plane's last data and the outline scale it gave.</summary>
     public ARPlaneData Data { get; private set; } = new();
     public float OutlineScale { get; private set; }
+
+    /// <summary>The planes whose pools hold the outline pieces; set when the planes hand this plane out.</summary>
+    public ARPlanes? Owner { get; set; }
 
     static Material? surfaceMaterial;
 
@@ -36,7 +44,10 @@ public class ARPlane : BaseBehaviour
         {
             QuadCurrentMesh.ReleaseGpu();
             QuadCurrentMesh = null;
+            // The filter and the collider fall back to the flat quad until the next geometry.
+            if (QuadRenderer?.SceneObject.GetComponent<MeshFilter>() is { } filter) filter.SharedMesh = QuadDefaultMesh;
         }
+        Recycle();
     }
 
     void EnsureParts()
@@ -74,6 +85,7 @@ public class ARPlane : BaseBehaviour
         var e = data.Extent;
         float s = OutlineScale = OutlineScaleFor(MathF.Min(e.X, e.Z));
         if (DecorationContainer is not null) DecorationContainer.LocalScale = new Vector3(s);
+        Recycle();
         var geometry = data.Geometry is { BoundaryVertices.Count: >= 3 } g && UseGeometry ? g : null;
         var outline = geometry is not null
             ? geometry.BoundaryVertices.Select(Transform.TransformPoint).ToList()
@@ -86,6 +98,65 @@ public class ARPlane : BaseBehaviour
             TrailSpeed = MathF.Sqrt(perimeter) * 0.25f;
             TrailParticles.LocalScale = new Vector3(3 * s);
         }
+        PlaceOutline(outline, s);
+        if (CenterDecoration is not null) CenterDecoration.Transform.LocalPosition = c;
+        RenderSurface(data);
+        if (UIRenderer is not null)
+        {
+            UIRenderer.Transform.LocalPosition = new Vector3(c.X, c.Y, -c.Z);
+            UIRenderer.SizeDelta = new Vector2(e.X * 2500, e.Z * 2500);
+        }
+    }
+
+    /// <summary>A corner piece at every outline vertex and, with a wall template, wall pieces lining each edge.</summary>
+    void PlaceOutline(List<Vector3> outline, float s)
+    {
+        var planes = Owner;
+        if (planes?.DecorationPool is not { } decorations || DecorationContainer is null) return;
+        var placed = new List<ARPlaneDecoration>(outline.Count);
+        var walls = new List<BaseBehaviour>();
+        var wallPool = planes.WallPool;
+        // A plane without extent has no outline unit: its edges get no walls (they would never end).
+        bool lined = wallPool is not null && s > 1e-6f && float.IsFinite(s);
+        var up = Transform.Up;
+        for (int i = 0; i < outline.Count; i++)
+        {
+            var piece = decorations.Create(true);
+            piece.ParentPlane = this;
+            Attach(piece.Transform, outline[i]);
+            placed.Add(piece);
+            if (!lined) continue;
+            var current = outline[i];
+            var next = outline[(i + 1) % outline.Count];
+            float length = Vector3.Distance(current, next);
+            float f = length / s;
+            var d = length <= 0.00001f ? Vector3.Zero : (current - next) / length;
+            // The wall's right axis runs along the edge, its up axis stays the plane's.
+            var rotation = d == Vector3.Zero ? DecorationContainer.Rotation : Rotations.LookRotation(Vector3.Cross(d, up), up);
+            foreach (float o in WallOffsets(f))
+            {
+                var wall = wallPool!.Create(true);
+                Attach(wall.Transform, next + s * d * o);
+                wall.Transform.Rotation = rotation;
+                walls.Add(wall);
+            }
+        }
+        Decorations = placed.ToArray();
+        Walls = walls.ToArray();
+    }
+
+    void Attach(Transform piece, Vector3 world)
+    {
+        piece.SetParent(DecorationContainer, false);
+        piece.LocalRotation = Quaternion.Identity;
+        piece.LocalScale = Vector3.One;
+        piece.Position = world;
+    }
+
+    void RenderSurface(ARPlaneData data)
+    {
+        var c = data.Center;
+        var e = data.Extent;
         if (QuadRenderer is null) return;
         var quad = QuadRenderer.Transform;
         var filter = QuadRenderer.SceneObject.GetComponent<MeshFilter>();
@@ -138,11 +209,34 @@ public class ARPlane : BaseBehaviour
         TrailProgress += TrailSpeed * Time.UnscaledDeltaTime;
     }
 
-    public void Activate() { }
+    /// <summary>Shows the related objects of the centre mark and of every outline piece.</summary>
+    public void Activate()
+    {
+        CenterDecoration?.Activate();
+        foreach (var piece in Decorations) piece.Activate();
+    }
 
-    public void Deactivate() { }
+    public void Deactivate()
+    {
+        CenterDecoration?.Deactivate();
+        foreach (var piece in Decorations) piece.Deactivate();
+    }
 
-    public void Recycle() { }
+    /// <summary>Takes this plane out of the planes' map and back to its pool (nothing in the app calls it).</summary>
+    public void Remove() => Owner?.Remove(this);
+
+    /// <summary>Gives the outline pieces back to their pools.</summary>
+    public void Recycle()
+    {
+        if (Owner?.DecorationPool is { } decorations)
+            foreach (var piece in Decorations)
+                if (EngineObject.IsAlive(piece)) decorations.Recycle(piece, true);
+        if (Owner?.WallPool is { } walls)
+            foreach (var wall in Walls)
+                if (EngineObject.IsAlive(wall)) walls.Recycle(wall, true);
+        Decorations = [];
+        Walls = [];
+    }
 
     /// <summary>The outline scale for the smaller extent m.</summary>
     public static float OutlineScaleFor(float m) => m <= 1 ? m * 0.035f : m < 2 ? 0.035f : m * 0.5f * 0.035f;

@@ -8,6 +8,10 @@ public class ARPlanes : BaseBehaviour
 {
     public LazyLoader? PlaneTemplate;
     public BehaviourPool<ARPlane>? PlanePool;
+    public ARPlaneDecoration? DecorationTemplate;
+    public BehaviourPool<ARPlaneDecoration>? DecorationPool;
+    public BaseBehaviour? WallTemplate;
+    public BehaviourPool<BaseBehaviour>? WallPool;
     public ARPlaneDirection DirectionVisible = ARPlaneDirection.HorizontalAndVertical;
     public ARPlane? CurrentPlane;
     public event Action<ARPlanes, ARPlane?>? PlaneSelected;
@@ -21,6 +25,8 @@ public class ARPlanes : BaseBehaviour
     {
         var template = PlaneTemplate?.Get<ARPlane>();
         PlanePool ??= new BehaviourPool<ARPlane>(SceneObject, template);
+        if (DecorationTemplate is not null) DecorationPool ??= new BehaviourPool<ARPlaneDecoration>(SceneObject, DecorationTemplate);
+        if (WallTemplate is not null) WallPool ??= new BehaviourPool<BaseBehaviour>(SceneObject, WallTemplate);
     }
 
     public override void OnEnable()
@@ -131,7 +137,9 @@ public class ARPlanes : BaseBehaviour
     ARPlane CreatePlane()
     {
         PlanePool ??= new BehaviourPool<ARPlane>(SceneObject, null);
-        return PlanePool.Create(true);
+        var plane = PlanePool.Create(true);
+        plane.Owner = this;
+        return plane;
     }
 
     /// <summary>A plane with a pose or an extent that is not a number is not drawn (the session reported garbage).</summary>

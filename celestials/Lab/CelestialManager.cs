@@ -47,7 +47,7 @@ public partial class CelestialManager : ExperimentMode
     public bool EasterEgg;
     public float LastDistance;
     public bool DoubleDragging;
-    [NonCopied] public Behaviour? Portal;
+    [NonCopied] public Corvane.AR.ARStellarPortal? Portal;
     [NonCopied] public AudioStatus? MusicStatus;
 
     public double VelocityScale { get; private set; } = VelocityScaleFor(1f);
@@ -176,9 +176,18 @@ public partial class CelestialManager : ExperimentMode
         base.OnActivate();
     }
 
+    /// <summary>
+    /// AR on: the space view, and the date widget gives the top of the screen to the AR overlay's progress and hints
+    /// until AR is left.
+    /// </summary>
     public override void OnARToggled()
     {
-        if (AREnabled) SetRoomInvisible();
+        if (AREnabled)
+        {
+            SetRoomInvisible();
+            DateWidget?.SetStatus(false);
+        }
+        else if (!EasterEgg) DateWidget?.SetStatus(true);
     }
 
     public override Workspace EmptyWorkspace()
@@ -398,8 +407,8 @@ public partial class CelestialManager : ExperimentMode
         if (!Initial && lastDate is { } last && last[0] == values[0] && last[1] == values[1] && last[2] == values[2]) return;
         lastDate = values;
         widget.Refresh(values, Initial);
-        // the easter-egg mode keeps it hidden until the mode ends
-        if (!widget.SceneObject.ActiveSelf && !EasterEgg) widget.SetStatus(true);
+        // the easter-egg mode and AR keep it hidden until they end
+        if (!widget.SceneObject.ActiveSelf && !EasterEgg && !AREnabled) widget.SetStatus(true);
     }
 
     int[]? lastDate;

@@ -101,6 +101,7 @@ public partial class Circuit
         int size = nodeCount - 1 + sourceCount;
         var previousMatrix = circuitMatrix;
         circuitMatrix = null;
+        systemByRows = false;
         stamped.Reset(size);
         stampingFull = true;
         circuitRightSide = new double[size];
@@ -500,9 +501,10 @@ public partial class Circuit
     }
 
     /// <summary>
-    /// The reduced system from the stamped entries, each row's entries taken in column order. A zero entry adds
-    /// nothing to a row and takes nothing from its right side, unless a constant is not finite: then every column is
-    /// visited, zeros included, as a dense matrix would be.
+    /// The reduced system from the stamped entries, each row's entries taken in column order, as rows of entries:
+    /// an entry of the reduced matrix sums the stamped entries of its columns in that order, as the matrix laid out
+    /// densely would. A zero entry adds nothing to a row and takes nothing from its right side, unless a constant is
+    /// not finite: then every column is visited, zeros included, as a dense matrix would be.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BuildReducedSystem(int size, int reduced, double[][]? previousMatrix)
@@ -516,11 +518,100 @@ public partial class Circuit
         bool everyColumn = false;
         for (int k = 0; k < size; k++)
             if (rowInfo[k].type == RowInfo.ROW_CONST && !double.IsFinite(rowInfo[k].value)) everyColumn = true;
+        if (everyColumn)
+        {
+            BuildReducedMatrix(size, reduced, previousMatrix);
+            return;
+        }
 
-        var newMatrix = ClearedMatrix(previousMatrix, reduced);
         var newRightSide = new double[reduced];
         var columns = stamped.Columns;
         var values = stamped.Values;
+        var sum = reducedSum.Length >= reduced ? reducedSum : reducedSum = new double[reduced];
+        var touched = reducedTouched.Length >= reduced ? reducedTouched : reducedTouched = new int[reduced];
+        var start = reducedStart.Length > reduced ? reducedStart : reducedStart = new int[reduced + 1];
+        var mark = reducedMark.Length >= reduced ? reducedMark : reducedMark = new int[reduced];
+        Array.Clear(mark, 0, reduced);
+        bool finite = true;
+        int count = 0, ii = 0;
+        for (int j = 0; j < size; j++)
+        {
+            var rj = rowInfo[j];
+            if (rj.dropRow)
+            {
+                rj.mapRow = -1;
+                continue;
+            }
+            rj.mapRow = ii;
+            start[ii] = count;
+            double right = rs[j];
+            int touches = 0;
+            for (int e = stamped.RowStart[j], end = stamped.RowStart[j + 1]; e < end; e++)
+            {
+                var rk = rowInfo[columns[e]];
+                if (rk.type == RowInfo.ROW_CONST) right -= rk.value * values[e];
+                else if (rk.mapCol >= 0)
+                {
+                    int c = rk.mapCol;
+                    if (mark[c] != ii + 1)
+                    {
+                        mark[c] = ii + 1;
+                        sum[c] = 0;
+                        touched[touches++] = c;
+                    }
+                    sum[c] += values[e];
+                }
+            }
+            newRightSide[ii] = right;
+            Array.Sort(touched, 0, touches);
+            if (reducedColumn.Length < count + touches)
+            {
+                Array.Resize(ref reducedColumn, Math.Max(count + touches, reducedColumn.Length * 2));
+                Array.Resize(ref reducedValue, reducedColumn.Length);
+            }
+            for (int t = 0; t < touches; t++)
+            {
+                int c = touched[t];
+                double x = sum[c];
+                // A sum that starts at +0 never becomes a negative zero: a zero is +0, as outside the entries.
+                if (x == 0) continue;
+                finite &= double.IsFinite(x);
+                reducedColumn[count] = c;
+                reducedValue[count++] = x;
+            }
+            ii++;
+        }
+        // Fewer rows kept than variables: the rows beyond are empty.
+        for (int i = ii; i <= reduced; i++) start[i] = count;
+        // Other solvers and non-linear circuits (restamped every pass) take the matrix laid out densely, and so
+        // do small systems and values that are not finite, for the dense loops.
+        bool builtIn = Solver!.GetType() == typeof(LUSolverStandard) || Solver.GetType() == typeof(LUSolverOriginal);
+        if (!circuitNonLinear && builtIn && finite && reduced >= LUPattern.SparseFrom)
+        {
+            FinishReducedRows(newRightSide, reduced);
+            return;
+        }
+        var newMatrix = ClearedMatrix(previousMatrix, reduced);
+        for (int i = 0; i < reduced; i++)
+        {
+            var row = newMatrix[i];
+            for (int e = start[i]; e < start[i + 1]; e++) row[reducedColumn[e]] = reducedValue[e];
+        }
+        FinishReducedSystem(newMatrix, newRightSide, reduced);
+    }
+
+    // The reduced system's rows while it is built: entries, and each column's running sum in the current row with
+    // the row (plus one) that last touched it.
+    int[] reducedStart = [], reducedColumn = [], reducedTouched = [], reducedMark = [];
+    double[] reducedValue = [], reducedSum = [];
+
+    /// <summary>The reduced system laid out densely, visiting every column of every kept row, zeros included.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void BuildReducedMatrix(int size, int reduced, double[][]? previousMatrix)
+    {
+        var rs = circuitRightSide;
+        var newMatrix = ClearedMatrix(previousMatrix, reduced);
+        var newRightSide = new double[reduced];
         int ii = 0;
         for (int j = 0; j < size; j++)
         {
@@ -533,24 +624,12 @@ public partial class Circuit
             rj.mapRow = ii;
             newRightSide[ii] = rs[j];
             var newRow = newMatrix[ii];
-            if (everyColumn)
+            for (int k = 0; k < size; k++)
             {
-                for (int k = 0; k < size; k++)
-                {
-                    var rk = rowInfo[k];
-                    double x = stamped[j, k];
-                    if (rk.type == RowInfo.ROW_CONST) newRightSide[ii] -= rk.value * x;
-                    else if (rk.mapCol >= 0) newRow[rk.mapCol] += x;
-                }
-            }
-            else
-            {
-                for (int e = stamped.RowStart[j], end = stamped.RowStart[j + 1]; e < end; e++)
-                {
-                    var rk = rowInfo[columns[e]];
-                    if (rk.type == RowInfo.ROW_CONST) newRightSide[ii] -= rk.value * values[e];
-                    else if (rk.mapCol >= 0) newRow[rk.mapCol] += values[e];
-                }
+                var rk = rowInfo[k];
+                double x = stamped[j, k];
+                if (rk.type == RowInfo.ROW_CONST) newRightSide[ii] -= rk.value * x;
+                else if (rk.mapCol >= 0) newRow[rk.mapCol] += x;
             }
             ii++;
         }
@@ -574,6 +653,39 @@ public partial class Circuit
     }
 
     /// <summary>
+    /// A linear system for a built-in solver is factored from its rows, never laid out densely unless the dense
+    /// loops must read it after all.
+    /// </summary>
+    void FinishReducedRows(double[] newRightSide, int reduced)
+    {
+        circuitMatrix = null;
+        circuitRightSide = newRightSide;
+        matrixSize = reduced;
+        originalRightSide = (double[])newRightSide.Clone();
+        circuitNeedsMap = true;
+        circuitPattern.Invalidate();
+        circuitPattern.PrepareRows(reduced, reducedStart, reducedColumn, reducedValue);
+        systemByRows = true;
+        bool factored = circuitPattern.FactorRows(reduced, circuitPermute);
+        if (circuitPattern.TakeDense() is { } dense)
+        {
+            circuitMatrix = dense;
+            systemByRows = false;
+        }
+        if (!factored) Panic(SingularMessage, null);
+    }
+
+    /// <summary>
+    /// The matrix as a dense one holds it after the analysis (the factors, or the system itself where the pattern
+    /// is ordered), laid out now for a system kept by its rows.
+    /// </summary>
+    internal double[][]? LaidOutMatrix()
+    {
+        if (!systemByRows) return circuitMatrix;
+        return circuitPattern.Ordered ? circuitPattern.LayOutInput() : circuitPattern.LaidOutFactors();
+    }
+
+    /// <summary>
     /// Factors through the solver; the two built-in solvers also record the factors' pattern, so that a linear
     /// step costs a solve over the non-zeros only. Any other solver is called as it is.
     /// </summary>
@@ -590,7 +702,7 @@ public partial class Circuit
         };
     }
 
-    void SolveSystem(ILUSolver solver, double[][] matrix, int size, double[] rightSide)
+    void SolveSystem(ILUSolver solver, double[][]? matrix, int size, double[] rightSide)
     {
         bool builtIn = solver.GetType() == typeof(LUSolverStandard) || solver.GetType() == typeof(LUSolverOriginal);
         if (builtIn && circuitPattern.Valid)
@@ -598,6 +710,13 @@ public partial class Circuit
             circuitPattern.Solve(matrix, size, circuitPermute, rightSide);
             return;
         }
+        if (systemByRows)
+        {
+            // Another solver came in after the analysis: from now on the matrix is laid out, as it would have been.
+            circuitMatrix = matrix = LaidOutMatrix()!;
+            systemByRows = false;
+        }
+        matrix ??= circuitMatrix!;
         if (circuitPattern.Ordered)
         {
             // Another solver came in after the analysis: the matrix still holds the system, not factors, so that

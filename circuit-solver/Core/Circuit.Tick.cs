@@ -6,12 +6,12 @@ public partial class Circuit
     public void Tick()
     {
         if (elements.Count == 0) return;
-        if (circuitMatrix == null)
+        if (!HasSystem)
         {
             // Never step a system that is gone: repeat the failure that dropped it, or analyse first.
             if (lastFailure != null) throw new CircuitException(lastFailure.Message, lastFailure.Element);
             Analyze();
-            if (circuitMatrix == null) return;
+            if (!HasSystem) return;
         }
 
         try
@@ -33,7 +33,7 @@ public partial class Circuit
     {
         var els = analyzedElements;
         var solver = Solver ?? throw new CircuitException(NoSolverMessage, null);
-        var matrix = circuitMatrix!;
+        var matrix = circuitMatrix;
         for (int e = 0; e < els.Length; e++) els[e].BeginStep(this);
 
         bool nonLinear = circuitNonLinear;
@@ -47,8 +47,9 @@ public partial class Circuit
             Array.Copy(originalRightSide, circuitRightSide, size);
             if (nonLinear)
             {
+                // A non-linear system is always laid out densely.
                 var original = originalMatrix!;
-                for (int i = 0; i < size; i++) Array.Copy(original[i], matrix[i], size);
+                for (int i = 0; i < size; i++) Array.Copy(original[i], matrix![i], size);
             }
 
             invalidStamp = false;
@@ -68,7 +69,7 @@ public partial class Circuit
                     AdvanceTime();
                     return;
                 }
-                if (!FactorSystem(solver, matrix, size)) Panic(SingularMessage, null);
+                if (!FactorSystem(solver, matrix!, size)) Panic(SingularMessage, null);
             }
 
             SolveSystem(solver, matrix, size, circuitRightSide);

@@ -32,7 +32,9 @@ public partial class Circuit
     long NextID;
     List<ICircuitElement> elements = new();
 
+    // Null while the system is kept by its rows (systemByRows): a large linear one, factored by the pattern alone.
     internal double[][]? circuitMatrix;
+    internal bool systemByRows;
     internal double[][]? originalMatrix;
     internal int matrixSize;
     internal int matrixFullSize;
@@ -55,6 +57,8 @@ public partial class Circuit
     public int SubIterations;
 
     internal ICircuitElement[] voltageSources = [];
+
+    bool HasSystem => circuitMatrix != null || systemByRows;
 
     // Products of the last analysis: the netlist as analysed, node count, and every lead grouped by node.
     ICircuitElement[] analyzedElements = [];
@@ -320,6 +324,7 @@ public partial class Circuit
     {
         stampingFull = false;
         circuitMatrix = null;
+        systemByRows = false;
         circuitPattern.Invalidate();
         dirty = true;
         lastFailure = failure as CircuitException;

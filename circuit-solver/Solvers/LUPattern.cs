@@ -13,7 +13,7 @@ namespace Corvane.Circuits.Engine;
 internal sealed class LUPattern
 {
     // Below this size the dense loops are as quick, and the pattern is read off the factors.
-    const int SparseFrom = 16;
+    public const int SparseFrom = 16;
 
     /// <summary>True while the pattern describes the factors last produced with it.</summary>
     public bool Valid { get; private set; }
@@ -42,8 +42,11 @@ internal sealed class LUPattern
     int[] rowAt = [], positionOf = [];
     int[] rowHead = [], columnHead = [];
     int[] entryColumn = [], entryNext = [], columnRow = [], columnNext = [];
+    double[] entryValue = [];
     int entryCount;
-    ulong[] present = [];
+    // While a row is updated, the entry of each of its columns (-1 elsewhere).
+    int[] entryAt = [];
+    int negatives;
     int[] pivotColumn = [];
     double[] pivotValue = [];
     int[] negativePivots = [];
@@ -58,6 +61,8 @@ internal sealed class LUPattern
         Valid = false;
         Ordered = false;
         gathered = false;
+        laidOut = null;
+        dense = null;
     }
 
     /// <summary>
@@ -74,6 +79,48 @@ internal sealed class LUPattern
     }
 
     bool gathered;
+
+    /// <summary>
+    /// Takes the matrix by its rows instead (columns ordered within each row, every value finite and not zero, no
+    /// negative zero), for a system too large to lay out: <see cref="Factor"/> is then called with no matrix, and
+    /// the dense matrix is made only where the dense loops are needed after all.
+    /// </summary>
+    public void PrepareRows(int n, int[] rowStart, int[] columns, double[] values)
+    {
+        Valid = false;
+        Ordered = false;
+        laidOut = null;
+        dense = null;
+        Reserve(n);
+        int count = rowStart[n];
+        Grow(ref inputColumn, count);
+        Grow(ref inputValue, count);
+        Array.Copy(rowStart, inputStart, n + 1);
+        Array.Copy(columns, inputColumn, count);
+        Array.Copy(values, inputValue, count);
+        size = n;
+        gathered = true;
+    }
+
+    /// <summary>
+    /// Factors the system given to <see cref="PrepareRows"/> as either built-in solver would: its values are finite
+    /// and not zero, so both refuse only an empty row (the older solver's row scales only follow the exchanges).
+    /// </summary>
+    public bool FactorRows(int n, int[] ipvt) => EveryRowHasEntries && Factor(null, n, ipvt, null);
+
+    // A system given by its rows that the dense loops factored after all: the caller takes it as its matrix.
+    double[][]? dense;
+
+    /// <summary>The dense matrix that the dense loops factored for a system given by its rows, once; then null.</summary>
+    public double[][]? TakeDense()
+    {
+        var taken = dense;
+        dense = null;
+        return taken;
+    }
+
+    // The factors laid out as the dense loops leave them, made on demand for a system given by its rows.
+    double[][]? laidOut;
 
     public bool EveryRowHasEntries
     {
@@ -92,10 +139,16 @@ internal sealed class LUPattern
     /// order instead (<see cref="Ordered"/>), and so is that pattern from then on; its solutions agree with the
     /// dense loops' to round-off.
     /// </summary>
-    public bool Factor(double[][] a, int n, int[] ipvt, double[]? scale)
+    /// <remarks>
+    /// With no matrix <paramref name="a"/> the system is the one given to <see cref="PrepareRows"/>; where the
+    /// dense loops must factor it after all, it is laid out for them and <see cref="TakeDense"/> hands it over.
+    /// </remarks>
+    public bool Factor(double[][]? a, int n, int[] ipvt, double[]? scale)
     {
         Valid = false;
         Ordered = false;
+        laidOut = null;
+        dense = null;
         if (gathered && n == size)
         {
             gathered = false;
@@ -105,12 +158,12 @@ internal sealed class LUPattern
             // A pattern that filled before goes to the ordered factors at once: a non-linear circuit factors
             // every pass.
             bool known = ordered.Knows(n, inputStart, inputColumn);
-            if (!known && Eliminate(a, n, ipvt, scale, budget))
+            if (!known && Eliminate(n, ipvt, scale, budget))
             {
-                BuildFromEntries(a, n);
+                Finish(a, n);
                 return true;
             }
-            if (!known) Restore(a, n, scale);
+            if (!known && scale != null) Array.Copy(savedScale, scale, n);
             if (known || fillExceeded)
             {
                 if (ordered.Factor(n, inputStart, inputColumn, inputValue))
@@ -122,22 +175,91 @@ internal sealed class LUPattern
                     return true;
                 }
                 // Ordering gave up as well: the columns in their own order, however much they fill.
-                if (Eliminate(a, n, ipvt, scale, long.MaxValue))
+                if (Eliminate(n, ipvt, scale, long.MaxValue))
                 {
-                    BuildFromEntries(a, n);
+                    Finish(a, n);
                     return true;
                 }
-                Restore(a, n, scale);
+                if (scale != null) Array.Copy(savedScale, scale, n);
             }
+            if (a == null) a = dense = LayOutInput();
         }
         gathered = false;
+        if (a == null) return false;
         if (!LUCrout.Factor(a, n, ipvt, scale)) return false;
         if (n < SparseFrom && Fits(a, n, ipvt)) BuildFromMatrix(a, n);
         return true;
     }
 
+    /// <summary>The eliminated entries into the solve's pattern, and into the matrix when there is one.</summary>
+    void Finish(double[][]? a, int n)
+    {
+        if (a != null)
+        {
+            // Outside the gathered entries the matrix holds +0 throughout.
+            for (int i = 0; i < n; i++)
+            {
+                var row = a[i];
+                for (int k = inputStart[i]; k < inputStart[i + 1]; k++) row[inputColumn[k]] = 0;
+            }
+            LayOutFactors(a, n);
+        }
+        BuildFromEntries(n);
+    }
+
+    /// <summary>The matrix given by its rows, laid out densely.</summary>
+    public double[][] LayOutInput()
+    {
+        int n = size;
+        var a = NewMatrix(n);
+        for (int i = 0; i < n; i++)
+        {
+            var row = a[i];
+            for (int k = inputStart[i]; k < inputStart[i + 1]; k++) row[inputColumn[k]] = inputValue[k];
+        }
+        return a;
+    }
+
+    /// <summary>
+    /// The factors in the pattern's own column order as the dense loops leave them in the matrix, laid out once
+    /// for whatever must read them densely (a right side the pattern cannot take, another solver).
+    /// </summary>
+    public double[][] LaidOutFactors()
+    {
+        if (laidOut == null)
+        {
+            laidOut = NewMatrix(size);
+            LayOutFactors(laidOut, size);
+        }
+        return laidOut;
+    }
+
+    static double[][] NewMatrix(int n)
+    {
+        var a = new double[n][];
+        for (int i = 0; i < n; i++) a[i] = new double[n];
+        return a;
+    }
+
+    /// <summary>Writes the eliminated entries into a matrix that holds +0 throughout, with the zeros' signs of the dense loops.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void LayOutFactors(double[][] a, int n)
+    {
+        for (int p = 0; p < n; p++)
+        {
+            var row = a[p];
+            for (int e = rowHead[rowAt[p]]; e >= 0; e = entryNext[e]) row[entryColumn[e]] = entryValue[e];
+            row[p] = diagonal[p];
+        }
+        // The loops multiply every entry below a pivot, zeros too: below a negative pivot a zero is a negative zero.
+        if (negatives > 0) SignZerosBelow(a, n, negatives);
+        // A multiplier that rounded away has the sign of its own product, whatever the pivot's.
+        for (int t = 0; t < rounded; t++) a[positionOf[roundedRow[t]]][roundedColumn[t]] = roundedValue[t];
+    }
+
     /// <summary>Solves with the factors this pattern was built from: the dense loops' answer bit for bit.</summary>
-    public void Solve(double[][] a, int n, int[] ipvt, double[] b)
+    /// <remarks>With no matrix <paramref name="a"/> (a system given by its rows) the dense loops read the laid-out factors.</remarks>
+    public void Solve(double[][]? a, int n, int[] ipvt, double[] b)
     {
         if (Ordered && Valid && n == size && b.Length >= n)
         {
@@ -146,7 +268,7 @@ internal sealed class LUPattern
         }
         if (!Valid || n != size || b.Length < n || !SaveRightSide(b, n))
         {
-            LUCrout.Solve(a, n, ipvt, b);
+            LUCrout.Solve(a ?? LaidOutFactors(), n, ipvt, b);
             return;
         }
 
@@ -189,7 +311,7 @@ internal sealed class LUPattern
 
         // A value that is not finite went into a product the pattern leaves out (0 × ∞): redo it densely.
         Array.Copy(savedRightSide, b, n);
-        LUCrout.Solve(a, n, ipvt, b);
+        LUCrout.Solve(a ?? LaidOutFactors(), n, ipvt, b);
     }
 
     /// <summary>Keeps a copy of the right side; false when it holds a negative zero or a value that is not finite.</summary>
@@ -237,6 +359,7 @@ internal sealed class LUPattern
         lowerStart = new int[c + 1];
         upperStart = new int[c + 1];
         diagonal = new double[c];
+        entryAt = new int[c];
     }
 
     static void Grow<T>(ref T[] array, int needed)
@@ -285,103 +408,71 @@ internal sealed class LUPattern
         return true;
     }
 
-    /// <summary>Puts the matrix back as it was gathered, for the dense loops to start over.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Restore(double[][] a, int n, double[]? scale)
+    int AddEntry(int id, int column, double value)
     {
-        for (int i = 0; i < n; i++)
-        {
-            var row = a[i];
-            Array.Clear(row, 0, n);
-            for (int k = inputStart[i]; k < inputStart[i + 1]; k++) row[inputColumn[k]] = inputValue[k];
-        }
-        if (scale != null) Array.Copy(savedScale, scale, n);
-    }
-
-    void AddEntry(int id, int column, int n)
-    {
-        long bit = (long)id * n + column;
-        present[bit >> 6] |= 1UL << (int)(bit & 63);
         Grow(ref entryColumn, entryCount + 1);
+        Grow(ref entryValue, entryCount + 1);
         Grow(ref entryNext, entryCount + 1);
         Grow(ref columnRow, entryCount + 1);
         Grow(ref columnNext, entryCount + 1);
         entryColumn[entryCount] = column;
+        entryValue[entryCount] = value;
         entryNext[entryCount] = rowHead[id];
         rowHead[id] = entryCount;
         columnRow[entryCount] = id;
         columnNext[entryCount] = columnHead[column];
         columnHead[column] = entryCount;
-        entryCount++;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool Has(int id, int column, int n)
-    {
-        long bit = (long)id * n + column;
-        return (present[bit >> 6] & (1UL << (int)(bit & 63))) != 0;
+        return entryCount++;
     }
 
     /// <summary>
-    /// Gaussian elimination by rows in the order of the column loops: entry (i, j) receives the products of
-    /// columns k = 0, 1, ... in turn, each rounded as in the loops, and the products with an exact zero factor are
-    /// left out (a multiplier that rounds to zero included). False when a value that is not finite turns up (the
-    /// left-out products could then matter), or when the fill passes <paramref name="budget"/> entries.
+    /// Gaussian elimination by rows in the order of the column loops, over the entries alone: entry (i, j) receives
+    /// the products of columns k = 0, 1, ... in turn, each rounded as in the loops, and the products with an exact
+    /// zero factor are left out (a multiplier that rounds to zero included). Each row's values stay with its
+    /// entries, so an exchange of rows only exchanges their places. False when a value that is not finite turns up
+    /// (the left-out products could then matter), or when the fill passes <paramref name="budget"/> entries.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    bool Eliminate(double[][] a, int n, int[] ipvt, double[]? scale, long budget)
+    bool Eliminate(int n, int[] ipvt, double[]? scale, long budget)
     {
         fillExceeded = false;
         long allowed = inputStart[n] + budget;
-        int words = (int)(((long)n * n + 63) >> 6);
-        Grow(ref present, words);
-        Array.Clear(present, 0, words);
         entryCount = 0;
+        var at = entryAt;
         for (int i = 0; i < n; i++)
         {
             rowAt[i] = i;
             positionOf[i] = i;
             rowHead[i] = -1;
             columnHead[i] = -1;
+            at[i] = -1;
         }
         for (int i = 0; i < n; i++)
-            for (int k = inputStart[i]; k < inputStart[i + 1]; k++) AddEntry(i, inputColumn[k], n);
+            for (int k = inputStart[i]; k < inputStart[i + 1]; k++) AddEntry(i, inputColumn[k], inputValue[k]);
 
-        int negatives = 0;
+        negatives = 0;
         rounded = 0;
         for (int k = 0; k < n; k++)
         {
             // Largest magnitude, the last row among equals; with none above zero, the last row.
             double largest = 0;
-            int chosen = n - 1;
+            int chosen = n - 1, chosenEntry = -1;
             for (int e = columnHead[k]; e >= 0; e = columnNext[e])
             {
                 int p = positionOf[columnRow[e]];
                 if (p < k) continue;
-                double x = Math.Abs(a[p][k]);
+                double x = Math.Abs(entryValue[e]);
                 if (x > largest || (x == largest && p > chosen))
                 {
                     largest = x;
                     chosen = p;
+                    chosenEntry = e;
                 }
             }
 
             if (chosen != k)
             {
-                // Outside the two rows' patterns both hold +0: only their entries are exchanged.
                 int idK = rowAt[k], idC = rowAt[chosen];
-                var rowK = a[k];
-                var rowC = a[chosen];
-                for (int e = rowHead[idK]; e >= 0; e = entryNext[e])
-                {
-                    int c = entryColumn[e];
-                    (rowK[c], rowC[c]) = (rowC[c], rowK[c]);
-                }
-                for (int e = rowHead[idC]; e >= 0; e = entryNext[e])
-                {
-                    int c = entryColumn[e];
-                    if (!Has(idK, c, n)) (rowK[c], rowC[c]) = (rowC[c], rowK[c]);
-                }
                 rowAt[k] = idC;
                 rowAt[chosen] = idK;
                 positionOf[idC] = k;
@@ -390,10 +481,12 @@ internal sealed class LUPattern
             }
             ipvt[k] = chosen;
 
-            var pivotRow = a[k];
-            if (pivotRow[k] == 0) pivotRow[k] = 1e-18;
+            // Without a magnitude above zero the pivot is a zero, made 1e-18.
+            double pivot = chosenEntry >= 0 ? entryValue[chosenEntry] : 0;
+            if (pivot == 0) pivot = 1e-18;
+            diagonal[k] = pivot;
             if (k == n - 1) break;
-            double mult = 1 / pivotRow[k];
+            double mult = 1 / pivot;
             if (!double.IsFinite(mult)) return false;
             if (mult < 0) negativePivots[negatives++] = k;
 
@@ -402,7 +495,7 @@ internal sealed class LUPattern
             {
                 int c = entryColumn[e];
                 if (c <= k) continue;
-                double u = pivotRow[c];
+                double u = entryValue[e];
                 if (u == 0) continue;
                 pivotColumn[uses] = c;
                 pivotValue[uses] = u;
@@ -414,17 +507,16 @@ internal sealed class LUPattern
                 int id = columnRow[e];
                 int p = positionOf[id];
                 if (p <= k) continue;
-                var row = a[p];
-                double q = row[k];
+                double q = entryValue[e];
                 if (q == 0) continue;
                 double l = q * mult;
                 if (!double.IsFinite(l)) return false;
-                row[k] = l;
+                entryValue[e] = l;
                 if (l == 0)
                 {
                     // The multiplier rounded away. The loops still subtract its products, but each is a zero
                     // taken from an entry that is not a negative zero: nothing changes, so there is nothing to
-                    // do but keep the zero's sign against the pass below.
+                    // do but keep the zero's sign against the sign pass of the laid-out factors.
                     Grow(ref roundedRow, rounded + 1);
                     Grow(ref roundedColumn, rounded + 1);
                     Grow(ref roundedValue, rounded + 1);
@@ -433,29 +525,36 @@ internal sealed class LUPattern
                     roundedValue[rounded++] = l;
                     continue;
                 }
+                for (int f = rowHead[id]; f >= 0; f = entryNext[f]) at[entryColumn[f]] = f;
+                bool sound = true;
                 for (int t = 0; t < uses; t++)
                 {
                     int c = pivotColumn[t];
-                    double w = row[c] - l * pivotValue[t];
-                    if (!double.IsFinite(w)) return false;
-                    row[c] = w;
-                    if (!Has(id, c, n))
+                    int f = at[c];
+                    // Outside the row's entries the loops hold +0.
+                    double w = (f >= 0 ? entryValue[f] : 0.0) - l * pivotValue[t];
+                    if (!double.IsFinite(w))
                     {
-                        if (entryCount >= allowed)
-                        {
-                            fillExceeded = true;
-                            return false;
-                        }
-                        AddEntry(id, c, n);
+                        sound = false;
+                        break;
                     }
+                    if (f >= 0)
+                    {
+                        entryValue[f] = w;
+                        continue;
+                    }
+                    if (entryCount >= allowed)
+                    {
+                        fillExceeded = true;
+                        sound = false;
+                        break;
+                    }
+                    at[c] = AddEntry(id, c, w);
                 }
+                for (int f = rowHead[id]; f >= 0; f = entryNext[f]) at[entryColumn[f]] = -1;
+                if (!sound) return false;
             }
         }
-
-        // The loops multiply every entry below a pivot, zeros too: below a negative pivot a zero is a negative zero.
-        if (negatives > 0) SignZerosBelow(a, n, negatives);
-        // A multiplier that rounded away has the sign of its own product, whatever the pivot's.
-        for (int t = 0; t < rounded; t++) a[positionOf[roundedRow[t]]][roundedColumn[t]] = roundedValue[t];
         return true;
     }
 
@@ -492,7 +591,7 @@ internal sealed class LUPattern
     long[] signMask = [];
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void BuildFromEntries(double[][] a, int n)
+    void BuildFromEntries(int n)
     {
         int lower = 0, upper = 0;
         Grow(ref lowerColumn, entryCount);
@@ -501,13 +600,12 @@ internal sealed class LUPattern
         Grow(ref upperValue, entryCount);
         for (int p = 0; p < n; p++)
         {
-            var row = a[p];
             lowerStart[p] = lower;
             upperStart[p] = upper;
             for (int e = rowHead[rowAt[p]]; e >= 0; e = entryNext[e])
             {
                 int c = entryColumn[e];
-                double x = row[c];
+                double x = entryValue[e];
                 if (x == 0) continue;
                 if (c < p)
                 {
@@ -522,7 +620,6 @@ internal sealed class LUPattern
             }
             SortRun(lowerColumn, lowerValue, lowerStart[p], lower);
             SortRun(upperColumn, upperValue, upperStart[p], upper);
-            diagonal[p] = row[p];
         }
         lowerStart[n] = lower;
         upperStart[n] = upper;

@@ -781,6 +781,17 @@ public partial class DoridovUvudur : Behaviour
         trajectoryState.Evolve(this, step);
     }
 
+    /// <summary>
+    /// Runs the prediction out to its horizon now (after a restart, from the present state) rather than a few steps a
+    /// frame: for a scene that shows the whole predicted path at once, also while the world stands still.
+    /// </summary>
+    public void CompleteTrajectoryPrediction()
+    {
+        if (!trajectoryPrediction || worldState == null) return;
+        if (trajectoryRestart || trajectoryState == null) ResetTrajectoryPrediction();
+        EvolveTrajectory(trajectoryTime);
+    }
+
     void ResetTrajectoryPrediction()
     {
         if (worldState == null) return;

@@ -242,8 +242,16 @@ public sealed class Transform : Component
         parent = newParent;
         var obj = SceneObject;
         var targetScene = newParent is not null ? newParent.SceneObject.scene : obj.scene;
-        if (newParent is not null) newParent.ChildList.Add(this);
-        else targetScene?.RootList.Add(this.SceneObject);
+        if (newParent is not null)
+        {
+            newParent.ChildList.Add(this);
+            siblingHint = newParent.ChildList.Count - 1;
+        }
+        else if (targetScene is not null)
+        {
+            targetScene.RootList.Add(SceneObject);
+            siblingHint = targetScene.RootList.Count - 1;
+        }
         if (targetScene != obj.scene) obj.SetSceneRecursive(targetScene);
 
         if (worldPositionStays)
@@ -292,6 +300,7 @@ public sealed class Transform : Component
     {
         parent = newParent;
         newParent.ChildList.Add(this);
+        siblingHint = newParent.ChildList.Count - 1;
         MarkDirty();
     }
 
@@ -310,16 +319,26 @@ public sealed class Transform : Component
 
     public void SetSiblingIndex(int index)
     {
-        if (parent is not null) Move(parent.ChildList, this, index);
-        else if (SceneObject.scene is { } s) Move(s.RootList, SceneObject, index);
+        if (parent is not null) Move(parent.ChildList, this, index, this);
+        else if (SceneObject.scene is { } s) Move(s.RootList, SceneObject, index, this);
     }
 
-    static void Move<T>(List<T> list, T item, int index) where T : class
+    // Where this object was last placed among its siblings: still right unless an earlier sibling left or came
+    // in since, and then found by a search. A pool that hands out thousands of objects moves each without one.
+    int siblingHint = -1;
+
+    static void Move<T>(List<T> list, T item, int index, Transform moved) where T : class
     {
-        int from = list.IndexOf(item);
+        int from = moved.siblingHint;
+        if ((uint)from >= (uint)list.Count || !ReferenceEquals(list[from], item)) from = list.IndexOf(item);
         if (from < 0) return;
-        list.RemoveAt(from);
-        list.Insert(Math.Clamp(index, 0, list.Count), item);
+        int to = Math.Clamp(index, 0, list.Count - 1);
+        if (from != to)
+        {
+            list.RemoveAt(from);
+            list.Insert(to, item);
+        }
+        moved.siblingHint = to;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

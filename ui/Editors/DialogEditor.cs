@@ -119,6 +119,13 @@ public class DialogEditor : DialogBase
         UI?.ShowConfirm("删除内容", content, remove, null);
     }
 
+    /// <summary>Return: the form's confirm button.</summary>
+    public override bool SubmitDialog()
+    {
+        SubmitHandler();
+        return true;
+    }
+
     public void SubmitHandler()
     {
         if (Metadata is null) return;

@@ -7,7 +7,11 @@ namespace Corvane.Platform;
 internal sealed class Physics2DWorld
 {
     static readonly ConditionalWeakTable<Host, Physics2DWorld> worlds = new();
-    readonly List<BoxCollider2D> boxes = new();
+    // In enabling order; a removed box leaves a hole until the holes are half the list, so that enabling and
+    // disabling thousands of boxes stays linear.
+    readonly List<BoxCollider2D?> boxes = new();
+    readonly Dictionary<BoxCollider2D, int> slots = new(ReferenceEqualityComparer.Instance);
+    int holes;
 
     public static Physics2DWorld Get(Host host) => worlds.GetValue(host, static _ => new Physics2DWorld());
 
@@ -20,10 +24,19 @@ internal sealed class Physics2DWorld
 
     public void Add(BoxCollider2D box)
     {
-        if (!boxes.Contains(box)) boxes.Add(box);
+        if (!slots.TryAdd(box, boxes.Count)) return;
+        boxes.Add(box);
     }
 
-    public void Remove(BoxCollider2D box) => boxes.Remove(box);
+    public void Remove(BoxCollider2D box)
+    {
+        if (!slots.Remove(box, out int slot)) return;
+        boxes[slot] = null;
+        if (++holes * 2 < boxes.Count) return;
+        boxes.RemoveAll(b => b is null);
+        holes = 0;
+        for (int i = 0; i < boxes.Count; i++) slots[boxes[i]!] = i;
+    }
 
     /// <summary>Every box the segment meets, nearest first (equal distances in enabling order).</summary>
     public List<RaycastHit2D> Cast(Vector2 origin, Vector2 direction, float distance, int layerMask)
@@ -42,6 +55,7 @@ internal sealed class Physics2DWorld
         var dir = direction / length;
         foreach (var box in boxes)
         {
+            if (box is null) continue;
             if (!Layers.InMask(box.SceneObject.Layer, layerMask)) continue;
             if (!Intersect(box, origin, dir, distance, out var hit)) continue;
             // Insertion keeps equal distances in enabling order (a stable sort) and allocates nothing.

@@ -362,8 +362,9 @@ internal sealed unsafe class RenderPass
         Rlgl.DisableBackfaceCulling();
         if (!writeDepth) Rlgl.DisableDepthMask();
         if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        // Begin first: a Begin that changes the draw mode resets the draw's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
     }
 
     public void EndImmediate()

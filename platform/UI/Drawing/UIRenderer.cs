@@ -273,16 +273,12 @@ internal sealed class UIRenderer
                 Rlgl.SetTexture(want);
                 bound = want;
             }
-            for (int k = 0; k < 3; k++)
+            if (cam is { Orthographic: false } && CrossesNearPlane(verts[idx[i]], verts[idx[i + 1]], verts[idx[i + 2]], m, cam, out bool hidden))
             {
-                var v = verts[idx[i + k]];
-                var p = ToScreen(m, cam, v.Position);
-                var c = v.Color;
-                Rlgl.Color4ub((byte)(c.R * tr / 255), (byte)(c.G * tg / 255), (byte)(c.B * tb / 255), (byte)(c.A * ta / 255));
-                if (untextured) Rlgl.TexCoord2f(0f, 0f);
-                else Rlgl.TexCoord2f(v.UV0.X, 1f - v.UV0.Y);
-                Rlgl.Vertex2f(p.X, p.Y);
+                if (!hidden) EmitClipped(m, cam, untextured, tint);
+                continue;
             }
+            for (int k = 0; k < 3; k++) Emit(verts[idx[i + k]], m, cam, untextured, tr, tg, tb, ta);
         }
         if (bound != uint.MaxValue)
         {
@@ -290,6 +286,67 @@ internal sealed class UIRenderer
             Rlgl.SetTexture(0);
         }
     }
+
+    void Emit(in UIVertex v, in Matrix4x4 m, ICanvasCamera? cam, bool untextured, byte tr, byte tg, byte tb, byte ta)
+    {
+        var p = ToScreen(m, cam, v.Position);
+        var c = v.Color;
+        Rlgl.Color4ub((byte)(c.R * tr / 255), (byte)(c.G * tg / 255), (byte)(c.B * tb / 255), (byte)(c.A * ta / 255));
+        if (untextured) Rlgl.TexCoord2f(0f, 0f);
+        else Rlgl.TexCoord2f(v.UV0.X, 1f - v.UV0.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // Closer than this to a perspective camera's eye a point has no sensible screen position.
+    const float NearDepth = 0.01f;
+    readonly UIVertex[] clipped = new UIVertex[4];
+    readonly UIVertex[] triangle = new UIVertex[3];
+    readonly float[] depths = new float[3];
+    int clippedCount;
+
+    /// <summary>
+    /// True when a triangle of a world or camera canvas reaches behind the camera's near depth, which projecting its
+    /// corners would fold over the screen; then it is cut at that depth (<paramref name="hidden"/> when nothing is left).
+    /// </summary>
+    bool CrossesNearPlane(in UIVertex a, in UIVertex b, in UIVertex c, in Matrix4x4 m, ICanvasCamera cam, out bool hidden)
+    {
+        var eye = cam.Position;
+        var forward = Vector3.Transform(Vectors.Forward, cam.Rotation);
+        triangle[0] = a; triangle[1] = b; triangle[2] = c;
+        int behind = 0;
+        for (int k = 0; k < 3; k++)
+        {
+            depths[k] = Vector3.Dot(Vector3.Transform(triangle[k].Position, m) - eye, forward) - NearDepth;
+            if (depths[k] < 0f) behind++;
+        }
+        hidden = behind == 3;
+        if (behind == 0) return false;
+        clippedCount = 0;
+        for (int k = 0; k < 3 && !hidden; k++)
+        {
+            int n = (k + 1) % 3;
+            if (depths[k] >= 0f) clipped[clippedCount++] = triangle[k];
+            if ((depths[k] >= 0f) != (depths[n] >= 0f)) clipped[clippedCount++] = Lerp(triangle[k], triangle[n], depths[k] / (depths[k] - depths[n]));
+        }
+        return true;
+    }
+
+    void EmitClipped(in Matrix4x4 m, ICanvasCamera cam, bool untextured, Color tint)
+    {
+        var (tr, tg, tb, ta) = tint.ToBytes();
+        for (int k = 1; k + 1 < clippedCount; k++)
+        {
+            Emit(clipped[0], m, cam, untextured, tr, tg, tb, ta);
+            Emit(clipped[k], m, cam, untextured, tr, tg, tb, ta);
+            Emit(clipped[k + 1], m, cam, untextured, tr, tg, tb, ta);
+        }
+    }
+
+    static UIVertex Lerp(in UIVertex a, in UIVertex b, float t) => new(
+        Vector3.Lerp(a.Position, b.Position, t),
+        new Color32((byte)MathF.Round(a.Color.R + (b.Color.R - a.Color.R) * t), (byte)MathF.Round(a.Color.G + (b.Color.G - a.Color.G) * t),
+            (byte)MathF.Round(a.Color.B + (b.Color.B - a.Color.B) * t), (byte)MathF.Round(a.Color.A + (b.Color.A - a.Color.A) * t)),
+        Vector2.Lerp(a.UV0, b.UV0, t));
 
     void DrawGlyphs(Text text, in Matrix4x4 m, ICanvasCamera? cam, Color tint)
     {

@@ -83,12 +83,14 @@ public class AnalysisReferenceTests
         for (int i = 0; i < reduced; i++)
             Assert.True(BitConverter.DoubleToInt64Bits(rightSide[i]) == BitConverter.DoubleToInt64Bits(c.originalRightSide[i]), $"{what}: right side {i}");
 
-        // A linear circuit holds its factors: the dense loops on the plain system give them bit for bit.
+        // A linear circuit holds its factors (by their rows from 16 rows on, laid out here): the dense loops on the
+        // plain system give them bit for bit.
+        Assert.Equal(!c.circuitNonLinear && reduced >= 16, c.systemByRows);
         var expected = c.circuitNonLinear ? matrix : Factored(matrix, reduced);
-        var actual = c.circuitNonLinear ? c.originalMatrix! : c.circuitMatrix!;
+        var actual = c.circuitNonLinear ? c.originalMatrix! : c.LaidOutMatrix()!;
         for (int i = 0; i < reduced; i++)
             for (int j = 0; j < reduced; j++)
-                Assert.True(BitConverter.DoubleToInt64Bits(expected[i][j]) == BitConverter.DoubleToInt64Bits(actual[i][j]), $"{what}: entry ({i}, {j})");
+                Assert.True(BitConverter.DoubleToInt64Bits(expected[i][j]) == BitConverter.DoubleToInt64Bits(actual[i][j]), $"{what}: entry ({i}, {j}): {actual[i][j]:R}, expected {expected[i][j]:R}, size {reduced}");
     }
 
     static double[][] Factored(double[][] m, int n)

@@ -222,6 +222,8 @@ public class LUPatternTests
                 ? new LUSolverOriginal().Factor(sparse, n, sparsePivots, pattern)
                 : new LUSolverStandard().Factor(sparse, n, sparsePivots, pattern);
             Assert.True(denseOk == sparseOk, $"{what}: refusal differs");
+            var rowsPivots = new int[n];
+            var rows = FactorByRows(a, n, denseOk, densePivots, dense, what, rowsPivots, out var rowsDense);
             if (!denseOk) continue;
             Assert.Equal(densePivots, sparsePivots);
             for (int i = 0; i < n; i++) AssertBits(dense[i], sparse[i], $"{what}, factor row {i}");
@@ -235,10 +237,51 @@ public class LUPatternTests
                 if (r == 4) b[rng.Next(n)] = double.PositiveInfinity;
                 var expected = (double[])b.Clone();
                 LUCrout.Solve(dense, n, densePivots, expected);
+                var fromRows = (double[])b.Clone();
                 pattern.Solve(sparse, n, sparsePivots, b);
                 AssertBits(expected, b, $"{what}, right side {r}");
+                if (rows == null || rows.Ordered) continue;
+                rows.Solve(rowsDense, n, rowsPivots, fromRows);
+                AssertBits(expected, fromRows, $"{what}, by rows, right side {r}");
             }
         }
+    }
+
+    /// <summary>
+    /// Factors the matrix given by its rows, as a large circuit does, when it can be: the pivots, the refusal and
+    /// the factors laid out afterwards are the dense loops' (where the fill kept the matrix's own order).
+    /// </summary>
+    static LUPattern? FactorByRows(double[][] a, int n, bool denseOk, int[] densePivots, double[][] dense, string what, int[] pivots, out double[][]? laidOut)
+    {
+        laidOut = null;
+        if (n < LUPattern.SparseFrom) return null;
+        var start = new int[n + 1];
+        var columns = new List<int>();
+        var values = new List<double>();
+        for (int i = 0; i < n; i++)
+        {
+            for (int j = 0; j < n; j++)
+            {
+                double x = a[i][j];
+                if (!double.IsFinite(x) || BitConverter.DoubleToInt64Bits(x) == long.MinValue) return null;
+                if (x == 0) continue;
+                columns.Add(j);
+                values.Add(x);
+            }
+            start[i + 1] = columns.Count;
+        }
+        var pattern = new LUPattern();
+        pattern.PrepareRows(n, start, [.. columns], [.. values]);
+        bool ok = pattern.FactorRows(n, pivots);
+        Assert.True(ok == denseOk, $"{what}: refusal by rows differs");
+        if (!ok) return null;
+        // Laid out for the dense loops after all, the matrix is handed over; otherwise its factors are laid out on demand.
+        laidOut = pattern.TakeDense();
+        if (pattern.Ordered) return pattern;
+        Assert.Equal(densePivots, pivots);
+        var factors = laidOut ?? pattern.LaidOutFactors();
+        for (int i = 0; i < n; i++) AssertBits(dense[i], factors[i], $"{what}, by rows, factor row {i}");
+        return pattern;
     }
 
     static void AssertBits(double[] expected, double[] actual, string what)

@@ -104,6 +104,59 @@ public class TransformTests : HostTest
     }
 
     [Fact]
+    public void Sibling_moves_keep_the_order_a_plain_list_would_through_departures_and_arrivals()
+    {
+        // Random moves, re-parentings away and back, and destructions, against a list doing the same by hand:
+        // every object must always be where the list has it (a remembered place goes stale on the way).
+        var root = new SceneObject("Root").Transform;
+        var away = new SceneObject("Away").Transform;
+        var model = new List<Transform>();
+        var rng = new Random(4);
+        for (int i = 0; i < 30; i++)
+        {
+            var t = new SceneObject("T" + i).Transform;
+            t.SetParent(root);
+            model.Add(t);
+        }
+        for (int step = 0; step < 600; step++)
+        {
+            var t = model[rng.Next(model.Count)];
+            switch (rng.Next(5))
+            {
+                case 0:
+                    t.SetAsLastSibling();
+                    model.Remove(t);
+                    model.Add(t);
+                    break;
+                case 1:
+                    t.SetAsFirstSibling();
+                    model.Remove(t);
+                    model.Insert(0, t);
+                    break;
+                case 2:
+                    int index = rng.Next(-2, model.Count + 3);
+                    t.SetSiblingIndex(index);
+                    model.Remove(t);
+                    model.Insert(Math.Clamp(index, 0, model.Count), t);
+                    break;
+                case 3:
+                    t.SetParent(away);
+                    t.SetParent(root);
+                    model.Remove(t);
+                    model.Add(t);
+                    break;
+                default:
+                    if (model.Count < 10) break;
+                    EngineObject.DestroyImmediate(t.SceneObject);
+                    model.Remove(t);
+                    break;
+            }
+            Assert.Equal(model, root.Children);
+            Assert.Equal(model.IndexOf(t), t.SceneObject.IsDestroyed ? -1 : t.GetSiblingIndex());
+        }
+    }
+
+    [Fact]
     public void Instance_ids_are_stable_unique_and_ordered_by_creation()
     {
         var first = new SceneObject("1");

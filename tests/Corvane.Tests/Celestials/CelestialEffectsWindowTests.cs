@@ -149,7 +149,7 @@ public class CelestialEffectsWindowTests
         foreach (var (tab, models) in new[]
         {
             ("黑洞", new[] { "Blackhole" }),
-            ("恒星", new[] { "Sun", "RedDwarf" }),
+            ("恒星", new[] { "Sun", DialogContentCelestial.SolarSystemModel, "RedDwarf" }),
             ("卫星", new[] { "Moon" }),
         })
         {

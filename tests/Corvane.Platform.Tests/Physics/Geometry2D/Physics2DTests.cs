@@ -102,6 +102,22 @@ public class Physics2DTests : HostTest
     }
 
     [Fact]
+    public void Boxes_met_at_one_distance_come_in_enabling_order_through_many_disablings()
+    {
+        // A stack of equal boxes: after most are disabled, and some enabled again, the hits are the boxes still
+        // enabled, in the order they were last enabled.
+        var boxes = Enumerable.Range(0, 40).Select(i => Box("B" + i, new Vector2(2, 0), Vector2.One)).ToList();
+        for (int i = 0; i < 40; i++)
+            if (i % 5 != 0) boxes[i].Enabled = false;
+        boxes[7].Enabled = true;
+        boxes[0].Enabled = false;
+        boxes[0].Enabled = true;
+        boxes[0].Enabled = true;
+        Assert.Equal(["B5", "B10", "B15", "B20", "B25", "B30", "B35", "B7", "B0"],
+            Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 10f).Select(h => h.Collider!.Name));
+    }
+
+    [Fact]
     public void A_footprint_box_follows_its_3D_source_seen_from_above()
     {
         var part = new SceneObject("Part");

@@ -72,6 +72,7 @@ public class LinesWindowTests
         cam.Transform.LookAt(Vector3.Zero);
         var side = ScreenCapture.CaptureMain(100, 100, antialias: false)!;
         Assert.True(side.GetPixel(50, 50).R > 0.6f, $"side {side.GetPixel(50, 50)}");
-        Assert.True(side.GetPixel(42, 50).R > 0.3f, $"beside the centre {side.GetPixel(42, 50)}");
+        // Without a texture it is a soft glow, fading from the centre.
+        Assert.True(side.GetPixel(42, 50).R > 0.1f && side.GetPixel(42, 50).R < side.GetPixel(50, 50).R, $"beside the centre {side.GetPixel(42, 50)}");
     }
 }
