@@ -226,6 +226,19 @@ public partial class CelestialTransfer : Behaviour
         if (!IsActive) return;
         Draw();
         MarkIntercepts(false);
+        if (CelestialManager.Instance is { IsScaling: true } lab) FollowScale(lab);
+    }
+
+    /// <summary>While the lab's scale blends, the points placed once follow it (the lines are redrawn every step).</summary>
+    void FollowScale(CelestialManager lab)
+    {
+        if (Arrival is not null) Arrival.lastPhase = float.NaN;
+        foreach (var meeting in Meetings)
+        {
+            var found = meeting.GetIntercepts();
+            for (int i = 0; i < meeting.markers.Count && i < found.Count; i++)
+                meeting.markers[i].Transform.Position = meeting.sceneMapping?.MapToScene(found[i].tp1.r) ?? lab.Scale(found[i].tp1.r);
+        }
     }
 
     void Draw()

@@ -120,6 +120,9 @@ public partial class DoridovUvudur : Behaviour
     public List<GEStartListEntry> geStartList = new();
     public int logCounter;
     public bool trajectoryRestart;
+
+    /// <summary>Stopwatch ticks the world's steps have taken so far: what the frames spent in the engine's own steps.</summary>
+    public long evolveTicks;
     public bool trajectoryUpToDate;
 
     public float lengthScale
@@ -731,7 +734,9 @@ public partial class DoridovUvudur : Behaviour
     void EvolveByTimestep(double dt)
     {
         if (worldState == null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         trajectoryRestart = worldState.Evolve(this, dt);
+        evolveTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (!trajectoryRestart && trajectoryPrediction) EvolveTrajectory(dt);
         if (timeZoomChangePending)
         {

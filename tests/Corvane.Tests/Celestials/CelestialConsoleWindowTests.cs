@@ -78,6 +78,17 @@ public class CelestialConsoleWindowTests
         lab.Key(KeyCode.A);
         lab.Frames(5);
         Assert.Equal(before + 2, engine.GetWorldState()!.numBodies);
+        // The X key logs the transfer's element sets of the satellite added last.
+        var logged = new List<string>();
+        void Capture(LogEntry e) { lock (logged) logged.Add(e.Message); }
+        Debug.MessageLogged += Capture;
+        try
+        {
+            lab.Key(KeyCode.X);
+            lab.Frames(3);
+        }
+        finally { Debug.MessageLogged -= Capture; }
+        lock (logged) Assert.Contains(logged, m => m.StartsWith("Maneuver HG(CHV).2 as TLE:\n1 ", StringComparison.Ordinal));
         lab.Frames(20);
         lab.ShootWithInterface("celestial-console-closed");
     }

@@ -103,6 +103,15 @@ public sealed class CelestialTransferTests : IDisposable
         var fromEarth = earth.Container.Transform.Position - sunAt;
         var toArrival = arrival.Transform.Position - sunAt;
         Assert.True(Vector3.Dot(Vector3.Normalize(fromEarth), Vector3.Normalize(toArrival)) < -0.99f, "the arrival is opposite the departure");
+
+        // A new scale: the lines and the point follow it.
+        Mode.ApplyScale(ScalingEstimator.GetScaling(CelestialScale.OuterSolar), false);
+        lab.Steps(80);
+        Assert.False(Mode.IsScaling);
+        sunAt = mapping.MapToScene(lab.Engine.GetPhysicsPosition(sun.NBody!));
+        drawnRadius = Vector3.Distance(mapping.MapToScene(new Vector3(1.5f, 0, 0)), mapping.MapToScene(Vector3.Zero));
+        Assert.Equal(drawnRadius, Vector3.Distance(target.GetPosition(0), sunAt), 3);
+        Assert.Equal(drawnRadius, Vector3.Distance(arrival.Transform.Position, sunAt), 2);
     }
 
     [Fact]

@@ -34,8 +34,10 @@ public class OrbitTransferWindowTests
         return count;
     }
 
+    static Corvane.UI.Controls.PlayControl Play(CircuitLabWindow lab) => ((Corvane.Circuits.UIManager)lab.Parts.UI).PlayControl!;
+
     /// <summary>
-    /// Enters the celestial lab, selects the body with a click, opens its full card, scrolls to the transfer group and
+    /// Enters the celestial lab, pauses it, selects the body with a click, opens its full card, scrolls to the transfer group and
     /// types the target radius into its row; the group is returned.
     /// </summary>
     static Corvane.UI.Cards.GrandeurGroup PlanOnCard(CircuitLabWindow lab, string model, string radius, string shot)
@@ -47,6 +49,9 @@ public class OrbitTransferWindowTests
         var mode = CelestialManager.Instance!;
         lab.Frames(30);
         var body = mode.Bodies.Values.Single(b => b.ModelID == model);
+        // The play control's pause holds the bodies still to be clicked.
+        lab.Click(Play(lab).ButtonPause!.SceneObject);
+        Assert.True(lab.FramesUntil(() => mode.IsPaused, 30), "the lab pauses");
 
         // A click on the body selects it; the small card's edit button opens its full card.
         Vector2 OnBody() => lab.Screen(body.Container!.Transform.Position);
@@ -105,19 +110,26 @@ public class OrbitTransferWindowTests
         var transfer = mercury.Transfer;
         Assert.True(transfer?.IsActive == true, "the transfer is under way: " + (transfer == null ? "never started" : "refused"));
         Assert.Equal(OrbitType.Gravity, mercury.Element.OrbitType);
-        // Mercury's orbit is eccentric: a circularising burn and the first Hohmann burn run at once, the arrival burn
-        // waits on the far side, its arrow drawn.
-        Assert.Equal(1, transfer!.Pending.Count);
-        Assert.Equal(1, transfer.Arrows!.maneuverObjects.Count(a => a.parent!.ActiveSelf));
+        // Mercury's orbit is eccentric: a circularising burn and the first Hohmann burn wait for the paused lab to run
+        // on, the arrival burn waits on the far side; each has its arrow.
+        Assert.Equal(3, transfer!.Pending.Count);
+        Assert.Equal(3, transfer.Arrows!.maneuverObjects.Count(a => a.parent!.ActiveSelf));
         Assert.True(transfer.TransferLine!.SceneObject.ActiveInHierarchy);
 
-        // Close the card to see the drawing; the orange half-ellipse and arrows are on screen.
+        // Close the card to see the drawing; the orange transfer orbit and arrows are on screen.
         lab.Key(KeyCode.Escape);
         lab.Frames(5);
         var planned = lab.ShootWithInterface("orbit-transfer-planned");
         Assert.True(Orange(planned) > 150, "the transfer orbit and burn arrows are drawn: " + Orange(planned));
 
         Assert.InRange(transfer.FlightTime * GravityScaler.GetGameSecondPerPhysicsSecond() / 86400.0, 50, 75);
+        // The play control runs the lab on.
+        lab.Click(Play(lab).ButtonPause!.SceneObject);
+        Assert.True(lab.FramesUntil(() => !mode.IsPaused, 30), "the lab runs");
+        // The two burns of the departure run at once, the arrival burn's arrow stays.
+        Assert.True(lab.FramesUntil(() => transfer.Pending.Count == 1, 30), "the departure burns ran");
+        lab.Frames(2);
+        Assert.Equal(1, transfer.Arrows.maneuverObjects.Count(a => a.parent!.ActiveSelf));
         mode.Workspace!.Speed = 8m;
         Assert.True(RunUntil(lab, () => !transfer.IsActive, 90), "the burns ran");
         lab.Frames(10);
@@ -155,9 +167,7 @@ public class OrbitTransferWindowTests
         Assert.True(transfer?.IsActive == true, "the transfer is under way");
         lab.Key(KeyCode.Escape);
         lab.Frames(3);
-        // Paused to look at the plan: the prediction still runs ahead.
-        var play = ((Corvane.Circuits.UIManager)lab.Parts.UI).PlayControl!;
-        lab.Click(play.ButtonPause!.SceneObject);
+        // Paused, the whole prediction is there at once.
         Assert.True(mode.IsPaused);
         // The wheel over the scene zooms out to see the whole transfer.
         lab.Script.MousePosition = new Vector2(lab.Width / 2f, lab.Height / 2f);

@@ -365,6 +365,22 @@ public sealed class ElectromagnetLabTests : IDisposable
     }
 
     [Fact]
+    public void The_restart_puts_the_magnets_back_where_they_were_when_the_lab_began_to_run()
+    {
+        var left = lab.Place<BarMagnet>("BarMagnet", 0, -0.06f);
+        var right = lab.Place<BarMagnet>("BarMagnet", 0, 0.06f);
+        var (leftAt, rightAt) = (left.Transform.Position, right.Transform.Position);
+        lab.Host.RunFor(1.5f);
+        Assert.True(Vector3.Distance(left.Transform.Position, right.Transform.Position) < Vector3.Distance(leftAt, rightAt) - 0.01f);
+        var identifiers = Mode.Bodies.Select(b => b.Identifier).ToArray();
+        Mode.Restart();
+        Assert.Equal(identifiers, Mode.Bodies.Select(b => b.Identifier));
+        Assert.True(Vector3.Distance(leftAt, Mode.Bodies[0].Transform.Position) < 1e-4f, $"{Mode.Bodies[0].Transform.Position}, was {leftAt}");
+        Assert.True(Vector3.Distance(rightAt, Mode.Bodies[1].Transform.Position) < 1e-4f, $"{Mode.Bodies[1].Transform.Position}, was {rightAt}");
+        Assert.All(Mode.Bodies, b => Assert.Equal(Vector3.Zero, b.Rigidbody!.Velocity));
+    }
+
+    [Fact]
     public void A_compass_needle_settles_along_a_magnets_field()
     {
         var magnet = lab.Place<BarMagnet>("BarMagnet", 0, 0);

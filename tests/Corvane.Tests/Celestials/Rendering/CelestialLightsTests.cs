@@ -90,6 +90,29 @@ public sealed class CelestialLightsTests : IDisposable
     }
 
     [Fact]
+    public void A_sphere_keeps_its_size_and_weighs_a_rigid_body_added_after_it()
+    {
+        var sphere = new SceneObject("Sphere");
+        var renderer = sphere.AddComponent<CelestialRenderer>();
+        renderer.SetScale(0.5f);
+        Assert.Equal(new Vector3(0.5f), sphere.Transform.LocalScale);
+        var rigid = sphere.AddComponent<Rigidbody>();
+        rigid.IsKinematic = true;
+        // The same size again still weighs the body that came since.
+        renderer.SetScale(0.5f);
+        Assert.Equal(0.125f, rigid.Mass, 6);
+        // A scale changed from elsewhere is put right, though the size asked for is the same.
+        sphere.Transform.LocalScale = new Vector3(2f);
+        renderer.SetScale(0.5f);
+        Assert.Equal(new Vector3(0.5f), sphere.Transform.LocalScale);
+        renderer.SetScale(0.25f);
+        Assert.Equal(new Vector3(0.25f), sphere.Transform.LocalScale);
+        Assert.Equal(0.25f * 0.25f * 0.25f, rigid.Mass, 6);
+        renderer.SetScale(float.NaN);
+        Assert.Equal(0.25f, renderer.Scale);
+    }
+
+    [Fact]
     public void A_preview_is_not_lit_by_the_labs_stars()
     {
         var sphere = new SceneObject("Preview");
