@@ -16,7 +16,7 @@ public class CelestialDust : CircuitBehaviour, IGravityParticlesInit, GEMapToSce
     public const string TemplateName = "Celestials/Dust";
     public const int Grains = 1000;
     /// <summary>Size of a grain in engine sizes of its body.</summary>
-    public const float GrainSize = 0.05f;
+    public const float GrainSize = 0.08f;
 
     /// <summary>The body the dust belongs to.</summary>
     [NonCopied] public CelestialBody? Body;

@@ -59,7 +59,7 @@ public sealed class CelestialDustTests : IDisposable
         var (r, v) = Emit(cloud);
         for (int i = 0; i < CelestialDust.Grains; i++)
         {
-            Assert.True((Row(r, i) - new Vector3d(mars.Element.Position)).magnitude <= 3 * size + 1e-6);
+            Assert.True((Row(r, i) - new Vector3d(mars.Element.Position)).magnitude <= CelestialManager.DustCloudSizes * size + 1e-6);
             Assert.True((Row(v, i) - new Vector3d(mars.Element.Velocity)).magnitude < 1e-6);
         }
     }
