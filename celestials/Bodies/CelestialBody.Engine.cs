@@ -233,7 +233,7 @@ public partial class CelestialBody
         }
         var scene = lab.Scale(Position);
         if (Container is { } container) container.Transform.Position = scene;
-        RefreshRadius();
+        RefreshRadius(lab);
         if (Trail is { } trail && !trail.SceneObject.ActiveSelf && lab.MainCamera is { } eye && Container is { } c)
         {
             float depth = Vector3.Dot(c.Transform.Position - eye.Transform.Position, eye.Transform.Forward);

@@ -377,10 +377,13 @@ public partial class CelestialManager : ExperimentMode
         float dpi = UI?.CurrentDPI ?? 96f;
         float a = AREnabled ? 1.5f : 1f;
         float b = dpi >= 200f ? 2f * MathF.Min(dpi, 401f) / 401f : 0.99750626f;
-        float v = MainCamera?.FieldOfView ?? 60f;
+        var eye = MainCamera;
+        float v = eye?.FieldOfView ?? 60f;
         LabelSize = a * b / MathF.Sqrt(30f / v);
+        LabelCamera = eye;
+        LabelDistanceMaximum = UI?.CircuitCamera?.DistanceMaximum ?? 15f;
         if (Bodies.Count == 0) return;
-        var up = MainCamera is { } camera ? camera.Transform.Up : Vectors.Up;
+        var up = eye is { } camera ? camera.Transform.Up : Vectors.Up;
         if (Scaler is { } scaler) up = scaler.InverseTransformDirection(up);
         float scale = ScalerScale;
         snapshot.Clear();
@@ -394,6 +397,10 @@ public partial class CelestialManager : ExperimentMode
     }
 
     readonly List<CelestialBody> snapshot = new();
+
+    /// <summary>The camera of this frame's label pass and its farthest distance, read once for all the bodies.</summary>
+    [field: NonCopied] public Camera? LabelCamera { get; private set; }
+    public float LabelDistanceMaximum { get; private set; } = 15f;
 
     /// <summary>Run after each frame's body refresh with the bodies of that pass (the star lights hang here).</summary>
     [NonCopied] public Action<IReadOnlyList<CelestialBody>>? AfterBodiesRefreshed;
