@@ -110,6 +110,23 @@ public sealed class CelestialDustTests : IDisposable
     }
 
     [Fact]
+    public void A_ring_made_while_the_lab_is_paused_shows_at_once_and_then_asks_for_no_frames()
+    {
+        Corvane.Circuits.ExperimentMode.UIPaused = true;
+        var earth = Body("Earth");
+        var ring = Mode.AddDustRing(earth, 0.03f, 0.4f)!;
+        double time = Mode.Engine!.GetGETime();
+        lab.Steps(6);
+        Assert.Equal(time, Mode.Engine.GetGETime());
+        Assert.Equal(CelestialDust.Grains, ring.GravitySystem!.lastParticleCount);
+        var grains = new Corvane.Platform.Particle[ring.System!.ParticleCount];
+        ring.System.GetParticles(grains);
+        var centre = Mode.Scale(earth.Element.Position);
+        Assert.All(grains, g => Assert.InRange(Vector3.Distance(g.Position, centre), 0.01f, 0.1f));
+        Assert.True(ring.System.IsPaused, "the grains stand still and ask for no frames");
+    }
+
+    [Fact]
     public void The_card_adds_and_removes_the_ring_and_releases_a_cloud()
     {
         var earth = Body("Earth");
