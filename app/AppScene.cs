@@ -118,6 +118,7 @@ public static class AppScene
             modes.Add(mode);
         }
         hub.Experiments = modes.ToArray();
+        if (modes.OfType<CircuitExperiment>().FirstOrDefault() is { } circuitMode) CircuitLab.PlaceOnBench(circuitMode, root.Transform);
         ShowWithModes(ui.Buttons?["Diagram"]?.SceneObject, modes, ExperimentType.Circuit, ExperimentType.Diagram);
         if (modes.OfType<Corvane.Celestials.CelestialManager>().FirstOrDefault() is { } celestial)
         {
@@ -131,7 +132,9 @@ public static class AppScene
         rooms.RoomContainer = new SceneObject("Room Holder");
         DefaultRoom.Register();
         // The AR views: hidden until AR is switched on (offered only where the device has an AR session).
-        Corvane.AR.ARViews.Build(ui, interfaceRoot, root, rooms.RoomContainer, theme);
+        var ar = Corvane.AR.ARViews.Build(ui, interfaceRoot, root, rooms.RoomContainer, theme);
+        if (modes.OfType<Corvane.Celestials.CelestialManager>().FirstOrDefault() is { Scaler: { } scaler } stellar)
+            Corvane.AR.ARViews.BuildStellarPortal(ar.Manager, root, scaler, stellar.SceneObject, theme);
 
         var parts = new Parts(hub, ui, settings, localization, medias, share, camera, rig, interfaceCamera, bench);
         LabScreenLayout.Build(parts);

@@ -10,7 +10,7 @@ namespace Corvane;
 /// <summary>
 /// Gives the lab screen's panels to its one layout: the button column at the left edge, the cards at the right, the
 /// view widget and the wire colours beside them, the experiment controls at the top left, the palette along the
-/// bottom, the charts and the oscilloscope as tool windows; the part's button bar is kept in the free area, and the
+/// bottom, the open work's introduction, the charts and the oscilloscope as tool windows; the part's button bar is kept in the free area, and the
 /// view follows a selected part that lies under a panel.
 /// </summary>
 public static class LabScreenLayout
@@ -43,6 +43,8 @@ public static class LabScreenLayout
             layout.Bottom = RectTransform.Of(palette.SceneObject);
             if (palette.TabContainer is { } tabs) layout.TabRow = RectTransform.Of(tabs);
         }
+        // The open work's introduction keeps the lower left corner; the tool windows stand beside it, never over it.
+        if (ui.RegionInformation is Component information) layout.AddWindow(RectTransform.Of(information.SceneObject), keepSize: true);
         if (ui.Charts is { } charts)
         {
             if (charts.ChartParent is { } chart) layout.AddWindow(chart);

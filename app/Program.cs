@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Corvane.Platform;
 
 namespace Corvane;
@@ -35,6 +36,14 @@ public static class Program
             Debug.LogException(exception);
             crashReports.ReportException(exception);
         };
+        // A terminate, interrupt or hang-up ends the run as closing the window does, so quit saves everything.
+        var signals = new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP }
+            .Select(signal => PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                host.Scheduler.Post(host.Quit);
+            }))
+            .ToArray();
         try
         {
             host.Run(AppScene.Build);
@@ -47,6 +56,7 @@ public static class Program
         }
         finally
         {
+            foreach (var signal in signals) signal.Dispose();
             deepLinks.StopReceiving();
         }
         return 0;

@@ -51,6 +51,8 @@ public class ARStellarPortal : ARPortal
             if (MajorContainer is { } container) container.Transform.LocalPosition = new Vector3(0, opening.ContainerHeight, 0);
             PortalInitial = opening.Initial;
             if (ScalingContainer is { } scaling) scaling.Transform.LocalScale = new Vector3(opening.Scale);
+            // Standing where it settles before the lab is told: the lab's following captures the portal's position.
+            PlaceAtRest();
             SendInitialize();
         }
         BeginPrecursor();
@@ -144,13 +146,19 @@ public class ARStellarPortal : ARPortal
             float scale = ScalingContainer?.Transform.LocalScale.X ?? 1;
             PortalInitial = Cross(PortalInitial, Transform.Position, Transform.Forward, camera.Position, camera.Forward, scale);
         }
-        var local = Anchor is { } anchor ? anchor.Transform.InverseTransformPoint(PortalInitial - AccumulatedMovement) : PortalInitial - AccumulatedMovement;
-        local.Y = 0;
-        Transform.LocalPosition = local;
+        PlaceAtRest();
         if (SceneRoot is not { } root) return;
         if (FollowTarget is not null) CenterPosition = FollowTarget.Position - root.Position;
         float s = root.LocalScale.X;
         root.Position = CameraCompensation - (CenterPosition - FollowOffset * s) - AccumulatedMovement;
+    }
+
+    /// <summary>The portal stands at its rest point less the walk, on the anchor's floor.</summary>
+    void PlaceAtRest()
+    {
+        var local = Anchor is { } anchor ? anchor.Transform.InverseTransformPoint(PortalInitial - AccumulatedMovement) : PortalInitial - AccumulatedMovement;
+        local.Y = 0;
+        Transform.LocalPosition = local;
     }
 
     /// <summary>

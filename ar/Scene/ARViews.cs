@@ -25,7 +25,8 @@ public static class ARViews
         root.SetActive(false);
         var manager = root.AddComponent<ARKitManager>();
         if (roomHolder is not null) root.AddComponent<ARHiddenObjects>().Objects = [roomHolder];
-        manager.ScanningMask = (1 << Layers.Default) | (1 << Layers.TransparentFX) | (1 << Layers.ARWorld);
+        // The celestial scene seen through an opening stellar portal is drawn with the scanning mask (its bodies are on "Galaxy").
+        manager.ScanningMask = (1 << Layers.Default) | (1 << Layers.TransparentFX) | (1 << Layers.ARWorld) | (1 << Layers.Galaxy);
         manager.DefaultMask = Layers.Everything & ~((1 << Layers.ARWorld) | (1 << Layers.PortalWorld) | (1 << Layers.UI) | (1 << Layers.UIWorld));
 
         var cameraObject = Child(root, "AR Camera");
@@ -34,6 +35,8 @@ public static class ARViews
         camera.FarClipPlane = 200f;
         camera.FieldOfView = 55f;
         var arCamera = cameraObject.AddComponent<ARCamera>();
+        // The pointer reaches the placed scene (parts, bodies, the bench) through the AR camera, as through the lab's.
+        cameraObject.AddComponent<PhysicsRaycaster>();
         var image = cameraObject.AddComponent<ARKitCameraRender>();
         image.m_ClearMaterial = new Material(Shader.Unlit) { Name = "AR Camera Image", MainTexture = SimulatedCameraImage() };
         manager.Camera = arCamera;
@@ -59,6 +62,8 @@ public static class ARViews
         BuildOverlay(interfaces, manager, interfaceRoot, ui.InterfaceCamera, theme);
         interfaces.ScannerObject = manager.Scanner.SceneObject;
         manager.Interfaces = interfaces;
+        // Once a target is placed, tracking that drops below full closes the open dialogs, to show the view.
+        interfaces.ProgressCallback = progress => { if (manager.ScanFinished && progress != 1) ui.HideDialogs(); };
 
         var ground = Child(root, "Ground Target");
         ground.AddComponent<ARAnchor>();
@@ -178,6 +183,55 @@ public static class ARViews
         return (door, portal);
     }
 
+    /// <summary>
+    /// Adds the stellar portal to a built rig as the target of the "Floor" experience: a ring that opens at eye height
+    /// over the scanned floor, through which the lab's scene (<paramref name="sceneRoot"/>, moved and turned by the
+    /// portal) is seen; <paramref name="receiver"/> is told when it opens. The experiment root, hidden while AR is on,
+    /// is shown with it.
+    /// </summary>
+    public static ARStellarPortal BuildStellarPortal(ARKitManager manager, SceneObject experimentRoot, Transform sceneRoot, SceneObject receiver, Theme? theme = null)
+    {
+        theme ??= Theme.Light;
+        var target = Child(manager.SceneObject, "Stellar Target");
+        var anchor = target.AddComponent<ARAnchor>();
+        anchor.AnchoredRelations = [experimentRoot.Transform, sceneRoot, receiver.Transform];
+        var portalObject = Child(target, "Stellar Portal");
+        var portal = portalObject.AddComponent<ARStellarPortal>();
+
+        var glow = new Material(Shader.Unlit) { Name = "Stellar Portal Glow", Color = theme.Accent };
+        var precursor = Child(portalObject, "Stellar Precursor");
+        precursor.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Torus(0.3f, 0.008f, 48, 8);
+        precursor.AddComponent<MeshRenderer>().SharedMaterial = glow;
+        precursor.SetActive(false);
+        portal.PrecursorEffect = precursor;
+
+        var major = Child(portalObject, "Stellar Ring");
+        portal.MajorContainer = major;
+        var scaling = Child(major, "Stellar Scale");
+        portal.ScalingContainer = scaling;
+        // The ring stands upright in the portal's x–y plane, facing the user along the portal's forward.
+        var ring = Child(scaling, "Ring");
+        ring.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
+        ring.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Torus(1f, 0.05f, 64, 12);
+        var frame = new Material(Shader.Lit) { Name = "Stellar Portal Frame", Color = new Color(0.86f, 0.88f, 0.95f) };
+        frame.SetColor("_Illumin", theme.Accent * 0.5f);
+        ring.AddComponent<MeshRenderer>().SharedMaterial = frame;
+        portal.MajorMaterials = [frame];
+        // Open: a faint blue veil across the ring, the scene seen through it.
+        var opening = Child(scaling, "Stellar Opening");
+        opening.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
+        opening.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Cylinder(64, 0.97f, 0.002f);
+        var veil = opening.AddComponent<MeshRenderer>();
+        veil.SharedMaterial = new Material(Shader.Unlit) { Name = "Stellar Portal Veil", Color = new Color(theme.Accent.R, theme.Accent.G, theme.Accent.B, 0.12f), Transparent = true };
+        veil.CastShadows = false;
+        opening.SetActive(false);
+        portal.OpeningEffect = opening;
+
+        target.SetActive(false);
+        manager.Targets["Floor"] = target;
+        return portal;
+    }
+
     static void BuildStarryRoom(SceneObject target)
     {
         var room = Child(target, "Starry Scene", Layers.PortalWorld);
@@ -228,8 +282,8 @@ public static class ARViews
     /// <summary>A subdivided plane (about Y) stood up as a quad in XY facing −Z, so it bends as a membrane.</summary>
     static Mesh RotateUpright(Mesh mesh)
     {
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
-        mesh.SetVertices(mesh.Vertices.Select(v => Vector3.Transform(v, rotation)).ToArray());
+        // A quarter turn about X, exactly: the rim must stay at ±0.5, where the membrane's edge locks hold it.
+        mesh.SetVertices(mesh.Vertices.Select(v => new Vector3(v.X, v.Z, -v.Y)).ToArray());
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
         return mesh;

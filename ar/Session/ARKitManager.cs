@@ -150,6 +150,8 @@ public class ARKitManager : BaseBehaviour, IARTargets
     {
         if (TargetObject is null) return;
         var anchor = TargetObject.GetComponent<ARAnchor>() ?? TargetObject.AddComponent<ARAnchor>();
+        // The scanning hint has done its work, as after a placement straight ahead; the placed scene says what comes next.
+        Interfaces?.ClearLabel();
         anchor.AnchorToScanner();
         Planes?.SceneObject.SetActive(false);
         // The cursor runs only until placement (rescanning shows it again); left running it would keep

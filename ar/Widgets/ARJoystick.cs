@@ -21,7 +21,8 @@ public class ARJoystick : UIBehaviour, IPointerDownHandler, IInitializePotential
     {
         if (JoystickKnob is null || SceneObject.GetComponent<RectTransform>() is not { } area) return;
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(area, eventData.Position, InterfaceCamera ?? eventData.PressEventCamera, out var local)) return;
-        MoveKnob(local);
+        // The knob is placed from the rectangle's centre, wherever the rectangle's pivot lies.
+        MoveKnob(local - area.Rect.Center);
     }
 
     /// <summary>Puts the knob at a point of the joystick's rectangle, held within <see cref="MaximumDistance"/>.</summary>

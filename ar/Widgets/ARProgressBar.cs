@@ -18,10 +18,18 @@ public class ARProgressBar : UIBehaviour
     public void SetProgress(float Progress)
     {
         float target;
-        CancelInvoke(nameof(SetFinished));
-        if (Progress < 0) { SetStatus(true); target = 0; }
-        else if (Progress >= 1) { Invoke(SetFinished, 2f); target = 1; }
-        else { SetStatus(true); target = Progress; }
+        if (Progress >= 1)
+        {
+            // Reports of 1 that keep coming (the scanner's, each frame) leave the finish already due, so the bar hides.
+            if (!IsInvoking(nameof(SetFinished))) Invoke(SetFinished, 2f);
+            target = 1;
+        }
+        else
+        {
+            CancelInvoke(nameof(SetFinished));
+            SetStatus(true);
+            target = Progress < 0 ? 0 : Progress;
+        }
         ProgressTween?.Stop();
         ProgressTween = Tween.Float(SceneObject, this.Progress, target, 0.5f, Step);
     }

@@ -11,7 +11,9 @@ namespace Corvane.Bench.Celestials;
 /// The celestial lab's costs on its own headless app scene: one fixed step of the lab at 10, 100 and 1,000 bodies
 /// (the engine's steps, every body's update after them, the lab's own fixed-step work) with the growth from one
 /// size to the next, and the main thread's time of a whole frame at 100 and 1,000 bodies beside the engine's steps
-/// within it (and the physics world's share for the bodies' contact spheres). The bodies are a star and small bodies on circular orbits about it, moving freely.
+/// within it, timed inside each frame and taken off it, with the phases of the rest (the bodies' updates, the
+/// physics world's contact spheres, updates, after-frame work). The bodies are a star and small bodies on circular
+/// orbits about it, moving freely.
 /// </summary>
 public sealed class CelestialBenchmark : IBenchmark
 {
@@ -83,7 +85,11 @@ public sealed class CelestialBenchmark : IBenchmark
         lab.Mode.Workspace!.Paused = false;
         // Settle: the first steps lay the trails down and let the lab pick its scale.
         for (int i = 0; i < 60; i++) host.RunFrame(Time.FixedDeltaTime);
-        // A few bodies may meet and merge on the way; the figures name the count.
+        // A few bodies may meet and merge on the way, and their debris would move in every later step of the
+        // engine: it is cleared, so the figures are those of the bodies alone.
+        lab.Mode.ExplosionPool?.RecycleAll();
+        host.RunFrame(Time.FixedDeltaTime);
+        // The figures name the count of bodies left.
         if (lab.Mode.Bodies.Count < n * 0.98) throw new InvalidOperationException($"{lab.Mode.Bodies.Count} bodies for {n}.");
     }
 
@@ -107,24 +113,56 @@ public sealed class CelestialBenchmark : IBenchmark
         return evolve + bodies + own;
     }
 
-    /// <summary>A whole frame of the headless host holding one fixed step, and the part of it beyond the engine's steps.</summary>
+    /// <summary>
+    /// Whole frames of the headless host, one fixed step each, timed frame by frame: the engine's own steps (the
+    /// integrator) are counted inside each frame and taken off that frame, so the main thread's other work is
+    /// measured directly, with its phases. Medians, with the 10th and 90th percentiles as the spread.
+    /// </summary>
     static void Frame(Reporter report, HeadlessHost host, CelestialLab.Objects lab, int n)
     {
-        var engine = lab.Engine;
-        double dt = StepTime(lab);
-        double evolve = Reporter.MedianSeconds(() => engine.worldState!.Evolve(engine, dt), iterations: n >= 1000 ? 2 : 10, runs: 5);
-        double frame = Reporter.MedianSeconds(() => host.RunFrame(Time.FixedDeltaTime), iterations: n >= 1000 ? 3 : 20, runs: 7);
-        report.Figure($"frame{n}", frame * 1e3, "ms");
-        report.Figure($"frame{n}.beyond-engine", (frame - evolve) * 1e3, "ms");
-        // The bodies' contact spheres are moved and tested by the physics world every fixed step.
-        var spheres = lab.Mode.Bodies.Values.Select(b => b.Renderer?.GetComponent<SphereCollider>()).OfType<SphereCollider>().ToArray();
-        foreach (var sphere in spheres) sphere.Enabled = false;
-        double still = Reporter.MedianSeconds(() => host.RunFrame(Time.FixedDeltaTime), iterations: n >= 1000 ? 3 : 20, runs: 7);
-        foreach (var sphere in spheres) sphere.Enabled = true;
-        report.Figure($"frame{n}.contacts", (frame - still) * 1e3, "ms");
-        report.Figure($"frame{n}.beyond-engine-and-contacts", (still - evolve) * 1e3, "ms");
+        int frames = n >= 1000 ? 41 : 201;
+        var samples = new List<double[]>(frames);
+        using (var probe = new FrameProbe(host, lab.Engine))
+        {
+            for (int i = 0; i < 5; i++) probe.Run(host, Time.FixedDeltaTime);
+            for (int i = 0; i < frames; i++) samples.Add(probe.Run(host, Time.FixedDeltaTime));
+        }
+        int total = FrameProbe.PhaseCount, engine = (int)FrameProbe.Phase.Engine;
+        string Spread(Func<double[], double> pick)
+        {
+            var (_, p10, p90) = Percentiles(samples.Select(pick));
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"ms (p10 {p10:0.###}, p90 {p90:0.###}, {frames} frames)");
+        }
+        report.Figure($"frame{n}", Percentiles(samples.Select(s => s[total])).Median, Spread(s => s[total]));
+        report.Figure($"frame{n}.engine", Percentiles(samples.Select(s => s[engine])).Median, Spread(s => s[engine]));
+        report.Figure($"frame{n}.beyond-engine", Percentiles(samples.Select(s => s[total] - s[engine])).Median, Spread(s => s[total] - s[engine]));
+        foreach (var phase in Enum.GetValues<FrameProbe.Phase>())
+        {
+            if (phase == FrameProbe.Phase.Engine) continue;
+            int k = (int)phase;
+            report.Figure($"frame{n}.beyond-engine.{PhaseName(phase)}", Percentiles(samples.Select(s => s[k])).Median, Spread(s => s[k]));
+        }
+        // Debris of bodies that met while settling moves in the engine's steps.
+        int debris = lab.Engine.worldState!.gravityParticles.Sum(p => p.particleCount - p.inactiveCount);
+        report.Figure($"frame{n}.debris", debris, "particles in the engine");
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 5; i++) host.RunFrame(Time.FixedDeltaTime);
         report.Figure($"frame{n}.bytes", (GC.GetAllocatedBytesForCurrentThread() - before) / 5.0, "B/frame");
+    }
+
+    static string PhaseName(FrameProbe.Phase phase) => phase switch
+    {
+        FrameProbe.Phase.Bodies => "bodies",
+        FrameProbe.Phase.Physics => "contacts",
+        FrameProbe.Phase.Update => "update",
+        FrameProbe.Phase.AfterFrame => "after-frame",
+        _ => "rest",
+    };
+
+    static (double Median, double P10, double P90) Percentiles(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        double At(double q) => sorted[(int)Math.Round(q * (sorted.Length - 1))];
+        return (At(0.5), At(0.1), At(0.9));
     }
 }

@@ -36,6 +36,7 @@ public partial class CelestialBody
         AddDataGroup(card);
         AddOrbitGroup(card);
         AddTransferGroup(card);
+        AddDustGroups(card);
         return card;
     }
 

@@ -267,19 +267,24 @@ public partial class CelestialBody
     public static int LabelFont(float Size) => Size * 160f <= LabelSmall ? LabelSmall : LabelLarge;
 
     /// <summary>Keeps the name label above the sphere, facing the camera, sized by its distance.</summary>
+    /// <summary>Camera distance (scene units) within which a small body's label shows.</summary>
+    public const float SmallBodyLabelDistance = 3f;
+
     public virtual void RefreshLabel(Vector3 Upward, float RootScale)
     {
         if (CelestialLabel is not { } label || Lab is not { } lab || Renderer is null) return;
-        var camera = MainCamera;
+        var camera = lab.LabelCamera;
         float d = camera is null ? 0f : Vector3.Distance(camera.Transform.Position, Renderer.Transform.Position);
         bool show = (lab.System.Setting?.ShowLabel ?? true) && d > 0.2f && float.IsFinite(d);
+        // Small bodies come by the dozen (an asteroid belt): their names show only close by, or when one is selected.
+        if (Element.Type == CelestialType.Smallbody && lab.SelectedBody != this && d > SmallBodyLabelDistance) show = false;
         if (!show)
         {
             if (label.SceneObject.ActiveSelf) label.SceneObject.SetActive(false);
             return;
         }
         if (!(RootScale > 0) || !float.IsFinite(RootScale)) RootScale = 1f;
-        float t = LabelScale(d, lab.UI?.CircuitCamera?.DistanceMaximum ?? 15f, lab.LabelSize);
+        float t = LabelScale(d, lab.LabelDistanceMaximum, lab.LabelSize);
         float s = Renderer.Transform.LossyScale.X;
         float k = LabelShrink(s);
         label.Transform.LocalPosition = Upward * (s + t * k * 0.16f) / RootScale;

@@ -8,7 +8,8 @@ namespace Corvane.Celestials;
 /// <summary>
 /// The celestial lab's developer console: the engine's <see cref="GEConsole"/> with its panel across the top of
 /// the screen (closed until the back-quote key opens it), and the element-set keys and commands of the orbit
-/// tools. The console lives under the lab mode, so it answers only in the celestial lab and closes on leaving it.
+/// tools (add a satellite, log its element set, log a transfer's burns as element sets). The console lives under
+/// the lab mode, so it answers only in the celestial lab and closes on leaving it.
 /// </summary>
 // Before the interface's keys and the console, which keeps the keys from everything after it while open.
 [ExecutionOrder(-800)]
@@ -19,6 +20,7 @@ public class CelestialConsole : Behaviour
 
     public GEConsole? Console;
     public CelestialSatellites? Satellites;
+    public CelestialTransferLog? TransferLog;
 
     public static CelestialConsole Build(CelestialManager mode, RectTransform interfaceRoot)
     {
@@ -54,9 +56,12 @@ public class CelestialConsole : Behaviour
         var satellites = obj.AddComponent<CelestialSatellites>();
         satellites.Lab = mode;
         satellites.shipTemplate = BuildSatelliteTemplate(obj.Transform);
+        var transferLog = obj.AddComponent<CelestialTransferLog>();
+        transferLog.Satellites = satellites;
         var self = obj.AddComponent<CelestialConsole>();
         self.Console = console;
         self.Satellites = satellites;
+        self.TransferLog = transferLog;
         obj.SetActive(true);
         return self;
     }

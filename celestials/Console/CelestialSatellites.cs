@@ -73,15 +73,36 @@ public class CelestialSatellites : PressAToAdd
         if (ship == null || earth == null) return null;
         var r = ge.GetPositionDoubleV3(ship) - ge.GetPositionDoubleV3(earth);
         var v = ge.GetVelocityDoubleV3(ship) - ge.GetVelocityDoubleV3(earth);
-        var elements = OrbitUtils.RVtoCOE(r, v, null, ge.GetPhysicsMass(earth), true);
-        // The record reads the axis in km (times the engine's length scale, which both sides share).
-        elements.a *= GravityScaler.PositionScaletoSIUnits() / 1000.0;
-        var sat = new SGP4SatData();
-        sat.UpdateOrbitInfo(elements, ge.GetTimeAsJulianDate(ge.GetGETime()));
-        var (line1, line2) = sat.CreateTLELines();
+        var (line1, line2) = ElementSetLines(r, v, ge.GetPhysicsMass(earth), GravityScaler.PositionScaletoSIUnits() / 1000.0, JulianDate(ge.GetGETime()));
         string text = line1 + "\n" + line2;
         Debug.Log(text);
         return text;
+    }
+
+    /// <summary>
+    /// The Julian date of an engine time on the lab's calendar (the engine's own has no date outside orbital units).
+    /// </summary>
+    public double JulianDate(double physicsTime)
+    {
+        var ge = DoridovUvudur.Instance();
+        if (Lab is null || ge is null) return 0.0;
+        var now = Lab.SimulationDate;
+        double today = SolarUtils.JulianDate(now.Year, now.Month, now.Day, now.TimeOfDay.TotalHours);
+        return today + (physicsTime - ge.GetGETime()) * GravityScaler.GetGameSecondPerPhysicsSecond() / 86400.0;
+    }
+
+    /// <summary>
+    /// The two lines of an element set for a state about the Earth (of gravitational parameter mu) in lengths of
+    /// <paramref name="kmPerUnit"/> km and the engine's time: the record reads the axis in km (times the engine's
+    /// length scale, which both sides share).
+    /// </summary>
+    public static (string Line1, string Line2) ElementSetLines(Vector3d r, Vector3d v, double mu, double kmPerUnit, double julianDate)
+    {
+        var elements = OrbitUtils.RVtoCOE(r, v, null, mu, true);
+        elements.a *= kmPerUnit;
+        var sat = new SGP4SatData();
+        sat.UpdateOrbitInfo(elements, julianDate);
+        return sat.CreateTLELines();
     }
 
     CelestialBody? Centre()

@@ -82,9 +82,10 @@ public static class CelestialLab
         var creatorObject = new SceneObject("Creator");
         creatorObject.Transform.SetParent(modeObject.Transform, false);
         var solar = creatorObject.AddComponent<Mechanisms.SolarSystem>();
+        var small = creatorObject.AddComponent<SmallBodySource>();
         var generic = creatorObject.AddComponent<CelestialSource>();
         var creator = creatorObject.AddComponent<CelestialCreator>();
-        creator.Sources = [solar, generic];
+        creator.Sources = [solar, small, generic];
         creator.DefaultModels = CelestialTemplates.InnerSolar;
         foreach (var source in creator.Sources) source.Initialize();
         mode.Creator = creator;

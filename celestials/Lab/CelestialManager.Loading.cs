@@ -92,6 +92,7 @@ public partial class CelestialManager
             if (Target is null || !IsUsableScale(system)) system.ApplyScaling(ScalingEstimator.GetScaling(CelestialScale.InnerSolar)!);
             if (Target is not null && !IsUsableScale(Target)) LoadSkipped.Add(Localize("展现尺度"));
             CheckSetting(system);
+            ClearDust();
             ClearComponents();
             pendingRemovals.Clear();
             pendingSyncs.Clear();
@@ -116,6 +117,7 @@ public partial class CelestialManager
             // Centres first, so that a body on rails finds its parent in the engine.
             foreach (var element in ByDepth(System))
                 if (GetComponent(element.Identifier) is { } body) body.NBodySynchronize(true);
+            RestoreDust();
             if (LoadSkipped.Count > 0) ShowSkipped();
         }
         finally
@@ -274,6 +276,7 @@ public partial class CelestialManager
             return;
         }
         System.ActivateChildren(Body.Element);
+        RemoveDust(Body);
         foreach (var other in Bodies.Values)
             if (other.Element.Parent == Body.Element.Identifier) other.ParentTransform = InstanceContainer?.Transform;
         Bodies.Remove(Body.Element.Identifier);

@@ -68,6 +68,7 @@ public partial class CelestialManager
             var a = Input.GetTouch(0).Position;
             var b = Input.GetTouch(1).Position;
             float distance = Vector2.Distance(a, b);
+            if (LastDistance != 0f) SetJoystick(new Vector2(0f, (distance - LastDistance) / MathF.Sqrt(MathF.Max(UI?.CurrentDPI ?? 96f, 1f)) / 10f));
             LastDistance = distance;
             return true;
         }
@@ -82,6 +83,7 @@ public partial class CelestialManager
     public override bool OnEndDrag(PointerEventData Data)
     {
         LastDistance = 0f;
+        if (AREnabled) SetJoystick(Vector2.Zero);
         if (SelectedBody is { IsDragging: true } selected)
         {
             selected.OnEndDrag(Data);
@@ -153,18 +155,28 @@ public partial class CelestialManager
     /// <summary>Whether the inspector card is open (its card keeps the selection's card from showing).</summary>
     [NonCopied] public bool InspectorOpen;
 
-    /// <summary>The camera follows a body (none stops following), zooming to a distance that fits the body unless told to keep it.</summary>
+    /// <summary>
+    /// The camera follows a body (none stops following), zooming to a distance that fits the body unless told to
+    /// keep it; in AR the stellar portal follows it instead.
+    /// </summary>
     public void SetFollowing(CelestialBody? Target, bool KeepPosition, bool KeepDistance)
     {
         var camera = UI?.CircuitCamera;
+        var portal = ActivePortal;
         if (Target is null)
         {
-            camera?.SetFollowing(null, KeepPosition);
+            if (portal is not null) portal.FollowTarget = null;
+            else camera?.SetFollowing(null, KeepPosition);
             return;
         }
         float scale = ScalerScale == 0f ? 1f : ScalerScale;
         float d = MathF.Max(Target.Element.RadiusVisible / scale * 7.5f, 0.2f);
         var renderer = Target.Renderer?.Transform ?? Target.Container?.Transform;
+        if (portal is not null)
+        {
+            if (renderer is not null) portal.SetFollowing(renderer, d);
+            return;
+        }
         if (camera is null || renderer is null) return;
         camera.SetFollowing(renderer, KeepPosition);
         if (KeepDistance) return;

@@ -47,7 +47,7 @@ public partial class CelestialManager : ExperimentMode
     public bool EasterEgg;
     public float LastDistance;
     public bool DoubleDragging;
-    [NonCopied] public Behaviour? Portal;
+    [NonCopied] public Corvane.AR.ARStellarPortal? Portal;
     [NonCopied] public AudioStatus? MusicStatus;
 
     public double VelocityScale { get; private set; } = VelocityScaleFor(1f);
@@ -176,9 +176,18 @@ public partial class CelestialManager : ExperimentMode
         base.OnActivate();
     }
 
+    /// <summary>
+    /// AR on: the space view, and the date widget gives the top of the screen to the AR overlay's progress and hints
+    /// until AR is left.
+    /// </summary>
     public override void OnARToggled()
     {
-        if (AREnabled) SetRoomInvisible();
+        if (AREnabled)
+        {
+            SetRoomInvisible();
+            DateWidget?.SetStatus(false);
+        }
+        else if (!EasterEgg) DateWidget?.SetStatus(true);
     }
 
     public override Workspace EmptyWorkspace()
@@ -368,10 +377,13 @@ public partial class CelestialManager : ExperimentMode
         float dpi = UI?.CurrentDPI ?? 96f;
         float a = AREnabled ? 1.5f : 1f;
         float b = dpi >= 200f ? 2f * MathF.Min(dpi, 401f) / 401f : 0.99750626f;
-        float v = MainCamera?.FieldOfView ?? 60f;
+        var eye = MainCamera;
+        float v = eye?.FieldOfView ?? 60f;
         LabelSize = a * b / MathF.Sqrt(30f / v);
+        LabelCamera = eye;
+        LabelDistanceMaximum = UI?.CircuitCamera?.DistanceMaximum ?? 15f;
         if (Bodies.Count == 0) return;
-        var up = MainCamera is { } camera ? camera.Transform.Up : Vectors.Up;
+        var up = eye is { } camera ? camera.Transform.Up : Vectors.Up;
         if (Scaler is { } scaler) up = scaler.InverseTransformDirection(up);
         float scale = ScalerScale;
         snapshot.Clear();
@@ -386,6 +398,10 @@ public partial class CelestialManager : ExperimentMode
 
     readonly List<CelestialBody> snapshot = new();
 
+    /// <summary>The camera of this frame's label pass and its farthest distance, read once for all the bodies.</summary>
+    [field: NonCopied] public Camera? LabelCamera { get; private set; }
+    public float LabelDistanceMaximum { get; private set; } = 15f;
+
     /// <summary>Run after each frame's body refresh with the bodies of that pass (the star lights hang here).</summary>
     [NonCopied] public Action<IReadOnlyList<CelestialBody>>? AfterBodiesRefreshed;
 
@@ -398,8 +414,8 @@ public partial class CelestialManager : ExperimentMode
         if (!Initial && lastDate is { } last && last[0] == values[0] && last[1] == values[1] && last[2] == values[2]) return;
         lastDate = values;
         widget.Refresh(values, Initial);
-        // the easter-egg mode keeps it hidden until the mode ends
-        if (!widget.SceneObject.ActiveSelf && !EasterEgg) widget.SetStatus(true);
+        // the easter-egg mode and AR keep it hidden until they end
+        if (!widget.SceneObject.ActiveSelf && !EasterEgg && !AREnabled) widget.SetStatus(true);
     }
 
     int[]? lastDate;

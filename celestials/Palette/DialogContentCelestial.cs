@@ -15,6 +15,8 @@ namespace Corvane.Celestials;
 public class DialogContentCelestial : DialogContent<CelestialBody>
 {
     public const string EasterEggModel = "Chocolate Ball";
+    /// <summary>The entry that builds the whole solar system from the orbit tables.</summary>
+    public const string SolarSystemModel = "Solar System";
 
     /// <summary>While a tutorial runs: true lets entries react only to drags, false only to taps.</summary>
     public static bool TutorialMode
@@ -34,6 +36,7 @@ public class DialogContentCelestial : DialogContent<CelestialBody>
         base.OnClick();
         if (Model is null || Lab is not { } lab) return;
         if (lab.EasterEgg) ThrowSphere(lab);
+        else if (Model.ModelID == SolarSystemModel) lab.ShowSolarSystemForm();
         // The question comes before the shoot dialog: the chocolate ball is a small body, and a system with bodies
         // would otherwise never ask it.
         else if (Model.ModelID == EasterEggModel)

@@ -90,10 +90,20 @@ public class CelestialRenderer : CircuitBehaviour, ICollisionHandler
     public virtual void SetScale(float Size)
     {
         if (!float.IsFinite(Size) || Size <= 0) return;
+        var scale = new Vector3(Size, Size, Size);
+        float mass = MathF.Max(Size * Size * Size, 1e-9f);
+        // The lab asks every step; a size that holds is not written again, since each write marks the sphere and
+        // everything under it as moved.
+        if (Scale == Size && Transform.LocalScale == scale && weighed is { IsDestroyed: false } held && held.SceneObject == SceneObject && held.Mass == mass)
+            return;
         Scale = Size;
-        Transform.LocalScale = new Vector3(Size, Size, Size);
-        if (GetComponent<Rigidbody>() is { } body) body.Mass = MathF.Max(Size * Size * Size, 1e-9f);
+        Transform.LocalScale = scale;
+        weighed = GetComponent<Rigidbody>();
+        if (weighed is { } body) body.Mass = mass;
     }
+
+    /// <summary>The rigid body the last size was weighed into.</summary>
+    [NonCopied] Rigidbody? weighed;
 
     /// <summary>
     /// Hands the two light slots to every mesh through one per-renderer parameter set (the materials stay shared):
@@ -102,10 +112,12 @@ public class CelestialRenderer : CircuitBehaviour, ICollisionHandler
     public void SyncMaterials(CelestialLight[] Lights)
     {
         if (lightsApplied && Same(Lights[0], lastLights[0]) && Same(Lights[1], lastLights[1])) return;
+        // With the same slots lit as before, the new values overwrite the old ones; else the set starts afresh.
+        bool sameSlots = lightsApplied && (Lights[0].Intensity == 0) == (lastLights[0].Intensity == 0) && (Lights[1].Intensity == 0) == (lastLights[1].Intensity == 0);
         lightsApplied = true;
         lastLights[0] = Lights[0];
         lastLights[1] = Lights[1];
-        lightBlock.Clear();
+        if (!sameSlots) lightBlock.Clear();
         for (int i = 0; i < 2; i++)
         {
             var light = Lights[i];

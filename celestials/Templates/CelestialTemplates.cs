@@ -18,6 +18,8 @@ public static class CelestialTemplates
     public static readonly BodyRow[] Bodies =
     [
         new("Sun", "太阳", CelestialType.Star, 696340f, 1989000f, 25.4f, 7.25f, new Color(1f, 0.78f, 0.3f), 0.3f, Glowing: true),
+        // A tap on it opens the solar-system builder; it never becomes a body itself.
+        new(DialogContentCelestial.SolarSystemModel, "太阳系", CelestialType.Star, 696340f, 1989000f, 25.4f, 7.25f, new Color(1f, 0.78f, 0.3f), 0.3f, Glowing: true),
         new("RedDwarf", "红矮星", CelestialType.Star, 250000f, 400000f, 40f, 0f, new Color(1f, 0.42f, 0.25f), 0.3f, Glowing: true),
         new("Blackhole", "黑洞", CelestialType.Blackhole, 30f, 0f, 0f, 0f, new Color(0.02f, 0.02f, 0.03f), 0.7f),
         new("Mercury", "水星", CelestialType.Planet, 2439.7f, 0.3301f, 58.6f, 0.03f, new Color(0.62f, 0.6f, 0.58f), 0.12f),
@@ -28,7 +30,11 @@ public static class CelestialTemplates
         new("Saturn", "土星", CelestialType.Planet, 58232f, 568.34f, 0.44f, 26.73f, new Color(0.92f, 0.84f, 0.6f), 0.5f),
         new("Uranus", "天王星", CelestialType.Planet, 25362f, 86.81f, -0.72f, 97.77f, new Color(0.6f, 0.86f, 0.9f), 0.5f),
         new("Neptune", "海王星", CelestialType.Planet, 24622f, 102.4f, 0.67f, 28.32f, new Color(0.3f, 0.45f, 0.95f), 0.4f),
+        new("Pluto", "冥王星", CelestialType.Planet, 1188.3f, 0.01303f, -6.39f, 122.53f, new Color(0.86f, 0.76f, 0.64f), 0.5f),
         new("Moon", "月球", CelestialType.Satellite, 1737.4f, 0.07342f, 27.3f, 6.7f, new Color(0.78f, 0.78f, 0.76f), 0.12f),
+        // A typical large main-belt asteroid and a comet's nucleus; the tables give each its orbit and name.
+        new("Asteroid", "小行星", CelestialType.Smallbody, 300f, 0.00028f, 0.3f, 0f, new Color(0.58f, 0.54f, 0.5f), 0.1f),
+        new("Comet", "彗星", CelestialType.Smallbody, 20f, 0.00000002f, 0.5f, 0f, new Color(0.78f, 0.88f, 0.98f), 0.05f),
         // A tap on it offers the easter-egg mode.
         new(DialogContentCelestial.EasterEggModel, "巧克力球", CelestialType.Smallbody, 250f, 0.00005f, 0.3f, 0f, new Color(0.42f, 0.25f, 0.14f), 0.08f),
     ];
@@ -82,6 +88,7 @@ public static class CelestialTemplates
         // Starlight is whiter than the star looks, so lit worlds keep their own colours.
         body.LightColor = Color.Lerp(row.Colour, Color.White, 0.65f);
         body.PreviewObject = SphereName(row.Model);
+        if (row.Model == DialogContentCelestial.SolarSystemModel) body.IsDraggable = false;
         body.PreviewColor = row.Colour;
         return body;
     }

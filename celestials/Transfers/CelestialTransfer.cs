@@ -6,15 +6,17 @@ namespace Corvane.Celestials;
 
 /// <summary>
 /// A Hohmann transfer of a body to a circular orbit of another radius about its parent: the burns handed to the
-/// engine, the transfer half-ellipse and the burns' arrows drawn about the parent until the last burn has run.
+/// engine; the transfer orbit, the target circle, the arrival point and the burns' arrows drawn about the parent
+/// (through the lab's mapping of engine positions) until the last burn has run.
 /// </summary>
-public class CelestialTransfer : Behaviour
+public partial class CelestialTransfer : Behaviour
 {
     public const int TransferPoints = 96;
     public const string NoParent = "该天体没有环绕的中心天体";
     public const string BadRadius = "目标轨道半径无效";
     public const string NotPlanned = "无法规划该转移";
     static readonly Color TransferColor = new(1f, 0.65f, 0.14f);
+    static readonly Color TargetColor = new(0.36f, 0.78f, 1f);
 
     public CelestialBody? Body;
     public OrbitTransfer? Planned;
@@ -22,15 +24,21 @@ public class CelestialTransfer : Behaviour
     public readonly List<Maneuver> Pending = new();
     public float DeltaV;
     public double FlightTime;
-    public LineRenderer? TransferLine;
+    /// <summary>Holds everything drawn for the present plan; made anew for each plan.</summary>
+    public SceneObject? Drawing;
+    public OrbitRenderer? TransferOrbit;
+    public OrbitRenderer? TargetOrbit;
+    /// <summary>The transfer orbit's apoapsis (its periapsis when it goes inwards): where the arrival burn runs.</summary>
+    public OrbitPoint? Arrival;
     public ManeuverRenderer? Arrows;
 
-    Vector3[] relativePath = Array.Empty<Vector3>();
     List<(Maneuver Burn, Maneuver Shown)> shown = new();
     Vector3 parentAtPlan;
     string? parentIdentifier;
 
     public bool IsActive => Pending.Count > 0;
+
+    public LineRenderer? TransferLine => TransferOrbit?.lineR;
 
     /// <summary>
     /// Plans and starts a Hohmann transfer to a circle of <paramref name="TargetRadius"/> AU about the parent: a body
@@ -71,7 +79,8 @@ public class CelestialTransfer : Behaviour
         burns.AddRange(hohmann.maneuvers);
         Planned = hohmann;
         DeltaV = burns.Sum(m => m.dVvector.magnitude > 0 ? (float)m.dVvector.magnitude : MathF.Abs(m.dV));
-        FlightTime = hohmann.maneuvers[1].worldTime - engine.GetPhysicalTimeDouble();
+        double now = engine.GetPhysicalTimeDouble();
+        FlightTime = hohmann.maneuvers[1].worldTime - now;
 
         var last = burns[^1];
         last.onExecuted = _ => Finish();
@@ -81,13 +90,9 @@ public class CelestialTransfer : Behaviour
 
         parentIdentifier = parent.Element.Identifier;
         parentAtPlan = parent.Element.Position;
-        var x1 = hohmann.maneuvers[0];
-        double tTransfer = hohmann.maneuvers[1].worldTime - x1.worldTime;
-        var propagator = new OrbitPropagator(x1.relativePos, x1.relativeVel, 0.0, from.mu);
-        relativePath = Enumerable.Range(0, TransferPoints + 1)
-            .Select(i => propagator.PropagateToTime(tTransfer * i / TransferPoints).Item1.ToVector3()).ToArray();
         shown = DisplayBurns(burns, lab);
-        EnsureDrawing(lab);
+        BuildDrawing(lab, engine, parent, from.mu, hohmann.maneuvers[0], hohmann.maneuvers[1]);
+        StartPrediction(lab, engine, body, hohmann.maneuvers[1].worldTime - now + to.period);
         Draw();
         return null;
     }
@@ -96,8 +101,7 @@ public class CelestialTransfer : Behaviour
     List<(Maneuver, Maneuver)> DisplayBurns(List<Maneuver> burns, CelestialManager lab)
     {
         float longest = burns.Max(m => (float)m.dVvector.magnitude);
-        Vector3 radius = lab.Scale(parentAtPlan + new Vector3(Planned!.toOrbit!.a, 0, 0)) - lab.Scale(parentAtPlan);
-        float length = radius.Length() * 0.5f;
+        float length = DrawnTargetRadius(lab) * 0.5f;
         return burns.Select(m =>
         {
             var direction = lab.Scaler is { } scaler ? scaler.TransformDirection(m.dVvector.ToVector3()) : m.dVvector.ToVector3();
@@ -109,28 +113,78 @@ public class CelestialTransfer : Behaviour
         }).ToList();
     }
 
-    void EnsureDrawing(CelestialManager lab)
+    /// <summary>The target circle's radius on screen, in scene units.</summary>
+    float DrawnTargetRadius(CelestialManager lab) =>
+        (lab.Scale(parentAtPlan + new Vector3(Planned?.toOrbit?.a ?? 0f, 0, 0)) - lab.Scale(parentAtPlan)).Length();
+
+    void BuildDrawing(CelestialManager lab, DoridovUvudur engine, CelestialBody parent, float mu, Maneuver departure, Maneuver arrival)
     {
-        if (TransferLine is null)
-        {
-            var line = new SceneObject("Transfer Orbit");
-            line.Transform.SetParent(lab.InstanceContainer?.Transform, false);
-            TransferLine = line.AddComponent<LineRenderer>();
-            TransferLine.SharedMaterial = new Material(Shader.Unlit) { Name = "Transfer Orbit", Color = TransferColor };
-            TransferLine.Color = TransferColor;
-            TransferLine.Width = 0.02f;
-        }
-        if (Arrows is null)
-        {
-            // At the root: an arrow's head sits at a local offset that must be in scene units.
-            var arrows = new SceneObject("Transfer Burns");
-            Arrows = arrows.AddComponent<ManeuverRenderer>();
-            Arrows.arrowTemplate = ArrowTemplate();
-            Arrows.coneScale = 0.5f;
-        }
+        DestroyDrawing();
+        var mapping = new CelestialSceneMapping(lab);
+        // At the root: an arrow's head and the markers sit at offsets and sizes that must be in scene units.
+        Drawing = new SceneObject("Transfer Drawing");
+        var transfer = OrbitLine("Transfer Orbit", engine, parent, mu, departure, TransferColor, 0.02f, mapping);
+        TransferOrbit = transfer.Line;
+        TargetOrbit = OrbitLine("Target Orbit", engine, parent, mu, arrival, TargetColor, 0.012f, mapping).Line;
+
+        float marker = MarkerSize(lab);
+        var point = Marker("Arrival Point", PrimitiveMeshes.Sphere(1), TransferColor, marker * 0.6f);
+        Arrival = point.AddComponent<OrbitPoint>();
+        Arrival.sceneMapping = mapping;
+        // The far side of a transfer outwards is its apoapsis; inwards the arrival is at its periapsis.
+        Arrival.pointType = (Planned?.toOrbit?.a ?? 0f) >= (Planned?.fromOrbit?.a ?? 0f) ? OrbitPoint.PointType.APOAPSIS : OrbitPoint.PointType.PERIAPSIS;
+        Arrival.SetOrbitPredictor(transfer.Predictor);
+
+        var arrows = new SceneObject("Transfer Burns");
+        arrows.Transform.SetParent(Drawing.Transform, false);
+        Arrows = arrows.AddComponent<ManeuverRenderer>();
+        Arrows.arrowTemplate = ArrowTemplate();
+        Arrows.coneScale = 0.5f;
         Arrows.mapPosition = p => lab.Scale(ParentNow(lab) + (p - parentAtPlan));
-        TransferLine.SceneObject.SetActive(true);
-        Arrows.SceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// A conic drawn by an orbit line: the holder's orbit (taken from a burn's state after the burn, about the parent)
+    /// is what its child's <see cref="OrbitRenderer"/> draws each physics step about the parent's present position.
+    /// </summary>
+    (OrbitRenderer Line, OrbitPredictor Predictor) OrbitLine(string name, DoridovUvudur engine, CelestialBody parent, float mu, Maneuver burn, Color colour, float width, GEMapToSceneInterface mapping)
+    {
+        var holder = new SceneObject(name);
+        holder.Transform.SetParent(Drawing!.Transform, false);
+        var predictor = holder.AddComponent<OrbitPredictor>();
+        // Its own updates would take the orbit again about the parent's later position: it is set here only.
+        predictor.Enabled = false;
+        predictor.centerBody = parent.SceneObject;
+        predictor.SetFromScriptFlags(true, true);
+        predictor.SetPosition(engine.GetPositionDoubleV3(parent.NBody!) + burn.relativePos);
+        predictor.SetVelocity(engine.GetVelocityDoubleV3(parent.NBody!) + burn.relativeVel);
+        predictor.GetOrbitUniversal()!.mu = mu;
+        predictor.Init();
+
+        var lineObject = new SceneObject("Line");
+        lineObject.Transform.SetParent(holder.Transform, false);
+        var line = lineObject.AddComponent<LineRenderer>();
+        line.SharedMaterial = new Material(Shader.Unlit) { Name = name, Color = colour };
+        line.Color = colour;
+        line.Width = width;
+        var renderer = lineObject.AddComponent<OrbitRenderer>();
+        renderer.numPoints = TransferPoints + 1;
+        renderer.sceneMapping = mapping;
+        renderer.Start();
+        return (renderer, predictor);
+    }
+
+    /// <summary>Markers a fraction of the target circle's drawn radius across, within reason.</summary>
+    float MarkerSize(CelestialManager lab) => Math.Clamp(DrawnTargetRadius(lab) * 0.08f, 0.012f, 0.08f);
+
+    SceneObject Marker(string name, Mesh mesh, Color colour, float size)
+    {
+        var marker = new SceneObject(name);
+        marker.Transform.SetParent(Drawing!.Transform, false);
+        marker.Transform.LocalScale = new Vector3(size);
+        marker.AddComponent<MeshFilter>().SharedMesh = mesh;
+        marker.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shader.Unlit) { Name = name, Color = colour };
+        return marker;
     }
 
     static SceneObject ArrowTemplate()
@@ -169,15 +223,27 @@ public class CelestialTransfer : Behaviour
 
     public override void LateUpdate()
     {
-        if (IsActive) Draw();
+        if (!IsActive) return;
+        Draw();
+        MarkIntercepts(false);
+        if (CelestialManager.Instance is { IsScaling: true } lab) FollowScale(lab);
+    }
+
+    /// <summary>While the lab's scale blends, the points placed once follow it (the lines are redrawn every step).</summary>
+    void FollowScale(CelestialManager lab)
+    {
+        if (Arrival is not null) Arrival.lastPhase = float.NaN;
+        foreach (var meeting in Meetings)
+        {
+            var found = meeting.GetIntercepts();
+            for (int i = 0; i < meeting.markers.Count && i < found.Count; i++)
+                meeting.markers[i].Transform.Position = meeting.sceneMapping?.MapToScene(found[i].tp1.r) ?? lab.Scale(found[i].tp1.r);
+        }
     }
 
     void Draw()
     {
-        if (CelestialManager.Instance is not { } lab || TransferLine is null || Arrows is null) return;
-        var centre = ParentNow(lab);
-        TransferLine.PositionCount = relativePath.Length;
-        for (int i = 0; i < relativePath.Length; i++) TransferLine.SetPosition(i, lab.Scale(centre + relativePath[i]));
+        if (CelestialManager.Instance is null || Arrows is null) return;
         Arrows.ShowManeuvers(shown.Where(s => Pending.Contains(s.Burn)).Select(s => s.Shown).ToList());
     }
 
@@ -190,8 +256,19 @@ public class CelestialTransfer : Behaviour
 
     void HideDrawing()
     {
-        TransferLine?.SceneObject.SetActive(false);
+        StopPrediction();
         Arrows?.Clear();
+        Drawing?.SetActive(false);
+    }
+
+    void DestroyDrawing()
+    {
+        StopPrediction();
+        if (Drawing is not null) Destroy(Drawing);
+        Drawing = null;
+        TransferOrbit = TargetOrbit = null;
+        Arrival = null;
+        Arrows = null;
     }
 
     /// <summary>Drops the burns not yet run and the drawings.</summary>
@@ -208,7 +285,6 @@ public class CelestialTransfer : Behaviour
     public override void OnDestroy()
     {
         Cancel();
-        if (TransferLine is not null) Destroy(TransferLine.SceneObject);
-        if (Arrows is not null) Destroy(Arrows.SceneObject);
+        DestroyDrawing();
     }
 }

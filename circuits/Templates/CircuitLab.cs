@@ -55,6 +55,17 @@ public static class CircuitLab
         return mode;
     }
 
+    /// <summary>
+    /// Puts the parts' container and the wires on the scene's bench root, so that whatever carries the bench (a
+    /// tabletop in AR) carries them too, at its scale. Saved positions stay in the bench's own coordinates: the
+    /// parts are saved by their pose within the container, which sits at the root's origin.
+    /// </summary>
+    public static void PlaceOnBench(CircuitExperiment Mode, Transform BenchRoot)
+    {
+        foreach (var obj in Mode.ObjectsRelated)
+            if (obj is not null && (obj == Mode.Instances || obj.GetComponent<WireManager>() is not null)) obj.Transform.SetParent(BenchRoot, false);
+    }
+
     static SceneObject Child(string name, Transform parent)
     {
         var obj = new SceneObject(name);

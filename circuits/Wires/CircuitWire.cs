@@ -49,6 +49,8 @@ public class CircuitWire : CircuitBehaviour
     // The footprint count and terminal points at the last route check: with none of them changed, the route stands.
     int checkedVersion = -1;
     Vector2 checkedSource, checkedTarget;
+    // The ends' world heights at the last drawing: a bench lifted as a whole (onto a table in AR) moves no route.
+    Vector2 drawnHeights = new(float.NaN);
 
     // Reused by every segment test.
     static readonly List<RaycastHit2D> Hits = new();
@@ -231,8 +233,10 @@ public class CircuitWire : CircuitBehaviour
         X[0] = 0;
         for (int i = 1; i < count; i++) X[i] = X[i - 1] + Vector2.Distance(Waypoints[i - 1], Waypoints[i]);
         float total = X[count - 1];
-        if (SourcePosition.Y == SourceYCache && TargetPosition.Y == TargetYCache && total == LastLength) return;
+        var heights = EndHeights();
+        if (SourcePosition.Y == SourceYCache && TargetPosition.Y == TargetYCache && total == LastLength && heights == drawnHeights) return;
         LastLength = total;
+        drawnHeights = heights;
         int n = 0;
         // The points follow the length, up to a bound for the whole wire: a wire to a part far away would
         // otherwise ask for more points than memory holds.
@@ -286,11 +290,17 @@ public class CircuitWire : CircuitBehaviour
         }
     }
 
+    Vector2 EndHeights() => new(
+        (Source?.WirePosition ?? Source?.Transform)?.Position.Y ?? 0,
+        (Target?.WirePosition ?? Target?.Transform)?.Position.Y ?? 0);
+
     void ApplySag(int n)
     {
-        float a0 = (Source?.WirePosition ?? Source?.Transform)?.Position.Y ?? 0;
-        float b0 = (Target?.WirePosition ?? Target?.Transform)?.Position.Y ?? 0;
-        double k = SagScale(LastLength) * Transform.LocalScale.Y;
+        var (a0, b0) = (drawnHeights.X, drawnHeights.Y);
+        // The sag is the bench's: measured in its units, so a bench carried at a smaller scale hangs its wires alike.
+        float bench = Transform.Parent?.LossyScale.Y ?? 1f;
+        if (!(bench > 1e-6f)) bench = 1f;
+        double k = SagScale(LastLength / bench) * Transform.LocalScale.Y / bench;
         double a = k * a0, b = k * b0, c = Math.Cosh(1);
         double s0, s1, offset;
         if (a > b)
@@ -353,7 +363,7 @@ public class CircuitWire : CircuitBehaviour
             Waypoints.Clear();
             LastLength = 0;
         }
-        if (Reroute()) Render();
+        if (Reroute() || EndHeights() != drawnHeights) Render();
         SourceYCache = SourcePosition.Y;
         TargetYCache = TargetPosition.Y;
         RefreshCurrent(DeltaTime);

@@ -127,6 +127,12 @@ public class CommunityNavigator : Navigator
         else base.SwitchMode(type);
     }
 
+    protected override void EnterLab(ExperimentType type)
+    {
+        if (Interactions is { } lab) lab.EnterLab(type);
+        else base.EnterLab(type);
+    }
+
     protected override void ResetEverything(bool ask)
     {
         if (UI is not Corvane.Circuits.UIManager lab) return;

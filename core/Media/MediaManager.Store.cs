@@ -160,6 +160,37 @@ public partial class MediaManager
 
     public void CreateAutosave(string? Subject, Action<bool>? Done = null) => SaveExperiment(AutosaveName(Subject), false, Done);
 
+    /// <summary>
+    /// The lab's autosave read from the store, as a local save opens: null when the lab has none, or when it is
+    /// of another lab or cannot be read (logged), so the caller enters the lab as it would without one.
+    /// </summary>
+    public Workspace? LoadAutosave(string? Subject, ExperimentType Type)
+    {
+        var name = AutosaveName(Subject);
+        if (!LocalExperimentsLoaded) LoadLocalExperiments();
+        string? guid;
+        lock (LocalExperiments) LocalExperiments.TryGetValue(name, out guid);
+        if (guid is null) return null;
+        var file = Path.Combine(LocalDirectory, guid + ".sav");
+        if (!File.Exists(file)) return null;
+        try
+        {
+            var workspace = ParseWorkspace(ReadExperimentFile(file));
+            if (workspace.Type != Type) return null;
+            var summary = workspace.Summary!;
+            summary.PreviewPath = Path.ChangeExtension(file, ".jpg");
+            summary.SavingPath = file;
+            summary.InternalName = workspace.InternalName;
+            return workspace;
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"The autosave \"{name}\" could not be read and is not opened: {e.Message}");
+            Interactions?.LogException(e);
+            return null;
+        }
+    }
+
     /// <summary>Every readable experiment of the store, newest first; unreadable files are logged and skipped.</summary>
     public ExperimentSummary[] LoadLocalExperiments()
     {

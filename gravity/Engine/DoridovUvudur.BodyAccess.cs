@@ -35,6 +35,22 @@ public partial class DoridovUvudur
         return nbody;
     }
 
+    /// <summary>
+    /// Gives a registered body a predicted trajectory (or takes it away with null): the engine otherwise finds one only
+    /// on a child when it registers the body. The prediction starts again so the new one is filled from now.
+    /// </summary>
+    public void SetTrajectory(NBody nbody, Trajectory? trajectory)
+    {
+        if (nbody.engineRef == null || nbody.engineRef.index >= trajectories.Length)
+        {
+            GELog.Error("Not an engine body: " + nbody.Name);
+            return;
+        }
+        if (trajectory == null) trajectories[nbody.engineRef.index]?.Cleanup();
+        trajectories[nbody.engineRef.index] = trajectory;
+        TrajectoryRestart();
+    }
+
     public Vector3 GetScenePosition(NBody nbody) => GetPhysicsPosition(nbody) / lengthScale;
 
     public Vector3 GetScaledVelocity(NBody nbody) => GetVelocity(nbody) / GravityScaler.GetVelocityScale();
@@ -253,7 +269,7 @@ public partial class DoridovUvudur
 
     public void MoveAll(NBody nbody) => MoveAll(-GetPositionDoubleV3(nbody));
 
-    public void RegisterParticles(GravityParticles particles) => worldState?.gravityParticles.Add(particles);
+    public void RegisterParticles(GravityParticles particles) => worldState?.AddParticles(particles);
 
     public void DeregisterParticles(GravityParticles particles) => worldState?.gravityParticles.Remove(particles);
 

@@ -120,6 +120,9 @@ public partial class DoridovUvudur : Behaviour
     public List<GEStartListEntry> geStartList = new();
     public int logCounter;
     public bool trajectoryRestart;
+
+    /// <summary>Stopwatch ticks the world's steps have taken so far: what the frames spent in the engine's own steps.</summary>
+    public long evolveTicks;
     public bool trajectoryUpToDate;
 
     public float lengthScale
@@ -731,7 +734,9 @@ public partial class DoridovUvudur : Behaviour
     void EvolveByTimestep(double dt)
     {
         if (worldState == null) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         trajectoryRestart = worldState.Evolve(this, dt);
+        evolveTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (!trajectoryRestart && trajectoryPrediction) EvolveTrajectory(dt);
         if (timeZoomChangePending)
         {
@@ -779,6 +784,17 @@ public partial class DoridovUvudur : Behaviour
             trajectoryUpToDate = false;
         }
         trajectoryState.Evolve(this, step);
+    }
+
+    /// <summary>
+    /// Runs the prediction out to its horizon now (after a restart, from the present state) rather than a few steps a
+    /// frame: for a scene that shows the whole predicted path at once, also while the world stands still.
+    /// </summary>
+    public void CompleteTrajectoryPrediction()
+    {
+        if (!trajectoryPrediction || worldState == null) return;
+        if (trajectoryRestart || trajectoryState == null) ResetTrajectoryPrediction();
+        EvolveTrajectory(trajectoryTime);
     }
 
     void ResetTrajectoryPrediction()

@@ -522,8 +522,8 @@ public class GravityState
         {
             time += physicsDt;
             MoveFixedBodies(time);
-            MoveParticles(ge);
             physicalTime[MASSIVE] = time;
+            MoveParticles(ge);
             return;
         }
         double engineDt = ge.engineDt;
@@ -709,17 +709,39 @@ public class GravityState
         if (!isCopy) ge?.TrajectoryRestart();
     }
 
+    /// <summary>
+    /// Adds a particle system once. The first one starts the particles' clock at the bodies' time: particles born now
+    /// have not lived through the time before.
+    /// </summary>
+    public void AddParticles(GravityParticles particles)
+    {
+        if (gravityParticles.Contains(particles)) return;
+        if (gravityParticles.Count == 0) physicalTime[PARTICLES] = physicalTime[MASSIVE];
+        gravityParticles.Add(particles);
+    }
+
+    /// <summary>Particle steps a call makes up at most; a longer gap (a clock set anew) is not lived through.</summary>
+    public const int ParticleCatchUpSteps = 1000;
+
+    // Particles keep up with the massive bodies: a step on rails can be many particle steps long.
     void MoveParticles(DoridovUvudur ge)
     {
         if (gravityParticles.Count == 0 || !(physicalTime[PARTICLES] < physicalTime[MASSIVE])) return;
-        double advanced = 0.0;
-        foreach (var p in gravityParticles)
+        double dt = ge.particle_dt;
+        if (!(dt > 0.0) || double.IsInfinity(dt)) return;
+        if (physicalTime[MASSIVE] - physicalTime[PARTICLES] > ParticleCatchUpSteps * dt) physicalTime[PARTICLES] = physicalTime[MASSIVE] - dt;
+        while (physicalTime[PARTICLES] < physicalTime[MASSIVE])
         {
-            advanced = forceDelegate != null
-                ? p.EvolveWithForce(ge.particle_dt, numBodies, this, forceDelegate)
-                : p.Evolve(ge.particle_dt, numBodies, this);
+            double advanced = 0.0;
+            foreach (var p in gravityParticles)
+            {
+                advanced = forceDelegate != null
+                    ? p.EvolveWithForce(dt, numBodies, this, forceDelegate)
+                    : p.Evolve(dt, numBodies, this);
+            }
+            if (!(advanced > 0.0)) break;
+            physicalTime[PARTICLES] += advanced;
         }
-        physicalTime[PARTICLES] += advanced;
     }
 
     public Vector3d ComputeCenterOfMass() => MassWeightedMean(velocities: false);

@@ -41,6 +41,8 @@ public class Trajectory : Behaviour
     public SceneObject? textTemplate;
     public bool rotateText;
     public bool recordData;
+    /// <summary>Where the line is drawn, in place of the engine's own scene mapping, for a scene with a scale of its own.</summary>
+    public GEMapToSceneInterface? sceneMapping;
 
     float lastTimeMark;
     List<TimeMark> timeMarks = new();
@@ -173,7 +175,7 @@ public class Trajectory : Behaviour
         if (points == null) return;
         var engine = ge ?? DoridovUvudur.Instance();
         positions = new Vector3[points.Count];
-        for (int i = 0; i < points.Count; i++) positions[i] = engine?.MapToScene(points[i].p) ?? points[i].p;
+        for (int i = 0; i < points.Count; i++) positions[i] = sceneMapping?.MapToScene(points[i].p) ?? engine?.MapToScene(points[i].p) ?? points[i].p;
         lineRenderer ??= GetComponent<LineRenderer>();
         if (lineRenderer == null) return;
         lineRenderer.PositionCount = positions.Length;

@@ -124,6 +124,20 @@ public partial class InteractionManager : Corvane.Core.InteractionManager
         }
     }
 
+    /// <summary>
+    /// Enters a lab from its card: a lab that holds no work yet in this run opens its autosave, so the bench a
+    /// student left comes back; otherwise the lab is entered as <see cref="SwitchMode"/> does with no workspace.
+    /// </summary>
+    public void EnterLab(ExperimentType Type)
+    {
+        if (GetExperiment(Type) is { Workspace: null } mode && Medias?.LoadAutosave(mode.FriendlyName, Type) is { } autosave)
+        {
+            UI?.RegisterExperimentPage(Type);
+            LoadWorkspaceInternal(autosave, null);
+        }
+        else SwitchMode(Type, null);
+    }
+
     /// <summary>The mode that was current before the last switch; the fall-back when the new one fails to enter.</summary>
     public ExperimentMode? PreviousExperiment;
 

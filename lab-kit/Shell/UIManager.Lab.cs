@@ -279,6 +279,8 @@ public partial class UIManager : Corvane.Core.UIManager
     public override bool EnableARInternal()
     {
         if (!base.EnableARInternal()) return false;
+        // The lab's cards and the part's operations close with the other panels.
+        HideMetadata();
         DialogAR?.ShowDialog();
         CurrentMode?.OnARToggled();
         return true;

@@ -30,6 +30,8 @@ public class OrbitPoint : Behaviour, IFixedOrbit, INbodyInit
     public Vector3d lastVel;
     public Vector3d lastCenterPos;
     public NBody? centerNbody;
+    /// <summary>Where the point is drawn, in place of the engine's own scene mapping, for a scene with a scale of its own.</summary>
+    public GEMapToSceneInterface? sceneMapping;
 
     public override void Awake() => Init();
 
@@ -123,7 +125,7 @@ public class OrbitPoint : Behaviour, IFixedOrbit, INbodyInit
             Vector3 center = sceneCamera.WorldToScreenPoint(centerNbody.Transform.Position);
             Vector3 mouse = Input.MousePosition;
             relativeMousePos = Vector3.Normalize(new Vector3(mouse.X - center.X, mouse.Y - center.Y, 0f));
-            Vector3 periapsis = sceneCamera.WorldToScreenPoint(ge.MapPhyPosToWorld(orbitU.PositionForPhase(0f)));
+            Vector3 periapsis = sceneCamera.WorldToScreenPoint(MapToWorld(orbitU.PositionForPhase(0f)));
             Vector3 toPeri = Vector3.Normalize(new Vector3(periapsis.X - center.X, periapsis.Y - center.Y, 0f));
             mousePhase = (MathF.Atan2(relativeMousePos.Y, relativeMousePos.X) - MathF.Atan2(toPeri.Y, toPeri.X)) * 57.29578f;
         }
@@ -195,7 +197,7 @@ public class OrbitPoint : Behaviour, IFixedOrbit, INbodyInit
     {
         if (nbody == null)
         {
-            Transform.Position = ge!.MapPhyPosToWorld(lastPos.ToVector3());
+            Transform.Position = MapToWorld(lastPos.ToVector3());
             return;
         }
         if (init)
@@ -209,6 +211,9 @@ public class OrbitPoint : Behaviour, IFixedOrbit, INbodyInit
             ge.SetVelocityDoubleV3(nbody, lastVel);
         }
     }
+
+    Vector3 MapToWorld(Vector3 physPosition) =>
+        sceneMapping?.MapToScene(physPosition * (ge?.physToWorldFactor ?? 1f)) ?? ge?.MapPhyPosToWorld(physPosition) ?? physPosition;
 
     public bool IsOnRails() => true;
 

@@ -7,6 +7,8 @@ public class OrbitRenderer : Behaviour
     public NBody? centerNBody;
     public IOrbitPositions? orbitP;
     public LineRenderer? lineR;
+    /// <summary>Where the line is drawn, in place of the engine's own scene mapping, for a scene with a scale of its own.</summary>
+    public GEMapToSceneInterface? sceneMapping;
 
     public override void Start()
     {
@@ -52,7 +54,9 @@ public class OrbitRenderer : Behaviour
     {
         var ge = DoridovUvudur.Instance();
         if (orbitP == null || centerNBody == null || lineR == null || ge == null) return;
-        var points = orbitP.OrbitPositions(numPoints, ge.GetPhysicsPosition(centerNBody), true);
+        var points = orbitP.OrbitPositions(numPoints, ge.GetPhysicsPosition(centerNBody), sceneMapping == null);
+        if (sceneMapping != null)
+            for (int i = 0; i < points.Length; i++) points[i] = sceneMapping.MapToScene(points[i]);
         lineR.PositionCount = points.Length;
         lineR.SetPositions(points);
     }

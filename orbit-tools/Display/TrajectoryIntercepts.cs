@@ -9,6 +9,8 @@ public class TrajectoryIntercepts : Behaviour
     public SceneObject? rendezvousSymbol;
     public List<TrajectoryData.Intercept> intercepts = new();
     public List<SceneObject> markers = new();
+    /// <summary>Where the markers are drawn, in place of the engine's own scene mapping, for a scene with a scale of its own.</summary>
+    public GEMapToSceneInterface? sceneMapping;
 
     public void ComputeAndMarkIntercepts(float deltaDistance, float deltaTime, float rendezvousDT)
     {
@@ -23,7 +25,7 @@ public class TrajectoryIntercepts : Behaviour
             if (symbol == null) continue;
             var marker = Instantiate(symbol, Transform);
             marker.SetActive(true);
-            marker.Transform.Position = intercept.tp1.r;
+            marker.Transform.Position = sceneMapping?.MapToScene(intercept.tp1.r) ?? intercept.tp1.r;
             markers.Add(marker);
         }
     }

@@ -17,7 +17,7 @@ public class TransferAndLogTLEs : Behaviour
         if (Input.GetKeyDown(KeyCode.X)) LogTransfer();
     }
 
-    public string LogTransfer()
+    public virtual string LogTransfer()
     {
         var ge = DoridovUvudur.Instance();
         if (transferShip == null || centerBody == null || ge == null) return "";

@@ -24,8 +24,22 @@ public sealed class Transform : Component
 
     internal Transform() { }
 
+    // This transform and every one below it are dirty and changed: marking it again has nothing to add. Cleared
+    // by a world pose computed here or a change flag cleared here or below.
+    bool subtreeMarked;
+    bool hasChanged = true;
+
     /// <summary>Set whenever this transform or an ancestor changes; cleared by whoever consumes it.</summary>
-    public bool HasChanged { get; set; } = true;
+    public bool HasChanged
+    {
+        get => hasChanged;
+        set
+        {
+            hasChanged = value;
+            if (value) return;
+            for (var t = this; t is not null && t.subtreeMarked; t = t.parent) t.subtreeMarked = false;
+        }
+    }
 
     public Transform? Parent
     {
@@ -403,9 +417,11 @@ public sealed class Transform : Component
 
     void MarkDirty()
     {
+        if (subtreeMarked) return;
         dirty = true;
         inverseDirty = true;
-        HasChanged = true;
+        hasChanged = true;
+        subtreeMarked = true;
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 
@@ -425,5 +441,6 @@ public sealed class Transform : Component
         }
         dirty = false;
         inverseDirty = true;
+        subtreeMarked = false;
     }
 }

@@ -186,7 +186,7 @@ public partial class Navigator : BaseBehaviour, ILinkVisitor
     /// <summary>True once the room is loaded and a lab can be entered.</summary>
     protected virtual bool RoomLoaded => !string.IsNullOrEmpty(Rooms?.CurrentRoom);
 
-    /// <summary>Enters an empty lab of the type (frame by frame later until the room is there) and hides the screens.</summary>
+    /// <summary>Enters the lab of the type (frame by frame later until the room is there) and hides the screens.</summary>
     public void EnterExperiment(ExperimentType type)
     {
         if (!RoomLoaded)
@@ -194,9 +194,12 @@ public partial class Navigator : BaseBehaviour, ILinkVisitor
             Later(() => EnterExperiment(type));
             return;
         }
-        SwitchMode(type);
+        EnterLab(type);
         UI?.HideScreens();
     }
+
+    /// <summary>A lab entered by its type: the lab shell's switch with no workspace, or its last work where it keeps one.</summary>
+    protected virtual void EnterLab(ExperimentType type) => SwitchMode(type);
 
     /// <summary>Enters a lab as a fresh sandbox; a workspace of another user is offered to be cleared first.</summary>
     public void EnterSandbox(ExperimentType type)

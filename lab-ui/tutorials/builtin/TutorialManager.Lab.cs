@@ -168,7 +168,7 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
         {
             UIUtilities.SetActive(SectionFinish, true);
             UIUtilities.SetActive(ButtonExit, false);
-            if (CurrentSet is { } set) Settings?.SetBoolean(SettingKey(set.Name), false);
+            if (CurrentSet is { } set) KeepOff(set.Name);
             CurrentChain = null;
             HideCards();
             if (Mask is not null)
@@ -187,10 +187,18 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
         var name = CurrentSet?.Name;
         void Off()
         {
-            if (name is not null) Settings?.SetBoolean(SettingKey(name), false);
+            if (name is not null) KeepOff(name);
         }
         if (UI is { } ui) ui.ShowConfirm("跳过教程", "是否不再显示本类实验的操作教程？你可以在设置界面重新启用。", Off, null);
         SubmitEvent("skip");
+    }
+
+    /// <summary>Switches the lab's tutorial off and stores the settings at once, so the choice outlives a crash or a kill.</summary>
+    void KeepOff(string lab)
+    {
+        if (Settings is not { } settings) return;
+        settings.SetBoolean(SettingKey(lab), false);
+        settings.SaveSettings();
     }
 
     /// <summary>The skip button.</summary>

@@ -7,7 +7,7 @@ namespace Corvane.Platform;
 /// While running it reports a frame after every app frame, from a camera held at <see cref="CameraPosition"/>, with
 /// feature points on the floor ahead. With <see cref="Scripted"/> on, a run goes: tracking limited while
 /// initialising, normal after 0.5 s, a floor plane found 1.5 m ahead after 1 s, which then grows every 0.5 s up to
-/// 4 m × 4 m. Tracking, failures, interruptions and planes can also be driven by hand.
+/// 4 m × 4 m. Tracking, failures, interruptions and planes can also be driven by hand; the arrow keys turn the camera.
 /// </summary>
 public sealed class SimulatedARSession : IARSession
 {
@@ -145,7 +145,27 @@ public sealed class SimulatedARSession : IARSession
     void OnFrame()
     {
         if (host is null || !IsRunning) return;
+        Steer(host.InputState.GetKey(KeyCode.UpArrow), host.InputState.GetKey(KeyCode.DownArrow),
+            host.InputState.GetKey(KeyCode.LeftArrow), host.InputState.GetKey(KeyCode.RightArrow), host.Clock.UnscaledDeltaTime);
         Advance(host.Clock.UnscaledDeltaTime);
+    }
+
+    /// <summary>Degrees a second the arrow keys turn the simulated device.</summary>
+    public const float TurnSpeed = 45f;
+
+    /// <summary>
+    /// Turns the camera as a user raises, lowers and turns a phone (the arrow keys on a desktop): up and down tilt it,
+    /// within 80° of level, left and right turn it about the vertical.
+    /// </summary>
+    public void Steer(bool up, bool down, bool left, bool right, double seconds)
+    {
+        float tilt = (down ? 1 : 0) - (up ? 1 : 0), turn = (right ? 1 : 0) - (left ? 1 : 0);
+        if ((tilt == 0 && turn == 0) || !(seconds > 0)) return;
+        var forward = Vector3.Transform(Vector3.UnitZ, CameraRotation);
+        float pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f)) * 180f / MathF.PI;
+        float yaw = MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+        float step = TurnSpeed * (float)Math.Min(seconds, 0.1);
+        CameraRotation = Rotations.Euler(Math.Clamp(pitch + tilt * step, -80f, 80f), yaw + turn * step, 0);
     }
 
     void Script(double before, double now)

@@ -163,13 +163,18 @@ internal sealed class PhysicsBody
         collider.Shapes.Clear();
     }
 
-    /// <summary>Before a step or a query: rebuild changed shapes, follow moves made by code.</summary>
-    public void Synchronize()
+    /// <summary>
+    /// Before a step or a query: rebuild changed shapes, follow moves made by code. Just before a step
+    /// (<paramref name="beforeStep"/>) an awake kinematic body is only placed: the step refits the broad phase for
+    /// every awake body anyway, and re-inserts only those that left their margins, where placing it at once would
+    /// re-insert it every time.
+    /// </summary>
+    public void Synchronize(bool beforeStep = false)
     {
         if (!ShapesDirty)
         {
             foreach (var c in Colliders)
-                if (!c.Signature.Equals(SignatureOf(c)) || c is MeshCollider { MeshChanged: true })
+                if (!c.Signature.Matches(SignatureOf(c)) || c is MeshCollider { MeshChanged: true })
                 {
                     ShapesDirty = true;
                     break;
@@ -182,7 +187,22 @@ internal sealed class PhysicsBody
         }
         var position = Transform.Position;
         var rotation = Transform.Rotation;
-        if (position != LastPosition || rotation != LastRotation) Teleport(position, rotation);
+        if (position == LastPosition && rotation == LastRotation) return;
+        if (beforeStep && Rigidbody is { IsKinematic: true } && Jitter.IsActive) Place(position, rotation);
+        else Teleport(position, rotation);
+    }
+
+    /// <summary>Writes the pose for the coming step, which brings the broad phase up to date itself.</summary>
+    void Place(Vector3 position, Quaternion rotation)
+    {
+        LastPosition = position;
+        LastRotation = rotation;
+        PreviousPosition = CurrentPosition = position;
+        PreviousRotation = CurrentRotation = rotation;
+        ref var data = ref Jitter.Data;
+        data.Orientation = rotation.ToJ();
+        data.Position = (position + Vector3.Transform(ComOffset, rotation)).ToJ();
+        Jitter.SetActivationState(true);
     }
 
     ColliderSignature SignatureOf(Collider c) => new(FrameOf(c), c.SceneObject.Layer, c.IsTrigger, c.Version, IsDynamic, true);

@@ -24,7 +24,6 @@ internal sealed partial class PhysicsWorld
     Dictionary<long, (Collider A, Collider B)> triggers = new(), nextTriggers = new();
     readonly Stack<ContactPair> freePairs = new();
     readonly HashSet<Arbiter> seenArbiters = new(ReferenceEqualityComparer.Instance);
-    readonly List<IDynamicTreeProxy> proxies = new();
     readonly List<Report> reports = new();
     readonly List<ITriggerHandler> triggerHandlers = new();
     readonly List<ICollisionHandler> collisionHandlers = new();
@@ -61,32 +60,7 @@ internal sealed partial class PhysicsWorld
             }
         }
 
-        nextTriggers.Clear();
-        var w = jitter!;
-        foreach (var body in bodies)
-            foreach (var c in body.Colliders)
-            {
-                if (!c.IsTrigger || c.Shapes.Count == 0) continue;
-                var orientation = body.Jitter.Orientation;
-                var position = body.Jitter.Position;
-                foreach (var shape in c.Shapes)
-                {
-                    shape.CalculateBoundingBox(in orientation, in position, out var box);
-                    proxies.Clear();
-                    w.DynamicTree.Query(proxies, in box);
-                    foreach (var proxy in proxies)
-                    {
-                        if (proxy is not RigidBodyShape other || OwnerOf(other) is not { } o) continue;
-                        if (o == c || o.Body == body || o.Body is null) continue;
-                        if (body.Rigidbody is null && o.Body.Rigidbody is null) continue;
-                        if (!LayersCollide(c.SceneObject.Layer, o.SceneObject.Layer)) continue;
-                        long key = PairKey(c, o);
-                        if (nextTriggers.ContainsKey(key)) continue;
-                        if (!Overlaps(shape, body, other, o.Body)) continue;
-                        nextTriggers[key] = c.InstanceId < o.InstanceId ? (c, o) : (o, c);
-                    }
-                }
-            }
+        GatherTriggers();
 
         reports.Clear();
         AddReports(nextTriggers, triggers, ReportKind.TriggerEnter);

@@ -279,10 +279,12 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>Follows changes made since the last step: rebuilt shapes, moved transforms.</summary>
-    public void Synchronize()
+    public void Synchronize() => Synchronize(false);
+
+    void Synchronize(bool beforeStep)
     {
         if (dispatching || stepping) return;
-        for (int i = 0; i < bodies.Count; i++) bodies[i].Synchronize();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Synchronize(beforeStep);
     }
 
     /// <summary>Most substeps one step is split into.</summary>
@@ -299,7 +301,7 @@ internal sealed partial class PhysicsWorld
         if (!(dt > 0) || !float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "The simulated time must be a positive number of seconds.");
         if (dispatching || stepping) throw new InvalidOperationException("The physics cannot be stepped from inside a contact callback.");
         if (bodies.Count == 0) return;
-        Synchronize();
+        Synchronize(true);
         foreach (var j in joints) j.PrepareStep();
         var gravity = Gravity;
         foreach (var b in bodies) b.BeforeStep(dt, gravity);

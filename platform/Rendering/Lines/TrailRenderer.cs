@@ -12,6 +12,9 @@ namespace Corvane.Platform;
 public sealed class TrailRenderer : Renderer
 {
     [SceneField] List<(Vector3 Position, float Born)> points = new();
+    // Points before this index have expired; they are dropped in batches, so that expiring the oldest point every
+    // frame does not move the whole list every frame.
+    [SceneField] int first;
     [SceneField] Transform? frame;
 
     /// <summary>Lifetime of a point in seconds of game time; negative for points that never expire.</summary>
@@ -52,17 +55,17 @@ public sealed class TrailRenderer : Renderer
         {
             if (frame == value) return;
             frame = value;
-            points.Clear();
+            Clear();
         }
     }
 
-    public int PositionCount => points.Count;
+    public int PositionCount => points.Count - first;
 
     /// <summary>Point <paramref name="index"/> (0 the oldest) in the reference frame's space.</summary>
     public Vector3 GetPosition(int index)
     {
-        if ((uint)index >= (uint)points.Count) throw new ArgumentOutOfRangeException(nameof(index), index, $"The trail has {points.Count} points.");
-        return points[index].Position;
+        if ((uint)index >= (uint)PositionCount) throw new ArgumentOutOfRangeException(nameof(index), index, $"The trail has {PositionCount} points.");
+        return points[first + index].Position;
     }
 
     /// <summary>Point <paramref name="index"/> in world space.</summary>
@@ -70,12 +73,17 @@ public sealed class TrailRenderer : Renderer
 
     public int GetPositions(Span<Vector3> into)
     {
-        for (int i = 0; i < points.Count && i < into.Length; i++) into[i] = points[i].Position;
-        return points.Count;
+        int count = PositionCount;
+        for (int i = 0; i < count && i < into.Length; i++) into[i] = points[first + i].Position;
+        return count;
     }
 
     /// <summary>Removes every point.</summary>
-    public void Clear() => points.Clear();
+    public void Clear()
+    {
+        points.Clear();
+        first = 0;
+    }
 
     /// <summary>Adds a point given in the reference frame's space (world space when there is none).</summary>
     public void AddPosition(Vector3 position) => points.Add((position, Platform.Time.GameTime));
@@ -93,13 +101,16 @@ public sealed class TrailRenderer : Renderer
         float now = Platform.Time.GameTime;
         if (Time >= 0f)
         {
-            int expired = 0;
-            while (expired < points.Count && now - points[expired].Born > Time) expired++;
-            if (expired > 0) points.RemoveRange(0, expired);
+            while (first < points.Count && now - points[first].Born > Time) first++;
+            if (first > 0 && (first == points.Count || (first >= 32 && first * 2 >= points.Count)))
+            {
+                points.RemoveRange(0, first);
+                first = 0;
+            }
         }
         if (!Emitting) return;
         var here = FromWorld(Transform.Position);
-        if (points.Count == 0 || Vector3.Distance(points[^1].Position, here) >= MinVertexDistance)
+        if (PositionCount == 0 || Vector3.Distance(points[^1].Position, here) >= MinVertexDistance)
             points.Add((here, now));
     }
 
@@ -107,9 +118,9 @@ public sealed class TrailRenderer : Renderer
     {
         get
         {
-            if (points.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
-            var b = new Bounds(ToWorld(points[0].Position), Vector3.Zero);
-            foreach (var p in points) b.Encapsulate(ToWorld(p.Position));
+            if (PositionCount == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            var b = new Bounds(ToWorld(points[first].Position), Vector3.Zero);
+            for (int i = first + 1; i < points.Count; i++) b.Encapsulate(ToWorld(points[i].Position));
             return b;
         }
     }
@@ -117,7 +128,7 @@ public sealed class TrailRenderer : Renderer
     internal override void Draw(RenderPass pass)
     {
         CurrentThickness = Thickness;
-        int n = points.Count;
+        int n = PositionCount;
         bool head = Emitting && n > 0 && Vector3.DistanceSquared(ToWorld(points[^1].Position), Transform.Position) > 1e-12f;
         int total = n + (head ? 1 : 0);
         if (total < 2) return;
@@ -125,7 +136,7 @@ public sealed class TrailRenderer : Renderer
         var world = new Vector3[total];
         int k = 0;
         if (head) world[k++] = Transform.Position;
-        for (int i = n - 1; i >= 0; i--) world[k++] = ToWorld(points[i].Position);
+        for (int i = points.Count - 1; i >= first; i--) world[k++] = ToWorld(points[i].Position);
         var material = EffectiveMaterial;
         var tint = material.Color;
         float scale = WidthMultiplier * Thickness;

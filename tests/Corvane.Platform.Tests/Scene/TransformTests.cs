@@ -178,6 +178,32 @@ public class TransformTests : HostTest
     }
 
     [Fact]
+    public void Repeated_changes_before_a_read_still_reach_every_descendant()
+    {
+        var (parent, child) = Pair();
+        var grandchild = new SceneObject("Grandchild").Transform;
+        grandchild.SetParent(child, false);
+        grandchild.LocalPosition = new Vector3(0, 0, 1);
+        _ = grandchild.Position;
+        // Moved twice with no read between: the second mark finds the branch already marked.
+        parent.Position += new Vector3(1, 0, 0);
+        parent.Position += new Vector3(1, 0, 0);
+        child.HasChanged = false;
+        parent.Position += new Vector3(0, 3, 0);
+        Assert.True(child.HasChanged);
+        Assert.True(grandchild.HasChanged);
+        Assert.Equal(parent.TransformPoint(child.LocalPosition + Vector3.UnitZ), grandchild.Position);
+        // A child added under a marked parent is marked with it.
+        var late = new SceneObject("Late").Transform;
+        _ = late.Position;
+        late.SetParent(parent, false);
+        late.HasChanged = false;
+        parent.Position += Vector3.UnitX;
+        Assert.True(late.HasChanged);
+        Assert.Equal(parent.Position, late.Position);
+    }
+
+    [Fact]
     public void Euler_properties_and_look_at()
     {
         var t = new SceneObject("T").Transform;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.AR;
+using Corvane.Celestials;
 using Corvane.Circuits;
 using Corvane.Platform;
 using Corvane.Platform.UI;
@@ -39,12 +40,38 @@ public class ARWindowTests
 
     static Color At(RgbImage shot, Vector2 screen) => shot.GetPixel((int)screen.X, shot.Height - 1 - (int)screen.Y);
 
+    /// <summary>The mean absolute colour difference of two shots over a square around a screen point.</summary>
+    static float Difference(RgbImage a, RgbImage b, Vector3 screen, int half = 6)
+    {
+        float sum = 0;
+        int n = 0;
+        for (int dy = -half; dy <= half; dy++)
+            for (int dx = -half; dx <= half; dx++)
+            {
+                var p = new Vector2(screen.X + dx, screen.Y + dy);
+                Color x = At(a, p), y = At(b, p);
+                sum += MathF.Abs(x.R - y.R) + MathF.Abs(x.G - y.G) + MathF.Abs(x.B - y.B);
+                n++;
+            }
+        return sum / n;
+    }
+
     [Fact]
-    public void The_bench_is_anchored_on_a_simulated_table()
+    public void The_bench_is_anchored_on_a_simulated_table_with_its_parts()
     {
         using var lab = Open(231, 0.75f, 1.0f);
+        var (source, _, lamp) = lab.PlaceLampCircuit();
+        lab.Frames(10);
+        lab.Click(lamp.Transform.Position);
+        lab.Frames(10);
+        var card = Corvane.UI.Cards.CardAusterity.Instance!;
+        var operations = Corvane.UI.Cards.ContextOperations.Instance!;
+        Assert.True(card.SceneObject.ActiveInHierarchy && operations.SceneObject.ActiveInHierarchy);
         ChooseExperience(lab, "Desktop");
         var manager = Manager(lab);
+        // Entering AR closes the lab's card and operations: the chooser is the only window over the camera image.
+        Assert.False(card.SceneObject.ActiveInHierarchy);
+        Assert.False(operations.SceneObject.ActiveInHierarchy);
         Assert.True(lab.FramesUntil(() => manager.Scanner!.IsAvailable && manager.Interfaces!.ButtonConfirm!.SceneObject.ActiveInHierarchy, 600));
         lab.Frames(30);
         Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-scanning");
@@ -59,13 +86,36 @@ public class ARWindowTests
         Assert.True(bench.SceneObject.ActiveInHierarchy);
         Assert.Equal(0.75f, bench.Parent!.Position.Y, 2);
         Assert.Equal(1f, bench.Parent.LocalScale.X);
-        var shot = Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-bench");
-        // The lamp stands on the table in the AR camera's view, drawn over the camera image.
-        var at = manager.ViewCamera!.WorldToScreenPoint(bench.Position);
+        // The parts and their wires went with it: the source stands on the table where it stood on the bench.
+        Assert.True(source.SceneObject.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(tabletop.Transform.TransformPoint(new Vector3(-0.12f, 0, -0.02f)), source.Transform.Position) < 1e-3f, $"source at {source.Transform.Position}");
+        Assert.All(lab.Wires.Wires, wire => Assert.InRange(wire.Interpolations.Min(p => p.Y), 0.74f, 0.9f));
+        var withParts = Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-bench");
+        var camera = manager.ViewCamera!;
+        var at = camera.WorldToScreenPoint(source.Transform.Position);
         Assert.InRange(at.X, 0, lab.Width - 1);
         Assert.InRange(at.Y, 0, lab.Height - 1);
         Assert.False(lab.Parts.LabCamera.SceneObject.ActiveInHierarchy);
-        Assert.True(shot.Width == lab.Width);
+        // The parts are drawn over the camera image: without them the table shows there.
+        var parts = lab.Mode.Instances!;
+        parts.SetActive(false);
+        var without = Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-bench-without-parts");
+        parts.SetActive(true);
+        Assert.True(Difference(withParts, without, at) > 0.15f, "the source is not drawn on the table");
+
+        // A part dragged on the table is saved where it stands on the bench, not where the bench stands in the room.
+        lab.Parts.UI.HideMetadata();
+        var lampAt = camera.WorldToScreenPoint(lamp.Transform.Position);
+        lab.Drag(new Vector2(lampAt.X, lampAt.Y), new Vector2(lampAt.X + 120, lampAt.Y), 16);
+        lab.Frames(10);
+        var moved = tabletop.Transform.InverseTransformPoint(lamp.Transform.Position);
+        Assert.True(moved.X > 0.15f, $"the lamp was not dragged: {moved}");
+        var saved = Corvane.Circuits.InteractionManager.Deserialize<CircuitExperimentStatus>(lab.Mode.SaveExperiment()!)!;
+        var entry = saved.Elements!.Single(e => e.Identifier == lamp.Identifier);
+        Assert.Equal(moved.X, entry.Position.X, 2);
+        Assert.Equal(moved.Z, entry.Position.Z, 2);
+        Assert.InRange(entry.Position.Y, -0.01f, 0.05f);
+        Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-dragged");
     }
 
     [Fact]
@@ -95,5 +145,91 @@ public class ARWindowTests
         var beside = At(shot, new Vector2(centre.X + 300, centre.Y));
         Assert.True(inside.B > inside.R && inside.R + inside.G + inside.B < 1.2f, $"doorway {inside}");
         Assert.True(beside.R > beside.B + 0.05f && beside.R > 0.4f, $"camera image {beside}");
+    }
+
+    [Fact]
+    public void The_solar_system_is_seen_through_the_stellar_portal_on_the_floor()
+    {
+        using var lab = new CircuitLabWindow(233, CircuitLabWindow.InEnglish, arguments: ["-simulate-ar"]);
+        var session = Assert.IsType<SimulatedARSession>(DeviceServices.For(lab.Host).AR);
+        session.SurfaceHeight = 0f;
+        session.SurfaceDistance = 1.2f;
+        // The homepage's astrophysics card opens the lab with the inner solar system.
+        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
+        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
+        lab.Click(library.EnterButtons[2].SceneObject);
+        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        var mode = CelestialManager.Instance!;
+        lab.Frames(30);
+
+        ChooseExperience(lab, "Floor");
+        var manager = Manager(lab);
+        var target = manager.Targets["Floor"];
+        Assert.Same(target, manager.TargetObject);
+        Assert.True(lab.FramesUntil(() => manager.Scanner!.IsAvailable && manager.Interfaces!.ButtonConfirm!.SceneObject.ActiveInHierarchy, 600));
+        var scanning = Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-stellar-scanning");
+        lab.Click(manager.Interfaces!.ButtonConfirm!.SceneObject);
+        // The user raises the device to look straight ahead while the ring opens.
+        session.CameraRotation = Rotations.Euler(10, 0, 0);
+        var portal = target.GetComponentInChildren<ARStellarPortal>()!;
+        Assert.True(lab.FramesUntil(() => portal.OpeningEffect!.ActiveSelf, 600));
+        lab.Frames(20);
+        Assert.Same(portal, mode.Portal);
+        Assert.False(portal.PortalStatus);
+        var sun = mode.Bodies.Values.Single(b => b.ModelID == "Sun");
+        Assert.Same(sun.Renderer!.Transform, portal.FollowTarget);
+        // The sun sits behind the ring, seen through it: drawn where the camera image was.
+        var camera = manager.ViewCamera!;
+        var ring = camera.WorldToScreenPoint(portal.ScalingContainer!.Transform.Position);
+        var at = camera.WorldToScreenPoint(sun.Renderer.Transform.Position);
+        Assert.True(at.Z > Vector3.Distance(camera.Transform.Position, portal.ScalingContainer.Transform.Position), "the sun is behind the ring");
+        var shot = Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-stellar-portal");
+        Assert.InRange(at.X, 0, lab.Width - 1);
+        Assert.InRange(at.Y, 0, lab.Height - 1);
+        Assert.True(Difference(shot, scanning, at, 3) > 0.3f, "the sun is not drawn");
+
+        // The lab's date gives the top of the screen to the AR overlay.
+        Assert.False(mode.DateWidget?.SceneObject.ActiveInHierarchy ?? false);
+
+        // A tap on a planet selects it, and the portal brings it behind the ring in the sun's place.
+        var venus = mode.Bodies.Values.Single(b => b.ModelID == "Venus");
+        Vector2 OnVenus() { var p = camera.WorldToScreenPoint(venus.Container!.Transform.Position); return new Vector2(p.X, p.Y); }
+        lab.Script.MousePosition = OnVenus();
+        lab.Frames(1);
+        lab.Script.MousePosition = OnVenus();
+        lab.Script.PressMouse();
+        lab.Frames(1);
+        lab.Script.MousePosition = OnVenus();
+        lab.Script.ReleaseMouse();
+        lab.Frames(2);
+        Assert.Same(venus, mode.SelectedBody);
+        Assert.Same(venus.Renderer!.Transform, portal.FollowTarget);
+        lab.Frames(10);
+        var behind = portal.CameraCompensation + portal.FollowOffset * mode.Scaler!.LocalScale.X - portal.AccumulatedMovement;
+        Assert.True(Vector3.Distance(behind, venus.Renderer.Transform.Position) < 0.01f, $"Venus at {venus.Renderer.Transform.Position}, not {behind}");
+        mode.SelectComponent(null);
+        lab.Frames(5);
+
+        // The joystick walks the user towards the ring: the ring and the system come nearer together.
+        var joystick = manager.Interfaces.Joystick!;
+        Assert.True(joystick.SceneObject.ActiveInHierarchy);
+        var ringAt = portal.ScalingContainer.Transform.Position;
+        float before = Vector3.Distance(camera.Transform.Position, ringAt);
+        var centre = Corvane.Tests.Core.Support.PointerClick.Centre(joystick.SceneObject);
+        var pushed = Vector2.Zero;
+        lab.Drag(centre, centre + new Vector2(0, 90), 10, () =>
+        {
+            pushed = joystick.CurrentDirection;
+            lab.FramesUntil(() => Vector3.Distance(camera.Transform.Position, portal.ScalingContainer.Transform.Position) < before - 0.4f, 600);
+        });
+        // Straight up on the stick is straight ahead.
+        Assert.True(MathF.Abs(pushed.X) < 0.05f && pushed.Y > 0.8f, $"the stick reads {pushed}");
+        Assert.Equal(Vector2.Zero, joystick.CurrentDirection);
+        float after = Vector3.Distance(camera.Transform.Position, portal.ScalingContainer.Transform.Position);
+        Assert.InRange(after, 0.2f, before - 0.3f);
+        Assert.True(Vector3.Distance(ringAt, portal.ScalingContainer.Transform.Position) > 0.3f);
+        var walked = Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-stellar-walked");
+        var sunAt = camera.WorldToScreenPoint(sun.Renderer.Transform.Position);
+        Assert.True(sunAt.Z > 0 && Difference(walked, scanning, sunAt, 3) > 0.3f, "the sun is not drawn once walked nearer");
     }
 }

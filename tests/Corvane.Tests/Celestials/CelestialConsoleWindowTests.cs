@@ -55,6 +55,16 @@ public class CelestialConsoleWindowTests
         var shot = lab.ShootWithInterface("celestial-console");
         Assert.True(shot.Width > 0);
 
+        // The satellite plans a Hohmann transfer to the geostationary radius: each burn's orbit as an element set.
+        lab.Script.Type("xfertle");
+        lab.Frames(2);
+        lab.Key(KeyCode.Return);
+        lab.Frames(5);
+        Assert.Contains("Maneuver HG(CHV).1 as TLE:\n1 ", console.history);
+        Assert.Contains("Maneuver HG(CHV).2 as TLE:\n1 ", console.history);
+        Assert.Contains("HG(CHV).2 as TLE", console.historyText!.Content);
+        lab.ShootWithInterface("celestial-console-xfertle");
+
         // Near the Earth, drawn outside its enlarged sphere.
         var earth = mode.Bodies.Values.Single(b => b.ModelID == "Earth");
         float distance = System.Numerics.Vector3.Distance(satellite.Transform.Position, earth.Container!.Transform.Position);
@@ -68,6 +78,17 @@ public class CelestialConsoleWindowTests
         lab.Key(KeyCode.A);
         lab.Frames(5);
         Assert.Equal(before + 2, engine.GetWorldState()!.numBodies);
+        // The X key logs the transfer's element sets of the satellite added last.
+        var logged = new List<string>();
+        void Capture(LogEntry e) { lock (logged) logged.Add(e.Message); }
+        Debug.MessageLogged += Capture;
+        try
+        {
+            lab.Key(KeyCode.X);
+            lab.Frames(3);
+        }
+        finally { Debug.MessageLogged -= Capture; }
+        lock (logged) Assert.Contains(logged, m => m.StartsWith("Maneuver HG(CHV).2 as TLE:\n1 ", StringComparison.Ordinal));
         lab.Frames(20);
         lab.ShootWithInterface("celestial-console-closed");
     }

@@ -101,6 +101,10 @@ public class CelestialWindowTests
             first.Frames(2);
             Assert.True(mars.IsDragging, "the drag holds Mars");
             Assert.True(mode.IsPaused, "a drag holds the lab");
+            // Space, with the planet still held, keeps the lab paused after the drop: a planet dropped at rest this
+            // near the Sun falls into it within seconds, which a loaded machine may reach before the checks below.
+            first.Key(KeyCode.Space);
+            Assert.True(first.Parts.UI.Workspace!.Paused);
             first.Script.ReleaseMouse();
             first.Frames(3);
             first.Frames(5);
@@ -128,7 +132,7 @@ public class CelestialWindowTests
         Assert.True(second.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && second.Parts.Hub.Experiment == m && m.Bodies.Count == saved.Length, 600));
         var reloaded = CelestialManager.Instance!;
         // The saved status and the reloaded system hold the same bodies with the same identity, kind, mass and orbit;
-        // the freely moving dragged planet is where it was saved, give or take the frames the lab has run since.
+        // the dragged planet is where it was saved.
         var status = Corvane.Core.InteractionManager.Deserialize<CelestialSystem>(((Workspace)summary.Workspace!).Experiment!.StatusSave)!;
         Assert.Equal(saved.Select(s => s.Model), status.Elements.Values.Select(e => e.Model));
         Assert.Equal(status.Elements.Keys, reloaded.System.Elements.Keys);
@@ -142,9 +146,14 @@ public class CelestialWindowTests
         }
         var marsAgain = reloaded.Bodies.Values.Single(b => b.ModelID == dragged).Element;
         Assert.Equal(OrbitType.Gravity, marsAgain.OrbitType);
-        Assert.True(Vector3.Distance(status.Elements[marsAgain.Identifier].Position, marsAgain.Position) < 0.3f, "the dragged planet is where it was saved");
-        Assert.True(reloaded.System.WorldTime >= status.WorldTime, "the lab's time goes on from the saved time");
+        Assert.True(Vector3.Distance(status.Elements[marsAgain.Identifier].Position, marsAgain.Position) < 1e-4f, "the dragged planet is where it was saved");
+        // Saved paused, it opens paused; played, its time goes on from the saved time.
+        Assert.True(second.Parts.UI.Workspace!.Paused);
+        Assert.Equal(status.WorldTime, reloaded.System.WorldTime, 9);
         second.Frames(30);
+        Assert.True(Vector3.Distance(status.Elements[marsAgain.Identifier].Position, marsAgain.Position) < 1e-4f, "held, the dragged planet stays where it was saved");
         second.ShootWithInterface("celestial-reloaded");
+        second.Key(KeyCode.Space);
+        Assert.True(second.FramesUntil(() => reloaded.System.WorldTime > status.WorldTime, 600), "the lab's time goes on from the saved time");
     }
 }

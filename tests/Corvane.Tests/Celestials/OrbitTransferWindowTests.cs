@@ -34,33 +34,38 @@ public class OrbitTransferWindowTests
         return count;
     }
 
-    [Fact]
-    public void Mercury_is_carried_by_a_hohmann_transfer_from_its_card_to_a_wider_circle()
+    static Corvane.UI.Controls.PlayControl Play(CircuitLabWindow lab) => ((Corvane.Circuits.UIManager)lab.Parts.UI).PlayControl!;
+
+    /// <summary>
+    /// Enters the celestial lab, pauses it, selects the body with a click, opens its full card, scrolls to the transfer group and
+    /// types the target radius into its row; the group is returned.
+    /// </summary>
+    static Corvane.UI.Cards.GrandeurGroup PlanOnCard(CircuitLabWindow lab, string model, string radius, string shot)
     {
-        using var session = new WindowSession(187);
-        using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
         var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
         lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
         lab.Click(library.EnterButtons[2].SceneObject);
         Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
         var mode = CelestialManager.Instance!;
         lab.Frames(30);
-        var mercury = mode.Bodies.Values.Single(b => b.ModelID == "Mercury");
-        var sun = mode.Bodies.Values.Single(b => b.ModelID == "Sun");
+        var body = mode.Bodies.Values.Single(b => b.ModelID == model);
+        // The play control's pause holds the bodies still to be clicked.
+        lab.Click(Play(lab).ButtonPause!.SceneObject);
+        Assert.True(lab.FramesUntil(() => mode.IsPaused, 30), "the lab pauses");
 
-        // A click on Mercury selects it; the small card's edit button opens its full card.
-        Vector2 OnMercury() => lab.Screen(mercury.Container!.Transform.Position);
-        lab.Script.MousePosition = OnMercury();
+        // A click on the body selects it; the small card's edit button opens its full card.
+        Vector2 OnBody() => lab.Screen(body.Container!.Transform.Position);
+        lab.Script.MousePosition = OnBody();
         lab.Frames(1);
-        lab.Script.MousePosition = OnMercury();
+        lab.Script.MousePosition = OnBody();
         lab.Script.PressMouse();
         lab.Frames(1);
-        lab.Script.MousePosition = OnMercury();
+        lab.Script.MousePosition = OnBody();
         lab.Script.ReleaseMouse();
         lab.Frames(2);
-        Assert.Same(mercury, mode.SelectedBody);
+        Assert.Same(body, mode.SelectedBody);
         var small = Corvane.UI.Cards.CardAusterity.Instance!;
-        Assert.True(lab.FramesUntil(() => small.SceneObject.ActiveInHierarchy, 30), "the small card shows Mercury");
+        Assert.True(lab.FramesUntil(() => small.SceneObject.ActiveInHierarchy, 30), "the small card shows " + model);
         lab.Click(small.CardSubject!.ButtonEdit!.SceneObject);
         var card = Corvane.UI.Cards.CardGrandeur.Instance!;
         Assert.True(lab.FramesUntil(() => card.SceneObject.ActiveInHierarchy, 30), "the full card opens");
@@ -81,31 +86,50 @@ public class OrbitTransferWindowTests
         var input = (Corvane.UI.Controls.NumericInput)lab.Parts.UI.NumericInput!;
         Assert.True(input.SceneObject.ActiveInHierarchy, "a click on the row opens the number input");
         lab.Click(input.Tabs[2].SceneObject);
-        lab.TypeOver("0.6");
+        lab.TypeOver(radius);
         lab.Key(KeyCode.Return);
         lab.Frames(5);
-        Assert.Equal(0.6, mercury.TransferRadius, 6);
-        lab.ShootWithInterface("orbit-transfer-card");
+        Assert.Equal(double.Parse(radius, System.Globalization.CultureInfo.InvariantCulture), body.TransferRadius, 6);
+        lab.ShootWithInterface(shot);
+        return group;
+    }
 
-        lab.Click(group.TextAction.SceneObject);
+    [Fact]
+    public void Mercury_is_carried_by_a_hohmann_transfer_from_its_card_to_a_wider_circle()
+    {
+        using var session = new WindowSession(187);
+        using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
+        var group = PlanOnCard(lab, "Mercury", "0.6", "orbit-transfer-card");
+        var mode = CelestialManager.Instance!;
+        var mercury = mode.SelectedBody!;
+        var sun = mode.Bodies.Values.Single(b => b.ModelID == "Sun");
+
+        lab.Click(group.TextAction!.SceneObject);
         lab.Frames(3);
         lab.ShootWithInterface("orbit-transfer-clicked");
         var transfer = mercury.Transfer;
         Assert.True(transfer?.IsActive == true, "the transfer is under way: " + (transfer == null ? "never started" : "refused"));
         Assert.Equal(OrbitType.Gravity, mercury.Element.OrbitType);
-        // Mercury's orbit is eccentric: a circularising burn and the first Hohmann burn run at once, the arrival burn
-        // waits on the far side, its arrow drawn.
-        Assert.Equal(1, transfer!.Pending.Count);
-        Assert.Equal(1, transfer.Arrows!.maneuverObjects.Count(a => a.parent!.ActiveSelf));
+        // Mercury's orbit is eccentric: a circularising burn and the first Hohmann burn wait for the paused lab to run
+        // on, the arrival burn waits on the far side; each has its arrow.
+        Assert.Equal(3, transfer!.Pending.Count);
+        Assert.Equal(3, transfer.Arrows!.maneuverObjects.Count(a => a.parent!.ActiveSelf));
         Assert.True(transfer.TransferLine!.SceneObject.ActiveInHierarchy);
 
-        // Close the card to see the drawing; the orange half-ellipse and arrows are on screen.
+        // Close the card to see the drawing; the orange transfer orbit and arrows are on screen.
         lab.Key(KeyCode.Escape);
         lab.Frames(5);
         var planned = lab.ShootWithInterface("orbit-transfer-planned");
         Assert.True(Orange(planned) > 150, "the transfer orbit and burn arrows are drawn: " + Orange(planned));
 
         Assert.InRange(transfer.FlightTime * GravityScaler.GetGameSecondPerPhysicsSecond() / 86400.0, 50, 75);
+        // The play control runs the lab on.
+        lab.Click(Play(lab).ButtonPause!.SceneObject);
+        Assert.True(lab.FramesUntil(() => !mode.IsPaused, 30), "the lab runs");
+        // The two burns of the departure run at once, the arrival burn's arrow stays.
+        Assert.True(lab.FramesUntil(() => transfer.Pending.Count == 1, 30), "the departure burns ran");
+        lab.Frames(2);
+        Assert.Equal(1, transfer.Arrows.maneuverObjects.Count(a => a.parent!.ActiveSelf));
         mode.Workspace!.Speed = 8m;
         Assert.True(RunUntil(lab, () => !transfer.IsActive, 90), "the burns ran");
         lab.Frames(10);
@@ -115,5 +139,56 @@ public class OrbitTransferWindowTests
         Assert.True(after.ecc < 0.02f, "Mercury is on a circle: ecc " + after.ecc);
         Assert.False(transfer.TransferLine.SceneObject.ActiveInHierarchy, "the drawing goes once the last burn has run");
         lab.ShootWithInterface("orbit-transfer-done");
+    }
+
+    static int Count(RgbImage image, Func<float, float, float, bool> colour)
+    {
+        int count = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var p = image.GetPixel(x, y);
+                if (colour(p.R, p.G, p.B)) count++;
+            }
+        return count;
+    }
+
+    [Fact]
+    public void A_transfer_of_the_earth_to_the_distance_of_mars_marks_where_its_predicted_path_meets_mars()
+    {
+        using var session = new WindowSession(188);
+        using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
+        var group = PlanOnCard(lab, "Earth", "1.524", "orbit-intercepts-card");
+        var mode = CelestialManager.Instance!;
+        var earth = mode.SelectedBody!;
+        lab.Click(group.TextAction!.SceneObject);
+        lab.Frames(3);
+        var transfer = earth.Transfer;
+        Assert.True(transfer?.IsActive == true, "the transfer is under way");
+        lab.Key(KeyCode.Escape);
+        lab.Frames(3);
+        // Paused, the whole prediction is there at once.
+        Assert.True(mode.IsPaused);
+        // The wheel over the scene zooms out to see the whole transfer.
+        lab.Script.MousePosition = new Vector2(lab.Width / 2f, lab.Height / 2f);
+        for (int i = 0; i < 4; i++)
+        {
+            lab.Script.Scroll(new Vector2(0, -1));
+            lab.Frames(2);
+        }
+        // The prediction runs ahead of the lab; the meetings are marked as it grows.
+        Assert.True(RunUntil(lab, () => mode.Engine!.TrajectoryUpToDate() && transfer!.Meetings.Any(m => m.markers.Count > 0), 30), "meetings are marked");
+        lab.Frames(5);
+        var shot = lab.ShootWithInterface("orbit-intercepts");
+        var markers = transfer!.Meetings.SelectMany(m => m.markers).ToList();
+        Assert.NotEmpty(markers);
+        var screen = new System.Drawing.Rectangle(0, 0, lab.Width, lab.Height);
+        Assert.Contains(markers, m => screen.Contains((int)lab.Screen(m.Transform.Position).X, (int)lab.Screen(m.Transform.Position).Y));
+        Assert.True(Orange(shot) > 150, "the transfer orbit is drawn: " + Orange(shot));
+        // The target circle is drawn in its light blue, the intercept rings in red.
+        Assert.True(Count(shot, (r, g, b) => r < 0.5f && g > 0.65f && b > 0.9f) > 100, "the target circle is drawn");
+        Assert.True(transfer.ShipPath!.GetComponent<LineRenderer>()!.PositionCount > 20, "the predicted path is drawn");
+        var mars = mode.Bodies.Values.Single(b => b.ModelID == "Mars");
+        Assert.Contains(transfer.Meetings, m => m.GetIntercepts().Count > 0 && m.target!.SceneObject.Name.StartsWith(mars.Element.Name ?? "Mars"));
     }
 }

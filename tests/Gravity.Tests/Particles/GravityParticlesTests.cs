@@ -141,6 +141,78 @@ public class GravityParticlesTests : EngineTest
     }
 
     [Fact]
+    public void Particles_keep_up_with_bodies_on_rails_whose_steps_are_many_particle_steps_long()
+    {
+        var sun = Body("sun", 1e-9, Vector3.Zero, Vector3.Zero);
+        sun.size = 0.1;
+        sun.SceneObject.AddComponent<FixedObject>();
+        var so = new SceneObject("dust");
+        ps = so.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.MaxParticles = 2;
+        ps.EmissionRate = 0;
+        ps.StartLifetime = 1000;
+        var gp = so.AddComponent<GravityParticles>();
+        gp.initialVelocity = new Vector3(0, 1, 0);
+        StartEngine();
+        Assert.True(State.onRails);
+        // the component registers at its start, in the first frame
+        Step();
+        Place([new Vector3(1, 0, 0)]);
+        GE.SetTimeZoom(20f);
+        GE.SetEvolve(true);
+        double start = State.physicalTime[0];
+        for (int i = 0; i < 30; i++) Step();
+        double massive = State.physicalTime[0], particles = State.physicalTime[2];
+        Assert.True(massive > 20 * GE.particle_dt, "the bodies' steps are long: " + massive);
+        Assert.InRange(particles - massive, 0, GE.particle_dt + 1e-9);
+        // as far along its path as the time gone by takes it at its speed of 1 (the sun's pull is nearly nothing)
+        double travelled = Math.Sqrt(Math.Pow(gp.r![0, 0] - 1, 2) + Math.Pow(gp.r[0, 1], 2));
+        Assert.Equal(particles - start, travelled, 1);
+    }
+
+    [Fact]
+    public void Particles_born_after_the_bodies_have_run_start_from_the_time_of_their_birth()
+    {
+        var sun = Body("sun", 1e-9, Vector3.Zero, Vector3.Zero);
+        sun.size = 0.1;
+        sun.SceneObject.AddComponent<FixedObject>();
+        StartEngine();
+        GE.SetTimeZoom(20f);
+        GE.SetEvolve(true);
+        for (int i = 0; i < 10; i++) Step();
+        var so = new SceneObject("dust");
+        ps = so.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        ps.MaxParticles = 2;
+        ps.EmissionRate = 0;
+        ps.StartLifetime = 1000;
+        var gp = so.AddComponent<GravityParticles>();
+        gp.initialVelocity = new Vector3(0, 1, 0);
+        Step();
+        Place([new Vector3(1, 0, 0)]);
+        double born = State.physicalTime[0];
+        for (int i = 0; i < 3; i++) Step();
+        double travelled = Math.Sqrt(Math.Pow(gp.r![0, 0] - 1, 2) + Math.Pow(gp.r[0, 1], 2));
+        Assert.Equal(State.physicalTime[0] - born, travelled, 1);
+    }
+
+    [Fact]
+    public void A_clock_set_far_ahead_of_the_particles_is_not_lived_through()
+    {
+        var gp = Particles(2, false, new Vector3(1, 0, 0));
+        gp.initialVelocity = new Vector3(0, 1, 0);
+        GE.SetEvolve(true);
+        Step();
+        State.physicalTime[0] += 1e6;
+        State.time = State.physicalTime[0];
+        Step();
+        Assert.InRange(State.physicalTime[0] - State.physicalTime[2], -GE.particle_dt, GE.particle_dt);
+    }
+
+    [Fact]
     public void Without_a_particle_system_set_up_is_refused_and_evolution_does_nothing()
     {
         StartEngine();

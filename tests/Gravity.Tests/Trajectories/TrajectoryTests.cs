@@ -102,4 +102,35 @@ public class TrajectoryTests : EngineTest
         onBody.Start();
         Assert.Contains("Trajectory should be attached to a child of an Nbody (not directly)", Warnings);
     }
+
+    [Fact]
+    public void A_trajectory_given_to_a_registered_body_is_filled_to_the_horizon_at_once_and_can_be_taken_back()
+    {
+        Body("sun", 1, Vector3.Zero, Vector3.Zero);
+        var planet = Body("planet", 1e-6, new Vector3(1, 0, 0), new Vector3(0, 1, 0));
+        StartEngine();
+        var traj = NewTrajectory();
+        traj.recordData = true;
+        // a body the engine does not know is refused
+        GE.SetTrajectory(new SceneObject("stray").AddComponent<NBody>(), traj);
+        Assert.Contains("Not an engine body: stray", Errors);
+
+        GE.SetTrajectory(planet, traj);
+        GE.trajectoryTime = 3f;
+        GE.SetTrajectoryPrediction(true);
+        // The world stands still: the engine's own prediction would not advance, a completion runs it all.
+        GE.CompleteTrajectoryPrediction();
+        Assert.True(GE.TrajectoryUpToDate());
+        var data = traj.GetData()!;
+        var last = data.GetByIndex(data.Count() - 1);
+        Assert.Equal(3f, last.t, 3);
+        // on the unit circle, 3 radians round
+        Assert.True((last.r - new Vector3(MathF.Cos(3f), MathF.Sin(3f), 0)).Length() < 1e-3f, last.r.ToString());
+
+        GE.SetTrajectory(planet, null);
+        Assert.DoesNotContain(traj, GE.trajectories);
+        // a new prediction no longer fills it
+        GE.CompleteTrajectoryPrediction();
+        Assert.Equal(data.Count(), traj.GetData()!.Count());
+    }
 }

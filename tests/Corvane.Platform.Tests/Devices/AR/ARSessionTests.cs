@@ -50,6 +50,31 @@ public class ARSessionTests : HostTest
     }
 
     [Fact]
+    public void The_arrow_keys_raise_lower_and_turn_the_simulated_camera_within_80_degrees_of_level()
+    {
+        var ar = new SimulatedARSession(Host) { Scripted = false };
+        static (float Pitch, float Yaw) Angles(Quaternion q)
+        {
+            var f = Vector3.Transform(Vector3.UnitZ, q);
+            return (MathF.Asin(-f.Y) * 180f / MathF.PI, MathF.Atan2(f.X, f.Z) * 180f / MathF.PI);
+        }
+        // From 40° down, half a second of the up arrow raises it by 22.5°.
+        for (int i = 0; i < 5; i++) ar.Steer(true, false, false, false, 0.1);
+        Assert.Equal(17.5f, Angles(ar.CameraRotation).Pitch, 2);
+        for (int i = 0; i < 10; i++) ar.Steer(false, false, false, true, 0.1);
+        Assert.Equal(45f, Angles(ar.CameraRotation).Yaw, 2);
+        Assert.Equal(17.5f, Angles(ar.CameraRotation).Pitch, 2);
+        for (int i = 0; i < 100; i++) ar.Steer(true, false, false, false, 0.1);
+        Assert.Equal(-80f, Angles(ar.CameraRotation).Pitch, 2);
+        // Both arrows of a pair cancel; a long frame turns no more than a tenth of a second's worth.
+        var held = ar.CameraRotation;
+        ar.Steer(true, true, false, false, 0.1);
+        Assert.Equal(held, ar.CameraRotation);
+        ar.Steer(false, true, false, false, 5);
+        Assert.Equal(-75.5f, Angles(ar.CameraRotation).Pitch, 2);
+    }
+
+    [Fact]
     public void The_simulated_session_can_be_driven_by_hand()
     {
         var ar = new SimulatedARSession(Host) { Scripted = false };

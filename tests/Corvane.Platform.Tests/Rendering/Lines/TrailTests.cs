@@ -57,6 +57,38 @@ public class TrailTests : HostTest
     }
 
     [Fact]
+    public void A_long_running_trail_keeps_its_live_points_in_order_and_copies_only_those()
+    {
+        var obj = new SceneObject("Body");
+        var trail = obj.AddComponent<TrailRenderer>();
+        trail.Time = 0.25f;
+        trail.MinVertexDistance = 0f;
+        var mover = obj.AddComponent<Recorder>();
+        mover.OnUpdate = r => r.Transform.Position += new Vector3(0.01f, 0, 0);
+        var counts = new List<int>();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            Host.RunFrame();
+            var points = new Vector3[trail.PositionCount];
+            trail.GetPositions(points);
+            for (int i = 1; i < points.Length; i++) Assert.True(points[i].X > points[i - 1].X);
+            Assert.Equal(points[0], trail.GetPosition(0));
+            Assert.Equal(obj.Transform.Position, trail.GetPosition(trail.PositionCount - 1));
+            counts.Add(trail.PositionCount);
+        }
+        // A point a frame, each living a quarter second at 60 frames a second.
+        Assert.All(counts.Skip(30), c => Assert.InRange(c, 14, 17));
+        Assert.InRange(trail.Bounds.Min.X, obj.Transform.Position.X - 0.17f, obj.Transform.Position.X - 0.13f);
+
+        var copy = EngineObject.Instantiate(obj).GetComponent<TrailRenderer>()!;
+        Assert.Equal(trail.PositionCount, copy.PositionCount);
+        Assert.Equal(trail.GetPosition(0), copy.GetPosition(0));
+        trail.Clear();
+        Assert.Equal(0, trail.PositionCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => trail.GetPosition(0));
+    }
+
+    [Fact]
     public void Hidden_trails_neither_grow_nor_age()
     {
         var obj = new SceneObject("Body");

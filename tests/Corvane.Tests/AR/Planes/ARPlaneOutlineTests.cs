@@ -54,6 +54,33 @@ public class ARPlaneOutlineTests
     }
 
     [Fact]
+    public void The_trail_runs_round_the_outline_from_the_first_corner_and_wraps_after_the_perimeter()
+    {
+        using var scene = new ARScene();
+        scene.EnterAR();
+        scene.Session.AddPlane(ARScene.Plane("square", 0, 1));
+        var plane = scene.Planes.GetPlane("square")!;
+        var emitter = plane.TrailParticles!;
+        Assert.Equal(new Vector3(3 * plane.OutlineScale), emitter.LocalScale);
+        var v = plane.TrailVertices;
+        // Each frame places the emitter at the distance travelled before that frame's step (0.5 × 0.02).
+        Vector3 Expected()
+        {
+            float travelled = plane.TrailProgress - 0.01f;
+            int edge = (int)MathF.Floor(travelled);
+            return Vector3.Lerp(v[edge], v[(edge + 1) % 4], travelled - edge);
+        }
+        scene.RunFor(3);
+        Assert.Equal(1.5f, plane.TrailProgress, 1);
+        Near(Expected(), emitter.Position, 0.02f);
+        Near(new Vector3(0.5f, 0, 1.5f), emitter.Position, 0.02f);
+        scene.RunFor(5.5);
+        Assert.InRange(plane.TrailProgress, 0, 4);
+        Assert.Equal(0.25f, plane.TrailProgress, 1);
+        Near(Expected(), emitter.Position, 0.02f);
+    }
+
+    [Fact]
     public void The_centre_mark_and_the_overlay_follow_the_planes_centre_and_extent()
     {
         using var scene = new ARScene();

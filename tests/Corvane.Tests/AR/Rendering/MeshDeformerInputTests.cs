@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Platform;
+using Corvane.Tests.AR.Support;
 
 namespace Corvane.Tests.AR.Rendering;
 
@@ -85,5 +86,19 @@ public class MeshDeformerInputTests
         rig.Host.RunFrame(0.02);
         Assert.Null(rig.Tool.Pressed);
         Assert.Equal(rig.Deformer.originalVertices, rig.Deformer.displacedVertices);
+    }
+
+    [Fact]
+    public void The_door_portals_membrane_keeps_its_rim_on_the_frame_when_pressed()
+    {
+        using var scene = new ARScene();
+        var deformer = scene.Manager.Targets["Portal"].GetComponentInChildren<PlaneMeshDeformer>(true)!;
+        deformer.Prepare();
+        var rim = deformer.originalVertices.Select((v, i) => (v, i)).Where(p => MathF.Abs(p.v.X) == 0.5f || MathF.Abs(p.v.Y) == 0.5f).ToList();
+        // An 8 × 8 grid has 32 vertices on its rim.
+        Assert.Equal(32, rim.Count);
+        deformer.AddDeformingForce(deformer.Transform.Position, 0.5f, true);
+        Assert.All(rim, p => Assert.Equal(p.v, deformer.displacedVertices[p.i]));
+        Assert.Contains(deformer.displacedVertices, v => v.Z != 0);
     }
 }

@@ -67,6 +67,37 @@ public class ARKitManagerTests
     }
 
     [Fact]
+    public void Placing_at_the_scanner_clears_its_hint_and_tracking_lost_afterwards_closes_the_dialogs()
+    {
+        using var scene = new ARScene();
+        scene.EnterAR();
+        var manager = scene.Manager;
+        manager.SetTarget(ARTargetType.Table, "tips", null, manager.Targets["Desktop"]);
+        Assert.Equal("tips", scene.Interfaces.LabelSource);
+        var chooser = (Corvane.Circuits.DialogAR)scene.Lab.UI.DialogAR!;
+        chooser.HideDialog();
+        scene.Scanner.Transform.Position = new Vector3(0, 0, 1.5f);
+        manager.FinishScanning();
+        Assert.Equal("", scene.Interfaces.LabelSource);
+        scene.RunFor(0.1);
+        chooser.ShowDialog();
+        Assert.True(chooser.SceneObject.ActiveSelf);
+        // A full report keeps it; tracking turning limited closes it.
+        manager.SessionTrackingChanged(Frame(2, 0));
+        Assert.True(chooser.SceneObject.ActiveSelf);
+        manager.SessionTrackingChanged(Frame(1, 0));
+        scene.RunFor(0.5);
+        Assert.False(chooser.SceneObject.ActiveInHierarchy);
+
+        // A door placed where it opens at once shows its own hint over the cleared one.
+        manager.RestartScanning();
+        manager.SetTarget(ARTargetType.Ground, "tips", null, manager.Targets["Portal"]);
+        scene.Scanner.Transform.Position = new Vector3(0, 0, 2);
+        manager.FinishScanning();
+        Assert.Equal(ARPortal.HoldUp, scene.Interfaces.LabelSource);
+    }
+
+    [Fact]
     public void Failures_and_interruptions_only_change_the_label()
     {
         using var scene = new ARScene();

@@ -27,9 +27,17 @@ public class AROverlayWidgetTests
         scene.RunFor(0.6);
         Assert.Equal(970f, bar.RegionProgress!.SizeDelta.X, 3);
         Assert.Equal("100% good", bar.LabelProgress!.Content);
-        scene.RunFor(1.3);
+        // Reports of 1 each frame (the scanner's while a surface is under it) do not hold the bar up.
+        for (int i = 0; i < 65; i++)
+        {
+            bar.SetProgress(1);
+            scene.Host.RunFrame(0.02);
+        }
         Assert.True(bar.SceneObject.ActiveSelf);
         scene.RunFor(0.5);
+        Assert.False(bar.SceneObject.ActiveSelf);
+        bar.SetProgress(1);
+        scene.RunFor(0.1);
         Assert.False(bar.SceneObject.ActiveSelf);
         bar.SetProgress(-0.5f);
         scene.RunFor(0.6);

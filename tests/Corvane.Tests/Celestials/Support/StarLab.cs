@@ -16,7 +16,7 @@ public sealed class StarLab : IDisposable
     public readonly CoreScene Scene;
     public CelestialLab.Objects Lab = null!;
 
-    public StarLab(Workspaces.Circuits.Workspace? workspace = null, Action<CelestialLab.Objects>? configure = null)
+    public StarLab(Workspaces.Circuits.Workspace? workspace = null, Action<CelestialLab.Objects>? configure = null, string[]? arguments = null)
     {
         var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
         options.Modes.Clear();
@@ -27,7 +27,7 @@ public sealed class StarLab : IDisposable
             configure?.Invoke(Lab);
             return Lab.Mode;
         });
-        Scene = new CoreScene(app: options);
+        Scene = new CoreScene(arguments: arguments, app: options);
         Hub.SwitchMode(ExperimentType.Celestial, workspace ?? Mode.EmptyWorkspace());
         Host.RunFrames(8);
         if (Hub.Experiment != Mode || !Mode.Initialized) throw new InvalidOperationException("The celestial lab was not entered.");

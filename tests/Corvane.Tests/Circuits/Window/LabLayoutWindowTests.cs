@@ -95,6 +95,39 @@ public class LabLayoutWindowTests
         AssertApart(lab, "speed panel");
     }
 
+    [Fact]
+    public void A_packaged_works_introduction_and_its_chart_keep_apart()
+    {
+        using var lab = new CircuitLabWindow(149, parts =>
+        {
+            CircuitLabWindow.InEnglish(parts);
+            parts.UI.SignInAtStart = false;
+        });
+        var ui = lab.Parts.UI;
+        var library = (Corvane.UI.Libraries.ScreenLibrary)ui.ScreenLibrary!;
+        const string capacitor = "5f0a00000000000000000003";
+        Assert.True(lab.FramesUntil(() => library.Views.SelectMany(v => v.ShownItems).Any(i => i.Summary?.ID == capacitor)), "the work is not on the homepage");
+        lab.Frames(10);
+        lab.Click(library.Views.SelectMany(v => v.ShownItems).First(i => i.Summary?.ID == capacitor).SceneObject);
+        Assert.True(lab.FramesUntil(() => ui.GetActiveScreen() == "ScreenContent"));
+        lab.Frames(10);
+        lab.Click(ui.ScreenContent!.Button1!.SceneObject);
+        Assert.True(lab.FramesUntil(() => !ui.IsScreenActive && ui.Workspace?.Summary?.ID == capacitor && lab.Parts.Hub.Experiment is { Initialized: true }));
+        lab.Frames(60);
+        ui.HideToast();
+        Assert.True(ui.Charts!.ChartParent!.SceneObject.ActiveInHierarchy, "the work opens without its chart");
+        Assert.True(((Component)ui.RegionInformation!).SceneObject.ActiveInHierarchy, "the work opens without its introduction");
+        lab.ShootWithInterface("layout-packaged-work-introduction");
+        AssertApart(lab, "a packaged work with its chart");
+
+        // Without the palette the introduction goes down to the corner, and still keeps clear.
+        lab.Click(ui.Buttons!["Create"]!.SceneObject);
+        lab.Frames(20);
+        Assert.False(((Component)ui.DialogComponents!).SceneObject.ActiveInHierarchy);
+        lab.ShootWithInterface("layout-packaged-work-no-palette");
+        AssertApart(lab, "a packaged work without the palette");
+    }
+
     /// <summary>The shown panels of the lab screen, each by its screen rectangle.</summary>
     static List<(string Name, Rect Rect)> Panels(CircuitLabWindow lab)
     {
@@ -114,6 +147,7 @@ public class LabLayoutWindowTests
             ("oscilloscope", ui.Oscilloscopes?.SceneObject),
             ("play control", ui.PlayControl?.SceneObject),
             ("speed panel", ui.PlayControl?.SpeedControl?.SceneObject),
+            ("work's introduction", (ui.RegionInformation as Component)?.SceneObject),
         };
         return panels.Where(p => p.Item2 is { ActiveInHierarchy: true }).Select(p => (p.Item1, ScreenRect(p.Item2!))).ToList();
     }

@@ -118,6 +118,28 @@ public class RoutingTests
         Assert.Equal(1, wire.Canvas!.LineCount);
     }
 
+    [Fact]
+    public void A_bench_carried_up_and_scaled_as_a_whole_redraws_its_wires_hanging_alike_at_its_scale()
+    {
+        using var bench = new CircuitBench();
+        var a = bench.Place<TestResistor>(TestParts.Resistor, -0.48f);
+        var c = bench.Place<TestResistor>(TestParts.Resistor, 0.48f);
+        var wire = bench.Wire(a, 0, c, 1);
+        Refresh(bench);
+        float sag = wire.Interpolations[0].Y - wire.Interpolations.Min(p => p.Y);
+        // As an AR tabletop carries it: lifted onto a table and shown at half size, no route changes.
+        var root = bench.Mode.Instances!.Transform.Parent!;
+        Assert.Same(root, wire.Transform.Parent!.Parent);
+        root.Position = new Vector3(0, 0.75f, 0);
+        root.LocalScale = new Vector3(0.5f);
+        Refresh(bench);
+        float anchor = a.Pins[0].WirePosition!.Position.Y;
+        Assert.InRange(anchor, 0.75f, 0.8f);
+        Assert.Equal(anchor, wire.Interpolations[0].Y, 4);
+        // Half the depth (the curve is sampled at the bench's point spacing, so within a hair).
+        Assert.InRange((wire.Interpolations[0].Y - wire.Interpolations.Min(p => p.Y)) / sag, 0.495f, 0.505f);
+    }
+
     [Theory]
     [InlineData(0.01f)]
     [InlineData(0.004f)]

@@ -75,4 +75,40 @@ public class LabSwitchWindowTests
         Assert.True(diagram.ActiveInHierarchy);
         lab.ShootWithInterface("lab-switch-circuit-again");
     }
+
+    [Fact]
+    public void After_a_restart_a_labs_card_opens_the_bench_autosaved_at_quit()
+    {
+        static void Configure(Corvane.AppScene.Parts parts)
+        {
+            CircuitLabWindow.InEnglish(parts);
+            parts.UI.SignInAtStart = false;
+        }
+        using var session = new Corvane.Tests.Core.Support.WindowSession(164);
+        string[] models;
+        using (var lab = new CircuitLabWindow(session, Configure))
+        {
+            EnterFromHome(lab, ExperimentType.Circuit);
+            lab.PlaceLampCircuit();
+            lab.Frames(10);
+            models = lab.Mode.Components.Select(p => p.ModelID).Order().ToArray();
+        }
+
+        // The next start: the circuit lab's card brings the bench back, not an empty one.
+        using var again = new CircuitLabWindow(session, Configure);
+        EnterFromHome(again, ExperimentType.Circuit);
+        var circuit = again.Mode;
+        Assert.True(again.FramesUntil(() => circuit.Components.Count == models.Length && again.Wires.Wires.Count == 3),
+            $"{circuit.Components.Count} parts, {again.Wires.Wires.Count} wires");
+        Assert.Equal(models, circuit.Components.Select(p => p.ModelID).Order().ToArray());
+        Assert.All(circuit.Components, p => Assert.True(p.SceneObject.ActiveInHierarchy));
+        Assert.False(again.Parts.UI.IsTutorialShown);
+        again.ShootWithInterface("lab-card-autosave");
+
+        // A lab with no autosave opens as before.
+        again.Key(KeyCode.Escape);
+        Assert.True(again.FramesUntil(() => Home(again).SceneObject.ActiveInHierarchy));
+        EnterFromHome(again, ExperimentType.Electromagnet);
+        Assert.Equal(1, again.Parts.Hub.Experiment!.GetComponentCount());
+    }
 }

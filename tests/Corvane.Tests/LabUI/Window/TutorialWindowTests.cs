@@ -20,17 +20,19 @@ public class TutorialWindowTests
     sealed class Lab : IDisposable
     {
         readonly VirtualDisplay display;
-        readonly string data = Path.Combine(Path.GetTempPath(), "corvane-tutorial-" + Guid.NewGuid().ToString("N"));
+        public readonly string Data;
         readonly string? previous = Environment.GetEnvironmentVariable("CORVANE_DATA");
         public readonly Host Host;
         public readonly ScriptedInputSource Script = new();
         public readonly EventQueue Queue = new();
         public AppScene.Parts Parts = null!;
 
-        public Lab(int display, bool tutorials)
+        /// <param name="data">The data folder to start on (it becomes the lab's and goes with it); a new one when null.</param>
+        public Lab(int display, bool tutorials, string? data = null)
         {
+            Data = data ?? Path.Combine(Path.GetTempPath(), "corvane-tutorial-" + Guid.NewGuid().ToString("N"));
             this.display = new VirtualDisplay(display);
-            Environment.SetEnvironmentVariable("CORVANE_DATA", data);
+            Environment.SetEnvironmentVariable("CORVANE_DATA", Data);
             CoreScene.ResetServices();
             Debug.WriteToConsole = false;
             Host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
@@ -107,7 +109,7 @@ public class TutorialWindowTests
             Host.Dispose();
             CoreScene.ResetServices();
             Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
-            try { Directory.Delete(data, true); } catch (IOException) { }
+            try { Directory.Delete(Data, true); } catch (IOException) { }
             display.Dispose();
         }
     }
@@ -236,6 +238,51 @@ public class TutorialWindowTests
         while (lab.Queue.TryDequeue(out var e))
             if (e.Source == "Legacy") legacy.Add(e.Type!);
         Assert.Equal(["start", "finish"], legacy);
+    }
+
+    static void CopyFolder(string from, string to)
+    {
+        foreach (var folder in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(folder.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to));
+    }
+
+    [Fact]
+    public void Skipping_the_circuit_tutorial_for_good_outlives_a_killed_app()
+    {
+        string killed = Path.Combine(Path.GetTempPath(), "corvane-tutorial-" + Guid.NewGuid().ToString("N"));
+        using (var lab = new Lab(145, true))
+        {
+            var runner = lab.Parts.UI.Tutorials!;
+            Assert.True(lab.Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
+            for (int i = 0; i < 300 && !(lab.Parts.Hub.Experiment is { Initialized: true } && runner.SceneObject.ActiveSelf); i++) lab.Frames(1);
+            lab.Click(new Vector2(640, 400));
+            lab.Click(new Vector2(640, 400));
+            for (int i = 0; i < 200 && !(runner.ButtonExit!.ActiveInHierarchy && runner.CurrentChain is { CurrentIndex: 0 }); i++) lab.Frames(1);
+            lab.Frames(20);
+            lab.Click(Lab.Screen(runner.ButtonExit!.Transform));
+            var confirm = lab.Parts.UI.DialogConfirm!;
+            lab.Frames(20);
+            Assert.True(confirm.SceneObject.ActiveInHierarchy);
+            Assert.Equal("Skip tutorial", confirm.TextSubject!.Content);
+            lab.Shot("tutorial-skip-question");
+            lab.Click(Lab.Screen(confirm.TextYes!.Transform.Parent!));
+            lab.Frames(20);
+            Assert.False(confirm.SceneObject.ActiveInHierarchy);
+            Assert.False(runner.SceneObject.ActiveSelf);
+            // What a kill leaves on disk: no quit, so no save at quit.
+            CopyFolder(lab.Data, killed);
+        }
+
+        using var again = new Lab(148, true, killed);
+        Assert.False(again.Parts.Settings.GetBoolean("Circuit.Tutorial", true));
+        Assert.True(again.Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
+        for (int i = 0; i < 300 && again.Parts.Hub.Experiment is not { Initialized: true }; i++) again.Frames(1);
+        again.Frames(30);
+        Assert.False(again.Parts.UI.Tutorials!.SceneObject.ActiveSelf);
+        again.Shot("tutorial-skipped-after-restart");
     }
 
     [Fact]

@@ -1,0 +1,66 @@
+using Corvane.Celestials;
+using Corvane.Electromagnets;
+using Corvane.Platform;
+using Corvane.Workspaces;
+
+namespace Corvane.Bench.Celestials;
+
+/// <summary>
+/// A Hohmann transfer of the Earth to Mars's distance in the lab's default system: planning it from the card (the
+/// burns, the drawing and the whole predicted path with its meetings, as the lab does with the time stopped), one
+/// search for meetings on the whole prediction, and a frame of the running lab while the transfer is under way.
+/// </summary>
+public sealed class CelestialTransferBenchmark : IBenchmark
+{
+    public string Name => "celestial-transfer";
+
+    public void Run(Reporter report)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "corvane-bench-" + Guid.NewGuid().ToString("N"));
+        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
+        bool console = Debug.WriteToConsole;
+        Debug.WriteToConsole = false;
+        try
+        {
+            using var host = new HeadlessHost(new HostOptions { AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets") });
+            CelestialLab.Objects lab = null!;
+            var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
+            options.Modes.Clear();
+            options.Modes.Add(() =>
+            {
+                new SceneObject("Fieldlines").AddComponent<FieldlineManager>();
+                lab = CelestialLab.Build();
+                return lab.Mode;
+            });
+            AppScene.Parts parts = null!;
+            host.Start(h => parts = AppScene.Build(h, options));
+            host.RunFrames(5);
+            parts.Hub.SwitchMode(ExperimentType.Celestial, lab.Mode.EmptyWorkspace());
+            for (int i = 0; i < 200 && !lab.Mode.Initialized; i++) host.RunFrames(1);
+            var earth = lab.Mode.Bodies.Values.Single(b => b.ModelID == "Earth");
+            earth.TransferRadius = 1.524;
+            lab.Mode.Workspace!.Paused = true;
+            host.RunFrames(2);
+
+            double plan = Reporter.MedianSeconds(() => earth.StartTransfer(), runs: 5, warmup: 1);
+            var transfer = earth.Transfer!;
+            report.Figure("plan", plan * 1e3, $"ms ({transfer.ShipPath?.GetData()?.Count() ?? 0} predicted points a body, {transfer.Meetings.Count} other bodies)");
+            double mark = Reporter.MedianSeconds(() =>
+            {
+                transfer.ShipPath?.GetData()?.AddPoint(System.Numerics.Vector3.Zero, System.Numerics.Vector3.Zero, -1f);
+                transfer.MarkIntercepts(true);
+            }, runs: 5);
+            report.Figure("meetings", mark * 1e3, $"ms ({transfer.Intercepts.Count()} found)");
+
+            lab.Mode.Workspace.Paused = false;
+            host.RunFrames(20);
+            double frame = Reporter.MedianSeconds(() => host.RunFrame(Time.FixedDeltaTime), iterations: 20, runs: 5);
+            report.Figure("frame-running", frame * 1e3, "ms");
+        }
+        finally
+        {
+            Debug.WriteToConsole = console;
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+}
