@@ -363,6 +363,10 @@ public class ElectromagnetManager : ExperimentMode
                         LoadSkipped.Add(Changed(body, Localized?["速度"] ?? "速度"));
                 }
                 body.Render();
+                // The engine steps before the sources report: a body taken from the pool would otherwise be felt
+                // where it stood when it was last recycled.
+                foreach (var dipole in body.SceneObject.GetComponentsInChildren<MagneticDipole>()) dipole.Report();
+                foreach (var charge in body.SceneObject.GetComponentsInChildren<StaticCharge>()) charge.Report();
                 loaded++;
                 Records[body.ModelID] = Records.GetValueOrDefault(body.ModelID) + 1;
             }

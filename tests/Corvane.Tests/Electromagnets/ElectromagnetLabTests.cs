@@ -378,6 +378,12 @@ public sealed class ElectromagnetLabTests : IDisposable
         Assert.True(Vector3.Distance(leftAt, Mode.Bodies[0].Transform.Position) < 1e-4f, $"{Mode.Bodies[0].Transform.Position}, was {leftAt}");
         Assert.True(Vector3.Distance(rightAt, Mode.Bodies[1].Transform.Position) < 1e-4f, $"{Mode.Bodies[1].Transform.Position}, was {rightAt}");
         Assert.All(Mode.Bodies, b => Assert.Equal(Vector3.Zero, b.Rigidbody!.Velocity));
+        // They touched when the lab was restarted; from their places again they pull together as the first time.
+        lab.Host.RunFrames(1);
+        Assert.All(Mode.Bodies, b => Assert.True(b.Rigidbody!.Velocity.Length() < 0.05f, $"{b.Rigidbody.Velocity} in the first step"));
+        lab.Host.RunFor(1.5f);
+        float gap = Vector3.Distance(Mode.Bodies[0].Transform.Position, Mode.Bodies[1].Transform.Position);
+        Assert.InRange(gap, 0.08f, Vector3.Distance(leftAt, rightAt) - 0.01f);
     }
 
     [Fact]
