@@ -71,6 +71,15 @@ public class OrbitTransferWindowTests
         var card = Corvane.UI.Cards.CardGrandeur.Instance!;
         Assert.True(lab.FramesUntil(() => card.SceneObject.ActiveInHierarchy, 30), "the full card opens");
         lab.Frames(5);
+        // Every label ends before its value's text begins ("Equilibrium Temperature" wraps instead).
+        foreach (var row in card.GroupPool!.Currents.SelectMany(g => g.FieldPool?.Currents ?? []))
+        {
+            if (row.TextValue is not { } value || !value.SceneObject.ActiveInHierarchy || row.TextSubject is not { } label || !label.SceneObject.ActiveInHierarchy) continue;
+            var valueBox = RectTransformUtility.GetScreenRect(value.RectTransform, null);
+            var labelBox = RectTransformUtility.GetScreenRect(label.RectTransform, null);
+            Assert.True(labelBox.XMax <= valueBox.XMax - value.PreferredWidth + 0.5f, $"{label.Content} reaches {labelBox.XMax}, its value {value.Content} starts at {valueBox.XMax - value.PreferredWidth}");
+            Assert.True(label.PreferredHeight <= labelBox.Height + 0.5f, label.Content + " is cut off");
+        }
         var group = card.GroupPool!.Currents.Single(g => g.Group?.Action == CelestialBody.TransferAction);
         Assert.True(group.TextAction!.SceneObject.ActiveInHierarchy, "the transfer group offers its action");
         // The transfer group is the card's last: the wheel scrolls down to it.
@@ -79,6 +88,7 @@ public class OrbitTransferWindowTests
         {
             lab.Script.Scroll(new Vector2(0, -3));
             lab.Frames(1);
+            if (i == 4) lab.ShootWithInterface(shot + "-data");
         }
         lab.Frames(10);
         Assert.True(card.ScrollRect!.VerticalNormalizedPosition < 0.05f, "scrolled to the end: " + card.ScrollRect.VerticalNormalizedPosition);
