@@ -109,6 +109,10 @@ public partial class CelestialBody
             if (engine.isSetup) engine.SetupGameObjectAndChildren(SceneObject);
             else engine.AddBody(SceneObject);
         }
+        // The engine puts a body on rails where its phase (the one at time 0) puts it; at a later time (a system
+        // loaded or built for a date) it stands where the element says until the engine's next step moves it on.
+        if (Initialize && engine is not null && type is OrbitType.Ellipse or OrbitType.Hyper && NBody.engineRef is not null && engine.GetGETime() != 0)
+            engine.UpdatePositionAndVelocity(NBody, Element.Position, Element.Velocity);
         NBody.UpdateHandler = NBodyUpdate;
         if (CelestialLabel is { } label) label.Text = Localized?[Element.Name ?? ""] ?? Element.Name ?? "";
         LastType = type;
@@ -134,6 +138,13 @@ public partial class CelestialBody
         ellipse.PreEvolve(engine.physToWorldFactor, engine.massScale);
         Element.OrbitEstimation = OrbitType.Ellipse;
         WriteConicState(ellipse.Evolve, engine);
+        // The ellipse's step writes the anomaly it reached into its phase; the phase is the one at time 0, or a
+        // system loaded at a later time would be carried that far once more at the engine's first step.
+        if (engine.GetGETime() != 0)
+        {
+            ellipse.phase = (float)Element.Phase;
+            ellipse.PreEvolve(engine.physToWorldFactor, engine.massScale);
+        }
     }
 
     void PutOnHyperbola(DoridovUvudur engine)
@@ -233,7 +244,7 @@ public partial class CelestialBody
         }
         var scene = lab.Scale(Position);
         if (Container is { } container) container.Transform.Position = scene;
-        RefreshRadius();
+        RefreshRadius(lab);
         if (Trail is { } trail && !trail.SceneObject.ActiveSelf && lab.MainCamera is { } eye && Container is { } c)
         {
             float depth = Vector3.Dot(c.Transform.Position - eye.Transform.Position, eye.Transform.Forward);
@@ -253,7 +264,7 @@ public partial class CelestialBody
         }
         if (GetComponent<OrbitEllipse>() is { } ellipse)
         {
-            Element.Period = ellipse.GetPeriod() * 3.6525f;
+            Element.Period = (float)(ellipse.GetPeriod() * lab.DaysPerEngineTime);
             Element.PhaseCurrent = ellipse.phase;
             if (ellipse.centerNbody is null)
             {

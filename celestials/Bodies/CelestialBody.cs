@@ -124,9 +124,11 @@ public partial class CelestialBody : BaseComponent
     }
 
     /// <summary>The drawn radius from the current scale; the engine body's size in lab units; the sphere's scale.</summary>
-    public void RefreshRadius()
+    public void RefreshRadius() => RefreshRadius(Lab);
+
+    void RefreshRadius(CelestialManager? lab)
     {
-        var scaling = Lab?.Scaling;
+        var scaling = lab?.Scaling;
         if (scaling is null) return;
         float visible = scaling.VisibleRadius(Element.Radius);
         if (!float.IsFinite(visible)) visible = 0f;
@@ -135,7 +137,7 @@ public partial class CelestialBody : BaseComponent
         {
             body.size = visible / scaling.LengthScale;
             // the engine captures debris that comes within this size
-            Lab?.Engine?.UpdateSize(body);
+            lab?.Engine?.UpdateSize(body);
         }
         if (Renderer is { } renderer)
         {

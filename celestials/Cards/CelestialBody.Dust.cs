@@ -48,7 +48,7 @@ public partial class CelestialBody
             group.Action = ReleaseCloudAction;
             group.ActionCallback = () => ReleaseDustCloud();
         });
-        card.AddField("尘埃颗粒", null, () => CelestialDust.Grains);
+        card.AddField("云半径", "AU", () => Shown(CelestialManager.DustCloudSizes * CelestialDust.EngineSize(this)));
     }
 
     /// <summary>A ring of the card's radius and width about the body (in place of one it has); a toast when the star will tear it apart.</summary>

@@ -137,7 +137,7 @@ public partial class CelestialBody
         Element.Inclination = orbit.inclination;
         Element.Eccentricity = orbit.ecc;
         Element.PhaseCurrent = orbit.phase;
-        Element.Period = orbit.period * 3.6525f;
+        Element.Period = (float)(orbit.period * lab.DaysPerEngineTime);
         var estimation = orbit.ecc < 1 ? OrbitType.Ellipse : OrbitType.Hyper;
         if (estimation == OrbitType.Ellipse) Element.AxisSemi = orbit.a;
         else Element.Perihelion = orbit.perihelion;
@@ -273,7 +273,7 @@ public partial class CelestialBody
     public virtual void RefreshLabel(Vector3 Upward, float RootScale)
     {
         if (CelestialLabel is not { } label || Lab is not { } lab || Renderer is null) return;
-        var camera = MainCamera;
+        var camera = lab.LabelCamera;
         float d = camera is null ? 0f : Vector3.Distance(camera.Transform.Position, Renderer.Transform.Position);
         bool show = (lab.System.Setting?.ShowLabel ?? true) && d > 0.2f && float.IsFinite(d);
         // Small bodies come by the dozen (an asteroid belt): their names show only close by, or when one is selected.
@@ -284,7 +284,7 @@ public partial class CelestialBody
             return;
         }
         if (!(RootScale > 0) || !float.IsFinite(RootScale)) RootScale = 1f;
-        float t = LabelScale(d, lab.UI?.CircuitCamera?.DistanceMaximum ?? 15f, lab.LabelSize);
+        float t = LabelScale(d, lab.LabelDistanceMaximum, lab.LabelSize);
         float s = Renderer.Transform.LossyScale.X;
         float k = LabelShrink(s);
         label.Transform.LocalPosition = Upward * (s + t * k * 0.16f) / RootScale;

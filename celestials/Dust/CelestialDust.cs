@@ -14,9 +14,9 @@ namespace Corvane.Celestials;
 public class CelestialDust : CircuitBehaviour, IGravityParticlesInit, GEMapToSceneInterface
 {
     public const string TemplateName = "Celestials/Dust";
-    public const int Grains = 1500;
+    public const int Grains = 1000;
     /// <summary>Size of a grain in engine sizes of its body.</summary>
-    public const float GrainSize = 0.05f;
+    public const float GrainSize = 0.08f;
 
     /// <summary>The body the dust belongs to.</summary>
     [NonCopied] public CelestialBody? Body;
@@ -130,8 +130,22 @@ public class CelestialDust : CircuitBehaviour, IGravityParticlesInit, GEMapToSce
             CelestialManager.Instance?.RemoveDust(this);
             return;
         }
-        // Paused grains ask for no frames: the window stays idle while the lab is paused.
         bool paused = CelestialManager.Instance is not { } lab || lab.IsPaused;
+        // Dust made while the lab is paused shows at once: its grains are born and placed without time passing.
+        if (paused && gravity.lastParticleCount < particles.MaxParticles && DoridovUvudur.Instance() is { worldState: { } state } engine
+            && gravity.particles is not null)
+        {
+            // A paused lab's clock stands, so the burst is let out here.
+            if (particles.ParticleCount == 0)
+            {
+                particles.Play();
+                particles.Emit(particles.MaxParticles);
+            }
+            gravity.Evolve(0.0, state.numBodies, state);
+            gravity.UpdateParticles(engine.physToWorldFactor, engine);
+            return;
+        }
+        // Paused grains ask for no frames: the window stays idle while the lab is paused.
         if (paused && particles.IsPlaying && !particles.IsPaused) particles.Pause();
         else if (!paused && particles.IsPaused) particles.Play();
     }

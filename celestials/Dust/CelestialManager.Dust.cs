@@ -8,6 +8,8 @@ public partial class CelestialManager
     /// <summary>Element values of a ring: its radius (AU) and its width (a fraction of the radius).</summary>
     public const string DustRingRadiusKey = "DustRingRadius", DustRingWidthKey = "DustRingWidth";
     public const float DustRingWidthMaximum = 1.5f;
+    /// <summary>A cloud's radius in its body's drawn sizes.</summary>
+    public const float DustCloudSizes = 3f;
 
     [NonCopied] public readonly List<CelestialDust> Dusts = new();
 
@@ -23,8 +25,8 @@ public partial class CelestialManager
         return dust;
     }
 
-    /// <summary>A cloud of dust about the body, three of its sizes across, moving with it.</summary>
-    public CelestialDust? ReleaseDustCloud(CelestialBody Body) => CreateDust(Body, false, 3f * CelestialDust.EngineSize(Body), 0f);
+    /// <summary>A cloud of dust about the body, three of its sizes in radius, moving with it.</summary>
+    public CelestialDust? ReleaseDustCloud(CelestialBody Body) => CreateDust(Body, false, DustCloudSizes * CelestialDust.EngineSize(Body), 0f);
 
     public CelestialDust? DustRingOf(CelestialBody Body)
     {

@@ -72,6 +72,11 @@ public partial class CelestialManager : ExperimentMode
     /// <summary>Metres per second of one lab velocity unit, inverted: a lab velocity divided by it gives m/s.</summary>
     public static double VelocityScaleFor(float TimeScale) => 31556952.0 / TimeScale / 1.49598e11;
 
+    /// <summary>Days of one engine time unit: the engine runs in years divided by its time scale.</summary>
+    public double DaysPerEngineTime => DaysPerEngineTimeFor(Engine?.timeScale ?? 1f);
+
+    public static double DaysPerEngineTimeFor(float TimeScale) => 365.25 / TimeScale;
+
     public static double AccelerationScaleFor(float TimeScale)
     {
         double f = 31556952.0 / TimeScale;
@@ -377,10 +382,13 @@ public partial class CelestialManager : ExperimentMode
         float dpi = UI?.CurrentDPI ?? 96f;
         float a = AREnabled ? 1.5f : 1f;
         float b = dpi >= 200f ? 2f * MathF.Min(dpi, 401f) / 401f : 0.99750626f;
-        float v = MainCamera?.FieldOfView ?? 60f;
+        var eye = MainCamera;
+        float v = eye?.FieldOfView ?? 60f;
         LabelSize = a * b / MathF.Sqrt(30f / v);
+        LabelCamera = eye;
+        LabelDistanceMaximum = UI?.CircuitCamera?.DistanceMaximum ?? 15f;
         if (Bodies.Count == 0) return;
-        var up = MainCamera is { } camera ? camera.Transform.Up : Vectors.Up;
+        var up = eye is { } camera ? camera.Transform.Up : Vectors.Up;
         if (Scaler is { } scaler) up = scaler.InverseTransformDirection(up);
         float scale = ScalerScale;
         snapshot.Clear();
@@ -394,6 +402,10 @@ public partial class CelestialManager : ExperimentMode
     }
 
     readonly List<CelestialBody> snapshot = new();
+
+    /// <summary>The camera of this frame's label pass and its farthest distance, read once for all the bodies.</summary>
+    [field: NonCopied] public Camera? LabelCamera { get; private set; }
+    public float LabelDistanceMaximum { get; private set; } = 15f;
 
     /// <summary>Run after each frame's body refresh with the bodies of that pass (the star lights hang here).</summary>
     [NonCopied] public Action<IReadOnlyList<CelestialBody>>? AfterBodiesRefreshed;
@@ -422,6 +434,8 @@ public partial class CelestialManager : ExperimentMode
         if (DateWidget is { } widget && EngineObject.IsAlive(widget)) return widget;
         if (UI?.ExperimentUI is not { } screen || !EngineObject.IsAlive(screen)) return null;
         DateWidget = LabDialogViews.BuildWidgetDatetime(Corvane.Platform.UI.RectTransform.Of(screen), [110f, 60f, 60f]);
+        // The date tops the lab screen's banners: the notice goes under it.
+        UI.SceneObject.GetComponent<Corvane.UI.Layouts.LabLayout>()?.AddBanner(Corvane.Platform.UI.RectTransform.Of(DateWidget.SceneObject), first: true);
         lastDate = null;
         return DateWidget;
     }

@@ -112,10 +112,12 @@ public class CelestialRenderer : CircuitBehaviour, ICollisionHandler
     public void SyncMaterials(CelestialLight[] Lights)
     {
         if (lightsApplied && Same(Lights[0], lastLights[0]) && Same(Lights[1], lastLights[1])) return;
+        // With the same slots lit as before, the new values overwrite the old ones; else the set starts afresh.
+        bool sameSlots = lightsApplied && (Lights[0].Intensity == 0) == (lastLights[0].Intensity == 0) && (Lights[1].Intensity == 0) == (lastLights[1].Intensity == 0);
         lightsApplied = true;
         lastLights[0] = Lights[0];
         lastLights[1] = Lights[1];
-        lightBlock.Clear();
+        if (!sameSlots) lightBlock.Clear();
         for (int i = 0; i < 2; i++)
         {
             var light = Lights[i];

@@ -214,10 +214,7 @@ public abstract class CircuitMode : ExperimentMode
 
     public void RemoveComponent(CircuitComponent Part, bool Revertable, bool InBatch)
     {
-        if (SelectedComponent == Part) SelectComponent(null);
-        if (Revertable) Shell?.RegisterOperation(new CircuitOperation(Part, true));
-        else if (ComponentPools.TryGetValue(Part.ModelID, out var pool)) pool.Recycle(Part, true);
-        Part.Collider2D?.SceneObject.SetActive(false);
+        TakeOff(Part, Revertable);
         Components.Remove(Part);
         foreach (var pin in Part.Pins) ComponentPins.Remove(pin);
         if (InBatch) return;
@@ -225,11 +222,23 @@ public abstract class CircuitMode : ExperimentMode
         Interactions?.EnqueueEvent(EventCategory.Component, Part.ModelID, "Remove");
     }
 
+    void TakeOff(CircuitComponent Part, bool Revertable)
+    {
+        if (SelectedComponent == Part) SelectComponent(null);
+        if (Revertable) Shell?.RegisterOperation(new CircuitOperation(Part, true));
+        else if (ComponentPools.TryGetValue(Part.ModelID, out var pool)) pool.Recycle(Part, true);
+        Part.Collider2D?.SceneObject.SetActive(false);
+    }
+
     public void RemoveComponents()
     {
         if (Components.Count == 0) return;
         Manager?.StopSimulation(true);
-        foreach (var part in Components.ToArray()) RemoveComponent(part, false, true);
+        // Every part goes, in order; the lists of parts and pins are emptied once, not shifted for each part.
+        if (SelectedComponent is not null) SelectComponent(null);
+        foreach (var part in Components.ToArray()) TakeOff(part, false);
+        Components.Clear();
+        ComponentPins.Clear();
         Manager?.StartSimulation();
     }
 

@@ -186,6 +186,24 @@ public partial class ElectromagnetEngine : CircuitBehaviour
             Destroy(joint);
     }
 
+    /// <summary>
+    /// A body that leaves the bench touches nothing: its contact counters go back to 0. Its shell reports no exit
+    /// when it is hidden, and a body taken from the pool again would otherwise still count as touching the bodies
+    /// it touched, and feel no field of theirs.
+    /// </summary>
+    public void ClearCollisionState(int rigidbodyId)
+    {
+        foreach (var (high, counters) in collisionState)
+        {
+            if (high == rigidbodyId)
+            {
+                foreach (var low in counters.Keys.ToArray())
+                    if (counters[low] != 0) UpdateCollisionState(high, low, 0);
+            }
+            else if (counters.TryGetValue(rigidbodyId, out var state) && state != 0) UpdateCollisionState(high, rigidbodyId, 0);
+        }
+    }
+
     public bool Colliding(int one, int two)
     {
         int high = Math.Max(one, two), low = Math.Min(one, two);

@@ -233,10 +233,17 @@ public class ElectromagnetManager : ExperimentMode
 
     public override void OnDisable() => Time.TimeScale = 1f;
 
+    /// <summary>The run's start is taken before the physics moves the bodies in that step.</summary>
+    public override void FixedUpdate()
+    {
+        if (!IsPaused && Bodies.Count > 0) FollowRun(true);
+    }
+
     public override void OnAfterFrame()
     {
         SelectedComponent?.RenderOperations();
-        FollowRun(!IsPaused && Bodies.Count > 0);
+        // A held lab has no fixed steps (its time scale is 0): the hold is seen here, the run's start in the step.
+        if (IsPaused || Bodies.Count == 0) FollowRun(false);
         if (IsPaused)
         {
             Time.TimeScale = 0f;
@@ -364,6 +371,10 @@ public class ElectromagnetManager : ExperimentMode
                         LoadSkipped.Add(Changed(body, Localized?["速度"] ?? "速度"));
                 }
                 body.Render();
+                // The engine steps before the sources report: a body taken from the pool would otherwise be felt
+                // where it stood when it was last recycled.
+                foreach (var dipole in body.SceneObject.GetComponentsInChildren<MagneticDipole>()) dipole.Report();
+                foreach (var charge in body.SceneObject.GetComponentsInChildren<StaticCharge>()) charge.Report();
                 loaded++;
                 Records[body.ModelID] = Records.GetValueOrDefault(body.ModelID) + 1;
             }

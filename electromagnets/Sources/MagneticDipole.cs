@@ -38,7 +38,12 @@ public class MagneticDipole : ElectromagnetThing
 
     public override void OnDisable()
     {
-        if (registered && EngineObject.IsAlive(Engine)) Engine.RemoveMagneticDipole(RigidbodyID, MagneticDipoleId);
+        if (registered && EngineObject.IsAlive(Engine))
+        {
+            Engine.RemoveMagneticDipole(RigidbodyID, MagneticDipoleId);
+            // A hidden body's shell reports no exit: it leaves its contacts here.
+            Engine.ClearCollisionState(RigidbodyID);
+        }
         registered = false;
     }
 }

@@ -36,7 +36,12 @@ public class StaticCharge : ElectromagnetThing
 
     public override void OnDisable()
     {
-        if (registered && EngineObject.IsAlive(Engine)) Engine.RemoveStaticCharge(RigidbodyID, StaticChargeId);
+        if (registered && EngineObject.IsAlive(Engine))
+        {
+            Engine.RemoveStaticCharge(RigidbodyID, StaticChargeId);
+            // A hidden body's shell reports no exit: it leaves its contacts here.
+            Engine.ClearCollisionState(RigidbodyID);
+        }
         registered = false;
     }
 }

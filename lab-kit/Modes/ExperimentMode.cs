@@ -323,6 +323,9 @@ public abstract class ExperimentMode : CircuitBehaviour
             return;
         }
         var ui = UI;
+        // Asked from a full screen, the first entry opens the lab as a ready mode's would: with the palette closed,
+        // though the screen has gone by the time it finishes.
+        bool fromScreen = ui?.IsScreenActive == true;
         ui?.ShowIndicator("加载中", 0f);
         void Next()
         {
@@ -330,6 +333,7 @@ public abstract class ExperimentMode : CircuitBehaviour
             try
             {
                 OnEnter(Target);
+                if (fromScreen) ui?.SwitchCreation(false);
                 OnInitialized?.Invoke();
             }
             catch (Exception e)

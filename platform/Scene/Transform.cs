@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Corvane.Platform;
 
@@ -305,8 +306,9 @@ public sealed class Transform : Component
 
     void RemoveFromSiblings()
     {
-        if (parent is not null) parent.ChildList.Remove(this);
-        else SceneObject.scene?.RootList.Remove(SceneObject);
+        if (parent is not null) Leave(parent.ChildList, this, this);
+        else if (SceneObject.scene is { } s) Leave(s.RootList, SceneObject, this);
+        siblingHint = -1;
     }
 
     /// <summary>Links a detached copy under a detached parent, keeping its local pose.</summary>
@@ -327,8 +329,8 @@ public sealed class Transform : Component
     /// <summary>Index among the parent's children (or among the scene's roots).</summary>
     public int GetSiblingIndex()
     {
-        if (parent is not null) return parent.ChildList.IndexOf(this);
-        return SceneObject.scene?.RootList.IndexOf(SceneObject) ?? 0;
+        if (parent is not null) return Find(parent.ChildList, this, this);
+        return SceneObject.scene is { } s ? Find(s.RootList, SceneObject, this) : 0;
     }
 
     public void SetSiblingIndex(int index)
@@ -337,14 +339,30 @@ public sealed class Transform : Component
         else if (SceneObject.scene is { } s) Move(s.RootList, SceneObject, index, this);
     }
 
-    // Where this object was last placed among its siblings: still right unless an earlier sibling left or came
-    // in since, and then found by a search. A pool that hands out thousands of objects moves each without one.
+    // Where the object was last placed among its siblings. Siblings that leave or come in before it since shift it
+    // by as many places, so the search starts there and walks back (then on): a pool that hands out thousands of
+    // objects, each moved to the last place, finds each within a few steps instead of from the first sibling.
     int siblingHint = -1;
+
+    static int Find<T>(List<T> list, T item, Transform moved) where T : class
+    {
+        var items = CollectionsMarshal.AsSpan(list);
+        int hint = Math.Min(moved.siblingHint, items.Length - 1);
+        int at = -1;
+        for (int i = hint; i >= 0; i--)
+            if (ReferenceEquals(items[i], item))
+            {
+                at = i;
+                break;
+            }
+        for (int i = Math.Max(hint + 1, 0); at < 0 && i < items.Length; i++)
+            if (ReferenceEquals(items[i], item)) at = i;
+        return moved.siblingHint = at;
+    }
 
     static void Move<T>(List<T> list, T item, int index, Transform moved) where T : class
     {
-        int from = moved.siblingHint;
-        if ((uint)from >= (uint)list.Count || !ReferenceEquals(list[from], item)) from = list.IndexOf(item);
+        int from = Find(list, item, moved);
         if (from < 0) return;
         int to = Math.Clamp(index, 0, list.Count - 1);
         if (from != to)
@@ -353,6 +371,12 @@ public sealed class Transform : Component
             list.Insert(to, item);
         }
         moved.siblingHint = to;
+    }
+
+    static void Leave<T>(List<T> list, T item, Transform moved) where T : class
+    {
+        int at = Find(list, item, moved);
+        if (at >= 0) list.RemoveAt(at);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

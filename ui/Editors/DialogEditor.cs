@@ -47,6 +47,7 @@ public class DialogEditor : DialogBase
     public void ShowDialog(EditorMetadata form)
     {
         ArgumentNullException.ThrowIfNull(form);
+        submitFrame = -1;
         Metadata = form;
         ShowDialog();
         if (TextSubject is not null)
@@ -88,9 +89,17 @@ public class DialogEditor : DialogBase
         return height;
     }
 
+    /// <summary>The frame in which Return ended a one-line field's edit (the form submits in a later one), else −1.</summary>
+    int submitFrame = -1;
+
     public override void Update()
     {
         base.Update();
+        if (submitFrame >= 0 && Time.FrameCount > submitFrame)
+        {
+            submitFrame = -1;
+            SubmitHandler();
+        }
         if (Metadata is not { IsDirty: true }) return;
         foreach (var row in CurrentFields)
             if (row.Field is not null) row.Render(row.Field);
@@ -189,6 +198,9 @@ public class DialogEditor : DialogBase
         var row = Row<EditorInputField>(72f, out var control);
         row.InputField = Input(control, false, Theme.ControlHeight);
         row.InputField.OnEndEdit.AddListener(_ => row.SubmitHandler());
+        // Return in a one-line field is the form's default button, as anywhere else in the form; it is pressed in
+        // the next frame, so that the key that ended the edit is not taken again by what the submit opens.
+        row.InputField.OnSubmitText.AddListener(_ => submitFrame = Time.FrameCount);
         return row;
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Corvane.Platform;
 
@@ -41,6 +43,22 @@ internal sealed class MaterialValues
     static void Copy<T>(Dictionary<string, T> from, Dictionary<string, T> to)
     {
         if (ReferenceEquals(from, to)) return;
+        // The same names again (a renderer's set handed over each frame with new values) are overwritten in place.
+        if (to.Count == from.Count)
+        {
+            bool same = true;
+            foreach (var kv in from)
+            {
+                ref var slot = ref CollectionsMarshal.GetValueRefOrNullRef(to, kv.Key);
+                if (Unsafe.IsNullRef(ref slot))
+                {
+                    same = false;
+                    break;
+                }
+                slot = kv.Value;
+            }
+            if (same) return;
+        }
         // Clearing keeps the buckets, and the struct enumerators allocate nothing.
         to.Clear();
         foreach (var kv in from) to[kv.Key] = kv.Value;

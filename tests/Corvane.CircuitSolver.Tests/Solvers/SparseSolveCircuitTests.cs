@@ -152,6 +152,27 @@ public class SparseSolveCircuitTests
     }
 
     [Fact]
+    public void ALargeLinearCircuit_IsKeptByItsRows_WithoutADenseMatrix()
+    {
+        // 3,000 rows laid out densely would be 72 MB: the system stays by its rows through steps and a re-analysis,
+        // and the DC ladder charges from the source's end.
+        var c = Ladder(3000, [1e-9], dc: true);
+        c.Solver = new LUSolverStandard();
+        for (int round = 0; round < 2; round++)
+        {
+            c.DoTicks(400);
+            Assert.True(c.systemByRows);
+            Assert.Null(c.circuitMatrix);
+            Assert.True(c.matrixSize >= 3000);
+            c.SetDirty();
+        }
+        double first = c.GetElement(2)!.GetVoltageDelta(), last = c.GetElement(6000)!.GetVoltageDelta();
+        Assert.IsType<CapacitorElement>(c.GetElement(6000));
+        Assert.InRange(first, 0.5, 5);
+        Assert.InRange(last, 0, first);
+    }
+
+    [Fact]
     public void AnotherSolver_IsCalledForEveryStep()
     {
         var c = Build(1, 0);

@@ -3,6 +3,7 @@ using Corvane.Celestials;
 using Corvane.Celestials.Mechanisms;
 using Corvane.Circuits;
 using Corvane.Platform;
+using Corvane.Platform.UI;
 using Corvane.Tests.Circuits.Support;
 using Corvane.Tests.Core.Support;
 using Corvane.UI.Cards;
@@ -217,13 +218,31 @@ public class CelestialEffectsWindowTests
         mode.Workspace.Paused = true;
         mode.Workspace.Speed = 0.1m;
         lab.Frames(2);
-        OpenPalette(lab, "卫星");
+        var palette = OpenPalette(lab, "卫星");
         var tile = Entry(mode, "Moon").SceneObject;
         int before = mode.Bodies.Count;
+        // Where the followed Earth stands on screen depends on how the view glided and zoomed on the way (on a loaded
+        // machine it may end under the palette): the view is put on the held Earth, and the drag waits until it
+        // stands still in the open part of the window, clear of the palette.
+        var rig = lab.Parts.CircuitCamera;
+        rig.SetFollowing(null, false);
+        rig.VisionCenter = earth.Container!.Transform.Position;
+        lab.SettleView();
+        var shelf = RectTransformUtility.GetScreenRect(RectTransform.Of(palette.SceneObject), null);
+        var seen = new Vector2(float.NaN);
+        bool Settled()
+        {
+            var now = lab.Screen(earth.Container!.Transform.Position);
+            bool still = Vector2.Distance(now, seen) < 0.5f;
+            seen = now;
+            return still && now.Y > shelf.YMax + 40 && now.Y < lab.Height - 100 && now.X > 120 && now.X < lab.Width - 120;
+        }
+        Assert.True(lab.FramesUntil(Settled, 600), $"the Earth at {seen} stays off the open view (palette up to {shelf.YMax})");
         lab.Drag(PointerClick.Centre(tile), lab.Screen(earth.Container!.Transform.Position), steps: 24);
+        Assert.True(mode.Bodies.Values.Any(b => b.ModelID == "Moon"), "the moon is dropped on the Earth");
         lab.ShootWithInterface("celestial-effects-moon-on-earth");
         mode.Workspace.Paused = false;
-        bool exploded = lab.FramesUntil(() => mode.ExplosionPool?.Currents.Count > 0, 120);
+        bool exploded = lab.FramesUntil(() => mode.ExplosionPool?.Currents.Count > 0, 600);
         Assert.True(exploded, $"the moon explodes on the Earth ({mode.Bodies.Count} bodies, {string.Join(",", mode.Bodies.Values.Select(b => b.ModelID))})");
         Assert.Equal(before, mode.Bodies.Count);
         var explosion = mode.ExplosionPool!.Currents.Single();

@@ -397,6 +397,28 @@ public sealed class ElectromagnetLabTests : IDisposable
     }
 
     [Fact]
+    public void The_restart_puts_the_magnets_back_where_they_were_when_the_lab_began_to_run()
+    {
+        var left = lab.Place<BarMagnet>("BarMagnet", 0, -0.06f);
+        var right = lab.Place<BarMagnet>("BarMagnet", 0, 0.06f);
+        var (leftAt, rightAt) = (left.Transform.Position, right.Transform.Position);
+        lab.Host.RunFor(1.5f);
+        Assert.True(Vector3.Distance(left.Transform.Position, right.Transform.Position) < Vector3.Distance(leftAt, rightAt) - 0.01f);
+        var identifiers = Mode.Bodies.Select(b => b.Identifier).ToArray();
+        Mode.Restart();
+        Assert.Equal(identifiers, Mode.Bodies.Select(b => b.Identifier));
+        Assert.True(Vector3.Distance(leftAt, Mode.Bodies[0].Transform.Position) < 1e-4f, $"{Mode.Bodies[0].Transform.Position}, was {leftAt}");
+        Assert.True(Vector3.Distance(rightAt, Mode.Bodies[1].Transform.Position) < 1e-4f, $"{Mode.Bodies[1].Transform.Position}, was {rightAt}");
+        Assert.All(Mode.Bodies, b => Assert.Equal(Vector3.Zero, b.Rigidbody!.Velocity));
+        // They touched when the lab was restarted; from their places again they pull together as the first time.
+        lab.Host.RunFrames(1);
+        Assert.All(Mode.Bodies, b => Assert.True(b.Rigidbody!.Velocity.Length() < 0.05f, $"{b.Rigidbody.Velocity} in the first step"));
+        lab.Host.RunFor(1.5f);
+        float gap = Vector3.Distance(Mode.Bodies[0].Transform.Position, Mode.Bodies[1].Transform.Position);
+        Assert.InRange(gap, 0.08f, Vector3.Distance(leftAt, rightAt) - 0.01f);
+    }
+
+    [Fact]
     public void A_compass_needle_settles_along_a_magnets_field()
     {
         var magnet = lab.Place<BarMagnet>("BarMagnet", 0, 0);

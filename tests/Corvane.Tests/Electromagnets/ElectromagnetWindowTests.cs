@@ -50,6 +50,7 @@ public class ElectromagnetWindowTests
             var mode = ElectromagnetManager.instance!;
             Assert.Same(mode, hub.Experiment);
             Assert.True(mode.Initialized);
+            var workspace = mode.Workspace!;
 
             // Zoomed in as far as the top-down view goes, as a student would to see 10 cm magnets.
             var rig = Corvane.Circuits.UIManager.Instance!.CircuitCamera!;
@@ -70,13 +71,27 @@ public class ElectromagnetWindowTests
             // The first lies across, its north end towards the second.
             a.Transform.Rotation = Rotations.Euler(0, 90, 0);
 
-            var deadline = DateTime.UtcNow.AddSeconds(10);
             var lines = FieldlineManager.instance!.FieldlinePool!;
-            do
+            // The lines are looked at with the lab held (moving magnets have theirs traced again and again), once
+            // every one is traced and drawn; a loaded machine traces slowly, so the deadline is generous.
+            void AwaitLines()
             {
-                host.RunFrame();
-                Thread.Sleep(5);
-            } while (DateTime.UtcNow < deadline && (lines.Currents.Count < 44 || lines.Currents.Any(l => l.NeedsUpdate || l.NeedsRendering)));
+                var deadline = DateTime.UtcNow.AddSeconds(60);
+                while (DateTime.UtcNow < deadline && lines.Currents.Count < 44)
+                {
+                    host.RunFrame();
+                    Thread.Sleep(5);
+                }
+                workspace.Paused = true;
+                do
+                {
+                    host.RunFrame();
+                    Thread.Sleep(5);
+                } while (DateTime.UtcNow < deadline && lines.Currents.Any(l => l.NeedsUpdate || l.NeedsRendering));
+                Assert.True(lines.Currents.Count >= 44 && !lines.Currents.Any(l => l.NeedsUpdate || l.NeedsRendering), $"{lines.Currents.Count} lines, not all traced and drawn within a minute");
+                for (int i = 0; i < 3; i++) host.RunFrame();
+            }
+            AwaitLines();
             var firstYaw = Rotations.ToEuler(b.Transform.Rotation).Y;
             var firstGap = Vector3.Distance(a.Transform.Position, b.Transform.Position);
             var before = ScreenCapture.CaptureMain(960, 600)!;
@@ -85,17 +100,13 @@ public class ElectromagnetWindowTests
 
             // A frame advances the lab by its wall time, at most 0.01 s: paced frames give the pair over a second
             // of lab time however fast this machine draws.
+            workspace.Paused = false;
             for (int i = 0; i < 120; i++)
             {
                 host.RunFrame();
                 Thread.Sleep(12);
             }
-            deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && lines.Currents.Any(l => l.NeedsUpdate || l.NeedsRendering))
-            {
-                host.RunFrame();
-                Thread.Sleep(5);
-            }
+            AwaitLines();
             var after = ScreenCapture.CaptureMain(960, 600)!;
             File.WriteAllBytes(Path.Combine(ScreenshotFolder, "electromagnets-two-magnets-later.png"), after.EncodePng());
             float lastYaw = Rotations.ToEuler(b.Transform.Rotation).Y;

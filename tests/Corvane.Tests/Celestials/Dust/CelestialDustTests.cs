@@ -59,7 +59,7 @@ public sealed class CelestialDustTests : IDisposable
         var (r, v) = Emit(cloud);
         for (int i = 0; i < CelestialDust.Grains; i++)
         {
-            Assert.True((Row(r, i) - new Vector3d(mars.Element.Position)).magnitude <= 3 * size + 1e-6);
+            Assert.True((Row(r, i) - new Vector3d(mars.Element.Position)).magnitude <= CelestialManager.DustCloudSizes * size + 1e-6);
             Assert.True((Row(v, i) - new Vector3d(mars.Element.Velocity)).magnitude < 1e-6);
         }
     }
@@ -107,6 +107,23 @@ public sealed class CelestialDustTests : IDisposable
 
         Mode.RemoveComponent(again.Body, false);
         Assert.Empty(Mode.Dusts);
+    }
+
+    [Fact]
+    public void A_ring_made_while_the_lab_is_paused_shows_at_once_and_then_asks_for_no_frames()
+    {
+        Corvane.Circuits.ExperimentMode.UIPaused = true;
+        var earth = Body("Earth");
+        var ring = Mode.AddDustRing(earth, 0.03f, 0.4f)!;
+        double time = Mode.Engine!.GetGETime();
+        lab.Steps(6);
+        Assert.Equal(time, Mode.Engine.GetGETime());
+        Assert.Equal(CelestialDust.Grains, ring.GravitySystem!.lastParticleCount);
+        var grains = new Corvane.Platform.Particle[ring.System!.ParticleCount];
+        ring.System.GetParticles(grains);
+        var centre = Mode.Scale(earth.Element.Position);
+        Assert.All(grains, g => Assert.InRange(Vector3.Distance(g.Position, centre), 0.01f, 0.1f));
+        Assert.True(ring.System.IsPaused, "the grains stand still and ask for no frames");
     }
 
     [Fact]

@@ -90,6 +90,32 @@ public sealed class CelestialLightsTests : IDisposable
     }
 
     [Fact]
+    public void Lights_handed_over_again_replace_the_last_ones_and_a_slot_gone_dark_is_dropped()
+    {
+        var sphere = new SceneObject("Sphere");
+        sphere.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Sphere(1);
+        var meshRenderer = sphere.AddComponent<MeshRenderer>();
+        meshRenderer.SharedMaterial = new Material(Shader.Lit);
+        var renderer = sphere.AddComponent<CelestialRenderer>();
+        renderer.Initialize(CelestialFlag.Normal);
+        var block = new MaterialPropertyBlock();
+        renderer.SyncMaterials([new CelestialLight(Vector3.UnitX, 0.5f, Color.Red), new CelestialLight(Vector3.UnitY, 0.25f, Color.Blue)]);
+        // The same two slots lit, the star moved on: the values follow.
+        renderer.SyncMaterials([new CelestialLight(Vector3.UnitZ, 0.75f, Color.Green), new CelestialLight(-Vector3.UnitY, 0.2f, Color.White)]);
+        meshRenderer.GetPropertyBlock(block);
+        Assert.Equal(new Vector4(0, 0, 1, 0.75f), block.GetVector("_CelestialDirection0"));
+        Assert.Equal(Color.Green, block.GetColor("_CelestialColor0"));
+        Assert.Equal(new Vector4(0, -1, 0, 0.2f), block.GetVector("_CelestialDirection1"));
+        // The second star out of reach: its slot leaves the set.
+        renderer.SyncMaterials([new CelestialLight(Vector3.UnitX, 1f, Color.White), default]);
+        block = new MaterialPropertyBlock();
+        meshRenderer.GetPropertyBlock(block);
+        Assert.Equal(new Vector4(1, 0, 0, 1), block.GetVector("_CelestialDirection0"));
+        Assert.False(block.HasProperty("_CelestialDirection1"));
+        Assert.False(block.HasProperty("_CelestialColor1"));
+    }
+
+    [Fact]
     public void A_sphere_keeps_its_size_and_weighs_a_rigid_body_added_after_it()
     {
         var sphere = new SceneObject("Sphere");

@@ -75,6 +75,21 @@ public sealed class CelestialSolarBuilderTests : IDisposable
     }
 
     [Fact]
+    public void The_planets_run_on_from_their_places_and_keep_to_the_calendar()
+    {
+        // Built at the March equinox of 2024; run to the September equinox, the Earth is on the other side, and
+        // Jupiter has gone about 15° on (it takes 11.9 years round), without a jump at the first step.
+        Assert.True(Build("2024-03-20"));
+        double jupiter = Longitude(Named("木星"));
+        Corvane.Circuits.ExperimentMode.UIPaused = false;
+        lab.Steps(1);
+        Assert.True(AngleBetween(Longitude(Named("木星")), jupiter) < 0.5, "no jump at the first step");
+        while (Mode.SimulationDate < new DateTime(2024, 9, 22, 19, 0, 0)) lab.Steps(1);
+        Assert.True(AngleBetween(Longitude(Named("地球")), 0) < 1.5, $"Earth at {Longitude(Named("地球"))}°");
+        Assert.InRange(Corvane.Celestials.Mechanisms.SolarSystem.DegreeMod360(Longitude(Named("木星")) - jupiter), 12, 18);
+    }
+
+    [Fact]
     public void Asteroids_take_their_mean_anomaly_and_comets_pass_perihelion_at_their_time()
     {
         // Halley's last perihelion, 1986-02-09: at its perihelion distance, 0.586 AU.
