@@ -7,7 +7,9 @@ namespace Corvane.Platform;
 /// Reads the window's keyboard, mouse and wheel through Raylib (touch screens are not used on the desktop).
 /// The window library keeps only the last poll's presses and at most 16 characters and key presses a poll, so the
 /// host pumps its events several times a frame (<see cref="Pump"/>) and this source gathers every poll's input
-/// until the frame reads it: nothing typed between two frames is lost, however fast.
+/// until the frame reads it: nothing typed between two frames is lost, however fast. Mouse buttons go through a
+/// <see cref="MouseButtonQueue"/>, with the window library's sticky buttons where they can be had, so a click whose
+/// press and release fall between two frames, or within one poll, is still a click.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -15,7 +17,9 @@ public sealed class RaylibInputSource : IInputSource
     // Gathered since the frame last read them: keys held at any poll, presses and repeats, characters, wheel.
     readonly bool[] heldDuring = new bool[512];
     readonly int[] presses = new int[512];
-    readonly bool[] buttonsDuring = new bool[5];
+    readonly MouseButtonQueue buttonQueue = new(buttons.Length);
+    StickyMouseButtons? sticky;
+    bool stickyTried;
     readonly List<int> chars = new();
     Vector2 wheel;
 
@@ -46,8 +50,13 @@ public sealed class RaylibInputSource : IInputSource
             if (Raylib.IsKeyDown(from) || Raylib.IsKeyReleased(from)) heldDuring[k] = true;
             if (Raylib.IsKeyPressedRepeat(from)) presses[k]++;
         }
+        if (!stickyTried)
+        {
+            stickyTried = true;
+            sticky = StickyMouseButtons.TryEnable();
+        }
         for (int i = 0; i < buttons.Length; i++)
-            if (Raylib.IsMouseButtonDown(buttons[i]) || Raylib.IsMouseButtonReleased(buttons[i])) buttonsDuring[i] = true;
+            buttonQueue.Observe(i, Raylib.IsMouseButtonDown(buttons[i]), sticky?.WasPressed((int)buttons[i]) ?? false);
         var w = Raylib.GetMouseWheelMoveV();
         wheel += w;
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add(c);
@@ -62,7 +71,7 @@ public sealed class RaylibInputSource : IInputSource
             state.SetKey(to, Raylib.IsKeyDown(from) || heldDuring[k]);
             if (presses[k] > 0) state.AddKeyPresses(to, presses[k]);
         }
-        for (int i = 0; i < buttons.Length; i++) state.SetMouseButton(i, Raylib.IsMouseButtonDown(buttons[i]) || buttonsDuring[i]);
+        for (int i = 0; i < buttons.Length; i++) state.SetMouseButton(i, buttonQueue.Next(i));
         var mouse = Raylib.GetMousePosition();
         // Raylib counts from the top; the engine from the bottom.
         state.MousePosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
@@ -74,7 +83,6 @@ public sealed class RaylibInputSource : IInputSource
         }
         Array.Clear(heldDuring);
         Array.Clear(presses);
-        Array.Clear(buttonsDuring);
         chars.Clear();
         wheel = Vector2.Zero;
     }
