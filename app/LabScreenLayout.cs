@@ -30,6 +30,7 @@ public static class LabScreenLayout
         layout.Area = RectTransform.Of(ui.ExperimentUI ?? ui.SceneObject);
         if (ui.Buttons is { } buttons) layout.Left.Add(RectTransform.Of(buttons.SceneObject));
         if (ui.DialogWires is Component wires) layout.Aside.Add(RectTransform.Of(wires.SceneObject));
+        if (ui.RegionContext is Component notice) layout.AddBanner(RectTransform.Of(notice.SceneObject), shrink: true);
         foreach (var card in new Component?[] { CardGrandeur.Instance, CardAusterity.Instance, ui.CardInspector, ui.CardMore, ui.CardSocial, Corvane.UI.Experiments.CardPublish.Instance })
             if (card is not null) layout.Right.Add(RectTransform.Of(card.SceneObject));
         layout.Widget = RectTransform.Of(Parts.CircuitCamera.SceneObject);

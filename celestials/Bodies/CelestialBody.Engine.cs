@@ -264,7 +264,7 @@ public partial class CelestialBody
         }
         if (GetComponent<OrbitEllipse>() is { } ellipse)
         {
-            Element.Period = ellipse.GetPeriod() * 3.6525f;
+            Element.Period = (float)(ellipse.GetPeriod() * lab.DaysPerEngineTime);
             Element.PhaseCurrent = ellipse.phase;
             if (ellipse.centerNbody is null)
             {

@@ -137,7 +137,7 @@ public partial class CelestialBody
         Element.Inclination = orbit.inclination;
         Element.Eccentricity = orbit.ecc;
         Element.PhaseCurrent = orbit.phase;
-        Element.Period = orbit.period * 3.6525f;
+        Element.Period = (float)(orbit.period * lab.DaysPerEngineTime);
         var estimation = orbit.ecc < 1 ? OrbitType.Ellipse : OrbitType.Hyper;
         if (estimation == OrbitType.Ellipse) Element.AxisSemi = orbit.a;
         else Element.Perihelion = orbit.perihelion;

@@ -30,7 +30,7 @@ public partial class CelestialBody
         });
         card.AddField("目标半径", "AU", () => (TargetRadius(), 1e-6, 1000, 0), v => { if (double.IsFinite(v) && v > 0) TransferRadius = v; });
         card.AddField("速度增量", "m/s", () => Shown((Transfer?.DeltaV ?? 0) / VelocityScale));
-        card.AddField("转移时间", "Day", () => Shown((Transfer?.FlightTime ?? 0) * GravityScaler.GetGameSecondPerPhysicsSecond() / 86400.0));
+        card.AddField("转移时间", "Day", () => Shown((Transfer?.FlightTime ?? 0) * (Lab?.DaysPerEngineTime ?? 0)));
     }
 
     /// <summary>Plans and starts the transfer; a refusal is shown as a toast and returned (a localisation key).</summary>

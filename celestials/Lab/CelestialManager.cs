@@ -72,6 +72,11 @@ public partial class CelestialManager : ExperimentMode
     /// <summary>Metres per second of one lab velocity unit, inverted: a lab velocity divided by it gives m/s.</summary>
     public static double VelocityScaleFor(float TimeScale) => 31556952.0 / TimeScale / 1.49598e11;
 
+    /// <summary>Days of one engine time unit: the engine runs in years divided by its time scale.</summary>
+    public double DaysPerEngineTime => DaysPerEngineTimeFor(Engine?.timeScale ?? 1f);
+
+    public static double DaysPerEngineTimeFor(float TimeScale) => 365.25 / TimeScale;
+
     public static double AccelerationScaleFor(float TimeScale)
     {
         double f = 31556952.0 / TimeScale;
@@ -429,6 +434,8 @@ public partial class CelestialManager : ExperimentMode
         if (DateWidget is { } widget && EngineObject.IsAlive(widget)) return widget;
         if (UI?.ExperimentUI is not { } screen || !EngineObject.IsAlive(screen)) return null;
         DateWidget = LabDialogViews.BuildWidgetDatetime(Corvane.Platform.UI.RectTransform.Of(screen), [110f, 60f, 60f]);
+        // The date tops the lab screen's banners: the notice goes under it.
+        UI.SceneObject.GetComponent<Corvane.UI.Layouts.LabLayout>()?.AddBanner(Corvane.Platform.UI.RectTransform.Of(DateWidget.SceneObject), first: true);
         lastDate = null;
         return DateWidget;
     }

@@ -138,9 +138,15 @@ public class RoomManager : BaseBehaviour
         if (MainCamera is { } camera && EngineObject.IsAlive(camera))
         {
             var skybox = camera.GetComponent<Skybox>() ?? camera.SceneObject.AddComponent<Skybox>();
+            if (ReferenceEquals(skybox.Material, Material)) return;
             skybox.Material = Material;
         }
-        else RenderSettings.Skybox = Material;
+        else
+        {
+            if (ReferenceEquals(RenderSettings.Skybox, Material)) return;
+            RenderSettings.Skybox = Material;
+        }
+        // Only a new sky needs a frame: a lab that hands the same one every step stays idle.
         UserInterface?.RequireRendering("Skybox");
     }
 

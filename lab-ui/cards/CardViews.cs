@@ -194,7 +194,7 @@ public static class CardViews
         title.RaycastTarget = true;
         title.RectTransform.Set(TopLeft, TopRight, TopLeft, Vector2.Zero, Vector2.Zero);
         title.RectTransform.OffsetMin = new Vector2(25, -GrandeurGroup.TitleHeight);
-        title.RectTransform.OffsetMax = new Vector2(-120, 0);
+        title.RectTransform.OffsetMax = new Vector2(-GrandeurGroup.TitleRight, 0);
         title.SceneObject.AddComponent<Button>().Transition = Transition.None;
         group.TextSubject = title;
 
@@ -206,8 +206,8 @@ public static class CardViews
         actionIcon.SceneObject.Name = "Action";
         UIBuilder.Place(actionIcon.RectTransform, TopRight, new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-25, -18));
         group.ImageAction = ButtonIcon(actionIcon);
-        var actionText = UIBuilder.Button(rt, null, null, ButtonKind.Flat, 100);
-        UIBuilder.Place(actionText.RectTransform, TopRight, new Vector2(100, Theme.ControlHeight), new Vector2(-20, -16));
+        var actionText = UIBuilder.Button(rt, null, null, ButtonKind.Flat, GrandeurGroup.ActionMinimumWidth);
+        UIBuilder.Place(actionText.RectTransform, TopRight, new Vector2(GrandeurGroup.ActionMinimumWidth, Theme.ControlHeight), new Vector2(-GrandeurGroup.ActionRight, -16));
         group.TextAction = actionText.SceneObject.GetComponentInChildren<Text>(true);
 
         var fields = UIBuilder.Element("Fields", rt);

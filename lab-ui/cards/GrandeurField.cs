@@ -157,6 +157,7 @@ public class GrandeurField : BaseBehaviour, IPointerClickHandler, IBeginDragHand
                 bool enabled = Field.Enabled && Field.FunctionName is "Help" or "Oscilloscope";
                 if (ButtonSelf.Interactable != enabled) ButtonSelf.Interactable = enabled;
             }
+            FitLabel(kind == 0);
             return RegionSelf?.SizeDelta.Y ?? 0;
         }
         ViewState.SetHeight(RegionSelf, height);
@@ -178,7 +179,25 @@ public class GrandeurField : BaseBehaviour, IPointerClickHandler, IBeginDragHand
             if (TextValue != null && TextValue.RectTransform.OffsetMax.X != unitLeft - 4)
                 TextValue.RectTransform.OffsetMax = new System.Numerics.Vector2(unitLeft - 4, TextValue.RectTransform.OffsetMax.Y);
         }
+        FitLabel(kind == 0);
         return height;
+    }
+
+    /// <summary>
+    /// Beside a value the label ends where the value's text begins, so that a long label wraps between its words
+    /// instead of running under the value.
+    /// </summary>
+    void FitLabel(bool besideValue)
+    {
+        if (TextSubject is null || RegionSelf is null) return;
+        float share = TextSubject.RectTransform.AnchorMax.X * RegionSelf.Rect.Width, right = 0;
+        if (besideValue && TextValue is { } value && RegionSelf.Rect.Width > 0)
+        {
+            float valueLeft = RegionSelf.Rect.Width + value.RectTransform.OffsetMax.X - value.PreferredWidth;
+            right = MathF.Min(0, valueLeft - Corvane.UI.Theme.SpaceSmall - share);
+        }
+        var max = TextSubject.RectTransform.OffsetMax;
+        if (MathF.Abs(max.X - right) > 0.5f) TextSubject.RectTransform.OffsetMax = new Vector2(right, max.Y);
     }
 
     void PlaceButton(Text? text, bool shown, bool help)

@@ -10,6 +10,8 @@ public class GrandeurGroup : BaseBehaviour, IBeginDragHandler, IDragHandler, IEn
 {
     /// <summary>Height of the title bar, and what a group adds to its rows with and without an upper shadow.</summary>
     public const float TitleHeight = 80, ExtraWithShadow = 80, ExtraWithoutShadow = 90;
+    /// <summary>The text action's narrowest width and its inset from the right; the title's inset beside an icon action.</summary>
+    public const float ActionMinimumWidth = 100, ActionRight = 20, TitleRight = 120;
 
     public CardGrandeur? Card;
     public Text? TextSubject;
@@ -115,6 +117,7 @@ public class GrandeurGroup : BaseBehaviour, IBeginDragHandler, IDragHandler, IEn
         {
             ViewState.SetActive(ImageAction, false);
             ViewState.SetActive(TextAction, false);
+            FitAction(true);
             return;
         }
         bool image = string.IsNullOrEmpty(group.Action) || !string.IsNullOrEmpty(group.ActionIcon);
@@ -122,6 +125,29 @@ public class GrandeurGroup : BaseBehaviour, IBeginDragHandler, IDragHandler, IEn
         ViewState.SetActive(TextAction, !image);
         if (image) ImageAction?.SetIcon(group.ActionIcon);
         else ViewState.SetText(TextAction, LocalizationManager.Instance?[group.Action, "Widgets", false] ?? group.Action);
+        FitAction(image);
+    }
+
+    /// <summary>
+    /// The text action widens to its caption, up to half the group, so that the caption stays on one line (a longer one
+    /// wraps between words); the title gives way to it.
+    /// </summary>
+    void FitAction(bool image)
+    {
+        float width = ActionMinimumWidth;
+        if (!image && TextAction?.RectTransform.Parent is { } button)
+        {
+            float room = RectResizer is { } group && group.Rect.Width > 0 ? group.Rect.Width * 0.5f : 2 * ActionMinimumWidth;
+            float caption = TextAction.PreferredWidth - TextAction.RectTransform.SizeDelta.X + 2;
+            width = Math.Clamp(caption, ActionMinimumWidth, Math.Max(ActionMinimumWidth, room));
+            ViewState.SetWidth(button, width);
+        }
+        if (TextSubject != null)
+        {
+            var offset = TextSubject.RectTransform.OffsetMax;
+            float right = image ? -TitleRight : -(width + ActionRight + Theme.SpaceSmall);
+            if (offset.X != right) TextSubject.RectTransform.OffsetMax = new Vector2(right, offset.Y);
+        }
     }
 
     public void ActionHandler()

@@ -12,6 +12,7 @@ public sealed class InputState
     const int KeySlots = 512;
     readonly bool[] held = new bool[KeySlots];
     readonly bool[] wasHeld = new bool[KeySlots];
+    readonly int[] presses = new int[KeySlots];
     readonly StringBuilder typed = new();
     string inputString = "";
     readonly List<(int Id, Vector2 Position)> rawTouches = new();
@@ -38,6 +39,16 @@ public sealed class InputState
         if ((uint)k < KeySlots) held[k] = down;
     }
 
+    /// <summary>
+    /// Presses of a key since the last frame, its auto-repeats included, for sources that see each one: a key
+    /// tapped three times between two frames reads three presses.
+    /// </summary>
+    public void AddKeyPresses(KeyCode key, int count)
+    {
+        int k = (int)key;
+        if ((uint)k < KeySlots && count > 0) presses[k] += count;
+    }
+
     public void SetMouseButton(int button, bool down)
     {
         if (button is >= 0 and <= 6) held[(int)KeyCode.Mouse0 + button] = down;
@@ -51,6 +62,7 @@ public sealed class InputState
     public void BeginPoll()
     {
         Array.Copy(held, wasHeld, KeySlots);
+        Array.Clear(presses);
         typed.Clear();
         rawTouches.Clear();
         MouseScrollDelta = Vector2.Zero;
@@ -139,6 +151,8 @@ public sealed class InputState
     public bool GetKey(KeyCode key) => Readable(key) && held[(int)key];
     public bool GetKeyDown(KeyCode key) => Readable(key) && held[(int)key] && !wasHeld[(int)key];
     public bool GetKeyUp(KeyCode key) => Readable(key) && !held[(int)key] && wasHeld[(int)key];
+    /// <summary>How often the key was pressed this frame, auto-repeats included (at least once when it went down).</summary>
+    public int GetKeyPresses(KeyCode key) => !Readable(key) ? 0 : Math.Max(presses[(int)key], GetKeyDown(key) ? 1 : 0);
     public bool AnyKey => !reset && anyHeld;
     public bool AnyKeyDown => !reset && anyPressed;
     public string InputString => inputString;

@@ -21,7 +21,7 @@ public static class IconSprites
         ["Button-Unlocked"] = 0xE898, ["Button-Setting"] = Icons.Settings, ["Button-Power"] = 0xE8AC,
         ["Button-Practical"] = 0xEA3C, ["Button-Ideal"] = 0xE65F, ["Button-Inner-Out"] = 0xE5D7, ["Button-Inner-In"] = 0xE5D6,
         ["Button-Core-Out"] = 0xF1CE, ["Button-Core-In"] = 0xF1CF,
-        ["Operation-Repair"] = 0xE869,
+        ["Operation-Repair"] = 0xE869, ["Operation-Locate"] = 0xE55C,
         ["Widget-Administrator"] = Icons.CheckCircle, ["Widget-Editor"] = Icons.CheckCircle, ["Widget-Junior"] = Icons.CheckCircle,
         ["Widget-Volunteer"] = Icons.CheckCircle, ["Widget-Emeritus"] = Icons.CheckCircle, ["Widget-Teacher"] = Icons.CheckCircle,
         ["Widget-Banned"] = 0xE14B,

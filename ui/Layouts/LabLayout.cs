@@ -44,6 +44,9 @@ public class LabLayout : BaseBehaviour
     /// <summary>The bottom panel's row of tabs (its content): the tabs share the row when they are wider than it.</summary>
     public RectTransform? TabRow;
     readonly List<(RectTransform Window, Vector2? Design)> floating = new();
+    readonly List<(RectTransform Banner, float? Design)> banners = new();
+    /// <summary>A banner that narrows to the room beside the panels keeps at least this width.</summary>
+    public const float MinimumBanner = 320;
 
     /// <summary>The selected object's bounds in the area (interface units), with the object itself.</summary>
     public Func<(object Target, Rect Bounds)?>? Focus;
@@ -71,6 +74,22 @@ public class LabLayout : BaseBehaviour
     }
 
     public IReadOnlyList<RectTransform> Windows => floating.ConvertAll(w => w.Window);
+
+    /// <summary>
+    /// A banner at the top middle (a lab's date, the notice): the shown ones are stacked downward in order, each clear
+    /// of the panels beside it. With <paramref name="shrink"/> it narrows to the room there, its width when added at
+    /// most; <paramref name="first"/> puts it above the others.
+    /// </summary>
+    public void AddBanner(RectTransform Banner, bool shrink = false, bool first = false)
+    {
+        ArgumentNullException.ThrowIfNull(Banner);
+        banners.RemoveAll(b => !EngineObject.IsAlive(b.Banner) || b.Banner == Banner);
+        var entry = (Banner, shrink ? Banner.SizeDelta.X : (float?)null);
+        if (first) banners.Insert(0, entry);
+        else banners.Add(entry);
+    }
+
+    public IReadOnlyList<RectTransform> Banners => banners.ConvertAll(b => b.Banner);
 
     /// <summary>Hands the panels to the layout once they are built (at the first start).</summary>
     public Action<LabLayout>? Gather;
@@ -210,6 +229,7 @@ public class LabLayout : BaseBehaviour
             asideTop = y - Gap;
             right = MathF.Max(right, w - x);
         }
+        PlaceBanners(w, h);
         // A widget that came down beside the bottom panel narrows it too.
         if (Shown(Bottom) && Shown(Widget) && In(Widget!) is var placed && placed.YMin < bottomTop && In(Bottom!).XMax > placed.XMin - Gap)
             SetHorizontal(Bottom!, bottomLeft, w - placed.XMin + Gap);
@@ -234,6 +254,39 @@ public class LabLayout : BaseBehaviour
         if (Shown(Play) || Shown(PlayPanel)) windows.Height = MathF.Max(0, MathF.Min(windows.Height, playBottom - Gap - windows.Y));
         PlaceWindows(windows);
         RevealFocus(free);
+    }
+
+    /// <summary>The banners from the top margin down, each centred in the room the panels at its height leave.</summary>
+    void PlaceBanners(float w, float h)
+    {
+        float top = h - Margin;
+        foreach (var (banner, design) in banners)
+        {
+            if (!Shown(banner)) continue;
+            var r = In(banner);
+            float lo = Margin, hi = w - Margin;
+            foreach (var panel in Left.Concat(Right).Concat(Aside).Append(Widget).Append(Play).Append(PlayPanel))
+            {
+                if (!Shown(panel)) continue;
+                var p = In(panel!);
+                if (p.YMin >= top || p.YMax <= top - r.Height) continue;
+                if (p.Center.X < w / 2) lo = MathF.Max(lo, p.XMax + Gap);
+                else hi = MathF.Min(hi, p.XMin - Gap);
+            }
+            float width = r.Width;
+            if (design is { } wanted)
+            {
+                width = MathF.Max(MinimumBanner, MathF.Min(wanted, hi - lo));
+                if (MathF.Abs(banner.SizeDelta.X - width) > 0.5f)
+                {
+                    banner.SizeDelta = new Vector2(width, banner.SizeDelta.Y);
+                    Changed();
+                }
+            }
+            float x = Math.Clamp((w - width) / 2, lo, MathF.Max(lo, hi - width));
+            Move(banner, new Vector2(x, top - r.Height));
+            top -= r.Height + Gap;
+        }
     }
 
     /// <summary>
@@ -376,7 +429,7 @@ public class LabLayout : BaseBehaviour
     /// <summary>The shown panels and tool windows, which a confined rectangle keeps clear of.</summary>
     IEnumerable<RectTransform> Obstacles()
     {
-        foreach (var panel in Left.Concat(Right).Concat(Aside).Append(Bottom).Append(Widget).Append(Play).Append(PlayPanel))
+        foreach (var panel in Left.Concat(Right).Concat(Aside).Append(Bottom).Append(Widget).Append(Play).Append(PlayPanel).Concat(Banners))
             if (Shown(panel)) yield return panel!;
         foreach (var (window, _) in floating)
             if (Shown(window)) yield return window;

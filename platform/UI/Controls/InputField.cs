@@ -322,14 +322,16 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             else if (Input.GetKeyDown(KeyCode.X)) { if (!IsPassword && HasSelection && !ReadOnly) { UIClipboard.Text = SelectedText; DeleteSelection(); } }
             else if (Input.GetKeyDown(KeyCode.V)) Insert(UIClipboard.Text);
         }
-        if (Input.GetKeyDown(KeyCode.Backspace)) Backspace();
-        if (Input.GetKeyDown(KeyCode.Delete)) ForwardDelete();
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) MoveCaret(HasSelection && !shift ? Math.Min(caret, anchor) : caret - 1, shift);
-        if (Input.GetKeyDown(KeyCode.RightArrow)) MoveCaret(HasSelection && !shift ? Math.Max(caret, anchor) : caret + 1, shift);
+        // Characters typed in this frame come first: editing keys pressed with them most often followed them. The
+        // window sends no characters for Ctrl combinations, so a Ctrl let go in this frame does not drop them.
+        var typed = Input.InputString;
+        if (typed.Length > 0) Insert(typed);
+        for (int n = Input.GetKeyPresses(KeyCode.Backspace); n > 0; n--) Backspace();
+        for (int n = Input.GetKeyPresses(KeyCode.Delete); n > 0; n--) ForwardDelete();
+        for (int n = Input.GetKeyPresses(KeyCode.LeftArrow); n > 0; n--) MoveCaret(HasSelection && !shift ? Math.Min(caret, anchor) : caret - 1, shift);
+        for (int n = Input.GetKeyPresses(KeyCode.RightArrow); n > 0; n--) MoveCaret(HasSelection && !shift ? Math.Max(caret, anchor) : caret + 1, shift);
         if (Input.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
         if (Input.GetKeyDown(KeyCode.End)) MoveCaret(text.Length, shift);
-        var typed = Input.InputString;
-        if (!ctrl && typed.Length > 0) Insert(typed);
         eventData.Use();
     }
 

@@ -156,4 +156,45 @@ public class CelestialWindowTests
         second.Key(KeyCode.Space);
         Assert.True(second.FramesUntil(() => reloaded.System.WorldTime > status.WorldTime, 600), "the lab's time goes on from the saved time");
     }
+
+    [Fact]
+    public void Entered_from_the_homepage_the_lab_opens_with_the_palette_closed_and_a_notice_under_the_date()
+    {
+        using var session = new WindowSession(185);
+        using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
+        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
+        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
+        lab.Click(library.EnterButtons[2].SceneObject);
+        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        var mode = CelestialManager.Instance!;
+        lab.Frames(10);
+        var ui = lab.Parts.UI;
+        var palette = (Corvane.Circuits.DialogComponents)ui.DialogComponents!;
+        var create = ui.Buttons!["Create"]!;
+        Assert.False(palette.SceneObject.ActiveInHierarchy, "the palette waits for the Add button");
+        Assert.True(create.SceneObject.ActiveInHierarchy);
+        Assert.False(create.Status);
+
+        // A surface notice, as the lab raises it when a planet's temperature changes its surface.
+        var earth = mode.Bodies.Values.Single(b => b.ModelID == "Earth");
+        ui.ShowContext(new Corvane.Celestials.Contexts.ContextStatus(earth, "Desert"), true);
+        lab.Frames(5);
+        var notice = (Corvane.Circuits.RegionContext)ui.RegionContext!;
+        Assert.True(notice.SceneObject.ActiveInHierarchy, "the notice shows");
+        var date = mode.DateWidget!;
+        Assert.True(date.SceneObject.ActiveInHierarchy, "the date shows");
+        lab.ShootWithInterface("celestial-notice-under-date");
+        Rect On(Corvane.Platform.SceneObject o) => Corvane.Platform.UI.RectTransformUtility.GetScreenRect(Corvane.Platform.UI.RectTransform.Of(o), null);
+        var below = On(notice.SceneObject);
+        Assert.False(below.Overlaps(On(date.SceneObject)), $"the notice {below} clears the date {On(date.SceneObject)}");
+        foreach (var panel in new[] { ui.PlayControl!.SceneObject, lab.Parts.CircuitCamera.SceneObject, ui.Buttons!.SceneObject })
+            Assert.False(below.Overlaps(On(panel)), $"the notice {below} clears {panel.Name} {On(panel)}");
+
+        // The palette opened by the Add button leaves them where they are.
+        lab.Click(create.SceneObject);
+        lab.Frames(10);
+        Assert.True(palette.SceneObject.ActiveInHierarchy);
+        Assert.False(On(notice.SceneObject).Overlaps(On(date.SceneObject)));
+        lab.ShootWithInterface("celestial-notice-palette");
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Celestials;
 using Corvane.Celestials.Mechanisms;
 using Corvane.Platform;
+using Corvane.Platform.UI;
 using Corvane.Tests.Circuits.Support;
 using Corvane.Tests.Core.Support;
 
@@ -70,6 +71,15 @@ public class OrbitTransferWindowTests
         var card = Corvane.UI.Cards.CardGrandeur.Instance!;
         Assert.True(lab.FramesUntil(() => card.SceneObject.ActiveInHierarchy, 30), "the full card opens");
         lab.Frames(5);
+        // Every label ends before its value's text begins ("Equilibrium Temperature" wraps instead).
+        foreach (var row in card.GroupPool!.Currents.SelectMany(g => g.FieldPool?.Currents ?? []))
+        {
+            if (row.TextValue is not { } value || !value.SceneObject.ActiveInHierarchy || row.TextSubject is not { } label || !label.SceneObject.ActiveInHierarchy) continue;
+            var valueBox = RectTransformUtility.GetScreenRect(value.RectTransform, null);
+            var labelBox = RectTransformUtility.GetScreenRect(label.RectTransform, null);
+            Assert.True(labelBox.XMax <= valueBox.XMax - value.PreferredWidth + 0.5f, $"{label.Content} reaches {labelBox.XMax}, its value {value.Content} starts at {valueBox.XMax - value.PreferredWidth}");
+            Assert.True(label.PreferredHeight <= labelBox.Height + 0.5f, label.Content + " is cut off");
+        }
         var group = card.GroupPool!.Currents.Single(g => g.Group?.Action == CelestialBody.TransferAction);
         Assert.True(group.TextAction!.SceneObject.ActiveInHierarchy, "the transfer group offers its action");
         // The transfer group is the card's last: the wheel scrolls down to it.
@@ -78,9 +88,18 @@ public class OrbitTransferWindowTests
         {
             lab.Script.Scroll(new Vector2(0, -3));
             lab.Frames(1);
+            if (i == 4) lab.ShootWithInterface(shot + "-data");
         }
         lab.Frames(10);
         Assert.True(card.ScrollRect!.VerticalNormalizedPosition < 0.05f, "scrolled to the end: " + card.ScrollRect.VerticalNormalizedPosition);
+        // "Hohmann transfer" sits on one line in its button, within the group and clear of the title.
+        var caption = group.TextAction!;
+        Assert.Equal(1, caption.CachedTextGenerator.LineCount);
+        var action = RectTransformUtility.GetScreenRect(caption.RectTransform.Parent!, null);
+        Assert.True(caption.PreferredWidth <= caption.RectTransform.Rect.Width + 0.5f, $"caption {caption.PreferredWidth} in {caption.RectTransform.Rect.Width}");
+        Assert.False(action.Overlaps(RectTransformUtility.GetScreenRect(group.TextSubject!.RectTransform, null)), "the title gives way");
+        var box = RectTransformUtility.GetScreenRect(group.RectResizer!, null);
+        Assert.True(action.XMin >= box.XMin && action.XMax <= box.XMax, $"the action {action} lies in the group {box}");
         var radiusRow = group.FieldPool!.Currents.Single(f => f.Field?.Current.Name == "目标半径");
         lab.Click(radiusRow.RegionSelf!.SceneObject);
         var input = (Corvane.UI.Controls.NumericInput)lab.Parts.UI.NumericInput!;

@@ -286,4 +286,63 @@ public sealed class CelestialBodyCardTests : IDisposable
         earth.SetMass(double.NaN);
         Assert.Equal(0f, earth.Element.Mass);
     }
+
+    static double Shown(MetadataField Field) => Field switch
+    {
+        NumericField n => n.EditSource!().Value,
+        MonitorField m => m.DataSource!(),
+        _ => double.NaN,
+    };
+
+    double PeriodShown(CelestialBody Body)
+    {
+        var card = Body.GetMetadata();
+        foreach (var group in card.Groups) group.UpdateCallback?.Invoke(group);
+        return Shown(Field(card, "周期"));
+    }
+
+    // The card shows days whatever time scale the engine runs at; known sidereal periods.
+    [Theory]
+    [InlineData("Mercury", 87.97)]
+    [InlineData("Earth", 365.26)]
+    [InlineData("Jupiter", 4332.6)]
+    public void The_kepler_orbit_shows_the_planets_period_in_days_on_rails_and_freed(string Model, double Days)
+    {
+        Assert.True(Mode.BuildSolarSystem(new SolarSystemOptions { Date = "2024-03-20" }));
+        lab.Steps(2);
+        var planet = Mode.Bodies.Values.Single(b => b.ModelID == Model);
+        Assert.Equal(OrbitType.Ellipse, planet.Element.OrbitType);
+        Assert.Equal(Days, PeriodShown(planet), Days * 0.005);
+
+        planet.ReleaseOrbit();
+        lab.Steps(2);
+        planet.RenderOrbit();
+        Assert.Equal(OrbitType.Ellipse, planet.Element.OrbitEstimation);
+        Assert.Equal(Days, PeriodShown(planet), Days * 0.005);
+    }
+
+    // From a circle of radius r1 to r2 a Hohmann transfer takes half the period of the ellipse of axis (r1 + r2) / 2.
+    [Theory]
+    [InlineData(0.7, 1.0)]
+    [InlineData(1.0, 1.524)]
+    [InlineData(5.2, 1.0)]
+    public void The_transfer_time_is_half_the_period_of_the_transfer_ellipse(double From, double To)
+    {
+        const float sunMass = 1989000f;
+        // circular speed in lab units: the lab's velocity scale turns m/s into them
+        double speed = Math.Sqrt(6.6743e-11 * sunMass * 1e24 / (From * 1.49598e11)) * CelestialManager.VelocityScaleFor(CelestialLab.EngineTimeScale);
+        var bodies = lab.Load(
+            Element("Sun", CelestialType.Star, 696340f, sunMass),
+            Element("Earth", CelestialType.Planet, 6371f, 1e-6f, new Vector3((float)From, 0, 0), new Vector3(0, (float)speed, 0)));
+        Mode.System.MainIdentifier = bodies[0].Element.Identifier;
+        var ship = bodies[1];
+        ship.Element.Parent = bodies[0].Element.Identifier;
+        lab.Host.RunFrames(3);
+        ship.TransferRadius = To;
+        Assert.Null(ship.StartTransfer());
+        var card = ship.GetMetadata();
+        double axis = (From + To) / 2;
+        double days = Math.Pow(axis, 1.5) * Math.Sqrt(1.98847 / 1.989) / 2 * 365.25;
+        Assert.Equal(days, Shown(Field(card, "转移时间")), days * 0.01);
+    }
 }

@@ -115,6 +115,11 @@ public class LabLayoutWindowTests
         Assert.True(lab.FramesUntil(() => !ui.IsScreenActive && ui.Workspace?.Summary?.ID == capacitor && lab.Parts.Hub.Experiment is { Initialized: true }));
         lab.Frames(60);
         ui.HideToast();
+        // Opened from its page, the work's lab starts with the palette closed: the Add button opens it.
+        Assert.False(((Component)ui.DialogComponents!).SceneObject.ActiveInHierarchy, "the palette waits for the Add button");
+        lab.Click(ui.Buttons!["Create"]!.SceneObject);
+        lab.Frames(20);
+        Assert.True(((Component)ui.DialogComponents!).SceneObject.ActiveInHierarchy);
         Assert.True(ui.Charts!.ChartParent!.SceneObject.ActiveInHierarchy, "the work opens without its chart");
         Assert.True(((Component)ui.RegionInformation!).SceneObject.ActiveInHierarchy, "the work opens without its introduction");
         lab.ShootWithInterface("layout-packaged-work-introduction");
