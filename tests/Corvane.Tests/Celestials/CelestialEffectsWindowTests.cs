@@ -251,7 +251,7 @@ public class CelestialEffectsWindowTests
         lab.ShootWithInterface("celestial-effects-debris");
         // most of the debris falls back onto the Earth: the pieces live from their birth on, so the first come down
         // a few frames later
-        Assert.True(lab.FramesUntil(() => explosion.GravitySystem.inactiveCount > 0, 300), "the Earth takes debris back");
+        Assert.True(lab.FramesUntil(() => explosion.GravitySystem!.inactiveCount > 0, 300), "the Earth takes debris back");
     }
 
     [Fact]
