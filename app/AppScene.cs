@@ -186,7 +186,7 @@ public static class AppScene
         var obj = new SceneObject("Bench Plane") { Layer = Layers.Default };
         obj.Transform.SetParent(parent, false);
         obj.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
-        obj.AddComponent<BoxCollider>().Size = new Vector3(3.2f, 0.02f, 2.2f);
+        obj.AddComponent<BoxCollider>().Size = new Vector3(LabRoom.TableTop.X, 0.02f, LabRoom.TableTop.Y);
         return obj.AddComponent<CircuitPlane>();
     }
 

@@ -47,7 +47,7 @@ public static class ElectromagnetLab
             var bench = new SceneObject("Electromagnet Bench") { Layer = Layers.Default };
             bench.Transform.SetParent(background.Transform, false);
             bench.Transform.LocalPosition = new Vector3(0, -0.01f, 0);
-            bench.AddComponent<BoxCollider>().Size = new Vector3(3.2f, 0.02f, 2.2f);
+            bench.AddComponent<BoxCollider>().Size = new Vector3(LabRoom.TableTop.X, 0.02f, LabRoom.TableTop.Y);
             plane = bench.AddComponent<CircuitPlane>();
         }
         background.SetActive(false);

@@ -300,11 +300,14 @@ public class ElectromagnetManager : ExperimentMode
         {
             var status = Corvane.Core.InteractionManager.Deserialize<ElectromagnetStatus>(Content);
             LoadSkipped.Clear();
+            LoadMoved.Clear();
             LoadChangedBench = true;
             while (Bodies.Count > 0) RemoveComponent(Bodies[0], true);
             if (status is null) return Content is null;
             if (Workspace is not null) Workspace.Speed = ClampSpeed(status.SimulationSpeed);
             var placed = new List<(Vector3 At, float Radius)>();
+            // Where in LoadSkipped the moved bodies are named.
+            var movedEntries = new HashSet<int>();
             var rings = new Dictionary<Vector3, int>();
             int loaded = 0, over = 0;
             foreach (var element in status.Elements ?? [])
@@ -345,7 +348,12 @@ public class ElectromagnetManager : ExperimentMode
                 }
                 body.Transform.LocalPosition = position;
                 placed.Add((position, radius));
-                if (position != saved) LoadSkipped.Add(Changed(body, Localized?["位置"] ?? "位置"));
+                if (position != saved)
+                {
+                    movedEntries.Add(LoadSkipped.Count);
+                    LoadSkipped.Add(Changed(body, Localized?["位置"] ?? "位置"));
+                    LoadMoved.Add(body.DisplayName);
+                }
                 body.Transform.LocalEulerAngles = element.Rotation;
                 body.Properties.Clear();
                 foreach (var (key, value) in element.Properties ?? [])
@@ -374,8 +382,10 @@ public class ElectromagnetManager : ExperimentMode
             if (LoadSkipped.Count > 0)
             {
                 Debug.LogWarning("The saved lab was loaded without, or with changes to: " + string.Join(", ", LoadSkipped));
+                // Bodies only moved off another's spot are named as moved, not as left out.
                 var notice = new Corvane.Circuits.Contexts.ContextSkipped();
-                notice.Skipped.AddRange(LoadSkipped);
+                notice.Skipped.AddRange(LoadSkipped.Where((_, i) => !movedEntries.Contains(i)));
+                notice.Moved.AddRange(LoadMoved);
                 // Entering resets the interface after the load, so the notice waits for the next pass.
                 if (hub is not null) hub.UIExecuteDelayed(() => UI?.ShowContext(notice, true), 0);
                 else UI?.ShowContext(notice, true);
@@ -407,7 +417,8 @@ public class ElectromagnetManager : ExperimentMode
     /// Where a body loaded onto another's place goes (copies of one body are saved on one spot): the nearest point,
     /// on rings half a footprint apart, where its footprint meets no other loaded body's, so that no two sources
     /// share a point and stacked bodies are not left to push each other apart. Bodies saved apart stay where they
-    /// are, near or not. Null when there is no room within <see cref="SeparationReach"/> of the saved place.
+    /// are, near or not. A moved body stays on the table top. Null when there is no room on the table within
+    /// <see cref="SeparationReach"/> of the saved place.
     /// </summary>
     /// <param name="rings">The ring each crowded place was last searched to: the rings inside it are full.</param>
     static Vector3? Separate(Vector3 position, float radius, List<(Vector3 At, float Radius)> placed, Dictionary<Vector3, int> rings)
@@ -420,6 +431,9 @@ public class ElectromagnetManager : ExperimentMode
                 if (DistanceXZ(placed[i].At, p) < radius + placed[i].Radius) return false;
             return true;
         }
+        // A moved body lands on the table: its footprint stays inside the top.
+        var reach = LabRoom.TableTop / 2 - new Vector2(radius);
+        bool OnTable(Vector3 p) => MathF.Abs(p.X) <= reach.X && MathF.Abs(p.Z) <= reach.Y;
         float step = Math.Max(radius, 0.005f);
         for (int ring = rings.GetValueOrDefault(position, 1); ring * step <= SeparationReach; ring++)
         {
@@ -429,11 +443,17 @@ public class ElectromagnetManager : ExperimentMode
             {
                 float a = k * MathF.Tau / directions;
                 var at = position + ring * step * new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-                if (Free(at)) return at;
+                if (OnTable(at) && Free(at)) return at;
             }
         }
         return null;
     }
+
+    /// <summary>
+    /// The bodies the last load moved off another body's spot (also named in <see cref="ExperimentMode.LoadSkipped"/>,
+    /// since the bench no longer holds the file as saved), for the notice, which names them as moved.
+    /// </summary>
+    public readonly List<string> LoadMoved = new();
 
     /// <summary>
     /// Most bodies one saved lab places; the rest are left out and counted in the notice. Every body's lines are

@@ -406,7 +406,9 @@ public abstract class ExperimentMode : CircuitBehaviour
             return false;
         }
         if (Workspace is not null) Workspace.Paused = Source.Paused;
-        camera?.LoadStatus(Source.CameraSave, CameraMode);
+        // A record without a readable view keeps the view the student has, unless that is no view of this lab (the
+        // room before any lab, or the sky of the celestial lab over a table, or the other way round).
+        if (camera is not null && !camera.LoadStatus(Source.CameraSave, CameraMode) && !IsViewOfThisLab(camera.Mode)) camera.SetMode(CameraMode, false);
         var (list, total) = DescribeRecords(records);
         Interactions?.EnqueueEvent(EventCategory.General, null, "Initialize", fields =>
         {
@@ -415,6 +417,9 @@ public abstract class ExperimentMode : CircuitBehaviour
         });
         return true;
     }
+
+    bool IsViewOfThisLab(CircuitCameraMode view) =>
+        view != CircuitCameraMode.Disabled && (view == CircuitCameraMode.Celestial) == (CameraMode == CircuitCameraMode.Celestial);
 
     /// <summary>The records as "A,2;B,3;" (identifier, comma, count, semicolon each, in the lab's order) and the sum of the counts.</summary>
     public static (string List, int Total) DescribeRecords(OrderedDictionary<string, int> Records)

@@ -471,25 +471,55 @@ public partial class Host : IDisposable
         if (!windowOpen) return;
         if (!draw)
         {
-            Raylib.PollInputEvents();
+            PumpEvents();
             return;
         }
         Raylib.BeginDrawing();
         var (r, g, b, a) = Background.ToBytes();
         Raylib.ClearBackground(new Raylib_cs.Color(r, g, b, a));
         renderHooks.Run("render");
+        // Presenting polls the window's events too: gather them before the next poll clears them.
         Raylib.EndDrawing();
+        AfterEventPoll();
+    }
+
+    void PumpEvents()
+    {
+        Raylib.PollInputEvents();
+        AfterEventPoll();
+    }
+
+    void AfterEventPoll()
+    {
+        // The resize flag lasts one poll only; the monitor is read again at the next frame.
+        if (Raylib.IsWindowResized()) monitorRead = double.NegativeInfinity;
+        (InputSource as RaylibInputSource)?.Collect();
     }
 
     /// <summary>
     /// Waits out the rest of the frame for the target frame rate with a real sleep, to the nearest millisecond: a
-    /// busy tail (the window library's wait) would keep a core awake for a window that draws nothing.
+    /// busy tail (the window library's wait) would keep a core awake for a window that draws nothing. The wait is
+    /// cut into short slices that pump the window's events, since the window library keeps only 16 key presses and
+    /// characters a poll and a fast typist or a paste tool sends more than that in a frame.
     /// </summary>
     protected virtual void Pace(long frameStartTimestamp)
     {
         if (!windowOpen || targetFrameRate <= 0) return;
-        double elapsed = Stopwatch.GetElapsedTime(frameStartTimestamp).TotalSeconds;
-        int milliseconds = (int)Math.Round((1.0 / targetFrameRate - elapsed) * 1000);
-        if (milliseconds > 0) Thread.Sleep(milliseconds);
+        bool pump = InputSource is RaylibInputSource;
+        while (true)
+        {
+            double elapsed = Stopwatch.GetElapsedTime(frameStartTimestamp).TotalSeconds;
+            int milliseconds = (int)Math.Round((1.0 / targetFrameRate - elapsed) * 1000);
+            if (milliseconds <= 0) return;
+            if (!pump)
+            {
+                Thread.Sleep(milliseconds);
+                return;
+            }
+            Thread.Sleep(Math.Min(milliseconds, InputPumpMilliseconds));
+            PumpEvents();
+        }
     }
+
+    const int InputPumpMilliseconds = 2;
 }

@@ -14,6 +14,12 @@ public static class Input
     public static bool GetKey(KeyCode key) => State.GetKey(key);
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+
+    /// <summary>How often the key was pressed this frame, auto-repeats included: editing keys act once per press.</summary>
+    public static int GetKeyPresses(KeyCode key) => State.GetKeyPresses(key);
+
+    /// <summary>This frame's key presses and auto-repeats in the order they came.</summary>
+    public static IReadOnlyList<KeyCode> KeyPresses => State.KeyPresses;
     public static bool AnyKey => State.AnyKey;
     public static bool AnyKeyDown => State.AnyKeyDown;
 

@@ -12,6 +12,9 @@ public sealed class InputState
     const int KeySlots = 512;
     readonly bool[] held = new bool[KeySlots];
     readonly bool[] wasHeld = new bool[KeySlots];
+    readonly int[] presses = new int[KeySlots];
+    readonly List<KeyCode> pressOrder = new();
+    static readonly List<KeyCode> NoPresses = new();
     readonly StringBuilder typed = new();
     string inputString = "";
     readonly List<(int Id, Vector2 Position)> rawTouches = new();
@@ -38,6 +41,18 @@ public sealed class InputState
         if ((uint)k < KeySlots) held[k] = down;
     }
 
+    /// <summary>
+    /// A press of a key since the last frame, or one of its auto-repeats, in the order they came, for sources that
+    /// see each one: a key tapped three times between two frames reads three presses.
+    /// </summary>
+    public void AddKeyPress(KeyCode key)
+    {
+        int k = (int)key;
+        if ((uint)k >= KeySlots || k == 0) return;
+        presses[k]++;
+        pressOrder.Add(key);
+    }
+
     public void SetMouseButton(int button, bool down)
     {
         if (button is >= 0 and <= 6) held[(int)KeyCode.Mouse0 + button] = down;
@@ -51,6 +66,8 @@ public sealed class InputState
     public void BeginPoll()
     {
         Array.Copy(held, wasHeld, KeySlots);
+        Array.Clear(presses);
+        pressOrder.Clear();
         typed.Clear();
         rawTouches.Clear();
         MouseScrollDelta = Vector2.Zero;
@@ -70,6 +87,12 @@ public sealed class InputState
         anyHeld = anyPressed = false;
         for (int k = 1; k < KeySlots; k++)
         {
+            // A source that reports no presses (a script) still has each key that went down pressed once.
+            if (held[k] && !wasHeld[k] && presses[k] == 0 && k is < (int)KeyCode.Mouse0 or > (int)KeyCode.Mouse6)
+            {
+                presses[k] = 1;
+                pressOrder.Add((KeyCode)k);
+            }
             if (held[k]) anyHeld = true;
             if (held[k] && !wasHeld[k]) anyPressed = true;
         }
@@ -139,6 +162,11 @@ public sealed class InputState
     public bool GetKey(KeyCode key) => Readable(key) && held[(int)key];
     public bool GetKeyDown(KeyCode key) => Readable(key) && held[(int)key] && !wasHeld[(int)key];
     public bool GetKeyUp(KeyCode key) => Readable(key) && !held[(int)key] && wasHeld[(int)key];
+    /// <summary>How often the key was pressed this frame, auto-repeats included (at least once when it went down).</summary>
+    public int GetKeyPresses(KeyCode key) => Readable(key) ? presses[(int)key] : 0;
+
+    /// <summary>This frame's key presses and auto-repeats in the order they came (mouse buttons left out).</summary>
+    public IReadOnlyList<KeyCode> KeyPresses => reset || keyboardReset ? NoPresses : pressOrder;
     public bool AnyKey => !reset && anyHeld;
     public bool AnyKeyDown => !reset && anyPressed;
     public string InputString => inputString;

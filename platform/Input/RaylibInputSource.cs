@@ -3,37 +3,88 @@ using Raylib_cs;
 
 namespace Corvane.Platform;
 
-/// <summary>Reads the window's keyboard, mouse and wheel through Raylib (touch screens are not used on the desktop).</summary>
+/// <summary>
+/// Reads the window's keyboard, mouse and wheel through Raylib (touch screens are not used on the desktop).
+/// The window library keeps only the last poll's presses and at most 16 characters and key presses a poll, so the
+/// host pumps its events several times a frame (<see cref="Pump"/>) and this source gathers every poll's input
+/// until the frame reads it: nothing typed between two frames is lost, however fast.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     static readonly (KeyboardKey From, KeyCode To)[] map = BuildMap();
-    readonly bool[] pressedNow = new bool[512];
+    static readonly KeyCode[] toKeyCode = BuildReverseMap();
+    // Gathered since the frame last read them: keys held at any poll, presses and repeats, characters, wheel.
+    readonly bool[] heldDuring = new bool[512];
+    readonly List<KeyCode> presses = new();
+    readonly bool[] buttonsDuring = new bool[5];
+    readonly List<int> chars = new();
+    Vector2 wheel;
+
+    static readonly MouseButton[] buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle, MouseButton.Side, MouseButton.Extra];
 
     public bool TouchSupported => false;
+
+    /// <summary>Polls the window's events and gathers them (the host calls it while it waits between frames).</summary>
+    public void Pump()
+    {
+        Raylib.PollInputEvents();
+        Collect();
+    }
+
+    /// <summary>
+    /// Gathers what the window library's last poll brought: call once after every poll (drawing polls too), before
+    /// the next one clears its queues.
+    /// </summary>
+    public void Collect()
+    {
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k > 0 && k < heldDuring.Length && toKeyCode[k] != KeyCode.None) { presses.Add(toKeyCode[k]); heldDuring[k] = true; }
+        foreach (var (from, _) in map)
+        {
+            int k = (int)from;
+            // A key released during the poll was held for part of it: a modifier let go together with the key
+            // it modified (Ctrl+A typed at once) still counts for it.
+            if (Raylib.IsKeyDown(from) || Raylib.IsKeyReleased(from)) heldDuring[k] = true;
+            if (Raylib.IsKeyPressedRepeat(from)) presses.Add(toKeyCode[k]);
+        }
+        for (int i = 0; i < buttons.Length; i++)
+            if (Raylib.IsMouseButtonDown(buttons[i]) || Raylib.IsMouseButtonReleased(buttons[i])) buttonsDuring[i] = true;
+        var w = Raylib.GetMouseWheelMoveV();
+        wheel += w;
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add(c);
+    }
 
     public void Poll(InputState state)
     {
         state.TouchSupported = false;
-        // A key pressed and released between two polls is down for this frame only: the window library's
-        // press queue keeps it where the key state already reads released.
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (k > 0 && k < pressedNow.Length) pressedNow[k] = true;
-        foreach (var (from, to) in map) state.SetKey(to, Raylib.IsKeyDown(from) || pressedNow[(int)from]);
-        Array.Clear(pressedNow);
-        state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-        state.SetMouseButton(3, Raylib.IsMouseButtonDown(MouseButton.Side));
-        state.SetMouseButton(4, Raylib.IsMouseButtonDown(MouseButton.Extra));
+        foreach (var (from, to) in map)
+        {
+            int k = (int)from;
+            state.SetKey(to, Raylib.IsKeyDown(from) || heldDuring[k]);
+        }
+        foreach (var key in presses) state.AddKeyPress(key);
+        for (int i = 0; i < buttons.Length; i++) state.SetMouseButton(i, Raylib.IsMouseButtonDown(buttons[i]) || buttonsDuring[i]);
         var mouse = Raylib.GetMousePosition();
         // Raylib counts from the top; the engine from the bottom.
         state.MousePosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
-        state.MouseScrollDelta = Raylib.GetMouseWheelMoveV();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        state.MouseScrollDelta = wheel;
+        foreach (int c in chars)
         {
             if (c <= 0xFFFF) state.AddCharacter((char)c);
             else foreach (var ch in char.ConvertFromUtf32(c)) state.AddCharacter(ch);
         }
+        Array.Clear(heldDuring);
+        presses.Clear();
+        Array.Clear(buttonsDuring);
+        chars.Clear();
+        wheel = Vector2.Zero;
+    }
+
+    static KeyCode[] BuildReverseMap()
+    {
+        var r = new KeyCode[512];
+        foreach (var (from, to) in map) r[(int)from] = to;
+        return r;
     }
 
     static (KeyboardKey, KeyCode)[] BuildMap()

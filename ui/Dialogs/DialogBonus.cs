@@ -22,6 +22,13 @@ public class DialogBonus : DialogBase
         return dialog;
     }
 
+    /// <summary>Return: its one button.</summary>
+    public override bool SubmitDialog()
+    {
+        HideDialog();
+        return true;
+    }
+
     public void ShowDialog(Bonuses? bonuses)
     {
         if (Bonuses is { } list)

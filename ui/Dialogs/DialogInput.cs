@@ -73,6 +73,13 @@ public class DialogInput : DialogBase
         }
     }
 
+    /// <summary>Return: its confirm button (while the field has the keyboard, the field's own Return does this).</summary>
+    public override bool SubmitDialog()
+    {
+        YesHandler();
+        return true;
+    }
+
     public void YesHandler()
     {
         var text = TextContent?.Text ?? "";

@@ -56,6 +56,13 @@ public class DialogTextarea : DialogBase
         field.ActivateInputField();
     }
 
+    /// <summary>Return, while the text area does not have the keyboard (there it starts a new line): its submit button.</summary>
+    public override bool SubmitDialog()
+    {
+        SubmitHandler();
+        return true;
+    }
+
     public void SubmitHandler()
     {
         var text = GetContent();

@@ -516,7 +516,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         return false;
     }
 
-    /// <summary>Return: the open confirmation's default button; true when there was one to press.</summary>
+    /// <summary>Return: the open confirmation's default button, else an open dialog's; true when there was one to press.</summary>
     protected virtual bool PressDefault()
     {
         if (DialogConfirm is { } confirm && confirm.SceneObject.ActiveInHierarchy)
@@ -525,7 +525,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
             return true;
         }
         foreach (var dialog in Dialogs)
-            if (dialog is not null && dialog != DialogInput && dialog.SceneObject.ActiveInHierarchy && dialog.SubmitDialog()) return true;
+            if (dialog is not null && dialog.SceneObject.ActiveInHierarchy && dialog.SubmitDialog()) return true;
         return false;
     }
 

@@ -12,6 +12,9 @@ public static class LabRoom
     public const string CameraName = "Lab Camera";
     public const string ContainerName = "Room Container";
 
+    /// <summary>The bench top's width (x) and depth (z) in metres, centred on the origin with its surface at height 0.</summary>
+    public static readonly Vector2 TableTop = new(3.2f, 2.2f);
+
     /// <summary>The lab camera and the room, in the scene being built; returns the camera.</summary>
     public static Camera BuildDefaultScene()
     {
@@ -60,7 +63,7 @@ public static class LabRoom
 
         var ignore = new SceneObject("AR Ignorance");
         ignore.Transform.SetParent(container.Transform, false);
-        var table = Solid("Table Decoration", PrimitiveMeshes.Box(new Vector3(3.2f, 0.06f, 2.2f)), new Color(0.74f, 0.73f, 0.7f), ignore.Transform);
+        var table = Solid("Table Decoration", PrimitiveMeshes.Box(new Vector3(TableTop.X, 0.06f, TableTop.Y)), new Color(0.74f, 0.73f, 0.7f), ignore.Transform);
         table.Transform.LocalPosition = new Vector3(0f, -0.03f, 0f);
         foreach (var (x, z) in new[] { (-1.5f, -1f), (1.5f, -1f), (-1.5f, 1f), (1.5f, 1f) })
         {

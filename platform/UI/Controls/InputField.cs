@@ -322,14 +322,23 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
             else if (Input.GetKeyDown(KeyCode.X)) { if (!IsPassword && HasSelection && !ReadOnly) { UIClipboard.Text = SelectedText; DeleteSelection(); } }
             else if (Input.GetKeyDown(KeyCode.V)) Insert(UIClipboard.Text);
         }
-        if (Input.GetKeyDown(KeyCode.Backspace)) Backspace();
-        if (Input.GetKeyDown(KeyCode.Delete)) ForwardDelete();
-        if (Input.GetKeyDown(KeyCode.LeftArrow)) MoveCaret(HasSelection && !shift ? Math.Min(caret, anchor) : caret - 1, shift);
-        if (Input.GetKeyDown(KeyCode.RightArrow)) MoveCaret(HasSelection && !shift ? Math.Max(caret, anchor) : caret + 1, shift);
-        if (Input.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
-        if (Input.GetKeyDown(KeyCode.End)) MoveCaret(text.Length, shift);
+        // Characters typed in this frame come first: editing keys pressed with them most often followed them. The
+        // window sends no characters for Ctrl combinations, so a Ctrl let go in this frame does not drop them.
         var typed = Input.InputString;
-        if (!ctrl && typed.Length > 0) Insert(typed);
+        if (typed.Length > 0) Insert(typed);
+        // Editing keys act once per press and repeat, in the order they came.
+        foreach (var key in Input.KeyPresses)
+        {
+            switch (key)
+            {
+                case KeyCode.Backspace: Backspace(); break;
+                case KeyCode.Delete: ForwardDelete(); break;
+                case KeyCode.LeftArrow: MoveCaret(HasSelection && !shift ? Math.Min(caret, anchor) : caret - 1, shift); break;
+                case KeyCode.RightArrow: MoveCaret(HasSelection && !shift ? Math.Max(caret, anchor) : caret + 1, shift); break;
+                case KeyCode.Home: MoveCaret(0, shift); break;
+                case KeyCode.End: MoveCaret(text.Length, shift); break;
+            }
+        }
         eventData.Use();
     }
 

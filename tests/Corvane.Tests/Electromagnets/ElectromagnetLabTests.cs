@@ -194,8 +194,12 @@ public sealed class ElectromagnetLabTests : IDisposable
         string dipole = Mode.Templates["Dipole"].DisplayName, magnet = Mode.Templates["BarMagnet"].DisplayName, compass = Mode.Templates["Compass"].DisplayName;
         Assert.Equal([dipole + " · Strength", dipole + " · Position", magnet, magnet + " · Speed", "Unicorn", compass + " · " + lab.Scene.Localization["质量"]], Mode.LoadSkipped);
         lab.Host.RunFrame();
+        // The notice names the moved dipole as moved, apart from what was left out or changed.
         var notice = Assert.IsType<Corvane.Circuits.Contexts.ContextSkipped>(lab.UI.RegionContext?.Context);
-        Assert.Equal(Mode.LoadSkipped, notice.Skipped);
+        Assert.Equal(Mode.LoadSkipped.Where(s => s != dipole + " · Position"), notice.Skipped);
+        Assert.Equal([dipole], notice.Moved);
+        Assert.Equal($"Some items could not be loaded: {dipole} · Strength, {magnet}, {magnet} · Speed (5 in all). The saved original is kept as it was. " +
+            $"Some parts lay on another part's spot and were moved beside it: {dipole} (1 in all).", Plain(notice.FormatSubject()));
         lab.Host.RunFrames(20);
         Assert.All(Mode.Bodies, b => Assert.True(ElectromagnetEngine.IsFinite(b.Transform.Position)));
     }
@@ -222,7 +226,35 @@ public sealed class ElectromagnetLabTests : IDisposable
             }
         string compass = Mode.Templates["Compass"].DisplayName;
         Assert.Equal(39, Mode.LoadSkipped.Count(s => s == compass + " · Position"));
+        lab.Host.RunFrame();
+        var notice = Assert.IsType<Corvane.Circuits.Contexts.ContextSkipped>(lab.UI.RegionContext?.Context);
+        Assert.Empty(notice.Skipped);
+        Assert.Equal(39, notice.Moved.Count);
+        Assert.Equal($"Some parts lay on another part's spot and were moved beside it: {compass}, {compass}, {compass} (39 in all). The saved original is kept as it was.",
+            Plain(notice.FormatSubject()));
     }
+
+    [Theory]
+    [InlineData(1.55f, 1.05f)]
+    [InlineData(-1.6f, 0f)]
+    [InlineData(0f, -1.1f)]
+    public void Copies_saved_at_the_tables_edge_are_moved_onto_the_table_not_off_it(float x, float z)
+    {
+        string at = x.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",0," + z.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var elements = Enumerable.Range(0, 12).Select(i => "{\"ModelID\":\"Compass\",\"Identifier\":\"c" + i + "\",\"Properties\":{},\"Position\":\"" + at + "\"}");
+        Assert.True(Mode.LoadExperimentInternal("{\"SimulationSpeed\":1,\"Elements\":[" + string.Join(",", elements) + "]}", new()));
+        Assert.Equal(12, Mode.Bodies.Count);
+        var half = LabRoom.TableTop / 2;
+        foreach (var moved in Mode.Bodies.Skip(1))
+        {
+            var p = moved.Transform.LocalPosition;
+            Assert.True(MathF.Abs(p.X) <= half.X && MathF.Abs(p.Z) <= half.Y, $"{moved.Identifier} at {p}, off the table");
+        }
+        Assert.Equal(11, Mode.LoadMoved.Count);
+    }
+
+    /// <summary>A notice's text without its colour tags.</summary>
+    static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, "</?color[^>]*>", "");
 
     [Fact]
     public void A_saved_lab_places_at_most_its_body_limit_and_counts_the_rest_in_the_notice()

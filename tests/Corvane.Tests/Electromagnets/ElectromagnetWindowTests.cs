@@ -158,6 +158,11 @@ public class ElectromagnetWindowTests
             hub.LoadWorkspace(work, false);
             for (int i = 0; i < 200 && !(hub.Experiment is ElectromagnetManager { Initialized: true } m && m.Workspace == work); i++) host.RunFrame();
             var mode = Assert.IsType<ElectromagnetManager>(hub.Experiment);
+            // The work has no saved view: it opens from above, drawn out to the whole table, where the flung magnets stay in sight.
+            var rig = ((Corvane.Circuits.UIManager)Corvane.Core.UIManager.Instance!).CircuitCamera!;
+            Assert.Equal(Corvane.Circuits.CircuitCameraMode.TopDown, rig.Mode);
+            rig.VisionCenter = Vector3.Zero;
+            rig.Distance = rig.GetDistances(Corvane.Circuits.CircuitCameraMode.TopDown).Maximum;
             Assert.Equal(2m, work.Speed);
             Assert.Equal(2, mode.Bodies.Count);
             // Each frame stays short: a million substeps per step once stopped the window here.
@@ -188,5 +193,44 @@ public class ElectromagnetWindowTests
             Environment.SetEnvironmentVariable("CORVANE_DATA", previous);
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void A_work_with_bodies_on_one_spot_opens_them_side_by_side_on_the_table_and_its_notice_says_they_moved()
+    {
+        using var lab = new Corvane.Tests.Circuits.Support.CircuitLabWindow(165, Corvane.Tests.Circuits.Support.CircuitLabWindow.InEnglish);
+        var hub = lab.Parts.Hub;
+        // Three compasses saved on one spot near the table's right edge, and a body of a model this lab lacks.
+        var work = new Workspaces.Circuits.Workspace
+        {
+            Type = ExperimentType.Electromagnet,
+            Speed = 1m,
+            Experiment = new Experiment
+            {
+                Type = ExperimentType.Electromagnet,
+                StatusSave = """
+                    {"SimulationSpeed":1,"Elements":[
+                      {"ModelID":"BarMagnet","Identifier":"m","Properties":{"强度":5},"Position":"-0.1,0,0"},
+                      {"ModelID":"Compass","Identifier":"a","Properties":{},"Position":"1.55,0,0"},
+                      {"ModelID":"Compass","Identifier":"b","Properties":{},"Position":"1.55,0,0"},
+                      {"ModelID":"Compass","Identifier":"c","Properties":{},"Position":"1.55,0,0"},
+                      {"ModelID":"Unicorn","Identifier":"u","Properties":{},"Position":"0,0,0"}
+                    ]}
+                    """,
+            },
+        };
+        hub.LoadWorkspace(work, false);
+        Assert.True(lab.FramesUntil(() => hub.Experiment is ElectromagnetManager { Initialized: true } m && m.Workspace == work && lab.Parts.UI.RegionContext?.Context is not null));
+        var mode = (ElectromagnetManager)hub.Experiment!;
+        Assert.Equal(4, mode.Bodies.Count);
+        Assert.All(mode.Bodies.Skip(2), b => Assert.True(b.Transform.Position.X <= LabRoom.TableTop.X / 2, $"{b.Identifier} at {b.Transform.Position}"));
+        // The work has no saved view: it opens in the lab's own, from above.
+        Assert.Equal(Corvane.Circuits.CircuitCameraMode.TopDown, lab.Parts.CircuitCamera.Mode);
+        lab.Frame(new Vector3(1.3f, 0, 0), 1.3f, 90);
+        var region = Assert.IsType<Corvane.Circuits.RegionContext>(lab.Parts.UI.RegionContext);
+        var text = System.Text.RegularExpressions.Regex.Replace(region.TextSubject!.Content, "</?color[^>]*>", "");
+        Assert.Equal("Some items could not be loaded: Unicorn (1 in all). The saved original is kept as it was. " +
+            "Some parts lay on another part's spot and were moved beside it: Compass, Compass (2 in all).", text);
+        lab.ShootWithInterface("electromagnets-moved-notice");
     }
 }

@@ -46,6 +46,60 @@ public class InterfaceWindowTests
     }
 
     [Fact]
+    public void ReturnPressesTheDefaultButtonOfEachDialogAlsoWhenItsFieldHasLostTheKeyboard() => AppWindowTests.RunApp((host, _) =>
+    {
+        var ui = UIManager.Instance!;
+        var input = new ScriptedInputSource();
+        host.InputSource = input;
+        Frames(host, 30);
+        void Return()
+        {
+            input.Press(KeyCode.Return);
+            host.RunFrame();
+            input.Release(KeyCode.Return);
+            Frames(host, 2);
+        }
+        // A click on the dialog's title takes the keyboard from its field, as a student does before reaching for Return.
+        void Blur(Corvane.Platform.UI.Text title)
+        {
+            Corvane.Tests.Core.Support.PointerClick.On(host, input, title.SceneObject);
+            Frames(host, 2);
+            Assert.False(ui.IsTyping);
+        }
+
+        string? name = "unset";
+        ui.ShowInput("为你的实验命名", "", "Ohm's law", null, 40, r => name = r);
+        Frames(host, 2);
+        Blur(ui.DialogInput!.TextSubject!);
+        Shot(host, "return-input-dialog");
+        Return();
+        Assert.Equal("Ohm's law", name);
+        Assert.False(ui.DialogInput.SceneObject.ActiveInHierarchy);
+
+        // With the keyboard in the field, its own Return answers, once.
+        int answers = 0;
+        ui.ShowInput("为你的实验命名", "", "Lenz", null, 40, r => { name = r; answers++; });
+        Frames(host, 2);
+        Assert.True(ui.IsTyping);
+        Return();
+        Assert.Equal(("Lenz", 1), (name, answers));
+
+        string? text = "unset";
+        ui.DialogTextarea!.Render("简介", "A lamp and a battery.", 200, r => text = r);
+        Frames(host, 2);
+        Blur(ui.DialogTextarea.TextSubject!);
+        Return();
+        Assert.Equal("A lamp and a battery.", text);
+        Assert.False(ui.DialogTextarea.SceneObject.ActiveInHierarchy);
+
+        ui.DialogBonus!.ShowDialog(null);
+        Frames(host, 2);
+        Shot(host, "return-bonus-dialog");
+        Return();
+        Assert.False(ui.DialogBonus.SceneObject.ActiveInHierarchy);
+    }, 1280, 800);
+
+    [Fact]
     public void TheAppStartsOfflineOnTheHomepageAndItsDialogsAreDrawnAndAnswered() => AppWindowTests.RunApp((host, lines) =>
     {
         var ui = UIManager.Instance!;
