@@ -92,6 +92,14 @@ public partial class CelestialManager
         return false;
     }
 
+    /// <summary>In the space view the wheel zooms toward the point under the pointer; the desk view keeps the bench's zoom.</summary>
+    public override bool OnScroll(PointerEventData Data)
+    {
+        if (AREnabled || UI?.CircuitCamera is not { Mode: CircuitCameraMode.Celestial } camera) return false;
+        camera.ZoomTowardView(Data.ScrollDelta.Y, new Vector3(Data.Position, 0f));
+        return true;
+    }
+
     /// <summary>The point under a screen position on the camera-facing plane through the bodies' origin; the origin when the ray misses.</summary>
     public override Vector3 MapPointer(Vector3 Position)
     {

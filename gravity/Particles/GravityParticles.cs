@@ -327,9 +327,14 @@ public class GravityParticles : Behaviour
             ? (Time.GameTime - ge.previousPhyLoopGameTime) * ge.timeZoom
             : -0f;
         float offset = interp - (float)ge.physTimeError;
-        int n = Math.Min(lastParticleCount, particles.Length);
+        // The system may have emitted (or let die) particles since the last particle step saw it: writing back
+        // that step's copy would wipe the new ones. Only the slots whose particle the step knows are placed here;
+        // the rest are taken up by the next step.
+        int live = gravityParticles.GetParticles(particles);
+        int n = Math.Min(Math.Min(lastParticleCount, live), seed?.Length ?? 0);
         for (int i = 0; i < n; i++)
         {
+            if (particles[i].RandomSeed != seed![i]) continue;
             var pos = new Vector3((float)r[i, 0], (float)r[i, 1], (float)r[i, 2]);
             if (ge.updateMode != DoridovUvudur.UpdateMode.FIXED_UPDATE)
                 pos += offset * new Vector3((float)v[i, 0], (float)v[i, 1], (float)v[i, 2]);
@@ -345,7 +350,7 @@ public class GravityParticles : Behaviour
                 particles[i].Position = sceneMapping?.MapToScene(pos * physicalScale) ?? ge.MapToScene(pos * physicalScale);
             }
         }
-        gravityParticles.SetParticles(particles, particleCount);
+        gravityParticles.SetParticles(particles, live);
         // A one-time burst whose particles have all been captured or ejected is finished.
         if (oneTimeBurst && particleCount > 0 && inactiveCount + ejectCount >= particleCount)
         {

@@ -259,8 +259,38 @@ public class CircuitCamera : BaseBehaviour, IPointerClickHandler, IScrollHandler
     /// <summary>How wide the view is at a distance, in proportion: the camera stops at 0.3 and narrows its field below.</summary>
     static float ViewSize(float distance) => MathF.Max(distance, 0.3f) * MathF.Tan(FieldOfView(distance) * MathF.PI / 360f);
 
+    /// <summary>
+    /// Zooms by scroll steps while keeping the point under <paramref name="Screen"/> on the camera-facing plane
+    /// through the view's centre where it is on screen (the space view, which may look from any side).
+    /// </summary>
+    public void ZoomTowardView(float Direction, Vector3 Screen)
+    {
+        if (!IsEnabled) return;
+        Vector3? anchor = null;
+        if (SettledRay(Screen) is { } settled)
+        {
+            var plane = new Plane(settled.Forward, -Vector3.Dot(settled.Forward, VisionCenter));
+            if (plane.Raycast(settled.Ray, out float enter) && float.IsFinite(enter))
+                anchor = settled.Ray.Origin + settled.Ray.Direction * enter;
+        }
+        float before = Distance;
+        Zoom(Direction, false);
+        if (anchor is not { } point || Distance == before) return;
+        float k = ViewSize(Distance) / ViewSize(before);
+        var shift = point + (VisionCenter - point) * k - VisionCenter;
+        Move(shift.X, shift.Z, shift.Y);
+    }
+
     /// <summary>Where the ray through a screen point meets the level <paramref name="Height"/>, seen from the settled view.</summary>
     Vector3? SettledPoint(Vector3 Screen, float Height)
+    {
+        if (SettledRay(Screen) is not { Ray: var ray }) return null;
+        if (ray.Direction.Y >= -1e-6f) return null;
+        return ray.Origin + ray.Direction * ((Height - ray.Origin.Y) / ray.Direction.Y);
+    }
+
+    /// <summary>The ray through a screen point, and the view's forward axis, once the view has settled.</summary>
+    (Ray Ray, Vector3 Forward)? SettledRay(Vector3 Screen)
     {
         if (Camera is not { } camera) return null;
         var t = camera.Transform;
@@ -272,9 +302,7 @@ public class CircuitCamera : BaseBehaviour, IPointerClickHandler, IScrollHandler
             if (Mode == CircuitCameraMode.Forward) settled.Y += 0.2f * Distance;
             t.LocalPosition = settled;
             camera.FieldOfView = FieldOfView(Distance);
-            var ray = camera.ScreenPointToRay(Screen);
-            if (ray.Direction.Y >= -1e-6f) return null;
-            return ray.Origin + ray.Direction * ((Height - ray.Origin.Y) / ray.Direction.Y);
+            return (camera.ScreenPointToRay(Screen), t.Forward);
         }
         finally
         {

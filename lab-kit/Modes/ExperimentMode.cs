@@ -292,6 +292,9 @@ public abstract class ExperimentMode : CircuitBehaviour
 
     public virtual bool OnEndDrag(PointerEventData Data) => false;
 
+    /// <summary>A wheel turn over the lab; true when the mode took it (the bench zoom does not run).</summary>
+    public virtual bool OnScroll(PointerEventData Data) => false;
+
     public virtual void OnExpansion(object? Source, object? Target) { }
 
     /// <summary>The lab-plane point under a screen position; the origin when the plane is not under it.</summary>

@@ -73,6 +73,7 @@ public class CircuitPlane : CircuitBehaviour, IPointerClickHandler, IDragHandler
     public virtual void OnScroll(PointerEventData Data)
     {
         if (Data.ScrollDelta.Y == 0f || UI?.CircuitCamera is not { } camera) return;
+        if (Interactions?.Experiment?.OnScroll(Data) == true) return;
         var screen = new Vector3(Data.Position.X, Data.Position.Y, 0f);
         if (ExperimentMode.MapPointerToHit(screen, null) is { } hit)
             camera.ZoomToward(Data.ScrollDelta.Y, screen, hit.Point.Y);

@@ -24,6 +24,11 @@ public class InspectorBlock : BaseBehaviour
     public GrandeurField? FieldTemplate;
     public BehaviourPool<GrandeurField>? FieldPool;
     public InspectorItem? Item;
+    /// <summary>The block's body, a button for the whole block.</summary>
+    public Button? ButtonSelf;
+
+    // Listeners are not copied with a template, so each block binds its own button.
+    public override void Awake() => ButtonSelf?.OnClick.AddListener(ClickHandler);
 
     /// <summary>The block's height (without the spacing below it).</summary>
     public float Height => RegionSelf?.SizeDelta.Y ?? MinimumHeight;

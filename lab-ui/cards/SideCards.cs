@@ -77,7 +77,7 @@ public static class SideCards
         block.RegionSelf = rt;
         var button = body.SceneObject.AddComponent<Button>();
         button.TargetGraphic = background;
-        button.OnClick.AddListener(block.ClickHandler);
+        block.ButtonSelf = button;
 
         var preview = UIBuilder.Place(UIBuilder.Element("Preview", body), TopLeft, new Vector2(56, 56), new Vector2(Theme.SpaceMedium, -Theme.SpaceMedium));
         block.ImagePreview = preview.SceneObject.AddComponent<RawImage>();
@@ -99,6 +99,8 @@ public static class SideCards
         rows.Set(TopLeft, TopRight, Top, Vector2.Zero, new Vector2(0, -InspectorBlock.BaseHeight + Theme.SpaceTiny));
         block.FieldContainer = rows;
         block.FieldTemplate = CardViews.BuildRowTemplate(rows, true, null, theme);
+        // A block's rows only show values: a tap anywhere on the block is the block's.
+        foreach (var graphic in block.FieldTemplate.GetComponentsInChildren<Graphic>(true)) graphic.RaycastTarget = false;
         ViewState.SetHeight(block.FieldTemplate.RegionSelf, InspectorBlock.RowHeight);
         rt.SceneObject.SetActive(false);
         return block;

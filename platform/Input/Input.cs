@@ -17,6 +17,9 @@ public static class Input
 
     /// <summary>How often the key was pressed this frame, auto-repeats included: editing keys act once per press.</summary>
     public static int GetKeyPresses(KeyCode key) => State.GetKeyPresses(key);
+
+    /// <summary>This frame's key presses and auto-repeats in the order they came.</summary>
+    public static IReadOnlyList<KeyCode> KeyPresses => State.KeyPresses;
     public static bool AnyKey => State.AnyKey;
     public static bool AnyKeyDown => State.AnyKeyDown;
 

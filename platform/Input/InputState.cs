@@ -13,6 +13,8 @@ public sealed class InputState
     readonly bool[] held = new bool[KeySlots];
     readonly bool[] wasHeld = new bool[KeySlots];
     readonly int[] presses = new int[KeySlots];
+    readonly List<KeyCode> pressOrder = new();
+    static readonly List<KeyCode> NoPresses = new();
     readonly StringBuilder typed = new();
     string inputString = "";
     readonly List<(int Id, Vector2 Position)> rawTouches = new();
@@ -40,13 +42,15 @@ public sealed class InputState
     }
 
     /// <summary>
-    /// Presses of a key since the last frame, its auto-repeats included, for sources that see each one: a key
-    /// tapped three times between two frames reads three presses.
+    /// A press of a key since the last frame, or one of its auto-repeats, in the order they came, for sources that
+    /// see each one: a key tapped three times between two frames reads three presses.
     /// </summary>
-    public void AddKeyPresses(KeyCode key, int count)
+    public void AddKeyPress(KeyCode key)
     {
         int k = (int)key;
-        if ((uint)k < KeySlots && count > 0) presses[k] += count;
+        if ((uint)k >= KeySlots || k == 0) return;
+        presses[k]++;
+        pressOrder.Add(key);
     }
 
     public void SetMouseButton(int button, bool down)
@@ -63,6 +67,7 @@ public sealed class InputState
     {
         Array.Copy(held, wasHeld, KeySlots);
         Array.Clear(presses);
+        pressOrder.Clear();
         typed.Clear();
         rawTouches.Clear();
         MouseScrollDelta = Vector2.Zero;
@@ -82,6 +87,12 @@ public sealed class InputState
         anyHeld = anyPressed = false;
         for (int k = 1; k < KeySlots; k++)
         {
+            // A source that reports no presses (a script) still has each key that went down pressed once.
+            if (held[k] && !wasHeld[k] && presses[k] == 0 && k is < (int)KeyCode.Mouse0 or > (int)KeyCode.Mouse6)
+            {
+                presses[k] = 1;
+                pressOrder.Add((KeyCode)k);
+            }
             if (held[k]) anyHeld = true;
             if (held[k] && !wasHeld[k]) anyPressed = true;
         }
@@ -152,7 +163,10 @@ public sealed class InputState
     public bool GetKeyDown(KeyCode key) => Readable(key) && held[(int)key] && !wasHeld[(int)key];
     public bool GetKeyUp(KeyCode key) => Readable(key) && !held[(int)key] && wasHeld[(int)key];
     /// <summary>How often the key was pressed this frame, auto-repeats included (at least once when it went down).</summary>
-    public int GetKeyPresses(KeyCode key) => !Readable(key) ? 0 : Math.Max(presses[(int)key], GetKeyDown(key) ? 1 : 0);
+    public int GetKeyPresses(KeyCode key) => Readable(key) ? presses[(int)key] : 0;
+
+    /// <summary>This frame's key presses and auto-repeats in the order they came (mouse buttons left out).</summary>
+    public IReadOnlyList<KeyCode> KeyPresses => reset || keyboardReset ? NoPresses : pressOrder;
     public bool AnyKey => !reset && anyHeld;
     public bool AnyKeyDown => !reset && anyPressed;
     public string InputString => inputString;

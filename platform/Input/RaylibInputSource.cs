@@ -14,9 +14,10 @@ namespace Corvane.Platform;
 public sealed class RaylibInputSource : IInputSource
 {
     static readonly (KeyboardKey From, KeyCode To)[] map = BuildMap();
+    static readonly KeyCode[] toKeyCode = BuildReverseMap();
     // Gathered since the frame last read them: keys held at any poll, presses and repeats, characters, wheel.
     readonly bool[] heldDuring = new bool[512];
-    readonly int[] presses = new int[512];
+    readonly List<KeyCode> presses = new();
     readonly MouseButtonQueue buttonQueue = new(buttons.Length);
     StickyMouseButtons? sticky;
     bool stickyTried;
@@ -41,14 +42,14 @@ public sealed class RaylibInputSource : IInputSource
     public void Collect()
     {
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (k > 0 && k < presses.Length) { presses[k]++; heldDuring[k] = true; }
+            if (k > 0 && k < heldDuring.Length && toKeyCode[k] != KeyCode.None) { presses.Add(toKeyCode[k]); heldDuring[k] = true; }
         foreach (var (from, _) in map)
         {
             int k = (int)from;
             // A key released during the poll was held for part of it: a modifier let go together with the key
             // it modified (Ctrl+A typed at once) still counts for it.
             if (Raylib.IsKeyDown(from) || Raylib.IsKeyReleased(from)) heldDuring[k] = true;
-            if (Raylib.IsKeyPressedRepeat(from)) presses[k]++;
+            if (Raylib.IsKeyPressedRepeat(from)) presses.Add(toKeyCode[k]);
         }
         if (!stickyTried)
         {
@@ -69,8 +70,8 @@ public sealed class RaylibInputSource : IInputSource
         {
             int k = (int)from;
             state.SetKey(to, Raylib.IsKeyDown(from) || heldDuring[k]);
-            if (presses[k] > 0) state.AddKeyPresses(to, presses[k]);
         }
+        foreach (var key in presses) state.AddKeyPress(key);
         for (int i = 0; i < buttons.Length; i++) state.SetMouseButton(i, buttonQueue.Next(i));
         var mouse = Raylib.GetMousePosition();
         // Raylib counts from the top; the engine from the bottom.
@@ -82,9 +83,16 @@ public sealed class RaylibInputSource : IInputSource
             else foreach (var ch in char.ConvertFromUtf32(c)) state.AddCharacter(ch);
         }
         Array.Clear(heldDuring);
-        Array.Clear(presses);
+        presses.Clear();
         chars.Clear();
         wheel = Vector2.Zero;
+    }
+
+    static KeyCode[] BuildReverseMap()
+    {
+        var r = new KeyCode[512];
+        foreach (var (from, to) in map) r[(int)from] = to;
+        return r;
     }
 
     static (KeyboardKey, KeyCode)[] BuildMap()

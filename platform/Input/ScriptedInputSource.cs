@@ -9,6 +9,7 @@ public sealed class ScriptedInputSource : IInputSource
     readonly HashSet<int> buttons = new();
     readonly Dictionary<int, Vector2> touchPoints = new();
     readonly Queue<char> chars = new();
+    readonly List<KeyCode> taps = new();
     Vector2 wheel;
 
     public bool TouchSupported { get; set; }
@@ -16,6 +17,9 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Press(KeyCode key) => keys.Add(key);
     public void Release(KeyCode key) => keys.Remove(key);
+    /// <summary>A key pressed and let go again before the next poll, as a fast typist does: taps delivered in order.</summary>
+    public void Tap(params KeyCode[] keys) => taps.AddRange(keys);
+
     public void PressMouse(int button = 0) => buttons.Add(button);
     public void ReleaseMouse(int button = 0) => buttons.Remove(button);
 
@@ -44,6 +48,12 @@ public sealed class ScriptedInputSource : IInputSource
         state.MousePosition = MousePosition;
         for (int k = 0; k < 512; k++) state.SetKey((KeyCode)k, false);
         foreach (var k in keys) state.SetKey(k, true);
+        foreach (var k in taps)
+        {
+            state.SetKey(k, true);
+            state.AddKeyPress(k);
+        }
+        taps.Clear();
         for (int b = 0; b <= 6; b++) state.SetMouseButton(b, buttons.Contains(b));
         while (chars.Count > 0) state.AddCharacter(chars.Dequeue());
         state.MouseScrollDelta = wheel;

@@ -326,12 +326,19 @@ public class InputField : Selectable, IUpdateSelectedHandler, IPointerClickHandl
         // window sends no characters for Ctrl combinations, so a Ctrl let go in this frame does not drop them.
         var typed = Input.InputString;
         if (typed.Length > 0) Insert(typed);
-        for (int n = Input.GetKeyPresses(KeyCode.Backspace); n > 0; n--) Backspace();
-        for (int n = Input.GetKeyPresses(KeyCode.Delete); n > 0; n--) ForwardDelete();
-        for (int n = Input.GetKeyPresses(KeyCode.LeftArrow); n > 0; n--) MoveCaret(HasSelection && !shift ? Math.Min(caret, anchor) : caret - 1, shift);
-        for (int n = Input.GetKeyPresses(KeyCode.RightArrow); n > 0; n--) MoveCaret(HasSelection && !shift ? Math.Max(caret, anchor) : caret + 1, shift);
-        if (Input.GetKeyDown(KeyCode.Home)) MoveCaret(0, shift);
-        if (Input.GetKeyDown(KeyCode.End)) MoveCaret(text.Length, shift);
+        // Editing keys act once per press and repeat, in the order they came.
+        foreach (var key in Input.KeyPresses)
+        {
+            switch (key)
+            {
+                case KeyCode.Backspace: Backspace(); break;
+                case KeyCode.Delete: ForwardDelete(); break;
+                case KeyCode.LeftArrow: MoveCaret(HasSelection && !shift ? Math.Min(caret, anchor) : caret - 1, shift); break;
+                case KeyCode.RightArrow: MoveCaret(HasSelection && !shift ? Math.Max(caret, anchor) : caret + 1, shift); break;
+                case KeyCode.Home: MoveCaret(0, shift); break;
+                case KeyCode.End: MoveCaret(text.Length, shift); break;
+            }
+        }
         eventData.Use();
     }
 

@@ -246,11 +246,12 @@ public class CelestialEffectsWindowTests
         Assert.True(exploded, $"the moon explodes on the Earth ({mode.Bodies.Count} bodies, {string.Join(",", mode.Bodies.Values.Select(b => b.ModelID))})");
         Assert.Equal(before, mode.Bodies.Count);
         var explosion = mode.ExplosionPool!.Currents.Single();
-        lab.Frames(3);
-        Assert.True(explosion.GravitySystem!.lastParticleCount >= CelestialExplosion.ReturnThreshold, "a burst of debris flies");
+        // the burst is let out by the first particle step and taken up by the next one
+        Assert.True(lab.FramesUntil(() => explosion.GravitySystem!.lastParticleCount >= CelestialExplosion.ReturnThreshold, 30), "a burst of debris flies");
         lab.ShootWithInterface("celestial-effects-debris");
-        // most of the debris falls back onto the Earth
-        Assert.True(explosion.GravitySystem.inactiveCount > 0, "the Earth takes debris back");
+        // most of the debris falls back onto the Earth: the pieces live from their birth on, so the first come down
+        // a few frames later
+        Assert.True(lab.FramesUntil(() => explosion.GravitySystem!.inactiveCount > 0, 300), "the Earth takes debris back");
     }
 
     [Fact]

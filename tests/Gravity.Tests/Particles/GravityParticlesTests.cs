@@ -124,6 +124,33 @@ public class GravityParticlesTests : EngineTest
     }
 
     [Fact]
+    public void The_frames_write_back_keeps_what_the_system_did_since_the_last_particle_step()
+    {
+        var gp = Particles(8, false, new Vector3(2, 0, 0), new Vector3(3, 0, 0));
+        gp.Evolve(gp.dt, State.numBodies, State);
+        Assert.Equal(2, gp.lastParticleCount);
+
+        // a burst lets out particles after the step: a frame without a particle step must not wipe them
+        Place(new[] { new Vector3(6, 0, 0), new Vector3(7, 0, 0) });
+        gp.UpdateParticles(1f, GE);
+        var buf = new Particle[8];
+        Assert.Equal(4, ps.GetParticles(buf));
+        Assert.Equal(new Vector3(7, 0, 0), buf[3].Position);
+        gp.Evolve(gp.dt, State.numBodies, State);
+        Assert.Equal(4, gp.lastParticleCount);
+
+        // a particle that died since is not brought back, and the one moved into its slot keeps its own place
+        ps.GetParticles(buf);
+        buf[0].RemainingLifetime = 0;
+        ps.SetParticles(buf, 4);
+        ps.GetParticles(buf);
+        var moved = buf[0].Position;
+        gp.UpdateParticles(1f, GE);
+        Assert.Equal(3, ps.GetParticles(buf));
+        Assert.Equal(moved, buf[0].Position);
+    }
+
+    [Fact]
     public void Particles_circle_a_body_as_massless_test_particles()
     {
         var gp = Particles(2, false, new Vector3(1, 0, 0));

@@ -194,6 +194,23 @@ public class InputFieldTests : UITest
         Assert.Equal(6, field.CaretPosition);
     }
 
+    // Keys tapped between two frames each act, in the order they came, and typing lands where they left the caret.
+    [Theory]
+    [InlineData(new[] { KeyCode.Backspace, KeyCode.Backspace, KeyCode.Home, KeyCode.Delete, KeyCode.RightArrow }, "bxcd")]
+    [InlineData(new[] { KeyCode.LeftArrow, KeyCode.LeftArrow, KeyCode.LeftArrow }, "abcxdef")]
+    [InlineData(new[] { KeyCode.Home, KeyCode.End, KeyCode.Backspace }, "abcdex")]
+    [InlineData(new[] { KeyCode.LeftControl, KeyCode.A }, "x")]
+    public void Keys_tapped_within_one_frame_each_act_in_order(KeyCode[] taps, string expected)
+    {
+        var (field, _, _) = Make();
+        Click(400, 300);
+        Type("abcdef");
+        Script.Tap(taps);
+        Frame();
+        Type("x");
+        Assert.Equal(expected, field.Text);
+    }
+
     [Fact]
     public void Pasted_text_is_filtered_by_the_content_type_and_limit()
     {
