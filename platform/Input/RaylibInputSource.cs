@@ -9,7 +9,8 @@ namespace Corvane.Platform;
 /// host pumps its events several times a frame (<see cref="Pump"/>) and this source gathers every poll's input
 /// until the frame reads it: nothing typed between two frames is lost, however fast. Mouse buttons go through a
 /// <see cref="MouseButtonQueue"/>, with the window library's sticky buttons where they can be had, so a click whose
-/// press and release fall between two frames, or within one poll, is still a click.
+/// press and release fall between two frames, or within one poll, is still a click; the wheel is added up event by
+/// event (<see cref="ScrollWheelTap"/>) where it can be.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -20,7 +21,8 @@ public sealed class RaylibInputSource : IInputSource
     readonly List<KeyCode> presses = new();
     readonly MouseButtonQueue buttonQueue = new(buttons.Length);
     StickyMouseButtons? sticky;
-    bool stickyTried;
+    ScrollWheelTap? wheelTap;
+    bool tapsTried;
     readonly List<int> chars = new();
     Vector2 wheel;
 
@@ -51,15 +53,16 @@ public sealed class RaylibInputSource : IInputSource
             if (Raylib.IsKeyDown(from) || Raylib.IsKeyReleased(from)) heldDuring[k] = true;
             if (Raylib.IsKeyPressedRepeat(from)) presses.Add(toKeyCode[k]);
         }
-        if (!stickyTried)
+        if (!tapsTried)
         {
-            stickyTried = true;
+            // The first poll has run, so raylib's own handlers are in place.
+            tapsTried = true;
             sticky = StickyMouseButtons.TryEnable();
+            wheelTap = ScrollWheelTap.TryAttach();
         }
         for (int i = 0; i < buttons.Length; i++)
             buttonQueue.Observe(i, Raylib.IsMouseButtonDown(buttons[i]), sticky?.WasPressed((int)buttons[i]) ?? false);
-        var w = Raylib.GetMouseWheelMoveV();
-        wheel += w;
+        wheel += wheelTap?.Take() ?? Raylib.GetMouseWheelMoveV();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add(c);
     }
 

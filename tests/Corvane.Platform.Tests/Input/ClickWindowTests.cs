@@ -9,7 +9,7 @@ namespace Corvane.Platform.Tests.Input;
 /// <summary>
 /// Clicks sent to the real window by the display server (xdotool) with no pause between press and release, read
 /// through the window's own input source at the app's frame rate: each one reaches the button, one click each (a
-/// double click a little faster than two frames included).
+/// double click a little faster than two frames included), and wheel notches sent at once all arrive.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(ProcessWideCollection.Name)]
@@ -32,7 +32,7 @@ public class ClickWindowTests
     }
 
     [Fact]
-    public void A_plain_click_and_a_quick_double_click_reach_the_button_once_per_click()
+    public void Plain_clicks_and_a_quick_double_click_reach_the_button_once_per_click_and_every_wheel_notch_counts()
     {
         if (!File.Exists("/usr/bin/xdotool")) Assert.Fail("xdotool is needed (./test installs it)");
         using var display = new VirtualDisplay(150);
@@ -79,6 +79,12 @@ public class ClickWindowTests
         WhileRunning(host, () => XDo("click", "3"));
         Assert.Equal(1, rightClicks);
         Assert.False(Platform.Input.GetMouseButton(0));
+
+        // Six wheel notches at once, as a free-spinning wheel sends them, all count.
+        float wheel = 0;
+        host.AddInputHook(() => wheel += Platform.Input.MouseScrollDelta.Y, 1);
+        WhileRunning(host, () => XDo("click", "--repeat", "6", "--delay", "0", "5"));
+        Assert.Equal(-6, wheel);
 
         var shot = ScreenCapture.Capture(640, 240, [], false, (w, h) => UIDrawing.Draw(host));
         Assert.NotNull(shot);
