@@ -61,4 +61,17 @@ public sealed class CelestialIdleTests : IDisposable
         Assert.InRange(DrawnIn(10), 1, 6);
         Assert.Equal(0, DrawnIn(10));
     }
+
+    [Fact]
+    public void A_paused_lab_with_a_followed_body_and_the_browser_open_settles_to_no_frames()
+    {
+        lab.Mode.Workspace!.Paused = true;
+        lab.Mode.SelectComponent(lab.Mode.Bodies.Values.Single(b => b.ModelID == "Mercury"));
+        Settle();
+        Assert.Equal(0, DrawnIn(60));
+        lab.Mode.ToggleInspector();
+        Assert.True(lab.Mode.InspectorShowing);
+        Settle();
+        Assert.Equal(0, DrawnIn(60));
+    }
 }
