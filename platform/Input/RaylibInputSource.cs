@@ -10,7 +10,7 @@ namespace Corvane.Platform;
 /// until the frame reads it: nothing typed between two frames is lost, however fast. Mouse buttons go through a
 /// <see cref="MouseButtonQueue"/>, with the window library's sticky buttons where they can be had, so a click whose
 /// press and release fall between two frames, or within one poll, is still a click; the wheel is added up event by
-/// event (<see cref="ScrollWheelTap"/>) where it can be.
+/// event (<see cref="ScrollWheelTap"/>) and characters are recorded one by one (<see cref="CharTap"/>) where they can be.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -22,6 +22,7 @@ public sealed class RaylibInputSource : IInputSource
     readonly MouseButtonQueue buttonQueue = new(buttons.Length);
     StickyMouseButtons? sticky;
     ScrollWheelTap? wheelTap;
+    CharTap? charTap;
     bool tapsTried;
     readonly List<int> chars = new();
     Vector2 wheel;
@@ -53,17 +54,23 @@ public sealed class RaylibInputSource : IInputSource
             if (Raylib.IsKeyDown(from) || Raylib.IsKeyReleased(from)) heldDuring[k] = true;
             if (Raylib.IsKeyPressedRepeat(from)) presses.Add(toKeyCode[k]);
         }
+        // Characters of a poll before the tap was in place are only in raylib's queue.
+        bool charsTapped = charTap is not null;
         if (!tapsTried)
         {
             // The first poll has run, so raylib's own handlers are in place.
             tapsTried = true;
             sticky = StickyMouseButtons.TryEnable();
             wheelTap = ScrollWheelTap.TryAttach();
+            charTap = CharTap.TryAttach();
         }
         for (int i = 0; i < buttons.Length; i++)
             buttonQueue.Observe(i, Raylib.IsMouseButtonDown(buttons[i]), sticky?.WasPressed((int)buttons[i]) ?? false);
         wheel += wheelTap?.Take() ?? Raylib.GetMouseWheelMoveV();
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add(c);
+        // With the tap, raylib's (capped) queue holds the same characters again: emptied, not used.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (!charsTapped) chars.Add(c);
+        if (charsTapped) charTap!.Take(chars);
     }
 
     public void Poll(InputState state)

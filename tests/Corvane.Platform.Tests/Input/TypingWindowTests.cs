@@ -39,6 +39,17 @@ public class TypingWindowTests
         if (!File.Exists("/usr/bin/xdotool")) Assert.Fail("xdotool is needed (./test installs it)");
         using var display = new VirtualDisplay(130);
         Debug.WriteToConsole = false;
+        var warnings = new List<string>();
+        Action<LogEntry> capture = e => { if (e.Level != LogLevel.Info) lock (warnings) warnings.Add(e.Message); };
+        Debug.MessageLogged += capture;
+        try { TypeIntoField(); }
+        finally { Debug.MessageLogged -= capture; }
+        // The burst went through the character tap, not raylib's queue of 16 a poll, which a busy machine overflows.
+        Assert.DoesNotContain(warnings, w => w.StartsWith("Fast typing"));
+    }
+
+    static void TypeIntoField()
+    {
         InputField field = null!;
         using var host = new Host(new HostOptions
         {
@@ -79,6 +90,12 @@ public class TypingWindowTests
 
         WhileRunning(host, () => XDo("key", "BackSpace", "BackSpace", "BackSpace", "Home", "Delete"));
         Assert.Equal(Burst[1..^3], field.Text);
+
+        // Typed while a frame runs long: the whole burst waits for one poll, more than raylib's queue holds.
+        WhileRunning(host, () => XDo("key", "ctrl+a"));
+        XDo("type", "--delay", "0", Burst);
+        for (int i = 0; i < 20; i++) host.RunFrame();
+        Assert.Equal(Burst, field.Text);
 
         var shot = ScreenCapture.Capture(640, 240, [], false, (w, h) => UIDrawing.Draw(host));
         Assert.NotNull(shot);
