@@ -7,7 +7,10 @@ namespace Corvane.Platform;
 /// Reads the window's keyboard, mouse and wheel through Raylib (touch screens are not used on the desktop).
 /// The window library keeps only the last poll's presses and at most 16 characters and key presses a poll, so the
 /// host pumps its events several times a frame (<see cref="Pump"/>) and this source gathers every poll's input
-/// until the frame reads it: nothing typed between two frames is lost, however fast.
+/// until the frame reads it: nothing typed between two frames is lost, however fast. Mouse buttons go through a
+/// <see cref="MouseButtonQueue"/>, with the window library's sticky buttons where they can be had, so a click whose
+/// press and release fall between two frames, or within one poll, is still a click; the wheel is added up event by
+/// event (<see cref="ScrollWheelTap"/>) where it can be.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -16,7 +19,10 @@ public sealed class RaylibInputSource : IInputSource
     // Gathered since the frame last read them: keys held at any poll, presses and repeats, characters, wheel.
     readonly bool[] heldDuring = new bool[512];
     readonly List<KeyCode> presses = new();
-    readonly bool[] buttonsDuring = new bool[5];
+    readonly MouseButtonQueue buttonQueue = new(buttons.Length);
+    StickyMouseButtons? sticky;
+    ScrollWheelTap? wheelTap;
+    bool tapsTried;
     readonly List<int> chars = new();
     Vector2 wheel;
 
@@ -47,10 +53,16 @@ public sealed class RaylibInputSource : IInputSource
             if (Raylib.IsKeyDown(from) || Raylib.IsKeyReleased(from)) heldDuring[k] = true;
             if (Raylib.IsKeyPressedRepeat(from)) presses.Add(toKeyCode[k]);
         }
+        if (!tapsTried)
+        {
+            // The first poll has run, so raylib's own handlers are in place.
+            tapsTried = true;
+            sticky = StickyMouseButtons.TryEnable();
+            wheelTap = ScrollWheelTap.TryAttach();
+        }
         for (int i = 0; i < buttons.Length; i++)
-            if (Raylib.IsMouseButtonDown(buttons[i]) || Raylib.IsMouseButtonReleased(buttons[i])) buttonsDuring[i] = true;
-        var w = Raylib.GetMouseWheelMoveV();
-        wheel += w;
+            buttonQueue.Observe(i, Raylib.IsMouseButtonDown(buttons[i]), sticky?.WasPressed((int)buttons[i]) ?? false);
+        wheel += wheelTap?.Take() ?? Raylib.GetMouseWheelMoveV();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) chars.Add(c);
     }
 
@@ -63,7 +75,7 @@ public sealed class RaylibInputSource : IInputSource
             state.SetKey(to, Raylib.IsKeyDown(from) || heldDuring[k]);
         }
         foreach (var key in presses) state.AddKeyPress(key);
-        for (int i = 0; i < buttons.Length; i++) state.SetMouseButton(i, Raylib.IsMouseButtonDown(buttons[i]) || buttonsDuring[i]);
+        for (int i = 0; i < buttons.Length; i++) state.SetMouseButton(i, buttonQueue.Next(i));
         var mouse = Raylib.GetMousePosition();
         // Raylib counts from the top; the engine from the bottom.
         state.MousePosition = new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y);
@@ -75,7 +87,6 @@ public sealed class RaylibInputSource : IInputSource
         }
         Array.Clear(heldDuring);
         presses.Clear();
-        Array.Clear(buttonsDuring);
         chars.Clear();
         wheel = Vector2.Zero;
     }
