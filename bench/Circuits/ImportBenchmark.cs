@@ -13,6 +13,8 @@ namespace Corvane.Bench.Circuits;
 public sealed class ImportBenchmark : IBenchmark
 {
     const int Columns = 40;
+    // Opens per size; the figures are medians.
+    const int Runs = 7;
 
     public string Name => "circuits.import";
 
@@ -24,12 +26,19 @@ public sealed class ImportBenchmark : IBenchmark
             mode.RegisterTemplate(BenchParts.Resistor(materials).GetComponent<CircuitComponent>()!);
         });
         OneSpot(lab, report);
+        var openAt = new Dictionary<int, double>();
         foreach (int parts in new[] { 100, 400, 1000, 2000 })
         {
             string saved = Build(lab, parts, out int wires);
-            var times = new List<double>();
-            double frame = 0, load = 0, first = 0, analysis = 0;
-            for (int run = 0; run < 3; run++)
+            var opens = new List<double>();
+            var loads = new List<double>();
+            var firsts = new List<double>();
+            var analyses = new List<double>();
+            var frames = new List<double>();
+            var pauses = new List<double>();
+            var collections = new List<double>();
+            var allocated = new List<double>();
+            for (int run = 0; run < Runs; run++)
             {
                 lab.Mode.LoadExperimentInternal(null, new());
                 lab.Host.RunFrames(2);
@@ -38,6 +47,10 @@ public sealed class ImportBenchmark : IBenchmark
                     Type = ExperimentType.Circuit,
                     Experiment = new Experiment { Type = ExperimentType.Circuit, StatusSave = saved },
                 };
+                Settle();
+                var paused = GC.GetTotalPauseDuration();
+                int collected = GC.CollectionCount(0);
+                long bytes = GC.GetTotalAllocatedBytes(true);
                 var watch = Stopwatch.StartNew();
                 lab.Mode.Enter(work);
                 double loaded = watch.Elapsed.TotalSeconds;
@@ -45,25 +58,37 @@ public sealed class ImportBenchmark : IBenchmark
                 double drawn = watch.Elapsed.TotalSeconds;
                 var pass = lab.Manager.BeginRun();
                 lab.Manager.Pass(pass);
-                times.Add(watch.Elapsed.TotalSeconds);
-                (load, first, analysis) = (loaded, drawn - loaded, times[^1] - drawn);
+                double done = watch.Elapsed.TotalSeconds;
+                pauses.Add((GC.GetTotalPauseDuration() - paused).TotalSeconds);
+                collections.Add(GC.CollectionCount(0) - collected);
+                allocated.Add(GC.GetTotalAllocatedBytes(true) - bytes);
+                opens.Add(done);
+                loads.Add(loaded);
+                firsts.Add(drawn - loaded);
+                analyses.Add(done - drawn);
                 watch.Restart();
                 for (int i = 0; i < 5; i++)
                 {
                     lab.Now += 0.01f;
                     lab.Host.RunFrame();
                 }
-                frame = watch.Elapsed.TotalSeconds / 5;
-                if (times[^1] > 60) break;
+                frames.Add(watch.Elapsed.TotalSeconds / 5);
+                if (done > 60) break;
             }
-            times.Sort();
+            double open = Median(opens), frame = Median(frames);
+            double load = Median(loads), first = Median(firsts), analysis = Median(analyses);
+            openAt[parts] = open;
             report.Figure($"parts{parts}.wires", wires, "wires");
-            report.Figure($"parts{parts}.open", times[times.Count / 2], "s");
+            report.Figure($"parts{parts}.open", open, "s");
             report.Figure($"parts{parts}.frame", frame * 1e3, "ms");
             report.Figure($"parts{parts}.load", load, "s");
             report.Figure($"parts{parts}.first-frame", first, "s");
             report.Figure($"parts{parts}.analysis", analysis, "s");
+            report.Figure($"parts{parts}.gc-pause", Median(pauses) * 1e3, "ms");
+            report.Figure($"parts{parts}.collections", Median(collections), "gcs");
+            report.Figure($"parts{parts}.allocated", Median(allocated) / 1e6, "MB");
         }
+        report.Figure("growth400to2000", openAt[2000] / openAt[400], "x");
     }
 
     /// <summary>
@@ -105,6 +130,23 @@ public sealed class ImportBenchmark : IBenchmark
             report.Figure($"{name}.open", open, "s");
             report.Figure($"{name}.frame", frame * 1e3, "ms");
         }
+    }
+
+    /// <summary>
+    /// Collects the garbage of the previous run and lets the finalisers run before a timed open, so one run's
+    /// garbage is not charged to the next; the open's own collections still count.
+    /// </summary>
+    static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    static double Median(List<double> samples)
+    {
+        samples.Sort();
+        return samples[samples.Count / 2];
     }
 
     /// <summary>A grid of cells and resistors, each row a chain, with rungs between rows up to 1.5 wires per part, as the lab saves it.</summary>

@@ -182,6 +182,8 @@ public class CircuitExperiment : CircuitMode
     {
         string Name(string what) => part.DisplayName + " · " + (Localized?[what] ?? what);
         var loaded = part.Properties;
+        // A part saved with the values it is made with has nothing to bring into range: its cards are not built.
+        if (loaded.HasSameValues(defaults) && loaded.All(p => double.IsFinite(p.Value))) return;
         part.Properties = defaults;
         var fresh = new Dictionary<string, (double Value, double Minimum, double Maximum)>();
         foreach (var field in NumericFields(part))

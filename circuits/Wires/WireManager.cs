@@ -55,8 +55,9 @@ public class WireManager : CircuitBehaviour
         if (instance.Value is null || !IsAlive(instance.Value))
         {
             instance.Value = this;
-            WirePool = new BehaviourPool<CircuitWire>(SceneObject, WireTemplate);
-            ColliderPool = new BehaviourPool<CircuitCollider>(SceneObject, null);
+            // Wires and footprints share this object; nothing reads their order among its children.
+            WirePool = new BehaviourPool<CircuitWire>(SceneObject, WireTemplate) { KeepsOrder = false };
+            ColliderPool = new BehaviourPool<CircuitCollider>(SceneObject, null) { KeepsOrder = false };
             ElectronPool = new BehaviourPool<CircuitElectron>(ElectronContainer ?? SceneObject, ElectronTemplate);
         }
         StopRoutine(refresh);

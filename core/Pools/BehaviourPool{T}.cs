@@ -15,6 +15,13 @@ public class BehaviourPool<T> : BehaviourPool where T : BaseBehaviour
     public readonly Stack<T> Recycles = new();
     public T? Template;
 
+    /// <summary>
+    /// Whether a reused object moves to the last place among its container's children, as a list laid out in
+    /// order needs. Off for containers whose order nobody reads: a move shifts every sibling behind the object, so
+    /// reusing thousands of them one after another would cost the square of their number.
+    /// </summary>
+    public bool KeepsOrder = true;
+
     public BehaviourPool(SceneObject? Container, T? Template)
     {
         this.Container = Container;
@@ -33,7 +40,7 @@ public class BehaviourPool<T> : BehaviourPool where T : BaseBehaviour
             item = Recycles.Pop();
             item.OnPoolCreating();
             item.Recycled = false;
-            item.Transform.SetAsLastSibling();
+            if (KeepsOrder) item.Transform.SetAsLastSibling();
         }
         else if (Template is null)
         {

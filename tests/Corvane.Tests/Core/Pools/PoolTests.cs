@@ -66,6 +66,22 @@ public class PoolTests : IDisposable
         Assert.Equal(a.Transform, container.Transform.Children[^1]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AReusedObjectMovesLastOnlyInAPoolThatKeepsOrder(bool keepsOrder)
+    {
+        var container = new SceneObject("Container");
+        var pool = new BehaviourPool<Part>(container, null) { KeepsOrder = keepsOrder };
+        var parts = Enumerable.Range(0, 3).Select(_ => pool.Create(true)).ToList();
+        pool.Recycle(parts[0], true);
+        var reused = pool.Create(true);
+        Assert.Same(parts[0], reused);
+        Assert.Equal(keepsOrder ? 2 : 0, reused.Transform.GetSiblingIndex());
+        // The live objects stay in the order they were handed out either way.
+        Assert.Equal([parts[1], parts[2], parts[0]], pool.Currents);
+    }
+
     [Fact]
     public void WithoutATemplateEmptyObjectsAreMadeAndMayStayAtTheRoot()
     {
