@@ -10,7 +10,8 @@ namespace Corvane.Platform;
 /// until the frame reads it: nothing typed between two frames is lost, however fast. Mouse buttons go through a
 /// <see cref="MouseButtonQueue"/>, with the window library's sticky buttons where they can be had, so a click whose
 /// press and release fall between two frames, or within one poll, is still a click; the wheel is added up event by
-/// event (<see cref="ScrollWheelTap"/>) and characters are recorded one by one (<see cref="CharTap"/>) where they can be.
+/// event (<see cref="ScrollWheelTap"/>), and characters and key presses are recorded one by one (<see cref="CharTap"/>,
+/// <see cref="KeyTap"/>) where they can be.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -23,6 +24,8 @@ public sealed class RaylibInputSource : IInputSource
     StickyMouseButtons? sticky;
     ScrollWheelTap? wheelTap;
     CharTap? charTap;
+    KeyTap? keyTap;
+    readonly List<int> tappedKeys = new();
     bool tapsTried;
     readonly List<int> chars = new();
     Vector2 wheel;
@@ -44,18 +47,25 @@ public sealed class RaylibInputSource : IInputSource
     /// </summary>
     public void Collect()
     {
+        // What a poll brought before the taps were in place is only in raylib's queues. With a tap, raylib's
+        // (capped) queue holds the same input again: emptied, not used.
+        bool keysTapped = keyTap is not null, charsTapped = charTap is not null;
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (k > 0 && k < heldDuring.Length && toKeyCode[k] != KeyCode.None) { presses.Add(toKeyCode[k]); heldDuring[k] = true; }
+            if (!keysTapped) AddPress(k);
+        if (keysTapped)
+        {
+            tappedKeys.Clear();
+            keyTap!.Take(tappedKeys);
+            foreach (int k in tappedKeys) AddPress(k);
+        }
         foreach (var (from, _) in map)
         {
             int k = (int)from;
             // A key released during the poll was held for part of it: a modifier let go together with the key
             // it modified (Ctrl+A typed at once) still counts for it.
             if (Raylib.IsKeyDown(from) || Raylib.IsKeyReleased(from)) heldDuring[k] = true;
-            if (Raylib.IsKeyPressedRepeat(from)) presses.Add(toKeyCode[k]);
+            if (!keysTapped && Raylib.IsKeyPressedRepeat(from)) presses.Add(toKeyCode[k]);
         }
-        // Characters of a poll before the tap was in place are only in raylib's queue.
-        bool charsTapped = charTap is not null;
         if (!tapsTried)
         {
             // The first poll has run, so raylib's own handlers are in place.
@@ -63,14 +73,19 @@ public sealed class RaylibInputSource : IInputSource
             sticky = StickyMouseButtons.TryEnable();
             wheelTap = ScrollWheelTap.TryAttach();
             charTap = CharTap.TryAttach();
+            keyTap = KeyTap.TryAttach();
         }
         for (int i = 0; i < buttons.Length; i++)
             buttonQueue.Observe(i, Raylib.IsMouseButtonDown(buttons[i]), sticky?.WasPressed((int)buttons[i]) ?? false);
         wheel += wheelTap?.Take() ?? Raylib.GetMouseWheelMoveV();
-        // With the tap, raylib's (capped) queue holds the same characters again: emptied, not used.
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (!charsTapped) chars.Add(c);
         if (charsTapped) charTap!.Take(chars);
+    }
+
+    void AddPress(int k)
+    {
+        if (k > 0 && k < heldDuring.Length && toKeyCode[k] != KeyCode.None) { presses.Add(toKeyCode[k]); heldDuring[k] = true; }
     }
 
     public void Poll(InputState state)

@@ -44,8 +44,8 @@ public class TypingWindowTests
         Debug.MessageLogged += capture;
         try { TypeIntoField(); }
         finally { Debug.MessageLogged -= capture; }
-        // The burst went through the character tap, not raylib's queue of 16 a poll, which a busy machine overflows.
-        Assert.DoesNotContain(warnings, w => w.StartsWith("Fast typing"));
+        // The bursts went through the taps, not raylib's queues of 16 a poll, which a busy machine overflows.
+        Assert.DoesNotContain(warnings, w => w.StartsWith("Fast typing") || w.StartsWith("Keys struck quickly"));
     }
 
     static void TypeIntoField()
@@ -96,6 +96,10 @@ public class TypingWindowTests
         XDo("type", "--delay", "0", Burst);
         for (int i = 0; i < 20; i++) host.RunFrame();
         Assert.Equal(Burst, field.Text);
+        // So do more key presses than raylib's queue of 16 holds.
+        XDo(["key", .. Enumerable.Repeat("BackSpace", 20)]);
+        for (int i = 0; i < 20; i++) host.RunFrame();
+        Assert.Equal(Burst[..^20], field.Text);
 
         var shot = ScreenCapture.Capture(640, 240, [], false, (w, h) => UIDrawing.Draw(host));
         Assert.NotNull(shot);
