@@ -21,27 +21,10 @@ public sealed class CelestialBenchmark : IBenchmark
 
     public void Run(Reporter report)
     {
-        var data = Path.Combine(Path.GetTempPath(), "corvane-bench-" + Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        bool console = Debug.WriteToConsole;
-        Debug.WriteToConsole = false;
-        try
+        CelestialBenchLab.Quietly(() =>
         {
             using var host = new HeadlessHost(new HostOptions { AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets") });
-            CelestialLab.Objects lab = null!;
-            var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
-            options.Modes.Clear();
-            options.Modes.Add(() =>
-            {
-                new SceneObject("Fieldlines").AddComponent<FieldlineManager>();
-                lab = CelestialLab.Build();
-                return lab.Mode;
-            });
-            AppScene.Parts parts = null!;
-            host.Start(h => parts = AppScene.Build(h, options));
-            host.RunFrames(5);
-            parts.Hub.SwitchMode(ExperimentType.Celestial, lab.Mode.EmptyWorkspace());
-            for (int i = 0; i < 200 && !lab.Mode.Initialized; i++) host.RunFrames(1);
+            var (_, lab) = CelestialBenchLab.Enter(host, host.RunFrames);
             double? previous = null;
             foreach (int n in new[] { 10, 100, 1000 })
             {
@@ -51,12 +34,7 @@ public sealed class CelestialBenchmark : IBenchmark
                 previous = step;
                 if (n >= 100) Frame(report, host, lab, n);
             }
-        }
-        finally
-        {
-            Debug.WriteToConsole = console;
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        });
     }
 
     /// <summary>A star at the centre and n − 1 small bodies on circular orbits between 0.5 and 3 AU, loaded as a saved system.</summary>

@@ -19,42 +19,13 @@ public sealed class CelestialEffectsBenchmark : IBenchmark
 
     public void Run(Reporter report)
     {
-        var data = Path.Combine(Path.GetTempPath(), "corvane-bench-" + Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        bool console = Debug.WriteToConsole;
-        Debug.WriteToConsole = false;
-        try
+        CelestialBenchLab.Quietly(() =>
         {
             Headless(report);
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
                 Console.Error.WriteLine("celestials.effects: no display for the drawing figures; run under xvfb-run -a -s \"-screen 0 1280x800x24\"");
             else Drawn(report);
-        }
-        finally
-        {
-            Debug.WriteToConsole = console;
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
-
-    static (AppScene.Parts Parts, CelestialLab.Objects Lab) Enter(Host host)
-    {
-        CelestialLab.Objects lab = null!;
-        var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
-        options.Modes.Clear();
-        options.Modes.Add(() =>
-        {
-            new SceneObject("Fieldlines").AddComponent<FieldlineManager>();
-            lab = CelestialLab.Build();
-            return lab.Mode;
         });
-        AppScene.Parts parts = null!;
-        host.Start(h => parts = AppScene.Build(h, options));
-        Frames(host, 5);
-        parts.UI.HideScreens();
-        parts.Hub.SwitchMode(ExperimentType.Celestial, lab.Mode.EmptyWorkspace());
-        for (int i = 0; i < 200 && !lab.Mode.Initialized; i++) Frames(host, 1);
-        return (parts, lab);
     }
 
     /// <summary>A star and n − 1 small bodies (lit by the star like planets) on circular orbits between 0.5 and 3 AU (lit by the star), loaded as a saved system.</summary>
@@ -97,7 +68,7 @@ public sealed class CelestialEffectsBenchmark : IBenchmark
     static void Headless(Reporter report)
     {
         using var host = new HeadlessHost(new HostOptions { AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets") });
-        var (_, lab) = Enter(host);
+        var (_, lab) = CelestialBenchLab.Enter(host, n => Frames(host, n), hideScreens: true);
         Fill(host, lab, 1000);
         var mode = lab.Mode;
         double quiet = Reporter.MedianSeconds(() => host.RunFrame(Time.FixedDeltaTime), iterations: 3, runs: 7);
@@ -122,7 +93,7 @@ public sealed class CelestialEffectsBenchmark : IBenchmark
     static void Drawn(Reporter report)
     {
         using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
-        var (_, lab) = Enter(host);
+        var (_, lab) = CelestialBenchLab.Enter(host, n => Frames(host, n), hideScreens: true);
         // Every frame is drawn, as a lab that keeps rendering draws it.
         host.ShouldDraw = () => true;
         lab.Mode.ClearComponents();

@@ -16,30 +16,17 @@ public sealed class CelestialSolarBenchmark : IBenchmark
 
     public void Run(Reporter report)
     {
-        var data = Path.Combine(Path.GetTempPath(), "corvane-bench-" + Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        bool console = Debug.WriteToConsole;
-        Debug.WriteToConsole = false;
-        try
+        CelestialBenchLab.Quietly(() =>
         {
             using var host = new HeadlessHost(new HostOptions { AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets") });
-            CelestialLab.Objects lab = null!;
-            var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
-            options.Modes.Clear();
-            options.Modes.Add(() =>
-            {
-                new SceneObject("Fieldlines").AddComponent<FieldlineManager>();
-                lab = CelestialLab.Build();
-                return lab.Mode;
-            });
-            AppScene.Parts parts = null!;
-            host.Start(h => parts = AppScene.Build(h, options));
-            host.RunFrames(5);
-            parts.Hub.SwitchMode(ExperimentType.Celestial, lab.Mode.EmptyWorkspace());
-            for (int i = 0; i < 200 && !lab.Mode.Initialized; i++) host.RunFrames(1);
+            var (_, lab) = CelestialBenchLab.Enter(host, host.RunFrames);
             foreach (bool comets in new[] { false, true })
             {
                 var choice = new SolarSystemOptions { Date = "2026-12-28", Asteroids = true, Comets = comets };
+                // Built with the system held, then run: built into the running headless lab, every body was torn
+                // apart at once by the Sun (the built system itself is sound, as the run after shows).
+                lab.Mode.Workspace!.Paused = true;
+                host.RunFrame(Time.FixedDeltaTime);
                 double build = Reporter.MedianSeconds(() => lab.Mode.BuildSolarSystem(choice), runs: 5);
                 int n = lab.Mode.Bodies.Count;
                 report.Figure($"build{n}", build * 1e3, "ms");
@@ -52,11 +39,6 @@ public sealed class CelestialSolarBenchmark : IBenchmark
                 report.Figure($"frame{n}.ring", Reporter.MedianSeconds(() => host.RunFrame(Time.FixedDeltaTime), iterations: 20) * 1e3,
                     $"ms ({CelestialDust.Grains} grains)");
             }
-        }
-        finally
-        {
-            Debug.WriteToConsole = console;
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        });
     }
 }

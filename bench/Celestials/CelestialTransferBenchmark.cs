@@ -16,27 +16,10 @@ public sealed class CelestialTransferBenchmark : IBenchmark
 
     public void Run(Reporter report)
     {
-        var data = Path.Combine(Path.GetTempPath(), "corvane-bench-" + Guid.NewGuid().ToString("N"));
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        bool console = Debug.WriteToConsole;
-        Debug.WriteToConsole = false;
-        try
+        CelestialBenchLab.Quietly(() =>
         {
             using var host = new HeadlessHost(new HostOptions { AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets") });
-            CelestialLab.Objects lab = null!;
-            var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
-            options.Modes.Clear();
-            options.Modes.Add(() =>
-            {
-                new SceneObject("Fieldlines").AddComponent<FieldlineManager>();
-                lab = CelestialLab.Build();
-                return lab.Mode;
-            });
-            AppScene.Parts parts = null!;
-            host.Start(h => parts = AppScene.Build(h, options));
-            host.RunFrames(5);
-            parts.Hub.SwitchMode(ExperimentType.Celestial, lab.Mode.EmptyWorkspace());
-            for (int i = 0; i < 200 && !lab.Mode.Initialized; i++) host.RunFrames(1);
+            var (_, lab) = CelestialBenchLab.Enter(host, host.RunFrames);
             var earth = lab.Mode.Bodies.Values.Single(b => b.ModelID == "Earth");
             earth.TransferRadius = 1.524;
             lab.Mode.Workspace!.Paused = true;
@@ -56,11 +39,6 @@ public sealed class CelestialTransferBenchmark : IBenchmark
             host.RunFrames(20);
             double frame = Reporter.MedianSeconds(() => host.RunFrame(Time.FixedDeltaTime), iterations: 20, runs: 5);
             report.Figure("frame-running", frame * 1e3, "ms");
-        }
-        finally
-        {
-            Debug.WriteToConsole = console;
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
+        });
     }
 }

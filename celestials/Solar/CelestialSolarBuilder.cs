@@ -3,7 +3,7 @@ using Corvane.Celestials.Mechanisms;
 namespace Corvane.Celestials;
 
 /// <summary>
-/// Builds the whole solar system as a celestial system from the orbit tables: the Sun, the nine planets and, when
+/// Builds the whole solar system as a celestial system from the orbit tables: the Sun, the planets Mercury to Pluto and, when
 /// asked, the numbered asteroids 1 to 50 and the periodic comets 1P to 50P, each on its Kepler ellipse about the Sun
 /// where the tables put it on a chosen date. The lab's clock counts from 1 January 2018 (engine time 0), so the
 /// system's world time is set to the date and each phase is the one that brings the body to its place then.

@@ -2,7 +2,7 @@ using System.Globalization;
 using Corvane.Platform;
 
 /// <summary>
-/// The nine planets: the published approximate Keplerian elements for 1800 AD to 2050 AD (epoch J2000) and their rates per
+/// The planets Mercury to Pluto: the published approximate Keplerian elements for 1800 AD to 2050 AD (epoch J2000) and their rates per
 /// Julian century, with radius and mass, from "Orbits/Planets".
 /// </summary>
 public static class PlanetData
