@@ -133,18 +133,29 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
     public void EnterTutorial()
     {
         UIUtilities.SetActive(ButtonExit, true);
-        CurrentChain = CurrentSet?.GetChain() ?? new TutorialChain();
-        if (CurrentChain.Count > 0)
+        var chain = CurrentSet?.GetChain() ?? new TutorialChain();
+        if (chain.Count > 0)
         {
             SceneObject.SetActive(true);
             var set = CurrentSet!;
-            var chain = CurrentChain;
-            StartRoutine(set.LoadExperiment(() =>
+            void Load()
             {
-                if (ReferenceEquals(chain, CurrentChain)) RenderItem(chain.Current);
-            }));
+                if (!IsShown || !ReferenceEquals(set, CurrentSet)) return;
+                CurrentChain = chain;
+                StartRoutine(set.LoadExperiment(() =>
+                {
+                    if (ReferenceEquals(chain, CurrentChain)) RenderItem(chain.Current);
+                }));
+            }
+            // The tutorial's own bench takes the place of the open one: unsaved work is offered to be saved first.
+            if (Navigator.Instance is { } navigator && EngineObject.IsAlive(navigator)) navigator.LeaveWorkspace(Load);
+            else Load();
         }
-        else HideTutorial(true);
+        else
+        {
+            CurrentChain = chain;
+            HideTutorial(true);
+        }
         SubmitEvent("start");
     }
 
