@@ -98,7 +98,12 @@ public class ElectromagnetBody : BaseComponent
     {
         bool moved = Vector3.DistanceSquared(Transform.Position, LastPosition) >= ElectromagnetEngine.Epsilon;
         bool turned = Quaternion.Dot(Transform.Rotation, LastRotation) <= 0.999999f;
-        if (moved || turned) RefreshFieldlines(IsElectric);
+        if (moved || turned)
+        {
+            // The lines are traced through the sources where they are now, not where the last step left them.
+            ReportSources();
+            RefreshFieldlines(IsElectric);
+        }
         if (Rigidbody is { IsKinematic: false } body && Histories is not null)
         {
             var v = body.Velocity;
@@ -112,6 +117,12 @@ public class ElectromagnetBody : BaseComponent
             Histories.Add(sample);
             if (Histories.Count >= HistoryLimit) Histories.RemoveRange(0, Histories.Count - HistoryKept);
         }
+    }
+
+    /// <summary>Has every source of the body tell the engine its place and strength now.</summary>
+    public void ReportSources()
+    {
+        foreach (var source in SceneObject.GetComponentsInChildren<ElectromagnetThing>()) source.Report();
     }
 
     /// <summary>The body's velocity arrow and, when a getter is given, its acceleration arrows.</summary>
