@@ -487,9 +487,56 @@ public sealed class ElectromagnetLabTests : IDisposable
         // They touched when the lab was restarted; from their places again they pull together as the first time.
         lab.Host.RunFrames(1);
         Assert.All(Mode.Bodies, b => Assert.True(b.Rigidbody!.Velocity.Length() < 0.05f, $"{b.Rigidbody.Velocity} in the first step"));
-        lab.Host.RunFor(1.5f);
-        float gap = Vector3.Distance(Mode.Bodies[0].Transform.Position, Mode.Bodies[1].Transform.Position);
+        // How two touching magnets jostle afterwards is not the restart's: the closest they come is.
+        float gap = float.MaxValue;
+        for (int k = 0; k < 15; k++)
+        {
+            lab.Host.RunFor(0.1f);
+            gap = MathF.Min(gap, Vector3.Distance(Mode.Bodies[0].Transform.Position, Mode.Bodies[1].Transform.Position));
+        }
         Assert.InRange(gap, 0.08f, Vector3.Distance(leftAt, rightAt) - 0.01f);
+    }
+
+    [Fact]
+    public void A_restart_keeps_the_bodies_placed_while_the_lab_ran_each_back_where_it_was_placed()
+    {
+        var left = lab.Place<BarMagnet>("BarMagnet", 0, -0.06f);
+        var right = lab.Place<BarMagnet>("BarMagnet", 0, 0.06f);
+        var (leftAt, rightAt) = (left.Transform.Position, right.Transform.Position);
+        lab.Host.RunFor(0.3f);
+        Assert.NotNull(Mode.RestartPoint);
+        // While the lab runs: two charges, and a third magnet beside the pair, which it pulls in.
+        var first = lab.Place<Dipole>("Dipole", -0.3f, 0.2f);
+        var firstAt = first.Transform.Position;
+        lab.Host.RunFor(0.2f);
+        var second = lab.Place<Dipole>("Dipole", 0.3f, 0.2f);
+        var third = lab.Place<BarMagnet>("BarMagnet", 0.05f, -0.03f);
+        var (secondAt, thirdAt) = (second.Transform.Position, third.Transform.Position);
+        // Turned a quarter with the wheel, as a student turns a magnet.
+        third.OnScroll(new PointerEventData(EventSystem.Current) { ScrollDelta = new Vector2(0, 3) });
+        lab.Host.RunFor(1f);
+        Assert.True(Vector3.Distance(third.Transform.Position, thirdAt) > 0.005f, "the third magnet moved");
+        Mode.SelectComponent(second);
+        var (centre, distance) = (lab.Rig.VisionCenter, lab.Rig.Distance);
+
+        Mode.Restart();
+        Assert.Equal([left, right, first, second, third], Mode.Bodies);
+        Assert.True(Vector3.Distance(leftAt, left.Transform.Position) < 1e-4f, $"{left.Transform.Position}, was {leftAt}");
+        Assert.True(Vector3.Distance(rightAt, right.Transform.Position) < 1e-4f);
+        Assert.Equal(firstAt, first.Transform.Position);
+        Assert.Equal(secondAt, second.Transform.Position);
+        Assert.Equal(thirdAt, third.Transform.Position);
+        Assert.Equal(90f, Rotations.ToEuler(third.Transform.Rotation).Y, 0.01f);
+        Assert.All(Mode.Bodies, b => Assert.Equal(Vector3.Zero, b.Rigidbody!.Velocity));
+        // The selection and the view stay as the student left them.
+        Assert.Same(second, Mode.SelectedComponent);
+        Assert.Equal((centre, distance), (lab.Rig.VisionCenter, lab.Rig.Distance));
+        // Run again and restarted again: the same bench, the same places.
+        lab.Host.RunFor(0.5f);
+        Mode.Restart();
+        Assert.Equal(5, Mode.Bodies.Count);
+        Assert.Equal(thirdAt, third.Transform.Position);
+        Assert.True(Vector3.Distance(leftAt, left.Transform.Position) < 1e-4f);
     }
 
     [Fact]
