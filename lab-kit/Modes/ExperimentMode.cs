@@ -200,7 +200,8 @@ public abstract class ExperimentMode : CircuitBehaviour
         else if (RestartPoint is null || status != heldStatus) RestartPoint = status;
     }
 
-    void ForgetRun() => (RestartPoint, heldStatus, running) = (null, null, false);
+    /// <summary>Forgets the run: the lab's next move begins a new one.</summary>
+    protected void ForgetRun() => (RestartPoint, heldStatus, running) = (null, null, false);
 
     /// <summary>
     /// The play control's restart: by default the lab goes back to its <see cref="RestartPoint"/> and stays paused or
