@@ -33,8 +33,6 @@ public class CelestialConsole : Behaviour
         panel.SceneObject.AddComponent<RectMask2D>();
 
         var field = UIBuilder.Field(panel, "输入命令（? 查看全部命令）", theme: theme);
-        // Built before the language is known: translated on its first frame.
-        field.Placeholder?.SceneObject.AddComponent<Corvane.Core.LocalizedText>();
         field.RectTransform.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f),
             new Vector2(-2f * Theme.SpaceMedium, Theme.ControlHeight), new Vector2(0f, Theme.SpaceMedium));
         // The newest lines sit just above the field; the oldest scroll out at the top.
