@@ -114,4 +114,92 @@ public sealed class CelestialConservationTests(ITestOutputHelper output) : IDisp
         Assert.Equal(hole.Mass, (float)CelestialSystem.GetBlackholeMassMinimum(30f) + 5.972f, 1f);
         Assert.Equal(hole.Mass, (float)bodies[0].NBody!.mass);
     }
+
+    // Two red dwarfs from the palette make a binary about the lab's origin. Over ten orbits its centre of mass must
+    // stay where it was made (drift below 0.1 % of the pair's relative speed) and its energy within 0.1 %.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void A_new_binary_stays_where_it_was_made(int Seed)
+    {
+        lab.Load();
+        Mode.System.Random = new RandomSource(Seed);
+        var template = Mode.Templates["RedDwarf"];
+        var first = Mode.Creator!.CreateByClick(template)!.Element;
+        var second = Mode.Creator.CreateByClick(template)!.Element;
+        Assert.Null(Mode.System.MainElement);
+        Assert.Equal(OrbitType.Gravity, first.OrbitType);
+        double m1 = first.Mass, m2 = second.Mass, gm = G * (m1 + m2);
+        Vector3d Centre() => (new Vector3d(first.Position) * m1 + new Vector3d(second.Position) * m2) / (m1 + m2);
+        double Energy()
+        {
+            var v = first.Velocity - second.Velocity;
+            return v.LengthSquared() / 2.0 - gm / (first.Position - second.Position).Length();
+        }
+        var c0 = Centre();
+        double e0 = Energy();
+        var h = Vector3.Cross(first.Position - second.Position, first.Velocity - second.Velocity).Length();
+        double eccentricity = Math.Sqrt(Math.Max(0, 1 + 2 * e0 * h * h / (gm * gm)));
+        double axis = -gm / (2 * e0);
+        double period = 2 * Math.PI * Math.Sqrt(axis * axis * axis / gm);
+        Run(10m);
+        double t0 = lab.Engine.GetGETime(), worst = 0, speeds = 0;
+        int samples = 0;
+        while (lab.Engine.GetGETime() < t0 + 10 * period && samples < 100000)
+        {
+            lab.Steps(1);
+            worst = Math.Max(worst, Math.Abs(Energy() / e0 - 1));
+            speeds += (first.Velocity - second.Velocity).Length();
+            samples++;
+        }
+        double elapsed = lab.Engine.GetGETime() - t0;
+        double drift = (Centre() - c0).magnitude / elapsed / (speeds / samples);
+        output.WriteLine($"| binary, seed {Seed} | separation {axis:G3} AU, e {eccentricity:F2}, {elapsed / period:F1} orbits | drift {drift:E2} of the relative speed | worst ΔE/E {worst:E2} |");
+        Assert.Equal(2, Mode.Bodies.Count);
+        Assert.True(drift < 1e-3, $"the centre of mass drifted at {drift:E3} of the relative speed");
+        Assert.True(worst < 1e-3, $"energy changed by {worst:E3}");
+    }
+
+    // Jupiter striking a light star: the debris is thrown to climb 20 of Jupiter's drawn sizes above the contact
+    // point against the star's pull (in the lab's own G), so its mean height at the top is about that. All pieces
+    // at the mean speed here: the template's spread sends some of them (near escape speed) away for good.
+    [Fact]
+    public void Debris_climbs_about_as_high_as_the_explosion_means()
+    {
+        Mode.ExplosionTemplate!.VelocitySpread = 0f;
+        var star = Element("RedDwarf", CelestialType.Star, 250000f, 100000f);
+        var jupiter = Element("Jupiter", CelestialType.Planet, 69911f, 1898.2f, new Vector3(0.3f, 0f, 0f));
+        var bodies = lab.Load(star, jupiter);
+        float size = (float)bodies[1].NBody!.size;
+        Run(1m);
+        for (int i = 0; i < 400 && Mode.Bodies.Count > 1; i++) lab.Steps(1);
+        var explosion = Assert.Single(Mode.ExplosionPool!.Currents);
+        float start = (explosion.ContactPoint - star.Position).Length();
+        var gravity = explosion.GravitySystem!;
+        double peak = 0, highest = 0;
+        for (int step = 0; step < 600 && !explosion.IsFinished; step++)
+        {
+            lab.Steps(1);
+            int n = gravity.lastParticleCount, live = 0;
+            double sum = 0;
+            for (int p = 0; p < n; p++)
+            {
+                if (gravity.inactive![p]) continue;
+                var r = new Vector3((float)gravity.r![p, 0], (float)gravity.r[p, 1], (float)gravity.r[p, 2]);
+                double height = ((r - star.Position).Length() - start) / size;
+                sum += height;
+                highest = Math.Max(highest, height);
+                live++;
+            }
+            if (live > 0) peak = Math.Max(peak, sum / live);
+        }
+        output.WriteLine($"| debris of Jupiter on a light star | mean height at the top {peak:F1} sizes of Jupiter, highest {highest:F1} | meant {explosion.ExplosionSize} |");
+        Assert.InRange(peak, 0.5 * explosion.ExplosionSize, 1.5 * explosion.ExplosionSize);
+    }
 }
