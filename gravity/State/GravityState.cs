@@ -192,8 +192,6 @@ public partial class GravityState
         s.isFixed = isFixed;
         integrator?.AddNBody(numBodies, nbody, nbodyStates);
         numBodies++;
-        // The earlier bodies' carried accelerations lack the newcomer's pull.
-        accelerationsStale = true;
         UpdateOnRails();
         if (Recording) rewindMgr!.RecordAddBody(nbody, time);
     }

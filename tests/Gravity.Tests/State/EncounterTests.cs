@@ -38,3 +38,66 @@ public class EncounterTests(ITestOutputHelper output) : EngineTest
         else Assert.True(worst < 1e-3, $"energy changed by {worst:E3}");
     }
 }
+
+public class MergeTests
+{
+    static Vector3d Momentum(World w)
+    {
+        var p = Vector3d.zero;
+        for (int i = 0; i < w.State.numBodies; i++)
+            if (w.State.nbodyStates[i].isActive) p += w.Vel(i) * w.State.nbodyStates[i].m;
+        return p;
+    }
+
+    // Two of three bodies merge as the celestial lab merges them (mass and centre-of-mass velocity to the first,
+    // the second removed): the steps after must not carry the removed body's pull in any integrator.
+    [Theory]
+    [InlineData(DoridovUvudur.Algorithm.LEAPFROG, false)]
+    [InlineData(DoridovUvudur.Algorithm.LEAPFROG, true)]
+    [InlineData(DoridovUvudur.Algorithm.HERMITE8, false)]
+    [InlineData(DoridovUvudur.Algorithm.AZTRIPLE, false)]
+    public void AfterAMergeTheStepsKeepTheMomentum(DoridovUvudur.Algorithm Algorithm, bool StopFirst)
+    {
+        var w = new World(Algorithm);
+        w.Add(1.0, new Vector3d(0, 0, 0), new Vector3d(0, 0.1, 0));
+        w.Add(0.3, new Vector3d(0.05, 0, 0), new Vector3d(0, 1.0, 0));
+        w.Add(0.5, new Vector3d(-2, 1, 0), new Vector3d(0.2, 0, 0));
+        w.PreEvolve();
+        for (int i = 0; i < 5; i++) w.Evolve(0.0025);
+        var before = Momentum(w);
+        var (a, b) = (w.Bodies[0], w.Bodies[1]);
+        double m = w.State.GetMass(a) + w.State.GetMass(b);
+        var vcm = (w.State.GetVelocity3d(a) * w.State.GetMass(a) + w.State.GetVelocity3d(b) * w.State.GetMass(b)) / m;
+        w.State.SetMass(a, m);
+        w.State.SetVelocity3d(a, vcm);
+        // the lab stops the swallowed body at once and takes it out after the step
+        if (StopFirst)
+        {
+            w.State.NbodySetIsActive(b, false);
+            w.Evolve(0.0025);
+        }
+        w.State.RemoveNBody(b);
+        w.Bodies[2].engineRef!.index = 1;
+        for (int i = 0; i < 10; i++) w.Evolve(0.0025);
+        double change = (Momentum(w) - before).magnitude / before.magnitude;
+        Assert.True(change < 1e-9, $"momentum changed by {change:E3}");
+    }
+
+    [Theory]
+    [InlineData(DoridovUvudur.Algorithm.LEAPFROG)]
+    [InlineData(DoridovUvudur.Algorithm.HERMITE8)]
+    public void ABodyAddedWhileRunningPullsTheOthersFromTheNextStep(DoridovUvudur.Algorithm Algorithm)
+    {
+        var w = new World(Algorithm);
+        w.Add(1.0, Vector3d.zero, Vector3d.zero);
+        w.Add(1e-6, new Vector3d(1, 0, 0), new Vector3d(0, 1, 0));
+        w.PreEvolve();
+        w.Evolve(0.0025);
+        w.Add(2.0, new Vector3d(0, 1, 0), Vector3d.zero);
+        var twin = w.Restarted(Algorithm);
+        w.Evolve(0.0025);
+        twin.Evolve(0.0025);
+        for (int i = 0; i < 3; i++)
+            Assert.True((w.Vel(i) - twin.Vel(i)).magnitude < 1e-12, $"body {i} steps as if the newcomer were not there");
+    }
+}
