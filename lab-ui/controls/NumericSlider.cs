@@ -319,7 +319,7 @@ public class NumericSlider : BaseBehaviour
         var data = GenerateName(v);
         var number = data.Number ?? "";
         var symbol = data.SymbolText;
-        return number.Length + symbol.Length < 7 ? number + symbol : number + data.Prefix;
+        return number.Length + symbol.Length < 7 ? number + symbol : number + OperationData.PrefixSymbol(data.Prefix ?? "").Replace("{\\mu}", "µ");
     }
 
     /// <summary>Shows the value in the input field in its unit, unless the user is typing.</summary>
