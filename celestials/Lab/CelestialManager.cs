@@ -180,6 +180,8 @@ public partial class CelestialManager : ExperimentMode
         Engine?.SetEvolve(false);
     }
 
+    public override string? TutorialName => Tutorial;
+
     public override void OnActivate()
     {
         if (Workspace is null || (Workspace.Summary is null && Bodies.Count == 0)) UI?.ShowTutorial(Tutorial);
@@ -331,7 +333,9 @@ public partial class CelestialManager : ExperimentMode
             engine.SetTimeZoom(RotationSpeed);
             bool evolve = !IsPaused && !(IsScaling && ScalingProgress != 0f) && Bodies.Count > 0;
             if (engine.isSetup) engine.SetEvolve(evolve);
-            FollowRun(evolve && engine.isSetup);
+            // The run is held by the student's pause alone: a drop from the palette or a change of scale holds the
+            // system for a moment without beginning a new run.
+            FollowRun(engine.isSetup && Bodies.Count > 0 && !(Workspace?.Paused ?? false));
         }
         EvaluateScale(false);
         RefreshDate(false);

@@ -173,12 +173,17 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
     {
         var lines = Body.Currentlines;
         if (lines.Count == 0) return;
+        bool electric = false, magnetic = false;
         for (int i = lines.Count - 1; i >= 0; i--)
         {
+            if (lines[i].FieldType == FieldType.Electric) electric = true;
+            else magnetic = true;
             FieldlinePool?.Recycle(lines[i], true);
             lines.RemoveAt(i);
         }
-        MarkAllModified(true);
+        // The field without the body's sources: every line of its kinds is traced again.
+        if (electric) MarkAllModified(true);
+        if (magnetic) MarkAllModified(false);
     }
 
     public bool RefreshLines(BaseComponent Body, bool Type) => RefreshFieldlines(Body.Currentlines, Body.CalculateFieldlines(), Type);
@@ -187,13 +192,20 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
     {
         var pool = FieldlinePool;
         if (pool is null) return false;
+        bool released = false;
         while (Lines.Count > Seeds.Length)
         {
             var surplus = Lines[^1];
             Lines.RemoveAt(Lines.Count - 1);
             if (!surplus.Recycled) pool.Recycle(surplus, true);
+            released = true;
         }
-        if (Seeds.Length == 0) return false;
+        if (Seeds.Length == 0)
+        {
+            // A body whose strength went to nothing leaves the field of the others changed.
+            if (released) MarkAllModified(Type);
+            return false;
+        }
         while (Lines.Count < Seeds.Length) Lines.Add(pool.Create(true));
         var color = Type ? ElectricColor : MagneticColor;
         for (int k = 0; k < Seeds.Length; k++)
