@@ -181,6 +181,8 @@ public partial class CelestialManager : ExperimentMode
         Engine?.SetEvolve(false);
     }
 
+    public override string? TutorialName => Tutorial;
+
     public override void OnActivate()
     {
         if (Workspace is null || (Workspace.Summary is null && Bodies.Count == 0)) UI?.ShowTutorial(Tutorial);

@@ -225,6 +225,8 @@ public class ElectromagnetManager : ExperimentMode
 
     public const string Tutorial = "Electromagnet";
 
+    public override string? TutorialName => Tutorial;
+
     public override void OnActivate()
     {
         if (Workspace is null || (Workspace.Summary is null && GetComponentCount() <= 1)) (UI as Corvane.Circuits.UIManager)?.ShowTutorial(Tutorial);

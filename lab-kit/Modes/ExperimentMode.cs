@@ -133,6 +133,12 @@ public abstract class ExperimentMode : CircuitBehaviour
         UI?.Tutorials?.LeaveTutorial();
     }
 
+    /// <summary>The name of the lab's built-in tutorial ("Circuit", "Celestial", "Electromagnet"), or none.</summary>
+    public virtual string? TutorialName => null;
+
+    /// <summary>Gives the tutorial runner the lab's steps, where the lab supplies them itself; called before the tutorial is offered.</summary>
+    public virtual void PrepareTutorial() { }
+
     public virtual void OnActivate()
     {
         var summary = Workspace?.Summary;
