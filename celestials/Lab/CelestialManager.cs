@@ -144,11 +144,6 @@ public partial class CelestialManager : ExperimentMode
     public override void OnEnter(Workspace Target)
     {
         base.OnEnter(Target);
-        if (frameOnEntry)
-        {
-            frameOnEntry = false;
-            FrameSystem();
-        }
         RefreshDate(true);
         BackgroundContainer?.SetActive(true);
         Time.FixedDeltaTime = (Settings?.GetInteger(PrecisionSetting, 0) ?? 0) == 1 ? 0.016f : 0.033f;
@@ -175,8 +170,10 @@ public partial class CelestialManager : ExperimentMode
         Engine?.SetEvolve(false);
     }
 
+    /// <summary>An empty lab (no work, or a new one with no body) offers the lab's built-in tutorial.</summary>
     public override void OnActivate()
     {
+        UI?.Tutorials?.AddSet<TutorialSetCelestial>();
         if (Workspace is null || (Workspace.Summary is null && Bodies.Count == 0)) UI?.ShowTutorial(Tutorial);
         base.OnActivate();
     }

@@ -90,12 +90,8 @@ public static class TutorialLayers
 
         var sets = UIBuilder.Element("Sets", rt);
         runner.Sets = sets.SceneObject;
-        // The circuit lab's steps name its parts: the lab adds them itself (TutorialManager.AddSet).
-        runner.Tutorials =
-        [
-            sets.SceneObject.AddComponent<TutorialSetCelestial>(),
-            sets.SceneObject.AddComponent<TutorialSetElectromagnet>(),
-        ];
+        // The circuit and celestial labs' steps name their parts and bodies: each lab adds its own (TutorialManager.AddSet).
+        runner.Tutorials = [sets.SceneObject.AddComponent<TutorialSetElectromagnet>()];
         rt.SceneObject.SetActive(false);
         return runner;
     }
