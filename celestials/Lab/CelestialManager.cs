@@ -413,11 +413,18 @@ public partial class CelestialManager : ExperimentMode
         if (EnsureDateWidget() is not { } widget) return;
         var date = SimulationDate;
         int[] values = [date.Year, date.Month, date.Day];
-        if (!Initial && lastDate is { } last && last[0] == values[0] && last[1] == values[1] && last[2] == values[2]) return;
-        lastDate = values;
-        widget.Refresh(values, Initial);
+        if (Initial || lastDate is not { } last || last[0] != values[0] || last[1] != values[1] || last[2] != values[2])
+        {
+            lastDate = values;
+            widget.Refresh(values, Initial);
+        }
+        // The tutorial's step box takes the top of the screen while its steps run.
+        if (UI?.Tutorials is { SectionTutorial: { } box } runner && runner.IsShown && box.SceneObject.ActiveSelf)
+        {
+            if (widget.SceneObject.ActiveSelf) widget.SetStatus(false);
+        }
         // the easter-egg mode and AR keep it hidden until they end
-        if (!widget.SceneObject.ActiveSelf && !EasterEgg && !AREnabled) widget.SetStatus(true);
+        else if (!widget.SceneObject.ActiveSelf && !EasterEgg && !AREnabled) widget.SetStatus(true);
     }
 
     int[]? lastDate;

@@ -19,6 +19,24 @@ public class TutorialSetCelestial : TutorialSet
 
     public override string Name => "Celestial";
 
+    public override IReadOnlyList<string> GestureLines { get; } =
+    [
+        "拖动星空：平移视角",
+        "滚动鼠标滚轮：缩放视角",
+        "拖动视角控件：旋转视角",
+        "点击天体：选中天体，视角跟随它",
+        "拖动选中的天体：移动天体",
+        "拖动选中天体的红色箭头：改变它的速度",
+    ];
+
+    public override IReadOnlyList<string> ButtonLines { get; } =
+    [
+        "选中天体后，右上角的小卡片显示它的运动数据",
+        "小卡片的编辑按钮展开大卡片，调整参数",
+        "左侧的“天体”按钮打开天体浏览器，列出所有天体",
+        "左上角的“跳过教程”随时退出教程",
+    ];
+
     static CelestialManager? Lab => CelestialManager.Instance;
 
     DialogComponents? Palette => UI?.DialogComponents is DialogComponents palette && EngineObject.IsAlive(palette) ? palette : null;

@@ -55,6 +55,8 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
         var set = Tutorials.FirstOrDefault(t => t is not null && t.Name == lab);
         if (set is null || set.GetChain().Count == 0) return;
         Arrow?.Hide();
+        TutorialLayers.Fill(SectionGesture, set.GestureLines);
+        if (ButtonTutorials.Length > 0) TutorialLayers.Fill(ButtonTutorials[0], set.ButtonLines);
         SceneObject.SetActive(true);
         UIUtilities.SetActive(SectionGesture, true);
         UIUtilities.SetActive(SectionFinish, false);
