@@ -17,9 +17,9 @@ public sealed class StarLab : IDisposable
     public readonly CoreScene Scene;
     public CelestialLab.Objects Lab = null!;
 
-    public StarLab(Workspaces.Circuits.Workspace? workspace = null, Action<CelestialLab.Objects>? configure = null, string[]? arguments = null, bool innerSolar = true)
+    public StarLab(Workspaces.Circuits.Workspace? workspace = null, Action<CelestialLab.Objects>? configure = null, string[]? arguments = null, bool innerSolar = true, bool tutorials = false)
     {
-        var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
+        var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = tutorials };
         options.Modes.Clear();
         options.Modes.Add(() =>
         {
@@ -28,7 +28,7 @@ public sealed class StarLab : IDisposable
             configure?.Invoke(Lab);
             return Lab.Mode;
         });
-        Scene = new CoreScene(arguments: arguments, app: options);
+        Scene = new CoreScene(arguments: arguments, app: options, tutorials: tutorials);
         Hub.SwitchMode(ExperimentType.Celestial, workspace ?? Mode.EmptyWorkspace());
         Host.RunFrames(8);
         if (Hub.Experiment != Mode || !Mode.Initialized) throw new InvalidOperationException("The celestial lab was not entered.");
