@@ -34,6 +34,8 @@ public partial class ElectromagnetEngine
         public Vector3d Omega;
         // Whether its sources nearly meet another body's, where pushes are limited.
         public bool Limited;
+        // Whether it ran into another body in this step.
+        public bool Touched;
     }
 
     readonly List<Mover> movers = new();
@@ -55,6 +57,7 @@ public partial class ElectromagnetEngine
         mover.Mass = body.Mass;
         mover.Omega = Vector3d.zero;
         mover.Limited = false;
+        mover.Touched = false;
         foreach (var (id, p) in positions)
         {
             if (!strengths.TryGetValue(id, out var q) || !IsFinite(p) || !double.IsFinite(q)) continue;
@@ -125,7 +128,8 @@ public partial class ElectromagnetEngine
             {
                 m.Rigidbody.Velocity = v;
                 // The physics step carries the body on by its velocity: it starts where that lands it on the arc's end.
-                m.Rigidbody.MovePosition(x - v * (float)moved);
+                // A body whose sources lie in another's is left where it is: the contact, not its velocity, moves it on.
+                if (!m.Limited) m.Rigidbody.MovePosition(x - v * (float)moved);
             }
             spareMovers.Push(m);
         }
@@ -133,9 +137,9 @@ public partial class ElectromagnetEngine
     }
 
     /// <summary>
-    /// Whether two moving bodies, or a moving and a held one, have come within reach of each other's colliders; the
-    /// pair then stops closing in (their material does not bounce), keeping its momentum, so that the physics step
-    /// that carries them on from there cannot run them through each other.
+    /// Whether two moving bodies, or a moving and a held one, have run into each other's colliders: the pair then
+    /// stops closing in (their material does not bounce), keeping its momentum, so that the physics step that carries
+    /// them on from there cannot run them through each other. Bodies that already overlap and part are left to part.
     /// </summary>
     bool AnyTouching()
     {
@@ -149,12 +153,11 @@ public partial class ElectromagnetEngine
                 var o = movers[j];
                 var r = o.X - m.X;
                 double d = r.magnitude;
-                if (!(d < reach + Reach(o.Body))) continue;
-                any = true;
-                if (!(d > 0)) continue;
+                if (!(d < reach + Reach(o.Body)) || !(d > 0)) continue;
                 var n = r / d;
                 double closing = Vector3d.Dot(m.V - o.V, n);
                 if (!(closing > 0)) continue;
+                any = m.Touched = o.Touched = true;
                 // The common velocity along the line between them, as when two bodies meet and hold.
                 double common = (m.Mass * Vector3d.Dot(m.V, n) + o.Mass * Vector3d.Dot(o.V, n)) / (m.Mass + o.Mass);
                 m.V += n * (common - Vector3d.Dot(m.V, n));
@@ -164,12 +167,12 @@ public partial class ElectromagnetEngine
             {
                 var r = held.Position - m.X;
                 double d = r.magnitude;
-                if (!(d < reach + Reach(held.Body))) continue;
-                any = true;
-                if (!(d > 0)) continue;
+                if (!(d < reach + Reach(held.Body)) || !(d > 0)) continue;
                 var n = r / d;
                 double closing = Vector3d.Dot(m.V, n);
-                if (closing > 0) m.V -= n * closing;
+                if (!(closing > 0)) continue;
+                any = m.Touched = true;
+                m.V -= n * closing;
             }
         }
         return any;
