@@ -12,6 +12,25 @@ public class Dipole : ElectromagnetBody
     public double Strength = 1e-7;
     /// <summary>Mass in grams.</summary>
     public double MassInitial = 0.01;
+    /// <summary>The ball, coloured by the sign of its charge.</summary>
+    public MeshRenderer? Ball;
+    /// <summary>The sign on the ball: "+", "−", or none for a ball without charge.</summary>
+    public TextMesh? SignLabel;
+    public Material? PositiveMaterial, NegativeMaterial, NeutralMaterial;
+
+    /// <summary>The sign shown for a charge: "+", "−" (minus sign), or empty.</summary>
+    public static string SignOf(double charge) => !(Math.Abs(charge) > 1e-10) ? "" : charge > 0 ? "+" : "\u2212";
+
+    /// <summary>Colours the ball and writes its sign from the charge that acts.</summary>
+    public override void Render()
+    {
+        if (!IsElectric) return;
+        double charge = Source?.Strength ?? Properties["强度"];
+        var sign = SignOf(charge);
+        var material = sign == "+" ? PositiveMaterial : sign.Length > 0 ? NegativeMaterial : NeutralMaterial;
+        if (Ball is not null && material is not null && Ball.SharedMaterial != material) Ball.SharedMaterial = material;
+        if (SignLabel is not null) SignLabel.Text = sign;
+    }
 
     /// <summary>The card's largest charge either way, in coulombs.</summary>
     public const double ChargeLimit = 1e-6;
@@ -34,7 +53,12 @@ public class Dipole : ElectromagnetBody
             double charge = Properties["强度"];
             charge = double.IsNaN(charge) ? 0 : Math.Clamp(charge, -ChargeLimit, ChargeLimit);
             Properties["强度"] = charge;
-            Source.Strength = charge;
+            if (!Source.Strength.Equals(charge))
+            {
+                Source.Strength = charge;
+                // The engine and every line see the new charge at once, not from the next step on.
+                Source.Report();
+            }
         }
         SyncMass(MassInitial);
     }

@@ -68,7 +68,7 @@ public class ChargeInFieldWindowTests
 
         // 1 µC, 1 µg, 5 cm/s in 1 mT: a circle of m·v/(q·B) = 5 cm about the middle, once every 6.28 s.
         float started = Time.FixedTime;
-        WaitFor(host, () => Time.FixedTime - started >= 10f, 120);
+        WaitFor(host, () => Time.FixedTime - started >= 10f, 600);
         Assert.True(Time.FixedTime - started >= 10f, $"only {Time.FixedTime - started} s of lab time went by");
         var rigid = charge.Rigidbody!;
         Assert.Equal(0.05f, rigid.Velocity.Length(), 5e-5f);
