@@ -77,9 +77,10 @@ public static class ElectromagnetTemplates
         Letter("S", renderer.Transform, new Vector3(0, height / 2 + 0.0005f, -length * 0.36f), Color.White);
         var modelObject = Child("Model", root.Transform, new Vector3(0, height / 2, 0));
         var model = modelObject.AddComponent<BarMagnetModel>();
-        model.StartPoint = new Vector3(0, 0, -0.04f);
-        model.FinishPoint = new Vector3(0, 0, 0.04f);
-        model.Segments = 4;
+        // A row of dipoles close enough that the field beside the bar is smooth, its lines passing it without a kink.
+        model.StartPoint = new Vector3(0, 0, -0.045f);
+        model.FinishPoint = new Vector3(0, 0, 0.045f);
+        model.Segments = 10;
         model.Strength = 0.6;
         var magnet = root.AddComponent<BarMagnet>();
         magnet.ModelID = BarMagnetName;
@@ -88,7 +89,10 @@ public static class ElectromagnetTemplates
         magnet.Source = model;
         magnet.Strength = 0.6;
         magnet.MassInitial = 1;
-        magnet.LineDistance = 0.012f;
+        magnet.LineDistance = 0.014f;
+        // The north pole is at the front: its fan of lines opens forward, 70° either side, the south pole's backward.
+        magnet.Modifier1 = -70;
+        magnet.Modifier2 = 150;
         magnet.IsElectric = false;
         magnet.IsDraggable = true;
         magnet.TrailColor = new Color(0.85f, 0.3f, 0.3f, 0.6f);

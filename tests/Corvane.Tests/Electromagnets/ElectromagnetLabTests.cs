@@ -249,6 +249,41 @@ public sealed class ElectromagnetLabTests : IDisposable
         Assert.Empty(magnet.CalculateFieldlines());
     }
 
+    [Fact]
+    public void Every_line_of_a_bar_magnet_runs_round_from_pole_to_pole_or_out_of_the_bench()
+    {
+        var magnet = lab.Place<BarMagnet>("BarMagnet", 0.1f, -0.05f, 30);
+        magnet.Properties["锁定"] = 1;
+        magnet.SyncProperties();
+        lab.Host.RunFrames(2);
+        Mode.Workspace!.Paused = true;
+        Assert.True(lab.SettleLines());
+        Assert.Equal(22, magnet.Currentlines.Count);
+        var box = magnet.GetComponent<BoxCollider>()!;
+        // Where a line ends, in the magnet's own frame: at the bar (within a centimetre of it), or at the
+        // edge of the square the lines are drawn in.
+        bool InBar(Vector3 world)
+        {
+            var local = magnet.Transform.InverseTransformPoint(world) - box.Center;
+            return MathF.Abs(local.X) < box.Size.X / 2 + 0.01f && MathF.Abs(local.Z) < box.Size.Z / 2 + 0.01f;
+        }
+        static bool AtEdge(Vector3 p) => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > 0.8f - 0.02f;
+        int round = 0;
+        foreach (var line in magnet.Currentlines)
+        {
+            var points = line.Positions2;
+            Assert.True(points.Count > 10, $"a line of {points.Count} points");
+            var end = points[^1];
+            Assert.True(InBar(end) || AtEdge(end), $"a line ends in mid-air at {magnet.Transform.InverseTransformPoint(end)}");
+            if (!InBar(end)) continue;
+            // One that comes back ends at the other pole's half of the bar: north lines at the south end.
+            float along = magnet.Transform.InverseTransformPoint(end).Z;
+            Assert.True(line.Coefficient == 1 ? along < 0 : along > 0, $"a line ends at {along} along the bar");
+            round++;
+        }
+        Assert.True(round >= 8, $"only {round} lines come round to the other pole");
+    }
+
     [Theory]
     [InlineData(true, 0.0, 11, 32)]
     [InlineData(true, 1e-9, 11, 32)]
@@ -479,12 +514,12 @@ public sealed class ElectromagnetLabTests : IDisposable
         var (leftAt, rightAt) = (left.Transform.Position, right.Transform.Position);
         lab.Host.RunFor(0.3f);
         Assert.NotNull(Mode.RestartPoint);
-        // While the lab runs: two charges, and a third magnet beside the pair, which it pulls in.
+        // While the lab runs: two charges, and a third magnet in line with the pair, which pulls it in.
         var first = lab.Place<Dipole>("Dipole", -0.3f, 0.2f);
         var firstAt = first.Transform.Position;
         lab.Host.RunFor(0.2f);
         var second = lab.Place<Dipole>("Dipole", 0.3f, 0.2f);
-        var third = lab.Place<BarMagnet>("BarMagnet", 0.05f, -0.03f);
+        var third = lab.Place<BarMagnet>("BarMagnet", 0, 0.18f);
         var (secondAt, thirdAt) = (second.Transform.Position, third.Transform.Position);
         // Turned a quarter with the wheel, as a student turns a magnet.
         third.OnScroll(new PointerEventData(EventSystem.Current) { ScrollDelta = new Vector2(0, 3) });
