@@ -16,8 +16,9 @@ public class CelestialCaptureWindowTests
         var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
         lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
         lab.Click(library.EnterButtons[2].SceneObject);
-        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count > 0, 600));
+        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m, 600));
         lab.Frames(30);
+        Assert.Empty(CelestialManager.Instance!.Bodies);
         return CelestialManager.Instance!;
     }
 
@@ -42,7 +43,7 @@ public class CelestialCaptureWindowTests
         // slow time, so that the fall is seen over some frames
         mode.Workspace!.Speed = 0.2m;
 
-        // a tap on the black hole of its tab puts it in the system, the main body from then on
+        // a tap on the black hole of its tab puts it in the empty system, the main body at the centre
         OpenPalette(lab, CelestialTemplates.BlackHoles);
         lab.Click(Entry(mode, "Blackhole").SceneObject);
         lab.Frames(5);
