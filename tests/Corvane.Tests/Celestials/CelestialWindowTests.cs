@@ -26,17 +26,6 @@ public class CelestialWindowTests
         return count;
     }
 
-    /// <summary>Runs frames for a span of wall time: the lab's time follows the clock.</summary>
-    static void RunFor(CircuitLabWindow lab, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            lab.Frames(1);
-            Thread.Sleep(4);
-        }
-    }
-
     [Fact]
     public void The_inner_solar_system_opened_from_the_homepage_moves_takes_a_drag_and_comes_back_after_a_restart()
     {
@@ -58,7 +47,7 @@ public class CelestialWindowTests
             var mars = mode.Bodies.Values.Single(b => b.ModelID == "Mars");
             var (earthThen, marsThen) = (earth.Element.Position, mars.Element.Position);
             var before = first.ShootWithInterface("celestial-inner-solar-1");
-            RunFor(first, 3);
+            first.RunFor(3);
             var after = first.ShootWithInterface("celestial-inner-solar-2");
             Assert.True(Vector3.Distance(earthThen, earth.Element.Position) > 0.05f, $"the Earth moved {Vector3.Distance(earthThen, earth.Element.Position)} AU");
             Assert.True(Vector3.Distance(marsThen, mars.Element.Position) > 0.02f, $"Mars moved {Vector3.Distance(marsThen, mars.Element.Position)} AU");

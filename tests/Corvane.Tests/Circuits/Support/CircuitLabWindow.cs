@@ -88,6 +88,12 @@ public sealed class CircuitLabWindow : IDisposable
         return done();
     }
 
+    /// <summary>Runs frames until <paramref name="done"/> holds or the app's own clock has run <paramref name="seconds"/> (<see cref="AppClock"/>).</summary>
+    public bool RunUntil(Func<bool> done, double seconds) => Host.RunUntil(done, seconds);
+
+    /// <summary>Runs frames until the app's own clock has run <paramref name="seconds"/>.</summary>
+    public void RunFor(double seconds) => Host.RunFor(seconds);
+
     /// <summary>A key pressed and released, one frame each, as a keyboard gives it.</summary>
     public void Key(KeyCode key)
     {
