@@ -27,6 +27,25 @@ public static class AppClock
         return done();
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds; tells whether it came. It gives up once <paramref name="limit"/>
+    /// frames have run and the app's clock has run as long as that many frames take at 60 a second, whichever comes
+    /// later: a fast machine's short frames never cut a wait for an animation or a worker thread short, nor a loaded
+    /// machine's long ones.
+    /// </summary>
+    public static bool FramesUntil(this Host host, Func<bool> done, int limit)
+    {
+        Assert.Same(host, Host.Current);
+        double end = Time.UnscaledTime + limit / 60.0;
+        var hang = DateTime.UtcNow.AddSeconds(120 + limit);
+        for (int frames = 0; !done(); frames++)
+        {
+            if ((frames >= limit && Time.UnscaledTime >= end) || DateTime.UtcNow >= hang) return false;
+            host.RunFrame();
+        }
+        return true;
+    }
+
     /// <summary>Runs frames until the app's clock has run <paramref name="seconds"/>.</summary>
     public static void RunFor(this Host host, double seconds)
     {
