@@ -79,11 +79,15 @@ public sealed class CircuitLabWindow : IDisposable
 
     /// <summary>
     /// Runs frames until <paramref name="done"/> holds; gives up after <paramref name="limit"/> frames and as much of
-    /// the app's time as they take at 60 a second, whichever is later (<see cref="AppClock.FramesUntil"/>). Tells whether it came.
+    /// the app's time as they take at 60 a second, whichever is later (<see cref="AppClock.FramesUntil"/>). Tells
+    /// whether it came.
     /// </summary>
     public bool FramesUntil(Func<bool> done, int limit = 300) => Host.FramesUntil(done, limit);
 
-    /// <summary>Runs frames until <paramref name="done"/> holds or the app's own clock has run <paramref name="seconds"/> (<see cref="AppClock"/>).</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds or the app's own clock has run <paramref name="seconds"/>
+    /// (<see cref="AppClock.RunUntil"/>); tells whether it came.
+    /// </summary>
     public bool RunUntil(Func<bool> done, double seconds) => Host.RunUntil(done, seconds);
 
     /// <summary>Runs frames until the app's own clock has run <paramref name="seconds"/>.</summary>

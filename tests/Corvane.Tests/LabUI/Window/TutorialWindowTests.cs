@@ -70,7 +70,7 @@ public class TutorialWindowTests
             return new Vector2(p.X, p.Y);
         }
 
-        /// <summary>Runs frames until <paramref name="done"/> holds, giving up after <paramref name="limit"/> frames and as much of the app's time as they take at 60 a second.</summary>
+        /// <summary>Runs frames until <paramref name="done"/> holds (<see cref="AppClock.FramesUntil"/>).</summary>
         public bool Until(Func<bool> done, int limit) => Host.FramesUntil(done, limit);
 
         public static Vector2 Screen(Component element) => RectTransformUtility.GetScreenRect(RectTransform.Of(element.SceneObject), null).Center;
