@@ -191,22 +191,17 @@ public class ARWindowTests
         // The lab's date gives the top of the screen to the AR overlay.
         Assert.False(mode.DateWidget?.SceneObject.ActiveInHierarchy ?? false);
 
-        // A tap on a planet selects it, and the portal brings it behind the ring in the sun's place.
+        // A tap on a planet selects it, and the portal brings it behind the ring in the sun's place. Space holds the
+        // lab first, so that Venus stands still to be tapped whatever the frames' timing.
+        lab.Key(KeyCode.Space);
+        Assert.True(lab.FramesUntil(() => mode.IsPaused, 30), "Space holds the lab");
         var venus = mode.Bodies.Values.Single(b => b.ModelID == "Venus");
         Vector2 OnVenus() { var p = camera.WorldToScreenPoint(venus.Container!.Transform.Position); return new Vector2(p.X, p.Y); }
-        lab.Script.MousePosition = OnVenus();
-        lab.Frames(1);
-        lab.Script.MousePosition = OnVenus();
-        lab.Script.PressMouse();
-        lab.Frames(1);
-        lab.Script.MousePosition = OnVenus();
-        lab.Script.ReleaseMouse();
-        lab.Frames(2);
+        lab.ClickAt(OnVenus());
         Assert.Same(venus, mode.SelectedBody);
         Assert.Same(venus.Renderer!.Transform, portal.FollowTarget);
-        lab.Frames(10);
-        var behind = portal.CameraCompensation + portal.FollowOffset * mode.Scaler!.LocalScale.X - portal.AccumulatedMovement;
-        Assert.True(Vector3.Distance(behind, venus.Renderer.Transform.Position) < 0.01f, $"Venus at {venus.Renderer.Transform.Position}, not {behind}");
+        Vector3 Behind() => portal.CameraCompensation + portal.FollowOffset * mode.Scaler!.LocalScale.X - portal.AccumulatedMovement;
+        Assert.True(lab.FramesUntil(() => Vector3.Distance(Behind(), venus.Renderer.Transform.Position) < 0.01f, 60), $"Venus at {venus.Renderer.Transform.Position}, not {Behind()}");
         mode.SelectComponent(null);
         lab.Frames(5);
 

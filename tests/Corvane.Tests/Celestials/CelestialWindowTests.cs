@@ -27,17 +27,6 @@ public class CelestialWindowTests
         return count;
     }
 
-    /// <summary>Runs frames for a span of wall time: the lab's time follows the clock.</summary>
-    static void RunFor(CircuitLabWindow lab, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            lab.Frames(1);
-            Thread.Sleep(4);
-        }
-    }
-
     [Fact]
     public void The_inner_solar_system_built_in_the_lab_opened_from_the_homepage_moves_takes_a_drag_and_comes_back_after_a_restart()
     {
@@ -54,7 +43,7 @@ public class CelestialWindowTests
             var mars = mode.Bodies.Values.Single(b => b.ModelID == "Mars");
             var (earthThen, marsThen) = (earth.Element.Position, mars.Element.Position);
             var before = first.ShootWithInterface("celestial-inner-solar-1");
-            RunFor(first, 3);
+            first.RunFor(3);
             var after = first.ShootWithInterface("celestial-inner-solar-2");
             Assert.True(Vector3.Distance(earthThen, earth.Element.Position) > 0.05f, $"the Earth moved {Vector3.Distance(earthThen, earth.Element.Position)} AU");
             Assert.True(Vector3.Distance(marsThen, mars.Element.Position) > 0.02f, $"Mars moved {Vector3.Distance(marsThen, mars.Element.Position)} AU");
@@ -62,31 +51,28 @@ public class CelestialWindowTests
             Assert.True(earth.Trail!.Trail.PositionCount > 5, "the Earth's trail is drawn");
             Assert.True(Changed(before, after) > 200, "the pictures some seconds apart differ");
 
-            // A click on a planet selects it; a drag moves it, and it falls free of its orbit. The planet is the one
-            // highest on screen (the palette covers the bottom); it keeps moving, so the pointer follows it until the
-            // button goes down, as a student's hand does.
+            // Space holds the lab, so the planet to catch stands still whatever the frames' timing; a click on it
+            // selects it, a drag moves it and it falls free of its orbit. The planet is the one highest on screen (the
+            // palette covers the bottom). Held, a planet dropped at rest this near the Sun stays where it was dropped.
+            var workspace = first.Parts.UI.Workspace!;
+            first.Key(KeyCode.Space);
+            Assert.True(workspace.Paused && mode.IsPaused, "Space holds the lab");
             mars = new[] { "Venus", "Earth", "Mars" }.Select(m => mode.Bodies.Values.Single(b => b.ModelID == m))
                 .MaxBy(b => first.Screen(b.Container!.Transform.Position).Y)!;
             Vector2 OnMars() => first.Screen(mars.Container!.Transform.Position);
-            first.Script.MousePosition = OnMars();
-            first.Frames(1);
-            first.Script.MousePosition = OnMars();
-            first.Script.PressMouse();
-            first.Frames(1);
-            first.Script.MousePosition = OnMars();
-            first.Script.ReleaseMouse();
-            first.Frames(2);
+            var held = mars.Element.Position;
+            first.ClickAt(OnMars());
+            Assert.Equal(held, mars.Element.Position);
             var hits = new List<Corvane.Platform.UI.RaycastResult>();
             Corvane.Platform.UI.EventSystem.Current!.RaycastAll(new Corvane.Platform.UI.PointerEventData(Corvane.Platform.UI.EventSystem.Current) { Position = OnMars() }, hits);
             Assert.True(mode.SelectedBody == mars, $"selected {mode.SelectedBody?.ModelID} at {OnMars()}; under the pointer: {string.Join(", ", hits.Select(h => h.SceneObject?.Name))}");
             // The view glides onto the selection; the drag starts once it has settled.
-            first.Frames(60);
+            first.SettleView();
             var sun = mode.Bodies.Values.Single(b => b.ModelID == "Sun");
             var target = first.Screen(sun.Container!.Transform.Position) + new Vector2(-150f, 150f);
-            first.Script.MousePosition = OnMars();
-            first.Frames(1);
             var from = OnMars();
             first.Script.MousePosition = from;
+            first.Frames(1);
             first.Script.PressMouse();
             first.Frames(1);
             for (int step = 1; step <= 16; step++)
@@ -96,14 +82,11 @@ public class CelestialWindowTests
             }
             first.Frames(2);
             Assert.True(mars.IsDragging, "the drag holds Mars");
-            Assert.True(mode.IsPaused, "a drag holds the lab");
-            // Space, with the planet still held, keeps the lab paused after the drop: a planet dropped at rest this
-            // near the Sun falls into it within seconds, which a loaded machine may reach before the checks below.
-            first.Key(KeyCode.Space);
-            Assert.True(first.Parts.UI.Workspace!.Paused);
+            Assert.True(Corvane.Circuits.ExperimentMode.UIPaused, "a drag holds the lab");
             first.Script.ReleaseMouse();
-            first.Frames(3);
-            first.Frames(5);
+            first.Frames(8);
+            Assert.False(Corvane.Circuits.ExperimentMode.UIPaused, "the drop lets the lab go");
+            Assert.True(workspace.Paused, "the student's hold stays");
             Assert.Equal(OrbitType.Gravity, mars.Element.OrbitType);
             Assert.True(Vector2.Distance(first.Screen(mars.Container!.Transform.Position), target) < 40f, "the planet sits where it was dropped");
             first.ShootWithInterface("celestial-dragged");

@@ -12,18 +12,6 @@ namespace Corvane.Tests.Celestials;
 [Trait("Category", "Window")]
 public class OrbitTransferWindowTests
 {
-    /// <summary>Frames paced by the clock, as the lab's time follows it, until done or the time is up.</summary>
-    static bool RunUntil(CircuitLabWindow lab, Func<bool> done, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (!done() && DateTime.UtcNow < until)
-        {
-            lab.Frames(1);
-            Thread.Sleep(4);
-        }
-        return done();
-    }
-
     static int Orange(RgbImage image)
     {
         int count = 0;
@@ -148,7 +136,7 @@ public class OrbitTransferWindowTests
         lab.Frames(2);
         Assert.Equal(1, transfer.Arrows.maneuverObjects.Count(a => a.parent!.ActiveSelf));
         mode.Workspace!.Speed = 8m;
-        Assert.True(RunUntil(lab, () => !transfer.IsActive, 90), "the burns ran");
+        Assert.True(lab.RunUntil(() => !transfer.IsActive, 90), "the burns ran");
         lab.Frames(10);
         var after = new OrbitData();
         after.SetOrbit(mercury.NBody!, sun.NBody!);
@@ -194,7 +182,7 @@ public class OrbitTransferWindowTests
             lab.Frames(2);
         }
         // The prediction runs ahead of the lab; the meetings are marked as it grows.
-        Assert.True(RunUntil(lab, () => mode.Engine!.TrajectoryUpToDate() && transfer!.Meetings.Any(m => m.markers.Count > 0), 30), "meetings are marked");
+        Assert.True(lab.RunUntil(() => mode.Engine!.TrajectoryUpToDate() && transfer!.Meetings.Any(m => m.markers.Count > 0), 30), "meetings are marked");
         lab.Frames(5);
         var shot = lab.ShootWithInterface("orbit-intercepts");
         var markers = transfer!.Meetings.SelectMany(m => m.markers).ToList();

@@ -27,16 +27,6 @@ public class SolarBuilderWindowTests
         return count;
     }
 
-    static void RunFor(CircuitLabWindow lab, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            lab.Frames(1);
-            Thread.Sleep(4);
-        }
-    }
-
     [Fact]
     public void The_whole_solar_system_is_built_from_the_palette_for_today_and_jupiter_gets_a_dust_ring_from_its_card()
     {
@@ -131,7 +121,7 @@ public class SolarBuilderWindowTests
             lab.Script.Scroll(new Vector2(0, 1));
             lab.Frames(2);
         }
-        RunFor(lab, 2);
+        lab.RunFor(2);
         var picture = lab.ShootWithInterface("solar-builder-ring");
         var at = lab.Screen(jupiter.Container!.Transform.Position);
         Assert.Equal(CelestialDust.Grains, ring!.System!.ParticleCount);

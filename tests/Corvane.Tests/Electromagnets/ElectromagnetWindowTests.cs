@@ -73,10 +73,11 @@ public class ElectromagnetWindowTests
 
             var lines = FieldlineManager.instance!.FieldlinePool!;
             // The lines are looked at with the lab held (moving magnets have theirs traced again and again), once
-            // every one is traced and drawn; a loaded machine traces slowly, so the deadline is generous.
+            // every one is traced and drawn. The tracers are worker threads, which a loaded machine starves: the wait
+            // is for the traced state, with a deadline far beyond what a quiet machine needs.
             void AwaitLines()
             {
-                var deadline = DateTime.UtcNow.AddSeconds(60);
+                var deadline = DateTime.UtcNow.AddMinutes(3);
                 while (DateTime.UtcNow < deadline && lines.Currents.Count < 44)
                 {
                     host.RunFrame();
@@ -88,7 +89,7 @@ public class ElectromagnetWindowTests
                     host.RunFrame();
                     Thread.Sleep(5);
                 } while (DateTime.UtcNow < deadline && lines.Currents.Any(l => l.NeedsUpdate || l.NeedsRendering));
-                Assert.True(lines.Currents.Count >= 44 && !lines.Currents.Any(l => l.NeedsUpdate || l.NeedsRendering), $"{lines.Currents.Count} lines, not all traced and drawn within a minute");
+                Assert.True(lines.Currents.Count >= 44 && !lines.Currents.Any(l => l.NeedsUpdate || l.NeedsRendering), $"{lines.Currents.Count} lines, not all traced and drawn within three minutes");
                 for (int i = 0; i < 3; i++) host.RunFrame();
             }
             AwaitLines();

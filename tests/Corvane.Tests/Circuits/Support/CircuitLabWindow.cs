@@ -77,16 +77,21 @@ public sealed class CircuitLabWindow : IDisposable
         for (int i = 0; i < n; i++) Host.RunFrame();
     }
 
-    /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="limit"/>; tells whether it came.</summary>
-    public bool FramesUntil(Func<bool> done, int limit = 300)
-    {
-        for (int i = 0; i < limit; i++)
-        {
-            if (done()) return true;
-            Host.RunFrame();
-        }
-        return done();
-    }
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds; gives up after <paramref name="limit"/> frames and as much of
+    /// the app's time as they take at 60 a second, whichever is later (<see cref="AppClock.FramesUntil"/>). Tells
+    /// whether it came.
+    /// </summary>
+    public bool FramesUntil(Func<bool> done, int limit = 300) => Host.FramesUntil(done, limit);
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds or the app's own clock has run <paramref name="seconds"/>
+    /// (<see cref="AppClock.RunUntil"/>); tells whether it came.
+    /// </summary>
+    public bool RunUntil(Func<bool> done, double seconds) => Host.RunUntil(done, seconds);
+
+    /// <summary>Runs frames until the app's own clock has run <paramref name="seconds"/>.</summary>
+    public void RunFor(double seconds) => Host.RunFor(seconds);
 
     /// <summary>A key pressed and released, one frame each, as a keyboard gives it.</summary>
     public void Key(KeyCode key)
@@ -141,6 +146,7 @@ public sealed class CircuitLabWindow : IDisposable
         Parts.CircuitCamera.VisionCenter = centre;
         Parts.CircuitCamera.Distance = distance;
         Frames(frames);
+        SettleView();
     }
 
     /// <summary>A world point on screen, counted from the bottom left as the scripted mouse is.</summary>
@@ -151,9 +157,9 @@ public sealed class CircuitLabWindow : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the lab view stands still (at most 120): a selection can glide the view to bring the part
-    /// out from under a card, in real time, and a point aimed at before the glide ends is off by the time it is
-    /// pressed. A student aims at what they see; so does the script.
+    /// Runs frames until the lab view stands still (giving up after 120 frames and 2 s of the app's time): a selection
+    /// can glide the view to bring the part out from under a card, in real time, and a point aimed at before the glide
+    /// ends is off by the time it is pressed. A student aims at what they see; so does the script.
     /// </summary>
     public void SettleView()
     {

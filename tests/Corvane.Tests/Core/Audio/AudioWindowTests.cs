@@ -66,8 +66,10 @@ public class AudioWindowTests
             var series = new MIDIEvents { ID = 1, Length = 600 };
             series.Events.Add(new MIDIEvent(MIDIEventType.NoteOn, 0, 400, 60, 110));
             MIDIManager.Instance!.EnqueueSeries(series);
-            var until = DateTime.UtcNow.AddSeconds(1.5);
-            while (DateTime.UtcNow < until) host.RunFrame();
+            // The sequencer plays on the audio device's wall clock: the wait is for the series to end, with a deadline
+            // far beyond its length that a starved audio thread still meets.
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!(sound.IsStarted && series.Stopped) && DateTime.UtcNow < until) host.RunFrame();
 
             Assert.True(sound.IsStarted);
             Assert.True(series.Stopped, "the series did not end");

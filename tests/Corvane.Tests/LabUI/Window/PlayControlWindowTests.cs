@@ -96,17 +96,6 @@ public class PlayControlWindowTests
         Assert.Equal(ButtonSpeed.Generate(speed, true), button.TextNumber.Content);
     }
 
-    /// <summary>Runs frames for a span of wall time: the lab's time follows the clock.</summary>
-    static void RunFor(CircuitLabWindow lab, double seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            lab.Frames(1);
-            Thread.Sleep(4);
-        }
-    }
-
     [Fact]
     public void In_the_celestial_lab_the_bar_holds_the_bodies_and_shows_the_speed_in_days_a_second()
     {
@@ -130,14 +119,14 @@ public class PlayControlWindowTests
         Assert.True(workspace.Paused && mode.IsPaused, "the pause button holds the system");
         var held = earth.Element.Position;
         lab.ShootWithInterface("play-celestial-paused-1");
-        RunFor(lab, 1);
+        lab.RunFor(1);
         lab.ShootWithInterface("play-celestial-paused-2");
         Assert.Equal(held, earth.Element.Position);
 
         lab.Click(play.ButtonPause.SceneObject);
         lab.Frames(3);
         Assert.False(workspace.Paused, "a second press frees it");
-        RunFor(lab, 1);
+        lab.RunFor(1);
         Assert.True(Vector3.Distance(held, earth.Element.Position) > 0.005f, "the Earth moves again");
 
         decimal before = workspace.Speed;
@@ -198,7 +187,7 @@ public class PlayControlWindowTests
         Earth().MarkChanged();
         lab.Frames(3);
         lab.Click(play.ButtonPause.SceneObject);
-        RunFor(lab, 1.5);
+        lab.RunFor(1.5);
         Assert.True(Vector3.Distance(start, Earth().Position) > 0.005f, "the Earth moved on");
         lab.ShootWithInterface("play-celestial-before-restart");
 
@@ -212,7 +201,7 @@ public class PlayControlWindowTests
         Assert.True(workspace.Paused);
         lab.ShootWithInterface("play-celestial-restarted");
         lab.Click(play.ButtonPause.SceneObject);
-        RunFor(lab, 0.5);
+        lab.RunFor(0.5);
         Assert.True(Vector3.Distance(start, Earth().Position) > 0.001f, "the Earth runs again from the start");
     }
 

@@ -61,11 +61,17 @@ public class TutorialWindowTests
             for (int i = 0; i < n; i++) Host.RunFrame();
         }
 
+        /// <summary>A world point on screen, read once the view stands still (a selection glides it): as a student aims.</summary>
         public Vector2 Screen(Vector3 world)
         {
+            var rig = Parts.CircuitCamera;
+            Until(() => Vector3.DistanceSquared(rig.CurrentCenter, rig.VisionCenter) < 1e-10f && rig.DistanceCurrent == rig.Distance, 120);
             var p = Parts.LabCamera.WorldToScreenPoint(world);
             return new Vector2(p.X, p.Y);
         }
+
+        /// <summary>Runs frames until <paramref name="done"/> holds (<see cref="AppClock.FramesUntil"/>).</summary>
+        public bool Until(Func<bool> done, int limit) => Host.FramesUntil(done, limit);
 
         public static Vector2 Screen(Component element) => RectTransformUtility.GetScreenRect(RectTransform.Of(element.SceneObject), null).Center;
 
@@ -136,14 +142,14 @@ public class TutorialWindowTests
         using var lab = new Lab(141, true);
         var runner = lab.Parts.UI.Tutorials!;
         Assert.True(lab.Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-        for (int i = 0; i < 300 && !(lab.Parts.Hub.Experiment is { Initialized: true } && runner.SceneObject.ActiveSelf); i++) lab.Frames(1);
+        lab.Until(() => lab.Parts.Hub.Experiment is { Initialized: true } && runner.SceneObject.ActiveSelf, 300);
         Assert.True(runner.SectionGesture!.ActiveSelf);
         lab.Shot("tutorial-gestures");
 
         int Step() => runner.CurrentChain?.CurrentIndex ?? -1;
         void WaitFor(int step)
         {
-            for (int i = 0; i < 200 && Step() != step && !runner.SectionFinish!.ActiveSelf; i++) lab.Frames(1);
+            lab.Until(() => Step() == step || runner.SectionFinish!.ActiveSelf, 200);
             Assert.Equal(step, Step());
         }
 
@@ -210,8 +216,8 @@ public class TutorialWindowTests
         WaitFor(6);
         Assert.Equal(1, sw.Properties[SimpleSwitch.SwitchKey]);
 
-        // 7: click the lamp, which lights.
-        lab.Frames(60);
+        // 7: click the lamp, which lights: the closed switch lights it as the circuit runs on.
+        Assert.True(lab.Host.RunUntil(() => ((IncandescentLamp)lamp).GlowLevel > 0.1f, 20), "the closed switch lights the lamp");
         lab.Click(lab.Screen(lamp.Transform.Position + new Vector3(0, 0.02f, 0)));
         WaitFor(7);
         Assert.True(((IncandescentLamp)lamp).GlowLevel > 0.1f);
@@ -228,7 +234,7 @@ public class TutorialWindowTests
         lab.Frames(10);
         lab.Shot("tutorial-big-card");
         lab.Click(new Vector2(120, 400));
-        for (int i = 0; i < 60 && !runner.SectionFinish!.ActiveSelf; i++) lab.Frames(1);
+        lab.Until(() => runner.SectionFinish!.ActiveSelf, 60);
         Assert.True(runner.SectionFinish!.ActiveSelf);
         Assert.Equal("OK", runner.TextStep!.Content);
         lab.Frames(10);
@@ -257,10 +263,10 @@ public class TutorialWindowTests
         {
             var runner = lab.Parts.UI.Tutorials!;
             Assert.True(lab.Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-            for (int i = 0; i < 300 && !(lab.Parts.Hub.Experiment is { Initialized: true } && runner.SceneObject.ActiveSelf); i++) lab.Frames(1);
+            lab.Until(() => lab.Parts.Hub.Experiment is { Initialized: true } && runner.SceneObject.ActiveSelf, 300);
             lab.Click(new Vector2(640, 400));
             lab.Click(new Vector2(640, 400));
-            for (int i = 0; i < 200 && !(runner.ButtonExit!.ActiveInHierarchy && runner.CurrentChain is { CurrentIndex: 0 }); i++) lab.Frames(1);
+            lab.Until(() => runner.ButtonExit!.ActiveInHierarchy && runner.CurrentChain is { CurrentIndex: 0 }, 200);
             lab.Frames(20);
             lab.Click(Lab.Screen(runner.ButtonExit!.Transform));
             var confirm = lab.Parts.UI.DialogConfirm!;
@@ -279,7 +285,7 @@ public class TutorialWindowTests
         using var again = new Lab(148, true, killed);
         Assert.False(again.Parts.Settings.GetBoolean("Circuit.Tutorial", true));
         Assert.True(again.Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-        for (int i = 0; i < 300 && again.Parts.Hub.Experiment is not { Initialized: true }; i++) again.Frames(1);
+        again.Until(() => again.Parts.Hub.Experiment is { Initialized: true }, 300);
         again.Frames(30);
         Assert.False(again.Parts.UI.Tutorials!.SceneObject.ActiveSelf);
         again.Shot("tutorial-skipped-after-restart");
@@ -290,7 +296,7 @@ public class TutorialWindowTests
     {
         using var lab = new Lab(142, false);
         Assert.True(lab.Parts.Hub.SwitchMode(ExperimentType.Circuit, null));
-        for (int i = 0; i < 300 && lab.Parts.Hub.Experiment is not { Initialized: true }; i++) lab.Frames(1);
+        lab.Until(() => lab.Parts.Hub.Experiment is { Initialized: true }, 300);
         lab.Parts.UI.SwitchCreation(false);
         lab.Frames(5);
 
