@@ -37,16 +37,19 @@ public partial class ElectromagnetEngine
             if (MagneticDipolePosition.TryGetValue(k, out var dipolePositions) && MagneticDipoleMoment.TryGetValue(k, out var dipoleMoments)
                 && dipolePositions.Count > 0)
             {
+                // However light the magnet, it never runs or spins beyond what a bench can show.
+                if (body.Velocity.Length() > maxMagnetSpeed) body.Velocity = Vector3.Normalize(body.Velocity) * maxMagnetSpeed;
+                if (body.AngularVelocity.Length() > maxMagnetSpin) body.AngularVelocity = Vector3.Normalize(body.AngularVelocity) * maxMagnetSpin;
                 foreach (var (id, p) in dipolePositions)
                 {
                     if (!dipoleMoments.TryGetValue(id, out var m) || !IsFinite(p)) continue;
                     if (!magneticDipoleTorqueOnly.TryGetValue(id, out var torqueOnly) || !torqueOnly)
                     {
                         var F = ForceOnMagneticDipole(k, p, m) * dt;
-                        if (IsFinite(F)) body.AddForceAtPosition(LimitImpulse(k, p, F, body.Mass, maxImpulseVelocity * scale), p, ForceMode.Impulse);
+                        if (IsFinite(F)) body.AddForceAtPosition(LimitImpulse(k, p, F, body.Mass, scale), p, ForceMode.Impulse);
                     }
                     var T = TorqueOnMagneticDipole(k, p, m) * dt;
-                    if (IsFinite(T)) body.AddTorque(LimitTorque(k, p, body, T, maxImpulseSpin * scale), ForceMode.Impulse);
+                    if (IsFinite(T)) body.AddTorque(LimitTorque(k, p, body, T, scale), ForceMode.Impulse);
                 }
             }
         }
@@ -60,20 +63,27 @@ public partial class ElectromagnetEngine
 
     /// <summary>
     /// An impulse at <paramref name="p"/> on body <paramref name="k"/>, cut down to a change of speed of at most
-    /// <paramref name="limit"/> only where the sources nearly meet or lie inside a body (see <see cref="NearSingular"/>).
+    /// <see cref="maxImpulseVelocity"/> per reference step where the sources nearly meet or lie inside a body (see
+    /// <see cref="NearSingular"/>), and to <see cref="maxMagnetImpulseVelocity"/> anywhere.
     /// </summary>
-    Vector3 LimitImpulse(int k, Vector3 p, Vector3 impulse, float mass, float limit)
+    Vector3 LimitImpulse(int k, Vector3 p, Vector3 impulse, float mass, float scale)
     {
-        float most = mass * limit, size = impulse.Length();
-        return size > most && size > 0f && NearSingular(k, p) ? impulse * (most / size) : impulse;
+        float size = impulse.Length();
+        if (!(size > 0f)) return impulse;
+        float most = mass * maxMagnetImpulseVelocity * scale;
+        if (size > mass * maxImpulseVelocity * scale && NearSingular(k, p)) most = mass * maxImpulseVelocity * scale;
+        return size > most ? impulse * (most / size) : impulse;
     }
 
-    /// <summary>An angular impulse cut down to a change of spin of at most <paramref name="limit"/>, under the same rule.</summary>
-    Vector3 LimitTorque(int k, Vector3 p, Rigidbody body, Vector3 torque, float limit)
+    /// <summary>An angular impulse cut down to a change of spin of at most the limits, under the same rules.</summary>
+    Vector3 LimitTorque(int k, Vector3 p, Rigidbody body, Vector3 torque, float scale)
     {
+        float size = torque.Length();
+        if (!(size > 0f)) return torque;
         float inertia = body.SceneObject.GetComponent<Collider>() is { } collider ? Inertia(collider, body.Mass) : body.Mass * 1e-4f;
-        float most = inertia * limit, size = torque.Length();
-        return size > most && size > 0f && NearSingular(k, p) ? torque * (most / size) : torque;
+        float most = inertia * maxMagnetImpulseSpin * scale;
+        if (size > inertia * maxImpulseSpin * scale && NearSingular(k, p)) most = inertia * maxImpulseSpin * scale;
+        return size > most ? torque * (most / size) : torque;
     }
 
     // World boxes of the bodies' colliders, filled as the step asks for them.
@@ -119,7 +129,7 @@ public partial class ElectromagnetEngine
         var size = collider.Bounds.Size;
         float a = size.X * size.X, b = size.Y * size.Y, c = size.Z * size.Z;
         float smallest = MathF.Min(a + b, MathF.Min(b + c, a + c));
-        return MathF.Max(mass * smallest / 12f, 1e-9f);
+        return MathF.Max(mass * smallest / 12f, 1e-18f);
     }
 
     void DampenLandings()

@@ -38,6 +38,12 @@ public partial class ElectromagnetEngine : CircuitBehaviour
     public float maxImpulseVelocity = 1f;
     /// <summary>Largest change of spin (rad/s) one turn of the reference step may give a body, under the same rule.</summary>
     public float maxImpulseSpin = 10f;
+    /// <summary>Largest change of speed (m/s) one push of the reference step may give a magnet anywhere.</summary>
+    public float maxMagnetImpulseVelocity = 10f;
+    /// <summary>Largest change of spin (rad/s) one turn of the reference step may give a magnet anywhere.</summary>
+    public float maxMagnetImpulseSpin = 100f;
+    /// <summary>Fastest a body with dipoles is let run (m/s) and spin (rad/s).</summary>
+    public float maxMagnetSpeed = 100f, maxMagnetSpin = 200f;
     /// <summary>Sources of two bodies closer than this (m) nearly meet.</summary>
     public float nearCoincidence = 1e-3f;
     /// <summary>

@@ -164,7 +164,11 @@ public static class ElectromagnetTemplates
         return root;
     }
 
-    /// <summary>A 40 cm plate under the bench's middle marked with the field's direction: crosses into the bench, dots out of it.</summary>
+    /// <summary>
+    /// A 40 cm plate under the bench's middle marked with the field's direction: crosses into the bench, dots out of it.
+    /// It is drawn under the blended trails and lines, which run along the bench inside its thickness: a charge's
+    /// path shows on it.
+    /// </summary>
     public static SceneObject BuildField(PartMaterials materials)
     {
         const float size = 0.4f;
@@ -173,7 +177,7 @@ public static class ElectromagnetTemplates
         surface.Size = new Vector3(size, 0.002f, size);
         surface.Center = new Vector3(0, 0.001f, 0);
         var renderer = Child("Renderer", root.Transform);
-        var plate = Solid("Plate", renderer.Transform, PrimitiveMeshes.Box(new Vector3(size, 0.002f, size)), new Material(Shader.Unlit) { Name = "Field Plate" },
+        var plate = Solid("Plate", renderer.Transform, PrimitiveMeshes.Box(new Vector3(size, 0.002f, size)), new Material(Shader.Unlit) { Name = "Field Plate", Transparent = true, RenderQueue = 1999 },
             new Vector3(0, 0.001f, 0));
         var field = root.AddComponent<UniformMagneticField>();
         field.ModelID = FieldName;

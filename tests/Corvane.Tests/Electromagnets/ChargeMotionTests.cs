@@ -231,6 +231,24 @@ public sealed class ChargeMotionTests : IDisposable
     }
 
     [Fact]
+    public void Magnets_of_the_lightest_mass_the_card_allows_stay_finite()
+    {
+        var magnets = new[] { lab.Place<BarMagnet>("BarMagnet", 0, -0.06f), lab.Place<BarMagnet>("BarMagnet", 0, 0.06f), lab.Place<BarMagnet>("BarMagnet", 0.001f, 0.06f) };
+        foreach (var magnet in magnets)
+        {
+            magnet.Properties["质量"] = 0;
+            magnet.SyncProperties();
+            Assert.Equal(ElectromagnetBody.MassMinimum, magnet.Properties["质量"]);
+        }
+        RunLab(2, () =>
+        {
+            Assert.All(magnets, m => Assert.True(ElectromagnetEngine.IsFinite(m.Rigidbody!.Position) && ElectromagnetEngine.IsFinite(m.Rigidbody.Velocity), $"{Time.FixedTime} {m.Rigidbody.Position} {m.Rigidbody.Velocity} {m.Rigidbody.AngularVelocity} {m.Rigidbody.Rotation}"));
+            return true;
+        });
+        Assert.DoesNotContain("NaN", Mode.SaveExperiment());
+    }
+
+    [Fact]
     public void A_body_whose_pose_is_not_a_number_is_saved_at_rest_in_the_middle()
     {
         var ball = Charge(0.1f, 0, 1e-7, 0.01, true);

@@ -110,6 +110,9 @@ public class ValueEditWindowTests
         lab.Frames(10);
         var magnet = Assert.IsType<BarMagnet>(mode.CreateComponent("BarMagnet", false));
         magnet.SetPosition(Vector3.Zero, true);
+        // A light one, whose card shows milligrams.
+        magnet.Properties["质量"] = 0.05;
+        magnet.SyncProperties();
         lab.Frames(10);
         double before = magnet.Properties["质量"];
 
@@ -124,7 +127,7 @@ public class ValueEditWindowTests
 
         Assert.False(input.SceneObject.ActiveInHierarchy);
         // Typed in the unit shown (mg), kept in the card's unit (g).
-        Assert.Equal(1, before, 12);
+        Assert.Equal(0.05, before, 12);
         Assert.Equal(0.08, magnet.Properties["质量"], 12);
         Assert.Equal("80", row.TextValue!.Content);
     }
