@@ -69,7 +69,7 @@ public static class ElectromagnetTemplates
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(width, height, length);
         box.Center = new Vector3(0, height / 2, 0);
-        Body(root, 0.05f);
+        Body(root, 1e-3f);
         var renderer = Child("Renderer", root.Transform, new Vector3(0, height / 2, 0));
         Solid("North", renderer.Transform, PrimitiveMeshes.Box(new Vector3(width, height, length / 2)), materials.Red, new Vector3(0, 0, length / 4));
         Solid("South", renderer.Transform, PrimitiveMeshes.Box(new Vector3(width, height, length / 2)), materials.Blue, new Vector3(0, 0, -length / 4));
@@ -88,7 +88,7 @@ public static class ElectromagnetTemplates
         magnet.Categories = [Magnets];
         magnet.Source = model;
         magnet.Strength = 0.6;
-        magnet.MassInitial = 0.05;
+        magnet.MassInitial = 1;
         magnet.LineDistance = 0.014f;
         // The north pole is at the front: its fan of lines opens forward, 70° either side, the south pole's backward.
         magnet.Modifier1 = -70;
@@ -107,7 +107,8 @@ public static class ElectromagnetTemplates
         var ball = root.AddComponent<SphereCollider>();
         ball.Radius = radius;
         ball.Center = new Vector3(0, radius, 0);
-        Body(root, 0.01f);
+        // Carried by the bench without friction: nothing but the fields changes how it moves.
+        Body(root, 1e-5f).UseGravity = false;
         var renderer = Child("Renderer", root.Transform, new Vector3(0, radius, 0));
         var sphere = Solid("Ball", renderer.Transform, PrimitiveMeshes.Sphere(2, radius), materials.Red);
         var sign = Letter("+", renderer.Transform, new Vector3(0, radius + 0.0005f, 0), Color.White);

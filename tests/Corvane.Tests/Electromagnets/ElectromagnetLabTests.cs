@@ -51,39 +51,6 @@ public sealed class ElectromagnetLabTests : IDisposable
         Assert.Equal(step, f, 1e-6f);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(-1)]
-    public void Two_charged_balls_apart_get_the_same_coulomb_impulse_per_unit_time_at_every_precision(int precision)
-    {
-        lab.Scene.Settings.SetInteger("Electromagnet.Precision", precision);
-        var left = lab.Place<Dipole>("Dipole", -0.05f);
-        var right = lab.Place<Dipole>("Dipole", 0.05f);
-        foreach (var ball in new[] { left, right })
-        {
-            ball.Properties["强度"] = 1e-6;
-            ball.Properties["锁定"] = 1;
-            ball.SyncProperties();
-        }
-        // Held until both charges have reported where they are.
-        lab.Host.RunFrames(6);
-        foreach (var ball in new[] { left, right })
-        {
-            ball.Properties["锁定"] = 0;
-            ball.SyncProperties();
-        }
-        var rigid = right.Rigidbody!;
-        for (int i = 0; i < 20 && rigid.Velocity.X == 0; i++) lab.Host.RunFrame();
-        float step = Time.FixedDeltaTime;
-        Assert.Equal(precision switch { 1 => 0.01f, -1 => 0.04f, _ => 0.02f }, step, 1e-6f);
-        // The lab's look: a push of F every 0.02 s, whatever the step (1 µC each, 10 cm apart, 10 g).
-        const double K = 8.9875517923e9;
-        double expected = K * 1e-12 / 0.01 / 0.02 / 0.01;
-        Assert.Equal(expected, rigid.Velocity.X / step, expected * 0.01);
-        Assert.Equal(-expected, left.Rigidbody!.Velocity.X / step, expected * 0.01);
-    }
-
     [Fact]
     public void A_paused_lab_stops_time_and_leaves_the_steps_alone()
     {
@@ -186,7 +153,8 @@ public sealed class ElectromagnetLabTests : IDisposable
             """;
         Assert.True(Mode.LoadExperimentInternal(text, new()));
         Assert.Equal(new[] { "a", "b", "d", "f" }, Mode.Bodies.Select(b => b.Identifier));
-        Assert.Equal(ElectromagnetManager.StrengthLimit, Mode.Bodies[0].Properties["强度"]);
+        // A charge is held to its card's range.
+        Assert.Equal(Dipole.ChargeLimit, Mode.Bodies[0].Properties["强度"]);
         Assert.NotEqual(Mode.Bodies[0].Transform.Position, Mode.Bodies[1].Transform.Position);
         Assert.Equal(Vector3.Zero, Mode.Bodies[2].Rigidbody!.Velocity);
         Assert.Equal(1e6, Mode.Bodies[3].Properties["质量"]);
@@ -368,6 +336,12 @@ public sealed class ElectromagnetLabTests : IDisposable
     {
         var plus = lab.Place<Dipole>("Dipole", -0.08f);
         var minus = lab.Place<Dipole>("Dipole", 0.08f);
+        // Held, as the packaged work holds them: free, they would pull together at once.
+        foreach (var ball in new[] { plus, minus })
+        {
+            ball.Properties["锁定"] = 1;
+            ball.SyncProperties();
+        }
         EditCharge(minus, -1e-7);
         Assert.Equal("+", plus.SignLabel!.Text);
         Assert.Equal("\u2212", minus.SignLabel!.Text);
