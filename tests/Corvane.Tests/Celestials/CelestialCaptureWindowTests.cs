@@ -90,4 +90,32 @@ public class CelestialCaptureWindowTests
         Assert.Equal("Earth could not escape the gravity of Black Hole and has been absorbed!", Corvane.Platform.UI.TextMarkup.StripMarkup(notice.FormatSubject()));
         lab.ShootWithInterface("celestial-capture-swallowed");
     }
+
+    [Fact]
+    public void A_saved_body_of_no_mass_that_meets_the_sun_is_left_as_it_is_with_a_notice()
+    {
+        using var session = new WindowSession(191);
+        using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
+        var mode = Enter(lab);
+        // a saved system whose moon has no mass, inside the Sun's sphere
+        var system = new CelestialSystem();
+        system.ApplyScaling(ScalingEstimator.GetScaling(CelestialScale.InnerSolar)!);
+        var sun = new CelestialElement { Model = "Sun", Name = "太阳", Type = CelestialType.Star, Radius = 696340f, Mass = 1989000f };
+        var moon = new CelestialElement { Model = "Moon", Name = "月球", Type = CelestialType.Satellite, Radius = 1737f, Mass = 0f, Position = new Vector3(0.03f, 0f, 0f) };
+        system.Elements[sun.Identifier] = sun;
+        system.Elements[moon.Identifier] = moon;
+        var workspace = mode.EmptyWorkspace();
+        workspace.Experiment = new Corvane.Workspaces.Experiment { Type = Corvane.Workspaces.ExperimentType.Celestial, StatusSave = Corvane.Core.InteractionManager.Serialize(system, false) };
+        lab.Parts.Hub.LoadWorkspace(workspace, false);
+        Assert.True(lab.FramesUntil(() => mode.Bodies.Count == 2, 300));
+        if (lab.Parts.UI.Workspace!.Paused) lab.Key(KeyCode.Space);
+        Assert.True(lab.FramesUntil(() => lab.Parts.UI.RegionContext?.Context is Corvane.Celestials.Contexts.ContextMergeRefused, 600), "the refusal is noticed");
+        lab.Frames(30);
+        Assert.Equal(2, mode.Bodies.Count);
+        var loaded = mode.Bodies.Values.Single(b => b.ModelID == "Sun").Element;
+        Assert.Equal(1989000f, loaded.Mass);
+        var notice = lab.Parts.UI.RegionContext!.Context!;
+        Assert.Equal("Sun and Moon met, but a mass is not valid: they cannot merge.", Corvane.Platform.UI.TextMarkup.StripMarkup(notice.FormatSubject()));
+        lab.ShootWithInterface("celestial-merge-refused");
+    }
 }

@@ -220,6 +220,37 @@ public class OwnWorkWindowTests
         Assert.True(ui.Settings!.GetBoolean("Circuit.Tutorial", false));
         Assert.Same(workspace, ui.Workspace);
         Assert.Equal("Circuit", ui.GetActiveScreen());
+
+        // With changes on the bench (two parts taken away), the tutorial's own bench comes only after the offer to
+        // save them; "No" goes on.
+        var hub = (Corvane.Circuits.InteractionManager)ui.Interactions!;
+        var mode = (Corvane.Circuits.CircuitExperiment)hub.Experiment!;
+        for (int i = 0; i < 2; i++)
+        {
+            var part = mode.Components[0];
+            var at = ui.LabCamera!.WorldToScreenPoint(part.Transform.Position);
+            PointerClick.At(host, input, new Vector2(at.X, at.Y));
+            Assert.Same(part, mode.SelectedComponent);
+            Key(host, input, KeyCode.Delete);
+            for (int j = 0; j < 4 && mode.SelectedComponent is not null; j++) Key(host, input, KeyCode.Escape);
+        }
+        PointerClick.On(host, input, ui.Buttons!["More"]!.SceneObject);
+        Frames(host, 5);
+        PointerClick.On(host, input, card.ButtonHelp);
+        Frames(host, 5);
+        PointerClick.At(host, input, new Vector2(host.ScreenWidth / 2f, 60f));
+        Frames(host, 5);
+        PointerClick.At(host, input, new Vector2(host.ScreenWidth / 2f, 60f));
+        Frames(host, 5);
+        var confirm = ui.DialogConfirm!;
+        Assert.True(confirm.SceneObject.ActiveInHierarchy, $"the bench is replaced without a word: counter {workspace!.Logs.ActivityCounter}, same {ReferenceEquals(workspace, ui.Workspace)}, gesture {runner.SectionGesture.ActiveInHierarchy}, cover2 {runner.Cover2!.ActiveInHierarchy}, chain {runner.CurrentChain?.Count}, shown {runner.IsShown}, parts {mode.Components.Count}");
+        Assert.Equal(ui.Localized!["保存到本地"], confirm.TextSubject!.Content);
+        Assert.Same(workspace, ui.Workspace);
+        LibraryWindowTests.Shot(host, "help-offers-to-save");
+        PointerClick.On(host, input, confirm.TextNo!.Transform.Parent!.SceneObject);
+        WaitFor(host, () => runner.CurrentChain is { } chain && ui.Workspace != workspace && runner.SectionTutorial!.SceneObject.ActiveInHierarchy, "the tutorial's first step");
+        Frames(host, 20);
+        LibraryWindowTests.Shot(host, "help-tutorial-step");
     }, 1280, 800, tutorials: true);
 
     [Fact]
