@@ -38,6 +38,9 @@ public class Dipole : ElectromagnetBody
     /// <summary>The radius of the body's sphere in world units.</summary>
     public float Radius => (GetComponent<SphereCollider>()?.Radius ?? 0f) * Transform.LossyScale.X;
 
+    /// <summary>The centre of the body's sphere in the world, where its charge sits (its origin is at its foot).</summary>
+    public Vector3 Centre => GetComponent<SphereCollider>() is { } ball ? Transform.TransformPoint(ball.Center) : Transform.Position;
+
     public override void InitializeProperties(CircuitData Properties)
     {
         base.InitializeProperties(Properties);
@@ -84,7 +87,7 @@ public class Dipole : ElectromagnetBody
         for (int i = 0; i < count; i++)
         {
             var direction = Vector3.Transform(Transform.Forward, Rotations.AngleAxis(i * step, Transform.Up));
-            seeds[i] = new Vector4(Transform.Position + radius * direction, w);
+            seeds[i] = new Vector4(Centre + radius * direction, w);
         }
         return seeds;
     }

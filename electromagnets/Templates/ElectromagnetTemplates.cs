@@ -77,10 +77,11 @@ public static class ElectromagnetTemplates
         Letter("S", renderer.Transform, new Vector3(0, height / 2 + 0.0005f, -length * 0.36f), Color.White);
         var modelObject = Child("Model", root.Transform, new Vector3(0, height / 2, 0));
         var model = modelObject.AddComponent<BarMagnetModel>();
-        // A row of dipoles close enough that the field beside the bar is smooth, its lines passing it without a kink.
-        model.StartPoint = new Vector3(0, 0, -0.045f);
-        model.FinishPoint = new Vector3(0, 0, 0.045f);
-        model.Segments = 10;
+        // A row of dipoles a centimetre apart, so that the field beside the bar is smooth and its lines pass it without
+        // a kink; the end ones a centimetre in from the ends, where touching magnets meet no sharper pull than before.
+        model.StartPoint = new Vector3(0, 0, -0.04f);
+        model.FinishPoint = new Vector3(0, 0, 0.04f);
+        model.Segments = 9;
         model.Strength = 0.6;
         var magnet = root.AddComponent<BarMagnet>();
         magnet.ModelID = BarMagnetName;

@@ -305,7 +305,11 @@ public sealed class ElectromagnetLabTests : IDisposable
         lab.Host.RunFrames(2);
         Assert.Equal(12, ball.Currentlines.Count);
         Assert.All(ball.Currentlines, l => Assert.Equal(FieldType.Electric, l.FieldType));
+        // On the ball's surface round its middle, where the charge is: level with it, not at the ball's foot.
         Assert.All(ball.CalculateFieldlines(), s => Assert.Equal(ball.Radius, Vector2.Distance(new Vector2(s.X, s.Z), Vector2.Zero), 1e-5f));
+        var charge = ball.Source!.Transform.Position;
+        Assert.Equal(charge, ball.Centre);
+        Assert.All(ball.CalculateFieldlines(), s => Assert.Equal(charge.Y, s.Y, 1e-6f));
         ball.Properties["强度"] = 0;
         ball.SyncProperties();
         Assert.Empty(ball.CalculateFieldlines());
