@@ -435,7 +435,12 @@ public class LabLayout : BaseBehaviour
             if (Shown(window)) yield return window;
     }
 
-    /// <summary>Once per selection and free area: a focused object outside the free area is brought into it.</summary>
+    /// <summary>
+    /// Once per selection and free area: a focused object that the panels would hide (its middle under one of them or
+    /// off the screen, or most of it covered) is moved into the free area by the least shift that shows it. One that
+    /// stays in sight keeps its place when cards and windows open or close, so that what the student aims at next
+    /// stays under the pointer.
+    /// </summary>
     void RevealFocus(Rect free)
     {
         if (Focus?.Invoke() is not { } focus || Reveal is null)
@@ -446,28 +451,35 @@ public class LabLayout : BaseBehaviour
         if (ReferenceEquals(focus.Target, revealedTarget) && free == revealedArea) return;
         revealedTarget = focus.Target;
         revealedArea = free;
-        var c = focus.Bounds.Center;
-        float inset = MathF.Min(free.Width, free.Height) / 6;
-        var inner = new Rect(free.X + inset, free.Y + inset, MathF.Max(0, free.Width - 2 * inset), MathF.Max(0, free.Height - 2 * inset));
-        var target = new Vector2(Math.Clamp(c.X, inner.X, inner.XMax), Math.Clamp(c.Y, inner.Y, inner.YMax));
-        if (focus.Bounds.Overlaps(Covered()) || !free.Contains(c))
-        {
-            var delta = target - c;
-            if (delta.LengthSquared() > 1) Reveal(delta);
-        }
+        if (!Hidden(focus.Bounds) || free.Width <= 0 || free.Height <= 0) return;
+        var delta = new Vector2(Shift(focus.Bounds.XMin, focus.Bounds.XMax, free.XMin, free.XMax), Shift(focus.Bounds.YMin, focus.Bounds.YMax, free.YMin, free.YMax));
+        if (delta.LengthSquared() > 1) Reveal(delta);
     }
 
-    /// <summary>The card column's rectangle, for the focus test (empty when no card is shown).</summary>
-    Rect Covered()
+    /// <summary>The least move along one axis that puts [lo, hi] inside [min, max], or centres it there when it is wider.</summary>
+    static float Shift(float lo, float hi, float min, float max)
     {
-        Rect covered = default;
-        foreach (var card in Right)
+        if (hi - lo >= max - min) return (min + max - lo - hi) / 2;
+        if (lo < min) return min - lo;
+        if (hi > max) return max - hi;
+        return 0;
+    }
+
+    /// <summary>Whether the panels hide an object with these bounds: its middle under a panel or outside the area, or over half of it covered.</summary>
+    bool Hidden(Rect bounds)
+    {
+        if (Area is null) return false;
+        var area = new Rect(0, 0, Area.Rect.Width, Area.Rect.Height);
+        var c = bounds.Center;
+        if (!area.Contains(c)) return true;
+        float covered = 0, size = MathF.Max(bounds.Width * bounds.Height, 1e-3f);
+        foreach (var panel in Obstacles())
         {
-            if (!Shown(card)) continue;
-            var r = In(card);
-            covered = covered.Width <= 0 ? r : Rect.MinMaxRect(MathF.Min(covered.XMin, r.XMin), MathF.Min(covered.YMin, r.YMin), MathF.Max(covered.XMax, r.XMax), MathF.Max(covered.YMax, r.YMax));
+            var r = In(panel);
+            if (r.Contains(c)) return true;
+            covered += OverlapArea(bounds, r);
         }
-        return covered;
+        return covered > 0.5f * size;
     }
 
     /// <summary>
