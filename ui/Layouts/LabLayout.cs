@@ -436,10 +436,9 @@ public class LabLayout : BaseBehaviour
     }
 
     /// <summary>
-    /// Once per selection and free area: a focused object that the panels would hide (its middle under one of them or
-    /// off the screen, or most of it covered) is moved into the free area by the least shift that shows it. One that
-    /// stays in sight keeps its place when cards and windows open or close, so that what the student aims at next
-    /// stays under the pointer.
+    /// Once per selection and free area: a focused object that the panels would hide, wholly or in part, or that runs
+    /// off the screen, is moved into the free area by the least shift that shows it. One that stays in sight keeps
+    /// its place when cards and windows open or close, so that what the student aims at next stays under the pointer.
     /// </summary>
     void RevealFocus(Rect free)
     {
@@ -465,21 +464,17 @@ public class LabLayout : BaseBehaviour
         return 0;
     }
 
-    /// <summary>Whether the panels hide an object with these bounds: its middle under a panel or outside the area, or over half of it covered.</summary>
+    /// <summary>Whether the panels hide any of an object with these bounds (a terminal under a list is out of reach), or it runs off the area.</summary>
     bool Hidden(Rect bounds)
     {
         if (Area is null) return false;
         var area = new Rect(0, 0, Area.Rect.Width, Area.Rect.Height);
-        var c = bounds.Center;
-        if (!area.Contains(c)) return true;
-        float covered = 0, size = MathF.Max(bounds.Width * bounds.Height, 1e-3f);
+        if (bounds.XMin < area.XMin || bounds.YMin < area.YMin || bounds.XMax > area.XMax || bounds.YMax > area.YMax) return true;
+        // A sliver along an edge (a shadow, a rounding) does not count.
+        float tolerance = 0.01f * MathF.Max(bounds.Width * bounds.Height, 1e-3f);
         foreach (var panel in Obstacles())
-        {
-            var r = In(panel);
-            if (r.Contains(c)) return true;
-            covered += OverlapArea(bounds, r);
-        }
-        return covered > 0.5f * size;
+            if (OverlapArea(bounds, In(panel)) > tolerance) return true;
+        return false;
     }
 
     /// <summary>
