@@ -259,6 +259,7 @@ public partial class CelestialBody : BaseComponent
             return;
         }
         ExperimentMode.UIPaused = false;
+        lab.NotePlaced(this);
         if (Initializing) lab.SelectComponent(this);
         else lab.SetFollowing(this, true, true);
         IsDragging = false;

@@ -33,16 +33,17 @@ public class CelestialConsole : Behaviour
         panel.SceneObject.AddComponent<RectMask2D>();
 
         var field = UIBuilder.Field(panel, "输入命令（? 查看全部命令）", theme: theme);
-        // Built before the language is known: translated on its first frame.
-        field.Placeholder?.SceneObject.AddComponent<Corvane.Core.LocalizedText>();
         field.RectTransform.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f),
             new Vector2(-2f * Theme.SpaceMedium, Theme.ControlHeight), new Vector2(0f, Theme.SpaceMedium));
-        // The newest lines sit just above the field; the oldest scroll out at the top.
-        var history = UIBuilder.Text(panel, "", Theme.CaptionSize, theme.Text, TextAnchor.LowerLeft, richText: true);
-        history.SceneObject.Name = "History";
-        history.RectTransform.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0f),
+        // The newest lines sit just above the field; older ones go out at the top, and the wheel or Page Up brings them back.
+        var view = UIBuilder.Element("History View", panel);
+        view.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0f),
             new Vector2(-2f * Theme.SpaceMedium, -(Theme.ControlHeight + 3f * Theme.SpaceMedium)),
             new Vector2(0f, Theme.ControlHeight + 2f * Theme.SpaceMedium));
+        view.SceneObject.AddComponent<RectMask2D>();
+        var history = UIBuilder.Text(view, "", Theme.CaptionSize, theme.Text, TextAnchor.LowerLeft, richText: true);
+        history.SceneObject.Name = "History";
+        UIBuilder.Stretch(history.RectTransform);
         history.VerticalOverflow = VerticalWrapMode.Overflow;
         panel.SceneObject.SetActive(false);
 
@@ -92,8 +93,45 @@ public class CelestialConsole : Behaviour
         part.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 
+    /// <summary>How far the history is scrolled back from its newest line, in interface units; a new line scrolls it home.</summary>
+    public float HistoryScroll { get; private set; }
+
+    /// <summary>The farthest the history scrolls back: the height of what does not fit in its view.</summary>
+    public float HistoryScrollMaximum =>
+        Console?.historyText is { } text ? MathF.Max(0f, text.PreferredHeight - text.RectTransform.Rect.Height) : 0f;
+
+    string? scrolledHistory;
+
+    /// <summary>Scrolls the history back (positive) or towards its newest line (negative), within its length.</summary>
+    public void ScrollHistory(float By)
+    {
+        if (Console?.historyText is not { } text) return;
+        float scroll = Math.Clamp(HistoryScroll + By, 0f, HistoryScrollMaximum);
+        if (scroll == HistoryScroll && text.RectTransform.AnchoredPosition.Y == -scroll) return;
+        HistoryScroll = scroll;
+        text.RectTransform.AnchoredPosition = new Vector2(0f, -scroll);
+        UI?.RequireRendering("Console");
+    }
+
+    Corvane.Circuits.UIManager? UI => Corvane.Circuits.UIManager.Instance;
+
     public override void Update()
     {
+        if (Console is { consoleState: not GEConsole.ConsoleState.CLOSED } open)
+        {
+            if (open.history != scrolledHistory)
+            {
+                scrolledHistory = open.history;
+                HistoryScroll = 0f;
+                ScrollHistory(0f);
+            }
+            // Read before the console resets the input for the lab behind it.
+            float page = open.historyText?.RectTransform.Rect.Height ?? 100f;
+            float wheel = Input.MouseScrollDelta.Y;
+            if (wheel != 0f) ScrollHistory(wheel * 3f * Theme.CaptionSize * 1.3f);
+            if (Input.GetKeyDown(KeyCode.PageUp)) ScrollHistory(page * 0.9f);
+            if (Input.GetKeyDown(KeyCode.PageDown)) ScrollHistory(-page * 0.9f);
+        }
         // Escape closes the console as the back-quote key does from its large state.
         if (Console is not { consoleState: not GEConsole.ConsoleState.CLOSED } console || !Input.GetKeyDown(KeyCode.Escape)) return;
         Close(console);

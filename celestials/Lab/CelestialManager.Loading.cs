@@ -33,6 +33,7 @@ public partial class CelestialManager
     {
         var system = Corvane.Core.InteractionManager.Deserialize<CelestialSystem>(Content);
         LoadChangedBench = true;
+        ForgetPlacements();
         LoadSystem(system, Records);
         ExplosionsRecycler?.Invoke();
         if (Content is not null) SetRoomInvisible();
@@ -51,7 +52,9 @@ public partial class CelestialManager
     protected override void RestoreRun(string Status)
     {
         SetFollowing(null, false, true);
+        var present = Bodies.Keys.ToHashSet(StringComparer.Ordinal);
         LoadSystem(Corvane.Core.InteractionManager.Deserialize<CelestialSystem>(Status), new OrderedDictionary<string, int>(StringComparer.Ordinal));
+        RestorePlacements(present);
         ExplosionsRecycler?.Invoke();
     }
 

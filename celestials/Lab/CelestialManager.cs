@@ -72,6 +72,9 @@ public partial class CelestialManager : ExperimentMode
     /// <summary>Metres per second of one lab velocity unit, inverted: a lab velocity divided by it gives m/s.</summary>
     public static double VelocityScaleFor(float TimeScale) => 31556952.0 / TimeScale / 1.49598e11;
 
+    /// <summary>The system's days that one real second covers at the speed 1: the time zoom of that speed in engine time, in days.</summary>
+    public double DaysPerSecondAtSpeed1 => 10.0 / 6.0 * GravityScaler.GetGameSecondPerPhysicsSecond() / 86400.0;
+
     /// <summary>Days of one engine time unit: the engine runs in years divided by its time scale.</summary>
     public double DaysPerEngineTime => DaysPerEngineTimeFor(Engine?.timeScale ?? 1f);
 
@@ -152,7 +155,9 @@ public partial class CelestialManager : ExperimentMode
         RefreshDate(true);
         BackgroundContainer?.SetActive(true);
         Time.FixedDeltaTime = (Settings?.GetInteger(PrecisionSetting, 0) ?? 0) == 1 ? 0.016f : 0.033f;
-        Corvane.UI.Controls.ButtonSpeed.Unit = "Times";
+        // The speed says how many days a second covers, not a multiple of something a student cannot see.
+        Corvane.UI.Controls.ButtonSpeed.Unit = "Day";
+        Corvane.UI.Controls.ButtonSpeed.Scale = DaysPerSecondAtSpeed1;
         float timeScale = Engine?.timeScale ?? 1f;
         VelocityScale = VelocityScaleFor(timeScale);
         AccelerationScale = AccelerationScaleFor(timeScale);
@@ -174,6 +179,8 @@ public partial class CelestialManager : ExperimentMode
         MusicStatus = null;
         Engine?.SetEvolve(false);
     }
+
+    public override string? TutorialName => Tutorial;
 
     public override void OnActivate()
     {
@@ -326,7 +333,9 @@ public partial class CelestialManager : ExperimentMode
             engine.SetTimeZoom(RotationSpeed);
             bool evolve = !IsPaused && !(IsScaling && ScalingProgress != 0f) && Bodies.Count > 0;
             if (engine.isSetup) engine.SetEvolve(evolve);
-            FollowRun(evolve && engine.isSetup);
+            // The run is held by the student's pause alone: a drop from the palette or a change of scale holds the
+            // system for a moment without beginning a new run.
+            FollowRun(engine.isSetup && Bodies.Count > 0 && !(Workspace?.Paused ?? false));
         }
         EvaluateScale(false);
         RefreshDate(false);

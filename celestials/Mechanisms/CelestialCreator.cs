@@ -30,7 +30,9 @@ public class CelestialCreator : CircuitBehaviour
     public virtual Corvane.Celestials.CelestialBody? CreateByClick(Corvane.Celestials.CelestialBody Template)
     {
         var body = CreateBodyInternal(Template, false, false);
-        if (body is not null) Lab?.SelectComponent(body);
+        if (body is null) return null;
+        Lab?.NotePlaced(body);
+        Lab?.SelectComponent(body);
         return body;
     }
 

@@ -50,6 +50,9 @@ public partial class CelestialManager
         setting.AutoScaling = false;
         system.Setting = setting;
         SelectComponent(null);
+        // A new system: its run begins when it first moves, and a restart never brings back the one it replaced.
+        ForgetRun();
+        ForgetPlacements();
         LoadSystem(system, new OrderedDictionary<string, int>(StringComparer.Ordinal));
         ExplosionsRecycler?.Invoke();
         SetRoomInvisible();

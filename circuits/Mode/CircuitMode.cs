@@ -255,12 +255,16 @@ public abstract class CircuitMode : ExperimentMode
 
     public override int GetComponentCount() => Components.Count;
 
+    public override string? TutorialName => "Circuit";
+
+    public override void PrepareTutorial() => UI?.Tutorials?.AddSet<TutorialSetCircuit>();
+
     /// <summary>An empty lab (no work, or a new one with nothing on the bench) offers the lab's built-in tutorial.</summary>
     public override void OnActivate()
     {
         if (Workspace is null || (Workspace.Summary is null && Components.Count == 0))
         {
-            UI?.Tutorials?.AddSet<TutorialSetCircuit>();
+            PrepareTutorial();
             UI?.ShowTutorial("Circuit");
         }
         base.OnActivate();

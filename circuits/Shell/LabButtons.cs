@@ -77,7 +77,11 @@ public static class LabButtons
         label.SceneObject.Name = "Caption";
         label.SceneObject.AddComponent<Corvane.Core.LocalizedText>();
         label.RectTransform.Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0),
-            new Vector2(0, Corvane.UI.Theme.CaptionSize + Corvane.UI.Theme.SpaceSmall), new Vector2(0, Corvane.UI.Theme.SpaceTiny));
+            new Vector2(-2 * Corvane.UI.Theme.SpaceTiny, Corvane.UI.Theme.CaptionSize + Corvane.UI.Theme.SpaceSmall), new Vector2(0, Corvane.UI.Theme.SpaceTiny));
+        // A caption longer than the button ("Schematic") is set smaller rather than run over its edges.
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = Corvane.UI.Theme.CaptionSize - 5;
+        label.ResizeTextMaxSize = Corvane.UI.Theme.CaptionSize;
         var toggle = rt.SceneObject.AddComponent<ButtonToggle>();
         toggle.SwitchSprite = false;
         toggle.Changed = on =>

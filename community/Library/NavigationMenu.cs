@@ -10,6 +10,8 @@ namespace Corvane.UI.Libraries;
 /// The app's top-level entries (experiments, Velmora, mine, friends, notifications and, off mobile platforms,
 /// exit), shown as a side menu opened from the header; the current section is highlighted.
 /// </summary>
+// Before the UI manager, whose Escape would otherwise go back on the screen behind the open menu.
+[ExecutionOrder(-710)]
 public class NavigationMenu : BaseBehaviour
 {
     public SceneObject? GroupBar;
@@ -90,6 +92,14 @@ public class NavigationMenu : BaseBehaviour
     }
 
     public void HideMenu() => UIUtilities.SetActive(GroupMenu, false);
+
+    /// <summary>Escape closes the open menu, and only that.</summary>
+    public override void Update()
+    {
+        if (GroupMenu is not { ActiveSelf: true } || !Input.GetKeyDown(KeyCode.Escape)) return;
+        HideMenu();
+        Input.ResetInputAxes();
+    }
     public void ShowBar() { }
     public void HideBar() => currentTab = null;
     public void UserUpdate() => Refresh();

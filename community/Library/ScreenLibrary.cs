@@ -102,7 +102,11 @@ public class ScreenLibrary : ScreenBase, IHomepage
                 if (!early) LoadOnlineHomepage();
                 else Later(0.5f, LoadOnlineHomepage, false);
             }
-            else if (Library is { Identifier: "Homepage" } shown && shown.Language == Language && views.Count > 0) RenderHeader();
+            else if (Library is { Identifier: "Homepage" } shown && shown.Language == Language && views.Count > 0)
+            {
+                RenderHeader();
+                RefreshLocalBlocks();
+            }
             else if (!early || APIManager.Instance.OfflineUntil > DateTime.Now || !APIManager.Instance.Online) LoadOfflineHomepage();
             else Later(0.5f, LoadOfflineHomepage, true);
         }
@@ -143,6 +147,8 @@ public class ScreenLibrary : ScreenBase, IHomepage
         yield return new WaitForSeconds(seconds);
         action();
     }
+
+    public bool ShowsPackagedHomepage => Showing && Library is { Identifier: "Homepage" } && APIManager.Database.HomepageLibraries.Count == 0;
 
     // The screen itself is shown; its container may still be coming up during the first frame.
     bool Showing => EngineObject.IsAlive(this) && SceneObject.ActiveSelf && Enabled;
@@ -231,6 +237,7 @@ public class ScreenLibrary : ScreenBase, IHomepage
         if (ReferenceEquals(Target, Library) && views.Count > 0)
         {
             RenderHeader();
+            RefreshLocalBlocks();
             return;
         }
         foreach (var view in views) EngineObject.Destroy(view.SceneObject);
@@ -240,21 +247,7 @@ public class ScreenLibrary : ScreenBase, IHomepage
         var language = InterfaceLanguage;
         foreach (var block in Target.Blocks)
         {
-            if (block.FetchSource == "Local")
-            {
-                var local = block;
-                Medias?.LoadLocalExperimentsAsync(summaries =>
-                {
-                    var first = summaries.Take(local.FetchAmount).ToList();
-                    void Apply()
-                    {
-                        local.Summaries = first;
-                        RenderBlock(local);
-                    }
-                    if (Interactions is { } hub) hub.UIExecute(Apply);
-                    else Apply();
-                });
-            }
+            if (block.FetchSource == "Local") FillLocal(block);
             else OfflineLogic.PopulateBlock(language, block);
         }
         foreach (var block in Target.Blocks)
@@ -273,6 +266,30 @@ public class ScreenLibrary : ScreenBase, IHomepage
         Library = Target;
         Language = Target.Language ?? Language;
         RenderHeader();
+    }
+
+    /// <summary>Fills a block of the local saves from the store, listed on a worker thread, and redraws it.</summary>
+    void FillLocal(LibraryBlock local)
+    {
+        Medias?.LoadLocalExperimentsAsync(summaries =>
+        {
+            var first = summaries.Take(local.FetchAmount).ToList();
+            void Apply()
+            {
+                local.Summaries = first;
+                RenderBlock(local);
+            }
+            if (Interactions is { } hub) hub.UIExecute(Apply);
+            else Apply();
+        });
+    }
+
+    /// <summary>The page shown again lists the local saves again: a work saved in the lab meanwhile is on it at once.</summary>
+    void RefreshLocalBlocks()
+    {
+        if (Library is null) return;
+        foreach (var block in Library.Blocks)
+            if (block.FetchSource == "Local") FillLocal(block);
     }
 
     public void RenderHeader()

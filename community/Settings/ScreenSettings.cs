@@ -67,6 +67,8 @@ public class ScreenSettings : ScreenBase
         Switches(general, theme, new Switch("深色模式", "Interface.Dark"), new Switch("显示教程", "Interface.Tutorial"));
         var lab = Section(viewport, "Lab", "实验设置", theme, sections);
         Switches(lab, theme, new Switch("自动保存电路", "Circuit.Autosave"), new Switch("显示电子流动", "Circuit.Electron"), new Switch("自动保存电磁实验", "Electromagnet.Autosave"));
+        // A lab's tutorial, finished or skipped for good, comes back on the next empty lab once switched on here.
+        Switches(lab, theme, new Switch("电路实验室教程", "Circuit.Tutorial"), new Switch("天体物理实验室教程", "Celestial.Tutorial"));
         Choices(lab, theme, new Choice("电路计算精度", "Circuit.Precision", [(-1, "低"), (0, "中"), (1, "高")]),
             new Choice("电磁计算精度", "Electromagnet.Precision", [(-1, "低"), (0, "中"), (1, "高")]));
         var graphic = Section(viewport, "Graphic", "画面设置", theme, sections);

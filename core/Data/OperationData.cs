@@ -116,7 +116,10 @@ public class OperationData
 
     /// <summary><see cref="SymbolName"/> without formula markup.</summary>
     public string SymbolText =>
-        string.IsNullOrEmpty(SymbolName) ? "" : SymbolName.Replace("\\Omega", "Ω").Replace("{\\mu}", "u").Replace("^", "");
+        string.IsNullOrEmpty(SymbolName) ? "" : SymbolName.Replace("\\Omega", "Ω").Replace("{\\mu}", "µ").Replace("^", "");
+
+    /// <summary>How a prefix is written before a unit: kilo in lower case (km/s, kΩ), micro as µ.</summary>
+    public static string PrefixSymbol(string Prefix) => Prefix switch { "u" => "{\\mu}", "K" => "k", _ => Prefix };
 
     public override string ToString() => Number + SymbolText;
 
@@ -181,7 +184,7 @@ public class OperationData
         e *= factor;
         Coefficient *= factor;
 
-        this.SymbolName = (prefix == "u" ? "{\\mu}" : prefix) + unitText;
+        this.SymbolName = PrefixSymbol(prefix) + unitText;
         this.Number = e < 1000 ? Text(Significant(e, 3)) : Text(Math.Round(e, MidpointRounding.ToEven));
         Number6 = e < 1000000 ? Text(Significant(e, 6)) : Text(Math.Round(e, MidpointRounding.ToEven));
         if (negative && e != 0)

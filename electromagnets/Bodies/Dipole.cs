@@ -11,6 +11,25 @@ public class Dipole : ElectromagnetBody
     public ElectromagnetThing? Source;
     public double Strength = 1e-7;
     public double MassInitial = 0.01;
+    /// <summary>The ball, coloured by the sign of its charge.</summary>
+    public MeshRenderer? Ball;
+    /// <summary>The sign on the ball: "+", "−", or none for a ball without charge.</summary>
+    public TextMesh? SignLabel;
+    public Material? PositiveMaterial, NegativeMaterial, NeutralMaterial;
+
+    /// <summary>The sign shown for a charge: "+", "−" (minus sign), or empty.</summary>
+    public static string SignOf(double charge) => !(Math.Abs(charge) > 1e-10) ? "" : charge > 0 ? "+" : "\u2212";
+
+    /// <summary>Colours the ball and writes its sign from the charge that acts.</summary>
+    public override void Render()
+    {
+        if (!IsElectric) return;
+        double charge = Source?.Strength ?? Properties["强度"];
+        var sign = SignOf(charge);
+        var material = sign == "+" ? PositiveMaterial : sign.Length > 0 ? NegativeMaterial : NeutralMaterial;
+        if (Ball is not null && material is not null && Ball.SharedMaterial != material) Ball.SharedMaterial = material;
+        if (SignLabel is not null) SignLabel.Text = sign;
+    }
 
     /// <summary>The radius of the body's sphere in world units.</summary>
     public float Radius => (GetComponent<SphereCollider>()?.Radius ?? 0f) * Transform.LossyScale.X;
@@ -25,7 +44,12 @@ public class Dipole : ElectromagnetBody
     public override void SyncProperties()
     {
         base.SyncProperties();
-        if (Source is not null && !ModelID.Contains("Test", StringComparison.Ordinal)) Source.Strength = Properties["强度"];
+        if (Source is not null && !ModelID.Contains("Test", StringComparison.Ordinal) && !Source.Strength.Equals(Properties["强度"]))
+        {
+            Source.Strength = Properties["强度"];
+            // The engine and every line see the new charge at once, not from the next step on.
+            Source.Report();
+        }
         if (Rigidbody is not null && Properties["质量"] > 0 && double.IsFinite(Properties["质量"])) Mass = (float)Properties["质量"];
     }
 

@@ -30,6 +30,8 @@ public class ElectromagnetBody : BaseComponent
     [NonCopied] public CircuitHistory? Histories;
     [NonCopied] public VectorData? VelocityData, AccelerationData;
     [NonCopied] public List<CircuitVector> Vectors = new();
+    /// <summary>Where the student last put the body (world position and rotation): a restart of a run it joined brings it back there.</summary>
+    [NonCopied] public (Vector3 Position, Quaternion Rotation)? Placed;
 
     public override ExperimentType Experiment => ExperimentType.Electromagnet;
 
@@ -67,6 +69,7 @@ public class ElectromagnetBody : BaseComponent
 
     public override void OnPoolRecycling()
     {
+        Placed = null;
         FieldlineManager.instance?.MarkAllModified(IsElectric);
         Trail?.Trail.Clear();
         FieldlineManager.instance?.RecycleVectors(Vectors);
@@ -98,7 +101,12 @@ public class ElectromagnetBody : BaseComponent
     {
         bool moved = Vector3.DistanceSquared(Transform.Position, LastPosition) >= ElectromagnetEngine.Epsilon;
         bool turned = Quaternion.Dot(Transform.Rotation, LastRotation) <= 0.999999f;
-        if (moved || turned) RefreshFieldlines(IsElectric);
+        if (moved || turned)
+        {
+            // The lines are traced through the sources where they are now, not where the last step left them.
+            ReportSources();
+            RefreshFieldlines(IsElectric);
+        }
         if (Rigidbody is { IsKinematic: false } body && Histories is not null)
         {
             var v = body.Velocity;
@@ -112,6 +120,12 @@ public class ElectromagnetBody : BaseComponent
             Histories.Add(sample);
             if (Histories.Count >= HistoryLimit) Histories.RemoveRange(0, Histories.Count - HistoryKept);
         }
+    }
+
+    /// <summary>Has every source of the body tell the engine its place and strength now.</summary>
+    public void ReportSources()
+    {
+        foreach (var source in SceneObject.GetComponentsInChildren<ElectromagnetThing>()) source.Report();
     }
 
     /// <summary>The body's velocity arrow and, when a getter is given, its acceleration arrows.</summary>
@@ -135,6 +149,7 @@ public class ElectromagnetBody : BaseComponent
         if (!ElectromagnetEngine.IsFinite(target)) target = new Vector3(0f, height, 0f);
         if (Initialize || Rigidbody is null || AREnabled) Transform.Position = target;
         else Rigidbody.MovePosition(target);
+        Placed = (target, Placed?.Rotation ?? Transform.Rotation);
         UI?.RequireRendering("Electromagnet");
     }
 
@@ -223,7 +238,12 @@ public class ElectromagnetBody : BaseComponent
         if (Rigidbody is { } body) body.IsKinematic = Properties["锁定"] == 1;
         RotationHandler = null;
         DragInitial = Vector2.Zero;
-        if (Rigidbody is { } rigid) rigid.MoveRotation(Rotations.Euler(0f, Rotations.ToEuler(rigid.Rotation).Y, 0f));
+        if (Rigidbody is { } rigid)
+        {
+            var upright = Rotations.Euler(0f, Rotations.ToEuler(rigid.Rotation).Y, 0f);
+            rigid.MoveRotation(upright);
+            Placed = (Placed?.Position ?? Transform.Position, upright);
+        }
         if (Trail is not null) Trail.SceneObject.SetActive(true);
         Histories?.ClearSeries();
     }
@@ -245,7 +265,9 @@ public class ElectromagnetBody : BaseComponent
             return;
         }
         float yaw = Rotations.ToEuler(body.Rotation).Y;
-        body.MoveRotation(Rotations.Euler(0f, ScrolledYaw(yaw, Event.ScrollDelta.Y), 0f));
+        var turned = Rotations.Euler(0f, ScrolledYaw(yaw, Event.ScrollDelta.Y), 0f);
+        body.MoveRotation(turned);
+        Placed = (Placed?.Position ?? Transform.Position, turned);
         UI?.RequireRendering("Electromagnet");
     }
 

@@ -15,6 +15,7 @@ public class UniformMagneticField : ElectromagnetBody
     public override void OnPoolRecycling()
     {
         if (Engine is { } engine) engine.ambientMagneticField = Vector3.Zero;
+        // The base marks the magnetic lines, which then run without the field.
         base.OnPoolRecycling();
     }
 
@@ -28,7 +29,12 @@ public class UniformMagneticField : ElectromagnetBody
     public override void SyncProperties()
     {
         base.SyncProperties();
-        if (Engine is { } engine) engine.ambientMagneticField = new Vector3(0f, -(float)Properties["方向"] * (float)Properties["强度"], 0f);
+        if (Engine is not { } engine) return;
+        var field = new Vector3(0f, -(float)Properties["方向"] * (float)Properties["强度"], 0f);
+        if (field == engine.ambientMagneticField) return;
+        engine.ambientMagneticField = field;
+        // Every magnetic line runs through the new field.
+        FieldlineManager.instance?.MarkAllModified(false);
     }
 
     public override void Render()

@@ -43,9 +43,61 @@ public class Fieldline : CircuitBehaviour
     public Vector3 ZeroPosition;
     public Quaternion ZeroQuaternion = Quaternion.Identity;
 
-    volatile bool needsUpdate, needsRendering;
-    public bool NeedsUpdate { get => needsUpdate; set => needsUpdate = value; }
+    // The line's place in the queue and on the workers, changed only by compare-and-swap: idle; queued (waiting in
+    // the service's queue); tracing (on a worker); or marked again while tracing, which traces it once more.
+    const int Idle = 0, Queued = 1, Tracing = 2, Remarked = 3;
+    int state;
+    // Counts recycles: a trace begun before the line went back to the pool is not shown.
+    int generation;
+    volatile bool needsRendering;
+
+    /// <summary>The line is marked and waits for a trace, or is being traced.</summary>
+    public bool NeedsUpdate
+    {
+        get => Volatile.Read(ref state) != Idle;
+        set => Volatile.Write(ref state, value ? Queued : Idle);
+    }
+
     public bool NeedsRendering { get => needsRendering; set => needsRendering = value; }
+
+    /// <summary>Marks the line for a trace from its newest seed; true when the caller must queue it (main thread).</summary>
+    internal bool Mark()
+    {
+        while (true)
+        {
+            int s = Volatile.Read(ref state);
+            int next = s switch { Idle => Queued, Tracing => Remarked, _ => s };
+            if (next == s) return false;
+            if (Interlocked.CompareExchange(ref state, next, s) == s) return s == Idle;
+        }
+    }
+
+    /// <summary>Takes a queued line for tracing; false when it is no longer waiting (worker thread).</summary>
+    internal bool BeginTrace() => Interlocked.CompareExchange(ref state, Tracing, Queued) == Queued;
+
+    /// <summary>Ends a trace; true when the line was marked again meanwhile and must be queued once more.</summary>
+    bool EndTrace()
+    {
+        while (true)
+        {
+            int s = Volatile.Read(ref state);
+            if (s == Tracing && Interlocked.CompareExchange(ref state, Idle, Tracing) == Tracing) return false;
+            if (s == Remarked && Interlocked.CompareExchange(ref state, Queued, Remarked) == Remarked) return true;
+            if (s != Tracing && s != Remarked) return false;
+        }
+    }
+
+    /// <summary>Back to the pool: a waiting line leaves the queue, a running trace is not shown (main thread).</summary>
+    void Unmark()
+    {
+        Interlocked.Increment(ref generation);
+        while (true)
+        {
+            int s = Volatile.Read(ref state);
+            int next = s switch { Queued => Idle, Remarked => Tracing, _ => s };
+            if (next == s || Interlocked.CompareExchange(ref state, next, s) == s) return;
+        }
+    }
 
     public SceneObject? ArrowTemplate;
     [NonCopied] public List<MeshRenderer> ArrowInstances = new();
@@ -70,7 +122,7 @@ public class Fieldline : CircuitBehaviour
     public override void OnPoolRecycling()
     {
         base.OnPoolRecycling();
-        NeedsUpdate = false;
+        Unmark();
         NeedsRendering = false;
     }
 
@@ -142,14 +194,42 @@ public class Fieldline : CircuitBehaviour
     // The nominal step of the running trace (the step methods never use the adaptive one).
     float stepLength;
 
-    /// <summary>Traces the line into the back buffers and swaps them to the front (worker thread).</summary>
+    /// <summary>Traces the line into the back buffers and swaps them to the front, on the calling thread.</summary>
     public void Calculate()
+    {
+        Volatile.Write(ref state, Tracing);
+        Trace();
+    }
+
+    /// <summary>
+    /// Traces a line taken with <see cref="BeginTrace"/> (worker thread); true when it was marked again meanwhile and
+    /// must be queued once more. A failing trace ends the trace and shows nothing new.
+    /// </summary>
+    internal bool TraceQueued()
+    {
+        try
+        {
+            Trace();
+            return requeue;
+        }
+        catch (Exception e)
+        {
+            Corvane.Core.InteractionManager.LogFailure(e);
+            return EndTrace();
+        }
+    }
+
+    bool requeue;
+
+    void Trace()
     {
         Vector3 P, zeroPosition;
         Quaternion zeroQuaternion;
         float L, backTolerance, segmentLimit;
+        int traced;
         lock (exchange)
         {
+            traced = generation;
             P = Position;
             zeroPosition = ZeroPosition;
             zeroQuaternion = ZeroQuaternion;
@@ -242,10 +322,13 @@ public class Fieldline : CircuitBehaviour
         if (Positions.Count == 0) Arrows.Clear();
         lock (exchange)
         {
-            (Positions, Positions2) = (Positions2, Positions);
-            (Arrows, Arrows2) = (Arrows2, Arrows);
-            NeedsUpdate = false;
-            NeedsRendering = true;
+            if (traced == Volatile.Read(ref generation))
+            {
+                (Positions, Positions2) = (Positions2, Positions);
+                (Arrows, Arrows2) = (Arrows2, Arrows);
+                NeedsRendering = true;
+            }
+            requeue = EndTrace();
         }
     }
 

@@ -89,18 +89,18 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
     {
         while (IsCalculating)
         {
+            // One permit per entry of the queue: a permit taken always finds its entry, so no line waits unseen.
             queued.Wait();
             if (!IsCalculating) break;
-            while (CalculationQueue.TryDequeue(out var line))
-            {
-                if (!line.NeedsUpdate) continue;
-                try { line.Calculate(); }
-                catch (Exception e)
-                {
-                    Corvane.Core.InteractionManager.LogFailure(e);
-                }
-            }
+            if (!CalculationQueue.TryDequeue(out var line) || !line.BeginTrace()) continue;
+            if (line.TraceQueued()) Enqueue(line);
         }
+    }
+
+    void Enqueue(Fieldline line)
+    {
+        CalculationQueue.Enqueue(line);
+        queued.Release();
     }
 
     void WakeAll()
@@ -133,22 +133,19 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
         if (instance == this) instance = null;
     }
 
-    /// <summary>Marks one line for tracing from its current world position; queued only when it was not marked.</summary>
+    /// <summary>
+    /// Marks one line for tracing from its current world position: queued when it was not marked; a line being
+    /// traced is traced once more after, with the newest seed and sources.
+    /// </summary>
     public void MarkAsModified(Fieldline Target)
     {
-        bool wasMarked = Target.NeedsUpdate;
-        Target.NeedsUpdate = true;
         bool magnetic = Target.FieldType == FieldType.Magnetic;
         float backTolerance = magnetic ? 0.5f : 0.8f;
         float segmentLength = magnetic ? 0.005f : MobilePlatform ? 0.01f : 0.005f;
         Target.SetSeed(Target.Transform.Position, Transform.Position, Quaternion.Inverse(Transform.Rotation), backTolerance, segmentLength, 0.8f);
         // The workers read the engine's last published sources: bring them up to date first.
         ElectromagnetEngine?.Publish();
-        if (!wasMarked)
-        {
-            CalculationQueue.Enqueue(Target);
-            queued.Release();
-        }
+        if (Target.Mark()) Enqueue(Target);
     }
 
     /// <summary>Marks every live line of one kind: electric lines when <paramref name="Type"/> is true, magnetic ones when false.</summary>
@@ -176,12 +173,17 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
     {
         var lines = Body.Currentlines;
         if (lines.Count == 0) return;
+        bool electric = false, magnetic = false;
         for (int i = lines.Count - 1; i >= 0; i--)
         {
+            if (lines[i].FieldType == FieldType.Electric) electric = true;
+            else magnetic = true;
             FieldlinePool?.Recycle(lines[i], true);
             lines.RemoveAt(i);
         }
-        MarkAllModified(true);
+        // The field without the body's sources: every line of its kinds is traced again.
+        if (electric) MarkAllModified(true);
+        if (magnetic) MarkAllModified(false);
     }
 
     public bool RefreshLines(BaseComponent Body, bool Type) => RefreshFieldlines(Body.Currentlines, Body.CalculateFieldlines(), Type);
@@ -190,13 +192,20 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
     {
         var pool = FieldlinePool;
         if (pool is null) return false;
+        bool released = false;
         while (Lines.Count > Seeds.Length)
         {
             var surplus = Lines[^1];
             Lines.RemoveAt(Lines.Count - 1);
             if (!surplus.Recycled) pool.Recycle(surplus, true);
+            released = true;
         }
-        if (Seeds.Length == 0) return false;
+        if (Seeds.Length == 0)
+        {
+            // A body whose strength went to nothing leaves the field of the others changed.
+            if (released) MarkAllModified(Type);
+            return false;
+        }
         while (Lines.Count < Seeds.Length) Lines.Add(pool.Create(true));
         var color = Type ? ElectricColor : MagneticColor;
         for (int k = 0; k < Seeds.Length; k++)

@@ -225,6 +225,8 @@ public class ElectromagnetManager : ExperimentMode
 
     public const string Tutorial = "Electromagnet";
 
+    public override string? TutorialName => Tutorial;
+
     public override void OnActivate()
     {
         if (Workspace is null || (Workspace.Summary is null && GetComponentCount() <= 1)) (UI as Corvane.Circuits.UIManager)?.ShowTutorial(Tutorial);
@@ -291,6 +293,62 @@ public class ElectromagnetManager : ExperimentMode
     }
 
     protected override bool MarksBenchChanges => true;
+
+    /// <summary>The bodies keep their selection through a restart: they stay the same bodies, only moved.</summary>
+    protected override bool RestartKeepsSelection => true;
+
+    /// <summary>
+    /// The restart moves the bench's bodies back, without a load: a body that stood on the bench when the run began
+    /// goes back to its place, turn and motion then; a body placed since goes back to where the student put it, at
+    /// rest. No body is removed or added, their properties stay as they are now, and the view does not move.
+    /// </summary>
+    protected override void RestoreRun(string Status)
+    {
+        var status = Corvane.Core.InteractionManager.Deserialize<ElectromagnetStatus>(Status);
+        // Saved bodies by identifier, in order: copies that share one are matched one to one.
+        var start = new Dictionary<string, Queue<ElectromagnetBodyStatus>>(StringComparer.Ordinal);
+        foreach (var element in status?.Elements ?? [])
+            if (element?.Identifier is { } id && IsUsable(element))
+            {
+                if (!start.TryGetValue(id, out var queue)) start[id] = queue = new();
+                queue.Enqueue(element);
+            }
+        var moves = new List<(ElectromagnetBody Body, Action Pose, Vector3 Velocity, Vector3 Spin)>();
+        foreach (var body in Bodies)
+        {
+            var transform = body.Transform;
+            if (start.TryGetValue(body.Identifier, out var queue) && queue.TryDequeue(out var element))
+                moves.Add((body, () =>
+                {
+                    transform.LocalPosition = new Vector3(element.Position.X, 0f, element.Position.Z);
+                    transform.LocalEulerAngles = element.Rotation;
+                }, Finite(element.Velocity), Finite(element.AngularVelocity)));
+            else if (body.Placed is { } placed)
+                moves.Add((body, () =>
+                {
+                    transform.Position = placed.Position;
+                    transform.Rotation = placed.Rotation;
+                }, Vector3.Zero, Vector3.Zero));
+        }
+        // Taken off the bench and put back, as a load does: the simulation and the engine meet them afresh at their
+        // places, with no contact or push left from where the run had taken them.
+        foreach (var move in moves) move.Body.SceneObject.SetActive(false);
+        foreach (var move in moves) move.Pose();
+        foreach (var (body, _, velocity, spin) in moves)
+        {
+            body.SceneObject.SetActive(true);
+            body.ResetRigidbody();
+            if (body.Rigidbody is { IsKinematic: false } rigid)
+            {
+                rigid.Velocity = velocity;
+                rigid.AngularVelocity = spin;
+            }
+            body.Trail?.Trail.Clear();
+            body.Histories?.ClearSeries();
+        }
+        // Their lines are traced from there, each through the others at their new places.
+        foreach (var move in moves) move.Body.RefreshFieldlines(move.Body.IsElectric);
+    }
 
     public override bool LoadExperimentInternal(string? Content, OrderedDictionary<string, int> Records)
     {

@@ -17,6 +17,9 @@ public class ElectromagnetThing : CircuitBehaviour, ITriggerHandler
 
     public ElectromagnetEngine? Engine;
 
+    /// <summary>Tells the engine where the source is and how strong, at once (it does so each physics step).</summary>
+    internal virtual void Report() { }
+
     public override void OnEnable()
     {
         if (!EngineObject.IsAlive(Engine)) Engine = SceneObject.GetComponentInParent<ElectromagnetEngine>(true);

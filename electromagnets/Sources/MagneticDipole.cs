@@ -30,7 +30,7 @@ public class MagneticDipole : ElectromagnetThing
 
     public override void FixedUpdate() => Report();
 
-    internal void Report()
+    internal override void Report()
     {
         if (registered && EngineObject.IsAlive(Engine))
             Engine.UpdateMagneticDipole(RigidbodyID, MagneticDipoleId, Transform.Position, Transform.Up * (float)Strength);

@@ -28,7 +28,7 @@ public class StaticCharge : ElectromagnetThing
 
     public override void FixedUpdate() => Report();
 
-    internal void Report()
+    internal override void Report()
     {
         if (registered && EngineObject.IsAlive(Engine))
             Engine.UpdateStaticCharge(RigidbodyID, StaticChargeId, Transform.Position, Strength);

@@ -41,7 +41,7 @@ public static class ElectromagnetTemplates
         return obj;
     }
 
-    static void Letter(string text, Transform parent, Vector3 position, Color color)
+    static TextMesh Letter(string text, Transform parent, Vector3 position, Color color)
     {
         var obj = Child("Label " + text, parent, position);
         obj.Transform.LocalRotation = Rotations.Euler(90f, 0f, 0f);
@@ -49,6 +49,7 @@ public static class ElectromagnetTemplates
         label.Text = text;
         label.CharacterSize = 0.012f;
         label.Color = color;
+        return label;
     }
 
     static Rigidbody Body(SceneObject root, float mass)
@@ -104,8 +105,8 @@ public static class ElectromagnetTemplates
         ball.Center = new Vector3(0, radius, 0);
         Body(root, 0.01f);
         var renderer = Child("Renderer", root.Transform, new Vector3(0, radius, 0));
-        Solid("Ball", renderer.Transform, PrimitiveMeshes.Sphere(2, radius), materials.Red);
-        Letter("+", renderer.Transform, new Vector3(0, radius + 0.0005f, 0), Color.White);
+        var sphere = Solid("Ball", renderer.Transform, PrimitiveMeshes.Sphere(2, radius), materials.Red);
+        var sign = Letter("+", renderer.Transform, new Vector3(0, radius + 0.0005f, 0), Color.White);
         var chargeObject = Child("Source", root.Transform, new Vector3(0, radius, 0));
         var charge = chargeObject.AddComponent<StaticCharge>();
         charge.Strength = 1e-7;
@@ -114,6 +115,12 @@ public static class ElectromagnetTemplates
         dipole.FriendlyName = "点电荷";
         dipole.Categories = [Charges];
         dipole.Source = charge;
+        // Positive red, negative blue, none grey: the sign on top says the same.
+        dipole.Ball = sphere.GetComponent<MeshRenderer>();
+        dipole.SignLabel = sign;
+        dipole.PositiveMaterial = materials.Red;
+        dipole.NegativeMaterial = materials.Blue;
+        dipole.NeutralMaterial = materials.LightPlastic;
         dipole.Strength = 1e-7;
         dipole.MassInitial = 0.01;
         dipole.IsElectric = true;

@@ -133,6 +133,12 @@ public abstract class ExperimentMode : CircuitBehaviour
         UI?.Tutorials?.LeaveTutorial();
     }
 
+    /// <summary>The name of the lab's built-in tutorial ("Circuit", "Celestial", "Electromagnet"), or none.</summary>
+    public virtual string? TutorialName => null;
+
+    /// <summary>Gives the tutorial runner the lab's steps, where the lab supplies them itself; called before the tutorial is offered.</summary>
+    public virtual void PrepareTutorial() { }
+
     public virtual void OnActivate()
     {
         var summary = Workspace?.Summary;
@@ -200,7 +206,8 @@ public abstract class ExperimentMode : CircuitBehaviour
         else if (RestartPoint is null || status != heldStatus) RestartPoint = status;
     }
 
-    void ForgetRun() => (RestartPoint, heldStatus, running) = (null, null, false);
+    /// <summary>Forgets the run: the lab's next move begins a new one.</summary>
+    protected void ForgetRun() => (RestartPoint, heldStatus, running) = (null, null, false);
 
     /// <summary>
     /// The play control's restart: by default the lab goes back to its <see cref="RestartPoint"/> and stays paused or
@@ -209,7 +216,7 @@ public abstract class ExperimentMode : CircuitBehaviour
     public virtual void Restart()
     {
         if (RestartPoint is not { } point) return;
-        ClearSelection();
+        if (!RestartKeepsSelection) ClearSelection();
         // What the last load left out still holds for the bench: the restart brings back only what the load kept.
         var skipped = LoadSkipped.ToArray();
         LoadSkipped.Clear();
@@ -230,6 +237,9 @@ public abstract class ExperimentMode : CircuitBehaviour
         (heldStatus, running) = (point, false);
         UI?.RequireRendering("Restart");
     }
+
+    /// <summary>Whether the selection stays through a restart (a lab whose restart keeps its objects).</summary>
+    protected virtual bool RestartKeepsSelection => false;
 
     /// <summary>Puts the lab back to a status of its own run (by default the lab's load of it).</summary>
     protected virtual void RestoreRun(string Status) =>

@@ -66,6 +66,7 @@ public partial class UIManager
         }
         if (base.CloseTopmost()) return true;
         if (IsScreenActive) return false;
+        if (CloseTutorial()) return true;
         if (PlayControl is { SpeedControl: { } speed } play && IsAlive(play) && IsAlive(speed) && speed.SceneObject.ActiveInHierarchy)
         {
             play.ToggleSpeed(false);

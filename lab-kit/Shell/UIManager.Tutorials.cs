@@ -20,6 +20,40 @@ public partial class UIManager
     /// <summary>Starts a lab's built-in tutorial ("Circuit", "Electromagnet" or "Celestial") while its setting is on.</summary>
     public void ShowTutorial(string Lab) => Tutorials?.ShowTutorial(Lab);
 
+    /// <summary>The current lab's tutorial when it has steps: what the workspace card's help button starts.</summary>
+    string? HelpTutorial
+    {
+        get
+        {
+            if (CurrentMode is not { TutorialName: { } name } mode || Tutorials is not { } runner || !IsAlive(runner)) return null;
+            mode.PrepareTutorial();
+            return runner.HasSteps(name) ? name : null;
+        }
+    }
+
+    /// <summary>The current lab has help to show.</summary>
+    public bool HasHelp => HelpTutorial is not null;
+
+    /// <summary>
+    /// The help button: the lab's help pages ("Getting around", then the buttons) and its tutorial, at any time and
+    /// whatever the tutorial's setting says; the cards make way for it.
+    /// </summary>
+    public void ShowHelp()
+    {
+        if (HelpTutorial is not { } name) return;
+        if (CardMore is { } more && IsAlive(more)) more.HideCard();
+        HideMetadata();
+        Tutorials!.ShowTutorial(name, true);
+    }
+
+    /// <summary>The tutorial layer is up: Escape takes it away as its skip button does.</summary>
+    bool CloseTutorial()
+    {
+        if (!IsTutorialShown) return false;
+        Tutorials!.SkipTutorial();
+        return true;
+    }
+
     /// <summary>The tutorial layers over the lab screen, under the screens and dialogs.</summary>
     void BuildTutorialLayers()
     {

@@ -1,6 +1,8 @@
 using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.UI;
+using Corvane.Models.Contents;
+using Corvane.Models.Users;
 using Corvane.Workspaces;
 using Workspace = Corvane.Workspaces.Circuits.Workspace;
 
@@ -21,6 +23,8 @@ public class CardMore : CardBase
     public SceneObject? ButtonMore;
     public MoreSection[] MoreSections = [];
     public MoreSection? CurrentSection;
+    /// <summary>The help button: the lab's help pages and tutorial, shown where the lab has one.</summary>
+    public SceneObject? ButtonHelp;
     /// <summary>Opens the publishing card for the open work (the community's cards set it).</summary>
     public Action? PublishHandler;
 
@@ -76,6 +80,11 @@ public class CardMore : CardBase
 
     public void SaveWorkspace() => SaveWorkspace(null, false);
 
+    /// <summary>The current lab has help pages and a tutorial to show.</summary>
+    public bool HelpAvailable => UI is Corvane.Circuits.UIManager { HasHelp: true };
+
+    public void ShowHelp() => (UI as Corvane.Circuits.UIManager)?.ShowHelp();
+
     /// <summary>
     /// Stores the open work: under its own name at once with <paramref name="SameName"/>, else under a name the
     /// user gives. <paramref name="Callback"/> learns whether it was saved.
@@ -104,6 +113,10 @@ public class CardMore : CardBase
             }
             string? name = workspace.InternalName;
             if (string.IsNullOrEmpty(name) || name == (Localized?["自动保存"] ?? "自动保存")) name = null;
+            // Someone else's work (packaged with the app, or published by another) is never written as it is: it
+            // becomes a new work of the student's, under the name they give it.
+            bool own = IsOwnWork(workspace.Summary, Storage.User?.ID);
+            if (!own) name = null;
             // A bench that did not load whole is not written over its source without the user's word: ask for a name.
             var kept = hub.Experiment?.KeptSource;
             if (SameName && name != null && name != kept)
@@ -112,6 +125,7 @@ public class CardMore : CardBase
                 return;
             }
             name ??= workspace.Summary?.GetSubject(Localized?.Language);
+            if (name != null) name = Localized?[name, "General", false] ?? name;
             Paused = true;
             ui.ShowInput("为你的实验命名", "请输入存档名称", name, null, 40, result =>
             {
@@ -122,6 +136,23 @@ public class CardMore : CardBase
                     Callback?.Invoke(false);
                     return;
                 }
+                bool exists;
+                var medias = Medias;
+                if (medias == null) exists = false;
+                else lock (medias.LocalExperiments) exists = medias.LocalExperiments.ContainsKey(result);
+                if (!own)
+                {
+                    // The copy is made only when it is stored: a declined overwrite leaves the work as it was opened.
+                    void SaveAsOwn()
+                    {
+                        if (result == kept) hub.Experiment?.ReleaseSource();
+                        MakeOwn(workspace, result);
+                        Report(Store(workspace));
+                    }
+                    if (!exists) SaveAsOwn();
+                    else ui.ShowConfirm("已存在同名实验", Localized?["这将覆盖您之前的实验。"] ?? "这将覆盖您之前的实验。", SaveAsOwn, () => Report(false));
+                    return;
+                }
                 workspace.InternalName = result;
                 if (workspace.Summary is { } summary)
                 {
@@ -129,12 +160,7 @@ public class CardMore : CardBase
                     // A work of the student's own is known by the name it is saved under.
                     if (string.IsNullOrEmpty(summary.ID)) summary.SetSubject(Localized?.Language, result);
                 }
-                // The card's title follows the new name.
-                if (CurrentSection is { IsActiveAndEnabled: true } section && section.SceneObject.Name == "Section Default") section.OnEnable();
-                bool exists;
-                var medias = Medias;
-                if (medias == null) exists = false;
-                else lock (medias.LocalExperiments) exists = medias.LocalExperiments.ContainsKey(result);
+                RefreshTitle();
                 if (!exists)
                 {
                     // The work it came from is gone, so nothing of it can be lost.
@@ -157,6 +183,45 @@ public class CardMore : CardBase
         });
     }
 
+    /// <summary>
+    /// Whether a work is the student's own: one without an author and never published, or one whose author is the
+    /// signed-in user. A packaged work and one published by another are not.
+    /// </summary>
+    public static bool IsOwnWork(ExperimentSummary? Summary, string? UserID)
+    {
+        if (Summary is null) return true;
+        var author = Summary.User?.ID;
+        if (string.IsNullOrEmpty(author)) return string.IsNullOrEmpty(Summary.ID);
+        return author == UserID;
+    }
+
+    /// <summary>Makes the open work a new one of the student's: their name, their authorship, today's date, never published.</summary>
+    void MakeOwn(Workspace workspace, string name)
+    {
+        var user = Storage.User;
+        workspace.ID = null;
+        workspace.InternalName = name;
+        workspace.Summary = new ExperimentSummary
+        {
+            Type = (int)workspace.Type,
+            Subject = name,
+            InternalName = name,
+            User = user is null ? new UserSummary() : new UserSummary(user),
+            CreationDate = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
+            Workspace = workspace,
+        };
+        // Nothing on the lab screen speaks of the work it came from any more.
+        UI?.ShowInformation();
+        if (UI is Corvane.Circuits.UIManager lab) lab.ShowSocialButton(false);
+        RefreshTitle();
+    }
+
+    // The card's title follows the new name.
+    void RefreshTitle()
+    {
+        if (CurrentSection is { IsActiveAndEnabled: true } section && section.SceneObject.Name == "Section Default") section.OnEnable();
+    }
+
     // A store that fails says so with its own toast, and the caller hears false rather than a success.
     bool Store(Workspace workspace)
     {
@@ -164,10 +229,13 @@ public class CardMore : CardBase
         var camera = UI?.LabCamera;
         var rect = camera?.Rect;
         if (camera != null) camera.Rect = new Rect(0, 0, 1, 1);
-        try { return Medias?.SaveExperiment(workspace, true) ?? false; }
+        bool saved = false;
+        try { return saved = Medias?.SaveExperiment(workspace, true) ?? false; }
         finally
         {
             if (camera != null && rect is { } previous) camera.Rect = previous;
+            // The list of saves on the card shows this one at once.
+            if (saved && CurrentSection is { IsActiveAndEnabled: true } section && section.SceneObject.Name == "Section Load") section.OnEnable();
         }
     }
 }

@@ -22,6 +22,7 @@ public class MoreSection : BaseBehaviour
         ViewState.SetText(Card.TextSubject, Localized?[key, "General", false] ?? key);
         ViewState.SetActive(Card.ButtonReturn, false);
         ViewState.SetActive(Card.ButtonMore, false);
+        ViewState.SetActive(Card.ButtonHelp, Card.HelpAvailable);
     }
 
     /// <summary>A tap on the card's title.</summary>

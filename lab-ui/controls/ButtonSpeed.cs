@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Platform.UI;
@@ -11,12 +12,27 @@ namespace Corvane.UI.Controls;
 public class ButtonSpeed : BaseBehaviour
 {
     static readonly PerHost<string> unit = new();
+    static readonly PerHost<StrongBox<double>> scale = new();
 
-    /// <summary>The unit speeds are shown in: "Second", or "Times" in the celestial lab; each lab sets it as it is entered.</summary>
+    /// <summary>
+    /// The unit speeds are shown in: "Second" in the circuit and electromagnetism labs, "Day" in the celestial lab;
+    /// each lab sets it as it is entered, which puts <see cref="Scale"/> back to 1.
+    /// </summary>
     public static string Unit
     {
         get => unit.Value ?? "Second";
-        set => unit.Value = value;
+        set
+        {
+            unit.Value = value;
+            scale.Value = null;
+        }
+    }
+
+    /// <summary>How much of <see cref="Unit"/> a real second covers at the speed 1 (the celestial lab's days a second).</summary>
+    public static double Scale
+    {
+        get => scale.Value?.Value ?? 1;
+        set => scale.Value = new StrongBox<double>(value);
     }
 
     public Text? TextNumber;
@@ -32,11 +48,11 @@ public class ButtonSpeed : BaseBehaviour
         if (PlayControl.Instance?.SpeedControl is { } panel) panel.NameGenerator = Generate;
     }
 
-    /// <summary>A speed in the unit with a prefix, and "/s" when expanded (a multiple of real time has no "per second").</summary>
+    /// <summary>What a real second covers at a speed, in the unit with a prefix, and "/s" when expanded (a multiple of real time has no "per second").</summary>
     public static string Generate(decimal Value, bool Expanded)
     {
-        var data = new OperationData((double)Value, Unit, "");
-        return Expanded && Unit == "Second" ? data.Number + data.SymbolText + "/s" : data.Number + data.SymbolText;
+        var data = new OperationData((double)Value * Scale, Unit, "");
+        return Expanded && Unit != "Times" ? data.Number + data.SymbolText + "/s" : data.Number + data.SymbolText;
     }
 
     /// <summary>The needle's angle: 80° at the minimum speed, −170° at the maximum.</summary>

@@ -57,16 +57,19 @@ public class NumericSlider : BaseBehaviour
             value1 = value;
             Changed = true;
             if (Widget is not { } widget) return;
-            widget.Applied = false;
             double v = (double)value;
+            // The per-frame refresh writes the widget's own value back: that is no edit, and the object is not told
+            // (a battery would recompute its rating from it every frame).
+            if (v == (widget.Type == NumericType.Range ? widget.Range1 : widget.Value)) return;
+            widget.Applied = false;
             if (widget.Type == NumericType.Range)
             {
-                if (v != widget.Range1) Note(new BookmarkItem(widget.Name ?? "", widget.Range1, widget.Range2, v, widget.Range2));
+                Note(new BookmarkItem(widget.Name ?? "", widget.Range1, widget.Range2, v, widget.Range2));
                 widget.Range1 = v;
             }
             else
             {
-                if (v != widget.Value) Note(new BookmarkItem(widget.Name ?? "", widget.Value, v));
+                Note(new BookmarkItem(widget.Name ?? "", widget.Value, v));
                 widget.Value = v;
             }
             ChangeCallback?.Invoke();
@@ -83,7 +86,8 @@ public class NumericSlider : BaseBehaviour
             Changed = true;
             if (Widget is not { Type: NumericType.Range } widget) return;
             double v = (double)value;
-            if (v != widget.Range2) Note(new BookmarkItem(widget.Name ?? "", widget.Range1, widget.Range2, widget.Range1, v));
+            if (v == widget.Range2) return;
+            Note(new BookmarkItem(widget.Name ?? "", widget.Range1, widget.Range2, widget.Range1, v));
             widget.Range2 = v;
             widget.Applied = false;
             ChangeCallback?.Invoke();
@@ -319,7 +323,7 @@ public class NumericSlider : BaseBehaviour
         var data = GenerateName(v);
         var number = data.Number ?? "";
         var symbol = data.SymbolText;
-        return number.Length + symbol.Length < 7 ? number + symbol : number + data.Prefix;
+        return number.Length + symbol.Length < 7 ? number + symbol : number + OperationData.PrefixSymbol(data.Prefix ?? "").Replace("{\\mu}", "µ");
     }
 
     /// <summary>Shows the value in the input field in its unit, unless the user is typing.</summary>

@@ -26,7 +26,7 @@ public class PlayControl : BaseBehaviour
     /// <summary>Run by the restart button after its event; none by default.</summary>
     public Action? RestartHandler;
 
-    decimal shownSpeed = -1;
+    decimal shownSpeed = -1, shownAsked = -1;
     string? shownUnit;
 
     public override void Awake() => instance.Value = this;
@@ -124,12 +124,14 @@ public class PlayControl : BaseBehaviour
         if (ButtonPause != null && ButtonPause.IsOn != workspace.Paused) ButtonPause.IsOn = workspace.Paused;
         if (TextSpeed != null && SpeedControl != null)
         {
-            var speed = workspace.SpeedReal != 0 ? workspace.SpeedReal : workspace.Speed;
-            if (speed != shownSpeed || Corvane.UI.Controls.ButtonSpeed.Unit != shownUnit)
+            // The speed button already shows the speed asked for: this text only tells a real speed that differs from it.
+            var speed = workspace.SpeedReal;
+            if (speed != shownSpeed || workspace.Speed != shownAsked || Corvane.UI.Controls.ButtonSpeed.Unit != shownUnit)
             {
                 shownSpeed = speed;
+                shownAsked = workspace.Speed;
                 shownUnit = Corvane.UI.Controls.ButtonSpeed.Unit;
-                TextSpeed.Content = SpeedControl.GenerateName(speed, false);
+                TextSpeed.Content = speed != 0 && speed != workspace.Speed ? SpeedControl.GenerateName(speed, false) : "";
             }
         }
         if (SpeedControl != null && SpeedControl.IsActiveAndEnabled)

@@ -252,7 +252,8 @@ public sealed class APIManager
                 if (UserLogic.IsUserSynchronized) Request(path, data, caller, option, fallback);
                 else
                 {
-                    UIExecute(() => UI?.ShowToast("登录失败，部分功能可能无法使用！"));
+                    // A request that runs unseen (a visit counted, a log sent) fails unseen: only what the user asked for says so.
+                    if (!option.Silent) UIExecute(() => UI?.ShowToast("登录失败，部分功能可能无法使用！"));
                     callback(fallback(), APIResponseType.Default, message);
                 }
             }, option.Silent);

@@ -216,6 +216,8 @@ public static class UIBuilder
         var image = Background(rt, theme.Surface, Theme.RadiusSmall);
         var hint = Label(rt, placeholder, Theme.BodySize, theme.DisabledText, multiLine ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft);
         hint.SceneObject.Name = "Placeholder";
+        // A field built before the language is known (the lab panels are) is translated on its first frame.
+        if (!string.IsNullOrEmpty(placeholder) && LocalizationManager.Instance is not { IsLoaded: true }) hint.SceneObject.AddComponent<Corvane.Core.LocalizedText>();
         Stretch(hint.RectTransform);
         hint.RectTransform.SizeDelta = new Vector2(-2f * Theme.SpaceMedium, multiLine ? -2f * Theme.SpaceSmall : 0f);
         var value = Text(rt, "", Theme.BodySize, theme.Text, multiLine ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft);

@@ -210,7 +210,10 @@ public static class UIUtilities
     public static string GetSubject(ExperimentSummary summary, bool annotated, string? language = null)
     {
         var prefix = annotated && summary.Visibility != ContentVisibility.Public ? "(" + GetVisibility((int)summary.Visibility) + ") " : "";
-        string? name = !string.IsNullOrEmpty(summary.InternalName) ? summary.InternalName : summary.GetSubject(language ?? Localized?.Language);
+        // A work stored under its own title (a packaged work's, say) is named in the interface's language like the title.
+        string? name = !string.IsNullOrEmpty(summary.InternalName) && summary.InternalName != summary.Subject
+            ? summary.InternalName : summary.GetSubject(language ?? Localized?.Language);
+        if (string.IsNullOrEmpty(name)) name = summary.InternalName;
         return prefix + L(string.IsNullOrEmpty(name) ? "未发布" : name);
     }
 

@@ -134,7 +134,8 @@ public class LabLayout : BaseBehaviour
                     column = MathF.Max(column, r.Height);
                     columnWidth = columnWidth > 0 ? columnWidth : r.Width;
                 }
-            if (column + Gap > ceiling - band.YMax) bottomLeft = Margin + columnWidth + Gap;
+            // So does one whose column, centred on the height, would reach down to it: the buttons never jump when it opens.
+            if (column + Gap > ceiling - band.YMax || (ceiling + Margin - column) / 2 < band.YMax + Gap) bottomLeft = Margin + columnWidth + Gap;
             SetHorizontal(Bottom!, bottomLeft, cover + Margin);
             bottomTop = In(Bottom!).YMax;
             if (TabRow is not null) FitRow(TabRow);
@@ -153,17 +154,15 @@ public class LabLayout : BaseBehaviour
 
         float left = 0;
         float floor = bottomLeft > Margin ? 0 : bottomTop;
-        float middle = (floor + ceiling + Margin) / 2;
-        bool first = true;
+        // Centred on the whole height, the bottom panel open or not, so the buttons stay under the pointer that opened it.
+        float middle = (ceiling + Margin) / 2;
         foreach (var panel in Left)
         {
             if (!Shown(panel)) continue;
             var r = In(panel);
-            // The button column and the lists beside it are centred in the room above the bottom panel.
+            // The button column and the lists beside it are raised only as far as the bottom panel and a chart chip need.
             float y = middle - r.Height / 2;
-            // A column that would leave no room for a chart chip under it keeps to the top instead.
-            if (first && y < floor + Gap + ChipRoom) y = ceiling - r.Height;
-            first = false;
+            if (y < floor + Gap + ChipRoom) y = floor + Gap + ChipRoom;
             // Never under the bottom panel, never under the experiment controls or off the top.
             y = MathF.Max(MathF.Min(y, ceiling - r.Height), floor + Gap);
             Move(panel, new Vector2((left > 0 ? left + Gap : Margin), y));

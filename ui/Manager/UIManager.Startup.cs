@@ -43,9 +43,9 @@ public partial class UIManager
         if (SignInAtStart)
         {
             // Without a service the start says so once, with the network toast; the retry question is kept for what the user asks for.
-            signingInAtStart = true;
+            quietSignIn = true;
             try { EnsureAuthenticate(); }
-            finally { signingInAtStart = false; }
+            finally { quietSignIn = false; }
         }
         yield return new WaitForEndOfFrame();
         UIUtilities.SetActive(FormulaRendererFix, false);
@@ -63,7 +63,32 @@ public partial class UIManager
     /// <summary>Scene value: the start-up routine signs in at the end of the first frame (scenes of a single part leave it off).</summary>
     public bool SignInAtStart = true;
 
-    bool signingInAtStart;
+    bool quietSignIn;
+
+    /// <summary>
+    /// The sign-in for a page of the service the user asked for from the packaged pages: as quiet as the one at
+    /// start (no retry question), busy while it runs, and a failure says that the network is lost.
+    /// </summary>
+    public bool EnsureAuthenticateQuietly(Action<bool> callback)
+    {
+        if (IsUserSynchronized) return EnsureAuthenticate(callback);
+        // One already under way answers with its notice (EnsureAuthenticate), and no answer of this one will come.
+        if (UserLogic.IsAuthenticating) return EnsureAuthenticate(callback);
+        bool answered = false;
+        quietSignIn = true;
+        try
+        {
+            EnsureAuthenticate(signedIn =>
+            {
+                answered = true;
+                HideIndicator();
+                callback(signedIn);
+            });
+        }
+        finally { quietSignIn = false; }
+        if (!answered) ShowIndicator("加载中", 0);
+        return false;
+    }
 
     /// <summary>True when the user is synchronised with the service.</summary>
     protected virtual bool IsUserSynchronized => UserLogic.IsUserSynchronized;
@@ -72,7 +97,7 @@ public partial class UIManager
     protected virtual bool StartSignIn(Action<string?> answer)
     {
         if (UserLogic.IsAuthenticating) return false;
-        UserLogic.Authenticate(null, null, answer, signingInAtStart);
+        UserLogic.Authenticate(null, null, answer, quietSignIn);
         return true;
     }
 
@@ -88,7 +113,7 @@ public partial class UIManager
             return true;
         }
         // A feature's sign-in shows that it is busy; one already under way answers with a notice, never with silence.
-        bool feature = !signingInAtStart;
+        bool feature = !quietSignIn;
         if (!StartSignIn(message =>
             {
                 if (feature) HideIndicator();

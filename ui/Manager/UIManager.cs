@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Corvane.Models.Surveys;
@@ -304,15 +305,30 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
         BackgroundToast.Color = WhiteToast ? Color.FromBytes(255, 255, 255) : Color.FromBytes(40, 129, 224);
         BackgroundToast.SpriteBlending = WhiteToast ? 0.7f : 0.9f;
         BackgroundToast.RectTransform.Transform.SetAsLastSibling();
-        CancelInvoke(nameof(HideToast));
-        Invoke(HideToast, ToastDuration);
+        // A toast is read in real seconds: a paused or slowed lab must not keep it over the controls.
+        StopRoutine(toastTimer);
+        toastTimer = SceneObject.ActiveInHierarchy ? StartRoutine(HideToastLater()) : null;
         RequireRendering("Toast");
+    }
+
+    Routine? toastTimer;
+
+    IEnumerator HideToastLater()
+    {
+        yield return new WaitForSecondsRealtime(ToastDuration);
+        toastTimer = null;
+        HideToast();
     }
 
     public void HideToast()
     {
-        CancelInvoke(nameof(HideToast));
+        if (toastTimer is { } timer)
+        {
+            toastTimer = null;
+            StopRoutine(timer);
+        }
         UIUtilities.SetActive(BackgroundToast, false);
+        RequireRendering("Toast");
     }
 
     public void ShowIndicator(string? content, float timeout)

@@ -4,4 +4,7 @@ namespace Corvane.UI;
 public interface IHomepage
 {
     void Visit(string page);
+
+    /// <summary>The homepage packaged with the app is on screen: the service gave none, so its links to the service's pages need it first.</summary>
+    bool ShowsPackagedHomepage { get; }
 }

@@ -168,8 +168,22 @@ public partial class Navigator
 
     protected virtual void VisitLibrary(string page)
     {
-        if (UI?.ScreenLibrary is IHomepage homepage) homepage.Visit(page);
-        else UI?.ShowUnsupported();
+        if (UI?.ScreenLibrary is not IHomepage homepage)
+        {
+            UI?.ShowUnsupported();
+            return;
+        }
+        // From the packaged homepage a link to the homepage means the community's own: it comes with the sign-in,
+        // which says when the service cannot be reached; visiting the page already shown would show nothing.
+        if (homepage.ShowsPackagedHomepage && string.Equals(page, "Homepage", StringComparison.OrdinalIgnoreCase) && UI is { } ui)
+        {
+            ui.EnsureAuthenticateQuietly(signedIn =>
+            {
+                if (signedIn) homepage.Visit(page);
+            });
+            return;
+        }
+        homepage.Visit(page);
     }
 
     /// <summary>An "external" link opens only an http or https address on an allowed host (or the vendor's policy).</summary>

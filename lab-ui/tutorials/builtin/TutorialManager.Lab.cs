@@ -49,11 +49,14 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
     /// Starts the lab's tutorial while its setting is on. A lab without steps of its own shows nothing: the help
     /// pages are the circuit bench's and a finish page after no steps would congratulate on nothing.
     /// </summary>
-    public void ShowTutorial(string lab)
+    public void ShowTutorial(string lab) => ShowTutorial(lab, false);
+
+    /// <summary>The lab's tutorial; <paramref name="requested"/> (the help button) shows it whatever its setting says.</summary>
+    public void ShowTutorial(string lab, bool requested)
     {
-        if (!(Settings?.GetBoolean(SettingKey(lab), false) ?? false)) return;
-        var set = Tutorials.FirstOrDefault(t => t is not null && t.Name == lab);
-        if (set is null || set.GetChain().Count == 0) return;
+        if (!requested && !(Settings?.GetBoolean(SettingKey(lab), false) ?? false)) return;
+        if (!HasSteps(lab)) return;
+        var set = Tutorials.First(t => t is not null && t.Name == lab);
         Arrow?.Hide();
         SceneObject.SetActive(true);
         UIUtilities.SetActive(SectionGesture, true);
@@ -74,6 +77,9 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
         CurrentSet = set;
         UI?.RequireRendering("Tutorial");
     }
+
+    /// <summary>The lab has a tutorial with steps of its own.</summary>
+    public bool HasSteps(string lab) => Tutorials.FirstOrDefault(t => t is not null && t.Name == lab) is { } set && set.GetChain().Count > 0;
 
     /// <summary>The runner's step set of that kind, added under <see cref="Sets"/> the first time a lab asks for it.</summary>
     public T AddSet<T>() where T : TutorialSet, new()
@@ -127,18 +133,29 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
     public void EnterTutorial()
     {
         UIUtilities.SetActive(ButtonExit, true);
-        CurrentChain = CurrentSet?.GetChain() ?? new TutorialChain();
-        if (CurrentChain.Count > 0)
+        var chain = CurrentSet?.GetChain() ?? new TutorialChain();
+        if (chain.Count > 0)
         {
             SceneObject.SetActive(true);
             var set = CurrentSet!;
-            var chain = CurrentChain;
-            StartRoutine(set.LoadExperiment(() =>
+            void Load()
             {
-                if (ReferenceEquals(chain, CurrentChain)) RenderItem(chain.Current);
-            }));
+                if (!IsShown || !ReferenceEquals(set, CurrentSet)) return;
+                CurrentChain = chain;
+                StartRoutine(set.LoadExperiment(() =>
+                {
+                    if (ReferenceEquals(chain, CurrentChain)) RenderItem(chain.Current);
+                }));
+            }
+            // The tutorial's own bench takes the place of the open one: unsaved work is offered to be saved first.
+            if (Navigator.Instance is { } navigator && EngineObject.IsAlive(navigator)) navigator.LeaveWorkspace(Load);
+            else Load();
         }
-        else HideTutorial(true);
+        else
+        {
+            CurrentChain = chain;
+            HideTutorial(true);
+        }
         SubmitEvent("start");
     }
 

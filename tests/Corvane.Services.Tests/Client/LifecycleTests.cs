@@ -32,13 +32,15 @@ public class LifecycleTests : ServiceFixture
         Assert.Equal(2, Service.Count("Forum/Read"));
     }
 
-    [Fact]
-    public void FailedSignInToastsAndPassesItsMessage()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FailedSignInPassesItsMessageAndToastsOnlyForARequestTheUserSees(bool silent)
     {
         Service.Handle("Users/Authenticate", DoubleReply.Refuse("Login.Failed"));
-        var outcome = Call<int>("Forum/Read", new JObject(), fallback: () => -1);
+        var outcome = Call<int>("Forum/Read", new JObject(), new APIOption { Silent = silent }, fallback: () => -1);
         Assert.Equal((-1, APIResponseType.Default, "Login.Failed"), (outcome.Result, outcome.Origin, outcome.Message));
-        Assert.Contains("Toast:登录失败，部分功能可能无法使用！", UI.Calls);
+        Assert.Equal(!silent, UI.Calls.Contains("Toast:登录失败，部分功能可能无法使用！"));
         Assert.Equal(0, Service.Count("Forum/Read"));
     }
 

@@ -310,6 +310,80 @@ public sealed class ElectromagnetLabTests : IDisposable
         Assert.Empty(ball.CalculateFieldlines());
     }
 
+    /// <summary>The share of <paramref name="lines"/> that end on the ball at <paramref name="at"/>.</summary>
+    static double EndingOn(IEnumerable<Fieldline> lines, Vector3 at, float within)
+    {
+        var traced = lines.Where(l => l.Positions2.Count > 1).ToList();
+        return traced.Count == 0 ? 0 : traced.Count(l => Vector3.Distance(l.Positions2[^1], at) < within) / (double)traced.Count;
+    }
+
+    static void EditCharge(Dipole ball, double charge)
+    {
+        var card = ball.GetMetadata();
+        var field = card.Groups.SelectMany(g => g.Fields).Single(f => f.Current.Name == "电荷强度");
+        field.EditCallback!(charge);
+    }
+
+    [Fact]
+    public void A_negative_charge_shows_blue_with_a_minus_and_the_lines_of_a_positive_one_end_on_it()
+    {
+        var plus = lab.Place<Dipole>("Dipole", -0.08f);
+        var minus = lab.Place<Dipole>("Dipole", 0.08f);
+        EditCharge(minus, -1e-7);
+        Assert.Equal("+", plus.SignLabel!.Text);
+        Assert.Equal("\u2212", minus.SignLabel!.Text);
+        Assert.Same(minus.NegativeMaterial, minus.Ball!.SharedMaterial);
+        Assert.NotSame(plus.Ball!.SharedMaterial, minus.Ball.SharedMaterial);
+        Mode.Workspace!.Paused = true;
+        Assert.True(lab.SettleLines());
+        var centre = minus.Transform.Position + new Vector3(0, minus.Radius, 0);
+        // Equal and opposite: the positive ball's lines run into the negative one, bar those that leave the bench
+        // on the far side; none ends in mid-air.
+        Assert.True(EndingOn(plus.Currentlines, centre, minus.Radius + 0.02f) > 0.6, $"{EndingOn(plus.Currentlines, centre, minus.Radius + 0.02f):P0} end on the negative ball");
+        Assert.All(plus.Currentlines.Where(l => l.Positions2.Count > 1), l =>
+        {
+            var end = l.Positions2[^1];
+            bool onMinus = Vector3.Distance(end, centre) < minus.Radius + 0.02f;
+            bool leaves = MathF.Max(MathF.Abs(end.X), MathF.Abs(end.Z)) > 0.8f - 0.05f;
+            Assert.True(onMinus || leaves || l.Positions2.Count >= l.SegmentCount, $"a line ends at {end}");
+        });
+        // The negative ball's own lines are traced against the field, their arrows pointing into it; those that would
+        // meet the positive ball are left to its lines.
+        Assert.All(minus.Currentlines, l => Assert.Equal(-1, l.Coefficient));
+        var plusCentre = plus.Transform.Position + new Vector3(0, plus.Radius, 0);
+        Assert.All(minus.Currentlines, l => Assert.DoesNotContain(l.Positions2, p => Vector3.Distance(p, plusCentre) < plus.Radius));
+        foreach (var line in minus.Currentlines.Where(l => l.Positions2.Count > 2))
+        {
+            var pts = line.Positions2;
+            Assert.True(Vector3.Distance(pts[0], centre) < Vector3.Distance(pts[^1], centre));
+        }
+    }
+
+    [Fact]
+    public void Changing_a_charge_to_negative_on_its_card_traces_every_line_again_at_once_through_the_new_field()
+    {
+        var left = lab.Place<Dipole>("Dipole", -0.08f);
+        var right = lab.Place<Dipole>("Dipole", 0.08f);
+        Mode.Workspace!.Paused = true;
+        Assert.True(lab.SettleLines());
+        var centre = right.Transform.Position + new Vector3(0, right.Radius, 0);
+        // Two like charges: no line of the left ball ends on the right one.
+        Assert.Equal(0, EndingOn(left.Currentlines, centre, right.Radius + 0.02f));
+        // The lab is held: no physics step tells the engine of the change; the edit itself must.
+        EditCharge(right, -1e-7);
+        Assert.Equal(-1e-7, lab.Engine.StaticChargeStrength.Values.SelectMany(m => m.Values).Min());
+        Assert.True(lab.SettleLines());
+        Assert.True(EndingOn(left.Currentlines, centre, right.Radius + 0.02f) > 0.6);
+        Assert.Equal(12, right.Currentlines.Count);
+        // Back to no charge: the ball's lines go, and the left ball's lines run out straight again.
+        EditCharge(right, 0);
+        Assert.Empty(right.Currentlines);
+        Assert.Same(right.NeutralMaterial, right.Ball!.SharedMaterial);
+        Assert.Equal("", right.SignLabel!.Text);
+        Assert.True(lab.SettleLines());
+        Assert.Equal(0, EndingOn(left.Currentlines, centre, right.Radius + 0.02f));
+    }
+
     [Theory]
     [InlineData(44f, 1f, 60f)]
     [InlineData(45f, 1f, 90f)]
@@ -413,9 +487,56 @@ public sealed class ElectromagnetLabTests : IDisposable
         // They touched when the lab was restarted; from their places again they pull together as the first time.
         lab.Host.RunFrames(1);
         Assert.All(Mode.Bodies, b => Assert.True(b.Rigidbody!.Velocity.Length() < 0.05f, $"{b.Rigidbody.Velocity} in the first step"));
-        lab.Host.RunFor(1.5f);
-        float gap = Vector3.Distance(Mode.Bodies[0].Transform.Position, Mode.Bodies[1].Transform.Position);
+        // How two touching magnets jostle afterwards is not the restart's: the closest they come is.
+        float gap = float.MaxValue;
+        for (int k = 0; k < 15; k++)
+        {
+            lab.Host.RunFor(0.1f);
+            gap = MathF.Min(gap, Vector3.Distance(Mode.Bodies[0].Transform.Position, Mode.Bodies[1].Transform.Position));
+        }
         Assert.InRange(gap, 0.08f, Vector3.Distance(leftAt, rightAt) - 0.01f);
+    }
+
+    [Fact]
+    public void A_restart_keeps_the_bodies_placed_while_the_lab_ran_each_back_where_it_was_placed()
+    {
+        var left = lab.Place<BarMagnet>("BarMagnet", 0, -0.06f);
+        var right = lab.Place<BarMagnet>("BarMagnet", 0, 0.06f);
+        var (leftAt, rightAt) = (left.Transform.Position, right.Transform.Position);
+        lab.Host.RunFor(0.3f);
+        Assert.NotNull(Mode.RestartPoint);
+        // While the lab runs: two charges, and a third magnet beside the pair, which it pulls in.
+        var first = lab.Place<Dipole>("Dipole", -0.3f, 0.2f);
+        var firstAt = first.Transform.Position;
+        lab.Host.RunFor(0.2f);
+        var second = lab.Place<Dipole>("Dipole", 0.3f, 0.2f);
+        var third = lab.Place<BarMagnet>("BarMagnet", 0.05f, -0.03f);
+        var (secondAt, thirdAt) = (second.Transform.Position, third.Transform.Position);
+        // Turned a quarter with the wheel, as a student turns a magnet.
+        third.OnScroll(new PointerEventData(EventSystem.Current) { ScrollDelta = new Vector2(0, 3) });
+        lab.Host.RunFor(1f);
+        Assert.True(Vector3.Distance(third.Transform.Position, thirdAt) > 0.005f, "the third magnet moved");
+        Mode.SelectComponent(second);
+        var (centre, distance) = (lab.Rig.VisionCenter, lab.Rig.Distance);
+
+        Mode.Restart();
+        Assert.Equal([left, right, first, second, third], Mode.Bodies);
+        Assert.True(Vector3.Distance(leftAt, left.Transform.Position) < 1e-4f, $"{left.Transform.Position}, was {leftAt}");
+        Assert.True(Vector3.Distance(rightAt, right.Transform.Position) < 1e-4f);
+        Assert.Equal(firstAt, first.Transform.Position);
+        Assert.Equal(secondAt, second.Transform.Position);
+        Assert.Equal(thirdAt, third.Transform.Position);
+        Assert.Equal(90f, Rotations.ToEuler(third.Transform.Rotation).Y, 0.01f);
+        Assert.All(Mode.Bodies, b => Assert.Equal(Vector3.Zero, b.Rigidbody!.Velocity));
+        // The selection and the view stay as the student left them.
+        Assert.Same(second, Mode.SelectedComponent);
+        Assert.Equal((centre, distance), (lab.Rig.VisionCenter, lab.Rig.Distance));
+        // Run again and restarted again: the same bench, the same places.
+        lab.Host.RunFor(0.5f);
+        Mode.Restart();
+        Assert.Equal(5, Mode.Bodies.Count);
+        Assert.Equal(thirdAt, third.Transform.Position);
+        Assert.True(Vector3.Distance(leftAt, left.Transform.Position) < 1e-4f);
     }
 
     [Fact]

@@ -105,6 +105,61 @@ public sealed class FieldlineManagerTests : IDisposable
         Assert.Equal(0, service.Workers);
     }
 
+    [Fact]
+    public void Lines_marked_again_and_again_while_the_workers_trace_them_all_end_traced_from_their_newest_seed()
+    {
+        Service();
+        var body = scene.Body("Magnet", Vector3.Zero);
+        scene.Dipole(body, 1.0, Vectors.Forward);
+        var lines = Enumerable.Range(0, 40).Select(_ => service.FieldlinePool!.Create(true)).ToList();
+        Vector3 Seed(int line, int round) => new(0.02f + 0.0005f * round, 0.001f * line, 0.02f);
+        // Marks land before, during and after each line's trace: a mark that races the end of a trace once left
+        // the line marked but out of the queue, never traced again.
+        const int rounds = 200;
+        for (int round = 0; round < rounds; round++)
+            for (int i = 0; i < lines.Count; i++)
+            {
+                lines[i].Transform.Position = Seed(i, round);
+                service.MarkAsModified(lines[i]);
+                if ((i + round) % 7 == 0) Thread.SpinWait(200);
+            }
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (lines.Any(l => l.NeedsUpdate) && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.All(lines.Select((l, i) => (l, i)), e =>
+        {
+            Assert.False(e.l.NeedsUpdate);
+            Assert.True(e.l.NeedsRendering);
+            Assert.Equal(Seed(e.i, rounds - 1), e.l.Positions2[0]);
+        });
+        service.IsCalculating = false;
+    }
+
+    [Fact]
+    public void A_line_recycled_and_marked_again_while_it_is_traced_is_traced_once_more_after()
+    {
+        Service(false);
+        var body = scene.Body("Magnet", Vector3.Zero);
+        scene.Dipole(body, 1.0, Vectors.Forward);
+        var line = service.FieldlinePool!.Create(true);
+        line.Transform.Position = new Vector3(0.02f, 0, 0.02f);
+        service.MarkAsModified(line);
+        Assert.True(service.CalculationQueue.TryDequeue(out var taken) && taken.BeginTrace());
+        // Recycled and taken again while its first trace runs: the new mark waits for that trace to end.
+        service.FieldlinePool.Recycle(line, true);
+        Assert.Same(line, service.FieldlinePool.Create(true));
+        line.Transform.Position = new Vector3(0.03f, 0, 0.02f);
+        service.MarkAsModified(line);
+        Assert.Empty(service.CalculationQueue);
+        // The worker queues it again; it waits as a queued line.
+        Assert.True(line.TraceQueued());
+        Assert.True(line.NeedsUpdate);
+        Assert.True(line.BeginTrace());
+        Assert.False(line.TraceQueued());
+        Assert.False(line.NeedsUpdate);
+        Assert.True(line.NeedsRendering);
+        Assert.Equal(new Vector3(0.03f, 0, 0.02f), line.Positions2[0]);
+    }
+
     static VectorData Set(params float[] lengths)
     {
         var data = new VectorData();

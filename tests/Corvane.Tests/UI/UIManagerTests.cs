@@ -34,6 +34,24 @@ public class UIManagerTests : IDisposable
         Assert.Null(UI.ToastText);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.01f)]
+    public void AToastGoesAfterTwoAndAHalfRealSecondsAlsoWhileTheLabIsPausedOrSlowed(float timeScale)
+    {
+        scene.Host.FrameDelta = 0.1;
+        Time.TimeScale = timeScale;
+        try
+        {
+            UI.ShowToast("网络断开，部分功能可能无法使用！");
+            scene.Host.RunFor(2.3);
+            Assert.NotNull(UI.ToastText);
+            scene.Host.RunFor(0.4);
+            Assert.Null(UI.ToastText);
+        }
+        finally { Time.TimeScale = 1f; }
+    }
+
     [Fact]
     public void AToastFromAWorkerShowsOnTheMainThreadAfterTheFrame()
     {

@@ -23,6 +23,23 @@ public class UIUtilitiesTests
         Assert.Equal(expected, UIUtilities.GetFriendlyDatetime(Now.AddSeconds(-secondsAgo), scene.Localization, Now));
     }
 
+    [Theory]
+    [InlineData("逻辑门入门", "First logic gates")] // stored under its own title: the title in the interface's language
+    [InlineData("My gates", "My gates")]            // a name the student gave
+    [InlineData(null, "First logic gates")]
+    public void AWorkIsTitledInTheInterfacesLanguageUnlessTheStudentNamedIt(string? stored, string expected)
+    {
+        using var scene = new CoreScene();
+        scene.Localization.Language = "English";
+        var summary = new Corvane.Models.Contents.ExperimentSummary
+        {
+            Subject = "逻辑门入门",
+            InternalName = stored,
+            LocalizedSubject = new Corvane.Models.LocalizedText { Chinese = "逻辑门入门", English = "First logic gates" },
+        };
+        Assert.Equal(expected, UIUtilities.GetSubject(summary, true, "English"));
+    }
+
     [Fact]
     public void TheDayBeforeYesterdayIsNamedOnlyInChinese()
     {

@@ -1,3 +1,5 @@
+using Corvane.Platform.UI;
+using Corvane.Platform;
 using System.Numerics;
 using Corvane.Celestials;
 using Corvane.Celestials.Mechanisms;
@@ -57,5 +59,55 @@ public class CelestialRestartTests
         Assert.Equal(resumed, held.Engine.GetGETime(), 9);
         Assert.Equal(date, mode.SimulationDate);
         Assert.Equal(OrbitType.Gravity, Earth().OrbitType);
+    }
+
+    [Fact]
+    public void A_body_placed_into_the_running_system_stays_on_restart_where_it_was_placed_and_a_shot_one_goes()
+    {
+        using var lab = new StarLab(new Workspaces.Circuits.Workspace { Type = ExperimentType.Celestial, Paused = true, Speed = 1m, SpeedMinimum = 0.1m, SpeedMaximum = 10m });
+        var mode = lab.Mode;
+        CelestialElement Earth() => mode.System.FindElementOfModel("Earth")!;
+        var start = Earth().Position;
+        int before = mode.Bodies.Count;
+        mode.Workspace!.Paused = false;
+        lab.Steps(40);
+        Assert.NotNull(mode.RestartPoint);
+        Assert.NotEqual(start, Earth().Position);
+
+        // While the system runs: a tap on a palette entry puts a moon on an orbit, a planet dropped from the palette
+        // stands where it was let go, and a third is shot in.
+        var moon = mode.Creator!.CreateByClick(mode.Templates["Moon"])!;
+        var orbit = (moon.Element.Identifier, moon.Element.OrbitType, moon.Element.Parent, moon.Element.AxisSemi, moon.Element.Eccentricity);
+        var dropped = mode.Creator.CreateByDrag(mode.Templates["Mars"])!;
+        dropped.Initializing = true;
+        dropped.IsDragging = true;
+        var at = new Vector3(1.6f, 0f, 0.4f);
+        dropped.Element.OrbitType = OrbitType.Gravity;
+        dropped.Element.Position = at;
+        dropped.Element.MarkChanged();
+        dropped.OnEndDrag(new PointerEventData(EventSystem.Current));
+        var drop = dropped.Element.Identifier;
+        var trigger = new SceneObject("Trigger").AddComponent<TriggerShoot>();
+        trigger.Target = mode.Templates["Mars"];
+        trigger.ShootRay = new Ray(new Vector3(0, 1, -2), Vector3.Normalize(new Vector3(0, -0.4f, 1)));
+        var shot = trigger.ShootBody(trigger.TapSpeed)!.Element.Identifier;
+        lab.Steps(40);
+        Assert.True(mode.Bodies.ContainsKey(drop) && mode.Bodies.ContainsKey(orbit.Identifier));
+        Assert.NotEqual(at, mode.System.Elements[drop].Position);
+
+        mode.Restart();
+        Assert.Equal(start, Earth().Position);
+        Assert.Equal(before + 2, mode.Bodies.Count);
+        Assert.False(mode.Bodies.ContainsKey(shot) || mode.System.Elements.ContainsKey(shot), "the shot planet is gone, as it came in flight");
+        var again = mode.System.Elements[orbit.Identifier];
+        Assert.Equal(orbit, (again.Identifier, again.OrbitType, again.Parent, again.AxisSemi, again.Eccentricity));
+        Assert.Same(again, mode.Bodies[orbit.Identifier].Element);
+        Assert.Equal(at, mode.System.Elements[drop].Position);
+        // They run on with the others from there, and a second restart keeps them too.
+        lab.Steps(40);
+        Assert.NotEqual(at, mode.System.Elements[drop].Position);
+        mode.Restart();
+        Assert.Equal(before + 2, mode.Bodies.Count);
+        Assert.Equal(at, mode.System.Elements[drop].Position);
     }
 }

@@ -75,7 +75,7 @@ public class HighVoltageTests
         Assert.Equal(1000, gap.Component!.BreakdownVoltage);
         Assert.False(gap.Component.State);
         Assert.Equal((double)0.001f, gap.Component.HoldingCurrent);
-        Assert.Equal("1KV, 1mA", gap.RenderLabel(gap.Properties));
+        Assert.Equal("1kV, 1mA", gap.RenderLabel(gap.Properties));
     }
 
     static TeslaCoil Coil(CircuitBench bench)
@@ -98,7 +98,7 @@ public class HighVoltageTests
         double highest = 0;
         for (int i = 0; i < coil.Histories!.Count; i++) highest = Math.Max(highest, Math.Abs(coil.Histories[i]["瞬间电压"]));
         Assert.True(highest > 100, $"secondary peak {highest}");
-        Assert.Equal("30KV", coil.RenderLabel(coil.Properties));
+        Assert.Equal("30kV", coil.RenderLabel(coil.Properties));
     }
 
     [Theory]

@@ -9,7 +9,7 @@ namespace Corvane.Tests.Core.App;
 public class AppWindowTests
 {
     /// <summary>Starts the app in a window over a fresh data folder, runs its first frames, and hands the host and the log over.</summary>
-    internal static void RunApp(Action<Host, List<string>> check, int width = 640, int height = 400, string[]? arguments = null)
+    internal static void RunApp(Action<Host, List<string>> check, int width = 640, int height = 400, string[]? arguments = null, bool tutorials = false)
     {
         // Numbers apart from the platform tests' own, which may run at the same time.
         using var display = new VirtualDisplay(120);
@@ -24,7 +24,7 @@ public class AppWindowTests
         try
         {
             using var host = new Host(new HostOptions { Arguments = arguments ?? [], Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false });
-            host.Start(h => AppScene.Build(h, new AppSceneOptions { BuiltinTutorials = false }));
+            host.Start(h => AppScene.Build(h, new AppSceneOptions { BuiltinTutorials = tutorials }));
             for (int i = 0; i < 12; i++) host.RunFrame();
             List<string> lines;
             lock (log) lines = log.ToList();

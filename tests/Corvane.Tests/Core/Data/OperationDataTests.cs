@@ -11,22 +11,22 @@ public class OperationDataTests
     [InlineData(0.5, "Ampere", "0.5", "A", 1)]
     [InlineData(1234567, "Ohm", "1.23", "M\\Omega", 1e-6)]
     [InlineData(1000000, "Ohm", "1", "M\\Omega", 1e-6)]     // a whole step up, not 1000 K
-    [InlineData(1000, "Ohm", "1", "K\\Omega", 0.001)]
+    [InlineData(1000, "Ohm", "1", "k\\Omega", 0.001)]
     [InlineData(2500, "m^2", "2500", "m^2", 1)]
-    [InlineData(3000000, "m^2", "3", "Km^2", 1e-6)]
+    [InlineData(3000000, "m^2", "3", "km^2", 1e-6)]
     [InlineData(1e-13, "Farad", "0", "F", 1)]
     [InlineData(2e-12, "Farad", "0.002", "nF", 1e9)]
     [InlineData(400, "Day", "1.1", "yr", 0.0027378507871321013)]
     [InlineData(200, "Day", "200", "d", 1)]
     [InlineData(-0.004, "Volt", "-4", "mV", 1000)]
     [InlineData(-1e-15, "Volt", "0", "V", 1)]
-    [InlineData(1500, "Foo", "1.5", "KFoo", 0.001)]
+    [InlineData(1500, "Foo", "1.5", "kFoo", 0.001)]
     [InlineData(0.5, "Percentage", "50", "%", 100)]
     [InlineData(50, "%", "50", "%", 1)]
     [InlineData(12, null, "12", "", 1)]
     [InlineData(0.000025, "Volt", "25", "{\\mu}V", 1e6)]
     [InlineData(999.96, "Volt", "1000", "V", 1)]
-    [InlineData(1234.5, "Number", "1.23", "K", 0.001)]
+    [InlineData(1234.5, "Number", "1.23", "k", 0.001)]
     [InlineData(6.955e8, "Meter", "1", "R⊙", 1.4378145219266715e-9)]
     [InlineData(5.9722, "Tonne", "1", "M⊕", 0.16744248350691537)]
     [InlineData(0.00005, "Tonne", "50000000000", "Mt", 1e15)]
@@ -46,7 +46,11 @@ public class OperationDataTests
         Assert.Equal("MΩ", ohm.SymbolText);
         Assert.Equal("1.23MΩ", ohm.ToString());
         Assert.Equal("M", ohm.Prefix);
-        Assert.Equal("uV", new OperationData(0.000025, "Volt").SymbolText);
+        Assert.Equal("µV", new OperationData(0.000025, "Volt").SymbolText);
+        // Kilo is written in lower case; the prefix itself stays the table's "K".
+        var kilo = new OperationData(4700, "Ohm");
+        Assert.Equal(("4.7kΩ", "K"), (kilo.ToString(), kilo.Prefix));
+        Assert.Equal("4µs", new OperationData(4e-6, "Second").ToString());
         Assert.Equal("m/s2", new OperationData(1, "m/s2").SymbolText);
 
         var second = new OperationData(0, "Ohm");

@@ -120,7 +120,7 @@ public class ModeSwitchingTests : IDisposable
         if (asks) Assert.Equal(("读取复杂实验", "暂停实验", "继续运行"), (UI.Questions[0].Title, UI.Questions[0].Yes, UI.Questions[0].No));
         Assert.Same(workspace, lab.UI.Workspace);
         Assert.Equal(paused, workspace.Paused);
-        Assert.Equal(paused ? "The experiment is paused. Press the play button at the bottom right to run it!" : null, lab.UI.ToastText);
+        Assert.Equal(paused ? "The experiment is paused. Press the play button at the top left to run it!" : null, lab.UI.ToastText);
         Assert.Contains(lab.Events, e => e.Type == "Load");
     }
 

@@ -132,6 +132,8 @@ public sealed class LabCardWiringTests : IDisposable
     {
         int left = 0;
         var workspace = Enter("Bench A");
+        // The student's own work: no author of its own.
+        workspace.Summary!.User = new UserSummary();
         workspace.Logs.ActivityCounter = 3;
         Navigator.Instance!.LeaveWorkspace(() => left++);
         Assert.StartsWith("保存到本地 | ", Assert.Single(UI.Confirms));

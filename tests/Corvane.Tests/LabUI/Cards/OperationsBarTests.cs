@@ -106,7 +106,7 @@ public class OperationsBarTests : IDisposable
         Assert.False(buttons[2].Extras[1]!.ActiveSelf);
         Assert.Equal("5V", buttons[2].TextNumber!.Content);
         Assert.False(buttons[2].ImageButton!.SceneObject.ActiveSelf);
-        Assert.Equal("Res \\size[1.6+0.05]{K\\Omega}", buttons[3].TextLabel!.Content);
+        Assert.Equal("Res \\size[1.6+0.05]{k\\Omega}", buttons[3].TextLabel!.Content);
 
         buttons[0].ActionHandler();
         Assert.Equal(1, lamp.Repairs);

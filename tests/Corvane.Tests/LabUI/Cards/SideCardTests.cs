@@ -85,6 +85,70 @@ public sealed class SideCardTests : IDisposable
         Assert.Equal("Mine", workspace.Summary!.InternalName);
     }
 
+    [Theory]
+    [InlineData(false, null, null, null, true)]          // a new work, no summary
+    [InlineData(true, null, null, null, true)]           // a work of the student's, saved before
+    [InlineData(true, "5f0a", null, null, false)]        // published, author unknown
+    [InlineData(true, null, "Local", null, false)]       // packaged with the app
+    [InlineData(true, "5f0a", "corvane", null, false)]   // someone else's, nobody signed in
+    [InlineData(true, "5f0a", "corvane", "ada", false)]  // someone else's
+    [InlineData(true, "5f0a", "ada", "ada", true)]       // published by the student
+    public void A_work_is_the_students_own_unless_it_names_another_author(bool summary, string? id, string? author, string? user, bool own)
+    {
+        var work = summary ? new ExperimentSummary { ID = id, User = new Corvane.Models.Users.UserSummary { ID = author } } : null;
+        Assert.Equal(own, CardMore.IsOwnWork(work, user));
+    }
+
+    [Fact]
+    public void Someone_elses_work_is_saved_as_a_new_one_of_the_students_under_a_name_asked_for_and_a_declined_overwrite_leaves_it_as_it_was()
+    {
+        var card = BuildMore();
+        Enter("Bench A");
+        Save(card, true);
+        var workspace = new Workspace
+        {
+            Type = ExperimentType.Circuit,
+            ID = "5f0a",
+            InternalName = "逻辑门入门",
+            Summary = new ExperimentSummary
+            {
+                ID = "5f0a",
+                Subject = "逻辑门入门",
+                LocalizedSubject = new Corvane.Models.LocalizedText { Chinese = "逻辑门入门", English = "First logic gates" },
+                User = new Corvane.Models.Users.UserSummary { ID = "corvane", Nickname = "Corvane" },
+                CreationDate = 1600345600000,
+            },
+        };
+        lab.Hub.SwitchMode(ExperimentType.Circuit, workspace);
+        lab.Settle();
+        var packaged = workspace.Summary;
+
+        // Ctrl+S asks, offering the title in the interface's language; an existing name declined changes nothing.
+        UI.ConfirmAnswer = false;
+        UI.Inputs.Enqueue("Bench A");
+        Save(card, true);
+        Assert.Equal("First logic gates", Assert.Single(UI.Asked).Default);
+        Assert.Equal([true, false], results);
+        Assert.Same(packaged, workspace.Summary);
+        Assert.Equal("逻辑门入门", workspace.InternalName);
+
+        UI.Inputs.Enqueue("My gates");
+        Save(card, true);
+        Assert.Equal([true, false, true], results);
+        var own = workspace.Summary!;
+        Assert.NotSame(packaged, own);
+        Assert.Equal((null, null, "My gates", "My gates"), (own.ID, workspace.ID, own.Subject, workspace.InternalName));
+        Assert.True(string.IsNullOrEmpty(own.User?.ID));
+        Assert.Equal(DateTime.Now.Date, DateTimeOffset.FromUnixTimeMilliseconds(own.CreationDate).LocalDateTime.Date);
+        Assert.Same(workspace, own.Workspace);
+        Assert.True(lab.Core.App!.Medias.LocalExperiments.ContainsKey("My gates"));
+
+        // Now the student's own: saved under its name at once.
+        Save(card, true);
+        Assert.Equal(2, UI.Asked.Count);
+        Assert.Equal([true, false, true, true], results);
+    }
+
     [Fact]
     public void The_save_control_stores_the_work_though_nobody_waits_for_the_answer()
     {

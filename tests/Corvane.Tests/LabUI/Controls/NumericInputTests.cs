@@ -237,6 +237,24 @@ public class NumericInputTests : IDisposable
     }
 
     [Fact]
+    public void AnOpenInputTellsTheObjectOfRealChangesOnly()
+    {
+        // A battery recomputes its rating on every change of its resistance: the frames of an open input are no change.
+        var widget = new SliderWidget { Name = "内阻", Maximum = 10, Step = 0.5, Value = 2 };
+        int changes = 0;
+        scene.Input.ShowDialog(widget, null, () => changes++, null);
+        scene.Input.Select(0);
+        for (int i = 0; i < 5; i++) scene.Host.RunFrame();
+        Assert.Equal(0, changes);
+
+        Slider.Slider1!.Value = 10;
+        int moved = changes;
+        Assert.True(moved > 0);
+        for (int i = 0; i < 5; i++) scene.Host.RunFrame();
+        Assert.Equal((moved, 5.0), (changes, widget.Value));
+    }
+
+    [Fact]
     public void SwitchingToARangeWithEqualValuesOpensTheWholeSpan()
     {
         var widget = new SliderWidget { Name = "范围", Maximum = 10, Step = 1, Value = 3, Range1 = 3, Range2 = 3, Type = NumericType.Single, SupportedTypes = [NumericType.Range] };

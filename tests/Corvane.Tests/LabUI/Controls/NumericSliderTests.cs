@@ -88,7 +88,7 @@ public class NumericSliderTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1000, "Volt", "1KV")]
+    [InlineData(1000, "Volt", "1kV")]
     [InlineData(0.0123, "Volt", "12.3mV")]
     [InlineData(0.0123, "RPM/V", "12.3m")]
     public void ALongLabelDropsTheUnitSymbolAndKeepsThePrefix(double value, string unit, string expected)

@@ -108,7 +108,7 @@ public class PlayControlWindowTests
     }
 
     [Fact]
-    public void In_the_celestial_lab_the_bar_holds_the_bodies_and_shows_the_speed_in_times()
+    public void In_the_celestial_lab_the_bar_holds_the_bodies_and_shows_the_speed_in_days_a_second()
     {
         using var session = new WindowSession(191);
         using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
@@ -120,9 +120,9 @@ public class PlayControlWindowTests
         lab.Frames(30);
         var play = AssertBarShown(lab);
         var workspace = lab.Parts.UI.Workspace!;
-        Assert.Equal("Times", ButtonSpeed.Unit);
+        Assert.Equal("Day", ButtonSpeed.Unit);
         var button = play.SceneObject.GetComponentInChildren<ButtonSpeed>()!;
-        Assert.EndsWith("x", button.TextNumber!.Content);
+        Assert.EndsWith("d/s", button.TextNumber!.Content);
         var earth = mode.Bodies.Values.Single(b => b.ModelID == "Earth");
 
         lab.Click(play.ButtonPause!.SceneObject);
@@ -145,7 +145,7 @@ public class PlayControlWindowTests
         Assert.NotEqual(before, speed);
         lab.Frames(2);
         Assert.Equal(ButtonSpeed.Generate(speed, true), button.TextNumber.Content);
-        Assert.EndsWith("x", button.TextNumber.Content);
+        Assert.Matches(@"(d|yr)/s$", button.TextNumber.Content);
     }
 
     static SceneObject RestartButton(PlayControl play) =>

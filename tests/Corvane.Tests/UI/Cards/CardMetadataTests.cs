@@ -207,7 +207,7 @@ public class CardMetadataTests : IDisposable
 
         operation.Render(new OperationData(4700, "Ohm", "Resistance"));
 
-        Assert.Equal("Res \\size[1.6+0.05]{K\\Omega}", operation.Label1);
+        Assert.Equal("Res \\size[1.6+0.05]{k\\Omega}", operation.Label1);
         Assert.Equal("4.7", operation.Label2);
         operation.Render(new OperationData(0.002, "Ohm", "Resistance"));
         Assert.Equal("Res \\size[1.6+0.05]{m\\Omega}", operation.Label1);
