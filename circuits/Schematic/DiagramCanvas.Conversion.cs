@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Platform;
+using Corvane.Platform.UI;
 
 namespace Corvane.Circuits.Diagrams;
 
@@ -169,13 +170,38 @@ public partial class DiagramCanvas
     }
 
     /// <summary>The default zoom, centred on the graph.</summary>
+    /// <summary>
+    /// Frames the graph: the default zoom, or a closer-out one (down to the board's least) when the symbols would not
+    /// all fit the board's rectangle at it, with the graph's centre in the middle.
+    /// </summary>
     public void ResetViewport()
     {
-        SetCanvasScale(DefaultScale);
+        float scale = DefaultScale;
+        if (Graph is { Vertexes.Count: > 0 } shown && RectTransform.Of(SceneObject) is { } board && board.Rect is { Width: > 0, Height: > 0 } view)
+        {
+            int minX = int.MaxValue, maxX = int.MinValue, minY = int.MaxValue, maxY = int.MinValue;
+            foreach (var node in shown.Vertexes.Values)
+            {
+                minX = Math.Min(minX, node.Position.X);
+                maxX = Math.Max(maxX, node.Position.X);
+                minY = Math.Min(minY, node.Position.Y);
+                maxY = Math.Max(maxY, node.Position.Y);
+            }
+            // Positions are the symbols' middles: room for half a symbol and its label round them, and for the panels
+            // at the board's edges.
+            float width = maxX - minX + FrameMargin, height = maxY - minY + FrameMargin;
+            scale = Math.Clamp(MathF.Min(DefaultScale, MathF.Min(0.75f * view.Width / width, 0.7f * view.Height / height)), MinimumScale, DefaultScale);
+        }
+        // The scale is set from the current one, so the container starts from the origin.
+        if (Container is { } reset) reset.Transform.LocalPosition = Vector3.Zero;
+        SetCanvasScale(scale);
         if (Graph is { } graph && Container is { } container)
         {
             var centre = graph.GraphCenter;
-            container.Transform.LocalPosition = new Vector3(-DefaultScale * centre.X, -DefaultScale * centre.Y, 0);
+            container.Transform.LocalPosition = new Vector3(-CanvasScale * centre.X, -CanvasScale * centre.Y, 0);
         }
     }
+
+    /// <summary>Board units left round the symbols' middles when the graph is framed.</summary>
+    public const float FrameMargin = 600;
 }
