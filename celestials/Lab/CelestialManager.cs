@@ -171,10 +171,11 @@ public partial class CelestialManager : ExperimentMode
         SetFollowing(null, false, true);
         FieldlineManager.instance?.RecycleVectors();
         if (UI?.CircuitCamera?.Camera is { } camera) camera.SceneObject.SetActive(true);
+        // The easter-egg mode ends first: it shows the date again, which leaves with the lab.
+        if (EasterEgg) ExitEasterEgg();
         if (DateWidget is { } date && EngineObject.IsAlive(date)) date.SceneObject.SetActive(false);
         BackgroundContainer?.SetActive(false);
         SetRoomVisible();
-        if (EasterEgg) ExitEasterEgg();
         MusicStatus?.Stop();
         MusicStatus = null;
         Engine?.SetEvolve(false);

@@ -25,6 +25,8 @@ public static class FieldlineTemplates
         fieldline.ArrowTemplate = arrowHead;
         fieldline.Line = renderer;
         fieldline.FieldCalculator = FieldCalculator.SecondOrderMethod;
+        // Room for a wide loop of a magnet's field to come round to the other pole, at the finest step.
+        fieldline.SegmentCount = 200;
         service.FieldlineTemplate = fieldline;
 
         var trail = new SceneObject("Trail Template");

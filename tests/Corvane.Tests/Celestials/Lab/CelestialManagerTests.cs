@@ -195,4 +195,25 @@ public sealed class CelestialManagerTests : IDisposable
         // A lab velocity in AU per physical time unit (a twentieth of a year) over VelocityScale is m/s.
         Assert.Equal(1.49598e11 * CelestialLab.EngineTimeScale / 31556952.0, 1 / Mode.VelocityScale, 1);
     }
+
+    // left once the date has faded out, and while it is still fading
+    [Theory]
+    [InlineData(30)]
+    [InlineData(1)]
+    public void Leaving_the_lab_in_the_easter_egg_mode_brings_the_date_back_on_the_next_visit(int Frames)
+    {
+        var date = Mode.DateWidget!;
+        Mode.EnterEasterEgg();
+        lab.Host.RunFrames(Frames);
+        if (Frames > 20) Assert.False(date.SceneObject.ActiveSelf, "the easter-egg mode hides the date");
+        Mode.OnExit();
+        lab.Host.RunFrames(30);
+        Assert.False(Mode.EasterEgg);
+        Assert.False(date.SceneObject.ActiveSelf, "the date leaves with the lab");
+        lab.Hub.SwitchMode(Corvane.Workspaces.ExperimentType.Celestial, Mode.EmptyWorkspace());
+        lab.Host.RunFrames(30);
+        Assert.True(date.SceneObject.ActiveInHierarchy, "the date is back");
+        Assert.True(date.Enabled);
+        Assert.True(date.Group is null || date.Group.Alpha > 0.99f, $"the date shows at alpha {date.Group?.Alpha}");
+    }
 }
