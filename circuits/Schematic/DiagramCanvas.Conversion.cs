@@ -171,37 +171,51 @@ public partial class DiagramCanvas
 
     /// <summary>The default zoom, centred on the graph.</summary>
     /// <summary>
-    /// Frames the graph: the default zoom, or a closer-out one (down to the board's least) when the symbols would not
-    /// all fit the board's rectangle at it, with the graph's centre in the middle.
+    /// Frames the graph: the default zoom, or a farther one (down to the board's least) when the symbols would not all
+    /// fit at it into what the lab's panels leave of the board, with the graph's centre in the middle of that room.
     /// </summary>
     public void ResetViewport()
     {
         float scale = DefaultScale;
-        if (Graph is { Vertexes.Count: > 0 } shown && RectTransform.Of(SceneObject) is { } board && board.Rect is { Width: > 0, Height: > 0 } view)
+        Vector2 room = Vector2.Zero, framed = Graph?.GraphCenter ?? Vector2.Zero;
+        if (RectTransform.Of(SceneObject) is { } board && board.Rect is { Width: > 0, Height: > 0 } view)
         {
-            int minX = int.MaxValue, maxX = int.MinValue, minY = int.MaxValue, maxY = int.MinValue;
-            foreach (var node in shown.Vertexes.Values)
+            // The room the panels leave, in the board's space (the board fills the lab screen, its middle at its origin).
+            var free = new Rect(view.X, view.Y, view.Width, view.Height);
+            if (UI?.SceneObject.GetComponent<Corvane.UI.Layouts.LabLayout>() is { FreeArea: { Width: > 0, Height: > 0 } area })
+                free = new Rect(view.X + area.X, view.Y + area.Y, area.Width, area.Height);
+            room = free.Center - view.Center;
+            if (Graph is { Vertexes.Count: > 0 } shown)
             {
-                minX = Math.Min(minX, node.Position.X);
-                maxX = Math.Max(maxX, node.Position.X);
-                minY = Math.Min(minY, node.Position.Y);
-                maxY = Math.Max(maxY, node.Position.Y);
+                // The symbols (their middles, with room for half a symbol and its label) and the wires' routes.
+                var min = new Vector2(float.MaxValue);
+                var max = new Vector2(float.MinValue);
+                var half = new Vector2(FrameMargin / 2);
+                foreach (var node in shown.Vertexes.Values)
+                {
+                    var at = new Vector2(node.Position.X, node.Position.Y);
+                    min = Vector2.Min(min, at - half);
+                    max = Vector2.Max(max, at + half);
+                }
+                foreach (var edge in shown.Edges)
+                    foreach (var point in edge.WayPoints)
+                    {
+                        min = Vector2.Min(min, point);
+                        max = Vector2.Max(max, point);
+                    }
+                var size = max - min;
+                framed = (min + max) / 2;
+                scale = Math.Clamp(MathF.Min(free.Width / size.X, free.Height / size.Y), FramingScale, DefaultScale);
             }
-            // Positions are the symbols' middles: room for half a symbol and its label round them, and for the panels
-            // at the board's edges.
-            float width = maxX - minX + FrameMargin, height = maxY - minY + FrameMargin;
-            scale = Math.Clamp(MathF.Min(DefaultScale, MathF.Min(0.75f * view.Width / width, 0.7f * view.Height / height)), MinimumScale, DefaultScale);
         }
-        // The scale is set from the current one, so the container starts from the origin.
+        // The scale is set from the origin, then the graph's centre is put in the middle of the room.
         if (Container is { } reset) reset.Transform.LocalPosition = Vector3.Zero;
+        FramedScale = MathF.Min(scale, MinimumScale);
         SetCanvasScale(scale);
-        if (Graph is { } graph && Container is { } container)
-        {
-            var centre = graph.GraphCenter;
-            container.Transform.LocalPosition = new Vector3(-CanvasScale * centre.X, -CanvasScale * centre.Y, 0);
-        }
+        if (Graph is not null && Container is { } container)
+            container.Transform.LocalPosition = new Vector3(room.X - CanvasScale * framed.X, room.Y - CanvasScale * framed.Y, 0);
     }
 
     /// <summary>Board units left round the symbols' middles when the graph is framed.</summary>
-    public const float FrameMargin = 600;
+    public const float FrameMargin = 900;
 }

@@ -57,13 +57,14 @@ public class SchematicWindowTests
         using var lab = InCircuitLab();
         lab.EnterCircuitLab(hideScreens: true);
         var parts = lab.Parts;
-        // The bench of a loop with an ammeter and a voltmeter, its parts far apart.
-        var source = lab.Place<SourceComponent>(BasicPartTemplates.DCSource, -0.3f, -0.05f);
-        var sw = lab.Place<SimpleSwitch>(SwitchTemplates.Simple, -0.1f, -0.25f);
-        var ammeter = lab.Place<SimpleAmmeter>(BasicPartTemplates.Ammeter, 0.25f, -0.2f);
-        var box = lab.Place<ResistanceBox>(ResistorTemplates.Box, 0.1f, 0.25f);
-        var voltmeter = lab.Place<SimpleVoltmeter>(BasicPartTemplates.Voltmeter, 0.35f, 0.3f);
-        foreach (var (a, i, b, j) in new[] { (source, 0, (CircuitComponent)sw, 0), (sw, 1, ammeter, 1), (ammeter, 0, box, 0), (box, 1, source, 1), (box, 0, voltmeter, 1), (box, 1, voltmeter, 0) })
+        // The bench of "Ohm's law": a loop with an ammeter, a voltmeter across the resistance box, spread over the bench.
+        var source = lab.Place<SourceComponent>(BasicPartTemplates.DCSource, -0.18f, -0.05f);
+        var sw = lab.Place<SimpleSwitch>(SwitchTemplates.Simple, -0.05f, -0.12f);
+        var ammeter = lab.Place<SimpleAmmeter>(BasicPartTemplates.Ammeter, 0.1f, -0.1f);
+        var box = lab.Place<ResistanceBox>(ResistorTemplates.Box, 0.05f, 0.1f);
+        var voltmeter = lab.Place<SimpleVoltmeter>(BasicPartTemplates.Voltmeter, 0.2f, 0.12f);
+        var wires = new (CircuitComponent, int, CircuitComponent, int)[] { (source, 0, sw, 0), (sw, 1, ammeter, 1), (ammeter, 0, box, 0), (box, 1, source, 1), (box, 0, voltmeter, 1), (box, 1, voltmeter, 0) };
+        foreach (var (a, i, b, j) in wires)
             Assert.NotNull(lab.Wires.CreateWire(a.Pins[i], b.Pins[j], true));
         lab.Frames(10);
 
@@ -74,8 +75,9 @@ public class SchematicWindowTests
         var canvas = mode.Canvas!;
         Assert.Equal(5, canvas.Components.Count);
         var shot = lab.ShootInterface("schematic-framed-meters");
-        // Framed: every symbol lies whole on the screen.
-        var screen = new Rect(0, 0, lab.Width, lab.Height);
+        // Framed: every symbol lies whole on the screen, clear of the palette below.
+        var palette = RectTransformUtility.GetScreenRect(RectTransform.Of(((Component)parts.UI.DialogComponents!).SceneObject), null);
+        var screen = new Rect(0, ((Component)parts.UI.DialogComponents!).SceneObject.ActiveInHierarchy ? palette.YMax : 0, lab.Width, lab.Height);
         foreach (var symbol in canvas.Components)
         {
             var r = RectTransformUtility.GetScreenRect(RectTransform.Of(symbol.SceneObject), null);
