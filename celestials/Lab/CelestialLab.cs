@@ -91,7 +91,6 @@ public static class CelestialLab
         var generic = creatorObject.AddComponent<CelestialSource>();
         var creator = creatorObject.AddComponent<CelestialCreator>();
         creator.Sources = [solar, small, generic];
-        creator.DefaultModels = CelestialTemplates.InnerSolar;
         foreach (var source in creator.Sources) source.Initialize();
         mode.Creator = creator;
         CelestialLooks.Attach(mode);

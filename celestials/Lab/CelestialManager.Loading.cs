@@ -37,11 +37,6 @@ public partial class CelestialManager
         LoadSystem(system, Records);
         ExplosionsRecycler?.Invoke();
         if (Content is not null) SetRoomInvisible();
-        else if (Bodies.Count == 0 && Creator is not null)
-        {
-            Creator.CreateDefault();
-            frameOnEntry = true;
-        }
         ClearEasterEgg();
         ExitEasterEgg();
         Rooms?.RefreshEggs(false);
@@ -57,9 +52,6 @@ public partial class CelestialManager
         RestorePlacements(present);
         ExplosionsRecycler?.Invoke();
     }
-
-    /// <summary>A new lab's system is framed once the entry has set the camera's mode.</summary>
-    bool frameOnEntry;
 
     /// <summary>Looks down on the whole system: the view's centre on the scaler, far enough for the farthest body.</summary>
     public void FrameSystem()

@@ -13,9 +13,6 @@ public class CelestialCreator : CircuitBehaviour
     /// <summary>The sources in the order they are asked; the generic source, which always places a pair, last.</summary>
     [NonCopied] public List<CelestialSource> Sources = new();
 
-    /// <summary>The models of the system a new lab starts with, in creation order.</summary>
-    public string[] DefaultModels = [];
-
     static Corvane.Celestials.CelestialManager? Lab => Corvane.Celestials.CelestialManager.Instance;
 
     public override void Awake()
@@ -183,14 +180,5 @@ public class CelestialCreator : CircuitBehaviour
         foreach (var source in Sources)
             if (source.HandleTwoBodies(Small, Large)) return true;
         return false;
-    }
-
-    /// <summary>Builds the system a new lab starts with: the default models in order, placed by the sources.</summary>
-    public void CreateDefault()
-    {
-        if (Lab is not { } lab) return;
-        foreach (var model in DefaultModels)
-            if (lab.Templates.TryGetValue(model, out var template)) CreateBodyInternal(template, false, true);
-        lab.EvaluateScale(true);
     }
 }

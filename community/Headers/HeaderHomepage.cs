@@ -68,6 +68,11 @@ public class HeaderHomepage : HeaderBase
         header.IconDiamond = UIBuilder.Icon(user, Icons.Bolt, 20f, theme.Accent);
         header.TextDiamond = UIBuilder.Text(user, "", Theme.CaptionSize, theme.Text, TextAnchor.MiddleLeft);
         UIBuilder.IconButton(user, Icons.Person, header.ProfileHandler, theme.Text);
+        // The line reads "Sign in" while nobody is signed in: all of it answers as the profile button does.
+        user.SceneObject.AddComponent<Image>().Color = Theme.HitArea;
+        var line = user.SceneObject.AddComponent<Button>();
+        line.Transition = Transition.None;
+        line.OnClick.AddListener(header.ProfileHandler);
         foreach (var t in new[] { header.TextNickname, header.TextLevel, header.TextGold, header.TextDiamond }) t.HorizontalOverflow = HorizontalWrapMode.Overflow;
         header.SectionHomepage = [home.SceneObject];
         rt.SceneObject.SetActive(false);

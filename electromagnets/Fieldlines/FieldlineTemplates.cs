@@ -43,8 +43,9 @@ public static class FieldlineTemplates
 
         service.VectorMaterials =
         [
-            new Material(Shader.Lit) { Name = "Vector Velocity", Color = new Color(0.19f, 0.64f, 0.42f) },
-            new Material(Shader.Lit) { Name = "Vector Force", Color = new Color(0.9f, 0.28f, 0.3f) },
+            // velocity red, force yellow, as the labs' tutorials name them
+            new Material(Shader.Lit) { Name = "Vector Velocity", Color = new Color(0.9f, 0.28f, 0.3f) },
+            new Material(Shader.Lit) { Name = "Vector Force", Color = new Color(0.96f, 0.78f, 0.22f) },
         ];
         service.VectorTemplate = BuildVector(container.Transform, service.VectorMaterials[0]);
     }

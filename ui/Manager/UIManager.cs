@@ -333,18 +333,35 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     public void ShowIndicator(string? content, float timeout)
     {
-        CancelInvoke(nameof(HideIndicatorTimeout));
+        StopIndicatorTimer();
         Debug.Log("Indicator: " + (Localized?[content] ?? content));
         DialogIndicator?.ShowDialog(content);
-        if (timeout != 0) Invoke(HideIndicatorTimeout, timeout);
+        // Like a toast, the time-out runs in real seconds, whatever the lab's speed.
+        if (timeout != 0 && SceneObject.ActiveInHierarchy) indicatorTimer = StartRoutine(IndicatorTimeout(timeout));
     }
 
     void IUIRespondent.ShowIndicator(string text, float timeout) => ShowIndicator(text, timeout);
 
     public void HideIndicator()
     {
-        CancelInvoke(nameof(HideIndicatorTimeout));
+        StopIndicatorTimer();
         DialogIndicator?.HideDialog();
+    }
+
+    Routine? indicatorTimer;
+
+    IEnumerator IndicatorTimeout(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        indicatorTimer = null;
+        HideIndicatorTimeout();
+    }
+
+    void StopIndicatorTimer()
+    {
+        if (indicatorTimer is not { } timer) return;
+        indicatorTimer = null;
+        StopRoutine(timer);
     }
 
     public void HideIndicatorTimeout()

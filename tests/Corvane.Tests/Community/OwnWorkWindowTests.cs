@@ -18,6 +18,7 @@ public class OwnWorkWindowTests
 {
     const string LogicGates = "5f0a00000000000000000004";
     const string OhmsLaw = "5f0a00000000000000000002";
+    const string BarMagnet = "5f0a00000000000000000006";
 
     static void Frames(Host host, int count) => LibraryWindowTests.Frames(host, count);
 
@@ -220,6 +221,48 @@ public class OwnWorkWindowTests
         Assert.Same(workspace, ui.Workspace);
         Assert.Equal("Circuit", ui.GetActiveScreen());
     }, 1280, 800, tutorials: true);
+
+    [Fact]
+    public void AToastOverAPausedLabLeavesTheScreenWhenItsTimeIsUp() => AppWindowTests.RunApp((host, _) =>
+    {
+        var ui = (Corvane.Circuits.UIManager)UIManager.Instance!;
+        var input = new ScriptedInputSource();
+        host.InputSource = input;
+        // The electromagnetism lab stops the lab's clock while it is paused.
+        OpenPackagedWork(host, input, ui, BarMagnet);
+        ui.HideToast();
+        var hub = (Corvane.Circuits.InteractionManager)ui.Interactions!;
+        Key(host, input, KeyCode.Space);
+        Assert.True(hub.Experiment!.IsPaused);
+        Assert.Equal(0f, Time.TimeScale);
+        Frames(host, 10);
+
+        // Ctrl+Z with nothing to undo says so in a toast, which goes by itself though nothing on the bench moves.
+        Key(host, input, KeyCode.Z, KeyCode.LeftControl);
+        var toast = ui.BackgroundToast!;
+        Assert.True(toast.SceneObject.ActiveSelf);
+        var centre = PointerClick.Centre(toast.SceneObject);
+        bool Blue(RgbImage shot)
+        {
+            var c = shot.GetPixel((int)(centre.X - 100), shot.Height - (int)centre.Y);
+            return MathF.Abs(c.R - 40 / 255f) < 0.12f && MathF.Abs(c.G - 129 / 255f) < 0.12f && MathF.Abs(c.B - 224 / 255f) < 0.12f;
+        }
+        Assert.True(Blue(LibraryWindowTests.Shot(host, "paused-lab-toast")), "the toast is not on screen");
+        // The last frame the window drew, kept while the toast's time runs out: the window draws only on demand.
+        RgbImage? drawn = null;
+        void Grab() => drawn = AppWindowTests.ReadWindow();
+        host.AddRenderHook(Grab, 10_000);
+        try
+        {
+            WaitFor(host, () => !toast.SceneObject.ActiveSelf, "the toast's time");
+            Frames(host, 5);
+        }
+        finally { host.RemoveRenderHook(Grab); }
+        Assert.NotNull(drawn);
+        Assert.False(Blue(drawn!), "the toast stays drawn over the paused lab");
+        Assert.False(Blue(LibraryWindowTests.Shot(host, "paused-lab-toast-gone")));
+        Assert.True(hub.Experiment.IsPaused);
+    }, 1280, 800);
 
     [Fact]
     public void OfflineALabEntryShowsNoToastAndTheHomepagesCommunitySaysTheNetworkIsLost() => AppWindowTests.RunApp((host, first) =>

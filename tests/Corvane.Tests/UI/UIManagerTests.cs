@@ -37,7 +37,7 @@ public class UIManagerTests : IDisposable
     [Theory]
     [InlineData(0f)]
     [InlineData(0.01f)]
-    public void AToastGoesAfterTwoAndAHalfRealSecondsAlsoWhileTheLabIsPausedOrSlowed(float timeScale)
+    public void AToastAndAnIndicatorsTimeOutGoByRealSecondsAlsoWhileTheLabIsPausedOrSlowed(float timeScale)
     {
         scene.Host.FrameDelta = 0.1;
         Time.TimeScale = timeScale;
@@ -48,6 +48,10 @@ public class UIManagerTests : IDisposable
             Assert.NotNull(UI.ToastText);
             scene.Host.RunFor(0.4);
             Assert.Null(UI.ToastText);
+            // A busy indicator's time-out keeps real time too.
+            UI.ShowIndicator("正在加载", 1f);
+            scene.Host.RunFor(1.2);
+            Assert.False(UI.DialogIndicator!.SceneObject.ActiveSelf);
         }
         finally { Time.TimeScale = 1f; }
     }

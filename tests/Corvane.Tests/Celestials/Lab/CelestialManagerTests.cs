@@ -18,9 +18,23 @@ public sealed class CelestialManagerTests : IDisposable
     public void Dispose() => lab.Dispose();
 
     [Fact]
-    public void A_new_lab_holds_the_inner_solar_system_and_its_planets_move_on_their_orbits()
+    public void A_new_workspace_opens_an_empty_system_at_the_inner_solar_scale_with_the_room_in_view()
     {
-        Assert.Equal(CelestialTemplates.InnerSolar, Mode.System.Elements.Values.Select(e => e.Model));
+        using var empty = new StarLab(innerSolar: false);
+        Assert.Empty(empty.Mode.Bodies);
+        Assert.Empty(empty.Mode.System.Elements);
+        Assert.Equal("内太阳系", empty.Mode.System.ScalingName);
+        Assert.Equal(1f, empty.Mode.System.LengthScale);
+        Assert.True(Corvane.Core.RoomManager.Instance?.RoomLoaded is not { } room || room.ActiveSelf, "a new lab leaves the room in view");
+        empty.Steps(10);
+        Assert.Empty(empty.Mode.Bodies);
+        Assert.False(empty.Engine.GetEvolve());
+    }
+
+    [Fact]
+    public void The_inner_solar_systems_planets_move_on_their_orbits()
+    {
+        Assert.Equal(InnerSolar.Models, Mode.System.Elements.Values.Select(e => e.Model));
         var sun = Mode.System.MainElement!;
         Assert.Equal("Sun", sun.Model);
         var earth = Mode.System.FindElementOfModel("Earth")!;
