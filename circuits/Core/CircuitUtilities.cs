@@ -41,12 +41,22 @@ public static class CircuitUtilities
         double power = e.GetPower(), current = e.GetCurrent();
         Sample[k[InstantPower]] = power;
         Sample[k[InstantCurrent]] = current;
-        Sample[k[InstantVoltage]] = Divide(power, current);
-        double average = Part.Histories!.GetSeries(k[Power], 0.5).Count(power, Sample.DeltaTime);
-        Sample[k[Power]] = average;
-        Sample[k[Voltage]] = Math.Sqrt(Math.Abs(average * Ohms));
-        Sample[k[Current]] = Math.Sqrt(Math.Abs(average / Ohms));
+        double voltage = Divide(power, current);
+        Sample[k[InstantVoltage]] = voltage;
+        var history = Part.Histories!;
+        Sample[k[Power]] = history.GetSeries(k[Power], Window).Count(power, Sample.DeltaTime);
+        // Effective values are the roots of the mean squares over the same window. For a steady resistance this is
+        // √(P·R) and √(P/R); a resistance that changes inside the window (an edited box, a heating filament) would
+        // otherwise mix the old power with the new resistance, and read above anything the part carried.
+        Sample[k[Voltage]] = RootMeanSquare(history, k[Voltage], voltage, Sample.DeltaTime);
+        Sample[k[Current]] = RootMeanSquare(history, k[Current], current, Sample.DeltaTime);
     }
+
+    /// <summary>The averaging window of the effective values, seconds of simulated time.</summary>
+    public const double Window = 0.5;
+
+    static double RootMeanSquare(Corvane.UI.Data.CorvaneHistory History, string Name, double Value, double DeltaTime) =>
+        Math.Sqrt(Math.Max(0, History.GetSeries(Name, Window).Count(Value * Value, DeltaTime)));
 
     public static void SyncSource<T>(CircuitComponent Part, CircuitData Sample, int Index) where T : CircuitElement
     {
@@ -60,10 +70,10 @@ public static class CircuitUtilities
         Sample[k[InstantCurrent]] = current;
         Sample[k[InstantVoltage]] = voltage;
         Sample[k[InstantResistance]] = resistance;
-        double averagePower = Part.Histories!.GetSeries(k[Power], 0.5).Count(power, Sample.DeltaTime);
-        double averageResistance = Part.Histories.GetSeries(k[Resistance], 0.5).Count(resistance, Sample.DeltaTime);
-        Sample[k[Power]] = averagePower;
-        Sample[k[Resistance]] = averageResistance;
-        Sample[k[Current]] = Math.Sqrt(Math.Abs(Divide(averagePower, averageResistance)));
+        var history = Part.Histories!;
+        Sample[k[Power]] = history.GetSeries(k[Power], Window).Count(power, Sample.DeltaTime);
+        Sample[k[Resistance]] = history.GetSeries(k[Resistance], Window).Count(resistance, Sample.DeltaTime);
+        // As for a resistor: the root of the mean square, which a load changed inside the window cannot push above the peak.
+        Sample[k[Current]] = RootMeanSquare(history, k[Current], current, Sample.DeltaTime);
     }
 }

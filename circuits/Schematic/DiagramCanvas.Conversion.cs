@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Platform;
+using Corvane.Platform.UI;
 
 namespace Corvane.Circuits.Diagrams;
 
@@ -169,13 +170,52 @@ public partial class DiagramCanvas
     }
 
     /// <summary>The default zoom, centred on the graph.</summary>
+    /// <summary>
+    /// Frames the graph: the default zoom, or a farther one (down to the board's least) when the symbols would not all
+    /// fit at it into what the lab's panels leave of the board, with the graph's centre in the middle of that room.
+    /// </summary>
     public void ResetViewport()
     {
-        SetCanvasScale(DefaultScale);
-        if (Graph is { } graph && Container is { } container)
+        float scale = DefaultScale;
+        Vector2 room = Vector2.Zero, framed = Graph?.GraphCenter ?? Vector2.Zero;
+        if (RectTransform.Of(SceneObject) is { } board && board.Rect is { Width: > 0, Height: > 0 } view)
         {
-            var centre = graph.GraphCenter;
-            container.Transform.LocalPosition = new Vector3(-DefaultScale * centre.X, -DefaultScale * centre.Y, 0);
+            // The room the panels leave, in the board's space (the board fills the lab screen, its middle at its origin).
+            var free = new Rect(view.X, view.Y, view.Width, view.Height);
+            if (UI?.SceneObject.GetComponent<Corvane.UI.Layouts.LabLayout>() is { FreeArea: { Width: > 0, Height: > 0 } area })
+                free = new Rect(view.X + area.X, view.Y + area.Y, area.Width, area.Height);
+            room = free.Center - view.Center;
+            if (Graph is { Vertexes.Count: > 0 } shown)
+            {
+                // The symbols (their middles, with room for half a symbol and its label) and the wires' routes.
+                var min = new Vector2(float.MaxValue);
+                var max = new Vector2(float.MinValue);
+                var half = new Vector2(FrameMargin / 2);
+                foreach (var node in shown.Vertexes.Values)
+                {
+                    var at = new Vector2(node.Position.X, node.Position.Y);
+                    min = Vector2.Min(min, at - half);
+                    max = Vector2.Max(max, at + half);
+                }
+                foreach (var edge in shown.Edges)
+                    foreach (var point in edge.WayPoints)
+                    {
+                        min = Vector2.Min(min, point);
+                        max = Vector2.Max(max, point);
+                    }
+                var size = max - min;
+                framed = (min + max) / 2;
+                scale = Math.Clamp(MathF.Min(free.Width / size.X, free.Height / size.Y), FramingScale, DefaultScale);
+            }
         }
+        // The scale is set from the origin, then the graph's centre is put in the middle of the room.
+        if (Container is { } reset) reset.Transform.LocalPosition = Vector3.Zero;
+        FramedScale = MathF.Min(scale, MinimumScale);
+        SetCanvasScale(scale);
+        if (Graph is not null && Container is { } container)
+            container.Transform.LocalPosition = new Vector3(room.X - CanvasScale * framed.X, room.Y - CanvasScale * framed.Y, 0);
     }
+
+    /// <summary>Board units left round the symbols' middles when the graph is framed.</summary>
+    public const float FrameMargin = 900;
 }

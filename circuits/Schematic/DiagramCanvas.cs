@@ -37,6 +37,10 @@ public partial class DiagramCanvas : CircuitBehaviour, IPointerClickHandler, IBe
     [NonCopied] public readonly List<DiagramComponent> Components = new();
 
     public const float MinimumScale = 0.3f, MaximumScale = 1f, BoardLimit = 5000f;
+    /// <summary>Framing a graph wider than the board at its least zoom goes farther out, to this at most; the zoom may come back there.</summary>
+    public const float FramingScale = 0.12f;
+    /// <summary>The zoom the last framing chose (below <see cref="MinimumScale"/> only for a graph too wide for it).</summary>
+    public float FramedScale = MinimumScale;
 
     static DiagramManager? Diagrams => DiagramManager.instance;
 
@@ -88,7 +92,7 @@ public partial class DiagramCanvas : CircuitBehaviour, IPointerClickHandler, IBe
 
     public void SetCanvasScale(float Target)
     {
-        Target = Math.Clamp(Target, MinimumScale, MaximumScale);
+        Target = Math.Clamp(Target, MathF.Min(MinimumScale, FramedScale), MaximumScale);
         if (Target == CanvasScale || Container is not { } container) return;
         var p = container.Transform.LocalPosition;
         float k = Target / CanvasScale;

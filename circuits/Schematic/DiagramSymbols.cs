@@ -7,7 +7,7 @@ namespace Corvane.Circuits.Diagrams;
 
 /// <summary>
 /// Builds the symbol template of every bench part in code: a body drawn in the usual schematic signs (cell, lamp,
-/// switch, resistor, diode, or a named box with its terminals), pin leads on the 100-unit grid and a value label.
+/// switch, resistor, diode, a meter's lettered circle, or a named box with its terminals), pin leads on the 100-unit grid and a value label.
 /// Lines are drawn white and tinted by the symbol's colour; a white fill behind them hides the grid.
 /// </summary>
 public static class DiagramSymbols
@@ -15,7 +15,13 @@ public static class DiagramSymbols
     public const float Stroke = 12;
     public const int LabelSize = 56, NameSize = 38;
 
-    enum Kind { Cell, Supply, Lamp, Switch, Resistor, Diode, Box }
+    enum Kind { Cell, Supply, Lamp, Switch, Resistor, Diode, Meter, Box }
+
+    /// <summary>The letter in a meter's circle, by the part's class.</summary>
+    static readonly Dictionary<string, string> MeterLetters = new()
+    {
+        ["SimpleAmmeter"] = "A", ["SimpleVoltmeter"] = "V", ["Galvanometer"] = "G", ["Microammeter"] = "μA", ["Multimeter"] = "M",
+    };
 
     /// <summary>The switches' state: 0 open, otherwise closed.</summary>
     const string SwitchKey = "开关";
@@ -36,6 +42,7 @@ public static class DiagramSymbols
         var name = part.GetType().Name;
         int pins = part.Pins.Length;
         if (name == "StudentSource") return Kind.Supply;
+        if (MeterLetters.ContainsKey(name)) return Kind.Meter;
         if (pins == 2)
         {
             if (name.Contains("Battery") || name.Contains("Cell") || name.EndsWith("Source")) return Kind.Cell;
@@ -52,7 +59,8 @@ public static class DiagramSymbols
         var kind = KindOf(Part);
         int pins = Math.Max(Part.Pins.Length, 1);
         int perSide = (pins + 1) / 2;
-        var size = kind == Kind.Box || kind == Kind.Supply ? new Vector2(400, Math.Max(200, perSide * 200)) : new Vector2(400, 200);
+        bool tall = kind is Kind.Box or Kind.Supply or Kind.Meter;
+        var size = tall ? new Vector2(400, Math.Max(200, perSide * 200)) : new Vector2(400, 200);
         var rect = RectTransform.Create("Symbol " + Model);
         rect.SceneObject.Layer = Layers.UI;
         rect.Transform.SetParent(Parent, false);
@@ -86,15 +94,25 @@ public static class DiagramSymbols
             name.HorizontalOverflow = HorizontalWrapMode.Wrap;
             name.RaycastTarget = false;
         }
+        if (kind == Kind.Meter)
+        {
+            var letter = UIBuilder.Text(modeRect, MeterLetters[Part.GetType().Name], LabelSize + 8, Color.Black, TextAnchor.MiddleCenter);
+            letter.SceneObject.Name = "Letter";
+            letter.Transform.SetParent(lines.Transform, false);
+            RectTransform.Of(letter.SceneObject).Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(160, 100), Vector2.Zero);
+            letter.RaycastTarget = false;
+        }
         var modePins = new DiagramPin[Part.Pins.Length];
         for (int k = 0; k < modePins.Length; k++)
         {
             bool left = k < perSide;
             int row = left ? k : k - perSide;
             int rows = left ? perSide : modePins.Length - perSide;
-            float y = kind is Kind.Box or Kind.Supply ? (rows - 1) * 100 - row * 200 : 0;
+            float y = tall ? (rows - 1) * 100 - row * 200 : 0;
             float x = left ? -200 : 200;
-            modePins[k] = Pin(modeRect, k, new Vector2(x, y), new Vector2(left ? 200 - bodyHalf : bodyHalf - 200, 0), symbol);
+            // A meter's leads run to its circle.
+            float reach = kind == Kind.Meter ? MeterLead(MeterRadius(size), y) : bodyHalf;
+            modePins[k] = Pin(modeRect, k, new Vector2(x, y), new Vector2(left ? 200 - reach : reach - 200, 0), symbol);
         }
         mode.Pins = modePins;
 
@@ -187,6 +205,11 @@ public static class DiagramSymbols
                 lines.Add(new VectorPolyline([new Vector2(-40, -50), new Vector2(-40, 50), new Vector2(40, 0), new Vector2(-40, -50)], line));
                 lines.Add(new VectorLine(new Vector2(40, -50), new Vector2(40, 50), line));
                 break;
+            case Kind.Meter:
+                float radius = MeterRadius(size);
+                fill?.Add(new VectorCircle(Vector2.Zero, radius, new VectorFill(white)));
+                lines.Add(new VectorCircle(Vector2.Zero, radius, line));
+                break;
             case Kind.Supply:
                 DrawBox(fill, lines, size, line);
                 // The direct output on the left (its second terminal is the positive one), the alternating one on the right.
@@ -200,6 +223,12 @@ public static class DiagramSymbols
                 break;
         }
     }
+
+    /// <summary>The radius of a meter's circle: clear of the symbol's edges, its leads meeting it.</summary>
+    static float MeterRadius(Vector2 size) => MathF.Min(size.Y / 2 - 20, 120);
+
+    /// <summary>Where a lead at height <paramref name="y"/> meets the circle, from the middle.</summary>
+    static float MeterLead(float radius, float y) => MathF.Abs(y) < radius ? MathF.Sqrt(radius * radius - y * y) : 0;
 
     static void DrawBox(VectorCanvas? fill, VectorCanvas lines, Vector2 size, VectorStroke line)
     {

@@ -56,12 +56,15 @@ public abstract class CardBase : BaseBehaviour
 
     public override void OnDisable() => ApplyViewport(new Rect(0, 0, 1, 1));
 
-    /// <summary>The viewport rule: the view keeps the part of the screen the card does not cover.</summary>
+    /// <summary>
+    /// The viewport rule: the lab view keeps the whole screen behind a docked card. Narrowing it to what the card
+    /// leaves would move every part on screen by half the card's width each time a card opens or closes, under the
+    /// pointer of a student about to draw a wire; a selection the card would hide is brought out by the lab layout.
+    /// </summary>
     public virtual void OnRectTransformDimensionsChange()
     {
         if (!IsActiveAndEnabled || AREnabled) return;
-        float covered = DisplayRect.SizeDelta.X / InterfaceWidth;
-        ApplyViewport(new Rect(0, 0, 1 - covered, 1));
+        ApplyViewport(new Rect(0, 0, 1, 1));
     }
 
     void ApplyViewport(Rect rect)

@@ -7,6 +7,7 @@ using Corvane.Models.Contents;
 using Corvane.Platform;
 using Corvane.Services;
 using Corvane.Workspaces;
+using Corvane.Workspaces.Plots;
 using Newtonsoft.Json.Linq;
 using Workspace = Corvane.Workspaces.Circuits.Workspace;
 
@@ -82,11 +83,19 @@ public sealed class WorkBench
             throw new InvalidOperationException($"No wire from {a.ModelID} pin {pinA} to {b.ModelID} pin {pinB}.");
     }
 
-    /// <summary>Opens the chart of a part's reading, as its card's chart button does; the plot is saved with the work.</summary>
-    public void Chart(CircuitComponent part, string field, string subject, string unit)
+    /// <summary>
+    /// Opens the chart of a part's reading, as its card's chart button does, showing <paramref name="window"/> seconds of
+    /// lab time; the plot is saved with the work.
+    /// </summary>
+    public void Chart(CircuitComponent part, string field, string subject, string unit, double window)
     {
-        if (Parts.UI.Charts?.ShowReading(part.Identifier, field, subject, unit) != true)
+        var charts = Parts.UI.Charts;
+        if (charts?.ShowReading(part.Identifier, field, subject, unit) != true)
             throw new InvalidOperationException("No chart of " + part.ModelID + " " + field + ".");
+        var plot = Parts.UI.Workspace!.Plots[^1];
+        plot.Bound = new DataBounds(0, plot.Bound.MinimumY, window, plot.Bound.MaximumY);
+        plot.TimeConstraint = window;
+        charts.ShowChart(plot);
     }
 
     public ElectromagnetManager Field => Parts.Hub.Experiment as ElectromagnetManager ?? throw new InvalidOperationException("Not in the electromagnetism lab.");
@@ -142,6 +151,8 @@ public sealed class WorkBench
         Parts.CircuitCamera.VisionCenter = work.Centre - new Vector3(0, 0, 0.08f);
         Frames(60);
         work.BeforeSave?.Invoke(this);
+        // The student opens the work on its bench: a chart waits collapsed to its strip, the palette closed.
+        Parts.UI.Charts?.HideCharts();
         if (Parts.Hub.SaveExperimentInternal() is null) throw new InvalidOperationException("The lab saved nothing for " + work.ID + ".");
         var workspace = Parts.UI.Workspace as Workspace ?? throw new InvalidOperationException("No open workspace for " + work.ID + ".");
         // The packaged summary travels in the metadata; the saved one keeps what names the work.

@@ -21,11 +21,11 @@ public static class WorkList
     [
         new("5f0a00000000000000000001", "Series and parallel", ExperimentType.Circuit, SeriesAndParallel, new Vector3(0, 0, 0.03f), 0.85f) { Check = Print },
         new("5f0a00000000000000000002", "Ohm's law", ExperimentType.Circuit, OhmsLaw, new Vector3(0, 0, 0.01f), 0.75f) { Check = Print },
-        new("5f0a00000000000000000003", "Charging a capacitor", ExperimentType.Circuit, ChargingACapacitor, new Vector3(0, 0, 0.01f), 0.75f, 8) { Check = Print },
+        new("5f0a00000000000000000003", "Charging a capacitor", ExperimentType.Circuit, ChargingACapacitor, new Vector3(0, 0, 0.02f), 0.75f, 6) { Check = Print },
         new("5f0a00000000000000000004", "First logic gates", ExperimentType.Circuit, FirstLogicGates, new Vector3(0, 0, 0f), 0.7f) { Check = Print },
         new("5f0a00000000000000000005", "LC oscillation", ExperimentType.Circuit, LCOscillation, new Vector3(0, 0, 0.02f), 0.75f, 2)
         {
-            Then = b => ThrowTo(b, 2), ThenSeconds = 5, Check = Print, BeforeSave = b => ThrowTo(b, 1),
+            Then = b => ThrowTo(b, 2), ThenSeconds = 6, Check = Print, BeforeSave = b => ThrowTo(b, 1),
         },
         new("5f0a00000000000000000006", "Field of a bar magnet", ExperimentType.Electromagnet, FieldOfABarMagnet, new Vector3(0, 0, 0), 0.6f, 6),
         new("5f0a00000000000000000007", "Field of point charges", ExperimentType.Electromagnet, FieldOfPointCharges, new Vector3(0, 0, 0), 0.6f, 10),
@@ -127,22 +127,30 @@ public static class WorkList
         b.Wire(box, 1, voltmeter, 0);
     }
 
-    /// <summary>A 3 V source charging a 0.1 F capacitor through 20 Ω (τ = 2 s), a voltmeter across it and the chart of its voltage.</summary>
+    /// <summary>
+    /// A 3 V source charges a 1 mF capacitor through 25 Ω (with the source's 0.5 Ω, τ = RC ≈ 25 ms of lab time, about
+    /// a second at the lab's top speed of 40 ms/s) through a two-way switch; thrown the other way, the switch discharges
+    /// it through the same resistance. A voltmeter across it and the chart of its voltage. Saved with the switch on the
+    /// source, so that the capacitor charges as the work opens.
+    /// </summary>
     static void ChargingACapacitor(WorkBench b)
     {
-        var source = b.Part(BasicPartTemplates.DCSource, -0.18f, -0.05f, 0, ("电压", 3));
-        var sw = b.Part(SwitchTemplates.Simple, -0.05f, -0.12f, 0, (Open, 1));
-        var box = b.Part(ResistorTemplates.Box, 0.1f, -0.08f, 0, ("电阻", 20), Rated);
-        var capacitor = b.Part(BasicPartTemplates.Capacitor, 0.05f, 0.1f, 0, ("电容", 0.1), ("内阻", 0.01));
-        var voltmeter = b.Part(BasicPartTemplates.Voltmeter, 0.2f, 0.12f);
+        var source = b.Part(BasicPartTemplates.DCSource, -0.2f, -0.02f, 0, ("电压", 3));
+        var sw = b.Part(SwitchTemplates.SPDT, -0.02f, -0.1f, 0, (SPDTSwitch.SwitchKey, 1));
+        var box = b.Part(ResistorTemplates.Box, 0.16f, -0.08f, 0, ("电阻", 25), Rated);
+        var capacitor = b.Part(BasicPartTemplates.Capacitor, 0.0f, 0.1f, 0, ("电容", CapacitorFarads), ("内阻", 0.01));
+        var voltmeter = b.Part(BasicPartTemplates.Voltmeter, 0.2f, 0.14f);
         b.Wire(source, 0, sw, 0);
         b.Wire(sw, 1, box, 0);
         b.Wire(box, 1, capacitor, 0);
-        b.Wire(capacitor, 1, source, 1);
+        b.Wire(sw, 2, capacitor, 1);
+        b.Wire(source, 1, capacitor, 1);
         b.Wire(capacitor, 0, voltmeter, 1);
         b.Wire(capacitor, 1, voltmeter, 0);
-        b.Chart(capacitor, "电压", "电容电压", "Volt");
+        b.Chart(capacitor, "电压", "电容电压", "Volt", 0.3);
     }
+
+    const double CapacitorFarads = 1e-3, CoilHenries = 0.25;
 
     /// <summary>Two logic inputs (A on, B off) into an AND gate and an OR gate, each lighting a logic output.</summary>
     static void FirstLogicGates(WorkBench b)
@@ -162,25 +170,27 @@ public static class WorkList
     }
 
     /// <summary>
-    /// A source charges a capacitor through a two-way switch; thrown to the coil, the charge swings between them
-    /// (about 0.5 Hz), drawn on the chart of the capacitor's voltage. Saved with the switch on the source, so that the
-    /// student throws it.
+    /// A source charges a 1 mF capacitor through a two-way switch; thrown to the 0.25 H coil, the charge swings between
+    /// them with the period 2π√(LC) ≈ 0.1 s of lab time (about 2.5 s at the lab's top speed of 40 ms/s), drawn on the
+    /// chart of the capacitor's voltage and read on a multimeter. Saved with the switch on the source, so that the student
+    /// throws it.
     /// </summary>
     static void LCOscillation(WorkBench b)
     {
         var source = b.Part(BasicPartTemplates.DCSource, -0.2f, -0.02f, 0, ("电压", 3));
         var sw = b.Part(SwitchTemplates.SPDT, -0.02f, -0.1f, 0, (SPDTSwitch.SwitchKey, 1));
-        var capacitor = b.Part(BasicPartTemplates.Capacitor, 0.0f, 0.1f, 0, ("电容", 0.1), ("内阻", 0.01));
-        var coil = b.Part(ActivePartTemplates.Inductor, 0.18f, -0.04f, 0, ("电感", 1), ("内阻", 0.1));
-        var voltmeter = b.Part(BasicPartTemplates.Voltmeter, 0.18f, 0.14f);
+        var capacitor = b.Part(BasicPartTemplates.Capacitor, 0.0f, 0.1f, 0, ("电容", CapacitorFarads), ("内阻", 0.01));
+        var coil = b.Part(ActivePartTemplates.Inductor, 0.18f, -0.04f, 0, ("电感", CoilHenries), ("内阻", 0.1));
+        // A multimeter on its 20 V DC range reads the swing both ways; a pointer voltmeter driven backwards would wear out.
+        var meter = b.Part(ActivePartTemplates.Multimeter, 0.18f, 0.14f, 0, ("状态", 15));
         b.Wire(source, 0, sw, 0);
         b.Wire(sw, 1, capacitor, 0);
         b.Wire(sw, 2, coil, 0);
         b.Wire(coil, 1, capacitor, 1);
         b.Wire(source, 1, capacitor, 1);
-        b.Wire(capacitor, 0, voltmeter, 1);
-        b.Wire(capacitor, 1, voltmeter, 0);
-        b.Chart(capacitor, "电压", "电容电压", "Volt");
+        b.Wire(capacitor, 0, meter, 0);
+        b.Wire(capacitor, 1, meter, 1);
+        b.Chart(capacitor, "电压", "电容电压", "Volt", 0.5);
     }
 
     static void ThrowTo(WorkBench b, int side) => b.Circuit.Mode!.Components.OfType<SPDTSwitch>().Single().Throw(side);

@@ -434,7 +434,11 @@ public class LabLayout : BaseBehaviour
             if (Shown(window)) yield return window;
     }
 
-    /// <summary>Once per selection and free area: a focused object outside the free area is brought into it.</summary>
+    /// <summary>
+    /// Once per selection and free area: a focused object that the panels would hide, wholly or in part, or that runs
+    /// off the screen, is moved into the free area by the least shift that shows it. One that stays in sight keeps
+    /// its place when cards and windows open or close, so that what the student aims at next stays under the pointer.
+    /// </summary>
     void RevealFocus(Rect free)
     {
         if (Focus?.Invoke() is not { } focus || Reveal is null)
@@ -445,28 +449,31 @@ public class LabLayout : BaseBehaviour
         if (ReferenceEquals(focus.Target, revealedTarget) && free == revealedArea) return;
         revealedTarget = focus.Target;
         revealedArea = free;
-        var c = focus.Bounds.Center;
-        float inset = MathF.Min(free.Width, free.Height) / 6;
-        var inner = new Rect(free.X + inset, free.Y + inset, MathF.Max(0, free.Width - 2 * inset), MathF.Max(0, free.Height - 2 * inset));
-        var target = new Vector2(Math.Clamp(c.X, inner.X, inner.XMax), Math.Clamp(c.Y, inner.Y, inner.YMax));
-        if (focus.Bounds.Overlaps(Covered()) || !free.Contains(c))
-        {
-            var delta = target - c;
-            if (delta.LengthSquared() > 1) Reveal(delta);
-        }
+        if (!Hidden(focus.Bounds) || free.Width <= 0 || free.Height <= 0) return;
+        var delta = new Vector2(Shift(focus.Bounds.XMin, focus.Bounds.XMax, free.XMin, free.XMax), Shift(focus.Bounds.YMin, focus.Bounds.YMax, free.YMin, free.YMax));
+        if (delta.LengthSquared() > 1) Reveal(delta);
     }
 
-    /// <summary>The card column's rectangle, for the focus test (empty when no card is shown).</summary>
-    Rect Covered()
+    /// <summary>The least move along one axis that puts [lo, hi] inside [min, max], or centres it there when it is wider.</summary>
+    static float Shift(float lo, float hi, float min, float max)
     {
-        Rect covered = default;
-        foreach (var card in Right)
-        {
-            if (!Shown(card)) continue;
-            var r = In(card);
-            covered = covered.Width <= 0 ? r : Rect.MinMaxRect(MathF.Min(covered.XMin, r.XMin), MathF.Min(covered.YMin, r.YMin), MathF.Max(covered.XMax, r.XMax), MathF.Max(covered.YMax, r.YMax));
-        }
-        return covered;
+        if (hi - lo >= max - min) return (min + max - lo - hi) / 2;
+        if (lo < min) return min - lo;
+        if (hi > max) return max - hi;
+        return 0;
+    }
+
+    /// <summary>Whether the panels hide any of an object with these bounds (a terminal under a list is out of reach), or it runs off the area.</summary>
+    bool Hidden(Rect bounds)
+    {
+        if (Area is null) return false;
+        var area = new Rect(0, 0, Area.Rect.Width, Area.Rect.Height);
+        if (bounds.XMin < area.XMin || bounds.YMin < area.YMin || bounds.XMax > area.XMax || bounds.YMax > area.YMax) return true;
+        // A sliver along an edge (a shadow, a rounding) does not count.
+        float tolerance = 0.01f * MathF.Max(bounds.Width * bounds.Height, 1e-3f);
+        foreach (var panel in Obstacles())
+            if (OverlapArea(bounds, In(panel)) > tolerance) return true;
+        return false;
     }
 
     /// <summary>

@@ -107,3 +107,69 @@ public class ResistorTests
         Assert.Equal(20 * Math.PI * 1e-10 / 4.4e-7, box.Properties["导线长度"], 9);
     }
 }
+
+public class EffectiveReadingTests
+{
+    /// <summary>Every effective reading of the sample, against the largest instantaneous magnitude of the last window.</summary>
+    static void AssertNotAbovePeak(CircuitComponent part, double peakVolts, double peakAmps)
+    {
+        var s = part.Statistics!;
+        Assert.InRange(s["电压"], 0, peakVolts * (1 + 1e-9));
+        Assert.InRange(s["电流"], 0, peakAmps * (1 + 1e-9));
+    }
+
+    [Theory]
+    // the box's resistance before and after the edit, on an ideal 3 V cell
+    [InlineData(10.0, 20.0)]
+    [InlineData(20.0, 10.0)]
+    [InlineData(10.0, 1000.0)]
+    public void A_resistance_box_edited_while_running_reads_within_its_peaks_and_settles_within_the_window(double before, double after)
+    {
+        using var bench = LibraryBench.Create();
+        var box = bench.Place<ResistanceBox>(ResistorTemplates.Box, 0.1f);
+        box.Properties["电阻"] = before;
+        bench.Across(box, 3);
+        bench.Restart();
+        bench.Run(1);
+        box.Properties["电阻"] = after;
+        box.RefreshOperations(false);
+        double changed = bench.Run!.Circuit.Time, peakVolts = 0, peakAmps = 0;
+        double settledVolts = 0, settledAmps = 0;
+        while (bench.Run.Circuit.Time < changed + CircuitUtilities.Window + 0.05)
+        {
+            bench.Run(0.01);
+            var s = box.Statistics!;
+            peakVolts = Math.Max(peakVolts, Math.Abs(s["瞬间电压"]));
+            peakAmps = Math.Max(peakAmps, Math.Abs(s["瞬间电流"]));
+            // The window holds samples from before the edit as well: the peaks of both resistances bound it.
+            peakAmps = Math.Max(peakAmps, 3 / before);
+            AssertNotAbovePeak(box, peakVolts, peakAmps);
+            (settledVolts, settledAmps) = (s["电压"], s["电流"]);
+        }
+        // Half a second of simulated time after the edit the effective values are those of the new resistance alone.
+        double amps = 3 / after;
+        Assert.Equal(3, settledVolts, 6);
+        Assert.Equal(amps, settledAmps, 5);
+        Assert.Equal(amps * amps * after, box.Statistics!["功率"], 5);
+    }
+
+    [Fact]
+    public void A_heating_lamp_reads_its_own_current_once_a_window_has_passed_after_it_warmed()
+    {
+        using var bench = LibraryBench.Create();
+        var lamp = bench.Place<IncandescentLamp>(LampTemplates.Lamp, 0.1f);
+        bench.Through(lamp, 3, 10);
+        bench.Restart();
+        double peak = 0;
+        // The filament settles in a few tenths of a second; one window later its effective current is the current it carries.
+        while (bench.Run!.Circuit.Time < 0.4 + CircuitUtilities.Window)
+        {
+            bench.Run(0.01);
+            peak = Math.Max(peak, Math.Abs(lamp.Statistics!["瞬间电流"]));
+            Assert.InRange(lamp.Statistics!["电流"], 0, peak * (1 + 1e-9));
+        }
+        var s = lamp.Statistics!;
+        Assert.Equal(Math.Abs(s["瞬间电流"]), s["电流"], 3);
+        Assert.Equal(Math.Abs(s["瞬间电压"]), s["电压"], 2);
+    }
+}

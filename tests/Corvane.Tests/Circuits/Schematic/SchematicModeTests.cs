@@ -275,7 +275,14 @@ public class SchematicModeTests
     {
         var (bench, _, canvas, _) = Opened();
         using var _ = bench;
-        Assert.Equal(0.5f, canvas.CanvasScale);
+        // Opened framed: the default zoom, or farther out when the graph would not fit the (small, headless) board at
+        // it; the zoom may come back out to where the framing put it, and no farther than 0.3 otherwise.
+        Assert.InRange(canvas.CanvasScale, DiagramCanvas.FramingScale, 0.5f);
+        Assert.Equal(Math.Min(canvas.CanvasScale, 0.3f), canvas.FramedScale);
+        canvas.SetCanvasScale(0.01f);
+        Assert.Equal(canvas.FramedScale, canvas.CanvasScale);
+        canvas.FramedScale = DiagramCanvas.MinimumScale;
+        canvas.SetCanvasScale(0.5f);
         var wheel = new PointerEventData(null) { ScrollDelta = new Vector2(0, 1) };
         canvas.OnScroll(wheel);
         Assert.Equal(0.625f, canvas.CanvasScale, 5);

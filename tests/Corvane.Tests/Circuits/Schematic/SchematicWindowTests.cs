@@ -52,6 +52,47 @@ public class SchematicWindowTests
     }
 
     [Fact]
+    public void A_spread_bench_with_meters_opens_framed_with_the_meters_drawn_as_lettered_circles()
+    {
+        using var lab = InCircuitLab();
+        lab.EnterCircuitLab(hideScreens: true);
+        var parts = lab.Parts;
+        // The bench of "Ohm's law": a loop with an ammeter, a voltmeter across the resistance box, spread over the bench.
+        var source = lab.Place<SourceComponent>(BasicPartTemplates.DCSource, -0.18f, -0.05f);
+        var sw = lab.Place<SimpleSwitch>(SwitchTemplates.Simple, -0.05f, -0.12f);
+        var ammeter = lab.Place<SimpleAmmeter>(BasicPartTemplates.Ammeter, 0.1f, -0.1f);
+        var box = lab.Place<ResistanceBox>(ResistorTemplates.Box, 0.05f, 0.1f);
+        var voltmeter = lab.Place<SimpleVoltmeter>(BasicPartTemplates.Voltmeter, 0.2f, 0.12f);
+        var wires = new (CircuitComponent, int, CircuitComponent, int)[] { (source, 0, sw, 0), (sw, 1, ammeter, 1), (ammeter, 0, box, 0), (box, 1, source, 1), (box, 0, voltmeter, 1), (box, 1, voltmeter, 0) };
+        foreach (var (a, i, b, j) in wires)
+            Assert.NotNull(lab.Wires.CreateWire(a.Pins[i], b.Pins[j], true));
+        lab.Frames(10);
+
+        lab.Click(parts.UI.Buttons!["Diagram"]!.SceneObject);
+        var mode = DiagramManager.instance!;
+        Assert.True(lab.FramesUntil(() => parts.Hub.Experiment == mode && mode.Initialized, 300));
+        lab.Frames(20);
+        var canvas = mode.Canvas!;
+        Assert.Equal(5, canvas.Components.Count);
+        var shot = lab.ShootInterface("schematic-framed-meters");
+        // Framed: every symbol lies whole on the screen, clear of the palette below.
+        var palette = RectTransformUtility.GetScreenRect(RectTransform.Of(((Component)parts.UI.DialogComponents!).SceneObject), null);
+        var screen = new Rect(0, ((Component)parts.UI.DialogComponents!).SceneObject.ActiveInHierarchy ? palette.YMax : 0, lab.Width, lab.Height);
+        foreach (var symbol in canvas.Components)
+        {
+            var r = RectTransformUtility.GetScreenRect(RectTransform.Of(symbol.SceneObject), null);
+            Assert.True(r.XMin >= 0 && r.YMin >= 0 && r.XMax <= screen.XMax && r.YMax <= screen.YMax, $"{symbol.ModelID} at {r} runs off the screen");
+        }
+        // The meters are circles with their letters, the resistance box a plain resistor.
+        string Letter(CircuitComponent part) =>
+            canvas.Components.Single(c => c.Node?.Identifier == part.Identifier).GetComponentsInChildren<Text>().Single(t => t.SceneObject.Name == "Letter").Content;
+        Assert.Equal("A", Letter(ammeter));
+        Assert.Equal("V", Letter(voltmeter));
+        Assert.Equal("Meter", canvas.Components.Single(c => c.Node?.Identifier == ammeter.Identifier).Modes[0].Picture);
+        Assert.Equal("Resistor", canvas.Components.Single(c => c.Node?.Identifier == box.Identifier).Modes[0].Picture);
+    }
+
+    [Fact]
     public void The_journeys_bench_opens_as_a_readable_schematic_with_no_wire_through_a_symbol()
     {
         using var lab = InCircuitLab();

@@ -117,10 +117,17 @@ public class LabLayoutWindowTests
         ui.HideToast();
         // Opened from its page, the work's lab starts with the palette closed: the Add button opens it.
         Assert.False(((Component)ui.DialogComponents!).SceneObject.ActiveInHierarchy, "the palette waits for the Add button");
+        // Its chart waits collapsed to its strip, off the bench; the strip's button opens it.
+        Assert.False(ui.Charts!.Expanded, "the chart covers the work's bench");
+        Assert.True(ui.Charts.MiniChart!.SceneObject.ActiveInHierarchy, "the work opens without its chart's strip");
+        AssertApart(lab, "a packaged work as it opens");
+        lab.Click(ui.Charts.MiniChart.ButtonExpand!.SceneObject);
+        lab.Frames(20);
+        Assert.True(ui.Charts.Expanded);
         lab.Click(ui.Buttons!["Create"]!.SceneObject);
         lab.Frames(20);
         Assert.True(((Component)ui.DialogComponents!).SceneObject.ActiveInHierarchy);
-        Assert.True(ui.Charts!.ChartParent!.SceneObject.ActiveInHierarchy, "the work opens without its chart");
+        Assert.True(ui.Charts!.ChartParent!.SceneObject.ActiveInHierarchy, "the chart closed as the palette opened");
         Assert.True(((Component)ui.RegionInformation!).SceneObject.ActiveInHierarchy, "the work opens without its introduction");
         lab.ShootWithInterface("layout-packaged-work-introduction");
         AssertApart(lab, "a packaged work with its chart");

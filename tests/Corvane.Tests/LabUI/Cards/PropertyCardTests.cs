@@ -145,13 +145,13 @@ public class PropertyCardTests : IDisposable
     }
 
     [Fact]
-    public void TheCardNarrowsTheViewAndDisablingItRestoresTheFullView()
+    public void TheViewKeepsTheWholeScreenWhetherTheCardOpensOrCloses()
     {
         Open();
 
-        Assert.Equal(1 - 420f / scene.Card.InterfaceWidth, scene.Card.CameraRect.Width, 4);
+        Assert.Equal(new Rect(0, 0, 1, 1), scene.Card.CameraRect);
         scene.Card.HideCard();
-        Assert.Equal(1, scene.Card.CameraRect.Width);
+        Assert.Equal(new Rect(0, 0, 1, 1), scene.Card.CameraRect);
     }
 
     [Fact]
