@@ -171,6 +171,28 @@ public class TourWindowTests
         lab.Frames(30);
         ui.HideToast();
         tour.Look("electromagnetism-lab");
+        // A body from its palette, dropped in the middle of the view, and its cards.
+        lab.Click(ui.Buttons!.Buttons.Single(b => b.Name == "Button Create").SceneObject);
+        lab.Frames(20);
+        var fields = (DialogComponents)ui.DialogComponents!;
+        Assert.True(fields.SceneObject.ActiveInHierarchy, "Add opens the electromagnetism palette");
+        Assert.True(fields.Entries.Any(e => e.SceneObject.ActiveInHierarchy), "tiles in the palette");
+        if (fields.SceneObject.ActiveInHierarchy && fields.Entries.FirstOrDefault(e => e.SceneObject.ActiveInHierarchy) is { } tile)
+        {
+            tour.Look("electromagnetism-palette");
+            var centre = new Vector2(width * 0.55f, height * 0.6f);
+            lab.Drag(PointerClick.Centre(tile.SceneObject), centre, steps: 20);
+            lab.Frames(20);
+            lab.ClickAt(centre);
+            lab.Frames(20);
+            tour.Look("electromagnetism-small-card");
+            if (Corvane.UI.Cards.CardAusterity.Instance is { } small && small.SceneObject.ActiveInHierarchy && small.CardSubject?.ButtonEdit is { } edit)
+            {
+                lab.Click(edit.SceneObject);
+                lab.Frames(20);
+                tour.Look("electromagnetism-full-card");
+            }
+        }
         for (int i = 0; i < 4 && !ui.IsScreenActive; i++) lab.Key(KeyCode.Escape);
         lab.Frames(10);
 
