@@ -239,6 +239,9 @@ public partial class CelestialBody
     {
         if (Element.Changed)
         {
+            // The engine has just moved the body's object to its own (unscaled) place; the sphere stays where the
+            // element is (under a dragging pointer, say) until the synchronisation.
+            if (Container is { } held) held.Transform.Position = lab.Scale(Element.Position);
             lab.QueueSynchronize(this);
             return;
         }

@@ -139,6 +139,12 @@ public partial class CelestialBody : BaseComponent
             // the engine captures debris that comes within this size
             lab?.Engine?.UpdateSize(body);
         }
+        // A black hole swallows whatever comes within its drawn or its physical horizon, the larger.
+        if (Element.Type == CelestialType.Blackhole && NBody is { engineRef: not null } hole && lab?.Engine is { } engine)
+        {
+            double horizon = Math.Max(hole.size, Element.Radius / CelestialCollision.KilometresPerUnit) / Math.Max(engine.physToWorldFactor, 1e-30f);
+            if (engine.worldState?.GetCaptureRadius(hole) != horizon) engine.SetCaptureRadius(hole, horizon);
+        }
         if (Renderer is { } renderer)
         {
             if (!renderer.SceneObject.ActiveSelf) renderer.SceneObject.SetActive(true);

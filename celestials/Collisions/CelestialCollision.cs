@@ -30,6 +30,8 @@ public class CelestialCollision : CircuitBehaviour, ITriggerHandler
         var small = other.SceneObject.GetComponentInParent<CelestialBody>();
         if (small is null || small == large || small.Element is null) return;
         if (small.Renderer?.GetComponent<CelestialCollision>() is { Removing: true }) return;
+        // A body the engine has already swallowed (or stopped) only waits to leave.
+        if (small.Removing || small.NBody is not { } nbody || (celestials.Engine is { } engine && nbody.engineRef is not null && !engine.IsActive(nbody))) return;
         if (Ranks(small.Element, large.Element)) return;
         HandleCollision(large, small);
     }
@@ -50,19 +52,40 @@ public class CelestialCollision : CircuitBehaviour, ITriggerHandler
     /// is less than twice as wide or a hundred times as heavy; otherwise absorb once the small sphere lies wholly
     /// inside the large one, and nothing until then (null).
     /// </summary>
+    /// <remarks>
+    /// A black hole swallows a body whose centre is within its horizon, the drawn one or the physical one
+    /// (<paramref name="LargeHorizon"/>, scene units), whichever is larger: a body's sphere is mostly far wider
+    /// than a black hole's, so it could never lie wholly inside.
+    /// </remarks>
     public static CelestialCollisionType? Decide(CelestialType LargeTemplate, CelestialElement Large, CelestialElement Small,
-        float Distance, float LargeVisible, float SmallVisible)
+        float Distance, float LargeVisible, float SmallVisible, float LargeHorizon = 0f)
     {
-        if (LargeTemplate != CelestialType.Blackhole && (Large.Radius < 2 * Small.Radius || Large.Mass < 100 * Small.Mass))
+        if (LargeTemplate == CelestialType.Blackhole)
+            return Distance < MathF.Max(LargeVisible, LargeHorizon) ? CelestialCollisionType.Absorb : null;
+        if (Large.Radius < 2 * Small.Radius || Large.Mass < 100 * Small.Mass)
             return CelestialCollisionType.Explode;
         return Distance < LargeVisible - SmallVisible ? CelestialCollisionType.Absorb : null;
     }
+
+    /// <summary>A black hole's physical horizon in scene units: its radius (km) at the lab's length scale.</summary>
+    public static float HorizonInScene(CelestialElement Element)
+    {
+        if (CelestialManager.Instance is not { } lab) return 0f;
+        return Element.Radius / KilometresPerUnit * lab.Scaling.LengthScale * lab.ScalerScale;
+    }
+
+    /// <summary>Kilometres in one lab length unit (the astronomical unit).</summary>
+    public const float KilometresPerUnit = 1.49598e8f;
+
+    /// <summary>Whether a merge can keep mass and momentum: both masses positive numbers.</summary>
+    public static bool CanMerge(CelestialElement Large, CelestialElement Small) =>
+        float.IsFinite(Large.Mass) && Large.Mass > 0 && float.IsFinite(Small.Mass) && Small.Mass > 0;
 
     public void HandleCollision(CelestialBody Large, CelestialBody Small)
     {
         if (Large.Element is not { } large || Small.Element is not { } small) return;
         float distance = Large.Container is { } a && Small.Container is { } b ? Vector3.Distance(a.Transform.Position, b.Transform.Position) : float.PositiveInfinity;
-        switch (Decide(Large.Type, large, small, distance, Visible(Large), Visible(Small)))
+        switch (Decide(Large.Type, large, small, distance, Visible(Large), Visible(Small), Large.Type == CelestialType.Blackhole ? HorizonInScene(large) : 0f))
         {
             case CelestialCollisionType.Explode: HandleExplosion(Large, Small); break;
             case CelestialCollisionType.Absorb: HandleAbsorption(Large, Small); break;
@@ -74,16 +97,28 @@ public class CelestialCollision : CircuitBehaviour, ITriggerHandler
 
     public void HandleExplosion(CelestialBody Large, CelestialBody Small)
     {
-        if (CelestialManager.Instance?.CreateExplosion() is { } explosion && !explosion.Initialize(Large, Small, true))
+        if (!Refused(Large, Small) && CelestialManager.Instance?.CreateExplosion() is { } explosion && !explosion.Initialize(Large, Small, true))
             CelestialManager.Instance.ExplosionPool?.Recycle(explosion, false);
         Merge(Large, Small, NBodyCollision.CollisionType.EXPLODE, CelestialCollisionType.Explode);
     }
 
+    /// <summary>Pairs whose merge was refused, by the small body's identifier: the notice shows once per contact.</summary>
+    readonly HashSet<string> refusedPairs = new(StringComparer.Ordinal);
+
+    bool Refused(CelestialBody Large, CelestialBody Small) =>
+        Large.Element is not { } large || Small.Element is not { } small || !CanMerge(large, small);
+
     void Merge(CelestialBody Large, CelestialBody Small, NBodyCollision.CollisionType Kind, CelestialCollisionType Notice)
     {
         if (CelestialManager.Instance is not { } celestials || Large.Element is not { } large || Small.Element is not { } small) return;
-        if (Large.NBody is { } l && Small.NBody is { } s) celestials.Engine?.Collision(l, s, Kind, 1f);
-        large.Mass = MergedMass(large.Mass, small.Mass);
+        if (!CanMerge(large, small))
+        {
+            // No centre of mass to merge about: both bodies stay as they are.
+            if (refusedPairs.Add(small.Identifier)) UI?.ShowContext(new ContextMergeRefused(Large, Small) { Localized = Localized }, true);
+            return;
+        }
+        refusedPairs.Remove(small.Identifier);
+        MergeInEngine(celestials, Large, Small, Kind);
         if (Small.Renderer?.GetComponent<CelestialCollision>() is { } contact) contact.Removing = true;
         // The physics forbids changing the world while it reports contacts: the small body leaves after the step.
         Physics.AfterContacts(() =>
@@ -92,6 +127,26 @@ public class CelestialCollision : CircuitBehaviour, ITriggerHandler
             if (Small.Element == small) celestials.RemoveComponent(Small, true);
         });
         UI?.ShowContext(new ContextCollision(Large, Small, Notice), true);
+    }
+
+    /// <summary>
+    /// The engine merges the pair's mass and momentum into the large body, whose engine mass then takes the element's
+    /// sum; the small body stops at once (it neither moves nor pulls) until it leaves the lab after the step.
+    /// </summary>
+    public static void MergeInEngine(CelestialManager Lab, CelestialBody Large, CelestialBody Small, NBodyCollision.CollisionType Kind)
+    {
+        var engine = Lab.Engine;
+        if (engine is not null && Large.NBody is { } l && Small.NBody is { } s && l.engineRef is not null && s.engineRef is not null)
+        {
+            engine.Collision(l, s, Kind, 1f);
+            engine.InactivateBody(Small.SceneObject);
+        }
+        Large.Element.Mass = MergedMass(Large.Element.Mass, Small.Element.Mass);
+        if (Large.NBody is { } large)
+        {
+            large.mass = Large.Element.Mass;
+            if (engine is not null && large.engineRef is not null) engine.UpdateMass(large);
+        }
     }
 
     /// <summary>The sum of two masses; a mass that is not a finite, non-negative number adds nothing.</summary>

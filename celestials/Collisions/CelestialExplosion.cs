@@ -90,13 +90,23 @@ public class CelestialExplosion : CircuitBehaviour, IGravityParticlesInit, GEMap
         GetExplosionVelocity(Target.Element?.Mass ?? 0f, StartRadius, TargetRadius);
 
     /// <summary>
-    /// <see cref="VelocityAdjust"/> × √((1 ÷ start − 1 ÷ target) × mass × 1.334816e-10), lab units; 0 where that is
-    /// not a finite number (a start radius of 0, a negative mass).
+    /// <see cref="VelocityAdjust"/> × √((1 ÷ start − 1 ÷ target) × mass × 2G), lab units, with G the lab's own
+    /// gravitational constant (the engine's mass scale: a mass in 1e24 kg at lengths in AU): the speed that climbs
+    /// from the start radius to the target against the large body's pull. 0 where that is not a finite number (a
+    /// start radius of 0, a negative mass).
     /// </summary>
     public float GetExplosionVelocity(float Mass, float StartRadius, float TargetRadius)
     {
-        double v = VelocityAdjust * Math.Sqrt((1.0 / StartRadius - 1.0 / TargetRadius) * Mass * 1.334816e-10);
+        double v = VelocityAdjust * Math.Sqrt((1.0 / StartRadius - 1.0 / TargetRadius) * Mass * 2.0 * LabGravity());
         return double.IsFinite(v) ? (float)v : 0f;
+    }
+
+    /// <summary>The lab's G per lab length: the engine's mass scale times its world factor (lab lengths per physical length).</summary>
+    static double LabGravity()
+    {
+        if (DoridovUvudur.Instance() is not { } engine) return 0.0;
+        double w = engine.physToWorldFactor > 0 ? engine.physToWorldFactor : 1.0;
+        return engine.massScale * w;
     }
 
     public void InitNewParticles(int fromParticle, int toParticle, ref double[,] r, ref double[,] v)

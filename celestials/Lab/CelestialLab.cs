@@ -21,6 +21,9 @@ public static class CelestialLab
     /// </summary>
     public const float EngineTimeScale = 20f;
 
+    /// <summary>The engine's close-encounter step: a fiftieth of a pair's free-fall or crossing time.</summary>
+    public const double EncounterAccuracy = 0.01;
+
     public sealed record Objects(CelestialManager Mode, DoridovUvudur Engine, CelestialCreator Creator, Transform Scaler);
 
     public static Objects Build(Transform? Parent = null)
@@ -40,6 +43,8 @@ public static class CelestialLab
         engine.evolveAtStart = false;
         engine.timeScale = EngineTimeScale;
         engine.stepsPerFrame = CelestialManager.StepsPerFrame(0);
+        // Close passes (a fall into a black hole) are stepped finely enough that no body gains energy.
+        engine.encounterAccuracy = CelestialLab.EncounterAccuracy;
 
         var mode = modeObject.AddComponent<CelestialManager>();
         mode.Engine = engine;
@@ -86,7 +91,6 @@ public static class CelestialLab
         var generic = creatorObject.AddComponent<CelestialSource>();
         var creator = creatorObject.AddComponent<CelestialCreator>();
         creator.Sources = [solar, small, generic];
-        creator.DefaultModels = CelestialTemplates.InnerSolar;
         foreach (var source in creator.Sources) source.Initialize();
         mode.Creator = creator;
         CelestialLooks.Attach(mode);

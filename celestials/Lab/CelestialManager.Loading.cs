@@ -37,11 +37,6 @@ public partial class CelestialManager
         LoadSystem(system, Records);
         ExplosionsRecycler?.Invoke();
         if (Content is not null) SetRoomInvisible();
-        else if (Bodies.Count == 0 && Creator is not null)
-        {
-            Creator.CreateDefault();
-            frameOnEntry = true;
-        }
         ClearEasterEgg();
         ExitEasterEgg();
         Rooms?.RefreshEggs(false);
@@ -57,9 +52,6 @@ public partial class CelestialManager
         RestorePlacements(present);
         ExplosionsRecycler?.Invoke();
     }
-
-    /// <summary>A new lab's system is framed once the entry has set the camera's mode.</summary>
-    bool frameOnEntry;
 
     /// <summary>Looks down on the whole system: the view's centre on the scaler, far enough for the farthest body.</summary>
     public void FrameSystem()
@@ -239,7 +231,13 @@ public partial class CelestialManager
         body.Element = Element;
         var parentBody = GetComponent(Element.Parent);
         body.ParentTransform = parentBody?.Container?.Transform ?? InstanceContainer?.Transform;
-        body.NBodySynchronize(!InBatch);
+        // Made while the engine walks its bodies: the body joins the engine once that walk has ended.
+        if (InEngineLoop)
+        {
+            Element.MarkChanged();
+            if (!pendingSyncs.Contains(body)) pendingSyncs.Add(body);
+        }
+        else body.NBodySynchronize(!InBatch);
         if (!InBatch) EvaluateScale(true);
         if (string.IsNullOrEmpty(Element.Name)) Element.Name = body.FriendlyName;
         RefreshStars();
@@ -357,6 +355,7 @@ public partial class CelestialManager
 
     void ApplyWaiting()
     {
+        ApplyCaptures();
         while (pendingRemovals.Count > 0 || pendingSyncs.Count > 0)
         {
             if (pendingRemovals.Count > 0)
@@ -370,6 +369,31 @@ public partial class CelestialManager
             var next = pendingSyncs[0];
             pendingSyncs.RemoveAt(0);
             if (!next.Recycled && !next.Removing && Bodies.ContainsValue(next) && next.Element.Changed) next.NBodySynchronize(true);
+        }
+    }
+
+    /// <summary>
+    /// The bodies a black hole swallowed during the engine's steps (the engine has merged mass and momentum and
+    /// stopped them): the element takes the mass, the body leaves, and the absorption notice shows.
+    /// </summary>
+    void ApplyCaptures()
+    {
+        if (Engine is not { } engine || engine.captures.Count == 0) return;
+        var captured = engine.captures.ToArray();
+        engine.captures.Clear();
+        foreach (var (absorber, swallowed) in captured)
+        {
+            var large = absorber.GetComponent<CelestialBody>();
+            var small = swallowed.GetComponent<CelestialBody>();
+            if (large is null || small is null || small.Recycled || large.Recycled || !Bodies.ContainsValue(small) || !Bodies.ContainsValue(large)) continue;
+            large.Element.Mass = Corvane.Celestials.CelestialCollision.MergedMass(large.Element.Mass, small.Element.Mass);
+            if (large.NBody is { } nbody)
+            {
+                nbody.mass = large.Element.Mass;
+                if (nbody.engineRef is not null) engine.UpdateMass(nbody);
+            }
+            RemoveComponent(small, true);
+            UI?.ShowContext(new ContextCollision(large, small, CelestialCollisionType.Absorb), true);
         }
     }
 }

@@ -147,11 +147,6 @@ public partial class CelestialManager : ExperimentMode
     public override void OnEnter(Workspace Target)
     {
         base.OnEnter(Target);
-        if (frameOnEntry)
-        {
-            frameOnEntry = false;
-            FrameSystem();
-        }
         RefreshDate(true);
         BackgroundContainer?.SetActive(true);
         Time.FixedDeltaTime = (Settings?.GetInteger(PrecisionSetting, 0) ?? 0) == 1 ? 0.016f : 0.033f;
@@ -171,10 +166,11 @@ public partial class CelestialManager : ExperimentMode
         SetFollowing(null, false, true);
         FieldlineManager.instance?.RecycleVectors();
         if (UI?.CircuitCamera?.Camera is { } camera) camera.SceneObject.SetActive(true);
+        // The easter-egg mode ends first: it shows the date again, which leaves with the lab.
+        if (EasterEgg) ExitEasterEgg();
         if (DateWidget is { } date && EngineObject.IsAlive(date)) date.SceneObject.SetActive(false);
         BackgroundContainer?.SetActive(false);
         SetRoomVisible();
-        if (EasterEgg) ExitEasterEgg();
         MusicStatus?.Stop();
         MusicStatus = null;
         Engine?.SetEvolve(false);
@@ -182,8 +178,12 @@ public partial class CelestialManager : ExperimentMode
 
     public override string? TutorialName => Tutorial;
 
+    public override void PrepareTutorial() => UI?.Tutorials?.AddSet<TutorialSetCelestial>();
+
+    /// <summary>An empty lab (no work, or a new one with no body) offers the lab's built-in tutorial.</summary>
     public override void OnActivate()
     {
+        PrepareTutorial();
         if (Workspace is null || (Workspace.Summary is null && Bodies.Count == 0)) UI?.ShowTutorial(Tutorial);
         base.OnActivate();
     }
@@ -425,11 +425,18 @@ public partial class CelestialManager : ExperimentMode
         if (EnsureDateWidget() is not { } widget) return;
         var date = SimulationDate;
         int[] values = [date.Year, date.Month, date.Day];
-        if (!Initial && lastDate is { } last && last[0] == values[0] && last[1] == values[1] && last[2] == values[2]) return;
-        lastDate = values;
-        widget.Refresh(values, Initial);
+        if (Initial || lastDate is not { } last || last[0] != values[0] || last[1] != values[1] || last[2] != values[2])
+        {
+            lastDate = values;
+            widget.Refresh(values, Initial);
+        }
+        // The tutorial's step box takes the top of the screen while its steps run.
+        if (UI?.Tutorials is { SectionTutorial: { } box } runner && runner.IsShown && box.SceneObject.ActiveSelf)
+        {
+            if (widget.SceneObject.ActiveSelf) widget.SetStatus(false);
+        }
         // the easter-egg mode and AR keep it hidden until they end
-        if (!widget.SceneObject.ActiveSelf && !EasterEgg && !AREnabled) widget.SetStatus(true);
+        else if (!widget.SceneObject.ActiveSelf && !EasterEgg && !AREnabled) widget.SetStatus(true);
     }
 
     int[]? lastDate;

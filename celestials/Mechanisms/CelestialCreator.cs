@@ -13,9 +13,6 @@ public class CelestialCreator : CircuitBehaviour
     /// <summary>The sources in the order they are asked; the generic source, which always places a pair, last.</summary>
     [NonCopied] public List<CelestialSource> Sources = new();
 
-    /// <summary>The models of the system a new lab starts with, in creation order.</summary>
-    public string[] DefaultModels = [];
-
     static Corvane.Celestials.CelestialManager? Lab => Corvane.Celestials.CelestialManager.Instance;
 
     public override void Awake()
@@ -48,6 +45,7 @@ public class CelestialCreator : CircuitBehaviour
     {
         if (Lab is not { } lab) return null;
         var system = lab.System;
+        var before = Placements(system);
         var element = CreateElement(Template);
         if (system.Elements.Count == 1)
         {
@@ -66,7 +64,38 @@ public class CelestialCreator : CircuitBehaviour
             var parent = system.GetParent(element);
             if (parent is null || (parent != system.MainElement && parent.OrbitType == OrbitType.Gravity)) element.LeavingKepler = true;
         }
-        return CreateBody(element, ForDragging, InBatch);
+        var body = CreateBody(element, ForDragging, InBatch);
+        SynchronizeMoved(lab, before, element);
+        return body;
+    }
+
+    /// <summary>What places a body, per element: the sources change these when they pair a new body with old ones.</summary>
+    readonly record struct Placement(System.Numerics.Vector3 Position, System.Numerics.Vector3 Velocity, OrbitType OrbitType,
+        string? Parent, double AxisSemi, double Eccentricity, double Phase);
+
+    static Dictionary<CelestialElement, Placement> Placements(CelestialSystem System)
+    {
+        var placements = new Dictionary<CelestialElement, Placement>(System.Elements.Count, ReferenceEqualityComparer.Instance);
+        foreach (var element in System.Elements.Values) placements[element] = Of(element);
+        return placements;
+    }
+
+    static Placement Of(CelestialElement Element) =>
+        new(Element.Position, Element.Velocity, Element.OrbitType, Element.Parent, Element.AxisSemi, Element.Eccentricity, Element.Phase);
+
+    /// <summary>
+    /// Every older body the placement moved or re-ranked (a binary partner, the old main body) reaches the engine
+    /// now, with the new one: were it left to its next report, the engine would step it once from where it was.
+    /// </summary>
+    static void SynchronizeMoved(Corvane.Celestials.CelestialManager Lab, Dictionary<CelestialElement, Placement> Before, CelestialElement Created)
+    {
+        foreach (var (element, placement) in Before)
+        {
+            if (element == Created || Lab.GetComponent(element.Identifier) is not { } body) continue;
+            if (!element.Changed && Of(element) == placement) continue;
+            element.MarkChanged();
+            Lab.QueueSynchronize(body);
+        }
     }
 
     /// <summary>A new element from the template's ranges, added to the system.</summary>
@@ -151,14 +180,5 @@ public class CelestialCreator : CircuitBehaviour
         foreach (var source in Sources)
             if (source.HandleTwoBodies(Small, Large)) return true;
         return false;
-    }
-
-    /// <summary>Builds the system a new lab starts with: the default models in order, placed by the sources.</summary>
-    public void CreateDefault()
-    {
-        if (Lab is not { } lab) return;
-        foreach (var model in DefaultModels)
-            if (lab.Templates.TryGetValue(model, out var template)) CreateBodyInternal(template, false, true);
-        lab.EvaluateScale(true);
     }
 }

@@ -35,15 +35,18 @@ public partial class CelestialManager
         return PaletteTabs[0].Tab;
     }
 
-    /// <summary>The tabs of the kinds that have templates.</summary>
+    /// <summary>The random planets' tab comes after the planets'.</summary>
+    static readonly string[] TabOrder = [.. PaletteTabs.Take(3).Select(t => t.Tab), CelestialTemplates.RandomPlanets, .. PaletteTabs.Skip(3).Select(t => t.Tab)];
+
+    /// <summary>The tabs that list templates, in tab order.</summary>
     public override string[] PaletteCategories
     {
         get
         {
             var tabs = new List<string>();
-            foreach (var (type, tab) in PaletteTabs)
+            foreach (var tab in TabOrder)
                 foreach (var template in Templates.Values)
-                    if (template.Type == type)
+                    if (Array.IndexOf(template.Categories.Length > 0 ? template.Categories : [TabOf(template.Type)], tab) >= 0)
                     {
                         tabs.Add(tab);
                         break;

@@ -11,7 +11,7 @@ namespace Corvane.Celestials;
 /// </summary>
 public static class CelestialViews
 {
-    public const string Title = "发射天体", Done = "完成", PlaceDirectly = "直接放置";
+    public const string Title = "发射天体", Done = "完成", RealOrbit = "现实轨道";
     public const float BarWidth = 560, BarHeight = 150, IndicatorWidth = 180, IndicatorHeight = 72;
 
     /// <summary>The shoot dialog of the lab screen, made once and registered with the interface's dialogs.</summary>
@@ -46,7 +46,8 @@ public static class CelestialViews
         UIBuilder.Title(bar, Title, theme);
         UIBuilder.Caption(bar, FunctionShoot.Tips, theme);
         var row = UIBuilder.Row(bar, Theme.SpaceMedium);
-        UIBuilder.Button(row, PlaceDirectly, dialog.RealisticHandler, ButtonKind.Secondary, 0, theme);
+        // Placed by the creator: a planet of the solar-system table goes onto its real orbit.
+        dialog.ButtonRealistic = UIBuilder.Button(row, RealOrbit, dialog.RealisticHandler, ButtonKind.Secondary, 0, theme);
         UIBuilder.Button(row, Done, dialog.ReturnHandler, ButtonKind.Primary, 0, theme);
         return dialog;
     }

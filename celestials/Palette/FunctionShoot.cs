@@ -11,6 +11,8 @@ public class FunctionShoot : DialogBase
     public const string Tips = "点击或长按屏幕可以发射天体。";
 
     public TriggerShoot? Trigger;
+    /// <summary>The button that places the target by the creator instead of shooting it (its real orbit, where it has one).</summary>
+    public Corvane.Platform.UI.Button? ButtonRealistic;
     [Corvane.Platform.NonCopied] public CelestialBody? Target;
 
     // It stands over the lab beside the palette and the cards.

@@ -6,14 +6,15 @@ namespace Corvane.Celestials;
 
 /// <summary>
 /// The body templates of the celestial lab, built in code: the Sun, the planets and the Moon at their true radius,
-/// mass, spin and tilt, a red dwarf, a black hole and a small chocolate ball. Each sphere is a template of its own,
+/// mass, spin and tilt, a red dwarf, a black hole, a made-up continental planet whose look differs with every body,
+/// and a small chocolate ball. Each sphere is a template of its own,
 /// "Celestials/&lt;model&gt; Sphere", which the body instantiates as its renderer and the palette as its preview.
 /// </summary>
 public static class CelestialTemplates
 {
     /// <summary>One template's settings: radius km, mass 1e24 kg, rotation period days, axial tilt degrees.</summary>
     public sealed record BodyRow(string Model, string Name, CelestialType Type, float Radius, float Mass, float Period, float Tilt,
-        Color Colour, float Albedo, bool Terrestrial = false, bool Glowing = false);
+        Color Colour, float Albedo, bool Terrestrial = false, bool Glowing = false, bool Random = false);
 
     public static readonly BodyRow[] Bodies =
     [
@@ -31,6 +32,8 @@ public static class CelestialTemplates
         new("Uranus", "天王星", CelestialType.Planet, 25362f, 86.81f, -0.72f, 97.77f, new Color(0.6f, 0.86f, 0.9f), 0.5f),
         new("Neptune", "海王星", CelestialType.Planet, 24622f, 102.4f, 0.67f, 28.32f, new Color(0.3f, 0.45f, 0.95f), 0.4f),
         new("Pluto", "冥王星", CelestialType.Planet, 1188.3f, 0.01303f, -6.39f, 122.53f, new Color(0.86f, 0.76f, 0.64f), 0.5f),
+        // Made up: a procedural world of land and seas, filed under the random planets.
+        new(ContinentalModel, "大陆行星", CelestialType.Planet, 7200f, 8.1f, 0.9f, 17f, new Color(0.3f, 0.58f, 0.35f), 0.3f, Terrestrial: true, Random: true),
         new("Moon", "月球", CelestialType.Satellite, 1737.4f, 0.07342f, 27.3f, 6.7f, new Color(0.78f, 0.78f, 0.76f), 0.12f),
         // A typical large main-belt asteroid and a comet's nucleus; the tables give each its orbit and name.
         new("Asteroid", "小行星", CelestialType.Smallbody, 300f, 0.00028f, 0.3f, 0f, new Color(0.58f, 0.54f, 0.5f), 0.1f),
@@ -39,8 +42,8 @@ public static class CelestialTemplates
         new(DialogContentCelestial.EasterEggModel, "巧克力球", CelestialType.Smallbody, 250f, 0.00005f, 0.3f, 0f, new Color(0.42f, 0.25f, 0.14f), 0.08f),
     ];
 
-    /// <summary>The system a new celestial lab starts with: the Sun and the four inner planets.</summary>
-    public static readonly string[] InnerSolar = ["Sun", "Mercury", "Venus", "Earth", "Mars"];
+    /// <summary>The continental planet's model identifier (as the templates spell it).</summary>
+    public const string ContinentalModel = "Continential";
 
     public static string SphereName(string Model) => CelestialManager.Category + "/" + Model + " Sphere";
 
@@ -63,6 +66,13 @@ public static class CelestialTemplates
         collider.Radius = 1f;
         collider.IsTrigger = true;
         if (row.Type == CelestialType.Blackhole) root.AddComponent<BlackholeRenderer>();
+        else if (row.Random)
+        {
+            // Each body draws its own world: the planet's seed is new for every body made from the template.
+            var planet = root.AddComponent<ProceduralPlanet>();
+            planet.PlanetRenderer = mesh.GetComponent<MeshRenderer>();
+            root.AddComponent<RandomPlanet>().Planet = planet;
+        }
         else root.AddComponent<CelestialRenderer>();
         return root;
     }
@@ -75,8 +85,8 @@ public static class CelestialTemplates
         var body = obj.AddComponent<CelestialBody>();
         body.ModelID = row.Model;
         body.FriendlyName = row.Name;
-        // filed under the palette tab of its kind
-        body.Categories = [CelestialManager.TabOf(row.Type)];
+        // filed under the palette tab of its kind; made-up worlds under the random planets
+        body.Categories = [row.Random ? RandomPlanets : CelestialManager.TabOf(row.Type)];
         body.Type = row.Type;
         body.RadiusMinimum = row.Radius;
         body.MassMinimum = row.Mass;
@@ -93,8 +103,8 @@ public static class CelestialTemplates
         return body;
     }
 
-    public const string Stars = "恒星", BlackHoles = "黑洞", Planets = "行星", Satellites = "卫星", SmallBodies = "小天体";
+    public const string Stars = "恒星", BlackHoles = "黑洞", Planets = "行星", RandomPlanets = "随机行星", Satellites = "卫星", SmallBodies = "小天体";
 
-    /// <summary>The palette's tabs, in order: each kind of body that has templates has its own.</summary>
-    public static readonly string[] Categories = [Stars, BlackHoles, Planets, Satellites, SmallBodies];
+    /// <summary>The palette's tabs, in order: each kind of body that has templates has its own, the made-up planets theirs.</summary>
+    public static readonly string[] Categories = [Stars, BlackHoles, Planets, RandomPlanets, Satellites, SmallBodies];
 }

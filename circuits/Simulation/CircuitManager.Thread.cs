@@ -24,7 +24,6 @@ public partial class CircuitManager
         public readonly Circuit Circuit;
         public float Coefficient = 1;
         public double PreviousTime;
-        public readonly Stopwatch Watch = new();
         /// <summary>The last pass queued a state (simulation thread).</summary>
         public bool Produced;
         /// <summary>The circuit lock's change count when the last pass ended (simulation thread).</summary>
@@ -85,6 +84,10 @@ public partial class CircuitManager
     // Written on the main thread before the thread starts: the hub the thread hands work back through, so the
     // thread never looks up a scene singleton itself.
     Corvane.Core.InteractionManager? threadHub;
+
+    // Written with threadHub: the host's work clock, which times each tick (a headless host's stands still, so a
+    // loaded test machine never lowers the step there).
+    WorkClock? threadClock;
 
     /// <summary>The hub a pass reports to: the one taken when the thread started, else (passes stepped on the main thread) the current one.</summary>
     Corvane.Core.InteractionManager? SimulationHub => threadHub ?? Interactions;
@@ -240,7 +243,8 @@ public partial class CircuitManager
             SimulateCoefficient = coefficient;
             var circuit = Run.Circuit;
             circuit.TimeStep = (float)speed / (SimulateCoefficient * SimulateFrequency);
-            Run.Watch.Restart();
+            var clock = threadClock ?? WorkClock.Current;
+            long tickStarted = clock.Timestamp;
             // A tick of a changed circuit analyses it first, which may take long on a large bench: the frame then
             // plays nothing rather than wait for the lock.
             bool analyses = circuit.IsDirty;
@@ -260,7 +264,7 @@ public partial class CircuitManager
             }
             if (tickFailure is null && IsSimulating)
             {
-                double elapsed = TickTimer?.Invoke() ?? Run.Watch.Elapsed.TotalSeconds;
+                double elapsed = TickTimer?.Invoke() ?? clock.Since(tickStarted).TotalSeconds;
                 double ratio = 1 / (SimulateCoefficient * SimulateFrequency) / Math.Max(elapsed, 1e-9);
                 LoopEfficiency = (float)(0.9 * LoopEfficiency + 0.1 * Math.Min(ratio, 1.05));
                 if (Run.Coefficient > 0.1f && LoopEfficiency <= 0.8f)

@@ -81,7 +81,7 @@ public partial class CircuitManager : CircuitBehaviour
     public Func<float>? Clock;
     /// <summary>Start the simulation thread (tests that step passes themselves switch it off).</summary>
     public bool ThreadEnabled = true;
-    /// <summary>Seconds the last tick took; a test may inject its own measure.</summary>
+    /// <summary>Seconds the last tick took (on the host's work clock unless set); a test may inject its own measure.</summary>
     public Func<double>? TickTimer;
     /// <summary>Enables or disables a device sensor by name (the sensor manager's switch).</summary>
     public Action<string, bool>? SensorSwitch;
@@ -157,6 +157,7 @@ public partial class CircuitManager : CircuitBehaviour
         if (SimulationStarted || !ThreadEnabled) return;
         SimulationStarted = true;
         threadHub = Interactions;
+        threadClock = WorkClock.Current;
         if (threadHub is { } hub) hub.AsyncExecute(SimulationLoop);
         else new Thread(SimulationLoop) { IsBackground = true, Name = "Circuit simulation" }.Start();
     }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using System.Numerics;
 using Corvane.Core;
 using Corvane.Platform;
@@ -15,7 +14,7 @@ namespace Corvane.Circuits;
 public class WireManager : CircuitBehaviour
 {
     public const string DefaultColorName = "默认导线";
-    /// <summary>Milliseconds of each frame the refresh routine may spend on wires.</summary>
+    /// <summary>Milliseconds of each frame the refresh routine may spend on wires, read on the host's work clock.</summary>
     public const double FrameBudget = 5;
 
     static readonly PerHost<WireManager> instance = new();
@@ -42,7 +41,6 @@ public class WireManager : CircuitBehaviour
     public void FootprintsChanged() => FootprintVersion++;
 
     Routine? refresh;
-    readonly Stopwatch watch = new();
 
     /// <summary>Wires refreshed and frames spent by the last finished pass (for measurement).</summary>
     public int LastPassFrames { get; private set; }
@@ -236,14 +234,18 @@ public class WireManager : CircuitBehaviour
         return true;
     }
 
-    /// <summary>Re-syncs moved footprints at the start of a pass, then refreshes wires for at most 5 ms a frame.</summary>
+    /// <summary>
+    /// Re-syncs moved footprints at the start of a pass, then refreshes wires for at most 5 ms a frame of the host's
+    /// work clock (a headless host's stands still, so there a pass takes the same frames on any machine).
+    /// </summary>
     IEnumerator RefreshRoutine()
     {
+        var clock = WorkClock.Current;
         while (true)
         {
             var parts = Mode?.Components;
             int index = 0, frames = 1;
-            watch.Restart();
+            long started = clock.Timestamp;
             float delta = Time.DeltaTime;
             while (index < Wires.Count)
             {
@@ -258,7 +260,7 @@ public class WireManager : CircuitBehaviour
                         Debug.LogException(e);
                     }
                 }
-                while (index < Wires.Count && watch.Elapsed.TotalMilliseconds < FrameBudget)
+                while (index < Wires.Count && clock.Since(started).TotalMilliseconds < FrameBudget)
                 {
                     if (!IsActiveAndEnabled) yield break;
                     try
@@ -276,7 +278,7 @@ public class WireManager : CircuitBehaviour
                     yield return WaitForEndOfFrame.Instance;
                     frames++;
                     delta = Time.DeltaTime;
-                    watch.Restart();
+                    started = clock.Timestamp;
                 }
             }
             LastPassFrames = frames;

@@ -10,7 +10,8 @@ public class BarMagnet : ElectromagnetBody
 {
     public BarMagnetModel? Source;
     public double Strength = 0.6;
-    public double MassInitial = 0.05;
+    /// <summary>Mass in grams.</summary>
+    public double MassInitial = 1;
     public float LineDistance = 0.012f;
     public int Modifier1 = 110;
     public int Modifier2 = -40;
@@ -26,7 +27,7 @@ public class BarMagnet : ElectromagnetBody
     {
         base.SyncProperties();
         if (Source is not null && !ModelID.Contains("Test", StringComparison.Ordinal)) Source.Strength = Properties["强度"];
-        if (Rigidbody is not null && Properties["质量"] > 0 && double.IsFinite(Properties["质量"])) Mass = (float)Properties["质量"];
+        SyncMass(MassInitial);
     }
 
     public override Vector4[] CalculateFieldlines()
@@ -52,7 +53,7 @@ public class BarMagnet : ElectromagnetBody
     {
         var card = base.GetMetadata();
         card.AddGroup("磁体性质", "Icon-Electromagnet");
-        card.AddField("质量", "Gram", () => (Properties["质量"], 1e-6, 1.0), value => Properties["质量"] = value, true);
+        card.AddField("质量", "Gram", () => (Properties["质量"], MassMinimum, MassMaximum), value => Properties["质量"] = value, true);
         return card;
     }
 

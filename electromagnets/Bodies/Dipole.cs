@@ -10,6 +10,7 @@ public class Dipole : ElectromagnetBody
 {
     public ElectromagnetThing? Source;
     public double Strength = 1e-7;
+    /// <summary>Mass in grams.</summary>
     public double MassInitial = 0.01;
     /// <summary>The ball, coloured by the sign of its charge.</summary>
     public MeshRenderer? Ball;
@@ -31,6 +32,9 @@ public class Dipole : ElectromagnetBody
         if (SignLabel is not null) SignLabel.Text = sign;
     }
 
+    /// <summary>The card's largest charge either way, in coulombs.</summary>
+    public const double ChargeLimit = 1e-6;
+
     /// <summary>The radius of the body's sphere in world units.</summary>
     public float Radius => (GetComponent<SphereCollider>()?.Radius ?? 0f) * Transform.LossyScale.X;
 
@@ -44,13 +48,19 @@ public class Dipole : ElectromagnetBody
     public override void SyncProperties()
     {
         base.SyncProperties();
-        if (Source is not null && !ModelID.Contains("Test", StringComparison.Ordinal) && !Source.Strength.Equals(Properties["强度"]))
+        if (Source is not null && !ModelID.Contains("Test", StringComparison.Ordinal))
         {
-            Source.Strength = Properties["强度"];
-            // The engine and every line see the new charge at once, not from the next step on.
-            Source.Report();
+            double charge = Properties["强度"];
+            charge = double.IsNaN(charge) ? 0 : Math.Clamp(charge, -ChargeLimit, ChargeLimit);
+            Properties["强度"] = charge;
+            if (!Source.Strength.Equals(charge))
+            {
+                Source.Strength = charge;
+                // The engine and every line see the new charge at once, not from the next step on.
+                Source.Report();
+            }
         }
-        if (Rigidbody is not null && Properties["质量"] > 0 && double.IsFinite(Properties["质量"])) Mass = (float)Properties["质量"];
+        SyncMass(MassInitial);
     }
 
     /// <summary>How many lines, and how many degrees apart, for an electric body of this charge.</summary>
@@ -83,9 +93,9 @@ public class Dipole : ElectromagnetBody
     {
         var card = base.GetMetadata();
         card.AddGroup("电荷性质", "Icon-Electromagnet");
-        card.AddField("质量", "Gram", () => (Properties["质量"], 1e-6, 1.0), value => Properties["质量"] = value, false);
+        card.AddField("质量", "Gram", () => (Properties["质量"], MassMinimum, MassMaximum), value => Properties["质量"] = value, false);
         if (!ModelID.Contains("Test", StringComparison.Ordinal))
-            card.AddField("电荷强度", "Coulomb", () => (Properties["强度"], -1e-6, 1e-6, 1e-8), value =>
+            card.AddField("电荷强度", "Coulomb", () => (Properties["强度"], -ChargeLimit, ChargeLimit, 1e-8), value =>
             {
                 Properties["强度"] = value;
                 SyncProperties();

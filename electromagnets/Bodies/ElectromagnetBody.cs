@@ -89,6 +89,22 @@ public class ElectromagnetBody : BaseComponent
 
     public virtual void Render() { }
 
+    /// <summary>The card's range of a body's mass, in grams.</summary>
+    public const double MassMinimum = 1e-6, MassMaximum = 1;
+
+    /// <summary>
+    /// Gives the rigid body the mass of "质量", which is in grams as the card shows it, brought into the card's range
+    /// first (a mass of zero or not a number becomes the lightest the card allows, a missing one the body's own).
+    /// </summary>
+    protected void SyncMass(double initial)
+    {
+        if (!Properties.ContainsKey("质量")) Properties["质量"] = initial;
+        double grams = Properties["质量"];
+        grams = double.IsNaN(grams) ? MassMinimum : Math.Clamp(grams, MassMinimum, MassMaximum);
+        Properties["质量"] = grams;
+        if (Rigidbody is not null) Mass = (float)(grams * 1e-3);
+    }
+
     public virtual void RenderOperations() { }
 
     public void RefreshOperations()

@@ -26,9 +26,15 @@ public class UniformMagneticField : ElectromagnetBody
         Properties["方向"] = 1;
     }
 
+    /// <summary>The card's range of the field's strength, in tesla.</summary>
+    public const double StrengthMinimum = 1e-9, StrengthMaximum = 1000;
+
     public override void SyncProperties()
     {
         base.SyncProperties();
+        double strength = Properties["强度"];
+        Properties["强度"] = double.IsNaN(strength) ? StrengthMinimum : Math.Clamp(strength, StrengthMinimum, StrengthMaximum);
+        if (Properties["方向"] != -1) Properties["方向"] = 1;
         if (Engine is not { } engine) return;
         var field = new Vector3(0f, -(float)Properties["方向"] * (float)Properties["强度"], 0f);
         if (field == engine.ambientMagneticField) return;
@@ -53,7 +59,7 @@ public class UniformMagneticField : ElectromagnetBody
     {
         var card = base.GetMetadata();
         card.AddGroup("磁体性质", "Icon-Electromagnet");
-        card.AddField("强度", "Tesla", () => (Properties["强度"], 1e-9, 1000.0), value => Properties["强度"] = value, true);
+        card.AddField("强度", "Tesla", () => (Properties["强度"], StrengthMinimum, StrengthMaximum), value => Properties["强度"] = value, true);
         card.AddOperation(() =>
         {
             Properties["方向"] = Properties["方向"] == 1 ? -1 : 1;

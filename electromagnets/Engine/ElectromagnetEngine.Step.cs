@@ -8,12 +8,19 @@ public partial class ElectromagnetEngine
 {
     public override void FixedUpdate() => Step();
 
-    /// <summary>One physics step: Lorentz forces on charges, forces and torques on dipoles, landing damping.</summary>
+    /// <summary>
+    /// One physics step: the charged free bodies moved under the Lorentz force, forces and torques on dipoles, landing
+    /// damping. Forces act as impulses of the force times the step.
+    /// </summary>
     public void Step()
     {
         long started = Stopwatch.GetTimestamp();
+        float dt = Time.FixedDeltaTime > 0f ? Time.FixedDeltaTime : referenceStep;
         float scale = StepScale;
         stepBounds.Clear();
+        movers.Clear();
+        // Bodies placed by code since the last step are where their transforms say before their charges are moved.
+        Physics.SyncTransforms();
         for (int k = 0; k < rigidbodies.Count; k++)
         {
             var body = rigidbodies[k];
@@ -26,21 +33,7 @@ public partial class ElectromagnetEngine
             if (body.IsKinematic) continue;
             if (StaticChargePosition.TryGetValue(k, out var chargePositions) && StaticChargeStrength.TryGetValue(k, out var chargeStrengths)
                 && chargePositions.Count > 0)
-            {
-                var v = body.Velocity;
-                foreach (var (id, p) in chargePositions)
-                {
-                    if (!chargeStrengths.TryGetValue(id, out var q) || !IsFinite(p)) continue;
-                    var E = ElectricField(p, k, 0);
-                    if (v.LengthSquared() >= Epsilon)
-                    {
-                        var B = MagneticField(p, k, 0);
-                        if (B.LengthSquared() >= Epsilon) E += Vector3.Cross(v, B);
-                    }
-                    var F = (float)q * E * scale;
-                    if (IsFinite(F)) body.AddForce(LimitImpulse(k, p, F, body.Mass, maxImpulseVelocity * scale), ForceMode.Impulse);
-                }
-            }
+                AddMover(k, body, chargePositions, chargeStrengths);
             if (MagneticDipolePosition.TryGetValue(k, out var dipolePositions) && MagneticDipoleMoment.TryGetValue(k, out var dipoleMoments)
                 && dipolePositions.Count > 0)
             {
@@ -49,19 +42,20 @@ public partial class ElectromagnetEngine
                     if (!dipoleMoments.TryGetValue(id, out var m) || !IsFinite(p)) continue;
                     if (!magneticDipoleTorqueOnly.TryGetValue(id, out var torqueOnly) || !torqueOnly)
                     {
-                        var F = ForceOnMagneticDipole(k, p, m) * scale;
+                        var F = ForceOnMagneticDipole(k, p, m) * dt;
                         if (IsFinite(F)) body.AddForceAtPosition(LimitImpulse(k, p, F, body.Mass, maxImpulseVelocity * scale), p, ForceMode.Impulse);
                     }
-                    var T = TorqueOnMagneticDipole(k, p, m) * scale;
+                    var T = TorqueOnMagneticDipole(k, p, m) * dt;
                     if (IsFinite(T)) body.AddTorque(LimitTorque(k, p, body, T, maxImpulseSpin * scale), ForceMode.Impulse);
                 }
             }
         }
+        if (movers.Count > 0) MoveCharges(dt);
         DampenLandings();
         LastDuration = (float)Math.Floor(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 
-    /// <summary>The share of the force one step adds as momentum: its length over <see cref="referenceStep"/>.</summary>
+    /// <summary>This step's length over <see cref="referenceStep"/>: the share of the reference step's limits it may use.</summary>
     public float StepScale => referenceStep > 0f && Time.FixedDeltaTime > 0f ? Time.FixedDeltaTime / referenceStep : 1f;
 
     /// <summary>

@@ -116,6 +116,7 @@ public partial class ElectromagnetEngine : CircuitBehaviour
     {
         rigidbodyId = FindOrAddBody(charge, parentRigidbody, parentCollider, poof);
         staticChargeId = staticChargeCount++;
+        chargeObjects[staticChargeId] = charge;
         dirty = true;
     }
 
@@ -162,6 +163,7 @@ public partial class ElectromagnetEngine : CircuitBehaviour
     {
         if (StaticChargePosition.TryGetValue(rigidbodyId, out var positions)) positions.Remove(staticChargeId);
         if (StaticChargeStrength.TryGetValue(rigidbodyId, out var strengths)) strengths.Remove(staticChargeId);
+        chargeObjects.Remove(staticChargeId);
         dirty = true;
     }
 

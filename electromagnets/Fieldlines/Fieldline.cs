@@ -142,12 +142,19 @@ public class Fieldline : CircuitBehaviour
 
     ElectromagnetEngine? CurrentEngine => FieldlineManager.instance?.ElectromagnetEngine ?? Engine;
 
-    static bool IsZero(Vector3 v) => !(v.LengthSquared() >= ElectromagnetEngine.Epsilon);
+    // Only a field that vanishes has no direction: a magnet's field falls below 1e-5 T a hand's breadth away, and a
+    // fixed floor there would end its lines in mid-air. Vectors are scaled by their largest component first, so that
+    // the faint fields far out keep their direction in single precision.
+    static bool IsZero(Vector3 v) => MaxComponent(v) == 0f;
+
+    static float MaxComponent(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 
     static Vector3 Normalize(Vector3 v)
     {
-        float length = v.Length();
-        return length > 1e-5f ? v / length : Vector3.Zero;
+        float largest = MaxComponent(v);
+        if (!(largest > 0f) || !float.IsFinite(largest)) return Vector3.Zero;
+        var scaled = v / largest;
+        return scaled / scaled.Length();
     }
 
     // A zero field, or one that is not finite (a source at the sample point), ends the trace.

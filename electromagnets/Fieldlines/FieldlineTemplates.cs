@@ -25,6 +25,8 @@ public static class FieldlineTemplates
         fieldline.ArrowTemplate = arrowHead;
         fieldline.Line = renderer;
         fieldline.FieldCalculator = FieldCalculator.SecondOrderMethod;
+        // Room for a wide loop of a magnet's field to come round to the other pole, at the finest step.
+        fieldline.SegmentCount = 200;
         service.FieldlineTemplate = fieldline;
 
         var trail = new SceneObject("Trail Template");
@@ -41,8 +43,9 @@ public static class FieldlineTemplates
 
         service.VectorMaterials =
         [
-            new Material(Shader.Lit) { Name = "Vector Velocity", Color = new Color(0.19f, 0.64f, 0.42f) },
-            new Material(Shader.Lit) { Name = "Vector Force", Color = new Color(0.9f, 0.28f, 0.3f) },
+            // velocity red, force yellow, as the labs' tutorials name them
+            new Material(Shader.Lit) { Name = "Vector Velocity", Color = new Color(0.9f, 0.28f, 0.3f) },
+            new Material(Shader.Lit) { Name = "Vector Force", Color = new Color(0.96f, 0.78f, 0.22f) },
         ];
         service.VectorTemplate = BuildVector(container.Transform, service.VectorMaterials[0]);
     }

@@ -278,14 +278,15 @@ public class ElectromagnetManager : ExperimentMode
             {
                 ModelID = body.ModelID,
                 Identifier = body.Identifier,
-                Position = body.Transform.LocalPosition,
-                Rotation = body.Transform.LocalEulerAngles,
+                // A pose or motion that is not a number is never written: the body is kept at the bench's middle, at rest.
+                Position = Finite(body.Transform.LocalPosition),
+                Rotation = Finite(body.Transform.LocalEulerAngles),
             };
             foreach (var (key, value) in body.Properties) element.Properties[key] = value;
             if (body.Rigidbody is { } rigid)
             {
-                element.Velocity = rigid.Velocity;
-                element.AngularVelocity = rigid.AngularVelocity;
+                element.Velocity = Finite(rigid.Velocity);
+                element.AngularVelocity = Finite(rigid.AngularVelocity);
             }
             status.Elements.Add(element);
         }
@@ -414,13 +415,11 @@ public class ElectromagnetManager : ExperimentMode
                 }
                 body.Transform.LocalEulerAngles = element.Rotation;
                 body.Properties.Clear();
-                foreach (var (key, value) in element.Properties ?? [])
-                {
-                    double kept = ClampProperty(key, value);
-                    body.Properties[key] = kept;
-                    if (!kept.Equals(value)) LoadSkipped.Add(Changed(body, Localized?[key] ?? key));
-                }
+                foreach (var (key, value) in element.Properties ?? []) body.Properties[key] = ClampProperty(key, value);
+                // The body brings its values into its card's ranges; each one changed on the way in is named.
                 body.SyncProperties();
+                foreach (var (key, value) in element.Properties ?? [])
+                    if (!body.Properties[key].Equals(value)) LoadSkipped.Add(Changed(body, Localized?[key] ?? key));
                 if (body.Rigidbody is { } rigid && !rigid.IsKinematic)
                 {
                     rigid.Velocity = Finite(element.Velocity);

@@ -69,7 +69,7 @@ public static class ElectromagnetTemplates
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(width, height, length);
         box.Center = new Vector3(0, height / 2, 0);
-        Body(root, 0.05f);
+        Body(root, 1e-3f);
         var renderer = Child("Renderer", root.Transform, new Vector3(0, height / 2, 0));
         Solid("North", renderer.Transform, PrimitiveMeshes.Box(new Vector3(width, height, length / 2)), materials.Red, new Vector3(0, 0, length / 4));
         Solid("South", renderer.Transform, PrimitiveMeshes.Box(new Vector3(width, height, length / 2)), materials.Blue, new Vector3(0, 0, -length / 4));
@@ -77,9 +77,10 @@ public static class ElectromagnetTemplates
         Letter("S", renderer.Transform, new Vector3(0, height / 2 + 0.0005f, -length * 0.36f), Color.White);
         var modelObject = Child("Model", root.Transform, new Vector3(0, height / 2, 0));
         var model = modelObject.AddComponent<BarMagnetModel>();
-        model.StartPoint = new Vector3(0, 0, -0.04f);
-        model.FinishPoint = new Vector3(0, 0, 0.04f);
-        model.Segments = 4;
+        // A row of dipoles close enough that the field beside the bar is smooth, its lines passing it without a kink.
+        model.StartPoint = new Vector3(0, 0, -0.045f);
+        model.FinishPoint = new Vector3(0, 0, 0.045f);
+        model.Segments = 10;
         model.Strength = 0.6;
         var magnet = root.AddComponent<BarMagnet>();
         magnet.ModelID = BarMagnetName;
@@ -87,8 +88,11 @@ public static class ElectromagnetTemplates
         magnet.Categories = [Magnets];
         magnet.Source = model;
         magnet.Strength = 0.6;
-        magnet.MassInitial = 0.05;
-        magnet.LineDistance = 0.012f;
+        magnet.MassInitial = 1;
+        magnet.LineDistance = 0.014f;
+        // The north pole is at the front: its fan of lines opens forward, 70° either side, the south pole's backward.
+        magnet.Modifier1 = -70;
+        magnet.Modifier2 = 150;
         magnet.IsElectric = false;
         magnet.IsDraggable = true;
         magnet.TrailColor = new Color(0.85f, 0.3f, 0.3f, 0.6f);
@@ -103,7 +107,8 @@ public static class ElectromagnetTemplates
         var ball = root.AddComponent<SphereCollider>();
         ball.Radius = radius;
         ball.Center = new Vector3(0, radius, 0);
-        Body(root, 0.01f);
+        // Carried by the bench without friction: nothing but the fields changes how it moves.
+        Body(root, 1e-5f).UseGravity = false;
         var renderer = Child("Renderer", root.Transform, new Vector3(0, radius, 0));
         var sphere = Solid("Ball", renderer.Transform, PrimitiveMeshes.Sphere(2, radius), materials.Red);
         var sign = Letter("+", renderer.Transform, new Vector3(0, radius + 0.0005f, 0), Color.White);

@@ -161,6 +161,12 @@ public partial class DoridovUvudur
         TrajectoryRestart();
     }
 
+    /// <summary>Bodies whose centre comes within <paramref name="radius"/> (physical units) of this one are swallowed; 0 turns it off.</summary>
+    public void SetCaptureRadius(NBody nbody, double radius)
+    {
+        if (nbody.engineRef != null) worldState?.SetCaptureRadius(nbody, radius);
+    }
+
     public void UpdateSize(NBody nbody)
     {
         // Bodies on rails capture particles as well as free ones do.

@@ -98,6 +98,13 @@ public partial class DoridovUvudur : Behaviour
     public int particleStepsPerFrame = 2;
     public const double PHYSICS_FPS = 50.0;
     public double engineDt = 0.0025;
+    /// <summary>
+    /// Close-encounter step control: while a body is near one of the heaviest, steps are at most this fraction of
+    /// the pair's free-fall or crossing time. 0 (the default) keeps every step at <see cref="engineDt"/>.
+    /// </summary>
+    public double encounterAccuracy;
+    /// <summary>Bodies swallowed by a body with a capture radius since the owner last took this list: (absorber, swallowed).</summary>
+    public readonly List<(NBody Absorber, NBody Captured)> captures = new();
     public double particle_dt;
     public int arraySize;
     public const int GROW_SIZE = 500;

@@ -127,8 +127,24 @@ public class AZTripleIntegrator : INBodyIntegrator
         leapfrogIntegrator.AddNBody(bodyNum, nbody, nbodyStates);
     }
 
-    public void RemoveBodyAtIndex(int atIndex) =>
-        throw new NotImplementedException("AZTriple cannot remove bodies");
+    /// <summary>
+    /// Drops body <paramref name="atIndex"/>. Losing one of the three regularised bodies leaves a pair, which the
+    /// inner leapfrog then moves with everyone else (from the next set-up, which the state runs before stepping).
+    /// </summary>
+    public void RemoveBodyAtIndex(int atIndex)
+    {
+        if (atIndex < 0 || atIndex >= numBodies) return;
+        numBodies--;
+        leapfrogIntegrator.RemoveBodyAtIndex(atIndex);
+        int slotOf = nbodyIndexForAZT.IndexOf(atIndex);
+        if (slotOf >= 0)
+        {
+            nbodyIndexForAZT.RemoveAt(slotOf);
+            threeBodyReady = false;
+        }
+        for (int k = 0; k < nbodyIndexForAZT.Count; k++)
+            if (nbodyIndexForAZT[k] > atIndex) nbodyIndexForAZT[k]--;
+    }
 
     public void SetPositionDoubleForIndex(int i, double[] r) =>
         throw new NotImplementedException("AZTriple cannot set positions");

@@ -96,6 +96,7 @@ public class HermiteIntegrator : INBodyIntegrator
         copy.coll_time = coll_time;
         copy.coll_time_initial = coll_time_initial;
         copy.coll_time_avg = coll_time_avg;
+        copy.evaluateBeforeStep = evaluateBeforeStep;
         return copy;
     }
 
@@ -113,7 +114,11 @@ public class HermiteIntegrator : INBodyIntegrator
         }
         externalAccel[bodyNum] = nbody.GetComponent<GEExternalAcceleration>();
         numBodies++;
+        // Every body's acceleration and jerk now lack the newcomer's: evaluated afresh before the next step.
+        evaluateBeforeStep = true;
     }
+
+    bool evaluateBeforeStep;
 
     public void RemoveBodyAtIndex(int atIndex)
     {
@@ -166,6 +171,7 @@ public class HermiteIntegrator : INBodyIntegrator
 
     public void PreEvolve(GravityState gravityState)
     {
+        evaluateBeforeStep = false;
         Get_acc_jerk_pot_coll(gravityState);
         coll_time_initial = coll_time_avg = coll_time;
         initialEnergy = NUtils.GetEnergy(numBodies, gravityState.GetNbodyStates());
@@ -177,6 +183,11 @@ public class HermiteIntegrator : INBodyIntegrator
         t_offset = 0.0;
         t_evolveStart = gravityState.time;
         if (time < dt) dt = time;
+        if (evaluateBeforeStep)
+        {
+            evaluateBeforeStep = false;
+            Get_acc_jerk_pot_coll(gravityState);
+        }
         double done = 0.0;
         while (done < time)
         {

@@ -136,10 +136,14 @@ public class LeapfrogIntegrator : INBodyIntegrator
         initialEnergy = NUtils.GetEnergy(numBodies, s);
     }
 
-    /// <summary>Starting acceleration of a body added while running; earlier bodies see it from the next step.</summary>
+    /// <summary>
+    /// Starting acceleration of a body added while running, and its pull added to the earlier bodies' carried
+    /// accelerations, so that their next half kick already feels it.
+    /// </summary>
     void PreEvolveForAdd(GravityState.NbodyState[] s, int n)
     {
         for (int k = 0; k < 3; k++) a[n, k] = 0.0;
+        if (!s[n].isActive) return;
         for (int i = 0; i < n; i++)
         {
             if (!s[i].isActive) continue;
@@ -149,13 +153,21 @@ public class LeapfrogIntegrator : INBodyIntegrator
             if (forceDelegate != null)
             {
                 a_ij = forceDelegate.CalcAccelerationIJPerM(rji, i, n, s);
-                for (int k = 0; k < 3; k++) a[n, k] += s[i].m * a_ij[k];
+                for (int k = 0; k < 3; k++)
+                {
+                    a[n, k] += s[i].m * a_ij[k];
+                    a[i, k] -= s[n].m * a_ij[k];
+                }
             }
             else
             {
                 double r2 = (rji[0] * rji[0] + rji[1] * rji[1]) + rji[2] * rji[2];
                 double d = r2 * Math.Sqrt(r2) + EPSILON;
-                for (int k = 0; k < 3; k++) a[n, k] -= s[i].m * rji[k] / d;
+                for (int k = 0; k < 3; k++)
+                {
+                    a[n, k] -= s[i].m * rji[k] / d;
+                    a[i, k] += s[n].m * rji[k] / d;
+                }
             }
         }
     }

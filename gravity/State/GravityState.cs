@@ -6,7 +6,7 @@ using System.Text;
 /// The evolving state of one N-body system: a record per body, the bodies on rails, particles,
 /// pending maneuvers, triggers, the optional rewind log and the integrator.
 /// </summary>
-public class GravityState
+public partial class GravityState
 {
     public struct NbodyState
     {
@@ -19,6 +19,8 @@ public class GravityState
         public bool isFixed;
         public bool isActive;
         public ForceData? forceData;
+        /// <summary>A body whose centre comes this close is swallowed whole (0: the body swallows nothing).</summary>
+        public double captureRadius;
     }
 
     public enum Evolvers { MASSIVE = 0, FIXED = 1, PARTICLES = 2 }
@@ -222,6 +224,8 @@ public class GravityState
         if (!TryIndex(nbody, out int index)) return;
         if (Recording) rewindMgr!.RecordRemoveBody(this, nbody, time);
         integrator?.RemoveBodyAtIndex(index);
+        // The others' carried accelerations still hold the removed body's pull.
+        accelerationsStale = true;
         for (int i = index + 1; i < numBodies; i++) nbodyStates[i - 1] = nbodyStates[i];
         numBodies--;
         if (numBodies >= 0 && numBodies < nbodyStates.Length) nbodyStates[numBodies] = default;
@@ -256,7 +260,10 @@ public class GravityState
 
     public void NbodySetIsActive(NBody nbody, bool state)
     {
-        if (TryIndex(nbody, out int i)) nbodyStates[i].isActive = state;
+        if (!TryIndex(nbody, out int i)) return;
+        // A body that stops or starts pulling changes every other body's acceleration.
+        if (nbodyStates[i].isActive != state) accelerationsStale = true;
+        nbodyStates[i].isActive = state;
     }
 
     public bool NbodyIndexIsActive(int index) => index >= 0 && index < numBodies && nbodyStates[index].isActive;
@@ -271,6 +278,8 @@ public class GravityState
     public void SetMass(NBody nbody, double mass)
     {
         if (!TryIndex(nbody, out int i)) return;
+        // A merge or an edit: the pull the others carry into their next kick belongs to the old mass.
+        if (nbodyStates[i].m != mass) accelerationsStale = true;
         nbodyStates[i].m = mass;
         nbodyStates[i].massless = mass == 0.0;
     }
@@ -530,14 +539,23 @@ public class GravityState
         if (engineDt > physicsDt && !exactTime) return;
         bool allFixed = fixedBodies.Count >= numBodies;
         if (!allFixed) RefreshStaleAccelerations();
+        var encounters = allFixed || integrator == null ? null : BeginEncounters(ge);
         double sum = 0.0;
         while (physicsDt - sum > StepTolerance(engineDt))
         {
             double requested = exactTime && engineDt + sum > physicsDt ? physicsDt - sum : engineDt;
-            double done = allFixed || integrator == null ? engineDt : integrator.Evolve(requested, this, exactTime);
+            bool exact = exactTime;
+            if (encounters != null && encounters.Shorten(this, ref requested)) exact = true;
+            encounters?.Remember(this);
+            double done = allFixed || integrator == null ? engineDt : integrator.Evolve(requested, this, exact);
             if (!MadeProgress(done)) break;
             physicalTime[MASSIVE] += done;
             MoveFixedBodies(physicalTime[MASSIVE]);
+            if (encounters != null && encounters.Capture(this, ge))
+            {
+                RefreshStaleAccelerations();
+                encounters.Refresh(this);
+            }
             MoveParticles(ge);
             time = physicalTime[MASSIVE];
             if (hasTrajectories) ge.UpdateTrajectories();

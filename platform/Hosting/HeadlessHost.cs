@@ -24,6 +24,9 @@ public class HeadlessHost : Host
 
     public override bool IsHeadless => true;
 
+    /// <summary>Stands still, as the frame clock does within a frame: a work budget never runs out here.</summary>
+    public override WorkClock WorkClock => WorkClock.Still;
+
     int screenWidth, screenHeight;
     public override int ScreenWidth => screenWidth;
     public override int ScreenHeight => screenHeight;

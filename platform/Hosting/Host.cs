@@ -117,6 +117,9 @@ public partial class Host : IDisposable
     public bool IsPaused { get; private set; }
     public virtual bool IsHeadless => false;
 
+    /// <summary>The clock that work budgets read (see <see cref="Platform.WorkClock"/>): the wall clock here.</summary>
+    public virtual WorkClock WorkClock => WorkClock.Wall;
+
     /// <summary>Frames per second the loop aims for; 0 or less runs as fast as vertical sync (or the machine) allows.</summary>
     public int TargetFrameRate
     {

@@ -200,14 +200,17 @@ public static class WorkList
         b.Body(ElectromagnetTemplates.DipoleName, 0.08f, 0, 0, ("强度", -1e-7), ("锁定", 1));
     }
 
-    /// <summary>A light charge set moving across a uniform magnetic field, which bends its path.</summary>
+    /// <summary>
+    /// A light charge set moving across a uniform magnetic field, which bends its path into a circle: 1 µC and 1 µg
+    /// at 5 cm/s in 1 mT run round a circle of m·v/(q·B) = 5 cm about the bench's middle once every 2π·m/(q·B) = 6.3 s.
+    /// </summary>
     static void AChargeInAUniformField(WorkBench b)
     {
-        b.Body(ElectromagnetTemplates.FieldName, 0, 0);
-        var charge = b.Body(ElectromagnetTemplates.DipoleName, ChargeStart.X, ChargeStart.Z, 0, ("强度", 1e-6), ("质量", 1e-6), ("锁定", 1));
+        b.Body(ElectromagnetTemplates.FieldName, 0, 0, 0, ("强度", 1e-3));
+        b.Body(ElectromagnetTemplates.DipoleName, ChargeStart.X, ChargeStart.Z, 0, ("强度", 1e-6), ("质量", 1e-6), ("锁定", 1));
     }
 
-    static readonly Vector3 ChargeStart = new(-0.03f, 0, 0f), ChargeVelocity = new(0.05f, 0, 0);
+    static readonly Vector3 ChargeStart = new(0, 0, 0.05f), ChargeVelocity = new(0.05f, 0, 0);
 
     /// <summary>
     /// The charge is held for its picture, then let go with its start velocity: the student opens the work and

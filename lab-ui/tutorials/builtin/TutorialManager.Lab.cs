@@ -58,6 +58,8 @@ public class TutorialManager : CircuitBehaviour, IPointerClickHandler
         if (!HasSteps(lab)) return;
         var set = Tutorials.First(t => t is not null && t.Name == lab);
         Arrow?.Hide();
+        TutorialLayers.Fill(SectionGesture, set.GestureLines);
+        if (ButtonTutorials.Length > 0) TutorialLayers.Fill(ButtonTutorials[0], set.ButtonLines);
         SceneObject.SetActive(true);
         UIUtilities.SetActive(SectionGesture, true);
         UIUtilities.SetActive(SectionFinish, false);

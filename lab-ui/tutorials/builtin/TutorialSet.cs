@@ -14,6 +14,11 @@ public class TutorialSet : CircuitBehaviour
     /// <summary>The lab name: "Circuit", "Electromagnet" or "Celestial".</summary>
     public new virtual string Name => "";
 
+    /// <summary>The lines of the gesture page and of the button page; the base's are the bench of parts'.</summary>
+    public virtual IReadOnlyList<string> GestureLines => TutorialLayers.BenchGestures;
+
+    public virtual IReadOnlyList<string> ButtonLines => TutorialLayers.BenchButtons;
+
     /// <summary>A new chain of steps; the base has none.</summary>
     public virtual TutorialChain GetChain() => new();
 

@@ -1,5 +1,8 @@
+using Corvane.Platform.Tests.Support;
+
 namespace Corvane.Platform.Tests.Core;
 
+[Collection(ProcessWideCollection.Name)]
 public class ApplicationTests
 {
     [Fact]

@@ -118,4 +118,26 @@ public class TimeTests : HostTest
         Assert.All(counter.FixedTimes, t => Assert.Equal(t.game, t.sinceLoad, 5));
         Assert.Equal(0.04f, counter.FixedTimes[1].game, 5);
     }
+
+    [Fact]
+    public void A_headless_hosts_work_clock_stands_still_so_a_budget_never_runs_out_and_a_thread_without_a_host_reads_the_wall()
+    {
+        var clock = WorkClock.Current;
+        Assert.Same(Host.WorkClock, clock);
+        long start = clock.Timestamp;
+        Thread.Sleep(20);
+        Host.RunFrames(3);
+        Assert.Equal(TimeSpan.Zero, clock.Since(start));
+
+        WorkClock? outside = null;
+        var thread = new Thread(() => outside = WorkClock.Current);
+        ExecutionContext.SuppressFlow();
+        try { thread.Start(); }
+        finally { ExecutionContext.RestoreFlow(); }
+        thread.Join();
+        Assert.Same(WorkClock.Wall, outside);
+        long wall = WorkClock.Wall.Timestamp;
+        Thread.Sleep(20);
+        Assert.True(WorkClock.Wall.Since(wall) >= TimeSpan.FromMilliseconds(15));
+    }
 }

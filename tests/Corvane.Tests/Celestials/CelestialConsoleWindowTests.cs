@@ -2,6 +2,7 @@ using Corvane.Celestials;
 using Corvane.Platform;
 using Corvane.Tests.Circuits.Support;
 using Corvane.Tests.Core.Support;
+using Corvane.Tests.Celestials.Support;
 
 namespace Corvane.Tests.Celestials;
 
@@ -13,10 +14,7 @@ public class CelestialConsoleWindowTests
     {
         using var session = new WindowSession(193);
         using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
-        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
-        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
-        lab.Click(library.EnterButtons[2].SceneObject);
-        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        InnerSolar.EnterFromHomepage(lab);
         var mode = CelestialManager.Instance!;
         lab.Frames(30);
         var console = GEConsole.Instance()!;

@@ -7,6 +7,7 @@ using Corvane.Platform.UI;
 using Corvane.Tests.Circuits.Support;
 using Corvane.Tests.Core.Support;
 using Corvane.UI.Cards;
+using Corvane.Tests.Celestials.Support;
 
 namespace Corvane.Tests.Celestials;
 
@@ -36,10 +37,7 @@ public class CelestialEffectsWindowTests
 
     static CelestialManager Enter(CircuitLabWindow lab)
     {
-        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
-        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
-        lab.Click(library.EnterButtons[2].SceneObject);
-        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        InnerSolar.EnterFromHomepage(lab);
         lab.Frames(30);
         return CelestialManager.Instance!;
     }

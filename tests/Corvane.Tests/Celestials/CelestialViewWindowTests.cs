@@ -5,6 +5,7 @@ using Corvane.Platform;
 using Corvane.Tests.Circuits.Support;
 using Corvane.Tests.Core.Support;
 using Corvane.UI.Cards;
+using Corvane.Tests.Celestials.Support;
 
 namespace Corvane.Tests.Celestials;
 
@@ -15,10 +16,7 @@ public class CelestialViewWindowTests
     /// <summary>Opens the lab from the homepage's astrophysics card with the inner solar system, paused.</summary>
     static CelestialManager Enter(CircuitLabWindow lab)
     {
-        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
-        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
-        lab.Click(library.EnterButtons[2].SceneObject);
-        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        InnerSolar.EnterFromHomepage(lab);
         var mode = CelestialManager.Instance!;
         lab.Key(KeyCode.Space);
         lab.Frames(120);

@@ -6,6 +6,7 @@ using Corvane.Tests.Circuits.Support;
 using Corvane.Tests.Core.Support;
 using Corvane.Workspaces;
 using Workspace = Corvane.Workspaces.Circuits.Workspace;
+using Corvane.Tests.Celestials.Support;
 
 namespace Corvane.Tests.Celestials;
 
@@ -38,20 +39,15 @@ public class CelestialWindowTests
     }
 
     [Fact]
-    public void The_inner_solar_system_opened_from_the_homepage_moves_takes_a_drag_and_comes_back_after_a_restart()
+    public void The_inner_solar_system_built_in_the_lab_opened_from_the_homepage_moves_takes_a_drag_and_comes_back_after_a_restart()
     {
         using var session = new WindowSession(185);
         (string Model, Vector3 Position)[] saved;
         string dragged;
         using (var first = new CircuitLabWindow(session, CircuitLabWindow.InEnglish))
         {
-            // The homepage's astrophysics card opens the lab with the inner solar system.
-            var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(first.Parts.UI.ScreenLibrary);
-            first.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
-            first.Click(library.EnterButtons[2].SceneObject);
-            Assert.True(first.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && first.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
-            var mode = CelestialManager.Instance!;
-            Assert.Equal(CelestialTemplates.InnerSolar, mode.Bodies.Values.Select(b => b.ModelID));
+            // The homepage's astrophysics card opens the lab empty; the inner solar system is built in it.
+            var mode = InnerSolar.EnterFromHomepage(first);
             Assert.False(mode.IsPaused);
             first.Frames(30);
             var earth = mode.Bodies.Values.Single(b => b.ModelID == "Earth");
@@ -162,10 +158,7 @@ public class CelestialWindowTests
     {
         using var session = new WindowSession(185);
         using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
-        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
-        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
-        lab.Click(library.EnterButtons[2].SceneObject);
-        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        InnerSolar.EnterFromHomepage(lab);
         var mode = CelestialManager.Instance!;
         lab.Frames(10);
         var ui = lab.Parts.UI;

@@ -5,6 +5,7 @@ using Corvane.Platform;
 using Corvane.Platform.UI;
 using Corvane.Tests.Circuits.Support;
 using Corvane.Tests.Core.Support;
+using Corvane.Tests.Celestials.Support;
 
 namespace Corvane.Tests.Celestials;
 
@@ -43,10 +44,7 @@ public class OrbitTransferWindowTests
     /// </summary>
     static Corvane.UI.Cards.GrandeurGroup PlanOnCard(CircuitLabWindow lab, string model, string radius, string shot)
     {
-        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
-        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
-        lab.Click(library.EnterButtons[2].SceneObject);
-        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        InnerSolar.EnterFromHomepage(lab);
         var mode = CelestialManager.Instance!;
         lab.Frames(30);
         var body = mode.Bodies.Values.Single(b => b.ModelID == model);

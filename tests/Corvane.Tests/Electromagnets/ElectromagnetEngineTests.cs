@@ -114,12 +114,12 @@ public sealed class ElectromagnetEngineTests : IDisposable
     }
 
     [Theory]
-    // two charges, their distance, the step length: pushes far beyond 1 m/s a step, none of them singular
-    [InlineData(1e-6, 1e-6, 0.2f, 0.02f)]
-    [InlineData(1e-6, -3e-6, 0.5f, 0.02f)]
-    [InlineData(1e-6, 1e-6, 0.2f, 0.01f)]
-    [InlineData(1e-6, -3e-6, 0.5f, 0.04f)]
-    public void Two_charges_apart_get_their_whole_coulomb_impulse_in_proportion_to_the_step(double q1, double q2, float r, float step)
+    // two charges, their distance, the step length: charges that move too little in a step to change their pull
+    [InlineData(1e-8, 1e-8, 0.2f, 0.02f)]
+    [InlineData(1e-8, -3e-8, 0.5f, 0.02f)]
+    [InlineData(1e-8, 1e-8, 0.2f, 0.01f)]
+    [InlineData(1e-8, -3e-8, 0.5f, 0.04f)]
+    public void Two_charges_apart_get_the_coulomb_impulse_of_the_step(double q1, double q2, float r, float step)
     {
         Time.FixedDeltaTime = step;
         var one = scene.Body("One", Vector3.Zero, mass: 0.01f);
@@ -127,8 +127,8 @@ public sealed class ElectromagnetEngineTests : IDisposable
         scene.Charge(one, q1);
         scene.Charge(two, q2);
         scene.Host.RunFrame(step);
-        // A step of the reference length adds the force as momentum once; other steps in proportion to their length.
-        double f = K * q1 * q2 / (r * r) * step / 0.02;
+        // The force times the step, as momentum.
+        double f = K * q1 * q2 / (r * r) * step;
         Assert.Equal(-f / 0.01, one.Velocity.X, Math.Abs(f / 0.01) * 1e-3);
         Assert.Equal(f / 0.02, two.Velocity.X, Math.Abs(f / 0.02) * 1e-3);
     }
@@ -145,20 +145,22 @@ public sealed class ElectromagnetEngineTests : IDisposable
         scene.Dipole(one, m1, Vectors.Up);
         scene.Dipole(two, Math.Abs(m2), m2 > 0 ? Vectors.Up : Vectors.Down);
         scene.Host.RunFrame(step);
-        double f = -6e-7 * m1 * m2 / Math.Pow(r, 4) * step / 0.02;
+        double f = -6e-7 * m1 * m2 / Math.Pow(r, 4) * step;
         Assert.Equal(f / 1e-3, two.Velocity.Y, Math.Abs(f / 1e-3) * 2e-3);
     }
 
     [Fact]
-    public void A_moving_charge_feels_v_cross_B()
+    public void A_moving_charge_is_turned_by_v_cross_B_and_keeps_its_speed()
     {
         var body = scene.Body("Moving", Vector3.Zero, mass: 1f);
         scene.Charge(body, 2.0);
         Engine.ambientMagneticField = new Vector3(0, 0.5f, 0);
         body.Velocity = new Vector3(3, 0, 0);
         scene.Steps(1);
-        // F = q v × B = 2 × (3, 0, 0) × (0, 0.5, 0) = (0, 0, 3).
-        Assert.Equal(3f, body.Velocity.Z, 1e-3f);
+        // F = q v × B = 2 × (3, 0, 0) × (0, 0.5, 0) = (0, 0, 3): the velocity turns towards +z at q·B/m = 1 rad/s.
+        double turned = Time.FixedDeltaTime;
+        Assert.Equal(3 * Math.Sin(turned), body.Velocity.Z, 1e-5);
+        Assert.Equal(3f, body.Velocity.Length(), 1e-5f);
     }
 
     [Theory]
@@ -177,18 +179,18 @@ public sealed class ElectromagnetEngineTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.15f, true)]    // inside the big body's box
-    [InlineData(0.3f, false)]    // just outside it
-    public void A_charge_inside_another_body_is_limited_and_one_outside_is_not(float x, bool limited)
+    [InlineData(0.15f, 1e-6, true)]    // inside the big body's box
+    [InlineData(0.3f, 1e-8, false)]    // just outside it, weak enough to barely move within the step
+    public void A_charge_inside_another_body_is_limited_and_one_outside_is_not(float x, double q, bool limited)
     {
         var big = scene.Body("Big", Vector3.Zero, mass: 1f);
         big.SceneObject.GetComponent<SphereCollider>()!.Radius = 0.2f;
         big.IsKinematic = true;
         var small = scene.Body("Small", new Vector3(x, 0, 0), mass: 1e-3f);
         scene.Charge(big, 1e-6);
-        scene.Charge(small, 1e-6);
+        scene.Charge(small, q);
         scene.Host.RunFrame(FieldScene.Step);
-        double whole = K * 1e-12 / (x * x) / 1e-3;
+        double whole = K * 1e-6 * q / (x * x) / 1e-3 * FieldScene.Step;
         Assert.Equal(limited ? 1 : whole, small.Velocity.X, (limited ? 1 : whole) * 1e-3);
     }
 

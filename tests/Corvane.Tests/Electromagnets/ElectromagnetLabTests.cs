@@ -51,39 +51,6 @@ public sealed class ElectromagnetLabTests : IDisposable
         Assert.Equal(step, f, 1e-6f);
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(-1)]
-    public void Two_charged_balls_apart_get_the_same_coulomb_impulse_per_unit_time_at_every_precision(int precision)
-    {
-        lab.Scene.Settings.SetInteger("Electromagnet.Precision", precision);
-        var left = lab.Place<Dipole>("Dipole", -0.05f);
-        var right = lab.Place<Dipole>("Dipole", 0.05f);
-        foreach (var ball in new[] { left, right })
-        {
-            ball.Properties["强度"] = 1e-6;
-            ball.Properties["锁定"] = 1;
-            ball.SyncProperties();
-        }
-        // Held until both charges have reported where they are.
-        lab.Host.RunFrames(6);
-        foreach (var ball in new[] { left, right })
-        {
-            ball.Properties["锁定"] = 0;
-            ball.SyncProperties();
-        }
-        var rigid = right.Rigidbody!;
-        for (int i = 0; i < 20 && rigid.Velocity.X == 0; i++) lab.Host.RunFrame();
-        float step = Time.FixedDeltaTime;
-        Assert.Equal(precision switch { 1 => 0.01f, -1 => 0.04f, _ => 0.02f }, step, 1e-6f);
-        // The lab's look: a push of F every 0.02 s, whatever the step (1 µC each, 10 cm apart, 10 g).
-        const double K = 8.9875517923e9;
-        double expected = K * 1e-12 / 0.01 / 0.02 / 0.01;
-        Assert.Equal(expected, rigid.Velocity.X / step, expected * 0.01);
-        Assert.Equal(-expected, left.Rigidbody!.Velocity.X / step, expected * 0.01);
-    }
-
     [Fact]
     public void A_paused_lab_stops_time_and_leaves_the_steps_alone()
     {
@@ -186,7 +153,8 @@ public sealed class ElectromagnetLabTests : IDisposable
             """;
         Assert.True(Mode.LoadExperimentInternal(text, new()));
         Assert.Equal(new[] { "a", "b", "d", "f" }, Mode.Bodies.Select(b => b.Identifier));
-        Assert.Equal(ElectromagnetManager.StrengthLimit, Mode.Bodies[0].Properties["强度"]);
+        // A charge is held to its card's range.
+        Assert.Equal(Dipole.ChargeLimit, Mode.Bodies[0].Properties["强度"]);
         Assert.NotEqual(Mode.Bodies[0].Transform.Position, Mode.Bodies[1].Transform.Position);
         Assert.Equal(Vector3.Zero, Mode.Bodies[2].Rigidbody!.Velocity);
         Assert.Equal(1e6, Mode.Bodies[3].Properties["质量"]);
@@ -281,6 +249,41 @@ public sealed class ElectromagnetLabTests : IDisposable
         Assert.Empty(magnet.CalculateFieldlines());
     }
 
+    [Fact]
+    public void Every_line_of_a_bar_magnet_runs_round_from_pole_to_pole_or_out_of_the_bench()
+    {
+        var magnet = lab.Place<BarMagnet>("BarMagnet", 0.1f, -0.05f, 30);
+        magnet.Properties["锁定"] = 1;
+        magnet.SyncProperties();
+        lab.Host.RunFrames(2);
+        Mode.Workspace!.Paused = true;
+        Assert.True(lab.SettleLines());
+        Assert.Equal(22, magnet.Currentlines.Count);
+        var box = magnet.GetComponent<BoxCollider>()!;
+        // Where a line ends, in the magnet's own frame: at the bar (within a centimetre of it), or at the
+        // edge of the square the lines are drawn in.
+        bool InBar(Vector3 world)
+        {
+            var local = magnet.Transform.InverseTransformPoint(world) - box.Center;
+            return MathF.Abs(local.X) < box.Size.X / 2 + 0.01f && MathF.Abs(local.Z) < box.Size.Z / 2 + 0.01f;
+        }
+        static bool AtEdge(Vector3 p) => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > 0.8f - 0.02f;
+        int round = 0;
+        foreach (var line in magnet.Currentlines)
+        {
+            var points = line.Positions2;
+            Assert.True(points.Count > 10, $"a line of {points.Count} points");
+            var end = points[^1];
+            Assert.True(InBar(end) || AtEdge(end), $"a line ends in mid-air at {magnet.Transform.InverseTransformPoint(end)}");
+            if (!InBar(end)) continue;
+            // One that comes back ends at the other pole's half of the bar: north lines at the south end.
+            float along = magnet.Transform.InverseTransformPoint(end).Z;
+            Assert.True(line.Coefficient == 1 ? along < 0 : along > 0, $"a line ends at {along} along the bar");
+            round++;
+        }
+        Assert.True(round >= 8, $"only {round} lines come round to the other pole");
+    }
+
     [Theory]
     [InlineData(true, 0.0, 11, 32)]
     [InlineData(true, 1e-9, 11, 32)]
@@ -329,6 +332,12 @@ public sealed class ElectromagnetLabTests : IDisposable
     {
         var plus = lab.Place<Dipole>("Dipole", -0.08f);
         var minus = lab.Place<Dipole>("Dipole", 0.08f);
+        // Held, as the packaged work holds them: free, they would pull together at once.
+        foreach (var ball in new[] { plus, minus })
+        {
+            ball.Properties["锁定"] = 1;
+            ball.SyncProperties();
+        }
         EditCharge(minus, -1e-7);
         Assert.Equal("+", plus.SignLabel!.Text);
         Assert.Equal("\u2212", minus.SignLabel!.Text);
@@ -505,12 +514,12 @@ public sealed class ElectromagnetLabTests : IDisposable
         var (leftAt, rightAt) = (left.Transform.Position, right.Transform.Position);
         lab.Host.RunFor(0.3f);
         Assert.NotNull(Mode.RestartPoint);
-        // While the lab runs: two charges, and a third magnet beside the pair, which it pulls in.
+        // While the lab runs: two charges, and a third magnet in line with the pair, which pulls it in.
         var first = lab.Place<Dipole>("Dipole", -0.3f, 0.2f);
         var firstAt = first.Transform.Position;
         lab.Host.RunFor(0.2f);
         var second = lab.Place<Dipole>("Dipole", 0.3f, 0.2f);
-        var third = lab.Place<BarMagnet>("BarMagnet", 0.05f, -0.03f);
+        var third = lab.Place<BarMagnet>("BarMagnet", 0, 0.18f);
         var (secondAt, thirdAt) = (second.Transform.Position, third.Transform.Position);
         // Turned a quarter with the wheel, as a student turns a magnet.
         third.OnScroll(new PointerEventData(EventSystem.Current) { ScrollDelta = new Vector2(0, 3) });

@@ -71,6 +71,19 @@ public sealed class FieldlineTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(2e-3f)]
+    [InlineData(1e-6f)]
+    [InlineData(1e-12f)]
+    public void A_faint_field_is_followed_as_far_as_a_strong_one(float strength)
+    {
+        // A bar magnet's field is below 1e-5 T a hand's breadth away; its lines go on there all the same.
+        Engine.ambientMagneticField = new Vector3(strength, 0, strength);
+        var points = Trace(Line(new Vector3(0, 0, 0)));
+        Assert.True(points[^1].X > 0.8f - 3 * L - 1e-4f, $"ends at {points[^1]}");
+        Assert.All(points, p => Assert.Equal(p.X, p.Z, 1e-5f));
+    }
+
     [Fact]
     public void A_line_stops_at_its_step_limit_when_it_never_leaves_the_square()
     {

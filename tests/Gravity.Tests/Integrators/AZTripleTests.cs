@@ -142,12 +142,30 @@ public class AZTripleTests
     }
 
     [Fact]
-    public void GrowingOrRemovingIsRefused()
+    public void GrowingIsRefused()
     {
         var az = new AZTripleIntegrator();
         az.Setup(10, 0.0025);
         az.GrowArrays(5);
-        Assert.Throws<NotImplementedException>(() => az.RemoveBodyAtIndex(0));
+        Assert.Equal(3, az.maxBodies);
+    }
+
+    [Fact]
+    public void RemovingOneOfTheThreeLeavesThePairToTheLeapfrogWithItsMomentum()
+    {
+        var w = World.FigureEight();
+        for (int i = 0; i < 20; i++) w.Evolve(0.01);
+        Vector3d Momentum() => Enumerable.Range(0, w.State.numBodies).Aggregate(Vector3d.zero, (p, i) => p + w.Vel(i) * w.State.nbodyStates[i].m);
+        w.State.RemoveNBody(w.Bodies[2]);
+        w.Bodies[1].engineRef!.index = 1;
+        var p0 = Momentum();
+        for (int i = 0; i < 20; i++) w.Evolve(0.01);
+        Assert.Equal(2, w.State.numBodies);
+        Assert.Empty(((AZTripleIntegrator)w.State.integrator!).nbodyIndexForAZT);
+        Assert.All(new[] { 0, 1 }, i => Assert.False(w.State.nbodyStates[i].isFixed));
+        // the pair moves again, and its momentum is kept
+        Assert.True((Momentum() - p0).magnitude < 1e-9, $"momentum changed by {(Momentum() - p0).magnitude}");
+        Assert.True((w.Pos(0) - w.Pos(1)).magnitude > 0.1);
     }
 
     [Fact]

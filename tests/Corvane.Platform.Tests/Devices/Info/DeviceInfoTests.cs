@@ -3,6 +3,7 @@ using Corvane.Platform.Tests.Support;
 
 namespace Corvane.Platform.Tests.Devices;
 
+[Collection(ProcessWideCollection.Name)]
 public class DeviceInfoTests : HostTest
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "corvane-device-" + Guid.NewGuid().ToString("N"));

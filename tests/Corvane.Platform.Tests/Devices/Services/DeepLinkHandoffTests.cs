@@ -2,6 +2,7 @@ using Corvane.Platform.Tests.Support;
 
 namespace Corvane.Platform.Tests.Devices;
 
+[Collection(ProcessWideCollection.Name)]
 public class DeepLinkHandoffTests : HostTest
 {
     readonly string socket = Path.Combine(Path.GetTempPath(), "corvane-links-" + Guid.NewGuid().ToString("N")[..8] + ".socket");

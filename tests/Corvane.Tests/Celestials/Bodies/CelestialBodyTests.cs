@@ -145,4 +145,33 @@ public sealed class CelestialBodyTests : IDisposable
         // Its children fall free of their rails.
         Assert.Equal(OrbitType.Gravity, earth.Element.OrbitType);
     }
+
+    [Fact]
+    public void A_dragged_body_follows_the_pointer_through_the_frames_between_moves()
+    {
+        var earth = Body("Earth");
+        Mode.SelectComponent(earth);
+        Mode.Workspace!.Paused = true;
+        // the camera settles on the selection first
+        lab.Steps(300);
+        var camera = Mode.MainCamera!;
+        var at = camera.WorldToScreenPoint(earth.Container!.Transform.Position);
+        var pointer = new Vector2(at.X, at.Y);
+        Assert.True(Mode.OnBeginDrag(new Corvane.Platform.UI.PointerEventData(null) { Position = pointer, PressPosition = pointer }));
+        for (int move = 1; move <= 6; move++)
+        {
+            pointer += new Vector2(15, 5);
+            Assert.True(Mode.OnDrag(new Corvane.Platform.UI.PointerEventData(null) { Position = pointer }));
+            var first = camera.WorldToScreenPoint(earth.Container.Transform.Position);
+            Assert.True(Vector2.Distance(new Vector2(first.X, first.Y), pointer) < 1.5f, $"move {move}: at once the sphere is at {first}, the pointer at {pointer}, camera following {lab.UI.CircuitCamera?.Following}");
+            for (int frame = 0; frame < 3; frame++)
+            {
+                lab.Steps(1);
+                var shown = camera.WorldToScreenPoint(earth.Container.Transform.Position);
+                Assert.True(Vector2.Distance(new Vector2(shown.X, shown.Y), pointer) < 1.5f,
+                    $"move {move}, frame {frame}: the sphere is at {shown}, the pointer at {pointer}");
+            }
+        }
+        Assert.True(Mode.OnEndDrag(new Corvane.Platform.UI.PointerEventData(null) { Position = pointer }));
+    }
 }

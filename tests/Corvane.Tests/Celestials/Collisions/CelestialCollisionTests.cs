@@ -23,15 +23,27 @@ public sealed class CelestialCollisionTests : IDisposable
     // wide and heavy enough, not yet wholly inside: nothing until a later report
     [InlineData(CelestialType.Planet, 70000f, 1898f, 2000f, 0.1f, 0.95f, 1f, 0.1f, null)]
     [InlineData(CelestialType.Planet, 70000f, 1898f, 2000f, 0.1f, 0.85f, 1f, 0.1f, CelestialCollisionType.Absorb)]
-    // a black hole absorbs whatever it is, once the body is inside its sphere
-    [InlineData(CelestialType.Blackhole, 30f, 10f, 700000f, 1989000f, 0.5f, 1f, 0.2f, CelestialCollisionType.Absorb)]
-    [InlineData(CelestialType.Blackhole, 30f, 10f, 700000f, 1989000f, 0.9f, 1f, 0.2f, null)]
     public void The_larger_body_absorbs_or_the_smaller_explodes(CelestialType LargeType, float LargeRadius, float LargeMass,
         float SmallRadius, float SmallMass, float Distance, float LargeVisible, float SmallVisible, CelestialCollisionType? Outcome)
     {
         var large = Element("L", LargeType, LargeRadius, LargeMass);
         var small = Element("S", CelestialType.Planet, SmallRadius, SmallMass);
         Assert.Equal(Outcome, CelestialCollision.Decide(LargeType, large, small, Distance, LargeVisible, SmallVisible));
+    }
+
+    // A black hole absorbs whatever it is once the body's centre is inside its drawn sphere or its physical horizon,
+    // the larger: the body's own sphere (here five times as wide) need not fit inside.
+    [Theory]
+    [InlineData(0.5f, 1f, 0f, CelestialCollisionType.Absorb)]
+    [InlineData(0.9f, 1f, 0f, CelestialCollisionType.Absorb)]
+    [InlineData(1.1f, 1f, 0f, null)]
+    [InlineData(1.5f, 1f, 2f, CelestialCollisionType.Absorb)]
+    [InlineData(2.5f, 1f, 2f, null)]
+    public void A_black_hole_absorbs_a_body_whose_centre_is_within_its_horizon(float Distance, float Visible, float Horizon, CelestialCollisionType? Outcome)
+    {
+        var hole = Element("L", CelestialType.Blackhole, 30f, 10f);
+        var sun = Element("S", CelestialType.Star, 700000f, 1989000f);
+        Assert.Equal(Outcome, CelestialCollision.Decide(CelestialType.Blackhole, hole, sun, Distance, Visible, 5f, Horizon));
     }
 
     [Fact]
@@ -113,5 +125,53 @@ public sealed class CelestialCollisionTests : IDisposable
                 Assert.True(double.IsFinite(gravity.v![p, k]));
             }
         Assert.True(float.IsFinite(bodies[0].Renderer!.Transform.Position.X));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(0f)]
+    public void A_merge_with_a_mass_that_is_not_valid_is_refused_with_a_notice_and_changes_nothing(float Mass)
+    {
+        var bodies = SunAndMoon(new Vector3(0.05f, 0, 0), new Vector3(0, 0.3f, 0));
+        Mode.Workspace!.Paused = true;
+        var (sun, moon) = (bodies[0], bodies[1]);
+        moon.Element.Mass = Mass;
+        var velocity = Mode.Engine!.GetVelocityDoubleV3(sun.NBody!);
+        double engineMass = Mode.Engine.GetMass(sun.NBody!);
+        sun.Collision!.HandleAbsorption(sun, moon);
+        sun.Collision.HandleExplosion(sun, moon);
+        lab.Steps(2);
+        Assert.Equal(2, Mode.Bodies.Count);
+        Assert.Equal(100f, sun.Element.Mass);
+        Assert.Equal(engineMass, Mode.Engine.GetMass(sun.NBody!));
+        Assert.Equal(velocity.y, Mode.Engine.GetVelocityDoubleV3(sun.NBody!).y);
+        Assert.True(Mode.Engine.IsActive(moon.NBody!));
+        Assert.Empty(Mode.ExplosionPool?.Currents ?? []);
+        var notice = Assert.IsType<Corvane.Celestials.Contexts.ContextMergeRefused>(lab.Notice);
+        Assert.Contains("Moon", notice.FormatSubject());
+    }
+
+    [Fact]
+    public void Bodies_made_removed_or_merged_while_the_engine_walks_its_bodies_wait_for_the_walk_to_end()
+    {
+        var bodies = SunAndMoon(new Vector3(0.05f, 0, 0), Vector3.Zero);
+        Mode.Workspace!.Paused = true;
+        var (sun, moon) = (bodies[0], bodies[1]);
+        var earth = Element("Earth", CelestialType.Planet, 6371f, 5.97f, new Vector3(1, 0, 0));
+        int registered = Mode.Engine!.worldState!.numBodies;
+        Mode.SetEngineLoop(true);
+        Mode.System.Elements[earth.Identifier] = earth;
+        var made = Mode.LoadElement(earth, false)!;
+        sun.Collision!.HandleAbsorption(sun, moon);
+        Mode.RemoveComponent(sun, false);
+        // nothing reaches the engine's list while it is walked; the merge's own changes are the engine's records
+        Assert.Equal(registered, Mode.Engine.worldState.numBodies);
+        Assert.Equal(3, Mode.Bodies.Count);
+        Mode.SetEngineLoop(false);
+        Mode.ApplyPending();
+        lab.Steps(1);
+        Assert.Equal(made, Assert.Single(Mode.Bodies.Values));
+        Assert.NotNull(made.NBody?.engineRef);
+        Assert.Equal(1, Mode.Engine.worldState.numBodies);
     }
 }

@@ -17,6 +17,16 @@ public sealed class CelestialExplosionTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    /// <summary>A gravity engine in the lab's units (astronomical units, 1e24 kg, the lab's time scale).</summary>
+    static DoridovUvudur LabEngine()
+    {
+        var engine = new SceneObject("GE").AddComponent<DoridovUvudur>();
+        engine.units = GravityScaler.Units.SOLAR;
+        engine.timeScale = CelestialLab.EngineTimeScale;
+        engine.DoAwake();
+        return engine;
+    }
+
     [Fact]
     public void A_collision_throws_debris_from_the_small_body_toward_itself_in_a_cone()
     {
@@ -30,8 +40,12 @@ public sealed class CelestialExplosionTests : IDisposable
         Assert.Equal(1f, outwards.X, 5);
         Assert.Equal(new Vector3(0, 0, 3), explosion.BodyVelocity);
         float start = 1f - 0.095f, target = start + 20f * 0.1f;
-        float expected = MathF.Sqrt((1f / start - 1f / target) * 1000f * 1.334816e-10f);
+        // the climb's speed in the lab's own G: the engine's mass scale in the lab's units
+        double g = LabEngine().massScale;
+        Assert.True(explosion.Aim(Vector3.Zero, 0.2f, new Vector3(1, 0, 0), 0.1f, 1000f, new Vector3(0, 0, 3), true));
+        float expected = (float)Math.Sqrt((1.0 / start - 1.0 / target) * 1000.0 * 2.0 * g);
         Assert.Equal(expected, explosion.ExplosionVelocity, 6);
+        Assert.Equal(0.5 * expected * expected, 1000.0 * g * (1.0 / start - 1.0 / target), 1e-9);
     }
 
     [Fact]
@@ -56,6 +70,7 @@ public sealed class CelestialExplosionTests : IDisposable
     [Fact]
     public void Seeded_particles_start_at_the_contact_point_inside_the_cone()
     {
+        LabEngine();
         Assert.True(explosion.Aim(Vector3.Zero, 0.2f, new Vector3(0, 1, 0), 0.1f, 1000f, new Vector3(1, 0, 0), true));
         explosion.VelocitySpread = 0;
         var r = new double[50, 3];

@@ -18,9 +18,23 @@ public sealed class CelestialManagerTests : IDisposable
     public void Dispose() => lab.Dispose();
 
     [Fact]
-    public void A_new_lab_holds_the_inner_solar_system_and_its_planets_move_on_their_orbits()
+    public void A_new_workspace_opens_an_empty_system_at_the_inner_solar_scale_with_the_room_in_view()
     {
-        Assert.Equal(CelestialTemplates.InnerSolar, Mode.System.Elements.Values.Select(e => e.Model));
+        using var empty = new StarLab(innerSolar: false);
+        Assert.Empty(empty.Mode.Bodies);
+        Assert.Empty(empty.Mode.System.Elements);
+        Assert.Equal("内太阳系", empty.Mode.System.ScalingName);
+        Assert.Equal(1f, empty.Mode.System.LengthScale);
+        Assert.True(Corvane.Core.RoomManager.Instance?.RoomLoaded is not { } room || room.ActiveSelf, "a new lab leaves the room in view");
+        empty.Steps(10);
+        Assert.Empty(empty.Mode.Bodies);
+        Assert.False(empty.Engine.GetEvolve());
+    }
+
+    [Fact]
+    public void The_inner_solar_systems_planets_move_on_their_orbits()
+    {
+        Assert.Equal(InnerSolar.Models, Mode.System.Elements.Values.Select(e => e.Model));
         var sun = Mode.System.MainElement!;
         Assert.Equal("Sun", sun.Model);
         var earth = Mode.System.FindElementOfModel("Earth")!;
@@ -194,5 +208,26 @@ public sealed class CelestialManagerTests : IDisposable
         Assert.True(Mode.SimulationDate > first);
         // A lab velocity in AU per physical time unit (a twentieth of a year) over VelocityScale is m/s.
         Assert.Equal(1.49598e11 * CelestialLab.EngineTimeScale / 31556952.0, 1 / Mode.VelocityScale, 1);
+    }
+
+    // left once the date has faded out, and while it is still fading
+    [Theory]
+    [InlineData(30)]
+    [InlineData(1)]
+    public void Leaving_the_lab_in_the_easter_egg_mode_brings_the_date_back_on_the_next_visit(int Frames)
+    {
+        var date = Mode.DateWidget!;
+        Mode.EnterEasterEgg();
+        lab.Host.RunFrames(Frames);
+        if (Frames > 20) Assert.False(date.SceneObject.ActiveSelf, "the easter-egg mode hides the date");
+        Mode.OnExit();
+        lab.Host.RunFrames(30);
+        Assert.False(Mode.EasterEgg);
+        Assert.False(date.SceneObject.ActiveSelf, "the date leaves with the lab");
+        lab.Hub.SwitchMode(Corvane.Workspaces.ExperimentType.Celestial, Mode.EmptyWorkspace());
+        lab.Host.RunFrames(30);
+        Assert.True(date.SceneObject.ActiveInHierarchy, "the date is back");
+        Assert.True(date.Enabled);
+        Assert.True(date.Group is null || date.Group.Alpha > 0.99f, $"the date shows at alpha {date.Group?.Alpha}");
     }
 }

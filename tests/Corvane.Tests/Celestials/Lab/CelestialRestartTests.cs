@@ -76,6 +76,8 @@ public class CelestialRestartTests
 
         // While the system runs: a tap on a palette entry puts a moon on an orbit, a planet dropped from the palette
         // stands where it was let go, and a third is shot in.
+        // The moon's orbit is drawn at random: a fixed draw keeps it clear of the Earth's sphere.
+        mode.System.Random = new RandomSource(2);
         var moon = mode.Creator!.CreateByClick(mode.Templates["Moon"])!;
         var orbit = (moon.Element.Identifier, moon.Element.OrbitType, moon.Element.Parent, moon.Element.AxisSemi, moon.Element.Eccentricity);
         var dropped = mode.Creator.CreateByDrag(mode.Templates["Mars"])!;

@@ -148,7 +148,7 @@ public sealed class CelestialSolarBuilderTests : IDisposable
         form.SubmitCallback!();
         lab.Steps(2);
         // the headless interface answers a question with no: the inner solar system the lab began with stays
-        Assert.Equal(CelestialTemplates.InnerSolar, Mode.Bodies.Values.Select(b => b.ModelID));
+        Assert.Equal(InnerSolar.Models, Mode.Bodies.Values.Select(b => b.ModelID));
         Mode.ClearComponents();
         form.SubmitCallback!();
         lab.Steps(2);

@@ -9,16 +9,17 @@ namespace Corvane.Tests.Celestials.Support;
 
 /// <summary>
 /// A headless app scene holding the celestial lab (and the field-line service that lends its trails), entered with a
-/// new workspace unless one is given; the interface's notice region and the local store are the app's own.
+/// new workspace unless one is given; a lab that opens empty gets the inner solar system unless told otherwise. The
+/// interface's notice region and the local store are the app's own.
 /// </summary>
 public sealed class StarLab : IDisposable
 {
     public readonly CoreScene Scene;
     public CelestialLab.Objects Lab = null!;
 
-    public StarLab(Workspaces.Circuits.Workspace? workspace = null, Action<CelestialLab.Objects>? configure = null, string[]? arguments = null)
+    public StarLab(Workspaces.Circuits.Workspace? workspace = null, Action<CelestialLab.Objects>? configure = null, string[]? arguments = null, bool innerSolar = true, bool tutorials = false)
     {
-        var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
+        var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = tutorials };
         options.Modes.Clear();
         options.Modes.Add(() =>
         {
@@ -27,10 +28,15 @@ public sealed class StarLab : IDisposable
             configure?.Invoke(Lab);
             return Lab.Mode;
         });
-        Scene = new CoreScene(arguments: arguments, app: options);
+        Scene = new CoreScene(arguments: arguments, app: options, tutorials: tutorials);
         Hub.SwitchMode(ExperimentType.Celestial, workspace ?? Mode.EmptyWorkspace());
         Host.RunFrames(8);
         if (Hub.Experiment != Mode || !Mode.Initialized) throw new InvalidOperationException("The celestial lab was not entered.");
+        if (innerSolar && Mode.Bodies.Count == 0)
+        {
+            InnerSolar.Build(Mode);
+            Host.RunFrames(2);
+        }
     }
 
     public Corvane.Circuits.InteractionManager Hub => (Corvane.Circuits.InteractionManager)Scene.Hub;

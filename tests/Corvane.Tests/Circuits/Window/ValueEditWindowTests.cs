@@ -124,7 +124,7 @@ public class ValueEditWindowTests
 
         Assert.False(input.SceneObject.ActiveInHierarchy);
         // Typed in the unit shown (mg), kept in the card's unit (g).
-        Assert.Equal(0.05, before, 12);
+        Assert.Equal(1, before, 12);
         Assert.Equal(0.08, magnet.Properties["质量"], 12);
         Assert.Equal("80", row.TextValue!.Content);
     }

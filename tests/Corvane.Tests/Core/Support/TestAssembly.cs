@@ -3,3 +3,5 @@
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 // TEST_SHUFFLE_SEED=n runs the classes in a shuffled order, to catch tests that depend on which class ran first.
 [assembly: TestCollectionOrderer("Corvane.Tests.Core.Support.ShuffledClassOrder", "Corvane.Tests")]
+// Each test starts on an empty data folder, the process's own unless it names one of its own; never the user's.
+[assembly: Corvane.Platform.Tests.Support.FreshDataFolder]
