@@ -102,8 +102,11 @@ public class ContextOperations : BaseBehaviour
         if (OperationGrid != null && OperationGrid.Padding.Left != inset)
             OperationGrid.Padding = new RectOffset(inset, OperationGrid.Padding.Right, OperationGrid.Padding.Top, OperationGrid.Padding.Bottom);
         ViewState.SetWidth(RectContainer, width);
-        ViewState.SetActive(OperationGrid, shown > 0 && (IsAvailable == null || IsAvailable()));
-        if (shown == 0 || !IsActiveAndEnabled) return;
+        bool available = shown > 0 && (IsAvailable == null || IsAvailable());
+        ViewState.SetActive(OperationGrid, available);
+        // An empty bar is no bar: the dark pill goes with its last button and comes back with the next.
+        if (!available) ViewState.SetActive(RectContainer, false);
+        if (!available || !IsActiveAndEnabled) return;
 
         var min = new Vector2(10000, 10000);
         var max = new Vector2(-10000, -10000);
@@ -142,11 +145,13 @@ public class ContextOperations : BaseBehaviour
                 if (MathF.Abs(bar.LocalScale.X - scale) > 0.001f) bar.LocalScale = new Vector3(scale, scale, 1);
             }
             ViewState.SetPosition(RectContainer, position);
+            ViewState.SetActive(RectContainer, true);
             PositionInitialized = true;
         }
         else
         {
             ViewState.SetActive(OperationGrid, false);
+            ViewState.SetActive(RectContainer, false);
             PositionInitialized = false;
         }
     }

@@ -35,6 +35,7 @@ public class TourWindowTests
     {
         public readonly List<string> Chinese = new();
         public readonly List<string> Stops = new();
+        public readonly List<string> Faults = new();
 
         public void Look(string name)
         {
@@ -42,6 +43,11 @@ public class TourWindowTests
             var stop = $"tour-{lab.Width}x{lab.Height}-{name}";
             LibraryWindowTests.Shot(lab.Host, stop);
             Stops.Add(stop);
+            // The compact card never lies over the full one.
+            if (Corvane.UI.Cards.CardAusterity.Instance is { } small && small.SceneObject.ActiveInHierarchy
+                && Corvane.UI.Cards.CardGrandeur.Instance is { } full && full.SceneObject.ActiveInHierarchy
+                && RectTransformUtility.GetScreenRect(RectTransform.Of(small.SceneObject), null).Overlaps(RectTransformUtility.GetScreenRect(RectTransform.Of(full.SceneObject), null)))
+                Faults.Add(name + ": the small card lies over the full card");
             foreach (var text in EngineObject.FindObjectsOfType<Text>())
             {
                 if (!text.SceneObject.ActiveInHierarchy || !text.IsActiveAndEnabled || string.IsNullOrEmpty(text.Content)) continue;
@@ -158,6 +164,21 @@ public class TourWindowTests
                     lab.Click(edit.SceneObject);
                     lab.Frames(20);
                     tour.Look("circuit-full-card");
+                    lab.Click(battery.Transform.Position + new Vector3(0, 0.02f, 0));
+                    lab.Frames(20);
+                    tour.Look("circuit-full-card-again");
+                    // The number input of the internal resistance.
+                    var grand = Corvane.UI.Cards.CardGrandeur.Instance!;
+                    if (grand.SceneObject.ActiveInHierarchy
+                        && grand.GroupPool!.Currents.SelectMany(g => g.FieldPool!.Currents).FirstOrDefault(f => f.Field?.Current.Name == "内阻") is { } row)
+                    {
+                        lab.Click(row.RegionSelf!.SceneObject);
+                        lab.Frames(20);
+                        tour.Look("circuit-number-input");
+                        lab.Key(KeyCode.Escape);
+                        lab.Frames(5);
+                    }
+                    else tour.Faults.Add($"no resistance row to open (palette {palette.SceneObject.ActiveInHierarchy}, card {grand.SceneObject.ActiveInHierarchy})");
                 }
             }
         }
@@ -171,6 +192,28 @@ public class TourWindowTests
         lab.Frames(30);
         ui.HideToast();
         tour.Look("electromagnetism-lab");
+        // A body from its palette, dropped in the middle of the view, and its cards.
+        lab.Click(ui.Buttons!.Buttons.Single(b => b.Name == "Button Create").SceneObject);
+        lab.Frames(20);
+        var fields = (DialogComponents)ui.DialogComponents!;
+        Assert.True(fields.SceneObject.ActiveInHierarchy, "Add opens the electromagnetism palette");
+        Assert.True(fields.Entries.Any(e => e.SceneObject.ActiveInHierarchy), "tiles in the palette");
+        if (fields.SceneObject.ActiveInHierarchy && fields.Entries.FirstOrDefault(e => e.SceneObject.ActiveInHierarchy) is { } tile)
+        {
+            tour.Look("electromagnetism-palette");
+            var centre = new Vector2(width * 0.55f, height * 0.6f);
+            lab.Drag(PointerClick.Centre(tile.SceneObject), centre, steps: 20);
+            lab.Frames(20);
+            lab.ClickAt(centre);
+            lab.Frames(20);
+            tour.Look("electromagnetism-small-card");
+            if (Corvane.UI.Cards.CardAusterity.Instance is { } small && small.SceneObject.ActiveInHierarchy && small.CardSubject?.ButtonEdit is { } edit)
+            {
+                lab.Click(edit.SceneObject);
+                lab.Frames(20);
+                tour.Look("electromagnetism-full-card");
+            }
+        }
         for (int i = 0; i < 4 && !ui.IsScreenActive; i++) lab.Key(KeyCode.Escape);
         lab.Frames(10);
 
@@ -193,10 +236,16 @@ public class TourWindowTests
             lab.Click(expand.SceneObject);
             lab.Frames(30);
             tour.Look("celestial-full-card");
+            // Another body chosen while the full card is open.
+            var sun = mode.Bodies.Values.Single(b => b.ModelID == "Sun");
+            lab.ClickAt(lab.Screen(sun.Container!.Transform.Position));
+            lab.Frames(30);
+            tour.Look("celestial-full-card-sun");
         }
 
         var report = new StringBuilder();
         foreach (var line in tour.Chinese.Distinct()) report.AppendLine(line);
         Assert.True(tour.Chinese.Count == 0, "Chinese texts in the English interface:\n" + report);
+        Assert.True(tour.Faults.Count == 0, string.Join("\n", tour.Faults));
     }
 }

@@ -71,6 +71,8 @@ public class OperationsBarTests : IDisposable
         scene.Host.RunFrame();
         Assert.False(scene.Operations.OperationGrid!.SceneObject.ActiveSelf);
         Assert.False(scene.Operations.PositionInitialized);
+        // No empty dark bar stays behind its buttons.
+        Assert.False(scene.Operations.RectContainer!.SceneObject.ActiveSelf);
 
         bool available = false;
         scene.Operations.IsAvailable = () => available;
@@ -78,9 +80,16 @@ public class OperationsBarTests : IDisposable
         scene.Host.RunFrame();
         Assert.False(scene.Operations.OperationGrid.SceneObject.ActiveSelf);
         Assert.Equal(260, scene.Operations.RectContainer!.SizeDelta.X);
+        Assert.False(scene.Operations.RectContainer.SceneObject.ActiveSelf);
         available = true;
         scene.Host.RunFrame();
         Assert.True(scene.Operations.OperationGrid.SceneObject.ActiveSelf);
+        Assert.True(scene.Operations.RectContainer.SceneObject.ActiveSelf);
+
+        // Every button hidden by the object's state: the bar goes too.
+        scene.Operations.ShowContext(target, Metadata(1, false, hidden: 0));
+        scene.Host.RunFrame();
+        Assert.False(scene.Operations.RectContainer.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -384,6 +384,26 @@ public class PropertyCardTests : IDisposable
         { new SliderWidget { Type = NumericType.Range, Range1 = 0.002, Range2 = 0.05, Unit = "Volt" }, "2~50", "mV" },
     };
 
+    [Fact]
+    public void ALongNumberKeepsTheLabelOutOfItsWay()
+    {
+        var widget = new MonitorWidget { Name = "Kinetic Energy", Value = 1, Unit = "Joule" };
+        var metadata = new CardMetadata();
+        metadata.AddGroup("值", null).AddField(widget);
+        Open(metadata);
+        var row = Row(0, 0);
+        Assert.Equal(0f, row.TextSubject!.RectTransform.OffsetMax.X);
+
+        // Two dozen digits reach into the label's share of the row: the label ends before them.
+        widget.StringValue = "-12345678901234567890123";
+        scene.Host.RunFrame();
+        scene.Host.RunFrame();
+        var label = Corvane.Platform.UI.RectTransformUtility.GetScreenRect(row.TextSubject.RectTransform, null);
+        var value = row.TextValue!;
+        float valueLeft = Corvane.Platform.UI.RectTransformUtility.GetScreenRect(value.RectTransform, null).XMax - value.PreferredWidth;
+        Assert.True(label.XMax <= valueLeft, $"label to {label.XMax}, number from {valueLeft}");
+    }
+
     [Theory]
     [MemberData(nameof(Values))]
     public void RowsShowEachWidgetKindsValue(Widget widget, string value, string unit)
