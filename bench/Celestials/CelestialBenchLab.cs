@@ -24,8 +24,8 @@ static class CelestialBenchLab
     }
 
     /// <summary>
-    /// Starts the app's scene with the celestial lab as its only mode and enters it on an empty workspace (which gets
-    /// the default system), running frames with <paramref name="frames"/> until the lab is ready.
+    /// Starts the app's scene with the celestial lab as its only mode and enters it on an empty workspace (an empty
+    /// system), running frames with <paramref name="frames"/> until the lab is ready.
     /// </summary>
     public static (AppScene.Parts Parts, CelestialLab.Objects Lab) Enter(Host host, Action<int> frames, bool hideScreens = false)
     {

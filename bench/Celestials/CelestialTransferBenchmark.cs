@@ -20,7 +20,10 @@ public sealed class CelestialTransferBenchmark : IBenchmark
         {
             using var host = new HeadlessHost(new HostOptions { AssetsPath = Path.Combine(AppContext.BaseDirectory, "assets") });
             var (_, lab) = CelestialBenchLab.Enter(host, host.RunFrames);
+            // The Sun and the inner planets on their real orbits, as the palette places them in a new lab.
+            foreach (var model in new[] { "Sun", "Mercury", "Venus", "Earth", "Mars" }) lab.Mode.Creator!.CreateByClick(lab.Mode.Templates[model]);
             var earth = lab.Mode.Bodies.Values.Single(b => b.ModelID == "Earth");
+            host.RunFrames(2);
             earth.TransferRadius = 1.524;
             lab.Mode.Workspace!.Paused = true;
             host.RunFrames(2);

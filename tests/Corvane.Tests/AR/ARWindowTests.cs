@@ -154,11 +154,8 @@ public class ARWindowTests
         var session = Assert.IsType<SimulatedARSession>(DeviceServices.For(lab.Host).AR);
         session.SurfaceHeight = 0f;
         session.SurfaceDistance = 1.2f;
-        // The homepage's astrophysics card opens the lab with the inner solar system.
-        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
-        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
-        lab.Click(library.EnterButtons[2].SceneObject);
-        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        // The homepage's astrophysics card opens the lab, empty; the inner solar system is built in it.
+        Corvane.Tests.Celestials.Support.InnerSolar.EnterFromHomepage(lab);
         var mode = CelestialManager.Instance!;
         lab.Frames(30);
 

@@ -12,10 +12,7 @@ public class CelestialClockWindowTests
 {
     static CelestialManager EnterSolarSystem(CircuitLabWindow lab)
     {
-        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
-        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
-        lab.Click(library.EnterButtons[2].SceneObject);
-        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        Corvane.Tests.Celestials.Support.InnerSolar.EnterFromHomepage(lab);
         return CelestialManager.Instance!;
     }
 

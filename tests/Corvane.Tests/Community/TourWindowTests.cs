@@ -217,10 +217,10 @@ public class TourWindowTests
         for (int i = 0; i < 4 && !ui.IsScreenActive; i++) lab.Key(KeyCode.Escape);
         lab.Frames(10);
 
-        // The celestial lab's solar system, with a body's card.
+        // The celestial lab (empty when new) with the inner solar system built in it, and a body's card.
         Assert.True(lab.FramesUntil(() => library.EnterButtons[2].SceneObject.ActiveInHierarchy, 120), "back on the homepage");
-        lab.Click(library.EnterButtons[2].SceneObject);
-        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5 && !ui.IsScreenActive, 600));
+        Corvane.Tests.Celestials.Support.InnerSolar.EnterFromHomepage(lab);
+        Assert.True(lab.FramesUntil(() => !ui.IsScreenActive, 600));
         lab.Frames(30);
         ui.HideToast();
         tour.Look("celestial-lab");

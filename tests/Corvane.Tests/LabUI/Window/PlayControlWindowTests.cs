@@ -101,10 +101,7 @@ public class PlayControlWindowTests
     {
         using var session = new WindowSession(191);
         using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
-        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
-        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
-        lab.Click(library.EnterButtons[2].SceneObject);
-        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        Corvane.Tests.Celestials.Support.InnerSolar.EnterFromHomepage(lab);
         var mode = CelestialManager.Instance!;
         lab.Frames(30);
         var play = AssertBarShown(lab);
@@ -168,10 +165,7 @@ public class PlayControlWindowTests
     {
         using var session = new WindowSession(193);
         using var lab = new CircuitLabWindow(session, CircuitLabWindow.InEnglish);
-        var library = Assert.IsAssignableFrom<Corvane.UI.Libraries.ScreenLibrary>(lab.Parts.UI.ScreenLibrary);
-        lab.FramesUntil(() => library.EnterButtons.Length == 3 && library.EnterButtons[2].SceneObject.ActiveInHierarchy);
-        lab.Click(library.EnterButtons[2].SceneObject);
-        Assert.True(lab.FramesUntil(() => CelestialManager.Instance is { Initialized: true } m && lab.Parts.Hub.Experiment == m && m.Bodies.Count == 5, 600));
+        Corvane.Tests.Celestials.Support.InnerSolar.EnterFromHomepage(lab);
         var mode = CelestialManager.Instance!;
         var play = AssertBarShown(lab);
         var workspace = lab.Parts.UI.Workspace!;
