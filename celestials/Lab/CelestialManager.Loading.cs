@@ -141,6 +141,13 @@ public partial class CelestialManager
     void Sanitize(CelestialSystem system)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        if (!double.IsFinite(system.WorldTime) || Math.Abs(system.WorldTime) > WorldTimeLimit)
+        {
+            system.WorldTime = 0;
+            LoadSkipped.Add(Localize("时间"));
+        }
+        if (system.MainIdentifier is { Length: > IdentifierLimit }) system.MainIdentifier = null;
+        if (system.ScalingName is { Length: > IdentifierLimit }) system.ScalingName = null;
         int kept = 0;
         var keep = new List<KeyValuePair<string, CelestialElement>>(Math.Min(system.Elements.Count, MaximumBodies));
         foreach (var (key, element) in system.Elements)
@@ -148,7 +155,7 @@ public partial class CelestialManager
             string? reason = null;
             if (element is null) reason = key;
             else if (!Enum.IsDefined(element.Type) || !Enum.IsDefined(element.OrbitType)) reason = "type";
-            else if (string.IsNullOrEmpty(element.Identifier) || !seen.Add(element.Identifier)) reason = "identifier";
+            else if (string.IsNullOrEmpty(element.Identifier) || element.Identifier.Length > IdentifierLimit || !seen.Add(element.Identifier)) reason = "identifier";
             else if (!Usable(element.Position, PositionLimit) || !Usable(element.Velocity, PositionLimit)) reason = "position";
             else if (!float.IsFinite(element.Radius) || element.Radius < 0f || element.Radius > RadiusLimit) reason = "radius";
             else if (!float.IsFinite(element.Mass) || element.Mass < 0f || element.Mass > MassLimit) reason = "mass";
@@ -156,18 +163,11 @@ public partial class CelestialManager
             if (reason is null)
             {
                 kept++;
-                if (!Usable(element!.Acceleration, float.MaxValue)) element.Acceleration = Vector3.Zero;
-                if (!double.IsFinite(element.Eccentricity) || !double.IsFinite(element.AxisSemi) || !double.IsFinite(element.Phase)
-                    || !double.IsFinite(element.OmegaUC) || !double.IsFinite(element.OmegaLC) || !double.IsFinite(element.Inclination))
-                {
-                    if (element.OrbitType is OrbitType.Ellipse or OrbitType.Hyper) element.OrbitType = OrbitType.Gravity;
-                }
-                if (element.OrbitType == OrbitType.Ellipse && !(element.Eccentricity is >= 0 and < 1 && element.AxisSemi > 0))
-                    element.OrbitType = OrbitType.Gravity;
-                keep.Add(new(key, element));
+                Repair(element!);
+                keep.Add(new(key, element!));
                 continue;
             }
-            var name = element?.Name ?? element?.Model ?? key;
+            var name = Shortened(element?.Name ?? element?.Model ?? key);
             LoadSkipped.Add(Localize(name));
         }
         // Rebuilt at once: taking thousands of entries out of an ordered map one by one costs the square of its size.
@@ -178,6 +178,98 @@ public partial class CelestialManager
         if (system.MainIdentifier is { } main && system.GetElement(main) is null) system.MainIdentifier = null;
         if (LoadSkipped.Count > 0)
             Debug.LogWarning("The saved system was loaded without, or with changes to: " + string.Join(", ", LoadSkipped));
+    }
+
+    /// <summary>Longest identifier, model or parent reference a loaded element keeps; longest name (longer names are cut).</summary>
+    public const int IdentifierLimit = 64, NameLimit = 64;
+
+    /// <summary>Largest magnitude of a loaded angle (degrees) or semi-major axis (AU) taken as it is; the engine works in floats.</summary>
+    public const double AngleLimit = 1e6, AxisLimit = PositionLimit;
+
+    /// <summary>Largest magnitude of a loaded world time (the engine's years).</summary>
+    public const double WorldTimeLimit = 1e6;
+
+    /// <summary>Most further values an element keeps.</summary>
+    public const int ExtrasLimit = 16;
+
+    static string Shortened(string text) => text.Length <= NameLimit ? text : text[..NameLimit] + "…";
+
+    /// <summary>
+    /// Brings every number of a kept element into the ranges the engine (which works in floats) and the drawing
+    /// take, and its texts to sane lengths, naming each saved value it had to change ("Mars · Inclination"); values
+    /// the lab derives again (period, current anomaly, drawn radius, received power) are reset without a word.
+    /// </summary>
+    void Repair(CelestialElement e)
+    {
+        if (e.Name is { Length: > NameLimit } longName) e.Name = longName[..NameLimit];
+        string label = Localize(e.Name ?? e.Model ?? e.Identifier);
+        void Note(string field) => LoadSkipped.Add(label + " · " + Localize(field));
+        double Angle(double value, string field)
+        {
+            if (double.IsFinite(value) && Math.Abs(value) <= AngleLimit) return value;
+            Note(field);
+            return double.IsFinite(value) ? Math.IEEERemainder(value, 360) : 0;
+        }
+        if (e.Model is { Length: > IdentifierLimit }) e.Model = null;
+        if (e.Override is { Length: > IdentifierLimit }) e.Override = null;
+        if (e.Parent is { Length: > IdentifierLimit }) e.Parent = null;
+        if (!Usable(e.Acceleration, float.MaxValue)) e.Acceleration = Vector3.Zero;
+        e.Inclination = Angle(e.Inclination, "轨道倾角");
+        e.OmegaUC = Angle(e.OmegaUC, "升交点经度");
+        e.OmegaLC = Angle(e.OmegaLC, "近心点幅角");
+        e.Phase = Angle(e.Phase, "真近点角");
+        e.RotationPhase = (float)Angle(e.RotationPhase, "自转相位");
+        e.AxialTilt = (float)Angle(e.AxialTilt, "自转轴倾角");
+        if (!float.IsFinite(e.RotationPeriod))
+        {
+            e.RotationPeriod = 0f;
+            Note("自转周期");
+        }
+        else if (e.RotationPeriod != 0f && Math.Abs(e.RotationPeriod) is < CelestialBody.RotationPeriodMinimum or > CelestialBody.RotationPeriodLimit)
+        {
+            e.RotationPeriod = MathF.Sign(e.RotationPeriod) * Math.Clamp(Math.Abs(e.RotationPeriod), CelestialBody.RotationPeriodMinimum, CelestialBody.RotationPeriodLimit);
+            Note("自转周期");
+        }
+        if (!double.IsFinite(e.Albedo) || e.Albedo < 0 || e.Albedo > 1)
+        {
+            e.Albedo = double.IsFinite(e.Albedo) ? Math.Clamp(e.Albedo, 0.001, 0.999) : 0;
+            Note("球面反照率");
+        }
+        if (!double.IsFinite(e.Eccentricity) || e.Eccentricity < 0 || e.Eccentricity > AngleLimit)
+        {
+            e.Eccentricity = 0;
+            Note("离心率");
+        }
+        if (!double.IsFinite(e.AxisSemi) || Math.Abs(e.AxisSemi) > AxisLimit)
+        {
+            e.AxisSemi = 10;
+            if (e.OrbitType is OrbitType.Ellipse or OrbitType.Hyper) e.OrbitType = OrbitType.Gravity;
+            Note("半长轴");
+        }
+        if (e.OrbitType == OrbitType.Ellipse && !(e.Eccentricity is >= 0 and < 1 && e.AxisSemi > 0))
+            e.OrbitType = OrbitType.Gravity;
+        if (!float.IsFinite(e.Period) || Math.Abs(e.Period) > 1e30f) e.Period = 0f;
+        if (!double.IsFinite(e.PhaseCurrent) || Math.Abs(e.PhaseCurrent) > AngleLimit) e.PhaseCurrent = 0;
+        if (!float.IsFinite(e.RadiusVisible) || e.RadiusVisible < 0f) e.RadiusVisible = 0f;
+        if (!double.IsFinite(e.PowerAbsorbtion) || e.PowerAbsorbtion < 0) e.PowerAbsorbtion = 0;
+        var extras = e.Extras;
+        if (extras.Count > 0)
+        {
+            bool dropped = false;
+            foreach (var (key, value) in extras.ToArray())
+            {
+                bool ring = key is DustRingRadiusKey or DustRingWidthKey;
+                if (float.IsFinite(value) && (!ring || Math.Abs(value) <= DustRingRadiusMaximum) && (ring || key.Length <= IdentifierLimit)) continue;
+                extras.Remove(key);
+                dropped = true;
+            }
+            while (extras.Count > ExtrasLimit)
+            {
+                extras.Remove(extras.Keys.First(k => k is not (DustRingRadiusKey or DustRingWidthKey)));
+                dropped = true;
+            }
+            if (dropped) Note("尘埃环");
+        }
     }
 
     static bool Usable(Vector3 v, float limit) =>

@@ -77,6 +77,73 @@ public sealed class CelestialLoadingTests : IDisposable
         Assert.Equal(spoiled, File.ReadAllText(file));
     }
 
+    public static TheoryData<string, Action<JObject>> Poisons() => new()
+    {
+        { "a rotation phase that is not a number", s => Element(s, "Mars")["RotationPhase"] = double.NaN },
+        { "a rotation period that is not a number", s => Element(s, "Mars")["RotationPeriod"] = double.NaN },
+        { "a rotation period of almost nothing", s => Element(s, "Mars")["RotationPeriod"] = 1e-5 },
+        { "an axial tilt beyond a float", s => Element(s, "Mars")["AxialTilt"] = 1e39 },
+        { "an inclination beyond a float", s => Element(s, "Mars")["Inclination"] = 1e39 },
+        { "a node longitude of 1e308", s => Element(s, "Mars")["OmegaUC"] = 1e308 },
+        { "a periapsis argument that is not a number", s => Element(s, "Mars")["OmegaLC"] = double.NaN },
+        { "a phase beyond a float", s => Element(s, "Mars")["Phase"] = 1e39 },
+        { "an aphelion beyond a float", s => Element(s, "Mars")["Aphelion"] = 1e39 },
+        { "an albedo that is not a number", s => Element(s, "Mars")["Albedo"] = double.NaN },
+        { "a dust ring beyond any", s => Element(s, "Mars")["Extras"] = new JObject { ["DustRingRadius"] = 1e38, ["DustRingWidth"] = 0.5 } },
+        { "a world time of 1e308", s => s["WorldTime"] = 1e308 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poisons))]
+    public void A_value_the_engine_or_the_drawing_cannot_take_is_brought_back_with_a_notice_and_nothing_is_poisoned(string what, Action<JObject> spoil)
+    {
+        var file = SaveSpoiled(Medias.AutosaveName(Mode.FriendlyName), spoil);
+        var spoiled = File.ReadAllText(file);
+        int logged = lab.Scene.Log.Count;
+        Open(file);
+        Assert.True(Mode.Bodies.Count == 5, what);
+        Assert.IsType<ContextSkipped>(lab.Notice);
+        Assert.False(Mode.LoadedWhole, what);
+        lab.Steps(30);
+        foreach (var body in Mode.Bodies.Values)
+        {
+            var sphere = body.Renderer!.Transform;
+            Assert.True(Finite(sphere.Position) && Finite(sphere.LossyScale) && Finite(sphere.Rotation), $"{what}: {body.ModelID} drawn at {sphere.Position}, {sphere.Rotation}");
+            Assert.True(Finite(body.Element.Position) && float.IsFinite(body.Element.RotationPhase), what);
+        }
+        Assert.DoesNotContain(lab.Scene.Log.Skip(logged), l => l.Contains("finite", StringComparison.OrdinalIgnoreCase) || l.Contains("NaN", StringComparison.Ordinal));
+        // The changed system is not autosaved over the file it came from.
+        Assert.NotNull(lab.Hub.AutosaveRefusal());
+        lab.Hub.CreateAutosave();
+        Assert.Equal(spoiled, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_body_handed_out_again_starts_clean_whatever_its_last_system_left_in_it()
+    {
+        var text = Mode.SaveExperiment()!;
+        foreach (var body in Mode.Bodies.Values)
+        {
+            body.Renderer!.Transform.LocalRotation = new System.Numerics.Quaternion(float.NaN, 0, 0, 1);
+            body.Container!.Transform.LocalScale = new System.Numerics.Vector3(float.NaN);
+        }
+        var reused = Mode.Bodies.Values.ToHashSet();
+        var workspace = Mode.EmptyWorkspace();
+        workspace.Experiment = new Corvane.Workspaces.Experiment { Type = Corvane.Workspaces.ExperimentType.Celestial, StatusSave = text };
+        lab.Hub.LoadWorkspace(workspace, false);
+        lab.Host.RunFrames(3);
+        Assert.Contains(Mode.Bodies.Values, reused.Contains);
+        foreach (var body in Mode.Bodies.Values)
+        {
+            var sphere = body.Renderer!.Transform;
+            Assert.True(Finite(sphere.Position) && Finite(sphere.LossyScale) && Finite(sphere.Rotation), $"{body.ModelID} drawn at {sphere.Position}, {sphere.LossyScale}, {sphere.Rotation}");
+        }
+    }
+
+    static bool Finite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    static bool Finite(System.Numerics.Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
     [Fact]
     public void A_scale_out_of_range_is_brought_back_with_a_notice()
     {
