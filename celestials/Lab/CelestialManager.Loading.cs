@@ -34,7 +34,7 @@ public partial class CelestialManager
         var system = Corvane.Core.InteractionManager.Deserialize<CelestialSystem>(Content);
         LoadChangedBench = true;
         ForgetPlacements();
-        LoadSystem(system, Records);
+        LoadSystem(system, Records, true);
         ExplosionsRecycler?.Invoke();
         if (Content is not null) SetRoomInvisible();
         ClearEasterEgg();
@@ -76,8 +76,10 @@ public partial class CelestialManager
     /// synchronises every body with the engine. Elements that cannot be shown (values that are not numbers or are
     /// beyond any body, unknown kinds, a second element under one identifier, more than the lab holds) are left
     /// out and named in a notice; an element whose model has no template stays in the system without a body.
+    /// A <paramref name="Gradual"/> load of a large system makes the bodies over several frames, showing its progress,
+    /// while the engine holds still (<see cref="StillLoading"/>).
     /// </summary>
-    public void LoadSystem(CelestialSystem? Target, OrderedDictionary<string, int> Records)
+    public void LoadSystem(CelestialSystem? Target, OrderedDictionary<string, int> Records, bool Gradual = false)
     {
         var hub = Interactions;
         hub?.IgnoreEvents(true);
@@ -103,22 +105,134 @@ public partial class CelestialManager
             LastScaling = null;
             IsScaling = false;
             ScalingProgress = 0f;
-            foreach (var element in System.Elements.Values.ToArray())
+            var elements = System.Elements.Values.ToArray();
+            foreach (var element in elements)
             {
-                LoadElement(element, true);
                 var model = element.Model ?? "";
                 Records[model] = Records.GetValueOrDefault(model) + 1;
             }
-            // Centres first, so that a body on rails finds its parent in the engine.
-            foreach (var element in ByDepth(System))
-                if (GetComponent(element.Identifier) is { } body) body.NBodySynchronize(true);
-            RestoreDust();
-            if (LoadSkipped.Count > 0) ShowSkipped();
+            var run = ++loadRun;
+            EndGradualLoad();
+            if (!Gradual || elements.Length <= GradualLoadSize || Interactions is not { IsActiveAndEnabled: true } runner)
+            {
+                foreach (var _ in BuildBodies(elements, run)) { }
+            }
+            else
+            {
+                StillLoading = true;
+                if (Engine is { isSetup: true } still) still.SetEvolve(false);
+                var notice = progress = new ContextLoading(elements.Length) { Localized = Localized };
+                // Entering resets the interface after the load, so the notice waits for the next pass.
+                runner.UIExecuteDelayed(() =>
+                {
+                    if (!notice.Finished) UI?.ShowContext(notice, true);
+                }, 0);
+                runner.StartRoutine(BuildGradually(elements, run));
+            }
         }
         finally
         {
             hub?.IgnoreEvents(false);
         }
+    }
+
+    /// <summary>A system of more bodies than this is opened over several frames, with a progress notice.</summary>
+    public const int GradualLoadSize = 300;
+
+    /// <summary>The main thread's time a gradual load takes in one frame (seconds), at least and at most, so the window keeps drawing.</summary>
+    public const double LoadFrameBudget = 0.04, LoadFrameBudgetMaximum = 0.25;
+
+    /// <summary>A system is being opened over several frames: the engine holds still and autosave waits.</summary>
+    public bool StillLoading { get; private set; }
+
+    public override bool LoadInProgress => StillLoading;
+
+    /// <summary>A system being opened holds still: no step, no collision, until every body is in.</summary>
+    public override bool IsPaused => base.IsPaused || StillLoading;
+
+    // Counts the loads: a gradual load that a later one replaced stops.
+    int loadRun;
+
+    // The notice of the gradual load under way.
+    ContextLoading? progress;
+
+    void EndGradualLoad()
+    {
+        StillLoading = false;
+        if (progress is { } notice) notice.Finished = true;
+        progress = null;
+    }
+
+    global::System.Collections.IEnumerator BuildGradually(CelestialElement[] elements, int run)
+    {
+        var clock = global::System.Diagnostics.Stopwatch.StartNew();
+        var whole = global::System.Diagnostics.Stopwatch.StartNew();
+        int frames = 1;
+        double budget = LoadFrameBudget;
+        foreach (int done in BuildBodies(elements, run))
+        {
+            if (done == elements.Length && !StillLoading) Debug.Log($"Opened a system of {elements.Length} bodies in {whole.Elapsed.TotalSeconds:0.00} s over {frames} frames.");
+            if (clock.Elapsed.TotalSeconds < budget) continue;
+            if (progress is { } notice) notice.Done = Math.Min(done, elements.Length);
+            UI?.RequireRendering("Celestial");
+            var paused = global::System.Diagnostics.Stopwatch.StartNew();
+            yield return null;
+            if (run != loadRun || Recycled) yield break;
+            frames++;
+            // About half of each frame goes to the load: the slower the rest of the frame draws, the more it takes.
+            budget = Math.Clamp(paused.Elapsed.TotalSeconds, LoadFrameBudget, LoadFrameBudgetMaximum);
+            clock.Restart();
+        }
+    }
+
+    /// <summary>
+    /// Gives every element a body, then synchronises every body with the engine (centres first); yields the count
+    /// done after each body, twice over (made, then synchronised), so that a caller may spread the work over frames.
+    /// </summary>
+    IEnumerable<int> BuildBodies(CelestialElement[] elements, int run)
+    {
+        var engine = Engine;
+        int done = 0;
+        for (int i = 0; i < elements.Length; i++)
+        {
+            if (run != loadRun) yield break;
+            // A body the student removed meanwhile is not made again.
+            if (System.GetElement(elements[i].Identifier) == elements[i])
+            {
+                engine?.HoldSceneMoves(true);
+                try { LoadElement(elements[i], true); }
+                finally { engine?.HoldSceneMoves(false); }
+            }
+            yield return ++done / 2;
+        }
+        // Centres first, so that a body on rails finds its parent in the engine.
+        var ordered = ByDepth(System);
+        engine?.HoldSceneMoves(true);
+        try
+        {
+            for (int i = 0; i < ordered.Count; i++)
+            {
+                if (run != loadRun) yield break;
+                if (GetComponent(ordered[i].Identifier) is { } body) body.NBodySynchronize(true);
+                if ((i & 63) == 63)
+                {
+                    engine?.HoldSceneMoves(false);
+                    yield return (elements.Length + i) / 2;
+                    engine?.HoldSceneMoves(true);
+                }
+            }
+        }
+        finally
+        {
+            engine?.HoldSceneMoves(false);
+        }
+        if (run != loadRun) yield break;
+        RefreshStars();
+        RefreshInspector();
+        RestoreDust();
+        EndGradualLoad();
+        if (LoadSkipped.Count > 0) ShowSkipped();
+        yield return elements.Length;
     }
 
     string Localize(string key) => Localized?[key] ?? key;
@@ -177,7 +291,7 @@ public partial class CelestialManager
         }
         if (system.MainIdentifier is { } main && system.GetElement(main) is null) system.MainIdentifier = null;
         if (LoadSkipped.Count > 0)
-            Debug.LogWarning("The saved system was loaded without, or with changes to: " + string.Join(", ", LoadSkipped));
+            Debug.LogWarning("The saved system was loaded without, or with changes to: " + LoadSkipped);
     }
 
     /// <summary>Longest identifier, model or parent reference a loaded element keeps; longest name (longer names are cut).</summary>
@@ -201,9 +315,11 @@ public partial class CelestialManager
     /// </summary>
     void Repair(CelestialElement e)
     {
-        if (e.Name is { Length: > NameLimit } longName) e.Name = longName[..NameLimit];
+        bool cut = e.Name is { Length: > NameLimit };
+        if (cut) e.Name = e.Name![..NameLimit];
         string label = Localize(e.Name ?? e.Model ?? e.Identifier);
         void Note(string field) => LoadSkipped.Add(label + " · " + Localize(field));
+        if (cut) Note("名称");
         double Angle(double value, string field)
         {
             if (double.IsFinite(value) && Math.Abs(value) <= AngleLimit) return value;
@@ -278,7 +394,7 @@ public partial class CelestialManager
     void ShowSkipped()
     {
         var notice = new Corvane.Circuits.Contexts.ContextSkipped { Localized = Localized };
-        notice.Skipped.AddRange(LoadSkipped);
+        notice.Skipped.Restore(LoadSkipped);
         if (Interactions is { } hub) hub.UIExecuteDelayed(() => UI?.ShowContext(notice, true), 0);
         else UI?.ShowContext(notice, true);
     }
@@ -332,6 +448,7 @@ public partial class CelestialManager
         else body.NBodySynchronize(!InBatch);
         if (!InBatch) EvaluateScale(true);
         if (string.IsNullOrEmpty(Element.Name)) Element.Name = body.FriendlyName;
+        if (InBatch) return body;
         RefreshStars();
         RefreshInspector();
         return body;

@@ -438,10 +438,12 @@ public class ElectromagnetManager : ExperimentMode
             if (over > 0) LoadSkipped.Add(string.Format(Localized?["超出上限 {1} 的 {0} 个元件"] ?? "超出上限 {1} 的 {0} 个元件", over, BodyLimit));
             if (LoadSkipped.Count > 0)
             {
-                Debug.LogWarning("The saved lab was loaded without, or with changes to: " + string.Join(", ", LoadSkipped));
+                Debug.LogWarning("The saved lab was loaded without, or with changes to: " + LoadSkipped);
                 // Bodies only moved off another's spot are named as moved, not as left out.
                 var notice = new Corvane.Circuits.Contexts.ContextSkipped();
                 notice.Skipped.AddRange(LoadSkipped.Where((_, i) => !movedEntries.Contains(i)));
+                int named = LoadSkipped.Names.Count;
+                notice.Skipped.AddCount(LoadSkipped.Count - named - movedEntries.Count(i => i >= named));
                 notice.Moved.AddRange(LoadMoved);
                 // Entering resets the interface after the load, so the notice waits for the next pass.
                 if (hub is not null) hub.UIExecuteDelayed(() => UI?.ShowContext(notice, true), 0);
