@@ -8,7 +8,8 @@ namespace Corvane.Tools;
 /// case, to run one case again), <c>--seconds T</c> (time limit of a case, default 10), <c>--megabytes M</c> (memory
 /// limit of a case, default 500), <c>--lab TYPE</c> (only the works of one lab: Circuit, Electromagnet, Celestial),
 /// <c>--keep FOLDER</c> (keeps the cases' files), <c>--list</c> (prints every case, not only the faulty ones),
-/// <c>--numbers</c> (each case changes one number of the work only). Prints the count of each outcome and
+/// <c>--numbers</c> (each case changes a few numbers of the work only), <c>--source NAME</c> (only the work of that
+/// file name). Prints the count of each outcome and
 /// every faulty case; exits with 1 when any case was faulty. <c>--file PATH</c> (repeatable) imports those files as
 /// they are instead.
 /// </summary>
@@ -17,7 +18,7 @@ public static class ImportFuzzCommand
     public static int Main(string[] args)
     {
         int cases = 1000, seed = 1, first = 0;
-        string? keep = null;
+        string? keep = null, source = null;
         ExperimentType? lab = null;
         var files = new List<string>();
         double seconds = 10, megabytes = 500;
@@ -43,12 +44,13 @@ public static class ImportFuzzCommand
                 case "--seed": seed = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--from": first = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--lab": lab = Enum.Parse<ExperimentType>(value, true); break;
+                case "--source": source = value; break;
                 case "--keep": keep = Path.GetFullPath(value); break;
                 case "--file": files.Add(Path.GetFullPath(value)); break;
                 case "--seconds": seconds = double.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--megabytes": megabytes = double.Parse(value, CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine($"unknown option {args[i]} (--cases, --seed, --from, --seconds, --megabytes, --lab, --keep, --file)");
+                    Console.Error.WriteLine($"unknown option {args[i]} (--cases, --seed, --from, --seconds, --megabytes, --lab, --source, --numbers, --list, --keep, --file)");
                     return 2;
             }
         }
@@ -62,7 +64,7 @@ public static class ImportFuzzCommand
             else if (list) Console.WriteLine($"case {c.Index} ({c.Source}; {c.Mutation}): {c.Outcome} {c.Detail}");
         };
         if (files.Count > 0) cases = files.Count;
-        var results = files.Count > 0 ? fuzzer.RunFiles(files, report) : fuzzer.Run(cases, seed, report, first, lab, numbers);
+        var results = files.Count > 0 ? fuzzer.RunFiles(files, report) : fuzzer.Run(cases, seed, report, first, lab, numbers, source);
         Console.WriteLine($"{results.Count} cases, seed {seed}" + (lab is null ? "" : $", {lab} works"));
         foreach (var outcome in Enum.GetValues<ImportOutcome>())
             Console.WriteLine($"{outcome,-22} {results.Count(r => r.Outcome == outcome),6}");

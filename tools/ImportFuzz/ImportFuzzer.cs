@@ -77,12 +77,13 @@ public sealed class ImportFuzzer
     /// <summary>
     /// Runs <paramref name="count"/> cases of <paramref name="seed"/> from case <paramref name="first"/> on (a case is
     /// the same whatever else runs), on the works of every lab or of <paramref name="lab"/>; <paramref name="progress"/>
-    /// sees each as it ends. <paramref name="numbersOnly"/>: each case changes one number only (<see cref="WorkMutator.NumbersOnly"/>).
+    /// sees each as it ends. <paramref name="numbersOnly"/>: each case changes numbers only (<see cref="WorkMutator.NumbersOnly"/>);
+    /// <paramref name="source"/>: only the work of that file name.
     /// </summary>
-    public IReadOnlyList<ImportCase> Run(int count, int seed, Action<ImportCase>? progress = null, int first = 0, ExperimentType? lab = null, bool numbersOnly = false)
+    public IReadOnlyList<ImportCase> Run(int count, int seed, Action<ImportCase>? progress = null, int first = 0, ExperimentType? lab = null, bool numbersOnly = false, string? source = null)
     {
-        var corpus = Corpus(lab);
-        if (corpus.Count == 0) throw new InvalidOperationException("no works to start from" + (lab is null ? "" : " in the lab " + lab));
+        var corpus = Corpus(lab).Where(w => source is null || w.Name == source).ToList();
+        if (corpus.Count == 0) throw new InvalidOperationException("no works to start from" + (lab is null ? "" : " in the lab " + lab) + (source is null ? "" : " named " + source));
         return Run(first, count, index =>
         {
             var (name, original) = corpus[(int)((uint)unchecked(seed + index) % (uint)corpus.Count)];

@@ -219,7 +219,7 @@ public sealed class WorkMutator
                 target.Value = huge;
                 return $"{path} = \"{Shorten(huge)}\"";
             }
-            string value = HostileText(components[at].Trim());
+            string value = HostileText(components[at].Trim(), FloatNumbers);
             components[at] = value;
             target.Value = string.Join(",", components);
             return components.Length > 1 ? $"{path}[{at}] = {Shorten(value)}" : $"{path} = \"{Shorten(value)}\"";
@@ -241,7 +241,7 @@ public sealed class WorkMutator
             }
             default:
             {
-                string value = HostileText(Convert.ToString(target.Value, CultureInfo.InvariantCulture) ?? "0");
+                string value = HostileText(Convert.ToString(target.Value, CultureInfo.InvariantCulture) ?? "0", HostileNumbers);
                 target.Replace(double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && double.IsFinite(number)
                     ? new JValue(number)
                     : new JValue(value));
@@ -253,8 +253,12 @@ public sealed class WorkMutator
     // Beyond a float (1e39), the largest doubles, and the largest floats, which are finite until they are multiplied.
     static readonly string[] HostileNumbers = ["NaN", "Infinity", "-Infinity", "1e39", "-1e39", "1e308", "-1e308", "1e38", "-1e38", "3.4e38", "-3.4e38", "1e30"];
 
+    // A vector held as text is read into floats: there, what overflows becomes an infinity on reading, and the largest
+    // finite floats are the ones that pass the reading and overflow in the engine's first step.
+    static readonly string[] FloatNumbers = ["NaN", "Infinity", "-Infinity", "1e39", "1e308", "1e38", "-1e38", "3.4e38", "-3.4e38", "1e30"];
+
     /// <summary>A hostile number in the invariant text form, in place of <paramref name="original"/>.</summary>
-    string HostileText(string original)
+    string HostileText(string original, string[] values)
     {
         if (random.Next(6) == 0)
         {
@@ -262,7 +266,7 @@ public sealed class WorkMutator
             double value = double.TryParse(original, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : 1;
             return (value == 0 ? -1 : -value).ToString("R", CultureInfo.InvariantCulture);
         }
-        return HostileNumbers[random.Next(HostileNumbers.Length)];
+        return values[random.Next(values.Length)];
     }
 
     string HugeText() => random.Next(2) == 0 ? new string('7', 1 << random.Next(10, 21)) : new string('W', 1 << random.Next(10, 21));

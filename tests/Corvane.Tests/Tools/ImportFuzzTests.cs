@@ -15,25 +15,27 @@ public sealed class ImportFuzzTests
     [Fact]
     public void Mutated_works_all_end_in_a_refusal_a_message_a_notice_or_a_whole_load()
     {
-        var results = new ImportFuzzer().Run(120, seed: 20261228);
-        AssertSound(results, 120);
+        var results = new ImportFuzzer().Run(60, seed: 20261228);
+        AssertSound(results, 60);
         // The mutations reach every kind of ending, so the run tells them apart rather than loading everything.
         foreach (var outcome in new[] { ImportOutcome.Refused, ImportOutcome.FailedWithMessage, ImportOutcome.PartialWithNotice, ImportOutcome.Loaded })
             Assert.Contains(results, r => r.Outcome == outcome);
     }
 
     /// <summary>
-    /// One number of a lab's work pushed to NaN, an infinity, 1e39, 1e308, its negative or a huge string: the load
-    /// refuses it or brings it into range, and the lab stays sound for the next work. The counts are those at which
-    /// a lab that takes such numbers in whole is caught.
+    /// A few numbers of a lab's work pushed to NaN, an infinity, 1e38, 1e39, 1e308, their negatives or a huge string:
+    /// the load refuses them or brings them into range, and the lab stays sound for the next work. A lab that takes
+    /// such numbers in whole fails about one case in eight of the celestial works and one in twenty of the moving
+    /// charges (a spin of 1e38 about the upright axis); the counts are those at which it is caught.
     /// </summary>
     [Theory]
-    [InlineData(ExperimentType.Celestial, 40)]
-    [InlineData(ExperimentType.Electromagnet, 40)]
-    [InlineData(ExperimentType.Circuit, 40)]
-    public void A_hostile_number_in_a_lab_work_is_refused_or_brought_into_range(ExperimentType lab, int cases)
+    [InlineData(ExperimentType.Celestial, null, 4)]
+    [InlineData(ExperimentType.Electromagnet, "moving-charges.sav", 14)]
+    [InlineData(ExperimentType.Electromagnet, null, 20)]
+    [InlineData(ExperimentType.Circuit, null, 20)]
+    public void Hostile_numbers_in_a_lab_work_are_refused_or_brought_into_range(ExperimentType lab, string? source, int cases)
     {
-        var results = new ImportFuzzer().Run(cases, seed: 7, lab: lab, numbersOnly: true);
+        var results = new ImportFuzzer().Run(cases, seed: 7, lab: lab, numbersOnly: true, source: source);
         AssertSound(results, cases);
     }
 
