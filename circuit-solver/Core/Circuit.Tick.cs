@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 public partial class Circuit
@@ -29,10 +31,14 @@ public partial class Circuit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void StepOnce()
     {
         var els = analyzedElements;
         var solver = Solver ?? throw new CircuitException(NoSolverMessage, null);
+        // Another solver put in after the analysis takes the matrix laid out.
+        if (systemByEntries && !IsBuiltIn(solver)) LeaveEntries();
+        bool byEntries = systemByEntries;
         var matrix = circuitMatrix;
         for (int e = 0; e < els.Length; e++) els[e].BeginStep(this);
 
@@ -45,9 +51,9 @@ public partial class Circuit
         {
             Converged = true;
             Array.Copy(originalRightSide, circuitRightSide, size);
-            if (nonLinear)
+            if (byEntries) circuitEntries.Restart();
+            else if (nonLinear)
             {
-                // A non-linear system is always laid out densely.
                 var original = originalMatrix!;
                 for (int i = 0; i < size; i++) Array.Copy(original[i], matrix![i], size);
             }
@@ -69,10 +75,12 @@ public partial class Circuit
                     AdvanceTime();
                     return;
                 }
-                if (!FactorSystem(solver, matrix!, size)) Panic(SingularMessage, null);
+                bool factored = byEntries ? FactorEntries(solver) : FactorSystem(solver, matrix!, size);
+                if (!factored) Panic(SingularMessage, null);
             }
 
-            SolveSystem(solver, matrix, size, circuitRightSide);
+            if (byEntries) SolveEntries(circuitRightSide);
+            else SolveSystem(solver, matrix, size, circuitRightSide);
             lastSolutionFinite = WriteBack();
 
             SubIterations++;
@@ -88,6 +96,7 @@ public partial class Circuit
     bool solutionHadNaN;
 
     /// <summary>Hands the solution to the leads and sources; false when a value was not finite.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool WriteBack()
     {
         var rs = circuitRightSide;
