@@ -96,6 +96,7 @@ public partial class Circuit
 
         analyzedElements = els;
         BuildLeadMaps(els);
+        BuildStepLists(els);
 
         // Full system, stamped by its entries.
         int size = nodeCount - 1 + sourceCount;
