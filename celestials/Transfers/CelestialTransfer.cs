@@ -15,6 +15,7 @@ public partial class CelestialTransfer : Behaviour
     public const string NoParent = "该天体没有环绕的中心天体";
     public const string BadRadius = "目标轨道半径无效";
     public const string NotPlanned = "无法规划该转移";
+    public const string InsideParent = "目标轨道位于中心天体内部";
     static readonly Color TransferColor = new(1f, 0.65f, 0.14f);
     static readonly Color TargetColor = new(0.36f, 0.78f, 1f);
 
@@ -51,6 +52,8 @@ public partial class CelestialTransfer : Behaviour
         if (!(TargetRadius > 0) || !double.IsFinite(TargetRadius)) return BadRadius;
         var parent = lab.GetComponent(body.Element.Parent);
         if (parent is null) return NoParent;
+        // A circle that would have the two bodies touch lies inside the parent: no orbit to go to.
+        if (TargetRadius <= (parent.Element.Radius + body.Element.Radius) / CelestialCollision.KilometresPerUnit) return InsideParent;
         Cancel();
         if (body.Element.OrbitType != OrbitType.Gravity)
         {

@@ -801,8 +801,27 @@ public partial class DoridovUvudur : Behaviour
     {
         if (!trajectoryPrediction || worldState == null) return;
         if (trajectoryRestart || trajectoryState == null) ResetTrajectoryPrediction();
-        EvolveTrajectory(trajectoryTime);
+        // In pieces, within a time budget: what is left is done by the next call (the prediction is not yet up to date).
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(trajectoryCompleteSeconds * System.Diagnostics.Stopwatch.Frequency);
+        double piece = Math.Max(engineDt, 1e-12) * 256;
+        while (true)
+        {
+            double remaining = worldState.time + trajectoryTime - trajectoryState!.time;
+            double before = trajectoryState.time;
+            if (!(remaining >= engineDt)) break;
+            trajectoryState.Evolve(this, Math.Min(piece, remaining));
+            if (!(trajectoryState.time > before)) break;
+            if (System.Diagnostics.Stopwatch.GetTimestamp() > deadline)
+            {
+                trajectoryUpToDate = false;
+                return;
+            }
+        }
+        trajectoryUpToDate = true;
     }
+
+    /// <summary>Longest one <see cref="CompleteTrajectoryPrediction"/> runs, seconds; the window keeps drawing meanwhile.</summary>
+    public double trajectoryCompleteSeconds = 0.1;
 
     void ResetTrajectoryPrediction()
     {

@@ -3,6 +3,7 @@ using Corvane.Celestials.Mechanisms;
 using System.Numerics;
 using Corvane.Platform;
 using Corvane.Tests.Celestials.Support;
+using Corvane.Tests.Core.Support;
 
 namespace Corvane.Tests.Celestials;
 
@@ -160,4 +161,38 @@ public sealed class CelestialTransferTests : IDisposable
 
     static Trajectory? MarsPath(CelestialTransfer transfer, CelestialBody mars) =>
         transfer.Meetings.Select(m => m.target).FirstOrDefault(t => t != null && t.SceneObject.Name.StartsWith(mars.Element.Name ?? mars.ModelID));
+
+    [Theory]
+    [InlineData(5.0)]
+    [InlineData(100.0)]
+    [InlineData(1000.0)]
+    public void A_far_target_is_predicted_within_a_bounded_horizon_and_number_of_points(double radius)
+    {
+        var earth = BodyOf("Earth");
+        earth.TransferRadius = radius;
+        Mode.Workspace!.Paused = true;
+        lab.Steps(1);
+        Assert.Null(earth.StartTransfer());
+        var transfer = earth.Transfer!;
+        Assert.True(lab.Engine.trajectoryTime <= CelestialTransfer.PredictionSteps * lab.Engine.engineDt * 1.0001, "horizon " + lab.Engine.trajectoryTime);
+        Assert.True(lab.Engine.trajectoryTime < transfer.FlightTime + transfer.Planned!.toOrbit!.period);
+        Assert.True(lab.Host.FramesUntil(() => lab.Engine.TrajectoryUpToDate(), 600), "the prediction completes over the frames");
+        Assert.All(lab.Engine.trajectories.Where(t => t != null), t => Assert.InRange(t!.GetData()!.Count(), 1, CelestialTransfer.PathPoints));
+        var line = transfer.ShipPath!.GetComponent<LineRenderer>()!;
+        Assert.InRange(line.PositionCount, 21, CelestialTransfer.PathPoints);
+        // The drawn path leaves from the Earth outwards.
+        Assert.True(DistanceToLine(earth.Container!.Transform.Position, line) < 0.02f * Mode.Scaling.LengthScale);
+    }
+
+    [Theory]
+    [InlineData(1e-6)]
+    [InlineData(0.004)]
+    public void A_target_inside_the_parent_is_refused(double radius)
+    {
+        var earth = BodyOf("Earth");
+        earth.TransferRadius = radius;
+        Assert.Equal(CelestialTransfer.InsideParent, earth.StartTransfer());
+        Assert.False(earth.Transfer!.IsActive);
+        Assert.False(lab.Engine.trajectoryPrediction);
+    }
 }
