@@ -42,6 +42,42 @@ internal static class SolverCircuits
         return c;
     }
 
+    /// <summary>
+    /// A 10 V, 50 Hz source feeding <paramref name="stages"/> stages, each a diode in series and 10 uF with 10 kohm
+    /// to the source's low side.
+    /// </summary>
+    public static Circuit DiodeChain(int stages)
+    {
+        var c = New();
+        var v = new ACVoltageSource("V") { MaximumVoltage = 10, Frequency = 50 };
+        c.AddElement(v);
+        ICircuitElement previous = v;
+        int previousLead = 1;
+        for (int i = 0; i < stages; i++)
+        {
+            var d = new DiodeElement("D" + i);
+            var cap = new CapacitorElement("C" + i) { Capacitance = 1e-5 };
+            var r = new ResistorElement("R" + i, 10e3);
+            c.AddElement(d);
+            c.AddElement(cap);
+            c.AddElement(r);
+            c.Connect(previous, previousLead, d, 0);
+            c.Connect(d, 1, cap, 0);
+            c.Connect(d, 1, r, 0);
+            c.Connect(cap, 1, v, 0);
+            c.Connect(r, 1, v, 0);
+            previous = d;
+            previousLead = 1;
+        }
+        return c;
+    }
+
+    /// <summary>
+    /// The other simulator's time per step on this machine, microseconds, for the circuits above, where known (see
+    /// the folder's README for how these were found).
+    /// </summary>
+    public static readonly Dictionary<string, double> OtherSimulatorStep = new();
+
     /// <summary>A square grid of <paramref name="side"/> × <paramref name="side"/> nodes joined by 100 ohm resistors, driven corner to corner.</summary>
     public static Circuit ResistorMesh(int side)
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 public partial class Circuit
@@ -29,12 +31,23 @@ public partial class Circuit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void StepOnce()
     {
-        var els = analyzedElements;
         var solver = Solver ?? throw new CircuitException(NoSolverMessage, null);
+        // Another solver put in after the analysis takes the matrix laid out.
+        if (systemByEntries && !IsBuiltIn(solver)) LeaveEntries();
+        bool byEntries = systemByEntries;
         var matrix = circuitMatrix;
-        for (int e = 0; e < els.Length; e++) els[e].BeginStep(this);
+        var begins = beginningElements;
+        var beginModels = beginningModels;
+        var steps = steppingElements;
+        var stepModels = steppingModels;
+        for (int e = 0; e < begins.Length; e++)
+        {
+            if (beginModels[e] is { } model) model.BeginStep(this);
+            else begins[e].BeginStep(this);
+        }
 
         bool nonLinear = circuitNonLinear;
         int limit = nonLinear ? NonLinearPassLimit : 1;
@@ -45,18 +58,20 @@ public partial class Circuit
         {
             Converged = true;
             Array.Copy(originalRightSide, circuitRightSide, size);
-            if (nonLinear)
+            if (byEntries) circuitEntries.Restart();
+            else if (nonLinear)
             {
-                // A non-linear system is always laid out densely.
                 var original = originalMatrix!;
                 for (int i = 0; i < size; i++) Array.Copy(original[i], matrix![i], size);
             }
 
             invalidStamp = false;
-            for (int e = 0; e < els.Length; e++)
+            for (int e = 0; e < steps.Length; e++)
             {
-                stampingElement = els[e];
-                els[e].Step(this);
+                var element = steps[e];
+                stampingElement = element;
+                if (stepModels[e] is { } model) model.Step(this);
+                else element.Step(this);
             }
             stampingElement = null;
             // Garbage stamped from a sound solution comes from the element's own parameters.
@@ -69,10 +84,12 @@ public partial class Circuit
                     AdvanceTime();
                     return;
                 }
-                if (!FactorSystem(solver, matrix!, size)) Panic(SingularMessage, null);
+                bool factored = byEntries ? FactorEntries(solver) : FactorSystem(solver, matrix!, size);
+                if (!factored) Panic(SingularMessage, null);
             }
 
-            SolveSystem(solver, matrix, size, circuitRightSide);
+            if (byEntries) SolveEntries(circuitRightSide);
+            else SolveSystem(solver, matrix, size, circuitRightSide);
             lastSolutionFinite = WriteBack();
 
             SubIterations++;
@@ -88,6 +105,7 @@ public partial class Circuit
     bool solutionHadNaN;
 
     /// <summary>Hands the solution to the leads and sources; false when a value was not finite.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool WriteBack()
     {
         var rs = circuitRightSide;
@@ -110,7 +128,10 @@ public partial class Circuit
             {
                 int node = i + 1;
                 for (int k = nodeLeadStart[node], end = nodeLeadStart[node + 1]; k < end; k++)
-                    nodeLeadElement[k].SetLeadVoltage(nodeLeadIndex[k], value);
+                {
+                    if (nodeLeadModel[k] is { } model) model.SetLeadVoltage(nodeLeadIndex[k], value);
+                    else nodeLeadElement[k].SetLeadVoltage(nodeLeadIndex[k], value);
+                }
             }
             else
             {
@@ -119,6 +140,43 @@ public partial class Circuit
             }
         }
         return finite;
+    }
+
+    // The analysed elements whose models begin a step or take part in its passes, in element order: a model that
+    // keeps the base class's empty method has nothing to do there. Beside each list, and beside the leads, the same
+    // elements as models of the base class, called through it (null for an element of another kind).
+    ICircuitElement[] beginningElements = [], steppingElements = [];
+    CircuitElement?[] beginningModels = [], steppingModels = [], nodeLeadModel = [];
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Begins, bool Steps)> modelKinds = new();
+
+    void BuildStepLists(ICircuitElement[] els)
+    {
+        var begins = new List<ICircuitElement>();
+        var steps = new List<ICircuitElement>();
+        foreach (var element in els)
+        {
+            var (b, s) = modelKinds.GetOrAdd(element.GetType(), Kind);
+            if (b) begins.Add(element);
+            if (s) steps.Add(element);
+        }
+        beginningElements = begins.ToArray();
+        steppingElements = steps.ToArray();
+        beginningModels = Array.ConvertAll(beginningElements, e => e as CircuitElement);
+        steppingModels = Array.ConvertAll(steppingElements, e => e as CircuitElement);
+        nodeLeadModel = new CircuitElement?[nodeLeadElement.Length];
+        for (int k = 0; k < nodeLeadElement.Length; k++) nodeLeadModel[k] = nodeLeadElement[k] as CircuitElement;
+    }
+
+    static (bool Begins, bool Steps) Kind(Type type)
+    {
+        if (!typeof(CircuitElement).IsAssignableFrom(type)) return (true, true);
+        static bool Own(Type type, string name)
+        {
+            var method = type.GetMethod(name, [typeof(Circuit)]);
+            return method == null || method.DeclaringType != typeof(CircuitElement);
+        }
+        return (Own(type, nameof(CircuitElement.BeginStep)), Own(type, nameof(CircuitElement.Step)));
     }
 
     void AdvanceTime() => time = Math.Round(time + timeStep, 12, MidpointRounding.ToEven);

@@ -41,6 +41,9 @@ public partial class Circuit
     internal int[] circuitPermute = [];
     // The factors' non-zero pattern, for the built-in solvers' sparse solve; the solvers themselves keep nothing.
     internal readonly LUPattern circuitPattern = new();
+    // A non-linear system for a built-in solver, kept by its entries with its factors' structure (no dense matrix).
+    internal readonly LUEntries circuitEntries = new();
+    internal bool systemByEntries;
     internal double[] circuitRightSide = [];
     internal double[] originalRightSide = [];
     internal bool circuitNonLinear;
@@ -58,7 +61,7 @@ public partial class Circuit
 
     internal ICircuitElement[] voltageSources = [];
 
-    bool HasSystem => circuitMatrix != null || systemByRows;
+    bool HasSystem => circuitMatrix != null || systemByRows || systemByEntries;
 
     // Products of the last analysis: the netlist as analysed, node count, and every lead grouped by node.
     ICircuitElement[] analyzedElements = [];
@@ -325,6 +328,7 @@ public partial class Circuit
         stampingFull = false;
         circuitMatrix = null;
         systemByRows = false;
+        systemByEntries = false;
         circuitPattern.Invalidate();
         dirty = true;
         lastFailure = failure as CircuitException;
@@ -347,7 +351,7 @@ public partial class Circuit
             return;
         }
         var matrix = circuitMatrix;
-        if (matrix == null) return;
+        if (matrix == null && !systemByEntries) return;
         if (circuitNeedsMap)
         {
             int row = rowInfo[i].mapRow;
@@ -360,7 +364,8 @@ public partial class Circuit
             }
             int col = ri.mapCol;
             if (col < 0) return;
-            matrix[row][col] += x;
+            if (matrix != null) matrix[row][col] += x;
+            else circuitEntries.Add(row, col, x);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>Exponential PN-junction model owned by diode-like elements.</summary>
@@ -89,6 +91,7 @@ public class DiodeInternal
         Simulation.StampNonLinear(cathode);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(Circuit Simulation, double voltdiff)
     {
         if (Math.Abs(voltdiff - lastvoltdiff) > 0.01) Simulation.Converged = false;

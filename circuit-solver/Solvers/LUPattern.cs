@@ -259,6 +259,7 @@ internal sealed class LUPattern
 
     /// <summary>Solves with the factors this pattern was built from: the dense loops' answer bit for bit.</summary>
     /// <remarks>With no matrix <paramref name="a"/> (a system given by its rows) the dense loops read the laid-out factors.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Solve(double[][]? a, int n, int[] ipvt, double[] b)
     {
         if (Ordered && Valid && n == size && b.Length >= n)
