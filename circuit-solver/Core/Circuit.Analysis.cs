@@ -112,6 +112,7 @@ public partial class Circuit
         circuitPermute = new int[size];
         matrixSize = matrixFullSize = size;
         circuitNeedsMap = false;
+        stampRow = [];
         originalMatrix = null;
 
         invalidStamp = false;
@@ -133,6 +134,7 @@ public partial class Circuit
         if (size > 0) SimplifyRows(size);
         int reduced = MapColumns(size);
         BuildReducedSystem(size, reduced, previousMatrix);
+        BuildStampMaps();
     }
 
     /// <summary>Keeps one node row per element even when the element list was replaced wholesale.</summary>

@@ -354,18 +354,39 @@ public partial class Circuit
         if (matrix == null && !systemByEntries) return;
         if (circuitNeedsMap)
         {
-            int row = rowInfo[i].mapRow;
+            var rows = stampRow;
+            if ((uint)i >= (uint)rows.Length) return;
+            int row = rows[i];
             if (row < 0) return; // a row simplified away: the element broke the marking rule
-            var ri = rowInfo[j];
-            if (ri.type == RowInfo.ROW_CONST)
+            int col = stampColumn[j];
+            if (col >= 0)
             {
-                circuitRightSide[row] -= ri.value * x;
-                return;
+                if (matrix != null) matrix[row][col] += x;
+                else circuitEntries.Add(row, col, x);
             }
-            int col = ri.mapCol;
-            if (col < 0) return;
-            if (matrix != null) matrix[row][col] += x;
-            else circuitEntries.Add(row, col, x);
+            else if (col == ConstantColumn) circuitRightSide[row] -= stampConstant[j] * x;
+        }
+    }
+
+    // Where the stamps of a step go, read off the rows' bookkeeping once per analysis: each full row's reduced row
+    // (-1 where it was simplified away), each column's reduced column, -1 where it has none, or ConstantColumn
+    // where it is a constant, with that constant.
+    const int ConstantColumn = -2;
+    int[] stampRow = [], stampColumn = [];
+    double[] stampConstant = [];
+
+    void BuildStampMaps()
+    {
+        int size = rowInfo.Length;
+        stampRow = new int[size];
+        stampColumn = new int[size];
+        stampConstant = new double[size];
+        for (int i = 0; i < size; i++)
+        {
+            var info = rowInfo[i];
+            stampRow[i] = info.mapRow;
+            stampColumn[i] = info.type == RowInfo.ROW_CONST ? ConstantColumn : Math.Max(-1, info.mapCol);
+            stampConstant[i] = info.value;
         }
     }
 
@@ -377,7 +398,9 @@ public partial class Circuit
         if ((uint)i >= (uint)rowInfo.Length) return;
         if (circuitNeedsMap)
         {
-            int row = rowInfo[i].mapRow;
+            var rows = stampRow;
+            if ((uint)i >= (uint)rows.Length) return;
+            int row = rows[i];
             if (row < 0) return;
             circuitRightSide[row] += x;
             return;

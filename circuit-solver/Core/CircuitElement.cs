@@ -81,6 +81,18 @@ public class CircuitElement : ICircuitElement
         CalculateCurrent();
     }
 
+    /// <summary>
+    /// Sets a solved lead voltage as <see cref="SetLeadVoltage"/> does, leaving the current to
+    /// <see cref="UpdateCurrent"/>, which the circuit calls once every lead of the step is set.
+    /// </summary>
+    internal void PlaceLeadVoltage(int LeadID, double Value)
+    {
+        if ((uint)LeadID >= (uint)LeadVoltages.Length) GrowLeads(LeadID + 1);
+        LeadVoltages[LeadID] = Value;
+    }
+
+    internal void UpdateCurrent() => CalculateCurrent();
+
     public virtual bool AreLeadsConnected(int ID1, int ID2) => true;
 
     public virtual bool IsLeadGround(int LeadID) => false;

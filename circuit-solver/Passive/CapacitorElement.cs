@@ -49,14 +49,10 @@ public class CapacitorElement : CircuitElement
     public override void Step(Circuit Simulation) =>
         Simulation.StampCurrentSource(LeadNodes[0], LeadNodes[1], curSourceValue);
 
+    // Worked out whenever a lead voltage is set, with the voltage across the plates.
     protected override void CalculateCurrent()
     {
         if (compResistance > 0) Current = curSourceValue + (LeadVoltages[0] - LeadVoltages[1]) / Circuit.ClampResistance(compResistance);
-    }
-
-    public override void SetLeadVoltage(int LeadID, double Value)
-    {
-        base.SetLeadVoltage(LeadID, Value);
         voltdiff = LeadVoltages[0] - LeadVoltages[1];
     }
 
