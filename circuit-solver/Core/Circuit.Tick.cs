@@ -5,6 +5,7 @@ namespace Corvane.Circuits.Engine;
 public partial class Circuit
 {
     /// <summary>Advances the analysed circuit by one time step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick()
     {
         if (elements.Count == 0) return;
@@ -160,6 +161,7 @@ public partial class Circuit
     }
 
     /// <summary>The currents of the placed leads' models among leads <paramref name="from"/> to <paramref name="to"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void UpdateCurrents(int from, int to)
     {
         for (int k = from; k < to; k++) nodeLeadPlaced[k]?.UpdateCurrent();

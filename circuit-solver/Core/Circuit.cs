@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Corvane.Circuits.Engine;
 
@@ -299,6 +300,7 @@ public partial class Circuit
 
     public void DoTick() => DoTicks(1);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DoTicks(int ticks)
     {
         if (elements.Count == 0) return;
@@ -338,6 +340,7 @@ public partial class Circuit
 
     #region Stamping
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampMatrix(int i, int j, double x)
     {
         if (i < 1 || j < 1) return;
@@ -390,6 +393,7 @@ public partial class Circuit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampRightSide(int i, double x)
     {
         if (i < 1) return;
@@ -420,6 +424,7 @@ public partial class Circuit
 
     public void StampResistor(int a, int b, double r) => StampConductance(a, b, 1 / ClampResistance(r));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampConductance(int a, int b, double g)
     {
         StampMatrix(a, a, g);
@@ -428,6 +433,7 @@ public partial class Circuit
         StampMatrix(b, a, -g);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampCurrentSource(int a, int b, double i)
     {
         StampRightSide(a, -i);
@@ -456,6 +462,7 @@ public partial class Circuit
 
     public void UpdateVoltageSource(int a, int b, int vs, double v) => StampRightSide(nodeCount + vs, v);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampVCVS(int a, int b, double coef, int vs)
     {
         int r = nodeCount + vs;
@@ -463,6 +470,7 @@ public partial class Circuit
         StampMatrix(r, b, -coef);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampVCCS(int a, int b, int c, int d, double g)
     {
         StampMatrix(a, c, g);
@@ -471,6 +479,7 @@ public partial class Circuit
         StampMatrix(b, c, -g);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampCCCS(int a, int b, int vs, double gain)
     {
         int r = nodeCount + vs;
