@@ -112,6 +112,7 @@ public partial class Circuit
         circuitPermute = new int[size];
         matrixSize = matrixFullSize = size;
         circuitNeedsMap = false;
+        stampRow = [];
         originalMatrix = null;
 
         invalidStamp = false;
@@ -133,6 +134,7 @@ public partial class Circuit
         if (size > 0) SimplifyRows(size);
         int reduced = MapColumns(size);
         BuildReducedSystem(size, reduced, previousMatrix);
+        BuildStampMaps();
     }
 
     /// <summary>Keeps one node row per element even when the element list was replaced wholesale.</summary>
@@ -730,6 +732,7 @@ public partial class Circuit
     /// afresh by the pattern, keeping the structure of the new pivots; values that are not finite go to the dense
     /// loops. False when the solver refuses the matrix.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool FactorEntries(ILUSolver solver)
     {
         var entries = circuitEntries;
@@ -780,6 +783,7 @@ public partial class Circuit
         return FactorSystem(solver, dense, matrixSize);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SolveEntries(double[] rightSide)
     {
         switch (entrySolve)
@@ -810,6 +814,7 @@ public partial class Circuit
     /// Factors through the solver; the two built-in solvers also record the factors' pattern, so that a linear
     /// step costs a solve over the non-zeros only. Any other solver is called as it is.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool FactorSystem(ILUSolver solver, double[][] matrix, int size)
     {
         circuitPattern.Invalidate();
@@ -823,6 +828,7 @@ public partial class Circuit
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SolveSystem(ILUSolver solver, double[][]? matrix, int size, double[] rightSide)
     {
         bool builtIn = solver.GetType() == typeof(LUSolverStandard) || solver.GetType() == typeof(LUSolverOriginal);

@@ -5,6 +5,7 @@ namespace Corvane.Circuits.Engine;
 public partial class Circuit
 {
     /// <summary>Advances the analysed circuit by one time step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick()
     {
         if (elements.Count == 0) return;
@@ -105,50 +106,77 @@ public partial class Circuit
     bool solutionHadNaN;
 
     /// <summary>Hands the solution to the leads and sources; false when a value was not finite.</summary>
+    /// <remarks>
+    /// A model that keeps the base class's way of setting a lead voltage works out its current as each lead is set,
+    /// from its own state alone: its leads are placed, and its current worked out once they all are, before the
+    /// sources' currents are set, as it would be after its last lead.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool WriteBack()
     {
         var rs = circuitRightSide;
-        var info = rowInfo;
+        var columns = stampColumn;
+        var constants = stampConstant;
         int nodeRows = nodeCount - 1;
+        int size = matrixFullSize;
         bool finite = true;
         solutionHadNaN = false;
-        for (int i = 0; i < matrixFullSize; i++)
+        int i = 0;
+        for (; i < size && i < nodeRows; i++)
         {
-            var e = info[i];
-            double value = e.type == RowInfo.ROW_CONST ? e.value : e.mapCol < 0 ? 0 : rs[e.mapCol];
+            int c = columns[i];
+            double value = c >= 0 ? rs[c] : c == ConstantColumn ? constants[i] : 0;
             if (double.IsNaN(value))
             {
-                Converged = false;
-                solutionHadNaN = true;
-                return false;
+                UpdateCurrents(nodeLeadStart[1], nodeLeadStart[i + 1]);
+                return NotANumber();
             }
             if (double.IsInfinity(value)) finite = false;
-            if (i < nodeRows)
+            int node = i + 1;
+            for (int k = nodeLeadStart[node], end = nodeLeadStart[node + 1]; k < end; k++)
             {
-                int node = i + 1;
-                for (int k = nodeLeadStart[node], end = nodeLeadStart[node + 1]; k < end; k++)
-                {
-                    if (nodeLeadModel[k] is { } model) model.SetLeadVoltage(nodeLeadIndex[k], value);
-                    else nodeLeadElement[k].SetLeadVoltage(nodeLeadIndex[k], value);
-                }
-            }
-            else
-            {
-                int s = i - nodeRows;
-                voltageSources[s].SetCurrent(s, value);
+                if (nodeLeadPlaced[k] is { } model) model.PlaceLeadVoltage(nodeLeadIndex[k], value);
+                else nodeLeadElement[k].SetLeadVoltage(nodeLeadIndex[k], value);
             }
         }
+        var placed = placedModels;
+        for (int p = 0; p < placed.Length; p++) placed[p].UpdateCurrent();
+        for (; i < size; i++)
+        {
+            int c = columns[i];
+            double value = c >= 0 ? rs[c] : c == ConstantColumn ? constants[i] : 0;
+            if (double.IsNaN(value)) return NotANumber();
+            if (double.IsInfinity(value)) finite = false;
+            int s = i - nodeRows;
+            voltageSources[s].SetCurrent(s, value);
+        }
         return finite;
+    }
+
+    bool NotANumber()
+    {
+        Converged = false;
+        solutionHadNaN = true;
+        return false;
+    }
+
+    /// <summary>The currents of the placed leads' models among leads <paramref name="from"/> to <paramref name="to"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void UpdateCurrents(int from, int to)
+    {
+        for (int k = from; k < to; k++) nodeLeadPlaced[k]?.UpdateCurrent();
     }
 
     // The analysed elements whose models begin a step or take part in its passes, in element order: a model that
     // keeps the base class's empty method has nothing to do there. Beside each list, and beside the leads, the same
     // elements as models of the base class, called through it (null for an element of another kind).
     ICircuitElement[] beginningElements = [], steppingElements = [];
-    CircuitElement?[] beginningModels = [], steppingModels = [], nodeLeadModel = [];
+    CircuitElement?[] beginningModels = [], steppingModels = [];
+    // Per lead, its model where the lead's voltage is placed (see WriteBack), else null; and those models, once each.
+    CircuitElement?[] nodeLeadPlaced = [];
+    CircuitElement[] placedModels = [];
 
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Begins, bool Steps)> modelKinds = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Begins, bool Steps, bool Places)> modelKinds = new();
 
     void BuildStepLists(ICircuitElement[] els)
     {
@@ -156,7 +184,7 @@ public partial class Circuit
         var steps = new List<ICircuitElement>();
         foreach (var element in els)
         {
-            var (b, s) = modelKinds.GetOrAdd(element.GetType(), Kind);
+            var (b, s, _) = modelKinds.GetOrAdd(element.GetType(), Kind);
             if (b) begins.Add(element);
             if (s) steps.Add(element);
         }
@@ -164,19 +192,32 @@ public partial class Circuit
         steppingElements = steps.ToArray();
         beginningModels = Array.ConvertAll(beginningElements, e => e as CircuitElement);
         steppingModels = Array.ConvertAll(steppingElements, e => e as CircuitElement);
-        nodeLeadModel = new CircuitElement?[nodeLeadElement.Length];
-        for (int k = 0; k < nodeLeadElement.Length; k++) nodeLeadModel[k] = nodeLeadElement[k] as CircuitElement;
+
+        // Leads of the ground node are never set.
+        nodeLeadPlaced = new CircuitElement?[nodeLeadElement.Length];
+        var models = new HashSet<CircuitElement>(ReferenceEqualityComparer.Instance);
+        var placed = new List<CircuitElement>();
+        for (int k = nodeLeadStart.Length > 1 ? nodeLeadStart[1] : 0; k < nodeLeadElement.Length; k++)
+        {
+            if (nodeLeadElement[k] is not CircuitElement model || !modelKinds.GetOrAdd(model.GetType(), Kind).Places) continue;
+            nodeLeadPlaced[k] = model;
+            if (models.Add(model)) placed.Add(model);
+        }
+        placedModels = placed.ToArray();
     }
 
-    static (bool Begins, bool Steps) Kind(Type type)
+    static (bool Begins, bool Steps, bool Places) Kind(Type type)
     {
-        if (!typeof(CircuitElement).IsAssignableFrom(type)) return (true, true);
-        static bool Own(Type type, string name)
+        if (!typeof(CircuitElement).IsAssignableFrom(type)) return (true, true, false);
+        static bool Own(Type type, string name, Type[] parameters)
         {
-            var method = type.GetMethod(name, [typeof(Circuit)]);
+            var method = type.GetMethod(name, parameters);
             return method == null || method.DeclaringType != typeof(CircuitElement);
         }
-        return (Own(type, nameof(CircuitElement.BeginStep)), Own(type, nameof(CircuitElement.Step)));
+        return (
+            Own(type, nameof(CircuitElement.BeginStep), [typeof(Circuit)]),
+            Own(type, nameof(CircuitElement.Step), [typeof(Circuit)]),
+            !Own(type, nameof(CircuitElement.SetLeadVoltage), [typeof(int), typeof(double)]));
     }
 
     void AdvanceTime() => time = Math.Round(time + timeStep, 12, MidpointRounding.ToEven);

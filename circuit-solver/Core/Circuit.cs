@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Corvane.Circuits.Engine;
 
@@ -299,6 +300,7 @@ public partial class Circuit
 
     public void DoTick() => DoTicks(1);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DoTicks(int ticks)
     {
         if (elements.Count == 0) return;
@@ -338,6 +340,7 @@ public partial class Circuit
 
     #region Stamping
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampMatrix(int i, int j, double x)
     {
         if (i < 1 || j < 1) return;
@@ -354,21 +357,43 @@ public partial class Circuit
         if (matrix == null && !systemByEntries) return;
         if (circuitNeedsMap)
         {
-            int row = rowInfo[i].mapRow;
+            var rows = stampRow;
+            if ((uint)i >= (uint)rows.Length) return;
+            int row = rows[i];
             if (row < 0) return; // a row simplified away: the element broke the marking rule
-            var ri = rowInfo[j];
-            if (ri.type == RowInfo.ROW_CONST)
+            int col = stampColumn[j];
+            if (col >= 0)
             {
-                circuitRightSide[row] -= ri.value * x;
-                return;
+                if (matrix != null) matrix[row][col] += x;
+                else circuitEntries.Add(row, col, x);
             }
-            int col = ri.mapCol;
-            if (col < 0) return;
-            if (matrix != null) matrix[row][col] += x;
-            else circuitEntries.Add(row, col, x);
+            else if (col == ConstantColumn) circuitRightSide[row] -= stampConstant[j] * x;
         }
     }
 
+    // Where the stamps of a step go, read off the rows' bookkeeping once per analysis: each full row's reduced row
+    // (-1 where it was simplified away), each column's reduced column, -1 where it has none, or ConstantColumn
+    // where it is a constant, with that constant.
+    const int ConstantColumn = -2;
+    int[] stampRow = [], stampColumn = [];
+    double[] stampConstant = [];
+
+    void BuildStampMaps()
+    {
+        int size = rowInfo.Length;
+        stampRow = new int[size];
+        stampColumn = new int[size];
+        stampConstant = new double[size];
+        for (int i = 0; i < size; i++)
+        {
+            var info = rowInfo[i];
+            stampRow[i] = info.mapRow;
+            stampColumn[i] = info.type == RowInfo.ROW_CONST ? ConstantColumn : Math.Max(-1, info.mapCol);
+            stampConstant[i] = info.value;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampRightSide(int i, double x)
     {
         if (i < 1) return;
@@ -377,7 +402,9 @@ public partial class Circuit
         if ((uint)i >= (uint)rowInfo.Length) return;
         if (circuitNeedsMap)
         {
-            int row = rowInfo[i].mapRow;
+            var rows = stampRow;
+            if ((uint)i >= (uint)rows.Length) return;
+            int row = rows[i];
             if (row < 0) return;
             circuitRightSide[row] += x;
             return;
@@ -397,6 +424,7 @@ public partial class Circuit
 
     public void StampResistor(int a, int b, double r) => StampConductance(a, b, 1 / ClampResistance(r));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampConductance(int a, int b, double g)
     {
         StampMatrix(a, a, g);
@@ -405,6 +433,7 @@ public partial class Circuit
         StampMatrix(b, a, -g);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampCurrentSource(int a, int b, double i)
     {
         StampRightSide(a, -i);
@@ -433,6 +462,7 @@ public partial class Circuit
 
     public void UpdateVoltageSource(int a, int b, int vs, double v) => StampRightSide(nodeCount + vs, v);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampVCVS(int a, int b, double coef, int vs)
     {
         int r = nodeCount + vs;
@@ -440,6 +470,7 @@ public partial class Circuit
         StampMatrix(r, b, -coef);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampVCCS(int a, int b, int c, int d, double g)
     {
         StampMatrix(a, c, g);
@@ -448,6 +479,7 @@ public partial class Circuit
         StampMatrix(b, c, -g);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampCCCS(int a, int b, int vs, double gain)
     {
         int r = nodeCount + vs;

@@ -104,6 +104,7 @@ internal sealed class LUEntries
     }
 
     /// <summary>Every value back to the analysis's, for a new pass.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Restart() => Array.Copy(baseValue, value, slotCount);
 
     /// <summary>Adds to an entry; a place never stamped before becomes a slot, and the structure is built again.</summary>
@@ -469,6 +470,7 @@ internal sealed class LUEntries
         LUCrout.Solve(LaidOutFactors(), n, pivotOf, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool SaveRightSide(double[] b)
     {
         if (savedRightSide.Length < n) savedRightSide = new double[n];
