@@ -137,6 +137,18 @@ public class LabRegionTests
     }
 
     [Fact]
+    public void The_information_region_shows_another_users_name_and_title_as_text()
+    {
+        using var lab = Lab();
+        APIManager.Storage.User.ID = "me";
+        var region = Assert.IsType<RegionInformation>(lab.UI.RegionInformation);
+        lab.UI.Workspace = new Workspace { Summary = new ExperimentSummary { ID = "w3", Subject = "<size=200>Big</size>", User = new UserSummary { ID = "eve", Nickname = "<color=#ff0000>Eve</color>" } } };
+        Assert.True(region.RenderData());
+        Assert.Equal("‹size=200›Big‹/size›", region.TextSubject!.Content);
+        Assert.Equal("by <color=#2881E0>‹color=#ff0000›Eve‹/color›</color>", region.TextNickname!.Content);
+    }
+
+    [Fact]
     public void A_rolling_number_shows_the_first_change_of_a_roll_and_catches_up_after_it()
     {
         using var lab = Lab();
