@@ -402,10 +402,13 @@ public partial class CelestialManager : ExperimentMode
         float scale = ScalerScale;
         snapshot.Clear();
         snapshot.AddRange(Bodies.Values);
+        // A sphere's radius in pixels is its world radius over its depth times this.
+        float pixels = eye is { Orthographic: false } view ? view.PixelHeight * 0.5f / MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f) : float.PositiveInfinity;
         foreach (var body in snapshot)
         {
             body.RefreshTrail();
             body.RefreshLabel(up, scale);
+            body.RefreshDetail(eye, pixels);
         }
         AfterBodiesRefreshed?.Invoke(snapshot);
     }
