@@ -94,10 +94,16 @@ public class CelestialRenderer : CircuitBehaviour, ICollisionHandler
     /// </summary>
     public void SetDetail(float Pixels)
     {
+        // A body smaller than this on screen is drawn at this size (its collider keeps its own), so that it stays
+        // in sight however far away it is.
+        const float Least = 1.25f;
+        float grow = Pixels > 0f && Pixels < Least ? Least / Pixels : 1f;
+        var scale = new Vector3(grow, grow, grow);
         foreach (var filter in Spheres)
         {
             var mesh = CelestialLooks.SphereFor(Pixels, filter.SharedMesh);
             if (!ReferenceEquals(mesh, filter.SharedMesh)) filter.SharedMesh = mesh;
+            if (filter.SceneObject != SceneObject) filter.Transform.LocalScale = scale;
         }
     }
 

@@ -207,13 +207,13 @@ internal sealed class NewtonianSum
         {
             var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
             Parallel.For(0, tiles.Length, options, t => Tile(t, stride, epsilon, masking));
-            Parallel.For(0, b, options, k => Reduce(k, stride));
         }
         else
         {
             for (int t = 0; t < tiles.Length; t++) Tile(t, stride, epsilon, masking);
-            for (int k = 0; k < b; k++) Reduce(k, stride);
         }
+        // The shares' sum is a pass over 3·n·blocks numbers: cheaper here than another hand-over to the threads.
+        for (int k = 0; k < b; k++) Reduce(k, stride);
     }
 
     /// <summary>Index of the tile of blocks (i, j), i ≤ j, in the row-by-row order of <see cref="tiles"/>.</summary>
