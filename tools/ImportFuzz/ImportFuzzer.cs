@@ -15,8 +15,8 @@ namespace Corvane.Tools;
 /// stored work or the autosave written over, over the memory limit, over the time limit).
 /// Each case has a scene and a data folder of its own, holding a stored work and an autosave of every lab. After the
 /// import the student leaves the bench by opening the case's source unchanged in the same lab: that work must open
-/// whole and clean, the stored works must be as they were, and an autosave written on the way must open whole and
-/// clean again. The cases run on a thread of their own; a case that hangs is reported, left behind, and the run
+/// whole and clean, the stored works must be as they were, and an autosave written on the way must open again,
+/// clean (whole, or with a notice of what the bench had become: a charge flown far off is left out). The cases run on a thread of their own; a case that hangs is reported, left behind, and the run
 /// goes on with the next case on a new thread.
 /// </summary>
 public sealed class ImportFuzzer
@@ -344,7 +344,7 @@ public sealed class ImportFuzzer
 
         /// <summary>
         /// The store after the case: every stored work as it was, and no other file under its name; an autosave
-        /// written only over a bench that loaded, and one that opens whole and clean again.
+        /// written only over a bench that loaded, and one that opens again, clean.
         /// </summary>
         IEnumerable<(ImportOutcome, string)> CheckStore(ExperimentType? lab, ImportOutcome outcome)
         {
@@ -380,7 +380,10 @@ public sealed class ImportFuzzer
             {
                 string text = MediaManager.ReadExperimentFile(autosave.Summary!.SavingPath!);
                 var (reopened, said) = Open(() => parts.Hub.LoadWorkspace(autosave, false), autosaved.Type, text);
-                if (reopened != ImportOutcome.Loaded) faults.Add((ImportOutcome.BrokenAutosave, $"the autosave written on leaving opens {reopened} {said}"));
+                // The bench may have moved on since its load (a charge flown far beyond the room is left out with a
+                // notice); what was written must still open, clean.
+                if (reopened is not (ImportOutcome.Loaded or ImportOutcome.PartialWithNotice))
+                    faults.Add((ImportOutcome.BrokenAutosave, $"the autosave written on leaving opens {reopened} {said}"));
             }
             return faults;
         }
