@@ -200,6 +200,12 @@ public partial class Host : IDisposable
 
     void ReadMonitor()
     {
+        if (Options.Monitor is { } fixedMonitor)
+        {
+            monitorDpi = fixedMonitor.Dpi;
+            monitorResolution = (fixedMonitor.Width, fixedMonitor.Height);
+            return;
+        }
         double now = realClock.Elapsed.TotalSeconds;
         if (now - monitorRead < 1 && now >= monitorRead && !Raylib.IsWindowResized()) return;
         monitorRead = now;
@@ -439,6 +445,14 @@ public partial class Host : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         InputSource ??= new RaylibInputSource();
+    }
+
+    /// <summary>Brings the window back from the task bar and gives it the focus (asked for by a second start).</summary>
+    public virtual void BringToFront()
+    {
+        if (!windowOpen) return;
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
     }
 
     protected virtual void CloseWindow()
