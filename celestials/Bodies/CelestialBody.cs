@@ -125,6 +125,7 @@ public partial class CelestialBody : BaseComponent
         }
         RotationAxis = Corvane.Platform.Vectors.Up;
         LastType = default;
+        lastPlaced = default;
         Element = new CelestialElement();
         Histories?.ClearSeries();
     }
