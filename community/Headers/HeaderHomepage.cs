@@ -68,11 +68,11 @@ public class HeaderHomepage : HeaderBase
         header.IconDiamond = UIBuilder.Icon(user, Icons.Bolt, 20f, theme.Accent);
         header.TextDiamond = UIBuilder.Text(user, "", Theme.CaptionSize, theme.Text, TextAnchor.MiddleLeft);
         UIBuilder.IconButton(user, Icons.Person, header.ProfileHandler, theme.Text);
-        // The line reads "Sign in" while nobody is signed in: all of it answers as the profile button does.
+        // The line reads "Sign in" while nobody is signed in: then a click opens the sign-in chooser, else the profile.
         user.SceneObject.AddComponent<Image>().Color = Theme.HitArea;
         var line = user.SceneObject.AddComponent<Button>();
         line.Transition = Transition.None;
-        line.OnClick.AddListener(header.ProfileHandler);
+        line.OnClick.AddListener(header.UserLineHandler);
         foreach (var t in new[] { header.TextNickname, header.TextLevel, header.TextGold, header.TextDiamond }) t.HorizontalOverflow = HorizontalWrapMode.Overflow;
         header.SectionHomepage = [home.SceneObject];
         rt.SceneObject.SetActive(false);
@@ -90,6 +90,26 @@ public class HeaderHomepage : HeaderBase
         foreach (var o in SectionHomepage) UIUtilities.SetActive(o, home);
     }
 
+    /// <summary>The line offers to sign in: nobody is signed in, or the account is not bound yet.</summary>
+    public bool OffersSignIn { get; private set; } = true;
+
+    /// <summary>
+    /// A click on the user line: while it offers to sign in, the sign-in chooser (saying first when the network is
+    /// lost, where signing in cannot work); otherwise what the profile button does.
+    /// </summary>
+    public void UserLineHandler()
+    {
+        if (!OffersSignIn)
+        {
+            ProfileHandler();
+            return;
+        }
+        if (UI is not { } ui) return;
+        if (!APIManager.Instance.Online || APIManager.Instance.OfflineUntil > DateTime.Now) ui.ShowToast(UIManager.NetworkLostToast);
+        if (ui.Accounts is { } accounts) accounts.ShowConnect();
+        else ui.ShowUnsupported();
+    }
+
     /// <summary>Redraws the user line.</summary>
     public void UserUpdate()
     {
@@ -101,7 +121,8 @@ public class HeaderHomepage : HeaderBase
             string nickname = UserLogic.IsUserSynchronized ? UIUtilities.EscapeRichText(user.Nickname) : L("离线模式");
             if (string.IsNullOrEmpty(nickname)) nickname = user.IsBinded ? L("修改昵称") : L("点击登录");
             Set(TextNickname, nickname);
-            Set(TextLevel, "Level " + user.Level);
+            OffersSignIn = !user.IsBinded;
+            Set(TextLevel, Format(L("等级 {0}"), user.Level));
             if (ImageExperience is not null) ImageExperience.FillAmount = ExperienceFill(user.Experience, user.Level);
             Set(TextGold, user.Gold.ToString());
             Set(TextDiamond, user.Diamond.ToString());
@@ -110,7 +131,8 @@ public class HeaderHomepage : HeaderBase
         else
         {
             Set(TextNickname, L("离线模式"));
-            Set(TextLevel, "Level 1");
+            OffersSignIn = true;
+            Set(TextLevel, Format(L("等级 {0}"), 1));
             if (ImageExperience is not null) ImageExperience.FillAmount = 0.2f;
             // Without a user the two coin places read as one label, "please log in", next to the profile button.
             Set(TextGold, L("点击登录"));
@@ -131,6 +153,12 @@ public class HeaderHomepage : HeaderBase
         double low = User.GetExperience(level - 1), high = User.GetExperience(level);
         if (high <= low) return 1f;
         return (float)((experience - low) * 0.8 / (high - low) + 0.2);
+    }
+
+    static string Format(string format, int level)
+    {
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, level); }
+        catch (FormatException) { return format; }
     }
 
     static void Set(Text? text, string value)
