@@ -43,13 +43,21 @@ public class HeaderHomepage : HeaderBase
         row.ChildForceExpandWidth = false;
         row.ChildAlignment = TextAnchor.MiddleLeft;
         header.ButtonMenu = UIBuilder.IconButton(brand, Icons.Menu, header.HamburgerHandler, theme.Text);
+        // News in an entry of the menu (unread notifications) shows as a red dot on the menu button.
+        var dot = UIBuilder.Element("Reddot", header.ButtonMenu.RectTransform);
+        dot.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(10f, 10f), new Vector2(-6f, -6f));
+        header.ImageReddot = UIBuilder.Background(dot, theme.Danger, 5f, false);
+        dot.SceneObject.SetActive(false);
         UIBuilder.Icon(brand, Icons.Science, 30f, theme.Accent);
         var name = UIBuilder.Text(brand, Application.ProductName, Theme.HeadingSize, theme.Text, TextAnchor.MiddleLeft);
         name.FontStyle = FontStyle.Bold;
         name.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
         var user = UIBuilder.Row(home, Theme.SpaceMedium, Theme.HeaderHeight, "User");
-        user.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(520, 0), new Vector2(-Theme.SpaceHuge, 0));
+        // The profile button stands on its own at the right; the line left of it is one button of its own.
+        var person = UIBuilder.IconButton(home, Icons.Person, header.ProfileHandler, theme.Text);
+        person.RectTransform.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-Theme.SpaceHuge, 0));
+        user.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(520, 0), new Vector2(-Theme.SpaceHuge - Theme.IconButtonSize - Theme.SpaceMedium, 0));
         var userRow = user.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
         userRow.ChildForceExpandWidth = false;
         userRow.ChildAlignment = TextAnchor.MiddleRight;
@@ -67,7 +75,6 @@ public class HeaderHomepage : HeaderBase
         header.TextGold = UIBuilder.Text(user, "", Theme.CaptionSize, theme.Text, TextAnchor.MiddleLeft);
         header.IconDiamond = UIBuilder.Icon(user, Icons.Bolt, 20f, theme.Accent);
         header.TextDiamond = UIBuilder.Text(user, "", Theme.CaptionSize, theme.Text, TextAnchor.MiddleLeft);
-        UIBuilder.IconButton(user, Icons.Person, header.ProfileHandler, theme.Text);
         // The line reads "Sign in" while nobody is signed in: then a click opens the sign-in chooser, else the profile.
         user.SceneObject.AddComponent<Image>().Color = Theme.HitArea;
         var line = user.SceneObject.AddComponent<Button>();
@@ -139,6 +146,7 @@ public class HeaderHomepage : HeaderBase
             Set(TextDiamond, "");
             ShowCoins(false);
         }
+        UI?.NavigationMenu?.UserUpdate();
     }
 
     void ShowCoins(bool coins)
