@@ -182,6 +182,7 @@ public partial class DoridovUvudur : Behaviour
         orbitPredictorCounter = orbitPredictorCounter + 1 < orbitPredictorInterval ? orbitPredictorCounter + 1 : 0;
         if (updateMode == UpdateMode.FIXED_INTERPOLATE) UpdateGameObjects();
         else if (updateMode == UpdateMode.UPDATE) PhysicsLoop();
+        ContinueFastForward();
     }
 
     public void DoAwake()
@@ -368,6 +369,7 @@ public partial class DoridovUvudur : Behaviour
 
     public void Clear()
     {
+        StopFastForward();
         bool oneByOne = IntegratorRemovesBodies();
         for (int i = (worldState?.numBodies ?? 0) - 1; i >= 0; i--)
         {
@@ -554,6 +556,11 @@ public partial class DoridovUvudur : Behaviour
             addedByScript = new List<SceneObject>();
             foreach (var go in queued) SetupGameObjectAndChildren(go);
         }
+        if (this.evolve != evolve && worldState != null)
+        {
+            // Debris and dust hold still while the bodies do, and a held system asks for no frames.
+            foreach (var particles in worldState.gravityParticles) particles.Hold(!evolve);
+        }
         this.evolve = evolve;
     }
 
@@ -577,6 +584,12 @@ public partial class DoridovUvudur : Behaviour
 
     public void SetPhysicalTime(double newTime, bool force)
     {
+        // A time the clock cannot show (or NaN) would leave every body on rails at a NaN position.
+        if (!GravityScaler.IsUsableTime(newTime, units))
+        {
+            GELog.Warning("Cannot set the time to " + newTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
         worldState?.SetTime(newTime, force);
         if (trajectoryState != null) TrajectoryRestart();
         UpdateGameObjects();

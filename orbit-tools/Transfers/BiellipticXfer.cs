@@ -12,6 +12,11 @@ public class BiellipticXfer : OrbitTransfer
             Corvane.Platform.Debug.LogError("Cannot compute " + name + ": overshoot must be above -100%. overshoot=" + TransferMaths.F(xferOvershootPercent));
             return;
         }
+        if (HohmannXfer.SameRadius(fromOrbit, toOrbit))
+        {
+            Corvane.Platform.Debug.LogError("Cannot compute " + name + ": both orbits have the radius " + TransferMaths.F(fromOrbit.a) + "; there is nothing to transfer.");
+            return;
+        }
         float mu = fromOrbit.mu;
         float r1 = fromOrbit.a;
         float r2 = toOrbit.a;

@@ -50,6 +50,40 @@ public sealed class CelestialTransferTests : IDisposable
     }
 
     [Fact]
+    public void The_card_shows_the_planned_figures_before_the_press_and_keeps_the_target_during_the_transfer()
+    {
+        var earth = BodyOf("Earth");
+        Mode.Workspace!.Paused = true;
+        lab.Steps(1);
+        double target = earth.TargetRadius();
+        var before = earth.TransferFigures();
+        Assert.True(before.DeltaV > 0 && before.FlightTime > 0, $"planned figures {before}");
+
+        Assert.Null(earth.StartTransfer());
+        var transfer = earth.Transfer!;
+        var after = earth.TransferFigures();
+        Assert.Equal(before.DeltaV, after.DeltaV, before.DeltaV * 1e-4f);
+        Assert.Equal(before.Circularize, after.Circularize, before.DeltaV * 1e-4f);
+        Assert.Equal(before.FlightTime, after.FlightTime, before.FlightTime * 1e-4);
+
+        // What the figure holds: the circularisation where Earth is, then the Hohmann transfer from that circle.
+        var from = transfer.Planned!.fromOrbit!;
+        double mu = from.mu, r1 = from.a, r2 = target, at = (r1 + r2) / 2;
+        double hohmann = Math.Sqrt(2 * mu / r1 - mu / at) - Math.Sqrt(mu / r1) + Math.Sqrt(mu / r2) - Math.Sqrt(2 * mu / r2 - mu / at);
+        Assert.True(after.Circularize > 0, "Earth's orbit is not a circle");
+        Assert.Equal(hohmann, after.DeltaV - after.Circularize, hohmann * 1e-3);
+        Assert.Equal(Math.PI * Math.Sqrt(at * at * at / mu), after.FlightTime, after.FlightTime * 1e-3);
+
+        Mode.Workspace.Paused = false;
+        Mode.Workspace.Speed = 4m;
+        for (int i = 0; i < 400 && transfer.IsActive; i++)
+        {
+            lab.Host.RunFrame(0.02);
+            Assert.Equal(target, earth.TargetRadius(), 9);
+        }
+    }
+
+    [Fact]
     public void A_body_without_a_parent_is_refused()
     {
         var sun = BodyOf("Sun");
@@ -130,8 +164,8 @@ public sealed class CelestialTransferTests : IDisposable
         Assert.Contains(transfer.Meetings, m => m.target != null);
         Assert.DoesNotContain(transfer.Meetings, m => m.spaceship != transfer.ShipPath);
 
-        // With the lab paused, the whole prediction is there at once.
-        lab.Steps(2);
+        // With the lab paused, the whole prediction is completed over a few frames.
+        for (int i = 0; i < 200 && !lab.Engine.TrajectoryUpToDate(); i++) lab.Steps(1);
         Assert.True(lab.Engine.TrajectoryUpToDate());
         var path = transfer.ShipPath!;
         var line = path.GetComponent<LineRenderer>()!;

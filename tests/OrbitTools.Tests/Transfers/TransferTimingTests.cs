@@ -93,6 +93,9 @@ public class TransferTimingTests : EngineTest
             Assert.Equal(0f, x.deltaV);
         }
         Assert.Contains(Errors, e => e.StartsWith("Cannot compute Hohmann"));
+        Assert.Empty(new BiellipticXfer(from, to, 50).maneuvers);
+        Assert.Empty(new PatchedConicXfer(from, to, 75).maneuvers);
+        Assert.False(BiellipticXfer.HasLowerDv(from, to));
         var windows = new HohmannXfer(from, to, false).LaunchTimes(2);
         Assert.All(windows, t => Assert.False(t > 0 || double.IsInfinity(t)));
         Assert.Contains(Warnings, w => w.StartsWith("Failed to find launch windows"));

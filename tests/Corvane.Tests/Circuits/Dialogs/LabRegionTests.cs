@@ -170,9 +170,14 @@ public class LabRegionTests
         Assert.InRange(number.Progress, 0.01f, 0.99f);
         Assert.Equal(number.Progress * number.Height, number.Label1.RectTransform.AnchoredPosition.Y, 3);
         Assert.Equal(number.Progress * number.Height - number.Height, number.Label2.RectTransform.AnchoredPosition.Y, 3);
-        for (int i = 0; i < 200 && number.ProgressTween is not null; i++) lab.Host.RunFrame();
+        // The changes that came during the roll wait for it; then the latest of them rolls in as the next roll.
+        Assert.Equal([2029, 12], widget.Pending!);
+        for (int i = 0; i < 200 && number.Label1.Content == "2026"; i++) lab.Host.RunFrame();
+        Assert.Equal("2027", number.Label1.Content);
+        for (int i = 0; i < 200 && (widget.IsRolling || widget.Pending is not null); i++) lab.Host.RunFrame();
         Assert.Null(number.ProgressTween);
-        Assert.Equal(("2027", "2027", 0f), (number.Label1.Content, number.Label2.Content, number.Progress));
+        Assert.Null(widget.Pending);
+        Assert.Equal(("2029", "2029", 0f), (number.Label1.Content, number.Label2.Content, number.Progress));
 
         widget.Refresh([2029, 12], false);
         Assert.Equal("2029", number.Label2.Content);
