@@ -74,18 +74,18 @@ internal static class SolverCircuits
 
     /// <summary>
     /// The other simulator's time per step, microseconds, for the circuits above, on this machine: never run here,
-    /// but worked out from this solver's own time before the entries were kept (measured on the same two cores,
-    /// median of three runs) divided by the ratio measured side by side before then (chain25 1.3×, the middle of
-    /// 1.1–1.5×; chain50 2.41×; chain200 2.35×; the linear ladders 0.39×, the highest of 0.22–0.39×, which gives
-    /// the other simulator its shortest time).
+    /// but worked out from this solver's own time before the entries were kept (measured on the same two cores, the
+    /// median of twelve runs taken in turn with the new solver's) divided by the ratio measured side by side before
+    /// then (chain25 1.3×, the middle of 1.1–1.5×; chain50 2.41×; chain200 2.35×; the linear ladders 0.39×, the
+    /// highest of 0.22–0.39×, which gives the other simulator its shortest time).
     /// </summary>
     public static readonly Dictionary<string, double> OtherSimulatorStep = new()
     {
-        ["chain25"] = 22.64 / 1.3,
-        ["chain50"] = 55.46 / 2.41,
-        ["chain200"] = 219.2 / 2.35,
-        ["ladder300"] = 27.28 / 0.39,
-        ["ladder1000"] = 91.3 / 0.39,
+        ["chain25"] = 21.81 / 1.3,
+        ["chain50"] = 56.78 / 2.41,
+        ["chain200"] = 214.32 / 2.35,
+        ["ladder300"] = 23.74 / 0.39,
+        ["ladder1000"] = 78.34 / 0.39,
     };
 
     /// <summary>A square grid of <paramref name="side"/> × <paramref name="side"/> nodes joined by 100 ohm resistors, driven corner to corner.</summary>

@@ -595,7 +595,7 @@ public partial class Circuit
             FinishReducedRows(newRightSide, reduced);
             return;
         }
-        if (circuitNonLinear && builtIn && finite && reduced >= LUPattern.SparseFrom && reduced <= LUEntries.LargestSize)
+        if (circuitNonLinear && builtIn && finite && reduced >= LUEntries.SmallestSize && reduced <= LUEntries.LargestSize)
         {
             FinishNonLinearEntries(newRightSide, reduced);
             return;

@@ -108,8 +108,8 @@ public partial class Circuit
     /// <summary>Hands the solution to the leads and sources; false when a value was not finite.</summary>
     /// <remarks>
     /// A model that keeps the base class's way of setting a lead voltage works out its current as each lead is set,
-    /// from its own state alone: its leads are placed, and its current worked out once they all are, before the
-    /// sources' currents are set, as it would be after its last lead.
+    /// from its own state alone: its leads are placed together, and its current worked out once, before the sources'
+    /// currents are set, as it would be after its last lead. Leads of other models are set in node order.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool WriteBack()
@@ -117,6 +117,7 @@ public partial class Circuit
         var rs = circuitRightSide;
         var columns = stampColumn;
         var constants = stampConstant;
+        var values = nodeValue;
         int nodeRows = nodeCount - 1;
         int size = matrixFullSize;
         bool finite = true;
@@ -128,19 +129,30 @@ public partial class Circuit
             double value = c >= 0 ? rs[c] : c == ConstantColumn ? constants[i] : 0;
             if (double.IsNaN(value))
             {
+                // The nodes before this one still get their voltages, lead by lead.
+                for (int k = nodeLeadStart[1], end = nodeLeadStart[i + 1]; k < end; k++)
+                {
+                    double v = values[nodeOfLead[k]];
+                    if (nodeLeadPlaced[k] is { } model) model.PlaceLeadVoltage(nodeLeadIndex[k], v);
+                    else nodeLeadElement[k].SetLeadVoltage(nodeLeadIndex[k], v);
+                }
                 UpdateCurrents(nodeLeadStart[1], nodeLeadStart[i + 1]);
                 return NotANumber();
             }
             if (double.IsInfinity(value)) finite = false;
-            int node = i + 1;
-            for (int k = nodeLeadStart[node], end = nodeLeadStart[node + 1]; k < end; k++)
-            {
-                if (nodeLeadPlaced[k] is { } model) model.PlaceLeadVoltage(nodeLeadIndex[k], value);
-                else nodeLeadElement[k].SetLeadVoltage(nodeLeadIndex[k], value);
-            }
+            values[i + 1] = value;
+        }
+        var others = otherLeads;
+        for (int t = 0; t < others.Length; t++)
+        {
+            int k = others[t];
+            nodeLeadElement[k].SetLeadVoltage(nodeLeadIndex[k], values[nodeOfLead[k]]);
         }
         var placed = placedModels;
-        for (int p = 0; p < placed.Length; p++) placed[p].UpdateCurrent();
+        var starts = placedLeadStart;
+        var leads = placedLead;
+        var nodes = placedLeadNode;
+        for (int p = 0; p < placed.Length; p++) placed[p].PlaceLeadVoltages(leads, nodes, starts[p], starts[p + 1], values);
         for (; i < size; i++)
         {
             int c = columns[i];
@@ -172,9 +184,14 @@ public partial class Circuit
     // elements as models of the base class, called through it (null for an element of another kind).
     ICircuitElement[] beginningElements = [], steppingElements = [];
     CircuitElement?[] beginningModels = [], steppingModels = [];
-    // Per lead, its model where the lead's voltage is placed (see WriteBack), else null; and those models, once each.
+    // Per lead, its node, and its model where the lead's voltage is placed (see WriteBack), else null; those models
+    // once each, with their leads and the leads' nodes; the other leads, in node order; each node's solved voltage.
+    int[] nodeOfLead = [];
     CircuitElement?[] nodeLeadPlaced = [];
     CircuitElement[] placedModels = [];
+    int[] placedLeadStart = [], placedLead = [], placedLeadNode = [];
+    int[] otherLeads = [];
+    double[] nodeValue = [];
 
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Begins, bool Steps, bool Places)> modelKinds = new();
 
@@ -194,16 +211,46 @@ public partial class Circuit
         steppingModels = Array.ConvertAll(steppingElements, e => e as CircuitElement);
 
         // Leads of the ground node are never set.
-        nodeLeadPlaced = new CircuitElement?[nodeLeadElement.Length];
-        var models = new HashSet<CircuitElement>(ReferenceEqualityComparer.Instance);
+        int leadCount = nodeLeadElement.Length;
+        nodeLeadPlaced = new CircuitElement?[leadCount];
+        nodeOfLead = new int[leadCount];
+        nodeValue = new double[Math.Max(1, nodeCount)];
+        var models = new Dictionary<CircuitElement, List<int>>(ReferenceEqualityComparer.Instance);
         var placed = new List<CircuitElement>();
-        for (int k = nodeLeadStart.Length > 1 ? nodeLeadStart[1] : 0; k < nodeLeadElement.Length; k++)
-        {
-            if (nodeLeadElement[k] is not CircuitElement model || !modelKinds.GetOrAdd(model.GetType(), Kind).Places) continue;
-            nodeLeadPlaced[k] = model;
-            if (models.Add(model)) placed.Add(model);
-        }
+        var others = new List<int>();
+        for (int node = 1; node < nodeCount; node++)
+            for (int k = nodeLeadStart[node]; k < nodeLeadStart[node + 1]; k++)
+            {
+                nodeOfLead[k] = node;
+                if (nodeLeadElement[k] is not CircuitElement model || !modelKinds.GetOrAdd(model.GetType(), Kind).Places)
+                {
+                    others.Add(k);
+                    continue;
+                }
+                nodeLeadPlaced[k] = model;
+                if (!models.TryGetValue(model, out var own))
+                {
+                    models[model] = own = new List<int>();
+                    placed.Add(model);
+                }
+                own.Add(k);
+            }
         placedModels = placed.ToArray();
+        otherLeads = others.ToArray();
+        placedLeadStart = new int[placed.Count + 1];
+        placedLead = new int[leadCount];
+        placedLeadNode = new int[leadCount];
+        int at = 0;
+        for (int p = 0; p < placed.Count; p++)
+        {
+            placedLeadStart[p] = at;
+            foreach (int k in models[placed[p]])
+            {
+                placedLead[at] = nodeLeadIndex[k];
+                placedLeadNode[at++] = nodeOfLead[k];
+            }
+        }
+        placedLeadStart[placed.Count] = at;
     }
 
     static (bool Begins, bool Steps, bool Places) Kind(Type type)

@@ -97,6 +97,19 @@ public class CircuitElement : ICircuitElement
 
     internal void UpdateCurrent() => CalculateCurrent();
 
+    /// <summary>Places leads <paramref name="from"/> to <paramref name="to"/> of the lists at their nodes' voltages, then works out the current.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void PlaceLeadVoltages(int[] leads, int[] nodes, int from, int to, double[] nodeVoltage)
+    {
+        for (int k = from; k < to; k++)
+        {
+            int lead = leads[k];
+            if ((uint)lead >= (uint)LeadVoltages.Length) GrowLeads(lead + 1);
+            LeadVoltages[lead] = nodeVoltage[nodes[k]];
+        }
+        CalculateCurrent();
+    }
+
     public virtual bool AreLeadsConnected(int ID1, int ID2) => true;
 
     public virtual bool IsLeadGround(int LeadID) => false;

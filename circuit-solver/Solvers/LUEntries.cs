@@ -17,6 +17,7 @@ internal sealed class LUEntries
 
     // The places of a system are looked up in an array of size × size: beyond this the system is laid out densely.
     public const int LargestSize = 4096;
+    public const int SmallestSize = 2;
 
     /// <summary>The most entries a kept structure may hold: the fill the pattern allows in the columns' own order.</summary>
     public static long Budget(int entries, int size) => 9L * (entries + size);

@@ -556,6 +556,11 @@ public partial class DoridovUvudur : Behaviour
             addedByScript = new List<SceneObject>();
             foreach (var go in queued) SetupGameObjectAndChildren(go);
         }
+        if (this.evolve != evolve && worldState != null)
+        {
+            // Debris and dust hold still while the bodies do, and a held system asks for no frames.
+            foreach (var particles in worldState.gravityParticles) particles.Hold(!evolve);
+        }
         this.evolve = evolve;
     }
 

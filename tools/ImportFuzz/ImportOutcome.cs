@@ -21,7 +21,7 @@ public enum ImportOutcome
     PoisonedLab,
     /// <summary>A work of the store that the case had no business writing was changed, or another file took its name.</summary>
     StoredWorkOverwritten,
-    /// <summary>Leaving the bench wrote an autosave that does not open whole and clean, or wrote one where the load had failed.</summary>
+    /// <summary>Leaving the bench wrote an autosave that does not open, or not clean, or wrote one where the load had failed.</summary>
     BrokenAutosave,
     /// <summary>The case grew the process by more than the memory limit.</summary>
     OverMemory,

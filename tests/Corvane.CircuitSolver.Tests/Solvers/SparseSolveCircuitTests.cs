@@ -131,6 +131,21 @@ public class SparseSolveCircuitTests
                 referenceSwitch.Position = fastSwitch.Position;
             }
         }
+        // A solver of another kind put in now takes the system laid out, and steps on as the dense loops did.
+        var late = new DenseLoops(new LUSolverStandard());
+        fast.Solver = late;
+        for (int step = 0; step < 50; step++)
+        {
+            fast.DoTick();
+            reference.DoTick();
+            for (int i = 0; i < reference.matrixSize; i++)
+                Assert.True(
+                    BitConverter.DoubleToInt64Bits(reference.circuitRightSide[i]) == BitConverter.DoubleToInt64Bits(fast.circuitRightSide[i]),
+                    $"another solver, step {step}, row {i}");
+        }
+        Assert.False(fast.systemByEntries);
+        Assert.True(late.Solves >= 50);
+
         // The first stages charged, each to a diode's drop below the one before.
         var first = Assert.IsType<CapacitorElement>(fast.GetElement(4));
         var fifth = Assert.IsType<CapacitorElement>(fast.GetElement(16));

@@ -21,7 +21,7 @@ public class LabCameraWindowTests
         CoreScene.ResetServices();
         try
         {
-            using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
+            using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
             var script = new ScriptedInputSource();
             host.InputSource = script;
             var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
