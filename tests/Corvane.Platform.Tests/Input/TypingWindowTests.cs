@@ -8,8 +8,8 @@ namespace Corvane.Platform.Tests.Input;
 
 /// <summary>
 /// Keys sent to the real window by the display server (xdotool), read through the window's own input source at the
-/// app's frame rate: a burst typed at full speed reaches a focused text field whole, and Ctrl+A, Backspace and
-/// Home/Delete edit it.
+/// app's frame rate: a burst typed at full speed reaches a focused text field whole, and Ctrl+A (its Ctrl let go in
+/// the poll that brings the A too), Backspace and Home/Delete edit it.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(ProcessWideCollection.Name)]
@@ -53,7 +53,7 @@ public class TypingWindowTests
         InputField field = null!;
         using var host = new Host(new HostOptions
         {
-            Width = 640, Height = 240, VSync = false, TargetFrameRate = 60, Resizable = false,
+            Monitor = VirtualDisplay.Monitor, Width = 640, Height = 240, VSync = false, TargetFrameRate = 60, Resizable = false,
             AssetsPath = PackagedAssets.Root, Background = new Color(0.5f, 0.5f, 0.5f),
         });
         host.Start(_ =>
@@ -77,8 +77,12 @@ public class TypingWindowTests
             field.Text = "old name";
         });
         for (int i = 0; i < 5; i++) host.RunFrame();
-        // The pointer over the window gives it the keyboard on a display without a window manager.
-        WhileRunning(host, () => XDo("mousemove", "320", "120"));
+        // The pointer over the window gives it the keyboard on a display without a window manager; the window sits
+        // where the display put it, so aim at its middle.
+        var at = Raylib_cs.Raylib.GetWindowPosition();
+        string x = ((int)at.X + host.ScreenWidth / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string y = ((int)at.Y + host.ScreenHeight / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        WhileRunning(host, () => XDo("mousemove", x, y));
         field.Select();
         host.RunFrame();
         Assert.True(field.IsFocused);
@@ -100,6 +104,13 @@ public class TypingWindowTests
         XDo(["key", .. Enumerable.Repeat("BackSpace", 20)]);
         for (int i = 0; i < 20; i++) host.RunFrame();
         Assert.Equal(Burst[..^20], field.Text);
+
+        // Ctrl held over frames, then A struck and Ctrl let go within one poll: the A still comes with Ctrl.
+        WhileRunning(host, () => XDo("keydown", "Control_L"));
+        XDo("key", "a");
+        XDo("keyup", "Control_L");
+        for (int i = 0; i < 20; i++) host.RunFrame();
+        Assert.Equal(Burst[..^20], field.SelectedText);
 
         var shot = ScreenCapture.Capture(640, 240, [], false, (w, h) => UIDrawing.Draw(host));
         Assert.NotNull(shot);
