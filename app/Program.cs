@@ -21,6 +21,17 @@ public static class Program
         // A launch with an address while the app already runs hands the address over and ends; no window is needed for that.
         var deepLinks = DeviceServices.For(host).DeepLinks;
         if (deepLinks.HandOverToRunningApp()) return 0;
+        // One app per data folder: a second start would autosave over the first's slot and clean up the files it is
+        // writing. It hands over to the running app (whose window comes to the front and says so) and ends.
+        using var folder = DataFolderLock.TryAcquire(Application.PersistentDataPath);
+        if (folder is null)
+        {
+            bool handed = deepLinks.HandOverLaunch();
+            Console.Error.WriteLine(handed
+                ? $"Corvane is already running on the data folder {Application.PersistentDataPath}; its window was brought to the front."
+                : $"Corvane is already running on the data folder {Application.PersistentDataPath} and did not answer; this start ends without writing anything. Close the other window first, or set CORVANE_DATA to another folder.");
+            return handed ? 0 : 1;
+        }
         if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
         {
             Console.Error.WriteLine("No display found; run the app under a virtual display with: xvfb-run -a ./run");

@@ -12,6 +12,8 @@ namespace Corvane.AR;
 public class ARPlane : BaseBehaviour
 {
     public ARPlaneDirection Direction;
+    /// <summary>Thickness of the hit-test box, which lies under the surface.</summary>
+    public const float Thickness = 0.01f;
     public BoxCollider? QuadRenderer;
     public Mesh? QuadDefaultMesh;
     public Mesh? QuadCurrentMesh;
@@ -61,7 +63,8 @@ public class ARPlane : BaseBehaviour
         renderer.SharedMaterial = surfaceMaterial ??= new Material(Shader.Unlit) { Name = "AR Plane", Color = new Color(0.17f, 0.42f, 0.92f, 0.35f), Transparent = true };
         renderer.CastShadows = false;
         QuadRenderer = quad.AddComponent<BoxCollider>();
-        QuadRenderer.Size = new Vector3(1, 1, 0.01f);
+        QuadRenderer.Center = new Vector3(0, 0, Thickness / 2);
+        QuadRenderer.Size = new Vector3(1, 1, Thickness);
         var trail = new SceneObject("Trail");
         trail.Transform.SetParent(Transform, false);
         TrailParticles = trail.Transform;
@@ -173,10 +176,11 @@ public class ARPlane : BaseBehaviour
             quad.LocalPosition = Vector3.Zero;
             quad.LocalRotation = Quaternion.Identity;
             quad.LocalScale = Vector3.One;
-            // The box stands for the geometry's bounds, flat on the plane.
+            // The box stands for the geometry's bounds, flat under the plane: its top face is the surface, so a
+            // hit lands on the plane and not half the box's thickness above it.
             var bounds = QuadCurrentMesh.Bounds;
-            QuadRenderer.Center = bounds.Center;
-            QuadRenderer.Size = new Vector3(MathF.Max(bounds.Size.X, 0.01f), 0.01f, MathF.Max(bounds.Size.Z, 0.01f));
+            QuadRenderer.Center = bounds.Center - new Vector3(0, Thickness / 2, 0);
+            QuadRenderer.Size = new Vector3(MathF.Max(bounds.Size.X, 0.01f), Thickness, MathF.Max(bounds.Size.Z, 0.01f));
         }
         else
         {
@@ -184,8 +188,9 @@ public class ARPlane : BaseBehaviour
             quad.LocalPosition = c;
             quad.LocalRotation = Rotations.Euler(90, 0, 0);
             quad.LocalScale = new Vector3(e.X, e.Z, 1);
-            QuadRenderer.Center = Vector3.Zero;
-            QuadRenderer.Size = new Vector3(1, 1, 0.01f);
+            // The quad turned flat has its local z pointing down: the box lies under the surface.
+            QuadRenderer.Center = new Vector3(0, 0, Thickness / 2);
+            QuadRenderer.Size = new Vector3(1, 1, Thickness);
         }
     }
 

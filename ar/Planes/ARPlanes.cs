@@ -42,7 +42,14 @@ public class ARPlanes : BaseBehaviour
             // Planes the session found before this scan stay known to it; they are not announced again.
             foreach (var plane in session.Planes.ToArray()) AnchorAdded(plane);
         }
+        KnownAtEntry = PlaneMap.Count;
     }
+
+    /// <summary>Planes mapped at enabling from what the session already knew: none of them was found by this scan.</summary>
+    public int KnownAtEntry { get; private set; }
+
+    /// <summary>True once this scan has found a plane the session did not know when AR was entered.</summary>
+    public bool FoundThisEntry => PlaneMap is { } map && map.Count > KnownAtEntry;
 
     public IEnumerable<ARPlane> Mapped => PlaneMap?.Select(p => p.Value) ?? [];
 

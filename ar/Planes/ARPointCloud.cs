@@ -3,7 +3,7 @@ using Corvane.Platform;
 
 namespace Corvane.AR;
 
-/// <summary>Shows the session's feature points until the first plane is found.</summary>
+/// <summary>Shows the session's feature points on each entry into AR until the scan finds its first plane.</summary>
 public class ARPointCloud : BaseBehaviour
 {
     public ParticleSystem? ParticleSystem;
@@ -20,7 +20,9 @@ public class ARPointCloud : BaseBehaviour
     public override void Update()
     {
         var manager = ARKitManager.Instance;
-        if (manager?.Planes?.PlaneMap is { Count: > 0 }) { Enabled = false; return; }
+        // The planes known from an earlier scan are mapped again at once: only a plane this scan finds, or the
+        // placement, ends the display.
+        if (manager?.Planes is { FoundThisEntry: true } || manager?.ScanFinished == true) { Enabled = false; return; }
         if (manager is null || !manager.PointCloudUpdated) return;
         var points = manager.PointCloudData;
         if (points.Length > 0 && MaxParticles > 0)

@@ -47,6 +47,15 @@ public class ARDoorPortal : ARPortal
         base.ShowPortal();
         if (MajorMaterials.Length == 0) return;
         SetLabel(HoldUp);
+        // The door's own animation waits on its first frame while the door fades in, then plays.
+        var animation = MajorContainer?.GetComponent<Animation>();
+        var state = animation?.Clip is { } clip ? animation[clip.Name] : null;
+        if (state is not null)
+        {
+            state.Time = 0f;
+            state.Speed = 0f;
+            animation!.Play(state.Name);
+        }
         Tween.Float(SceneObject, 0f, 1f, 2.5f, v =>
             {
                 foreach (var m in MajorMaterials) m.Color = new Color(1, 1, 1, v);
@@ -55,6 +64,7 @@ public class ARDoorPortal : ARPortal
             .SetEase(Ease.InOutCubic)
             .SetOnComplete(() =>
             {
+                if (state is not null) state.Speed = 1f;
                 ClearLabelLater();
                 ShowJoystick();
             });

@@ -37,7 +37,8 @@ public static class ARPlaneTemplates
         renderer.SharedMaterial = new Material(Shader.Unlit) { Name = "AR Plane", Color = theme.Accent with { A = 0.3f }, Transparent = true };
         renderer.CastShadows = false;
         var collider = quad.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(1, 1, 0.01f);
+        collider.Center = new Vector3(0, 0, ARPlane.Thickness / 2);
+        collider.Size = new Vector3(1, 1, ARPlane.Thickness);
         plane.QuadRenderer = collider;
         plane.QuadDefaultMesh = mesh;
 

@@ -14,6 +14,8 @@ public static class ARViews
 {
     public const string Confirm = "放置";
     public const string Rescan = "重新扫描";
+    /// <summary>How far inside the room's walls the door portal's scene is held, metres.</summary>
+    public const float RoomMargin = 0.2f;
 
     /// <summary>The objects of a built AR rig.</summary>
     public sealed record Parts(ARKitManager Manager, Camera Camera, ARInterfaces Interfaces, SceneObject Tabletop, ARDoorPortal Door, Portal Portal);
@@ -69,6 +71,11 @@ public static class ARViews
         ground.AddComponent<ARAnchor>();
         ground.SetActive(false);
         manager.GroundPlane = ground;
+
+        // The walls around the space walked through: the door portal's scene is held inside them.
+        var room = Child(root, "AR Room").AddComponent<CircuitRoom>();
+        room.MinimumLimitRelative = new Vector3(RoomMargin, 0, RoomMargin);
+        room.MaximumLimitRelative = new Vector3(-RoomMargin, 0, -RoomMargin);
 
         var tabletop = BuildTabletop(root, experimentRoot, roomHolder);
         var (door, portal) = BuildDoor(root, camera, roomHolder);
@@ -138,6 +145,16 @@ public static class ARViews
         Box(major, "Post Left", new Vector3(-(width + post) / 2, height / 2, 0), new Vector3(post, height, post), frameMaterial);
         Box(major, "Post Right", new Vector3((width + post) / 2, height / 2, 0), new Vector3(post, height, post), frameMaterial);
         Box(major, "Lintel", new Vector3(0, height + post / 2, 0), new Vector3(width + 2 * post, post, post), frameMaterial);
+        // A glowing sill that breathes once the door has opened (the door's animation, held while it fades in).
+        var sillMaterial = new Material(Shader.Unlit) { Name = "Door Sill", Color = new Color(0.55f, 0.75f, 1f, 0.8f), Transparent = true };
+        var sill = Child(major, "Sill");
+        sill.Transform.LocalPosition = new Vector3(0, 0.004f, 0);
+        Box(sill, "Glow", Vector3.Zero, new Vector3(width, 0.008f, post), sillMaterial);
+        var breathe = new AnimationClip("Door Sill") { WrapMode = WrapMode.Loop };
+        breathe.SetCurve("Sill", AnimatedProperty.LocalScale, new Keyframe(0, Vector3.One), new Keyframe(1f, new Vector3(1, 1, 3f)), new Keyframe(2f, Vector3.One));
+        var doorAnimation = major.AddComponent<Animation>();
+        doorAnimation.PlayAutomatically = false;
+        doorAnimation.Clip = breathe;
 
         // The doorway quad faces the user, who stands on the portal's +Z side.
         var quad = Child(major, "Doorway");

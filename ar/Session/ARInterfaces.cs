@@ -33,7 +33,9 @@ public class ARInterfaces : BaseBehaviour
 
     public void SetProgress(float Progress, string Content, bool Additive)
     {
-        if (Additive && ProgressBar is not null) Progress = MathF.Max(Progress, ProgressBar.Progress);
+        // Measured against where the bar is going, not where its climb has got to: a report behind the climb
+        // would restart it from there each frame.
+        if (Additive && ProgressBar is not null) Progress = MathF.Max(Progress, ProgressBar.Target);
         if (!string.IsNullOrEmpty(Content) && ProgressBar is not null) ProgressBar.LabelContent = Localize(Content);
         ProgressCallback?.Invoke(Progress);
         ProgressBar?.SetProgress(Progress);

@@ -15,6 +15,9 @@ public class ARProgressBar : UIBehaviour
     public RectTransform? RegionProgress;
     public Text? LabelProgress;
 
+    /// <summary>The value the bar is going to: the last report, clamped to [0, 1].</summary>
+    public float Target { get; private set; }
+
     public void SetProgress(float Progress)
     {
         float target;
@@ -30,6 +33,9 @@ public class ARProgressBar : UIBehaviour
             SetStatus(true);
             target = Progress < 0 ? 0 : Progress;
         }
+        // A report of the value the bar is already going to (the scanner's, each frame) lets the climb run on.
+        if (target == Target && ProgressTween is { IsRunning: true }) return;
+        Target = target;
         ProgressTween?.Stop();
         ProgressTween = Tween.Float(SceneObject, this.Progress, target, 0.5f, Step);
     }

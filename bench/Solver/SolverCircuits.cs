@@ -42,6 +42,52 @@ internal static class SolverCircuits
         return c;
     }
 
+    /// <summary>
+    /// A 10 V, 50 Hz source feeding <paramref name="stages"/> stages, each a diode in series and 10 uF with 10 kohm
+    /// to the source's low side.
+    /// </summary>
+    public static Circuit DiodeChain(int stages)
+    {
+        var c = New();
+        var v = new ACVoltageSource("V") { MaximumVoltage = 10, Frequency = 50 };
+        c.AddElement(v);
+        ICircuitElement previous = v;
+        int previousLead = 1;
+        for (int i = 0; i < stages; i++)
+        {
+            var d = new DiodeElement("D" + i);
+            var cap = new CapacitorElement("C" + i) { Capacitance = 1e-5 };
+            var r = new ResistorElement("R" + i, 10e3);
+            c.AddElement(d);
+            c.AddElement(cap);
+            c.AddElement(r);
+            c.Connect(previous, previousLead, d, 0);
+            c.Connect(d, 1, cap, 0);
+            c.Connect(d, 1, r, 0);
+            c.Connect(cap, 1, v, 0);
+            c.Connect(r, 1, v, 0);
+            previous = d;
+            previousLead = 1;
+        }
+        return c;
+    }
+
+    /// <summary>
+    /// The other simulator's time per step, microseconds, for the circuits above, on this machine: never run here,
+    /// but worked out from this solver's own time before the entries were kept (measured on the same two cores, the
+    /// median of twelve runs taken in turn with the new solver's) divided by the ratio measured side by side before
+    /// then (chain25 1.3×, the middle of 1.1–1.5×; chain50 2.41×; chain200 2.35×; the linear ladders 0.39×, the
+    /// highest of 0.22–0.39×, which gives the other simulator its shortest time).
+    /// </summary>
+    public static readonly Dictionary<string, double> OtherSimulatorStep = new()
+    {
+        ["chain25"] = 21.81 / 1.3,
+        ["chain50"] = 56.78 / 2.41,
+        ["chain200"] = 214.32 / 2.35,
+        ["ladder300"] = 23.74 / 0.39,
+        ["ladder1000"] = 78.34 / 0.39,
+    };
+
     /// <summary>A square grid of <paramref name="side"/> × <paramref name="side"/> nodes joined by 100 ohm resistors, driven corner to corner.</summary>
     public static Circuit ResistorMesh(int side)
     {

@@ -28,7 +28,7 @@ public sealed class SolverNonLinearBenchmark : IBenchmark
     }
 
     /// <summary>A 10 V, 50 Hz source rectified by four diodes into 1 kohm parallel with 100 uF.</summary>
-    static Circuit DiodeBridge()
+    internal static Circuit DiodeBridge()
     {
         var c = SolverCircuits.New();
         var v = new ACVoltageSource("V") { MaximumVoltage = 10, Frequency = 50 };

@@ -20,6 +20,7 @@ public partial class CelestialBody
     {
         var lab = Lab;
         var engine = lab?.Engine;
+        if (lab is not null) lab.BodyChanges++;
         Element.ClearChanged();
         var type = OrbitType;
         if (Element.Parent is null && type is OrbitType.Ellipse or OrbitType.Hyper)
@@ -248,12 +249,17 @@ public partial class CelestialBody
         var scene = lab.Scale(Position);
         if (Container is { } container) container.Transform.Position = scene;
         RefreshRadius(lab);
+        bool paused = lab.IsPausedThisStep;
+        // Held still (paused, the engine's state as last reported): the place and size above are all that can
+        // have changed, and the rest of the report would write the values it holds.
+        if (paused && !lab.IsScaling && Position == Element.Position && Velocity == Element.Velocity && !Element.LeavingKepler
+            && Element.OrbitType is not (OrbitType.Ellipse or OrbitType.Hyper) && Trail is not { SceneObject.ActiveSelf: false })
+            return;
         if (Trail is { } trail && !trail.SceneObject.ActiveSelf && lab.MainCamera is { } eye && Container is { } c)
         {
             float depth = Vector3.Dot(c.Transform.Position - eye.Transform.Position, eye.Transform.Forward);
             if (depth >= 0.5f) trail.SceneObject.SetActive(true);
         }
-        bool paused = lab.IsPausedThisStep;
         float dt = Time.DeltaTime;
         if (!paused && !lab.IsScaling) Spin(dt, Velocity, scene, lab);
         Element.Position = Position;

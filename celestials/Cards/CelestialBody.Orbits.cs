@@ -296,5 +296,21 @@ public partial class CelestialBody
         if (!label.SceneObject.ActiveSelf) label.SceneObject.SetActive(true);
     }
 
+    /// <summary>Picks the sphere's mesh by its radius on screen: depth along the view, <paramref name="PixelsPerUnit"/> at depth 1.</summary>
+    public void RefreshDetail(Camera? Eye, float PixelsPerUnit)
+    {
+        if (Renderer is not { } renderer || renderer.Spheres.Length == 0) return;
+        float pixels = float.PositiveInfinity;
+        if (Eye is not null && float.IsFinite(PixelsPerUnit))
+        {
+            float depth = Vector3.Dot(renderer.Transform.Position - Eye.Transform.Position, Eye.Transform.Forward);
+            float radius = renderer.Transform.LossyScale.X;
+            // Wholly behind the eye it is not seen; reaching past the eye it fills the view.
+            if (depth + radius <= 0f) pixels = 0f;
+            else if (depth > radius) pixels = radius / depth * PixelsPerUnit;
+        }
+        renderer.SetDetail(pixels);
+    }
+
     public virtual void OnLostFocus() => ClearVelocities();
 }

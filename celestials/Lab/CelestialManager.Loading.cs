@@ -95,7 +95,11 @@ public partial class CelestialManager
             Sanitize(system);
             if (Engine is { } engine && engine.worldState is { } state)
             {
-                state.time = double.IsFinite(System.WorldTime) ? System.WorldTime : 0;
+                // A time the clock cannot show would put the bodies on rails at NaN positions: the clock starts again.
+                bool usable = GravityScaler.IsUsableTime(System.WorldTime, engine.units);
+                if (!usable && Target is not null) LoadSkipped.Add(Localize("日期"));
+                if (!usable) System.WorldTime = 0;
+                state.time = System.WorldTime;
                 state.ResetPhysicalTime();
                 if (state.physicalTime.Length > 0) state.physicalTime[0] = state.time;
             }

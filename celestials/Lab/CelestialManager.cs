@@ -397,20 +397,53 @@ public partial class CelestialManager : ExperimentMode
         LabelCamera = eye;
         LabelDistanceMaximum = UI?.CircuitCamera?.DistanceMaximum ?? 15f;
         if (Bodies.Count == 0) return;
+        if (!RefreshDue(eye)) return;
         var up = eye is { } camera ? camera.Transform.Up : Vectors.Up;
         if (Scaler is { } scaler) up = scaler.InverseTransformDirection(up);
         float scale = ScalerScale;
         snapshot.Clear();
         snapshot.AddRange(Bodies.Values);
+        // A sphere's radius in pixels is its world radius over its depth times this.
+        float pixels = eye is { Orthographic: false } view ? view.PixelHeight * 0.5f / MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f) : float.PositiveInfinity;
         foreach (var body in snapshot)
         {
             body.RefreshTrail();
             body.RefreshLabel(up, scale);
+            body.RefreshDetail(eye, pixels);
         }
         AfterBodiesRefreshed?.Invoke(snapshot);
     }
 
     readonly List<CelestialBody> snapshot = new();
+
+    /// <summary>Counts the bodies' synchronisations with their elements (an edit, a drop, a load).</summary>
+    [NonCopied] public int BodyChanges;
+
+    /// <summary>Frames a held view goes between two passes over the bodies all the same.</summary>
+    public const int HeldRefreshFrames = 30;
+
+    // What the bodies' trails, labels and spheres were last refreshed for.
+    (Vector3 Eye, Quaternion Look, float Field, float Height, Matrix4x4 Scaler, CelestialBody? Selected, int Bodies, int Changes, CelestialSetting? Setting, bool Show, decimal Speed) refreshedFor;
+    int refreshedFrame = int.MinValue;
+
+    /// <summary>
+    /// Whether the after-frame pass over the bodies is due: every frame while the system runs or scales, and while
+    /// it is held, only when the view, the scaler, the selection, the bodies or the settings changed (or now and
+    /// then, for what none of these shows).
+    /// </summary>
+    bool RefreshDue(Camera? eye)
+    {
+        var setting = System.Setting;
+        var stamp = (eye?.Transform.Position ?? default, eye?.Transform.Rotation ?? default, eye?.FieldOfView ?? 0f, eye is null ? 0f : eye.PixelHeight,
+            Scaler?.LocalToWorldMatrix ?? default, SelectedBody, Bodies.Count, BodyChanges,
+            setting, (setting?.ShowTrail ?? true) ^ (setting?.ShowLabel ?? true) ^ (setting?.ShowOrbit ?? true), Workspace?.Speed ?? 1m);
+        bool held = IsPaused && !IsScaling && !Bodies.Values.Any(static b => b.IsDragging || b.Element.Changed);
+        int frame = Time.FrameCount;
+        if (held && stamp.Equals(refreshedFor) && frame - refreshedFrame < HeldRefreshFrames) return false;
+        refreshedFor = stamp;
+        refreshedFrame = frame;
+        return true;
+    }
 
     /// <summary>The camera of this frame's label pass and its farthest distance, read once for all the bodies.</summary>
     [field: NonCopied] public Camera? LabelCamera { get; private set; }

@@ -18,6 +18,7 @@ public static class CelestialLooks
     // Bodies are mostly small on screen; per-pixel shading keeps the coarser sphere round.
     static readonly Lazy<Mesh> high = new(() => Sphere("Planet High", 2));
     static readonly Lazy<Mesh> medium = new(() => Sphere("Planet Medium", 1));
+    static readonly Lazy<Mesh> low = new(() => Sphere("Planet Low", 0));
     static readonly object gate = new();
     static Shader? bodyShader, skyShader;
     static readonly Dictionary<string, Material> looks = new(StringComparer.Ordinal);
@@ -25,6 +26,24 @@ public static class CelestialLooks
     /// <summary>Spheres of radius 1 for lab bodies and for palette previews.</summary>
     public static Mesh SphereHigh => high.Value;
     public static Mesh SphereMedium => medium.Value;
+    /// <summary>The coarsest sphere, for bodies a few pixels across.</summary>
+    public static Mesh SphereLow => low.Value;
+
+    /// <summary>
+    /// The sphere for a body whose drawn radius covers <paramref name="Pixels"/> on screen: the fine one from 24
+    /// pixels, the medium one from 8, else the coarse one (its outline within a third of a pixel of a circle). The
+    /// fragment shading is per pixel, so only the outline shows the mesh. <paramref name="Current"/> is kept within
+    /// a fifth of a threshold, so a body at the border does not switch back and forth.
+    /// </summary>
+    public static Mesh SphereFor(float Pixels, Mesh? Current)
+    {
+        const float Fine = 24f, Medium = 8f, Margin = 0.2f;
+        if (!float.IsFinite(Pixels)) return SphereHigh;
+        if (ReferenceEquals(Current, SphereHigh) && Pixels >= Fine * (1 - Margin)) return SphereHigh;
+        if (ReferenceEquals(Current, SphereMedium) && Pixels >= Medium * (1 - Margin) && Pixels < Fine * (1 + Margin)) return SphereMedium;
+        if (ReferenceEquals(Current, SphereLow) && Pixels < Medium * (1 + Margin)) return SphereLow;
+        return Pixels >= Fine ? SphereHigh : Pixels >= Medium ? SphereMedium : SphereLow;
+    }
 
     static Mesh Sphere(string name, int detail)
     {

@@ -61,6 +61,8 @@ public class CelestialRenderer : CircuitBehaviour, ICollisionHandler
                 filter.Mesh = Quality == CelestialFlag.Preview ? celestials.SphereMedium : celestials.SphereHigh;
         }
         Renderers = SceneObject.GetComponentsInChildren<MeshRenderer>(true);
+        if (Quality == CelestialFlag.Normal)
+            Spheres = SceneObject.GetComponentsInChildren<MeshFilter>(true).Where(f => f.Mesh is { } m && m.Name.StartsWith("Planet", StringComparison.Ordinal)).ToArray();
         if (Quality == CelestialFlag.Preview)
         {
             // A preview is lit by the palette's own light, not the lab's stars (its material becomes its own). The
@@ -80,6 +82,28 @@ public class CelestialRenderer : CircuitBehaviour, ICollisionHandler
             AudioSource = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
             AudioSource.PlayOnAwake = false;
             AudioSource.SpatialBlend = 1f;
+        }
+    }
+
+    /// <summary>The sphere meshes that change with the body's size on screen (a lab body's; none for previews).</summary>
+    [NonCopied] public MeshFilter[] Spheres = [];
+
+    /// <summary>
+    /// Draws the sphere with as many triangles as its size on screen needs: <paramref name="Pixels"/> is its radius
+    /// in pixels (see <see cref="CelestialLooks.SphereFor"/>).
+    /// </summary>
+    public void SetDetail(float Pixels)
+    {
+        // A body smaller than this on screen is drawn at this size (its collider keeps its own), so that it stays
+        // in sight however far away it is.
+        const float Least = 1.25f;
+        float grow = Pixels > 0f && Pixels < Least ? Least / Pixels : 1f;
+        var scale = new Vector3(grow, grow, grow);
+        foreach (var filter in Spheres)
+        {
+            var mesh = CelestialLooks.SphereFor(Pixels, filter.SharedMesh);
+            if (!ReferenceEquals(mesh, filter.SharedMesh)) filter.SharedMesh = mesh;
+            if (filter.SceneObject != SceneObject) filter.Transform.LocalScale = scale;
         }
     }
 

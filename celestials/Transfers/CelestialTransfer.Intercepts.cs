@@ -13,6 +13,10 @@ public partial class CelestialTransfer
     public const float MeetingFraction = 0.03f;
     /// <summary>Frames between two searches for meetings while the prediction grows.</summary>
     public const int MarkInterval = 30;
+    /// <summary>Most engine steps a prediction runs ahead, and most steps times bodies predicted.</summary>
+    public const int PredictionSteps = 60_000, PredictionWork = 600_000;
+    /// <summary>Most points each predicted path keeps (drawn and recorded).</summary>
+    public const int PathPoints = 4096;
     static readonly Color PathColor = new(0.88f, 0.9f, 0.95f);
     static readonly Color InterceptColor = new(0.9f, 0.28f, 0.3f);
     static readonly Color CrossingColor = new(0.95f, 0.95f, 0.98f);
@@ -26,20 +30,26 @@ public partial class CelestialTransfer
     TrajectoryData? markedData;
     int markedCount = -1, framesSinceMarked;
 
-    /// <summary>Predicts out to <paramref name="horizon"/> (physics time): the flight and a turn on the target circle.</summary>
+    /// <summary>
+    /// Predicts out to <paramref name="horizon"/> (physics time): the flight and a turn on the target circle, or as
+    /// much of them as <see cref="PredictionSteps"/> (and <see cref="PredictionWork"/> over the bodies predicted) reach.
+    /// </summary>
     void StartPrediction(CelestialManager lab, DoridovUvudur engine, CelestialBody ship, double horizon)
     {
         var mapping = new CelestialSceneMapping(lab);
-        float radius = Planned?.toOrbit?.a ?? 1f;
+        var others = lab.Bodies.Values.Where(other => other != ship && other.Element.Parent == ship.Element.Parent && other.NBody is { engineRef: not null }).ToList();
+        int steps = Math.Min(PredictionSteps, PredictionWork / (others.Count + 1));
+        horizon = Math.Min(horizon, steps * engine.engineDt);
+        float radius = PathScale(horizon);
         ShipPath = AddPath(engine, ship.NBody!, "Predicted Path", true, radius, mapping);
         float size = MarkerSize(lab);
         var intercept = Marker("Intercept", PrimitiveMeshes.Torus(0.5f, 0.14f), InterceptColor, size * 1.4f);
         var crossing = Marker("Crossing", PrimitiveMeshes.Sphere(1), CrossingColor, size);
         intercept.SetActive(false);
         crossing.SetActive(false);
-        foreach (var other in lab.Bodies.Values)
+        foreach (var other in others)
         {
-            if (other == ship || other.Element.Parent != ship.Element.Parent || other.NBody is not { engineRef: not null } body) continue;
+            var body = other.NBody!;
             var meeting = Drawing!.AddComponent<TrajectoryIntercepts>();
             meeting.spaceship = ShipPath;
             meeting.target = AddPath(engine, body, other.Element.Name ?? other.ModelID, false, radius, mapping);
@@ -58,6 +68,20 @@ public partial class CelestialTransfer
         MarkIntercepts(true);
     }
 
+    /// <summary>
+    /// The size of what the prediction covers, AU: the target radius, or, when the horizon ends well before the
+    /// arrival, the distance the ship reaches by then at its departure speed. Points and meetings are spaced by it.
+    /// </summary>
+    float PathScale(double horizon)
+    {
+        float radius = Planned?.toOrbit?.a ?? 1f;
+        if (Planned?.fromOrbit is not { } from || !(from.a > 0f) || !(from.mu > 0f)) return radius;
+        double transfer = (from.a + radius) / 2.0;
+        double speed = Math.Sqrt(from.mu * Math.Max(2.0 / from.a - 1.0 / transfer, 0.0));
+        double reach = Math.Abs(radius - from.a) < 1e-9 ? radius : from.a + speed * horizon;
+        return (float)Math.Clamp(reach, 1e-9, radius);
+    }
+
     Trajectory AddPath(DoridovUvudur engine, NBody body, string name, bool drawn, float radius, GEMapToSceneInterface mapping)
     {
         var holder = new SceneObject(name + " Prediction");
@@ -73,7 +97,8 @@ public partial class CelestialTransfer
         path.recordData = true;
         path.sceneMapping = mapping;
         // In engine units (astronomical units): a point every half percent of the target radius.
-        path.minVertexDistance = radius * 0.005f;
+        path.minVertexDistance = path.minDataDistance = radius * 0.005f;
+        path.maxPoints = PathPoints;
         engine.SetTrajectory(body, path);
         predicted.Add((body, path));
         return path;

@@ -15,6 +15,7 @@ public partial class CelestialTransfer : Behaviour
     public const string NoParent = "该天体没有环绕的中心天体";
     public const string BadRadius = "目标轨道半径无效";
     public const string NotPlanned = "无法规划该转移";
+    public const string InsideParent = "目标轨道位于中心天体内部";
     static readonly Color TransferColor = new(1f, 0.65f, 0.14f);
     static readonly Color TargetColor = new(0.36f, 0.78f, 1f);
 
@@ -22,7 +23,10 @@ public partial class CelestialTransfer : Behaviour
     public OrbitTransfer? Planned;
     /// <summary>Burns planned and not yet run, in order.</summary>
     public readonly List<Maneuver> Pending = new();
+    /// <summary>The plan's whole change of speed, the circularisation included.</summary>
     public float DeltaV;
+    /// <summary>The part of <see cref="DeltaV"/> spent circularising an eccentric orbit before the Hohmann burns; 0 from a circle.</summary>
+    public float CircularizeDeltaV;
     public double FlightTime;
     /// <summary>Holds everything drawn for the present plan; made anew for each plan.</summary>
     public SceneObject? Drawing;
@@ -51,6 +55,8 @@ public partial class CelestialTransfer : Behaviour
         if (!(TargetRadius > 0) || !double.IsFinite(TargetRadius)) return BadRadius;
         var parent = lab.GetComponent(body.Element.Parent);
         if (parent is null) return NoParent;
+        // A circle that would have the two bodies touch lies inside the parent: no orbit to go to.
+        if (TargetRadius <= (parent.Element.Radius + body.Element.Radius) / CelestialCollision.KilometresPerUnit) return InsideParent;
         Cancel();
         if (body.Element.OrbitType != OrbitType.Gravity)
         {
@@ -58,29 +64,16 @@ public partial class CelestialTransfer : Behaviour
             lab.QueueSynchronize(body);
         }
         if (body.NBody is not { } ship || parent.NBody is not { } centre || ship.engineRef is null || centre.engineRef is null) return NotPlanned;
-
-        var burns = new List<Maneuver>();
-        var from = new OrbitData();
-        from.SetOrbitForVelocity(ship, centre);
-        if (!float.IsFinite(from.ecc) || from.ecc >= 1f) return NotPlanned;
-        if (from.ecc > HohmannGeneral.SMALL)
-        {
-            var circularize = new CircularizeXfer(from);
-            if (circularize.maneuvers.Count == 0) return NotPlanned;
-            burns.AddRange(circularize.maneuvers);
-            Vector3 circular = (engine.GetVelocityDoubleV3(centre) + circularize.maneuvers[0].relativeVel).ToVector3();
-            from = new OrbitData();
-            from.SetOrbitForVelocity(ship, centre, circular);
-        }
-        var to = new OrbitData(from) { a = (float)TargetRadius, ecc = 0f, nbody = null };
-        to.period = to.CalcPeriod();
-        var hohmann = new HohmannGeneral(from, to, false);
-        if (hohmann.maneuvers.Count != 2) return NotPlanned;
-        burns.AddRange(hohmann.maneuvers);
+        if (Plan(engine, ship, centre, TargetRadius) is not { } plan) return NotPlanned;
+        var burns = plan.Burns;
+        var from = plan.From;
+        var to = plan.To;
+        var hohmann = plan.Hohmann;
         Planned = hohmann;
-        DeltaV = burns.Sum(m => m.dVvector.magnitude > 0 ? (float)m.dVvector.magnitude : MathF.Abs(m.dV));
+        DeltaV = plan.DeltaV;
+        CircularizeDeltaV = plan.CircularizeDeltaV;
+        FlightTime = plan.FlightTime;
         double now = engine.GetPhysicalTimeDouble();
-        FlightTime = hohmann.maneuvers[1].worldTime - now;
 
         var last = burns[^1];
         last.onExecuted = _ => Finish();
@@ -95,6 +88,55 @@ public partial class CelestialTransfer : Behaviour
         StartPrediction(lab, engine, body, hohmann.maneuvers[1].worldTime - now + to.period);
         Draw();
         return null;
+    }
+
+    /// <summary>The burns of a transfer to the circle and what they cost; computed from the engine's state, changing nothing.</summary>
+    public sealed record TransferPlan(List<Maneuver> Burns, HohmannGeneral Hohmann, OrbitData From, OrbitData To,
+        float DeltaV, float CircularizeDeltaV, double FlightTime);
+
+    /// <summary>
+    /// The plan from the ship's present state: an eccentric orbit is first circularised where the ship is, then the
+    /// Hohmann transfer runs from that circle. Null when no transfer applies (escaping, or already on the circle).
+    /// </summary>
+    static TransferPlan? Plan(DoridovUvudur engine, NBody ship, NBody centre, double TargetRadius)
+    {
+        var burns = new List<Maneuver>();
+        var from = new OrbitData();
+        from.SetOrbitForVelocity(ship, centre);
+        if (!float.IsFinite(from.ecc) || from.ecc >= 1f) return null;
+        float circularize = 0f;
+        if (from.ecc > HohmannGeneral.SMALL)
+        {
+            var circular = new CircularizeXfer(from);
+            if (circular.maneuvers.Count == 0) return null;
+            burns.AddRange(circular.maneuvers);
+            circularize = circular.maneuvers[0].dV;
+            Vector3 velocity = (engine.GetVelocityDoubleV3(centre) + circular.maneuvers[0].relativeVel).ToVector3();
+            from = new OrbitData();
+            from.SetOrbitForVelocity(ship, centre, velocity);
+        }
+        var to = new OrbitData(from) { a = (float)TargetRadius, ecc = 0f, nbody = null };
+        to.period = to.CalcPeriod();
+        if (HohmannGeneral.SameCircle(from, to)) return null;
+        var hohmann = new HohmannGeneral(from, to, false);
+        if (hohmann.maneuvers.Count != 2) return null;
+        burns.AddRange(hohmann.maneuvers);
+        float deltaV = burns.Sum(m => m.dVvector.magnitude > 0 ? (float)m.dVvector.magnitude : MathF.Abs(m.dV));
+        return new TransferPlan(burns, hohmann, from, to, deltaV, circularize, hohmann.maneuvers[1].worldTime - engine.GetPhysicalTimeDouble());
+    }
+
+    /// <summary>
+    /// What pressing the transfer would plan now for the body, without starting it; null when it cannot be planned.
+    /// A body on rails is planned from the state the engine carries it in.
+    /// </summary>
+    public static TransferPlan? Preview(CelestialBody body, double TargetRadius)
+    {
+        if (CelestialManager.Instance is not { } lab || lab.Engine is not { } engine) return null;
+        if (!(TargetRadius > 0) || !double.IsFinite(TargetRadius)) return null;
+        var parent = lab.GetComponent(body.Element.Parent);
+        if (parent is null || TargetRadius <= (parent.Element.Radius + body.Element.Radius) / CelestialCollision.KilometresPerUnit) return null;
+        if (body.NBody is not { } ship || parent.NBody is not { } centre || ship.engineRef is null || centre.engineRef is null) return null;
+        return Plan(engine, ship, centre, TargetRadius);
     }
 
     /// <summary>Each burn drawn as its change of velocity, the longest half the target radius long on screen.</summary>

@@ -96,12 +96,14 @@ public partial class Circuit
 
         analyzedElements = els;
         BuildLeadMaps(els);
+        BuildStepLists(els);
 
         // Full system, stamped by its entries.
         int size = nodeCount - 1 + sourceCount;
         var previousMatrix = circuitMatrix;
         circuitMatrix = null;
         systemByRows = false;
+        systemByEntries = false;
         stamped.Reset(size);
         stampingFull = true;
         circuitRightSide = new double[size];
@@ -110,6 +112,7 @@ public partial class Circuit
         circuitPermute = new int[size];
         matrixSize = matrixFullSize = size;
         circuitNeedsMap = false;
+        stampRow = [];
         originalMatrix = null;
 
         invalidStamp = false;
@@ -131,6 +134,7 @@ public partial class Circuit
         if (size > 0) SimplifyRows(size);
         int reduced = MapColumns(size);
         BuildReducedSystem(size, reduced, previousMatrix);
+        BuildStampMaps();
     }
 
     /// <summary>Keeps one node row per element even when the element list was replaced wholesale.</summary>
@@ -585,10 +589,15 @@ public partial class Circuit
         for (int i = ii; i <= reduced; i++) start[i] = count;
         // Other solvers and non-linear circuits (restamped every pass) take the matrix laid out densely, and so
         // do small systems and values that are not finite, for the dense loops.
-        bool builtIn = Solver!.GetType() == typeof(LUSolverStandard) || Solver.GetType() == typeof(LUSolverOriginal);
+        bool builtIn = IsBuiltIn(Solver!);
         if (!circuitNonLinear && builtIn && finite && reduced >= LUPattern.SparseFrom)
         {
             FinishReducedRows(newRightSide, reduced);
+            return;
+        }
+        if (circuitNonLinear && builtIn && finite && reduced >= LUEntries.SmallestSize && reduced <= LUEntries.LargestSize)
+        {
+            FinishNonLinearEntries(newRightSide, reduced);
             return;
         }
         var newMatrix = ClearedMatrix(previousMatrix, reduced);
@@ -676,6 +685,122 @@ public partial class Circuit
     }
 
     /// <summary>
+    /// A non-linear system for a built-in solver is kept by its entries: each pass restamps them, and its factors
+    /// keep their structure from pass to pass (<see cref="LUEntries"/>).
+    /// </summary>
+    void FinishNonLinearEntries(double[] newRightSide, int reduced)
+    {
+        circuitMatrix = null;
+        originalMatrix = null;
+        circuitRightSide = newRightSide;
+        matrixSize = reduced;
+        originalRightSide = (double[])newRightSide.Clone();
+        circuitNeedsMap = true;
+        circuitPattern.Invalidate();
+        circuitEntries.Load(reduced, reducedStart, reducedColumn, reducedValue);
+        keepEntries = true;
+        systemByEntries = true;
+    }
+
+    static bool IsBuiltIn(ILUSolver solver) =>
+        solver.GetType() == typeof(LUSolverStandard) || solver.GetType() == typeof(LUSolverOriginal);
+
+    /// <summary>The non-linear system as the analysis left it, laid out densely (for checks).</summary>
+    internal double[][]? AnalysedNonLinearMatrix() => systemByEntries ? circuitEntries.LayOut(analysed: true) : originalMatrix;
+
+    /// <summary>The system kept by its entries, laid out densely for another solver put in after the analysis.</summary>
+    void LeaveEntries()
+    {
+        int n = matrixSize;
+        var analysed = circuitEntries.LayOut(analysed: true);
+        originalMatrix = NewMatrix(n);
+        for (int i = 0; i < n; i++) Array.Copy(analysed[i], originalMatrix[i], n);
+        circuitMatrix = NewMatrix(n);
+        systemByEntries = false;
+    }
+
+    enum EntrySolve { Kept, Pattern, Dense }
+
+    EntrySolve entrySolve;
+    double[][]? entryDense;
+    bool keepEntries;
+    int[] entryRowStart = [], entryColumns = [];
+    double[] entryValues = [];
+
+    /// <summary>
+    /// Factors this pass of a system kept by its entries: along the kept structure where the pivots hold, else
+    /// afresh by the pattern, keeping the structure of the new pivots; values that are not finite go to the dense
+    /// loops. False when the solver refuses the matrix.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    bool FactorEntries(ILUSolver solver)
+    {
+        var entries = circuitEntries;
+        int n = matrixSize;
+        circuitPattern.Invalidate();
+        entryDense = null;
+        switch (entries.Screen())
+        {
+            case LUEntries.Screening.NotFinite:
+                return FactorEntriesDensely(solver, entries.LayOut());
+            case LUEntries.Screening.EmptyRow:
+                return false;
+        }
+        if (entries.Kept)
+        {
+            var outcome = entries.Refactor(circuitPermute);
+            if (outcome == LUEntries.Outcome.Factored)
+            {
+                entrySolve = EntrySolve.Kept;
+                return true;
+            }
+            if (outcome == LUEntries.Outcome.NotFinite) return FactorEntriesDensely(solver, entries.LayOut());
+        }
+
+        entries.Rows(ref entryRowStart, ref entryColumns, ref entryValues);
+        circuitPattern.PrepareRows(n, entryRowStart, entryColumns, entryValues);
+        bool factored = circuitPattern.FactorRows(n, circuitPermute);
+        if (circuitPattern.TakeDense() is { } dense)
+        {
+            entrySolve = EntrySolve.Dense;
+            entryDense = dense;
+            return factored;
+        }
+        entrySolve = EntrySolve.Pattern;
+        if (factored && keepEntries && circuitPattern.Valid && !circuitPattern.Ordered)
+        {
+            // Pivots that keep moving cost a new structure every pass: past a few, the pattern factors alone.
+            keepEntries = entries.Keep(circuitPermute, LUEntries.Budget(entryRowStart[n], n))
+                && entries.Built <= 8 + entries.Refactored / 4;
+        }
+        return factored;
+    }
+
+    bool FactorEntriesDensely(ILUSolver solver, double[][] dense)
+    {
+        entrySolve = EntrySolve.Dense;
+        entryDense = dense;
+        return FactorSystem(solver, dense, matrixSize);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void SolveEntries(double[] rightSide)
+    {
+        switch (entrySolve)
+        {
+            case EntrySolve.Kept:
+                circuitEntries.Solve(rightSide);
+                break;
+            case EntrySolve.Pattern:
+                circuitPattern.Solve(null, matrixSize, circuitPermute, rightSide);
+                break;
+            default:
+                circuitPattern.Solve(entryDense, matrixSize, circuitPermute, rightSide);
+                break;
+        }
+    }
+
+    /// <summary>
     /// The matrix as a dense one holds it after the analysis (the factors, or the system itself where the pattern
     /// is ordered), laid out now for a system kept by its rows.
     /// </summary>
@@ -689,6 +814,7 @@ public partial class Circuit
     /// Factors through the solver; the two built-in solvers also record the factors' pattern, so that a linear
     /// step costs a solve over the non-zeros only. Any other solver is called as it is.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool FactorSystem(ILUSolver solver, double[][] matrix, int size)
     {
         circuitPattern.Invalidate();
@@ -702,6 +828,7 @@ public partial class Circuit
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SolveSystem(ILUSolver solver, double[][]? matrix, int size, double[] rightSide)
     {
         bool builtIn = solver.GetType() == typeof(LUSolverStandard) || solver.GetType() == typeof(LUSolverOriginal);

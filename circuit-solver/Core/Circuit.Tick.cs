@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 public partial class Circuit
 {
     /// <summary>Advances the analysed circuit by one time step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tick()
     {
         if (elements.Count == 0) return;
@@ -29,12 +32,23 @@ public partial class Circuit
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void StepOnce()
     {
-        var els = analyzedElements;
         var solver = Solver ?? throw new CircuitException(NoSolverMessage, null);
+        // Another solver put in after the analysis takes the matrix laid out.
+        if (systemByEntries && !IsBuiltIn(solver)) LeaveEntries();
+        bool byEntries = systemByEntries;
         var matrix = circuitMatrix;
-        for (int e = 0; e < els.Length; e++) els[e].BeginStep(this);
+        var begins = beginningElements;
+        var beginModels = beginningModels;
+        var steps = steppingElements;
+        var stepModels = steppingModels;
+        for (int e = 0; e < begins.Length; e++)
+        {
+            if (beginModels[e] is { } model) model.BeginStep(this);
+            else begins[e].BeginStep(this);
+        }
 
         bool nonLinear = circuitNonLinear;
         int limit = nonLinear ? NonLinearPassLimit : 1;
@@ -45,18 +59,20 @@ public partial class Circuit
         {
             Converged = true;
             Array.Copy(originalRightSide, circuitRightSide, size);
-            if (nonLinear)
+            if (byEntries) circuitEntries.Restart();
+            else if (nonLinear)
             {
-                // A non-linear system is always laid out densely.
                 var original = originalMatrix!;
                 for (int i = 0; i < size; i++) Array.Copy(original[i], matrix![i], size);
             }
 
             invalidStamp = false;
-            for (int e = 0; e < els.Length; e++)
+            for (int e = 0; e < steps.Length; e++)
             {
-                stampingElement = els[e];
-                els[e].Step(this);
+                var element = steps[e];
+                stampingElement = element;
+                if (stepModels[e] is { } model) model.Step(this);
+                else element.Step(this);
             }
             stampingElement = null;
             // Garbage stamped from a sound solution comes from the element's own parameters.
@@ -69,10 +85,12 @@ public partial class Circuit
                     AdvanceTime();
                     return;
                 }
-                if (!FactorSystem(solver, matrix!, size)) Panic(SingularMessage, null);
+                bool factored = byEntries ? FactorEntries(solver) : FactorSystem(solver, matrix!, size);
+                if (!factored) Panic(SingularMessage, null);
             }
 
-            SolveSystem(solver, matrix, size, circuitRightSide);
+            if (byEntries) SolveEntries(circuitRightSide);
+            else SolveSystem(solver, matrix, size, circuitRightSide);
             lastSolutionFinite = WriteBack();
 
             SubIterations++;
@@ -88,37 +106,165 @@ public partial class Circuit
     bool solutionHadNaN;
 
     /// <summary>Hands the solution to the leads and sources; false when a value was not finite.</summary>
+    /// <remarks>
+    /// A model that keeps the base class's way of setting a lead voltage works out its current as each lead is set,
+    /// from its own state alone: its leads are placed together, and its current worked out once, before the sources'
+    /// currents are set, as it would be after its last lead. Leads of other models are set in node order.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool WriteBack()
     {
         var rs = circuitRightSide;
-        var info = rowInfo;
+        var columns = stampColumn;
+        var constants = stampConstant;
+        var values = nodeValue;
         int nodeRows = nodeCount - 1;
+        int size = matrixFullSize;
         bool finite = true;
         solutionHadNaN = false;
-        for (int i = 0; i < matrixFullSize; i++)
+        int i = 0;
+        for (; i < size && i < nodeRows; i++)
         {
-            var e = info[i];
-            double value = e.type == RowInfo.ROW_CONST ? e.value : e.mapCol < 0 ? 0 : rs[e.mapCol];
+            int c = columns[i];
+            double value = c >= 0 ? rs[c] : c == ConstantColumn ? constants[i] : 0;
             if (double.IsNaN(value))
             {
-                Converged = false;
-                solutionHadNaN = true;
-                return false;
+                // The nodes before this one still get their voltages, lead by lead.
+                for (int k = nodeLeadStart[1], end = nodeLeadStart[i + 1]; k < end; k++)
+                {
+                    double v = values[nodeOfLead[k]];
+                    if (nodeLeadPlaced[k] is { } model) model.PlaceLeadVoltage(nodeLeadIndex[k], v);
+                    else nodeLeadElement[k].SetLeadVoltage(nodeLeadIndex[k], v);
+                }
+                UpdateCurrents(nodeLeadStart[1], nodeLeadStart[i + 1]);
+                return NotANumber();
             }
             if (double.IsInfinity(value)) finite = false;
-            if (i < nodeRows)
-            {
-                int node = i + 1;
-                for (int k = nodeLeadStart[node], end = nodeLeadStart[node + 1]; k < end; k++)
-                    nodeLeadElement[k].SetLeadVoltage(nodeLeadIndex[k], value);
-            }
-            else
-            {
-                int s = i - nodeRows;
-                voltageSources[s].SetCurrent(s, value);
-            }
+            values[i + 1] = value;
+        }
+        var others = otherLeads;
+        for (int t = 0; t < others.Length; t++)
+        {
+            int k = others[t];
+            nodeLeadElement[k].SetLeadVoltage(nodeLeadIndex[k], values[nodeOfLead[k]]);
+        }
+        var placed = placedModels;
+        var starts = placedLeadStart;
+        var leads = placedLead;
+        var nodes = placedLeadNode;
+        for (int p = 0; p < placed.Length; p++) placed[p].PlaceLeadVoltages(leads, nodes, starts[p], starts[p + 1], values);
+        for (; i < size; i++)
+        {
+            int c = columns[i];
+            double value = c >= 0 ? rs[c] : c == ConstantColumn ? constants[i] : 0;
+            if (double.IsNaN(value)) return NotANumber();
+            if (double.IsInfinity(value)) finite = false;
+            int s = i - nodeRows;
+            voltageSources[s].SetCurrent(s, value);
         }
         return finite;
+    }
+
+    bool NotANumber()
+    {
+        Converged = false;
+        solutionHadNaN = true;
+        return false;
+    }
+
+    /// <summary>The currents of the placed leads' models among leads <paramref name="from"/> to <paramref name="to"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void UpdateCurrents(int from, int to)
+    {
+        for (int k = from; k < to; k++) nodeLeadPlaced[k]?.UpdateCurrent();
+    }
+
+    // The analysed elements whose models begin a step or take part in its passes, in element order: a model that
+    // keeps the base class's empty method has nothing to do there. Beside each list, and beside the leads, the same
+    // elements as models of the base class, called through it (null for an element of another kind).
+    ICircuitElement[] beginningElements = [], steppingElements = [];
+    CircuitElement?[] beginningModels = [], steppingModels = [];
+    // Per lead, its node, and its model where the lead's voltage is placed (see WriteBack), else null; those models
+    // once each, with their leads and the leads' nodes; the other leads, in node order; each node's solved voltage.
+    int[] nodeOfLead = [];
+    CircuitElement?[] nodeLeadPlaced = [];
+    CircuitElement[] placedModels = [];
+    int[] placedLeadStart = [], placedLead = [], placedLeadNode = [];
+    int[] otherLeads = [];
+    double[] nodeValue = [];
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool Begins, bool Steps, bool Places)> modelKinds = new();
+
+    void BuildStepLists(ICircuitElement[] els)
+    {
+        var begins = new List<ICircuitElement>();
+        var steps = new List<ICircuitElement>();
+        foreach (var element in els)
+        {
+            var (b, s, _) = modelKinds.GetOrAdd(element.GetType(), Kind);
+            if (b) begins.Add(element);
+            if (s) steps.Add(element);
+        }
+        beginningElements = begins.ToArray();
+        steppingElements = steps.ToArray();
+        beginningModels = Array.ConvertAll(beginningElements, e => e as CircuitElement);
+        steppingModels = Array.ConvertAll(steppingElements, e => e as CircuitElement);
+
+        // Leads of the ground node are never set.
+        int leadCount = nodeLeadElement.Length;
+        nodeLeadPlaced = new CircuitElement?[leadCount];
+        nodeOfLead = new int[leadCount];
+        nodeValue = new double[Math.Max(1, nodeCount)];
+        var models = new Dictionary<CircuitElement, List<int>>(ReferenceEqualityComparer.Instance);
+        var placed = new List<CircuitElement>();
+        var others = new List<int>();
+        for (int node = 1; node < nodeCount; node++)
+            for (int k = nodeLeadStart[node]; k < nodeLeadStart[node + 1]; k++)
+            {
+                nodeOfLead[k] = node;
+                if (nodeLeadElement[k] is not CircuitElement model || !modelKinds.GetOrAdd(model.GetType(), Kind).Places)
+                {
+                    others.Add(k);
+                    continue;
+                }
+                nodeLeadPlaced[k] = model;
+                if (!models.TryGetValue(model, out var own))
+                {
+                    models[model] = own = new List<int>();
+                    placed.Add(model);
+                }
+                own.Add(k);
+            }
+        placedModels = placed.ToArray();
+        otherLeads = others.ToArray();
+        placedLeadStart = new int[placed.Count + 1];
+        placedLead = new int[leadCount];
+        placedLeadNode = new int[leadCount];
+        int at = 0;
+        for (int p = 0; p < placed.Count; p++)
+        {
+            placedLeadStart[p] = at;
+            foreach (int k in models[placed[p]])
+            {
+                placedLead[at] = nodeLeadIndex[k];
+                placedLeadNode[at++] = nodeOfLead[k];
+            }
+        }
+        placedLeadStart[placed.Count] = at;
+    }
+
+    static (bool Begins, bool Steps, bool Places) Kind(Type type)
+    {
+        if (!typeof(CircuitElement).IsAssignableFrom(type)) return (true, true, false);
+        static bool Own(Type type, string name, Type[] parameters)
+        {
+            var method = type.GetMethod(name, parameters);
+            return method == null || method.DeclaringType != typeof(CircuitElement);
+        }
+        return (
+            Own(type, nameof(CircuitElement.BeginStep), [typeof(Circuit)]),
+            Own(type, nameof(CircuitElement.Step), [typeof(Circuit)]),
+            !Own(type, nameof(CircuitElement.SetLeadVoltage), [typeof(int), typeof(double)]));
     }
 
     void AdvanceTime() => time = Math.Round(time + timeStep, 12, MidpointRounding.ToEven);

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Corvane.Circuits.Engine;
 
@@ -41,6 +42,9 @@ public partial class Circuit
     internal int[] circuitPermute = [];
     // The factors' non-zero pattern, for the built-in solvers' sparse solve; the solvers themselves keep nothing.
     internal readonly LUPattern circuitPattern = new();
+    // A non-linear system for a built-in solver, kept by its entries with its factors' structure (no dense matrix).
+    internal readonly LUEntries circuitEntries = new();
+    internal bool systemByEntries;
     internal double[] circuitRightSide = [];
     internal double[] originalRightSide = [];
     internal bool circuitNonLinear;
@@ -58,7 +62,7 @@ public partial class Circuit
 
     internal ICircuitElement[] voltageSources = [];
 
-    bool HasSystem => circuitMatrix != null || systemByRows;
+    bool HasSystem => circuitMatrix != null || systemByRows || systemByEntries;
 
     // Products of the last analysis: the netlist as analysed, node count, and every lead grouped by node.
     ICircuitElement[] analyzedElements = [];
@@ -296,6 +300,7 @@ public partial class Circuit
 
     public void DoTick() => DoTicks(1);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void DoTicks(int ticks)
     {
         if (elements.Count == 0) return;
@@ -325,6 +330,7 @@ public partial class Circuit
         stampingFull = false;
         circuitMatrix = null;
         systemByRows = false;
+        systemByEntries = false;
         circuitPattern.Invalidate();
         dirty = true;
         lastFailure = failure as CircuitException;
@@ -334,6 +340,7 @@ public partial class Circuit
 
     #region Stamping
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampMatrix(int i, int j, double x)
     {
         if (i < 1 || j < 1) return;
@@ -347,23 +354,46 @@ public partial class Circuit
             return;
         }
         var matrix = circuitMatrix;
-        if (matrix == null) return;
+        if (matrix == null && !systemByEntries) return;
         if (circuitNeedsMap)
         {
-            int row = rowInfo[i].mapRow;
+            var rows = stampRow;
+            if ((uint)i >= (uint)rows.Length) return;
+            int row = rows[i];
             if (row < 0) return; // a row simplified away: the element broke the marking rule
-            var ri = rowInfo[j];
-            if (ri.type == RowInfo.ROW_CONST)
+            int col = stampColumn[j];
+            if (col >= 0)
             {
-                circuitRightSide[row] -= ri.value * x;
-                return;
+                if (matrix != null) matrix[row][col] += x;
+                else circuitEntries.Add(row, col, x);
             }
-            int col = ri.mapCol;
-            if (col < 0) return;
-            matrix[row][col] += x;
+            else if (col == ConstantColumn) circuitRightSide[row] -= stampConstant[j] * x;
         }
     }
 
+    // Where the stamps of a step go, read off the rows' bookkeeping once per analysis: each full row's reduced row
+    // (-1 where it was simplified away), each column's reduced column, -1 where it has none, or ConstantColumn
+    // where it is a constant, with that constant.
+    const int ConstantColumn = -2;
+    int[] stampRow = [], stampColumn = [];
+    double[] stampConstant = [];
+
+    void BuildStampMaps()
+    {
+        int size = rowInfo.Length;
+        stampRow = new int[size];
+        stampColumn = new int[size];
+        stampConstant = new double[size];
+        for (int i = 0; i < size; i++)
+        {
+            var info = rowInfo[i];
+            stampRow[i] = info.mapRow;
+            stampColumn[i] = info.type == RowInfo.ROW_CONST ? ConstantColumn : Math.Max(-1, info.mapCol);
+            stampConstant[i] = info.value;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampRightSide(int i, double x)
     {
         if (i < 1) return;
@@ -372,7 +402,9 @@ public partial class Circuit
         if ((uint)i >= (uint)rowInfo.Length) return;
         if (circuitNeedsMap)
         {
-            int row = rowInfo[i].mapRow;
+            var rows = stampRow;
+            if ((uint)i >= (uint)rows.Length) return;
+            int row = rows[i];
             if (row < 0) return;
             circuitRightSide[row] += x;
             return;
@@ -392,6 +424,7 @@ public partial class Circuit
 
     public void StampResistor(int a, int b, double r) => StampConductance(a, b, 1 / ClampResistance(r));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampConductance(int a, int b, double g)
     {
         StampMatrix(a, a, g);
@@ -400,6 +433,7 @@ public partial class Circuit
         StampMatrix(b, a, -g);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampCurrentSource(int a, int b, double i)
     {
         StampRightSide(a, -i);
@@ -428,6 +462,7 @@ public partial class Circuit
 
     public void UpdateVoltageSource(int a, int b, int vs, double v) => StampRightSide(nodeCount + vs, v);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampVCVS(int a, int b, double coef, int vs)
     {
         int r = nodeCount + vs;
@@ -435,6 +470,7 @@ public partial class Circuit
         StampMatrix(r, b, -coef);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampVCCS(int a, int b, int c, int d, double g)
     {
         StampMatrix(a, c, g);
@@ -443,6 +479,7 @@ public partial class Circuit
         StampMatrix(b, c, -g);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampCCCS(int a, int b, int vs, double gain)
     {
         int r = nodeCount + vs;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>Base of every element model: lead bookkeeping, solved lead voltages, current and the broken flag.</summary>
@@ -74,10 +76,37 @@ public class CircuitElement : ICircuitElement
 
     public virtual double GetLeadVoltage(int LeadID) => LeadVoltages[LeadID];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual void SetLeadVoltage(int LeadID, double Value)
     {
         if ((uint)LeadID >= (uint)LeadVoltages.Length) GrowLeads(LeadID + 1);
         LeadVoltages[LeadID] = Value;
+        CalculateCurrent();
+    }
+
+    /// <summary>
+    /// Sets a solved lead voltage as <see cref="SetLeadVoltage"/> does, leaving the current to
+    /// <see cref="UpdateCurrent"/>, which the circuit calls once every lead of the step is set.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void PlaceLeadVoltage(int LeadID, double Value)
+    {
+        if ((uint)LeadID >= (uint)LeadVoltages.Length) GrowLeads(LeadID + 1);
+        LeadVoltages[LeadID] = Value;
+    }
+
+    internal void UpdateCurrent() => CalculateCurrent();
+
+    /// <summary>Places leads <paramref name="from"/> to <paramref name="to"/> of the lists at their nodes' voltages, then works out the current.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void PlaceLeadVoltages(int[] leads, int[] nodes, int from, int to, double[] nodeVoltage)
+    {
+        for (int k = from; k < to; k++)
+        {
+            int lead = leads[k];
+            if ((uint)lead >= (uint)LeadVoltages.Length) GrowLeads(lead + 1);
+            LeadVoltages[lead] = nodeVoltage[nodes[k]];
+        }
         CalculateCurrent();
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>Capacitor integrated by a companion model (trapezoidal or backward Euler).</summary>
@@ -40,23 +42,22 @@ public class CapacitorElement : CircuitElement
         Simulation.StampRightSide(LeadNodes[1]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void BeginStep(Circuit Simulation)
     {
         double r = Circuit.ClampResistance(compResistance);
         curSourceValue = IsTrapezoidal ? -voltdiff / r - Current : -voltdiff / r;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Step(Circuit Simulation) =>
         Simulation.StampCurrentSource(LeadNodes[0], LeadNodes[1], curSourceValue);
 
+    // Worked out whenever a lead voltage is set, with the voltage across the plates.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void CalculateCurrent()
     {
         if (compResistance > 0) Current = curSourceValue + (LeadVoltages[0] - LeadVoltages[1]) / Circuit.ClampResistance(compResistance);
-    }
-
-    public override void SetLeadVoltage(int LeadID, double Value)
-    {
-        base.SetLeadVoltage(LeadID, Value);
         voltdiff = LeadVoltages[0] - LeadVoltages[1];
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>Inductor integrated by a companion model; backward Euler unless <see cref="IsTrapezoidal"/> is set.</summary>
@@ -36,6 +38,7 @@ public class InductorElement : CircuitElement
         Simulation.StampRightSide(Nodes[1]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void BeginStep(Circuit Simulation)
     {
         CurrentSourceValue = IsTrapezoidal && ComponentResistance != 0
@@ -43,9 +46,11 @@ public class InductorElement : CircuitElement
             : Current;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Step(Circuit Simulation) =>
         Simulation.StampCurrentSource(Nodes[0], Nodes[1], CurrentSourceValue);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void CalculateCurrent()
     {
         if (ComponentResistance > 0) Current = CurrentSourceValue + (LeadVoltages[0] - LeadVoltages[1]) / ComponentResistance;

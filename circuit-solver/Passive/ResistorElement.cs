@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 public class ResistorElement : CircuitElement
@@ -33,6 +35,7 @@ public class ResistorElement : CircuitElement
     // An infinite resistance is an open circuit: its far side must be tied to ground like any floating part.
     public override bool AreLeadsConnected(int ID1, int ID2) => !double.IsInfinity(resistance);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void CalculateCurrent() =>
         Current = (LeadVoltages[0] - LeadVoltages[1]) / Stamped;
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>Diode from lead 0 (anode) to lead 1 (cathode); a non-zero Zener voltage adds reverse breakdown.</summary>
@@ -59,11 +61,13 @@ public class DiodeElement : CircuitElement
         if (!IsBroken) Diode.Stamp(Simulation, LeadNodes[0], LeadNodes[1]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Step(Circuit Simulation)
     {
         if (!IsBroken) Diode.Step(Simulation, LeadVoltages[0] - LeadVoltages[1]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void CalculateCurrent() =>
         Current = IsBroken ? 0 : Diode.CalculateCurrent(LeadVoltages[0] - LeadVoltages[1]);
 

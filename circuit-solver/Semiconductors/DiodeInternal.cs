@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>Exponential PN-junction model owned by diode-like elements.</summary>
@@ -43,6 +45,7 @@ public class DiodeInternal
 
     public void Reset() => lastvoltdiff = 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double LimitStep(Circuit Simulation, double vnew, double vold)
     {
         if (vnew > vcrit && Math.Abs(vnew - vold) > vscale)
@@ -89,6 +92,7 @@ public class DiodeInternal
         Simulation.StampNonLinear(cathode);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(Circuit Simulation, double voltdiff)
     {
         if (Math.Abs(voltdiff - lastvoltdiff) > 0.01) Simulation.Converged = false;
@@ -122,6 +126,7 @@ public class DiodeInternal
         return Math.Min(Math.Exp(Math.Log(1e-9) * (1 - n / 3000)), 0.1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double CalculateCurrent(double voltdiff)
     {
         if (voltdiff >= 0 || zvoltage == 0) return leakage * (Math.Exp(voltdiff * vdcoef) - 1);

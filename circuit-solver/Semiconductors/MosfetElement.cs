@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>
@@ -104,6 +106,7 @@ public class MosfetElement : CircuitElement
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Step(Circuit Simulation)
     {
         double v0 = LeadVoltages[0];

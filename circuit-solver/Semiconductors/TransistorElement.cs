@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>Ebers–Moll bipolar transistor: lead 0 base, 1 collector, 2 emitter.</summary>
@@ -112,6 +114,7 @@ public class TransistorElement : CircuitElement
         return Math.Min(Math.Exp(Math.Log(1e-9) * (1 - n / 300)), 0.1);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Step(Circuit Simulation)
     {
         if (beta == 0) return;

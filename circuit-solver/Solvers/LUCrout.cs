@@ -94,6 +94,7 @@ internal static class LUCrout
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Solve(double[][] a, int n, int[] ipvt, double[] b)
     {
         int i;

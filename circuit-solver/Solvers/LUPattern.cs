@@ -70,6 +70,7 @@ internal sealed class LUPattern
     /// or a value that is not finite, and so goes to the dense loops. Gathered, a matrix is finite throughout, so a
     /// row's first non-zero entry is finite and the solvers' screening reduces to <see cref="EveryRowHasEntries"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Prepare(double[][] a, int n, int[] ipvt)
     {
         Valid = false;
@@ -143,6 +144,7 @@ internal sealed class LUPattern
     /// With no matrix <paramref name="a"/> the system is the one given to <see cref="PrepareRows"/>; where the
     /// dense loops must factor it after all, it is laid out for them and <see cref="TakeDense"/> hands it over.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Factor(double[][]? a, int n, int[] ipvt, double[]? scale)
     {
         Valid = false;
@@ -259,6 +261,7 @@ internal sealed class LUPattern
 
     /// <summary>Solves with the factors this pattern was built from: the dense loops' answer bit for bit.</summary>
     /// <remarks>With no matrix <paramref name="a"/> (a system given by its rows) the dense loops read the laid-out factors.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Solve(double[][]? a, int n, int[] ipvt, double[] b)
     {
         if (Ordered && Valid && n == size && b.Length >= n)
@@ -315,6 +318,7 @@ internal sealed class LUPattern
     }
 
     /// <summary>Keeps a copy of the right side; false when it holds a negative zero or a value that is not finite.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool SaveRightSide(double[] b, int n)
     {
         if (savedRightSide.Length < n) savedRightSide = new double[Math.Max(n, savedRightSide.Length * 2)];
@@ -627,6 +631,7 @@ internal sealed class LUPattern
         Valid = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BuildFromMatrix(double[][] a, int n)
     {
         Reserve(n);

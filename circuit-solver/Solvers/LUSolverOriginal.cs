@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>The older solver: refuses only rows whose largest magnitude is 0.</summary>
@@ -10,6 +12,7 @@ public class LUSolverOriginal : ILUSolver
     }
 
     /// <summary>The same factorisation, recording the factors' pattern for <see cref="LUPattern.Solve"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Factor(double[][] a, int n, int[] ipvt, LUPattern pattern)
     {
         pattern.Invalidate();
@@ -20,6 +23,7 @@ public class LUSolverOriginal : ILUSolver
     }
 
     /// <summary>Each row's reciprocal largest magnitude; null when a row has none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static double[]? Scale(double[][] a, int n)
     {
         var scale = new double[n];

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>The solver every circuit uses: refuses rows that are empty or lead with a value that is not finite.</summary>
@@ -6,6 +8,7 @@ public class LUSolverStandard : ILUSolver
     public bool Factor(double[][] a, int n, int[] ipvt) => Screen(a, n) && LUCrout.Factor(a, n, ipvt, null);
 
     /// <summary>The same factorisation, recording the factors' pattern for <see cref="LUPattern.Solve"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Factor(double[][] a, int n, int[] ipvt, LUPattern pattern)
     {
         pattern.Invalidate();
@@ -13,6 +16,7 @@ public class LUSolverStandard : ILUSolver
         return Screen(a, n) && pattern.Factor(a, n, ipvt, null);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static bool Screen(double[][] a, int n)
     {
         if (n == 0) return true;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Corvane.Circuits.Engine;
 
 /// <summary>Waveform voltage source: holds lead 1 at <see cref="GetVoltage"/> above lead 0.</summary>
@@ -62,6 +64,7 @@ public class VoltageSource : CircuitElement
     public override void Stamp(Circuit Simulation) =>
         Simulation.StampVoltageSource(LeadNodes[0], LeadNodes[1], VoltageSource);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Step(Circuit Simulation) =>
         Simulation.UpdateVoltageSource(LeadNodes[0], LeadNodes[1], VoltageSource, GetVoltage(Simulation));
 
@@ -72,6 +75,7 @@ public class VoltageSource : CircuitElement
     }
 
     /// <summary>The source voltage at the circuit's time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual double GetVoltage(Circuit Simulation)
     {
         if (waveform == WaveType.DC) return MaximumVoltage + Offset;
@@ -106,6 +110,7 @@ public class VoltageSource : CircuitElement
     /// A frequency of 0 holds the waveform at the phase it had reached; a later frequency resumes from there.
     /// A frequency that is not finite is ignored.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetFrequency(double NewFreq, double TimeStep, double Time)
     {
         double f = Math.Min(1 / (8 * TimeStep), NewFreq);

@@ -26,6 +26,8 @@ public abstract class CircuitComponent : BaseComponent
     public const string LockedKey = "锁定";
     public const string IdealKey = "理想模式";
     public const string ModeKey = "状态";
+    /// <summary>A source's voltage property, and the reading of the voltage across a part in its samples and card.</summary>
+    public const string VoltageKey = "电压";
 
     public string Identifier = "";
     /// <summary>The terminals in template order; the index is the pin index of solver elements and saved wires.</summary>

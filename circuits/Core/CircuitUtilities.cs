@@ -5,7 +5,7 @@ namespace Corvane.Circuits;
 /// <summary>Helpers shared by the parts: element settings from properties, and statistics (simulation thread, history lock held).</summary>
 public static class CircuitUtilities
 {
-    static readonly string[] Names = ["瞬间功率", "瞬间电流", "瞬间电压", "瞬间电阻", "功率", "电压", "电流", "电阻"];
+    static readonly string[] Names = ["瞬间功率", "瞬间电流", "瞬间电压", "瞬间电阻", "功率", CircuitComponent.VoltageKey, "电流", "电阻"];
     const int InstantPower = 0, InstantCurrent = 1, InstantVoltage = 2, InstantResistance = 3, Power = 4, Voltage = 5, Current = 6, Resistance = 7;
     // Keys of the first element indices made once, so that a sample step builds no strings.
     static readonly string[][] Keys = Enumerable.Range(0, 8).Select(i => Names.Select(n => i == 0 ? n : n + i).ToArray()).ToArray();

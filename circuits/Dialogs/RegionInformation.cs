@@ -1,5 +1,6 @@
 using Corvane.Core;
 using Corvane.Platform.UI;
+using Corvane.UI;
 using Corvane.UI.Controls;
 
 namespace Corvane.Circuits;
@@ -46,10 +47,10 @@ public class RegionInformation : DialogBase, IInformationRegion
         if (summary.ID == LastSummaryID && ManuallyClosed) return false;
         LastSummaryID = summary.ID;
         ManuallyClosed = false;
-        if (TextSubject is not null) TextSubject.Content = summary.GetSubject(Localized?.Language) ?? "";
+        if (TextSubject is not null) TextSubject.Content = UIUtilities.EscapeRichText(summary.GetSubject(Localized?.Language));
         // Inserted as plain text, not through the localisation table.
         if (TextNickname is not null)
-            TextNickname.Content = "by <color=" + LinkColor + ">" + (Localized?[summary.User] ?? summary.User?.Nickname ?? "") + "</color>";
+            TextNickname.Content = "by <color=" + LinkColor + ">" + UIUtilities.EscapeRichText(Localized?[summary.User] ?? summary.User?.Nickname) + "</color>";
         ControlAvatar?.Render(summary.User);
         return true;
     }

@@ -24,7 +24,7 @@ internal static class LibraryFields
     public static void ElectricMonitors(CardMetadata Card, CircuitComponent Part)
     {
         Card.AddField("瞬间电压", "Volt", "瞬间电压", () => Part.Statistics?["瞬间电压"] ?? 0);
-        Card.AddField("有效电压", "Volt", () => Part.Statistics?["电压"] ?? 0, true);
+        Card.AddField("有效电压", "Volt", () => Part.Statistics?[CircuitComponent.VoltageKey] ?? 0, true);
         Card.AddField("瞬间电流", "Ampere", "瞬间电流", () => Part.Statistics?["瞬间电流"] ?? 0);
         Card.AddField("有效电流", "Ampere", () => Part.Statistics?["电流"] ?? 0, true);
         Card.AddField("瞬间功率", "Watt", "瞬间功率", () => Part.Statistics?["瞬间功率"] ?? 0);

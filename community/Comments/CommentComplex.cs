@@ -27,6 +27,9 @@ public class CommentComplex : BaseBehaviour
     public Text? TextCount;
     string? category;
     string? targetID;
+    /// <summary>A post on its way; removals on their way, by comment ID. A second tap meanwhile sends nothing.</summary>
+    bool posting;
+    readonly HashSet<string> removing = new();
 
     public static CommentComplex Create(RectTransform parent, Theme theme, float listHeight = 560f)
     {
@@ -70,10 +73,12 @@ public class CommentComplex : BaseBehaviour
         {
             bool first = skip == 0;
             var id = pointed;
+            // The page of an earlier target, or of a request overtaken by a refresh, lands nowhere.
+            int ticket = list.Requests.Current;
             SocialLogic.GetComments<T>(Category, TargetID, id, take, skip, package =>
             {
                 pointed = null;
-                if (!EngineObject.IsAlive(this)) return;
+                if (!EngineObject.IsAlive(this) || !list.Requests.IsCurrent(ticket)) return;
                 var comments = package?.Comments is { Length: > 0 } c ? c : null;
                 if (comments is null)
                 {
@@ -119,10 +124,13 @@ public class CommentComplex : BaseBehaviour
             Interactions?.RecordEvent("Community", "Comment-Too-Frequent", category, 1f);
             return;
         }
+        if (posting) return;
+        posting = true;
         var postedCategory = category;
         var postedTarget = targetID;
         SocialLogic.PostComment<object>(postedCategory, postedTarget, content, language, replyTarget, (comment, message) =>
         {
+            posting = false;
             if (!string.IsNullOrEmpty(message))
             {
                 UI?.ShowAPIMessage(message);
@@ -143,17 +151,28 @@ public class CommentComplex : BaseBehaviour
         bool own = comment.UserID == APIManager.Storage.User?.ID;
         var text = own ? "是否确定删除回复？" : "是否使用管理权限隐藏内容？只有在违反法律法规或不合适内容时可以这样做！";
         var removedCategory = category;
-        UI?.ShowConfirm("删除回复", text, () => SocialLogic.RemoveComment<object>(removedCategory, comment.ID, message =>
+        var id = comment.ID ?? "";
+        if (removing.Contains(id)) return;
+        UI?.ShowConfirm("删除回复", text, () =>
         {
-            if (!string.IsNullOrEmpty(message))
-            {
-                UI?.ShowAPIMessage(message);
-                return;
-            }
-            CommentList?.Recycle(item);
-            UI?.RequireRendering("UI", 3);
-            Interactions?.RecordEvent(own ? "Community" : "Admin", "Remove-Comment", removedCategory, 1f);
-        }), null);
+            if (!removing.Add(id)) return;
+            SocialLogic.RemoveComment<object>(removedCategory, comment.ID, message => Removed(id, own, removedCategory, message));
+        }, null);
+    }
+
+    void Removed(string id, bool own, string? removedCategory, string? message)
+    {
+        removing.Remove(id);
+        if (!string.IsNullOrEmpty(message))
+        {
+            UI?.ShowAPIMessage(message);
+            return;
+        }
+        if (!EngineObject.IsAlive(this)) return;
+        // The row showing the comment now (the list may have reloaded meanwhile) goes.
+        if (CommentList?.Items.FirstOrDefault(i => i.Current?.ID == id) is { } row) CommentList.Recycle(row);
+        UI?.RequireRendering("UI", 3);
+        Interactions?.RecordEvent(own ? "Community" : "Admin", "Remove-Comment", removedCategory, 1f);
     }
 
     void ReportStep(CommentItem item)

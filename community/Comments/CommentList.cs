@@ -52,7 +52,8 @@ public class CommentList : RefreshableList<Comment>
         float width = TextWidth;
         foreach (var comment in comments)
         {
-            if (comment is null) continue;
+            // A comment already shown (a page overlapping the last, a post the page brings again) keeps its one row.
+            if (comment is null || (comment.ID is { Length: > 0 } id && Items.Any(i => i.Current?.ID == id))) continue;
             var item = CommentItem.Create(Container, theme);
             item.Parent = this;
             item.Render(comment, width);

@@ -140,11 +140,11 @@ public class ProviderContent : ProviderBase
     }
 
     /// <summary>A co-author may leave, and the author may remove any co-author; both ask first.</summary>
-    Func<Corvane.Models.Users.UserSummary, Action?> CoauthorRemoval(ContentMetadata model) => coauthor =>
+    internal Func<Corvane.Models.Users.UserSummary, Action?> CoauthorRemoval(ContentMetadata model) => coauthor =>
     {
         var me = APIManager.Storage.User?.ID;
         if (string.IsNullOrEmpty(me) || (coauthor.ID != me && Summary.User?.ID != me)) return null;
-        return () => UI?.ShowConfirm("移除合作者", Format(L("是否确认将 {0} 移出合作者列表？"), coauthor.Nickname ?? ""), () =>
+        return () => UI?.ShowConfirm("移除合作者", Format(L("是否确认将 {0} 移出合作者列表？"), UIUtilities.EscapeRichText(coauthor.Nickname)), () =>
             new ContentManagement(() => Summary).RemoveCoauthor(coauthor.ID ?? "", updated => AfterChange(model, updated)), null);
     };
 

@@ -80,7 +80,7 @@ public class UserManagement : ProviderBase
     {
         bool unban = Target.IsBanned;
         var title = unban ? "解封用户" : "封禁用户";
-        var text = Format(L(unban ? "是否确认要解封 {0}？你需要提供合理的理由。" : "是否确认要封禁 {0}？你需要提供合理的理由。"), Target.Nickname ?? "");
+        var text = Format(L(unban ? "是否确认要解封 {0}？你需要提供合理的理由。" : "是否确认要封禁 {0}？你需要提供合理的理由。"), UIUtilities.EscapeRichText(Target.Nickname));
         UI?.ShowConfirm(title, text, () =>
         {
             if (unban)

@@ -8,6 +8,7 @@ using Corvane.Models.Contents;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 using Corvane.Services;
+using Corvane.UI.Controls;
 using Corvane.Workspaces;
 using Newtonsoft.Json;
 
@@ -38,6 +39,8 @@ public class ScreenLibrary : ScreenBase, IHomepage
     readonly List<LibraryBase> views = [];
     Theme theme = Theme.Current;
     int pendingOffline;
+    /// <summary>The page fetches and homepage loads; only the latest visit's page is shown.</summary>
+    readonly RequestSequence pages = new();
 
     /// <summary>The block views of the page shown, in page order.</summary>
     public IReadOnlyList<LibraryBase> Views => views;
@@ -90,6 +93,8 @@ public class ScreenLibrary : ScreenBase, IHomepage
     public void Visit(string? Identifier)
     {
         if (string.IsNullOrEmpty(Identifier)) return;
+        // A page asked for before this visit is no longer wanted when it comes.
+        int ticket = pages.Next();
         TryShowScreen();
         Identifier = char.ToUpperInvariant(Identifier[0]) + Identifier[1..];
         Language ??= InterfaceLanguage;
@@ -99,22 +104,23 @@ public class ScreenLibrary : ScreenBase, IHomepage
             bool early = Time.RealtimeSinceStartup <= 1f;
             if (APIManager.Database.HomepageLibraries.Count > 0)
             {
-                if (!early) LoadOnlineHomepage();
-                else Later(0.5f, LoadOnlineHomepage, false);
+                if (!early) LoadOnlineHomepage(ticket);
+                else Later(0.5f, () => LoadOnlineHomepage(ticket), false);
             }
             else if (Library is { Identifier: "Homepage" } shown && shown.Language == Language && views.Count > 0)
             {
                 RenderHeader();
                 RefreshLocalBlocks();
             }
-            else if (!early || APIManager.Instance.OfflineUntil > DateTime.Now || !APIManager.Instance.Online) LoadOfflineHomepage();
-            else Later(0.5f, LoadOfflineHomepage, true);
+            else if (!early || APIManager.Instance.OfflineUntil > DateTime.Now || !APIManager.Instance.Online) LoadOfflineHomepage(ticket);
+            else Later(0.5f, () => LoadOfflineHomepage(ticket), true);
         }
         else if (Library is null || Library.Identifier != Identifier || Library.Language != Language)
         {
             var id = Identifier;
             LibraryLogic.GetLibrary(id, Language, result =>
             {
+                if (!pages.IsCurrent(ticket) || !Showing) return;
                 if (result is not null && !string.IsNullOrEmpty(result.Subject)) Render(result);
                 else Visit("Homepage");
             });
@@ -153,22 +159,32 @@ public class ScreenLibrary : ScreenBase, IHomepage
     // The screen itself is shown; its container may still be coming up during the first frame.
     bool Showing => EngineObject.IsAlive(this) && SceneObject.ActiveSelf && Enabled;
 
-    public void LoadOnlineHomepage()
+    public void LoadOnlineHomepage() => LoadOnlineHomepage(pages.Current);
+
+    /// <summary>Renders the library unless a later visit has asked for another page meanwhile.</summary>
+    void RenderIfCurrent(int ticket, Library? library)
     {
-        if (!Showing || (Library is not null && Library.Identifier != "Homepage")) return;
-        APIManager.Database.GetHomepageLibrary(Language ?? InterfaceLanguage, Render);
+        if (pages.IsCurrent(ticket) && EngineObject.IsAlive(this)) Render(library);
     }
 
-    public void LoadOfflineHomepage()
+    void LoadOnlineHomepage(int ticket)
     {
-        if (!Showing) return;
+        if (!Showing || !pages.IsCurrent(ticket) || (Library is not null && Library.Identifier != "Homepage")) return;
+        APIManager.Database.GetHomepageLibrary(Language ?? InterfaceLanguage, library => RenderIfCurrent(ticket, library));
+    }
+
+    public void LoadOfflineHomepage() => LoadOfflineHomepage(pages.Current);
+
+    void LoadOfflineHomepage(int ticket)
+    {
+        if (!Showing || !pages.IsCurrent(ticket)) return;
         var language = Language ?? InterfaceLanguage;
         Library = new Library { Identifier = "Homepage", IsNavigation = true, Language = language };
         RenderHeader();
         void Read() => ReadAllBytes(Location, (path, bytes) =>
         {
-            if (bytes is null) return;
-            if (APIManager.Database.HomepageLibraries.Count > 0) APIManager.Database.GetHomepageLibrary(language, Render);
+            if (bytes is null || !pages.IsCurrent(ticket)) return;
+            if (APIManager.Database.HomepageLibraries.Count > 0) APIManager.Database.GetHomepageLibrary(language, library => RenderIfCurrent(ticket, library));
             else RenderLocal(path, bytes);
         }, language);
         if (Medias is { } media) media.EnsureOffline(Read);

@@ -81,22 +81,27 @@ public class ScreenNotifications : ScreenBase
         Interactions?.RecordPage("/Social/Notifications/" + (CurrentCategory == MessageCategory.Everything ? "" : name + "/"), "Notifications (" + name + ")", true);
         UIUtilities.SetActive(TextOffline, false);
         var category = CurrentCategory;
-        MessageList?.SetDataSource((take, skip, done) => SocialLogic.GetMessages((int)category, take, skip, messages =>
+        if (MessageList is not { } shown) return;
+        shown.SetDataSource((take, skip, done) =>
         {
-            // An answer for a tab the user has left is dropped.
-            if (category != CurrentCategory) return;
-            // A page that did not come says why, over the list that stays as it was.
-            if (TextOffline is not null)
-                TextOffline.Content = UIBuilder.Localize(APIManager.Instance.Online ? LoadFailed : "网络断开，部分功能可能无法使用！");
-            UIUtilities.SetActive(TextOffline, messages is null);
-            if (messages is null && skip == 0 && MessageList is { } list && list.Rows.Count > 0)
+            int ticket = shown.Requests.Current;
+            SocialLogic.GetMessages((int)category, take, skip, messages =>
             {
-                // A failed refresh keeps the rows shown; pulling again tries again.
-                list.PullCallback = QueryNotifications;
-                return;
-            }
-            done(messages);
-        }));
+                // An answer for a tab the user has left, or to a request since overtaken, is dropped.
+                if (category != CurrentCategory || !EngineObject.IsAlive(this) || !shown.Requests.IsCurrent(ticket)) return;
+                // A page that did not come says why, over the list that stays as it was.
+                if (TextOffline is not null)
+                    TextOffline.Content = UIBuilder.Localize(APIManager.Instance.Online ? LoadFailed : "网络断开，部分功能可能无法使用！");
+                UIUtilities.SetActive(TextOffline, messages is null);
+                if (messages is null && skip == 0 && MessageList is { } list && list.Rows.Count > 0)
+                {
+                    // A failed refresh keeps the rows shown; pulling again tries again.
+                    list.PullCallback = QueryNotifications;
+                    return;
+                }
+                done(messages);
+            });
+        });
     }
 
     public void RefreshCategories()

@@ -75,13 +75,19 @@ public class WidgetStar : BaseBehaviour
         UI?.ShowConfirm("支持作品", string.Format(Localized?["是否消耗 {0} 金币支持作品，提高作品的热度？"] ?? "是否消耗 {0} 金币支持作品，提高作品的热度？", SupportCost), ConfirmStar, null);
     }
 
+    /// <summary>A change on its way: a second tap meanwhile sends nothing.</summary>
+    public bool Pending { get; private set; }
+
     public void ConfirmStar()
     {
+        if (Pending) return;
+        Pending = true;
         bool target = !IsStarred;
         var type = StarType;
         var category = Category;
         ForumLogic.StarContent(category, ContentID ?? "", target, type, (package, message) =>
         {
+            Pending = false;
             if (message == "Cash.Not.Sufficient")
             {
                 UI?.ShowToast("您拥有的 {0} 数量不足。", Localized?["积分"] ?? "积分");

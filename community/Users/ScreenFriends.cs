@@ -91,12 +91,16 @@ public class ScreenFriends : ScreenBase
         list.UpdateColumns();
         var id = APIManager.Storage.User?.ID;
         var kind = DisplayType;
-        list.SetDataSource((take, skip, answer) => SocialLogic.GetRelations(id, kind, "", take, skip, page =>
+        list.SetDataSource((take, skip, answer) =>
         {
-            if (!EngineObject.IsAlive(this)) return;
-            UIUtilities.SetActive(TextOffline, page is null && !APIManager.Instance.Online);
-            answer(page ?? []);
-        }));
+            int ticket = list.Requests.Current;
+            SocialLogic.GetRelations(id, kind, "", take, skip, page =>
+            {
+                if (!EngineObject.IsAlive(this) || !list.Requests.IsCurrent(ticket)) return;
+                UIUtilities.SetActive(TextOffline, page is null && !APIManager.Instance.Online);
+                answer(page ?? []);
+            });
+        });
     }
 
     public void SearchFriend() =>

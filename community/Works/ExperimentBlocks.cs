@@ -92,7 +92,8 @@ public class ExperimentBlocks : RefreshableList
         if (ContentContainer is not null)
             foreach (var summary in summaries)
             {
-                if (summary is null) continue;
+                // A work already in the grid (pages that overlap) keeps its one block.
+                if (summary is null || (summary.ID is { Length: > 0 } id && Blocks.Any(b => b.Summary?.ID == id))) continue;
                 var block = ExperimentBlock.Create(ContentContainer.RectTransform, theme);
                 block.Parent = this;
                 block.Render(summary, language, hideUser);

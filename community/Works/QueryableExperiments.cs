@@ -6,6 +6,7 @@ using Corvane.Models.Contents;
 using Corvane.Platform;
 using Corvane.Platform.UI;
 using Corvane.Services;
+using Corvane.UI.Controls;
 using Corvane.UI.Dialogs;
 using Newtonsoft.Json.Linq;
 
@@ -26,6 +27,8 @@ public class QueryableExperiments : BaseBehaviour
     public string? QueryHash;
     public ExperimentSummary[]? LastResults;
     public Action<ExperimentSummary>? LongpressCallback;
+    /// <summary>The list's requests (pages and local listings); only the latest one's answer is shown.</summary>
+    public readonly RequestSequence Requests = new();
 
     public static QueryableExperiments Create(RectTransform parent, Theme theme)
     {
@@ -80,11 +83,12 @@ public class QueryableExperiments : BaseBehaviour
         });
         if (Blocks is null) return;
         if (Blocks.ContentHash != LocalHash) Blocks.Render(null, InterfaceLanguage, [], null, null, null, null, true, false, false);
+        int ticket = Requests.Next();
         Medias?.LoadLocalExperimentsAsync(summaries =>
         {
             void Apply()
             {
-                if (!EngineObject.IsAlive(this)) return;
+                if (!EngineObject.IsAlive(this) || !Requests.IsCurrent(ticket)) return;
                 Blocks.Render(LocalHash, InterfaceLanguage, summaries, s => Navigator.Instance?.EnterExperiment(s), LongpressCallback, null, null, true, false, true);
             }
             if (Interactions is { } hub) hub.UIExecute(Apply);
@@ -142,18 +146,19 @@ public class QueryableExperiments : BaseBehaviour
         Blocks.PullCallback = null;
         Blocks.DownCallback = null;
         var hash = QueryHash;
+        int ticket = Requests.Next();
         if (Query.ShowOffline)
         {
-            QueryCallback(hash, OfflineLogic.QuerySummaries(Query), refresh);
+            QueryCallback(hash, ticket, OfflineLogic.QuerySummaries(Query), refresh);
             return;
         }
-        ForumLogic.QueryExperiments(Query, cacheSpan, results => QueryCallback(hash, results, refresh));
+        ForumLogic.QueryExperiments(Query, cacheSpan, results => QueryCallback(hash, ticket, results, refresh));
     }
 
-    void QueryCallback(string? hash, ExperimentSummary[]? results, bool refresh)
+    void QueryCallback(string? hash, int ticket, ExperimentSummary[]? results, bool refresh)
     {
-        // An answer to a query no longer shown is dropped.
-        if (!EngineObject.IsAlive(this) || hash != QueryHash) return;
+        // An answer to a query no longer shown, or to a request since overtaken, is dropped.
+        if (!EngineObject.IsAlive(this) || hash != QueryHash || !Requests.IsCurrent(ticket)) return;
         QueryCallback(results, refresh);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Corvane.Platform;
 
 namespace Corvane.Electromagnets;
@@ -83,6 +84,7 @@ public partial class ElectromagnetEngine
     // Charges of the bodies that do not move this step, with the body they belong to.
     readonly List<(int Body, Vector3d Position, double Q)> heldCharges = new();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MoveCharges(float step)
     {
         heldCharges.Clear();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Corvane.Platform;
 
 namespace Corvane.Electromagnets;
@@ -12,6 +13,7 @@ public partial class ElectromagnetEngine
     /// One physics step: the charged free bodies moved under the Lorentz force, forces and torques on dipoles, landing
     /// damping. Forces act as impulses of the force times the step.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step()
     {
         long started = Stopwatch.GetTimestamp();

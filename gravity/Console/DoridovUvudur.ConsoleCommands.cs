@@ -78,11 +78,25 @@ public partial class DoridovUvudur
         public override string Run(string[] args)
         {
             if (args.Length != 2) return "fast forward requires one argument";
-            if (!TryNumber(args[1], out float time)) return NotANumber("fast forward", args[1]);
             var ge = Engine(out string missing);
             if (ge == null) return missing;
-            ge.FastForward(time);
-            return string.Format(CultureInfo.InvariantCulture, "Fast forward to: {0}\n", ge.GetScaledTimeFormatted());
+            if (args[1] == "stop")
+                return ge.StopFastForward()
+                    ? string.Format(CultureInfo.InvariantCulture, "Fast forward stopped at: {0}\n", ge.GetScaledTimeFormatted())
+                    : "No fast forward is running\n";
+            if (!TryNumber(args[1], out float time)) return NotANumber("fast forward", args[1]);
+            var console = GEConsole.Instance();
+            string? answer = null;
+            bool running = false;
+            string? refused = ge.StartFastForward(time, status => console?.SetStatus(status), done =>
+            {
+                if (running) console?.AddToHistory(done);
+                else answer = done;
+            });
+            if (refused != null) return refused;
+            if (answer != null) return answer;
+            running = true;
+            return string.Format(CultureInfo.InvariantCulture, "Fast forward by {0} running over the frames; fastfwd stop stops it\n", time);
         }
     }
 
@@ -195,6 +209,9 @@ public partial class DoridovUvudur
             var ge = Engine(out string missing);
             if (ge == null) return missing;
             if (!ge.IsOnRails()) return "Not all objects are on rails. Cannot set the time.\n";
+            if (!GravityScaler.IsUsableTime(time, ge.units))
+                return string.Format(CultureInfo.InvariantCulture, "set time: {0} is beyond the times the clock shows (at most {1} either way); refused\n",
+                    time, GravityScaler.LatestTime(ge.units).ToString("G4", CultureInfo.InvariantCulture));
             ge.SetPhysicalTime(time, false);
             return string.Format(CultureInfo.InvariantCulture, "Set time to: {0}\n", ge.GetScaledTimeFormatted());
         }

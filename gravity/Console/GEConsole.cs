@@ -82,9 +82,18 @@ public class GEConsole : Behaviour
         RefreshHistory();
     }
 
+    /// <summary>A line shown under the history until replaced or cleared: the progress of a command that runs on.</summary>
+    public string status = "";
+
+    public void SetStatus(string? line)
+    {
+        status = line ?? "";
+        RefreshHistory();
+    }
+
     void RefreshHistory()
     {
-        if (historyText != null) historyText.Content = history;
+        if (historyText != null) historyText.Content = status.Length == 0 ? history : history + "<color=yellow>" + status + "</color>";
     }
 
     public override void Update()

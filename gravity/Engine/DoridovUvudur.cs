@@ -182,6 +182,7 @@ public partial class DoridovUvudur : Behaviour
         orbitPredictorCounter = orbitPredictorCounter + 1 < orbitPredictorInterval ? orbitPredictorCounter + 1 : 0;
         if (updateMode == UpdateMode.FIXED_INTERPOLATE) UpdateGameObjects();
         else if (updateMode == UpdateMode.UPDATE) PhysicsLoop();
+        ContinueFastForward();
     }
 
     public void DoAwake()
@@ -368,6 +369,7 @@ public partial class DoridovUvudur : Behaviour
 
     public void Clear()
     {
+        StopFastForward();
         bool oneByOne = IntegratorRemovesBodies();
         for (int i = (worldState?.numBodies ?? 0) - 1; i >= 0; i--)
         {
@@ -554,6 +556,11 @@ public partial class DoridovUvudur : Behaviour
             addedByScript = new List<SceneObject>();
             foreach (var go in queued) SetupGameObjectAndChildren(go);
         }
+        if (this.evolve != evolve && worldState != null)
+        {
+            // Debris and dust hold still while the bodies do, and a held system asks for no frames.
+            foreach (var particles in worldState.gravityParticles) particles.Hold(!evolve);
+        }
         this.evolve = evolve;
     }
 
@@ -577,6 +584,12 @@ public partial class DoridovUvudur : Behaviour
 
     public void SetPhysicalTime(double newTime, bool force)
     {
+        // A time the clock cannot show (or NaN) would leave every body on rails at a NaN position.
+        if (!GravityScaler.IsUsableTime(newTime, units))
+        {
+            GELog.Warning("Cannot set the time to " + newTime.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return;
+        }
         worldState?.SetTime(newTime, force);
         if (trajectoryState != null) TrajectoryRestart();
         UpdateGameObjects();
@@ -801,8 +814,27 @@ public partial class DoridovUvudur : Behaviour
     {
         if (!trajectoryPrediction || worldState == null) return;
         if (trajectoryRestart || trajectoryState == null) ResetTrajectoryPrediction();
-        EvolveTrajectory(trajectoryTime);
+        // In pieces, within a time budget: what is left is done by the next call (the prediction is not yet up to date).
+        long deadline = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(trajectoryCompleteSeconds * System.Diagnostics.Stopwatch.Frequency);
+        double piece = Math.Max(engineDt, 1e-12) * 256;
+        while (true)
+        {
+            double remaining = worldState.time + trajectoryTime - trajectoryState!.time;
+            double before = trajectoryState.time;
+            if (!(remaining >= engineDt)) break;
+            trajectoryState.Evolve(this, Math.Min(piece, remaining));
+            if (!(trajectoryState.time > before)) break;
+            if (System.Diagnostics.Stopwatch.GetTimestamp() > deadline)
+            {
+                trajectoryUpToDate = false;
+                return;
+            }
+        }
+        trajectoryUpToDate = true;
     }
+
+    /// <summary>Longest one <see cref="CompleteTrajectoryPrediction"/> runs, seconds; the window keeps drawing meanwhile.</summary>
+    public double trajectoryCompleteSeconds = 0.1;
 
     void ResetTrajectoryPrediction()
     {

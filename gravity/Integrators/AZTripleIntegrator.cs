@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 /// <summary>
 /// Three massive bodies followed through close encounters with Aarseth–Zare regularisation (two KS pairs
 /// sharing a reference body, dt/dτ = R1·R2) and Bulirsch–Stoer extrapolation; further bodies go to an
@@ -306,6 +308,7 @@ public class AZTripleIntegrator : INBodyIntegrator
         return step * Math.Pow(eps, 0.1) / (r1 * r2 / Math.Sqrt(r1 + r2));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double Evolve(double evolveTime, GravityState gravityState, bool exactTime)
     {
         if (!threeBodyReady) return leapfrogIntegrator.Evolve(evolveTime, gravityState, false);
@@ -458,6 +461,7 @@ public class AZTripleIntegrator : INBodyIntegrator
     }
 
     /// <summary>Derivatives with respect to τ of (Q, P, t), written into slots 1..17 of <paramref name="yp"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Derqp_wrapper(double[] yv, double[] yp)
     {
         double Q1 = yv[1], Q2 = yv[2], Q3 = yv[3], Q4 = yv[4], Q5 = yv[5], Q6 = yv[6], Q7 = yv[7], Q8 = yv[8];
@@ -523,6 +527,7 @@ public class AZTripleIntegrator : INBodyIntegrator
     }
 
     /// <summary>Bulirsch–Stoer extrapolation over modified-midpoint sub-steps; h = 0 on failure with y restored.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Difsy1(int neq, double tol, ref double h, ref double xv, double[] yv)
     {
         w = 0.0;

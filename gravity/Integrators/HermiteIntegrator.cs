@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 /// <summary>
 /// Fourth-order Hermite predictor-corrector with a step that follows the smoothed shortest close-encounter time.
@@ -177,6 +178,7 @@ public class HermiteIntegrator : INBodyIntegrator
         initialEnergy = NUtils.GetEnergy(numBodies, gravityState.GetNbodyStates());
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double Evolve(double time, GravityState gravityState, bool exactTime)
     {
         if (!(time > 0.0) || double.IsInfinity(time)) return 0.0;
@@ -203,6 +205,7 @@ public class HermiteIntegrator : INBodyIntegrator
         return done;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     double Evolve_step(GravityState gravityState)
     {
         var s = gravityState.GetNbodyStates();
@@ -244,6 +247,7 @@ public class HermiteIntegrator : INBodyIntegrator
         return dt;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Get_acc_jerk_pot_coll(GravityState gravityState)
     {
         var s = gravityState.GetNbodyStates();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 /// <summary>
 /// The Hermite integrator's Newtonian pair sum (acceleration, jerk and shortest collision time) over
@@ -44,6 +45,7 @@ internal sealed class HermitePairSum
     }
 
     /// <summary>Sums all pairs with softening <paramref name="eps"/>; returns the smallest (r²/v²)² over them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public double Compute(double eps)
     {
         int w = Vector<double>.Count;

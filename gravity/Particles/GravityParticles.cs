@@ -151,30 +151,34 @@ public class GravityParticles : Behaviour
                     r[j, k] += v[j, k] * dt;
                 }
             }
-            for (int j = 0; j < count; j++)
+            if (force != null)
             {
-                a[j, 0] = 0.0;
-                a[j, 1] = 0.0;
-                a[j, 2] = 0.0;
-            }
-            for (int i = 0; i < nBodies && i < records.Length; i++)
-            {
-                if (!records[i].isActive) continue;
                 for (int j = 0; j < count; j++)
                 {
-                    if (inactive[j]) continue;
-                    rji[0] = r[j, 0] - records[i].r_x;
-                    rji[1] = r[j, 1] - records[i].r_y;
-                    rji[2] = r[j, 2] - records[i].r_z;
-                    double r2 = rji[0] * rji[0] + rji[1] * rji[1] + rji[2] * rji[2];
-                    if (r2 < records[i].size2)
+                    a[j, 0] = 0.0;
+                    a[j, 1] = 0.0;
+                    a[j, 2] = 0.0;
+                }
+                for (int i = 0; i < nBodies && i < records.Length; i++)
+                {
+                    if (!records[i].isActive) continue;
+                    for (int j = 0; j < count; j++)
                     {
-                        Capture(j);
-                        continue;
+                        if (inactive[j]) continue;
+                        rji[0] = r[j, 0] - records[i].r_x;
+                        rji[1] = r[j, 1] - records[i].r_y;
+                        rji[2] = r[j, 2] - records[i].r_z;
+                        double r2 = rji[0] * rji[0] + rji[1] * rji[1] + rji[2] * rji[2];
+                        if (r2 < records[i].size2)
+                        {
+                            Capture(j);
+                            continue;
+                        }
+                        AddAcceleration(j, i, r2, records, force);
                     }
-                    AddAcceleration(j, i, r2, records, force);
                 }
             }
+            else Pull(0, count, nBodies, records, capture: true);
             for (int j = 0; j < count; j++)
             {
                 if (inactive[j]) continue;
@@ -183,6 +187,15 @@ public class GravityParticles : Behaviour
             sum += dt;
         } while (sum < evolveTime);
         return sum;
+    }
+
+    /// <summary>Pauses the platform's system while the engine holds the bodies still, and resumes it after.</summary>
+    public void Hold(bool held)
+    {
+        if (gravityParticles == null || !playing) return;
+        if (held) gravityParticles.Pause();
+        // Play resumes a paused system; on one that is not paused it would start a new burst.
+        else if (gravityParticles.IsPaused) gravityParticles.Play();
     }
 
     void Capture(int j)
@@ -220,6 +233,11 @@ public class GravityParticles : Behaviour
 
     void PreEvolve(int fromP, int toP, int nBodies, GravityState.NbodyState[] records, IForceDelegate? force)
     {
+        if (force == null)
+        {
+            Pull(fromP, toP, nBodies, records, capture: false);
+            return;
+        }
         for (int j = fromP; j < toP; j++)
         {
             a![j, 0] = 0.0;
@@ -237,6 +255,32 @@ public class GravityParticles : Behaviour
                 double r2 = rji[0] * rji[0] + rji[1] * rji[1] + rji[2] * rji[2];
                 AddAcceleration(j, i, r2, records, force);
             }
+        }
+    }
+
+    readonly ParticlePull pull = new();
+
+    /// <summary>
+    /// The Newtonian pull of the active bodies on particles <paramref name="fromP"/> … <paramref name="toP"/> − 1
+    /// into <see cref="a"/> (the live ones only when capturing; a captured particle is taken out).
+    /// </summary>
+    void Pull(int fromP, int toP, int nBodies, GravityState.NbodyState[] records, bool capture)
+    {
+        pull.GatherBodies(records, nBodies);
+        pull.BeginParticles(toP - fromP, capture);
+        for (int j = fromP; j < toP; j++)
+        {
+            if (capture && inactive![j]) continue;
+            pull.AddParticle(j, r![j, 0], r[j, 1], r[j, 2]);
+        }
+        pull.Compute(GravityParallel.Threads);
+        for (int k = 0; k < pull.Count; k++)
+        {
+            int j = pull.SlotOf(k);
+            a![j, 0] = pull.Ax(k);
+            a[j, 1] = pull.Ay(k);
+            a[j, 2] = pull.Az(k);
+            if (capture && pull.Captured(k)) Capture(j);
         }
     }
 

@@ -41,6 +41,13 @@ public class Trajectory : Behaviour
     public SceneObject? textTemplate;
     public bool rotateText;
     public bool recordData;
+    /// <summary>
+    /// Most points kept, drawn and recorded each; a path that reaches it keeps every other point and takes new ones
+    /// twice as far apart, so a long prediction costs no more than this whatever its length.
+    /// </summary>
+    public int maxPoints = int.MaxValue;
+    /// <summary>Least distance between two recorded points; 0 records every step.</summary>
+    public float minDataDistance;
     /// <summary>Where the line is drawn, in place of the engine's own scene mapping, for a scene with a scale of its own.</summary>
     public GEMapToSceneInterface? sceneMapping;
 
@@ -50,7 +57,8 @@ public class Trajectory : Behaviour
     List<TrajPoint>? points;
     Vector3[] positions = Array.Empty<Vector3>();
     TrajectoryData? trajectoryData;
-    Vector3 lastPoint;
+    Vector3 lastPoint, lastData;
+    float pointSpacing, dataSpacing;
     Canvas? canvas;
     DoridovUvudur? ge;
 
@@ -80,7 +88,9 @@ public class Trajectory : Behaviour
         Cleanup();
         lineRenderer = GetComponent<LineRenderer>();
         points = new List<TrajPoint>();
-        lastPoint = new Vector3(float.MaxValue, 0f, 0f);
+        lastPoint = lastData = new Vector3(float.MaxValue, 0f, 0f);
+        pointSpacing = minVertexDistance;
+        dataSpacing = minDataDistance;
         if (lineRenderer != null)
         {
             lineRenderer.PositionCount = 2;
@@ -95,10 +105,22 @@ public class Trajectory : Behaviour
     public virtual void AddPoint(Vector3 point, float pointTime, float currentTime)
     {
         if (points == null) return;
-        if (Vector3.Distance(point, lastPoint) < minVertexDistance) return;
+        if (Vector3.Distance(point, lastPoint) < pointSpacing) return;
         if (timeMarkerTemplate != null && pointTime - lastTimeMark > timeMarkInterval) AddTimeMark(point, pointTime);
         lastPoint = point;
+        if (points.Count >= Math.Max(maxPoints, 2))
+        {
+            KeepEveryOther(points);
+            pointSpacing = Math.Max(pointSpacing * 2f, float.Epsilon);
+        }
         points.Add(new TrajPoint(point, pointTime));
+    }
+
+    static void KeepEveryOther<T>(List<T> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i += 2) list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     void AddTimeMark(Vector3 point, float pointTime)
@@ -122,7 +144,18 @@ public class Trajectory : Behaviour
         timeMarks.Add(new TimeMark(marker, label, pointTime));
     }
 
-    public virtual void AddData(Vector3 r, Vector3 v, float t) => trajectoryData?.AddPoint(r, v, t);
+    public virtual void AddData(Vector3 r, Vector3 v, float t)
+    {
+        if (trajectoryData == null) return;
+        if (dataSpacing > 0f && Vector3.Distance(r, lastData) < dataSpacing) return;
+        lastData = r;
+        if (trajectoryData.tpoints.Count >= Math.Max(maxPoints, 2))
+        {
+            KeepEveryOther(trajectoryData.tpoints);
+            dataSpacing = Math.Max(dataSpacing * 2f, float.Epsilon);
+        }
+        trajectoryData.AddPoint(r, v, t);
+    }
 
     public TrajectoryData? GetData() => trajectoryData;
 

@@ -179,6 +179,20 @@ public class GravityScaler
     public static TimeSpan GetTimeSpan(double physTime, Units units) =>
         new((long)(game_sec_per_phys_sec * physTime * 1e7));
 
+    /// <summary>Beyond this size a time has lost the precision of one engine step, in units without a calendar.</summary>
+    public const double LongestPlainTime = 1e12;
+
+    /// <summary>
+    /// Whether the engine takes <paramref name="physTime"/> as its world time: finite and within the span of the
+    /// calendar (ten thousand years either way in orbital and solar units, otherwise <see cref="LongestPlainTime"/>).
+    /// </summary>
+    public static bool IsUsableTime(double physTime, Units units) =>
+        double.IsFinite(physTime) && Math.Abs(physTime) <= LatestTime(units);
+
+    /// <summary>The latest usable world time (see <see cref="IsUsableTime"/>).</summary>
+    public static double LatestTime(Units units) =>
+        units == Units.ORBITAL || units == Units.SOLAR ? DateTime.MaxValue.Ticks / 1e7 / game_sec_per_phys_sec : LongestPlainTime;
+
     public static string GetWorldTimeFormatted(double physTime, Units units)
     {
         if (double.IsNaN(physTime)) return "NaN";

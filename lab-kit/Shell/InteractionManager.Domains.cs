@@ -16,8 +16,15 @@ public partial class InteractionManager
 
     static readonly HttpClient domainClient = new() { Timeout = TimeSpan.FromSeconds(15) };
 
+    /// <summary>The largest domain list taken; a longer reply is refused as it is read.</summary>
+    public const int MaximumDomainList = 1 << 20;
+
     /// <summary>Downloads a domain list as text; replaceable so tests fetch from a fake. Null fetches nothing.</summary>
-    public Func<string, CancellationToken, Task<string>>? DomainFetch = (address, token) => domainClient.GetStringAsync(address, token);
+    public Func<string, CancellationToken, Task<string>>? DomainFetch = (address, token) => FetchDomainList(domainClient, address, token);
+
+    /// <summary>One domain list, read through the bounded stream every service reply goes through.</summary>
+    public static Task<string> FetchDomainList(HttpClient http, string address, CancellationToken token) =>
+        APIInvoker.GetLimitedStringAsync(http, address, MaximumDomainList, token);
 
     public override void SetDomains()
     {

@@ -106,68 +106,34 @@ public class LambertBattin : OrbitTransfer
         double L = Math.Pow((1.0 - lambda) / (1.0 + lambda), 2.0);
         double m = 8.0 * mu * dtsec * dtsec / (s * s * s * Math.Pow(1.0 + lambda, 6.0));
 
-        double x, xn, y;
-        if (nrev > 0 && df)
+        if (nrev > 0)
         {
-            xn = 1e-20;
-            x = 10.0;
-            y = 0.0;
-            for (int loops = 0; loops < 20 && Math.Abs(xn - x) >= 1e-6; loops++)
-            {
-                x = xn;
-                double t = 1.0 / (2.0 * (L - x * x));
-                double sx = Math.Sqrt(x);
-                double h1 = t * (L + x) * (1.0 + 2.0 * x + L);
-                double h2 = t * m * sx * ((L - x * x) * (Math.Atan(sx) + nrev * pi / 2.0) / sx - (L + x));
-                double b = 6.75 * h2 / Math.Pow(sx * (1.0 + h1), 3.0);
-                double f;
-                if (b < -1.0)
-                    f = 2.0 * Math.Cos(Math.Acos(Math.Sqrt(b + 1.0)) / 3.0);
-                else
-                {
-                    double A = Math.Pow(Math.Sqrt(b) + Math.Sqrt(b + 1.0), 1.0 / 3.0);
-                    f = A + 1.0 / A;
-                }
-                y = 2.0 / 3.0 * sx * (1.0 + h1) * (Math.Sqrt(b + 1.0) / f + 1.0);
-                double q = m / (y * y) - (1.0 + L);
-                xn = (q - Math.Sqrt(q * q - 4.0 * L)) / 2.0;
-            }
-        }
-        else
-        {
-            xn = nrev == 0 ? L : 1.0 + 4.0 * L;
-            x = 10.0;
-            y = 0.0;
-            int loops = 0;
-            while (Math.Abs(xn - x) >= 1e-6 && loops < 30)
-            {
-                loops++;
-                x = xn;
-                double h1, h2;
-                if (nrev == 0)
-                {
-                    double xi = SeeBattin(x);
-                    double d = 1.0 / ((1.0 + 2.0 * x + L) * (4.0 * x + xi * (3.0 + x)));
-                    h1 = (L + x) * (L + x) * (1.0 + 3.0 * x + xi) * d;
-                    h2 = m * (x - L + xi) * d;
-                }
-                else
-                {
-                    double d = 1.0 / (4.0 * x * (1.0 + 2.0 * x + L));
-                    double sx = Math.Sqrt(x);
-                    double tau = (nrev * pi / 2.0 + Math.Atan(sx)) / sx;
-                    h1 = d * (L + x) * (L + x) * (3.0 * (1.0 + x) * (1.0 + x) * tau - (3.0 + 5.0 * x));
-                    h2 = m * d * ((x * x - (1.0 + L) * x - 3.0 * L) * tau + 3.0 * L + x);
-                }
-                double B = 6.75 * h2 / Math.Pow(1.0 + h1, 3.0);
-                double u = B / (2.0 * (1.0 + Math.Sqrt(1.0 + B)));
-                double K = KBattin(u);
-                y = (1.0 + h1) / 3.0 * (2.0 + Math.Sqrt(1.0 + B) / (1.0 + 2.0 * u * K * K));
-                xn = Math.Sqrt(Math.Pow((1.0 - L) / 2.0, 2.0) + m / (y * y)) - (1.0 + L) / 2.0;
-            }
-            if (loops > 28 || Math.Abs(xn - x) >= 1e-6 || !double.IsFinite(xn) || !double.IsFinite(y))
+            // Battin's fixed-point iteration reaches at most one of the two solutions of a revolution count; each df
+            // takes its own side of the least flight time on the universal variable instead.
+            if (!LambertBranches.Solve(r1, r2, mu, dtsec, reverse, nrev, df, out Vector3d b1, out Vector3d b2))
                 return NOT_CONVERGED;
+            v1t = b1;
+            v2t = b2;
+            return Finish(nrev, dtsec, mode);
         }
+        double x = 10.0, xn = L, y = 0.0;
+        int loops = 0;
+        while (Math.Abs(xn - x) >= 1e-6 && loops < 30)
+        {
+            loops++;
+            x = xn;
+            double xi = SeeBattin(x);
+            double d = 1.0 / ((1.0 + 2.0 * x + L) * (4.0 * x + xi * (3.0 + x)));
+            double h1 = (L + x) * (L + x) * (1.0 + 3.0 * x + xi) * d;
+            double h2 = m * (x - L + xi) * d;
+            double B = 6.75 * h2 / Math.Pow(1.0 + h1, 3.0);
+            double u = B / (2.0 * (1.0 + Math.Sqrt(1.0 + B)));
+            double K = KBattin(u);
+            y = (1.0 + h1) / 3.0 * (2.0 + Math.Sqrt(1.0 + B) / (1.0 + 2.0 * u * K * K));
+            xn = Math.Sqrt(Math.Pow((1.0 - L) / 2.0, 2.0) + m / (y * y)) - (1.0 + L) / 2.0;
+        }
+        if (loops > 28 || Math.Abs(xn - x) >= 1e-6 || !double.IsFinite(xn) || !double.IsFinite(y))
+            return NOT_CONVERGED;
         x = xn;
 
         double sinHalf = Math.Sin(dnu / 2.0);
@@ -188,6 +154,22 @@ public class LambertBattin : OrbitTransfer
             v2t = common * ((r2 - r1) - g / R2 * r2);
         }
         if (!double.IsFinite(v1t.magnitude)) return NOT_CONVERGED;
+        // Close to a half turn the tolerance on x leaves the end point kilometres away; where the answer does not
+        // reach its end point, the bracketed solution does.
+        double tolerance = 1e-7 * Math.Max(R1, R2);
+        double miss = LambertBranches.Miss(r1, v1t, r2, mu, dtsec);
+        if (!(miss <= tolerance)
+            && LambertBranches.Solve(r1, r2, mu, dtsec, reverse, 0, df, out Vector3d s1, out Vector3d s2)
+            && LambertBranches.Miss(r1, s1, r2, mu, dtsec) < miss)
+        {
+            v1t = s1;
+            v2t = s2;
+        }
+        return Finish(nrev, dtsec, mode);
+    }
+
+    int Finish(int nrev, double dtsec, ComputeMode mode)
+    {
         int result = checkPlanetRadius && OrbitUtils.CheckHitPlanet(planetRadius, mu, r1, v1t, r2, v2t, nrev) ? IMPACT : 0;
         LambertPhasing.MakeManeuvers(this, fromBody, "LamB", v1t, r1, r2, center3d, dtsec, mode == ComputeMode.INTERCEPT,
             mode == ComputeMode.RENDEZVOUS, targetVelocity);

@@ -133,6 +133,17 @@ public class LambertUniversal : OrbitTransfer
         if (reverse) A = -A;
         if (Math.Abs(A) <= 1e-7) return XFER_180;
 
+        if (nrev > 0)
+        {
+            // Two solutions per revolution count: the Newton iteration from a first guess can reach the same one
+            // for either df, so each df takes its own side of the least flight time.
+            if (!LambertBranches.Solve(r1, r2, mu, dtsec, reverse, nrev, df, out Vector3d b1, out Vector3d b2))
+            {
+                Debug.LogWarning("LambertUniversal: no transfer with " + nrev + " revolutions reaches the end point in " + TransferMaths.F(dtsec));
+                return G_NOT_CONVERGED;
+            }
+            return Finish(b1, b2, nrev, dtsec, mode);
+        }
         double sqrtMu = Math.Sqrt(mu);
         double tnew = -10.0, y = 0.0;
         int loops = 0, ynegktr = 1;
@@ -191,8 +202,11 @@ public class LambertUniversal : OrbitTransfer
         double f = 1.0 - y / R1;
         double gdot = 1.0 - y / R2;
         double gInv = 1.0 / (A * Math.Sqrt(y / mu));
-        Vector3d vel1 = gInv * (r2 - f * r1);
-        Vector3d vel2 = gInv * (gdot * r2 - r1);
+        return Finish(gInv * (r2 - f * r1), gInv * (gdot * r2 - r1), nrev, dtsec, mode);
+    }
+
+    int Finish(Vector3d vel1, Vector3d vel2, int nrev, double dtsec, ComputeMode mode)
+    {
         v1 = new[] { vel1.x, vel1.y, vel1.z };
         v2 = new[] { vel2.x, vel2.y, vel2.z };
         int result = checkPlanetRadius && OrbitUtils.CheckHitPlanet(planetRadius, mu, r1, vel1, r2, vel2, nrev) ? IMPACT : 0;

@@ -1,4 +1,4 @@
-/// <summary>Three burns out to a point beyond the target orbit and back in: cheaper than Hohmann for ratios above about 12.</summary>
+/// <summary>Three burns out to a point beyond the target orbit and back in: cheaper than Hohmann for large radius ratios.</summary>
 public class BiellipticXfer : OrbitTransfer
 {
     const float PI_F = 3.1415927f;
@@ -10,6 +10,11 @@ public class BiellipticXfer : OrbitTransfer
         if (!(xferOvershootPercent > -100f) || float.IsInfinity(xferOvershootPercent))
         {
             Corvane.Platform.Debug.LogError("Cannot compute " + name + ": overshoot must be above -100%. overshoot=" + TransferMaths.F(xferOvershootPercent));
+            return;
+        }
+        if (HohmannXfer.SameRadius(fromOrbit, toOrbit))
+        {
+            Corvane.Platform.Debug.LogError("Cannot compute " + name + ": both orbits have the radius " + TransferMaths.F(fromOrbit.a) + "; there is nothing to transfer.");
             return;
         }
         float mu = fromOrbit.mu;
@@ -34,9 +39,27 @@ public class BiellipticXfer : OrbitTransfer
     static Maneuver Burn(NBody? ship, float dV, float time) =>
         new() { mtype = Maneuver.Mtype.scalar, nbody = ship, dV = dV, worldTime = time };
 
-    /// <summary>True when a bi-elliptic transfer beats Hohmann: outward and a radius ratio above 13.</summary>
-    public static bool HasLowerDv(OrbitData fromOrbit, OrbitData toOrbit) =>
-        fromOrbit.a < toOrbit.a && toOrbit.a / fromOrbit.a > 13f;
+    /// <summary>The overshoot, in percent of the target radius, with which the transfer chooser flies it.</summary>
+    public const float CHOOSER_OVERSHOOT = 50f;
+
+    /// <summary>True when the bi-elliptic transfer the chooser would fly costs less than the Hohmann transfer.</summary>
+    public static bool HasLowerDv(OrbitData fromOrbit, OrbitData toOrbit) => HasLowerDv(fromOrbit, toOrbit, CHOOSER_OVERSHOOT);
+
+    /// <summary>
+    /// True when a bi-elliptic transfer with this overshoot costs less than the Hohmann transfer between the same
+    /// circles, both as they would be flown (outward only). With a 50% overshoot that is above a ratio of about 14.5.
+    /// </summary>
+    public static bool HasLowerDv(OrbitData fromOrbit, OrbitData toOrbit, float overshootPercent)
+    {
+        if (TransferMaths.CheckOrbit(fromOrbit, "fromOrbit") != null || TransferMaths.CheckOrbit(toOrbit, "toOrbit") != null) return false;
+        if (!(fromOrbit.a < toOrbit.a) || !(overshootPercent > 0f)) return false;
+        double mu = fromOrbit.mu, r1 = fromOrbit.a, r2 = toOrbit.a, rb = (overshootPercent / 100.0 + 1.0) * r2;
+        double at = (r1 + r2) / 2.0, a1 = (r1 + rb) / 2.0, a2 = (r2 + rb) / 2.0;
+        double hohmann = TransferMaths.VisViva(mu, r1, at) - Math.Sqrt(mu / r1) + Math.Sqrt(mu / r2) - TransferMaths.VisViva(mu, r2, at);
+        double bi = TransferMaths.VisViva(mu, r1, a1) - Math.Sqrt(mu / r1) + TransferMaths.VisViva(mu, rb, a2) - TransferMaths.VisViva(mu, rb, a1)
+            + TransferMaths.VisViva(mu, r2, a2) - Math.Sqrt(mu / r2);
+        return bi < hohmann;
+    }
 
     public BiellipticXfer CreateTransferCopy(float xferRadius) => new(fromOrbit!, toOrbit!, xferRadius);
 

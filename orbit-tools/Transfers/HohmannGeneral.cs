@@ -32,7 +32,7 @@ public class HohmannGeneral : OrbitTransfer
         }
         time_start = TransferMaths.PhysTimeDouble;
         bool coplanar = MathF.Abs(fromOrbit.inclination - toOrbit.inclination) <= SMALL;
-        if (Math.Abs(fromOrbit.a - toOrbit.a) < GEConst.small)
+        if (SameCircle(fromOrbit, toOrbit))
         {
             if (!coplanar)
                 CircularInclinationAndAN(fromOrbit, toOrbit, rendezvous);
@@ -49,6 +49,9 @@ public class HohmannGeneral : OrbitTransfer
             OuterToInner(fromOrbit, toOrbit, rendezvous);
     }
 
+    /// <summary>Radii close enough to count as one circle: nothing to transfer, and the phase between them never drifts.</summary>
+    public static bool SameCircle(OrbitData a, OrbitData b) => Math.Abs(a.a - b.a) < GEConst.small || HohmannXfer.SameRadius(a, b);
+
     Vector3d CenterPosition(OrbitData od) => TransferMaths.Position(od.centralMass);
 
     static Vector3d Propagated(Vector3d r, Vector3d v, double t, double mu) =>
@@ -61,6 +64,11 @@ public class HohmannGeneral : OrbitTransfer
         double a = fromOrbit.a;
         double n = Math.Sqrt(mu / (a * a * a));
         double theta = NUtils.AngleDeltaDegrees(fromOrbit.GetCircPhase(), toOrbit.GetCircPhase()) * Mathd.Deg2Rad;
+        if (theta < 1e-6 || theta > TWO_PI_D - 1e-6)
+        {
+            Debug.LogWarning("Already in the required orbit. Nothing to do. ");
+            return;
+        }
         double T = theta > Mathd.PI ? (2.0 * TWO_PI_D - theta) / n : (TWO_PI_D - theta) / n;
         double a_ph = 0.0;
         if (a != 0.0)
@@ -189,7 +197,7 @@ public class HohmannGeneral : OrbitTransfer
             return;
         }
         float deltaA = MathF.Abs(fromOrbit.a - toOrbit.a);
-        if (deltaA > GEConst.small)
+        if (!SameCircle(fromOrbit, toOrbit))
         {
             Debug.LogWarning("Orbits do not have the same radius delta=" + TransferMaths.F(deltaA));
             return;
@@ -270,25 +278,29 @@ public class HohmannGeneral : OrbitTransfer
             theta * Mathd.Rad2Deg, u_initial * Mathd.Rad2Deg, u_final * Mathd.Rad2Deg, phase_to_node * Mathd.Rad2Deg, dOmega * Mathd.Rad2Deg));
     }
 
-    /// <summary>Number of phasing revolutions and the phasing axis that bring the ship to the target; false when none fits.</summary>
+    /// <summary>
+    /// The phasing orbit that brings the ship back to the node just as the target has travelled θ + 2πm: the fewest
+    /// revolutions k whose time k·T(a) matches a whole number of extra target turns m with lowerA ≤ a ≤ upperA.
+    /// The window of reachable times grows with k, so a fit always exists; false, logged, only past 1000 revolutions.
+    /// </summary>
     static bool PhasingAxis(double theta, double omega_t, double mu, double lowerA, double upperA, out double a_ph, out int k)
     {
-        int m = 0;
-        k = 1;
-        while ((theta + TWO_PI_D * m) / omega_t < 0.0 && m < 1000) m++;
-        double tph = (theta + TWO_PI_D * m) / omega_t;
-        a_ph = Math.Pow(tph * tph / 39.478426310596 * mu, 1.0 / 3.0);
-        for (int tries = 0; tries < 12; tries++)
-        {
-            if (a_ph < lowerA)
-                m++;
-            else if (a_ph > upperA)
-                k++;
-            else
+        a_ph = 0.0;
+        k = 0;
+        double turn = TWO_PI_D / omega_t;
+        double tLow = TWO_PI_D * Math.Sqrt(lowerA * lowerA * lowerA / mu);
+        double tHigh = TWO_PI_D * Math.Sqrt(upperA * upperA * upperA / mu);
+        double start = theta / omega_t;
+        if (double.IsFinite(turn) && double.IsFinite(start) && turn > 0.0 && tHigh >= tLow)
+            for (int revs = 1; revs <= 1000; revs++)
+            {
+                double m = Math.Max(Math.Ceiling((revs * tLow - start) / turn), Math.Ceiling(-start / turn));
+                double tph = start + m * turn;
+                if (tph > revs * tHigh) continue;
+                k = revs;
+                a_ph = Math.Pow(mu * Math.Pow(tph / (TWO_PI_D * revs), 2.0), 1.0 / 3.0);
                 return true;
-            tph = (theta + TWO_PI_D * m) / omega_t;
-            a_ph = Math.Pow(tph * tph / Math.Pow(TWO_PI_D * k, 2.0) * mu, 1.0 / 3.0);
-        }
+            }
         Debug.LogWarning("Failed to find transfer. Rendezvous phasing issue. ");
         return false;
     }
@@ -365,7 +377,9 @@ public class HohmannGeneral : OrbitTransfer
             double theta = u_f + Math.PI - (omega_t * t_n + toOrbit.phase * Mathd.Deg2Rad);
             if (theta < 0.0) theta += TWO_PI_D;
             theta -= omega_t * T_t;
-            if (!PhasingAxis(theta, omega_t, mu, toOrbit.a, fromOrbit.a, out a_ph, out int k)) return;
+            // Phasing between the transfer ellipse and the departure circle: the phasing orbit's low point stays
+            // above the target circle, and its burn and the transfer burn together cost what the Hohmann burn does.
+            if (!PhasingAxis(theta, omega_t, mu, a_t, fromOrbit.a, out a_ph, out int k)) return;
             if (2.0 * a_ph < fromOrbit.a)
             {
                 Debug.LogError("Phasing orbit is not an ellipse. Cannot proceed. a_phase=" + TransferMaths.F(a_ph));

@@ -18,6 +18,12 @@ public class HohmannXfer : OrbitTransfer
             Debug.LogWarning("Objects orbiting in different directions. Will not proceed.");
             return;
         }
+        if (SameRadius(fromOrbit, toOrbit))
+        {
+            Debug.LogError("Cannot compute " + name + ": both orbits have the radius " + TransferMaths.F(fromOrbit.a)
+                + (rendezvous ? "; meeting a target on the same circle needs a phasing orbit." : "; there is nothing to transfer."));
+            return;
+        }
         float r_in = MathF.Min(fromOrbit.a, toOrbit.a);
         float r_out = MathF.Max(fromOrbit.a, toOrbit.a);
         float R = r_out / r_in;
@@ -79,40 +85,51 @@ public class HohmannXfer : OrbitTransfer
         maneuvers.Add(m2);
     }
 
+    /// <summary>True when two radii are too close for a Hohmann transfer: no burn to make and no phase drift to wait for.</summary>
+    public static bool SameRadius(OrbitData a, OrbitData b) =>
+        MathF.Abs(a.a - b.a) <= 1e-5f * MathF.Max(a.a, b.a);
+
     public float GetTransferTime() => transfer_time;
 
     public HohmannXfer CreateTransferCopy(bool rendezvous) => new(fromOrbit!, toOrbit!, rendezvous);
 
-    /// <summary>Waiting times until the next numWindows launch windows.</summary>
+    /// <summary>
+    /// Waiting times until the next numWindows launch windows: a Hohmann transfer started after each of them arrives
+    /// where the target is. Windows repeat every synodic period. Orbits of equal period have no windows (the phase
+    /// between them never changes): the warning names the reason and no entry is positive.
+    /// </summary>
     public double[] LaunchTimes(int numWindows)
     {
         var times = new double[Math.Max(numWindows, 0)];
         if (fromOrbit == null || toOrbit == null || numWindows <= 0) return times;
+        if ((TransferMaths.CheckOrbit(fromOrbit, "fromOrbit") ?? TransferMaths.CheckOrbit(toOrbit, "toOrbit")) is { } why)
+        {
+            Debug.LogWarning("Failed to find launch windows: " + why);
+            return times;
+        }
         double a_t = (fromOrbit.a + toOrbit.a) / 2.0;
         double T_h = Math.PI * Math.Sqrt(a_t * a_t * a_t / fromOrbit.mu);
-        double dphi = (toOrbit.phase - fromOrbit.phase) * Mathd.Deg2Rad;
-        if (dphi < 0.0) dphi += 2.0 * Math.PI;
-        double dOmega, omega;
-        if (fromOrbit.a < toOrbit.a)
+        double wFrom = Math.Sqrt(fromOrbit.mu / Math.Pow(fromOrbit.a, 3.0));
+        double wTo = Math.Sqrt(toOrbit.mu / Math.Pow(toOrbit.a, 3.0));
+        // The target's lead over the ship now, and the lead it needs at departure: the target moves
+        // wTo·T_h while the ship flies half a turn.
+        double lead = (toOrbit.GetCircPhase() - fromOrbit.GetCircPhase()) * Mathd.Deg2Rad;
+        double needed = Math.PI - wTo * T_h;
+        // The lead falls at the rate wFrom − wTo; a window is each time it equals the needed lead.
+        double dOmega = wFrom - wTo;
+        if (Math.Abs(dOmega) < 1e-12 * Math.Max(wFrom, wTo))
         {
-            dOmega = fromOrbit.omegaAngular - toOrbit.omegaAngular;
-            omega = toOrbit.omegaAngular;
+            Debug.LogWarning("Failed to find launch windows: both orbits have the same period, so the phase between them never changes.");
+            return times;
         }
-        else
-        {
-            dOmega = toOrbit.omegaAngular - fromOrbit.omegaAngular;
-            omega = fromOrbit.omegaAngular;
-        }
-        double baseAngle = T_h * omega - Math.PI - dphi;
-        int taken = 0;
-        for (int k = 1; taken < numWindows && k <= 10 * numWindows; k++)
-        {
-            double t = (baseAngle + 2.0 * Math.PI * (k - 1)) / dOmega;
-            times[taken] = t;
-            if (t > 0.0) taken++;
-        }
-        if (taken < numWindows)
-            Debug.LogWarning("Failed to find launch windows");
+        double synodic = 2.0 * Math.PI / Math.Abs(dOmega);
+        double first = (lead - needed) / dOmega;
+        first -= Math.Floor(first / synodic) * synodic;
+        for (int k = 0; k < numWindows; k++)
+            times[k] = first + k * synodic;
+        // a window exactly now is taken as the next one
+        if (times[0] <= 0.0)
+            for (int k = 0; k < numWindows; k++) times[k] += synodic;
         return times;
     }
 

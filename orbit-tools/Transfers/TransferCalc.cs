@@ -55,11 +55,19 @@ public class TransferCalc
             transfers.Add(new HohmannGeneral(fromOrbit, toOrbit, false));
             return transfers;
         }
+        if (HohmannGeneral.SameCircle(fromOrbit, toOrbit))
+        {
+            // One circle: a Hohmann transfer has nothing to do and no phase drift to wait for; meeting the
+            // target takes a phasing orbit.
+            var phasing = new HohmannGeneral(fromOrbit, toOrbit, true);
+            if (phasing.maneuvers.Count > 0) transfers.Add(phasing);
+            return transfers;
+        }
         transfers.Add(new HohmannXfer(fromOrbit, toOrbit, true));
         if (target.mass > 0.0)
             transfers.Add(new PatchedConicXfer(fromOrbit, toOrbit, PatchedConicXfer.LAMBDA1_DEFAULT));
-        if (BiellipticXfer.HasLowerDv(fromOrbit, toOrbit))
-            transfers.Add(new BiellipticXfer(fromOrbit, toOrbit, 50f));
+        if (BiellipticXfer.HasLowerDv(fromOrbit, toOrbit, BiellipticXfer.CHOOSER_OVERSHOOT))
+            transfers.Add(new BiellipticXfer(fromOrbit, toOrbit, BiellipticXfer.CHOOSER_OVERSHOOT));
         return transfers;
     }
 }

@@ -68,6 +68,11 @@ public class HeadlessHost : Host
 
     // Read once per frame; every frame advances the clock by its own length.
     protected override double ReadClock() => clock += nextDelta ?? FrameDelta;
+    /// <summary>How often a second start asked for the window to come to the front.</summary>
+    public int BroughtToFront { get; private set; }
+
+    public override void BringToFront() => BroughtToFront++;
+
     protected override void OpenWindow() { }
     protected override void CloseWindow() { }
     protected override void PollWindow() { }

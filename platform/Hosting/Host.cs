@@ -441,6 +441,14 @@ public partial class Host : IDisposable
         InputSource ??= new RaylibInputSource();
     }
 
+    /// <summary>Brings the window back from the task bar and gives it the focus (asked for by a second start).</summary>
+    public virtual void BringToFront()
+    {
+        if (!windowOpen) return;
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     protected virtual void CloseWindow()
     {
         if (!windowOpen) return;

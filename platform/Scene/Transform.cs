@@ -70,19 +70,36 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            // Writing the pose it has changes nothing, and marks nothing below it.
+            if (localPosition == value) return;
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (localRotation == q) return;
+            localRotation = q;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler degrees (Z, then X, then Y), each in [0, 360).</summary>
@@ -123,7 +140,9 @@ public sealed class Transform : Component
         get { EnsureWorld(); return localToWorld.Translation; }
         set
         {
-            localPosition = parent is null ? value : Vector3.Transform(value, parent.WorldToLocalMatrix);
+            var local = parent is null ? value : Vector3.Transform(value, parent.WorldToLocalMatrix);
+            if (localPosition == local) return;
+            localPosition = local;
             MarkDirty();
         }
     }

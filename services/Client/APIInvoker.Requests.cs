@@ -227,6 +227,21 @@ public static partial class APIInvoker
         return buffer.ToArray();
     }
 
+    /// <summary>
+    /// A GET whose body is read through the same bound as every reply: an announced or received body over
+    /// <paramref name="limit"/> bytes ends the read with <see cref="InvalidDataException"/>, having held at most that much.
+    /// </summary>
+    public static async Task<string> GetLimitedStringAsync(HttpClient http, string address, int limit, CancellationToken cancel)
+    {
+        using var reply = await http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+        reply.EnsureSuccessStatusCode();
+        long? announced = reply.Content.Headers.ContentLength;
+        if (announced > limit) throw new InvalidDataException("The reply is larger than " + limit + " bytes.");
+        var stream = await reply.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = await Task.Run(() => ReadLimitedStream(stream, limit, announced, cancel), cancel).ConfigureAwait(false);
+        return Utf8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
     /// <summary>The whole stream in memory, rewound; sized from the announced length where there is one.</summary>
     static MemoryStream ReadLimitedStream(Stream stream, int limit, long? announced, CancellationToken cancel)
     {

@@ -62,7 +62,8 @@ public static partial class APIInvoker
             {
                 if (response.StatusCode == HttpStatusCode.OK) return UploadResult.Succeeded;
                 if ((int)response.StatusCode < 400) return UploadResult.Failed;
-                var text = await response.Content.ReadAsStringAsync(timer.Token).ConfigureAwait(false);
+                var stream = await response.Content.ReadAsStreamAsync(timer.Token).ConfigureAwait(false);
+                var text = Utf8.GetString(ReadLimited(stream, MaximumReply, timer.Token));
                 return text.Contains("500", StringComparison.Ordinal) ? UploadResult.Failed : UploadResult.Retryable;
             }
         }

@@ -3,25 +3,38 @@ using System.Diagnostics;
 using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Workspaces;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Corvane.Tools;
 
 /// <summary>
 /// Imports mutated copies of the packaged works through the lab shell's open path (the import of a file, its
-/// questions answered yes) on the app's own scene, headless, and judges each case: refused, failed with a message,
-/// partial with a notice or loaded, or a fault (silent, crash, errors in the frames after the load, over the memory
-/// limit, over the time limit). The cases run one after another on a thread of their own, so that a case that hangs
-/// is reported rather than waited for; the run stops at the first hang.
+/// questions answered yes), headless, and judges each case: refused, failed with a message, partial with a notice or
+/// loaded, or a fault (silent, crash, errors in the frames after the load, a lab left broken for the next work, a
+/// stored work or the autosave written over, over the memory limit, over the time limit).
+/// Each case has a scene and a data folder of its own, holding a stored work and an autosave of every lab. After the
+/// import the student leaves the bench by opening the case's source unchanged in the same lab: that work must open
+/// whole and clean, the stored works must be as they were, and an autosave written on the way must open again,
+/// clean (whole, or with a notice of what the bench had become: a charge flown far off is left out). The cases run on a thread of their own; a case that hangs is reported, left behind, and the run
+/// goes on with the next case on a new thread.
 /// </summary>
 public sealed class ImportFuzzer
 {
-    /// <summary>Frames run after the import for the load to settle, then frames watched for errors.</summary>
-    const int SettleFrames = 20, WatchedFrames = 20;
+    /// <summary>
+    /// Frames run after the import for the load to settle, then frames watched for errors; fewer for the works
+    /// opened after it (the source and the autosave), whose loads are known.
+    /// </summary>
+    const int SettleFrames = 20, WatchedFrames = 20, NextSettleFrames = 5, NextWatchedFrames = 10, PreparingFrames = 500;
     const double FrameSeconds = 0.02;
 
-    static readonly string[] ReadFailures = ["未能成功读取实验……"];
+    /// <summary>The local name of each lab's stored work that no case may write over.</summary>
+    public const string StoredWorkName = "Fuzz: a stored work";
 
-    readonly string assets;
+    static readonly string[] ReadFailures = ["未能成功读取实验……"];
+    static readonly ExperimentType[] Labs = [ExperimentType.Circuit, ExperimentType.Electromagnet, ExperimentType.Celestial];
+
+    readonly string assets, extraCorpus;
 
     public TimeSpan TimeLimit { get; init; } = TimeSpan.FromSeconds(10);
     public long MemoryLimit { get; init; } = 500L << 20;
@@ -29,67 +42,122 @@ public sealed class ImportFuzzer
     public string? KeepFiles { get; init; }
 
     /// <param name="assets">The packaged data folder; by default the one beside the program.</param>
-    public ImportFuzzer(string? assets = null) => this.assets = assets ?? Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <param name="corpus">The fuzz's own works beside the packaged ones; by default "FuzzCorpus" beside the program.</param>
+    public ImportFuzzer(string? assets = null, string? corpus = null)
+    {
+        this.assets = assets ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        extraCorpus = corpus ?? Path.Combine(AppContext.BaseDirectory, "FuzzCorpus");
+    }
 
-    /// <summary>The packaged works the mutations start from: the offline homepage's works and the packaged .sav files.</summary>
-    public IReadOnlyList<(string Name, string Text)> Corpus()
+    /// <summary>
+    /// The works the mutations start from: the offline homepage's works, the packaged .sav files and the fuzz's own
+    /// works (benches whose parts move and spin, systems with moons and free bodies), of every lab or of one.
+    /// </summary>
+    public IReadOnlyList<(string Name, string Text)> Corpus(ExperimentType? lab = null)
+    {
+        corpus ??= ReadCorpus();
+        return (lab is { } type ? corpus.Where(w => w.Type == type) : corpus).Select(w => (w.Name, w.Text)).ToList();
+    }
+
+    List<(string Name, string Text, ExperimentType? Type)>? corpus;
+
+    List<(string Name, string Text, ExperimentType? Type)> ReadCorpus()
     {
         var files = Directory.GetFiles(Path.Combine(assets, "Offlines", "Models"), "*.bytes")
             .Concat(Directory.GetFiles(assets, "*.sav", SearchOption.AllDirectories))
-            .Order(StringComparer.Ordinal);
-        return files.Select(f => (Path.GetFileName(f), File.ReadAllText(f))).ToList();
+            .Concat(Directory.Exists(extraCorpus) ? Directory.GetFiles(extraCorpus, "*.sav") : [])
+            .OrderBy(Path.GetFileName, StringComparer.Ordinal);
+        return files.Select(f =>
+        {
+            string text = File.ReadAllText(f);
+            return (Path.GetFileName(f), text, TypeOf(text));
+        }).ToList();
     }
 
     /// <summary>
     /// Runs <paramref name="count"/> cases of <paramref name="seed"/> from case <paramref name="first"/> on (a case is
-    /// the same whatever else runs); <paramref name="progress"/> sees each as it ends.
+    /// the same whatever else runs), on the works of every lab or of <paramref name="lab"/>; <paramref name="progress"/>
+    /// sees each as it ends. <paramref name="numbersOnly"/>: each case changes numbers only (<see cref="WorkMutator.NumbersOnly"/>);
+    /// <paramref name="source"/>: only the work of that file name.
     /// </summary>
-    public IReadOnlyList<ImportCase> Run(int count, int seed, Action<ImportCase>? progress = null, int first = 0)
+    public IReadOnlyList<ImportCase> Run(int count, int seed, Action<ImportCase>? progress = null, int first = 0, ExperimentType? lab = null, bool numbersOnly = false, string? source = null)
     {
-        var corpus = Corpus();
+        var corpus = Corpus(lab).Where(w => source is null || w.Name == source).ToList();
+        if (corpus.Count == 0) throw new InvalidOperationException("no works to start from" + (lab is null ? "" : " in the lab " + lab) + (source is null ? "" : " named " + source));
         return Run(first, count, index =>
         {
             var (name, original) = corpus[(int)((uint)unchecked(seed + index) % (uint)corpus.Count)];
-            var (text, mutation) = new WorkMutator(unchecked(seed * 7919 + index)).Mutate(original);
-            return (name, text, mutation);
+            var (text, mutation) = new WorkMutator(unchecked(seed * 7919 + index)) { NumbersOnly = numbersOnly }.Mutate(original);
+            return new CaseWork(name, text, mutation, original);
         }, progress);
     }
 
     /// <summary>Imports the given files as they are, one case each.</summary>
     public IReadOnlyList<ImportCase> RunFiles(IReadOnlyList<string> paths, Action<ImportCase>? progress = null) =>
-        Run(0, paths.Count, index => (Path.GetFileName(paths[index]), File.ReadAllText(paths[index]), "as it is"), progress);
+        Run(0, paths.Count, index => new CaseWork(Path.GetFileName(paths[index]), File.ReadAllText(paths[index]), "as it is", null), progress);
 
-    IReadOnlyList<ImportCase> Run(int first, int count, Func<int, (string Name, string Text, string Mutation)> make, Action<ImportCase>? progress)
+    /// <summary>What one case imports: the file, what was changed, and the work it came from (opened after it).</summary>
+    sealed record CaseWork(string Source, string Text, string Mutation, string? Original);
+
+    IReadOnlyList<ImportCase> Run(int first, int count, Func<int, CaseWork> make, Action<ImportCase>? progress)
     {
-        var results = new BlockingCollection<ImportCase>();
-        var run = new CaseRun();
-        var thread = new Thread(() => RunCases(first, count, make, run, results)) { IsBackground = true, Name = "Import fuzz" };
-        thread.Start();
+        string root = Path.Combine(Path.GetTempPath(), "corvane-fuzz-" + Guid.NewGuid().ToString("N"));
+        string? previousData = Environment.GetEnvironmentVariable("CORVANE_DATA");
+        bool console = Platform.Debug.WriteToConsole;
+        Platform.Debug.WriteToConsole = false;
         var cases = new List<ImportCase>();
-        while (cases.Count < count)
+        int end = first + count, next = first;
+        try
         {
-            if (results.TryTake(out var done, 25))
+            while (next < end)
             {
-                cases.Add(done);
-                progress?.Invoke(done);
-                if (done.Outcome == ImportOutcome.Crash && done.Index < 0) break;
-                continue;
+                var worker = new Worker(root, make, this);
+                int from = next;
+                var thread = new Thread(() => worker.RunCases(from, end)) { IsBackground = true, Name = "Import fuzz" };
+                thread.Start();
+                while (true)
+                {
+                    if (worker.Results.TryTake(out var done, 25))
+                    {
+                        cases.Add(done);
+                        progress?.Invoke(done);
+                        next = done.Index + 1;
+                        continue;
+                    }
+                    if (worker.Results.IsCompleted)
+                    {
+                        next = end;
+                        break;
+                    }
+                    worker.Run.Sample();
+                    if (worker.Run.Running is { } running && running > TimeLimit)
+                    {
+                        // That case's thread is stuck: it is left behind, and a new thread goes on with the next case.
+                        // A case that is only slow is given a moment to end, so that it writes nothing into the next one's data.
+                        worker.Abandon();
+                        thread.Join(TimeSpan.FromSeconds(5));
+                        var hung = new ImportCase(worker.Run.Index, worker.Run.Source, worker.Run.Mutation, ImportOutcome.Hang,
+                            $"still running after {TimeLimit.TotalSeconds:0} s", running.TotalSeconds, worker.Run.PeakMegabytes);
+                        cases.Add(hung);
+                        progress?.Invoke(hung);
+                        next = hung.Index + 1;
+                        break;
+                    }
+                }
             }
-            if (results.IsCompleted) break;
-            run.Sample();
-            if (run.Running is { } running && running > TimeLimit)
-            {
-                // The scene's thread is stuck in this case; it is left behind and the run ends here.
-                var hung = new ImportCase(run.Index, run.Source, run.Mutation, ImportOutcome.Hang, $"still running after {TimeLimit.TotalSeconds:0} s", running.TotalSeconds, run.PeakMegabytes);
-                cases.Add(hung);
-                progress?.Invoke(hung);
-                break;
-            }
+        }
+        finally
+        {
+            Platform.Debug.WriteToConsole = console;
+            Environment.SetEnvironmentVariable("CORVANE_DATA", previousData);
+            try { Directory.Delete(root, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
         }
         return cases;
     }
 
-    /// <summary>What the watching thread knows of the case under way (written by the scene's thread).</summary>
+    /// <summary>What the watching thread knows of the case under way (written by the case's thread).</summary>
     sealed class CaseRun
     {
         public volatile int Index = -1;
@@ -133,28 +201,89 @@ public sealed class ImportFuzzer
         }
     }
 
-    void RunCases(int first, int count, Func<int, (string Name, string Text, string Mutation)> make, CaseRun run, BlockingCollection<ImportCase> results)
+    /// <summary>One thread's run of cases, from a first case to the end or until it is abandoned.</summary>
+    sealed class Worker(string root, Func<int, CaseWork> make, ImportFuzzer fuzzer)
     {
-        string data = Path.Combine(Path.GetTempPath(), "corvane-fuzz-" + Guid.NewGuid().ToString("N"));
-        string files = Path.Combine(data, "Imports");
-        Directory.CreateDirectory(files);
-        string? previousData = Environment.GetEnvironmentVariable("CORVANE_DATA");
-        Environment.SetEnvironmentVariable("CORVANE_DATA", data);
-        bool console = Platform.Debug.WriteToConsole;
-        Platform.Debug.WriteToConsole = false;
-        var errors = new List<string>();
-        bool watching = false;
-        Action<LogEntry> listener = entry =>
+        public readonly CaseRun Run = new();
+        public readonly BlockingCollection<ImportCase> Results = new();
+        volatile bool abandoned;
+
+        public void Abandon() => abandoned = true;
+
+        public void RunCases(int first, int end)
         {
-            if (entry.Level < LogLevel.Error) return;
-            lock (errors) if (watching) errors.Add(entry.Message);
-        };
-        Platform.Debug.MessageLogged += listener;
-        HeadlessHost? host = null;
-        try
+            try
+            {
+                for (int index = first; index < end && !abandoned; index++)
+                {
+                    var work = make(index);
+                    var done = new CaseScene(fuzzer, Run, Path.Combine(root, $"case-{index}"), () => abandoned).Run(index, work);
+                    if (!abandoned) Results.Add(done);
+                }
+            }
+            finally { Results.CompleteAdding(); }
+        }
+    }
+
+    /// <summary>A case's own scene and data folder, and the checks after its import.</summary>
+    sealed class CaseScene(ImportFuzzer fuzzer, CaseRun run, string data, Func<bool> abandoned)
+    {
+        readonly List<string> errors = new();
+        bool watching;
+        HeadlessHost? host;
+        AppScene.Parts parts = null!;
+        FuzzUI ui = null!;
+        /// <summary>Each file of the store as it was written before the import: its path, local name and bytes.</summary>
+        readonly List<(string Path, string Name, byte[] Bytes, ExperimentType Lab)> store = new();
+
+        public ImportCase Run(int index, CaseWork work)
         {
-            host = new HeadlessHost(new HostOptions { AssetsPath = assets });
-            AppScene.Parts parts = null!;
+            run.Begin(index, work.Source, work.Mutation);
+            var clock = Stopwatch.StartNew();
+            Action<LogEntry> listener = entry =>
+            {
+                if (entry.Level < LogLevel.Error || host is null || !ReferenceEquals(Host.Current, host)) return;
+                lock (errors) if (watching) errors.Add(entry.Message);
+            };
+            Platform.Debug.MessageLogged += listener;
+            ImportOutcome outcome;
+            string detail;
+            string imports = Path.Combine(data, "Imports");
+            string path = Path.Combine(imports, $"case-{index}.sav");
+            try
+            {
+                Directory.CreateDirectory(imports);
+                File.WriteAllText(path, work.Text);
+                (outcome, detail) = RunChecked(work, path, imports);
+            }
+            catch (Exception e)
+            {
+                (outcome, detail) = (ImportOutcome.Crash, "the case's scene failed: " + e.GetType().Name + ": " + FirstLine(e.Message));
+            }
+            finally
+            {
+                Platform.Debug.MessageLogged -= listener;
+                try { host?.Dispose(); }
+                catch (Exception) { /* the verdict is in; a scene that fails to close changes none of it */ }
+            }
+            run.End();
+            if (run.PeakMegabytes * 1048576.0 > fuzzer.MemoryLimit && outcome <= ImportOutcome.BrokenAutosave)
+                (outcome, detail) = (ImportOutcome.OverMemory, $"grew by {run.PeakMegabytes:0} MB; " + detail);
+            if (!abandoned())
+            {
+                if (fuzzer.KeepFiles is not null && File.Exists(path)) File.Move(path, Path.Combine(fuzzer.KeepFiles, $"case-{index}.sav"), true);
+                try { Directory.Delete(data, true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+            return new ImportCase(index, work.Source, work.Mutation, outcome, detail, clock.Elapsed.TotalSeconds, run.PeakMegabytes);
+        }
+
+        (ImportOutcome, string) RunChecked(CaseWork work, string path, string imports)
+        {
+            if (abandoned()) return (ImportOutcome.Hang, "left behind");
+            Environment.SetEnvironmentVariable("CORVANE_DATA", data);
+            host = new HeadlessHost(new HostOptions { AssetsPath = fuzzer.assets });
             var options = new AppSceneOptions { FetchDomains = false, UIType = typeof(FuzzUI), BuiltinTutorials = false };
             host.Start(h =>
             {
@@ -163,70 +292,138 @@ public sealed class ImportFuzzer
             });
             host.RunFrames(5);
             parts.UI.HideScreens();
-            var ui = (FuzzUI)parts.UI;
-            for (int index = first; index < first + count; index++)
+            ui = (FuzzUI)parts.UI;
+            WriteStore(work);
+
+            var lab = TypeOf(work.Text) ?? (work.Original is { } source ? TypeOf(source) : null);
+            var (outcome, detail) = Open(() => ui.ImportExperiment(path), TypeOf(work.Text), work.Text, next: false);
+            if (outcome == ImportOutcome.Crash) return (outcome, detail);
+            var faults = new List<(ImportOutcome, string)>();
+            if (outcome > ImportOutcome.Loaded) faults.Add((outcome, detail));
+
+            // The student leaves this bench for a good work of the same lab: the lab must open it whole and clean.
+            if (work.Original is { } original && lab is not null)
             {
-                var (name, text, mutation) = make(index);
-                string path = Path.Combine(files, $"case-{index}.sav");
-                File.WriteAllText(path, text);
-                run.Begin(index, name, mutation);
-                var clock = Stopwatch.StartNew();
-                lock (errors) errors.Clear();
-                ui.ClearToasts();
-                var noticeBefore = ui.RegionContext?.Context;
-                ImportOutcome outcome;
-                string detail;
-                try
-                {
-                    ui.ImportExperiment(path);
-                    // A lab entered for the first time prepares itself over some frames before it loads.
-                    var target = TypeOf(text) is { } type ? parts.Hub.GetExperiment(type) : null;
-                    for (int f = 0; f < 500 && target is { Initialized: false }; f++) host.RunFrame(FrameSeconds);
-                    for (int f = 0; f < SettleFrames; f++) host.RunFrame(FrameSeconds);
-                    lock (errors) watching = true;
-                    for (int f = 0; f < WatchedFrames; f++) host.RunFrame(FrameSeconds);
-                    lock (errors) watching = false;
-                    (outcome, detail) = Judge(parts.Hub, ui, text, noticeBefore);
-                    string[] logged;
-                    lock (errors) logged = errors.ToArray();
-                    if (logged.Length > 0 && outcome <= ImportOutcome.Silent)
-                        (outcome, detail) = (ImportOutcome.FrameException, $"{logged.Length} errors after the load, first: {FirstLine(logged[0])}");
-                }
-                catch (Exception e)
-                {
-                    lock (errors) watching = false;
-                    (outcome, detail) = (ImportOutcome.Crash, e.GetType().Name + ": " + FirstLine(e.Message));
-                }
-                run.End();
-                if (run.PeakMegabytes * 1048576.0 > MemoryLimit && outcome <= ImportOutcome.FrameException)
-                    (outcome, detail) = (ImportOutcome.OverMemory, $"grew by {run.PeakMegabytes:0} MB; " + detail);
-                if (KeepFiles is null) File.Delete(path);
-                else File.Move(path, Path.Combine(KeepFiles, $"case-{index}.sav"), true);
-                results.Add(new ImportCase(index, name, mutation, outcome, detail, clock.Elapsed.TotalSeconds, run.PeakMegabytes));
+                string next = Path.Combine(imports, "next.sav");
+                File.WriteAllText(next, original);
+                var (nextOutcome, nextDetail) = Open(() => ui.ImportExperiment(next), lab, original);
+                if (nextOutcome != ImportOutcome.Loaded)
+                    faults.Add((ImportOutcome.PoisonedLab, $"the source opened next: {nextOutcome} {nextDetail}"));
             }
+            else parts.Hub.SaveOnLeaving();
+
+            faults.AddRange(CheckStore(lab, outcome));
+            if (faults.Count == 0) return (outcome, detail);
+            var (fault, said) = faults[0];
+            return (fault, said + string.Concat(faults.Skip(1).Select(f => $"; also {f.Item1}: {f.Item2}")));
         }
-        catch (Exception e)
+
+        /// <summary>A stored work and an autosave of every lab (the lab's first work of the corpus), before anything is listed.</summary>
+        void WriteStore(CaseWork work)
         {
-            // The scene itself failed: reported as a crash of no case.
-            results.Add(new ImportCase(-1, "", "", ImportOutcome.Crash, "the scene failed: " + e, 0, 0));
+            var medias = parts.Hub.Medias!;
+            string folder = medias.LocalDirectory;
+            Directory.CreateDirectory(folder);
+            foreach (var type in Labs)
+            {
+                if (parts.Hub.GetExperiment(type) is not { } mode) continue;
+                string? text = work.Original is { } original && TypeOf(original) == type ? original : fuzzer.Corpus(type).Select(w => w.Text).FirstOrDefault();
+                if (text is null) continue;
+                foreach (var name in new[] { StoredWorkName + " " + type, medias.AutosaveName(mode.FriendlyName) })
+                {
+                    var root = JObject.Parse(text);
+                    root["InternalName"] = name;
+                    var bytes = System.Text.Encoding.UTF8.GetBytes(root.ToString(Formatting.None));
+                    string file = Path.Combine(folder, Guid.NewGuid().ToString("D") + ".sav");
+                    File.WriteAllBytes(file, bytes);
+                    store.Add((file, name, bytes, type));
+                }
+            }
+            medias.LoadLocalExperiments();
         }
-        finally
+
+        /// <summary>
+        /// The store after the case: every stored work as it was, and no other file under its name; an autosave
+        /// written only over a bench that loaded, and one that opens again, clean.
+        /// </summary>
+        IEnumerable<(ImportOutcome, string)> CheckStore(ExperimentType? lab, ImportOutcome outcome)
         {
-            Platform.Debug.MessageLogged -= listener;
-            try { host?.Dispose(); }
-            catch (Exception) { /* the verdicts are in; a scene that fails to close changes none of them */ }
-            Platform.Debug.WriteToConsole = console;
-            Environment.SetEnvironmentVariable("CORVANE_DATA", previousData);
-            try { Directory.Delete(data, true); }
-            catch (IOException) { }
-            results.CompleteAdding();
+            var medias = parts.Hub.Medias!;
+            var names = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+            foreach (var file in Directory.GetFiles(medias.LocalDirectory, "*.sav"))
+            {
+                string? name;
+                try { name = MediaManager.ParseWorkspace(File.ReadAllText(file)).InternalName; }
+                catch (Exception) { name = null; }
+                if (name is null) continue;
+                if (!names.TryGetValue(name, out var list)) names[name] = list = new();
+                list.Add(file);
+            }
+            var faults = new List<(ImportOutcome, string)>();
+            Corvane.Circuits.ExperimentMode? autosaved = null;
+            foreach (var (file, name, bytes, type) in store)
+            {
+                bool same = File.Exists(file) && File.ReadAllBytes(file).AsSpan().SequenceEqual(bytes);
+                bool alone = names.TryGetValue(name, out var holders) && holders.Count == 1 && holders[0] == file;
+                if (same && alone) continue;
+                bool isAutosave = parts.Hub.GetExperiment(type) is { } mode && name == medias.AutosaveName(mode.FriendlyName);
+                if (!isAutosave || type != lab)
+                {
+                    faults.Add((ImportOutcome.StoredWorkOverwritten, $"\"{name}\" " + (same ? "has another file under its name" : File.Exists(file) ? "was written over" : "was deleted")));
+                    continue;
+                }
+                if (outcome is ImportOutcome.Refused or ImportOutcome.FailedWithMessage)
+                    faults.Add((ImportOutcome.BrokenAutosave, $"\"{name}\" was written over though the import ended {outcome}"));
+                else autosaved = parts.Hub.GetExperiment(type);
+            }
+            if (autosaved is not null && medias.LoadAutosave(autosaved.FriendlyName, autosaved.Type) is { } autosave)
+            {
+                string text = MediaManager.ReadExperimentFile(autosave.Summary!.SavingPath!);
+                var (reopened, said) = Open(() => parts.Hub.LoadWorkspace(autosave, false), autosaved.Type, text);
+                // The bench may have moved on since its load (a charge flown far beyond the room is left out with a
+                // notice); what was written must still open, clean.
+                if (reopened is not (ImportOutcome.Loaded or ImportOutcome.PartialWithNotice))
+                    faults.Add((ImportOutcome.BrokenAutosave, $"the autosave written on leaving opens {reopened} {said}"));
+            }
+            return faults;
+        }
+
+        /// <summary>Opens a work, lets its load settle, watches the frames after it and judges how it ended.</summary>
+        (ImportOutcome, string) Open(Action open, ExperimentType? type, string text, bool next = true)
+        {
+            lock (errors) errors.Clear();
+            ui.ClearToasts();
+            var noticeBefore = ui.RegionContext?.Context;
+            try
+            {
+                open();
+                // A lab entered for the first time prepares itself over some frames before it loads.
+                var target = type is { } lab ? parts.Hub.GetExperiment(lab) : null;
+                for (int f = 0; f < PreparingFrames && target is { Initialized: false } && !abandoned(); f++) host!.RunFrame(FrameSeconds);
+                for (int f = 0; f < (next ? NextSettleFrames : SettleFrames); f++) host!.RunFrame(FrameSeconds);
+                lock (errors) watching = true;
+                for (int f = 0; f < (next ? NextWatchedFrames : WatchedFrames); f++) host!.RunFrame(FrameSeconds);
+                lock (errors) watching = false;
+                var (outcome, detail) = Judge(parts.Hub, ui, text, noticeBefore);
+                string[] logged;
+                lock (errors) logged = errors.ToArray();
+                if (logged.Length > 0 && outcome <= ImportOutcome.Silent)
+                    return (ImportOutcome.FrameException, $"{logged.Length} errors after the load, first: {FirstLine(logged[0])}");
+                return (outcome, detail);
+            }
+            catch (Exception e)
+            {
+                lock (errors) watching = false;
+                return (ImportOutcome.Crash, e.GetType().Name + ": " + FirstLine(e.Message));
+            }
         }
     }
 
     /// <summary>The verdict on a case whose import and frames ran through.</summary>
     static (ImportOutcome, string) Judge(Corvane.Circuits.InteractionManager hub, FuzzUI ui, string text, object? noticeBefore)
     {
-        var toasts = ui.Toasts.Where(t => !t.StartsWith("正在读取实验", StringComparison.Ordinal)).ToList();
+        string reading = ui.Localized?["正在读取实验"] ?? "正在读取实验";
+        var toasts = ui.Toasts.Where(t => !t.StartsWith("正在读取实验", StringComparison.Ordinal) && !t.StartsWith(reading, StringComparison.Ordinal)).ToList();
         string said = toasts.Count > 0 ? "\"" + toasts[0] + "\"" : "";
         if (toasts.Any(t => ReadFailures.Contains(t))) return (ImportOutcome.Refused, said);
         // The import read it, so this reading does too.

@@ -17,8 +17,14 @@ public enum ImportOutcome
     Crash,
     /// <summary>Errors were logged in the frames after the load had settled.</summary>
     FrameException,
+    /// <summary>The good work opened next in the same lab did not open whole and clean: the case left the lab broken.</summary>
+    PoisonedLab,
+    /// <summary>A work of the store that the case had no business writing was changed, or another file took its name.</summary>
+    StoredWorkOverwritten,
+    /// <summary>Leaving the bench wrote an autosave that does not open, or not clean, or wrote one where the load had failed.</summary>
+    BrokenAutosave,
     /// <summary>The case grew the process by more than the memory limit.</summary>
     OverMemory,
-    /// <summary>The case did not finish within the time limit.</summary>
+    /// <summary>The case did not finish within the time limit; the run goes on with the next case.</summary>
     Hang,
 }

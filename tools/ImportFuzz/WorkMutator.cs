@@ -8,7 +8,9 @@ namespace Corvane.Tools;
 /// <summary>
 /// Seeded mutations of saved works: the workspace and the lab status inside it are changed as JSON (numbers pushed
 /// to extremes, strings swapped, lists multiplied or thinned, keys dropped, values of the wrong kind, identifiers
-/// repeated), or the text itself is cut or scrambled. The same seed gives the same file.
+/// repeated), or the text itself is cut or scrambled. The same seed gives the same file. With
+/// <see cref="NumbersOnly"/> each file differs from its work by a few numbers of the lab's status pushed to hostile
+/// values, so that a run of few cases reaches the checks of the labs' loads on every field.
 /// </summary>
 public sealed class WorkMutator
 {
@@ -28,9 +30,13 @@ public sealed class WorkMutator
 
     public WorkMutator(int seed) => random = new Random(seed);
 
+    /// <summary>Changes one to three numbers of the lab's status (one of the workspace when it holds none) and nothing else.</summary>
+    public bool NumbersOnly { get; init; }
+
     /// <summary>A mutated copy of <paramref name="text"/> and a short account of what was changed.</summary>
     public (string Text, string Mutation) Mutate(string text)
     {
+        if (NumbersOnly) return MutateNumbers(text);
         // Mostly changes of structure, which reach the labs' loads; some torn or scrambled files, which the reader must refuse.
         int roll = random.Next(100);
         if (roll < 8) return Truncate(text);
@@ -42,6 +48,25 @@ public sealed class WorkMutator
         int count = 1 + random.Next(3);
         for (int i = 0; i < count; i++) notes.Add(MutateWork(root));
         return (root.ToString(Formatting.Indented), string.Join("; ", notes));
+    }
+
+    (string, string) MutateNumbers(string text)
+    {
+        var root = JObject.Parse(text);
+        int count = 1 + random.Next(3);
+        if (root["Experiment"] is JObject experiment && experiment["StatusSave"] is JValue { Type: JTokenType.String } saved)
+        {
+            var inner = JToken.Parse((string)saved!);
+            var notes = new List<string>();
+            for (int i = 0; i < count; i++)
+                if (MutateNumber(inner is JContainer container ? container.DescendantsAndSelf().ToList() : [inner]) is { } note) notes.Add("status " + note);
+            if (notes.Count > 0)
+            {
+                experiment["StatusSave"] = inner.ToString(Formatting.None);
+                return (root.ToString(Formatting.Indented), string.Join("; ", notes));
+            }
+        }
+        return (root.ToString(Formatting.Indented), "workspace " + (MutateNumber(root.DescendantsAndSelf().ToList()) ?? "nothing to change"));
     }
 
     string MutateWork(JObject root)
@@ -74,23 +99,34 @@ public sealed class WorkMutator
     string MutateToken(JToken root)
     {
         var all = root is JContainer container ? container.DescendantsAndSelf().ToList() : [root];
-        switch (random.Next(9))
+        // A third of the changes push one number (a field, or a component of a vector written as text) to a value
+        // no saved work of the app holds; the rest change the structure.
+        int roll = random.Next(13);
+        if (roll < 4) return MutateNumber(all) ?? MutateToken(root, 4 + random.Next(9));
+        return MutateToken(root, roll);
+    }
+
+    string MutateToken(JToken root, int roll)
+    {
+        var all = root is JContainer container ? container.DescendantsAndSelf().ToList() : [root];
+        switch (roll)
         {
-            case 0:
-            case 1:
+            case 4:
+            case 5:
             {
                 var values = all.OfType<JValue>().Where(v => v.Type is JTokenType.Integer or JTokenType.Float).ToList();
-                if (values.Count == 0) goto case 2;
+                if (values.Count == 0) goto case 6;
                 var target = Pick(values);
                 var extreme = Extremes[random.Next(Extremes.Length)];
+                string path = target.Path;
                 target.Replace(JToken.FromObject(extreme));
-                return $"{target.Path} = {Format(extreme)}";
+                return $"{path} = {Format(extreme)}";
             }
-            case 2:
-            case 3:
+            case 6:
+            case 7:
             {
                 var values = all.OfType<JValue>().Where(v => v.Type == JTokenType.String).ToList();
-                if (values.Count == 0) goto case 4;
+                if (values.Count == 0) goto case 8;
                 var target = Pick(values);
                 string replacement = random.Next(3) switch
                 {
@@ -101,10 +137,10 @@ public sealed class WorkMutator
                 target.Value = replacement;
                 return $"{target.Path} = \"{Shorten(replacement)}\"";
             }
-            case 4:
+            case 8:
             {
                 var arrays = all.OfType<JArray>().Where(a => a.Count > 0).ToList();
-                if (arrays.Count == 0) goto case 6;
+                if (arrays.Count == 0) goto case 10;
                 var target = Pick(arrays);
                 var item = target[random.Next(target.Count)];
                 // Copies of one entry: repeated identifiers, parts on one spot, and now and then a great many of them.
@@ -112,16 +148,16 @@ public sealed class WorkMutator
                 for (int k = 0; k < copies; k++) target.Add(item.DeepClone());
                 return $"{target.Path} +{copies} copies of one entry";
             }
-            case 5:
+            case 9:
             {
                 var arrays = all.OfType<JArray>().Where(a => a.Count > 0).ToList();
-                if (arrays.Count == 0) goto case 6;
+                if (arrays.Count == 0) goto case 10;
                 var target = Pick(arrays);
                 int removed = 1 + random.Next(target.Count);
                 for (int k = 0; k < removed && target.Count > 0; k++) target.RemoveAt(random.Next(target.Count));
                 return $"{target.Path} -{removed} entries";
             }
-            case 6:
+            case 10:
             {
                 var properties = all.OfType<JProperty>().ToList();
                 if (properties.Count == 0) return "nothing to change";
@@ -130,7 +166,7 @@ public sealed class WorkMutator
                 target.Remove();
                 return $"{path} removed";
             }
-            case 7:
+            case 11:
             {
                 var properties = all.OfType<JProperty>().ToList();
                 if (properties.Count == 0) return "nothing to change";
@@ -151,15 +187,96 @@ public sealed class WorkMutator
             {
                 // An entry of one list moved into another, or a key given to an object where it does not belong.
                 var objects = all.OfType<JObject>().ToList();
-                if (objects.Count < 2) goto case 6;
+                if (objects.Count < 2) goto case 10;
                 var from = Pick(objects);
                 var into = Pick(objects);
-                if (from == into || from.Count == 0) goto case 6;
+                if (from == into || from.Count == 0) goto case 10;
                 var property = from.Properties().ElementAt(random.Next(from.Count));
                 into[property.Name] = property.Value.DeepClone();
-                return $"{into.Path}.{property.Name} copied from {from.Path}";
+                return $"{Named(into)}.{property.Name} copied from {Named(from)}";
             }
         }
+    }
+
+    /// <summary>
+    /// Sets one number of the work, a numeric field or one component of a vector held as text ("x,y,z"), to a
+    /// hostile value: not a number, an infinity, beyond a float's range, the largest doubles, its negative, or a
+    /// huge string. Null when the work holds no number.
+    /// </summary>
+    string? MutateNumber(List<JToken> all)
+    {
+        var fields = all.OfType<JValue>().Where(v => v.Type is JTokenType.Integer or JTokenType.Float || IsNumberText(v)).ToList();
+        if (fields.Count == 0) return null;
+        var target = Pick(fields);
+        string path = target.Path;
+        if (target.Type == JTokenType.String)
+        {
+            var components = ((string)target!)!.Split(',');
+            int at = random.Next(components.Length);
+            if (random.Next(8) == 0)
+            {
+                string huge = HugeText();
+                target.Value = huge;
+                return $"{path} = \"{Shorten(huge)}\"";
+            }
+            string value = HostileText(components[at].Trim(), FloatNumbers);
+            components[at] = value;
+            target.Value = string.Join(",", components);
+            return components.Length > 1 ? $"{path}[{at}] = {Shorten(value)}" : $"{path} = \"{Shorten(value)}\"";
+        }
+        switch (random.Next(10))
+        {
+            case 0:
+            {
+                string huge = HugeText();
+                target.Replace(new JValue(huge));
+                return $"{path} = \"{Shorten(huge)}\"";
+            }
+            case 1:
+            {
+                // A number written with a great many digits.
+                string digits = new('9', 1 << random.Next(6, 17));
+                target.Replace(new JRaw(digits));
+                return $"{path} = {Shorten(digits)}";
+            }
+            default:
+            {
+                string value = HostileText(Convert.ToString(target.Value, CultureInfo.InvariantCulture) ?? "0", HostileNumbers);
+                target.Replace(double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && double.IsFinite(number)
+                    ? new JValue(number)
+                    : new JValue(value));
+                return $"{path} = {value}";
+            }
+        }
+    }
+
+    // Beyond a float (1e39), the largest doubles, and the largest floats, which are finite until they are multiplied.
+    static readonly string[] HostileNumbers = ["NaN", "Infinity", "-Infinity", "1e39", "-1e39", "1e308", "-1e308", "1e38", "-1e38", "3.4e38", "-3.4e38", "1e30"];
+
+    // A vector held as text is read into floats: there, what overflows becomes an infinity on reading, and the largest
+    // finite floats are the ones that pass the reading and overflow in the engine's first step.
+    static readonly string[] FloatNumbers = ["NaN", "Infinity", "-Infinity", "1e39", "1e308", "1e38", "-1e38", "3.4e38", "-3.4e38", "1e30"];
+
+    /// <summary>A hostile number in the invariant text form, in place of <paramref name="original"/>.</summary>
+    string HostileText(string original, string[] values)
+    {
+        if (random.Next(6) == 0)
+        {
+            // Its negative: a negative mass, radius, period or strength.
+            double value = double.TryParse(original, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : 1;
+            return (value == 0 ? -1 : -value).ToString("R", CultureInfo.InvariantCulture);
+        }
+        return values[random.Next(values.Length)];
+    }
+
+    string HugeText() => random.Next(2) == 0 ? new string('7', 1 << random.Next(10, 21)) : new string('W', 1 << random.Next(10, 21));
+
+    static bool IsNumberText(JValue value)
+    {
+        if (value.Type != JTokenType.String || value.Value is not string text || text.Length == 0 || text.Length > 200) return false;
+        foreach (var part in text.Split(','))
+            if (!double.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out _)) return false;
+        return true;
     }
 
     (string, string) Truncate(string text)
@@ -177,6 +294,9 @@ public sealed class WorkMutator
         for (int k = 0; k < changes; k++) chars[random.Next(chars.Length)] = pool[random.Next(pool.Length)];
         return (new string(chars), $"{changes} characters scrambled");
     }
+
+    /// <summary>The path of a token, the top of the document named as such.</summary>
+    static string Named(JToken token) => token.Path.Length == 0 ? "(top)" : token.Path;
 
     T Pick<T>(IReadOnlyList<T> items) => items[random.Next(items.Count)];
 

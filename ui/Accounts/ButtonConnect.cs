@@ -10,6 +10,7 @@ public class ButtonConnect : BaseBehaviour
 {
     public string? UserID;
     public RelationType Type;
+    bool connecting;
 
     /// <summary>The relation sprites, named "Status-" and the relation, for a button without a text.</summary>
     public Sprite[] SpriteRelations = [];
@@ -46,13 +47,17 @@ public class ButtonConnect : BaseBehaviour
             ui.ShowToast("你不能关注自己！");
             return;
         }
+        // A second tap while the first one's request is on its way sends nothing.
+        if (connecting) return;
         var type = Type;
         var user = UserID;
         switch (type)
         {
             case RelationType.Following or RelationType.Friend:
+                connecting = true;
                 SocialLogic.Follow(user, false, (ok, message) =>
                 {
+                    connecting = false;
                     if (ok)
                     {
                         ui.ShowToast("取消关注了指定用户。");
@@ -75,8 +80,10 @@ public class ButtonConnect : BaseBehaviour
                 ui.ShowAPIMessage("Social.Blocked");
                 break;
             default:
+                connecting = true;
                 SocialLogic.Follow(user, true, (ok, message) =>
                 {
+                    connecting = false;
                     if (ok)
                     {
                         ui.ShowToast("成功关注了指定用户！");

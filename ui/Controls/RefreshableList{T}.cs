@@ -1,3 +1,5 @@
+using Corvane.Platform;
+
 namespace Corvane.UI.Controls;
 
 /// <summary>The record list: loads pages of records from a data source and renders them.</summary>
@@ -6,6 +8,8 @@ public class RefreshableList<T> : RefreshableList
     public T[] LastResults = [];
     /// <summary>Items loaded so far.</summary>
     public long Position;
+    /// <summary>The page requests; an answer to any but the latest is dropped.</summary>
+    public readonly RequestSequence Requests = new();
 
     /// <summary>
     /// Sets the source (count, offset, answer) and loads the first page. Each answer arms at most one load in
@@ -21,8 +25,10 @@ public class RefreshableList<T> : RefreshableList
         {
             PullCallback = null;
             DownCallback = null;
+            int ticket = Requests.Next();
             source(size, 0, page =>
             {
+                if (!Requests.IsCurrent(ticket) || !EngineObject.IsAlive(this)) return;
                 page ??= [];
                 Position = page.Length;
                 LastResults = page;
@@ -35,8 +41,10 @@ public class RefreshableList<T> : RefreshableList
         {
             PullCallback = null;
             DownCallback = null;
+            int ticket = Requests.Next();
             source(size, Position, page =>
             {
+                if (!Requests.IsCurrent(ticket) || !EngineObject.IsAlive(this)) return;
                 page ??= [];
                 long old = Position;
                 Position += page.Length;
@@ -51,6 +59,7 @@ public class RefreshableList<T> : RefreshableList
 
     public virtual void Reset()
     {
+        Requests.Cancel();
         LastResults = [];
         Position = 0;
         Render([], false);

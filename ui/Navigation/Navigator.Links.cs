@@ -31,13 +31,23 @@ public partial class Navigator
         deepLinks = DeviceServices.For(host).DeepLinks;
         if (deepLinks.LaunchAddress.Length > 0) DeepLinkTarget = deepLinks.LaunchAddress;
         deepLinks.Activated += OnDeepLinkActivated;
+        deepLinks.Reopened += OnReopened;
     }
 
     void DisableLinks()
     {
-        if (deepLinks is not null) deepLinks.Activated -= OnDeepLinkActivated;
+        if (deepLinks is not null)
+        {
+            deepLinks.Activated -= OnDeepLinkActivated;
+            deepLinks.Reopened -= OnReopened;
+        }
         deepLinks = null;
     }
+
+    public const string AlreadyOpen = "物理实验室已在运行，这个窗口就是它。";
+
+    /// <summary>A second start on this data folder handed over to this app: its window came to the front, and it says why.</summary>
+    void OnReopened() => UserInterface?.ShowToast(AlreadyOpen);
 
     /// <summary>The platform reports an address while the app runs.</summary>
     public void OnDeepLinkActivated(string address)

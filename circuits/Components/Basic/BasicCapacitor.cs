@@ -44,10 +44,10 @@ public class BasicCapacitor : CircuitComponent<CapacitorElement>
     public override void SyncStatistics(CircuitData Data, Circuit Circuit)
     {
         if (Component is not { } capacitor) return;
-        Data["电压"] = capacitor.GetVoltageDelta();
+        Data[VoltageKey] = capacitor.GetVoltageDelta();
         Data["电流"] = capacitor.GetCurrent();
         Data["功率"] = capacitor.GetPower();
-        Data.Break(Math.Abs(Data["电压"]), Properties["耐压"] * (double)MathF.Sqrt(2));
+        Data.Break(Math.Abs(Data[VoltageKey]), Properties["耐压"] * (double)MathF.Sqrt(2));
     }
 
     public override CardMetadata GetMetadata(CircuitData Data)

@@ -40,9 +40,9 @@ public class BasicDiode : CircuitComponent<DiodeElement>
     public override void SyncStatistics(CircuitData Data, Circuit Circuit)
     {
         if (Component is not { } diode) return;
-        Data["电压"] = diode.GetVoltageDelta();
+        Data[VoltageKey] = diode.GetVoltageDelta();
         Data["电流"] = (float)diode.GetCurrent();
-        Data["功率"] = Data["电压"] * Data["电流"];
+        Data["功率"] = Data[VoltageKey] * Data["电流"];
         Data.Break(Math.Abs(Data["电流"]), Properties["额定电流"]);
     }
 

@@ -36,7 +36,7 @@ public class BasicInductor : CircuitComponent<InductorElement>
     public override void SyncStatistics(CircuitData Data, Circuit Circuit)
     {
         if (Component is not { } inductor || GetComponent<ResistorElement>(1) is not { } winding) return;
-        Data["电压"] = inductor.GetVoltageDelta() + winding.GetVoltageDelta();
+        Data[VoltageKey] = inductor.GetVoltageDelta() + winding.GetVoltageDelta();
         Data["电流"] = inductor.GetCurrent();
         Data["功率"] = inductor.GetPower() + winding.GetPower();
         Data.Break(Math.Abs(Data["电流"]), Properties["额定电流"] * (double)MathF.Sqrt(2));

@@ -11,12 +11,12 @@ namespace Corvane.Circuits;
 /// </summary>
 public class BatterySource : CircuitComponent<DCVoltageSource>
 {
-    public const string VoltageKey = "电压", ResistanceKey = "内阻", PowerLimitKey = "最大功率", RemovedKey = "拔出";
+    public const string ResistanceKey = "内阻", PowerLimitKey = "最大功率", RemovedKey = "拔出";
 
     /// <summary>The cell, hidden while it is taken out.</summary>
     public SceneObject? BatteryObject;
 
-    /// <summary>The voltage printed on the cell, kept to the "电压" property.</summary>
+    /// <summary>The voltage printed on the cell, kept to the <see cref="CircuitComponent.VoltageKey"/> property.</summary>
     [SceneField] internal TextMesh? VoltageLabel;
 
     public bool IsRemoved => Properties[RemovedKey] == 1;
@@ -54,7 +54,7 @@ public class BatterySource : CircuitComponent<DCVoltageSource>
     public override void SyncStatistics(CircuitData Data, Circuit Circuit)
     {
         if (Component is not { } source) return;
-        Data["电压"] = Properties[VoltageKey];
+        Data[VoltageKey] = Properties[VoltageKey];
         Data["电流"] = (float)Math.Abs(source.GetCurrent());
         Data["功率"] = source.GetPower();
         double power = Data["功率"], limit = Properties[PowerLimitKey];
@@ -83,13 +83,13 @@ public class BatterySource : CircuitComponent<DCVoltageSource>
     public override CardMetadata GetMetadata(CircuitData Data)
     {
         var card = base.GetMetadata(Data);
-        card.AddField("输出电压", "Volt", "电压", () => Statistics?["电压"] ?? 0, true);
+        card.AddField("输出电压", "Volt", VoltageKey, () => Statistics?[VoltageKey] ?? 0, true);
         card.AddField("输出电流", "Ampere", "电流", () => Statistics?["电流"] ?? 0, true);
         card.AddField("输出功率", "Watt", "功率", () => Statistics?["功率"] ?? 0, true);
         AddPropertyGroup(card);
         card.AddField("输出电压", "Volt", () => (Data[VoltageKey], 0.5, 36.0), v => Edit(VoltageKey, v), true);
-        card.AddField("内阻", "Ohm", () => (Data[ResistanceKey], 0.0, 1000.0, 1e-6), v => Edit(ResistanceKey, v), true);
-        card.AddField("最大功率", "Watt", () => Data[PowerLimitKey], false);
+        card.AddField(ResistanceKey, "Ohm", () => (Data[ResistanceKey], 0.0, 1000.0, 1e-6), v => Edit(ResistanceKey, v), true);
+        card.AddField(PowerLimitKey, "Watt", () => Data[PowerLimitKey], false);
         card.AddOperation(ToggleCell, operation =>
         {
             operation.Icon = IsRemoved ? "Button-Open" : "Button-Closed";

@@ -44,8 +44,8 @@ public class ElectricityMeter : CircuitComponent<ResistorElement>
     {
         if (GetComponent<ResistorElement>(0) is not { } sense || GetComponent<ResistorElement>(1) is not { } path) return;
         Data["电流"] = IsBroken ? 0 : path.GetCurrent();
-        Data["电压"] = IsBroken ? 0 : sense.GetVoltageDelta();
-        Data["功率"] = Data["电流"] * Data["电压"];
+        Data[VoltageKey] = IsBroken ? 0 : sense.GetVoltageDelta();
+        Data["功率"] = Data["电流"] * Data[VoltageKey];
         Properties[ReadingKey] += Data["功率"] * Data.DeltaTime;
         Data.Break(Data["电流"], -Properties["额定电流"], Properties["额定电流"]);
     }
@@ -91,8 +91,8 @@ public class ElectricityMeter : CircuitComponent<ResistorElement>
     {
         var card = base.GetMetadata(Data);
         bool connected = IsConnected;
-        card.AddField("示数", "Wh", () => Reading() / 3600, true);
-        card.AddField("电压", "Volt", "电压", () => Statistics?["电压"] ?? 0, connected);
+        card.AddField(ReadingKey, "Wh", () => Reading() / 3600, true);
+        card.AddField(VoltageKey, "Volt", VoltageKey, () => Statistics?[VoltageKey] ?? 0, connected);
         card.AddField("电流", "Ampere", "电流", () => Statistics?["电流"] ?? 0, connected);
         card.AddField("功率", "Watt", "功率", () => Statistics?["功率"] ?? 0, connected);
         AddPropertyGroup(card);

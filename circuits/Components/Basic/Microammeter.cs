@@ -24,7 +24,7 @@ public class Microammeter : PointerMeter
         CircuitUtilities.SetResistance(this, 1, 2000);
     }
 
-    protected override double Deflection(CircuitData Data) => Data["电压"] / Properties[RangeKey];
+    protected override double Deflection(CircuitData Data) => Data[VoltageKey] / Properties[RangeKey];
 
     public override CardMetadata GetMetadata(CircuitData Data)
     {

@@ -37,7 +37,7 @@ public class Mosfet : CircuitComponent<MosfetElement>
         if (Component is not { } mosfet) return;
         double v0 = mosfet.GetLeadVoltage(0), v1 = mosfet.GetLeadVoltage(1), v2 = mosfet.GetLeadVoltage(2);
         Data["电压GS"] = IsPNP ? v0 - v2 : v0 - v1;
-        Data["电压"] = mosfet.GetVoltageDelta();
+        Data[VoltageKey] = mosfet.GetVoltageDelta();
         Data["电流"] = mosfet.GetCurrent();
         Data["功率"] = mosfet.GetPower();
         Data["状态"] = mosfet.Mode;
@@ -47,11 +47,11 @@ public class Mosfet : CircuitComponent<MosfetElement>
     public override CardMetadata GetMetadata(CircuitData Data)
     {
         var card = base.GetMetadata(Data);
-        string voltage = Localized?["电压"] ?? "电压", current = Localized?["电流"] ?? "电流";
+        string voltage = Localized?[VoltageKey] ?? VoltageKey, current = Localized?["电流"] ?? "电流";
         string channel = IsPNP ? " (SD)" : " (DS)";
         card.AddField("状态", "Boolean", () => Statistics?["状态"] ?? 0, true);
         card.AddField(voltage + " (GS)", "Volt", "电压GS", () => Statistics?["电压GS"] ?? 0, true);
-        card.AddField(voltage + channel, "Volt", "电压", () => Statistics?["电压"] ?? 0, true);
+        card.AddField(voltage + channel, "Volt", VoltageKey, () => Statistics?[VoltageKey] ?? 0, true);
         card.AddField(current + channel, "Ampere", "电流", () => Statistics?["电流"] ?? 0, true);
         card.AddField("功率", "Watt", "功率", () => Statistics?["功率"] ?? 0, false);
         AddPropertyGroup(card);

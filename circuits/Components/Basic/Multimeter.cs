@@ -99,7 +99,7 @@ public class Multimeter : CircuitComponentWithMode<ResistorElement>
         double resistance = 15 / Math.Abs(Sample["瞬间电流"]) - 1;
         double value = index switch
         {
-            1 or 2 => Sample["电压"],
+            1 or 2 => Sample[VoltageKey],
             >= 3 and <= 7 => Sample["瞬间电流"],
             >= 8 and <= 12 => resistance,
             _ => Sample["瞬间电压"],

@@ -40,7 +40,7 @@ public class OperationalAmplifier : CircuitComponent<OperationalAmplifierElement
     public override CardMetadata GetMetadata(CircuitData Data)
     {
         var card = base.GetMetadata(Data);
-        string voltage = Localized?["电压"] ?? "电压";
+        string voltage = Localized?[VoltageKey] ?? VoltageKey;
         card.AddField(voltage + " V+", "Volt", "电压+", () => Statistics?["电压+"] ?? 0, true);
         card.AddField(voltage + " V-", "Volt", "电压-", () => Statistics?["电压-"] ?? 0, true);
         card.AddField("输出电压", "Volt", "输出电压", () => Statistics?["输出电压"] ?? 0, true);

@@ -37,7 +37,7 @@ internal static class PartFields
     /// <summary>The three monitors of a two-pin part: voltage, current (in summary) and power.</summary>
     public static void Monitors(CardMetadata Card, CircuitComponent Part)
     {
-        Card.AddField("电压", "Volt", "电压", () => Part.Statistics?["电压"] ?? 0, true);
+        Card.AddField(CircuitComponent.VoltageKey, "Volt", CircuitComponent.VoltageKey, () => Part.Statistics?[CircuitComponent.VoltageKey] ?? 0, true);
         Card.AddField("电流", "Ampere", "电流", () => Part.Statistics?["电流"] ?? 0, true);
         Card.AddField("功率", "Watt", "功率", () => Part.Statistics?["功率"] ?? 0, false);
     }

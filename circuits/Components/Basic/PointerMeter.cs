@@ -38,7 +38,7 @@ public abstract class PointerMeter : CircuitComponent<ResistorElement>
         double current = coil.GetCurrent(), power = coil.GetPower();
         Data["电流"] = current;
         Data["功率"] = power;
-        Data["电压"] = current == 0 ? 0 : power / current;
+        Data[VoltageKey] = current == 0 ? 0 : power / current;
         Data[ScaleKey] = Deflection(Data);
         SyncNominal(Data);
         var (minimum, maximum) = WearBand;

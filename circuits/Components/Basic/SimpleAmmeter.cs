@@ -55,7 +55,7 @@ public class SimpleAmmeter : PointerMeter
     }
 
     protected override double Deflection(CircuitData Data) =>
-        Elements is { Length: 1 } ? Data["电流"] / Properties[NominalRangeKey] : Data["电压"] / Properties[RangeKey];
+        Elements is { Length: 1 } ? Data["电流"] / Properties[NominalRangeKey] : Data[VoltageKey] / Properties[RangeKey];
 
     protected override void SyncNominal(CircuitData Data)
     {

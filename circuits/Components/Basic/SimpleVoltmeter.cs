@@ -42,7 +42,7 @@ public class SimpleVoltmeter : PointerMeter
     }
 
     protected override double Deflection(CircuitData Data) =>
-        Elements is { Length: 1 } ? Data["电压"] / Properties[NominalRangeKey] : Data["电流"] / Properties[RangeKey];
+        Elements is { Length: 1 } ? Data[VoltageKey] / Properties[NominalRangeKey] : Data["电流"] / Properties[RangeKey];
 
     protected override void SyncNominal(CircuitData Data)
     {
@@ -53,7 +53,7 @@ public class SimpleVoltmeter : PointerMeter
     public override CardMetadata GetMetadata(CircuitData Data)
     {
         var card = MeterCard(Data);
-        card.AddField("电压", "Volt", "名义电压", () => Statistics?["名义电压"] ?? 0, true);
+        card.AddField(VoltageKey, "Volt", "名义电压", () => Statistics?["名义电压"] ?? 0, true);
         card.AddField("量程", "Volt", () => Wired(2) ? 15 : 3, true);
         AddModelOperations(card);
         return card;

@@ -43,7 +43,7 @@ public class SourceComponent : CircuitComponent<VoltageSource>
 
     public override void InitializeProperties(CircuitData Data)
     {
-        Data["电压"] = 3;
+        Data[VoltageKey] = 3;
         Data["偏移"] = 0;
         Data["频率"] = 50;
         Data["内阻"] = 0.5;
@@ -74,7 +74,7 @@ public class SourceComponent : CircuitComponent<VoltageSource>
         if (TwoLeads) CircuitUtilities.SetResistance(this, 1, Properties["内阻"]);
         if (Manager?.Circuit is null) return;
         if (!Properties.ContainsKey("占空比")) Properties["占空比"] = 0.5;
-        source.MaximumVoltage = Properties["电压"];
+        source.MaximumVoltage = Properties[VoltageKey];
         source.Frequency = Properties["频率"];
         source.PhaseShift = Properties["初始相位"];
         source.Offset = Properties["偏移"];
@@ -86,7 +86,7 @@ public class SourceComponent : CircuitComponent<VoltageSource>
     public override void SyncStatistics(CircuitData Data, Circuit Circuit)
     {
         if (Component is not { } source) return;
-        Data["电压"] = source.GetVoltageDelta();
+        Data[VoltageKey] = source.GetVoltageDelta();
         Data["电流"] = (float)Math.Abs(source.GetCurrent());
         Data["功率"] = source.GetPower();
     }
@@ -94,11 +94,11 @@ public class SourceComponent : CircuitComponent<VoltageSource>
     public override CardMetadata GetMetadata(CircuitData Data)
     {
         var card = base.GetMetadata(Data);
-        card.AddField("输出电压", "Volt", "电压", () => Statistics?["电压"] ?? 0, true);
+        card.AddField("输出电压", "Volt", VoltageKey, () => Statistics?[VoltageKey] ?? 0, true);
         card.AddField("输出电流", "Ampere", "电流", () => Statistics?["电流"] ?? 0, true);
         card.AddField("输出功率", "Watt", "功率", () => Statistics?["功率"] ?? 0, true);
         AddPropertyGroup(card);
-        PartFields.Numeric(card, Data, "波形幅度", "电压", "Volt", 0.5, 1000, 0, true);
+        PartFields.Numeric(card, Data, "波形幅度", VoltageKey, "Volt", 0.5, 1000, 0, true);
         PartFields.Numeric(card, Data, "直流偏移", "偏移", "Volt", -1000, 1000, 0, true);
         PartFields.Numeric(card, Data, "初始相位", "初始相位", "Degree", 0, 360, 0.01, true);
         PartFields.Numeric(card, Data, "波形频率", "频率", "Herz", 0.01, 100000, 0, true);
@@ -108,5 +108,5 @@ public class SourceComponent : CircuitComponent<VoltageSource>
     }
 
     public override string RenderLabel(CircuitData Data) =>
-        CombineLabel(GetLabel(Data["电压"], "Volt"), GetLabel(Data["内阻"], "Ohm"));
+        CombineLabel(GetLabel(Data[VoltageKey], "Volt"), GetLabel(Data["内阻"], "Ohm"));
 }

@@ -55,7 +55,7 @@ public class Transistor : CircuitComponent<TransistorElement>
     public override CardMetadata GetMetadata(CircuitData Data)
     {
         var card = base.GetMetadata(Data);
-        string voltage = Localized?["电压"] ?? "电压";
+        string voltage = Localized?[VoltageKey] ?? VoltageKey;
         card.AddField(voltage + " (BC)", "Volt", "电压BC", () => Statistics?["电压BC"] ?? 0, true);
         card.AddField(voltage + " (BE)", "Volt", "电压BE", () => Statistics?["电压BE"] ?? 0, true);
         card.AddField(voltage + " (CE)", "Volt", "电压CE", () => Statistics?["电压CE"] ?? 0, true);

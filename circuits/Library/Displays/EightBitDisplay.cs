@@ -80,7 +80,7 @@ public class EightBitDisplay : CircuitComponentWithMode<LogicOutputElement>
     {
         var card = base.GetMetadata(Data);
         double Byte() => Statistics?[ByteKey] ?? 0;
-        card.AddField("十进制", "Number", ByteKey, Byte, true);
+        card.AddField(ByteKey, "Number", ByteKey, Byte, true);
         card.AddField("二进制", "Binary", Byte, true);
         card.AddField("十六进制", "Hexadecimal", Byte, true);
         card.AddField("ASCII", "ASCII", Byte, true);

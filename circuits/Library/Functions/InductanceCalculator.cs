@@ -116,9 +116,9 @@ public static class InductanceCalculator
             if (double.IsFinite(value)) turns = Math.Clamp(Math.Round(value, MidpointRounding.ToEven), 1, 10000000);
         });
         card.AddGroup("相关参数", "Icon-Electromagnet");
-        Coil(card, Data, "相对磁导率", PermeabilityKey, "Number", 1, 1000000, 0.001);
-        Coil(card, Data, "环绕半径", RadiusKey, "Meter", 0.001, 1, 0.000001);
-        Coil(card, Data, "线圈高度", HeightKey, "Meter", 0.01, 1, 0.000001);
+        Coil(card, Data, PermeabilityKey, PermeabilityKey, "Number", 1, 1000000, 0.001);
+        Coil(card, Data, RadiusKey, RadiusKey, "Meter", 0.001, 1, 0.000001);
+        Coil(card, Data, HeightKey, HeightKey, "Meter", 0.01, 1, 0.000001);
         card.AddField("横截面积", "m^2", () => Pi * Data[RadiusKey] * Data[RadiusKey]);
         card.AddField("Nagaoka 系数", "Number", () => Nagaoka(Data));
         return card;

@@ -63,9 +63,9 @@ public static class ResistanceCalculator
             resistance = Backward(Data, Field);
         });
         card.AddGroup("相关参数", "Icon-Electromagnet");
-        Wire(card, Data, "电阻率", ResistivityKey, "Ohm*Meter", 1e-9, 1000);
-        Wire(card, Data, "导线半径", RadiusKey, "Meter", 1e-5, 0.1);
-        Wire(card, Data, "导线长度", LengthKey, "Meter", 1e-5, 1000);
+        Wire(card, Data, ResistivityKey, ResistivityKey, "Ohm*Meter", 1e-9, 1000);
+        Wire(card, Data, RadiusKey, RadiusKey, "Meter", 1e-5, 0.1);
+        Wire(card, Data, LengthKey, LengthKey, "Meter", 1e-5, 1000);
         card.AddField("横截面积", "m^2", () => (Area(Data), 1e-9, 0.1), value =>
         {
             if (double.IsFinite(value) && value > 0) Data[RadiusKey] = Math.Clamp(Math.Sqrt(value / Math.PI), 1e-5, 0.1);

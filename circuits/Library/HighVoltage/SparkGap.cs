@@ -90,7 +90,7 @@ public class SparkGap : CircuitComponent<SparkGapElement>
     {
         var card = base.GetMetadata(Data);
         double Stat(string key) => Statistics?[key] ?? 0;
-        card.AddField("电压", "Volt", "瞬间电压", () => Stat("瞬间电压"), true);
+        card.AddField(VoltageKey, "Volt", "瞬间电压", () => Stat("瞬间电压"), true);
         card.AddField("电流", "Ampere", "瞬间电流", () => Stat("瞬间电流"), true);
         card.AddField("功率", "Watt", "瞬间功率", () => Stat("瞬间功率"));
         AddPropertyGroup(card);

@@ -148,7 +148,7 @@ public class Solenoid : CircuitComponent<InductorElement>
     {
         var card = base.GetMetadata(Data);
         double Stat(string key) => Statistics?[key] ?? 0;
-        card.AddField("磁通量", "Weber", "磁通量", () => Stat("磁通量"), true);
+        card.AddField(FluxKey, "Weber", FluxKey, () => Stat(FluxKey), true);
         card.AddField("内线圈电压", "Volt", "电压-内线圈", () => Stat("电压-内线圈"), true);
         card.AddField("外线圈电压", "Volt", "电压-外线圈", () => Stat("电压-外线圈"), true);
         AddPropertyGroup(card);

@@ -15,7 +15,7 @@ internal static class LEDColours
     /// <summary>Below this a saved working current would divide the series resistance and the brightness by (almost) zero.</summary>
     public const double LeastCurrent = 0.001;
 
-    static readonly string[][] Keys = Enumerable.Range(0, 4).Select(n => new[] { "电流" + n, "电压" + n, "功率" + n, "亮度" + n }).ToArray();
+    static readonly string[][] Keys = Enumerable.Range(0, 4).Select(n => new[] { "电流" + n, CircuitComponent.VoltageKey + n, "功率" + n, "亮度" + n }).ToArray();
 
     public static void Initialize(CircuitData Data)
     {
@@ -73,7 +73,7 @@ internal static class LEDColours
         var k = Keys[n];
         string colour = UIBuilder.Localize(Colour);
         string Label(string quantity) => UIBuilder.Localize("{0} ({1})", UIBuilder.Localize(quantity), colour);
-        Card.AddField(Label("电压"), "Volt", k[1], () => Part.Statistics?[k[1]] ?? 0, VoltageCurrentInSummary);
+        Card.AddField(Label(CircuitComponent.VoltageKey), "Volt", k[1], () => Part.Statistics?[k[1]] ?? 0, VoltageCurrentInSummary);
         Card.AddField(Label("电流"), "Ampere", k[0], () => Part.Statistics?[k[0]] ?? 0, VoltageCurrentInSummary);
         Card.AddField(Label("功率"), "Watt", k[2], () => Part.Statistics?[k[2]] ?? 0, !VoltageCurrentInSummary);
     }

@@ -35,7 +35,7 @@ public class LogicInput : CircuitComponent<LogicInputElement>
         if (Component is not { } element) return;
         double current = element.GetCurrent(), voltage = element.GetLeadVoltage(0);
         Data["电流"] = current;
-        Data["电压"] = voltage;
+        Data[VoltageKey] = voltage;
         Data["功率"] = voltage * current;
     }
 
@@ -48,7 +48,7 @@ public class LogicInput : CircuitComponent<LogicInputElement>
     {
         var card = base.GetMetadata(Data);
         card.AddField("电流", "Ampere", "电流", () => Statistics?["电流"] ?? 0, true);
-        card.AddField("电压", "Volt", "电压", () => Statistics?["电压"] ?? 0, true);
+        card.AddField(VoltageKey, "Volt", VoltageKey, () => Statistics?[VoltageKey] ?? 0, true);
         card.AddField("功率", "Watt", "功率", () => Statistics?["功率"] ?? 0, true);
         AddPropertyGroup(card);
         LogicLevels.AddFields(card, Data);

@@ -33,7 +33,7 @@ public class LogicOutput : CircuitComponent<LogicOutputElement>
     {
         if (Component is not { } element) return;
         Data[StateKey] = element.IsHighVoltage(0) ? 1 : 0;
-        Data["电压"] = element.GetLeadVoltage(0);
+        Data[VoltageKey] = element.GetLeadVoltage(0);
     }
 
     public override string RenderLabel(CircuitData Data) => "OUTPUT";
@@ -44,7 +44,7 @@ public class LogicOutput : CircuitComponent<LogicOutputElement>
     public override CardMetadata GetMetadata(CircuitData Data)
     {
         var card = base.GetMetadata(Data);
-        card.AddField("电压", "Volt", "电压", () => Statistics?["电压"] ?? 0);
+        card.AddField(VoltageKey, "Volt", VoltageKey, () => Statistics?[VoltageKey] ?? 0);
         AddPropertyGroup(card);
         LogicLevels.AddFields(card, Data);
         LogicLevels.AddIndicator(card, () => Statistics?[StateKey] != 0 && Statistics is not null);

@@ -122,8 +122,8 @@ public class ElectricFan : CircuitComponent<ResistorElement>, IPointerDownHandle
         card.AddField("输入功率", "Watt", "输入功率", () => Stat("输入功率"), true);
         card.AddField("输出功率", "Watt", "输出功率", () => Stat("输出功率"), true);
         card.AddField("转速", "RPM", "转速", () => Stat("转速"), true);
-        card.AddField("角速度", "Rad/s", "角速度", () => Stat("角速度"));
-        card.AddField("电压", "Volt", "瞬间电压", () => Stat("瞬间电压"));
+        card.AddField(SpeedKey, "Rad/s", SpeedKey, () => Stat(SpeedKey));
+        card.AddField(VoltageKey, "Volt", "瞬间电压", () => Stat("瞬间电压"));
         card.AddField("电流", "Ampere", "瞬间电流", () => Stat("瞬间电流"));
         card.AddField("摩擦扭矩", "N*m", "摩擦扭矩", () => Stat("摩擦扭矩"), true);
         card.AddField("反电动势", "Volt", "反电动势", () => Stat("反电动势"));

@@ -49,7 +49,7 @@ public class AirSwitch : CircuitComponent<SwitchSPST>
         var card = base.GetMetadata(Data);
         card.AddField("电流", "Ampere", "电流", () => Statistics?["电流"] ?? 0, true);
         AddPropertyGroup(card);
-        LibraryFields.Numeric(card, Data, "额定电流", RatedKey, "Ampere", 0.01, 1000, true);
+        LibraryFields.Numeric(card, Data, RatedKey, RatedKey, "Ampere", 0.01, 1000, true);
         card.AddOperation(Toggle, operation =>
         {
             operation.Icon = "Button-Power";

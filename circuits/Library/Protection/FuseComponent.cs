@@ -59,8 +59,8 @@ public class FuseComponent : CircuitComponent<ResistorElement>
         var card = base.GetMetadata(Data);
         card.AddField("电流", "Ampere", "电流", () => Statistics?["电流"] ?? 0, true);
         AddPropertyGroup(card);
-        card.AddField("额定电流", "Ampere", () => (Data[RatedKey], 0.1f, 5.0), SetRated, true);
-        card.AddField("熔断电流", "Ampere", () => Data[BlowKey], true);
+        card.AddField(RatedKey, "Ampere", () => (Data[RatedKey], 0.1f, 5.0), SetRated, true);
+        card.AddField(BlowKey, "Ampere", () => Data[BlowKey], true);
         return card;
     }
 }

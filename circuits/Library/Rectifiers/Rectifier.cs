@@ -71,8 +71,8 @@ public class Rectifier : CircuitComponent<ResistorElement>
         var card = base.GetMetadata(Data);
         card.AddField("电流", "Ampere", "电流", () => Statistics?["电流"] ?? 0, true);
         AddPropertyGroup(card);
-        LibraryFields.Numeric(card, Data, "前向压降", DropKey, "Volt", 1, 10, true);
-        LibraryFields.Numeric(card, Data, "额定电流", RatedKey, "Ampere", 0.001, 10, true);
+        LibraryFields.Numeric(card, Data, DropKey, DropKey, "Volt", 1, 10, true);
+        LibraryFields.Numeric(card, Data, RatedKey, RatedKey, "Ampere", 0.001, 10, true);
         return card;
     }
 }

@@ -55,7 +55,7 @@ public class RelayComponent : CircuitComponent<InductorElement>
         double current = coil.GetCurrent();
         Data["电流"] = current;
         Data["功率"] = coil.GetPower() + winding.GetPower();
-        Data["电压"] = coil.GetVoltageDelta() + winding.GetVoltageDelta();
+        Data[VoltageKey] = coil.GetVoltageDelta() + winding.GetVoltageDelta();
         Data.Break(Math.Abs(current), Properties[RatedKey] * (double)MathF.Sqrt(2));
         if (current >= Properties[PullInKey])
         {
@@ -90,9 +90,9 @@ public class RelayComponent : CircuitComponent<InductorElement>
         card.AddField("电流", "Ampere", "电流", () => Statistics?["电流"] ?? 0, true);
         AddPropertyGroup(card);
         LibraryFields.Numeric(card, Data, "吸合电流", PullInKey, "Ampere", 1e-6, 10, true);
-        LibraryFields.Numeric(card, Data, "额定电流", RatedKey, "Ampere", 0.001, 10, false);
-        LibraryFields.Numeric(card, Data, "线圈电感", InductanceKey, "Henry", 1e-6, 1, true);
-        LibraryFields.Numeric(card, Data, "线圈电阻", ResistanceKey, "Ohm", 1e-6, 1000, false);
+        LibraryFields.Numeric(card, Data, RatedKey, RatedKey, "Ampere", 0.001, 10, false);
+        LibraryFields.Numeric(card, Data, InductanceKey, InductanceKey, "Henry", 1e-6, 1, true);
+        LibraryFields.Numeric(card, Data, ResistanceKey, ResistanceKey, "Ohm", 1e-6, 1000, false);
         card.AddOperation(() => { }, operation =>
         {
             bool open = Statistics?[ClosedKey] != 1;

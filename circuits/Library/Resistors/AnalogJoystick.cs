@@ -96,11 +96,11 @@ public class AnalogJoystick : CircuitComponent<PotentiometerElement>
         foreach (var axis in (string[])["X", "Y"])
         {
             card.AddField(Text("摇杆位置") + $" ({axis})", "Percentage", "位置" + axis, () => Statistics?["位置" + axis] ?? 0, true);
-            card.AddField(Text("电压") + $" ({axis})", "Volt", "电压" + axis, () => Statistics?["电压" + axis] ?? 0, true);
+            card.AddField(Text(VoltageKey) + $" ({axis})", "Volt", VoltageKey + axis, () => Statistics?[VoltageKey + axis] ?? 0, true);
             card.AddField(Text("电流") + $" ({axis})", "Ampere", "电流" + axis, () => Statistics?["电流" + axis] ?? 0, true);
         }
         AddPropertyGroup(card);
-        LibraryFields.Numeric(card, Data, "额定电阻", TotalKey, "Ohm", 1000, 10000000, true);
+        LibraryFields.Numeric(card, Data, TotalKey, TotalKey, "Ohm", 1000, 10000000, true);
         return card;
     }
 }

@@ -42,10 +42,10 @@ public class ResistanceBox : CircuitComponent<ResistorElement>
         var card = base.GetMetadata(Data);
         LibraryFields.ElectricMonitors(card, this);
         AddPropertyGroup(card);
-        var resistance = LibraryFields.Numeric(card, Data, "电阻", ResistanceKey, "Ohm", MinimumResistance, MaximumResistance, true);
+        var resistance = LibraryFields.Numeric(card, Data, ResistanceKey, ResistanceKey, "Ohm", MinimumResistance, MaximumResistance, true);
         Functions.ResistanceCalculator.Attach(resistance, card, Data);
         // Unrated shows as infinity.
-        card.AddField("额定功率", "Watt", () =>
+        card.AddField(RatedPowerKey, "Watt", () =>
         {
             double rated = Data[RatedPowerKey];
             return (rated == 0 ? double.PositiveInfinity : rated, 0.0, 10000000.0, 0.001);

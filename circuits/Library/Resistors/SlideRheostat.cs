@@ -87,8 +87,8 @@ public class SlideRheostat : CircuitComponent<ResistorElement>
         card.AddField("左侧功率", "Watt", "瞬间功率", () => Statistics?["瞬间功率"] ?? 0);
         card.AddField("右侧功率", "Watt", "瞬间功率1", () => Statistics?["瞬间功率1"] ?? 0);
         AddPropertyGroup(card);
-        card.AddField("滑块位置", "Percentage", () => Data[PositionKey], true);
-        var total = LibraryFields.Numeric(card, Data, "额定电阻", TotalKey, "Ohm", 0.1, 10000, true);
+        card.AddField(PositionKey, "Percentage", () => Data[PositionKey], true);
+        var total = LibraryFields.Numeric(card, Data, TotalKey, TotalKey, "Ohm", 0.1, 10000, true);
         Functions.ResistanceCalculator.Attach(total, card, Data);
         card.SliderSource = () => (float)Properties[PositionKey];
         card.SliderCallback = MoveSlider;

@@ -73,7 +73,7 @@ public class PhotoDiode : CircuitComponent<DiodeElement>
         if (Component is not { } diode || GetComponent<CurrentSource>(1) is not { } source || GetComponent<ResistorElement>(3) is not { } series) return;
         double current = series.GetCurrent(), voltage = diode.GetVoltageDelta();
         Data["电流"] = current;
-        Data["电压"] = voltage;
+        Data[VoltageKey] = voltage;
         Data["功率"] = voltage * current;
         Data.Break(Math.Abs(current), Properties["额定电流"]);
         if (IsBroken)
@@ -96,7 +96,7 @@ public class PhotoDiode : CircuitComponent<DiodeElement>
     {
         var card = base.GetMetadata(Data);
         card.AddField(LightKey, "Lux", LightKey, () => Statistics?[LightKey] ?? 0, true);
-        card.AddField("电压", "Volt", "电压", () => Statistics?["电压"] ?? 0, true);
+        card.AddField(VoltageKey, "Volt", VoltageKey, () => Statistics?[VoltageKey] ?? 0, true);
         card.AddField("电流", "Ampere", "电流", () => Statistics?["电流"] ?? 0, true);
         card.AddField("功率", "Watt", "功率", () => Statistics?["功率"] ?? 0);
         AddPropertyGroup(card);

@@ -85,7 +85,7 @@ public class PhotoResistor : CircuitComponent<ResistorElement>
         card.AddField(LightKey, "Lux", LightKey, () => Statistics?[LightKey] ?? 0, true);
         card.AddField("实时电阻", "Ohm", () => Statistics?[ResistanceKey] ?? 0, true);
         card.AddField("瞬间电压", "Volt", "瞬间电压", () => Statistics?["瞬间电压"] ?? 0);
-        card.AddField("有效电压", "Volt", () => Statistics?["电压"] ?? 0, true);
+        card.AddField("有效电压", "Volt", () => Statistics?[VoltageKey] ?? 0, true);
         card.AddField("瞬间电流", "Ampere", "瞬间电流", () => Statistics?["瞬间电流"] ?? 0);
         card.AddField("有效电流", "Ampere", () => Statistics?["电流"] ?? 0, true);
         card.AddField("瞬间功率", "Watt", "瞬间功率", () => Statistics?["瞬间功率"] ?? 0);

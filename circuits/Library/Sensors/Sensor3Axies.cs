@@ -87,7 +87,7 @@ public class Sensor3Axies : CircuitComponent<VoltageSource>
             return;
         }
         for (int k = 0; k < 3; k++)
-            if (GetComponent<VoltageInput>(2 * k) is { } source) Data["电压" + Axes[k]] = source.MaximumVoltage;
+            if (GetComponent<VoltageInput>(2 * k) is { } source) Data[VoltageKey + Axes[k]] = source.MaximumVoltage;
         var reading = SensorManager.Instance?.GetSensorValue<Vector3>(SensorType) ?? Vector3.Zero;
         double x = reading.X / MeasurementRatio, y = reading.Y / MeasurementRatio, z = reading.Z / MeasurementRatio;
         Data["测量值X"] = x;
@@ -116,7 +116,7 @@ public class Sensor3Axies : CircuitComponent<VoltageSource>
         foreach (var axis in Axes)
             card.AddField(name + " " + axis, MeasurementUnit, "测量值" + axis, () => Statistics?["测量值" + axis] ?? 0, true);
         foreach (var axis in Axes)
-            card.AddField(volts + " " + axis, "Volt", "电压" + axis, () => Statistics?["电压" + axis] ?? 0, true);
+            card.AddField(volts + " " + axis, "Volt", VoltageKey + axis, () => Statistics?[VoltageKey + axis] ?? 0, true);
         AddPropertyGroup(card);
         card.AddField(RangeKey, MeasurementUnit, () => (Data[RangeKey], (double)RangeMinimum, (double)RangeMaximum), value => SetRange(Data, value), true);
         LibraryFields.Numeric(card, Data, "直流偏移", OffsetKey, "Volt", 0, 10, true);

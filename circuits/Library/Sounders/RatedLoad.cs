@@ -61,7 +61,7 @@ public abstract class RatedLoad : CircuitComponent<ResistorElement>
     public override CardMetadata GetMetadata(CircuitData Data)
     {
         var card = base.GetMetadata(Data);
-        card.AddField("电压", "Volt", "瞬间电压", () => Statistics?["瞬间电压"] ?? 0, true);
+        card.AddField(VoltageKey, "Volt", "瞬间电压", () => Statistics?["瞬间电压"] ?? 0, true);
         card.AddField("电流", "Ampere", "瞬间电流", () => Statistics?["瞬间电流"] ?? 0, CurrentInSummary);
         card.AddField("功率", "Watt", "瞬间功率", () => Statistics?["瞬间功率"] ?? 0, true);
         AddPropertyGroup(card);

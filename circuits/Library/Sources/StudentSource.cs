@@ -107,12 +107,12 @@ public class StudentSource : CircuitComponent<DCVoltageSource>
         card.AddField("直流电流", "Ampere", "瞬间电流", () => Statistics?["瞬间电流"] ?? 0, true);
         card.AddField("直流功率", "Watt", "瞬间功率", () => Statistics?["瞬间功率"] ?? 0);
         card.AddField("交流电流", "Ampere", "瞬间电流1", () => Statistics?["瞬间电流1"] ?? 0);
-        card.AddField("交流电压", "Volt", "瞬间电压1", () => Statistics?["瞬间电压1"] ?? 0);
+        card.AddField(ACVoltageKey, "Volt", "瞬间电压1", () => Statistics?["瞬间电压1"] ?? 0);
         card.AddField((Localized?["有效电流"] ?? "有效电流") + " AC", "Ampere", "电流1", () => Statistics?["电流1"] ?? 0, true);
         card.AddField((Localized?["有效功率"] ?? "有效功率") + " AC", "Watt", "功率1", () => Statistics?["功率1"] ?? 0, true);
         AddPropertyGroup(card);
-        LibraryFields.Numeric(card, Data, "直流电压", DCVoltageKey, "Volt", 1.25, 220, 1, false);
-        LibraryFields.Numeric(card, Data, "交流电压", ACVoltageKey, "Volt", 2, 220, 1, false);
+        LibraryFields.Numeric(card, Data, DCVoltageKey, DCVoltageKey, "Volt", 1.25, 220, 1, false);
+        LibraryFields.Numeric(card, Data, ACVoltageKey, ACVoltageKey, "Volt", 2, 220, 1, false);
         LibraryFields.Numeric(card, Data, "交流相位", PhaseKey, "Degree", 0, 360, 1, true);
         LibraryFields.Numeric(card, Data, "交流频率", FrequencyKey, "Herz", 1, 100, 1, true);
         card.AddOperation(null, operation => operation.Render(new OperationData(Properties[DCVoltageKey], "Volt", "直流")));

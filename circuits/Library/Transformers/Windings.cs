@@ -8,7 +8,7 @@ internal static class Windings
     public const string InputKey = "输入电压", OutputKey = "输出电压", RatingKey = "额定功率", CouplingKey = "耦合系数";
 
     static readonly string[] MutualLabels = ["初级电压", "初级电流", "初级功率", "次级电压", "次级电流", "次级功率"];
-    static readonly string[] TransformerLabels = ["输入电压", "输入电流", "输入功率", "输出电压", "输出电流", "输出功率"];
+    static readonly string[] TransformerLabels = [InputKey, "输入电流", "输入功率", OutputKey, "输出电流", "输出功率"];
 
     /// <summary>Primary and secondary current, voltage and power, each narrowed to single precision before it is stored.</summary>
     public static void Sync(CircuitData S, double I1, double V1, double I2, double V2, bool SecondaryPower)

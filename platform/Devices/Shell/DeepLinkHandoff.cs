@@ -26,6 +26,12 @@ public sealed class DeepLinkHandoff : IDisposable
         thread.Start();
     }
 
+    /// <summary>
+    /// What a second start without an address sends: the running app comes to the front. No deep link looks like it
+    /// (every address holds "://").
+    /// </summary>
+    public const string Activation = "corvane-activate";
+
     /// <summary>The socket file of this user's app.</summary>
     public static string DefaultPath => Path.Combine(Application.TemporaryCachePath, "deeplinks.socket");
 

@@ -27,6 +27,16 @@ public sealed class DeepLinkService
     /// </summary>
     public bool HandOverToRunningApp() => LaunchAddress.Length > 0 && DeepLinkHandoff.TrySend(DeepLinkHandoff.DefaultPath, LaunchAddress);
 
+    /// <summary>
+    /// For a second start on a data folder in use: hands the launch address, or without one the wish to be shown, to
+    /// the app already running. True when it took it (this start then ends).
+    /// </summary>
+    public bool HandOverLaunch() =>
+        DeepLinkHandoff.TrySend(DeepLinkHandoff.DefaultPath, LaunchAddress.Length > 0 ? LaunchAddress : DeepLinkHandoff.Activation);
+
+    /// <summary>A later start without an address asked for the running app; reported on the main thread, after the window came to the front.</summary>
+    public event Action? Reopened;
+
     /// <summary>For the running app: receives the addresses of later launches (as <see cref="Activated"/>).</summary>
     public void ReceiveFromLaterLaunches()
     {
@@ -63,7 +73,15 @@ public sealed class DeepLinkService
                 if (arrived.Count == 0) return;
                 next = arrived.Dequeue();
             }
-            try { Activated?.Invoke(next); }
+            try
+            {
+                if (next == DeepLinkHandoff.Activation)
+                {
+                    host?.BringToFront();
+                    Reopened?.Invoke();
+                }
+                else Activated?.Invoke(next);
+            }
             catch (Exception e) { Debug.LogException(e); }
         }
     }

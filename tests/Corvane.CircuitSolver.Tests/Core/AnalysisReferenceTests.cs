@@ -87,7 +87,7 @@ public class AnalysisReferenceTests
         // plain system give them bit for bit.
         Assert.Equal(!c.circuitNonLinear && reduced >= 16, c.systemByRows);
         var expected = c.circuitNonLinear ? matrix : Factored(matrix, reduced);
-        var actual = c.circuitNonLinear ? c.originalMatrix! : c.LaidOutMatrix()!;
+        var actual = c.circuitNonLinear ? c.AnalysedNonLinearMatrix()! : c.LaidOutMatrix()!;
         for (int i = 0; i < reduced; i++)
             for (int j = 0; j < reduced; j++)
                 Assert.True(BitConverter.DoubleToInt64Bits(expected[i][j]) == BitConverter.DoubleToInt64Bits(actual[i][j]), $"{what}: entry ({i}, {j}): {actual[i][j]:R}, expected {expected[i][j]:R}, size {reduced}");

@@ -85,6 +85,112 @@ public class SparseSolveCircuitTests
     }
 
     [Fact]
+    public void ANonLinearCircuit_KeepsItsFactorsStructure_AndSolvesAsTheDenseLoopsThroughChangesOfShape()
+    {
+        // Forty diode stages with a switch across the tenth: the factors' structure is kept from pass to pass and
+        // step to step, and every solution is the dense loops' bit for bit, through the switch opening, a part
+        // added, and the switch closing again.
+        var (fast, fastSwitch) = DiodeChain(40);
+        var (reference, referenceSwitch) = DiodeChain(40);
+        fast.Solver = new LUSolverStandard();
+        reference.Solver = new DenseLoops(new LUSolverStandard());
+        for (int phase = 0; phase < 4; phase++)
+        {
+            for (int step = 0; step < 300; step++)
+            {
+                fast.DoTick();
+                reference.DoTick();
+                Assert.Equal(reference.matrixSize, fast.matrixSize);
+                for (int i = 0; i < reference.matrixSize; i++)
+                    Assert.True(
+                        BitConverter.DoubleToInt64Bits(reference.circuitRightSide[i]) == BitConverter.DoubleToInt64Bits(fast.circuitRightSide[i]),
+                        $"phase {phase}, step {step}, row {i}: {fast.circuitRightSide[i]:R}, expected {reference.circuitRightSide[i]:R}");
+            }
+            Assert.True(fast.systemByEntries, $"phase {phase}: not kept by its entries");
+            Assert.Null(fast.circuitMatrix);
+            // Each change analyses afresh; from there most passes go along the kept structure, built again only
+            // where a place was first stamped or the pivots moved.
+            long refactored = fast.circuitEntries.Refactored;
+            Assert.True(refactored > 300, $"phase {phase}: {refactored} passes along the kept structure");
+            Assert.True(fast.circuitEntries.Built * 20 < refactored, $"phase {phase}: built {fast.circuitEntries.Built} times");
+
+            if (phase == 1)
+            {
+                foreach (var c in new[] { fast, reference })
+                {
+                    var load = new ResistorElement("Extra", 470);
+                    var end = c.GetElement(c.Elements.Count - 1)!;
+                    c.AddElement(load);
+                    c.Connect(end, 0, load, 0);
+                    c.Connect(c.GetElement(0)!, 0, load, 1);
+                }
+            }
+            else
+            {
+                fastSwitch.Position = phase == 0 ? 1 : 0;
+                referenceSwitch.Position = fastSwitch.Position;
+            }
+        }
+        // A solver of another kind put in now takes the system laid out, and steps on as the dense loops did.
+        var late = new DenseLoops(new LUSolverStandard());
+        fast.Solver = late;
+        for (int step = 0; step < 50; step++)
+        {
+            fast.DoTick();
+            reference.DoTick();
+            for (int i = 0; i < reference.matrixSize; i++)
+                Assert.True(
+                    BitConverter.DoubleToInt64Bits(reference.circuitRightSide[i]) == BitConverter.DoubleToInt64Bits(fast.circuitRightSide[i]),
+                    $"another solver, step {step}, row {i}");
+        }
+        Assert.False(fast.systemByEntries);
+        Assert.True(late.Solves >= 50);
+
+        // The first stages charged, each to a diode's drop below the one before.
+        var first = Assert.IsType<CapacitorElement>(fast.GetElement(4));
+        var fifth = Assert.IsType<CapacitorElement>(fast.GetElement(16));
+        Assert.InRange(fifth.GetVoltageDelta(), 0.5, first.GetVoltageDelta() - 1);
+        Assert.InRange(first.GetVoltageDelta(), 5, 10);
+    }
+
+    /// <summary>
+    /// A 10 V source feeding <paramref name="stages"/> stages, each a diode in series and 10 uF with 10 kohm to the
+    /// source's low side; a closed switch across the tenth stage's diode.
+    /// </summary>
+    static (Circuit Circuit, SwitchSPST Switch) DiodeChain(int stages)
+    {
+        var c = new Circuit();
+        var v = new ACVoltageSource("V") { MaximumVoltage = 10, Frequency = 500 };
+        c.AddElement(v);
+        var bypass = new SwitchSPST("S");
+        c.AddElement(bypass);
+        ICircuitElement previous = v;
+        int lead = 1;
+        for (int i = 0; i < stages; i++)
+        {
+            var d = new DiodeElement("D" + i);
+            var cap = new CapacitorElement("C" + i) { Capacitance = 1e-5 };
+            var r = new ResistorElement("R" + i, 10e3);
+            c.AddElement(d);
+            if (i == 10)
+            {
+                c.Connect(previous, lead, bypass, 0);
+                c.Connect(d, 1, bypass, 1);
+            }
+            c.AddElement(r);
+            c.AddElement(cap);
+            c.Connect(previous, lead, d, 0);
+            c.Connect(d, 1, cap, 0);
+            c.Connect(d, 1, r, 0);
+            c.Connect(cap, 1, v, 0);
+            c.Connect(r, 1, v, 0);
+            previous = d;
+            lead = 1;
+        }
+        return (c, bypass);
+    }
+
+    [Fact]
     public void AStarThatFillsInItsOwnOrder_IsSolvedInAFillReducingOrder_AgreeingToRoundOff()
     {
         // The hub is numbered first, so its column fills every other: the circuit is solved in another order,

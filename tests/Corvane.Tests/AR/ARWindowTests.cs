@@ -67,55 +67,83 @@ public class ARWindowTests
         var card = Corvane.UI.Cards.CardAusterity.Instance!;
         var operations = Corvane.UI.Cards.ContextOperations.Instance!;
         Assert.True(card.SceneObject.ActiveInHierarchy && operations.SceneObject.ActiveInHierarchy);
-        ChooseExperience(lab, "Desktop");
-        var manager = Manager(lab);
-        // Entering AR closes the lab's card and operations: the chooser is the only window over the camera image.
-        Assert.False(card.SceneObject.ActiveInHierarchy);
-        Assert.False(operations.SceneObject.ActiveInHierarchy);
-        Assert.True(lab.FramesUntil(() => manager.Scanner!.IsAvailable && manager.Interfaces!.ButtonConfirm!.SceneObject.ActiveInHierarchy, 600));
-        lab.Frames(30);
-        Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-scanning");
+        var corrections = new List<string>();
+        Action<LogEntry> listen = e => { if (e.Message.StartsWith(ARAnchor.SlowCorrection)) lock (corrections) corrections.Add(e.Message); };
+        Debug.MessageLogged += listen;
+        try
+        {
+            var manager = Manager(lab);
+            var bar = manager.Interfaces!.ProgressBar!;
+            double firstFull = double.NaN;
+            var shown = manager.Interfaces.ProgressCallback;
+            manager.Interfaces.ProgressCallback = p =>
+            {
+                shown?.Invoke(p);
+                if (p >= 1 && double.IsNaN(firstFull)) firstFull = Time.UnscaledTime;
+            };
+            ChooseExperience(lab, "Desktop");
+            // Entering AR closes the lab's card and operations: the chooser is the only window over the camera image.
+            Assert.False(card.SceneObject.ActiveInHierarchy);
+            Assert.False(operations.SceneObject.ActiveInHierarchy);
+            // The scan's bar climbs to 100% once the table is found, and is gone 2 s after that.
+            Assert.True(lab.RunUntil(() => bar.SceneObject.ActiveSelf && bar.Progress >= 1f, 20), "the bar climbs to full: " + bar.LabelProgress?.Content);
+            Assert.StartsWith("100% ", bar.LabelProgress!.Content);
+            Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-progress-full");
+            Assert.True(lab.RunUntil(() => !bar.SceneObject.ActiveSelf, 10), "the bar hides");
+            Assert.InRange(Time.UnscaledTime - firstFull, 2.0, 2.9);
+            Assert.True(lab.FramesUntil(() => manager.Scanner!.IsAvailable && manager.Interfaces!.ButtonConfirm!.SceneObject.ActiveInHierarchy, 600));
+            lab.Frames(30);
+            Assert.False(bar.SceneObject.ActiveSelf);
+            Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-scanning");
 
-        lab.Click(manager.Interfaces!.ButtonConfirm!.SceneObject);
-        lab.Frames(40);
-        var tabletop = manager.Targets["Desktop"].GetComponent<ARAnchor>()!;
-        Assert.True(tabletop.SceneObject.ActiveInHierarchy);
-        Assert.Equal("simulated-floor", tabletop.AnchoredIdentifier);
-        // The bench (the experiment root) stands on the table top, at full scale for a camera 0.65 above it.
-        var bench = lab.Parts.Bench.Transform;
-        Assert.True(bench.SceneObject.ActiveInHierarchy);
-        Assert.Equal(0.75f, bench.Parent!.Position.Y, 2);
-        Assert.Equal(1f, bench.Parent.LocalScale.X);
-        // The parts and their wires went with it: the source stands on the table where it stood on the bench.
-        Assert.True(source.SceneObject.ActiveInHierarchy);
-        Assert.True(Vector3.Distance(tabletop.Transform.TransformPoint(new Vector3(-0.12f, 0, -0.02f)), source.Transform.Position) < 1e-3f, $"source at {source.Transform.Position}");
-        Assert.All(lab.Wires.Wires, wire => Assert.InRange(wire.Interpolations.Min(p => p.Y), 0.74f, 0.9f));
-        var withParts = Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-bench");
-        var camera = manager.ViewCamera!;
-        var at = camera.WorldToScreenPoint(source.Transform.Position);
-        Assert.InRange(at.X, 0, lab.Width - 1);
-        Assert.InRange(at.Y, 0, lab.Height - 1);
-        Assert.False(lab.Parts.LabCamera.SceneObject.ActiveInHierarchy);
-        // The parts are drawn over the camera image: without them the table shows there.
-        var parts = lab.Mode.Instances!;
-        parts.SetActive(false);
-        var without = Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-bench-without-parts");
-        parts.SetActive(true);
-        Assert.True(Difference(withParts, without, at) > 0.15f, "the source is not drawn on the table");
+            lab.Click(manager.Interfaces!.ButtonConfirm!.SceneObject);
+            lab.RunFor(1.5);
+            var tabletop = manager.Targets["Desktop"].GetComponent<ARAnchor>()!;
+            Assert.True(tabletop.SceneObject.ActiveInHierarchy);
+            Assert.Equal("simulated-floor", tabletop.AnchoredIdentifier);
+            // The bench (the experiment root) stands on the table top itself, at full scale for a camera 0.65 above it,
+            // placed there at once: no slow correction of its height.
+            var bench = lab.Parts.Bench.Transform;
+            Assert.True(bench.SceneObject.ActiveInHierarchy);
+            Assert.Equal(0.75f, bench.Parent!.Position.Y, 4);
+            Assert.False(tabletop.IsSynchronizing);
+            lock (corrections) Assert.Empty(corrections);
+            Assert.Equal(1f, bench.Parent.LocalScale.X);
+            // The parts and their wires went with it: the source stands on the table where it stood on the bench.
+            Assert.True(source.SceneObject.ActiveInHierarchy);
+            Assert.True(Vector3.Distance(tabletop.Transform.TransformPoint(new Vector3(-0.12f, 0, -0.02f)), source.Transform.Position) < 1e-3f, $"source at {source.Transform.Position}");
+            Assert.All(lab.Wires.Wires, wire => Assert.InRange(wire.Interpolations.Min(p => p.Y), 0.74f, 0.9f));
+            var withParts = Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-bench");
+            var camera = manager.ViewCamera!;
+            var at = camera.WorldToScreenPoint(source.Transform.Position);
+            Assert.InRange(at.X, 0, lab.Width - 1);
+            Assert.InRange(at.Y, 0, lab.Height - 1);
+            Assert.False(lab.Parts.LabCamera.SceneObject.ActiveInHierarchy);
+            // The parts are drawn over the camera image: without them the table shows there.
+            var parts = lab.Mode.Instances!;
+            parts.SetActive(false);
+            var without = Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-bench-without-parts");
+            parts.SetActive(true);
+            Assert.True(Difference(withParts, without, at) > 0.15f, "the source is not drawn on the table");
 
-        // A part dragged on the table is saved where it stands on the bench, not where the bench stands in the room.
-        lab.Parts.UI.HideMetadata();
-        var lampAt = camera.WorldToScreenPoint(lamp.Transform.Position);
-        lab.Drag(new Vector2(lampAt.X, lampAt.Y), new Vector2(lampAt.X + 120, lampAt.Y), 16);
-        lab.Frames(10);
-        var moved = tabletop.Transform.InverseTransformPoint(lamp.Transform.Position);
-        Assert.True(moved.X > 0.15f, $"the lamp was not dragged: {moved}");
-        var saved = Corvane.Circuits.InteractionManager.Deserialize<CircuitExperimentStatus>(lab.Mode.SaveExperiment()!)!;
-        var entry = saved.Elements!.Single(e => e.Identifier == lamp.Identifier);
-        Assert.Equal(moved.X, entry.Position.X, 2);
-        Assert.Equal(moved.Z, entry.Position.Z, 2);
-        Assert.InRange(entry.Position.Y, -0.01f, 0.05f);
-        Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-dragged");
+            // A part dragged on the table is saved where it stands on the bench, not where the bench stands in the room.
+            lab.Parts.UI.HideMetadata();
+            var lampAt = camera.WorldToScreenPoint(lamp.Transform.Position);
+            lab.Drag(new Vector2(lampAt.X, lampAt.Y), new Vector2(lampAt.X + 120, lampAt.Y), 16);
+            lab.Frames(10);
+            var moved = tabletop.Transform.InverseTransformPoint(lamp.Transform.Position);
+            Assert.True(moved.X > 0.15f, $"the lamp was not dragged: {moved}");
+            var saved = Corvane.Circuits.InteractionManager.Deserialize<CircuitExperimentStatus>(lab.Mode.SaveExperiment()!)!;
+            var entry = saved.Elements!.Single(e => e.Identifier == lamp.Identifier);
+            Assert.Equal(moved.X, entry.Position.X, 2);
+            Assert.Equal(moved.Z, entry.Position.Z, 2);
+            Assert.InRange(entry.Position.Y, -0.01f, 0.05f);
+            Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-table-dragged");
+        }
+        finally
+        {
+            Debug.MessageLogged -= listen;
+        }
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Corvane.Celestials.Mechanisms;
 using System.Numerics;
 using Corvane.Platform;
 using Corvane.Tests.Celestials.Support;
+using Corvane.Tests.Core.Support;
 
 namespace Corvane.Tests.Celestials;
 
@@ -46,6 +47,40 @@ public sealed class CelestialTransferTests : IDisposable
         var after = OrbitNow(venus);
         Assert.Equal((float)radius, after.a, 1);
         Assert.True(after.ecc < 0.02f, "ecc " + after.ecc);
+    }
+
+    [Fact]
+    public void The_card_shows_the_planned_figures_before_the_press_and_keeps_the_target_during_the_transfer()
+    {
+        var earth = BodyOf("Earth");
+        Mode.Workspace!.Paused = true;
+        lab.Steps(1);
+        double target = earth.TargetRadius();
+        var before = earth.TransferFigures();
+        Assert.True(before.DeltaV > 0 && before.FlightTime > 0, $"planned figures {before}");
+
+        Assert.Null(earth.StartTransfer());
+        var transfer = earth.Transfer!;
+        var after = earth.TransferFigures();
+        Assert.Equal(before.DeltaV, after.DeltaV, before.DeltaV * 1e-4f);
+        Assert.Equal(before.Circularize, after.Circularize, before.DeltaV * 1e-4f);
+        Assert.Equal(before.FlightTime, after.FlightTime, before.FlightTime * 1e-4);
+
+        // What the figure holds: the circularisation where Earth is, then the Hohmann transfer from that circle.
+        var from = transfer.Planned!.fromOrbit!;
+        double mu = from.mu, r1 = from.a, r2 = target, at = (r1 + r2) / 2;
+        double hohmann = Math.Sqrt(2 * mu / r1 - mu / at) - Math.Sqrt(mu / r1) + Math.Sqrt(mu / r2) - Math.Sqrt(2 * mu / r2 - mu / at);
+        Assert.True(after.Circularize > 0, "Earth's orbit is not a circle");
+        Assert.Equal(hohmann, after.DeltaV - after.Circularize, hohmann * 1e-3);
+        Assert.Equal(Math.PI * Math.Sqrt(at * at * at / mu), after.FlightTime, after.FlightTime * 1e-3);
+
+        Mode.Workspace.Paused = false;
+        Mode.Workspace.Speed = 4m;
+        for (int i = 0; i < 400 && transfer.IsActive; i++)
+        {
+            lab.Host.RunFrame(0.02);
+            Assert.Equal(target, earth.TargetRadius(), 9);
+        }
     }
 
     [Fact]
@@ -160,4 +195,38 @@ public sealed class CelestialTransferTests : IDisposable
 
     static Trajectory? MarsPath(CelestialTransfer transfer, CelestialBody mars) =>
         transfer.Meetings.Select(m => m.target).FirstOrDefault(t => t != null && t.SceneObject.Name.StartsWith(mars.Element.Name ?? mars.ModelID));
+
+    [Theory]
+    [InlineData(5.0)]
+    [InlineData(100.0)]
+    [InlineData(1000.0)]
+    public void A_far_target_is_predicted_within_a_bounded_horizon_and_number_of_points(double radius)
+    {
+        var earth = BodyOf("Earth");
+        earth.TransferRadius = radius;
+        Mode.Workspace!.Paused = true;
+        lab.Steps(1);
+        Assert.Null(earth.StartTransfer());
+        var transfer = earth.Transfer!;
+        Assert.True(lab.Engine.trajectoryTime <= CelestialTransfer.PredictionSteps * lab.Engine.engineDt * 1.0001, "horizon " + lab.Engine.trajectoryTime);
+        Assert.True(lab.Engine.trajectoryTime < transfer.FlightTime + transfer.Planned!.toOrbit!.period);
+        Assert.True(lab.Host.FramesUntil(() => lab.Engine.TrajectoryUpToDate(), 600), "the prediction completes over the frames");
+        Assert.All(lab.Engine.trajectories.Where(t => t != null), t => Assert.InRange(t!.GetData()!.Count(), 1, CelestialTransfer.PathPoints));
+        var line = transfer.ShipPath!.GetComponent<LineRenderer>()!;
+        Assert.InRange(line.PositionCount, 21, CelestialTransfer.PathPoints);
+        // The drawn path leaves from the Earth outwards.
+        Assert.True(DistanceToLine(earth.Container!.Transform.Position, line) < 0.02f * Mode.Scaling.LengthScale);
+    }
+
+    [Theory]
+    [InlineData(1e-6)]
+    [InlineData(0.004)]
+    public void A_target_inside_the_parent_is_refused(double radius)
+    {
+        var earth = BodyOf("Earth");
+        earth.TransferRadius = radius;
+        Assert.Equal(CelestialTransfer.InsideParent, earth.StartTransfer());
+        Assert.False(earth.Transfer!.IsActive);
+        Assert.False(lab.Engine.trajectoryPrediction);
+    }
 }

@@ -95,6 +95,29 @@ public class OrbitTransferWindowTests
         lab.Key(KeyCode.Return);
         lab.Frames(5);
         Assert.Equal(double.Parse(radius, System.Globalization.CultureInfo.InvariantCulture), body.TransferRadius, 6);
+        // Before the press the card shows what the transfer will cost and how long it takes.
+        foreach (string name in new[] { "速度增量", "转移时间" })
+        {
+            var row = group.FieldPool!.Currents.Single(f => f.Field?.Current.Name == name);
+            Assert.True(lab.FramesUntil(() => row.TextValue?.Content is { } text && text.Any(c => c is >= '1' and <= '9'), 30),
+                name + " shows " + row.TextValue?.Content);
+        }
+        // The rows below the action push it above the view: the wheel brings it back.
+        var viewport = card.ScrollRect.Viewport ?? card.ScrollRect.RectTransform;
+        bool ActionInView()
+        {
+            var view = RectTransformUtility.GetScreenRect(viewport, null);
+            var button = RectTransformUtility.GetScreenRect(caption.RectTransform, null);
+            return button.YMin >= view.YMin && button.YMax <= view.YMax;
+        }
+        lab.Script.MousePosition = new Vector2(lab.Width - 200, lab.Height / 2f);
+        for (int i = 0; i < 30 && !ActionInView(); i++)
+        {
+            lab.Script.Scroll(new Vector2(0, 1));
+            lab.Frames(2);
+        }
+        lab.Frames(5);
+        Assert.True(ActionInView(), "the transfer's action is in view");
         lab.ShootWithInterface(shot);
         return group;
     }

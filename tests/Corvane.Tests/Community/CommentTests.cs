@@ -306,4 +306,102 @@ public class CommentTests : IDisposable
         Assert.StartsWith("Anonymous <size=200>X</size>", item.TextSubject.Content);
         Assert.DoesNotContain("<size", item.TextDescription!.Label.Content);
     }
+
+    const string WorkB = "5f0b00000000000000000002";
+
+    [Fact]
+    public void ALatePageOfAnEarlierTargetLandsNowhere()
+    {
+        // Target A answers after 700 ms; B at once.
+        scene.Service.Handle("Messages/GetComments", request => (string?)request.Json["TargetID"] == Work
+            ? new DoubleReply { Body = Page(5, Comment(Id(1), Other, 1000, "from A")).Body, Delay = TimeSpan.FromMilliseconds(700) }
+            : Page(1, Comment(Id(2), Other, 2000, "from B")));
+        block.LoadComments<ExperimentSummary>("Experiment", Work, null, null);
+        block.SetDataSource<ExperimentSummary>("Experiment", WorkB, null, null);
+        scene.Pump(() => block.CommentList!.Items.Count == 1);
+        scene.Pump(() => scene.Count("Messages/GetComments") == 2);
+        scene.Settle(1200);
+        Assert.Equal(["from B"], block.CommentList!.Items.Select(i => i.Current!.Content));
+        Assert.Contains("(1)", block.TextCount!.Content);
+    }
+
+    [Theory]
+    // the first page answers: a page that repeats a comment, a garbled body, a page overtaken by a pull
+    [InlineData("doubled")]
+    [InlineData("garbage")]
+    [InlineData("overtaken")]
+    public void LateDoubledOrGarbledPagesShowEachCommentOnceAndThrowNothing(string kind)
+    {
+        scene.Service.Handle("Messages/GetComments", request =>
+        {
+            return kind switch
+            {
+                "doubled" => Page(2, Comment(Id(1), Other, 1000), Comment(Id(1), Other, 1000)),
+                "garbage" => DoubleReply.Text("{\"Status\":200,\"Data\":{\"Comments\":[{\"ID\":"),
+                // The first request is the one pointing at a comment.
+                _ => request.Json["CommentID"]?.Type == JTokenType.String
+                    ? new DoubleReply { Body = Page(1, Comment(Id(1), Other, 1000, "old")).Body, Delay = TimeSpan.FromMilliseconds(700) }
+                    : Page(1, Comment(Id(2), Other, 2000, "new")),
+            };
+        });
+        block.LoadComments<ExperimentSummary>("Experiment", Work, kind == "overtaken" ? Id(1) : null, null);
+        var list = block.CommentList!;
+        if (kind == "overtaken")
+        {
+            // A refresh before the first page came: only the refresh's page shows.
+            block.SetDataSource<ExperimentSummary>("Experiment", Work, null, null);
+            scene.Pump(() => list.Items.Count == 1);
+        }
+        scene.Pump(() => scene.Count("Messages/GetComments") >= 1);
+        scene.Settle(kind == "overtaken" ? 1200 : 300);
+        var shown = list.Items.Select(i => i.Current!.ID).ToArray();
+        Assert.Equal(kind switch { "doubled" => [Id(1)], "garbage" => [], _ => [Id(2)] }, shown);
+    }
+
+    [Theory]
+    [InlineData("ok")]
+    [InlineData("refused")]
+    [InlineData("garbage")]
+    public void TwoTapsWhileAPostIsUnderWaySendOneComment(string reply)
+    {
+        scene.Service.Handle("Messages/GetComments", Page(0));
+        var answer = reply switch
+        {
+            "ok" => DoubleReply.Ok(Comment(Id(9), OnlineScene.UserID, 5000)),
+            "refused" => DoubleReply.Refuse("Comment.Too.Long"),
+            _ => DoubleReply.Text("<html>bad gateway"),
+        };
+        answer.Delay = TimeSpan.FromMilliseconds(500);
+        scene.Service.Handle("Messages/PostComment", answer);
+        Load();
+        var field = block.CommentField!;
+        field.TextInput!.Text = "Hello";
+        field.OnSubmit();
+        field.OnSubmit();
+        scene.Pump(() => scene.Count("Messages/PostComment") == 1);
+        scene.Settle(900);
+        Assert.Equal(1, scene.Count("Messages/PostComment"));
+        Assert.Equal(reply == "ok" ? 1 : 0, block.CommentList!.Items.Count);
+        if (reply == "ok") return;
+        // Once the answer came, a new tap sends again; the text stayed in the row.
+        Assert.Equal("Hello", field.TextInput.Text);
+        field.OnSubmit();
+        scene.Pump(() => scene.Count("Messages/PostComment") == 2);
+    }
+
+    [Fact]
+    public void ARemovalTappedAgainWhileUnderWaySendsOneRequest()
+    {
+        scene.Service.Handle("Messages/GetComments", Page(1, Comment(Id(1), OnlineScene.UserID, 1000)));
+        scene.Service.Handle("Messages/RemoveComment", new DoubleReply { Body = DoubleReply.Ok(null).Body, Delay = TimeSpan.FromMilliseconds(400) });
+        Load();
+        var item = block.CommentList!.Items[0];
+        scene.UI.Answers.Enqueue(true);
+        scene.UI.Answers.Enqueue(true);
+        item.RemoveHandler();
+        item.RemoveHandler();
+        scene.Pump(() => block.CommentList.Items.Count == 0);
+        Assert.Equal(1, scene.Count("Messages/RemoveComment"));
+        Assert.Single(scene.UI.Questions);
+    }
 }

@@ -113,4 +113,37 @@ public class ManagementTests : IDisposable
         if (sent) Assert.Equal(int.Parse(answer), (int)scene.Bodies("Users/Ban")[0]["Length"]!);
         else Assert.Contains("封禁天数必须是 1 到 {0} 之间的整数。", scene.UI.Toasts);
     }
+
+    const string HostileName = "<size=120><color=#ff0000>Eve</color></size><internal=settings>x</internal>";
+
+    /// <summary>The question is drawn as text: none of it is markup, and the name reads as typed.</summary>
+    static void AssertShownAsText(string question)
+    {
+        Assert.Equal(question, Corvane.Platform.UI.TextMarkup.StripMarkup(question));
+        Assert.Contains(Corvane.UI.UIUtilities.EscapeRichText(HostileName), question);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Banned")]
+    public void ABanOrUnbanQuestionShowsTheTargetsNicknameAsText(string? theirs)
+    {
+        scene.SignIn(verification: "Administrator");
+        var target = new User { ID = Other, Nickname = HostileName, Verification = theirs };
+        new UserManagement(() => target).BanUnban(target, null);
+        AssertShownAsText(Assert.Single(scene.UI.Questions));
+    }
+
+    [Fact]
+    public void TheCoauthorRemovalQuestionShowsTheCoauthorsNicknameAsText()
+    {
+        scene.SignIn();
+        var coauthor = new UserSummary { ID = Other, Nickname = HostileName };
+        var work = new ExperimentSummary { ID = "5f0a00000000000000000001", Category = "Experiment", User = new UserSummary { ID = OnlineScene.UserID, Nickname = "Ann" }, Coauthors = [coauthor] };
+        var provider = new ProviderContent(work);
+        var remove = provider.CoauthorRemoval(provider.GetMetadata(null))(coauthor);
+        Assert.NotNull(remove);
+        remove!();
+        AssertShownAsText(Assert.Single(scene.UI.Questions));
+    }
 }

@@ -104,4 +104,36 @@ public class OnlineLibraryTests : IDisposable
         scene.Pump(() => scene.UI.GetActiveScreen() == "ScreenContent");
         Assert.Equal("LC oscillation", scene.UI.ScreenContent!.TextSubject!.Content);
     }
+
+    [Theory]
+    // the late page answers with a page, with a failure (which would lead to the homepage), with garbage
+    [InlineData("page")]
+    [InlineData("failure")]
+    [InlineData("garbage")]
+    public void APageThatComesAfterTheUserMovedOnIsNotShown(string late)
+    {
+        scene.Service.Handle("Contents/GetLibrary", request =>
+        {
+            var id = (string?)request.Json["Identifier"];
+            if (id == "Discussions")
+                return new DoubleReply
+                {
+                    Body = late switch
+                    {
+                        "page" => DoubleReply.Ok(JToken.FromObject(new Library { Identifier = id, Subject = "Velmora", Language = "English" }, APIInvoker.GetSerializer())).Body,
+                        "failure" => DoubleReply.Refuse("Server.Error").Body,
+                        _ => System.Text.Encoding.UTF8.GetBytes("{\"Data\":[[["),
+                    },
+                    Delay = TimeSpan.FromMilliseconds(700),
+                };
+            return DoubleReply.Ok(JToken.FromObject(new Library { Identifier = id, Subject = "Mine", Language = "English", IsNavigation = true }, APIInvoker.GetSerializer()));
+        });
+        Library.Visit("Discussions");
+        scene.Pump(() => scene.Count("Contents/GetLibrary") == 1);
+        Library.Visit("Workspace");
+        scene.Pump(() => Library.Library?.Identifier == "Workspace");
+        scene.Settle(1200);
+        Assert.Equal("Workspace", Library.Library?.Identifier);
+        Assert.Equal(2, scene.Count("Contents/GetLibrary"));
+    }
 }

@@ -107,7 +107,7 @@ public class PackagedWorkWindowTests
         double within = TenSeconds(lab);
         Assert.True(within >= 5 * tau, $"ten seconds cover {within} s of lab time, τ = {tau} s");
         WaitFor(lab, () => LabTime(capacitor) >= 5 * tau, "five time constants");
-        foreach (var (t, v) in Recorded(capacitor, "电压").Where(s => s.Time <= 5 * tau))
+        foreach (var (t, v) in Recorded(capacitor, CircuitComponent.VoltageKey).Where(s => s.Time <= 5 * tau))
             Assert.True(Math.Abs(v - final * (1 - Math.Exp(-t / tau))) < 0.03 * final, $"V({t:F4} s) = {v:F4} V");
         lab.Frames(20);
         lab.ShootWithInterface("packaged-charging-charged");
@@ -115,10 +115,10 @@ public class PackagedWorkWindowTests
         // Thrown the other way, it discharges through the same resistance: V(t) = V0 e^(−t/τ').
         PressRightButton(lab, sw);
         Assert.Equal(2, sw.Properties[SPDTSwitch.SwitchKey]);
-        WaitFor(lab, () => capacitor.Statistics!["电压"] < 0.9 * final, "the discharge to begin");
+        WaitFor(lab, () => capacitor.Statistics![CircuitComponent.VoltageKey] < 0.9 * final, "the discharge to begin");
         double start = LabTime(capacitor);
         WaitFor(lab, () => LabTime(capacitor) >= start + 5 * tau, "five more time constants");
-        Assert.InRange(capacitor.Statistics!["电压"], -0.01, 0.05 * final);
+        Assert.InRange(capacitor.Statistics![CircuitComponent.VoltageKey], -0.01, 0.05 * final);
         lab.Frames(20);
         lab.ShootWithInterface("packaged-charging-discharged");
     }
@@ -134,7 +134,7 @@ public class PackagedWorkWindowTests
         double period = 2 * Math.PI * Math.Sqrt(coil.Properties["电感"] * capacitor.Properties["电容"]);
         Assert.True(TenSeconds(lab) >= 3 * period, $"ten seconds cover {TenSeconds(lab)} s of lab time, the period is {period} s");
         // Opened with the switch on the source: the capacitor is charged.
-        WaitFor(lab, () => capacitor.Statistics!["电压"] > 2.9, "the capacitor to charge");
+        WaitFor(lab, () => capacitor.Statistics![CircuitComponent.VoltageKey] > 2.9, "the capacitor to charge");
         lab.ShootWithInterface("packaged-lc-opened");
 
         // One press of the switch's right-hand button, as the work's text says, throws it to the coil.
@@ -142,7 +142,7 @@ public class PackagedWorkWindowTests
         Assert.Equal(2, sw.Properties[SPDTSwitch.SwitchKey]);
         double thrown = LabTime(capacitor);
         WaitFor(lab, () => LabTime(capacitor) >= thrown + 3 * period, "three periods");
-        var swing = Recorded(capacitor, "电压").Where(s => s.Time > thrown).ToList();
+        var swing = Recorded(capacitor, CircuitComponent.VoltageKey).Where(s => s.Time > thrown).ToList();
         Assert.True(swing.Min(s => s.Value) < -2.5, $"the voltage swings down to {swing.Min(s => s.Value):F3} V");
         // Upward zero crossings, interpolated: one period apart.
         var crossings = new List<double>();
@@ -185,13 +185,13 @@ public class PackagedWorkWindowTests
         var seen = new List<double>();
         WaitFor(lab, () =>
         {
-            seen.Add(box.Statistics!["电压"]);
+            seen.Add(box.Statistics![CircuitComponent.VoltageKey]);
             return LabTime(box) >= changed + 0.1;
         }, "a tenth of a second");
         lab.ShootWithInterface("packaged-ohm-settling");
         WaitFor(lab, () =>
         {
-            seen.Add(box.Statistics!["电压"]);
+            seen.Add(box.Statistics![CircuitComponent.VoltageKey]);
             return LabTime(box) >= changed + Corvane.Circuits.CircuitUtilities.Window;
         }, "the averaging window");
         Assert.All(seen, v => Assert.InRange(v, 0, 3));
@@ -200,11 +200,11 @@ public class PackagedWorkWindowTests
         // 0.5 Ω), the voltmeter reads the same voltage, and the card shows them.
         var s = box.Statistics!;
         double load = 20 * 3000 / 3020.0, volts = 3 * load / (load + 0.5 + 0.0125);
-        Assert.Equal(volts, s["电压"], 2);
-        Assert.Equal(Math.Abs(s["瞬间电压"]), s["电压"], 4);
-        Assert.Equal(s["电压"] / 20, s["电流"], 5);
-        Assert.InRange(voltmeter.Statistics!["名义电压"], s["电压"] * 0.99, s["电压"] * 1.01);
-        Assert.StartsWith(s["电压"].ToString("0.00"), Row("有效电压"));
+        Assert.Equal(volts, s[CircuitComponent.VoltageKey], 2);
+        Assert.Equal(Math.Abs(s["瞬间电压"]), s[CircuitComponent.VoltageKey], 4);
+        Assert.Equal(s[CircuitComponent.VoltageKey] / 20, s["电流"], 5);
+        Assert.InRange(voltmeter.Statistics!["名义电压"], s[CircuitComponent.VoltageKey] * 0.99, s[CircuitComponent.VoltageKey] * 1.01);
+        Assert.StartsWith(s[CircuitComponent.VoltageKey].ToString("0.00"), Row("有效电压"));
         lab.ShootWithInterface("packaged-ohm-settled");
     }
 }

@@ -111,6 +111,29 @@ public class TagsAndStarsTests : IDisposable
     }
 
     [Fact]
+    public void TwoTapsWhileAStarIsUnderWayCountOnce()
+    {
+        scene.Service.Handle("Contents/StarContent", new DoubleReply
+        {
+            Body = DoubleReply.Ok(new JObject { ["User"] = new JObject { ["ID"] = OnlineScene.UserID } }).Body,
+            Delay = TimeSpan.FromMilliseconds(500),
+        });
+        var star = Star(StarType.Star);
+        var changes = new List<int>();
+        star.Callback = changes.Add;
+        star.ClickHandler();
+        star.ClickHandler();
+        scene.Pump(() => star.IsStarred);
+        scene.Settle(300);
+        Assert.Equal(1, scene.Count("Contents/StarContent"));
+        Assert.Equal([1], changes);
+        // Answered: the next tap unstars.
+        star.ClickHandler();
+        scene.Pump(() => !star.IsStarred);
+        Assert.Equal([1, -1], changes);
+    }
+
+    [Fact]
     public void ARefusedStarKeepsItsState()
     {
         scene.Service.Handle("Contents/StarContent", DoubleReply.Refuse("Cash.Not.Sufficient"));

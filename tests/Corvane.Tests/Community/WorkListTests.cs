@@ -146,6 +146,38 @@ public class WorkListTests : IDisposable
         Assert.Null(grid.DownCallback);
     }
 
+    [Theory]
+    // how the first page answers: late (overtaken by a pull), with a work twice, garbled
+    [InlineData("late")]
+    [InlineData("doubled")]
+    [InlineData("garbage")]
+    public void ALateDoubledOrGarbledPageShowsEachWorkOnceAndOnlyTheCurrentAnswer(string kind)
+    {
+        int asked = 0;
+        scene.Service.Handle("Contents/QueryExperiments", _ => Interlocked.Increment(ref asked) == 1
+            ? kind switch
+            {
+                "late" => new DoubleReply { Body = DoubleReply.Ok(new JArray(Enumerable.Range(0, 18).Select(Work))).Body, Delay = TimeSpan.FromMilliseconds(700) },
+                "doubled" => DoubleReply.Ok(new JArray(Work(1), Work(2), Work(1))),
+                _ => DoubleReply.Text("\u0000\u0001 not json"),
+            }
+            : DoubleReply.Ok(new JArray(Work(50), Work(51))));
+        Corvane.Core.Navigator.Instance!.VisitURL("experiments://Sort/Latest");
+        var list = Screen.Queryable!;
+        var grid = list.Blocks!;
+        scene.Pump(() => scene.Count("Contents/QueryExperiments") == 1);
+        if (kind == "late") list.PullRefresh();
+        scene.Settle(kind == "late" ? 1200 : 400);
+        var shown = grid.Blocks.Select(b => (string?)b.Summary!.ID).ToArray();
+        var expected = kind switch
+        {
+            "late" => new[] { Work(50), Work(51) },
+            "doubled" => new[] { Work(1), Work(2) },
+            _ => Array.Empty<JObject>(),
+        };
+        Assert.Equal(expected.Select(w => (string?)w["ID"]), shown);
+    }
+
     [Fact]
     public void ChoosingAnotherSortRerunsTheQueryAndTheSameSortDoesNothing()
     {

@@ -122,11 +122,18 @@ public class ChargesWindowTests
 
         // The two charges push each other apart while the lab runs.
         Assert.True(Vector3.Distance(charges[0].Transform.Position, first) > 0.02f, $"the first charge stayed at {charges[0].Transform.Position}");
+        // The lab runs on through the click's frames, so the charges, back at rest where they were put, have pushed
+        // apart again by then: from rest, no farther than their speed now times the lab time since the press.
+        double pressed = Time.TimeAsDouble;
         lab.Click(play.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "Restart").SceneObject);
+        float since = (float)(Time.TimeAsDouble - pressed);
         Assert.Equal(3, mode.Bodies.Count);
         Assert.Equal(charges, mode.Bodies.OfType<Dipole>());
-        Assert.True(Vector3.Distance(charges[0].Transform.Position, first) < 0.01f, $"the first charge at {charges[0].Transform.Position}");
-        Assert.True(Vector3.Distance(charges[1].Transform.Position, second) < 0.01f, $"the second charge at {charges[1].Transform.Position}");
+        foreach (var (charge, placed) in new[] { (charges[0], first), (charges[1], second) })
+        {
+            float speed = charge.Rigidbody!.Velocity.Length(), off = Vector3.Distance(charge.Transform.Position, placed);
+            Assert.True(off < speed * since + 0.005f, $"a charge {off:F3} m from where it was put, at {speed:F3} m/s {since:F2} s after the restart");
+        }
         Assert.Equal(view, (rig.VisionCenter, rig.Distance, rig.Mode));
         Assert.False(workspace.Paused, "the restart leaves the lab running");
         lab.Frames(2);

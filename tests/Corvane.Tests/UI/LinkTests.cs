@@ -127,4 +127,16 @@ public class LinkTests : IDisposable
         Assert.Equal(["Experiment abc", "Model 9"], navigator.Opened);
         Assert.Null(navigator.DeepLinkTarget);
     }
+
+    [Fact]
+    public void A_second_start_on_the_data_folder_brings_the_window_forward_and_says_why()
+    {
+        scene.Host.RunFrame();
+        DeviceServices.For(scene.Host).DeepLinks.Deliver(DeepLinkHandoff.Activation);
+        scene.Host.RunFrame();
+        Assert.Equal(1, scene.Host.BroughtToFront);
+        Assert.Equal("Corvane is already running: this is its window.", scene.UI.ToastText);
+        Assert.Empty(navigator.Opened);
+        Assert.Null(navigator.DeepLinkTarget);
+    }
 }

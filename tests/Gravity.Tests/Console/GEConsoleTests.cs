@@ -53,6 +53,56 @@ public class GEConsoleTests : EngineTest
     }
 
     [Fact]
+    public void A_long_fast_forward_runs_over_the_frames_with_its_progress_and_can_be_stopped()
+    {
+        ConsoleFirst();
+        Body("sun", 1, Vector3.Zero, Vector3.Zero);
+        var planet = Body("planet", 1e-6, new Vector3(1, 0, 0), new Vector3(0, 1, 0));
+        StartEngine();
+        GE.SetEvolve(false);
+        // One slice of 256 steps a frame: 40,000 steps take many frames, each of which returns.
+        GE.fastForwardSecondsPerFrame = 0;
+        Assert.StartsWith("Fast forward by 100 running over the frames", console.Run("ff 100"));
+        Assert.True(GE.FastForwarding);
+        Assert.StartsWith("A fast forward is running", console.Run("ff 5"));
+        Host.RunFrame(0.02);
+        Assert.Matches(@"^Fast forward: \d+% ", console.status);
+        int frames = 0;
+        while (GE.FastForwarding && frames++ < 1000) Host.RunFrame(0.02);
+        Assert.False(GE.FastForwarding);
+        Assert.InRange(frames, 20, 1000);
+        Assert.Equal(100.0, GE.GetPhysicalTimeDouble(), 2);
+        Assert.Equal("", console.status);
+        Assert.EndsWith("<color=yellow>Fast forward to: " + GE.GetScaledTimeFormatted() + "\n</color>", console.history);
+        // The planet went round its circle, 100 / 2π times: still one unit from the sun.
+        Assert.Equal(1f, GE.GetPhysicsPosition(planet).Length(), 2);
+
+        Assert.StartsWith("Fast forward by 50 running", console.Run("ff 50"));
+        Host.RunFrame(0.02);
+        Assert.StartsWith("Fast forward stopped at: ", console.Run("ff stop"));
+        Assert.False(GE.FastForwarding);
+        Assert.InRange(GE.GetPhysicalTimeDouble(), 100.0, 149.0);
+        Assert.Equal("No fast forward is running\n", console.Run("ff stop"));
+    }
+
+    [Theory]
+    [InlineData("ff 1e30")]
+    [InlineData("ff 1e6")]
+    [InlineData("ff -3")]
+    public void A_fast_forward_beyond_what_the_engine_takes_is_refused_at_once(string command)
+    {
+        ConsoleFirst();
+        Body("sun", 1, Vector3.Zero, Vector3.Zero);
+        Body("planet", 1e-6, new Vector3(1, 0, 0), new Vector3(0, 1, 0));
+        StartEngine();
+        string answer = console.Run(command);
+        Assert.StartsWith("fast forward: ", answer);
+        Assert.EndsWith("refused\n", answer.Replace("is not a time ahead\n", "refused\n"));
+        Assert.False(GE.FastForwarding);
+        Assert.Equal(0.0, GE.GetPhysicalTimeDouble());
+    }
+
+    [Fact]
     public void Set_time_needs_every_body_on_rails()
     {
         ConsoleFirst();

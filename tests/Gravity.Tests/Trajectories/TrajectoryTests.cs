@@ -23,6 +23,28 @@ public class TrajectoryTests : EngineTest
     }
 
     [Fact]
+    public void A_path_at_its_most_points_keeps_every_other_one_and_spaces_new_ones_wider()
+    {
+        var t = NewTrajectory();
+        t.maxPoints = 8;
+        t.minVertexDistance = t.minDataDistance = 1f;
+        t.Init(0f);
+        for (int i = 0; i < 10_000; i++)
+        {
+            var p = new Vector3(i * 0.5f, 0, 0);
+            t.AddPoint(p, i, 0f);
+            t.AddData(p, Vector3.UnitX, i);
+        }
+        Assert.InRange(t.Points.Count, 2, 8);
+        Assert.InRange(t.GetData()!.Count(), 2, 8);
+        // The path still runs from its start to near its end, in order.
+        Assert.Equal(0f, t.Points[0].worldTime);
+        Assert.True(t.Points[^1].worldTime > 5000f, "last kept " + t.Points[^1].worldTime);
+        Assert.Equal(t.Points.Select(p => p.worldTime).Order(), t.Points.Select(p => p.worldTime));
+        Assert.Equal(0f, t.GetData()!.GetByIndex(0).t);
+    }
+
+    [Fact]
     public void Markers_are_placed_once_the_gap_exceeds_the_interval_and_leave_with_their_points()
     {
         StartEngine();

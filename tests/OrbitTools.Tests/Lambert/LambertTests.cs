@@ -16,7 +16,7 @@ public class LambertTests : EngineTest
 
     OrbitData ShipOrbit() => OrbitOf(ship, earth);
 
-    static Vector3d Reached(Vector3d r1, Vector3d v1, double t) => new OrbitPropagator(r1, v1, 0, Mu).PropagateToTime(t).Item1;
+    static Vector3d Reached(Vector3d r1, Vector3d v1, double t, double mu = Mu) => new OrbitPropagator(r1, v1, 0, mu).PropagateToTime(t).Item1;
 
     static void Close(Vector3d expected, Vector3d actual, double tol) =>
         Assert.True((expected - actual).magnitude < tol, $"expected {expected} got {actual}");
@@ -65,6 +65,68 @@ public class LambertTests : EngineTest
         // Past one revolution there are two solutions; Battin's df branch finds the other one than the universal guess.
         Assert.Equal(0, battin.ComputeXfer(reverse, nrev > 0, nrev, dt));
         Close(r2, Reached(r1, battin.GetTransferVelocity(), dt), 1e-5 * dt);
+    }
+
+    [Theory]
+    [InlineData(false, 1, 40000.0)]
+    [InlineData(true, 1, 40000.0)]
+    [InlineData(false, 2, 80000.0)]
+    [InlineData(true, 2, 80000.0)]
+    [InlineData(false, 1, 23000.0)]
+    public void Each_branch_of_several_revolutions_reaches_the_end_point_in_both_solvers(bool reverse, int nrev, double dt)
+    {
+        var r1 = new Vector3d(7000, 0, 0);
+        var r2 = new Vector3d(-3000, 9000, 1200);
+        World(r1, new Vector3d(0, 7.5, 0));
+        var found = new List<Vector3d>();
+        foreach (bool df in new[] { true, false })
+        {
+            var uni = new LambertUniversal(ShipOrbit(), r1, r2, true);
+            Assert.Equal(0, uni.ComputeXfer(reverse, df, nrev, dt));
+            Close(r2, Reached(r1, uni.GetTransferVelocityDouble(), dt, uni.mu), 1e-4);
+            var battin = new LambertBattin(ship, earth, r1, r2, Vector3d.Cross(r1, r2).normalized);
+            Assert.Equal(0, battin.ComputeXfer(reverse, df, nrev, dt));
+            Close(r2, Reached(r1, battin.GetTransferVelocity(), dt, battin.mu), 1e-4);
+            // both solvers take the same branch for the same df
+            Close(uni.GetTransferVelocityDouble(), battin.GetTransferVelocity(), 1e-6);
+            found.Add(uni.GetTransferVelocityDouble());
+        }
+        Assert.True((found[0] - found[1]).magnitude > 0.05, $"df picks the same solution twice: {found[0]}");
+    }
+
+    [Fact]
+    public void Too_short_a_time_for_the_revolutions_asked_is_refused_without_burns()
+    {
+        var r1 = new Vector3d(7000, 0, 0);
+        var r2 = new Vector3d(-3000, 9000, 1200);
+        World(r1, new Vector3d(0, 7.5, 0));
+        var uni = new LambertUniversal(ShipOrbit(), r1, r2, true);
+        Assert.Equal(LambertUniversal.G_NOT_CONVERGED, uni.ComputeXfer(false, true, 2, 9000));
+        var battin = new LambertBattin(ship, earth, r1, r2, Vector3d.Cross(r1, r2).normalized);
+        Assert.Equal(LambertBattin.NOT_CONVERGED, battin.ComputeXfer(false, false, 2, 9000));
+        Assert.Empty(uni.maneuvers);
+        Assert.Empty(battin.maneuvers);
+    }
+
+    [Theory]
+    [InlineData(179.5, false)]
+    [InlineData(180.5, false)]
+    [InlineData(179.5, true)]
+    [InlineData(180.5, true)]
+    [InlineData(178.0, true)]
+    public void Close_to_a_half_turn_both_solvers_reach_the_end_point(double angleDeg, bool reverse)
+    {
+        var r1 = new Vector3d(7000, 0, 0);
+        double a = angleDeg * Math.PI / 180;
+        var r2 = new Vector3d(9860 * Math.Cos(a), 9860 * Math.Sin(a), 0);
+        World(r1, new Vector3d(0, 7.5, 0));
+        const double dt = 5500;
+        var uni = new LambertUniversal(ShipOrbit(), r1, r2, true);
+        Assert.Equal(0, uni.ComputeXfer(reverse, false, 0, dt));
+        Close(r2, Reached(r1, uni.GetTransferVelocityDouble(), dt, uni.mu), 1e-3);
+        var battin = new LambertBattin(ship, earth, r1, r2, new Vector3d(0, 0, 1));
+        Assert.Equal(0, battin.ComputeXfer(reverse, false, 0, dt));
+        Close(r2, Reached(r1, battin.GetTransferVelocity(), dt, battin.mu), 1e-3);
     }
 
     [Fact]

@@ -75,6 +75,29 @@ public class TransferShipTests : EngineTest
         Assert.True(ts.GetTransferVelocity().Y > 0);
     }
 
+    [Theory]
+    [InlineData(179.5, false)]
+    [InlineData(180.5, false)]
+    [InlineData(180.5, true)]
+    [InlineData(120.0, true)]
+    public void A_lambert_to_a_point_close_to_a_half_turn_away_flies_to_that_point(double angleDeg, bool reversePath)
+    {
+        var ts = Ship();
+        double a = angleDeg * Math.PI / 180;
+        var point = new Vector3d(1.4 * Math.Cos(a), 1.4 * Math.Sin(a), 0);
+        ts.SetTransferType(TransferShip.Transfer.LAMBERT_POINT);
+        ts.SetLambertReversePath(reversePath);
+        ts.SetTargetPoint(point);
+        ts.SetTransferTimeFactor(1.3f);
+        Assert.True(ts.DoTransfer(null));
+        Assert.Equal(0, ts.GetError());
+        double arrival = ts.maneuvers[0].worldTime + ts.GetTimeOfFlight();
+        while (GE.GetPhysicalTimeDouble() < arrival)
+            GE.worldState!.Evolve(GE, Math.Max(Math.Min(0.01, arrival - GE.GetPhysicalTimeDouble()), GE.engineDt));
+        double miss = (GE.GetPositionDoubleV3(ship) - point).magnitude;
+        Assert.True(miss < 2e-3, "misses the point by " + miss);
+    }
+
     [Fact]
     public void Asking_for_the_reverse_path_flips_the_sense_of_the_solution()
     {

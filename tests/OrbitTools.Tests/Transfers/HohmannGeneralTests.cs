@@ -101,6 +101,28 @@ public class HohmannGeneralTests : EngineTest
         if (rendezvous) Assert.True(Distance(ship, target) < 0.1 * rTarget, "apart " + Distance(ship, target));
     }
 
+    public static TheoryData<double, double> DownwardCases()
+    {
+        var rows = new TheoryData<double, double>();
+        foreach (double ratio in new[] { 1.5, 3.0, 6.6 })
+            for (int phase = 0; phase < 360; phase += 10)
+                rows.Add(ratio, phase);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(DownwardCases))]
+    public void A_downward_rendezvous_with_a_plane_change_meets_the_target_at_every_phase(double ratio, double targetPhase)
+    {
+        var (ship, target) = Pair(ratio, 1, targetPhase, 12, 40);
+        var hg = new HohmannGeneral(OrbitOf(ship, center), OrbitOf(target, center), true);
+        Assert.Equal(new[] { "HG.OI.Ph", "HG.OI.X1", "HG.OI.X2" }, hg.maneuvers.Select(m => m.label));
+        Assert.Empty(Errors);
+        GE.Fly(hg.maneuvers);
+        AssertOnTargetOrbit(ship, target, 0.02);
+        Assert.True(Distance(ship, target) < 0.0005, "apart " + Distance(ship, target));
+    }
+
     [Fact]
     public void Eccentric_orbits_are_refused()
     {

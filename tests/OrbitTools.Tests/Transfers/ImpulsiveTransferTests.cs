@@ -137,9 +137,10 @@ public class ImpulsiveTransferTests : EngineTest
 
     [Theory]
     [InlineData(6f, 78f, false)]
-    [InlineData(6f, 78.0001f, true)]
+    [InlineData(6f, 86.7f, false)]
+    [InlineData(6f, 86.8f, true)]
     [InlineData(80f, 6f, false)]
-    public void Bi_elliptic_is_cheaper_only_outward_above_thirteen(float r1, float r2, bool lower)
+    public void With_the_choosers_overshoot_bi_elliptic_is_cheaper_only_outward_above_14_46(float r1, float r2, bool lower)
     {
         var earth = Earth();
         Assert.Equal(lower, BiellipticXfer.HasLowerDv(CircleOrbit(earth, null, r1), CircleOrbit(earth, null, r2)));

@@ -78,6 +78,40 @@ public class DeepLinkHandoffTests : HostTest
     }
 
     [Fact]
+    public void A_later_start_without_an_address_brings_the_running_window_to_the_front_and_is_no_deep_link()
+    {
+        var running = DeviceServices.For(Host).DeepLinks;
+        int reopened = 0;
+        var activated = new List<string>();
+        running.Reopened += () => reopened++;
+        running.Activated += activated.Add;
+        var later = Launch("-logging");
+        // Nobody listens: the later start cannot hand over.
+        Assert.False(later.HandOverLaunch());
+
+        running.ReceiveFromLaterLaunches();
+        Assert.True(later.HandOverLaunch());
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            Host.RunFrame();
+            return reopened > 0;
+        }, TimeSpan.FromSeconds(5)));
+        Assert.Equal(1, reopened);
+        Assert.Equal(1, Host.BroughtToFront);
+        Assert.Empty(activated);
+
+        // With an address, the address is handed over as before.
+        Assert.True(Launch("ombrix://experiments?id=7").HandOverLaunch());
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            Host.RunFrame();
+            return activated.Count > 0;
+        }, TimeSpan.FromSeconds(5)));
+        Assert.Equal(["ombrix://experiments?id=7"], activated);
+        running.StopReceiving();
+    }
+
+    [Fact]
     public void A_socket_file_left_by_a_crashed_app_is_replaced()
     {
         File.WriteAllText(socket, "");

@@ -39,6 +39,28 @@ public class ARAnchorTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.75f)]
+    public void A_target_placed_at_the_scanner_stands_on_the_plane_with_no_correction(float height)
+    {
+        using var scene = new ARScene(scripted: true);
+        scene.Session.SurfaceHeight = height;
+        scene.EnterAR();
+        scene.PointCamera(new Vector3(0, 1.4f, 0), 40);
+        scene.Manager.SetTarget(ARTargetType.Table, "tips", null, null);
+        for (int i = 0; i < 300 && !scene.Scanner.IsAvailable; i++) scene.Host.RunFrame(0.02);
+        Assert.True(scene.Scanner.IsAvailable, "the scan finds the surface");
+        Assert.Equal(height, scene.Scanner.Transform.Position.Y, 5);
+        scene.Manager.FinishScanning();
+        scene.RunFor(3);
+        var anchor = scene.Manager.GroundPlane!.GetComponent<ARAnchor>()!;
+        Assert.NotNull(anchor.AnchoredPlane);
+        Assert.Equal(height, anchor.Transform.Position.Y, 5);
+        Assert.False(anchor.IsSynchronizing);
+        Assert.DoesNotContain(scene.Log, l => l.StartsWith(ARAnchor.SlowCorrection));
+    }
+
+    [Theory]
     [InlineData(0.03f, 0.04f, "a")]
     [InlineData(0.04f, 0.03f, "b")]
     [InlineData(0.06f, 0.07f, null)]
@@ -158,10 +180,12 @@ public class ARAnchorTests
         Assert.Equal([new(2, 0.001f, 6), new(2, 0.001f, 6), new(0.001f, 4, 6), new(0.001f, 4, 6), new(2, 4, 0.001f), new(2, 4, 0.001f)], scales);
 
         using var scene = new ARScene();
-        var room = new SceneObject("Room").AddComponent<CircuitRoom>();
+        Assert.Null(CircuitRoom.Instance);
         scene.EnterAR();
         scene.RunFor(0.05);
-        Assert.Same(room, CircuitRoom.Instance);
+        // The AR rig brings its room: the one the door portal holds its scene in.
+        var room = Assert.IsType<CircuitRoom>(CircuitRoom.Instance);
+        Assert.True(room.SceneObject.ActiveInHierarchy);
         Assert.Equal(6, room.Colliders.Length);
         Assert.Equal("Collider 5", room.Colliders[5].SceneObject.Name);
         Assert.Equal(Layers.IgnoreRaycast, room.Colliders[0].SceneObject.Layer);

@@ -50,5 +50,20 @@ public class ARPlaneWindowTests
         var lineColour = At(shot, new Vector2(line.X, line.Y));
         var plain = At(shot, new Vector2(line.X + 160, line.Y));
         Assert.True(Brightness(lineColour) > Brightness(plain) + 0.1f, $"scan line {lineColour} beside {plain}");
+
+        // Out of AR and in again: the floor the session knows is mapped at once, and the feature points show again
+        // for the new scan all the same.
+        var cloud = manager.PointCloud!;
+        Assert.False(cloud.Enabled);
+        lab.Click(lab.Parts.UI.Buttons!["AR"]!.SceneObject);
+        Assert.True(lab.FramesUntil(() => !manager.SceneObject.ActiveInHierarchy, 60), "AR is left");
+        lab.Click(lab.Parts.UI.Buttons!["AR"]!.SceneObject);
+        lab.Frames(5);
+        lab.Click(chooser.Modes.Single(m => m.InternalName == "Portal").SceneObject);
+        Assert.True(lab.FramesUntil(() => cloud.Enabled && cloud.ShownCount == session.FeaturePointCount, 120), "the points show again");
+        Assert.NotNull(planes.GetPlane("simulated-floor"));
+        lab.Frames(10);
+        Assert.True(cloud.Enabled);
+        Corvane.Tests.UI.InterfaceWindowTests.Shot(lab.Host, "ar-plane-entered-again");
     }
 }

@@ -94,9 +94,16 @@ public class ARPlanesTests
         scene.RunFor(0.1);
         Assert.False(cloud.Enabled);
         scene.Lab.UI.DisableAR();
-        // Planes the session still knows come back at once on the next scan; without them the points show again.
+        // Planes the session still knows come back at once on the next scan; the points show again all the same,
+        // until this scan finds a plane of its own.
         scene.EnterAR();
         Assert.NotNull(scene.Planes.GetPlane("floor"));
+        scene.RunFor(0.1);
+        Assert.True(cloud.Enabled);
+        Assert.Equal(scene.Session.FeaturePointCount, cloud.ShownCount);
+        scene.Session.AddPlane(ARScene.Plane("table", 0.7f));
+        scene.RunFor(0.1);
+        Assert.False(cloud.Enabled);
         scene.Lab.UI.DisableAR();
         scene.Session.RemovePlane("floor");
         scene.EnterAR();
@@ -132,7 +139,8 @@ public class ARPlanesTests
         scene.RunFor(0.2);
         Assert.True(scene.Scanner.IsAvailable);
         Assert.Equal("floor", scene.Scanner.CurrentIdentifier);
-        Assert.Equal(0f, scene.Scanner.Transform.Position.Y, 2);
+        // On the surface itself, not on top of the hit-test box.
+        Assert.Equal(0f, scene.Scanner.Transform.Position.Y, 5);
         Assert.Equal(1.4f, scene.Scanner.Transform.Position.Z, 1);
         Assert.True(scene.Interfaces.ButtonConfirm!.SceneObject.ActiveSelf);
         Assert.Equal("tips", scene.Interfaces.LabelSource);

@@ -172,6 +172,42 @@ public class ARPortalTests
         Assert.Equal(2f, door.Transform.Position.Z, 3);
     }
 
+    [Fact]
+    public void The_door_holds_its_animation_while_it_fades_in_then_plays_it_and_keeps_the_walk_inside_the_room()
+    {
+        using var scene = new ARScene();
+        scene.EnterAR();
+        scene.PointCamera(new Vector3(0, 1.5f, 0), 40);
+        var door = scene.Manager.Targets["Portal"];
+        var portal = door.GetComponent<ARDoorPortal>()!;
+        var animation = portal.MajorContainer!.GetComponent<Animation>()!;
+        var state = animation[animation.Clip!.Name]!;
+        scene.Manager.SetTarget(ARTargetType.Ground, "", null, door);
+        scene.Scanner.Transform.Position = new Vector3(0, 0, 2);
+        scene.Manager.FinishScanning();
+        scene.RunFor(1.2);
+        // Fading in: the animation is on, held on its first frame.
+        Assert.True(state.Enabled);
+        Assert.Equal(0f, state.Speed);
+        Assert.Equal(0f, state.Time);
+        Assert.InRange(portal.MajorContainer.Transform.LocalScale.X, 0.01f, 0.89f);
+        scene.RunFor(2.5);
+        Assert.Equal(0.9f, portal.MajorContainer.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, state.Speed);
+        float played = state.Time;
+        scene.RunFor(0.5);
+        Assert.True(state.Time > played, "the door's animation plays once it has opened");
+
+        // The room the door clamps to is the rig's; walking far beyond its walls stops at them.
+        var room = Assert.IsType<CircuitRoom>(portal.RoomMetadata);
+        Assert.True(room.SceneObject.ActiveInHierarchy);
+        var held = ARDoorPortal.HoldInRoom(new Vector3(50, 1.5f, 50), room);
+        var local = room.Transform.InverseTransformPoint(held);
+        Assert.Equal(room.RoomBoundary.Max.X + room.MaximumLimitRelative.X, local.X, 3);
+        Assert.Equal(room.RoomBoundary.Max.Z + room.MaximumLimitRelative.Z, local.Z, 3);
+        Assert.True(room.MaximumLimitRelative.X < 0 && room.MinimumLimitRelative.X > 0, "held inside the walls");
+    }
+
     public class Receiver : Behaviour, IPortalReceiver
     {
         public ARStellarPortal? Portal;

@@ -66,6 +66,42 @@ public class ARKitManagerTests
         Assert.False(scene.Interfaces.LabelInformation!.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.75f)]
+    public void A_scan_climbs_to_full_and_hides_the_bar_two_seconds_after_its_first_full_report(float height)
+    {
+        using var scene = new ARScene(scripted: true);
+        scene.Session.SurfaceHeight = height;
+        scene.EnterAR();
+        scene.PointCamera(new Vector3(0, 1.4f, 0), 40);
+        var bar = scene.Interfaces.ProgressBar!;
+        double now = 0, firstFull = double.NaN, firstBelow = double.NaN, hidden = double.NaN;
+        var shown = scene.Interfaces.ProgressCallback;
+        scene.Interfaces.ProgressCallback = p =>
+        {
+            shown?.Invoke(p);
+            if (p < 1 && double.IsNaN(firstBelow)) firstBelow = now;
+            if (p >= 1 && double.IsNaN(firstFull)) firstFull = now;
+        };
+        scene.Manager.SetTarget(ARTargetType.Table, "tips", null, null);
+        float highest = 0;
+        for (int i = 0; i < 600 && double.IsNaN(hidden); i++)
+        {
+            scene.Host.RunFrame(0.02);
+            now += 0.02;
+            if (bar.SceneObject.ActiveSelf && bar.Progress < highest - 1e-4f) Assert.Fail($"the bar went back from {highest} to {bar.Progress} at {now:F2} s");
+            highest = MathF.Max(highest, bar.Progress);
+            if (!double.IsNaN(firstFull) && !bar.SceneObject.ActiveSelf) hidden = now;
+        }
+        Assert.False(double.IsNaN(firstBelow), "the bar was never shown");
+        Assert.False(double.IsNaN(firstFull), "the scan never reported full progress");
+        Assert.Equal(1f, highest);
+        Assert.Equal("100% " + bar.LabelContent, bar.LabelProgress!.Content);
+        // Hidden 2 s after the first full report (and its fade), though the scanner goes on reporting each frame.
+        Assert.InRange(hidden - firstFull, 2.0, 2.8);
+    }
+
     [Fact]
     public void Placing_at_the_scanner_clears_its_hint_and_tracking_lost_afterwards_closes_the_dialogs()
     {

@@ -47,6 +47,24 @@ public sealed class CelestialPortalTests : IDisposable
     }
 
     [Fact]
+    public void A_portal_placed_on_the_scanned_floor_opens_at_the_cameras_height_above_it()
+    {
+        lab.UI.EnableAR();
+        var session = (SimulatedARSession)DeviceServices.For(lab.Host).AR;
+        session.Scripted = true;
+        var target = Manager.Targets["Floor"];
+        Manager.SetTarget(ARTargetType.Table, "", null, target);
+        for (int i = 0; i < 300 && !Manager.Scanner!.IsAvailable; i++) lab.Host.RunFrame(0.02);
+        Assert.True(Manager.Scanner!.IsAvailable, "the floor is found");
+        Manager.FinishScanning();
+        lab.Host.RunFrame(0.02);
+        var portal = target.GetComponentInChildren<ARStellarPortal>()!;
+        // Placed on the floor itself: h is the camera's height over it, 1.4, not the top of a hit-test box.
+        Assert.Equal(0f, portal.Anchor!.Transform.Position.Y, 5);
+        Assert.Equal(session.CameraPosition.Y, portal.MajorContainer!.Transform.LocalPosition.Y, 4);
+    }
+
+    [Fact]
     public void In_AR_the_portal_follows_the_selection_instead_of_the_lab_camera_and_leaving_AR_gives_the_scene_back()
     {
         var scaler = Mode.Scaler!;

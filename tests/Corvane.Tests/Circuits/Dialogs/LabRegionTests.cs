@@ -137,6 +137,18 @@ public class LabRegionTests
     }
 
     [Fact]
+    public void The_information_region_shows_another_users_name_and_title_as_text()
+    {
+        using var lab = Lab();
+        APIManager.Storage.User.ID = "me";
+        var region = Assert.IsType<RegionInformation>(lab.UI.RegionInformation);
+        lab.UI.Workspace = new Workspace { Summary = new ExperimentSummary { ID = "w3", Subject = "<size=200>Big</size>", User = new UserSummary { ID = "eve", Nickname = "<color=#ff0000>Eve</color>" } } };
+        Assert.True(region.RenderData());
+        Assert.Equal("‹size=200›Big‹/size›", region.TextSubject!.Content);
+        Assert.Equal("by <color=#2881E0>‹color=#ff0000›Eve‹/color›</color>", region.TextNickname!.Content);
+    }
+
+    [Fact]
     public void A_rolling_number_shows_the_first_change_of_a_roll_and_catches_up_after_it()
     {
         using var lab = Lab();
@@ -158,9 +170,14 @@ public class LabRegionTests
         Assert.InRange(number.Progress, 0.01f, 0.99f);
         Assert.Equal(number.Progress * number.Height, number.Label1.RectTransform.AnchoredPosition.Y, 3);
         Assert.Equal(number.Progress * number.Height - number.Height, number.Label2.RectTransform.AnchoredPosition.Y, 3);
-        for (int i = 0; i < 200 && number.ProgressTween is not null; i++) lab.Host.RunFrame();
+        // The changes that came during the roll wait for it; then the latest of them rolls in as the next roll.
+        Assert.Equal([2029, 12], widget.Pending!);
+        for (int i = 0; i < 200 && number.Label1.Content == "2026"; i++) lab.Host.RunFrame();
+        Assert.Equal("2027", number.Label1.Content);
+        for (int i = 0; i < 200 && (widget.IsRolling || widget.Pending is not null); i++) lab.Host.RunFrame();
         Assert.Null(number.ProgressTween);
-        Assert.Equal(("2027", "2027", 0f), (number.Label1.Content, number.Label2.Content, number.Progress));
+        Assert.Null(widget.Pending);
+        Assert.Equal(("2029", "2029", 0f), (number.Label1.Content, number.Label2.Content, number.Progress));
 
         widget.Refresh([2029, 12], false);
         Assert.Equal("2029", number.Label2.Content);

@@ -12,7 +12,7 @@ public class DisplayTests
         var display = bench.Place<EightBitDisplay>(DisplayTemplates.EightBit, 0.1f);
         var ground = bench.Place<GroundComponent>(ProtectionTemplates.Ground, -0.3f, 0.2f);
         var cell = bench.Place<TestBattery>(TestParts.Battery, -0.2f);
-        cell.Properties["电压"] = volts;
+        cell.Properties[CircuitComponent.VoltageKey] = volts;
         bench.Wire(cell, 0, ground, 0);
         foreach (var pin in pins) bench.Wire(cell, 1, display, pin);
         bench.Restart();

@@ -44,7 +44,7 @@ public class FanTests
         using var bench = LibraryBench.Create();
         var (fan, cell) = Driven(bench, 3);
         bench.Run(2);
-        cell.Properties["电压"] = -3;
+        cell.Properties[CircuitComponent.VoltageKey] = -3;
         cell.SyncProperties();
         bench.Run(6);
         var speeds = Enumerable.Range(0, fan.Histories!.Count).Select(i => fan.Histories[i]["角速度"]).ToList();

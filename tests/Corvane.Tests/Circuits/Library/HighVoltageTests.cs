@@ -38,7 +38,7 @@ public class HighVoltageTests
         bench.Run(0.05);
         Assert.True(gap.Component!.State);
         // 0.05 V through 101 ohm: half a milliamp, below the 1 mA holding current.
-        cell.Properties["电压"] = 0.05;
+        cell.Properties[CircuitComponent.VoltageKey] = 0.05;
         cell.SyncProperties();
         bench.Run(0.05);
         Assert.False(gap.Component.State);

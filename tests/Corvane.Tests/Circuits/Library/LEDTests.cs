@@ -85,7 +85,7 @@ public class LEDTests
     {
         var led = bench.Place<ColorLightDiode>(LEDTemplates.Color, 0.1f);
         var cell = bench.Place<TestBattery>(TestParts.Battery, -0.2f);
-        cell.Properties["电压"] = volts;
+        cell.Properties[CircuitComponent.VoltageKey] = volts;
         foreach (var pin in colours) bench.Wire(cell, 1, led, pin);
         bench.Wire(led, 3, cell, 0);
         return led;

@@ -26,7 +26,7 @@ public class LampTests
             {
                 // At its rated voltage the hot filament takes its rated power.
                 Assert.InRange(lamp.Statistics!["功率"], 0.8, 0.9);
-                Assert.Equal(3, lamp.Statistics["电压"], 1);
+                Assert.Equal(3, lamp.Statistics[CircuitComponent.VoltageKey], 1);
             }
             Assert.Equal(glows, lamp.Statistics!["灯泡温度"] > 600);
             Assert.Equal(glows, lamp.GlowLevel > 0);
@@ -138,7 +138,7 @@ public class LampTests
         var lamp = bench.Place<IncandescentLamp>(LampTemplates.Lamp, 0.1f);
         var sw = bench.Place<SimpleSwitch>(SwitchTemplates.Simple, 0.3f);
         var battery = bench.Place<TestBattery>(TestParts.Battery, -0.2f);
-        battery.Properties["电压"] = 3;
+        battery.Properties[CircuitComponent.VoltageKey] = 3;
         bench.Wire(battery, 1, sw, 0);
         bench.Wire(sw, 1, lamp, 0);
         bench.Wire(lamp, 1, battery, 0);

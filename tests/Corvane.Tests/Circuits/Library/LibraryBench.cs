@@ -45,7 +45,7 @@ public static class LibraryBench
     {
         var cell = bench.Place<TestBattery>(TestParts.Battery, -0.2f);
         var load = bench.Place<TestResistor>(TestParts.Resistor, -0.1f, 0.2f);
-        cell.Properties["电压"] = volts;
+        cell.Properties[CircuitComponent.VoltageKey] = volts;
         load.Properties["电阻"] = ohms;
         load.Properties["额定功率"] = 1e9;
         bench.Wire(cell, 1, load, 0);
@@ -58,7 +58,7 @@ public static class LibraryBench
     public static TestBattery Across(this CircuitBench bench, CircuitComponent part, double volts)
     {
         var battery = bench.Place<TestBattery>(TestParts.Battery, -0.2f);
-        battery.Properties["电压"] = volts;
+        battery.Properties[CircuitComponent.VoltageKey] = volts;
         bench.Wire(battery, 1, part, 0);
         bench.Wire(part, 1, battery, 0);
         return battery;

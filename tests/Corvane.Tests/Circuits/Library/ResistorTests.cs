@@ -114,7 +114,7 @@ public class EffectiveReadingTests
     static void AssertNotAbovePeak(CircuitComponent part, double peakVolts, double peakAmps)
     {
         var s = part.Statistics!;
-        Assert.InRange(s["电压"], 0, peakVolts * (1 + 1e-9));
+        Assert.InRange(s[CircuitComponent.VoltageKey], 0, peakVolts * (1 + 1e-9));
         Assert.InRange(s["电流"], 0, peakAmps * (1 + 1e-9));
     }
 
@@ -144,7 +144,7 @@ public class EffectiveReadingTests
             // The window holds samples from before the edit as well: the peaks of both resistances bound it.
             peakAmps = Math.Max(peakAmps, 3 / before);
             AssertNotAbovePeak(box, peakVolts, peakAmps);
-            (settledVolts, settledAmps) = (s["电压"], s["电流"]);
+            (settledVolts, settledAmps) = (s[CircuitComponent.VoltageKey], s["电流"]);
         }
         // Half a second of simulated time after the edit the effective values are those of the new resistance alone.
         double amps = 3 / after;
@@ -170,6 +170,6 @@ public class EffectiveReadingTests
         }
         var s = lamp.Statistics!;
         Assert.Equal(Math.Abs(s["瞬间电流"]), s["电流"], 3);
-        Assert.Equal(Math.Abs(s["瞬间电压"]), s["电压"], 2);
+        Assert.Equal(Math.Abs(s["瞬间电压"]), s[CircuitComponent.VoltageKey], 2);
     }
 }

@@ -51,7 +51,7 @@ public class SolenoidTests
         Assert.Equal(0, coil.Properties["线圈位置"]);
         // Switching on made a rising flux; switching off makes a pulse of the other sign.
         Assert.Contains(Samples(coil, 0), s => s["电压-外线圈"] > 1e-4);
-        cell.Properties["电压"] = 0;
+        cell.Properties[CircuitComponent.VoltageKey] = 0;
         cell.SyncProperties();
         bench.Run(0.2);
         Assert.Contains(Samples(coil, 1), s => s["电压-外线圈"] < -1e-4);
@@ -114,7 +114,7 @@ public class SolenoidTests
         Assert.True(coil.CurrentDirection);
         Assert.Equal(0.115f, coil.PositivePole!.LocalPosition.Y, 6);
         Assert.All(seeds, p => Assert.Equal(0.01f, System.Numerics.Vector3.Distance(new(p.X, p.Y, p.Z), coil.PositivePole.Position), 4));
-        cell.Properties["电压"] = -3;
+        cell.Properties[CircuitComponent.VoltageKey] = -3;
         cell.SyncProperties();
         bench.Run(0.3);
         coil.CalculateFieldlines();

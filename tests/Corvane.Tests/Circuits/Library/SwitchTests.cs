@@ -15,7 +15,7 @@ public class SwitchTests
         if (part is PushSwitch) part.Properties["默认开关"] = defaultState;
         var cell = bench.Place<TestBattery>(TestParts.Battery, -0.2f);
         var load = bench.Place<TestResistor>(TestParts.Resistor, -0.1f, 0.2f);
-        cell.Properties["电压"] = 1;
+        cell.Properties[CircuitComponent.VoltageKey] = 1;
         bench.Wire(cell, 1, load, 0);
         bench.Wire(load, 1, part, pinA);
         bench.Wire(part, pinB, cell, 0);
@@ -120,7 +120,7 @@ public class SwitchTests
         var push = bench.Place<PushSwitch>(SwitchTemplates.Push, 0.1f);
         push.Properties["默认开关"] = normally;
         var cell = bench.Across(push, 1);
-        cell.Properties["电压"] = 1;
+        cell.Properties[CircuitComponent.VoltageKey] = 1;
         var trigger = push.SceneObject.GetComponentsInChildren<PushTrigger>(true)[0];
         if (held) trigger.OnPointerDown(new Platform.UI.PointerEventData(null));
         else push.Render();

@@ -80,7 +80,7 @@ public class LogicPartTests
         bench.Restart();
         bench.Run(0.02);
         Assert.True(probe.ShowsHigh);
-        Assert.Equal(3, probe.Statistics!["电压"], 6);
+        Assert.Equal(3, probe.Statistics![CircuitComponent.VoltageKey], 6);
         Assert.True(Lit(probe.LEDRed!));
 
         input.ButtonPush();

@@ -12,11 +12,11 @@ public class RelayAndWireTests
     {
         var relay = bench.Place<RelayComponent>(RelayTemplates.Relay, 0);
         var coil = bench.Place<TestBattery>(TestParts.Battery, 0, -0.2f);
-        coil.Properties["电压"] = coilVolts;
+        coil.Properties[CircuitComponent.VoltageKey] = coilVolts;
         bench.Wire(coil, 1, relay, 3);
         bench.Wire(relay, 4, coil, 0);
         var cell = bench.Place<TestBattery>(TestParts.Battery, 0, 0.25f);
-        cell.Properties["电压"] = 1;
+        cell.Properties[CircuitComponent.VoltageKey] = 1;
         var released = bench.Place<TestResistor>(TestParts.Resistor, -0.2f, 0.15f);
         var pulled = bench.Place<TestResistor>(TestParts.Resistor, 0.2f, 0.15f);
         bench.Wire(cell, 1, relay, 1);
@@ -65,13 +65,13 @@ public class RelayAndWireTests
         bench.Restart();
         bench.Run(0.1);
         Assert.Equal(1, relay.Statistics!["通路"]);
-        coil.Properties["电压"] = 0.1;
+        coil.Properties[CircuitComponent.VoltageKey] = 0.1;
         coil.SyncProperties();
         bench.Run(0.2);
         Assert.Equal(0, relay.Statistics!["通路"]);
         Assert.True(Math.Abs(released.Component!.GetCurrent()) > 0.09);
 
-        coil.Properties["电压"] = 1;
+        coil.Properties[CircuitComponent.VoltageKey] = 1;
         coil.SyncProperties();
         bench.Run(0.1);
         bench.Manager.BreakComponent(relay);
@@ -120,7 +120,7 @@ public class RelayAndWireTests
         using var bench = Library.LibraryBench.Create();
         var board = Board(bench);
         var cell = bench.Place<TestBattery>(TestParts.Battery, 0, -0.3f);
-        cell.Properties["电压"] = 0.1;
+        cell.Properties[CircuitComponent.VoltageKey] = 0.1;
         // The two nickel-chromium wires in series (3–7, 7–6), then the copper wire (4–0) back.
         bench.Wire(cell, 1, board, 3);
         bench.Wire(board, 7, board, 6);

@@ -160,7 +160,7 @@ public class SensorPartTests
         meter.Properties["电阻"] = 10000;
         bench.Wire(sensor, 0, meter, 0);
         var ground = bench.Place<TestBattery>(TestParts.Battery, 0.3f);
-        ground.Properties["电压"] = 0;
+        ground.Properties[CircuitComponent.VoltageKey] = 0;
         bench.Wire(meter, 1, ground, 1);
         bench.Wire(ground, 0, sensor, 0);
         bench.Restart();

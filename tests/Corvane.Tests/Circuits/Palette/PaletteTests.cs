@@ -51,11 +51,17 @@ public class PaletteTests
         Assert.Equal(PaletteEntries.Sources, p.Palette.Category);
         var tabs = p.Palette.TabPool!.Currents;
         Assert.Equal(PaletteEntries.Circuit, tabs.Select(t => t.Identifier));
-        // The chosen tab is black with its outline, the others blue without; every tab is at least 160 wide.
+        // The chosen tab is black with its outline, the others blue without. Every tab is at least 160 wide where the
+        // row has room for that; a row too narrow for it shares its width out, every caption still whole.
         Assert.Equal(DialogTab.Chosen, tabs[0].TextLabel!.Color);
         Assert.True(tabs[0].OutlineEffect!.Enabled);
         Assert.All(tabs.Skip(1), t => Assert.False(t.OutlineEffect!.Enabled));
-        Assert.All(tabs, t => Assert.True(RectTransform.Of(t.SceneObject).SizeDelta.X >= DialogTab.MinimumWidth));
+        float row = RectTransform.Of(p.Palette.TabContainer!).Parent!.Rect.Width;
+        float wanted = tabs.Sum(t => MathF.Max(t.TextLabel!.PreferredWidth + DialogTab.Padding, DialogTab.MinimumWidth));
+        float widths = tabs.Sum(t => RectTransform.Of(t.SceneObject).SizeDelta.X);
+        Assert.All(tabs, t => Assert.True(RectTransform.Of(t.SceneObject).SizeDelta.X >= (wanted <= row ? DialogTab.MinimumWidth : t.TextLabel!.PreferredWidth),
+            $"{t.Identifier}: {RectTransform.Of(t.SceneObject).SizeDelta.X} wide in a row of {row}"));
+        if (wanted > row) Assert.InRange(widths, row - 1, row + 1);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class ActiveTests
     static SourceComponent Level(CircuitBench bench, double volts, float x)
     {
         var source = bench.Place<SourceComponent>(BasicPartTemplates.DCSource, x);
-        source.Properties["电压"] = volts;
+        source.Properties[CircuitComponent.VoltageKey] = volts;
         return source;
     }
 

@@ -39,7 +39,7 @@ public class CapacitorTests
             previous = sample["电流"];
             // The solver's trapezoidal steps trail the exact curve by half a step.
             double expected = 1.5 * (1 - Math.Exp(-(sample.Time - sample.DeltaTime / 2) / tau));
-            Assert.InRange(sample["电压"], expected - 0.01 * 1.5, expected + 0.01 * 1.5);
+            Assert.InRange(sample[CircuitComponent.VoltageKey], expected - 0.01 * 1.5, expected + 0.01 * 1.5);
         }
     }
 
@@ -52,7 +52,7 @@ public class CapacitorTests
         bench.Passes(1);
         var sample = capacitor.Last();
         // Just after connecting, nearly all of the cell's voltage drops on the 5 Ω, not on the plates.
-        Assert.True(sample["电压"] < 0.01, $"{sample["电压"]}");
+        Assert.True(sample[CircuitComponent.VoltageKey] < 0.01, $"{sample[CircuitComponent.VoltageKey]}");
         Assert.Equal(1.5 / 5.5, sample["电流"], 2);
     }
 
@@ -67,7 +67,7 @@ public class CapacitorTests
         var (_, capacitor, _) = Charging(bench, 1e-9, 1);
         capacitor.Properties["耐压"] = fraction * 1.5 / (double)MathF.Sqrt(2) / (double)1.001f;
         bench.Passes(40);
-        Assert.Equal(1.5, capacitor.Last()["电压"], 4);
+        Assert.Equal(1.5, capacitor.Last()[CircuitComponent.VoltageKey], 4);
         Assert.Equal(wears, capacitor.Last().Durability < 1);
     }
 

@@ -31,7 +31,7 @@ public class EnergyMeterTests
         var sample = meter.Last();
         double current = 1.5 / (10.5 + 0.02);
         Assert.Equal(current, sample["电流"], 4);
-        Assert.Equal(1.5 - 0.5 * current, sample["电压"], 4);
+        Assert.Equal(1.5 - 0.5 * current, sample[CircuitComponent.VoltageKey], 4);
         Assert.Equal(sample["功率"] * sample.Time, meter.Properties["示数"], 3);
         meter.ResetReading();
         Assert.Equal(0, meter.Properties["示数"]);

@@ -34,7 +34,7 @@ public class MultimeterTests
     [InlineData(18, 1, 1, 1, "", 0)]
     public void Positions_read_their_quantity_to_their_decimals(int position, double current, double voltage, double average, string text, float knob)
     {
-        var sample = new CircuitData { ["瞬间电流"] = current, ["瞬间电压"] = voltage, ["电压"] = average };
+        var sample = new CircuitData { ["瞬间电流"] = current, ["瞬间电压"] = voltage, [CircuitComponent.VoltageKey] = average };
         var reading = Multimeter.Reading(sample, position);
         Assert.Equal(text, reading.Text);
         Assert.Equal(knob, reading.Knob);

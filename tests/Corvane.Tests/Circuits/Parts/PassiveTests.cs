@@ -32,7 +32,7 @@ public class PassiveTests
         // L/R = 0.05 H / 1.5 Ω: the current rises toward 1.5 V / 1.5 Ω = 1 A; at rest the winding takes 1 V.
         Assert.True(first < 0.5, $"{first}");
         Assert.Equal(1, sample["电流"], 2);
-        Assert.Equal(1, sample["电压"], 2);
+        Assert.Equal(1, sample[CircuitComponent.VoltageKey], 2);
         Assert.Equal(1, sample.Durability);
         Assert.Equal((double)0.05f, inductor.Properties["电感"]);
     }

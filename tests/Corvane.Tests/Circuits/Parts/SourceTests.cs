@@ -14,7 +14,7 @@ public class SourceTests
     {
         using var bench = PartBench.Create();
         var battery = bench.Place<BatterySource>(BasicPartTemplates.Battery, -0.1f);
-        battery.Properties["电压"] = volts;
+        battery.Properties[CircuitComponent.VoltageKey] = volts;
         battery.Properties["内阻"] = internalOhms;
         battery.Properties["最大功率"] = 1e6;
         var resistor = bench.Resistor(load);
@@ -24,7 +24,7 @@ public class SourceTests
         bench.Passes(3);
         var sample = battery.Last();
         Assert.Equal(current, sample["电流"], 5);
-        Assert.Equal(volts, sample["电压"]);
+        Assert.Equal(volts, sample[CircuitComponent.VoltageKey]);
         // Delivered power is positive: the cell's whole emf times the current.
         Assert.Equal(volts * current, sample["功率"], 4);
         // Current leaves the positive terminal (pin 0) into the load.
@@ -45,7 +45,7 @@ public class SourceTests
         Assert.Equal(1, battery.Properties["拔出"]);
         bench.Passes(3);
         Assert.Equal(0, resistor.Component!.GetCurrent(), 9);
-        Assert.Equal(1.5, battery.Last()["电压"]);
+        Assert.Equal(1.5, battery.Last()[CircuitComponent.VoltageKey]);
         Assert.Equal(1e8, battery.GetComponent<ResistorElement>(1)!.Resistance);
         battery.ToggleCell();
         battery.IsBroken = true;
@@ -81,7 +81,7 @@ public class SourceTests
         using var bench = PartBench.Create();
         var battery = bench.Place<BatterySource>(BasicPartTemplates.Battery, -0.1f);
         var supply = bench.Place<SourceComponent>(BasicPartTemplates.DCSource, 0.1f);
-        supply.Properties["电压"] = 3;
+        supply.Properties[CircuitComponent.VoltageKey] = 3;
         supply.Properties["内阻"] = 10;
         // Positive to positive: the stronger supply pushes a small current backwards through the cell.
         bench.Wire(supply, 0, battery, 0);
@@ -113,13 +113,13 @@ public class SourceTests
         var battery = bench.Place<BatterySource>(BasicPartTemplates.Battery, 0);
         Assert.Equal((double)4.05f, battery.Properties["最大功率"]);
         Assert.Equal(4.05, BatterySource.PowerLimit(1.5, 0.5), 9);
-        battery.Edit("电压", 3);
+        battery.Edit(CircuitComponent.VoltageKey, 3);
         Assert.Equal(9 / 0.5 * 0.9, battery.Properties["最大功率"], 9);
         battery.Edit("内阻", 0);
         Assert.Equal(9 / 0.01 * 0.9, battery.Properties["最大功率"], 6);
-        battery.Edit("电压", double.NaN);
-        battery.Edit("电压", 1000);
-        Assert.Equal(36, battery.Properties["电压"]);
+        battery.Edit(CircuitComponent.VoltageKey, double.NaN);
+        battery.Edit(CircuitComponent.VoltageKey, 1000);
+        Assert.Equal(36, battery.Properties[CircuitComponent.VoltageKey]);
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public class SourceTests
         bench.Restart();
         bench.Passes(3);
         Assert.Equal(4 / 10.5, resistor.Component!.GetCurrent(), 5);
-        Assert.Equal(4, source.Last()["电压"], 6);
+        Assert.Equal(4, source.Last()[CircuitComponent.VoltageKey], 6);
         Assert.Equal(50, source.Frequency);
     }
 }

@@ -90,7 +90,7 @@ public class PlaybackTests
         Assert.Equal(renders + 2, resistor.Renders);
 
         // A new voltage changes every part's state.
-        battery.Properties["电压"] = 3;
+        battery.Properties[CircuitComponent.VoltageKey] = 3;
         bench.Restart();
         bench.Passes(1);
         ui.NeedRendering = false;
@@ -124,7 +124,7 @@ public class PlaybackTests
         b.Durability = 0.9;
         Assert.False(b.HasSameValues(a, CircuitManager.SampleTolerance, CircuitManager.SampleFloor));
         Assert.False(b.HasSameValues(null));
-        Assert.False(new CircuitData { ["电压"] = drawn, Durability = 1 }.HasSameValues(a));
+        Assert.False(new CircuitData { [CircuitComponent.VoltageKey] = drawn, Durability = 1 }.HasSameValues(a));
     }
 
     [Fact]

@@ -130,7 +130,7 @@ public class StatusTests
         var cell = $$"""{"ModelID":"{{BasicPartTemplates.Battery}}","Identifier":"c","Properties":{"电压":{{voltage}},"内阻":0.5},"Position":"0,0,0","Rotation":"0,0,0"}""";
         Assert.True(Load(bench, Status([cell, Part(R, "b")], [Wire("c", 1, "b", 0), Wire("b", 1, "c", 0)]), out _));
         var battery = bench.Mode.Components[0];
-        Assert.InRange(battery.Properties["电压"], 0.5, 36);
+        Assert.InRange(battery.Properties[CircuitComponent.VoltageKey], 0.5, 36);
         Assert.Equal(named ? 1 : 0, bench.Mode.LoadSkipped.Count);
         bench.Passes(5);
         bench.Host.RunFrame();

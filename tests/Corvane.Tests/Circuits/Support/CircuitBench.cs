@@ -70,7 +70,7 @@ public sealed class CircuitBench : IDisposable
     {
         var battery = Place<TestBattery>(TestParts.Battery, -0.05f);
         var resistor = Place<TestResistor>(TestParts.Resistor, 0.05f);
-        battery.Properties["电压"] = volts;
+        battery.Properties[CircuitComponent.VoltageKey] = volts;
         resistor.Properties["电阻"] = ohms;
         Wire(battery, 1, resistor, 0);
         Wire(resistor, 1, battery, 0);

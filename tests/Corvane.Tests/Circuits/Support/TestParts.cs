@@ -11,12 +11,12 @@ public class TestBattery : CircuitComponent<DCVoltageSource>
     public override void BuildElements(List<AbstractElement> Elements) =>
         Elements.Add(new AbstractElement<DCVoltageSource>(new DCVoltageSource(Identifier), Pins[0], Pins[1]) { IsSource = true });
 
-    public override void InitializeProperties(CircuitData Data) => Data["电压"] = 1.5;
+    public override void InitializeProperties(CircuitData Data) => Data[CircuitComponent.VoltageKey] = 1.5;
 
     public override void SyncProperties()
     {
         base.SyncProperties();
-        if (Component is { } source) source.MaximumVoltage = Properties["电压"];
+        if (Component is { } source) source.MaximumVoltage = Properties[CircuitComponent.VoltageKey];
     }
 
     public override void SyncStatistics(CircuitData Data, Circuit Circuit) => CircuitUtilities.SyncSource<DCVoltageSource>(this, Data, 0);

@@ -14,7 +14,7 @@ public class ComponentWindowTests
     public void LEDs_on_a_source_glow_in_their_colours_and_the_three_colour_one_mixes_red_and_green() => CircuitLabWindow.Run(134, lab =>
     {
         var source = lab.Place<SourceComponent>(BasicPartTemplates.DCSource, 0, -0.1f);
-        source.Properties["电压"] = 5;
+        source.Properties[CircuitComponent.VoltageKey] = 5;
         var single = lab.Place<DualLightDiode>(LEDTemplates.Single, -0.1f, 0.04f);
         var dual = lab.Place<DualLightDiode>(LEDTemplates.Dual, 0, 0.04f);
         var rgb = lab.Place<ColorLightDiode>(LEDTemplates.Color, 0.1f, 0.04f);
@@ -96,7 +96,7 @@ public class ComponentWindowTests
     {
         var source = lab.Place<SourceComponent>(BasicPartTemplates.DCSource, 0, -0.1f);
         // Above the 3 V high level, past the source's own resistance.
-        source.Properties["电压"] = 5;
+        source.Properties[CircuitComponent.VoltageKey] = 5;
         var ground = lab.Place<CircuitComponent>(ProtectionTemplates.Ground, -0.1f, -0.1f);
         var display = lab.Place<Corvane.Circuits.Demo.EightBitDisplay>(DisplayTemplates.EightBit, 0, 0.04f);
         display.Properties["状态"] = 3;
@@ -151,7 +151,7 @@ public class ComponentWindowTests
             Assert.False(coil.IsBroken, coil.ModelID);
         }
         // The lamps' secondaries sit well above the near-zero they would show unpowered.
-        Assert.All(lamps, lamp => Assert.True(lamp.Statistics!["电压"] > 0.3 * lamp.Properties["额定电压"], $"{lamp.Statistics["电压"]}"));
+        Assert.All(lamps, lamp => Assert.True(lamp.Statistics![CircuitComponent.VoltageKey] > 0.3 * lamp.Properties["额定电压"], $"{lamp.Statistics[CircuitComponent.VoltageKey]}"));
         var series = midi.Bubble.Events;
         Assert.True(series is { Loop: true, Length: 500, Stopped: false });
         Assert.Equal(60, series.Events[0].Value);
@@ -163,7 +163,7 @@ public class ComponentWindowTests
     {
         var wires = lab.Wires;
         var high = lab.Place<SourceComponent>(BasicPartTemplates.DCSource, -0.16f, -0.12f);
-        high.Properties["电压"] = 1500;
+        high.Properties[CircuitComponent.VoltageKey] = 1500;
         var gap = lab.Place<SparkGap>(HighVoltageTemplates.SparkGap, -0.16f, 0.03f);
         var limiter = lab.Place<CircuitComponent>(ResistorTemplates.Box, -0.16f, 0.13f);
         limiter.Properties["电阻"] = 1000;
@@ -173,7 +173,7 @@ public class ComponentWindowTests
         Assert.NotNull(wires.CreateWire(limiter.Pins[1], high.Pins[1], true));
 
         var sine = lab.Place<SourceComponent>(SourceComponent.Sinewave, 0.02f, -0.12f);
-        sine.Properties["电压"] = 10;
+        sine.Properties[CircuitComponent.VoltageKey] = 10;
         var coil = lab.Place<TeslaCoil>(HighVoltageTemplates.TeslaCoil, 0.02f, 0.04f);
         coil.Properties["击穿电压"] = 60;
         Assert.NotNull(wires.CreateWire(sine.Pins[0], coil.Pins[0], true));

@@ -62,7 +62,7 @@ public class LogicWindowTests
             source.TogglePower();
             lab.Frames(90);
             Assert.False(mode.IsPaused);
-            Assert.True(probe.ShowsHigh, $"probe {probe.Statistics?["电压"]} gate {gate.Statistics?["输入0"]} {gate.Statistics?["输入1"]} a {a.Properties["开关"]} b {b.Properties["开关"]} paused {mode.IsPaused} notice {((Corvane.Circuits.UIManager?)Corvane.Circuits.UIManager.Instance)?.RegionContext?.Context?.FormatSubject()} glow {lamp.GlowLevel} lux {cell.Statistics?["环境亮度"]} gateconn {gate.IsConnected} el {gate.Elements?.Length}");
+            Assert.True(probe.ShowsHigh, $"probe {probe.Statistics?[CircuitComponent.VoltageKey]} gate {gate.Statistics?["输入0"]} {gate.Statistics?["输入1"]} a {a.Properties["开关"]} b {b.Properties["开关"]} paused {mode.IsPaused} notice {((Corvane.Circuits.UIManager?)Corvane.Circuits.UIManager.Instance)?.RegionContext?.Context?.FormatSubject()} glow {lamp.GlowLevel} lux {cell.Statistics?["环境亮度"]} gateconn {gate.IsConnected} el {gate.Elements?.Length}");
             Assert.True(probe.LEDRed!.LightHalo!.SceneObject.ActiveSelf);
             Assert.Same(gate.Displays[^1].MaterialHigh, gate.Displays[^1].Renderer!.SharedMaterial);
             Assert.True(lamp.GlowLevel > 0.5f);

@@ -22,7 +22,7 @@ public class ViewStaysWindowTests
         var voltmeter = lab.Place<SimpleVoltmeter>(BasicPartTemplates.Voltmeter, 0f, 0f, face: true);
         lab.Frame(new Vector3(0, 0, 0), 0.6f);
         var ui = (Corvane.Circuits.UIManager)lab.Parts.UI;
-        Assert.True(ui.Charts!.ShowReading(voltmeter.Identifier, "名义电压", "电压", "Volt"));
+        Assert.True(ui.Charts!.ShowReading(voltmeter.Identifier, "名义电压", CircuitComponent.VoltageKey, "Volt"));
         lab.Frames(20);
         var cross = ui.Charts.ChartTabs!.ButtonClose!.SceneObject;
         // The view set so that the voltmeter stands right behind the cross.

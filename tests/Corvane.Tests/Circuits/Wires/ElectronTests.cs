@@ -60,7 +60,7 @@ public class ElectronTests
         var (bench, battery, _) = Lit();
         using var _ = bench;
         bench.Mode.SelectComponent(battery);
-        battery.Properties["电压"] = 0;
+        battery.Properties[CircuitComponent.VoltageKey] = 0;
         battery.RefreshOperations(true);
         bench.Passes(3);
         bench.PlayAt(2);

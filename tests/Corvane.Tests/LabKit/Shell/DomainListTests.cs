@@ -76,4 +76,61 @@ public class DomainListTests : IDisposable
         Assert.Equal([Corvane.Circuits.InteractionManager.DomainList, Corvane.Circuits.InteractionManager.DomainListFallback], asked);
         Assert.Equal("https://c.example/", Configuration.APIDomains[ServiceRegion.US]);
     }
+
+    /// <summary>An endless body (or one announcing its length), counting what the reader took from it.</summary>
+    sealed class HugeReply(long? announced) : HttpMessageHandler
+    {
+        public long Served;
+
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel)
+        {
+            var content = new StreamContent(new Endless(this));
+            if (announced is { } length) content.Headers.ContentLength = length;
+            return Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = content });
+        }
+
+        sealed class Endless(HugeReply owner) : Stream
+        {
+            public override int Read(byte[] buffer, int offset, int count)
+            {
+                Array.Fill(buffer, (byte)'k', offset, count);
+                Interlocked.Add(ref owner.Served, count);
+                return count;
+            }
+            public override bool CanRead => true;
+            public override bool CanSeek => false;
+            public override bool CanWrite => false;
+            public override long Length => throw new NotSupportedException();
+            public override long Position { get => 0; set => throw new NotSupportedException(); }
+            public override void Flush() { }
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+            public override void SetLength(long value) => throw new NotSupportedException();
+            public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(200L << 20)]
+    public async Task AHugeListIsRefusedAfterReadingNoMoreThanTheLimit(long? announced)
+    {
+        var reply = new HugeReply(announced);
+        using var http = new HttpClient(reply);
+        await Assert.ThrowsAnyAsync<InvalidDataException>(() => Corvane.Circuits.InteractionManager.FetchDomainList(http, Corvane.Circuits.InteractionManager.DomainList, CancellationToken.None));
+        Assert.InRange(reply.Served, 0, Corvane.Circuits.InteractionManager.MaximumDomainList + (256 << 10));
+    }
+
+    [Fact]
+    public async Task AListWithinTheLimitIsReadWhole()
+    {
+        var text = "https://a.example/\nhttps://b.example/\nhttps://c.example/\nhttps://d.example/\n" + string.Concat(Enumerable.Range(0, 2000).Select(i => $"k{i},v{i}\n"));
+        using var http = new HttpClient(new FixedReply(text));
+        Assert.Equal(text, await Corvane.Circuits.InteractionManager.FetchDomainList(http, Corvane.Circuits.InteractionManager.DomainList, CancellationToken.None));
+    }
+
+    sealed class FixedReply(string text) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancel) =>
+            Task.FromResult(new HttpResponseMessage(System.Net.HttpStatusCode.OK) { Content = new StringContent(text) });
+    }
 }

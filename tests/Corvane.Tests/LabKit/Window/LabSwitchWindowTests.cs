@@ -52,9 +52,21 @@ public class LabSwitchWindowTests
         var wires = lab.Wires.Wires.ToArray();
         Assert.All(parts, p => Assert.True(p.SceneObject.ActiveInHierarchy));
 
-        // Escape closes the lab's screen and goes back home; the electromagnetism lab's card opens that lab.
+        // Escape first asks to skip the tutorial, as its skip button does, and Return says yes; then Escape closes
+        // what is open over the bench (the palette) and goes back home, and the electromagnetism lab's card opens
+        // that lab.
         lab.Key(KeyCode.Escape);
-        Assert.True(lab.FramesUntil(() => Home(lab).SceneObject.ActiveInHierarchy), "Escape did not go home");
+        var confirm = ui.DialogConfirm!;
+        Assert.True(lab.FramesUntil(() => confirm.SceneObject.ActiveInHierarchy), "Escape did not offer to skip the tutorial");
+        lab.Key(KeyCode.Return);
+        Assert.True(lab.FramesUntil(() => !ui.IsTutorialShown && !confirm.SceneObject.ActiveInHierarchy), "the tutorial stayed");
+        Assert.All(parts, p => Assert.True(p.SceneObject.ActiveInHierarchy, $"{p.ModelID} went with the tutorial"));
+        for (int press = 0; press < 3 && !Home(lab).SceneObject.ActiveInHierarchy; press++)
+        {
+            lab.Key(KeyCode.Escape);
+            lab.FramesUntil(() => Home(lab).SceneObject.ActiveInHierarchy, 30);
+        }
+        Assert.True(Home(lab).SceneObject.ActiveInHierarchy, "Escape did not go home");
         EnterFromHome(lab, ExperimentType.Electromagnet);
         var field = Assert.IsType<ElectromagnetManager>(lab.Parts.Hub.Experiment);
 

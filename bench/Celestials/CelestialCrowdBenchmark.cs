@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Numerics;
+using Corvane.Celestials;
+using Corvane.Celestials.Mechanisms;
+using Corvane.Platform;
+
+namespace Corvane.Bench.Celestials;
+
+/// <summary>
+/// A thousand bodies from a saved system in the app's window (run under xvfb-run, software GL): frames per second
+/// while the system runs, the process's CPU share of one core and its resident memory while running and once
+/// paused. The frames are the window's own paced loop, screens shown, as a student has them.
+/// </summary>
+public sealed class CelestialCrowdBenchmark : IBenchmark
+{
+    public string Name => "celestials.crowd";
+
+    /// <summary>Seconds of each measured phase; the environment variable CROWD_SECONDS overrides it.</summary>
+    static double Seconds => double.TryParse(Environment.GetEnvironmentVariable("CROWD_SECONDS"), System.Globalization.CultureInfo.InvariantCulture, out double s) ? s : 20;
+
+    public void Run(Reporter report)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("celestials.crowd: no display; run under xvfb-run -a -s \"-screen 0 1280x800x24\"");
+            return;
+        }
+        CelestialBenchLab.Quietly(() =>
+        {
+            using var host = new Host(new HostOptions { Width = 1280, Height = 800, Resizable = false });
+            var (parts, lab) = CelestialBenchLab.Enter(host, n => { for (int i = 0; i < n; i++) host.RunFrame(); });
+            var mode = lab.Mode;
+            var workspace = mode.EmptyWorkspace();
+            workspace.Experiment = new Corvane.Workspaces.Experiment
+            {
+                Type = Corvane.Workspaces.ExperimentType.Celestial,
+                StatusSave = Corvane.Core.InteractionManager.Serialize(Crowd(1000, lab.Engine.massScale), false),
+            };
+            parts.Hub.LoadWorkspace(workspace, false);
+            for (int i = 0; i < 2000 && mode.Bodies.Count < 980; i++) host.RunFrame();
+            var ui = parts.UI.Workspace!;
+            ui.Paused = false;
+            // Settling: trails laid down, the tiered compiler done with the frame's code.
+            var settle = Stopwatch.StartNew();
+            while (settle.Elapsed.TotalSeconds < Seconds / 2) host.RunFrame();
+
+            Console.Error.WriteLine("celestials.crowd: running");
+            var (frames, cpu, seconds, main) = Measure(host, Seconds);
+            long running = Resident();
+            report.Figure("running.fps", frames / seconds, $"frames/s ({mode.Bodies.Count} bodies, {seconds:0.#} s)");
+            report.Figure("running.cpu", cpu / seconds * 100, "% of a core");
+            // On a shared machine the window thread may get less than a core: its own time per frame says what
+            // a core of its own would draw.
+            report.Figure("running.main-thread", main / seconds * 100, "% of a core");
+            report.Figure("running.main-thread-per-frame", main / Math.Max(frames, 1) * 1e3, "ms of the window thread's CPU per frame");
+            report.Figure("running.resident", running / 1048576.0, "MB");
+
+            ui.Paused = true;
+            settle.Restart();
+            while (settle.Elapsed.TotalSeconds < 3) host.RunFrame();
+            Console.Error.WriteLine("celestials.crowd: paused");
+            (frames, cpu, seconds, _) = Measure(host, Seconds);
+            long paused = Resident();
+            report.Figure("paused.cpu", cpu / seconds * 100, "% of a core");
+            report.Figure("paused.fps", frames / seconds, "frames/s drawn");
+            report.Figure("paused.resident", paused / 1048576.0, "MB");
+            report.Figure("resident.ratio", running / (double)paused, "x paused");
+        });
+    }
+
+    /// <summary>
+    /// Frames of the window's paced loop for the given wall-clock seconds: frames drawn, the process's CPU
+    /// seconds, the seconds, and the window thread's own CPU seconds.
+    /// </summary>
+    static (int Frames, double Cpu, double Seconds, double Main) Measure(Host host, double seconds)
+    {
+        using var self = Process.GetCurrentProcess();
+        var cpu0 = self.TotalProcessorTime;
+        double main0 = ThreadSeconds();
+        long drawn0 = host.FramesDrawn;
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds) host.RunFrame();
+        self.Refresh();
+        return ((int)(host.FramesDrawn - drawn0), (self.TotalProcessorTime - cpu0).TotalSeconds, clock.Elapsed.TotalSeconds, ThreadSeconds() - main0);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+    static extern int GetThreadId();
+
+    /// <summary>CPU seconds of the calling thread (user and system, from /proc), 0 where that cannot be read.</summary>
+    static double ThreadSeconds()
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/self/task/{GetThreadId()}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            // Fields 14 and 15 of the line (user and system ticks), counted from the state, the third.
+            return (long.Parse(fields[11]) + long.Parse(fields[12])) / 100.0;
+        }
+        catch (Exception e) when (e is IOException or DllNotFoundException or EntryPointNotFoundException or FormatException)
+        {
+            return 0;
+        }
+    }
+
+    static long Resident()
+    {
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        return self.WorkingSet64;
+    }
+
+    /// <summary>A star, Jupiter at 5.2 AU and <paramref name="count"/> − 2 small bodies on circular orbits between 0.5 and 3 AU.</summary>
+    public static CelestialSystem Crowd(int count, double massScale)
+    {
+        var system = new CelestialSystem();
+        system.ApplyScaling(ScalingEstimator.GetScaling(CelestialScale.OuterSolar)!);
+        var sun = new CelestialElement { Model = "Sun", Name = "太阳", Type = CelestialType.Star, Radius = 696340, Mass = 1989000 };
+        system.Elements[sun.Identifier] = sun;
+        system.MainIdentifier = sun.Identifier;
+        void Circular(string model, string name, CelestialType type, float radius, float mass, float r, float angle)
+        {
+            float v = (float)Math.Sqrt(massScale * sun.Mass / r);
+            var body = new CelestialElement
+            {
+                Model = model, Name = name, Type = type, Radius = radius, Mass = mass,
+                Position = new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), 0),
+                Velocity = new Vector3(-v * MathF.Sin(angle), v * MathF.Cos(angle), 0),
+            };
+            system.Elements[body.Identifier] = body;
+        }
+        Circular("Jupiter", "木星", CelestialType.Planet, 69911, 1898, 5.2f, 1f);
+        var random = new Random(5);
+        for (int i = 2; i < count; i++)
+            Circular("Moon", "月球", CelestialType.Smallbody, 500, 1e-4f, 0.5f + 2.5f * (float)random.NextDouble(), (float)(random.NextDouble() * Math.PI * 2));
+        return system;
+    }
+}
