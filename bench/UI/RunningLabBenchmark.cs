@@ -11,9 +11,9 @@ namespace Corvane.Bench.UI;
 /// Labs left running as a student leaves them, each opened afresh in the whole app: the packaged series-and-parallel
 /// lamps, the packaged bar magnet with its compasses, and a bench of 100 parts and 150 wires (the same as
 /// <see cref="IdleFrameBenchmark"/>). Frames run at the app's own pace, in a window under a display (software GL
-/// under Xvfb) or headless at 60 a second of wall time without one; from 40 s after opening, for 5 s, the frames
-/// drawn per second and the whole process's CPU per second of wall time (every thread: the simulation's, the
-/// synthesizer's, the field-line workers').
+/// under Xvfb) or headless at 60 a second of wall time without one; once 40 s have passed since opening on the wall
+/// clock and on the lab's own, for 5 s, the frames drawn per second and the whole process's CPU per second of wall
+/// time (every thread: the simulation's, the synthesizer's, the field-line workers').
 /// </summary>
 public sealed class RunningLabBenchmark : IBenchmark
 {
@@ -79,8 +79,13 @@ public sealed class RunningLabBenchmark : IBenchmark
             var ready = open(parts);
             var wall = Stopwatch.StartNew();
             while (!ready() && wall.Elapsed.TotalSeconds < 60) RunFor(host, windowed, 0.05);
-            // Settling, then the measured window.
-            RunFor(host, windowed, Settle - wall.Elapsed.TotalSeconds);
+            // Settling for 40 s of wall time and of the lab's own clock (which falls behind on a loaded machine, as
+            // the frames that draw take long), then the measured window.
+            float opened = Time.GameTime;
+            while ((wall.Elapsed.TotalSeconds < Settle || Time.GameTime - opened < Settle) && wall.Elapsed.TotalSeconds < 6 * Settle)
+                RunFor(host, windowed, 0.25);
+            report.Figure(where + ".settled-lab-seconds", Time.GameTime - opened, "s");
+            report.Figure(where + ".settled-wall-seconds", wall.Elapsed.TotalSeconds, "s");
             var process = Process.GetCurrentProcess();
             process.Refresh();
             var cpu = process.TotalProcessorTime;
