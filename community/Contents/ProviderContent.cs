@@ -225,6 +225,7 @@ public class ProviderContent : ProviderBase
     void ShowIntroduction(ContentIntroduction section)
     {
         section.ShowAuthor(Summary.User);
+        section.ShowSupporters(0, []);
         ShowDescription(section, Localized?.Language);
         if (DerivativesFetched) ShowDerivatives(section);
         else FetchDerivatives(section);
@@ -301,6 +302,7 @@ public class ProviderContent : ProviderBase
     public void ShowDerivatives(ContentIntroduction section)
     {
         if (Derivatives is not { } package) return;
+        if (package.Supporters is { Length: > 0 } supporters) section.ShowSupporters(Summary.Supports, supporters);
         if (package.Parent is { } parent) section.ShowExperiments(L("改编来源"), [parent], null);
         if (package.Model is { } model) section.ShowExperiments(L("基于模型"), [model], null);
         if (package.Experiments is { } lists && lists.TryGetValue("Children-Models", out var children) && children is { Length: > 0 })

@@ -200,6 +200,12 @@ public partial class Host : IDisposable
 
     void ReadMonitor()
     {
+        if (Options.Monitor is { } fixedMonitor)
+        {
+            monitorDpi = fixedMonitor.Dpi;
+            monitorResolution = (fixedMonitor.Width, fixedMonitor.Height);
+            return;
+        }
         double now = realClock.Elapsed.TotalSeconds;
         if (now - monitorRead < 1 && now >= monitorRead && !Raylib.IsWindowResized()) return;
         monitorRead = now;

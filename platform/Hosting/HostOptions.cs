@@ -26,4 +26,13 @@ public sealed class HostOptions
 
     /// <summary>Stop after this many frames (0 = run until quit); for smoke runs.</summary>
     public int FrameLimit { get; set; }
+
+    /// <summary>
+    /// The monitor the host reports (resolution and dots per inch) in place of the one the window is on; null reads
+    /// the display server's. Window tests fix it, so the screen around their window changes nothing they see.
+    /// </summary>
+    public FixedMonitor? Monitor { get; set; }
 }
+
+/// <summary>A monitor's resolution in pixels and its dots per inch.</summary>
+public readonly record struct FixedMonitor(int Width, int Height, float Dpi);

@@ -74,7 +74,8 @@ public static class ImportFuzzCommand
             var largest = results.MaxBy(r => r.PeakMegabytes)!;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest case {slowest.Index}: {slowest.Seconds:0.00} s ({slowest.Mutation})"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"largest case {largest.Index}: {largest.PeakMegabytes:0} MB ({largest.Mutation})"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time per case: median {Median(results.Select(r => r.Seconds)):0.00} s"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time per case: median {Median(results.Select(r => r.Seconds)):0.00} s, longest {slowest.Seconds:0.00} s"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"memory per case: median {Median(results.Select(r => r.PeakMegabytes)):0} MB, peak {largest.PeakMegabytes:0} MB"));
         }
         return results.All(r => r.Sound) && results.Count == cases ? 0 : 1;
     }

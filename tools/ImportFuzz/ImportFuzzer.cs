@@ -16,8 +16,9 @@ namespace Corvane.Tools;
 /// Each case has a scene and a data folder of its own, holding a stored work and an autosave of every lab. After the
 /// import the student leaves the bench by opening the case's source unchanged in the same lab: that work must open
 /// whole and clean, the stored works must be as they were, and an autosave written on the way must open again,
-/// clean (whole, or with a notice of what the bench had become: a charge flown far off is left out). The cases run on a thread of their own; a case that hangs is reported, left behind, and the run
-/// goes on with the next case on a new thread.
+/// clean (whole, or with a notice of what the bench had become: a charge flown far off is left out). The cases run
+/// on a thread of their own; a case that hangs, or keeps growing past twice the memory limit, is reported, left
+/// behind, and the run goes on with the next case on a new thread.
 /// </summary>
 public sealed class ImportFuzzer
 {
@@ -130,14 +131,19 @@ public sealed class ImportFuzzer
                         break;
                     }
                     worker.Run.Sample();
-                    if (worker.Run.Running is { } running && running > TimeLimit)
+                    bool swelling = worker.Run.PeakMegabytes * 1048576.0 > 2.0 * MemoryLimit;
+                    if (worker.Run.Running is { } running && (running > TimeLimit || swelling))
                     {
-                        // That case's thread is stuck: it is left behind, and a new thread goes on with the next case.
-                        // A case that is only slow is given a moment to end, so that it writes nothing into the next one's data.
+                        // That case's thread is stuck, or still growing past twice the memory limit: it is left behind,
+                        // and a new thread goes on with the next case. A case that is only slow is given a moment to
+                        // end, so that it writes nothing into the next one's data.
                         worker.Abandon();
                         thread.Join(TimeSpan.FromSeconds(5));
-                        var hung = new ImportCase(worker.Run.Index, worker.Run.Source, worker.Run.Mutation, ImportOutcome.Hang,
-                            $"still running after {TimeLimit.TotalSeconds:0} s", running.TotalSeconds, worker.Run.PeakMegabytes);
+                        var hung = swelling
+                            ? new ImportCase(worker.Run.Index, worker.Run.Source, worker.Run.Mutation, ImportOutcome.OverMemory,
+                                $"still growing at {worker.Run.PeakMegabytes:0} MB after {running.TotalSeconds:0.0} s", running.TotalSeconds, worker.Run.PeakMegabytes)
+                            : new ImportCase(worker.Run.Index, worker.Run.Source, worker.Run.Mutation, ImportOutcome.Hang,
+                                $"still running after {TimeLimit.TotalSeconds:0} s", running.TotalSeconds, worker.Run.PeakMegabytes);
                         cases.Add(hung);
                         progress?.Invoke(hung);
                         next = hung.Index + 1;

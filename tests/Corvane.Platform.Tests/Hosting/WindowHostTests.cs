@@ -23,7 +23,7 @@ public class WindowHostTests
         int renders = 0;
         Raylib_cs.Color seen = default;
         var background = new Color(0.2f, 0.4f, 0.6f);
-        using var host = new Host(new HostOptions { Title = "Corvane test", Width = 640, Height = 400, VSync = false, TargetFrameRate = 0, Background = background });
+        using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Title = "Corvane test", Width = 640, Height = 400, VSync = false, TargetFrameRate = 0, Background = background });
         host.AddRenderHook(() =>
         {
             if (renders++ != 2) return;
@@ -36,6 +36,9 @@ public class WindowHostTests
         Assert.Equal(640, host.ScreenWidth);
         Assert.Equal(400, host.ScreenHeight);
         Assert.True(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.ResizableWindow));
+        // The fixed monitor stands in for the screen the display server has, whatever its size.
+        Assert.Equal((VirtualDisplay.Monitor.Width, VirtualDisplay.Monitor.Height), host.DisplayResolution);
+        Assert.Equal(VirtualDisplay.Monitor.Dpi, host.Dpi);
 
         for (int i = 0; i < 5; i++) host.RunFrame();
         Assert.Equal(5, host.FramesDrawn);
@@ -65,7 +68,7 @@ public class WindowHostTests
         using var display = new VirtualDisplay();
         for (int i = 0; i < 25; i++)
         {
-            using var host = new Host(new HostOptions { Width = 160, Height = 120, VSync = false, TargetFrameRate = 0, Resizable = false });
+            using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 160, Height = 120, VSync = false, TargetFrameRate = 0, Resizable = false });
             host.Start();
             host.RunFrame();
             Assert.Equal(1, host.FramesDrawn);
@@ -81,7 +84,7 @@ public class WindowHostTests
         VirtualDisplay.SetDisplay($":{number}");
         try
         {
-            using var host = new Host(new HostOptions { Width = 160, Height = 120, VSync = false, TargetFrameRate = 0 });
+            using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 160, Height = 120, VSync = false, TargetFrameRate = 0 });
             var e = Assert.Throws<InvalidOperationException>(() => host.Start());
             Assert.Contains($":{number}", e.Message);
             Assert.False(Raylib_cs.Raylib.IsWindowReady());

@@ -41,7 +41,7 @@ public class ClickWindowTests
         Corvane.Platform.UI.Text label = null!;
         using var host = new Host(new HostOptions
         {
-            Width = 640, Height = 240, VSync = false, TargetFrameRate = 60, Resizable = false,
+            Monitor = VirtualDisplay.Monitor, Width = 640, Height = 240, VSync = false, TargetFrameRate = 60, Resizable = false,
             AssetsPath = PackagedAssets.Root, Background = new Color(0.5f, 0.5f, 0.5f),
         });
         host.Start(_ =>

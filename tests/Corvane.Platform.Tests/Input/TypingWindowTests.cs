@@ -53,7 +53,7 @@ public class TypingWindowTests
         InputField field = null!;
         using var host = new Host(new HostOptions
         {
-            Width = 640, Height = 240, VSync = false, TargetFrameRate = 60, Resizable = false,
+            Monitor = VirtualDisplay.Monitor, Width = 640, Height = 240, VSync = false, TargetFrameRate = 60, Resizable = false,
             AssetsPath = PackagedAssets.Root, Background = new Color(0.5f, 0.5f, 0.5f),
         });
         host.Start(_ =>
@@ -77,8 +77,12 @@ public class TypingWindowTests
             field.Text = "old name";
         });
         for (int i = 0; i < 5; i++) host.RunFrame();
-        // The pointer over the window gives it the keyboard on a display without a window manager.
-        WhileRunning(host, () => XDo("mousemove", "320", "120"));
+        // The pointer over the window gives it the keyboard on a display without a window manager; the window sits
+        // where the display put it, so aim at its middle.
+        var at = Raylib_cs.Raylib.GetWindowPosition();
+        string x = ((int)at.X + host.ScreenWidth / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string y = ((int)at.Y + host.ScreenHeight / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        WhileRunning(host, () => XDo("mousemove", x, y));
         field.Select();
         host.RunFrame();
         Assert.True(field.IsFocused);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Corvane.Platform;
 
 namespace Corvane.Platform.Tests.Support;
 
@@ -29,6 +30,13 @@ public sealed class VirtualDisplay : IDisposable
         else setenv("DISPLAY", value, 1);
     }
 
+    /// <summary>
+    /// The monitor every window test's host reports, whatever the screen it runs on (HostOptions.Monitor): the
+    /// screen this helper starts when it starts one. The interface's scale follows the monitor, so a test's window
+    /// looks the same on any screen.
+    /// </summary>
+    public static readonly FixedMonitor Monitor = new(1280, 800, 100f);
+
     public VirtualDisplay(int firstNumber = 90)
     {
         previous = Environment.GetEnvironmentVariable("DISPLAY");
@@ -37,7 +45,7 @@ public sealed class VirtualDisplay : IDisposable
         for (int number = firstNumber; number < firstNumber + 20 && watcher is null; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock")) continue;
-            var script = $"Xvfb :{number} -screen 0 1280x800x24 -nolisten tcp >/dev/null 2>&1 & x=$!; " +
+            var script = $"Xvfb :{number} -screen 0 {Monitor.Width}x{Monitor.Height}x24 -nolisten tcp >/dev/null 2>&1 & x=$!; " +
                          "trap 'kill $x 2>/dev/null' EXIT TERM; " +
                          $"while kill -0 {parent} 2>/dev/null && kill -0 $x 2>/dev/null; do sleep 0.2; done";
             var p = Process.Start(new ProcessStartInfo("bash", ["-c", script]) { UseShellExecute = false })!;

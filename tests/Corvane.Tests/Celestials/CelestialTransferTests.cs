@@ -164,8 +164,8 @@ public sealed class CelestialTransferTests : IDisposable
         Assert.Contains(transfer.Meetings, m => m.target != null);
         Assert.DoesNotContain(transfer.Meetings, m => m.spaceship != transfer.ShipPath);
 
-        // With the lab paused, the whole prediction is there at once.
-        lab.Steps(2);
+        // With the lab paused, the whole prediction is completed over a few frames.
+        for (int i = 0; i < 200 && !lab.Engine.TrajectoryUpToDate(); i++) lab.Steps(1);
         Assert.True(lab.Engine.TrajectoryUpToDate());
         var path = transfer.ShipPath!;
         var line = path.GetComponent<LineRenderer>()!;

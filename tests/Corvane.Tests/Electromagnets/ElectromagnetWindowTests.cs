@@ -41,7 +41,7 @@ public class ElectromagnetWindowTests
         Debug.WriteToConsole = false;
         try
         {
-            using var host = new Host(new HostOptions { Width = 960, Height = 600, VSync = false, TargetFrameRate = 0, Resizable = false });
+            using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 960, Height = 600, VSync = false, TargetFrameRate = 0, Resizable = false });
             host.Start(h => AppScene.Build(h, new AppSceneOptions { BuiltinTutorials = false }));
             for (int i = 0; i < 8; i++) host.RunFrame();
             var hub = Corvane.Circuits.InteractionManager.Instance!;
@@ -136,7 +136,7 @@ public class ElectromagnetWindowTests
         Debug.WriteToConsole = false;
         try
         {
-            using var host = new Host(new HostOptions { Width = 960, Height = 600, VSync = false, TargetFrameRate = 0, Resizable = false });
+            using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 960, Height = 600, VSync = false, TargetFrameRate = 0, Resizable = false });
             host.Start(h => AppScene.Build(h, new AppSceneOptions { BuiltinTutorials = false }));
             for (int i = 0; i < 8; i++) host.RunFrame();
             var hub = Corvane.Circuits.InteractionManager.Instance!;

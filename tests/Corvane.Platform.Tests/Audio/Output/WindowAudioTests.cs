@@ -18,7 +18,7 @@ public class WindowAudioTests
         try
         {
             SoundFiles.WriteWav(Path.Combine(folder, "Sounds", "beep.wav"), 0.3);
-            using var host = new Host(new HostOptions { Width = 320, Height = 240, VSync = false, TargetFrameRate = 0, AssetsPath = folder });
+            using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 320, Height = 240, VSync = false, TargetFrameRate = 0, AssetsPath = folder });
             AudioSource? source = null;
             MidiSynthesizer? midi = null;
             host.Start(_ =>

@@ -17,7 +17,7 @@ public class FileDialogTests
         File.WriteAllText(Path.Combine(folder, "notes.txt"), "");
         try
         {
-            using var host = new Host(new HostOptions { Width = 800, Height = 600, VSync = false, TargetFrameRate = 0 });
+            using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 800, Height = 600, VSync = false, TargetFrameRate = 0 });
             var script = new ScriptedInputSource();
             host.InputSource = script;
             host.Start();
@@ -70,7 +70,7 @@ public class FileDialogTests
         File.WriteAllText(Path.Combine(folder, "inner", "model.sav"), "{}");
         try
         {
-            using var host = new Host(new HostOptions { Width = 800, Height = 600, VSync = false, TargetFrameRate = 0 });
+            using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 800, Height = 600, VSync = false, TargetFrameRate = 0 });
             var script = new ScriptedInputSource();
             host.InputSource = script;
             host.Start();

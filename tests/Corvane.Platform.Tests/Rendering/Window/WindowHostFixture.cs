@@ -1,3 +1,4 @@
+using Corvane.Platform.Tests.Support;
 namespace Corvane.Platform.Tests.Rendering.Window;
 
 /// <summary>A desktop host with a real window (under Xvfb in CI), its debug log captured.</summary>
@@ -12,7 +13,7 @@ internal sealed class WindowHost : IDisposable
         Debug.MessageLogged += capture;
         Host = new Host(new HostOptions
         {
-            Width = width,
+            Monitor = VirtualDisplay.Monitor, Width = width,
             Height = height,
             VSync = false,
             TargetFrameRate = 0,

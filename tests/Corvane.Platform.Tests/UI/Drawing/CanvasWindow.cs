@@ -16,7 +16,7 @@ internal sealed class CanvasWindow : IDisposable
         try
         {
             Debug.WriteToConsole = false;
-            Host = new Host(new HostOptions { Width = 400, Height = 300, VSync = false, TargetFrameRate = 0, Resizable = false, AssetsPath = PackagedAssets.Root });
+            Host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 400, Height = 300, VSync = false, TargetFrameRate = 0, Resizable = false, AssetsPath = PackagedAssets.Root });
         }
         catch
         {

@@ -64,7 +64,7 @@ public class DialogWindowTests
         Platform.UI.Text body = null!;
         using var host = new Host(new HostOptions
         {
-            Width = 800, Height = 600, VSync = false, TargetFrameRate = 0, Resizable = false,
+            Monitor = VirtualDisplay.Monitor, Width = 800, Height = 600, VSync = false, TargetFrameRate = 0, Resizable = false,
             AssetsPath = PackagedAssets.Root, Background = new Color(0.5f, 0.5f, 0.5f),
         });
         try

@@ -1,3 +1,4 @@
+using Corvane.Platform.Tests.Support;
 using System.Numerics;
 using Corvane.Circuits;
 using Corvane.Core;
@@ -40,7 +41,7 @@ public sealed class CircuitLabWindow : IDisposable
         try
         {
             CoreScene.ResetServices();
-            Host = new Host(new HostOptions { Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false, Arguments = arguments ?? [] }) { InputSource = Script };
+            Host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false, Arguments = arguments ?? [] }) { InputSource = Script };
             AppScene.Parts? parts = null;
             Host.Start(h => parts = AppScene.Build(h, new AppSceneOptions { FetchDomains = false, BuiltinTutorials = tutorials, Configure = configure }));
             Parts = parts!;

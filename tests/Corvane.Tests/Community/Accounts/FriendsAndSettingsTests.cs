@@ -47,7 +47,7 @@ public class FriendsAndSettingsTests : IDisposable
         bool done = false;
         dialogs.Choose!.ChooseEducation(() => done = true, null);
         Assert.Equal(4, dialogs.Choose.Sources.Count);
-        Assert.Equal(500f, dialogs.Choose.Container!.SizeDelta.Y - 60f);
+        Assert.Equal(500f, dialogs.Choose.Container!.SizeDelta.Y);
         dialogs.Choose.Sources[2].Callback!();
         scene.Pump(() => done);
         Assert.Equal("SeniorHigh", (string?)scene.Bodies("Users/ModifyInformation")[0]["Target"]);
@@ -67,6 +67,10 @@ public class FriendsAndSettingsTests : IDisposable
         Assert.Equal(1, (int)first["DisplayType"]!);
         Assert.Equal(friends.RelationList!.PageSize, (int)first["Take"]!);
         Assert.Equal(OnlineScene.UserID, (string?)first["UserID"]);
+        // Each person's row has the follow button for that person.
+        var row = friends.RelationList.Rows[1];
+        Assert.Equal(row.User.ID, row.Follow!.UserID);
+        Assert.True(row.Follow.SceneObject.ActiveSelf);
 
         friends.Display!.SetValue(RelationDisplayType.Blacklist);
         scene.Pump(() => scene.Count("Users/GetRelations") == 2);

@@ -83,7 +83,7 @@ public class ProfileTests : IDisposable
         scene.UI.ShowUpgrade(3, 4, new Bonuses { ["Gold"] = 20 });
         var upgrade = Dialogs.Upgrade!;
         Assert.True(upgrade.SceneObject.ActiveInHierarchy);
-        Assert.Equal("Lv.4", upgrade.TextLevel2!.Content);
+        Assert.Equal(("3", "4"), (upgrade.TextLevel1!.Content, upgrade.TextLevel2!.Content));
         upgrade.HideDialog();
         Assert.True(scene.UI.DialogBonus!.SceneObject.ActiveInHierarchy);
         Assert.Null(upgrade.Bonuses);

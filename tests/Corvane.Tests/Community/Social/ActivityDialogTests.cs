@@ -144,6 +144,20 @@ public class ActivityDialogTests : IDisposable
         Assert.DoesNotContain("Activity.Bonus.Not.Available", scene.UI.Toasts);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnUnreachedBindTaskOpensTheChooserForABoundUserToo(bool bound)
+    {
+        APIManager.Storage.User!.IsBinded = bound;
+        Records(new ActivityRecord { ActivityID = "bind", Counters = [0] });
+        var dialog = Open(Campaign("bind", "Tasks", 0, 0, Item("Bind")));
+        dialog.ItemPool[0].ClickHandler();
+        scene.Settle(50);
+        Assert.True(Corvane.UI.Users.AccountDialogs.Current!.Connect!.SceneObject.ActiveSelf);
+        Assert.Equal(0, scene.Count("Users/ReceiveBonus"));
+    }
+
     [Fact]
     public void AFailedClaimChangesNothingAndCanBeTriedAgain()
     {
@@ -160,7 +174,7 @@ public class ActivityDialogTests : IDisposable
     }
 
     [Fact]
-    public void FeedbackTakesTwoHundredCharactersAndIsSentOnce()
+    public void FeedbackTakesTenCharactersAndIsSentOnce()
     {
         Records(new ActivityRecord { ActivityID = "note", Counters = [0] });
         var note = Campaign("note", "Notice", 0, 0, Item("Click"));

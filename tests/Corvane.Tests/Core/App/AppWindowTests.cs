@@ -23,7 +23,7 @@ public class AppWindowTests
         Debug.MessageLogged += Listen;
         try
         {
-            using var host = new Host(new HostOptions { Arguments = arguments ?? [], Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false });
+            using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Arguments = arguments ?? [], Width = width, Height = height, VSync = false, TargetFrameRate = 0, Resizable = false });
             host.Start(h => AppScene.Build(h, new AppSceneOptions { BuiltinTutorials = tutorials }));
             for (int i = 0; i < 12; i++) host.RunFrame();
             List<string> lines;

@@ -22,7 +22,7 @@ public class LabStoreWindowTests
         public Run()
         {
             CoreScene.ResetServices();
-            Host = new Host(new HostOptions { Width = 640, Height = 480, VSync = false, TargetFrameRate = 0, Resizable = false });
+            Host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 640, Height = 480, VSync = false, TargetFrameRate = 0, Resizable = false });
             var options = new AppSceneOptions { FetchDomains = false, BuiltinTutorials = false };
             // The test's own circuit mode stands in for the app's.
             options.Modes.Clear();

@@ -43,7 +43,7 @@ public class AudioWindowTests
         CoreScene.ResetServices();
         try
         {
-            using var host = new Host(new HostOptions { Width = 320, Height = 200, VSync = false, TargetFrameRate = 60, AssetsPath = assets });
+            using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 320, Height = 200, VSync = false, TargetFrameRate = 60, AssetsPath = assets });
             MediaManager media = null!;
             MidiSynthesizer synthesizer = null!;
             MeasuredSynth? measured = null;

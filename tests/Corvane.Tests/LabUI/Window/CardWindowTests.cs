@@ -63,7 +63,7 @@ public class CardWindowTests
             Environment.SetEnvironmentVariable("CORVANE_DATA", data);
             CoreScene.ResetServices();
             Debug.WriteToConsole = false;
-            Host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
+            Host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
             Host.Start(_ =>
             {
                 var managers = new SceneObject("Managers");

@@ -39,7 +39,7 @@ public class ChartPanelWindowTests
         workspace.UpdateBookmark(bookmark);
 
         using var display = new VirtualDisplay(120);
-        using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
+        using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
         ChartPanels panels = null!;
         Camera camera = null!;
         CoreScene.ResetServices();

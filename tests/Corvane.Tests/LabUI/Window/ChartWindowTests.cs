@@ -53,7 +53,7 @@ public class ChartWindowTests
             TimeConstraint = 6, Series = [series],
         };
         using var display = new VirtualDisplay(120);
-        using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
+        using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
         ChartView view = null!;
         OscilloscopeView scopeView = null!;
         Camera camera = null!;
@@ -130,7 +130,7 @@ public class ChartWindowTests
             RecentBound = new DataBounds(1000, 0, 5000, 1), Series = [series],
         };
         using var display = new VirtualDisplay(120);
-        using var host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
+        using var host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false });
         ChartView view = null!;
         Camera camera = null!;
         CoreScene.ResetServices();

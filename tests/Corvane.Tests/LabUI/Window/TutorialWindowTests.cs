@@ -35,7 +35,7 @@ public class TutorialWindowTests
             Environment.SetEnvironmentVariable("CORVANE_DATA", Data);
             CoreScene.ResetServices();
             Debug.WriteToConsole = false;
-            Host = new Host(new HostOptions { Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
+            Host = new Host(new HostOptions { Monitor = VirtualDisplay.Monitor, Width = 1280, Height = 800, VSync = false, TargetFrameRate = 0, Resizable = false }) { InputSource = Script };
             Host.Start(h => Parts = AppScene.Build(h, new AppSceneOptions
             {
                 FetchDomains = false,
