@@ -118,6 +118,9 @@ public class StatusTests
 
     [Theory]
     [InlineData("12", false)]
+    [InlineData("0.5", false)]
+    [InlineData("36", false)]
+    [InlineData("0.49", true)]
     [InlineData("NaN", true)]
     [InlineData("Infinity", true)]
     [InlineData("-Infinity", true)]

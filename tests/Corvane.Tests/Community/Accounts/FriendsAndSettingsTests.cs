@@ -24,7 +24,10 @@ public class FriendsAndSettingsTests : IDisposable
     public void TheGridHasThreeColumnsFrom1550Units(float width, int columns) => Assert.Equal(columns, RelationList.ColumnsFor(width));
 
     [Theory]
+    [InlineData(0, 100f)]
     [InlineData(1, 200f)]
+    [InlineData(2, 300f)]
+    [InlineData(3, 400f)]
     [InlineData(4, 500f)]
     [InlineData(5, 500f)]
     [InlineData(9, 500f)]

@@ -167,6 +167,8 @@ public class PublishingTests : IDisposable
     {
         Enter(new ExperimentSummary { Category = "Experiment", Tags = ["Locked", "Logic"], Subject = "Mine" });
         Open();
+        // An immutable tag is never offered for ticking; unticking the other leaves it on the work.
+        Assert.DoesNotContain(Card.WidgetTags!.Tags, t => t.Identifier == "Locked");
         Toggle("Logic");
         Card.SaveSummary();
         Assert.Equal(["Locked"], Card.Summary!.Tags);
