@@ -327,7 +327,7 @@ public partial class CelestialBody
         if (Element.RotationPeriod != 0)
         {
             float phase = Element.RotationPhase + dt * -24f / Element.RotationPeriod * lab.RotationSpeed;
-            if (phase > 360f) phase -= 360f;
+            phase %= 360f;
             if (phase < 0f) phase += 360f;
             Element.RotationPhase = phase;
         }

@@ -24,6 +24,12 @@ public class ContentIntroduction : BaseBehaviour
 
     public bool Alive => EngineObject.IsAlive(this);
 
+    /// <summary>The provider whose page the section shows now; an answer fetched for another lands nowhere.</summary>
+    public object? Owner;
+
+    /// <summary>The section still shows <paramref name="provider"/>'s page.</summary>
+    public bool Shows(object provider) => Alive && ReferenceEquals(Owner, provider);
+
     /// <summary>Rows of related works shown.</summary>
     public int ItemsShown => blocks.Count;
 
@@ -125,6 +131,7 @@ public class ContentIntroduction : BaseBehaviour
     /// <summary>Removes the related works blocks (the page shows another work).</summary>
     public void Clear()
     {
+        Owner = null;
         foreach (var block in blocks) EngineObject.Destroy(block);
         blocks.Clear();
         if (TextDescription is not null) TextDescription.Render("");

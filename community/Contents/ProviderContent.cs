@@ -224,6 +224,7 @@ public class ProviderContent : ProviderBase
 
     void ShowIntroduction(ContentIntroduction section)
     {
+        section.Owner = this;
         section.ShowAuthor(Summary.User);
         section.ShowSupporters(0, []);
         ShowDescription(section, Localized?.Language);
@@ -293,7 +294,8 @@ public class ProviderContent : ProviderBase
             Derivatives = package;
             DerivativesFetched = true;
             if (package.Summary is { } newer) Summary = newer;
-            if (section.Alive) ShowIntroduction(section);
+            // The page may show another work by now (or another tab): then the answer waits for the next showing.
+            if (section.Shows(this)) ShowIntroduction(section);
         }
         if (!string.IsNullOrEmpty(Summary.PreviewPath) && MediaManager.Instance is { } media) media.LoadDescription(Summary, Arrived);
         else if (string.IsNullOrEmpty(Summary.PreviewPath)) ForumLogic.GetDerivatives(Summary, Arrived);

@@ -126,6 +126,32 @@ public class ContentPageTests : IDisposable
     }
 
     [Fact]
+    public void ALateIntroductionOfTheWorkLeftBehindLandsNowhere()
+    {
+        const string Left = "5f0b0000000000000000000a", Next = "5f0b0000000000000000000b";
+        scene.Service.Handle("Contents/GetDerivatives", request => (string?)request.Json["ContentID"] == Left
+            ? new DoubleReply
+            {
+                Body = DoubleReply.Ok(JToken.FromObject(new ContentPackage { Parent = new ExperimentSummary { ID = "5f0b00000000000000000002", Subject = "Parent work" } }, APIInvoker.GetSerializer())).Body,
+                Delay = TimeSpan.FromMilliseconds(700),
+            }
+            : DoubleReply.Ok(new JObject()));
+        var left = Work();
+        left.ID = Left;
+        Page.Show(new ProviderContent(left));
+        scene.Pump(() => scene.Count("Contents/GetDerivatives") == 1);
+        var next = Work();
+        next.ID = Next;
+        next.User = new UserSummary { ID = "5f1a0000000000000000000c", Nickname = "Di" };
+        Page.Show(new ProviderContent(next));
+        scene.Pump(() => scene.Count("Contents/GetDerivatives") == 2);
+        scene.Settle(1200);
+        var intro = Page.Informations!.SectionIntroduction!;
+        Assert.Equal(0, intro.ItemsShown);
+        Assert.Equal("5f1a0000000000000000000c", intro.ControlAvatar!.CurrentID);
+    }
+
+    [Fact]
     public void TheIntroductionShowsTheAuthorTheSupportersAndOnlyGroupsWithWorks()
     {
         var supporter = new UserSummary { ID = "5f1a0000000000000000000a", Nickname = "Cy" };
