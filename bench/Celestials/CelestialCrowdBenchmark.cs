@@ -59,9 +59,10 @@ public sealed class CelestialCrowdBenchmark : IBenchmark
             settle.Restart();
             while (settle.Elapsed.TotalSeconds < 3) host.RunFrame();
             Console.Error.WriteLine("celestials.crowd: paused");
-            (frames, cpu, seconds, _) = Measure(host, Seconds);
+            (frames, cpu, seconds, main) = Measure(host, Seconds);
             long paused = Resident();
             report.Figure("paused.cpu", cpu / seconds * 100, "% of a core");
+            report.Figure("paused.main-thread", main / seconds * 100, "% of a core");
             report.Figure("paused.fps", frames / seconds, "frames/s drawn");
             report.Figure("paused.resident", paused / 1048576.0, "MB");
             report.Figure("resident.ratio", running / (double)paused, "x paused");

@@ -236,6 +236,9 @@ public partial class CelestialBody
         finally { lab.SetEngineLoop(false); }
     }
 
+    // What the body was last placed and sized for in a report.
+    (Vector3, Matrix4x4, CelestialScaling?, float, float, float, float) lastPlaced;
+
     void HandleReport(Vector3 Position, Vector3 Velocity, CelestialManager lab)
     {
         if (Element.Changed)
@@ -246,15 +249,19 @@ public partial class CelestialBody
             lab.QueueSynchronize(this);
             return;
         }
+        bool paused = lab.IsPausedThisStep;
+        // Held still (paused, the engine's state as last reported): only the place and size can have changed, with
+        // the scaler or the scale; the rest of the report would write the values it holds.
+        bool still = paused && !lab.IsScaling && Position == Element.Position && Velocity == Element.Velocity && !Element.LeavingKepler
+            && Element.OrbitType is not (OrbitType.Ellipse or OrbitType.Hyper) && Trail is not { SceneObject.ActiveSelf: false };
+        var scaling = lab.Scaling;
+        (Vector3, Matrix4x4, CelestialScaling?, float, float, float, float) placedFor = (Position, lab.Scaler?.LocalToWorldMatrix ?? Matrix4x4.Identity, scaling, scaling.LengthScale, scaling.SizeLinear, scaling.SizeNonlinear, Element.Radius);
+        if (still && placedFor.Equals(lastPlaced)) return;
         var scene = lab.Scale(Position);
         if (Container is { } container) container.Transform.Position = scene;
         RefreshRadius(lab);
-        bool paused = lab.IsPausedThisStep;
-        // Held still (paused, the engine's state as last reported): the place and size above are all that can
-        // have changed, and the rest of the report would write the values it holds.
-        if (paused && !lab.IsScaling && Position == Element.Position && Velocity == Element.Velocity && !Element.LeavingKepler
-            && Element.OrbitType is not (OrbitType.Ellipse or OrbitType.Hyper) && Trail is not { SceneObject.ActiveSelf: false })
-            return;
+        lastPlaced = placedFor;
+        if (still) return;
         if (Trail is { } trail && !trail.SceneObject.ActiveSelf && lab.MainCamera is { } eye && Container is { } c)
         {
             float depth = Vector3.Dot(c.Transform.Position - eye.Transform.Position, eye.Transform.Forward);
@@ -320,7 +327,7 @@ public partial class CelestialBody
         if (Element.RotationPeriod != 0)
         {
             float phase = Element.RotationPhase + dt * -24f / Element.RotationPeriod * lab.RotationSpeed;
-            if (phase > 360f) phase -= 360f;
+            phase %= 360f;
             if (phase < 0f) phase += 360f;
             Element.RotationPhase = phase;
         }

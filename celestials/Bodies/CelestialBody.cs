@@ -66,7 +66,11 @@ public partial class CelestialBody : BaseComponent
     public override void OnPoolCreating()
     {
         base.OnPoolCreating();
-        if (Container is not null) return;
+        if (Container is not null)
+        {
+            StartClean();
+            return;
+        }
         Container = new SceneObject("Container");
         Container.Transform.SetParent(Transform, false);
         Estimator = new SceneObject("Estimator");
@@ -95,6 +99,35 @@ public partial class CelestialBody : BaseComponent
         CelestialLabel = label.AddComponent<TextMesh>();
         CelestialLabel.CharacterSize = 0.04f;
         CelestialLabel.Anchor = new Vector2(0.5f, 0f);
+    }
+
+    /// <summary>
+    /// A body handed out again starts as a new one: whatever its last element left in its sphere, container and
+    /// label (a rotation or size that was not a number, say) is put back.
+    /// </summary>
+    void StartClean()
+    {
+        Container!.Transform.LocalPosition = Vector3.Zero;
+        Container.Transform.LocalRotation = Quaternion.Identity;
+        Container.Transform.LocalScale = Vector3.One;
+        if (Renderer is { } sphere)
+        {
+            sphere.Transform.LocalPosition = Vector3.Zero;
+            sphere.Transform.LocalRotation = Quaternion.Identity;
+            sphere.Transform.LocalScale = Vector3.One;
+            sphere.Scale = 0f;
+            sphere.SceneObject.SetActive(false);
+        }
+        if (CelestialLabel is { } label)
+        {
+            label.Text = "";
+            label.SceneObject.SetActive(false);
+        }
+        RotationAxis = Corvane.Platform.Vectors.Up;
+        LastType = default;
+        lastPlaced = default;
+        Element = new CelestialElement();
+        Histories?.ClearSeries();
     }
 
     static void SetLayer(SceneObject obj, int layer)

@@ -8,6 +8,9 @@ public partial class CelestialManager
     /// <summary>Element values of a ring: its radius (AU) and its width (a fraction of the radius).</summary>
     public const string DustRingRadiusKey = "DustRingRadius", DustRingWidthKey = "DustRingWidth";
     public const float DustRingWidthMaximum = 1.5f;
+
+    /// <summary>Largest ring radius (AU), the card's top.</summary>
+    public const float DustRingRadiusMaximum = 1000f;
     /// <summary>A cloud's radius in its body's drawn sizes.</summary>
     public const float DustCloudSizes = 3f;
 
@@ -16,7 +19,7 @@ public partial class CelestialManager
     /// <summary>A ring about the body, replacing one it has; none for a radius or width that is not usable.</summary>
     public CelestialDust? AddDustRing(CelestialBody Body, float Radius, float Width)
     {
-        if (!(Radius > 0f) || !float.IsFinite(Radius) || !(Width >= 0f) || Width > DustRingWidthMaximum) return null;
+        if (!(Radius > 0f) || !(Radius <= DustRingRadiusMaximum) || !(Width >= 0f) || Width > DustRingWidthMaximum) return null;
         RemoveDust(Body, true);
         var dust = CreateDust(Body, true, Radius, Width);
         if (dust is null) return null;

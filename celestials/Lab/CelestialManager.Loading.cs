@@ -34,7 +34,7 @@ public partial class CelestialManager
         var system = Corvane.Core.InteractionManager.Deserialize<CelestialSystem>(Content);
         LoadChangedBench = true;
         ForgetPlacements();
-        LoadSystem(system, Records);
+        LoadSystem(system, Records, true);
         ExplosionsRecycler?.Invoke();
         if (Content is not null) SetRoomInvisible();
         ClearEasterEgg();
@@ -76,8 +76,10 @@ public partial class CelestialManager
     /// synchronises every body with the engine. Elements that cannot be shown (values that are not numbers or are
     /// beyond any body, unknown kinds, a second element under one identifier, more than the lab holds) are left
     /// out and named in a notice; an element whose model has no template stays in the system without a body.
+    /// A <paramref name="Gradual"/> load of a large system makes the bodies over several frames, showing its progress,
+    /// while the engine holds still (<see cref="StillLoading"/>).
     /// </summary>
-    public void LoadSystem(CelestialSystem? Target, OrderedDictionary<string, int> Records)
+    public void LoadSystem(CelestialSystem? Target, OrderedDictionary<string, int> Records, bool Gradual = false)
     {
         var hub = Interactions;
         hub?.IgnoreEvents(true);
@@ -107,22 +109,134 @@ public partial class CelestialManager
             LastScaling = null;
             IsScaling = false;
             ScalingProgress = 0f;
-            foreach (var element in System.Elements.Values.ToArray())
+            var elements = System.Elements.Values.ToArray();
+            foreach (var element in elements)
             {
-                LoadElement(element, true);
                 var model = element.Model ?? "";
                 Records[model] = Records.GetValueOrDefault(model) + 1;
             }
-            // Centres first, so that a body on rails finds its parent in the engine.
-            foreach (var element in ByDepth(System))
-                if (GetComponent(element.Identifier) is { } body) body.NBodySynchronize(true);
-            RestoreDust();
-            if (LoadSkipped.Count > 0) ShowSkipped();
+            var run = ++loadRun;
+            EndGradualLoad();
+            if (!Gradual || elements.Length <= GradualLoadSize || Interactions is not { IsActiveAndEnabled: true } runner)
+            {
+                foreach (var _ in BuildBodies(elements, run)) { }
+            }
+            else
+            {
+                StillLoading = true;
+                if (Engine is { isSetup: true } still) still.SetEvolve(false);
+                var notice = progress = new ContextLoading(elements.Length) { Localized = Localized };
+                // Entering resets the interface after the load, so the notice waits for the next pass.
+                runner.UIExecuteDelayed(() =>
+                {
+                    if (!notice.Finished) UI?.ShowContext(notice, true);
+                }, 0);
+                runner.StartRoutine(BuildGradually(elements, run));
+            }
         }
         finally
         {
             hub?.IgnoreEvents(false);
         }
+    }
+
+    /// <summary>A system of more bodies than this is opened over several frames, with a progress notice.</summary>
+    public const int GradualLoadSize = 300;
+
+    /// <summary>The main thread's time a gradual load takes in one frame (seconds), at least and at most, so the window keeps drawing.</summary>
+    public const double LoadFrameBudget = 0.04, LoadFrameBudgetMaximum = 0.25;
+
+    /// <summary>A system is being opened over several frames: the engine holds still and autosave waits.</summary>
+    public bool StillLoading { get; private set; }
+
+    public override bool LoadInProgress => StillLoading;
+
+    /// <summary>A system being opened holds still: no step, no collision, until every body is in.</summary>
+    public override bool IsPaused => base.IsPaused || StillLoading;
+
+    // Counts the loads: a gradual load that a later one replaced stops.
+    int loadRun;
+
+    // The notice of the gradual load under way.
+    ContextLoading? progress;
+
+    void EndGradualLoad()
+    {
+        StillLoading = false;
+        if (progress is { } notice) notice.Finished = true;
+        progress = null;
+    }
+
+    global::System.Collections.IEnumerator BuildGradually(CelestialElement[] elements, int run)
+    {
+        var clock = global::System.Diagnostics.Stopwatch.StartNew();
+        var whole = global::System.Diagnostics.Stopwatch.StartNew();
+        int frames = 1;
+        double budget = LoadFrameBudget;
+        foreach (int done in BuildBodies(elements, run))
+        {
+            if (done == elements.Length && !StillLoading) Debug.Log($"Opened a system of {elements.Length} bodies in {whole.Elapsed.TotalSeconds:0.00} s over {frames} frames.");
+            if (clock.Elapsed.TotalSeconds < budget) continue;
+            if (progress is { } notice) notice.Done = Math.Min(done, elements.Length);
+            UI?.RequireRendering("Celestial");
+            var paused = global::System.Diagnostics.Stopwatch.StartNew();
+            yield return null;
+            if (run != loadRun || Recycled) yield break;
+            frames++;
+            // About half of each frame goes to the load: the slower the rest of the frame draws, the more it takes.
+            budget = Math.Clamp(paused.Elapsed.TotalSeconds, LoadFrameBudget, LoadFrameBudgetMaximum);
+            clock.Restart();
+        }
+    }
+
+    /// <summary>
+    /// Gives every element a body, then synchronises every body with the engine (centres first); yields the count
+    /// done after each body, twice over (made, then synchronised), so that a caller may spread the work over frames.
+    /// </summary>
+    IEnumerable<int> BuildBodies(CelestialElement[] elements, int run)
+    {
+        var engine = Engine;
+        int done = 0;
+        for (int i = 0; i < elements.Length; i++)
+        {
+            if (run != loadRun) yield break;
+            // A body the student removed meanwhile is not made again.
+            if (System.GetElement(elements[i].Identifier) == elements[i])
+            {
+                engine?.HoldSceneMoves(true);
+                try { LoadElement(elements[i], true); }
+                finally { engine?.HoldSceneMoves(false); }
+            }
+            yield return ++done / 2;
+        }
+        // Centres first, so that a body on rails finds its parent in the engine.
+        var ordered = ByDepth(System);
+        engine?.HoldSceneMoves(true);
+        try
+        {
+            for (int i = 0; i < ordered.Count; i++)
+            {
+                if (run != loadRun) yield break;
+                if (GetComponent(ordered[i].Identifier) is { } body) body.NBodySynchronize(true);
+                if ((i & 63) == 63)
+                {
+                    engine?.HoldSceneMoves(false);
+                    yield return (elements.Length + i) / 2;
+                    engine?.HoldSceneMoves(true);
+                }
+            }
+        }
+        finally
+        {
+            engine?.HoldSceneMoves(false);
+        }
+        if (run != loadRun) yield break;
+        RefreshStars();
+        RefreshInspector();
+        RestoreDust();
+        EndGradualLoad();
+        if (LoadSkipped.Count > 0) ShowSkipped();
+        yield return elements.Length;
     }
 
     string Localize(string key) => Localized?[key] ?? key;
@@ -145,6 +259,13 @@ public partial class CelestialManager
     void Sanitize(CelestialSystem system)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        if (!double.IsFinite(system.WorldTime) || Math.Abs(system.WorldTime) > WorldTimeLimit)
+        {
+            system.WorldTime = 0;
+            LoadSkipped.Add(Localize("时间"));
+        }
+        if (system.MainIdentifier is { Length: > IdentifierLimit }) system.MainIdentifier = null;
+        if (system.ScalingName is { Length: > IdentifierLimit }) system.ScalingName = null;
         int kept = 0;
         var keep = new List<KeyValuePair<string, CelestialElement>>(Math.Min(system.Elements.Count, MaximumBodies));
         foreach (var (key, element) in system.Elements)
@@ -152,7 +273,7 @@ public partial class CelestialManager
             string? reason = null;
             if (element is null) reason = key;
             else if (!Enum.IsDefined(element.Type) || !Enum.IsDefined(element.OrbitType)) reason = "type";
-            else if (string.IsNullOrEmpty(element.Identifier) || !seen.Add(element.Identifier)) reason = "identifier";
+            else if (string.IsNullOrEmpty(element.Identifier) || element.Identifier.Length > IdentifierLimit || !seen.Add(element.Identifier)) reason = "identifier";
             else if (!Usable(element.Position, PositionLimit) || !Usable(element.Velocity, PositionLimit)) reason = "position";
             else if (!float.IsFinite(element.Radius) || element.Radius < 0f || element.Radius > RadiusLimit) reason = "radius";
             else if (!float.IsFinite(element.Mass) || element.Mass < 0f || element.Mass > MassLimit) reason = "mass";
@@ -160,18 +281,11 @@ public partial class CelestialManager
             if (reason is null)
             {
                 kept++;
-                if (!Usable(element!.Acceleration, float.MaxValue)) element.Acceleration = Vector3.Zero;
-                if (!double.IsFinite(element.Eccentricity) || !double.IsFinite(element.AxisSemi) || !double.IsFinite(element.Phase)
-                    || !double.IsFinite(element.OmegaUC) || !double.IsFinite(element.OmegaLC) || !double.IsFinite(element.Inclination))
-                {
-                    if (element.OrbitType is OrbitType.Ellipse or OrbitType.Hyper) element.OrbitType = OrbitType.Gravity;
-                }
-                if (element.OrbitType == OrbitType.Ellipse && !(element.Eccentricity is >= 0 and < 1 && element.AxisSemi > 0))
-                    element.OrbitType = OrbitType.Gravity;
-                keep.Add(new(key, element));
+                Repair(element!);
+                keep.Add(new(key, element!));
                 continue;
             }
-            var name = element?.Name ?? element?.Model ?? key;
+            var name = Shortened(element?.Name ?? element?.Model ?? key);
             LoadSkipped.Add(Localize(name));
         }
         // Rebuilt at once: taking thousands of entries out of an ordered map one by one costs the square of its size.
@@ -181,7 +295,101 @@ public partial class CelestialManager
         }
         if (system.MainIdentifier is { } main && system.GetElement(main) is null) system.MainIdentifier = null;
         if (LoadSkipped.Count > 0)
-            Debug.LogWarning("The saved system was loaded without, or with changes to: " + string.Join(", ", LoadSkipped));
+            Debug.LogWarning("The saved system was loaded without, or with changes to: " + LoadSkipped);
+    }
+
+    /// <summary>Longest identifier, model or parent reference a loaded element keeps; longest name (longer names are cut).</summary>
+    public const int IdentifierLimit = 64, NameLimit = 64;
+
+    /// <summary>Largest magnitude of a loaded angle (degrees) or semi-major axis (AU) taken as it is; the engine works in floats.</summary>
+    public const double AngleLimit = 1e6, AxisLimit = PositionLimit;
+
+    /// <summary>Largest magnitude of a loaded world time (the engine's years).</summary>
+    public const double WorldTimeLimit = 1e6;
+
+    /// <summary>Most further values an element keeps.</summary>
+    public const int ExtrasLimit = 16;
+
+    static string Shortened(string text) => text.Length <= NameLimit ? text : text[..NameLimit] + "…";
+
+    /// <summary>
+    /// Brings every number of a kept element into the ranges the engine (which works in floats) and the drawing
+    /// take, and its texts to sane lengths, naming each saved value it had to change ("Mars · Inclination"); values
+    /// the lab derives again (period, current anomaly, drawn radius, received power) are reset without a word.
+    /// </summary>
+    void Repair(CelestialElement e)
+    {
+        bool cut = e.Name is { Length: > NameLimit };
+        if (cut) e.Name = e.Name![..NameLimit];
+        string label = Localize(e.Name ?? e.Model ?? e.Identifier);
+        void Note(string field) => LoadSkipped.Add(label + " · " + Localize(field));
+        if (cut) Note("名称");
+        double Angle(double value, string field)
+        {
+            if (double.IsFinite(value) && Math.Abs(value) <= AngleLimit) return value;
+            Note(field);
+            return double.IsFinite(value) ? Math.IEEERemainder(value, 360) : 0;
+        }
+        if (e.Model is { Length: > IdentifierLimit }) e.Model = null;
+        if (e.Override is { Length: > IdentifierLimit }) e.Override = null;
+        if (e.Parent is { Length: > IdentifierLimit }) e.Parent = null;
+        if (!Usable(e.Acceleration, float.MaxValue)) e.Acceleration = Vector3.Zero;
+        e.Inclination = Angle(e.Inclination, "轨道倾角");
+        e.OmegaUC = Angle(e.OmegaUC, "升交点经度");
+        e.OmegaLC = Angle(e.OmegaLC, "近心点幅角");
+        e.Phase = Angle(e.Phase, "真近点角");
+        e.RotationPhase = (float)Angle(e.RotationPhase, "自转相位");
+        e.AxialTilt = (float)Angle(e.AxialTilt, "自转轴倾角");
+        if (!float.IsFinite(e.RotationPeriod))
+        {
+            e.RotationPeriod = 0f;
+            Note("自转周期");
+        }
+        else if (e.RotationPeriod != 0f && Math.Abs(e.RotationPeriod) is < CelestialBody.RotationPeriodMinimum or > CelestialBody.RotationPeriodLimit)
+        {
+            e.RotationPeriod = MathF.Sign(e.RotationPeriod) * Math.Clamp(Math.Abs(e.RotationPeriod), CelestialBody.RotationPeriodMinimum, CelestialBody.RotationPeriodLimit);
+            Note("自转周期");
+        }
+        if (!double.IsFinite(e.Albedo) || e.Albedo < 0 || e.Albedo > 1)
+        {
+            e.Albedo = double.IsFinite(e.Albedo) ? Math.Clamp(e.Albedo, 0.001, 0.999) : 0;
+            Note("球面反照率");
+        }
+        if (!double.IsFinite(e.Eccentricity) || e.Eccentricity < 0 || e.Eccentricity > AngleLimit)
+        {
+            e.Eccentricity = 0;
+            Note("离心率");
+        }
+        if (!double.IsFinite(e.AxisSemi) || Math.Abs(e.AxisSemi) > AxisLimit)
+        {
+            e.AxisSemi = 10;
+            if (e.OrbitType is OrbitType.Ellipse or OrbitType.Hyper) e.OrbitType = OrbitType.Gravity;
+            Note("半长轴");
+        }
+        if (e.OrbitType == OrbitType.Ellipse && !(e.Eccentricity is >= 0 and < 1 && e.AxisSemi > 0))
+            e.OrbitType = OrbitType.Gravity;
+        if (!float.IsFinite(e.Period) || Math.Abs(e.Period) > 1e30f) e.Period = 0f;
+        if (!double.IsFinite(e.PhaseCurrent) || Math.Abs(e.PhaseCurrent) > AngleLimit) e.PhaseCurrent = 0;
+        if (!float.IsFinite(e.RadiusVisible) || e.RadiusVisible < 0f) e.RadiusVisible = 0f;
+        if (!double.IsFinite(e.PowerAbsorbtion) || e.PowerAbsorbtion < 0) e.PowerAbsorbtion = 0;
+        var extras = e.Extras;
+        if (extras.Count > 0)
+        {
+            bool dropped = false;
+            foreach (var (key, value) in extras.ToArray())
+            {
+                bool ring = key is DustRingRadiusKey or DustRingWidthKey;
+                if (float.IsFinite(value) && (!ring || Math.Abs(value) <= DustRingRadiusMaximum) && (ring || key.Length <= IdentifierLimit)) continue;
+                extras.Remove(key);
+                dropped = true;
+            }
+            while (extras.Count > ExtrasLimit)
+            {
+                extras.Remove(extras.Keys.First(k => k is not (DustRingRadiusKey or DustRingWidthKey)));
+                dropped = true;
+            }
+            if (dropped) Note("尘埃环");
+        }
     }
 
     static bool Usable(Vector3 v, float limit) =>
@@ -190,7 +398,7 @@ public partial class CelestialManager
     void ShowSkipped()
     {
         var notice = new Corvane.Circuits.Contexts.ContextSkipped { Localized = Localized };
-        notice.Skipped.AddRange(LoadSkipped);
+        notice.Skipped.Restore(LoadSkipped);
         if (Interactions is { } hub) hub.UIExecuteDelayed(() => UI?.ShowContext(notice, true), 0);
         else UI?.ShowContext(notice, true);
     }
@@ -244,6 +452,7 @@ public partial class CelestialManager
         else body.NBodySynchronize(!InBatch);
         if (!InBatch) EvaluateScale(true);
         if (string.IsNullOrEmpty(Element.Name)) Element.Name = body.FriendlyName;
+        if (InBatch) return body;
         RefreshStars();
         RefreshInspector();
         return body;

@@ -437,7 +437,8 @@ public partial class CelestialManager : ExperimentMode
         var stamp = (eye?.Transform.Position ?? default, eye?.Transform.Rotation ?? default, eye?.FieldOfView ?? 0f, eye is null ? 0f : eye.PixelHeight,
             Scaler?.LocalToWorldMatrix ?? default, SelectedBody, Bodies.Count, BodyChanges,
             setting, (setting?.ShowTrail ?? true) ^ (setting?.ShowLabel ?? true) ^ (setting?.ShowOrbit ?? true), Workspace?.Speed ?? 1m);
-        bool held = IsPaused && !IsScaling && !Bodies.Values.Any(static b => b.IsDragging || b.Element.Changed);
+        // An edit or a drag reaches the bodies through their synchronisation, which the stamp counts.
+        bool held = IsPaused && !IsScaling;
         int frame = Time.FrameCount;
         if (held && stamp.Equals(refreshedFor) && frame - refreshedFrame < HeldRefreshFrames) return false;
         refreshedFor = stamp;

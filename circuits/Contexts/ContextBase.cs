@@ -10,6 +10,8 @@ public abstract class ContextBase
     /// <summary>The subject format, localised.</summary>
     public abstract string Subject { get; }
     public abstract string[] Components { get; }
+    /// <summary>How many things the notice is about (its {1}); more than the names it gives when it names only the first.</summary>
+    public virtual int ComponentCount => Components.Length;
     public virtual bool Visible => true;
     /// <summary>The operation's name, or null for none.</summary>
     public abstract string? Operation { get; }
@@ -25,7 +27,7 @@ public abstract class ContextBase
         var args = new object[2 + names.Length];
         var separator = Localized is { Language: "Chinese" or "ChineseTraditional" or "Japanese" } ? "、" : ", ";
         args[0] = string.Join(separator, names.Take(3));
-        args[1] = names.Length;
+        args[1] = ComponentCount;
         for (int i = 0; i < names.Length; i++) args[2 + i] = "<color=#2881E0>" + names[i] + "</color>";
         try { return string.Format(Subject, args); }
         catch (FormatException) { return Subject; }

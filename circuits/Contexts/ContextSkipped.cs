@@ -11,7 +11,8 @@ public class ContextSkipped : ContextBase
     /// <summary>The moved sentence after the left-out one: the kept original is said once, in the first.</summary>
     public const string MovedAfterText = "部分元件与其他元件位置重合，已就近移开：{0}（共 {1} 项）。";
 
-    public readonly List<string> Skipped = new();
+    /// <summary>The count of what was left out or changed, with the first names.</summary>
+    public readonly SkippedList Skipped = new();
     public readonly List<string> Moved = new();
 
     public override string Subject
@@ -26,7 +27,8 @@ public class ContextSkipped : ContextBase
         }
     }
 
-    public override string[] Components => (Skipped.Count == 0 ? Moved : Skipped).ToArray();
+    public override string[] Components => Skipped.Count == 0 ? Moved.ToArray() : Skipped.Names.ToArray();
+    public override int ComponentCount => Skipped.Count == 0 ? Moved.Count : Skipped.Count;
     public override string? Operation => null;
 
     string Join(List<string> names) => Localized is { } table ? table.Join(names.Take(3).ToArray()) : string.Join(", ", names.Take(3));

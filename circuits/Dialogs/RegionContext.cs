@@ -61,7 +61,7 @@ public class RegionContext : DialogBase, IContextRegion
         Components.Clear();
         var first = names.Take(3).ToArray();
         Components.Add(Localized is { } table ? table.Join(first) : string.Join(", ", first));
-        Components.Add(names.Length.ToString(CultureInfo.InvariantCulture));
+        Components.Add(notice.ComponentCount.ToString(CultureInfo.InvariantCulture));
         foreach (var name in names) Components.Add("<color=" + LinkColor + ">" + name + "</color>");
         string subject;
         try { subject = string.Format(CultureInfo.CurrentCulture, notice.Subject, Components.Cast<object>().ToArray()); }

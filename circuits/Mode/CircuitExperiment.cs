@@ -162,9 +162,9 @@ public class CircuitExperiment : CircuitMode
         }
         if (LoadSkipped.Count > 0)
         {
-            Debug.LogWarning("The saved circuit was loaded without: " + string.Join(", ", LoadSkipped));
+            Debug.LogWarning("The saved circuit was loaded without: " + LoadSkipped);
             var notice = new Contexts.ContextSkipped();
-            notice.Skipped.AddRange(LoadSkipped);
+            notice.Skipped.Restore(LoadSkipped);
             // Entering resets the interface after the load, so the notice waits for the next pass.
             if (Interactions is { } hub) hub.UIExecuteDelayed(() => Shell?.ShowContext(notice, true), 0);
             else Shell?.ShowContext(notice, true);
@@ -232,16 +232,25 @@ public class CircuitExperiment : CircuitMode
     /// <summary>Most wires one saved bench places (two per part at the part limit).</summary>
     public int WireLimit { get; set; } = 4000;
 
+    /// <summary>Most boards reading a device sensor (accelerometer, gyroscope, magnetometer, proximity) one saved bench places.</summary>
+    public int SensorLimit { get; set; } = 16;
+
     /// <summary>What a status will place: the parts that can be made and the wires whose both ends exist.</summary>
-    public (List<CircuitElementStatus> Parts, List<CircuitWireStatus> Wires) PlanLoad(CircuitExperimentStatus Status, List<string> Skipped)
+    public (List<CircuitElementStatus> Parts, List<CircuitWireStatus> Wires) PlanLoad(CircuitExperimentStatus Status, SkippedList Skipped)
     {
         var parts = new List<CircuitElementStatus>();
         var pinCounts = new Dictionary<string, int>();
-        int over = 0;
+        int over = 0, sensors = 0, overSensors = 0;
         HashSet<string>? beyond = null;
         foreach (var entry in Status.Elements ?? [])
         {
             if (entry is null) continue;
+            // The entries the reader left unread are beyond any bench.
+            if (entry.Dropped > 0)
+            {
+                over += entry.Dropped;
+                continue;
+            }
             if (entry.ModelID is null || !ComponentPools.ContainsKey(entry.ModelID) || !Templates.TryGetValue(entry.ModelID, out var template))
             {
                 Skipped.Add(entry.ModelID ?? "?");
@@ -250,6 +259,13 @@ public class CircuitExperiment : CircuitMode
             if (!IsFinite(entry.Position) || !IsFinite(entry.Rotation))
             {
                 Skipped.Add(template.DisplayName);
+                continue;
+            }
+            // Boards that read one of the device's own sensors: a work needs a few, each costs the solver a board's worth.
+            if (template is Corvane.Circuits.Sensors.Sensor3Axies or Corvane.Circuits.Sensors.ProximitySensor && ++sensors > SensorLimit)
+            {
+                overSensors++;
+                if (entry.Identifier is not null) (beyond ??= new(StringComparer.Ordinal)).Add(entry.Identifier);
                 continue;
             }
             if (parts.Count >= PartLimit)
@@ -268,12 +284,18 @@ public class CircuitExperiment : CircuitMode
             parts.Add(entry);
         }
         if (over > 0) Skipped.Add(string.Format(Localized?["超出上限 {1} 的 {0} 个元件"] ?? "超出上限 {1} 的 {0} 个元件", over, PartLimit));
+        if (overSensors > 0) Skipped.Add(string.Format(Localized?["超出上限 {1} 的 {0} 个传感器"] ?? "超出上限 {1} 的 {0} 个传感器", overSensors, SensorLimit));
         var wires = new List<CircuitWireStatus>();
         Dictionary<string, string>? models = null;
         int overWires = 0;
         foreach (var entry in Status.Wires ?? [])
         {
             if (entry is null) continue;
+            if (entry.Dropped > 0)
+            {
+                overWires += entry.Dropped;
+                continue;
+            }
             bool known = entry.Source is not null && entry.Target is not null
                 && pinCounts.TryGetValue(entry.Source, out int sourcePins) && pinCounts.TryGetValue(entry.Target, out int targetPins)
                 && entry.SourcePin >= 0 && entry.SourcePin < sourcePins && entry.TargetPin >= 0 && entry.TargetPin < targetPins;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvane.Circuits;
 
 /// <summary>One placed part in a saved status.</summary>
-public class CircuitElementStatus
+public class CircuitElementStatus : IDroppedEntries
 {
     public string? ModelID;
     public string? Identifier;
@@ -17,4 +17,6 @@ public class CircuitElementStatus
     public bool DiagramCached;
     public DiagramPoint DiagramPosition;
     public int DiagramRotation;
+
+    [Newtonsoft.Json.JsonIgnore] public int Dropped { get; set; }
 }

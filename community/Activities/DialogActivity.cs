@@ -17,7 +17,7 @@ namespace Corvane.UI.Activities;
 /// </summary>
 public class DialogActivity : DialogBase
 {
-    public const int FeedbackLimit = 200;
+    public const int FeedbackLimit = 10;
     const int ParagraphSlots = 6;
     const float DayWidth = 110f;
 
@@ -383,7 +383,8 @@ public class DialogActivity : DialogBase
         var status = ActivityLogic.GetBonusStatus(activity, Index, IgnoreAvail);
         if (status == "Activity.Bonus.Not.Available" && Condition == "Bind")
         {
-            UI?.EnsureBinding();
+            // The chooser opens to bind an account, also for a user bound already (another sign-in to bind).
+            if (UI is { } ui && ui.EnsureBinding()) ui.Accounts?.ShowConnect();
             return;
         }
         if (status.Length > 0)

@@ -34,7 +34,10 @@ public class CommentItem : BaseBehaviour
 
         var avatar = UIBuilder.Element("Avatar", row);
         UIBuilder.Size(avatar, 64f, 64f, 0f);
-        UIBuilder.Background(avatar, theme.Accent, 32f, false);
+        var face = UIBuilder.Background(avatar, theme.Accent, 32f, true);
+        var open = avatar.SceneObject.AddComponent<Button>();
+        open.TargetGraphic = face;
+        open.OnClick.AddListener(item.AvatarHandler);
         item.TextAvatar = UIBuilder.Text(avatar, "", Theme.HeadingSize, theme.OnAccent, TextAnchor.MiddleCenter);
         UIBuilder.Stretch(item.TextAvatar.RectTransform);
 
@@ -66,6 +69,14 @@ public class CommentItem : BaseBehaviour
         if (comment.Anonymous) name = (Localized?["匿名用户"] ?? "匿名用户") + " " + name;
         var time = DateTimeOffset.FromUnixTimeMilliseconds(comment.Timestamp).LocalDateTime;
         return name + "  ·  " + UIUtilities.GetFriendlyDatetime(time, Localized);
+    }
+
+    /// <summary>A tap on the avatar opens the author's card (an anonymous comment has no author to show).</summary>
+    public void AvatarHandler()
+    {
+        if (Current is not { UserID: { Length: > 0 } id } || Current.Anonymous) return;
+        if (UI?.Accounts is { } accounts) accounts.ShowUser(id);
+        else Corvane.Core.Navigator.Instance?.VisitPeople(id);
     }
 
     public void Render(Comment comment, float textWidth)

@@ -224,7 +224,9 @@ public class ProviderContent : ProviderBase
 
     void ShowIntroduction(ContentIntroduction section)
     {
+        section.Owner = this;
         section.ShowAuthor(Summary.User);
+        section.ShowSupporters(0, []);
         ShowDescription(section, Localized?.Language);
         if (DerivativesFetched) ShowDerivatives(section);
         else FetchDerivatives(section);
@@ -292,7 +294,8 @@ public class ProviderContent : ProviderBase
             Derivatives = package;
             DerivativesFetched = true;
             if (package.Summary is { } newer) Summary = newer;
-            if (section.Alive) ShowIntroduction(section);
+            // The page may show another work by now (or another tab): then the answer waits for the next showing.
+            if (section.Shows(this)) ShowIntroduction(section);
         }
         if (!string.IsNullOrEmpty(Summary.PreviewPath) && MediaManager.Instance is { } media) media.LoadDescription(Summary, Arrived);
         else if (string.IsNullOrEmpty(Summary.PreviewPath)) ForumLogic.GetDerivatives(Summary, Arrived);
@@ -301,6 +304,7 @@ public class ProviderContent : ProviderBase
     public void ShowDerivatives(ContentIntroduction section)
     {
         if (Derivatives is not { } package) return;
+        if (package.Supporters is { Length: > 0 } supporters) section.ShowSupporters(Summary.Supports, supporters);
         if (package.Parent is { } parent) section.ShowExperiments(L("改编来源"), [parent], null);
         if (package.Model is { } model) section.ShowExperiments(L("基于模型"), [model], null);
         if (package.Experiments is { } lists && lists.TryGetValue("Children-Models", out var children) && children is { Length: > 0 })

@@ -148,6 +148,7 @@ public class ProviderUser : ProviderBase
 
     void ShowIntroduction(ContentIntroduction section)
     {
+        section.Owner = this;
         if (DerivativesFetched) ShowDerivatives(section);
         else FetchDerivatives(section);
         section.RefreshDimensions();
@@ -162,7 +163,7 @@ public class ProviderUser : ProviderBase
             if (package is null) return;
             Derivatives = package;
             DerivativesFetched = true;
-            if (section.Alive) ShowDerivatives(section);
+            if (section.Shows(this)) ShowDerivatives(section);
             InteractionManager.Instance?.TriggerSurvey("Visit", "user://" + id);
         });
     }

@@ -17,7 +17,7 @@ public class RelationList : RefreshableList<UserPackage>
 
     public RectTransform? Container;
     public GridLayoutGroup? Grid;
-    public readonly List<(UserSummary User, Button Row)> Rows = [];
+    public readonly List<(UserSummary User, Button Row, ButtonConnect? Follow)> Rows = [];
     Theme theme = Theme.Current;
 
     public static RelationList Create(RectTransform parent, Theme theme, float height)
@@ -66,7 +66,7 @@ public class RelationList : RefreshableList<UserPackage>
         if (!append) Clear();
         UpdateColumns();
         foreach (var package in targets)
-            if (package?.User is { } user) AddRow(new UserSummary { ID = user.ID, Nickname = user.Nickname, Verification = user.Verification, Avatar = user.Avatar }, user.Signature, null);
+            if (package?.User is { } user) AddRow(new UserSummary { ID = user.ID, Nickname = user.Nickname, Verification = user.Verification, Avatar = user.Avatar }, user.Signature, null, package.Relation);
         UIUtilities.SetActive(ImageDefault, Rows.Count == 0);
         UI?.RequireRendering("UI", 3);
     }
@@ -79,11 +79,12 @@ public class RelationList : RefreshableList<UserPackage>
         Clear();
         UpdateColumns();
         foreach (var user in users)
-            if (user is not null) AddRow(user, null, removal?.Invoke(user));
+            if (user is not null) AddRow(user, null, removal?.Invoke(user), null);
         UIUtilities.SetActive(ImageDefault, Rows.Count == 0);
     }
 
-    void AddRow(UserSummary user, string? signature, Action? remove)
+    /// <summary>A person's row: a package's person has the follow button (for their relation), a summary's the remove action when given.</summary>
+    void AddRow(UserSummary user, string? signature, Action? remove, RelationType? relation)
     {
         if (Container is null) return;
         var row = UIBuilder.ListRow(Container, theme, 72f);
@@ -102,12 +103,21 @@ public class RelationList : RefreshableList<UserPackage>
         UIBuilder.Text(words, Localized?[user] ?? user.Nickname ?? "", Theme.BodySize, theme.Text).FontStyle = FontStyle.Bold;
         UIBuilder.Text(words, signature ?? "", Theme.CaptionSize, theme.SecondaryText);
         if (remove is not null) UIBuilder.Button(row, "移除", remove, ButtonKind.Danger, 100f, theme);
-        Rows.Add((user, button));
+        ButtonConnect? follow = null;
+        if (relation is { } type && !string.IsNullOrEmpty(id) && id != Corvane.Services.APIManager.Storage.User?.ID)
+        {
+            var connect = UIBuilder.Button(row, "关注用户", null, ButtonKind.Primary, 120f, theme);
+            follow = connect.SceneObject.AddComponent<ButtonConnect>();
+            follow.UserID = id;
+            follow.Render(type);
+            connect.OnClick.AddListener(follow.TryConnect);
+        }
+        Rows.Add((user, button, follow));
     }
 
     void Clear()
     {
-        foreach (var (_, row) in Rows) EngineObject.Destroy(row.SceneObject);
+        foreach (var (_, row, _) in Rows) EngineObject.Destroy(row.SceneObject);
         Rows.Clear();
     }
 }

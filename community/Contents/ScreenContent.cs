@@ -80,8 +80,11 @@ public class ScreenContent : ScreenBase
         starLayout.ChildAlignment = TextAnchor.MiddleLeft;
         screen.starRow = stars.SceneObject;
         screen.WidgetStar = Tags.WidgetStar.Create(stars, StarType.Star, theme);
-        screen.TextStars = UIBuilder.Text(stars, "0", Theme.EmphasisSize, theme.Text, TextAnchor.MiddleLeft);
-        UIBuilder.Size(screen.TextStars.RectTransform, 80f, 40f, 0f);
+        // The count stands inside the star's pill, after its icon.
+        screen.TextStars = UIBuilder.Text(RectTransform.Of(screen.WidgetStar.SceneObject), "0", Theme.EmphasisSize, theme.Text, TextAnchor.MiddleLeft);
+        screen.TextStars.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        screen.TextStars.RectTransform.Set(System.Numerics.Vector2.Zero, System.Numerics.Vector2.One, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+        screen.TextStars.RectTransform.OffsetMin = new System.Numerics.Vector2(Theme.IconButtonSize + Theme.SpaceSmall, 0f);
         screen.WidgetSupport = Tags.WidgetStar.Create(stars, StarType.Support, theme);
         screen.ListSupporters = AvatarList.Create(stars, theme);
 
@@ -175,9 +178,9 @@ public class ScreenContent : ScreenBase
             WidgetStar.Callback = change =>
             {
                 model.Stars += change;
-                RenderNumber(TextStars, model.Stars);
+                RenderStars(model.Stars);
             };
-        RenderNumber(TextStars, model.Stars);
+        RenderStars(model.Stars);
         UIUtilities.SetActive(starRow, model.StarCallback is not null);
         if (model.StarCallback is not null && WidgetStar is not null && WidgetSupport is not null) model.StarCallback(WidgetStar, WidgetSupport);
         UIUtilities.SetActive(Button0?.SceneObject, false);
@@ -196,6 +199,16 @@ public class ScreenContent : ScreenBase
         }
         Informations?.Render();
         model.InitializeHandler?.Invoke(this);
+    }
+
+    /// <summary>The star count, and the star widget as wide as the count and its icon's room.</summary>
+    void RenderStars(int stars)
+    {
+        RenderNumber(TextStars, stars);
+        if (TextStars is null || WidgetStar is null) return;
+        float width = UIUtilities.GetTextSize(TextStars, TextStars.Content, new System.Numerics.Vector2(10000f, 100f)).X + Tags.WidgetStar.CountMargin;
+        var star = RectTransform.Of(WidgetStar.SceneObject);
+        UIBuilder.Size(star, width, 0f, 0f);
     }
 
     public static void RenderNumber(Text? text, int number)

@@ -31,7 +31,7 @@ public class HeaderBase : BaseBehaviour
         if (ButtonCategory is null) return;
         UIUtilities.SetActive(ButtonCategory, true);
         ButtonCategory.OnClick.RemoveAllListeners();
-        ButtonCategory.OnClick.AddListener(callback ?? (() => UI?.ShowUnsupported()));
+        ButtonCategory.OnClick.AddListener(callback ?? (() => Corvane.UI.Libraries.ScreenCategory.Instance?.TryShowScreen()));
     }
 
     /// <summary>The profile: settings while offline, else the user's page once the account is bound and named.</summary>

@@ -43,13 +43,21 @@ public class HeaderHomepage : HeaderBase
         row.ChildForceExpandWidth = false;
         row.ChildAlignment = TextAnchor.MiddleLeft;
         header.ButtonMenu = UIBuilder.IconButton(brand, Icons.Menu, header.HamburgerHandler, theme.Text);
+        // News in an entry of the menu (unread notifications) shows as a red dot on the menu button.
+        var dot = UIBuilder.Element("Reddot", header.ButtonMenu.RectTransform);
+        dot.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(10f, 10f), new Vector2(-6f, -6f));
+        header.ImageReddot = UIBuilder.Background(dot, theme.Danger, 5f, false);
+        dot.SceneObject.SetActive(false);
         UIBuilder.Icon(brand, Icons.Science, 30f, theme.Accent);
         var name = UIBuilder.Text(brand, Application.ProductName, Theme.HeadingSize, theme.Text, TextAnchor.MiddleLeft);
         name.FontStyle = FontStyle.Bold;
         name.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
         var user = UIBuilder.Row(home, Theme.SpaceMedium, Theme.HeaderHeight, "User");
-        user.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(520, 0), new Vector2(-Theme.SpaceHuge, 0));
+        // The profile button stands on its own at the right; the line left of it is one button of its own.
+        var person = UIBuilder.IconButton(home, Icons.Person, header.ProfileHandler, theme.Text);
+        person.RectTransform.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-Theme.SpaceHuge, 0));
+        user.Set(new Vector2(1, 0), new Vector2(1, 1), new Vector2(1, 0.5f), new Vector2(520, 0), new Vector2(-Theme.SpaceHuge - Theme.IconButtonSize - Theme.SpaceMedium, 0));
         var userRow = user.SceneObject.GetComponent<HorizontalLayoutGroup>()!;
         userRow.ChildForceExpandWidth = false;
         userRow.ChildAlignment = TextAnchor.MiddleRight;
@@ -67,12 +75,11 @@ public class HeaderHomepage : HeaderBase
         header.TextGold = UIBuilder.Text(user, "", Theme.CaptionSize, theme.Text, TextAnchor.MiddleLeft);
         header.IconDiamond = UIBuilder.Icon(user, Icons.Bolt, 20f, theme.Accent);
         header.TextDiamond = UIBuilder.Text(user, "", Theme.CaptionSize, theme.Text, TextAnchor.MiddleLeft);
-        UIBuilder.IconButton(user, Icons.Person, header.ProfileHandler, theme.Text);
-        // The line reads "Sign in" while nobody is signed in: all of it answers as the profile button does.
+        // The line reads "Sign in" while nobody is signed in: then a click opens the sign-in chooser, else the profile.
         user.SceneObject.AddComponent<Image>().Color = Theme.HitArea;
         var line = user.SceneObject.AddComponent<Button>();
         line.Transition = Transition.None;
-        line.OnClick.AddListener(header.ProfileHandler);
+        line.OnClick.AddListener(header.UserLineHandler);
         foreach (var t in new[] { header.TextNickname, header.TextLevel, header.TextGold, header.TextDiamond }) t.HorizontalOverflow = HorizontalWrapMode.Overflow;
         header.SectionHomepage = [home.SceneObject];
         rt.SceneObject.SetActive(false);
@@ -90,6 +97,26 @@ public class HeaderHomepage : HeaderBase
         foreach (var o in SectionHomepage) UIUtilities.SetActive(o, home);
     }
 
+    /// <summary>The line offers to sign in: nobody is signed in, or the account is not bound yet.</summary>
+    public bool OffersSignIn { get; private set; } = true;
+
+    /// <summary>
+    /// A click on the user line: while it offers to sign in, the sign-in chooser (saying first when the network is
+    /// lost, where signing in cannot work); otherwise what the profile button does.
+    /// </summary>
+    public void UserLineHandler()
+    {
+        if (!OffersSignIn)
+        {
+            ProfileHandler();
+            return;
+        }
+        if (UI is not { } ui) return;
+        if (!APIManager.Instance.Online || APIManager.Instance.OfflineUntil > DateTime.Now) ui.ShowToast(UIManager.NetworkLostToast);
+        if (ui.Accounts is { } accounts) accounts.ShowConnect();
+        else ui.ShowUnsupported();
+    }
+
     /// <summary>Redraws the user line.</summary>
     public void UserUpdate()
     {
@@ -101,7 +128,8 @@ public class HeaderHomepage : HeaderBase
             string nickname = UserLogic.IsUserSynchronized ? UIUtilities.EscapeRichText(user.Nickname) : L("离线模式");
             if (string.IsNullOrEmpty(nickname)) nickname = user.IsBinded ? L("修改昵称") : L("点击登录");
             Set(TextNickname, nickname);
-            Set(TextLevel, "Level " + user.Level);
+            OffersSignIn = !user.IsBinded;
+            Set(TextLevel, Format(L("等级 {0}"), user.Level));
             if (ImageExperience is not null) ImageExperience.FillAmount = ExperienceFill(user.Experience, user.Level);
             Set(TextGold, user.Gold.ToString());
             Set(TextDiamond, user.Diamond.ToString());
@@ -110,13 +138,15 @@ public class HeaderHomepage : HeaderBase
         else
         {
             Set(TextNickname, L("离线模式"));
-            Set(TextLevel, "Level 1");
+            OffersSignIn = true;
+            Set(TextLevel, Format(L("等级 {0}"), 1));
             if (ImageExperience is not null) ImageExperience.FillAmount = 0.2f;
             // Without a user the two coin places read as one label, "please log in", next to the profile button.
             Set(TextGold, L("点击登录"));
             Set(TextDiamond, "");
             ShowCoins(false);
         }
+        UI?.NavigationMenu?.UserUpdate();
     }
 
     void ShowCoins(bool coins)
@@ -131,6 +161,12 @@ public class HeaderHomepage : HeaderBase
         double low = User.GetExperience(level - 1), high = User.GetExperience(level);
         if (high <= low) return 1f;
         return (float)((experience - low) * 0.8 / (high - low) + 0.2);
+    }
+
+    static string Format(string format, int level)
+    {
+        try { return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, level); }
+        catch (FormatException) { return format; }
     }
 
     static void Set(Text? text, string value)

@@ -25,6 +25,9 @@ public class HeaderStandard : HeaderBase
         UIBuilder.Place(header.TextReturn.RectTransform, new Vector2(0f, 0.5f), new Vector2(200, 30), new Vector2(Theme.SpaceLarge + Theme.IconButtonSize + Theme.SpaceSmall, 0));
         header.TextSubject = UIBuilder.Title(rt, "", theme);
         UIBuilder.Stretch(header.TextSubject.RectTransform);
+        // The category button at the right, shown by the screens that offer one.
+        header.ButtonCategory = UIBuilder.IconButton(rt, Icons.Explore, null, theme.Text);
+        UIBuilder.Place(header.ButtonCategory.RectTransform, new Vector2(1f, 0.5f), new Vector2(Theme.IconButtonSize, Theme.IconButtonSize), new Vector2(-Theme.SpaceLarge, 0));
         rt.SceneObject.SetActive(false);
         return header;
     }

@@ -80,7 +80,9 @@ public class NavigationMenu : BaseBehaviour
 
     public void Refresh()
     {
-        foreach (var item in Items2) item.SetStatus(currentTab);
+        bool news = false;
+        foreach (var item in Items2) news |= item.SetStatus(currentTab);
+        if (UI?.HeaderHomepage?.ImageReddot is { } dot) UIUtilities.SetActive(dot.SceneObject, news);
     }
 
     public void ShowMenu()

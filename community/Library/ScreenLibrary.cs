@@ -34,8 +34,11 @@ public class ScreenLibrary : ScreenBase, IHomepage
     public Library? Library;
     public string? Language;
     public Button[] EnterButtons = [];
-    public RectTransform? Group;
+    /// <summary>The adaptive layout of the page's blocks: as many columns as the width suits.</summary>
+    public Corvane.UI.Layouts.AdaptiveLayoutGroup? Group;
     public ScrollRect? Scroll;
+    /// <summary>The three block views the layout measures its rows with (never shown).</summary>
+    public LibraryBase[] Templates = [];
     readonly List<LibraryBase> views = [];
     Theme theme = Theme.Current;
     int pendingOffline;
@@ -44,6 +47,9 @@ public class ScreenLibrary : ScreenBase, IHomepage
 
     /// <summary>The block views of the page shown, in page order.</summary>
     public IReadOnlyList<LibraryBase> Views => views;
+
+    /// <summary>The width limits and the preferred width and height of a block of the page.</summary>
+    public const float BlockMinimumWidth = 400f, BlockMaximumWidth = 800f, BlockOptimalWidth = 560f, BlockOptimalHeight = 800f;
 
     public static ScreenLibrary Create(RectTransform container, Theme? theme = null)
     {
@@ -75,7 +81,17 @@ public class ScreenLibrary : ScreenBase, IHomepage
             buttons.Add(button);
         }
         screen.EnterButtons = buttons.ToArray();
-        screen.Group = UIBuilder.Column(list, Theme.SpaceHuge, 0f, "Blocks");
+        var blocks = UIBuilder.Element("Blocks", list);
+        var group = blocks.SceneObject.AddComponent<Corvane.UI.Layouts.AdaptiveLayoutGroup>();
+        group.Container = blocks.SceneObject;
+        group.ScrollRect = scroll;
+        group.Spacing = new Vector2(Theme.SpaceHuge, Theme.SpaceHuge);
+        (group.MinimumWidth, group.MaximumWidth, group.OptimalWidth, group.OptimalHeight) = (BlockMinimumWidth, BlockMaximumWidth, BlockOptimalWidth, BlockOptimalHeight);
+        screen.Group = group;
+        // The measuring templates sit apart, inactive.
+        var templates = UIBuilder.Element("Templates", root);
+        screen.Templates = [LibraryTopic.Create(templates, theme), LibraryList.Create(templates, theme), LibrarySplit.Create(templates, theme)];
+        templates.SceneObject.SetActive(false);
         root.SceneObject.SetActive(false);
         return screen;
     }
@@ -83,7 +99,7 @@ public class ScreenLibrary : ScreenBase, IHomepage
     public override bool TryShowScreen()
     {
         bool shown = base.TryShowScreen();
-        UI?.HeaderHomepage?.ShowHeader(Library is null || Library.Identifier == "Homepage" ? "" : Library.Subject ?? "");
+        ShowHeader();
         return shown;
     }
 
@@ -256,6 +272,19 @@ public class ScreenLibrary : ScreenBase, IHomepage
             RefreshLocalBlocks();
             return;
         }
+        // The lists this page opens ask for works in its language.
+        if (UI?.ScreenContents?.Queryable is { } lists) lists.DefaultLanguage = Target.Language;
+        // The page is built with its layout off and laid out once, when it is on again.
+        var group = Group;
+        if (group is not null)
+        {
+            group.Enabled = false;
+            group.Blocks.Clear();
+            if (group.Templates.Count == 0)
+            {
+                foreach (var template in Templates) group.Templates.Add(template);
+            }
+        }
         foreach (var view in views) EngineObject.Destroy(view.SceneObject);
         views.Clear();
         if (DateTime.Now.Date <= new DateTime(2021, 6, 4))
@@ -268,19 +297,22 @@ public class ScreenLibrary : ScreenBase, IHomepage
         }
         foreach (var block in Target.Blocks)
         {
+            var parent = RectTransform.Of(group!.SceneObject);
             LibraryBase? view = block.Type switch
             {
-                BlockType.List => LibraryList.Create(Group!, theme),
-                BlockType.Topic => LibraryTopic.Create(Group!, theme),
-                BlockType.Split => LibrarySplit.Create(Group!, theme),
+                BlockType.List => LibraryList.Create(parent, theme),
+                BlockType.Topic => LibraryTopic.Create(parent, theme),
+                BlockType.Split => LibrarySplit.Create(parent, theme),
                 _ => null,
             };
             if (view is null) continue;
+            group.Blocks.Add(view);
             view.Render(block);
             views.Add(view);
         }
         Library = Target;
         Language = Target.Language ?? Language;
+        if (group is not null) group.Enabled = true;
         RenderHeader();
     }
 
@@ -311,13 +343,30 @@ public class ScreenLibrary : ScreenBase, IHomepage
     public void RenderHeader()
     {
         if (Library is null) return;
-        if (Library.Identifier == "Homepage" || Library.IsNavigation)
+        var id = Library.Identifier ?? "";
+        if (id == "Homepage" || Library.IsNavigation)
         {
-            if (UI?.NavigationMenu is { } menu) menu.CurrentTab = Library.Identifier == "Discussions" ? "Velmora" : Library.Identifier;
+            if (UI?.NavigationMenu is { } menu) menu.CurrentTab = id == "Discussions" ? "Velmora" : id;
             Navigator.Instance?.ClearNavigation();
+            Interactions?.RecordPage(id == "Homepage" ? "/" : "/" + id + "/", string.IsNullOrEmpty(Library.Subject) ? id : Library.Subject, true);
         }
-        // The homepage shows the brand and the user line; other pages their subject.
-        if (Showing) UI?.HeaderHomepage?.ShowHeader(Library.Identifier == "Homepage" ? "" : Library.Subject ?? "");
+        else Interactions?.RecordPage("/Library/" + id + "/", "Library (" + id + ")", true);
+        if (Showing) ShowHeader();
+    }
+
+    /// <summary>
+    /// The homepage shows the brand and the user line, the other top-level pages their subject in the same header;
+    /// any other page the standard header with its subject, the way back and the category button.
+    /// </summary>
+    void ShowHeader()
+    {
+        if (Library is null || Library.Identifier == "Homepage" || Library.IsNavigation)
+        {
+            UI?.HeaderHomepage?.ShowHeader(Library is null || Library.Identifier == "Homepage" ? "" : Library.Subject ?? "");
+            return;
+        }
+        UI?.HeaderStandard?.ShowHeader(Library.Subject ?? "");
+        UI?.HeaderStandard?.ShowCategory("Category");
     }
 
     public void RenderBlock(LibraryBlock Block)

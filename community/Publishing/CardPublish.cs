@@ -509,13 +509,14 @@ public class CardPublish : CardBase
                 chooser.HideDialog();
             }, false, false);
         else if (string.IsNullOrEmpty(summary.ID))
+            // Chinese, English and Spanish; a language of the other region asks to move there first.
             chooser.ChooseLanguage(language =>
             {
                 SaveSummary();
                 SetLanguage(language);
                 RenderSummary();
                 chooser.HideDialog();
-            }, true, true);
+            }, true, false);
         else if (APIManager.Storage.Region == ServiceRegion.US)
             chooser.ChooseLanguage(language =>
             {

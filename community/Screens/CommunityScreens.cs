@@ -23,6 +23,7 @@ public static class CommunityScreens
         ui.ScreenNotifications = Corvane.UI.Messages.ScreenNotifications.Create(screens, theme);
         Corvane.UI.Users.ScreenFriends.Create(screens, theme);
         Corvane.UI.Users.ScreenSettings.Create(screens, theme);
+        Corvane.UI.Libraries.ScreenCategory.Create(screens, theme);
         // The headers and the menu come after the screens, so that they are drawn over them.
         ui.HeaderHomepage = HeaderHomepage.Create(screens, theme);
         ui.HeaderStandard = HeaderStandard.Create(screens, theme);

@@ -26,12 +26,22 @@ public class WidgetStar : BaseBehaviour
     public string? ContentID;
     public string? AuthorID;
 
+    /// <summary>The widget's width beside a count it holds: the count's width and this much for the icon and margins.</summary>
+    public const float CountMargin = 120f;
+
     public static WidgetStar Create(RectTransform parent, StarType type, Theme theme)
     {
-        var icon = UIBuilder.Icon(parent, type == StarType.Star ? Icons.Star : Icons.Favorite, 36f, theme.SecondaryText);
-        UIBuilder.Size(icon.RectTransform, Theme.IconButtonSize, Theme.IconButtonSize, 0f);
-        var button = icon.SceneObject.AddComponent<Button>();
-        var star = icon.SceneObject.AddComponent<WidgetStar>();
+        // A pill holding the icon at its left; a count, when the owner adds one, follows the icon inside it.
+        var root = UIBuilder.Element(type == StarType.Star ? "Widget Star" : "Widget Support", parent);
+        UIBuilder.Size(root, Theme.IconButtonSize, Theme.IconButtonSize, 0f);
+        var pill = UIBuilder.Background(root, Theme.HitArea, Theme.IconButtonSize / 2);
+        var icon = UIBuilder.Icon(root, type == StarType.Star ? Icons.Star : Icons.Favorite, 36f, theme.SecondaryText);
+        icon.RectTransform.Set(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(0f, 0.5f),
+            new System.Numerics.Vector2(Theme.IconButtonSize, Theme.IconButtonSize), System.Numerics.Vector2.Zero);
+        icon.RaycastTarget = false;
+        var button = root.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = pill;
+        var star = root.SceneObject.AddComponent<WidgetStar>();
         star.ImageStar = icon;
         star.StarType = type;
         star.ColorStarred = type == StarType.Star ? theme.Warning : theme.Danger;

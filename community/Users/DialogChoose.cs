@@ -62,8 +62,6 @@ public class DialogChoose : DialogBase
     /// <summary>The container's height for a number of entries: 100 each and 100 more, at most 500.</summary>
     public static float HeightFor(int entries) => Math.Min(entries * 100f + 100f, 500f);
 
-    const float CancelRow = 60f;
-
     public override void ShowDialog()
     {
         Render();
@@ -74,8 +72,8 @@ public class DialogChoose : DialogBase
     {
         if (ItemContainer is null) return;
         foreach (var item in ItemPool) UIUtilities.SetActive(item, false);
-        // The list grows with the entries up to its cap; the cancel button below it takes a row more.
-        if (Container is not null) Container.SizeDelta = new Vector2(600f, HeightFor(Sources.Count) + CancelRow);
+        // The picker grows with the entries up to its cap; the rows scroll inside it above the cancel button.
+        if (Container is not null) Container.SizeDelta = new Vector2(600f, HeightFor(Sources.Count));
         for (int i = 0; i < Sources.Count; i++)
         {
             if (i >= ItemPool.Count) ItemPool.Add(ChooseItem.Create(ItemContainer, theme));

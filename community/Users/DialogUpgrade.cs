@@ -30,8 +30,8 @@ public class DialogUpgrade : DialogBase
 
     public void ShowDialog(int before, int after, Bonuses? bonuses)
     {
-        if (TextLevel1 is not null) TextLevel1.Content = "Lv." + before;
-        if (TextLevel2 is not null) TextLevel2.Content = "Lv." + after;
+        if (TextLevel1 is not null) TextLevel1.Content = before.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (TextLevel2 is not null) TextLevel2.Content = after.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Bonuses = bonuses;
         base.ShowDialog();
     }

@@ -78,8 +78,12 @@ public class DialogUser : DialogBase
             return;
         }
         CurrentUser = null;
-        SocialLogic.GetUser(id, ShowDialog);
+        int ticket = lookups.Next();
+        SocialLogic.GetUser(id, package => { if (lookups.IsCurrent(ticket)) ShowDialog(package); });
     }
+
+    /// <summary>The card's lookups: a person asked for before the latest is not shown when the answer comes.</summary>
+    readonly Corvane.UI.Controls.RequestSequence lookups = new();
 
     public void ShowDialogByName(string nickname)
     {
@@ -89,13 +93,16 @@ public class DialogUser : DialogBase
             return;
         }
         CurrentUser = null;
-        SocialLogic.GetUserByName(nickname, ShowDialog);
+        int ticket = lookups.Next();
+        SocialLogic.GetUserByName(nickname, package => { if (lookups.IsCurrent(ticket)) ShowDialog(package); });
     }
 
     string L(string key) => Localized?[key] ?? key;
 
     public void ShowDialog(UserPackage? package)
     {
+        // A card shown now outdates any lookup still under way.
+        lookups.Cancel();
         if (SurveyOpen?.Invoke() ?? false) return;
         if (package?.User is not { } user)
         {

@@ -42,6 +42,49 @@ public class ExperimentItem : BaseBehaviour
         return item;
     }
 
+    /// <summary>Height of a row-form item in library blocks and grouped rows.</summary>
+    public const float RowHeight = 140f;
+
+    /// <summary>A row of the given height: the picture at the left (16:9), the subject and the author line beside it.</summary>
+    public static ExperimentItem CreateRow(RectTransform parent, float height = RowHeight, Theme? theme = null)
+    {
+        theme ??= Theme.Current;
+        var root = UIBuilder.Element("Experiment Row", parent);
+        root.SizeDelta = new System.Numerics.Vector2(0f, height);
+        UIBuilder.Size(root, 0f, height, 1f);
+        var background = UIBuilder.Background(root, theme.Surface, Theme.Radius);
+        var button = root.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        var item = root.SceneObject.AddComponent<ExperimentItem>();
+        button.OnClick.AddListener(item.Click);
+
+        float pictureHeight = height - 2 * Theme.SpaceSmall, pictureWidth = pictureHeight * 16f / 9f;
+        var picture = UIBuilder.Element("Screenshot", root);
+        picture.Set(new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(0f, 0.5f), new System.Numerics.Vector2(0f, 0.5f),
+            new System.Numerics.Vector2(pictureWidth, pictureHeight), new System.Numerics.Vector2(Theme.SpaceSmall, 0f));
+        item.ImageScreenshot = picture.SceneObject.AddComponent<DynamicImage>();
+        item.ImageScreenshot.CornerRadius = Theme.RadiusSmall;
+        item.ImageScreenshot.Target.RaycastTarget = false;
+
+        float left = pictureWidth + 2 * Theme.SpaceSmall + Theme.SpaceTiny;
+        item.TextSubject = UIBuilder.Text(root, "", Theme.BodySize, theme.Text);
+        item.TextSubject.FontStyle = FontStyle.Bold;
+        Beside(item.TextSubject, left, Theme.SpaceMedium, Theme.BodySize + Theme.SpaceSmall);
+        item.TextNickname = UIBuilder.Text(root, "", Theme.CaptionSize, theme.SecondaryText);
+        Beside(item.TextNickname, left, Theme.SpaceMedium + Theme.BodySize + Theme.SpaceSmall, Theme.CaptionSize + Theme.SpaceTiny);
+        return item;
+    }
+
+    static void Beside(Text text, float left, float top, float height)
+    {
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        text.VerticalOverflow = VerticalWrapMode.Truncate;
+        text.RaycastTarget = false;
+        var rt = text.RectTransform;
+        rt.Set(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(0f, 1f),
+            new System.Numerics.Vector2(-left - Theme.SpaceMedium, height), new System.Numerics.Vector2(left, -top));
+    }
+
     static void Below(RectTransform rt, float top, float height)
     {
         rt.Set(new System.Numerics.Vector2(0f, 1f), new System.Numerics.Vector2(1f, 1f), new System.Numerics.Vector2(0.5f, 1f),
@@ -53,7 +96,7 @@ public class ExperimentItem : BaseBehaviour
     public void Render(ExperimentSummary summary, string? language, Action<ExperimentSummary>? click)
     {
         Summary = summary;
-        ClickCallback = click;
+        ClickCallback = click ?? (s => Navigator.Instance?.ShowContent(s));
         if (TextSubject is not null) TextSubject.Content = UIUtilities.GetSubject(summary, true, language);
         if (TextNickname is not null) TextNickname.Content = NicknameLine(summary, Localized);
         ImageScreenshot?.LoadTexture(!string.IsNullOrEmpty(summary.PreviewPath) ? summary.PreviewPath : SafeImage(summary));

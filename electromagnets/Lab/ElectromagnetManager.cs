@@ -323,7 +323,7 @@ public class ElectromagnetManager : ExperimentMode
                 {
                     transform.LocalPosition = new Vector3(element.Position.X, 0f, element.Position.Z);
                     transform.LocalEulerAngles = element.Rotation;
-                }, Finite(element.Velocity), Finite(element.AngularVelocity)));
+                }, Bounded(element.Velocity, SpeedLimit), Bounded(element.AngularVelocity, SpinLimit)));
             else if (body.Placed is { } placed)
                 moves.Add((body, () =>
                 {
@@ -422,8 +422,8 @@ public class ElectromagnetManager : ExperimentMode
                     if (!body.Properties[key].Equals(value)) LoadSkipped.Add(Changed(body, Localized?[key] ?? key));
                 if (body.Rigidbody is { } rigid && !rigid.IsKinematic)
                 {
-                    rigid.Velocity = Finite(element.Velocity);
-                    rigid.AngularVelocity = Finite(element.AngularVelocity);
+                    rigid.Velocity = Bounded(element.Velocity, SpeedLimit);
+                    rigid.AngularVelocity = Bounded(element.AngularVelocity, SpinLimit);
                     if (rigid.Velocity != element.Velocity || rigid.AngularVelocity != element.AngularVelocity)
                         LoadSkipped.Add(Changed(body, Localized?["速度"] ?? "速度"));
                 }
@@ -438,10 +438,12 @@ public class ElectromagnetManager : ExperimentMode
             if (over > 0) LoadSkipped.Add(string.Format(Localized?["超出上限 {1} 的 {0} 个元件"] ?? "超出上限 {1} 的 {0} 个元件", over, BodyLimit));
             if (LoadSkipped.Count > 0)
             {
-                Debug.LogWarning("The saved lab was loaded without, or with changes to: " + string.Join(", ", LoadSkipped));
+                Debug.LogWarning("The saved lab was loaded without, or with changes to: " + LoadSkipped);
                 // Bodies only moved off another's spot are named as moved, not as left out.
                 var notice = new Corvane.Circuits.Contexts.ContextSkipped();
                 notice.Skipped.AddRange(LoadSkipped.Where((_, i) => !movedEntries.Contains(i)));
+                int named = LoadSkipped.Names.Count;
+                notice.Skipped.AddCount(LoadSkipped.Count - named - movedEntries.Count(i => i >= named));
                 notice.Moved.AddRange(LoadMoved);
                 // Entering resets the interface after the load, so the notice waits for the next pass.
                 if (hub is not null) hub.UIExecuteDelayed(() => UI?.ShowContext(notice, true), 0);
@@ -458,10 +460,27 @@ public class ElectromagnetManager : ExperimentMode
     /// <summary>A body whose saved value was brought back in range, named for the notice: "条形磁铁 · 强度".</summary>
     static string Changed(ElectromagnetBody body, string what) => body.DisplayName + " · " + what;
 
+    /// <summary>Farthest a saved body may lie from the bench's centre (metres), beyond the room; farther ones are left out.</summary>
+    public const float PositionLimit = 10f;
+
+    /// <summary>Largest loaded speed (m/s) and spin (rad/s); faster ones are brought down to them.</summary>
+    public const float SpeedLimit = 100f, SpinLimit = 100f;
+
     static bool IsUsable(ElectromagnetBodyStatus element) =>
-        ElectromagnetEngine.IsFinite(element.Position) && ElectromagnetEngine.IsFinite(element.Rotation);
+        ElectromagnetEngine.IsFinite(element.Position) && ElectromagnetEngine.IsFinite(element.Rotation)
+        && MathF.Abs(element.Position.X) <= PositionLimit && MathF.Abs(element.Position.Y) <= PositionLimit && MathF.Abs(element.Position.Z) <= PositionLimit;
 
     static Vector3 Finite(Vector3 v) => ElectromagnetEngine.IsFinite(v) ? v : Vector3.Zero;
+
+    /// <summary>The vector, or zero when it is not a number, shortened to <paramref name="limit"/>.</summary>
+    static Vector3 Bounded(Vector3 v, float limit)
+    {
+        if (!ElectromagnetEngine.IsFinite(v)) return Vector3.Zero;
+        // Halved first: the square of a length near a float's top overflows.
+        var half = v * 0.5f;
+        float length = half.Length() * 2f;
+        return length > limit ? half * (limit / length * 2f) : v;
+    }
 
     /// <summary>A saved value that is not a number, or a strength beyond any magnet, is brought back in range.</summary>
     static double ClampProperty(string key, double value)

@@ -140,13 +140,38 @@ public partial class DoridovUvudur
     {
         TrajectoryRestart();
         nbody.UpdateVelocity();
-        if (!evolve) UpdateGameObjects();
+        if (!evolve) MoveSceneObjects();
     }
 
     public void SetPositionDoubleV3(NBody nbody, Vector3d pos)
     {
         worldState?.SetPosition3d(nbody, pos);
-        if (!evolve) UpdateGameObjects();
+        if (!evolve) MoveSceneObjects();
+    }
+
+    int sceneMovesHeld;
+    bool sceneMoveWanted;
+
+    /// <summary>
+    /// Holds (or releases) the scene update that each change of a paused body makes: a caller that adds or edits
+    /// many bodies at once holds it, and the last release moves every scene object once, in place of once per body.
+    /// </summary>
+    public void HoldSceneMoves(bool Hold)
+    {
+        if (Hold)
+        {
+            sceneMovesHeld++;
+            return;
+        }
+        if (sceneMovesHeld == 0 || --sceneMovesHeld > 0 || !sceneMoveWanted) return;
+        sceneMoveWanted = false;
+        UpdateGameObjects();
+    }
+
+    void MoveSceneObjects()
+    {
+        if (sceneMovesHeld > 0) sceneMoveWanted = true;
+        else UpdateGameObjects();
     }
 
     public void SetVelocityDoubleV3(NBody nbody, Vector3d vel) => worldState?.SetVelocity3d(nbody, vel);

@@ -39,7 +39,7 @@ public abstract class ExperimentMode : CircuitBehaviour
     /// What the last load left out or had to change, named for its notice; empty after a whole load. The modes'
     /// loads fill it; <see cref="LoadExperiment"/> clears it first.
     /// </summary>
-    public readonly List<string> LoadSkipped = new();
+    public readonly SkippedList LoadSkipped = new();
 
     /// <summary>
     /// The local name of the work the bench came from while the bench does not hold all of it: the store will
@@ -47,6 +47,9 @@ public abstract class ExperimentMode : CircuitBehaviour
     /// bench holds its source whole, or came from no local work.
     /// </summary>
     public string? KeptSource;
+
+    /// <summary>The last load still brings its parts in over the coming frames: the bench holds only part of it.</summary>
+    public virtual bool LoadInProgress => false;
 
     /// <summary>Whether the bench holds all of the experiment it was loaded from.</summary>
     public bool LoadedWhole => !LoadFailed && LoadSkipped.Count == 0;
@@ -102,15 +105,14 @@ public abstract class ExperimentMode : CircuitBehaviour
         }
         else
         {
-            var before = (Workspace, LoadFailed, Skipped: LoadSkipped.ToArray(), KeptSource, SimulationFailedOnLoad);
+            var before = (Workspace, LoadFailed, Skipped: LoadSkipped.Clone(), KeptSource, SimulationFailedOnLoad);
             BoundSpeed(Target);
             Workspace = Target;
             if (!LoadExperiment(Target.Experiment) && LoadRefused && before.Workspace is not null)
             {
                 // A failed import leaves the open bench as it was, with its workspace and its autosave rule.
                 (Workspace, LoadFailed, KeptSource, SimulationFailedOnLoad) = (before.Workspace, before.LoadFailed, before.KeptSource, before.SimulationFailedOnLoad);
-                LoadSkipped.Clear();
-                LoadSkipped.AddRange(before.Skipped);
+                LoadSkipped.Restore(before.Skipped);
             }
         }
         UI?.LoadWorkspace(Workspace);
@@ -218,7 +220,7 @@ public abstract class ExperimentMode : CircuitBehaviour
         if (RestartPoint is not { } point) return;
         if (!RestartKeepsSelection) ClearSelection();
         // What the last load left out still holds for the bench: the restart brings back only what the load kept.
-        var skipped = LoadSkipped.ToArray();
+        var skipped = LoadSkipped.Clone();
         LoadSkipped.Clear();
         try
         {
@@ -231,8 +233,7 @@ public abstract class ExperimentMode : CircuitBehaviour
         }
         finally
         {
-            LoadSkipped.Clear();
-            LoadSkipped.AddRange(skipped);
+            LoadSkipped.Restore(skipped);
         }
         (heldStatus, running) = (point, false);
         UI?.RequireRendering("Restart");

@@ -68,16 +68,21 @@ public class ShareSupport : BaseBehaviour, IScreenshotSource
         try
         {
             DialogMode?.HideDialog();
+            Corvane.UI.Cards.CardMore.Instance?.HideCard();
             hub?.RecordEvent("Share", "Screenshot-Taken", null, 1f);
             var link = GetPublicAddress(QRAddress);
-            hub?.UIExecuteDelayed(() =>
-            {
-                ui?.ShowToast("已将序号复制到剪贴板！");
-                DeviceServices.Current.Clipboard.SetText(link);
-            }, 5);
+            // A desktop hands the picture over itself, copying the link then (ShareCallback).
+            if (DeviceServices.Current.Android.IsAndroid)
+                hub?.UIExecuteDelayed(() =>
+                {
+                    ui?.ShowToast("已将序号复制到剪贴板！");
+                    DeviceServices.Current.Clipboard.SetText(link);
+                }, 5);
             QRText = link;
             if (QRRenderer is { } qr && EngineObject.IsAlive(qr)) qr.Texture = Corvane.Platform.UI.QRCode.CreateTexture(link);
-            var hidden = InterfacesToHide.Where(o => o is not null && o.ActiveSelf).ToArray();
+            // The work's author panel stands where the badge goes: it leaves the picture too.
+            var information = (ui as Corvane.Circuits.UIManager)?.RegionInformation as Component;
+            var hidden = InterfacesToHide.Append(information?.SceneObject).OfType<SceneObject>().Where(o => o.ActiveSelf).ToArray();
             foreach (var obj in hidden) obj.SetActive(false);
             foreach (var obj in InterfacesToShow) obj?.SetActive(true);
             ui?.SetButtonRegion("More", false);
@@ -112,7 +117,49 @@ public class ShareSupport : BaseBehaviour, IScreenshotSource
         }
     }
 
-    public void ShareCallback(string Content) => DeviceServices.Current.Android.ShareImage(Content);
+    /// <summary>The picture's file name in the pictures folder, after the time it was taken.</summary>
+    public static string SavedPictureName(DateTime Time) => "Corvane-Share-" + Time.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".jpg";
+
+    /// <summary>The copy of the last shared picture that a desktop keeps in the pictures folder.</summary>
+    public string? LastSavedPicture { get; private set; }
+
+    public const string SavedToast = "已将分享图片保存到 {0}，并将链接复制到剪贴板。";
+
+    /// <summary>
+    /// Hands a picture over: to the partner's bridge on Android; on a desktop the link is copied, the picture is
+    /// kept in the user's pictures folder under its own name, the user is told where, and the folder is shown.
+    /// </summary>
+    public void ShareCallback(string Content)
+    {
+        var devices = DeviceServices.Current;
+        if (devices.Android.IsAndroid)
+        {
+            devices.Android.ShareImage(Content);
+            return;
+        }
+        if (QRText is { } link) devices.Clipboard.SetText(link);
+        string target;
+        try
+        {
+            var folder = Application.PicturesPath;
+            var name = SavedPictureName(DateTime.Now);
+            target = Path.Combine(folder, name);
+            // Two shares within a second keep both pictures.
+            for (int n = 2; File.Exists(target); n++) target = Path.Combine(folder, Path.GetFileNameWithoutExtension(name) + "-" + n + ".jpg");
+            File.Copy(Content, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Corvane.Core.InteractionManager.LogFailure(e);
+            UserInterface?.ShowToast(NotSavedToast);
+            return;
+        }
+        LastSavedPicture = target;
+        UserInterface?.ShowToast(SavedToast, Corvane.UI.UIUtilities.EscapeRichText(target));
+        devices.Android.ShareImage(target);
+    }
+
+    public const string NotSavedToast = "未能保存分享图片。";
 
     /// <summary>A picture of <paramref name="Width"/> × <paramref name="Height"/> of the main camera, with the interface on top when asked.</summary>
     public RgbImage? CreateScreenshot(int Width, int Height, bool WithUI)

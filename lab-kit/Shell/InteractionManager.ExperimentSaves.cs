@@ -65,6 +65,7 @@ public partial class InteractionManager
         var mode = Experiment;
         if (mode is null || !EngineObject.IsAlive(mode)) return "no lab mode";
         if (!mode.Initialized) return "the lab is still loading";
+        if (mode.LoadInProgress) return "the experiment is still loading";
         if (mode.GetComponentCount() < 2) return "fewer than 2 parts";
         if (!(Settings?.GetBoolean(mode.Type + ".Autosave", true) ?? true)) return "autosave is off";
         if (mode.LoadFailed) return "the experiment did not load whole";

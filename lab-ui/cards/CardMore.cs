@@ -80,6 +80,9 @@ public class CardMore : CardBase
 
     public void SaveWorkspace() => SaveWorkspace(null, false);
 
+    /// <summary>Shares what the lab shows: a picture with the work's link as a QR badge, and the link itself.</summary>
+    public void ShareWorkspace() => (Interactions as Corvane.Circuits.InteractionManager)?.ShareSupport?.Share();
+
     /// <summary>The current lab has help pages and a tutorial to show.</summary>
     public bool HelpAvailable => UI is Corvane.Circuits.UIManager { HasHelp: true };
 

@@ -143,6 +143,7 @@ public static class SideCards
         UIBuilder.Button(column, "保存到本地", card.SaveWorkspace, ButtonKind.Primary, CardViews.CardWidth - 2 * Theme.SpaceLarge);
         UIBuilder.Button(column, "从本地读取", card.LoadWorkspace, ButtonKind.Secondary, CardViews.CardWidth - 2 * Theme.SpaceLarge);
         UIBuilder.Button(column, "发布到社区", card.PublishWorkspace, ButtonKind.Secondary, CardViews.CardWidth - 2 * Theme.SpaceLarge);
+        UIBuilder.Button(column, "分享实验", card.ShareWorkspace, ButtonKind.Secondary, CardViews.CardWidth - 2 * Theme.SpaceLarge);
         card.ButtonHelp = UIBuilder.Button(column, "帮助和教程", card.ShowHelp, ButtonKind.Secondary, CardViews.CardWidth - 2 * Theme.SpaceLarge).SceneObject;
 
         card.MoreSections = [section];

@@ -66,6 +66,22 @@ public static class Application
     /// </summary>
     public static string PersistentDataPath => Ensure(DataPath());
 
+    /// <summary>
+    /// Where pictures the user keeps are saved: "Pictures" in $CORVANE_DATA when set, else $XDG_PICTURES_DIR/Corvane,
+    /// else ~/Pictures/Corvane. Created on first use.
+    /// </summary>
+    public static string PicturesPath
+    {
+        get
+        {
+            var overridden = Environment.GetEnvironmentVariable("CORVANE_DATA");
+            if (!string.IsNullOrEmpty(overridden)) return Ensure(Path.Combine(overridden, "Pictures"));
+            var xdg = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
+            var baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Home(), "Pictures");
+            return Ensure(Path.Combine(baseDir, ProductName));
+        }
+    }
+
     /// <summary>A folder for temporary and cache files: "Temp" in $CORVANE_DATA when set, else $XDG_CACHE_HOME/Corvane or ~/.cache/Corvane.</summary>
     public static string TemporaryCachePath
     {

@@ -35,6 +35,12 @@ internal sealed unsafe class KeyTap
         recorded.Enqueue(key);
     }
 
+    /// <summary>Keeps a press or a repeat of a held key (the window library's action); releases are not presses.</summary>
+    public void Receive(int key, int action)
+    {
+        if (key > 0 && action is Press or Repeat) Record(key);
+    }
+
     /// <summary>Moves the keys recorded since the last call, oldest first, to the end of <paramref name="into"/>.</summary>
     public void Take(List<int> into)
     {
@@ -45,7 +51,7 @@ internal sealed unsafe class KeyTap
     static void OnKey(IntPtr window, int key, int scancode, int action, int mods)
     {
         if (!taps.TryGetValue(window, out var tap)) return;
-        if (key > 0 && action is Press or Repeat) tap.Record(key);
+        tap.Receive(key, action);
         if (tap.previous != null) tap.previous(window, key, scancode, action, mods);
     }
 

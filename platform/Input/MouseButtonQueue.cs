@@ -39,6 +39,16 @@ public sealed class MouseButtonQueue
         lastPoll[button] = down;
     }
 
+    /// <summary>
+    /// Records one press or release as the window received it: every one counts, however many fall within one poll.
+    /// A later <see cref="Observe"/> of the same state adds nothing.
+    /// </summary>
+    public void Change(int button, bool down)
+    {
+        Add(button, down);
+        lastPoll[button] = down;
+    }
+
     /// <summary>The button's state for the frame that reads it now: the next change waiting, if any.</summary>
     public bool Next(int button)
     {

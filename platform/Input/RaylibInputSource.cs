@@ -8,8 +8,9 @@ namespace Corvane.Platform;
 /// The window library keeps only the last poll's presses and at most 16 characters and key presses a poll, so the
 /// host pumps its events several times a frame (<see cref="Pump"/>) and this source gathers every poll's input
 /// until the frame reads it: nothing typed between two frames is lost, however fast. Mouse buttons go through a
-/// <see cref="MouseButtonQueue"/>, with the window library's sticky buttons where they can be had, so a click whose
-/// press and release fall between two frames, or within one poll, is still a click; the wheel is added up event by
+/// <see cref="MouseButtonQueue"/>, each press and release recorded as it comes (<see cref="MouseButtonTap"/>) or, where
+/// that cannot be had, the window library's sticky buttons, so a click whose press and release fall between two
+/// frames, or within one poll, is still a click and two clicks within one poll are two; the wheel is added up event by
 /// event (<see cref="ScrollWheelTap"/>), and characters and key presses are recorded one by one (<see cref="CharTap"/>,
 /// <see cref="KeyTap"/>) where they can be.
 /// </summary>
@@ -25,7 +26,9 @@ public sealed class RaylibInputSource : IInputSource
     ScrollWheelTap? wheelTap;
     CharTap? charTap;
     KeyTap? keyTap;
+    MouseButtonTap? buttonTap;
     readonly List<int> tappedKeys = new();
+    readonly List<(int Button, bool Down)> tappedButtons = new();
     bool tapsTried;
     readonly List<int> chars = new();
     Vector2 wheel;
@@ -70,11 +73,21 @@ public sealed class RaylibInputSource : IInputSource
         {
             // The first poll has run, so raylib's own handlers are in place.
             tapsTried = true;
-            sticky = StickyMouseButtons.TryEnable();
+            // Every press and release recorded makes the sticky buttons' one stuck press needless.
+            buttonTap = MouseButtonTap.TryAttach();
+            if (buttonTap is null) sticky = StickyMouseButtons.TryEnable();
             wheelTap = ScrollWheelTap.TryAttach();
             charTap = CharTap.TryAttach();
             keyTap = KeyTap.TryAttach();
         }
+        if (buttonTap is not null)
+        {
+            tappedButtons.Clear();
+            buttonTap.Take(tappedButtons);
+            foreach (var (b, down) in tappedButtons)
+                if (b < buttons.Length) buttonQueue.Change(b, down);
+        }
+        // What the tap did not see (a poll before it was in place) still reaches the queue from raylib's state.
         for (int i = 0; i < buttons.Length; i++)
             buttonQueue.Observe(i, Raylib.IsMouseButtonDown(buttons[i]), sticky?.WasPressed((int)buttons[i]) ?? false);
         wheel += wheelTap?.Take() ?? Raylib.GetMouseWheelMoveV();

@@ -109,10 +109,19 @@ public sealed class TrailRenderer : Renderer
             }
         }
         if (!Emitting) return;
-        var here = FromWorld(Transform.Position);
+        // An object that stands where it stood last frame, in a frame that stands too, adds nothing, as last time.
+        var world = Transform.Position;
+        var frameMatrix = frame is { IsDestroyed: false } f ? f.LocalToWorldMatrix : Matrix4x4.Identity;
+        var seen = (world, frameMatrix, points.Count, PositionCount > 0 ? points[^1].Position : default, MinVertexDistance);
+        if (PositionCount > 0 && seen.Equals(lastSeen)) return;
+        var here = FromWorld(world);
         if (PositionCount == 0 || Vector3.Distance(points[^1].Position, here) >= MinVertexDistance)
             points.Add((here, now));
+        lastSeen = (world, frameMatrix, points.Count, points[^1].Position, MinVertexDistance);
     }
+
+    // The object's place, the frame's pose and the newest point at the last emitting update.
+    (Vector3, Matrix4x4, int, Vector3, float) lastSeen;
 
     public override Bounds Bounds
     {

@@ -9,7 +9,8 @@ namespace Corvane.Platform.Tests.Input;
 /// <summary>
 /// Clicks sent to the real window by the display server (xdotool) with no pause between press and release, read
 /// through the window's own input source at the app's frame rate: each one reaches the button, one click each (a
-/// double click a little faster than two frames included), and wheel notches sent at once all arrive.
+/// double click a little faster than two frames included, and two clicks within one long frame), a held button stays
+/// down through a drag, and wheel notches sent at once all arrive.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(ProcessWideCollection.Name)]
@@ -32,7 +33,7 @@ public class ClickWindowTests
     }
 
     [Fact]
-    public void Plain_clicks_and_a_quick_double_click_reach_the_button_once_per_click_and_every_wheel_notch_counts()
+    public void Plain_clicks_and_quick_double_clicks_reach_the_button_once_per_click_a_drag_holds_and_every_wheel_notch_counts()
     {
         if (!File.Exists("/usr/bin/xdotool")) Assert.Fail("xdotool is needed (./test installs it)");
         using var display = new VirtualDisplay(150);
@@ -76,9 +77,30 @@ public class ClickWindowTests
         Assert.Equal(1, clicks);
         WhileRunning(host, () => XDo("click", "--repeat", "2", "--delay", "40", "1"));
         Assert.Equal(3, clicks);
+        // A double click while a frame runs long: both clicks land in one poll, and both count.
+        XDo("click", "--repeat", "2", "--delay", "1", "1");
+        for (int i = 0; i < 20; i++) host.RunFrame();
+        Assert.Equal(5, clicks);
         WhileRunning(host, () => XDo("click", "3"));
         Assert.Equal(1, rightClicks);
         Assert.False(Platform.Input.GetMouseButton(0));
+
+        // A drag: the button is down every frame it is held, with one press and one release.
+        int downs = 0, ups = 0, held = 0, dropped = 0;
+        bool pressed = false;
+        host.AddInputHook(() =>
+        {
+            if (Platform.Input.GetMouseButtonDown(0)) { downs++; pressed = true; }
+            if (Platform.Input.GetMouseButtonUp(0)) { ups++; pressed = false; }
+            else if (pressed && Platform.Input.GetMouseButton(0)) held++;
+            else if (pressed) dropped++;
+        }, 2);
+        string right = ((int)at.X + 360).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        WhileRunning(host, () => XDo("mousedown", "1"));
+        WhileRunning(host, () => XDo("mousemove", right, y));
+        WhileRunning(host, () => XDo("mouseup", "1"));
+        Assert.Equal((1, 1, 0), (downs, ups, dropped));
+        Assert.True(held >= 40, held + " frames held");
 
         // Six wheel notches at once, as a free-spinning wheel sends them, all count.
         float wheel = 0;

@@ -21,6 +21,18 @@ public class KeyTapTests
         Assert.Equal(3, tap.Dropped);
     }
 
+    [Fact]
+    public void A_held_key_repeats_and_its_release_is_no_press()
+    {
+        const int Backspace = 259, Release = 0, Press = 1, Repeat = 2;
+        var tap = new KeyTap();
+        foreach (int action in new[] { Press, Repeat, Repeat, Release }) tap.Receive(Backspace, action);
+        tap.Receive(0, Press);
+        var read = new List<int>();
+        tap.Take(read);
+        Assert.Equal([Backspace, Backspace, Backspace], read);
+    }
+
     [Theory]
     [InlineData(0x1000, true)]
     [InlineData(0x3000, false)]

@@ -8,8 +8,8 @@ namespace Corvane.Platform.Tests.Input;
 
 /// <summary>
 /// Keys sent to the real window by the display server (xdotool), read through the window's own input source at the
-/// app's frame rate: a burst typed at full speed reaches a focused text field whole, and Ctrl+A, Backspace and
-/// Home/Delete edit it.
+/// app's frame rate: a burst typed at full speed reaches a focused text field whole, and Ctrl+A (its Ctrl let go in
+/// the poll that brings the A too), Backspace and Home/Delete edit it.
 /// </summary>
 [Trait("Category", "Window")]
 [Collection(ProcessWideCollection.Name)]
@@ -104,6 +104,13 @@ public class TypingWindowTests
         XDo(["key", .. Enumerable.Repeat("BackSpace", 20)]);
         for (int i = 0; i < 20; i++) host.RunFrame();
         Assert.Equal(Burst[..^20], field.Text);
+
+        // Ctrl held over frames, then A struck and Ctrl let go within one poll: the A still comes with Ctrl.
+        WhileRunning(host, () => XDo("keydown", "Control_L"));
+        XDo("key", "a");
+        XDo("keyup", "Control_L");
+        for (int i = 0; i < 20; i++) host.RunFrame();
+        Assert.Equal(Burst[..^20], field.SelectedText);
 
         var shot = ScreenCapture.Capture(640, 240, [], false, (w, h) => UIDrawing.Draw(host));
         Assert.NotNull(shot);

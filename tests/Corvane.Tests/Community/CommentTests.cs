@@ -404,4 +404,20 @@ public class CommentTests : IDisposable
         Assert.Equal(1, scene.Count("Messages/RemoveComment"));
         Assert.Single(scene.UI.Questions);
     }
+
+    [Fact]
+    public void TheAvatarOpensTheAuthorsCardButNotAnAnonymousOnes()
+    {
+        scene.Service.Handle("Messages/GetComments", Page(2, Comment(Id(1), Other, 2000), Comment(Id(2), "5f1a0000000000000000000b", 1000, "Secret", "Anonymous")));
+        scene.Answer("Users/GetUser", new Corvane.Models.Packages.UserPackage { User = new Corvane.Models.Users.User { ID = Other, Nickname = "N01" } });
+        Load();
+        var items = block.CommentList!.Items;
+        items[1].AvatarHandler();
+        scene.Settle(100);
+        Assert.Equal(0, scene.Count("Users/GetUser"));
+        items[0].AvatarHandler();
+        var card = Corvane.UI.Users.AccountDialogs.Current!.User!;
+        scene.Pump(() => card.SceneObject.ActiveSelf);
+        Assert.Equal(Other, (string?)scene.Bodies("Users/GetUser")[0]["ID"]);
+    }
 }

@@ -109,6 +109,77 @@ public class ContentPageTests : IDisposable
     }
 
     [Fact]
+    public void TheStarWidgetIsAsWideAsItsCountAndTheIconsRoom()
+    {
+        scene.Service.Handle("Contents/GetDerivatives", DoubleReply.Ok(new JObject()));
+        var work = Work();
+        work.Stars = 123456;
+        Page.Show(new ProviderContent(work));
+        var text = Page.TextStars!;
+        float width(Corvane.Platform.UI.Text t) => Corvane.UI.UIUtilities.GetTextSize(t, t.Content, new System.Numerics.Vector2(10000f, 100f)).X;
+        var star = Page.WidgetStar!.SceneObject.GetComponent<Corvane.Platform.UI.LayoutElement>()!;
+        Assert.Equal(width(text) + 120f, star.PreferredWidth, 1);
+        float wide = star.PreferredWidth;
+        Page.WidgetStar.Callback!(-123000);
+        Assert.True(star.PreferredWidth < wide, "the widget follows a shorter count");
+        Assert.Equal(width(text) + 120f, star.PreferredWidth, 1);
+    }
+
+    [Fact]
+    public void ALateIntroductionOfTheWorkLeftBehindLandsNowhere()
+    {
+        const string Left = "5f0b0000000000000000000a", Next = "5f0b0000000000000000000b";
+        scene.Service.Handle("Contents/GetDerivatives", request => (string?)request.Json["ContentID"] == Left
+            ? new DoubleReply
+            {
+                Body = DoubleReply.Ok(JToken.FromObject(new ContentPackage { Parent = new ExperimentSummary { ID = "5f0b00000000000000000002", Subject = "Parent work" } }, APIInvoker.GetSerializer())).Body,
+                Delay = TimeSpan.FromMilliseconds(700),
+            }
+            : DoubleReply.Ok(new JObject()));
+        var left = Work();
+        left.ID = Left;
+        Page.Show(new ProviderContent(left));
+        scene.Pump(() => scene.Count("Contents/GetDerivatives") == 1);
+        var next = Work();
+        next.ID = Next;
+        next.User = new UserSummary { ID = "5f1a0000000000000000000c", Nickname = "Di" };
+        Page.Show(new ProviderContent(next));
+        scene.Pump(() => scene.Count("Contents/GetDerivatives") == 2);
+        scene.Settle(1200);
+        var intro = Page.Informations!.SectionIntroduction!;
+        Assert.Equal(0, intro.ItemsShown);
+        Assert.Equal("5f1a0000000000000000000c", intro.ControlAvatar!.CurrentID);
+    }
+
+    [Fact]
+    public void TheIntroductionShowsTheAuthorTheSupportersAndOnlyGroupsWithWorks()
+    {
+        var supporter = new UserSummary { ID = "5f1a0000000000000000000a", Nickname = "Cy" };
+        scene.Service.Handle("Contents/GetDerivatives", DoubleReply.Ok(JToken.FromObject(new ContentPackage
+        {
+            Supporters = [supporter],
+            Parent = new ExperimentSummary { ID = "5f0b00000000000000000002", Subject = "Parent work" },
+            Experiments = new() { ["Children-Models"] = [] },
+        }, APIInvoker.GetSerializer())));
+        var work = Work();
+        work.Supports = 12;
+        work.Description = ["## Aim\nMeasure the current."];
+        Page.Show(new ProviderContent(work));
+        var intro = Page.Informations!.SectionIntroduction!;
+        scene.Pump(() => intro.ItemsShown > 0);
+        Assert.True(intro.SectionAuthor!.ActiveSelf);
+        Assert.Equal(Other, intro.ControlAvatar!.CurrentID);
+        Assert.Equal("No signature yet", intro.TextSignature!.Content);
+        Assert.True(intro.ListSupporters!.SceneObject.ActiveSelf);
+        Assert.Equal([supporter.ID], intro.ListSupporters.Avatars.Select(a => a.User.ID));
+        Assert.Equal(12, intro.ListSupporters.Number);
+        // Headings of the description read in bold.
+        Assert.StartsWith("<size=20><b>Aim</b></size>", intro.TextDescription!.Label!.Content);
+        // The parent's group; an empty list of derived models makes none.
+        Assert.Equal(1, intro.ItemsShown);
+    }
+
+    [Fact]
     public void AModelWithoutManagementActionsHasNoMoreButtonAndTheOwnerCanDelete()
     {
         Page.ShowScreen(new ContentMetadata { Identifier = "bare", Subject = "Bare" });

@@ -108,4 +108,52 @@ public class LibraryWindowTests
         Frames(host, 20);
         Shot(host, "circuit-lab-from-homepage");
     }, 1280, 800, ["-offline"]);
+
+    [Theory]
+    // the window, and the fewest columns its width holds
+    [InlineData(1280, 800, 2)]
+    [InlineData(1920, 1080, 3)]
+    public void TheHomepagesBlocksFillTheColumnsTheWindowSuitsAndEachListShowsTheRowsItsHeightHolds(int width, int height, int least) => AppWindowTests.RunApp((host, lines) =>
+    {
+        var ui = UIManager.Instance!;
+        var library = (ScreenLibrary)ui.ScreenLibrary!;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while ((library.Views.Count == 0 || library.Views[0] is not LibraryTopic { ImageMain.ShownTexture: not null }) && waited.Elapsed.TotalSeconds < 20) Frames(host, 1);
+        var group = library.Group!;
+        // The layout settles a few times over its first 0.2 s, and the lists draw again for the height they were given.
+        waited.Restart();
+        // The columns whose width lies within the blocks' limits and nearest their preferred width.
+        var viewport = library.Scroll!.Viewport!.Rect.Size;
+        int columns = Corvane.UI.Layouts.AdaptiveLayoutGroup.CalculateAdaptation(viewport.X, group.Spacing.X, group.MinimumWidth, group.MaximumWidth, group.OptimalWidth);
+        Assert.True(columns >= least, $"{columns} columns in a window {width} wide");
+        bool Settled() => group.UnitCount == columns && library.Views.OfType<LibraryList>().Where(v => v.SceneObject.ActiveSelf)
+            .All(v => Math.Abs(v.LastHeight - v.Container!.Rect.Height) < 1f);
+        while (!Settled() && waited.Elapsed.TotalSeconds < 20) Frames(host, 1);
+        Frames(host, 20);
+        ui.HideToast();
+        Assert.Equal(columns, group.UnitCount);
+
+        var shown = library.Views.Where(v => v.SceneObject.ActiveSelf).ToList();
+        Assert.True(shown.Count >= 4, "the page shows its blocks");
+        // Side by side in cells of one size; no two blocks overlap.
+        var rects = shown.Select(v => RectTransformUtility.GetScreenRect(v.Container!, null)).ToList();
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].Overlaps(rects[j]), $"blocks {i} and {j} overlap");
+        Assert.True(rects.Select(r => MathF.Round(r.YMin)).Distinct().Count() < rects.Count, "the blocks stand one under another, not side by side");
+        foreach (var list in shown.OfType<LibraryList>())
+        {
+            int summaries = list.Block!.Summaries.Count(s => s is not null);
+            int rows = LibraryList.RowsFor(list.Container!.Rect.Height - list.ContainerInsets);
+            Assert.Equal(Math.Min(rows, summaries), list.ShownItems.Count);
+            // Every row lies inside its block.
+            var block = RectTransformUtility.GetScreenRect(list.Container, null);
+            foreach (var item in list.ShownItems)
+            {
+                var r = RectTransformUtility.GetScreenRect(RectTransform.Of(item.SceneObject), null);
+                Assert.True(r.YMin >= block.YMin - 1 && r.YMax <= block.YMax + 1, "a row spills out of its block");
+            }
+        }
+        Shot(host, $"library-adaptive-{width}x{height}");
+    }, width, height, ["-offline"]);
 }

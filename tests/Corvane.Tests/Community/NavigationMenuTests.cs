@@ -31,4 +31,26 @@ public class NavigationMenuTests : IDisposable
         for (int i = 0; i < 60; i++) lab.Host.RunFrame();
         Assert.Equal("Homepage", Menu.CurrentTab);
     }
+
+    [Fact]
+    public void UnreadLettersOrMessagesLightTheNotificationsEntryAndTheHeadersMenuButton()
+    {
+        var header = lab.Core.UI.HeaderHomepage!;
+        var storage = Corvane.Services.APIManager.Storage.Current;
+        storage.User = new Corvane.Models.Users.User { ID = "5f1a2b3c4d5e6f7081928374", Nickname = "Ann", IsBinded = true };
+        storage.Statistic = new Corvane.Models.Users.UserStatistic { ID = "s", UnreadMessages = 2 };
+        storage.Token = "token";
+        header.UserUpdate();
+        Assert.True(header.ImageReddot!.SceneObject.ActiveSelf);
+        Assert.True(Menu.Items2[4].ImageReddot!.ActiveSelf);
+
+        storage.Statistic.UnreadMessages = 0;
+        storage.Statistic.UnreadLetters = 1;
+        header.UserUpdate();
+        Assert.True(header.ImageReddot.SceneObject.ActiveSelf);
+        storage.Statistic.UnreadLetters = 0;
+        header.UserUpdate();
+        Assert.False(header.ImageReddot.SceneObject.ActiveSelf);
+        Assert.False(Menu.Items2[4].ImageReddot!.ActiveSelf);
+    }
 }

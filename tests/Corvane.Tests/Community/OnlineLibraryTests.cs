@@ -136,4 +136,23 @@ public class OnlineLibraryTests : IDisposable
         Assert.Equal("Workspace", Library.Library?.Identifier);
         Assert.Equal(2, scene.Count("Contents/GetLibrary"));
     }
+
+    [Fact]
+    public void APageRecordsItsViewAndTheListsItOpensAskInItsLanguage()
+    {
+        scene.Service.Handle("Contents/GetLibrary", request =>
+        {
+            var id = (string?)request.Json["Identifier"];
+            var library = new Library { Identifier = id, Subject = "Page " + id, Language = "Spanish", IsNavigation = id == "Workspace" };
+            return DoubleReply.Ok(JToken.FromObject(library, APIInvoker.GetSerializer()));
+        });
+        Library.Visit("Workspace");
+        scene.Pump(() => Library.Library?.Identifier == "Workspace");
+        Assert.Equal(("/Workspace/", "Page Workspace"), (scene.Lab.Hub.LastPage.Link, scene.Lab.Hub.LastPage.Title));
+        Assert.Equal("Spanish", scene.UI.ScreenContents!.Queryable!.DefaultLanguage);
+
+        Library.Visit("Robots");
+        scene.Pump(() => Library.Library?.Identifier == "Robots");
+        Assert.Equal(("/Library/Robots/", "Library (Robots)"), (scene.Lab.Hub.LastPage.Link, scene.Lab.Hub.LastPage.Title));
+    }
 }

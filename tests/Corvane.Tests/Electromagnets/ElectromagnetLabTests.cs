@@ -172,6 +172,29 @@ public sealed class ElectromagnetLabTests : IDisposable
         Assert.All(Mode.Bodies, b => Assert.True(ElectromagnetEngine.IsFinite(b.Transform.Position)));
     }
 
+    [Theory]
+    [InlineData("a magnet's speed", """{"ModelID":"BarMagnet","Identifier":"x","Properties":{"强度":5},"Position":"0.2,0,0","Velocity":"1e38,0,1e38"}""")]
+    [InlineData("a magnet's spin", """{"ModelID":"BarMagnet","Identifier":"x","Properties":{"强度":5},"Position":"0.2,0,0","AngularVelocity":"0,1e38,0"}""")]
+    [InlineData("a charge of infinity", """{"ModelID":"Dipole","Identifier":"x","Properties":{"强度":Infinity,"锁定":0},"Position":"0.2,0,0"}""")]
+    [InlineData("a magnet's strength of infinity", """{"ModelID":"BarMagnet","Identifier":"x","Properties":{"强度":Infinity},"Position":"0.2,0,0"}""")]
+    [InlineData("a magnet far beyond the bench", """{"ModelID":"BarMagnet","Identifier":"x","Properties":{"强度":5},"Position":"1e38,0,-1e38"}""")]
+    public void A_saved_value_beyond_what_the_lab_can_move_is_brought_back_with_a_notice_and_the_lab_runs_clean(string what, string element)
+    {
+        var text = """{"SimulationSpeed":1,"Elements":[{"ModelID":"BarMagnet","Identifier":"m","Properties":{"强度":5},"Position":"-0.2,0,0"},""" + element + "]}";
+        int logged = lab.Scene.Log.Count;
+        Assert.True(Mode.LoadExperimentInternal(text, new()));
+        Assert.True(Mode.LoadSkipped.Count > 0, what);
+        lab.Host.RunFrames(60);
+        foreach (var body in Mode.Bodies)
+        {
+            Assert.True(ElectromagnetEngine.IsFinite(body.Transform.Position) && ElectromagnetEngine.IsFinite(body.Transform.EulerAngles), $"{what}: {body.Identifier} at {body.Transform.Position}");
+            Assert.InRange(body.Transform.Position.Length(), 0f, 100f);
+            if (body.Rigidbody is { } rigid)
+                Assert.True(ElectromagnetEngine.IsFinite(rigid.Velocity) && ElectromagnetEngine.IsFinite(rigid.AngularVelocity), what);
+        }
+        Assert.DoesNotContain(lab.Scene.Log.Skip(logged), l => l.Contains("finite", StringComparison.OrdinalIgnoreCase) || l.Contains("NaN", StringComparison.Ordinal) || l.Contains("Exception", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Copies_of_a_body_on_one_spot_are_spread_so_that_no_two_overlap_and_bodies_saved_apart_stay()
     {

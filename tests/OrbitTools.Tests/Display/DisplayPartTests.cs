@@ -21,6 +21,34 @@ public class DisplayPartTests : EngineTest
         mtype = i == 1 ? Maneuver.Mtype.scalar : Maneuver.Mtype.vector, physPosition = new Vector3d(i, 0, 0), velChange = new Vector3(0, 2, 0),
     }).ToList();
 
+    [Fact]
+    public void Meetings_closer_in_time_than_the_rendezvous_span_get_the_intercept_marker_the_others_the_rendezvous_one()
+    {
+        StartEngine();
+        static Trajectory Track(string name, params (float X, float T)[] points)
+        {
+            var track = new SceneObject(name).AddComponent<Trajectory>();
+            track.Init(0f);
+            foreach (var (x, t) in points) track.AddData(new Vector3(x, 0, 0), Vector3.Zero, t);
+            return track;
+        }
+        var intercept = new SceneObject("intercept-marker");
+        var rendezvous = new SceneObject("rendezvous-marker");
+        intercept.SetActive(false);
+        rendezvous.SetActive(false);
+        var marks = new SceneObject("marks").AddComponent<TrajectoryIntercepts>();
+        // Three places both pass: 0.25, exactly 0.5 and 6 time units apart.
+        marks.spaceship = Track("ship", (1, 2f), (5, 8f), (9, 10f));
+        marks.target = Track("target", (1, 1.75f), (5, 7.5f), (9, 4f));
+        marks.interceptSymbol = intercept;
+        marks.rendezvousSymbol = rendezvous;
+        marks.ComputeAndMarkIntercepts(0.1f, 1f, 0.5f);
+        Assert.Equal([0.25f, 0.5f, 6f], marks.GetIntercepts().Select(i => i.dT));
+        Assert.Equal([1f, 5f, 9f], marks.markers.Select(m => m.Transform.Position.X));
+        Assert.Equal(["intercept-marker", "rendezvous-marker", "rendezvous-marker"], marks.markers.Select(m => m.Name.Replace("(Clone)", "").Trim()));
+        Assert.All(marks.markers, m => Assert.True(m.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(3, 3)]
     [InlineData(0, 0)]

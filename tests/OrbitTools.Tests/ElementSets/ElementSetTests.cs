@@ -14,8 +14,9 @@ public class ElementSetTests : EngineTest
         // ISS, its line 1 with a three-space run
         { "ISS (ZARYA)\n1 25544U 98067A   08264.51782528 -.00002182  00000-0 -11606-4 0  2927\n2 25544  51.6416 247.4627 0006703 130.5360 325.0288 15.72125391563537",
             51.6416, 247.4627, 0.0006703, 130.5360, 325.0288, 15.72125391 },
-        // the mean motion runs into a five-digit revolution number
+        // the mean motion runs into a five-digit revolution number, after one digit and after two
         { "2 08195  64.1586 279.0717 6877146 264.7651  20.2257  2.00491383225656", 64.1586, 279.0717, 0.6877146, 264.7651, 20.2257, 2.00491383 },
+        { "2 25544  51.6416 247.4627 0006703 130.5360 325.0288 15.72125391963537", 51.6416, 247.4627, 0.0006703, 130.5360, 325.0288, 15.72125391 },
         // four spaces before a short revolution number
         { "2 11801  46.7916 230.4354 7318036  47.4722  10.4117  2.28537848    13", 46.7916, 230.4354, 0.7318036, 47.4722, 10.4117, 2.28537848 },
         // an inclination below 10 degrees leaves three spaces after the catalogue number
@@ -33,7 +34,8 @@ public class ElementSetTests : EngineTest
         Assert.Equal(ecc, orbit.eccentricity, 12);
         Assert.Equal(argp, orbit.omega_lc, 9);
         Assert.Equal(m, orbit.phase, 9);
-        Assert.Equal(AxisKm(revs), orbit.GetMajorAxisInspector(), AxisKm(revs) * 1e-9);
+        // A digit of the revolution number read as the mean motion's ninth decimal moves the axis by a few parts in 1e11.
+        Assert.Equal(AxisKm(revs), orbit.GetMajorAxisInspector(), AxisKm(revs) * 1e-13);
         Assert.Empty(Errors);
     }
 
@@ -41,9 +43,12 @@ public class ElementSetTests : EngineTest
     [InlineData("2 25544  51.6416 247.4627")]
     [InlineData("2 25544  51.6416 247.4627 0006703 130.5360 325.0288")]
     [InlineData("2 25544  51.6416 2x7.4627 0006703 130.5360 325.0288 15.72125391563537")]
+    [InlineData("2 25544  51.6416 247.4627 5e1 130.5360 325.0288 15.72125391563537")]
+    [InlineData("2 25544  51.6416 247.4627 9E+9 130.5360 325.0288 15.72125391563537")]
+    [InlineData("2 25544  51.6416 247.4627 1e1 130.5360 325.0288 15.72125391563537")]
     [InlineData("garbage\n\n\u0000\u0001 2 2 2")]
     [InlineData("")]
-    public void Short_or_garbage_lines_leave_the_orbit_as_it_was(string set)
+    public void Short_or_garbage_lines_and_eccentricities_of_one_or_more_leave_the_orbit_as_it_was(string set)
     {
         var orbit = new SceneObject("sat").AddComponent<OrbitUniversal>();
         orbit.inclination = 12;

@@ -50,11 +50,14 @@ public class LunarCourseCorrectionTests : EngineTest
         Assert.Equal(LunarCourseCorrection.CalcState.DONE, lcc.calcState);
         Assert.True(Math.Abs(lcc.correctionFinal!.distance - 0.075) < 0.01, string.Join("\n", Infos.Where(l => l.StartsWith("Calculation") || l.StartsWith("LS"))));
         Assert.All(lcc.correctionData, c => Assert.InRange(c.execTimeMs, 0, LunarCourseCorrection.RUN_TIME_LIMIT_MS));
-        Assert.Contains(Infos, l => l.StartsWith("LS Fit m="));
-        Assert.Contains(Infos, l => l.StartsWith("Calculation Summary:\ncorrection=-0.001"));
         var v = new double[3];
         lcc.GetCorrectionVelocity(ref v);
         Assert.Equal(0.22646 * (1 + lcc.correctionFinal.correction), v[1], 5);
+        // Flown again from the start with the correction found, the ship passes the moon at the distance asked for,
+        // where the uncorrected ship does not.
+        double flown = lcc.ClosestApproach(Run(lcc.correctionFinal.correction, -1));
+        Assert.True(Math.Abs(flown - 0.075) < 0.01, "passes at " + flown);
+        Assert.True(Math.Abs(lcc.ClosestApproach(Run(0, -1)) - 0.075) > 0.02, "the uncorrected ship passes at the distance already");
         Host.RunFrame(0.02);
         Assert.Null(SceneObject.Find("ThreadAdapter-1"));
     }

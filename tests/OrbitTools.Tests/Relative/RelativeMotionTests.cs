@@ -57,13 +57,27 @@ public class RelativeMotionTests : EngineTest
         Assert.Equal(new Vector3d(0, 1, 0), y);
     }
 
-    [Fact]
-    public void Trigger_angle_burn_always_returns_zero_and_keeps_the_angle()
+    [Theory]
+    [InlineData(1.0, 120.0, 0.0, true)]
+    [InlineData(0.5, 60.0, 0.2, true)]
+    [InlineData(2.0, 200.0, -1.0, false)]
+    public void Trigger_angle_burn_always_returns_zero_and_keeps_the_angle(double z0, double thetaDeg, double xf, bool solvable)
     {
-        var burn = TriggerAngleTargeting.ComputeBurnOld(1.0, 1.0, 120.0, 0.0, Vector3.One);
+        TriggerAngleTargeting.triggerAngle = 12345;
+        var burn = TriggerAngleTargeting.ComputeBurnOld(z0, 1.0, thetaDeg, xf, Vector3.One);
         Assert.Equal(Vector3.Zero, burn);
-        Assert.False(double.IsNaN(TriggerAngleTargeting.triggerAngle));
-        Assert.Contains(Infos, l => l.StartsWith("TAT: angle="));
+        // The angle kept is the one solved for these inputs, in degrees, and the log reports that angle.
+        double solved = TriggerAngleTargeting.ComputeAngleRadians(z0, thetaDeg * 0.01745329, xf) * 57.29578;
+        Assert.Equal(solvable, !double.IsNaN(solved));
+        if (!solvable)
+        {
+            Assert.True(double.IsNaN(TriggerAngleTargeting.triggerAngle));
+            Assert.Contains("Could not solve for angle, check range of theta. ", Warnings);
+            return;
+        }
+        Assert.Equal(solved, TriggerAngleTargeting.triggerAngle, 9);
+        string said = string.Format(System.Globalization.CultureInfo.InvariantCulture, "TAT: angle={0} ", solved);
+        Assert.Contains(Infos, l => l.StartsWith(said));
     }
 }
 

@@ -97,6 +97,36 @@ public class SolarTableTests : EngineTest
         Assert.Equal(0, orbit.phase, 4);
     }
 
+    /// <summary>The true anomaly in degrees at a mean anomaly, from Kepler's equation solved by Newton's method.</summary>
+    static double TrueAnomalyDeg(double meanDeg, double e)
+    {
+        double m = meanDeg * Math.PI / 180, E = e < 0.8 ? m : Math.PI * Math.Sign(Math.Sin(m) + 1e-30);
+        for (int i = 0; i < 100; i++) E -= (E - e * Math.Sin(E) - m) / (1 - e * Math.Cos(E));
+        return 2 * Math.Atan2(Math.Sqrt(1 + e) * Math.Sin(E / 2), Math.Sqrt(1 - e) * Math.Cos(E / 2)) * 180 / Math.PI;
+    }
+
+    [Theory]
+    [InlineData(0, 1.0)]
+    [InlineData(0, -1.0)]
+    [InlineData(0, 30.0)]
+    [InlineData(1, 200.0)]
+    [InlineData(1, -400.0)]
+    public void A_comet_days_from_its_perihelion_stands_where_keplers_equation_puts_it(int row, double days)
+    {
+        var comet = NewBody();
+        CometData.SetSolarBody(comet, row);
+        double period = Math.Pow(comet.a, 1.5);
+        double expected = TrueAnomalyDeg(360 * days / 365.25 / period, comet.ecc);
+        var orbit = new SceneObject("orbitU").AddComponent<OrbitUniversal>();
+        orbit.eccentricity = comet.ecc;
+        CometData.SetOrbit((float)(comet.epoch + days / 365.25), orbit, comet);
+        double error = (orbit.phase - expected) % 360;
+        if (error > 180) error -= 360;
+        if (error < -180) error += 360;
+        // The epoch is a float year: a few hundredths of a day, which near perihelion is a few tenths of a degree.
+        Assert.True(Math.Abs(error) < 0.5, $"at {orbit.phase}°, expected {expected}°");
+    }
+
     [Theory]
     [InlineData("20170310.01570", 2017 + (10.0157 + 60 - 1) / 365.25)]
     [InlineData("20160310.5", 2016 + (10.5 + 61 - 1) / 365.25)]

@@ -8,7 +8,7 @@ namespace Corvane.Platform.Tests.Audio;
 public class WindowAudioTests
 {
     [Fact]
-    public void A_window_app_plays_through_the_device_or_silently_with_one_warning()
+    public void A_window_app_plays_a_sound_to_its_end_through_the_device_or_silently_with_one_warning()
     {
         using var display = new VirtualDisplay();
         var warnings = new List<string>();
@@ -28,11 +28,23 @@ public class WindowAudioTests
                 midi = obj.AddComponent<MidiSynthesizer>();
             });
             source!.Clip = AudioClip.Load("Sounds/beep");
+            Assert.Equal(0.3f, source.ClipLength, 2);
             source.Play();
-            for (int i = 0; i < 30; i++) host.RunFrame();
+            Assert.True(source.IsPlaying);
+            // The beep plays on the device's clock (or the silent one's) to its end, then stops by itself.
+            float heard = 0f;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (source.IsPlaying && clock.Elapsed.TotalSeconds < 20)
+            {
+                host.RunFrame();
+                if (source.IsPlaying) heard = Math.Max(heard, source.Time);
+            }
+            Assert.False(source.IsPlaying, "the beep did not end");
+            Assert.True(heard > 0f, "the beep never moved on while it played");
+            Assert.Equal(source.ClipLength, source.Time, 2);
+            Assert.True(clock.Elapsed.TotalSeconds >= 0.2, "the beep ended after " + clock.Elapsed.TotalSeconds + " s");
             var system = AudioSystem.For(host);
             if (system.IsSilent) Assert.Single(warnings, w => w.Contains("audio device"));
-            Assert.True(source.Time > 0f || !source.IsPlaying);
             midi!.Send(MidiSynthCommand.StartEvent, new MidiSynthEvent { Command = MidiSynthEvent.NoteOn, Value = 60, Velocity = 90, Duration = 100 });
             for (int i = 0; i < 10; i++) host.RunFrame();
             host.Quit();

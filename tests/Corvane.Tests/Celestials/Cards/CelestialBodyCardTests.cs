@@ -261,25 +261,41 @@ public sealed class CelestialBodyCardTests : IDisposable
     public void A_trail_lasts_a_share_of_the_orbit_or_follows_the_speed(OrbitType Estimation, float Period, float Speed, float Seconds) =>
         Assert.Equal(Seconds, CelestialBody.TrailLifetime(Estimation, Period, Speed), 4);
 
-    [Theory]
-    [InlineData(0.1f, 15f, 1f, 0.0328947f)]
-    [InlineData(3f, 15f, 1f, 0.2105263f)]
-    [InlineData(3f, 15f, 2f, 0.4210526f)]
-    [InlineData(40f, 15f, 1f, 1f)]
-    public void A_label_grows_with_the_camera_distance(float Distance, float Maximum, float LabelSize, float Size) =>
-        Assert.Equal(Size, CelestialBody.LabelScale(Distance, Maximum, LabelSize), 4);
+    [Fact]
+    public void A_label_grows_with_the_camera_distance_up_to_the_farthest_and_with_the_label_size()
+    {
+        float[] distances = [0.05f, 0.3f, 1f, 3f, 10f, 15f, 40f];
+        var sizes = distances.Select(d => CelestialBody.LabelScale(d, 15f, 1f)).ToArray();
+        // Nearer than 0.3 reads as 0.3, farther than the farthest as the farthest, where a label is at its full size.
+        Assert.Equal(sizes[1], sizes[0]);
+        Assert.Equal(sizes[5], sizes[6]);
+        Assert.Equal(1f, sizes[5], 4);
+        for (int i = 1; i < 5; i++) Assert.True(sizes[i] < sizes[i + 1], $"{distances[i]}: {sizes[i]}, {distances[i + 1]}: {sizes[i + 1]}");
+        Assert.All(sizes, s => Assert.InRange(s, 0.01f, 1f));
+        Assert.Equal(2 * sizes[3], CelestialBody.LabelScale(3f, 15f, 2f), 5);
+    }
 
-    [Theory]
-    [InlineData(0.001f, 0.66f)]
-    [InlineData(0.02f, 0.7071068f)]
-    [InlineData(1f, 1f)]
-    public void Small_spheres_shrink_their_labels(float Scale, float Shrink) => Assert.Equal(Shrink, CelestialBody.LabelShrink(Scale), 4);
+    [Fact]
+    public void Small_spheres_shrink_their_labels_down_to_two_thirds()
+    {
+        float[] scales = [0f, 0.001f, 0.02f, 0.025f, 0.03f, 0.05f, 1f];
+        var shrinks = scales.Select(CelestialBody.LabelShrink).ToArray();
+        Assert.Equal(0.66f, shrinks[0]);
+        Assert.Equal(0.66f, shrinks[1]);
+        Assert.Equal(1f, shrinks[5]);
+        Assert.Equal(1f, shrinks[6]);
+        for (int i = 1; i < 5; i++) Assert.True(shrinks[i] < shrinks[i + 1], $"{scales[i]}: {shrinks[i]}, {scales[i + 1]}: {shrinks[i + 1]}");
+    }
 
-    [Theory]
-    [InlineData(0.3f, 60)]
-    [InlineData(0.375f, 60)]
-    [InlineData(0.4f, 120)]
-    public void Labels_switch_to_the_larger_font_above_60_points(float Size, int Font) => Assert.Equal(Font, CelestialBody.LabelFont(Size));
+    [Fact]
+    public void Labels_switch_to_the_larger_font_above_60_points()
+    {
+        // A label of size t is drawn 160·t points tall.
+        Assert.Equal(60, CelestialBody.LabelFont(60f / 160f));
+        Assert.Equal(120, CelestialBody.LabelFont(60.5f / 160f));
+        Assert.Equal(60, CelestialBody.LabelFont(0.01f));
+        Assert.Equal(120, CelestialBody.LabelFont(2f));
+    }
 
     [Fact]
     public void A_body_of_mass_0_or_with_a_velocity_that_is_not_a_number_shows_and_draws_only_numbers()

@@ -1,5 +1,6 @@
 using Corvane.Celestials;
 using Corvane.Celestials.Mechanisms;
+using SkippedList = Corvane.Circuits.SkippedList;
 using Corvane.Circuits.Contexts;
 using Corvane.Core;
 using Corvane.Tests.Celestials.Support;
@@ -77,6 +78,75 @@ public sealed class CelestialLoadingTests : IDisposable
         Assert.Equal(spoiled, File.ReadAllText(file));
     }
 
+    public static TheoryData<string, Action<JObject>> Poisons() => new()
+    {
+        { "a rotation phase that is not a number", s => Element(s, "Mars")["RotationPhase"] = double.NaN },
+        { "a rotation period that is not a number", s => Element(s, "Mars")["RotationPeriod"] = double.NaN },
+        { "a rotation period of almost nothing", s => Element(s, "Mars")["RotationPeriod"] = 1e-5 },
+        { "an axial tilt beyond a float", s => Element(s, "Mars")["AxialTilt"] = 1e39 },
+        { "an inclination beyond a float", s => Element(s, "Mars")["Inclination"] = 1e39 },
+        { "a node longitude of 1e308", s => Element(s, "Mars")["OmegaUC"] = 1e308 },
+        { "a periapsis argument that is not a number", s => Element(s, "Mars")["OmegaLC"] = double.NaN },
+        { "a phase beyond a float", s => Element(s, "Mars")["Phase"] = 1e39 },
+        { "an aphelion beyond a float", s => Element(s, "Mars")["Aphelion"] = 1e39 },
+        { "an albedo that is not a number", s => Element(s, "Mars")["Albedo"] = double.NaN },
+        { "a dust ring beyond any", s => Element(s, "Mars")["Extras"] = new JObject { ["DustRingRadius"] = 1e38, ["DustRingWidth"] = 0.5 } },
+        { "a world time of 1e308", s => s["WorldTime"] = 1e308 },
+        { "a name of a million characters", s => Element(s, "Mars")["Name"] = new string('火', 1_000_000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Poisons))]
+    public void A_value_the_engine_or_the_drawing_cannot_take_is_brought_back_with_a_notice_and_nothing_is_poisoned(string what, Action<JObject> spoil)
+    {
+        var file = SaveSpoiled(Medias.AutosaveName(Mode.FriendlyName), spoil);
+        var spoiled = File.ReadAllText(file);
+        int logged = lab.Scene.Log.Count;
+        Open(file);
+        Assert.True(Mode.Bodies.Count == 5, what);
+        Assert.IsType<ContextSkipped>(lab.Notice);
+        Assert.False(Mode.LoadedWhole, what);
+        lab.Steps(30);
+        foreach (var body in Mode.Bodies.Values)
+        {
+            var sphere = body.Renderer!.Transform;
+            Assert.True(Finite(sphere.Position) && Finite(sphere.LossyScale) && Finite(sphere.Rotation), $"{what}: {body.ModelID} drawn at {sphere.Position}, {sphere.Rotation}");
+            Assert.True(Finite(body.Element.Position) && float.IsFinite(body.Element.RotationPhase), what);
+            Assert.InRange(body.Element.Name?.Length ?? 0, 0, CelestialManager.NameLimit);
+        }
+        Assert.DoesNotContain(lab.Scene.Log.Skip(logged), l => l.Contains("finite", StringComparison.OrdinalIgnoreCase) || l.Contains("NaN", StringComparison.Ordinal));
+        // The changed system is not autosaved over the file it came from.
+        Assert.NotNull(lab.Hub.AutosaveRefusal());
+        lab.Hub.CreateAutosave();
+        Assert.Equal(spoiled, File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_body_handed_out_again_starts_clean_whatever_its_last_system_left_in_it()
+    {
+        var text = Mode.SaveExperiment()!;
+        foreach (var body in Mode.Bodies.Values)
+        {
+            body.Renderer!.Transform.LocalRotation = new System.Numerics.Quaternion(float.NaN, 0, 0, 1);
+            body.Container!.Transform.LocalScale = new System.Numerics.Vector3(float.NaN);
+        }
+        var reused = Mode.Bodies.Values.ToHashSet();
+        var workspace = Mode.EmptyWorkspace();
+        workspace.Experiment = new Corvane.Workspaces.Experiment { Type = Corvane.Workspaces.ExperimentType.Celestial, StatusSave = text };
+        lab.Hub.LoadWorkspace(workspace, false);
+        lab.Host.RunFrames(3);
+        Assert.Contains(Mode.Bodies.Values, reused.Contains);
+        foreach (var body in Mode.Bodies.Values)
+        {
+            var sphere = body.Renderer!.Transform;
+            Assert.True(Finite(sphere.Position) && Finite(sphere.LossyScale) && Finite(sphere.Rotation), $"{body.ModelID} drawn at {sphere.Position}, {sphere.LossyScale}, {sphere.Rotation}");
+        }
+    }
+
+    static bool Finite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    static bool Finite(System.Numerics.Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
     [Fact]
     public void A_scale_out_of_range_is_brought_back_with_a_notice()
     {
@@ -106,11 +176,85 @@ public sealed class CelestialLoadingTests : IDisposable
         var workspace = Mode.EmptyWorkspace();
         workspace.Experiment = new Corvane.Workspaces.Experiment { Type = Corvane.Workspaces.ExperimentType.Celestial, StatusSave = text };
         lab.Hub.LoadWorkspace(workspace, false);
-        lab.Host.RunFrames(3);
+        RunUntilLoaded();
         Assert.Equal(CelestialManager.MaximumBodies, Mode.Bodies.Count);
         Assert.False(Mode.LoadedWhole);
-        Assert.Equal(100_000 - CelestialManager.MaximumBodies, Assert.IsType<ContextSkipped>(lab.Notice).Skipped.Count);
+        // Every one left out is counted, the first few named: the list does not grow with the file.
+        var notice = Assert.IsType<ContextSkipped>(lab.Notice);
+        Assert.Equal(100_000 - CelestialManager.MaximumBodies, notice.Skipped.Count);
+        Assert.Equal(100_000 - CelestialManager.MaximumBodies, Mode.LoadSkipped.Count);
+        Assert.Equal(SkippedList.Kept, Mode.LoadSkipped.Names.Count);
+        Assert.Equal(SkippedList.Kept, notice.Components.Length);
+        Assert.Contains("98000", notice.FormatSubject(), StringComparison.Ordinal);
         lab.Steps(2);
+    }
+
+    void RunUntilLoaded()
+    {
+        for (int i = 0; i < 2000 && (Mode.StillLoading || i < 3); i++) lab.Host.RunFrame();
+        Assert.False(Mode.StillLoading);
+    }
+
+    static Corvane.Workspaces.Circuits.Workspace WorkspaceOf(CelestialManager mode, int count, string model = "Moon")
+    {
+        var system = new CelestialSystem();
+        system.ApplyScaling(ScalingEstimator.GetScaling(CelestialScale.InnerSolar)!);
+        var sun = new CelestialElement { Model = "Sun", Name = "太阳", Radius = 696340, Mass = 1989000 };
+        system.Elements[sun.Identifier] = sun;
+        system.MainIdentifier = sun.Identifier;
+        for (int i = 1; i < count; i++)
+        {
+            var e = new CelestialElement { Model = model, Type = CelestialType.Smallbody, Radius = 10, Mass = 1e-9f, Name = model, Parent = sun.Identifier, Position = new System.Numerics.Vector3(1 + (i % 40) * 0.05f, 1 + (i / 40) * 0.05f, 0) };
+            if (i % 2 == 0) (e.OrbitType, e.AxisSemi, e.Eccentricity, e.Phase) = (OrbitType.Ellipse, 1 + i * 0.01, 0.05, i * 7.0);
+            system.Elements[e.Identifier] = e;
+        }
+        var workspace = mode.EmptyWorkspace();
+        workspace.Experiment = new Corvane.Workspaces.Experiment { Type = Corvane.Workspaces.ExperimentType.Celestial, StatusSave = InteractionManager.Serialize(system, false) };
+        return workspace;
+    }
+
+    [Fact]
+    public void A_large_system_opens_over_several_frames_with_its_progress_shown_the_engine_still_and_no_autosave()
+    {
+        int frames = 0;
+        lab.Hub.LoadWorkspace(WorkspaceOf(Mode, 1200), false);
+        bool sawProgress = false;
+        while (Mode.StillLoading && frames < 2000)
+        {
+            Assert.NotNull(lab.Hub.AutosaveRefusal());
+            Assert.False(lab.Engine.evolve);
+            if (lab.Notice is Corvane.Celestials.Contexts.ContextLoading { Visible: true } notice)
+            {
+                sawProgress = true;
+                Assert.Equal(1200, notice.Total);
+                Assert.InRange(notice.Done, 0, 1200);
+            }
+            lab.Host.RunFrame();
+            frames++;
+        }
+        Assert.True(sawProgress, "no progress shown");
+        Assert.True(frames > 1, "the load took one frame");
+        Assert.Equal(1200, Mode.Bodies.Count);
+        Assert.True(Mode.LoadedWhole, string.Join(", ", Mode.LoadSkipped));
+        Assert.Null(lab.Hub.AutosaveRefusal());
+        Assert.Equal(600, Mode.Bodies.Values.Count(b => b.NBody?.engineRef?.bodyType == DoridovUvudur.BodyType.FIXED));
+        lab.Host.RunFrame();
+        Assert.False(lab.Notice is Corvane.Celestials.Contexts.ContextLoading { Visible: true });
+        lab.Steps(5);
+        Assert.All(Mode.Bodies.Values, b => Assert.True(float.IsFinite(b.Element.Position.X)));
+    }
+
+    [Fact]
+    public void A_load_opened_while_a_large_one_is_under_way_replaces_it_whole()
+    {
+        lab.Hub.LoadWorkspace(WorkspaceOf(Mode, 1500), false);
+        lab.Host.RunFrames(2);
+        Assert.True(Mode.StillLoading);
+        lab.Hub.LoadWorkspace(WorkspaceOf(Mode, 400, "Asteroid"), false);
+        RunUntilLoaded();
+        Assert.Equal(400, Mode.Bodies.Count);
+        Assert.Equal(399, Mode.Bodies.Values.Count(b => b.ModelID == "Asteroid"));
+        Assert.Equal(400, lab.Engine.worldState!.numBodies);
     }
 
     [Fact]

@@ -118,6 +118,9 @@ public class StatusTests
 
     [Theory]
     [InlineData("12", false)]
+    [InlineData("0.5", false)]
+    [InlineData("36", false)]
+    [InlineData("0.49", true)]
     [InlineData("NaN", true)]
     [InlineData("Infinity", true)]
     [InlineData("-Infinity", true)]
@@ -251,6 +254,44 @@ public class StatusTests
         Assert.Equal(20, bench.Mode.Components.Count);
         Assert.Equal(30, WireManager.Instance!.Wires.Count);
         Assert.Equal(["5 parts beyond the 20 a bench holds", "18 wires beyond the 30 a bench holds"], bench.Mode.LoadSkipped);
+    }
+
+    [Fact]
+    public void A_small_file_of_a_million_empty_wires_keeps_a_count_and_the_first_names_not_a_million_entries()
+    {
+        using var bench = new CircuitBench();
+        const int empty = 1_000_000;
+        var status = "{\"SimulationSpeed\":1,\"Elements\":[" + Part(B, "a") + "," + Part(R, "b", "0.3,0,0") + "],\"Wires\":["
+            + Wire("a", 0, "b", 0) + string.Concat(Enumerable.Repeat(",{}", empty)) + "]}";
+        Load(bench, status, out _);
+        Assert.Equal(2, bench.Mode.Components.Count);
+        Assert.Single(WireManager.Instance!.Wires);
+        // The reader stops at its cap and counts the rest as beyond the bench, in one entry; each empty wire read is
+        // left out and counted; only the first few are named, in the notice as in the lab.
+        Assert.Equal(CircuitExperimentStatus.ReadCap, bench.Mode.LoadSkipped.Count);
+        Assert.Equal(SkippedList.Kept, bench.Mode.LoadSkipped.Names.Count);
+        Assert.All(bench.Mode.LoadSkipped.Names, n => Assert.Equal("Wire ? – ?", n));
+        bench.Host.RunFrame();
+        var notice = Assert.IsType<ContextSkipped>(bench.UI.RegionContext?.Context);
+        Assert.InRange(notice.Components.Length, 1, SkippedList.Kept + 1);
+        Assert.Contains(CircuitExperimentStatus.ReadCap.ToString(System.Globalization.CultureInfo.InvariantCulture), notice.FormatSubject());
+    }
+
+    [Fact]
+    public void A_bench_of_a_thousand_gyroscopes_places_the_few_sensors_a_work_needs_and_counts_the_rest()
+    {
+        using var bench = new CircuitBench();
+        bench.Mode.RegisterTemplate(Corvane.Circuits.Sensors.SensorTemplates.BuildGyroscope(bench.Materials).GetComponent<CircuitComponent>()!);
+        const string G = Corvane.Circuits.Sensors.SensorTemplates.Gyroscope;
+        var parts = Enumerable.Range(0, 1000).Select(i => $$"""{"ModelID":"{{G}}","Identifier":"g{{i}}","Position":"{{i % 40 * 0.08f:0.###}},0,{{i / 40 * 0.08f:0.###}}","Rotation":"0,0,0"}""")
+            .Append(Part(R, "r", "0,0,-0.5")).ToArray();
+        var wires = Enumerable.Range(0, 1000).Select(i => Wire("g" + i, 0, "r", 0)).ToArray();
+        Load(bench, Status(parts, wires), out _);
+        Assert.Equal(bench.Mode.SensorLimit + 1, bench.Mode.Components.Count);
+        Assert.Equal(bench.Mode.SensorLimit, WireManager.Instance!.Wires.Count);
+        // Their wires go with them.
+        Assert.Equal([$"{1000 - bench.Mode.SensorLimit} sensors beyond the {bench.Mode.SensorLimit} a bench holds", $"{1000 - bench.Mode.SensorLimit} wires beyond the 4000 a bench holds"], bench.Mode.LoadSkipped);
+        bench.Host.RunFrames(3);
     }
 
     [Fact]

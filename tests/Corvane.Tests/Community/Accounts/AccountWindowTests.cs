@@ -100,6 +100,42 @@ public class AccountWindowTests
     }
 
     [Fact]
+    public void SignInOnTheHomepageOpensTheChooserWithoutAServiceAndSaysTheNetworkIsLost() => AppWindowTests.RunApp((host, lines) =>
+    {
+        var ui = UIManager.Instance!;
+        var input = new ScriptedInputSource();
+        host.InputSource = input;
+        var dialogs = (AccountDialogs)ui.Accounts!;
+        Frames(host, 5);
+        ui.HideToast();
+        var header = ui.HeaderHomepage!;
+        Until(host, () => header.SceneObject.ActiveInHierarchy && header.TextGold!.Content == "Sign in");
+        Assert.Equal("Level 1", header.TextLevel!.Content);
+
+        // No service answers: the client holds it lost for a while. A click on the words "Sign in" themselves.
+        APIManager.Instance.OfflineUntil = DateTime.Now.AddMinutes(5);
+        var toasts = new List<string>();
+        Click(host, input, header.TextGold!.SceneObject);
+        var connect = dialogs.Connect!;
+        Until(host, () =>
+        {
+            if (ui.ToastText is { } t && !toasts.Contains(t)) toasts.Add(t);
+            return connect.SceneObject.ActiveInHierarchy;
+        });
+        Frames(host, 10);
+        Assert.Equal([UIBuilder.Localize(UIManager.NetworkLostToast)], toasts);
+        Shot(host, "account-chooser-from-sign-in-offline");
+        Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
+
+        // The login dialog is reached from there.
+        ui.HideToast();
+        Click(host, input, Find(connect.SceneObject, UIBuilder.Localize("已有账号登录")).SceneObject);
+        Until(host, () => dialogs.Login!.SceneObject.ActiveInHierarchy);
+        Frames(host, 5);
+        Shot(host, "account-login-from-sign-in-offline");
+    }, 1280, 800);
+
+    [Fact]
     public void SignInWithAPasswordThenChangeTheNicknameInTheProfile() => AppWindowTests.RunApp((host, lines) =>
     {
         using var service = new ServiceDouble();

@@ -24,7 +24,10 @@ public class FriendsAndSettingsTests : IDisposable
     public void TheGridHasThreeColumnsFrom1550Units(float width, int columns) => Assert.Equal(columns, RelationList.ColumnsFor(width));
 
     [Theory]
+    [InlineData(0, 100f)]
     [InlineData(1, 200f)]
+    [InlineData(2, 300f)]
+    [InlineData(3, 400f)]
     [InlineData(4, 500f)]
     [InlineData(5, 500f)]
     [InlineData(9, 500f)]
@@ -47,7 +50,7 @@ public class FriendsAndSettingsTests : IDisposable
         bool done = false;
         dialogs.Choose!.ChooseEducation(() => done = true, null);
         Assert.Equal(4, dialogs.Choose.Sources.Count);
-        Assert.Equal(500f, dialogs.Choose.Container!.SizeDelta.Y - 60f);
+        Assert.Equal(500f, dialogs.Choose.Container!.SizeDelta.Y);
         dialogs.Choose.Sources[2].Callback!();
         scene.Pump(() => done);
         Assert.Equal("SeniorHigh", (string?)scene.Bodies("Users/ModifyInformation")[0]["Target"]);
@@ -67,6 +70,10 @@ public class FriendsAndSettingsTests : IDisposable
         Assert.Equal(1, (int)first["DisplayType"]!);
         Assert.Equal(friends.RelationList!.PageSize, (int)first["Take"]!);
         Assert.Equal(OnlineScene.UserID, (string?)first["UserID"]);
+        // Each person's row has the follow button for that person.
+        var row = friends.RelationList.Rows[1];
+        Assert.Equal(row.User.ID, row.Follow!.UserID);
+        Assert.True(row.Follow.SceneObject.ActiveSelf);
 
         friends.Display!.SetValue(RelationDisplayType.Blacklist);
         scene.Pump(() => scene.Count("Users/GetRelations") == 2);

@@ -112,6 +112,26 @@ public class LoginTests
         Assert.Equal("", login.InputText2!.Text);
     }
 
+    [Fact]
+    public void AResetSendsTheCodeAndTheNewPasswordInTheirOwnFieldsOnceHoweverOftenItIsSubmitted()
+    {
+        using var scene = new OnlineScene();
+        scene.Service.Handle("Users/ResetPassword", Startup("5f1a00000000000000000042", "Bo"));
+        var login = Dialogs(scene).Login!;
+        login.LoginType = DialogLogin.Reset;
+        login.ShowDialog();
+        login.ResetIdentity = "bo@example.com";
+        // The reset form: the code the service sent first, the new password second.
+        Type(login, " 2468 ", "new-pass-1");
+        login.SubmitHandler();
+        login.SubmitHandler();
+        Assert.Contains(DialogLogin.ToastBusy, scene.UI.Toasts);
+        scene.Pump(() => !login.SceneObject.ActiveInHierarchy);
+        var sent = Assert.Single(scene.Bodies("Users/ResetPassword"));
+        Assert.Equal(("bo@example.com", "new-pass-1", "2468"), ((string?)sent["Login"], (string?)sent["Password"], (string?)sent["Token"]));
+        Assert.Equal("5f1a00000000000000000042", APIManager.Storage.User?.ID);
+    }
+
     [Theory]
     [InlineData(DialogLogin.Bind, "12345", "abcdef", false)]
     [InlineData(DialogLogin.Bind, "123456789012345678901", "abcdef", false)]

@@ -78,12 +78,34 @@ public class ProfileTests : IDisposable
     }
 
     [Fact]
+    public void ACardAskedForEarlierThanTheLatestIsNotShownWhenItsAnswerComesLate()
+    {
+        const string Late = "5f1a000000000000000000a1", Current = "5f1a000000000000000000a2";
+        scene.Service.Handle("Users/GetUser", request =>
+        {
+            var id = (string?)request.Json["ID"];
+            var body = Corvane.Services.Tests.Doubles.DoubleReply.Ok(Newtonsoft.Json.Linq.JToken.FromObject(
+                new UserPackage { User = new User { ID = id, Nickname = id == Late ? "Late" : "Current" }, Statistic = new UserStatistic() }, Corvane.Services.APIInvoker.GetSerializer()));
+            if (id == Late) body.Delay = TimeSpan.FromMilliseconds(700);
+            return body;
+        });
+        var card = Dialogs.User!;
+        card.ShowDialog(Late);
+        scene.Pump(() => scene.Count("Users/GetUser") == 1);
+        card.ShowDialog(Current);
+        scene.Pump(() => card.CurrentUser?.User?.ID == Current);
+        scene.Settle(1200);
+        Assert.Equal(Current, card.CurrentUser!.User!.ID);
+        Assert.StartsWith("Current", card.TextSubject!.Content);
+    }
+
+    [Fact]
     public void TheLevelUpNoticeShowsTheRewardsWhenClosed()
     {
         scene.UI.ShowUpgrade(3, 4, new Bonuses { ["Gold"] = 20 });
         var upgrade = Dialogs.Upgrade!;
         Assert.True(upgrade.SceneObject.ActiveInHierarchy);
-        Assert.Equal("Lv.4", upgrade.TextLevel2!.Content);
+        Assert.Equal(("3", "4"), (upgrade.TextLevel1!.Content, upgrade.TextLevel2!.Content));
         upgrade.HideDialog();
         Assert.True(scene.UI.DialogBonus!.SceneObject.ActiveInHierarchy);
         Assert.Null(upgrade.Bonuses);

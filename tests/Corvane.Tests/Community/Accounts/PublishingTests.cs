@@ -167,9 +167,29 @@ public class PublishingTests : IDisposable
     {
         Enter(new ExperimentSummary { Category = "Experiment", Tags = ["Locked", "Logic"], Subject = "Mine" });
         Open();
+        // An immutable tag is never offered for ticking; unticking the other leaves it on the work.
+        Assert.DoesNotContain(Card.WidgetTags!.Tags, t => t.Identifier == "Locked");
         Toggle("Logic");
         Card.SaveSummary();
         Assert.Equal(["Locked"], Card.Summary!.Tags);
+    }
+
+    [Fact]
+    public void ANewWorkInALanguageOfTheOtherRegionAsksToSwitchTheRegionFirst()
+    {
+        APIManager.Storage.Region = ServiceRegion.China;
+        Enter();
+        Open();
+        var summary = Card.Summary!;
+        var chooser = Corvane.UI.Users.AccountDialogs.Current!.Choose!;
+        Card.ButtonLanguage!.OnClick.Invoke();
+        Assert.True(chooser.SceneObject.ActiveSelf);
+        Assert.Equal(["简体中文", "English", "Español"], chooser.Sources.Select(s => s.Subject));
+        // Declining the move keeps the language.
+        chooser.Sources[1].Callback!();
+        Assert.Contains(scene.UI.Questions, q => q.StartsWith("Switch region", StringComparison.OrdinalIgnoreCase) || q.StartsWith("切换区域"));
+        Assert.Equal("Chinese", summary.Language);
+        Assert.Equal(ServiceRegion.China, APIManager.Storage.Region);
     }
 
     [Fact]

@@ -67,12 +67,25 @@ public class ActivityDialogTests : IDisposable
         Assert.Contains("目前没有进行中的活动，请明天再试！", scene.UI.Toasts);
     }
 
+    [Fact]
+    public void AFinishedTutorialIsNotListedAndOneStillToFinishIs()
+    {
+        var finished = Campaign("finished", "Tasks", 0, 0, Item("Tutorial"));
+        var open = Campaign("open", "Tasks", 1, 0, Item("Tutorial"));
+        var plain = Campaign("plain", "Tasks", 2, 0, Item("Share"));
+        finished.IsTutorial = open.IsTutorial = true;
+        Records(new ActivityRecord { ActivityID = "finished", Finished = true }, new ActivityRecord { ActivityID = "plain", Finished = true });
+        var dialog = Open(finished, open, plain);
+        Assert.Equal(["open", "plain"], dialog.Shown.Select(a => a.ID));
+    }
+
     [Theory]
     [InlineData("Publish", 3, 1, null, "发布实验 1/3")]
     [InlineData("Attendance", 7, 2, null, "累计登录 7 天")]
     [InlineData("Bind", 1, 0, null, "注册帐号")]
     [InlineData("Unknown", 1, 0, null, "请更新版本")]
     [InlineData("Share", 5, 2, "{2} more to go", "3 more to go")]
+    [InlineData("Share", 5, 7, "{2} more to go", "0 more to go")]
     public void TaskDescriptionsFollowTheConditionTargetAndProgress(string condition, int target, int progress, string? description, string expected)
     {
         scene.Lab.Core.Localization.Language = "Chinese";
@@ -144,6 +157,20 @@ public class ActivityDialogTests : IDisposable
         Assert.DoesNotContain("Activity.Bonus.Not.Available", scene.UI.Toasts);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnUnreachedBindTaskOpensTheChooserForABoundUserToo(bool bound)
+    {
+        APIManager.Storage.User!.IsBinded = bound;
+        Records(new ActivityRecord { ActivityID = "bind", Counters = [0] });
+        var dialog = Open(Campaign("bind", "Tasks", 0, 0, Item("Bind")));
+        dialog.ItemPool[0].ClickHandler();
+        scene.Settle(50);
+        Assert.True(Corvane.UI.Users.AccountDialogs.Current!.Connect!.SceneObject.ActiveSelf);
+        Assert.Equal(0, scene.Count("Users/ReceiveBonus"));
+    }
+
     [Fact]
     public void AFailedClaimChangesNothingAndCanBeTriedAgain()
     {
@@ -160,7 +187,7 @@ public class ActivityDialogTests : IDisposable
     }
 
     [Fact]
-    public void FeedbackTakesTwoHundredCharactersAndIsSentOnce()
+    public void FeedbackTakesTenCharactersAndIsSentOnce()
     {
         Records(new ActivityRecord { ActivityID = "note", Counters = [0] });
         var note = Campaign("note", "Notice", 0, 0, Item("Click"));

@@ -82,6 +82,22 @@ public class NotificationTests : IDisposable
         Assert.Equal(0, APIManager.Storage.Statistic!.UnreadMessages);
     }
 
+    [Fact]
+    public void AReloadedFirstPageOfTheSameDayKeepsItsTopDayRow()
+    {
+        Templates();
+        var today = DateTime.Today.AddHours(12);
+        ServePages([Comment(1, today), Comment(2, today.AddMinutes(-5))]);
+        var list = Open().MessageList!;
+        scene.Pump(() => list.MessageRows.Count() == 2);
+        list.PullCallback!.Invoke();
+        scene.Pump(() => scene.Count("Messages/GetMessages") == 2);
+        scene.Settle();
+        Assert.Null(list.Rows[0].Current);
+        Assert.Equal([MessageItem.DayText(today, DateTime.Now)], list.DayRows);
+        Assert.Equal(2, list.MessageRows.Count());
+    }
+
     [Theory]
     [InlineData(2024, 3, 14, 2024, "03/14", "周四")]
     [InlineData(2023, 12, 31, 2024, "23/12/31", "周日")]

@@ -139,6 +139,30 @@ public class SurveyDialogTests : IDisposable
         Assert.Equal(0, scene.Count("Surveys/SubmitSurvey"));
     }
 
+    [Fact]
+    public void ARequiredTextRefusesAnEmptyAnswerAnOptionalOneTakesItAndADisabledQuestionIsSkippedUnlessActivated()
+    {
+        var required = Q("q1", SurveyQuestionType.Text);
+        required.Required = true;
+        var disabled = Q("q2", SurveyQuestionType.Text);
+        disabled.Disabled = true;
+        var dialog = Start(required, disabled, Q("q3", SurveyQuestionType.Textarea));
+
+        dialog.SubmitHandler();
+        Assert.Equal("q1", dialog.Question!.Identifier);
+        Assert.Contains("请输入您的答复内容……", scene.UI.Toasts);
+        dialog.ItemInput!.InputField!.Text = "mine";
+        dialog.SubmitHandler();
+        // Nothing activated q2: it is passed over.
+        Assert.Equal("q3", dialog.Question!.Identifier);
+        int toasts = scene.UI.Toasts.Count;
+        dialog.SubmitHandler();
+        Assert.Equal(SurveyQuestionType.Finish, dialog.Question!.Type);
+        Assert.Equal(toasts, scene.UI.Toasts.Count);
+        Assert.Equal(["mine"], dialog.Record!.Answers[0].Result);
+        Assert.Equal([""], dialog.Record.Answers[2].Result);
+    }
+
     [Theory]
     // levels, points, spacing, padding
     [InlineData(5, 5, 25f, 5)]

@@ -74,7 +74,10 @@ public class LabCameraWindowTests
                 host.RunFrame();
                 Thread.Sleep(10);
             }
-            Assert.Equal(Path.Combine(data, "Screenshot.jpg"), bridge.Shared);
+            // Not Android: the picture is kept in the pictures folder and that copy is handed over.
+            Assert.True(File.Exists(Path.Combine(data, "Screenshot.jpg")));
+            Assert.Equal(parts.Share.LastSavedPicture, bridge.Shared);
+            Assert.StartsWith(Path.Combine(data, "Pictures"), bridge.Shared);
             var shared = RgbImage.Decode(File.ReadAllBytes(bridge.Shared!))!;
             File.WriteAllBytes(Path.Combine(Screenshots, "lab-share-screenshot.png"), shared.EncodePng());
             int dark = 0, light = 0;

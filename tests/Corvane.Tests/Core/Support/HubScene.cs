@@ -59,8 +59,9 @@ public sealed class RecordingNotifications : ILocalNotifications
 public sealed class RecordingShell : ISystemShell
 {
     public readonly List<string> Opened = new();
+    public readonly List<string> Folders = new();
     public bool OpenAddress(string address) { Opened.Add(address); return true; }
-    public bool OpenFolder(string folder) => true;
+    public bool OpenFolder(string folder) { Folders.Add(folder); return true; }
 }
 
 /// <summary>A push service that registers after a number of frames (never when negative) and keeps the tags it is given.</summary>

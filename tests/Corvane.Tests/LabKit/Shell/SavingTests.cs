@@ -108,6 +108,17 @@ public class SavingTests : IDisposable
         Assert.Single(Directory.GetFiles(Store, "*.sav"));
     }
 
+    [Fact]
+    public void TheLabsCardPressedAgainKeepsTheNamedWorkOpenOverTheAutosave()
+    {
+        lab.Circuit.Components = 2;
+        lab.Hub.CreateAutosave();
+        Assert.Single(Directory.GetFiles(Store, "*.sav"));
+        lab.Hub.EnterLab(ExperimentType.Circuit);
+        lab.Settle();
+        Assert.Equal("Bench", lab.UI.Workspace!.InternalName);
+    }
+
     public enum Refusal { None, OnePart, SettingOff, OtherAuthor, OwnAuthor, AuthorWithoutId, LoadFailed, NoMode }
 
     [Theory]

@@ -53,6 +53,63 @@ public class SideCardWindowTests
     static bool Overlap(Rect a, Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     [Fact]
+    public void The_workspace_cards_share_button_saves_a_picture_with_the_works_QR_badge_and_copies_its_link()
+    {
+        using var lab = new CircuitLabWindow(Display, CircuitLabWindow.InEnglish);
+        lab.EnterCircuitLab(hideScreens: true);
+        var ui = lab.Parts.UI;
+        var shell = new Corvane.Tests.Core.Support.RecordingShell();
+        var devices = DeviceServices.For(lab.Host);
+        devices.Shell = shell;
+        var published = new Workspace
+        {
+            Type = ExperimentType.Circuit,
+            Speed = 1m, SpeedMinimum = 0.01m, SpeedMaximum = 2m,
+            Summary = new ExperimentSummary { ID = "5f0b00000000000000000001", Category = "Experiment", Subject = "Ohm's law", User = new UserSummary { ID = "ada", Nickname = "Ada" } },
+        };
+        lab.Parts.Hub.SwitchMode(ExperimentType.Circuit, published);
+        lab.Frames(10);
+        lab.Place<BatterySource>(BasicPartTemplates.Battery, 0f, 0, true);
+        lab.Frame(new Vector3(0, 0, 0), 0.45f);
+        ui.HideToast();
+        var share = lab.Parts.Share;
+
+        var card = ui.CardMore!;
+        Click(lab, Assert.IsType<ButtonToggle>(ui.Buttons!["More"]));
+        Assert.True(card.SceneObject.ActiveSelf);
+        lab.ShootWithInterface("side-card-workspace-share-button");
+        Click(lab, ButtonReading(lab, card.MoreSections[0].SceneObject, "分享实验"));
+        // The toast is read as it comes: a loaded machine may take its few seconds to draw the next frames.
+        string? toast = null;
+        Until(lab, () => share.LastSavedPicture is not null && (toast = ui.ToastText) is not null, "the picture is saved");
+        lab.ShootWithInterface("side-card-workspace-shared");
+
+        // The link of the work on view is on the clipboard, and the picture sits in the pictures folder, which is shown.
+        var link = Corvane.Share.ShareSupport.GetPublicAddress("/Experiment/5f0b00000000000000000001");
+        Assert.Equal(link, devices.Clipboard.GetText());
+        Assert.Equal(link, share.QRText);
+        var saved = share.LastSavedPicture!;
+        Assert.Equal(Application.PicturesPath, Path.GetDirectoryName(saved));
+        Assert.Equal([Application.PicturesPath], shell.Folders);
+        Assert.Equal(string.Format(ui.Localized![Corvane.Share.ShareSupport.SavedToast], saved), toast);
+        Assert.False(card.SceneObject.ActiveSelf);
+
+        // The picture: the lab without the card, the QR badge in the lower-left corner.
+        var picture = RgbImage.Decode(File.ReadAllBytes(saved))!;
+        File.WriteAllBytes(Path.Combine(Corvane.Platform.Tests.Support.TestPictures.Folder, "side-card-workspace-share-picture.png"), picture.EncodePng());
+        int dark = 0, light = 0;
+        for (int y = picture.Height - 140; y < picture.Height - 24; y += 2)
+            for (int x = 24; x < 140; x += 2)
+            {
+                var c = picture.GetPixel(x, y);
+                if (c.R < 0.2f && c.G < 0.2f) dark++;
+                else if (c.R > 0.9f && c.G > 0.9f) light++;
+            }
+        Assert.True(dark > 300 && light > 300, $"no QR badge: {dark} dark, {light} light");
+        Assert.False(share.InterfacesToShow[0].ActiveSelf);
+    }
+
+    [Fact]
     public void The_More_button_opens_the_workspace_card_which_renames_saves_and_lists_the_work_and_a_published_work_shows_its_page()
     {
         using var lab = new CircuitLabWindow(Display, CircuitLabWindow.InEnglish);
