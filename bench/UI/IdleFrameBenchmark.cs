@@ -75,7 +75,7 @@ public sealed class IdleFrameBenchmark : IBenchmark
     }
 
     /// <summary>Ten rows, each a battery and nine resistance boxes closed in a loop, with rungs between neighbouring rows up to 150 wires.</summary>
-    static void BuildBench(CircuitManager manager)
+    internal static void BuildBench(CircuitManager manager)
     {
         manager.StopSimulation(true);
         var grid = new CircuitComponent[Rows, Columns];

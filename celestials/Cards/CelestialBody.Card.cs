@@ -65,12 +65,7 @@ public partial class CelestialBody
         card.AddGroup(MotionGroup, "Icon-Motion", group =>
         {
             bool free = OrbitType == OrbitType.Gravity;
-            bool parent = ParentElement is not null;
-            for (int i = 0; i < group.Fields.Count; i++)
-            {
-                group.Fields[i].Enabled = free;
-                if (i is 1 or 3) group.Fields[i].Visible = parent;
-            }
+            foreach (var field in group.Fields) field.Enabled = free;
             if (Lab?.System is { } system && system.MainIdentifier == Element.Identifier)
             {
                 group.Action = Release;
@@ -89,11 +84,14 @@ public partial class CelestialBody
         });
         card.AddField("绝对速度", "m/s", () => (Shown(Element.Velocity.Length() / VelocityScale), -SpeedRange, SpeedRange, 0.001), SetSpeed, true)
             .SetOscilloscope(SpeedKey);
-        card.AddField("相对速度", "m/s", () => (Shown((Element.Velocity - (ParentElement?.Velocity ?? Vector3.Zero)).Length() / VelocityScale), -SpeedRange, SpeedRange, 0.001), SetRelativeSpeed);
+        card.AddField("相对速度", "m/s", () => (Shown((Element.Velocity - (ParentElement?.Velocity ?? Vector3.Zero)).Length() / VelocityScale), -SpeedRange, SpeedRange, 0.001), SetRelativeSpeed)
+            .ShowWhen(HasParent);
         card.AddField("加速度", "m/s2", AccelerationKey, () => Shown(Element.Acceleration.Length() / AccelerationScale));
-        card.AddField("洛希极限", "AU", () => ParentElement is { } p ? Shown(Element.CalculateRocheLimit(p)) : 0);
+        card.AddField("洛希极限", "AU", () => ParentElement is { } p ? Shown(Element.CalculateRocheLimit(p)) : 0).ShowWhen(HasParent);
         card.AddField("希尔球", "AU", () => Shown(Element.CalculateHillRadius(ParentElement)));
     }
+
+    bool HasParent() => ParentElement is not null;
 
     /// <summary>A value for the card: what is not a finite number shows as 0.</summary>
     static double Shown(double Value) => double.IsFinite(Value) ? Value : 0;
@@ -197,7 +195,7 @@ public partial class CelestialBody
         Element.RotationPeriod = (float)(Math.Sign(Value) * Math.Clamp(Math.Abs(Value), RotationPeriodMinimum, RotationPeriodLimit));
     }
 
-    static readonly bool[] ellipseOnly = [true, false, true, false, true, true, false, false, false];
+    bool OnEllipse() => Element.OrbitEstimation == OrbitType.Ellipse;
 
     void AddOrbitGroup(CardMetadata card)
     {
@@ -210,12 +208,7 @@ public partial class CelestialBody
                 widget.Subject = rails ? "开普勒轨道" : "预测轨道";
             }
             group.Visible = Element.OrbitEstimation != OrbitType.Gravity;
-            bool ellipse = Element.OrbitEstimation == OrbitType.Ellipse;
-            for (int i = 0; i < group.Fields.Count; i++)
-            {
-                group.Fields[i].Enabled = rails;
-                group.Fields[i].Visible = !ellipseOnly[i] || ellipse;
-            }
+            foreach (var field in group.Fields) field.Enabled = rails;
             if (Element.OrbitType != OrbitType.Gravity)
             {
                 group.Action = Release;
@@ -227,12 +220,12 @@ public partial class CelestialBody
                 group.ActionCallback = null;
             }
         });
-        card.AddField("周期", "Day", () => Shown(Element.Period));
+        card.AddField("周期", "Day", () => Shown(Element.Period)).ShowWhen(OnEllipse);
         card.AddField("离心率", "Percentage", () => Shown(Element.Eccentricity));
-        card.AddField("半长轴", "AU", () => Shown(Element.AxisSemi));
+        card.AddField("半长轴", "AU", () => Shown(Element.AxisSemi)).ShowWhen(OnEllipse);
         card.AddField("近日点", "AU", () => Shown(Element.Perihelion));
-        card.AddField("远日点", "AU", () => Shown(Element.Aphelion));
-        card.AddField("真近点角", "Degree", () => Shown(Element.PhaseCurrent));
+        card.AddField("远日点", "AU", () => Shown(Element.Aphelion)).ShowWhen(OnEllipse);
+        card.AddField("真近点角", "Degree", () => Shown(Element.PhaseCurrent)).ShowWhen(OnEllipse);
         card.AddField("轨道倾角", "Degree", () => Shown(Element.Inclination));
         card.AddField("近心点幅角", "Degree", () => Shown(Element.OmegaLC));
         card.AddField("升交点经度", "Degree", () => Shown(Element.OmegaUC));

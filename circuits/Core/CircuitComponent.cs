@@ -254,6 +254,24 @@ public abstract class CircuitComponent : BaseComponent
     /// <summary>Redraws the part from <see cref="Statistics"/> and <see cref="Properties"/>.</summary>
     public virtual void Render() { }
 
+    /// <summary>
+    /// Whether the part asks for a frame itself when what it draws from its samples changes visibly (a glow by a
+    /// colour step, a pointer by a fraction of a pixel, a display's digits). For every other part playback asks for
+    /// one whenever a played sample differs from the one last drawn. A part whose type draws nothing from its
+    /// samples (no <see cref="Render"/> nor per-frame update of its own) needs none; its card redraws on its own.
+    /// </summary>
+    public virtual bool RequestsOwnFrames => DrawsNoSamples(GetType());
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> drawsNoSamples = new();
+
+    static bool DrawsNoSamples(Type type) => drawsNoSamples.GetOrAdd(type, static t =>
+    {
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        foreach (var name in (string[])[nameof(Render), "Update", "LateUpdate", "FixedUpdate", "OnAfterFrame"])
+            if (t.GetMethod(name, Flags, Type.EmptyTypes)?.DeclaringType is { } declaring && declaring.IsSubclassOf(typeof(CircuitComponent))) return false;
+        return true;
+    });
+
     public virtual string RenderLabel(CircuitData Data) => "";
 
     /// <summary>Applies an edit: pushes properties, rebuilds the circuit when the edit changed it, redraws.</summary>

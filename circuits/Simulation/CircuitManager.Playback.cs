@@ -14,15 +14,16 @@ public partial class CircuitManager
 
     /// <summary>
     /// A played sample within this fraction (or within <see cref="SampleFloor"/>) of the one last drawn asks for no
-    /// frame: the solver's round-off moves nothing on the bench, and a card's values redraw on their own.
+    /// frame: the solver's round-off moves nothing on the bench, and a card's values redraw on their own. Parts that
+    /// ask for their own frames (<see cref="CircuitComponent.RequestsOwnFrames"/>) are not compared.
     /// </summary>
     public const double SampleTolerance = 1e-6, SampleFloor = 1e-12;
 
     /// <summary>
     /// Plays one queued state per 0.01 s of app time (after the queue ran dry, every state already due is played in
     /// one frame), redraws the parts and trims each history to the 2000 samples before the cursor plus the unplayed ones.
-    /// The parts are redrawn only after a state was played or the pause turned, and a frame is asked for only when a
-    /// played state differs from the one shown before, so a paused or steady bench draws nothing. While a full
+    /// The parts are redrawn only after a state was played or the pause turned, and a frame is asked for only when
+    /// what a part draws changes (see <see cref="SampleTolerance"/>), so a paused or steady bench draws nothing. While a full
     /// screen covers the lab the parts are not redrawn, so the hidden bench asks for no frames.
     /// </summary>
     public void RenderingLoop()
@@ -111,8 +112,9 @@ public partial class CircuitManager
                     if (history.Count == 0) continue;
                     var shown = history[Math.Min(history.RenderPosition, history.Count - 1)];
                     part.Statistics = shown as CircuitData;
-                    // Against the sample last drawn, so that a slow drift is drawn once it adds up.
-                    if (!shown.HasSameValues(part.DrawnSample, SampleTolerance, SampleFloor))
+                    // Against the sample last drawn, so that a slow drift is drawn once it adds up; a part that
+                    // asks for its own frames is left to its rendering.
+                    if (!part.RequestsOwnFrames && !shown.HasSameValues(part.DrawnSample, SampleTolerance, SampleFloor))
                     {
                         part.DrawnSample = shown;
                         changed = true;

@@ -44,6 +44,7 @@ public class MIDIManager : BaseBehaviour
         instance.Value = this;
         Player = SceneObject.GetComponent<MidiSynthesizer>() ?? SceneObject.AddComponent<MidiSynthesizer>();
         Player.AudioHandler = ProcessQueue;
+        Player.AudioHandlerBusy = HasSeries;
         lock (CurrentEvents)
             for (int i = 0; i < 16; i++)
                 if (!CurrentChannels.ContainsKey(i)) CurrentChannels[i] = new MIDIChannel(i);
@@ -53,7 +54,19 @@ public class MIDIManager : BaseBehaviour
     {
         if (instance.Value != this) return;
         instance.Value = null;
-        if (Player is { } player && player.AudioHandler == (Action)ProcessQueue) player.AudioHandler = null;
+        if (Player is { } player && player.AudioHandler == (Action)ProcessQueue)
+        {
+            player.AudioHandler = null;
+            player.AudioHandlerBusy = null;
+        }
+    }
+
+    /// <summary>Whether a series waits or plays: the synthesizer's thread sleeps while none does and no note sounds.</summary>
+    public bool HasSeries()
+    {
+        lock (PendingEvents)
+            if (PendingEvents.Count > 0) return true;
+        lock (CurrentEvents) return CurrentEvents.Count > 0;
     }
 
     /// <summary>Sorts the score by time, queues its events and hands the series to the next audio buffer.</summary>
@@ -70,6 +83,7 @@ public class MIDIManager : BaseBehaviour
             foreach (var e in sorted) series.Queue.Enqueue(e);
         }
         lock (PendingEvents) PendingEvents.Enqueue(series);
+        Player?.Wake();
     }
 
     /// <summary>Stops the playing series with that ID; it ends at the next audio buffer.</summary>

@@ -65,6 +65,8 @@ public class ElectromagnetBody : BaseComponent
         base.OnEnable();
         // A body placed at the origin unturned would match the zero pose and never get its lines.
         LastPosition = new Vector3(float.MaxValue);
+        drawnPose.Reset();
+        drawnPart.Reset();
     }
 
     public override void OnPoolRecycling()
@@ -89,6 +91,31 @@ public class ElectromagnetBody : BaseComponent
 
     public virtual void Render() { }
 
+    // The poses a frame was last asked for: the body's, and its moving part's.
+    [NonCopied] DrawnPose drawnPose, drawnPart;
+
+    /// <summary>A part of the body that moves by itself (a compass's needle), with the reach of its tip from its pivot.</summary>
+    public virtual (Transform Part, float Reach)? MovingPart => null;
+
+    /// <summary>The reach of the body's farthest point from its pivot: its collider's, else a few centimetres.</summary>
+    public float Reach
+    {
+        get
+        {
+            if (GetComponent<Collider>() is not { } collider) return 0.05f * Transform.LossyScale.X;
+            var bounds = collider.Bounds;
+            return Vector3.Distance(bounds.Center, Transform.Position) + bounds.Extents.Length();
+        }
+    }
+
+    /// <summary>Whether the body or its moving part moved on screen by a fraction of a pixel since a frame was last asked for it.</summary>
+    public bool MovedVisibly(Camera? Camera)
+    {
+        bool moved = drawnPose.Changed(Transform, Reach, Camera);
+        if (MovingPart is { } part && drawnPart.Changed(part.Part, part.Reach, Camera)) moved = true;
+        return moved;
+    }
+
     /// <summary>The card's range of a body's mass, in grams.</summary>
     public const double MassMinimum = 1e-6, MassMaximum = 1;
 
@@ -111,6 +138,7 @@ public class ElectromagnetBody : BaseComponent
     {
         SyncProperties();
         Render();
+        UI?.RequireRendering("Electromagnet");
     }
 
     public override void FixedUpdate()

@@ -224,9 +224,16 @@ public class FieldlineManager : CircuitBehaviour, IFieldlineService
     public override void LateUpdate()
     {
         RefreshTrails();
+        bool traced = false;
         if (FieldlinePool is not null)
             foreach (var line in FieldlinePool.Currents)
-                if (line.NeedsRendering) line.Render();
+                if (line.NeedsRendering)
+                {
+                    line.Render();
+                    traced = true;
+                }
+        // A line whose trace came in from the workers is seen in the next frame, whatever moved it.
+        if (traced) UI?.RequireRendering("Fieldline");
         VectorRenderLoop();
     }
 

@@ -258,7 +258,20 @@ public class ElectromagnetManager : ExperimentMode
         Time.TimeScale = scale;
         Time.MaximumDeltaTime = maximum;
         Time.FixedDeltaTime = step;
-        if (Bodies.Count > 0) UI?.RequireRendering("Electromagnet");
+        if (AnyBodyMovedVisibly()) UI?.RequireRendering("Electromagnet");
+    }
+
+    /// <summary>
+    /// Whether a body or a moving part of one (a compass's needle) moved on screen by a fraction of a pixel since a
+    /// frame was last asked for it; every body is looked at, so each keeps the pose it was drawn in.
+    /// </summary>
+    bool AnyBodyMovedVisibly()
+    {
+        var camera = MainCamera;
+        bool moved = false;
+        foreach (var body in Bodies)
+            if (body.MovedVisibly(camera)) moved = true;
+        return moved;
     }
 
     /// <summary>Time scale, maximum frame time and fixed step for a workspace speed and precision setting.</summary>

@@ -244,6 +244,13 @@ public sealed class ImportFuzzer
 
         public ImportCase Run(int index, CaseWork work)
         {
+            // The harness's own work (the file written, its lab read) is done before the case's clock and memory start.
+            string imports = Path.Combine(data, "Imports");
+            string path = Path.Combine(imports, $"case-{index}.sav");
+            Directory.CreateDirectory(imports);
+            File.WriteAllText(path, work.Text);
+            var type = TypeOf(work.Text);
+            var lab = type ?? (work.Original is { } source ? TypeOf(source) : null);
             run.Begin(index, work.Source, work.Mutation);
             var clock = Stopwatch.StartNew();
             Action<LogEntry> listener = entry =>
@@ -254,13 +261,9 @@ public sealed class ImportFuzzer
             Platform.Debug.MessageLogged += listener;
             ImportOutcome outcome;
             string detail;
-            string imports = Path.Combine(data, "Imports");
-            string path = Path.Combine(imports, $"case-{index}.sav");
             try
             {
-                Directory.CreateDirectory(imports);
-                File.WriteAllText(path, work.Text);
-                (outcome, detail) = RunChecked(work, path, imports);
+                (outcome, detail) = RunChecked(work, path, imports, type, lab);
             }
             catch (Exception e)
             {
@@ -285,7 +288,7 @@ public sealed class ImportFuzzer
             return new ImportCase(index, work.Source, work.Mutation, outcome, detail, clock.Elapsed.TotalSeconds, run.PeakMegabytes);
         }
 
-        (ImportOutcome, string) RunChecked(CaseWork work, string path, string imports)
+        (ImportOutcome, string) RunChecked(CaseWork work, string path, string imports, ExperimentType? type, ExperimentType? lab)
         {
             if (abandoned()) return (ImportOutcome.Hang, "left behind");
             Environment.SetEnvironmentVariable("CORVANE_DATA", data);
@@ -299,10 +302,9 @@ public sealed class ImportFuzzer
             host.RunFrames(5);
             parts.UI.HideScreens();
             ui = (FuzzUI)parts.UI;
-            WriteStore(work);
+            WriteStore(work, lab);
 
-            var lab = TypeOf(work.Text) ?? (work.Original is { } source ? TypeOf(source) : null);
-            var (outcome, detail) = Open(() => ui.ImportExperiment(path), TypeOf(work.Text), work.Text, next: false);
+            var (outcome, detail) = Open(() => ui.ImportExperiment(path), type, next: false);
             if (outcome == ImportOutcome.Crash) return (outcome, detail);
             var faults = new List<(ImportOutcome, string)>();
             if (outcome > ImportOutcome.Loaded) faults.Add((outcome, detail));
@@ -312,7 +314,7 @@ public sealed class ImportFuzzer
             {
                 string next = Path.Combine(imports, "next.sav");
                 File.WriteAllText(next, original);
-                var (nextOutcome, nextDetail) = Open(() => ui.ImportExperiment(next), lab, original);
+                var (nextOutcome, nextDetail) = Open(() => ui.ImportExperiment(next), lab);
                 if (nextOutcome != ImportOutcome.Loaded)
                     faults.Add((ImportOutcome.PoisonedLab, $"the source opened next: {nextOutcome} {nextDetail}"));
             }
@@ -325,7 +327,7 @@ public sealed class ImportFuzzer
         }
 
         /// <summary>A stored work and an autosave of every lab (the lab's first work of the corpus), before anything is listed.</summary>
-        void WriteStore(CaseWork work)
+        void WriteStore(CaseWork work, ExperimentType? lab)
         {
             var medias = parts.Hub.Medias!;
             string folder = medias.LocalDirectory;
@@ -333,7 +335,7 @@ public sealed class ImportFuzzer
             foreach (var type in Labs)
             {
                 if (parts.Hub.GetExperiment(type) is not { } mode) continue;
-                string? text = work.Original is { } original && TypeOf(original) == type ? original : fuzzer.Corpus(type).Select(w => w.Text).FirstOrDefault();
+                string? text = work.Original is { } original && lab == type ? original : fuzzer.Corpus(type).Select(w => w.Text).FirstOrDefault();
                 if (text is null) continue;
                 foreach (var name in new[] { StoredWorkName + " " + type, medias.AutosaveName(mode.FriendlyName) })
                 {
@@ -384,8 +386,7 @@ public sealed class ImportFuzzer
             }
             if (autosaved is not null && medias.LoadAutosave(autosaved.FriendlyName, autosaved.Type) is { } autosave)
             {
-                string text = MediaManager.ReadExperimentFile(autosave.Summary!.SavingPath!);
-                var (reopened, said) = Open(() => parts.Hub.LoadWorkspace(autosave, false), autosaved.Type, text);
+                var (reopened, said) = Open(() => parts.Hub.LoadWorkspace(autosave, false), autosaved.Type);
                 // The bench may have moved on since its load (a charge flown far beyond the room is left out with a
                 // notice); what was written must still open, clean.
                 if (reopened is not (ImportOutcome.Loaded or ImportOutcome.PartialWithNotice))
@@ -395,7 +396,7 @@ public sealed class ImportFuzzer
         }
 
         /// <summary>Opens a work, lets its load settle, watches the frames after it and judges how it ended.</summary>
-        (ImportOutcome, string) Open(Action open, ExperimentType? type, string text, bool next = true)
+        (ImportOutcome, string) Open(Action open, ExperimentType? type, bool next = true)
         {
             lock (errors) errors.Clear();
             ui.ClearToasts();
@@ -410,7 +411,7 @@ public sealed class ImportFuzzer
                 lock (errors) watching = true;
                 for (int f = 0; f < (next ? NextWatchedFrames : WatchedFrames); f++) host!.RunFrame(FrameSeconds);
                 lock (errors) watching = false;
-                var (outcome, detail) = Judge(parts.Hub, ui, text, noticeBefore);
+                var (outcome, detail) = Judge(parts.Hub, ui, type, noticeBefore);
                 string[] logged;
                 lock (errors) logged = errors.ToArray();
                 if (logged.Length > 0 && outcome <= ImportOutcome.Silent)
@@ -426,14 +427,14 @@ public sealed class ImportFuzzer
     }
 
     /// <summary>The verdict on a case whose import and frames ran through.</summary>
-    static (ImportOutcome, string) Judge(Corvane.Circuits.InteractionManager hub, FuzzUI ui, string text, object? noticeBefore)
+    static (ImportOutcome, string) Judge(Corvane.Circuits.InteractionManager hub, FuzzUI ui, ExperimentType? read, object? noticeBefore)
     {
         string reading = ui.Localized?["正在读取实验"] ?? "正在读取实验";
         var toasts = ui.Toasts.Where(t => !t.StartsWith("正在读取实验", StringComparison.Ordinal) && !t.StartsWith(reading, StringComparison.Ordinal)).ToList();
         string said = toasts.Count > 0 ? "\"" + toasts[0] + "\"" : "";
         if (toasts.Any(t => ReadFailures.Contains(t))) return (ImportOutcome.Refused, said);
         // The import read it, so this reading does too.
-        if (TypeOf(text) is not { } type) return (ImportOutcome.Silent, "read by the import but not here");
+        if (read is not { } type) return (ImportOutcome.Silent, "read by the import but not here");
         var mode = hub.GetExperiment(type);
         var notice = ui.RegionContext?.Context;
         bool noticed = notice is not null && !ReferenceEquals(notice, noticeBefore);

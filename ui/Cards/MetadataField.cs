@@ -8,6 +8,8 @@ public abstract class MetadataField
     /// <summary>The field accepts edits when it is also <see cref="Interactable"/>.</summary>
     public bool Enabled = true;
     public bool Visible = true;
+    /// <summary>When set, the row is shown only while this holds; read each time its group updates, after the group's own update.</summary>
+    public Func<bool>? ShownWhen;
     /// <summary>Whether the compact cards show the field.</summary>
     public bool InSummary;
     /// <summary>The extra function: "Oscilloscope", "Help", "Drag", or any other name shown as an icon that runs <see cref="FunctionCallback"/>.</summary>
@@ -27,6 +29,13 @@ public abstract class MetadataField
     /// <summary>Brings the widget up to date from the object before a drawing.</summary>
     public virtual void SyncWidget()
     {
+    }
+
+    /// <summary>Shows the row only while <paramref name="Rule"/> holds (<see cref="ShownWhen"/>).</summary>
+    public MetadataField ShowWhen(Func<bool> Rule)
+    {
+        ShownWhen = Rule;
+        return this;
     }
 
     public MetadataField SetFunction(string? Name, Action<MetadataField>? Callback)

@@ -49,6 +49,14 @@ public class MetadataGroup
         Visible = !Current.Hidden;
     }
 
+    /// <summary>Brings the group up to date before a drawing: its own update, then each row's <see cref="MetadataField.ShownWhen"/>.</summary>
+    public void Update()
+    {
+        UpdateCallback?.Invoke(this);
+        foreach (var field in Fields)
+            if (field.ShownWhen is { } rule) field.Visible = rule();
+    }
+
     /// <summary>Wraps an existing widget in the field of its kind and appends it; null (nothing appended) for null or an unknown kind.</summary>
     public MetadataField? AddField(Widget? Widget)
     {

@@ -98,6 +98,9 @@ public class BatterySource : CircuitComponent<DCVoltageSource>
         return card;
     }
 
+    /// <summary>It draws only its properties, whose edits ask for their frame.</summary>
+    public override bool RequestsOwnFrames => true;
+
     public override void Render()
     {
         BatteryObject?.SetActive(!IsRemoved);

@@ -63,10 +63,18 @@ public class ElectricityMeter : CircuitComponent<ResistorElement>
         lock (Histories) return Properties[ReadingKey];
     }
 
+    // The counter a frame was last asked for.
+    [NonCopied] string? requestedText;
+
+    public override bool RequestsOwnFrames => true;
+
     public override void Render()
     {
         var text = CounterText(Reading());
         for (int i = 0; i < TextNumbers.Length && i < 6; i++) TextNumbers[i].Text = text[i].ToString();
+        if (text == requestedText) return;
+        requestedText = text;
+        UI?.RequireRendering("Component");
     }
 
     /// <summary>Sets the reading back to zero (the card's operation).</summary>

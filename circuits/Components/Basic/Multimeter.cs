@@ -108,6 +108,11 @@ public class Multimeter : CircuitComponentWithMode<ResistorElement>
         return (GetCrystalText(value, position.Maximum, position.Minimum), position.Knob, index == 7);
     }
 
+    // The display, knob and socket a frame was last asked for.
+    [NonCopied] (string Text, float Knob, bool TenAmperes)? requested;
+
+    public override bool RequestsOwnFrames => true;
+
     public override void Render()
     {
         var sample = Statistics ?? new CircuitData();
@@ -115,6 +120,10 @@ public class Multimeter : CircuitComponentWithMode<ResistorElement>
         if (Pins.Length > 0) Pins[0].Transform.LocalPosition = tenAmperes ? SocketTenAmperes : Socket;
         if (TextDisplay is not null) TextDisplay.Text = text;
         if (SwitchKnob is not null) SwitchKnob.LocalRotation = Rotations.Euler(0, knob, 0);
+        // A frame when the digits, the knob or the socket change.
+        if (requested == (text, knob, tenAmperes)) return;
+        requested = (text, knob, tenAmperes);
+        UI?.RequireRendering("Component");
     }
 
     public override CardMetadata GetMetadata(CircuitData Data)

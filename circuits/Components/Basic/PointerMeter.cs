@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Circuits.Engine;
 using Corvane.Platform;
 using Corvane.UI.Cards;
@@ -50,6 +51,19 @@ public abstract class PointerMeter : CircuitComponent<ResistorElement>
 
     protected bool Wired(int Pin) => Pins.Length > Pin && Pins[Pin].Connections.Count > 0;
 
+    // The pointer's pose a frame was last asked for, and the reach of its tip from the pivot (found on first use).
+    [NonCopied] DrawnPose drawnPointer;
+    [NonCopied] float pointerReach = -1;
+
+    public override bool RequestsOwnFrames => true;
+
+    public override void OnPoolCreating()
+    {
+        base.OnPoolCreating();
+        drawnPointer.Reset();
+        pointerReach = -1;
+    }
+
     public override void Render()
     {
         if (IsConnected)
@@ -57,6 +71,22 @@ public abstract class PointerMeter : CircuitComponent<ResistorElement>
             if (!IsBroken) SimpleAmmeter.RenderPointer(MeterPointer, PointerSize, (float)(Statistics?[ScaleKey] ?? 0), PointerRange.Minimum, PointerRange.Maximum);
         }
         else SimpleAmmeter.RenderPointer(MeterPointer, PointerSize, 0, PointerRange.Minimum, PointerRange.Maximum);
+        // A frame once the pointer's tip moved by a fraction of a pixel.
+        if (MeterPointer is { } pointer && drawnPointer.Changed(pointer, PointerReach(pointer), MainCamera)) UI?.RequireRendering("Component");
+    }
+
+    float PointerReach(Transform pointer)
+    {
+        if (pointerReach >= 0) return pointerReach;
+        float reach = 0;
+        foreach (var renderer in pointer.SceneObject.GetComponentsInChildren<Renderer>(true))
+        {
+            var bounds = renderer.Bounds;
+            reach = MathF.Max(reach, Vector3.Distance(bounds.Center, pointer.Position) + bounds.Extents.Length());
+        }
+        // Without a mesh, the part's own size stands for the pointer's.
+        pointerReach = reach > 0 ? reach : 0.05f * Transform.LossyScale.X;
+        return pointerReach;
     }
 
     /// <summary>The base card without its expand button.</summary>

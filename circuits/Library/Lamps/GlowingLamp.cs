@@ -24,6 +24,10 @@ public abstract class GlowingLamp : CircuitComponent<LampElement>
 
     [NonCopied] MaterialPropertyBlock? glowBlock;
     [NonCopied] float shownGlow = -1;
+    // The glow a frame was last asked for; the glow in between is written but asks for none.
+    [NonCopied] float requestedGlow = float.NaN;
+
+    public override bool RequestsOwnFrames => true;
 
     public override void OnPoolCreating()
     {
@@ -31,6 +35,7 @@ public abstract class GlowingLamp : CircuitComponent<LampElement>
         LampLight1?.SceneObject.SetActive(false);
         LampLight2?.SceneObject.SetActive(false);
         SetGlow(0);
+        requestedGlow = float.NaN;
     }
 
     /// <summary>The glow level: 0 at 600 K and below, 1 at 3000 K, rising without a cap; 0 while broken or not connected.</summary>
@@ -51,8 +56,28 @@ public abstract class GlowingLamp : CircuitComponent<LampElement>
         Data[ResistanceKey] = Lamp.Resistance;
     }
 
+    /// <summary>
+    /// The smallest change of the glow level that shows at <paramref name="a"/>: half a step of an 8-bit colour,
+    /// in the bulb's emission (which stops growing at 1.5) and in the light of the main glow (4a + 1).
+    /// </summary>
+    public static float VisibleGlowStep(float a)
+    {
+        float light = (4 * MathF.Max(a, 0) + 1) / 2048;
+        return a < 1.5f ? MathF.Min(1f / 512, light) : light;
+    }
+
+    /// <summary>True when a frame is due for the glow <paramref name="a"/>: it turned on or off, or moved by a visible step since the last one.</summary>
+    bool GlowShows(float a)
+    {
+        if (!float.IsNaN(requestedGlow) && (a > 0) == (requestedGlow > 0) && MathF.Abs(a - requestedGlow) < VisibleGlowStep(MathF.Min(a, requestedGlow))) return false;
+        requestedGlow = a;
+        return true;
+    }
+
     protected void RenderGlow(float a, float k)
     {
+        if (float.IsNaN(a)) a = 0;
+        if (GlowShows(MathF.Max(a, 0))) UI?.RequireRendering("Component");
         if (a <= 0)
         {
             LampLight1?.SceneObject.SetActive(false);
@@ -74,7 +99,7 @@ public abstract class GlowingLamp : CircuitComponent<LampElement>
         SetGlow(a);
     }
 
-    /// <summary>Warm emission of the filament and bulb, brighter with the glow; written only when it changes.</summary>
+    /// <summary>Warm emission of the filament and bulb, brighter with the glow; written only when it changes (the frame is <see cref="RenderGlow"/>'s to ask for).</summary>
     void SetGlow(float a)
     {
         if (a == shownGlow || GlowRenderers.Length == 0) return;
@@ -83,6 +108,5 @@ public abstract class GlowingLamp : CircuitComponent<LampElement>
         float t = Math.Clamp(a, 0, 1.5f);
         glowBlock.SetColor("_EmissionColor", new Color(1f * t, 0.78f * t, 0.42f * t, 1));
         foreach (var renderer in GlowRenderers) renderer.SetPropertyBlock(glowBlock);
-        UI?.RequireRendering("Component");
     }
 }

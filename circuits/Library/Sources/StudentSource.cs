@@ -79,6 +79,9 @@ public class StudentSource : CircuitComponent<DCVoltageSource>
     /// <summary>Switches the supply on or off (the card's power operation).</summary>
     public void TogglePower() => LibraryFields.Interact(this, SwitchKey, Properties[SwitchKey] == 0 ? 1 : 0);
 
+    /// <summary>It draws only its properties, whose edits ask for their frame.</summary>
+    public override bool RequestsOwnFrames => true;
+
     public override void Render()
     {
         bool off = Properties[SwitchKey] == 0;

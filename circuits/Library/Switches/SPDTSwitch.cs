@@ -65,6 +65,9 @@ public class SPDTSwitch : CircuitComponent<SwitchSPDT>
         return s is >= 0 and <= 2 ? angles[s] : angles[3];
     }
 
+    /// <summary>It draws only its properties, whose edits ask for their frame.</summary>
+    public override bool RequestsOwnFrames => true;
+
     public override void Render()
     {
         if (SwitchPole is { } pole) pole.LocalRotation = Rotations.Euler(LeverAngle(Properties[SwitchKey]), 0, 0);

@@ -42,6 +42,9 @@ public class SimpleSwitch : CircuitComponent<SwitchSPST>
     /// <summary>Lever angle of a state.</summary>
     public static float LeverAngle(double State) => (int)State == 0 ? 45 : 0;
 
+    /// <summary>It draws only its properties, whose edits ask for their frame.</summary>
+    public override bool RequestsOwnFrames => true;
+
     public override void Render()
     {
         if (SwitchPole is { } pole) pole.LocalRotation = Rotations.Euler(LeverAngle(Properties[SwitchKey]), 0, 0);

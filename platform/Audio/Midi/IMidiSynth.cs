@@ -15,4 +15,7 @@ public interface IMidiSynth
     void NoteOffAll(bool immediate);
 
     void Render(Span<float> left, Span<float> right);
+
+    /// <summary>Whether a voice still sounds (a release included); one that cannot tell says so always.</summary>
+    bool IsSounding => true;
 }

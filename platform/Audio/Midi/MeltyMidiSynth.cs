@@ -25,4 +25,5 @@ public sealed class MeltyMidiSynth : IMidiSynth
     public void ProgramChange(int channel, int program) => synth.ProcessMidiMessage(channel, 0xC0, program, 0);
     public void NoteOffAll(bool immediate) => synth.NoteOffAll(immediate);
     public void Render(Span<float> left, Span<float> right) => synth.Render(left, right);
+    public bool IsSounding => synth.ActiveVoiceCount > 0;
 }

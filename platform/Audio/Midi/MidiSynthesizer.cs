@@ -8,6 +8,8 @@ namespace Corvane.Platform;
 /// stream of the device (or, without one, keeps the same pace in silence): before each buffer it calls
 /// <see cref="AudioHandler"/> (the sequencer), then stops the notes whose duration is over, then renders. The
 /// SoundFont is found at start (<see cref="SoundFonts"/>); without one everything runs and stays silent, with one warning.
+/// While nothing sounds, no note waits to stop and the handler has nothing to do (<see cref="AudioHandlerBusy"/>),
+/// the thread sleeps after a short tail until an event is sent or <see cref="Wake"/> is called.
 /// </summary>
 public sealed class MidiSynthesizer : Behaviour
 {
@@ -29,6 +31,43 @@ public sealed class MidiSynthesizer : Behaviour
 
     /// <summary>Called once per buffer on the synthesizer's thread, before the buffer is rendered.</summary>
     public Action? AudioHandler { get; set; }
+
+    /// <summary>
+    /// Whether the handler has work to do (any thread); without it a handler counts as always busy. Whoever gives
+    /// the handler new work calls <see cref="Wake"/>.
+    /// </summary>
+    public Func<bool>? AudioHandlerBusy { get; set; }
+
+    /// <summary>Seconds rendered after the last sound before the thread sleeps: a release's reverb dies away in them.</summary>
+    public double TailSeconds { get; set; } = 1;
+
+    // Set when there may be work for the sleeping thread.
+    readonly ManualResetEventSlim work = new(true);
+
+    /// <summary>Wakes the thread when it sleeps; any thread.</summary>
+    public void Wake() => work.Set();
+
+    /// <summary>Whether the thread sleeps now (for tests and benchmarks).</summary>
+    public bool IsSleeping { get; private set; }
+
+    /// <summary>Nothing to render: no voice, no note waiting to stop, the handler idle.</summary>
+    bool Idle()
+    {
+        if (AudioHandler is not null)
+        {
+            if (AudioHandlerBusy is not { } busy) return false;
+            try
+            {
+                if (busy()) return false;
+            }
+            catch (Exception e)
+            {
+                if (Interlocked.Increment(ref handlerFailures) <= 3) Debug.LogException(e);
+                return false;
+            }
+        }
+        lock (gate) return timedOffs.Count == 0 && !(synth ?? placeholder).IsSounding;
+    }
 
     [SceneField]
     public int SampleRate { get; set; } = 44100;
@@ -64,6 +103,7 @@ public sealed class MidiSynthesizer : Behaviour
     public void Send(MidiSynthCommand command, MidiSynthEvent e)
     {
         ArgumentNullException.ThrowIfNull(e);
+        work.Set();
         lock (gate)
         {
             var s = synth ?? placeholder;
@@ -182,6 +222,7 @@ public sealed class MidiSynthesizer : Behaviour
     void StopThread()
     {
         running = false;
+        work.Set();
         var t = thread;
         thread = null;
         if (t is not null && t != Thread.CurrentThread) t.Join(TimeSpan.FromSeconds(2));
@@ -205,8 +246,27 @@ public sealed class MidiSynthesizer : Behaviour
             IsSilent = !streaming;
             var pace = Stopwatch.StartNew();
             long buffers = 0;
+            // Buffers rendered since the last one with something to do.
+            long quiet = 0;
+            long tail = (long)Math.Ceiling(TailSeconds * SampleRate / Math.Max(16, BufferFrames));
             while (running)
             {
+                if (quiet > tail)
+                {
+                    quiet = 0;
+                    // Cleared before the last look, so that a wake in between is not lost.
+                    work.Reset();
+                    if (!Idle() || !running) continue;
+                    if (streaming) Raylib.PauseAudioStream(stream);
+                    IsSleeping = true;
+                    work.Wait();
+                    IsSleeping = false;
+                    if (streaming) Raylib.ResumeAudioStream(stream);
+                    // The silent pace starts again from the wake, with no buffers to make up.
+                    pace.Restart();
+                    buffers = 0;
+                    continue;
+                }
                 if (streaming)
                 {
                     if (!Raylib.IsAudioStreamProcessed(stream))
@@ -220,6 +280,7 @@ public sealed class MidiSynthesizer : Behaviour
                     {
                         fixed (float* p = samples) Raylib.UpdateAudioStream(stream, p, samples.Length / 2);
                     }
+                    quiet = Idle() ? quiet + 1 : 0;
                     continue;
                 }
                 // Silent: the same pace, one buffer per buffer's worth of real time.
@@ -234,6 +295,7 @@ public sealed class MidiSynthesizer : Behaviour
                 }
                 ProcessBuffer();
                 buffers++;
+                quiet = Idle() ? quiet + 1 : 0;
             }
         }
         catch (Exception e)

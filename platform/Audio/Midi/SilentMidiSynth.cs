@@ -14,6 +14,9 @@ public sealed class SilentMidiSynth : IMidiSynth
 
     public bool IsSilent => true;
 
+    /// <summary>Nothing is ever heard: its notes need no rendering.</summary>
+    public bool IsSounding => false;
+
     public IReadOnlyCollection<(int Channel, int Key)> Sounding
     {
         get { lock (gate) return sounding.ToArray(); }

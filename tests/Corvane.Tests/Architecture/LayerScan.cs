@@ -11,10 +11,11 @@ namespace Corvane.Tests.Architecture;
 /// Reads a compiled assembly and its portable PDB and lists every place where one of its types names another:
 /// base types, interfaces, constraints, attributes, member signatures, caught exceptions and every type, method and
 /// field token in the method bodies. The PDB tells which source file each method (and each type without methods) came
-/// from, so a reference is placed in the file that wrote it. Not seen: the types of locals (the expression that
-/// fills a local is checked where it names a type), and constants and enum values, which compile into numbers.
+/// from, so a reference is placed in the file that wrote it. Not seen in the compiled code: the types of locals (the
+/// expression that fills a local is checked where it names a type), and constants and enum values, which compile
+/// into their values; those are read from the sources (<see cref="ScanConstants"/>).
 /// </summary>
-public sealed class LayerScan
+public sealed partial class LayerScan
 {
     static readonly Guid TypeDefinitionDocuments = new("932E74BC-DBA9-4478-8D46-0F32A7BAB3D3");
     static readonly Dictionary<short, OperandType> Operands = typeof(OpCodes)
@@ -49,6 +50,7 @@ public sealed class LayerScan
             .GroupBy(entry => Name(entry.Key))
             .ToDictionary(group => group.Key, group => (IReadOnlyList<string>)group.SelectMany(entry => entry.Value).Distinct().Order().ToList());
         foreach (var type in metadata.TypeDefinitions) ScanType(type);
+        ScanConstants();
     }
 
     List<string> FindFiles(TypeDefinitionHandle handle)

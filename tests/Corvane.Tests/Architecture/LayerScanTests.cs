@@ -38,6 +38,14 @@ public class LayerScanTests
     public void A_type_built_on_a_higher_type_is_found(Type from, string site, Type target) =>
         Assert.Contains(Found.Value, reference => reference.FromType == from.FullName && reference.Site == site && reference.ToType == target.FullName);
 
+    [Theory]
+    [InlineData("constant", typeof(HigherTarget), nameof(HigherTarget.Name), 2)]
+    [InlineData("constant", typeof(HigherKind), nameof(HigherKind.Second), 1)]
+    [InlineData("using static", typeof(HigherKind), "", 1)]
+    public void A_value_the_compiler_copies_is_found_in_the_source_but_not_in_its_comments_or_strings(string site, Type target, string member, int count) =>
+        Assert.Equal(count, Found.Value.Count(reference => reference.FromType == typeof(LowerConstants).FullName
+            && reference.Site == site && reference.ToType == target.FullName && reference.ToMember == member));
+
     [Fact]
     public void Naming_down_or_within_a_layer_is_no_violation()
     {

@@ -588,7 +588,15 @@ public sealed class ElectromagnetLabTests : IDisposable
         var along = Vector3.Normalize(new Vector3(field.X, 0, field.Z));
         var pointing = Vector3.Normalize(new Vector3(needle.Forward.X, 0, needle.Forward.Z));
         Assert.True(Vector3.Dot(along, pointing) > MathF.Cos(15f * MathF.PI / 180f), $"needle {pointing}, field {along}");
-        Assert.True(MathF.Abs(needle.SceneObject.GetComponent<Rigidbody>()!.AngularVelocity.Y) < 3f);
+        // At rest there, not swinging a degree or two about the field in every step.
+        float yaw = Rotations.ToEuler(needle.Rotation).Y, swing = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            lab.Host.RunFrame();
+            swing = MathF.Max(swing, MathF.Abs(Maths.DeltaAngle(yaw, Rotations.ToEuler(needle.Rotation).Y)));
+        }
+        Assert.True(swing < 0.05f, $"the needle still swings {swing}°");
+        Assert.True(MathF.Abs(needle.SceneObject.GetComponent<Rigidbody>()!.AngularVelocity.Y) < 0.01f);
     }
 
     [Fact]

@@ -163,4 +163,48 @@ public class MidiSynthesizerTests : HostTest
             foreach (var s in synth.ProcessBuffer()) peak = MathF.Max(peak, MathF.Abs(s));
         Assert.True(peak > 0.001f);
     }
+
+    [Fact]
+    public void The_thread_sleeps_while_nothing_sounds_or_waits_and_wakes_for_a_note_or_the_handlers_work()
+    {
+        var obj = new SceneObject("MIDI");
+        var synth = obj.AddComponent<MidiSynthesizer>();
+        synth.FindSoundFont = () => null;
+        synth.TailSeconds = 0.05;
+        int buffers = 0;
+        bool busy = false;
+        synth.AudioHandler = () => Interlocked.Increment(ref buffers);
+        synth.AudioHandlerBusy = () => Volatile.Read(ref busy);
+        Host.RunFrame();
+        Assert.True(synth.Loaded.Wait(TimeSpan.FromSeconds(5)));
+        var wait = TimeSpan.FromSeconds(5);
+
+        // Nothing to do: after its tail the thread sleeps and renders no more buffers.
+        Assert.True(SpinWait.SpinUntil(() => synth.IsSleeping, wait));
+        int asleep = Volatile.Read(ref buffers);
+        Thread.Sleep(100);
+        Assert.Equal(asleep, Volatile.Read(ref buffers));
+
+        // A note wakes it; the note still stops on time, and then the thread sleeps again.
+        synth.Send(MidiSynthCommand.StartEvent, Note(60, 100));
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref buffers) > asleep, wait));
+        var notes = Assert.IsType<SilentMidiSynth>(synth.Synth);
+        Assert.True(SpinWait.SpinUntil(() => notes.Sounding.Count == 0, wait));
+        Assert.True(SpinWait.SpinUntil(() => synth.IsSleeping, wait));
+
+        // Work for the handler, told by a wake, keeps it running for as long as the work lasts.
+        Volatile.Write(ref busy, true);
+        synth.Wake();
+        Assert.True(SpinWait.SpinUntil(() => !synth.IsSleeping, wait));
+        int working = Volatile.Read(ref buffers);
+        Thread.Sleep(200);
+        Assert.False(synth.IsSleeping);
+        Assert.True(Volatile.Read(ref buffers) > working + 5);
+        Volatile.Write(ref busy, false);
+        Assert.True(SpinWait.SpinUntil(() => synth.IsSleeping, wait));
+
+        // Destroyed while asleep, the thread ends.
+        EngineObject.DestroyImmediate(obj);
+        Assert.False(synth.IsSleeping);
+    }
 }

@@ -31,7 +31,7 @@ public sealed class CelestialBodyCardTests : IDisposable
         Assert.Equal("Tonne", ((Corvane.Workspaces.Widgets.NumericWidget)Field(card, "质量").Current).Unit);
         Assert.Equal(1e24 / 1000, OperationData.Mappings["Tonne"].Coefficient);
         var orbit = card.Groups[2];
-        orbit.UpdateCallback!(orbit);
+        orbit.Update();
         Assert.Equal("开普勒轨道", orbit.Current!.Subject);
         Assert.Equal("Icon-Orbit", orbit.Current.Icon);
         Assert.Equal(CelestialBody.Release, orbit.Action);
@@ -94,13 +94,13 @@ public sealed class CelestialBodyCardTests : IDisposable
         var sun = Mode.GetComponent(Mode.System.MainIdentifier)!;
         var card = sun.GetMetadata();
         var motion = card.Groups[0];
-        motion.UpdateCallback!(motion);
+        motion.Update();
         Assert.Equal(CelestialBody.Release, motion.Action);
         Assert.False(motion.Fields[0].Enabled);
         motion.ActionCallback!();
         Assert.Null(Mode.System.MainElement);
         Assert.Equal(OrbitType.Gravity, sun.OrbitType);
-        motion.UpdateCallback!(motion);
+        motion.Update();
         Assert.Null(motion.Action);
     }
 
@@ -218,11 +218,38 @@ public sealed class CelestialBodyCardTests : IDisposable
         Assert.Equal(OrbitType.Hyper, earth.Element.OrbitEstimation);
         var card = earth.GetMetadata();
         var orbit = card.Groups[2];
-        orbit.UpdateCallback!(orbit);
+        orbit.Update();
         Assert.True(orbit.Visible);
         Assert.Equal("预测轨道", orbit.Current!.Subject);
         var visible = orbit.Fields.Where(f => f.Visible).Select(f => f.Current.Name!).ToArray();
         Assert.Equal(["离心率", "近日点", "轨道倾角", "近心点幅角", "升交点经度"], visible);
+    }
+
+    [Fact]
+    public void Rows_keep_their_rules_when_a_row_is_inserted_in_the_middle_and_a_row_is_added_at_the_end()
+    {
+        var bodies = lab.Load(
+            Element("Sun", CelestialType.Star, 696340f, 1989000f),
+            Element("Earth", CelestialType.Planet, 6371f, 5.97f, new Vector3(1, 0, 0), new Vector3(0, 0, 3f)));
+        var (sun, earth) = (bodies[0], bodies[1]);
+        Mode.System.MainIdentifier = sun.Element.Identifier;
+        earth.Element.Parent = sun.Element.Identifier;
+        lab.Host.RunFrames(3);
+        earth.RenderOrbit();
+        Assert.Equal(OrbitType.Hyper, earth.Element.OrbitEstimation);
+
+        static string[] Shown(MetadataGroup group, int at)
+        {
+            group.Fields.Insert(at, new MonitorField("inserted", null, () => 0, false));
+            group.Fields.Add(new MonitorField("last", null, () => 0, false));
+            group.Update();
+            return group.Fields.Where(f => f.Visible).Select(f => f.Current.Name!).ToArray();
+        }
+
+        // The Sun has no parent: the relative speed and the Roche limit hide, whatever stands before them.
+        Assert.Equal(["绝对速度", "inserted", "加速度", "希尔球", "last"], Shown(sun.GetMetadata().Groups[0], 1));
+        // On a hyperbola the ellipse's rows hide; the orbit group takes a tenth and an eleventh row.
+        Assert.Equal(["离心率", "近日点", "inserted", "轨道倾角", "近心点幅角", "升交点经度", "last"], Shown(earth.GetMetadata().Groups[2], 4));
     }
 
     [Theory]
@@ -282,7 +309,7 @@ public sealed class CelestialBodyCardTests : IDisposable
         var card = earth.GetMetadata();
         foreach (var group in card.Groups)
         {
-            group.UpdateCallback?.Invoke(group);
+            group.Update();
             foreach (var field in group.Fields)
             {
                 double value = field switch
@@ -313,7 +340,7 @@ public sealed class CelestialBodyCardTests : IDisposable
     double PeriodShown(CelestialBody Body)
     {
         var card = Body.GetMetadata();
-        foreach (var group in card.Groups) group.UpdateCallback?.Invoke(group);
+        foreach (var group in card.Groups) group.Update();
         return Shown(Field(card, "周期"));
     }
 

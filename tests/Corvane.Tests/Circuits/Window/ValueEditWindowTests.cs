@@ -131,4 +131,69 @@ public class ValueEditWindowTests
         Assert.Equal(0.08, magnet.Properties["质量"], 12);
         Assert.Equal("80", row.TextValue!.Content);
     }
+
+    /// <summary>Frames until none was drawn for a second of the app's clock; false when it never comes.</summary>
+    static bool Settles(CircuitLabWindow lab, double seconds)
+    {
+        float quietSince = Time.UnscaledTime;
+        return lab.RunUntil(() =>
+        {
+            if (lab.Host.LastFrameDrawn) quietSince = Time.UnscaledTime;
+            return Time.UnscaledTime - quietSince >= 1;
+        }, seconds);
+    }
+
+    [Fact]
+    public void A_lit_lamp_that_settled_draws_nothing_and_one_whose_rating_is_typed_on_its_card_redraws_as_its_glow_changes()
+    {
+        using var lab = new CircuitLabWindow(178, CircuitLabWindow.InEnglish);
+        // The electrons that flow in a selected part's wires are drawn in every frame; the setting hides them.
+        lab.Parts.Settings.SetBoolean("Circuit.Electron", false);
+        lab.EnterCircuitLab(hideScreens: true);
+        var (source, sw, lamp) = lab.PlaceLampCircuit();
+        source.TogglePower();
+        sw.Toggle();
+        lab.Frame(new Vector3(0, 0.04f, -0.02f), 0.42f, 90);
+        Assert.True(lamp.GlowLevel > 0.5f, $"glow {lamp.GlowLevel}");
+        // Running, lit and steady: the window stops drawing.
+        Assert.True(Settles(lab, 20), "the running lamp circuit keeps drawing");
+        Assert.False(lab.Mode.IsPaused);
+        lab.Shoot("lamp-settled-bright");
+
+        // The lamp's full card, scrolled down to its rated voltage.
+        lab.Click(lamp.Transform.Position + new Vector3(0, 0.03f, 0));
+        lab.Click(Corvane.UI.Cards.CardAusterity.Instance!.CardSubject!.ButtonEdit!.SceneObject);
+        var card = Corvane.UI.Cards.CardGrandeur.Instance!;
+        Assert.True(card.SceneObject.ActiveInHierarchy, "the edit button opens the full card");
+        var row = card.GroupPool!.Currents.SelectMany(g => g.FieldPool!.Currents).Single(f => f.Field?.Current.Name == "额定电压");
+        var cardCentre = Corvane.Tests.Core.Support.PointerClick.Centre(card.SceneObject);
+        for (int i = 0; i < 30 && Corvane.Tests.Core.Support.PointerClick.Centre(row.RegionSelf!.SceneObject).Y < 60; i++)
+        {
+            lab.Script.MousePosition = cardCentre;
+            lab.Script.Scroll(new Vector2(0, -1));
+            lab.Frames(3);
+        }
+        lab.Click(row.RegionSelf!.SceneObject);
+        var input = Assert.IsType<NumericInput>(lab.Parts.UI.NumericInput);
+        lab.Click(input.Tabs[2].SceneObject);
+        lab.TypeOver("6");
+        // From the edit on, no frame whose glow differs visibly from the one last drawn goes undrawn.
+        float start = lamp.GlowLevel, drawn = start;
+        int undrawn = 0;
+        void Watch()
+        {
+            float glow = lamp.GlowLevel;
+            if (lab.Host.LastFrameDrawn) drawn = glow;
+            else if (MathF.Abs(glow - drawn) >= GlowingLamp.VisibleGlowStep(MathF.Min(glow, drawn))) undrawn++;
+        }
+        lab.Host.AddAfterFrameHook(Watch);
+        lab.Key(KeyCode.Return);
+        Assert.Equal(6, lamp.Properties[GlowingLamp.RatedVoltageKey]);
+        Assert.True(lab.RunUntil(() => start - lamp.GlowLevel > 0.3f, 10), $"glow {start} → {lamp.GlowLevel}");
+        lab.Frames(60);
+        lab.Host.RemoveAfterFrameHook(Watch);
+        Assert.Equal(0, undrawn);
+        Assert.True(Settles(lab, 20), "the dimmed lamp keeps drawing");
+        lab.Shoot("lamp-settled-dim");
+    }
 }

@@ -4,6 +4,7 @@ namespace Corvane.Tests.Architecture.Fixture.Higher;
 internal class HigherTarget
 {
     public static int Count;
+    public const string Name = "higher";
 
     public static void Touch() => Count++;
 

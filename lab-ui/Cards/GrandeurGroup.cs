@@ -44,7 +44,7 @@ public class GrandeurGroup : BaseBehaviour, IBeginDragHandler, IDragHandler, IEn
     {
         this.Metadata = Metadata;
         this.Group = Group;
-        Group.UpdateCallback?.Invoke(Group);
+        Group.Update();
         FieldPool ??= new BehaviourPool<GrandeurField>(FieldContainer?.SceneObject, FieldTemplate);
         FieldPool.RecycleAll();
         foreach (var _ in Group.Fields)
@@ -60,7 +60,7 @@ public class GrandeurGroup : BaseBehaviour, IBeginDragHandler, IDragHandler, IEn
     {
         this.Metadata = Metadata;
         this.Group = Group;
-        Group.UpdateCallback?.Invoke(Group);
+        Group.Update();
         if (!Group.IsShown)
         {
             ViewState.SetActive(SceneObject, false);

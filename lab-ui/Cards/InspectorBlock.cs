@@ -101,7 +101,7 @@ public class InspectorBlock : BaseBehaviour
         int row = 0, shown = 0;
         foreach (var group in metadata.Groups)
         {
-            group.UpdateCallback?.Invoke(group);
+            group.Update();
             foreach (var field in group.Fields)
             {
                 if (!field.InSummary) continue;

@@ -60,7 +60,7 @@ public class CardAusterity : BaseBehaviour
         var rows = FieldPool.Currents;
         foreach (var group in Metadata.Groups)
         {
-            group.UpdateCallback?.Invoke(group);
+            group.Update();
             foreach (var field in group.Fields)
             {
                 if (!field.InSummary) continue;

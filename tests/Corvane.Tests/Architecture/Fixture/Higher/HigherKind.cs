@@ -1,0 +1,3 @@
+namespace Corvane.Tests.Architecture.Fixture.Higher;
+
+internal enum HigherKind { First, Second }
