@@ -10,7 +10,7 @@ using Text = Corvane.Platform.UI.Text;
 namespace Corvane.UI;
 
 /// <summary>The homepage header: the app's name, or a subject, and the user's line (nickname, level, experience, coins).</summary>
-public class HeaderHomepage : HeaderBase
+public class HeaderHomepage : HeaderBase, IResolutionUpdateHandler
 {
     public SceneObject? SectionSubject;
     public SceneObject[] SectionHomepage = [];
@@ -43,6 +43,7 @@ public class HeaderHomepage : HeaderBase
         row.ChildForceExpandWidth = false;
         row.ChildAlignment = TextAnchor.MiddleLeft;
         header.ButtonMenu = UIBuilder.IconButton(brand, Icons.Menu, header.HamburgerHandler, theme.Text);
+        header.ButtonNavigation = header.ButtonMenu;
         // News in an entry of the menu (unread notifications) shows as a red dot on the menu button.
         var dot = UIBuilder.Element("Reddot", header.ButtonMenu.RectTransform);
         dot.Set(Vector2.One, Vector2.One, Vector2.One, new Vector2(10f, 10f), new Vector2(-6f, -6f));
@@ -95,6 +96,15 @@ public class HeaderHomepage : HeaderBase
         if (!home && TextSubject is not null) TextSubject.Content = UIBuilder.Localize(subject);
         UIUtilities.SetActive(SectionSubject, !home);
         foreach (var o in SectionHomepage) UIUtilities.SetActive(o, home);
+        ResolutionUpdate();
+    }
+
+    /// <summary>The menu button serves only where the navigation is a side menu; elsewhere the bar shows.</summary>
+    public void ResolutionUpdate()
+    {
+        if (!SceneObject.ActiveInHierarchy || UI?.NavigationMenu is not { } menu) return;
+        if (ButtonNavigation is not null) UIUtilities.SetActive(ButtonNavigation.SceneObject, !menu.ShowNavigation);
+        menu.ShowBar();
     }
 
     /// <summary>The line offers to sign in: nobody is signed in, or the account is not bound yet.</summary>

@@ -21,13 +21,17 @@ public static class CommunityScreens
         ui.ScreenContents = Corvane.UI.Works.ScreenContents.Create(screens, theme);
         ui.ScreenComments = Corvane.UI.Comments.ScreenComments.Create(screens, theme);
         ui.ScreenNotifications = Corvane.UI.Messages.ScreenNotifications.Create(screens, theme);
-        Corvane.UI.Users.ScreenFriends.Create(screens, theme);
+        var friends = Corvane.UI.Users.ScreenFriends.Create(screens, theme);
         Corvane.UI.Users.ScreenSettings.Create(screens, theme);
         Corvane.UI.Libraries.ScreenCategory.Create(screens, theme);
         // The headers and the menu come after the screens, so that they are drawn over them.
         ui.HeaderHomepage = HeaderHomepage.Create(screens, theme);
         ui.HeaderStandard = HeaderStandard.Create(screens, theme);
         ui.NavigationMenu = Corvane.UI.Libraries.NavigationMenu.Create(screens, theme);
+        // The top-level screens, which show the navigation bar on large screens, keep their contents above it.
+        static RectTransform? Body(Corvane.Platform.Component? screen) => screen?.Transform.Find("Body") is { } body ? RectTransform.Of(body.SceneObject) : null;
+        ui.HideNavigationBar = ui.NavigationMenu.HideBar;
+        ui.NavigationMenu.ReserveRoom(Body(ui.ScreenLibrary), Body(ui.ScreenNotifications), Body(friends));
     }
 
     static void BuildDialogs(UIManager ui, RectTransform dialogs, Theme theme)

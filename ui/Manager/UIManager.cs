@@ -47,6 +47,8 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
 
     /// <summary>Hook that hides an in-app browser overlay; dialogs and sheets run it before they open.</summary>
     public Action? HideBrowser;
+    /// <summary>Hides the navigation bar; run first whenever the screens are hidden.</summary>
+    public Action? HideNavigationBar;
     /// <summary>Hook run before the native keyboard closes.</summary>
     public Action? HideKeyboardHandler;
 
@@ -231,6 +233,7 @@ public partial class UIManager : BaseBehaviour, IUIManager, IUIRespondent
     /// <summary>Closes every screen but the one being shown; with none, returns to the lab.</summary>
     public virtual void HideScreens(ScreenBase? showing)
     {
+        HideNavigationBar?.Invoke();
         foreach (var s in Screens)
             if (s is not null && s != showing && s.SceneObject.ActiveSelf) UIUtilities.SetActive(s, false);
         if (showing is not null) return;
