@@ -17,7 +17,7 @@ public class NavigationMenu : BaseBehaviour
 {
     /// <summary>Height of the bar; the screens that show it leave this much room at their bottom.</summary>
     public const float BarHeight = 72f;
-    const float BarEntryWidth = 168f;
+    const float BarEntryWidth = 210f;
 
     public SceneObject? GroupBar;
     public SceneObject? GroupMenu;

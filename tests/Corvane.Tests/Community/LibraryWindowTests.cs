@@ -91,15 +91,19 @@ public class LibraryWindowTests
         Assert.Equal(item.Summary!.GetSubject("English"), page.TextSubject!.Content);
         Shot(host, "content-page-offline");
 
-        // The navigation menu from the header goes back to the homepage, where the circuit lab's entry enters the lab.
+        // A work's page has no navigation bar; back on the homepage the bar's experiments entry shows it afresh,
+        // and the circuit lab's entry enters the lab.
+        var menu = ui.NavigationMenu!;
+        Assert.False(menu.GroupBar!.ActiveInHierarchy);
         Navigator.Instance!.NavigateBack();
         Frames(host, 5);
-        PointerClick.On(host, input, ui.HeaderHomepage!.ButtonMenu!.SceneObject);
-        Assert.True(ui.NavigationMenu!.GroupMenu!.ActiveSelf);
-        Shot(host, "navigation-menu");
-        PointerClick.On(host, input, ui.NavigationMenu.Items2[0].SceneObject);
-        Assert.False(ui.NavigationMenu.GroupMenu.ActiveSelf);
+        Assert.True(menu.GroupBar.ActiveInHierarchy);
+        Assert.False(ui.HeaderHomepage!.ButtonMenu!.SceneObject.ActiveInHierarchy);
+        Shot(host, "navigation-bar");
+        PointerClick.On(host, input, menu.Items1[0].SceneObject);
+        Assert.False(menu.GroupMenu!.ActiveSelf);
         Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
+        Assert.Equal("Homepage", menu.CurrentTab);
         Frames(host, 5);
         PointerClick.On(host, input, library.EnterButtons[0].SceneObject);
         waited.Restart();

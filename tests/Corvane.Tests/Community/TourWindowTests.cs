@@ -75,25 +75,20 @@ public class TourWindowTests
         ui.HideToast();
         tour.Look("home");
 
-        // The side menu, closed again with Escape; then each of its sections.
+        // A desktop screen is large: the sections are in the bar along the bottom, and the header has no menu button.
         var menu = ui.NavigationMenu!;
-        lab.Click(ui.HeaderHomepage!.ButtonMenu!.SceneObject);
-        Assert.True(menu.GroupMenu!.ActiveSelf, "the menu button opens the menu");
-        tour.Look("menu");
-        lab.Key(KeyCode.Escape);
-        Assert.False(menu.GroupMenu.ActiveSelf, "Escape closes the menu");
+        Assert.True(menu.GroupBar!.ActiveInHierarchy, "the bar shows on the homepage");
+        Assert.False(ui.HeaderHomepage!.ButtonMenu!.SceneObject.ActiveInHierarchy, "no menu button beside the bar");
         Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
         foreach (var (index, name) in new[] { (1, "velmora"), (2, "mine"), (3, "friends"), (4, "notifications") })
         {
-            lab.Click(ui.HeaderHomepage!.ButtonMenu!.SceneObject);
-            if (!menu.GroupMenu.ActiveSelf)
+            if (!menu.GroupBar.ActiveInHierarchy)
             {
-                // A section's own header has its menu button too.
-                lab.Key(KeyCode.Escape);
-                lab.Click(ui.HeaderHomepage!.ButtonMenu!.SceneObject);
+                Corvane.Core.Navigator.Instance!.VisitHomepage();
+                lab.Frames(10);
             }
-            Assert.True(menu.GroupMenu.ActiveSelf, "the menu opens for " + name);
-            lab.Click(menu.Items2[index].SceneObject);
+            Assert.True(menu.GroupBar.ActiveInHierarchy, "the bar shows for " + name);
+            lab.Click(menu.Items1[index].SceneObject);
             lab.Frames(30);
             ui.HideToast();
             tour.Look(name);

@@ -54,16 +54,18 @@ public class FriendsWindowTests
         host.InputSource = input;
         Frames(host, 5);
 
-        // The navigation menu's friends entry.
-        Click(host, input, ui.HeaderHomepage!.ButtonMenu!.SceneObject);
-        Until(host, () => ui.NavigationMenu!.SceneObject.ActiveInHierarchy);
+        // The navigation bar's friends entry.
+        var bar = ui.NavigationMenu!.GroupBar!;
+        Until(host, () => bar.ActiveInHierarchy);
         Frames(host, 10);
-        Click(host, input, TextNamed(ui.NavigationMenu!.SceneObject, UIBuilder.Localize("好友")));
+        Click(host, input, TextNamed(bar, UIBuilder.Localize("好友")));
         var friends = ScreenFriends.Instance!;
         Until(host, () => friends.IsEnabled && friends.RelationList!.Rows.Count == names.Length);
         Frames(host, 15);
         ui.HideToast();
         Shot(host, "friends-following");
+        Assert.Equal("Friends", ui.NavigationMenu.CurrentTab);
+        if (bar.ActiveInHierarchy) Corvane.Tests.Community.Social.SocialWindowTests.AssertBelow(friends.RelationList!.SceneObject, bar);
         Assert.Equal(2, friends.RelationList!.ColumnCount);
         AccountWindowTests.NoOverlaps(friends.RelationList.Rows.Select(r => r.Row.SceneObject));
 

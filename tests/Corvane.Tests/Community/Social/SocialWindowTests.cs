@@ -65,6 +65,54 @@ public class SocialWindowTests
         check(host, input, service, UIManager.Instance!);
     }, width, height, ["-offline"]);
 
+    /// <summary>The screen's contents end above the navigation bar, which spans the window's bottom.</summary>
+    internal static void AssertBelow(SceneObject contents, SceneObject bar)
+    {
+        var body = RectTransformUtility.GetScreenRect(RectTransform.Of(contents), null);
+        var strip = RectTransformUtility.GetScreenRect(RectTransform.Of(bar), null);
+        Assert.True(strip.Width >= Screen.Width - 1f && strip.Height > 40f, $"the bar is {strip}");
+        Assert.False(body.Overlaps(strip), $"{body} lies over the bar {strip}");
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1080)]
+    public void OnADesktopTheNavigationBarOpensTheSectionsAndNothingLiesUnderIt(int width, int height) => Online((host, input, service, ui) =>
+    {
+        service.Handle("Contents/GetLibrary", request => DoubleReply.Ok(Json((string?)request.Json["Identifier"] == "Discussions"
+            ? new Library { Identifier = "Discussions", Subject = "Velmora", Language = "English", IsNavigation = true }
+            : new Library { Identifier = "Homepage", Subject = "Corvane community", Language = "English" })));
+        Navigator.Instance!.VisitHomepage();
+        var menu = ui.NavigationMenu!;
+        Until(host, () => menu.GroupBar!.ActiveInHierarchy);
+        Frames(host, 10);
+        ui.HideToast();
+        Shot(host, $"navigation-bar-{width}x{height}-homepage");
+        Assert.False(ui.HeaderHomepage!.ButtonMenu!.SceneObject.ActiveInHierarchy);
+        var library = ui.ScreenLibrary!.Transform.Find("Body")!.SceneObject;
+        AssertBelow(library, menu.GroupBar!);
+        var header = RectTransformUtility.GetScreenRect(RectTransform.Of(ui.HeaderHomepage.SceneObject), null);
+        Assert.False(header.Overlaps(RectTransformUtility.GetScreenRect(RectTransform.Of(menu.GroupBar!), null)));
+        // Every entry stands inside the window, side by side.
+        var boxes = menu.Items1.Select(i => RectTransformUtility.GetScreenRect(RectTransform.Of(i.SceneObject), null)).ToList();
+        Assert.All(boxes, b => Assert.True(b.XMin >= 0 && b.XMax <= Screen.Width, $"{b} leaves the window"));
+        for (int i = 1; i < boxes.Count; i++) Assert.True(boxes[i].XMin >= boxes[i - 1].XMax, "entries overlap");
+
+        // Velmora from the bar: its section, highlighted, with the bar still there.
+        PointerClick.On(host, input, menu.Items1[1].SceneObject);
+        Until(host, () => ((Corvane.UI.Libraries.ScreenLibrary)ui.ScreenLibrary!).Library?.Identifier == "Discussions");
+        Frames(host, 10);
+        Assert.Equal("Velmora", menu.CurrentTab);
+        Assert.True(menu.GroupBar!.ActiveInHierarchy);
+        AssertBelow(library, menu.GroupBar);
+        Shot(host, $"navigation-bar-{width}x{height}-velmora");
+
+        // The experiments entry returns to the homepage.
+        PointerClick.On(host, input, menu.Items1[0].SceneObject);
+        Until(host, () => menu.CurrentTab == "Homepage");
+        Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
+    }, width, height);
+
     static long At(DateTime local) => new DateTimeOffset(local).ToUnixTimeMilliseconds();
 
     [Fact]
@@ -103,14 +151,18 @@ public class SocialWindowTests
         // From the homepage's menu to the notifications.
         Navigator.Instance!.VisitHomepage();
         Frames(host, 10);
-        PointerClick.On(host, input, ui.HeaderHomepage!.ButtonMenu!.SceneObject);
-        var entry = ui.NavigationMenu!.Items2.Single(i => i.Identifier == "Notifications");
+        var entry = ui.NavigationMenu!.Items1.Single(i => i.Identifier == "Notifications");
+        // The bar's entry carries the red dot of the unread letter and messages.
+        Assert.True(entry.ImageReddot!.ActiveSelf);
         PointerClick.On(host, input, entry.SceneObject);
         var screen = ui.ScreenNotifications!;
         Until(host, () => screen.IsEnabled && screen.MessageList!.MessageRows.Count() == 4);
         Frames(host, 10);
         ui.HideToast();
         var list = Shot(host, "notifications");
+        Assert.True(ui.NavigationMenu.GroupBar!.ActiveInHierarchy);
+        Assert.Equal("Notifications", ui.NavigationMenu.CurrentTab);
+        AssertBelow(screen.MessageList!.SceneObject, ui.NavigationMenu.GroupBar);
         Assert.Equal(2, screen.MessageList!.DayRows.Count());
         var rows = screen.MessageList.MessageRows.ToList();
         // Rows never overlap, the long one included: each text stays within its row.
