@@ -83,6 +83,9 @@ public class ClickWindowTests
         Assert.Equal(5, clicks);
         WhileRunning(host, () => XDo("click", "3"));
         Assert.Equal(1, rightClicks);
+        // A button beyond the five the app reads (the display's tenth, the window library's sixth) changes nothing.
+        WhileRunning(host, () => XDo("click", "10"));
+        Assert.Equal((5, 1), (clicks, rightClicks));
         Assert.False(Platform.Input.GetMouseButton(0));
 
         // A drag: the button is down every frame it is held, with one press and one release.

@@ -24,13 +24,14 @@ public sealed class ImportFuzzTests
 
     /// <summary>
     /// A few numbers of a lab's work pushed to NaN, an infinity, 1e38, 1e39, 1e308, their negatives or a huge string:
-    /// the load refuses them or brings them into range, and the lab stays sound for the next work. A lab that takes
-    /// such numbers in whole fails about one case in eight of the celestial works and one in twenty of the moving
-    /// charges (a spin of 1e38 about the upright axis); the counts are those at which it is caught.
+    /// the load refuses them or brings them into range, and the lab stays sound for the next work. A load that takes
+    /// such numbers in whole fails about one case in eight of the celestial works (a NaN or huge angle or period
+    /// poisons the body's sphere) and one in twenty of the moving charges (a spin of 1e38 about the upright axis);
+    /// the counts are those at which such a load is caught whatever the seed.
     /// </summary>
     [Theory]
-    [InlineData(ExperimentType.Celestial, null, 4)]
-    [InlineData(ExperimentType.Electromagnet, "moving-charges.sav", 14)]
+    [InlineData(ExperimentType.Celestial, null, 40)]
+    [InlineData(ExperimentType.Electromagnet, "moving-charges.sav", 80)]
     [InlineData(ExperimentType.Electromagnet, null, 20)]
     [InlineData(ExperimentType.Circuit, null, 20)]
     public void Hostile_numbers_in_a_lab_work_are_refused_or_brought_into_range(ExperimentType lab, string? source, int cases)
