@@ -210,6 +210,7 @@ public sealed class CelestialLoadingTests : IDisposable
         }
         var workspace = mode.EmptyWorkspace();
         workspace.Experiment = new Corvane.Workspaces.Experiment { Type = Corvane.Workspaces.ExperimentType.Celestial, StatusSave = InteractionManager.Serialize(system, false) };
+        workspace.Paused = false;
         return workspace;
     }
 
@@ -242,6 +243,9 @@ public sealed class CelestialLoadingTests : IDisposable
         Assert.False(lab.Notice is Corvane.Celestials.Contexts.ContextLoading { Visible: true });
         lab.Steps(5);
         Assert.All(Mode.Bodies.Values, b => Assert.True(float.IsFinite(b.Element.Position.X)));
+        // The run began once the system was whole: the restart brings all of it back.
+        Mode.Restart();
+        Assert.Equal(1200, Mode.Bodies.Count);
     }
 
     [Fact]
