@@ -46,15 +46,28 @@ public abstract class CircuitMode : ExperimentMode
             if (i % 10 == 0) yield return WaitForEndOfFrame.Instance;
         }
         var sorted = new List<CircuitComponent>();
-        foreach (var line in ReadLines(Category + "/Order"))
+        var order = ReadLines(Category + "/Order");
+        foreach (var line in order)
         {
             var id = line.Trim();
+            if (id.Length == 0) continue;
             int found = working.FindIndex(t => t.ModelID == id);
-            if (found < 0) continue;
+            if (found < 0)
+            {
+                if (!sorted.Any(t => t.ModelID == id))
+                    Debug.LogError($"\"{Category}/Order\" names \"{id}\", which is no listed part's model id (the list takes model ids, as \"Battery Source\"); the line is skipped.");
+                continue;
+            }
             sorted.Add(working[found]);
             working.RemoveAt(found);
         }
+        if (order.Any(line => line.Trim().Length > 0))
+            foreach (var missing in working)
+                Debug.LogError($"The part \"{missing.ModelID}\" is in no line of \"{Category}/Order\"; the palette shows it after the ordered parts.");
         sorted.AddRange(working);
+        CheckRegistered(Category, lines);
+        foreach (var part in sorted.Where(t => PaletteEntries.CategoriesOf(t).Length == 0))
+            Debug.LogError($"The part \"{part.ModelID}\" has no palette tab: set Categories on its template or add it to PaletteEntries.Parts.");
         for (int k = 0; k < sorted.Count; k++)
         {
             if (Templates.ContainsKey(sorted[k].ModelID)) continue;
@@ -78,11 +91,19 @@ public abstract class CircuitMode : ExperimentMode
         return text is null ? [] : text.Split('\n');
     }
 
+    /// <summary>Logs an error for each template registered in the category that the directory does not list: no palette offers it.</summary>
+    static void CheckRegistered(string Category, IReadOnlyList<string> Directory)
+    {
+        var listed = Directory.TakeWhile(line => line.Trim().Length > 0).Select(line => Category + "/" + line.Trim()).ToHashSet();
+        foreach (var name in Corvane.Platform.Templates.Names.Where(n => n.StartsWith(Category + "/", StringComparison.Ordinal) && !listed.Contains(n)).Order())
+            Debug.LogError($"The template \"{name}\" is in no line of \"{Category}/Directory\" (above its first blank line), so no palette offers it.");
+    }
+
     static CircuitComponent? LoadTemplate(string name)
     {
         if (!Corvane.Platform.Templates.Exists(name))
         {
-            Debug.LogWarning($"The part list names \"{name}\", which is no template; it is skipped.");
+            Debug.LogError($"The part list names \"{name}\", which is no registered template (the list takes the name after \"Experiments/\" that the template is registered under, as \"BatterySource\"); it is skipped.");
             return null;
         }
         var obj = Corvane.Platform.Templates.Instantiate(name, null, false);

@@ -250,7 +250,8 @@ public sealed class ImportFuzzer
             Directory.CreateDirectory(imports);
             File.WriteAllText(path, work.Text);
             var type = TypeOf(work.Text);
-            var lab = type ?? (work.Original is { } source ? TypeOf(source) : null);
+            var sourceLab = work.Original is { } source ? TypeOf(source) : null;
+            var lab = type ?? sourceLab;
             run.Begin(index, work.Source, work.Mutation);
             var clock = Stopwatch.StartNew();
             Action<LogEntry> listener = entry =>
@@ -263,7 +264,7 @@ public sealed class ImportFuzzer
             string detail;
             try
             {
-                (outcome, detail) = RunChecked(work, path, imports, type, lab);
+                (outcome, detail) = RunChecked(work, path, imports, type, lab, sourceLab);
             }
             catch (Exception e)
             {
@@ -288,7 +289,7 @@ public sealed class ImportFuzzer
             return new ImportCase(index, work.Source, work.Mutation, outcome, detail, clock.Elapsed.TotalSeconds, run.PeakMegabytes);
         }
 
-        (ImportOutcome, string) RunChecked(CaseWork work, string path, string imports, ExperimentType? type, ExperimentType? lab)
+        (ImportOutcome, string) RunChecked(CaseWork work, string path, string imports, ExperimentType? type, ExperimentType? lab, ExperimentType? sourceLab)
         {
             if (abandoned()) return (ImportOutcome.Hang, "left behind");
             Environment.SetEnvironmentVariable("CORVANE_DATA", data);
@@ -309,12 +310,13 @@ public sealed class ImportFuzzer
             var faults = new List<(ImportOutcome, string)>();
             if (outcome > ImportOutcome.Loaded) faults.Add((outcome, detail));
 
-            // The student leaves this bench for a good work of the same lab: the lab must open it whole and clean.
-            if (work.Original is { } original && lab is not null)
+            // The student leaves this bench for the good work it came from (of the same lab, unless the case changed
+            // the work's lab): that lab must open it whole and clean.
+            if (work.Original is { } original && sourceLab is not null)
             {
                 string next = Path.Combine(imports, "next.sav");
                 File.WriteAllText(next, original);
-                var (nextOutcome, nextDetail) = Open(() => ui.ImportExperiment(next), lab);
+                var (nextOutcome, nextDetail) = Open(() => ui.ImportExperiment(next), sourceLab);
                 if (nextOutcome != ImportOutcome.Loaded)
                     faults.Add((ImportOutcome.PoisonedLab, $"the source opened next: {nextOutcome} {nextDetail}"));
             }

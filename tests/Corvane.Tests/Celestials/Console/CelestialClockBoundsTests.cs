@@ -45,7 +45,7 @@ public sealed class CelestialClockBoundsTests : IDisposable
         lab.Mode.LoadSystem(saved, new());
         lab.Steps(3);
         Assert.InRange(lab.Engine.GetGETime(), 0.0, 1.0);
-        Assert.Contains(lab.Mode.LoadSkipped, s => s.Contains("Date", StringComparison.Ordinal) || s.Contains("日期", StringComparison.Ordinal));
+        Assert.Contains(lab.Mode.LoadSkipped, s => s is "Time" or "Date" or "时间" or "日期");
         Assert.DoesNotContain(lab.Scene.Log.Skip(logged), l => l.Contains("Boom", StringComparison.Ordinal));
         var earth = lab.Engine.GetPhysicsPosition(Earth.NBody!);
         Assert.True(float.IsFinite(earth.Length()) && earth.Length() > 0.9f, "the Earth is on its orbit: " + earth);

@@ -25,7 +25,13 @@ public class TemplateListTests
             using var bench = new CircuitBench(assets: assets);
             Assert.Equal(["List C", "List A", "List B"], bench.Mode.Templates.Keys);
             Assert.Equal(bench.Mode.Templates.Keys, bench.Mode.ComponentPools.Keys);
-            Assert.Contains(bench.Scene.Log, l => l.Contains("No Such Part"));
+            // Each list's slip is told: a directory line with no template, an order line with no listed model id,
+            // a listed part the order leaves out, a registered template the directory leaves out.
+            Assert.Contains(bench.Scene.Log, l => l.Contains("\"Experiments/No Such Part\", which is no registered template"));
+            Assert.Contains(bench.Scene.Log, l => l.Contains("\"Experiments/Order\" names \"Not Listed\", which is no listed part's model id"));
+            Assert.Contains(bench.Scene.Log, l => l.Contains("\"List B\" is in no line of \"Experiments/Order\""));
+            Assert.Contains(bench.Scene.Log, l => l.Contains("\"Experiments/List D\" is in no line of \"Experiments/Directory\""));
+            Assert.DoesNotContain(bench.Scene.Log, l => l.Contains("\"List C\" is in no line"));
             // Placing from a loaded template: one part from its pool.
             Assert.NotNull(bench.Manager.CreateComponent("List B", false));
             Assert.Null(bench.Manager.CreateComponent("List D", false));

@@ -33,7 +33,7 @@ public class DisplayTests
         using var bench = LibraryBench.Create();
         var display = Probe(bench, volts, pins);
         var s = display.Statistics!;
-        Assert.Equal(value, s["十进制"]);
+        Assert.Equal(value, s[EightBitDisplay.ByteKey]);
         for (int i = 0; i < 8; i++) Assert.Equal((value >> i) & 1, s[i.ToString()]);
         display.Render();
         for (int i = 0; i < 8; i++)
@@ -58,7 +58,7 @@ public class DisplayTests
     {
         using var bench = LibraryBench.Create();
         var display = bench.Place<EightBitDisplay>(DisplayTemplates.EightBit, 0.1f);
-        display.Statistics!["十进制"] = value;
+        display.Statistics![EightBitDisplay.ByteKey] = value;
         display.Properties["状态"] = mode;
         display.Render();
         Assert.Equal(text, display.TextDisplay!.Text);

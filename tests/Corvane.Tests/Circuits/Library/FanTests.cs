@@ -27,11 +27,11 @@ public class FanTests
         var (fan, _) = Driven(bench, volts);
         bench.Run(8);
         var s = fan.Statistics!;
-        Assert.Equal(omega, s["角速度"], 0.3);
-        Assert.Equal(s["角速度"], fan.Properties["角速度"], 0.01);
-        Assert.Equal(s["角速度"] / 3.1415927410125732 * 30, s["转速"], 9);
-        Assert.Equal(0.001 * s["角速度"], s["反电动势"], 12);
-        Assert.Equal(s["角速度"] * 0.01, s["输出功率"], 12);
+        Assert.Equal(omega, s[ElectricFan.SpeedKey], 0.3);
+        Assert.Equal(s[ElectricFan.SpeedKey], fan.Properties[ElectricFan.SpeedKey], 0.01);
+        Assert.Equal(s[ElectricFan.SpeedKey] / 3.1415927410125732 * 30, s["转速"], 9);
+        Assert.Equal(0.001 * s[ElectricFan.SpeedKey], s["反电动势"], 12);
+        Assert.Equal(s[ElectricFan.SpeedKey] * 0.01, s["输出功率"], 12);
         Assert.Equal(s["瞬间功率"] + s["瞬间电流"] * s["反电动势"], s["输入功率"], 12);
         // The back-EMF source opposes the current: less current than V/R once turning.
         if (omega != 0) Assert.True(Math.Abs(s["瞬间电流"]) < Math.Abs(volts));
@@ -47,7 +47,7 @@ public class FanTests
         cell.Properties[CircuitComponent.VoltageKey] = -3;
         cell.SyncProperties();
         bench.Run(6);
-        var speeds = Enumerable.Range(0, fan.Histories!.Count).Select(i => fan.Histories[i]["角速度"]).ToList();
+        var speeds = Enumerable.Range(0, fan.Histories!.Count).Select(i => fan.Histories[i][ElectricFan.SpeedKey]).ToList();
         int zero = speeds.FindIndex(w => w == 0);
         Assert.True(zero > 0, "the rotor stops at exactly 0");
         Assert.True(speeds[zero - 1] > 0);
@@ -60,7 +60,7 @@ public class FanTests
         using var bench = LibraryBench.Create();
         var (fan, _) = Driven(bench, 3);
         bench.Run(3);
-        Assert.True(fan.Properties["角速度"] > 10);
+        Assert.True(fan.Properties[ElectricFan.SpeedKey] > 10);
         fan.OnPointerDown(null!);
         fan.Render();
         Assert.False(fan.Stuck);
@@ -70,13 +70,13 @@ public class FanTests
         bench.Run(0.5);
         // Held, it stops at 0; from rest the motor torque gives one step of creep that the stall load takes back in the next.
         var s = fan.Statistics!;
-        Assert.InRange(s["角速度"], 0, 0.3 / 0.01 * s.DeltaTime * 1.01);
-        Assert.Equal(s["角速度"] * 0.01, s["输出功率"], 12);
+        Assert.InRange(s[ElectricFan.SpeedKey], 0, 0.3 / 0.01 * s.DeltaTime * 1.01);
+        Assert.Equal(s[ElectricFan.SpeedKey] * 0.01, s["输出功率"], 12);
         fan.OnPointerUp(null!);
         fan.Render();
         Assert.False(fan.Stuck);
         bench.Run(1);
-        Assert.True(fan.Properties["角速度"] > 1);
+        Assert.True(fan.Properties[ElectricFan.SpeedKey] > 1);
     }
 
     [Fact]
@@ -89,13 +89,13 @@ public class FanTests
         MetadataField Field(string suffix) => fields.Single(f => f.Current.Name!.EndsWith(suffix));
         Assert.Equal(0.1, ((MonitorField)Field(" M")).DataSource!(), 12);
         ((NumericField)Field(" V")).EditCallback!(1000);
-        Assert.Equal(30 / (1000 * 3.1415927410125732), fan.Properties["马达常数"], 15);
+        Assert.Equal(30 / (1000 * 3.1415927410125732), fan.Properties[ElectricFan.MotorKey], 15);
         Assert.Equal("", fan.RenderLabel(fan.Properties));
 
-        fan.Properties["转动惯量"] = 0;
+        fan.Properties[ElectricFan.InertiaKey] = 0;
         fan.SyncProperties();
         bench.Run(0.1);
-        Assert.True(double.IsFinite(fan.Properties["角速度"]));
+        Assert.True(double.IsFinite(fan.Properties[ElectricFan.SpeedKey]));
         Assert.True(bench.Manager.IsSimulating);
     }
 
@@ -110,10 +110,10 @@ public class FanTests
         bench.Run(0.5);
         Assert.Equal(1e9, fan.Component!.Resistance);
         Assert.Equal(new InductorElement("x").Inductance, fan.GetComponent<InductorElement>(1)!.Inductance);
-        Assert.True(Math.Abs(fan.Properties["角速度"]) < 1e-3);
+        Assert.True(Math.Abs(fan.Properties[ElectricFan.SpeedKey]) < 1e-3);
         fan.RepairComponent();
         bench.Run(2);
         Assert.Equal(1, fan.Component.Resistance);
-        Assert.True(fan.Properties["角速度"] > 1);
+        Assert.True(fan.Properties[ElectricFan.SpeedKey] > 1);
     }
 }

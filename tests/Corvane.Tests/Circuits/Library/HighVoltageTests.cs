@@ -176,6 +176,6 @@ public class HighVoltageTests
         coil.Properties["击穿电压"] = 500;
         coil.Properties["电感2"] = 3;
         bench.Restart();
-        Assert.Equal((30000.0, 90.0, 2.5e-11), (coil.Properties["击穿电压"], coil.Properties["电感2"], coil.Properties["次级电容"]));
+        Assert.Equal((30000.0, 90.0, 2.5e-11), (coil.Properties["击穿电压"], coil.Properties["电感2"], coil.Properties[TeslaCoil.CapacitanceKey]));
     }
 }

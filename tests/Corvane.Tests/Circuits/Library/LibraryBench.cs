@@ -4,27 +4,16 @@ using Corvane.Tests.Circuits.Support;
 
 namespace Corvane.Tests.Circuits.Library;
 
-/// <summary>The headless bench with the library's templates registered, and simulated time run in playback.</summary>
+/// <summary>The headless bench with every library template registered, and simulated time run in playback.</summary>
 public static class LibraryBench
 {
     public static CircuitBench Create()
     {
         var bench = new CircuitBench();
         var m = bench.Materials;
-        foreach (var template in new[]
-                 {
-                     LampTemplates.BuildLamp(m), LampTemplates.BuildLighthouse(m), SwitchTemplates.BuildSimple(m), SwitchTemplates.BuildPush(m),
-                     SwitchTemplates.BuildSPDT(m), SwitchTemplates.BuildDPDT(m), SourceTemplates.BuildStudent(m),
-                     ProtectionTemplates.BuildFuse(m), ProtectionTemplates.BuildAirSwitch(m), ProtectionTemplates.BuildGround(m),
-                     ResistorTemplates.BuildBox(m), ResistorTemplates.BuildRheostat(m), ResistorTemplates.BuildJoystick(m),
-                     RectifierTemplates.BuildBridge(m), LEDTemplates.BuildColor(m), LEDTemplates.BuildDual(m),
-                     LEDTemplates.BuildSingle(m), SounderTemplates.BuildBuzzer(m), SounderTemplates.BuildMusicBox(m),
-                     MotorTemplates.BuildFan(m), DisplayTemplates.BuildEightBit(m),
-                     TransformerTemplates.BuildTransformer(m), TransformerTemplates.BuildTapped(m), TransformerTemplates.BuildMutual(m),
-                     MIDITemplates.BuildBox(m), SolenoidTemplates.BuildSolenoid(m), HighVoltageTemplates.BuildSparkGap(m),
-                     HighVoltageTemplates.BuildTeslaCoil(m),
-                 })
-            bench.Mode.RegisterTemplate(template.GetComponent<CircuitComponent>()!);
+        // Every library part, as the app registers them.
+        foreach (var (_, build) in LibraryTemplates.All(bench.Materials))
+            bench.Mode.RegisterTemplate(build().GetComponent<CircuitComponent>()!);
         return bench;
     }
 

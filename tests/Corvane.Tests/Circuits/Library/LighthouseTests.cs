@@ -16,7 +16,7 @@ public class LighthouseTests
         var lighthouse = bench.Place<Lighthouse>(LampTemplates.Lighthouse, 0.1f);
         Assert.True(lighthouse.MechanismWorking);
         Assert.NotNull(lighthouse.WaterMaterial);
-        lighthouse.Properties["波浪幅度"] = amplitude;
+        lighthouse.Properties[Lighthouse.AmplitudeKey] = amplitude;
         lighthouse.MechanismWorking = working;
         bench.Restart();
         bench.Run(1.5);

@@ -69,10 +69,10 @@ public class MIDITests
     {
         using var bench = LibraryBench.Create();
         var box = Powered(bench);
-        box.Properties["乐器"] = instrument;
-        box.Properties["音高"] = note;
-        box.Properties["节拍"] = tempo;
-        box.Properties["音量"] = volume;
+        box.Properties[MIDIBox.InstrumentKey] = instrument;
+        box.Properties[MIDIBox.NoteKey] = note;
+        box.Properties[MIDIBox.TempoKey] = tempo;
+        box.Properties[MIDIBox.VolumeKey] = volume;
         box.Render();
         var series = box.Bubble.Events;
         if (beat == 0)
@@ -91,14 +91,14 @@ public class MIDITests
         var box = Powered(bench);
         box.Render();
         var first = box.Bubble.Events;
-        box.Properties["音高"] = 64;
-        box.Properties["音量"] = 0.5;
+        box.Properties[MIDIBox.NoteKey] = 64;
+        box.Properties[MIDIBox.VolumeKey] = 0.5;
         box.Render();
         Assert.Same(first, box.Bubble.Events);
         Assert.Equal((64, (byte)50), (first.Events[0].Value, first.Events[0].Velocity));
         Assert.True(first.Loop);
 
-        box.Properties["乐器"] = 12;
+        box.Properties[MIDIBox.InstrumentKey] = 12;
         box.Render();
         var second = box.Bubble.Events;
         Assert.NotSame(first, second);

@@ -42,10 +42,10 @@ public class ProtectionTests
         using var bench = LibraryBench.Create();
         var fuse = bench.Place<FuseComponent>(ProtectionTemplates.Fuse, 0.1f);
         Assert.Equal((double)0.3f, fuse.Properties["额定电流"]);
-        Assert.Equal(0.5, fuse.Properties["熔断电流"]);
+        Assert.Equal(0.5, fuse.Properties[FuseComponent.BlowKey]);
         var rated = fuse.GetMetadata().Groups[1].Fields.Single(f => f.Current.Name == "额定电流");
         rated.EditCallback!(0.4);
-        Assert.Equal(0.8, fuse.Properties["熔断电流"], 9);
+        Assert.Equal(0.8, fuse.Properties[FuseComponent.BlowKey], 9);
         rated.EditCallback(50);
         Assert.Equal(5, fuse.Properties["额定电流"]);
     }

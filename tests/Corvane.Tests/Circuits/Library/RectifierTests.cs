@@ -19,7 +19,7 @@ public class RectifierTests
         load.Properties["电阻"] = ohms;
         load.Properties["额定功率"] = 1e9;
         source.Properties["开关"] = 1;
-        source.Properties["交流电压"] = 10;
+        source.Properties[StudentSource.ACVoltageKey] = 10;
         bridge.Properties["前向压降"] = drop;
         bench.Wire(source, 3, bridge, 0);
         bench.Wire(source, 2, bridge, 1);

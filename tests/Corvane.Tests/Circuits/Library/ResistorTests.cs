@@ -23,7 +23,7 @@ public class ResistorTests
         Assert.Equal(wears, box.IsBroken || box.Statistics!.Durability < 1);
         if (!box.IsBroken) Assert.Equal(volts / ohms, Math.Abs(box.Component!.GetCurrent()), 6);
         Assert.Equal("10Ω", box.RenderLabel(box.Properties).Replace("\\Omega", "Ω"));
-        Assert.Equal((10000f, 0.1f), ((float)box.Properties["最大电阻"], (float)box.Properties["最小电阻"]));
+        Assert.Equal((10000f, 0.1f), ((float)box.Properties[ResistanceBox.MaximumKey], (float)box.Properties[ResistanceBox.MinimumKey]));
     }
 
     [Theory]
@@ -90,21 +90,21 @@ public class ResistorTests
         var field = parent.Groups[1].Fields.OfType<Corvane.UI.Cards.NumericField>().Single(f => f.Current.Name == "电阻");
         Assert.Equal("Electromagnet", field.FunctionName);
         var card = ResistanceCalculator.Build(parent, box.Properties, field);
-        Assert.Equal(4.4e-7, box.Properties["电阻率"]);
-        Assert.Equal(5e-4, box.Properties["导线半径"]);
-        Assert.Equal(10 * Math.PI * 25e-8 / 4.4e-7, box.Properties["导线长度"], 9);
+        Assert.Equal(4.4e-7, box.Properties[ResistanceCalculator.ResistivityKey]);
+        Assert.Equal(5e-4, box.Properties[ResistanceCalculator.RadiusKey]);
+        Assert.Equal(10 * Math.PI * 25e-8 / 4.4e-7, box.Properties[ResistanceCalculator.LengthKey], 9);
         // A cross-section of 1 mm²: the radius follows and, after the card's edit action, the part's resistance.
         var area = card.Groups[1].Fields.Single(f => f.Current.Name == "横截面积");
         area.EditCallback!(1e-6);
         card.EditCallback!();
-        Assert.Equal(Math.Sqrt(1e-6 / Math.PI), box.Properties["导线半径"], 12);
-        Assert.Equal(4.4e-7 * box.Properties["导线长度"] / 1e-6, box.Properties["电阻"], 6);
+        Assert.Equal(Math.Sqrt(1e-6 / Math.PI), box.Properties[ResistanceCalculator.RadiusKey], 12);
+        Assert.Equal(4.4e-7 * box.Properties[ResistanceCalculator.LengthKey] / 1e-6, box.Properties["电阻"], 6);
         area.EditCallback(1e-20);
-        Assert.Equal(1e-5, box.Properties["导线半径"]);
+        Assert.Equal(1e-5, box.Properties[ResistanceCalculator.RadiusKey]);
         // Entering the resistance keeps the wire and changes its length.
         card.Groups[0].Fields.Single(f => f.Current.Name == "电阻").EditCallback!(20);
         Assert.Equal(20, box.Properties["电阻"]);
-        Assert.Equal(20 * Math.PI * 1e-10 / 4.4e-7, box.Properties["导线长度"], 9);
+        Assert.Equal(20 * Math.PI * 1e-10 / 4.4e-7, box.Properties[ResistanceCalculator.LengthKey], 9);
     }
 }
 

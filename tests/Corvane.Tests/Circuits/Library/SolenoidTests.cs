@@ -15,8 +15,8 @@ public class SolenoidTests
         load.Properties["电阻"] = 10;
         bench.Wire(coil, 2, load, 0);
         bench.Wire(load, 1, coil, 3);
-        coil.Properties["内圈状态"] = inserted ? 1 : 0;
-        coil.Properties["切割速度"] = speed;
+        coil.Properties[Solenoid.InnerKey] = inserted ? 1 : 0;
+        coil.Properties[Solenoid.SpeedKey] = speed;
         bench.Restart();
         return (coil, cell);
     }
@@ -34,7 +34,7 @@ public class SolenoidTests
         Assert.Equal(100 * (double)0.2f, coil.GetComponent<ResistorElement>(2)!.Resistance, 12);
         Assert.Equal(50, coil.GetComponent<ResistorElement>(5)!.Resistance);
         Assert.Equal("", coil.RenderLabel(coil.Properties));
-        Assert.Equal((double)0.1f, coil.Properties["内线圈半径"]);
+        Assert.Equal((double)0.1f, coil.Properties[Solenoid.RadiusKey]);
     }
 
     [Fact]
@@ -47,8 +47,8 @@ public class SolenoidTests
         Assert.True(early > 1e-4, $"switch-on pulse {early}");
         var steady = Samples(coil, 0.8);
         Assert.All(steady, s => Assert.True(Math.Abs(s["电压-外线圈"]) < 1e-6, $"{s["电压-外线圈"]}"));
-        Assert.All(steady, s => Assert.Equal(0, s["线圈位置"]));
-        Assert.Equal(0, coil.Properties["线圈位置"]);
+        Assert.All(steady, s => Assert.Equal(0, s[Solenoid.PositionKey]));
+        Assert.Equal(0, coil.Properties[Solenoid.PositionKey]);
         // Switching on made a rising flux; switching off makes a pulse of the other sign.
         Assert.Contains(Samples(coil, 0), s => s["电压-外线圈"] > 1e-4);
         cell.Properties[CircuitComponent.VoltageKey] = 0;
@@ -79,11 +79,11 @@ public class SolenoidTests
         }
         Assert.InRange(flips, Math.Max(0, changes - 1), changes + 1);
         if (speed == 0) Assert.All(moving, s => Assert.True(Math.Abs(s["电压-外线圈"]) < 1e-6));
-        Assert.InRange(coil.Properties["线圈位置"], 0, 2);
+        Assert.InRange(coil.Properties[Solenoid.PositionKey], 0, 2);
         // The flux follows cos(π × position) of the position before the step's move.
         var s1 = moving[^1];
-        double b = s1["磁感应强度"], r = coil.Properties["内线圈半径"];
-        Assert.InRange(Math.Abs(s1["磁通量"]), 0, Math.Abs(b) * r * r * Math.PI / 2 * 1.000001);
+        double b = s1["磁感应强度"], r = coil.Properties[Solenoid.RadiusKey];
+        Assert.InRange(Math.Abs(s1[Solenoid.FluxKey]), 0, Math.Abs(b) * r * r * Math.PI / 2 * 1.000001);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public class SolenoidTests
         var (coil, _) = Driven(bench, 3);
         bench.Run(0.5);
         var s = coil.Statistics!;
-        double current = s["电流-内线圈"], r = coil.Properties["内线圈半径"];
+        double current = s["电流-内线圈"], r = coil.Properties[Solenoid.RadiusKey];
         Assert.Equal(current / (r * 2 * Math.PI) * 100 * 1e-6 * 100, s["磁感应强度"], 12);
         coil.ToggleCore();
         Assert.Equal(0, coil.Properties["插入铁芯"]);
@@ -133,18 +133,18 @@ public class SolenoidTests
         coil.Render();
         Assert.Equal(new System.Numerics.Vector3(0.1f, 0, 0), coil.InnerAnimation!.Transform.LocalPosition);
         coil.ToggleInner();
-        Assert.Equal((1.0, 0.0), (coil.Properties["内圈状态"], coil.Properties["线圈位置"]));
+        Assert.Equal((1.0, 0.0), (coil.Properties[Solenoid.InnerKey], coil.Properties[Solenoid.PositionKey]));
         Assert.True(coil.InnerPlaying);
         // The insertion changed the circuit: the bench builds it again.
         bench.Restart();
         bench.Run(0.5);
         Assert.NotEmpty(Samples(coil, 0));
-        Assert.Equal(0, coil.Properties["线圈位置"]);
+        Assert.Equal(0, coil.Properties[Solenoid.PositionKey]);
         coil.InnerAnimation.Stop();
         coil.Render();
         Assert.False(coil.InnerPlaying);
         bench.Run(0.5);
-        double p = coil.Properties["线圈位置"];
+        double p = coil.Properties[Solenoid.PositionKey];
         Assert.InRange(p, 0.3, 0.7);
         coil.Render();
         Assert.Equal(0.12f * (float)p, coil.InnerAnimation.Transform.LocalPosition.Y, 2);
@@ -152,6 +152,6 @@ public class SolenoidTests
         Assert.True(coil.InnerAnimation.IsPlayingClip("拔出线圈"));
         bench.Restart();
         bench.Run(0.1);
-        Assert.Equal(0, coil.Properties["线圈位置"]);
+        Assert.Equal(0, coil.Properties[Solenoid.PositionKey]);
     }
 }

@@ -34,7 +34,7 @@ public class StudentSourceTests
         using var bench = LibraryBench.Create();
         var (source, load) = Wired(bench, true, false);
         source.Properties["开关"] = power;
-        source.Properties["直流电压"] = volts;
+        source.Properties[StudentSource.DCVoltageKey] = volts;
         load.Properties["额定功率"] = 100;
         bench.Restart();
         bench.Run(0.05);
@@ -51,7 +51,7 @@ public class StudentSourceTests
         using var bench = LibraryBench.Create();
         var (source, _) = Wired(bench, false, true);
         source.Properties["开关"] = 1;
-        source.Properties["初始相位"] = phase;
+        source.Properties[StudentSource.PhaseKey] = phase;
         bench.Restart();
         var ac = source.GetComponent<ACVoltageSource>(1)!;
         Assert.Equal(3 * Math.Sqrt(2), ac.MaximumVoltage, 9);
@@ -87,7 +87,7 @@ public class StudentSourceTests
     {
         using var bench = LibraryBench.Create();
         var source = bench.Place<StudentSource>(SourceTemplates.Student, 0);
-        source.Properties["WorkingMode"] = mode;
+        source.Properties[StudentSource.WorkingModeKey] = mode;
         Assert.Equal(label, source.RenderLabel(source.Properties));
     }
 

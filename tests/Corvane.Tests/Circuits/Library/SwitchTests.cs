@@ -12,7 +12,7 @@ public class SwitchTests
         using var bench = LibraryBench.Create();
         var part = bench.Place<T>(model, 0.1f);
         part.Properties["开关"] = state;
-        if (part is PushSwitch) part.Properties["默认开关"] = defaultState;
+        if (part is PushSwitch) part.Properties[PushSwitch.DefaultKey] = defaultState;
         var cell = bench.Place<TestBattery>(TestParts.Battery, -0.2f);
         var load = bench.Place<TestResistor>(TestParts.Resistor, -0.1f, 0.2f);
         cell.Properties[CircuitComponent.VoltageKey] = 1;
@@ -118,7 +118,7 @@ public class SwitchTests
     {
         using var bench = LibraryBench.Create();
         var push = bench.Place<PushSwitch>(SwitchTemplates.Push, 0.1f);
-        push.Properties["默认开关"] = normally;
+        push.Properties[PushSwitch.DefaultKey] = normally;
         var cell = bench.Across(push, 1);
         cell.Properties[CircuitComponent.VoltageKey] = 1;
         var trigger = push.SceneObject.GetComponentsInChildren<PushTrigger>(true)[0];

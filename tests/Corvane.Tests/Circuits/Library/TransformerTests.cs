@@ -15,7 +15,7 @@ public class TransformerTests
         var part = bench.Place<T>(model, 0.1f);
         var load = bench.Place<TestResistor>(TestParts.Resistor, 0.3f);
         source.Properties["开关"] = 1;
-        source.Properties["交流电压"] = volts;
+        source.Properties[StudentSource.ACVoltageKey] = volts;
         load.Properties["电阻"] = ohms;
         load.Properties["额定功率"] = 1e9;
         bench.Wire(source, 3, part, 0);
@@ -179,7 +179,7 @@ public class TransformerTests
         var inductance = Field(card, "马达电感");
         Assert.Equal("Electromagnet", inductance.FunctionName);
         var calculator = InductanceCalculator.Build(card, fan.Properties, inductance);
-        Assert.Equal((7000.0, 0.01, 0.1), (fan.Properties["相对磁导率"], fan.Properties["环绕半径"], fan.Properties["线圈高度"]));
+        Assert.Equal((7000.0, 0.01, 0.1), (fan.Properties[InductanceCalculator.PermeabilityKey], fan.Properties[InductanceCalculator.RadiusKey], fan.Properties[InductanceCalculator.HeightKey]));
         var turns = Field(calculator, "匝数");
         Assert.Equal(1.40, turns.EditSource!().Value, 2);
 
@@ -189,7 +189,7 @@ public class TransformerTests
         Assert.Equal(100, turns.EditSource!().Value, 9);
         double expected = 100 * 100 * InductanceCalculator.CalculateNagaoka(0.2) * 7000 * 4e-7 * Math.PI * Math.PI * 0.01 * 0.01 / 0.1;
         Assert.Equal(0.254, expected, 3);
-        Assert.Equal(expected, fan.Properties["电感"], 12);
+        Assert.Equal(expected, fan.Properties[ElectricFan.InductanceKey], 12);
         turns.EditCallback!(101.5);
         Assert.Equal(102, turns.EditSource!().Value);
 
@@ -198,14 +198,14 @@ public class TransformerTests
         Field(calculator, "环绕半径").EditCallback!(0.02);
         calculator.EditCallback!();
         Assert.Equal(100, turns.EditSource!().Value, 6);
-        Assert.Equal(InductanceCalculator.Inductance(fan.Properties, 100), fan.Properties["电感"], 12);
-        Assert.True(fan.Properties["电感"] > expected * 3);
+        Assert.Equal(InductanceCalculator.Inductance(fan.Properties, 100), fan.Properties[ElectricFan.InductanceKey], 12);
+        Assert.True(fan.Properties[ElectricFan.InductanceKey] > expected * 3);
 
         // Entering an inductance: the turns follow, unrounded, and the forward pass gives it back.
         var henry = Field(calculator, "电感");
         henry.EditCallback!(0.5);
         calculator.EditCallback!();
-        Assert.Equal(0.5, fan.Properties["电感"], 12);
+        Assert.Equal(0.5, fan.Properties[ElectricFan.InductanceKey], 12);
         Assert.NotEqual(Math.Round(turns.EditSource!().Value), turns.EditSource!().Value);
     }
 

@@ -39,7 +39,7 @@ public class RelayAndWireTests
         bench.Restart();
         bench.Run(0.1);
         Assert.Equal(coilVolts / 20, relay.Statistics!["电流"], 3);
-        Assert.Equal(pulledIn ? 1 : 0, relay.Statistics["通路"]);
+        Assert.Equal(pulledIn ? 1 : 0, relay.Statistics[RelayComponent.ClosedKey]);
         Assert.Equal(pulledIn ? 0.1 : 0, Math.Abs(pulled.Component!.GetCurrent()), 3);
         Assert.Equal(pulledIn ? 0 : 0.1, Math.Abs(released.Component!.GetCurrent()), 3);
         Assert.Equal(!pulledIn, relay.DisplayL!.Renderer!.SharedMaterial == relay.DisplayL.MaterialHigh);
@@ -60,15 +60,15 @@ public class RelayAndWireTests
         using var bench = Library.LibraryBench.Create();
         bench.Mode.RegisterTemplate(RelayTemplates.BuildRelay(bench.Materials).GetComponent<CircuitComponent>()!);
         var (relay, released, pulled, coil) = Rig(bench, 1);
-        Assert.Equal((double)0.02f, relay.Properties["接通电流"]);
-        Assert.Equal((double)0.2f, relay.Properties["线圈电感"]);
+        Assert.Equal((double)0.02f, relay.Properties[RelayComponent.PullInKey]);
+        Assert.Equal((double)0.2f, relay.Properties[RelayComponent.InductanceKey]);
         bench.Restart();
         bench.Run(0.1);
-        Assert.Equal(1, relay.Statistics!["通路"]);
+        Assert.Equal(1, relay.Statistics![RelayComponent.ClosedKey]);
         coil.Properties[CircuitComponent.VoltageKey] = 0.1;
         coil.SyncProperties();
         bench.Run(0.2);
-        Assert.Equal(0, relay.Statistics!["通路"]);
+        Assert.Equal(0, relay.Statistics![RelayComponent.ClosedKey]);
         Assert.True(Math.Abs(released.Component!.GetCurrent()) > 0.09);
 
         coil.Properties[CircuitComponent.VoltageKey] = 1;
@@ -106,8 +106,8 @@ public class RelayAndWireTests
     {
         using var bench = Library.LibraryBench.Create();
         var board = Board(bench);
-        board.Properties["长度"] = length;
-        board.Properties["半径"] = radius;
+        board.Properties[ResistanceLaw.LengthKey] = length;
+        board.Properties[ResistanceLaw.RadiusKey] = radius;
         board.SyncProperties();
         Assert.Equal(nichrome, board.Properties["电阻"], nichrome * 1e-4);
         Assert.Equal(manganin, board.Properties["电阻2"], manganin * 1e-4);
@@ -150,6 +150,6 @@ public class RelayAndWireTests
         var length = card.Groups.SelectMany(g => g.Fields).OfType<Corvane.UI.Cards.NumericField>().Single(f => f.Current.Name == "金属丝长度");
         board.Properties["最大长度"] = 3;
         length.EditCallback!(5);
-        Assert.Equal(3, board.Properties["长度"]);
+        Assert.Equal(3, board.Properties[ResistanceLaw.LengthKey]);
     }
 }

@@ -72,9 +72,9 @@ public class SensorPartTests
         bench.Wire(load, 1, diode, 1);
         bench.Restart();
         bench.Run(0.045);
-        Assert.InRange(diode.Properties["亮度"], 130, 170); // 100 / 0.03 lux a second
+        Assert.InRange(diode.Properties[PhotoDiode.LevelKey], 130, 170); // 100 / 0.03 lux a second
         bench.Run(0.06);
-        Assert.Equal(300, diode.Properties["亮度"], 6);
+        Assert.Equal(300, diode.Properties[PhotoDiode.LevelKey], 6);
         Assert.Equal(300, diode.Statistics!["环境亮度"], 6);
         // 3 mA of photocurrent, nearly all through the outside load.
         Assert.Equal(3e-3, Math.Abs(load.Component!.GetCurrent()), 4);
@@ -186,7 +186,7 @@ public class SensorPartTests
         Assert.Contains("2", sensor.RenderLabel(sensor.Properties));
 
         sensor.SetRange(sensor.Properties, 4);
-        Assert.Equal(0.25, sensor.Properties["响应系数"], 6);
+        Assert.Equal(0.25, sensor.Properties[Sensor3Axies.SensitivityKey], 6);
         bench.Manager.BreakComponent(sensor);
         bench.Run(0.02);
         Assert.False(sensor.Statistics!.ContainsKey("电压X"));

@@ -224,4 +224,17 @@ public class PaletteTests
         }
         Assert.Empty(missing);
     }
+
+    [Fact]
+    public void The_packaged_lists_name_every_registered_part_once_the_directory_by_template_and_the_order_by_model_id()
+    {
+        using var bench = new CircuitBench();
+        string prefix = CircuitExperiment.Category + "/";
+        var registered = Corvane.Platform.Templates.Names.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Select(n => n[prefix.Length..]).Order().ToList();
+        var listed = TestParts.PackagedNames().ToList();
+        Assert.Equal(registered, listed.Order());
+        var models = TestParts.Packaged().Select(p => p.Part.ModelID).Order().ToList();
+        var order = Corvane.Platform.Resources.ReadList(CircuitExperiment.Category + "/Order").Select(l => l.Trim()).Where(l => l.Length > 0).Order().ToList();
+        Assert.Equal(models, order);
+    }
 }

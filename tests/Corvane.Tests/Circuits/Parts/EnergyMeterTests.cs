@@ -32,9 +32,9 @@ public class EnergyMeterTests
         double current = 1.5 / (10.5 + 0.02);
         Assert.Equal(current, sample["电流"], 4);
         Assert.Equal(1.5 - 0.5 * current, sample[CircuitComponent.VoltageKey], 4);
-        Assert.Equal(sample["功率"] * sample.Time, meter.Properties["示数"], 3);
+        Assert.Equal(sample["功率"] * sample.Time, meter.Properties[ElectricityMeter.ReadingKey], 3);
         meter.ResetReading();
-        Assert.Equal(0, meter.Properties["示数"]);
+        Assert.Equal(0, meter.Properties[ElectricityMeter.ReadingKey]);
         Assert.Equal("0", meter.TextNumbers[5].Text);
     }
 
@@ -53,7 +53,7 @@ public class EnergyMeterTests
         meter.IsBroken = true;
         meter.RefreshOperations(false);
         bench.Passes(10);
-        Assert.Equal(0, meter.Properties["示数"]);
+        Assert.Equal(0, meter.Properties[ElectricityMeter.ReadingKey]);
         Assert.Equal(1.5 / 10.52, load.Component!.GetCurrent(), 4);
     }
 }

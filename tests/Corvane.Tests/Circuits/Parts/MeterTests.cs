@@ -51,7 +51,7 @@ public class MeterTests
         var meter = Measure<SimpleAmmeter>(bench, BasicPartTemplates.Ammeter, pin, load, ideal);
         var sample = meter.Last();
         Assert.Equal(current, sample["名义电流"], 4);
-        Assert.Equal(pin == 1 ? 0.6 : 3, meter.Properties["名义量程"]);
+        Assert.Equal(pin == 1 ? 0.6 : 3, meter.Properties[PointerMeter.NominalRangeKey]);
         Assert.Equal(1, sample.Durability);
     }
 
@@ -65,7 +65,7 @@ public class MeterTests
         using var bench = PartBench.Create();
         var meter = Measure<SimpleVoltmeter>(bench, BasicPartTemplates.Voltmeter, pin, 1e-6, ideal);
         Assert.Equal(volts, meter.Last()["名义电压"], 3);
-        Assert.Equal(pin == 1 ? 3 : 15, meter.Properties["名义量程"]);
+        Assert.Equal(pin == 1 ? 3 : 15, meter.Properties[PointerMeter.NominalRangeKey]);
     }
 
     [Fact]
@@ -75,11 +75,11 @@ public class MeterTests
         var ammeter = bench.Place<SimpleAmmeter>(BasicPartTemplates.Ammeter, 0);
         var voltmeter = bench.Place<SimpleVoltmeter>(BasicPartTemplates.Voltmeter, 0.2f);
         bench.Restart();
-        Assert.Equal((3.0, 15.0), (ammeter.Properties["名义量程"], voltmeter.Properties["名义量程"]));
+        Assert.Equal((3.0, 15.0), (ammeter.Properties[PointerMeter.NominalRangeKey], voltmeter.Properties[PointerMeter.NominalRangeKey]));
         bench.Wire(ammeter, 1, voltmeter, 1);
         bench.Wire(ammeter, 2, voltmeter, 2);
         bench.Restart();
-        Assert.Equal((0.6, 3.0), (ammeter.Properties["名义量程"], voltmeter.Properties["名义量程"]));
+        Assert.Equal((0.6, 3.0), (ammeter.Properties[PointerMeter.NominalRangeKey], voltmeter.Properties[PointerMeter.NominalRangeKey]));
     }
 
     [Theory]
@@ -100,7 +100,7 @@ public class MeterTests
         };
         var meter = Measure<PointerMeter>(bench, model, 1, load, reversed: reversed);
         bench.Passes(10);
-        double scale = meter.Last()["刻度"];
+        double scale = meter.Last()[PointerMeter.ScaleKey];
         Assert.Equal(0.5, Math.Abs(scale), 2);
         Assert.Equal(wears, meter.Last().Durability < 1);
     }
@@ -110,7 +110,7 @@ public class MeterTests
     {
         using var bench = PartBench.Create();
         var meter = Measure<PointerMeter>(bench, BasicPartTemplates.Galvanometer, 1, 1.5 / 1.5e-6 - 100.5, reversed: true);
-        Assert.Equal(0.5, meter.Last()["刻度"], 2);
+        Assert.Equal(0.5, meter.Last()[PointerMeter.ScaleKey], 2);
     }
 
     [Fact]

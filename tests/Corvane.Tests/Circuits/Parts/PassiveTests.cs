@@ -10,7 +10,7 @@ public class PassiveTests
     static (BatterySource Battery, TestResistor Resistor) Series(CircuitBench bench, CircuitComponent part, double ohms, bool reversed = false)
     {
         var battery = bench.Place<BatterySource>(BasicPartTemplates.Battery, -0.1f);
-        battery.Properties["最大功率"] = 1e6;
+        battery.Properties[BatterySource.PowerLimitKey] = 1e6;
         var resistor = bench.Resistor(ohms, 0);
         bench.Wire(battery, 0, resistor, 0);
         bench.Wire(resistor, 1, part, reversed ? 1 : 0);

@@ -15,8 +15,8 @@ public class SourceTests
         using var bench = PartBench.Create();
         var battery = bench.Place<BatterySource>(BasicPartTemplates.Battery, -0.1f);
         battery.Properties[CircuitComponent.VoltageKey] = volts;
-        battery.Properties["内阻"] = internalOhms;
-        battery.Properties["最大功率"] = 1e6;
+        battery.Properties[BatterySource.ResistanceKey] = internalOhms;
+        battery.Properties[BatterySource.PowerLimitKey] = 1e6;
         var resistor = bench.Resistor(load);
         bench.Wire(battery, 0, resistor, 0);
         bench.Wire(resistor, 1, battery, 1);
@@ -42,7 +42,7 @@ public class SourceTests
         bench.Wire(resistor, 1, battery, 1);
         bench.Restart();
         battery.ToggleCell();
-        Assert.Equal(1, battery.Properties["拔出"]);
+        Assert.Equal(1, battery.Properties[BatterySource.RemovedKey]);
         bench.Passes(3);
         Assert.Equal(0, resistor.Component!.GetCurrent(), 9);
         Assert.Equal(1.5, battery.Last()[CircuitComponent.VoltageKey]);
@@ -82,7 +82,7 @@ public class SourceTests
         var battery = bench.Place<BatterySource>(BasicPartTemplates.Battery, -0.1f);
         var supply = bench.Place<SourceComponent>(BasicPartTemplates.DCSource, 0.1f);
         supply.Properties[CircuitComponent.VoltageKey] = 3;
-        supply.Properties["内阻"] = 10;
+        supply.Properties[BatterySource.ResistanceKey] = 10;
         // Positive to positive: the stronger supply pushes a small current backwards through the cell.
         bench.Wire(supply, 0, battery, 0);
         bench.Wire(supply, 1, battery, 1);
@@ -111,12 +111,12 @@ public class SourceTests
     {
         using var bench = PartBench.Create();
         var battery = bench.Place<BatterySource>(BasicPartTemplates.Battery, 0);
-        Assert.Equal((double)4.05f, battery.Properties["最大功率"]);
+        Assert.Equal((double)4.05f, battery.Properties[BatterySource.PowerLimitKey]);
         Assert.Equal(4.05, BatterySource.PowerLimit(1.5, 0.5), 9);
         battery.Edit(CircuitComponent.VoltageKey, 3);
-        Assert.Equal(9 / 0.5 * 0.9, battery.Properties["最大功率"], 9);
-        battery.Edit("内阻", 0);
-        Assert.Equal(9 / 0.01 * 0.9, battery.Properties["最大功率"], 6);
+        Assert.Equal(9 / 0.5 * 0.9, battery.Properties[BatterySource.PowerLimitKey], 9);
+        battery.Edit(BatterySource.ResistanceKey, 0);
+        Assert.Equal(9 / 0.01 * 0.9, battery.Properties[BatterySource.PowerLimitKey], 6);
         battery.Edit(CircuitComponent.VoltageKey, double.NaN);
         battery.Edit(CircuitComponent.VoltageKey, 1000);
         Assert.Equal(36, battery.Properties[CircuitComponent.VoltageKey]);

@@ -73,7 +73,7 @@ public class ComponentWindowTests
         lab.Frames(30);
         Assert.NotEqual(turn, drum.LocalRotation);
         Assert.NotEqual(blade, fan.FanBlade.LocalRotation);
-        Assert.True(fan.Properties["角速度"] > 1);
+        Assert.True(fan.Properties[ElectricFan.SpeedKey] > 1);
         Assert.NotNull(buzzer.BuzzerSound!.Clip);
         Assert.NotNull(box.AudioMusic!.Clip);
         Assert.True(buzzer.BuzzerSound.IsPlaying);
@@ -106,7 +106,7 @@ public class ComponentWindowTests
         Assert.NotNull(wires.CreateWire(source.Pins[0], display.Pins[0], true));
         Assert.NotNull(wires.CreateWire(source.Pins[0], display.Pins[6], true));
         lab.Frame(new Vector3(0, 0.01f, -0.02f), 0.3f, 60);
-        Assert.Equal(65, display.Statistics!["十进制"]);
+        Assert.Equal(65, display.Statistics![Corvane.Circuits.Demo.EightBitDisplay.ByteKey]);
         Assert.Equal("A", display.TextDisplay!.Text);
         lab.Shoot("eight-bit-display");
         // Unwired, the byte is 0, and code 0 is drawn as a character of its own rather than ending the text.
@@ -194,7 +194,7 @@ public class ComponentWindowTests
         Assert.Contains(gap.SparkEffect.Bolts, b => b.Enabled);
         Assert.True(coil.TeslaEffect!.SceneObject.ActiveInHierarchy, $"secondary {coil.Statistics?["瞬间电压"]}");
         Assert.False(solenoid.InnerPlaying);
-        Assert.Equal(1, solenoid.Properties["内圈状态"]);
+        Assert.Equal(1, solenoid.Properties[Solenoid.InnerKey]);
         var before = solenoid.InnerAnimation!.Transform.LocalPosition;
         lab.Frames(20);
         Assert.NotEqual(before, solenoid.InnerAnimation.Transform.LocalPosition);

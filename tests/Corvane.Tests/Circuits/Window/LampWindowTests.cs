@@ -105,7 +105,7 @@ public class LampWindowTests
             var end = lab.Screen(rheostat.Transform.TransformPoint(new Vector3(0, 0.033f, 0)));
             lab.Drag(slider, end, 10);
             Assert.Equal(rheostatAt, rheostat.Transform.Position);
-            Assert.InRange(rheostat.Properties["滑块位置"], 0.4, 0.6);
+            Assert.InRange(rheostat.Properties[SlideRheostat.PositionKey], 0.4, 0.6);
             lab.Shoot("library-slider-moved");
         });
     }
