@@ -128,7 +128,15 @@ public class NavigationMenu : BaseBehaviour
     public void ShowBar()
     {
         bool bar = ShowNavigation;
-        if (bar) Refresh();
+        if (bar)
+        {
+            Refresh();
+            // The entries share a narrow window's width rather than run off its edge.
+            float room = UI?.InterfaceWidth ?? 0f;
+            int n = Items1.Count;
+            float width = n == 0 || room <= 0f ? BarEntryWidth : Math.Clamp((room - Theme.SpaceSmall * (n + 1)) / n, 1f, BarEntryWidth);
+            foreach (var item in Items1) UIBuilder.Size(RectTransform.Of(item.SceneObject), width, Theme.RowHeight, 0f);
+        }
         UIUtilities.SetActive(GroupBar, bar);
         SetRoom(bar);
     }

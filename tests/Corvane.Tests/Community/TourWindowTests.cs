@@ -79,6 +79,11 @@ public class TourWindowTests
         var menu = ui.NavigationMenu!;
         Assert.True(menu.GroupBar!.ActiveInHierarchy, "the bar shows on the homepage");
         Assert.False(ui.HeaderHomepage!.ButtonMenu!.SceneObject.ActiveInHierarchy, "no menu button beside the bar");
+        foreach (var entry in menu.Items1)
+        {
+            var box = RectTransformUtility.GetScreenRect(RectTransform.Of(entry.SceneObject), null);
+            Assert.True(box.XMin >= 0 && box.XMax <= lab.Width + 0.5f, $"{entry.Identifier} runs off the window: {box}");
+        }
         Assert.Equal("ScreenLibrary", ui.GetActiveScreen());
         foreach (var (index, name) in new[] { (1, "velmora"), (2, "mine"), (3, "friends"), (4, "notifications") })
         {
