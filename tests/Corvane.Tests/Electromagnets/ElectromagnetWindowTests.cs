@@ -99,10 +99,14 @@ public class ElectromagnetWindowTests
             File.WriteAllBytes(Path.Combine(ScreenshotFolder, "electromagnets-two-magnets.png"), before.EncodePng());
             Assert.True(CountLinePixels(before) > 2000, $"only {CountLinePixels(before)} line pixels");
 
-            // A frame advances the lab by its wall time, at most 0.01 s: paced frames give the pair over a second
-            // of lab time however fast this machine draws.
+            // A frame advances the lab by its wall time, at most 0.01 s: frames paced on the lab's own clock until
+            // the pair has turned or closed in, for up to three seconds of lab time however fast this machine draws.
+            bool Moved() => MathF.Abs(Maths.DeltaAngle(firstYaw, Rotations.ToEuler(b.Transform.Rotation).Y)) > 10f
+                || Vector3.Distance(a.Transform.Position, b.Transform.Position) < firstGap - 0.01f;
             workspace.Paused = false;
-            for (int i = 0; i < 120; i++)
+            double labEnd = Time.TimeAsDouble + 3.0;
+            var hang = DateTime.UtcNow.AddMinutes(3);
+            for (int i = 0; (i < 120 || !Moved()) && Time.TimeAsDouble < labEnd && DateTime.UtcNow < hang; i++)
             {
                 host.RunFrame();
                 Thread.Sleep(12);

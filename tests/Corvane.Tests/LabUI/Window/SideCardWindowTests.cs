@@ -40,12 +40,8 @@ public class SideCardWindowTests
 
     static void Until(CircuitLabWindow lab, Func<bool> done, string what)
     {
-        for (int i = 0; i < 400 && !done(); i++)
-        {
-            lab.Frames(1);
-            if (i % 20 == 19) Thread.Sleep(10);
-        }
-        Assert.True(done(), what);
+        // As many frames, and as much of the app's time, as 400 frames take: a loaded machine draws them slowly.
+        Assert.True(lab.FramesUntil(done, 400), what);
     }
 
     static Rect ScreenRect(SceneObject obj) => RectTransformUtility.GetScreenRect(RectTransform.Of(obj), null);
