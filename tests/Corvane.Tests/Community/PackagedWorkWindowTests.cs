@@ -45,17 +45,18 @@ public class PackagedWorkWindowTests
         var ui = (Corvane.Circuits.UIManager)lab.Parts.UI;
         var library = (ScreenLibrary)ui.ScreenLibrary!;
         WaitFor(lab, () => library.Views.SelectMany(v => v.ShownItems).Any(i => i.Summary?.ID == id), "the homepage's works");
-        var item = library.Views.SelectMany(v => v.ShownItems).First(i => i.Summary?.ID == id);
+        // The homepage may lay its blocks out again as its lists arrive: the work's row is looked up afresh each time.
+        Component Item() => library.Views.SelectMany(v => v.ShownItems).First(i => i.Summary?.ID == id);
         var view = RectTransformUtility.GetScreenRect(RectTransform.Of((library.Scroll!.Viewport ?? library.Scroll.RectTransform).SceneObject), null);
         lab.Script.MousePosition = view.Center;
         for (int i = 0; i < 60; i++)
         {
-            var shown = RectTransformUtility.GetScreenRect(RectTransform.Of(item.SceneObject), null);
+            var shown = RectTransformUtility.GetScreenRect(RectTransform.Of(Item().SceneObject), null);
             if (shown.YMin >= view.YMin && shown.YMax <= view.YMax) break;
             lab.Script.Scroll(new Vector2(0, shown.YMin < view.YMin ? -1 : 1));
             lab.Frames(3);
         }
-        lab.ClickAt(PointerClick.Centre(item.SceneObject));
+        lab.ClickAt(PointerClick.Centre(Item().SceneObject));
         lab.Frames(15);
         Assert.Equal("ScreenContent", ui.GetActiveScreen());
         lab.Click(ui.ScreenContent!.Button1!.SceneObject);
