@@ -45,18 +45,19 @@ public class ChargeInFieldWindowTests
         host.InputSource = input;
         var library = (ScreenLibrary)ui.ScreenLibrary!;
         WaitFor(host, () => library.Views.SelectMany(v => v.ShownItems).Any(i => i.Summary?.ID == Work), 30);
-        var item = library.Views.SelectMany(v => v.ShownItems).First(i => i.Summary?.ID == Work);
+        // The homepage may lay its blocks out again as its lists arrive: the work's row is looked up afresh each time.
+        SceneObject Item() => library.Views.SelectMany(v => v.ShownItems).First(i => i.Summary?.ID == Work).SceneObject;
         // The card is wheeled into view, tapped, and the work entered from its page.
         var view = ScreenRect((library.Scroll!.Viewport ?? library.Scroll.RectTransform).SceneObject);
         input.MousePosition = view.Center;
         for (int i = 0; i < 60; i++)
         {
-            var shown = ScreenRect(item.SceneObject);
+            var shown = ScreenRect(Item());
             if (shown.YMin >= view.YMin && shown.YMax <= view.YMax) break;
             input.Scroll(new Vector2(0, shown.YMin < view.YMin ? -1 : 1));
             LibraryWindowTests.Frames(host, 3);
         }
-        PointerClick.At(host, input, PointerClick.Centre(item.SceneObject));
+        PointerClick.At(host, input, PointerClick.Centre(Item()));
         LibraryWindowTests.Frames(host, 15);
         Assert.Equal("ScreenContent", ui.GetActiveScreen());
         PointerClick.On(host, input, ui.ScreenContent!.Button1!.SceneObject);
