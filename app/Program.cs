@@ -28,8 +28,8 @@ public static class Program
         {
             bool handed = deepLinks.HandOverLaunch();
             Console.Error.WriteLine(handed
-                ? $"Corvane is already running on the data folder {Application.PersistentDataPath}; its window was brought to the front."
-                : $"Corvane is already running on the data folder {Application.PersistentDataPath} and did not answer; this start ends without writing anything. Close the other window first, or set CORVANE_DATA to another folder.");
+                ? $"The app is already running on the data folder {Application.PersistentDataPath}; its window was brought to the front."
+                : $"The app is already running on the data folder {Application.PersistentDataPath} and did not answer; this start ends without writing anything. Close the other window first, or set CORVANE_DATA to another folder.");
             return handed ? 0 : 1;
         }
         if (Environment.GetEnvironmentVariable("DISPLAY") is null && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null)
