@@ -69,15 +69,19 @@ public class LibraryBase : AdaptiveBlock
     {
         Block = block;
         if (TextHeader is not null) TextHeader.Content = block.Header ?? "";
-        foreach (var item in Items) EngineObject.Destroy(item.SceneObject);
-        Items.Clear();
-        if (ItemContainer is not null)
-            foreach (var summary in block.Summaries.Where(s => s is not null).Take(count))
-            {
-                var item = ExperimentItem.CreateRow(ItemContainer, rowHeight, Theme);
-                item.Render(summary, Localized?.Language, s => Navigator.Instance?.ShowContent(s));
-                Items.Add(item);
-            }
+        // Rows already shown are filled again in place, so that a row under the pointer stays the same row
+        // while the lists arrive and the layout settles; only the surplus goes and only the missing are made.
+        var summaries = ItemContainer is null ? [] : block.Summaries.Where(s => s is not null).Take(count).ToList();
+        for (int i = Items.Count - 1; i >= summaries.Count; i--)
+        {
+            EngineObject.Destroy(Items[i].SceneObject);
+            Items.RemoveAt(i);
+        }
+        for (int i = 0; i < summaries.Count; i++)
+        {
+            if (i == Items.Count) Items.Add(ExperimentItem.CreateRow(ItemContainer!, rowHeight, Theme));
+            Items[i].Render(summaries[i], Localized?.Language, s => Navigator.Instance?.ShowContent(s));
+        }
         LastHeight = Container?.Rect.Height ?? 0f;
     }
 

@@ -24,14 +24,17 @@ public class OfflineHomepageWindowTests
 
     static Rect ScreenRect(SceneObject element) => RectTransformUtility.GetScreenRect(RectTransform.Of(element), null);
 
-    /// <summary>Wheels the homepage until the element (a card, a link) lies whole inside its scrolling view.</summary>
-    static void ScrollTo(Host host, ScriptedInputSource input, ScreenLibrary library, SceneObject element, string name)
+    /// <summary>
+    /// Wheels the homepage until the element (a card, a link) lies whole inside its scrolling view. The homepage may
+    /// lay its blocks out again while its lists arrive, so the element is looked up afresh every time.
+    /// </summary>
+    static void ScrollTo(Host host, ScriptedInputSource input, ScreenLibrary library, Func<SceneObject> element, string name)
     {
         var view = ScreenRect((library.Scroll!.Viewport ?? library.Scroll.RectTransform).SceneObject);
         input.MousePosition = view.Center;
         for (int i = 0; i < 60; i++)
         {
-            var shown = ScreenRect(element);
+            var shown = ScreenRect(element());
             if (shown.YMin >= view.YMin && shown.YMax <= view.YMax) return;
             // Screen points count from the bottom: an element below the view needs the page to move up.
             input.Scroll(new System.Numerics.Vector2(0, shown.YMin < view.YMin ? -1 : 1));
@@ -91,18 +94,18 @@ public class OfflineHomepageWindowTests
                     Navigator.Instance!.VisitHomepage();
                     Frames(host, 10);
                 }
-                var item = library.Views.SelectMany(v => v.ShownItems).First(i => i.Summary?.ID == id);
-                ScrollTo(host, input, library, item.SceneObject, "The card of " + id);
-                OpenAndCheck(PointerClick.Centre(item.SceneObject), id);
+                SceneObject Item() => library.Views.SelectMany(v => v.ShownItems).First(i => i.Summary?.ID == id).SceneObject;
+                ScrollTo(host, input, library, Item, "The card of " + id);
+                OpenAndCheck(PointerClick.Centre(Item()), id);
             }
 
             // The fifth circuit work is one "More" away: the circuit list, answered from the packaged works.
             // The homepage comes back where it was left, so the link is wheeled into view first.
             Navigator.Instance!.VisitHomepage();
             Frames(host, 10);
-            var circuits = (LibraryList)library.Views.First(v => v.Block?.TargetLink == "experiments://Tags/Circuit/Offline/true");
-            ScrollTo(host, input, library, circuits.TextMore!.SceneObject, "The circuits' More");
-            PointerClick.On(host, input, circuits.TextMore.SceneObject);
+            SceneObject More() => ((LibraryList)library.Views.First(v => v.Block?.TargetLink == "experiments://Tags/Circuit/Offline/true")).TextMore!.SceneObject;
+            ScrollTo(host, input, library, More, "The circuits' More");
+            PointerClick.On(host, input, More());
             var list = ui.ScreenContents!.Queryable!.Blocks!;
             WaitFor(host, () => ui.GetActiveScreen() == "ScreenContents" && list.Blocks.Count >= 5, 20);
             // The list is titled after its tag, from the packaged tag catalogue.

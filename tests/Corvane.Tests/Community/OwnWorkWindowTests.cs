@@ -41,19 +41,22 @@ public class OwnWorkWindowTests
         Frames(host, 3);
     }
 
-    /// <summary>Wheels the homepage until the element lies whole inside its scrolling view.</summary>
-    static void ScrollTo(Host host, ScriptedInputSource input, ScreenLibrary library, SceneObject element)
+    /// <summary>
+    /// Wheels the homepage until the element lies whole inside its scrolling view. The homepage may lay its blocks
+    /// out again while its lists arrive, so the element is looked up afresh every time.
+    /// </summary>
+    static void ScrollTo(Host host, ScriptedInputSource input, ScreenLibrary library, Func<SceneObject> element, string name)
     {
         var view = ScreenRect((library.Scroll!.Viewport ?? library.Scroll.RectTransform).SceneObject);
         input.MousePosition = view.Center;
         for (int i = 0; i < 80; i++)
         {
-            var shown = ScreenRect(element);
+            var shown = ScreenRect(element());
             if (shown.YMin >= view.YMin && shown.YMax <= view.YMax) return;
             input.Scroll(new Vector2(0, shown.YMin < view.YMin ? -1 : 1));
             Frames(host, 3);
         }
-        Assert.Fail(element.Name + " could not be scrolled into view.");
+        Assert.Fail(name + " could not be scrolled into view.");
     }
 
     /// <summary>From the homepage: the work's card, then its page's enter button; back when its bench is in the lab.</summary>
@@ -61,9 +64,9 @@ public class OwnWorkWindowTests
     {
         var library = (ScreenLibrary)ui.ScreenLibrary!;
         WaitFor(host, () => library.Views.SelectMany(v => v.ShownItems).Any(i => i.Summary?.ID == id), "the homepage's works");
-        var item = library.Views.SelectMany(v => v.ShownItems).First(i => i.Summary?.ID == id);
-        ScrollTo(host, input, library, item.SceneObject);
-        PointerClick.On(host, input, item.SceneObject);
+        SceneObject Item() => library.Views.SelectMany(v => v.ShownItems).First(i => i.Summary?.ID == id).SceneObject;
+        ScrollTo(host, input, library, Item, "The row of " + id);
+        PointerClick.On(host, input, Item());
         WaitFor(host, () => ui.GetActiveScreen() == "ScreenContent", "the work's page");
         Frames(host, 10);
         PointerClick.On(host, input, ui.ScreenContent!.Button1!.SceneObject);
@@ -158,18 +161,18 @@ public class OwnWorkWindowTests
             // The homepage's "My experiments" shows it at once, named as saved, dated today.
             EscapeHome(host, input, ui);
             var library = (ScreenLibrary)ui.ScreenLibrary!;
-            var mine = library.Views.OfType<LibraryList>().Single(v => v.Block?.FetchSource == "Local");
-            WaitFor(host, () => mine.ShownItems.Any(i => i.Summary?.InternalName == "My voting machine"), "the save on the homepage");
-            var listed = mine.ShownItems.Single(i => i.Summary?.InternalName == "My voting machine");
-            Assert.Equal("My voting machine", listed.TextSubject!.Content);
-            Assert.Equal(ui.Localized!["保存于 {0}"].Replace("{0}", DateTime.Now.ToString("MM/dd", System.Globalization.CultureInfo.InvariantCulture)), listed.TextNickname!.Content);
-            WaitFor(host, () => listed.ImageScreenshot?.ShownTexture is not null, "the save's picture");
-            ScrollTo(host, input, library, listed.SceneObject);
+            IEnumerable<ExperimentItem> Mine() => library.Views.OfType<LibraryList>().Single(v => v.Block?.FetchSource == "Local").ShownItems;
+            WaitFor(host, () => Mine().Any(i => i.Summary?.InternalName == "My voting machine"), "the save on the homepage");
+            ExperimentItem Listed() => Mine().Single(i => i.Summary?.InternalName == "My voting machine");
+            Assert.Equal("My voting machine", Listed().TextSubject!.Content);
+            Assert.Equal(ui.Localized!["保存于 {0}"].Replace("{0}", DateTime.Now.ToString("MM/dd", System.Globalization.CultureInfo.InvariantCulture)), Listed().TextNickname!.Content);
+            WaitFor(host, () => Listed().ImageScreenshot?.ShownTexture is not null, "the save's picture");
+            ScrollTo(host, input, library, () => Listed().SceneObject, "The save's row");
             Frames(host, 10);
             LibraryWindowTests.Shot(host, "own-work-listed");
 
             // Opened again it is the student's work under its own name, with no author panel.
-            PointerClick.On(host, input, listed.SceneObject);
+            PointerClick.On(host, input, Listed().SceneObject);
             WaitFor(host, () => !ui.IsScreenActive && ui.Workspace?.InternalName == "My voting machine" && hub.Experiment?.GetComponentCount() == parts - 1, "the save reopened");
             Frames(host, 20);
             Assert.Null(ui.Workspace!.Summary?.ID);
@@ -324,11 +327,11 @@ public class OwnWorkWindowTests
             // The packaged homepage's "Community" tile answers: the community's homepage needs the service.
             EscapeHome(host, input, ui);
             var library = (ScreenLibrary)ui.ScreenLibrary!;
-            var tile = library.Views.OfType<LibrarySplit>().SelectMany(v => v.SceneObject.GetComponentsInChildren<Button>(true))
-                .First(b => b.SceneObject.GetComponentInChildren<Text>()?.Content == "Community");
-            ScrollTo(host, input, library, tile.SceneObject);
+            SceneObject Tile() => library.Views.OfType<LibrarySplit>().SelectMany(v => v.SceneObject.GetComponentsInChildren<Button>(true))
+                .First(b => b.SceneObject.GetComponentInChildren<Text>()?.Content == "Community").SceneObject;
+            ScrollTo(host, input, library, Tile, "The community tile");
             lock (log) before = log.Count;
-            PointerClick.On(host, input, tile.SceneObject);
+            PointerClick.On(host, input, Tile());
             WaitFor(host, () => { lock (log) return log.Skip(before).Contains("Toast: " + ui.Localized![UIManager.NetworkLostToast]); }, "the network toast");
             Frames(host, 3);
             Assert.False(ui.DialogConfirm!.SceneObject.ActiveInHierarchy, "a question instead of an answer");
