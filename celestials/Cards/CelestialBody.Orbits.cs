@@ -296,8 +296,11 @@ public partial class CelestialBody
         if (!label.SceneObject.ActiveSelf) label.SceneObject.SetActive(true);
     }
 
-    /// <summary>Picks the sphere's mesh by its radius on screen: depth along the view, <paramref name="PixelsPerUnit"/> at depth 1.</summary>
-    public void RefreshDetail(Camera? Eye, float PixelsPerUnit)
+    /// <summary>
+    /// Picks the sphere's mesh by its radius on screen: depth along the view, <paramref name="PixelsPerUnit"/> at
+    /// depth 1. A body a few pixels across is drawn as a disc of <paramref name="Discs"/>, unless it is selected.
+    /// </summary>
+    public void RefreshDetail(Camera? Eye, float PixelsPerUnit, DiscBatch? Discs = null)
     {
         if (Renderer is not { } renderer || renderer.Spheres.Length == 0) return;
         float pixels = float.PositiveInfinity;
@@ -309,7 +312,7 @@ public partial class CelestialBody
             if (depth + radius <= 0f) pixels = 0f;
             else if (depth > radius) pixels = radius / depth * PixelsPerUnit;
         }
-        renderer.SetDetail(pixels);
+        renderer.SetDetail(pixels, Lab?.SelectedBody == this ? null : Discs);
     }
 
     public virtual void OnLostFocus() => ClearVelocities();

@@ -405,16 +405,30 @@ public partial class CelestialManager : ExperimentMode
         snapshot.AddRange(Bodies.Values);
         // A sphere's radius in pixels is its world radius over its depth times this.
         float pixels = eye is { Orthographic: false } view ? view.PixelHeight * 0.5f / MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f) : float.PositiveInfinity;
+        var discs = EnsureDiscs();
         foreach (var body in snapshot)
         {
             body.RefreshTrail();
             body.RefreshLabel(up, scale);
-            body.RefreshDetail(eye, pixels);
+            body.RefreshDetail(eye, pixels, discs);
         }
         AfterBodiesRefreshed?.Invoke(snapshot);
     }
 
     readonly List<CelestialBody> snapshot = new();
+
+    /// <summary>The bodies a few pixels across, drawn as lit discs in one batch (see <see cref="CelestialRenderer.SetDetail"/>).</summary>
+    [NonCopied] public DiscBatch? Discs;
+
+    DiscBatch? EnsureDiscs()
+    {
+        if (Discs is { IsDestroyed: false } held) return held;
+        if (InstanceContainer is not { } container) return null;
+        var holder = new SceneObject("Celestial Discs") { Layer = Layers.NameToLayer("Galaxy") };
+        holder.Transform.SetParent(container.Transform, false);
+        Discs = holder.AddComponent<DiscBatch>();
+        return Discs;
+    }
 
     /// <summary>Counts the bodies' synchronisations with their elements (an edit, a drop, a load).</summary>
     [NonCopied] public int BodyChanges;

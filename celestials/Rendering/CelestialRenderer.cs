@@ -11,7 +11,7 @@ namespace Corvane.Celestials;
 /// the two star lights the lab hands it after each frame. It also plays the knocks of the spheres thrown about the
 /// room in the easter-egg mode.
 /// </summary>
-public class CelestialRenderer : CircuitBehaviour, ICollisionHandler
+public class CelestialRenderer : CircuitBehaviour, ICollisionHandler, IDiscShade
 {
     public const string CelestialProperty = "_Celestial";
     public const string KeywordOn = "CELESTIAL_ON";
@@ -90,20 +90,160 @@ public class CelestialRenderer : CircuitBehaviour, ICollisionHandler
 
     /// <summary>
     /// Draws the sphere with as many triangles as its size on screen needs: <paramref name="Pixels"/> is its radius
-    /// in pixels (see <see cref="CelestialLooks.SphereFor"/>).
+    /// in pixels (see <see cref="CelestialLooks.SphereFor"/>). Given a batch of discs, a plain lab sphere smaller than
+    /// <see cref="DiscBelow"/> pixels is drawn as a lit disc of that batch in place of its meshes (see
+    /// <see cref="DiscFor"/>); without one it keeps its meshes.
     /// </summary>
-    public void SetDetail(float Pixels)
+    public void SetDetail(float Pixels, DiscBatch? Discs = null)
     {
         // A body smaller than this on screen is drawn at this size (its collider keeps its own), so that it stays
         // in sight however far away it is.
         const float Least = 1.25f;
         float grow = Pixels > 0f && Pixels < Least ? Least / Pixels : 1f;
         var scale = new Vector3(grow, grow, grow);
+        bool disc = Discs is not null && DrawsAsDisc && DiscFor(Pixels, inDiscs is not null);
         foreach (var filter in Spheres)
         {
             var mesh = CelestialLooks.SphereFor(Pixels, filter.SharedMesh);
             if (!ReferenceEquals(mesh, filter.SharedMesh)) filter.SharedMesh = mesh;
             if (filter.SceneObject != SceneObject) filter.Transform.LocalScale = scale;
+        }
+        if (disc) EnterDiscs(Discs!);
+        else LeaveDiscs();
+    }
+
+    /// <summary>Radius in pixels below which a plain lab sphere is drawn as a disc.</summary>
+    public const float DiscBelow = 4f;
+
+    /// <summary>
+    /// Whether a sphere of <paramref name="Pixels"/> radius on screen is drawn as a disc: below
+    /// <see cref="DiscBelow"/>, and one that is a disc stays one up to a fifth more, so that a body at the border
+    /// does not switch back and forth.
+    /// </summary>
+    public static bool DiscFor(float Pixels, bool IsDisc) => float.IsFinite(Pixels) && Pixels < DiscBelow * (IsDisc ? 1.2f : 1f);
+
+    /// <summary>
+    /// A lab body's own sphere in one of the body looks: black holes and procedural worlds draw looks a disc would
+    /// not show, and previews are never discs.
+    /// </summary>
+    bool DrawsAsDisc => Flag == CelestialFlag.Normal && GetType() == typeof(CelestialRenderer) && Spheres.Length > 0;
+
+    /// <summary>The batch this sphere is drawn in as a disc; none while it draws its meshes.</summary>
+    [NonCopied] DiscBatch? inDiscs;
+    [NonCopied] Vector3 discLow, discHigh, discSurface, discAtmosphere;
+    [NonCopied] float discAtmosphereShare;
+    [NonCopied] bool discLit;
+    [NonCopied] Material? discMaterial;
+
+    /// <summary>Whether the sphere is drawn as a disc of a batch.</summary>
+    public bool IsDisc => inDiscs is not null;
+
+    void EnterDiscs(DiscBatch Discs)
+    {
+        if (ReferenceEquals(inDiscs, Discs)) return;
+        LeaveDiscs();
+        inDiscs = Discs;
+        foreach (var filter in Spheres)
+        {
+            if (filter.GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = false;
+            Discs.Add(filter.Transform, this);
+        }
+    }
+
+    void LeaveDiscs()
+    {
+        if (inDiscs is not { } discs) return;
+        inDiscs = null;
+        foreach (var filter in Spheres)
+        {
+            if (filter.IsDestroyed) continue;
+            discs.Remove(filter.Transform);
+            if (filter.GetComponent<MeshRenderer>() is { } mesh) mesh.Enabled = true;
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        LeaveDiscs();
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// The sphere's colour where its normal is <paramref name="normal"/>, as the body shader draws it on average
+    /// over its pattern: the look's mean surface lit by the two star slots with the thin atmosphere at the edge, or
+    /// for a star its churning surface darkening towards the limb.
+    /// </summary>
+    public Color Shade(Vector3 normal, Vector3 toEye)
+    {
+        var material = Renderers.Length > 0 ? Renderers[0].SharedMaterial : null;
+        if (!ReferenceEquals(material, discMaterial)) MeasureLook(material);
+        float facing = MathF.Max(Vector3.Dot(normal, toEye), 0f);
+        float rim = 1f - facing;
+        Vector3 rgb;
+        if (!discLit)
+        {
+            // A star: self-lit, its limb darker, a glow at the edge.
+            rgb = discSurface * (0.55f + 0.6f * MathF.Pow(facing, 0.45f)) + discHigh * (rim * rim * rim * 0.6f);
+        }
+        else
+        {
+            var light = new Vector3(0.015f);
+            for (int i = 0; i < 2; i++)
+            {
+                var l = lastLights[i];
+                if (!lightsApplied || !(Math.Clamp(l.Intensity, 0f, 1f) > 0f)) continue;
+                var d = Vectors.Normalized(l.Position);
+                light += new Vector3(l.Color.R, l.Color.G, l.Color.B) * Smoothstep(-0.08f, 0.25f, Vector3.Dot(normal, d));
+            }
+            rgb = discSurface * light + discAtmosphere * (rim * rim * rim * discAtmosphereShare) * Vector3.Min(light, Vector3.One);
+        }
+        rgb = Vector3.Clamp(rgb, Vector3.Zero, Vector3.One);
+        return new Color(rgb.X, rgb.Y, rgb.Z, 1f);
+    }
+
+    static float Smoothstep(float from, float to, float x)
+    {
+        float t = Math.Clamp((x - from) / (to - from), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    /// <summary>The mean colours of the look a material gives the body shader (its style, colours and shares).</summary>
+    void MeasureLook(Material? material)
+    {
+        discMaterial = material;
+        if (material is null)
+        {
+            discSurface = discLow = discHigh = new Vector3(0.6f);
+            discAtmosphere = Vector3.Zero;
+            discAtmosphereShare = 0f;
+            discLit = true;
+            return;
+        }
+        var tint = Rgb(material.Color);
+        discLow = Rgb(material.GetColor("_ColorLow"));
+        discHigh = Rgb(material.GetColor("_ColorHigh"));
+        var water = Rgb(material.GetColor("_ColorWater"));
+        var pole = Rgb(material.GetColor("_ColorPole"));
+        var atmosphere = material.GetColor("_AtmosphereColor");
+        discAtmosphere = Rgb(atmosphere);
+        discAtmosphereShare = atmosphere.A;
+        float style = material.GetFloat("_Style");
+        discLit = style < 1.5f;
+        if (style >= 1.5f) discSurface = Vector3.Lerp(discLow, discHigh, 0.5f);
+        else if (style >= 0.5f) discSurface = Vector3.Lerp(discLow, discHigh, 0.5f) * tint;
+        else
+        {
+            // The pattern's height is about 0.5 on average: the land's share and its mean height above the sea
+            // follow from the water level; the caps cover their size's share of a sphere's area.
+            float level = material.GetFloat("_WaterLevel");
+            float land = Math.Clamp((0.5f - level) / 0.25f + 0.5f, 0f, 1f);
+            var ground = Vector3.Lerp(discLow, discHigh, Smoothstep(level, level + 0.3f, 0.5f));
+            var surface = Vector3.Lerp(water, ground, land);
+            float poles = material.GetFloat("_PoleSize");
+            if (poles > 0.001f) surface = Vector3.Lerp(surface, pole, Math.Clamp(poles, 0f, 1f));
+            discSurface = surface * tint;
         }
     }
 

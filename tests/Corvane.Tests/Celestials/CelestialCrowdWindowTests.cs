@@ -79,6 +79,8 @@ public class CelestialCrowdWindowTests
             if (Contrast(shot, place, 2) > 0.25f) seen++;
         }
         Assert.True(onScreen > 10 && seen >= onScreen * 0.8, $"{seen} of {onScreen} small bodies show");
+        // Seen from afar they are the lit discs of one batch, not meshes of their own.
+        Assert.True(mode.Discs is { Count: > 900 }, $"{mode.Discs?.Count} bodies drawn as discs");
         lab.Key(KeyCode.Space);
         Assert.True(lab.Parts.UI.Workspace!.Paused);
         lab.Frames(5);
