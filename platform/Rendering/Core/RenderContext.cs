@@ -251,6 +251,7 @@ internal sealed class RenderContext
         }
         finally
         {
+            pass.CloseImmediate();
             Rlgl.DrawRenderBatchActive();
             pass.End();
             Rlgl.SetCullFace(1);
@@ -423,6 +424,8 @@ internal sealed class RenderContext
 
     void DrawOne(Renderer r)
     {
+        // Only a renderer that keeps to the pass's immediate runs may follow one left open.
+        if (!r.JoinsImmediateRuns) pass!.CloseImmediate();
         try
         {
             r.Draw(pass!);

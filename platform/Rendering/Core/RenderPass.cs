@@ -125,6 +125,7 @@ internal sealed unsafe class RenderPass
     /// </summary>
     public void DrawMesh(Mesh mesh, Matrix4x4 localToWorld, Material material, MaterialPropertyBlock? block, int layer, bool receiveShadows = true)
     {
+        CloseImmediate();
         var gpu = GpuMesh.For(mesh);
         if (!gpu.HasGeometry) return;
         var compiled = material.Shader.Compile(material.ShaderKeywords);
@@ -193,6 +194,7 @@ internal sealed unsafe class RenderPass
     /// <summary>Unbinds what <see cref="Begin"/> bound.</summary>
     public void End()
     {
+        CloseImmediate();
         if (shadows is null) return;
         Rlgl.ActiveTextureSlot(ShadowMap.Slot);
         Rlgl.DisableTexture();
@@ -203,6 +205,7 @@ internal sealed unsafe class RenderPass
     /// <summary>Writes a mesh's depth (shadow maps).</summary>
     public void DrawDepth(Mesh mesh, Matrix4x4 localToWorld)
     {
+        CloseImmediate();
         var gpu = GpuMesh.For(mesh);
         if (!gpu.HasGeometry) return;
         var compiled = Shader.Unlit.Compile([]);
@@ -355,21 +358,56 @@ internal sealed unsafe class RenderPass
         return new Raylib_cs.Color(r, g, b, a);
     }
 
+    // An immediate run that its last draw left open for the next one of the same texture, blending and depth writing
+    // (trails one after another go to the GPU as one batch): closed by any other draw.
+    (uint Texture, bool Additive, bool WriteDepth)? openRun;
+
     /// <summary>Starts camera-space triangles drawn without culling, with the given texture (white when null).</summary>
     public void BeginImmediate(Raylib_cs.Texture2D? texture, bool additive, bool writeDepth)
     {
+        uint id = texture?.Id ?? Rlgl.GetTextureIdDefault();
+        if (openRun is { } run && run == (id, additive, writeDepth))
+        {
+            // The same state as the open run: its vertices join the same batch.
+            openRun = null;
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(id);
+            return;
+        }
+        CloseImmediate();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         if (!writeDepth) Rlgl.DisableDepthMask();
         if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
         // Begin first: a Begin that changes the draw mode resets the draw's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(id);
+        beganWith = (id, additive, writeDepth);
     }
 
-    public void EndImmediate()
+    (uint Texture, bool Additive, bool WriteDepth) beganWith;
+
+    /// <summary>
+    /// Ends the triangles begun by <see cref="BeginImmediate"/>. With <paramref name="keepOpen"/> the run stays open,
+    /// so that the next immediate draw of the same state adds to the same batch; any other draw closes it first.
+    /// </summary>
+    public void EndImmediate(bool keepOpen = false)
     {
         Rlgl.End();
+        if (keepOpen)
+        {
+            openRun = beganWith;
+            return;
+        }
+        openRun = beganWith;
+        CloseImmediate();
+    }
+
+    /// <summary>Sends an open immediate run to the GPU and puts back the state it changed.</summary>
+    public void CloseImmediate()
+    {
+        if (openRun is not { } run) return;
+        openRun = null;
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -425,6 +463,7 @@ internal sealed unsafe class RenderPass
     public void DrawOutline(OutlineEffect outline, IReadOnlyList<Renderer> renderers)
     {
         var material = outline.OutlineMaterial;
+        CloseImmediate();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         foreach (var r in renderers)
@@ -447,6 +486,7 @@ internal sealed unsafe class RenderPass
     /// <summary>Darkens the edges of a viewport (given from the top left, as 2D drawing takes it).</summary>
     public void DrawVignette(PostEffects effects, int x, int yTop, int width, int height)
     {
+        CloseImmediate();
         var tint = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(Maths.Clamp01(effects.VignetteIntensity) * 255));
         Raylib.DrawTexturePro(Vignette.Gpu(), new Rectangle(0, 0, Vignette.Width, Vignette.Height),
             new Rectangle(x, yTop, width, height), Vector2.Zero, 0f, tint);

@@ -121,4 +121,10 @@ public abstract class Renderer : Behaviour
 
     /// <summary>True for renderers that draw only depth-writing meshes with their material, which the cameras may reorder among themselves.</summary>
     internal virtual bool DrawsOpaqueMeshes => false;
+
+    /// <summary>
+    /// Whether the renderer draws only through the pass's immediate runs (<see cref="RenderPass.BeginImmediate"/>),
+    /// so that a run the previous renderer left open may stay open for it.
+    /// </summary>
+    internal virtual bool JoinsImmediateRuns => false;
 }

@@ -98,9 +98,9 @@ public sealed class TrailRenderer : Renderer
 
     public override void LateUpdate()
     {
-        float now = Platform.Time.GameTime;
-        if (Time >= 0f)
+        if (Time >= 0f && first < points.Count)
         {
+            float now = Platform.Time.GameTime;
             while (first < points.Count && now - points[first].Born > Time) first++;
             if (first > 0 && (first == points.Count || (first >= 32 && first * 2 >= points.Count)))
             {
@@ -111,17 +111,22 @@ public sealed class TrailRenderer : Renderer
         if (!Emitting) return;
         // An object that stands where it stood last frame, in a frame that stands too, adds nothing, as last time.
         var world = Transform.Position;
-        var frameMatrix = frame is { IsDestroyed: false } f ? f.LocalToWorldMatrix : Matrix4x4.Identity;
-        var seen = (world, frameMatrix, points.Count, PositionCount > 0 ? points[^1].Position : default, MinVertexDistance);
-        if (PositionCount > 0 && seen.Equals(lastSeen)) return;
+        bool framed = frame is { IsDestroyed: false };
+        var frameMatrix = framed ? frame!.LocalToWorldMatrix : Matrix4x4.Identity;
+        if (PositionCount > 0 && world == lastWorld && points.Count == lastCount && MinVertexDistance == lastMinimum
+            && frameMatrix == lastFrame && points[^1].Position == lastPoint)
+            return;
         var here = FromWorld(world);
         if (PositionCount == 0 || Vector3.Distance(points[^1].Position, here) >= MinVertexDistance)
-            points.Add((here, now));
-        lastSeen = (world, frameMatrix, points.Count, points[^1].Position, MinVertexDistance);
+            points.Add((here, Platform.Time.GameTime));
+        (lastWorld, lastFrame, lastCount, lastPoint, lastMinimum) = (world, frameMatrix, points.Count, points[^1].Position, MinVertexDistance);
     }
 
     // The object's place, the frame's pose and the newest point at the last emitting update.
-    (Vector3, Matrix4x4, int, Vector3, float) lastSeen;
+    Vector3 lastWorld, lastPoint;
+    Matrix4x4 lastFrame;
+    int lastCount;
+    float lastMinimum;
 
     public override Bounds Bounds
     {
@@ -141,8 +146,10 @@ public sealed class TrailRenderer : Renderer
         bool head = Emitting && n > 0 && Vector3.DistanceSquared(ToWorld(points[^1].Position), Transform.Position) > 1e-12f;
         int total = n + (head ? 1 : 0);
         if (total < 2) return;
-        // Newest first, so that the start width and colour sit at the object.
-        var world = new Vector3[total];
+        // Newest first, so that the start width and colour sit at the object. The points go through one buffer
+        // that every trail of the thread reuses (drawing is on one thread).
+        if (scratch is null || scratch.Length < total) scratch = new Vector3[Math.Max(total, (scratch?.Length ?? 0) * 2)];
+        var world = scratch.AsSpan(0, total);
         int k = 0;
         if (head) world[k++] = Transform.Position;
         for (int i = points.Count - 1; i >= first; i--) world[k++] = ToWorld(points[i].Position);
@@ -153,8 +160,13 @@ public sealed class TrailRenderer : Renderer
         Ribbon.Draw(pass, world, false, LineJoin.Miter,
             f => Maths.LerpUnclamped(StartWidth, EndWidth, f) * scale,
             f => Color.Lerp(StartColor, EndColor, f) * tint);
-        pass.EndImmediate();
+        // Left open: the next trail of the same look adds to the same batch.
+        pass.EndImmediate(keepOpen: true);
     }
 
+    [ThreadStatic] static Vector3[]? scratch;
+
     internal override bool IsBlended => true;
+
+    internal override bool JoinsImmediateRuns => true;
 }
