@@ -107,11 +107,28 @@ public class CelestialSatellites : PressAToAdd
 
     CelestialBody? Centre()
     {
-        if (Lab is null) return null;
-        foreach (var body in Lab.Bodies.Values)
-            if (body.ModelID == CentreModel && body.NBody is not null) return body;
-        return null;
+        if (Lab is not { } lab) return null;
+        // Looked for again when the bodies change (or now and then while there is none): a thousand bodies are not
+        // searched every frame.
+        var key = (lab.Bodies.Count, lab.BodyChanges);
+        if (key == centreFor && (centre is null ? Time.FrameCount - centreFrame < CelestialManager.HeldRefreshFrames
+                : centre.NBody is not null && centre.ModelID == CentreModel && ReferenceEquals(lab.GetComponent(centre.Element.Identifier), centre)))
+            return centre;
+        centre = null;
+        foreach (var body in lab.Bodies.Values)
+            if (body.ModelID == CentreModel && body.NBody is not null)
+            {
+                centre = body;
+                break;
+            }
+        centreFor = key;
+        centreFrame = Time.FrameCount;
+        return centre;
     }
+
+    CelestialBody? centre;
+    (int, int) centreFor = (-1, -1);
+    int centreFrame;
 
     // A satellite added by key or by the console is drawn once the engine first reports it.
     void Hook()

@@ -333,6 +333,7 @@ public partial class CelestialManager : ExperimentMode
             engine.SetTimeZoom(RotationSpeed);
             bool evolve = !IsPaused && !(IsScaling && ScalingProgress != 0f) && Bodies.Count > 0;
             if (engine.isSetup) engine.SetEvolve(evolve);
+            engine.heldReportStamp = HeldReportStamp();
             // The run is held by the student's pause alone: a drop from the palette or a change of scale holds the
             // system for a moment without beginning a new run.
             FollowRun(engine.isSetup && Bodies.Count > 0 && !(Workspace?.Paused ?? false));
@@ -343,6 +344,30 @@ public partial class CelestialManager : ExperimentMode
         if ((Bodies.Count > 0 && (!IsPaused || IsScaling)) || EasterEgg) UI?.RequireRendering("Celestial");
         SelectedBody?.RenderOperations();
         RefreshRoom();
+    }
+
+    /// <summary>
+    /// What the bodies' placing reads besides the engine's state, for the engine's held reports: the scaler, the
+    /// scale and its blend, the edits of elements (which a report hands to the synchronisation), the camera (a hidden
+    /// trail shows again once the body is away from it), and a count of steps, so that a held system is reported
+    /// again now and then all the same.
+    /// </summary>
+    long HeldReportStamp()
+    {
+        var hash = new HashCode();
+        hash.Add(Scaler?.LocalToWorldMatrix ?? default);
+        hash.Add(Scaling);
+        hash.Add(Scaling.LengthScale);
+        hash.Add(Scaling.SizeLinear);
+        hash.Add(Scaling.SizeNonlinear);
+        hash.Add(IsScaling);
+        hash.Add(ScalingProgress);
+        hash.Add(IsPausedThisStep);
+        hash.Add(CelestialElement.Edits);
+        hash.Add(BodyChanges);
+        hash.Add(MainCamera?.Transform.Position ?? default);
+        hash.Add(stepCount / HeldRefreshFrames);
+        return ((long)hash.ToHashCode() << 32) ^ (stepCount / HeldRefreshFrames);
     }
 
     /// <summary>

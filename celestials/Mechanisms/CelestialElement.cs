@@ -132,7 +132,16 @@ public class CelestialElement : IComparable<CelestialElement>
     }
 
     /// <summary>Marks the element edited, so that its body synchronises again at the next engine step.</summary>
-    public void MarkChanged() => Changed = true;
+    public void MarkChanged()
+    {
+        Changed = true;
+        Interlocked.Increment(ref edits);
+    }
+
+    static int edits;
+
+    /// <summary>Counts the edits of every element (<see cref="MarkChanged"/>): a held system reports its bodies again when it moves.</summary>
+    public static int Edits => Volatile.Read(ref edits);
 
     internal void ClearChanged() => Changed = false;
 

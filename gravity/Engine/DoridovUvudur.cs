@@ -716,6 +716,7 @@ public partial class DoridovUvudur : Behaviour
             // A non-finite request (a NaN zoom) must not poison every later step.
             if (!double.IsFinite(physTimeError)) physTimeError = 0.0;
             lastWorldDt = dt;
+            heldValid = false;
             if (updateMode != UpdateMode.FIXED_INTERPOLATE) UpdateGameObjects();
         }
         else if (isSetup)
@@ -725,7 +726,7 @@ public partial class DoridovUvudur : Behaviour
                 if (trajectoryRestart) ResetTrajectoryPrediction();
                 EvolveTrajectory(dt);
             }
-            else
+            else if (HeldReportDue())
             {
                 UpdateGameObjects();
             }
@@ -919,6 +920,60 @@ public partial class DoridovUvudur : Behaviour
     public Vector3 MapPhyPosToWorld(Vector3 pos) => MapToScene(pos * physToWorldFactor);
 
     /// <summary>Moves every registered body's scene object to its state (extrapolated to the frame when interpolating).</summary>
+    /// <summary>
+    /// Set by the owner to what its objects' placing reads besides the engine's state (a display scale, say): while
+    /// the world is held (not evolving), the objects are reported again only when the bodies' states, the scale to
+    /// the scene or this stamp changed since the last held report.
+    /// </summary>
+    public long heldReportStamp;
+
+    // The bodies' states (position, velocity, activity) and the rest the last held report was made for.
+    double[] heldStates = Array.Empty<double>();
+    NBody?[] heldBodies = Array.Empty<NBody?>();
+    (int Bodies, int Particles, long Stamp, double Factor, UpdateMode Mode) heldFor;
+    bool heldValid;
+
+    /// <summary>Whether a held world's report would tell its objects anything new; remembers what it is made for.</summary>
+    bool HeldReportDue()
+    {
+        var w = worldState;
+        if (w == null) return true;
+        int n = w.numBodies;
+        var s = w.nbodyStates;
+        var key = (n, w.gravityParticles.Count, heldReportStamp, (double)physToWorldFactor, updateMode);
+        bool same = heldValid && key == heldFor;
+        if (heldStates.Length < 7 * n) heldStates = new double[7 * Math.Max(n, 16)];
+        if (heldBodies.Length < n) heldBodies = new NBody?[Math.Max(n, 16)];
+        for (int i = 0; i < n; i++)
+        {
+            ref var b = ref s[i];
+            var nb = i < gameNBodies.Length ? gameNBodies[i] : null;
+            int at = 7 * i;
+            double active = b.isActive ? 1.0 : 0.0;
+            // Compared bit for bit: a NaN that stays NaN is no change.
+            if (same && (!ReferenceEquals(heldBodies[i], nb)
+                || BitConverter.DoubleToInt64Bits(heldStates[at]) != BitConverter.DoubleToInt64Bits(b.r_x)
+                || BitConverter.DoubleToInt64Bits(heldStates[at + 1]) != BitConverter.DoubleToInt64Bits(b.r_y)
+                || BitConverter.DoubleToInt64Bits(heldStates[at + 2]) != BitConverter.DoubleToInt64Bits(b.r_z)
+                || BitConverter.DoubleToInt64Bits(heldStates[at + 3]) != BitConverter.DoubleToInt64Bits(b.v_x)
+                || BitConverter.DoubleToInt64Bits(heldStates[at + 4]) != BitConverter.DoubleToInt64Bits(b.v_y)
+                || BitConverter.DoubleToInt64Bits(heldStates[at + 5]) != BitConverter.DoubleToInt64Bits(b.v_z)
+                || heldStates[at + 6] != active))
+                same = false;
+            heldBodies[i] = nb;
+            heldStates[at] = b.r_x;
+            heldStates[at + 1] = b.r_y;
+            heldStates[at + 2] = b.r_z;
+            heldStates[at + 3] = b.v_x;
+            heldStates[at + 4] = b.v_y;
+            heldStates[at + 5] = b.v_z;
+            heldStates[at + 6] = active;
+        }
+        heldFor = key;
+        heldValid = true;
+        return !same;
+    }
+
     public void UpdateGameObjects()
     {
         if (worldState == null) return;

@@ -6,7 +6,8 @@ namespace Corvane.Platform;
 
 // Trigger overlaps, found after each step: a broad-phase query per trigger shape while the triggers are few; from
 // SweepFrom trigger shapes on, one sweep over every shape's box along x (a query per trigger costs far more than
-// sorting the boxes once). Both find the same pairs: every candidate meets the same checks and the exact test.
+// sorting the boxes once). Both find the same pairs: every candidate meets the same checks and the exact test. A
+// sweep over the same shapes, in the same places, boxes and layers as the last one finds what it found.
 internal sealed partial class PhysicsWorld
 {
     /// <summary>From this many trigger shapes on, the overlaps are found by one sweep instead of a query per trigger.</summary>
@@ -19,6 +20,26 @@ internal sealed partial class PhysicsWorld
         public Collider Collider;
         public PhysicsBody Body;
     }
+
+    /// <summary>What a shape's overlaps depend on: its box, its body's pose, its layer and whether it is a trigger on a moving body.</summary>
+    struct SweptShape
+    {
+        public JBoundingBox Box;
+        public JVector Position;
+        public JQuaternion Orientation;
+        public RigidBodyShape Shape;
+        public Collider Collider;
+        public PhysicsBody Body;
+        public int Layer;
+        public bool IsTrigger, Moves;
+    }
+
+    // The shapes of the last sweep in gathering order, the layer rules it ran under and the pairs it found.
+    SweptShape[] lastSwept = new SweptShape[64];
+    int lastSweptCount = -1, lastSweptRules = -1;
+    readonly List<KeyValuePair<long, (Collider A, Collider B)>> lastFound = new();
+    // Counts changes of the layer rules (which layers collide).
+    int layerRules;
 
     sealed class ByLeftEdge : IComparer<SweepEntry>
     {
@@ -83,6 +104,12 @@ internal sealed partial class PhysicsWorld
                     e.Body = body;
                 }
         }
+        if (SameAsLastSweep(n))
+        {
+            foreach (var (key, pair) in lastFound) nextTriggers[key] = pair;
+            Array.Clear(sweepEntries, 0, n);
+            return;
+        }
         Array.Sort(sweepEntries, 0, n, ByLeftEdge.Instance);
         sweepOpen.Clear();
         for (int i = 0; i < n; i++)
@@ -105,6 +132,42 @@ internal sealed partial class PhysicsWorld
         }
         // The entries hold colliders and bodies; they are not kept past the step.
         Array.Clear(sweepEntries, 0, n);
+        lastFound.Clear();
+        lastFound.AddRange(nextTriggers);
+    }
+
+    /// <summary>
+    /// Whether the <paramref name="n"/> gathered entries are the shapes of the last sweep, in the same order, places,
+    /// boxes and layers, under the same layer rules; remembers them for the next sweep either way.
+    /// </summary>
+    bool SameAsLastSweep(int n)
+    {
+        bool same = n == lastSweptCount && layerRules == lastSweptRules;
+        if (lastSwept.Length < n) lastSwept = new SweptShape[Math.Max(n, lastSwept.Length * 2)];
+        for (int i = 0; i < n; i++)
+        {
+            ref var e = ref sweepEntries[i];
+            ref var was = ref lastSwept[i];
+            var position = e.Body.Jitter.Position;
+            var orientation = e.Body.Jitter.Orientation;
+            int layer = e.Collider.SceneObject.Layer;
+            bool trigger = e.Collider.IsTrigger, moves = e.Body.Rigidbody is not null;
+            if (same && !(ReferenceEquals(was.Shape, e.Shape) && ReferenceEquals(was.Collider, e.Collider) && ReferenceEquals(was.Body, e.Body)
+                && was.Layer == layer && was.IsTrigger == trigger && was.Moves == moves
+                && was.Box.Min.Equals(e.Box.Min) && was.Box.Max.Equals(e.Box.Max)
+                && was.Position.Equals(position) && was.Orientation.Equals(orientation)))
+                same = false;
+            was = new SweptShape
+            {
+                Box = e.Box, Position = position, Orientation = orientation, Shape = e.Shape, Collider = e.Collider, Body = e.Body,
+                Layer = layer, IsTrigger = trigger, Moves = moves,
+            };
+        }
+        // Shapes past the count are not kept alive.
+        if (lastSweptCount > n) Array.Clear(lastSwept, n, lastSweptCount - n);
+        lastSweptCount = n;
+        lastSweptRules = layerRules;
+        return same;
     }
 
     /// <summary>Whether two boxes that overlap along x also overlap along y and z.</summary>

@@ -68,6 +68,7 @@ internal sealed partial class PhysicsWorld
             ignoredLayers[a] &= ~(1 << b);
             ignoredLayers[b] &= ~(1 << a);
         }
+        layerRules++;
         // The broad phase remembers which pairs it rejected; a new filter makes it ask again.
         if (jitter is not null) jitter.DynamicTree.Filter = PairFilter;
     }

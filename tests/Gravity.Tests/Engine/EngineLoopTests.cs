@@ -87,6 +87,43 @@ public class EngineLoopTests : EngineTest
     }
 
     [Fact]
+    public void AHeldWorldReportsItsBodiesOnlyWhenTheirStatesOrTheOwnersStampChange()
+    {
+        var planet = TwoBodies();
+        StartEngine();
+        int reports = 0;
+        planet.UpdateHandler = (_, _) => reports++;
+        GE.SetEvolve(true);
+        GE.previousPhyLoopGameTime = Time.GameTime;
+        Step();
+        Assert.Equal(1, reports);
+        GE.SetEvolve(false);
+        // The first held step reports the state it holds, and the later ones have nothing new to tell.
+        Step();
+        Step();
+        Step();
+        Assert.Equal(2, reports);
+        // A body moved by hand is reported where it now is, and then held there without more reports.
+        GE.UpdatePositionAndVelocity(planet, new Vector3(2, 0, 0), new Vector3(0, 0.5f, 0));
+        Step();
+        Assert.Equal(2f, planet.Transform.Position.X, 5);
+        int moved = reports;
+        Assert.True(moved > 2);
+        Step();
+        Step();
+        Assert.Equal(moved, reports);
+        // Every body is reported again when the owner's placing changed.
+        GE.heldReportStamp++;
+        Step();
+        Assert.Equal(moved + 1, reports);
+        // Running again reports every step.
+        GE.SetEvolve(true);
+        Step();
+        Step();
+        Assert.Equal(moved + 3, reports);
+    }
+
+    [Fact]
     public void SingleStepModeEvolvesOnce()
     {
         TwoBodies();
