@@ -277,7 +277,7 @@ public sealed class ImportFuzzer
                 catch (Exception) { /* the verdict is in; a scene that fails to close changes none of it */ }
             }
             run.End();
-            if (run.PeakMegabytes * 1048576.0 > fuzzer.MemoryLimit && outcome <= ImportOutcome.BrokenAutosave)
+            if (run.PeakMegabytes * 1048576.0 > fuzzer.MemoryLimit && outcome <= ImportOutcome.HalfBuilt)
                 (outcome, detail) = (ImportOutcome.OverMemory, $"grew by {run.PeakMegabytes:0} MB; " + detail);
             if (!abandoned())
             {
@@ -403,6 +403,7 @@ public sealed class ImportFuzzer
             lock (errors) errors.Clear();
             ui.ClearToasts();
             var noticeBefore = ui.RegionContext?.Context;
+            int? heldBefore = type is { } opened ? parts.Hub.GetExperiment(opened)?.GetComponentCount() : null;
             try
             {
                 open();
@@ -413,7 +414,7 @@ public sealed class ImportFuzzer
                 lock (errors) watching = true;
                 for (int f = 0; f < (next ? NextWatchedFrames : WatchedFrames); f++) host!.RunFrame(FrameSeconds);
                 lock (errors) watching = false;
-                var (outcome, detail) = Judge(parts.Hub, ui, type, noticeBefore);
+                var (outcome, detail) = Judge(parts.Hub, ui, type, noticeBefore, heldBefore);
                 string[] logged;
                 lock (errors) logged = errors.ToArray();
                 if (logged.Length > 0 && outcome <= ImportOutcome.Silent)
@@ -429,7 +430,7 @@ public sealed class ImportFuzzer
     }
 
     /// <summary>The verdict on a case whose import and frames ran through.</summary>
-    static (ImportOutcome, string) Judge(Corvane.Circuits.InteractionManager hub, FuzzUI ui, ExperimentType? read, object? noticeBefore)
+    static (ImportOutcome, string) Judge(Corvane.Circuits.InteractionManager hub, FuzzUI ui, ExperimentType? read, object? noticeBefore, int? heldBefore)
     {
         string reading = ui.Localized?["正在读取实验"] ?? "正在读取实验";
         var toasts = ui.Toasts.Where(t => !t.StartsWith("正在读取实验", StringComparison.Ordinal) && !t.StartsWith(reading, StringComparison.Ordinal)).ToList();
@@ -443,7 +444,13 @@ public sealed class ImportFuzzer
         string shown = noticed ? notice!.GetType().Name : said;
         if (mode is null) return toasts.Count > 0 ? (ImportOutcome.FailedWithMessage, "no such lab; " + said) : (ImportOutcome.Silent, $"no lab of type {type} and no message");
         if (mode.LoadFailed || mode.LoadRefused || hub.Experiment != mode)
+        {
+            // A failed load takes back what it placed: the lab holds what it held before.
+            int held = mode.GetComponentCount();
+            if (heldBefore is { } before && held != before)
+                return (ImportOutcome.HalfBuilt, $"the failed load left {held} objects where there were {before}");
             return toasts.Count > 0 || noticed ? (ImportOutcome.FailedWithMessage, shown) : (ImportOutcome.Silent, "the load failed without a message");
+        }
         if (!mode.LoadedWhole)
             return noticed || toasts.Count > 0 ? (ImportOutcome.PartialWithNotice, shown + " (" + string.Join(", ", mode.LoadSkipped.Take(3)) + ")") : (ImportOutcome.Silent, "partial without a notice: " + string.Join(", ", mode.LoadSkipped.Take(3)));
         return (ImportOutcome.Loaded, said);
