@@ -312,7 +312,15 @@ public sealed class ImportFuzzer
         using var sampler = new Timer(_ => run.Sample(), null, 25, 25);
         for (int index = first; index < first + count; index++)
         {
-            var work = make(index);
+            CaseWork work;
+            try { work = make(index); }
+            catch (Exception e)
+            {
+                // A fault of the fuzz's own: it is reported as the case, and the run goes on.
+                output.WriteLine(CaseLine + JsonConvert.SerializeObject(new ImportCase(index, "", "the case could not be made", ImportOutcome.Crash, e.GetType().Name + ": " + FirstLine(e.Message), 0, 0)));
+                output.Flush();
+                continue;
+            }
             output.WriteLine(BeginLine + JsonConvert.SerializeObject(new ImportCase(index, work.Source, work.Mutation, ImportOutcome.Hang, "", 0, 0)));
             output.Flush();
             var done = new CaseScene(fuzzer, run, Path.Combine(root ?? Path.GetTempPath(), $"case-{index}")).Run(index, work);
