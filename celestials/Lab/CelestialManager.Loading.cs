@@ -288,6 +288,8 @@ public partial class CelestialManager
             var name = Shortened(element?.Name ?? element?.Model ?? key);
             LoadSkipped.Add(Localize(name));
         }
+        // Those the reader left unread are beyond what the lab holds: counted with the rest, not named.
+        LoadSkipped.AddCount(system.Unread);
         // Rebuilt at once: taking thousands of entries out of an ordered map one by one costs the square of its size.
         if (keep.Count != system.Elements.Count)
         {
