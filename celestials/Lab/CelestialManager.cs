@@ -150,6 +150,7 @@ public partial class CelestialManager : ExperimentMode
         RefreshDate(true);
         BackgroundContainer?.SetActive(true);
         Time.FixedDeltaTime = (Settings?.GetInteger(PrecisionSetting, 0) ?? 0) == 1 ? 0.016f : 0.033f;
+        RenderSettings.SkyboxHoldSeconds = SkyHoldSeconds;
         // The speed says how many days a second covers, not a multiple of something a student cannot see.
         Corvane.UI.Controls.ButtonSpeed.Unit = "Day";
         Corvane.UI.Controls.ButtonSpeed.Scale = DaysPerSecondAtSpeed1;
@@ -159,6 +160,12 @@ public partial class CelestialManager : ExperimentMode
         NextAmbient();
         Rooms?.RefreshEggs(false);
     }
+
+    /// <summary>
+    /// Seconds the space's sky is shown again while the view holds: its nebula turns a degree a second and its stars
+    /// twinkle over seconds, so two pictures a second show it as it is, at a fraction of shading it every frame.
+    /// </summary>
+    public const float SkyHoldSeconds = 0.5f;
 
     public override void OnExit()
     {
@@ -171,6 +178,7 @@ public partial class CelestialManager : ExperimentMode
         if (DateWidget is { } date && EngineObject.IsAlive(date)) date.SceneObject.SetActive(false);
         BackgroundContainer?.SetActive(false);
         SetRoomVisible();
+        RenderSettings.SkyboxHoldSeconds = 0f;
         MusicStatus?.Stop();
         MusicStatus = null;
         Engine?.SetEvolve(false);

@@ -232,6 +232,7 @@ internal sealed class RenderContext
         Rlgl.SetMatrixProjection(RaylibSpace.ToGpu(projection));
         Rlgl.SetMatrixModelView(RaylibSpace.ToGpu(view));
 
+        cameraPixels = (x, y, pw, ph);
         pass ??= new RenderPass();
         pass.ReuseValues = GroupDraws;
         pass.Begin(this, cam, view, projection, lights, shadowMap);
@@ -346,6 +347,12 @@ internal sealed class RenderContext
         if (cam.ClearFlags != CameraClearFlags.Skybox) return;
         var material = cam.GetComponent<Skybox>() is { IsActiveAndEnabled: true, Material: { } own } ? own : Skybox;
         if (material is null) return;
+        if (SkyboxHoldSeconds > 0f && framePass && !InTexture && DrawHeldSky(cam, material)) return;
+        DrawSkyMesh(cam, material);
+    }
+
+    void DrawSkyMesh(Camera cam, Material material)
+    {
         float size = MathF.Max(cam.NearClipPlane * 4f, MathF.Min(cam.FarClipPlane * 0.5f, 500f));
         var model = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(cam.Transform.Position);
         Rlgl.DisableDepthMask();
@@ -354,6 +361,85 @@ internal sealed class RenderContext
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Seconds a sky drawn for a window camera is shown again while the camera, its view and the sky's material stay
+    /// the same (0: drawn afresh every frame). A sky that animates slowly and costs much to shade (a software
+    /// rasteriser shades every pixel of it) is then drawn a few times a second; a moving camera draws it every frame.
+    /// </summary>
+    public float SkyboxHoldSeconds { get; set; }
+
+    /// <summary>How many times a held sky has been drawn afresh.</summary>
+    internal int HeldSkyDraws { get; private set; }
+
+    // The held sky of the window: its picture and what it was drawn for.
+    RenderTexture2D heldSky;
+    int heldSkyContext;
+    (Camera? Camera, Material? Material, Matrix4x4 View, Matrix4x4 Projection, int X, int Y, int Width, int Height) heldSkyFor;
+    long heldSkyAt;
+    (int X, int Y, int Width, int Height) cameraPixels;
+
+    /// <summary>Draws the sky from its held picture, drawing that afresh when it is stale; false where it cannot.</summary>
+    bool DrawHeldSky(Camera cam, Material material)
+    {
+        var (x, y, pw, ph) = cameraPixels;
+        if (pw <= 0 || ph <= 0) return false;
+        var key = ((Camera?)cam, (Material?)material, pass!.View, pass.Projection, x, y, pw, ph);
+        bool sized = heldSky.Id != 0 && heldSkyContext == GpuContext.Current && heldSky.Texture.Width == pw && heldSky.Texture.Height == ph;
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool stale = !sized || !key.Equals(heldSkyFor)
+            || System.Diagnostics.Stopwatch.GetElapsedTime(heldSkyAt, now).TotalSeconds >= SkyboxHoldSeconds;
+        if (stale)
+        {
+            if (!sized)
+            {
+                if (heldSky.Id != 0 && heldSkyContext == GpuContext.Current) Raylib.UnloadRenderTexture(heldSky);
+                heldSky = Raylib.LoadRenderTexture(pw, ph);
+                heldSkyContext = GpuContext.Current;
+                if (heldSky.Id == 0) return false;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(heldSky);
+            try
+            {
+                Rlgl.DisableScissorTest();
+                Rlgl.Viewport(0, 0, pw, ph);
+                Rlgl.SetMatrixProjection(RaylibSpace.ToGpu(pass.Projection));
+                Rlgl.SetMatrixModelView(RaylibSpace.ToGpu(pass.View));
+                // Nothing else is drawn there: the sky needs no depth.
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.DisableDepthTest();
+                DrawSkyMesh(cam, material);
+            }
+            finally
+            {
+                Raylib.EndTextureMode();
+                Rlgl.Viewport(x, y, pw, ph);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(x, y, pw, ph);
+            }
+            heldSkyFor = key;
+            heldSkyAt = now;
+            HeldSkyDraws++;
+        }
+        // The picture fills the camera's view, behind everything (no depth written), in the view's own pixels.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, pw, ph, 0, -1, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // A render target's rows run bottom up.
+        Raylib.DrawTexturePro(heldSky.Texture, new Rectangle(0, 0, pw, -ph), new Rectangle(0, 0, pw, ph), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        Rlgl.SetMatrixProjection(RaylibSpace.ToGpu(pass.Projection));
+        Rlgl.SetMatrixModelView(RaylibSpace.ToGpu(pass.View));
+        return true;
     }
 
     static Mesh? skyboxMesh;

@@ -19,6 +19,16 @@ public static class RenderSettings
         set => Context.Skybox = value;
     }
 
+    /// <summary>
+    /// Seconds a window camera's sky is shown again, unchanged, while the camera and its view stay the same (0, the
+    /// default: drawn afresh every frame). For a sky that moves slowly and costs much to draw.
+    /// </summary>
+    public static float SkyboxHoldSeconds
+    {
+        get => Context.SkyboxHoldSeconds;
+        set => Context.SkyboxHoldSeconds = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
     /// <summary>Which lights may cast shadows (see <see cref="Light"/>).</summary>
     public static ShadowQuality Shadows
     {
