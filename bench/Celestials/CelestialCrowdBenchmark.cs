@@ -45,7 +45,11 @@ public sealed class CelestialCrowdBenchmark : IBenchmark
             while (settle.Elapsed.TotalSeconds < Seconds / 2) host.RunFrame();
 
             Console.Error.WriteLine("celestials.crowd: running");
+            double raster0 = ThreadsSeconds("llvmpipe");
+            long engine0 = lab.Engine.evolveTicks;
             var (frames, cpu, seconds, main) = Measure(host, Seconds);
+            double raster = ThreadsSeconds("llvmpipe") - raster0;
+            double engine = (lab.Engine.evolveTicks - engine0) / (double)Stopwatch.Frequency;
             long running = Resident();
             report.Figure("running.fps", frames / seconds, $"frames/s ({mode.Bodies.Count} bodies, {seconds:0.#} s)");
             report.Figure("running.cpu", cpu / seconds * 100, "% of a core");
@@ -53,6 +57,9 @@ public sealed class CelestialCrowdBenchmark : IBenchmark
             // a core of its own would draw.
             report.Figure("running.main-thread", main / seconds * 100, "% of a core");
             report.Figure("running.main-thread-per-frame", main / Math.Max(frames, 1) * 1e3, "ms of the window thread's CPU per frame");
+            // What else a frame waits for: the software rasteriser's threads (their CPU) and the engine's steps.
+            report.Figure("running.rasterizer-per-frame", raster / Math.Max(frames, 1) * 1e3, "ms of the rasteriser threads' CPU per frame");
+            report.Figure("running.engine-per-frame", engine / Math.Max(frames, 1) * 1e3, "ms of the engine's steps per frame (wall clock)");
             report.Figure("running.resident", running / 1048576.0, "MB");
 
             ui.Paused = true;
@@ -102,6 +109,29 @@ public sealed class CelestialCrowdBenchmark : IBenchmark
         {
             return 0;
         }
+    }
+
+    /// <summary>CPU seconds of the process's threads whose name starts with <paramref name="prefix"/> (from /proc), 0 where that cannot be read.</summary>
+    static double ThreadsSeconds(string prefix)
+    {
+        double total = 0;
+        try
+        {
+            foreach (var task in Directory.GetDirectories("/proc/self/task"))
+            {
+                try
+                {
+                    if (!File.ReadAllText(Path.Combine(task, "comm")).StartsWith(prefix, StringComparison.Ordinal)) continue;
+                    var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                    var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                    total += (long.Parse(fields[11]) + long.Parse(fields[12])) / 100.0;
+                }
+                // A thread may end between the listing and the read.
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return total;
     }
 
     static long Resident()
