@@ -57,8 +57,10 @@ public class CapacitorElement : CircuitElement
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void CalculateCurrent()
     {
-        if (compResistance > 0) Current = curSourceValue + (LeadVoltages[0] - LeadVoltages[1]) / Circuit.ClampResistance(compResistance);
-        voltdiff = LeadVoltages[0] - LeadVoltages[1];
+        var voltages = LeadVoltages;
+        double across = voltages[0] - voltages[1];
+        if (compResistance > 0) Current = curSourceValue + across / Circuit.ClampResistance(compResistance);
+        voltdiff = across;
     }
 
     public override void Reset()
