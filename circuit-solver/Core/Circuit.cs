@@ -437,17 +437,22 @@ public partial class Circuit
     public void StampCurrentSource(int a, int b, double i)
     {
         var rows = stampRow;
-        if (!circuitNeedsMap || rows.Length != rowInfo.Length)
+        if (!circuitNeedsMap || rows.Length != rowInfo.Length || !double.IsFinite(i))
         {
-            StampRightSide(a, -i);
-            StampRightSide(b, i);
+            StampCurrentSourceByRows(a, b, i);
             return;
         }
-        // A step's stamp, through the map of rows: as the two right-side stamps, checked once.
-        if (!double.IsFinite(i) && (a >= 1 || b >= 1)) NoteInvalidStamp();
+        // A step's stamp, through the map of rows: as the two right-side stamps.
         var rs = circuitRightSide;
         if ((uint)(a - 1) < (uint)rows.Length && rows[a - 1] is var ra && ra >= 0) rs[ra] += -i;
         if ((uint)(b - 1) < (uint)rows.Length && rows[b - 1] is var rb && rb >= 0) rs[rb] += i;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void StampCurrentSourceByRows(int a, int b, double i)
+    {
+        StampRightSide(a, -i);
+        StampRightSide(b, i);
     }
 
     public void StampVoltageSource(int a, int b, int vs, double v)
