@@ -124,13 +124,12 @@ public partial class Circuit
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void PlaceModels(double[] values)
     {
-        var placed = placedModels;
         var pairs = placedPairs;
-        for (int p = 0; p < placed.Length && p < pairs.Length; p++)
+        for (int p = 0; p < pairs.Length; p++)
         {
-            var pair = pairs[p];
-            if (pair.LeadB >= 0) placed[p].PlaceLeadPair(pair.LeadA, values[pair.NodeA], pair.LeadB, values[pair.NodeB]);
-            else placed[p].PlaceLeadVoltages(placedLead, placedLeadNode, placedLeadStart[p], placedLeadStart[p + 1], values);
+            ref readonly var pair = ref pairs[p];
+            if (pair.LeadB >= 0) pair.Model.PlaceLeadPair(pair.LeadA, values[pair.NodeA], pair.LeadB, values[pair.NodeB]);
+            else pair.Model.PlaceLeadVoltages(placedLead, placedLeadNode, placedLeadStart[p], placedLeadStart[p + 1], values);
         }
     }
 
@@ -215,10 +214,11 @@ public partial class Circuit
     CircuitElement?[] nodeLeadPlaced = [];
     CircuitElement[] placedModels = [];
     int[] placedLeadStart = [], placedLead = [], placedLeadNode = [];
-    // A placed model's leads when it has one or two (the one lead twice), else LeadB is -1 and the lists hold them.
+    // Each placed model with its leads when it has one or two (the one lead twice), else LeadB is -1 and the
+    // lists hold them.
     PlacedPair[] placedPairs = [];
 
-    readonly record struct PlacedPair(int LeadA, int NodeA, int LeadB, int NodeB);
+    readonly record struct PlacedPair(CircuitElement Model, int LeadA, int NodeA, int LeadB, int NodeB);
     int[] otherLeads = [];
     double[] nodeValue = [];
 
@@ -286,8 +286,8 @@ public partial class Circuit
             int from = placedLeadStart[p], count = placedLeadStart[p + 1] - from;
             int second = count == 2 ? from + 1 : from;
             placedPairs[p] = count <= 2
-                ? new PlacedPair(placedLead[from], placedLeadNode[from], placedLead[second], placedLeadNode[second])
-                : new PlacedPair(-1, 0, -1, 0);
+                ? new PlacedPair(placed[p], placedLead[from], placedLeadNode[from], placedLead[second], placedLeadNode[second])
+                : new PlacedPair(placed[p], -1, 0, -1, 0);
         }
     }
 
