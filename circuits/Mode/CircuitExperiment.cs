@@ -102,13 +102,57 @@ public class CircuitExperiment : CircuitMode
     /// Loads a saved status. What cannot be placed is left out and named in a notice: a part of an unknown model
     /// or with a position that is not a number, and a wire that names a missing part or a pin the part does not
     /// have (wires are checked before anything is created). The saved text itself is never rewritten here.
+    /// A load that fails partway takes back what it placed and puts the bench it replaced back before the failure
+    /// goes on to the caller, so that a failed import leaves the open bench as it was.
     /// </summary>
     public override bool LoadExperimentInternal(string? Content, OrderedDictionary<string, int> Records)
     {
         var status = InteractionManager.Deserialize<CircuitExperimentStatus>(Content);
+        string? replaced = status is not null && Components.Count > 0 ? SaveExperiment() : null;
         LoadSkipped.Clear();
         base.LoadExperimentInternal(Content, Records);
         if (status is null) return Content is null;
+        try
+        {
+            return Place(status, Records);
+        }
+        catch (Exception) when (!restoring)
+        {
+            PutBack(replaced);
+            throw;
+        }
+    }
+
+    /// <summary>Set while a failed load puts the bench it replaced back: that load shows no notice of its own.</summary>
+    bool restoring;
+
+    /// <summary>Empties the bench a failed load left half built and loads the status it replaced, if any.</summary>
+    void PutBack(string? replaced)
+    {
+        RemoveComponents();
+        restoring = true;
+        try
+        {
+            if (replaced is not null) LoadExperimentInternal(replaced, new OrderedDictionary<string, int>(StringComparer.Ordinal));
+            else Manager?.StartSimulation();
+            LoadChangedBench = false;
+        }
+        catch (Exception e)
+        {
+            // The bench it replaced does not load again either: an empty bench is left, never a half-built one.
+            Interactions?.LogException(e);
+            RemoveComponents();
+            Manager?.StartSimulation();
+        }
+        finally
+        {
+            restoring = false;
+        }
+        LoadSkipped.Clear();
+    }
+
+    bool Place(CircuitExperimentStatus status, OrderedDictionary<string, int> Records)
+    {
         var manager = Manager;
         manager?.StopSimulation(true);
         Interactions?.IgnoreEvents(true);
@@ -160,7 +204,7 @@ public class CircuitExperiment : CircuitMode
         {
             Interactions?.IgnoreEvents(false);
         }
-        if (LoadSkipped.Count > 0)
+        if (LoadSkipped.Count > 0 && !restoring)
         {
             Debug.LogWarning("The saved circuit was loaded without: " + LoadSkipped);
             var notice = new Contexts.ContextSkipped();
@@ -205,15 +249,27 @@ public class CircuitExperiment : CircuitMode
             bool known = fresh.TryGetValue(name, out var own);
             if (known && current.Equals(own.Value)) continue;
             bool bounds = maximum > minimum && (!known || (own.Value >= own.Minimum && own.Value <= own.Maximum));
-            if (bounds)
+            try
             {
-                if (current >= minimum && current <= maximum) continue;
-                field.EditCallback!(double.IsFinite(current) ? Math.Clamp(current, minimum, maximum) : minimum);
+                if (bounds)
+                {
+                    if (current >= minimum && current <= maximum) continue;
+                    field.EditCallback!(double.IsFinite(current) ? Math.Clamp(current, minimum, maximum) : minimum);
+                }
+                else
+                {
+                    if (!(Math.Abs(current) > AbsurdMagnitude) || !known || !double.IsFinite(own.Value)) continue;
+                    field.EditCallback!(own.Value);
+                }
             }
-            else
+            catch (ArgumentException)
             {
-                if (!(Math.Abs(current) > AbsurdMagnitude) || !known || !double.IsFinite(own.Value)) continue;
-                field.EditCallback!(own.Value);
+                // Values that bound each other crossed (a low level above the high one): the card cannot mend
+                // one without the other, so the part takes the values it is made with.
+                foreach (var (key, value) in part.Properties.ToArray())
+                    if (defaults.ContainsKey(key) && !value.Equals(defaults[key])) LoadSkipped.Add(Name(key));
+                part.Properties = defaults;
+                return;
             }
             LoadSkipped.Add(Name(name));
         }

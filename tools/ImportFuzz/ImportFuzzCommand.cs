@@ -17,6 +17,7 @@ public static class ImportFuzzCommand
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == ImportFuzzer.WorkerSwitch) return ImportFuzzer.Work(args);
         int cases = 1000, seed = 1, first = 0;
         string? keep = null, source = null;
         ExperimentType? lab = null;

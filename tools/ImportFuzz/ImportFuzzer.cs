@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using Corvane.Core;
 using Corvane.Platform;
 using Corvane.Workspaces;
@@ -17,8 +18,8 @@ namespace Corvane.Tools;
 /// import the student leaves the bench by opening the case's source unchanged in the same lab: that work must open
 /// whole and clean, the stored works must be as they were, and an autosave written on the way must open again,
 /// clean (whole, or with a notice of what the bench had become: a charge flown far off is left out). The cases run
-/// on a thread of their own; a case that hangs, or keeps growing past twice the memory limit, is reported, left
-/// behind, and the run goes on with the next case on a new thread.
+/// in a worker process of this program; a case that hangs, or keeps growing past twice the memory limit, is reported
+/// and its worker killed, and the run goes on with the next case in a new worker.
 /// </summary>
 public sealed class ImportFuzzer
 {
@@ -83,79 +84,69 @@ public sealed class ImportFuzzer
     /// </summary>
     public IReadOnlyList<ImportCase> Run(int count, int seed, Action<ImportCase>? progress = null, int first = 0, ExperimentType? lab = null, bool numbersOnly = false, string? source = null)
     {
-        var corpus = Corpus(lab).Where(w => source is null || w.Name == source).ToList();
-        if (corpus.Count == 0) throw new InvalidOperationException("no works to start from" + (lab is null ? "" : " in the lab " + lab) + (source is null ? "" : " named " + source));
-        return Run(first, count, index =>
-        {
-            var (name, original) = corpus[(int)((uint)unchecked(seed + index) % (uint)corpus.Count)];
-            var (text, mutation) = new WorkMutator(unchecked(seed * 7919 + index)) { NumbersOnly = numbersOnly }.Mutate(original);
-            return new CaseWork(name, text, mutation, original);
-        }, progress);
+        if (Cases(seed, lab, numbersOnly, source) is null) throw new InvalidOperationException("no works to start from" + (lab is null ? "" : " in the lab " + lab) + (source is null ? "" : " named " + source));
+        var spec = new List<string> { "--seed", seed.ToString(CultureInfo.InvariantCulture) };
+        if (lab is not null) spec.AddRange(["--lab", lab.ToString()!]);
+        if (numbersOnly) spec.Add("--numbers");
+        if (source is not null) spec.AddRange(["--source", source]);
+        return RunInWorkers(first, count, spec, progress);
     }
 
     /// <summary>Imports the given files as they are, one case each.</summary>
     public IReadOnlyList<ImportCase> RunFiles(IReadOnlyList<string> paths, Action<ImportCase>? progress = null) =>
-        Run(0, paths.Count, index => new CaseWork(Path.GetFileName(paths[index]), File.ReadAllText(paths[index]), "as it is", null), progress);
+        RunInWorkers(0, paths.Count, paths.SelectMany(p => new[] { "--file", Path.GetFullPath(p) }).ToList(), progress);
+
+    /// <summary>The cases of a seeded run, or null when no work is left to start from.</summary>
+    Func<int, CaseWork>? Cases(int seed, ExperimentType? lab, bool numbersOnly, string? source)
+    {
+        var corpus = Corpus(lab).Where(w => source is null || w.Name == source).ToList();
+        if (corpus.Count == 0) return null;
+        return index =>
+        {
+            var (name, original) = corpus[(int)((uint)unchecked(seed + index) % (uint)corpus.Count)];
+            var (text, mutation) = new WorkMutator(unchecked(seed * 7919 + index)) { NumbersOnly = numbersOnly }.Mutate(original);
+            return new CaseWork(name, text, mutation, original);
+        };
+    }
 
     /// <summary>What one case imports: the file, what was changed, and the work it came from (opened after it).</summary>
     sealed record CaseWork(string Source, string Text, string Mutation, string? Original);
 
-    IReadOnlyList<ImportCase> Run(int first, int count, Func<int, CaseWork> make, Action<ImportCase>? progress)
+    /// <summary>The first argument of a worker process: it runs the cases it is given and writes each as it ends.</summary>
+    public const string WorkerSwitch = "--worker";
+
+    // Lines of a worker that are its own, among whatever else the app may print.
+    const string BeginLine = "\u0001begin ", CaseLine = "\u0001case ";
+
+    /// <summary>
+    /// Runs the cases in worker processes of this program, one after another. A case that hangs, or keeps growing past
+    /// twice the memory limit, is reported as one case and its worker is killed, so its work stops; a new worker goes
+    /// on with the next case. A worker that dies inside a case reports that case as a crash.
+    /// </summary>
+    IReadOnlyList<ImportCase> RunInWorkers(int first, int count, List<string> spec, Action<ImportCase>? progress)
     {
         string root = Path.Combine(Path.GetTempPath(), "corvane-fuzz-" + Guid.NewGuid().ToString("N"));
-        string? previousData = Environment.GetEnvironmentVariable("CORVANE_DATA");
-        bool console = Platform.Debug.WriteToConsole;
-        Platform.Debug.WriteToConsole = false;
+        Directory.CreateDirectory(root);
         var cases = new List<ImportCase>();
         int end = first + count, next = first;
         try
         {
             while (next < end)
             {
-                var worker = new Worker(root, make, this);
-                int from = next;
-                var thread = new Thread(() => worker.RunCases(from, end)) { IsBackground = true, Name = "Import fuzz" };
-                thread.Start();
-                while (true)
+                var arguments = new List<string>(spec)
                 {
-                    if (worker.Results.TryTake(out var done, 25))
-                    {
-                        cases.Add(done);
-                        progress?.Invoke(done);
-                        next = done.Index + 1;
-                        continue;
-                    }
-                    if (worker.Results.IsCompleted)
-                    {
-                        next = end;
-                        break;
-                    }
-                    worker.Run.Sample();
-                    bool swelling = worker.Run.PeakMegabytes * 1048576.0 > 2.0 * MemoryLimit;
-                    if (worker.Run.Running is { } running && (running > TimeLimit || swelling))
-                    {
-                        // That case's thread is stuck, or still growing past twice the memory limit: it is left behind,
-                        // and a new thread goes on with the next case. A case that is only slow is given a moment to
-                        // end, so that it writes nothing into the next one's data.
-                        worker.Abandon();
-                        thread.Join(TimeSpan.FromSeconds(5));
-                        var hung = swelling
-                            ? new ImportCase(worker.Run.Index, worker.Run.Source, worker.Run.Mutation, ImportOutcome.OverMemory,
-                                $"still growing at {worker.Run.PeakMegabytes:0} MB after {running.TotalSeconds:0.0} s", running.TotalSeconds, worker.Run.PeakMegabytes)
-                            : new ImportCase(worker.Run.Index, worker.Run.Source, worker.Run.Mutation, ImportOutcome.Hang,
-                                $"still running after {TimeLimit.TotalSeconds:0} s", running.TotalSeconds, worker.Run.PeakMegabytes);
-                        cases.Add(hung);
-                        progress?.Invoke(hung);
-                        next = hung.Index + 1;
-                        break;
-                    }
-                }
+                    "--from", next.ToString(CultureInfo.InvariantCulture), "--cases", (end - next).ToString(CultureInfo.InvariantCulture),
+                    "--root", root, "--assets", assets, "--corpus", extraCorpus,
+                    "--megabytes", (MemoryLimit / 1048576.0).ToString("R", CultureInfo.InvariantCulture),
+                };
+                if (KeepFiles is not null) arguments.AddRange(["--keep", KeepFiles]);
+                int before = next;
+                next = RunWorker(arguments, next, end, cases, progress);
+                if (next == before) throw new InvalidOperationException("the fuzz's worker ended before its first case: " + lastWorkerError);
             }
         }
         finally
         {
-            Platform.Debug.WriteToConsole = console;
-            Environment.SetEnvironmentVariable("CORVANE_DATA", previousData);
             try { Directory.Delete(root, true); }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
@@ -163,38 +154,188 @@ public sealed class ImportFuzzer
         return cases;
     }
 
-    /// <summary>What the watching thread knows of the case under way (written by the case's thread).</summary>
+    string lastWorkerError = "";
+
+    /// <summary>One worker's run from case <paramref name="next"/>; the case to go on with when it ended.</summary>
+    int RunWorker(List<string> arguments, int next, int end, List<ImportCase> cases, Action<ImportCase>? progress)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = Environment.ProcessPath ?? "dotnet",
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // Run under the dotnet host (a test run, or `dotnet Corvane.ImportFuzz.dll`), the program is named; as its own executable, it is that.
+        string program = typeof(ImportFuzzer).Assembly.Location;
+        bool host = Path.GetFileNameWithoutExtension(start.FileName) == "dotnet";
+        if (!host) start.FileName = Path.ChangeExtension(program, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (host || !File.Exists(start.FileName))
+        {
+            start.FileName = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
+            start.ArgumentList.Add(program);
+        }
+        start.ArgumentList.Add(WorkerSwitch);
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        using var worker = Process.Start(start) ?? throw new InvalidOperationException("the fuzz's worker did not start");
+        var lines = new BlockingCollection<string>();
+        var errors = new Queue<string>();
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                while (worker.StandardOutput.ReadLine() is { } line)
+                    if (line.StartsWith('\u0001')) lines.Add(line);
+            }
+            finally { lines.CompleteAdding(); }
+        }) { IsBackground = true, Name = "Import fuzz worker" };
+        reader.Start();
+        worker.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (errors)
+            {
+                errors.Enqueue(e.Data);
+                while (errors.Count > 20) errors.Dequeue();
+            }
+        };
+        worker.BeginErrorReadLine();
+        (int Index, string Source, string Mutation, Stopwatch Clock, long WorkingSet, double Peak)? running = null;
+        try
+        {
+            while (true)
+            {
+                if (lines.TryTake(out var line, 25))
+                {
+                    if (line.StartsWith(BeginLine, StringComparison.Ordinal))
+                    {
+                        var begun = JsonConvert.DeserializeObject<ImportCase>(line[BeginLine.Length..])!;
+                        worker.Refresh();
+                        running = (begun.Index, begun.Source, begun.Mutation, Stopwatch.StartNew(), worker.WorkingSet64, 0);
+                    }
+                    else if (line.StartsWith(CaseLine, StringComparison.Ordinal))
+                    {
+                        var done = JsonConvert.DeserializeObject<ImportCase>(line[CaseLine.Length..])!;
+                        cases.Add(done);
+                        progress?.Invoke(done);
+                        next = done.Index + 1;
+                        running = null;
+                    }
+                    continue;
+                }
+                if (lines.IsCompleted)
+                {
+                    worker.WaitForExit();
+                    lock (errors) lastWorkerError = $"exit code {worker.ExitCode}; " + string.Join(" | ", errors);
+                    if (running is { } died)
+                    {
+                        var crash = new ImportCase(died.Index, died.Source, died.Mutation, ImportOutcome.Crash,
+                            "the case's worker ended: " + FirstLine(lastWorkerError), died.Clock.Elapsed.TotalSeconds, died.Peak);
+                        cases.Add(crash);
+                        progress?.Invoke(crash);
+                        return died.Index + 1;
+                    }
+                    return next;
+                }
+                if (running is not { } under) continue;
+                worker.Refresh();
+                double grown = Math.Max(0, worker.WorkingSet64 - under.WorkingSet) / 1048576.0;
+                if (grown > under.Peak) running = under = under with { Peak = grown };
+                var elapsed = under.Clock.Elapsed;
+                bool swelling = under.Peak * 1048576.0 > 2.0 * MemoryLimit;
+                if (elapsed <= TimeLimit && !swelling) continue;
+                // The case is stuck, or still growing past twice the memory limit: its worker is killed, so its
+                // work stops, and a new worker goes on with the next case.
+                try { worker.Kill(entireProcessTree: true); }
+                catch (InvalidOperationException) { }
+                worker.WaitForExit();
+                var hung = swelling
+                    ? new ImportCase(under.Index, under.Source, under.Mutation, ImportOutcome.OverMemory,
+                        $"still growing at {under.Peak:0} MB after {elapsed.TotalSeconds:0.0} s", elapsed.TotalSeconds, under.Peak)
+                    : new ImportCase(under.Index, under.Source, under.Mutation, ImportOutcome.Hang,
+                        $"still running after {TimeLimit.TotalSeconds:0} s", elapsed.TotalSeconds, under.Peak);
+                cases.Add(hung);
+                progress?.Invoke(hung);
+                return under.Index + 1;
+            }
+        }
+        finally
+        {
+            if (!worker.HasExited)
+            {
+                try { worker.Kill(entireProcessTree: true); }
+                catch (InvalidOperationException) { }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The worker's side (<see cref="WorkerSwitch"/> and the run's options): runs its cases one after another in this
+    /// process and writes a line as each begins and ends.
+    /// </summary>
+    public static int Work(string[] args)
+    {
+        int seed = 1, first = 0, count = 0;
+        string? root = null, assets = null, corpus = null, keep = null, source = null;
+        ExperimentType? lab = null;
+        bool numbers = false;
+        double megabytes = 500;
+        var files = new List<string>();
+        for (int i = 1; i < args.Length; i++)
+        {
+            string Value() => args[++i];
+            switch (args[i])
+            {
+                case "--seed": seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--from": first = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--cases": count = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--lab": lab = Enum.Parse<ExperimentType>(Value(), true); break;
+                case "--numbers": numbers = true; break;
+                case "--source": source = Value(); break;
+                case "--file": files.Add(Value()); break;
+                case "--root": root = Value(); break;
+                case "--assets": assets = Value(); break;
+                case "--corpus": corpus = Value(); break;
+                case "--keep": keep = Value(); break;
+                case "--megabytes": megabytes = double.Parse(Value(), CultureInfo.InvariantCulture); break;
+                default: throw new ArgumentException("unknown worker option " + args[i]);
+            }
+        }
+        var fuzzer = new ImportFuzzer(assets, corpus) { MemoryLimit = (long)(megabytes * 1048576), KeepFiles = keep };
+        Func<int, CaseWork> make = files.Count > 0
+            ? index => new CaseWork(Path.GetFileName(files[index]), File.ReadAllText(files[index]), "as it is", null)
+            : fuzzer.Cases(seed, lab, numbers, source) ?? throw new InvalidOperationException("no works to start from");
+        Platform.Debug.WriteToConsole = false;
+        var output = Console.Out;
+        var run = new CaseRun();
+        // The case's growth is sampled while it runs, not only as it ends.
+        using var sampler = new Timer(_ => run.Sample(), null, 25, 25);
+        for (int index = first; index < first + count; index++)
+        {
+            var work = make(index);
+            output.WriteLine(BeginLine + JsonConvert.SerializeObject(new ImportCase(index, work.Source, work.Mutation, ImportOutcome.Hang, "", 0, 0)));
+            output.Flush();
+            var done = new CaseScene(fuzzer, run, Path.Combine(root ?? Path.GetTempPath(), $"case-{index}")).Run(index, work);
+            output.WriteLine(CaseLine + JsonConvert.SerializeObject(done));
+            output.Flush();
+        }
+        return 0;
+    }
+
+    /// <summary>What the case under way has cost so far (the case's own process measures it).</summary>
     sealed class CaseRun
     {
-        public volatile int Index = -1;
-        public volatile string Source = "", Mutation = "";
-        TimeSpan? started;
-        readonly Stopwatch clock = Stopwatch.StartNew();
         long baseManaged, baseWorkingSet, peak;
 
         public double PeakMegabytes => Interlocked.Read(ref peak) / 1048576.0;
 
-        public void Begin(int index, string source, string mutation)
+        public void Begin()
         {
-            (Index, Source, Mutation) = (index, source, mutation);
             GC.Collect();
             GC.WaitForPendingFinalizers();
             baseManaged = GC.GetTotalMemory(false);
             baseWorkingSet = Environment.WorkingSet;
             Interlocked.Exchange(ref peak, 0);
-            lock (this) started = clock.Elapsed;
-        }
-
-        public void End()
-        {
-            Sample();
-            lock (this) started = null;
-        }
-
-        /// <summary>How long the case under way has run, or null between cases.</summary>
-        public TimeSpan? Running
-        {
-            get { lock (this) return started is { } at ? clock.Elapsed - at : null; }
         }
 
         /// <summary>The case's growth so far: the larger of the managed heap's and the whole process's.</summary>
@@ -207,32 +348,8 @@ public sealed class ImportFuzzer
         }
     }
 
-    /// <summary>One thread's run of cases, from a first case to the end or until it is abandoned.</summary>
-    sealed class Worker(string root, Func<int, CaseWork> make, ImportFuzzer fuzzer)
-    {
-        public readonly CaseRun Run = new();
-        public readonly BlockingCollection<ImportCase> Results = new();
-        volatile bool abandoned;
-
-        public void Abandon() => abandoned = true;
-
-        public void RunCases(int first, int end)
-        {
-            try
-            {
-                for (int index = first; index < end && !abandoned; index++)
-                {
-                    var work = make(index);
-                    var done = new CaseScene(fuzzer, Run, Path.Combine(root, $"case-{index}"), () => abandoned).Run(index, work);
-                    if (!abandoned) Results.Add(done);
-                }
-            }
-            finally { Results.CompleteAdding(); }
-        }
-    }
-
     /// <summary>A case's own scene and data folder, and the checks after its import.</summary>
-    sealed class CaseScene(ImportFuzzer fuzzer, CaseRun run, string data, Func<bool> abandoned)
+    sealed class CaseScene(ImportFuzzer fuzzer, CaseRun run, string data)
     {
         readonly List<string> errors = new();
         bool watching;
@@ -252,7 +369,7 @@ public sealed class ImportFuzzer
             var type = TypeOf(work.Text);
             var sourceLab = work.Original is { } source ? TypeOf(source) : null;
             var lab = type ?? sourceLab;
-            run.Begin(index, work.Source, work.Mutation);
+            run.Begin();
             var clock = Stopwatch.StartNew();
             Action<LogEntry> listener = entry =>
             {
@@ -276,22 +393,18 @@ public sealed class ImportFuzzer
                 try { host?.Dispose(); }
                 catch (Exception) { /* the verdict is in; a scene that fails to close changes none of it */ }
             }
-            run.End();
-            if (run.PeakMegabytes * 1048576.0 > fuzzer.MemoryLimit && outcome <= ImportOutcome.BrokenAutosave)
+            run.Sample();
+            if (run.PeakMegabytes * 1048576.0 > fuzzer.MemoryLimit && outcome <= ImportOutcome.HalfBuilt)
                 (outcome, detail) = (ImportOutcome.OverMemory, $"grew by {run.PeakMegabytes:0} MB; " + detail);
-            if (!abandoned())
-            {
-                if (fuzzer.KeepFiles is not null && File.Exists(path)) File.Move(path, Path.Combine(fuzzer.KeepFiles, $"case-{index}.sav"), true);
-                try { Directory.Delete(data, true); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
-            }
+            if (fuzzer.KeepFiles is not null && File.Exists(path)) File.Move(path, Path.Combine(fuzzer.KeepFiles, $"case-{index}.sav"), true);
+            try { Directory.Delete(data, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
             return new ImportCase(index, work.Source, work.Mutation, outcome, detail, clock.Elapsed.TotalSeconds, run.PeakMegabytes);
         }
 
         (ImportOutcome, string) RunChecked(CaseWork work, string path, string imports, ExperimentType? type, ExperimentType? lab, ExperimentType? sourceLab)
         {
-            if (abandoned()) return (ImportOutcome.Hang, "left behind");
             Environment.SetEnvironmentVariable("CORVANE_DATA", data);
             host = new HeadlessHost(new HostOptions { AssetsPath = fuzzer.assets });
             var options = new AppSceneOptions { FetchDomains = false, UIType = typeof(FuzzUI), BuiltinTutorials = false };
@@ -403,17 +516,18 @@ public sealed class ImportFuzzer
             lock (errors) errors.Clear();
             ui.ClearToasts();
             var noticeBefore = ui.RegionContext?.Context;
+            int? heldBefore = type is { } opened ? parts.Hub.GetExperiment(opened)?.GetComponentCount() : null;
             try
             {
                 open();
                 // A lab entered for the first time prepares itself over some frames before it loads.
                 var target = type is { } lab ? parts.Hub.GetExperiment(lab) : null;
-                for (int f = 0; f < PreparingFrames && target is { Initialized: false } && !abandoned(); f++) host!.RunFrame(FrameSeconds);
+                for (int f = 0; f < PreparingFrames && target is { Initialized: false }; f++) host!.RunFrame(FrameSeconds);
                 for (int f = 0; f < (next ? NextSettleFrames : SettleFrames); f++) host!.RunFrame(FrameSeconds);
                 lock (errors) watching = true;
                 for (int f = 0; f < (next ? NextWatchedFrames : WatchedFrames); f++) host!.RunFrame(FrameSeconds);
                 lock (errors) watching = false;
-                var (outcome, detail) = Judge(parts.Hub, ui, type, noticeBefore);
+                var (outcome, detail) = Judge(parts.Hub, ui, type, noticeBefore, heldBefore);
                 string[] logged;
                 lock (errors) logged = errors.ToArray();
                 if (logged.Length > 0 && outcome <= ImportOutcome.Silent)
@@ -429,7 +543,7 @@ public sealed class ImportFuzzer
     }
 
     /// <summary>The verdict on a case whose import and frames ran through.</summary>
-    static (ImportOutcome, string) Judge(Corvane.Circuits.InteractionManager hub, FuzzUI ui, ExperimentType? read, object? noticeBefore)
+    static (ImportOutcome, string) Judge(Corvane.Circuits.InteractionManager hub, FuzzUI ui, ExperimentType? read, object? noticeBefore, int? heldBefore)
     {
         string reading = ui.Localized?["正在读取实验"] ?? "正在读取实验";
         var toasts = ui.Toasts.Where(t => !t.StartsWith("正在读取实验", StringComparison.Ordinal) && !t.StartsWith(reading, StringComparison.Ordinal)).ToList();
@@ -443,7 +557,13 @@ public sealed class ImportFuzzer
         string shown = noticed ? notice!.GetType().Name : said;
         if (mode is null) return toasts.Count > 0 ? (ImportOutcome.FailedWithMessage, "no such lab; " + said) : (ImportOutcome.Silent, $"no lab of type {type} and no message");
         if (mode.LoadFailed || mode.LoadRefused || hub.Experiment != mode)
+        {
+            // A failed load takes back what it placed: the lab holds what it held before.
+            int held = mode.GetComponentCount();
+            if (heldBefore is { } before && held != before)
+                return (ImportOutcome.HalfBuilt, $"the failed load left {held} objects where there were {before}");
             return toasts.Count > 0 || noticed ? (ImportOutcome.FailedWithMessage, shown) : (ImportOutcome.Silent, "the load failed without a message");
+        }
         if (!mode.LoadedWhole)
             return noticed || toasts.Count > 0 ? (ImportOutcome.PartialWithNotice, shown + " (" + string.Join(", ", mode.LoadSkipped.Take(3)) + ")") : (ImportOutcome.Silent, "partial without a notice: " + string.Join(", ", mode.LoadSkipped.Take(3)));
         return (ImportOutcome.Loaded, said);

@@ -23,6 +23,8 @@ public enum ImportOutcome
     StoredWorkOverwritten,
     /// <summary>Leaving the bench wrote an autosave that does not open, or not clean, or wrote one where the load had failed.</summary>
     BrokenAutosave,
+    /// <summary>The load failed and said so, but left part of the work in the lab in place of what it held.</summary>
+    HalfBuilt,
     /// <summary>The case grew the process by more than the memory limit.</summary>
     OverMemory,
     /// <summary>The case did not finish within the time limit; the run goes on with the next case.</summary>

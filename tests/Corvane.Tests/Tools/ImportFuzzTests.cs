@@ -41,11 +41,36 @@ public sealed class ImportFuzzTests
     }
 
     [Fact]
-    public void A_case_over_its_time_limit_is_one_hang_and_the_run_goes_on()
+    public void A_case_over_its_time_limit_is_one_hang_its_work_stops_and_the_run_goes_on()
     {
         var results = new ImportFuzzer { TimeLimit = TimeSpan.Zero }.Run(3, seed: 3, lab: ExperimentType.Electromagnet);
         Assert.Equal([0, 1, 2], results.Select(r => r.Index));
         Assert.All(results, r => Assert.Equal(ImportOutcome.Hang, r.Outcome));
+        // No process is left working on a hung case.
+        Assert.Empty(Workers());
+    }
+
+    /// <summary>The fuzz's worker processes that this process started and that still run.</summary>
+    static List<int> Workers()
+    {
+        var found = new List<int>();
+        foreach (var folder in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out int id)) continue;
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(folder, "stat"));
+                // pid (name) state ppid …: the name may hold spaces, so the fields are read after its closing bracket.
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                bool state = fields[0] is not ("Z" or "X");
+                if (state && int.Parse(fields[1]) == Environment.ProcessId
+                    && File.ReadAllText(Path.Combine(folder, "cmdline")).Contains(ImportFuzzer.WorkerSwitch, StringComparison.Ordinal))
+                    found.Add(id);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+        return found;
     }
 
     [Fact]
