@@ -52,7 +52,7 @@ public static class Program
             .Select(signal => PosixSignalRegistration.Create(signal, context =>
             {
                 context.Cancel = true;
-                host.Scheduler.Post(host.Quit);
+                QuitOnSignal(host);
             }))
             .ToArray();
         try
@@ -72,6 +72,12 @@ public static class Program
         }
         return 0;
     }
+
+    /// <summary>
+    /// What a terminate, interrupt or hang-up does, on the thread it arrives on: the quit is posted to the main thread,
+    /// whose next frame ends the run as closing the window does.
+    /// </summary>
+    public static void QuitOnSignal(Host host) => host.Scheduler.Post(host.Quit);
 
     /// <summary>Takes out the hidden "--frames N" smoke-run switch; every other argument is kept for the app.</summary>
     internal static string[] WithoutSmokeArguments(string[] args, out int frameLimit)

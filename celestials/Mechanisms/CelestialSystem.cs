@@ -34,18 +34,30 @@ public class CelestialSystem
         }
     }
 
-    /// <summary>The elements by identifier, in the order they were added; a map read from JSON is copied into this one.</summary>
+    /// <summary>Most elements a read of a saved system keeps (ten times what the lab shows); the rest are counted unread.</summary>
+    public const int ReadCap = 20000;
+
+    /// <summary>
+    /// The elements by identifier, in the order they were added; a map read from JSON is copied into this one. A
+    /// saved map is read up to <see cref="ReadCap"/> entries, the rest skipped unread and counted in <see cref="Unread"/>.
+    /// </summary>
+    [JsonConverter(typeof(CappedElementsConverter), ReadCap)]
     public OrderedDictionary<string, CelestialElement> Elements
     {
         get => elements;
         set
         {
             if (ReferenceEquals(value, elements)) return;
+            Unread = value is CappedElementsConverter.ReadElements read ? read.Unread : 0;
             elements.Clear();
             if (value is null) return;
             foreach (var (key, element) in value) elements[key] = element;
         }
     }
+
+    /// <summary>The saved elements that the read of this system skipped unread, beyond <see cref="ReadCap"/>.</summary>
+    [JsonIgnore]
+    public int Unread { get; private set; }
 
     readonly OrderedDictionary<string, CelestialElement> elements = new(StringComparer.Ordinal);
     public double WorldTime { get; set; }

@@ -10,8 +10,9 @@ public interface IDroppedEntries
 }
 
 /// <summary>
-/// Reads a saved array up to a number of entries and skips the rest unread, ending the array with one entry that
-/// counts them: a small file of millions of entries costs their count, not millions of objects. Writes as usual.
+/// Reads a saved array (into an array or a list) up to a number of entries and skips the rest unread, ending it with
+/// one entry that counts them: a small file of millions of entries costs their count, not millions of objects.
+/// Writes as usual.
 /// </summary>
 public sealed class CappedArrayConverter<T> : JsonConverter where T : class, IDroppedEntries, new()
 {
@@ -19,7 +20,7 @@ public sealed class CappedArrayConverter<T> : JsonConverter where T : class, IDr
 
     public CappedArrayConverter(int Cap) => cap = Cap;
 
-    public override bool CanConvert(Type objectType) => objectType == typeof(T[]);
+    public override bool CanConvert(Type objectType) => objectType == typeof(T[]) || objectType == typeof(List<T>);
 
     public override bool CanWrite => false;
 
@@ -40,7 +41,7 @@ public sealed class CappedArrayConverter<T> : JsonConverter where T : class, IDr
             }
         }
         if (dropped > 0) items.Add(new T { Dropped = dropped });
-        return items.ToArray();
+        return objectType == typeof(List<T>) ? items : items.ToArray();
     }
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Corvane.Electromagnets;
 
 /// <summary>One saved body: its model, identifier, properties, pose under the container and motion.</summary>
-public class ElectromagnetBodyStatus
+public class ElectromagnetBodyStatus : Corvane.Circuits.IDroppedEntries
 {
     public string ModelID = "";
     public string Identifier = "";
@@ -12,4 +12,6 @@ public class ElectromagnetBodyStatus
     public Vector3 Rotation;
     public Vector3 Velocity;
     public Vector3 AngularVelocity;
+    /// <summary>For the entry that stands for the bodies a load left unread: how many (0 for a body).</summary>
+    [Newtonsoft.Json.JsonIgnore] public int Dropped { get; set; }
 }

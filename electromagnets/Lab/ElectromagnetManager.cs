@@ -322,7 +322,7 @@ public class ElectromagnetManager : ExperimentMode
         // Saved bodies by identifier, in order: copies that share one are matched one to one.
         var start = new Dictionary<string, Queue<ElectromagnetBodyStatus>>(StringComparer.Ordinal);
         foreach (var element in status?.Elements ?? [])
-            if (element?.Identifier is { } id && IsUsable(element))
+            if (element?.Identifier is { } id && element.Dropped == 0 && IsUsable(element))
             {
                 if (!start.TryGetValue(id, out var queue)) start[id] = queue = new();
                 queue.Enqueue(element);
@@ -385,11 +385,17 @@ public class ElectromagnetManager : ExperimentMode
             foreach (var element in status.Elements ?? [])
             {
                 if (element is null) continue;
+                // The bodies the reader left unread are beyond any bench: counted in the notice, not named.
+                if (element.Dropped > 0)
+                {
+                    LoadSkipped.AddCount(element.Dropped);
+                    continue;
+                }
                 // An unknown model, a pose that is not a number, or a second body of a one-only model is left out
                 // and named; the rest of the lab still loads.
                 if (element.ModelID is null || !Pools.ContainsKey(element.ModelID) || !Templates.TryGetValue(element.ModelID, out var template))
                 {
-                    LoadSkipped.Add(element.ModelID ?? "?");
+                    LoadSkipped.Add(string.IsNullOrEmpty(element.ModelID) ? "?" : element.ModelID);
                     continue;
                 }
                 if (!IsUsable(element))

@@ -114,7 +114,8 @@ public sealed class WorkMutator
             case 4:
             case 5:
             {
-                var values = all.OfType<JValue>().Where(v => v.Type is JTokenType.Integer or JTokenType.Float).ToList();
+                // A number is put in its place, which a status that is one bare number does not have.
+                var values = all.OfType<JValue>().Where(v => v.Type is JTokenType.Integer or JTokenType.Float && v.Parent is not null).ToList();
                 if (values.Count == 0) goto case 6;
                 var target = Pick(values);
                 var extreme = Extremes[random.Next(Extremes.Length)];
@@ -205,7 +206,7 @@ public sealed class WorkMutator
     /// </summary>
     string? MutateNumber(List<JToken> all)
     {
-        var fields = all.OfType<JValue>().Where(v => v.Type is JTokenType.Integer or JTokenType.Float || IsNumberText(v)).ToList();
+        var fields = all.OfType<JValue>().Where(v => (v.Type is JTokenType.Integer or JTokenType.Float || IsNumberText(v)) && v.Parent is not null).ToList();
         if (fields.Count == 0) return null;
         var target = Pick(fields);
         string path = target.Path;

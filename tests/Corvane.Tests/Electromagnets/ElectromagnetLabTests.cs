@@ -259,6 +259,36 @@ public sealed class ElectromagnetLabTests : IDisposable
     }
 
     [Fact]
+    public void A_file_of_millions_of_tiny_bodies_is_read_up_to_its_cap_and_the_rest_are_counted_unread()
+    {
+        // Five million empty bodies fit in the 16 MB a file may hold.
+        const int count = 5_000_000;
+        var text = new System.Text.StringBuilder("{\"SimulationSpeed\":1,\"Elements\":[", 3 * count + 64);
+        text.Append("""{"ModelID":"Dipole","Identifier":"d0","Properties":{"强度":1e-7},"Position":"0,0,0"}""");
+        for (int i = 1; i < count; i++) text.Append(",{}");
+        text.Append("]}");
+        string status = text.ToString();
+
+        // What the reader keeps is bounded whatever the file holds: the cap's entries and one that counts the rest.
+        var read = Corvane.Core.InteractionManager.Deserialize<ElectromagnetStatus>(status)!;
+        Assert.Equal(ElectromagnetStatus.ReadCap + 1, read.Elements.Count);
+        Assert.Equal(count - ElectromagnetStatus.ReadCap, read.Elements[^1].Dropped);
+        Assert.All(read.Elements.Take(ElectromagnetStatus.ReadCap), e => Assert.Equal(0, e.Dropped));
+
+        Assert.True(Mode.LoadExperimentInternal(status, new()));
+        Assert.Equal(["d0"], Mode.Bodies.Select(b => b.Identifier));
+        // Every one left out is counted in the notice, the unread ones too; the first few are named.
+        Assert.Equal(count - 1, Mode.LoadSkipped.Count);
+        Assert.Equal(Corvane.Circuits.SkippedList.Kept, Mode.LoadSkipped.Names.Count);
+        // A body without a model is named as unknown, not by an empty name.
+        Assert.All(Mode.LoadSkipped.Names, name => Assert.Equal("?", name));
+        lab.Host.RunFrames(2);
+        var notice = Assert.IsType<Corvane.Circuits.Contexts.ContextSkipped>(lab.UI.RegionContext?.Context);
+        Assert.Equal(count - 1, notice.Skipped.Count);
+        Assert.Contains("4999999", notice.FormatSubject(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_bar_magnet_seeds_fifteen_lines_at_its_north_pole_and_seven_at_its_south_unless_it_has_no_strength()
     {
         var magnet = lab.Place<BarMagnet>("BarMagnet", 0);

@@ -93,6 +93,8 @@ public sealed class CelestialLoadingTests : IDisposable
         { "a dust ring beyond any", s => Element(s, "Mars")["Extras"] = new JObject { ["DustRingRadius"] = 1e38, ["DustRingWidth"] = 0.5 } },
         { "a world time of 1e308", s => s["WorldTime"] = 1e308 },
         { "a name of a million characters", s => Element(s, "Mars")["Name"] = new string('火', 1_000_000) },
+        // read after the mass, a density sets it: here to 1.5e18, which stalls the engine for a second a step
+        { "a density that makes a planet heavier than any body", s => Element(s, "Mars")["Density"] = 9.2e18 },
     };
 
     [Theory]
@@ -113,6 +115,7 @@ public sealed class CelestialLoadingTests : IDisposable
             Assert.True(Finite(sphere.Position) && Finite(sphere.LossyScale) && Finite(sphere.Rotation), $"{what}: {body.ModelID} drawn at {sphere.Position}, {sphere.Rotation}");
             Assert.True(Finite(body.Element.Position) && float.IsFinite(body.Element.RotationPhase), what);
             Assert.InRange(body.Element.Name?.Length ?? 0, 0, CelestialManager.NameLimit);
+            Assert.InRange(body.Element.Mass, 0, CelestialBody.MassLimit);
         }
         Assert.DoesNotContain(lab.Scene.Log.Skip(logged), l => l.Contains("finite", StringComparison.OrdinalIgnoreCase) || l.Contains("NaN", StringComparison.Ordinal));
         // The changed system is not autosaved over the file it came from.
@@ -189,6 +192,35 @@ public sealed class CelestialLoadingTests : IDisposable
         lab.Steps(2);
     }
 
+    [Fact]
+    public void A_file_of_hundreds_of_thousands_of_bodies_is_read_up_to_its_cap_and_the_rest_are_counted_unread()
+    {
+        // As many bodies of an unknown kind as fit in the 16 MB a file may hold, after one the lab can show.
+        const int count = 700_000;
+        var text = new System.Text.StringBuilder("{\"Elements\":{", 20 * count + 256);
+        var sun = new CelestialElement { Model = "Sun", Name = "太阳", Radius = 696340, Mass = 1989000 };
+        text.Append('"').Append(sun.Identifier).Append("\":").Append(InteractionManager.Serialize(sun, false));
+        for (int i = 1; i < count; i++) text.Append(",\"b").Append(i).Append("\":{\"Type\":99}");
+        text.Append("},\"LengthScale\":1,\"SizeLinear\":0.0001,\"SizeNonlinear\":0.5}");
+        string status = text.ToString();
+
+        // What the reader keeps is bounded whatever the file holds: the cap's entries, and the count of the rest.
+        var read = InteractionManager.Deserialize<CelestialSystem>(status)!;
+        Assert.Equal(CelestialSystem.ReadCap, read.Elements.Count);
+        Assert.Equal(count - CelestialSystem.ReadCap, read.Unread);
+
+        var workspace = Mode.EmptyWorkspace();
+        workspace.Experiment = new Corvane.Workspaces.Experiment { Type = Corvane.Workspaces.ExperimentType.Celestial, StatusSave = status };
+        lab.Hub.LoadWorkspace(workspace, false);
+        RunUntilLoaded();
+        Assert.Equal("Sun", Assert.Single(Mode.Bodies.Values).ModelID);
+        // Every one left out is counted in the notice, the unread ones too; the first few are named.
+        Assert.Equal(count - 1, Mode.LoadSkipped.Count);
+        var notice = Assert.IsType<ContextSkipped>(lab.Notice);
+        Assert.Equal(count - 1, notice.Skipped.Count);
+        Assert.Contains((count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), notice.FormatSubject(), StringComparison.Ordinal);
+    }
+
     void RunUntilLoaded()
     {
         for (int i = 0; i < 2000 && (Mode.StillLoading || i < 3); i++) lab.Host.RunFrame();
@@ -238,6 +270,7 @@ public sealed class CelestialLoadingTests : IDisposable
         Assert.Equal(1200, Mode.Bodies.Count);
         Assert.True(Mode.LoadedWhole, string.Join(", ", Mode.LoadSkipped));
         Assert.Null(lab.Hub.AutosaveRefusal());
+        string store = Medias.LocalDirectory, autosaveName = Medias.AutosaveName(Mode.FriendlyName);
         Assert.Equal(600, Mode.Bodies.Values.Count(b => b.NBody?.engineRef?.bodyType == DoridovUvudur.BodyType.FIXED));
         lab.Host.RunFrame();
         Assert.False(lab.Notice is Corvane.Celestials.Contexts.ContextLoading { Visible: true });
@@ -246,6 +279,46 @@ public sealed class CelestialLoadingTests : IDisposable
         // The run began once the system was whole: the restart brings all of it back.
         Mode.Restart();
         Assert.Equal(1200, Mode.Bodies.Count);
+    }
+
+    [Fact]
+    public void A_signal_while_a_large_system_opens_over_an_open_one_quits_at_once_and_keeps_the_open_one_as_the_autosave()
+    {
+        // A work of the student's own is open, whole.
+        bool? saved = null;
+        Medias.SaveExperiment("A", false, ok => saved = ok);
+        Assert.True(saved);
+        string fileOfA = FileOf("A"), stored = File.ReadAllText(fileOfA);
+        Open(fileOfA);
+        Assert.True(Mode.LoadedWhole);
+        var bodiesOfA = Mode.System.Elements.Keys.Order(StringComparer.Ordinal).ToList();
+        Assert.Null(lab.Hub.AutosaveRefusal());
+        string store = Medias.LocalDirectory, autosaveName = Medias.AutosaveName(Mode.FriendlyName);
+
+        lab.Hub.LoadWorkspace(WorkspaceOf(Mode, 2000), false);
+        lab.Host.RunFrames(2);
+        Assert.True(Mode.StillLoading);
+        // The signal arrives on a thread of its own, as the app's handler of SIGTERM, SIGINT and SIGHUP gets it.
+        var signal = new Thread(() => Program.QuitOnSignal(lab.Host));
+        signal.Start();
+        signal.Join();
+        int frames = 0;
+        while (!lab.Host.HasQuit && frames < 100)
+        {
+            lab.Host.RunFrame();
+            frames++;
+        }
+        Assert.True(lab.Host.HasQuit);
+        // The next frame quits, without waiting for the rest of the bodies.
+        Assert.Equal(1, frames);
+        Assert.InRange(Mode.Bodies.Count, 1, 1999);
+
+        // What is kept is the work that was open before, whole: not part of the system that was opening. (The store's
+        // lists went with the app, so its files are read.)
+        var autosaves = Directory.GetFiles(store, "*.sav").Select(f => MediaManager.ParseWorkspace(File.ReadAllText(f))).Where(w => w.InternalName == autosaveName).ToList();
+        var kept = JObject.Parse(Assert.Single(autosaves).Experiment!.StatusSave!);
+        Assert.Equal(bodiesOfA, ((JObject)kept["Elements"]!).Properties().Select(p => p.Name).Order(StringComparer.Ordinal));
+        Assert.Equal(stored, File.ReadAllText(fileOfA));
     }
 
     [Fact]
