@@ -14,6 +14,9 @@ public partial class CelestialBody
     public const float SpeedRange = 1000000f;
     public const float RotationPeriodLimit = 36500f, RotationPeriodMinimum = 0.01f;
 
+    /// <summary>The heaviest body the card makes (10²⁴ kg), and the heaviest black hole.</summary>
+    public const double MassLimit = 1e8, HoleMassLimit = 1e12;
+
     public override CardMetadata GetMetadata()
     {
         var card = base.GetMetadata();
@@ -143,7 +146,7 @@ public partial class CelestialBody
     {
         bool hole = Element.Type == CelestialType.Blackhole;
         card.AddGroup(DataGroup, "Icon-Celestial");
-        card.AddField("质量", "Tonne", () => (Element.Mass, hole ? 1e4 : 0.001, hole ? 1e12 : 1e8, 0), SetMass, true);
+        card.AddField("质量", "Tonne", () => (Element.Mass, hole ? 1e4 : 0.001, hole ? HoleMassLimit : MassLimit, 0), SetMass, true);
         card.AddField("半径", "Meter", () => ((double)Element.Radius * 1000, 1000, hole ? 1e9 : 1e12, 0), SetRadius, true);
         if (hole) card.AddField("密度", "g/cm3", () => Shown(Element.Density));
         else card.AddField("密度", "g/cm3", () => (Shown(Element.Density), 0.001, 1e8, 0), SetDensity);
@@ -169,7 +172,7 @@ public partial class CelestialBody
     {
         if (!double.IsFinite(Value)) return;
         bool hole = Element.Type == CelestialType.Blackhole;
-        Element.Mass = (float)Math.Clamp(Value, hole ? 1e4 : 0.001, hole ? 1e12 : 1e8);
+        Element.Mass = (float)Math.Clamp(Value, hole ? 1e4 : 0.001, hole ? HoleMassLimit : MassLimit);
         if (hole) Element.Radius = (float)Math.Min(Element.Radius, CelestialSystem.GetSchwarzschildRadius(Element.Mass));
     }
 

@@ -352,6 +352,14 @@ public partial class CelestialManager
             e.RotationPeriod = MathF.Sign(e.RotationPeriod) * Math.Clamp(Math.Abs(e.RotationPeriod), CelestialBody.RotationPeriodMinimum, CelestialBody.RotationPeriodLimit);
             Note("自转周期");
         }
+        // Heavier than its card lets a body be (a density can make it so), a mass stalls the engine: a moon of
+        // 2e17 takes a second a step. It is held to the card's range.
+        double heaviest = e.Type == CelestialType.Blackhole ? CelestialBody.HoleMassLimit : CelestialBody.MassLimit;
+        if (e.Mass > heaviest)
+        {
+            e.Mass = (float)heaviest;
+            Note("质量");
+        }
         if (!double.IsFinite(e.Albedo) || e.Albedo < 0 || e.Albedo > 1)
         {
             e.Albedo = double.IsFinite(e.Albedo) ? Math.Clamp(e.Albedo, 0.001, 0.999) : 0;

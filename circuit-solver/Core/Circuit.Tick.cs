@@ -28,9 +28,12 @@ public partial class Circuit
         }
         finally
         {
-            stampingElement = null;
+            steppingAt = -1;
         }
     }
+
+    // The place in the stepping list of the element whose Step runs, else -1.
+    int steppingAt = -1;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void StepOnce()
@@ -44,11 +47,7 @@ public partial class Circuit
         var beginModels = beginningModels;
         var steps = steppingElements;
         var stepModels = steppingModels;
-        for (int e = 0; e < begins.Length; e++)
-        {
-            if (beginModels[e] is { } model) model.BeginStep(this);
-            else begins[e].BeginStep(this);
-        }
+        BeginElements(begins, beginModels);
 
         bool nonLinear = circuitNonLinear;
         int limit = nonLinear ? NonLinearPassLimit : 1;
@@ -67,14 +66,7 @@ public partial class Circuit
             }
 
             invalidStamp = false;
-            for (int e = 0; e < steps.Length; e++)
-            {
-                var element = steps[e];
-                stampingElement = element;
-                if (stepModels[e] is { } model) model.Step(this);
-                else element.Step(this);
-            }
-            stampingElement = null;
+            StepElements(steps, stepModels);
             // Garbage stamped from a sound solution comes from the element's own parameters.
             if (invalidStamp && lastSolutionFinite) Panic(InvalidValueMessage, invalidStampElement);
 
@@ -104,6 +96,42 @@ public partial class Circuit
     }
 
     bool solutionHadNaN;
+
+    // The loops over the elements are methods of their own, so that their few locals stay in registers across the calls.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void BeginElements(ICircuitElement[] begins, CircuitElement?[] models)
+    {
+        for (int e = 0; e < begins.Length; e++)
+        {
+            if (models[e] is { } model) model.BeginStep(this);
+            else begins[e].BeginStep(this);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void StepElements(ICircuitElement[] steps, CircuitElement?[] models)
+    {
+        for (int e = 0; e < steps.Length; e++)
+        {
+            // The element being stepped is known by its place, which costs no reference store per element.
+            steppingAt = e;
+            if (models[e] is { } model) model.Step(this);
+            else steps[e].Step(this);
+        }
+        steppingAt = -1;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void PlaceModels(double[] values)
+    {
+        var pairs = placedPairs;
+        for (int p = 0; p < pairs.Length; p++)
+        {
+            ref readonly var pair = ref pairs[p];
+            if (pair.LeadB >= 0) pair.Model.PlaceLeadPair(pair.LeadA, values[pair.NodeA], pair.LeadB, values[pair.NodeB]);
+            else pair.Model.PlaceLeadVoltages(placedLead, placedLeadNode, placedLeadStart[p], placedLeadStart[p + 1], values);
+        }
+    }
 
     /// <summary>Hands the solution to the leads and sources; false when a value was not finite.</summary>
     /// <remarks>
@@ -148,11 +176,7 @@ public partial class Circuit
             int k = others[t];
             nodeLeadElement[k].SetLeadVoltage(nodeLeadIndex[k], values[nodeOfLead[k]]);
         }
-        var placed = placedModels;
-        var starts = placedLeadStart;
-        var leads = placedLead;
-        var nodes = placedLeadNode;
-        for (int p = 0; p < placed.Length; p++) placed[p].PlaceLeadVoltages(leads, nodes, starts[p], starts[p + 1], values);
+        PlaceModels(values);
         for (; i < size; i++)
         {
             int c = columns[i];
@@ -190,6 +214,11 @@ public partial class Circuit
     CircuitElement?[] nodeLeadPlaced = [];
     CircuitElement[] placedModels = [];
     int[] placedLeadStart = [], placedLead = [], placedLeadNode = [];
+    // Each placed model with its leads when it has one or two (the one lead twice), else LeadB is -1 and the
+    // lists hold them.
+    PlacedPair[] placedPairs = [];
+
+    readonly record struct PlacedPair(CircuitElement Model, int LeadA, int NodeA, int LeadB, int NodeB);
     int[] otherLeads = [];
     double[] nodeValue = [];
 
@@ -251,6 +280,15 @@ public partial class Circuit
             }
         }
         placedLeadStart[placed.Count] = at;
+        placedPairs = new PlacedPair[placed.Count];
+        for (int p = 0; p < placed.Count; p++)
+        {
+            int from = placedLeadStart[p], count = placedLeadStart[p + 1] - from;
+            int second = count == 2 ? from + 1 : from;
+            placedPairs[p] = count <= 2
+                ? new PlacedPair(placed[p], placedLead[from], placedLeadNode[from], placedLead[second], placedLeadNode[second])
+                : new PlacedPair(placed[p], -1, 0, -1, 0);
+        }
     }
 
     static (bool Begins, bool Steps, bool Places) Kind(Type type)

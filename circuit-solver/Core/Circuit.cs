@@ -436,6 +436,21 @@ public partial class Circuit
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void StampCurrentSource(int a, int b, double i)
     {
+        var rows = stampRow;
+        if (!circuitNeedsMap || rows.Length != rowInfo.Length || !double.IsFinite(i))
+        {
+            StampCurrentSourceByRows(a, b, i);
+            return;
+        }
+        // A step's stamp, through the map of rows: as the two right-side stamps.
+        var rs = circuitRightSide;
+        if ((uint)(a - 1) < (uint)rows.Length && rows[a - 1] is var ra && ra >= 0) rs[ra] += -i;
+        if ((uint)(b - 1) < (uint)rows.Length && rows[b - 1] is var rb && rb >= 0) rs[rb] += i;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void StampCurrentSourceByRows(int a, int b, double i)
+    {
         StampRightSide(a, -i);
         StampRightSide(b, i);
     }
@@ -496,11 +511,12 @@ public partial class Circuit
         return r;
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     void NoteInvalidStamp()
     {
         if (invalidStamp) return;
         invalidStamp = true;
-        invalidStampElement = stampingElement;
+        invalidStampElement = steppingAt >= 0 ? steppingElements[steppingAt] : stampingElement;
     }
 
     #endregion

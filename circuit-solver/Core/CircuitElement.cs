@@ -110,6 +110,29 @@ public class CircuitElement : ICircuitElement
         CalculateCurrent();
     }
 
+    /// <summary>Places two leads (or one lead twice) as <see cref="PlaceLeadVoltages"/> does, then works out the current.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void PlaceLeadPair(int leadA, double voltageA, int leadB, double voltageB)
+    {
+        var voltages = LeadVoltages;
+        if ((uint)leadA < (uint)voltages.Length && (uint)leadB < (uint)voltages.Length)
+        {
+            voltages[leadA] = voltageA;
+            voltages[leadB] = voltageB;
+            CalculateCurrent();
+        }
+        else PlaceLeadPairGrowing(leadA, voltageA, leadB, voltageB);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void PlaceLeadPairGrowing(int leadA, double voltageA, int leadB, double voltageB)
+    {
+        GrowLeads(Math.Max(leadA, leadB) + 1);
+        LeadVoltages[leadA] = voltageA;
+        LeadVoltages[leadB] = voltageB;
+        CalculateCurrent();
+    }
+
     public virtual bool AreLeadsConnected(int ID1, int ID2) => true;
 
     public virtual bool IsLeadGround(int LeadID) => false;

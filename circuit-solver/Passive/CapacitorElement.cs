@@ -9,6 +9,7 @@ public class CapacitorElement : CircuitElement
     double compResistance;
     double curSourceValue;
     double voltdiff;
+    int node0, node1;
 
     public CapacitorElement(string Name) : base(Name)
     {
@@ -37,6 +38,9 @@ public class CapacitorElement : CircuitElement
     {
         double dt = Simulation.TimeStep;
         compResistance = IsTrapezoidal ? dt / (2 * capacitance) : dt / capacitance;
+        // The step stamps at the nodes of this analysis, kept beside the state it works from.
+        node0 = LeadNodes[0];
+        node1 = LeadNodes[1];
         Simulation.StampResistor(LeadNodes[0], LeadNodes[1], compResistance);
         Simulation.StampRightSide(LeadNodes[0]);
         Simulation.StampRightSide(LeadNodes[1]);
@@ -51,14 +55,16 @@ public class CapacitorElement : CircuitElement
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Step(Circuit Simulation) =>
-        Simulation.StampCurrentSource(LeadNodes[0], LeadNodes[1], curSourceValue);
+        Simulation.StampCurrentSource(node0, node1, curSourceValue);
 
     // Worked out whenever a lead voltage is set, with the voltage across the plates.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void CalculateCurrent()
     {
-        if (compResistance > 0) Current = curSourceValue + (LeadVoltages[0] - LeadVoltages[1]) / Circuit.ClampResistance(compResistance);
-        voltdiff = LeadVoltages[0] - LeadVoltages[1];
+        var voltages = LeadVoltages;
+        double across = voltages[0] - voltages[1];
+        if (compResistance > 0) Current = curSourceValue + across / Circuit.ClampResistance(compResistance);
+        voltdiff = across;
     }
 
     public override void Reset()

@@ -275,39 +275,65 @@ internal sealed class LUPattern
             return;
         }
 
-        int i;
-        for (i = 0; i < n; i++)
+        if (!SameExchanges(ipvt, n)) RecordExchanges(ipvt, n);
+        // The row exchanges of the forward pass never touch a row it has already solved, so they can all go first.
+        var ex = exchanges;
+        for (int t = 0; t < exchangeCount; t++)
         {
-            int row = ipvt[i];
-            double swap = b[row];
-            b[row] = b[i];
-            b[i] = swap;
-            if (swap != 0) break;
+            int at = ex[t], row = ipvt[at];
+            (b[row], b[at]) = (b[at], b[row]);
         }
 
-        int first = i++;
-        var lc = lowerColumn;
-        var lv = lowerValue;
-        for (; i < n; i++)
+        // Rows before the first non-zero stay zero, and no later row takes a product from them.
+        int first = 0;
+        while (first < n && b[first] == 0) first++;
+
+        // Each row's last product in the forward pass and first in the backward one is usually with the row just
+        // solved, taken from a register rather than read back; the order of the terms is unchanged. The pattern's
+        // lists hold columns below n and rows up to n, and b at least n values, so the loops read without checks.
+        ref double x0 = ref MemoryMarshal.GetArrayDataReference(b);
+        ref int ls = ref MemoryMarshal.GetArrayDataReference(lowerStart);
+        ref int lc = ref MemoryMarshal.GetArrayDataReference(lowerColumn);
+        ref double lv = ref MemoryMarshal.GetArrayDataReference(lowerValue);
+        double previous = first < n ? b[first] : 0;
+        for (int i = first + 1; i < n; i++)
         {
-            int row = ipvt[i];
-            double t = b[row];
-            b[row] = b[i];
-            int k = lowerStart[i], end = lowerStart[i + 1];
-            while (k < end && lc[k] < first) k++;
-            for (; k < end; k++) t -= lv[k] * b[lc[k]];
-            b[i] = t;
+            double t = Unsafe.Add(ref x0, i);
+            int k = Unsafe.Add(ref ls, i), end = Unsafe.Add(ref ls, i + 1);
+            while (k < end && Unsafe.Add(ref lc, k) < first) k++;
+            if (k < end && Unsafe.Add(ref lc, end - 1) == i - 1)
+            {
+                end--;
+                for (; k < end; k++) t -= Unsafe.Add(ref lv, k) * Unsafe.Add(ref x0, Unsafe.Add(ref lc, k));
+                t -= Unsafe.Add(ref lv, end) * previous;
+            }
+            else
+            {
+                for (; k < end; k++) t -= Unsafe.Add(ref lv, k) * Unsafe.Add(ref x0, Unsafe.Add(ref lc, k));
+            }
+            Unsafe.Add(ref x0, i) = t;
+            previous = t;
         }
 
-        var uc = upperColumn;
-        var uv = upperValue;
+        ref int us = ref MemoryMarshal.GetArrayDataReference(upperStart);
+        ref int uc = ref MemoryMarshal.GetArrayDataReference(upperColumn);
+        ref double uv = ref MemoryMarshal.GetArrayDataReference(upperValue);
+        ref double d = ref MemoryMarshal.GetArrayDataReference(diagonal);
         bool finite = true;
-        for (i = n - 1; i >= 0; i--)
+        double next = 0;
+        for (int i = n - 1; i >= 0; i--)
         {
-            double t = b[i];
-            for (int k = upperStart[i], end = upperStart[i + 1]; k < end; k++) t -= uv[k] * b[uc[k]];
-            double x = t / diagonal[i];
-            b[i] = x;
+            double t = Unsafe.Add(ref x0, i);
+            int k = Unsafe.Add(ref us, i), end = Unsafe.Add(ref us, i + 1);
+            if (k < end && Unsafe.Add(ref uc, k) == i + 1)
+            {
+                t -= Unsafe.Add(ref uv, k) * next;
+                k++;
+            }
+            for (; k < end; k++) t -= Unsafe.Add(ref uv, k) * Unsafe.Add(ref x0, Unsafe.Add(ref uc, k));
+            double x = t / Unsafe.Add(ref d, i);
+            Unsafe.Add(ref x0, i) = x;
+            next = x;
             finite &= double.IsFinite(x);
         }
         if (finite) return;
@@ -323,14 +349,46 @@ internal sealed class LUPattern
     {
         if (savedRightSide.Length < n) savedRightSide = new double[Math.Max(n, savedRightSide.Length * 2)];
         var saved = savedRightSide;
-        bool clean = true;
-        for (int i = 0; i < n; i++)
+        Array.Copy(b, saved, n);
+        ref long bits = ref Unsafe.As<double, long>(ref MemoryMarshal.GetArrayDataReference(saved));
+        const long Exponent = 0x7FF0000000000000;
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
         {
-            double x = b[i];
-            saved[i] = x;
-            clean &= double.IsFinite(x) && BitConverter.DoubleToInt64Bits(x) != long.MinValue;
+            var exponent = Vector256.Create(Exponent);
+            var negativeZero = Vector256.Create(long.MinValue);
+            var bad = Vector256<long>.Zero;
+            for (; i + 4 <= n; i += 4)
+            {
+                var x = Vector256.LoadUnsafe(ref bits, (nuint)i);
+                bad |= Vector256.Equals(x & exponent, exponent) | Vector256.Equals(x, negativeZero);
+            }
+            if (bad != Vector256<long>.Zero) return false;
         }
-        return clean;
+        for (; i < n; i++)
+        {
+            long x = Unsafe.Add(ref bits, i);
+            if ((x & Exponent) == Exponent || x == long.MinValue) return false;
+        }
+        return true;
+    }
+
+    // The rows the forward pass exchanges, read off the pivots the solve was last given, with a copy of them.
+    int[] exchanges = [], exchangePivots = [];
+    int exchangeCount = -1;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    bool SameExchanges(int[] ipvt, int n) =>
+        exchangeCount >= 0 && exchangePivots.Length == n && ipvt.AsSpan(0, n).SequenceEqual(exchangePivots);
+
+    void RecordExchanges(int[] ipvt, int n)
+    {
+        if (exchangePivots.Length != n) exchangePivots = new int[n];
+        Grow(ref exchanges, n);
+        Array.Copy(ipvt, exchangePivots, n);
+        exchangeCount = 0;
+        for (int i = 0; i < n; i++)
+            if (ipvt[i] != i) exchanges[exchangeCount++] = i;
     }
 
     static bool Fits(double[][] a, int n, int[] ipvt)

@@ -395,7 +395,7 @@ public class ElectromagnetManager : ExperimentMode
                 // and named; the rest of the lab still loads.
                 if (element.ModelID is null || !Pools.ContainsKey(element.ModelID) || !Templates.TryGetValue(element.ModelID, out var template))
                 {
-                    LoadSkipped.Add(element.ModelID ?? "?");
+                    LoadSkipped.Add(string.IsNullOrEmpty(element.ModelID) ? "?" : element.ModelID);
                     continue;
                 }
                 if (!IsUsable(element))

@@ -116,7 +116,8 @@ public sealed class ImportFuzzer
     public const string WorkerSwitch = "--worker";
 
     // Lines of a worker that are its own, among whatever else the app may print.
-    const string BeginLine = "\u0001begin ", CaseLine = "\u0001case ";
+    // A case being made ready (its file written and read by the harness), begun (its clock and memory running), ended.
+    const string ReadyLine = "\u0001ready ", BeginLine = "\u0001begin ", CaseLine = "\u0001case ";
 
     /// <summary>
     /// Runs the cases in worker processes of this program, one after another. A case that hangs, or keeps growing past
@@ -200,18 +201,20 @@ public sealed class ImportFuzzer
             }
         };
         worker.BeginErrorReadLine();
-        (int Index, string Source, string Mutation, Stopwatch Clock, long WorkingSet, double Peak)? running = null;
+        // The case under way; until it has begun, only the harness works on it, which the limits do not count.
+        (int Index, string Source, string Mutation, Stopwatch Clock, long WorkingSet, double Peak, bool Begun)? running = null;
         try
         {
             while (true)
             {
                 if (lines.TryTake(out var line, 25))
                 {
-                    if (line.StartsWith(BeginLine, StringComparison.Ordinal))
+                    bool ready = line.StartsWith(ReadyLine, StringComparison.Ordinal);
+                    if (ready || line.StartsWith(BeginLine, StringComparison.Ordinal))
                     {
-                        var begun = JsonConvert.DeserializeObject<ImportCase>(line[BeginLine.Length..])!;
+                        var begun = JsonConvert.DeserializeObject<ImportCase>(line[(ready ? ReadyLine : BeginLine).Length..])!;
                         worker.Refresh();
-                        running = (begun.Index, begun.Source, begun.Mutation, Stopwatch.StartNew(), worker.WorkingSet64, 0);
+                        running = (begun.Index, begun.Source, begun.Mutation, Stopwatch.StartNew(), worker.WorkingSet64, 0, !ready);
                     }
                     else if (line.StartsWith(CaseLine, StringComparison.Ordinal))
                     {
@@ -242,8 +245,9 @@ public sealed class ImportFuzzer
                 double grown = Math.Max(0, worker.WorkingSet64 - under.WorkingSet) / 1048576.0;
                 if (grown > under.Peak) running = under = under with { Peak = grown };
                 var elapsed = under.Clock.Elapsed;
-                bool swelling = under.Peak * 1048576.0 > 2.0 * MemoryLimit;
-                if (elapsed <= TimeLimit && !swelling) continue;
+                bool swelling = under.Begun && under.Peak * 1048576.0 > 2.0 * MemoryLimit;
+                // The harness's own reading of a case is given three times the case's limit.
+                if (elapsed <= (under.Begun ? TimeLimit : 3 * TimeLimit) && !swelling) continue;
                 // The case is stuck, or still growing past twice the memory limit: its worker is killed, so its
                 // work stops, and a new worker goes on with the next case.
                 try { worker.Kill(entireProcessTree: true); }
@@ -253,7 +257,7 @@ public sealed class ImportFuzzer
                     ? new ImportCase(under.Index, under.Source, under.Mutation, ImportOutcome.OverMemory,
                         $"still growing at {under.Peak:0} MB after {elapsed.TotalSeconds:0.0} s", elapsed.TotalSeconds, under.Peak)
                     : new ImportCase(under.Index, under.Source, under.Mutation, ImportOutcome.Hang,
-                        $"still running after {TimeLimit.TotalSeconds:0} s", elapsed.TotalSeconds, under.Peak);
+                        under.Begun ? $"still running after {TimeLimit.TotalSeconds:0} s" : $"the harness did not get it ready in {elapsed.TotalSeconds:0} s", elapsed.TotalSeconds, under.Peak);
                 cases.Add(hung);
                 progress?.Invoke(hung);
                 return under.Index + 1;
@@ -321,9 +325,15 @@ public sealed class ImportFuzzer
                 output.Flush();
                 continue;
             }
-            output.WriteLine(BeginLine + JsonConvert.SerializeObject(new ImportCase(index, work.Source, work.Mutation, ImportOutcome.Hang, "", 0, 0)));
+            string said = JsonConvert.SerializeObject(new ImportCase(index, work.Source, work.Mutation, ImportOutcome.Hang, "", 0, 0));
+            output.WriteLine(ReadyLine + said);
             output.Flush();
-            var done = new CaseScene(fuzzer, run, Path.Combine(root ?? Path.GetTempPath(), $"case-{index}")).Run(index, work);
+            void Begun()
+            {
+                output.WriteLine(BeginLine + said);
+                output.Flush();
+            }
+            var done = new CaseScene(fuzzer, run, Path.Combine(root ?? Path.GetTempPath(), $"case-{index}"), Begun).Run(index, work);
             output.WriteLine(CaseLine + JsonConvert.SerializeObject(done));
             output.Flush();
         }
@@ -357,7 +367,7 @@ public sealed class ImportFuzzer
     }
 
     /// <summary>A case's own scene and data folder, and the checks after its import.</summary>
-    sealed class CaseScene(ImportFuzzer fuzzer, CaseRun run, string data)
+    sealed class CaseScene(ImportFuzzer fuzzer, CaseRun run, string data, Action begun)
     {
         readonly List<string> errors = new();
         bool watching;
@@ -378,6 +388,7 @@ public sealed class ImportFuzzer
             var sourceLab = work.Original is { } source ? TypeOf(source) : null;
             var lab = type ?? sourceLab;
             run.Begin();
+            begun();
             var clock = Stopwatch.StartNew();
             Action<LogEntry> listener = entry =>
             {

@@ -189,6 +189,30 @@ public class SourceTests
         Assert.Equal(2, r.GetVoltageDelta(), 9);
     }
 
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(double.NegativeInfinity)]
+    public void CurrentSource_TurningNotFiniteWhileRunning_FailsNamingIt_AndRecoversOnceMended(double bad)
+    {
+        // Stamped in every step, not at the analysis: the step's own check must catch it.
+        var i = new CurrentSource("I") { SourceCurrent = 1e-3 };
+        var r = new ResistorElement("R", 1000);
+        var c = Net.New(i, r).Wire((i.Lead1, r.Lead0), (r.Lead1, i.Lead0));
+        c.DoTicks(3);
+        double time = c.Time;
+        i.SourceCurrent = bad;
+        var e = Net.Fails(c);
+        Assert.Equal("Invalid element value!", e.Message);
+        Assert.Same(i, e.Element);
+        Assert.Equal(time, c.Time);
+        Assert.Equal(1, r.GetVoltageDelta(), 9);
+
+        i.SourceCurrent = 2e-3;
+        c.DoTick();
+        Assert.Equal(2, r.GetVoltageDelta(), 9);
+    }
+
     [Fact]
     public void CurrentSource_WithoutPath_IsHighResistance_UntilAPathCloses()
     {

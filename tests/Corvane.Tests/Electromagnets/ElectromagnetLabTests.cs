@@ -280,6 +280,8 @@ public sealed class ElectromagnetLabTests : IDisposable
         // Every one left out is counted in the notice, the unread ones too; the first few are named.
         Assert.Equal(count - 1, Mode.LoadSkipped.Count);
         Assert.Equal(Corvane.Circuits.SkippedList.Kept, Mode.LoadSkipped.Names.Count);
+        // A body without a model is named as unknown, not by an empty name.
+        Assert.All(Mode.LoadSkipped.Names, name => Assert.Equal("?", name));
         lab.Host.RunFrames(2);
         var notice = Assert.IsType<Corvane.Circuits.Contexts.ContextSkipped>(lab.UI.RegionContext?.Context);
         Assert.Equal(count - 1, notice.Skipped.Count);

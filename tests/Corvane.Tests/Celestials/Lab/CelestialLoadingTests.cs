@@ -93,6 +93,8 @@ public sealed class CelestialLoadingTests : IDisposable
         { "a dust ring beyond any", s => Element(s, "Mars")["Extras"] = new JObject { ["DustRingRadius"] = 1e38, ["DustRingWidth"] = 0.5 } },
         { "a world time of 1e308", s => s["WorldTime"] = 1e308 },
         { "a name of a million characters", s => Element(s, "Mars")["Name"] = new string('火', 1_000_000) },
+        // read after the mass, a density sets it: here to 1.5e18, which stalls the engine for a second a step
+        { "a density that makes a planet heavier than any body", s => Element(s, "Mars")["Density"] = 9.2e18 },
     };
 
     [Theory]
@@ -113,6 +115,7 @@ public sealed class CelestialLoadingTests : IDisposable
             Assert.True(Finite(sphere.Position) && Finite(sphere.LossyScale) && Finite(sphere.Rotation), $"{what}: {body.ModelID} drawn at {sphere.Position}, {sphere.Rotation}");
             Assert.True(Finite(body.Element.Position) && float.IsFinite(body.Element.RotationPhase), what);
             Assert.InRange(body.Element.Name?.Length ?? 0, 0, CelestialManager.NameLimit);
+            Assert.InRange(body.Element.Mass, 0, CelestialBody.MassLimit);
         }
         Assert.DoesNotContain(lab.Scene.Log.Skip(logged), l => l.Contains("finite", StringComparison.OrdinalIgnoreCase) || l.Contains("NaN", StringComparison.Ordinal));
         // The changed system is not autosaved over the file it came from.
