@@ -66,13 +66,25 @@ public class CelestialWindowTests
             var hits = new List<Corvane.Platform.UI.RaycastResult>();
             Corvane.Platform.UI.EventSystem.Current!.RaycastAll(new Corvane.Platform.UI.PointerEventData(Corvane.Platform.UI.EventSystem.Current) { Position = OnMars() }, hits);
             Assert.True(mode.SelectedBody == mars, $"selected {mode.SelectedBody?.ModelID} at {OnMars()}; under the pointer: {string.Join(", ", hits.Select(h => h.SceneObject?.Name))}");
-            // The view glides onto the selection; the drag starts once it has settled.
+            // The view glides onto the selection; the drag starts once it has settled and the planet, a few pixels
+            // across, is under the pointer.
             first.SettleView();
             var sun = mode.Bodies.Values.Single(b => b.ModelID == "Sun");
+            List<Corvane.Platform.UI.RaycastResult> Under(Vector2 point)
+            {
+                var found = new List<Corvane.Platform.UI.RaycastResult>();
+                Corvane.Platform.UI.EventSystem.Current!.RaycastAll(new Corvane.Platform.UI.PointerEventData(Corvane.Platform.UI.EventSystem.Current) { Position = point }, found);
+                return found;
+            }
+            string Hits(Vector2 point) => string.Join(", ", Under(point).Select(h => h.SceneObject?.Name));
+            bool MarsUnder() => Under(OnMars()).Any(h => h.SceneObject?.GetComponentInParent<CelestialBody>() == mars);
+            first.FramesUntil(MarsUnder, 240);
+            Assert.True(MarsUnder(), $"under the pointer at {OnMars()}: {Hits(OnMars())}");
             var target = first.Screen(sun.Container!.Transform.Position) + new Vector2(-150f, 150f);
             var from = OnMars();
             first.Script.MousePosition = from;
             first.Frames(1);
+            var pressedOn = Hits(from);
             first.Script.PressMouse();
             first.Frames(1);
             for (int step = 1; step <= 16; step++)
@@ -81,7 +93,7 @@ public class CelestialWindowTests
                 first.Frames(1);
             }
             first.Frames(2);
-            Assert.True(mars.IsDragging, "the drag holds Mars");
+            Assert.True(mars.IsDragging, $"the drag holds {mars.ModelID}: pressed at {from} on {pressedOn}");
             Assert.True(Corvane.Circuits.ExperimentMode.UIPaused, "a drag holds the lab");
             first.Script.ReleaseMouse();
             first.Frames(8);
