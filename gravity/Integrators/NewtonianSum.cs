@@ -176,6 +176,7 @@ internal sealed class NewtonianSum
     /// The pair sum over tiles of blocks, on up to <paramref name="threads"/> threads. A block is a multiple of the
     /// vector width; each tile's shares go into its own slots, then each body adds its tiles' shares in block order.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void ComputeTiled(double epsilon, bool skipMasslessPairs, int threads)
     {
         int n = count;
@@ -202,19 +203,20 @@ internal sealed class NewtonianSum
             Array.Copy(keep.m, m, n); Array.Copy(keep.massless, massless, n); Array.Copy(keep.index, index, n);
         }
         for (int g = n; g < b * size + W; g++) x[g] = y[g] = z[g] = m[g] = massless[g] = 0.0;
-        bool masking = skipMasslessPairs && anyMassless;
-        if (threads > 1)
-        {
-            var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
-            Parallel.For(0, tiles.Length, options, t => Tile(t, stride, epsilon, masking));
-        }
-        else
-        {
-            for (int t = 0; t < tiles.Length; t++) Tile(t, stride, epsilon, masking);
-        }
-        // The shares' sum is a pass over 3·n·blocks numbers: cheaper here than another hand-over to the threads.
-        for (int k = 0; k < b; k++) Reduce(k, stride);
+        tileStride = stride;
+        tileEpsilon = epsilon;
+        tileMasking = skipMasslessPairs && anyMassless;
+        // Tiles first, then each block's sum of its shares: both spread over the threads, each piece writing only
+        // its own rows.
+        GravityWorkers.For(tiles.Length, threads, tileJob ??= t => Tile(t, tileStride, tileEpsilon, tileMasking));
+        GravityWorkers.For(b, threads, reduceJob ??= k => Reduce(k, tileStride));
     }
+
+    // The running sum's settings, read by the cached jobs (no closure allocated per step).
+    int tileStride;
+    double tileEpsilon;
+    bool tileMasking;
+    Action<int>? tileJob, reduceJob;
 
     /// <summary>Index of the tile of blocks (i, j), i ≤ j, in the row-by-row order of <see cref="tiles"/>.</summary>
     int TileOf(int i, int j) => i * blocks - i * (i - 1) / 2 + (j - i);
@@ -297,6 +299,7 @@ internal sealed class NewtonianSum
     }
 
     /// <summary>Each body of block <paramref name="k"/> adds its shares from the tiles with every block, in block order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Reduce(int k, int stride)
     {
         int size = blockSize, span = size + W;

@@ -82,11 +82,14 @@ internal sealed class ParticlePull
         int chunks = (end + Chunk - 1) / Chunk;
         if (threads > 1 && chunks > 1 && (long)particles * bodies >= ParallelFrom)
         {
-            var options = new ParallelOptions { MaxDegreeOfParallelism = threads };
-            Parallel.For(0, chunks, options, c => Run(c * Chunk, Math.Min(end, (c + 1) * Chunk)));
+            runEnd = end;
+            GravityWorkers.For(chunks, threads, chunkJob ??= c => Run(c * Chunk, Math.Min(runEnd, (c + 1) * Chunk)));
         }
         else Run(0, end);
     }
+
+    int runEnd;
+    Action<int>? chunkJob;
 
     // Optimised at once: on one core the tiered compiler would keep running the slow first version for seconds.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
