@@ -428,23 +428,36 @@ public partial class Host : IDisposable
     protected virtual void OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.HiddenWindow;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         // The window library crashes rather than fail when the display refuses it: make sure one answers first.
         displayConnection = DisplayConnection.Open(TimeSpan.FromSeconds(10));
-        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
-        if (!Raylib.IsWindowReady())
+        InitWindowOrThrow();
+        // Opened hidden and single-sampled to ask for the renderer: a software rasteriser fills every sample of a
+        // multisampled window, several times the cost of the frame's blended trails and discs, so there it stays
+        // so (edges a little harder); a real GPU gets the window again with 4× multisampling.
+        if (!SoftwareGL.IsSoftware(SoftwareGL.Renderer()))
         {
-            ReleaseDisplay();
-            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            InitWindowOrThrow();
         }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         windowOpen = true;
         // Escape belongs to the app (back navigation), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         InputSource ??= new RaylibInputSource();
+    }
+
+    void InitWindowOrThrow()
+    {
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (Raylib.IsWindowReady()) return;
+        ReleaseDisplay();
+        throw new InvalidOperationException("The window could not be opened (is a display available?).");
     }
 
     /// <summary>Brings the window back from the task bar and gives it the focus (asked for by a second start).</summary>

@@ -36,6 +36,10 @@ public class WindowHostTests
         Assert.Equal(640, host.ScreenWidth);
         Assert.Equal(400, host.ScreenHeight);
         Assert.True(Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.ResizableWindow));
+        // Shown once its renderer is known; a software rasteriser's window has one sample a pixel.
+        Assert.False(Raylib_cs.Raylib.IsWindowHidden());
+        Assert.True(SoftwareGL.IsSoftware(SoftwareGL.Renderer()), SoftwareGL.Renderer());
+        Assert.True(SoftwareGL.Samples() <= 1, $"{SoftwareGL.Samples()} samples");
         // The fixed monitor stands in for the screen the display server has, whatever its size.
         Assert.Equal((VirtualDisplay.Monitor.Width, VirtualDisplay.Monitor.Height), host.DisplayResolution);
         Assert.Equal(VirtualDisplay.Monitor.Dpi, host.Dpi);
