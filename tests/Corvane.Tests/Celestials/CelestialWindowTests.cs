@@ -78,7 +78,16 @@ public class CelestialWindowTests
             }
             string Hits(Vector2 point) => string.Join(", ", Under(point).Select(h => h.SceneObject?.Name));
             bool MarsUnder() => Under(OnMars()).Any(h => h.SceneObject?.GetComponentInParent<CelestialBody>() == mars);
-            first.FramesUntil(MarsUnder, 240);
+            // Quick frames can find the view still gliding: wait until the planet also stands still on screen.
+            var last = new Vector2(float.NaN);
+            bool StillAndUnder()
+            {
+                var now = OnMars();
+                bool still = Vector2.Distance(now, last) < 0.1f;
+                last = now;
+                return still && MarsUnder();
+            }
+            first.FramesUntil(StillAndUnder, 240);
             Assert.True(MarsUnder(), $"under the pointer at {OnMars()}: {Hits(OnMars())}");
             var target = first.Screen(sun.Container!.Transform.Position) + new Vector2(-150f, 150f);
             var from = OnMars();
