@@ -85,11 +85,11 @@ public sealed class ImportFuzzer
     public IReadOnlyList<ImportCase> Run(int count, int seed, Action<ImportCase>? progress = null, int first = 0, ExperimentType? lab = null, bool numbersOnly = false, string? source = null)
     {
         if (Cases(seed, lab, numbersOnly, source) is null) throw new InvalidOperationException("no works to start from" + (lab is null ? "" : " in the lab " + lab) + (source is null ? "" : " named " + source));
-        var spec = new List<string> { "--seed", seed.ToString(CultureInfo.InvariantCulture) };
-        if (lab is not null) spec.AddRange(["--lab", lab.ToString()!]);
-        if (numbersOnly) spec.Add("--numbers");
-        if (source is not null) spec.AddRange(["--source", source]);
-        return RunInWorkers(first, count, spec, progress);
+        var options = new List<string> { "--seed", seed.ToString(CultureInfo.InvariantCulture) };
+        if (lab is not null) options.AddRange(["--lab", lab.ToString()!]);
+        if (numbersOnly) options.Add("--numbers");
+        if (source is not null) options.AddRange(["--source", source]);
+        return RunInWorkers(first, count, options, progress);
     }
 
     /// <summary>Imports the given files as they are, one case each.</summary>
@@ -124,7 +124,7 @@ public sealed class ImportFuzzer
     /// twice the memory limit, is reported as one case and its worker is killed, so its work stops; a new worker goes
     /// on with the next case. A worker that dies inside a case reports that case as a crash.
     /// </summary>
-    IReadOnlyList<ImportCase> RunInWorkers(int first, int count, List<string> spec, Action<ImportCase>? progress)
+    IReadOnlyList<ImportCase> RunInWorkers(int first, int count, List<string> options, Action<ImportCase>? progress)
     {
         string root = Path.Combine(Path.GetTempPath(), "corvane-fuzz-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
@@ -134,7 +134,7 @@ public sealed class ImportFuzzer
         {
             while (next < end)
             {
-                var arguments = new List<string>(spec)
+                var arguments = new List<string>(options)
                 {
                     "--from", next.ToString(CultureInfo.InvariantCulture), "--cases", (end - next).ToString(CultureInfo.InvariantCulture),
                     "--root", root, "--assets", assets, "--corpus", extraCorpus,

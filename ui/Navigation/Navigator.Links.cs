@@ -44,7 +44,7 @@ public partial class Navigator
         deepLinks = null;
     }
 
-    public const string AlreadyOpen = "物理实验室已在运行，这个窗口就是它。";
+    public const string AlreadyOpen = "程序已在运行，这个窗口就是它。";
 
     /// <summary>A second start on this data folder handed over to this app: its window came to the front, and it says why.</summary>
     void OnReopened() => UserInterface?.ShowToast(AlreadyOpen);

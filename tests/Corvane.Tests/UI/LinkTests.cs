@@ -135,7 +135,7 @@ public class LinkTests : IDisposable
         DeviceServices.For(scene.Host).DeepLinks.Deliver(DeepLinkHandoff.Activation);
         scene.Host.RunFrame();
         Assert.Equal(1, scene.Host.BroughtToFront);
-        Assert.Equal("The physics lab is already running: this is its window.", scene.UI.ToastText);
+        Assert.Equal("Already running: this is its window.", scene.UI.ToastText);
         Assert.Empty(navigator.Opened);
         Assert.Null(navigator.DeepLinkTarget);
     }
